@@ -1,0 +1,24 @@
+namespace Tolvaro.Engine;
+
+/// <summary>A sound as mono 32-bit float samples from -1 to 1, synthesised by the game.</summary>
+public sealed class AudioClip
+{
+    private static int _nextId;
+
+    public AudioClip(string name, int sampleRate, float[] samples)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        Name = name;
+        SampleRate = sampleRate;
+        Samples = samples;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    public int Id { get; }
+    public string Name { get; }
+    public int SampleRate { get; }
+    public float[] Samples { get; }
+    public float Length => Samples.Length / (float)SampleRate;
+
+    public override string ToString() => $"{Name} {Length:0.00}s";
+}

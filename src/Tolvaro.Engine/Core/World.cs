@@ -1,0 +1,301 @@
+using System.Numerics;
+
+namespace Tolvaro.Engine;
+
+/// <summary>Services a world is built with; anything left out gets a harmless default.</summary>
+public sealed class WorldOptions
+{
+    public DebugLog? Log { get; init; }
+    public IIntStore? Store { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+}
+
+/// <summary>
+/// One running game: its objects, scenes, clock, routines, physics and services.
+/// All state lives here, so several worlds can run side by side (tests do).
+/// A frame (<see cref="Step"/>): input, start steps, physics steps with contacts, frame steps,
+/// routines, after-routine systems, late frame steps, removals and scene load, end-of-frame systems.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _pendingRemoval = new();
+    private readonly List<GameObject> _removalScratch = new();
+    private readonly List<GameObject> _treeScratch = new();
+    private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
+    private string? _pendingScene;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new DebugLog();
+        Store = options.Store ?? new MemoryStore();
+        Random = new GameRandom(options.Seed);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        KeptScene = new Scene("(kept)");
+        ActiveScene = new Scene("(none)");
+        foreach (var phase in Enum.GetValues<FramePhase>()) _systems[phase] = new List<IFrameSystem>();
+    }
+
+    public GameTime Time { get; } = new();
+    public DebugLog Log { get; }
+    public IIntStore Store { get; }
+    public GameRandom Random { get; }
+    public InputState Input { get; } = new();
+    public SceneRegistry Scenes { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public PhysicsWorld Physics { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene KeptScene { get; }
+    public string ActiveSceneName => ActiveScene.Name;
+
+    /// <summary>Exceptions thrown by behaviour steps so far.</summary>
+    public int ExceptionCount { get; private set; }
+
+    /// <summary>Raised for every exception caught from a step, after it was logged.</summary>
+    public event Action<Exception, string>? ExceptionCaught;
+
+    /// <summary>Objects currently in the world (kept and active scene, all depths).</summary>
+    public int ObjectCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < KeptScene.Roots.Count; i++) n += CountTree(KeptScene.Roots[i]);
+            for (int i = 0; i < ActiveScene.Roots.Count; i++) n += CountTree(ActiveScene.Roots[i]);
+            return n;
+        }
+    }
+
+    public int BehaviourCount => Lifecycle.BehaviourCount;
+
+    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[phase].Add(system);
+
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var list in _systems.Values)
+            foreach (var s in list)
+                if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Puts a detached object tree into the active scene; its created and enabled steps run now.</summary>
+    public GameObject Add(GameObject root) => AttachTree(root, ActiveScene);
+
+    public GameObject Spawn(Template template, Vector3 position, float rotation = 0f, Transform? parent = null)
+    {
+        var root = template.Build();
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalRotation = rotation;
+        if (parent is not null)
+        {
+            root.Transform.SetParent(parent);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        else
+        {
+            Add(root);
+        }
+        return root;
+    }
+
+    internal GameObject AttachTree(GameObject root, Scene? scene)
+    {
+        if (root.World is not null && root.World != this) throw new InvalidOperationException($"'{root.Name}' belongs to another world");
+        scene ??= ActiveScene;
+        _treeScratch.Clear();
+        root.CollectTree(_treeScratch);
+        foreach (var obj in _treeScratch)
+        {
+            obj.World = this;
+            obj.Scene = scene;
+        }
+        _treeScratch.Clear();
+        if (root.Parent is null && !scene.Roots.Contains(root)) scene.Roots.Add(root);
+        Lifecycle.RefreshTree(root);
+        return root;
+    }
+
+    internal void OnReparented(GameObject obj)
+    {
+        if (obj.Parent is null)
+        {
+            if (obj.Scene is not null && !obj.Scene.Roots.Contains(obj)) obj.Scene.Roots.Add(obj);
+        }
+        else
+        {
+            obj.Scene?.Roots.Remove(obj);
+            SetSceneOfTree(obj, obj.Parent.Scene);
+        }
+        Lifecycle.RefreshTree(obj);
+    }
+
+    /// <summary>Keeps the object's whole tree (from its root) across scene loads.</summary>
+    public void Keep(GameObject obj)
+    {
+        var root = obj;
+        while (root.Parent is not null) root = root.Parent;
+        if (root.Scene == KeptScene) return;
+        root.Scene?.Roots.Remove(root);
+        KeptScene.Roots.Add(root);
+        SetSceneOfTree(root, KeptScene);
+    }
+
+    private void SetSceneOfTree(GameObject root, Scene? scene)
+    {
+        var tree = new List<GameObject>();
+        root.CollectTree(tree);
+        foreach (var o in tree) o.Scene = scene;
+    }
+
+    /// <summary>Marks the tree removed; it leaves the world at the end of the frame.</summary>
+    public void Remove(GameObject obj)
+    {
+        if (obj.IsRemoved || obj.World != this) return;
+        _treeScratch.Clear();
+        obj.CollectTree(_treeScratch);
+        foreach (var o in _treeScratch) o.IsRemoved = true;
+        _treeScratch.Clear();
+        _pendingRemoval.Add(obj);
+    }
+
+    /// <summary>First object with this name, depth first over the kept and the active scene; hidden ones included.</summary>
+    public GameObject? Find(string name)
+    {
+        return FindIn(KeptScene.Roots, name) ?? FindIn(ActiveScene.Roots, name);
+    }
+
+    private static GameObject? FindIn(List<GameObject> roots, string name)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.IsRemoved) continue;
+            if (root.Name == name) return root;
+            var inner = root.FindChild(name);
+            if (inner is not null) return inner;
+        }
+        return null;
+    }
+
+    /// <summary>First live-or-created behaviour of this type, in creation order.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var b in Lifecycle.Behaviours)
+            if (b is T t && !b.IsRemoved) return t;
+        return null;
+    }
+
+    /// <summary>Replaces the active scene at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!Scenes.Contains(name))
+        {
+            Log.Error($"scene '{name}' is not registered; staying in '{ActiveSceneName}'");
+            return;
+        }
+        _pendingScene = name;
+    }
+
+    /// <summary>Loads a scene at once, outside any frame (start-up and tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        LoadScene(name);
+        FinishFrame();
+    }
+
+    public void Step(float deltaSeconds)
+    {
+        Time.Advance(deltaSeconds);
+        Input.BeginFrame();
+        RunSystems(FramePhase.Input);
+        Lifecycle.StartPending();
+        Physics.Advance(Time.Delta);
+        Lifecycle.RunFrame();
+        Routines.ResumeAll();
+        RunSystems(FramePhase.AfterRoutines);
+        Lifecycle.RunLateFrame();
+        FinishFrame();
+        RunSystems(FramePhase.EndOfFrame);
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        var list = _systems[phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].Step(this);
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, null, list[i].GetType().Name);
+            }
+        }
+    }
+
+    private void FinishFrame()
+    {
+        ProcessRemovals();
+        if (_pendingScene is { } next)
+        {
+            _pendingScene = null;
+            foreach (var root in ActiveScene.Roots.ToArray()) Remove(root);
+            ProcessRemovals();
+            ActiveScene = new Scene(next);
+            try
+            {
+                Scenes.Find(next)!(this);
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, null, $"building scene '{next}'");
+            }
+            Log.Info($"scene '{next}' loaded");
+        }
+    }
+
+    private void ProcessRemovals()
+    {
+        while (_pendingRemoval.Count > 0)
+        {
+            _removalScratch.AddRange(_pendingRemoval);
+            _pendingRemoval.Clear();
+            foreach (var root in _removalScratch)
+            {
+                _treeScratch.Clear();
+                root.CollectTree(_treeScratch);
+                for (int i = _treeScratch.Count - 1; i >= 0; i--) Lifecycle.TearDown(_treeScratch[i]);
+                foreach (var o in _treeScratch) o.World = null;
+                root.Scene?.Roots.Remove(root);
+                if (root.Parent is not null) root.Transform.SetParent(null);
+                foreach (var o in _treeScratch) o.Scene = null;
+                _treeScratch.Clear();
+            }
+            _removalScratch.Clear();
+        }
+        Lifecycle.Compact();
+        Physics.FlushRemovals();
+    }
+
+    internal void ReportException(Exception ex, Component? component, string step)
+    {
+        ExceptionCount++;
+        var where = component is null ? step : $"{step} of {component.GameObject?.Name}/{component.GetType().Name}";
+        Log.Error($"exception in {where}: {ex}");
+        ExceptionCaught?.Invoke(ex, where);
+    }
+
+    private static int CountTree(GameObject root)
+    {
+        int n = 1;
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++) n += CountTree(children[i].GameObject);
+        return n;
+    }
+}

@@ -1,0 +1,69 @@
+namespace Tolvaro.Engine;
+
+/// <summary>
+/// Pixels painted by the game, straight RGBA, 4 bytes a pixel, rows top to bottom.
+/// The renderer uploads a texture the first time it draws it and again when <see cref="Version"/> changes.
+/// </summary>
+public sealed class Texture
+{
+    private static int _nextId;
+
+    public Texture(string name, int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture must not be empty");
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"texture '{name}' needs {width * height * 4} bytes, got {rgba.Length}");
+        Name = name;
+        Width = width;
+        Height = height;
+        Rgba = rgba;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    public int Id { get; }
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Rgba { get; }
+    public int Version { get; private set; }
+
+    /// <summary>Call after changing <see cref="Rgba"/> so the renderer uploads it again.</summary>
+    public void MarkChanged() => Version++;
+
+    public override string ToString() => $"{Name} {Width}x{Height}";
+}
+
+/// <summary>A rectangle of pixels in a texture: x, y from the top-left.</summary>
+public readonly record struct PixelRect(int X, int Y, int Width, int Height);
+
+/// <summary>
+/// A picture cut from a texture. Its size in world units is its pixel size over
+/// <see cref="PixelsPerUnit"/>; <see cref="Pivot"/> (0..1, from the bottom-left) is where its transform sits.
+/// <see cref="Border"/> (left, bottom, right, top, in pixels) marks the fixed edges for nine-slice drawing.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, Texture texture, PixelRect rect, float pixelsPerUnit = 100f, System.Numerics.Vector2? pivot = null, System.Numerics.Vector4 border = default)
+    {
+        Name = name;
+        Texture = texture;
+        Rect = rect;
+        PixelsPerUnit = pixelsPerUnit;
+        Pivot = pivot ?? new System.Numerics.Vector2(0.5f, 0.5f);
+        Border = border;
+    }
+
+    /// <summary>A sprite covering the whole texture.</summary>
+    public static Sprite Whole(Texture texture, float pixelsPerUnit = 100f, System.Numerics.Vector2? pivot = null, System.Numerics.Vector4 border = default) =>
+        new(texture.Name, texture, new PixelRect(0, 0, texture.Width, texture.Height), pixelsPerUnit, pivot, border);
+
+    public string Name { get; }
+    public Texture Texture { get; }
+    public PixelRect Rect { get; }
+    public float PixelsPerUnit { get; }
+    public System.Numerics.Vector2 Pivot { get; }
+    public System.Numerics.Vector4 Border { get; }
+
+    public System.Numerics.Vector2 WorldSize => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
+
+    public override string ToString() => Name;
+}

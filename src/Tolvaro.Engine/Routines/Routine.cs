@@ -1,0 +1,80 @@
+using System.Collections;
+
+namespace Tolvaro.Engine;
+
+/// <summary>A running routine. Yield another <see cref="IEnumerator"/> to run it to its end first,
+/// or a <see cref="Routine"/> to wait until that one has finished.</summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+
+    internal Routine(Behaviour owner, IEnumerator steps)
+    {
+        Owner = owner;
+        _stack.Push(steps);
+    }
+
+    public Behaviour Owner { get; }
+    public bool IsDone { get; private set; }
+
+    internal double ResumeAt { get; set; }
+    internal bool ResumeUnscaled { get; set; }
+    internal WaitUntil? Until { get; set; }
+    internal Routine? Awaiting { get; set; }
+
+    public void Stop() => IsDone = true;
+
+    /// <summary>Runs steps until the routine yields a wait; false once it has ended.</summary>
+    internal bool Advance(GameTime time)
+    {
+        while (!IsDone)
+        {
+            var top = _stack.Peek();
+            if (!top.MoveNext())
+            {
+                _stack.Pop();
+                if (_stack.Count == 0) IsDone = true;
+                continue;
+            }
+            switch (top.Current)
+            {
+                case WaitSeconds w:
+                    ResumeUnscaled = w.Unscaled;
+                    ResumeAt = (w.Unscaled ? time.UnscaledElapsed : time.Elapsed) + w.Seconds;
+                    return true;
+                case WaitUntil u:
+                    Until = u;
+                    return true;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                case Routine other:
+                    Awaiting = other;
+                    return true;
+                default:
+                    ResumeAt = double.NegativeInfinity;
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    internal bool IsReady(GameTime time)
+    {
+        if (Awaiting is not null)
+        {
+            if (!Awaiting.IsDone) return false;
+            Awaiting = null;
+            return true;
+        }
+        if (Until is not null)
+        {
+            if (!Until.Condition()) return false;
+            Until = null;
+            return true;
+        }
+        // A small tolerance so that 150 frames of 1/60 s make 2.5 s exactly.
+        var now = ResumeUnscaled ? time.UnscaledElapsed : time.Elapsed;
+        return now >= ResumeAt - 1e-6;
+    }
+}

@@ -1,0 +1,67 @@
+namespace Tolvaro.Engine;
+
+public enum LogLevel { Info, Warn, Error }
+
+/// <summary>The debug log: timestamped lines to a file (and stderr when asked); the newest lines stay readable.</summary>
+public sealed class DebugLog : IDisposable
+{
+    private const int KeptLines = 200;
+    private readonly Queue<string> _recent = new();
+    private readonly object _gate = new();
+    private StreamWriter? _file;
+
+    public DebugLog(string? filePath = null, bool toStderr = false)
+    {
+        ToStderr = toStderr;
+        if (filePath is null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ToStderr = true;
+            Write(LogLevel.Warn, $"cannot open log file {filePath}: {ex.Message}; logging to stderr");
+        }
+    }
+
+    public bool ToStderr { get; set; }
+    public int ErrorCount { get; private set; }
+
+    public IReadOnlyCollection<string> Recent
+    {
+        get { lock (_gate) return _recent.ToArray(); }
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warn(string message) => Write(LogLevel.Warn, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        var line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level.ToString().ToUpperInvariant()} {message}";
+        lock (_gate)
+        {
+            if (level == LogLevel.Error) ErrorCount++;
+            _recent.Enqueue(line);
+            while (_recent.Count > KeptLines) _recent.Dequeue();
+            _file?.WriteLine(line);
+            if (ToStderr) Console.Error.WriteLine(line);
+        }
+    }
+
+    public bool Contains(string fragment)
+    {
+        lock (_gate) return _recent.Any(l => l.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}

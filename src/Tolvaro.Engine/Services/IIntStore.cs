@@ -1,0 +1,19 @@
+namespace Tolvaro.Engine;
+
+/// <summary>The persistent store of whole numbers the game keeps its progress in.</summary>
+public interface IIntStore
+{
+    int Get(string key, int defaultValue);
+    void Set(string key, int value);
+    bool Contains(string key);
+}
+
+/// <summary>A store that forgets everything at exit (tests, and a world built without one).</summary>
+public sealed class MemoryStore : IIntStore
+{
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+
+    public int Get(string key, int defaultValue) => _values.GetValueOrDefault(key, defaultValue);
+    public void Set(string key, int value) => _values[key] = value;
+    public bool Contains(string key) => _values.ContainsKey(key);
+}

@@ -1,0 +1,7 @@
+namespace Tolvaro.Game.Tests;
+
+public class GameSmokeTests
+{
+    [Fact]
+    public void TitleIsSet() => Assert.Equal("Tolvaro", Tolvaro.Game.GameInfo.Title);
+}
