@@ -327,7 +327,15 @@ public sealed class World
         ExceptionCount++;
         var where = component is null ? step : $"{step} of {component.GameObject?.Name}/{component.GetType().Name}";
         Log.Error($"exception in {where}: {ex}");
-        ExceptionCaught?.Invoke(ex, where);
+        try
+        {
+            ExceptionCaught?.Invoke(ex, where);
+        }
+        catch (Exception listenerFault)
+        {
+            // A failing crash sink must not turn a caught fault into a crash of the frame loop.
+            Log.Error($"exception in an exception listener: {listenerFault}");
+        }
     }
 
     private static int CountTree(GameObject root)
