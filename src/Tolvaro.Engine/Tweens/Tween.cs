@@ -4,7 +4,7 @@ namespace Tolvaro.Engine;
 
 /// <summary>
 /// Moves one object's local scale from where it was when the tween was made to a target, over scaled time,
-/// along an easing curve. It starts advancing on the frame after it was made. Completion calls the
+/// along an easing curve. It advances at each tween step after it was made (once a frame, after the routines). Completion calls the
 /// <see cref="OnComplete"/> actions and starts the tweens queued with <see cref="Then"/>; a cancelled tween
 /// (or one whose object was removed) ends without either.
 /// </summary>

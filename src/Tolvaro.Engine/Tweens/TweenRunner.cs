@@ -19,7 +19,7 @@ internal sealed class TweenRunner : IFrameSystem
 
     public int AliveCount => _running.Count + _incoming.Count;
 
-    /// <summary>Takes a new tween; it starts advancing at the next step.</summary>
+    /// <summary>Takes a new tween; it starts at the next step (the same frame when made before the step).</summary>
     public void Add(Tween tween) => _incoming.Add(tween);
 
     public bool IsTweening(GameObject target)
