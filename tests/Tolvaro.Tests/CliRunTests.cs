@@ -69,4 +69,19 @@ public class CliRunTests : IDisposable
         Assert.Equal(40, (int)written["score"]!["best"]!);
         Assert.Equal(["r.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
+
+    [Theory]
+    [InlineData("--headless --autoplay --seed 5", true, true, 5)]
+    [InlineData("--seed -9", false, false, -9)]
+    public void TheWorldGetsTheSeedStoreAndLaunchFlags(string commandLine, bool headless, bool autoplay, int seed)
+    {
+        var options = CommandLine.Parse(commandLine.Split(' '), _ => "/tmp").Options!;
+        var store = new Tolvaro.Engine.MemoryStore();
+
+        var world = GameLauncher.BuildWorld(options, new Tolvaro.Engine.DebugLog(), store, options.Seed!.Value);
+
+        Assert.Equal((headless, autoplay), (world.Launch.Headless, world.Launch.Autoplay));
+        Assert.Equal(seed, world.Random.Seed);
+        Assert.Same(store, world.Store);
+    }
 }

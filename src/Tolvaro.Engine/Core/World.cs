@@ -8,6 +8,7 @@ public sealed class WorldOptions
     public DebugLog? Log { get; init; }
     public IIntStore? Store { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
+    public LaunchFlags? Launch { get; init; }
 }
 
 /// <summary>
@@ -32,6 +33,7 @@ public sealed class World
         Log = options.Log ?? new DebugLog();
         Store = options.Store ?? new MemoryStore();
         Random = new GameRandom(options.Seed);
+        Launch = options.Launch ?? new LaunchFlags();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
@@ -44,6 +46,7 @@ public sealed class World
     public DebugLog Log { get; }
     public IIntStore Store { get; }
     public GameRandom Random { get; }
+    public LaunchFlags Launch { get; }
     public InputState Input { get; } = new();
     public SceneRegistry Scenes { get; } = new();
     public RoutineScheduler Routines { get; }

@@ -47,7 +47,7 @@ public static class GameLauncher
         {
             int seed = options.Seed ?? Random.Shared.Next();
             log.Info($"Tolvaro starting: {(options.Headless ? "headless" : "windowed")}, seed {seed}, data in {options.DataDir}");
-            var world = new World(new WorldOptions { Log = log, Store = store, Seed = seed });
+            var world = BuildWorld(options, log, store, seed);
             var peak = new PeakObjectCounter();
             world.AddSystem(FramePhase.EndOfFrame, peak);
 
@@ -74,6 +74,14 @@ public static class GameLauncher
             return code;
         }
     }
+
+    internal static World BuildWorld(LaunchOptions options, DebugLog log, IIntStore store, int seed) => new(new WorldOptions
+    {
+        Log = log,
+        Store = store,
+        Seed = seed,
+        Launch = new LaunchFlags { Autoplay = options.Autoplay, Headless = options.Headless },
+    });
 
     private static bool WriteReport(string path, World world, PeakObjectCounter peak, int seed, string? fatal, DebugLog log, TextWriter error)
     {
