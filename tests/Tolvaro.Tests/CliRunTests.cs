@@ -84,4 +84,29 @@ public class CliRunTests : IDisposable
         Assert.Equal(seed, world.Random.Seed);
         Assert.Same(store, world.Store);
     }
+
+    private sealed class Loop
+    {
+        public Loop? Self { get; set; }
+    }
+
+    [Fact]
+    public void FactsFromTheGameJoinTheReportWithoutOverwritingTheBasics()
+    {
+        var world = new Tolvaro.Engine.World(new Tolvaro.Engine.WorldOptions { Seed = 1 });
+        world.Step(1f / 60f);
+        world.Facts.Set("score", 120);
+        world.Facts.Set("frames", 999);
+        var loop = new Loop();
+        loop.Self = loop;
+        world.Facts.Set("tangle", loop);
+
+        var report = JsonNode.Parse(GameLauncher.BuildReport(world, 4, 1, null).ToJson())!.AsObject();
+
+        Assert.Equal(1, (long)report["frames"]!);
+        Assert.Equal(120, (int)report["score"]!);
+        Assert.False(report.ContainsKey("tangle"));
+        Assert.True(world.Log.Contains("'frames' from the game is left out"));
+        Assert.True(world.Log.Contains("'tangle' cannot be written"));
+    }
 }

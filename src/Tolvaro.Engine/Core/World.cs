@@ -47,6 +47,9 @@ public sealed class World
     public IIntStore Store { get; }
     public GameRandom Random { get; }
     public LaunchFlags Launch { get; }
+
+    /// <summary>Facts game code adds for the end-of-run report.</summary>
+    public RunFacts Facts { get; } = new();
     public InputState Input { get; } = new();
     public SceneRegistry Scenes { get; } = new();
     public RoutineScheduler Routines { get; }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Tolvaro.Engine;
 using Tolvaro.Game;
 
@@ -83,16 +84,38 @@ public static class GameLauncher
         Launch = new LaunchFlags { Autoplay = options.Autoplay, Headless = options.Headless },
     });
 
-    private static bool WriteReport(string path, World world, PeakObjectCounter peak, int seed, string? fatal, DebugLog log, TextWriter error)
+    internal static RunReport BuildReport(World world, int peakObjects, int seed, string? fatal)
     {
         var report = new RunReport();
         report.Set("frames", world.Time.FrameCount);
         report.Set("simulated_seconds", Math.Round(world.Time.UnscaledElapsed, 3));
         report.Set("scene", world.ActiveSceneName);
         report.Set("exceptions", world.ExceptionCount);
-        report.Set("peak_objects", peak.Peak);
+        report.Set("peak_objects", peakObjects);
         report.Set("seed", seed);
         if (fatal is not null) report.Set("fatal_error", fatal);
+        foreach (var (key, value) in world.Facts.Entries)
+        {
+            if (report.Has(key))
+            {
+                world.Log.Warn($"report field '{key}' from the game is left out: the launcher writes it");
+                continue;
+            }
+            try
+            {
+                report.Set(key, value);
+            }
+            catch (Exception ex) when (ex is NotSupportedException or JsonException or InvalidOperationException)
+            {
+                world.Log.Warn($"report field '{key}' cannot be written as JSON: {ex.Message}");
+            }
+        }
+        return report;
+    }
+
+    private static bool WriteReport(string path, World world, PeakObjectCounter peak, int seed, string? fatal, DebugLog log, TextWriter error)
+    {
+        var report = BuildReport(world, peak.Peak, seed, fatal);
         try
         {
             report.WriteTo(path);
