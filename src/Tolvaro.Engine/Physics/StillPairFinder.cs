@@ -53,7 +53,9 @@ internal sealed class StillPairFinder
     {
         _probe = fixture;
         _probeCollider = collider;
-        fixture.GetAABB(out var box, 0);
+        // The fixture's own proxy copy can lag behind a body placed by code; work from the shape.
+        fixture.Body.GetTransform(out AetherTransform xf);
+        fixture.Shape.ComputeAABB(out AABB box, ref xf, 0);
         _space.QueryAABB(_onCandidate, ref box);
     }
 
