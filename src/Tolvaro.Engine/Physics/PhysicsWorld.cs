@@ -107,13 +107,21 @@ public sealed class PhysicsWorld
     private void StepOnce()
     {
         StepCount++;
-        ProcessQueue();
-        SyncBodies();
-        SyncColliders();
-        ProcessQueue();
-        _space.Step(FixedStep);
-        WriteBack();
-        _still.Scan(_bodies, StepCount);
+        try
+        {
+            ProcessQueue();
+            SyncBodies();
+            SyncColliders();
+            ProcessQueue();
+            _space.Step(FixedStep);
+            WriteBack();
+            _still.Scan(_bodies, StepCount);
+        }
+        catch (Exception ex)
+        {
+            // A broken shape or body must not take the whole frame down with it.
+            _world.ReportException(ex, null, "physics step");
+        }
         _contacts.Dispatch();
     }
 
