@@ -12,6 +12,10 @@ namespace Tolvaro.Engine;
 /// line, objects moved by code move their bodies, gravity is applied, Aether steps, moving bodies
 /// write back to their objects, and contacts go to behaviours. Aether is never touched while it
 /// steps or while behaviours hear of contacts; such changes wait for the next step.
+/// Contacts: every live behaviour on each collider's own object hears of the other collider's object
+/// (trigger begin once, trigger continue every step of the overlap including the first, collision
+/// begin once for two solid colliders). A removed or switched-off side hears nothing more. A new
+/// collider joins once its object's behaviours have had their start step.
 /// </summary>
 public sealed class PhysicsWorld
 {
