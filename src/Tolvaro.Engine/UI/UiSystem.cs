@@ -13,6 +13,7 @@ internal readonly record struct UiEntry(UiGraphic Graphic, UiLayout Layout, Grou
 public sealed class UiSystem : IFrameSystem, IUiDrawSource
 {
     private readonly World _world;
+    private readonly Presentation _presentation;
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiEntry> _entries = new();
     private readonly PointerDispatcher _pointers;
@@ -23,6 +24,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
     private UiSystem(World world)
     {
         _world = world;
+        _presentation = Presentation.Of(world);
         _pointers = new PointerDispatcher(world, this);
     }
 
@@ -33,12 +35,13 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
         if (existing is not null) return existing;
         var system = new UiSystem(world);
         world.AddSystem(FramePhase.Input, system);
+        system._presentation.AddUiSource(system);
         return system;
     }
 
-    /// <summary>The window's drawable size in pixels; the draw list's size overrides it each frame.</summary>
-    public int ScreenWidth { get; private set; } = (int)Canvas.DefaultReference.X;
-    public int ScreenHeight { get; private set; } = (int)Canvas.DefaultReference.Y;
+    /// <summary>The window's drawable size in pixels, as the host told the presentation.</summary>
+    public int ScreenWidth => _presentation.ScreenWidth;
+    public int ScreenHeight => _presentation.ScreenHeight;
 
     /// <summary>The font of labels that name none (the game bakes one at start-up).</summary>
     public FontAtlas? DefaultFont { get; set; }
@@ -51,12 +54,6 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
     /// <summary>Pointers currently held down on a widget.</summary>
     public int PressedPointerCount => _pointers.PressedCount;
 
-    public void SetScreen(int width, int height)
-    {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
-    }
-
     /// <summary>The topmost widget that takes the pointer at a window position, or null; a widget in a non-interactable group is returned but flagged.</summary>
     public UiGraphic? WidgetAt(Vector2 screenPosition) => HitTest(screenPosition, out _);
 
@@ -64,7 +61,6 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
 
     public void AppendUi(DrawList list)
     {
-        SetScreen(list.ScreenWidth, list.ScreenHeight);
         CollectEntries();
         int drawn = 0;
         foreach (var entry in _entries)
@@ -79,7 +75,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
             var tint = graphic.StateTint;
             tint = tint with { A = tint.A * entry.Group.Alpha };
             float scale = canvas.ScaleFactor;
-            var toScreen = entry.Layout.ToCanvas * Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(0, ScreenHeight);
+            var toScreen = entry.Layout.ToCanvas * Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(0, list.ScreenHeight);
             for (int i = 0; i < mesh.Count; i++)
             {
                 var v = mesh[i];
