@@ -93,6 +93,35 @@ public class UiMeshTests
 
         Assert.Equal(new Color(1, 0, 0, 0.25f), list.UiVertices[0].Color);
         Assert.Equal(1, effect.Runs);
+        Assert.Equal(new UiBox(-50, -50, 100, 100), effect.SeenBox);
+    }
+
+    [Fact]
+    public void ABrokenEffectIsReportedAndTheWidgetStillDraws()
+    {
+        var ui = new UiScene();
+        var image = ui.Image("panel", new Vector2(500, 500), new Vector2(100, 100));
+        image.GameObject.AddComponent<TintEffect>().Throws = true;
+        var list = ui.Draw();
+        Assert.Equal(4, list.UiVertices.Length);
+        Assert.Equal(1, ui.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void LabelWithoutAFontUsesTheDefaultAndFollowsItsChange()
+    {
+        var ui = new UiScene();
+        var obj = new GameObject("label");
+        obj.AddComponent<UiRect>().Size = new Vector2(300, 100);
+        var label = obj.AddComponent<UiText>();
+        label.Text = "AB";
+        ui.Root.AddChild(obj);
+        Assert.Equal(0, ui.Draw().UiVertices.Length);
+
+        ui.Ui.DefaultFont = UiTestFont.Make();
+        var list = ui.Draw();
+        Assert.Equal(8, list.UiVertices.Length);
+        Assert.Same(ui.Ui.DefaultFont.Texture, list.UiMeshes[0].Texture);
     }
 
     [Fact]

@@ -95,10 +95,14 @@ internal sealed class TintEffect : Component, IMeshEffect
 {
     public Color Tint = Color.White;
     public int Runs;
+    public UiBox SeenBox;
+    public bool Throws;
 
     public void ModifyMesh(List<UiVertex> vertices, UiGraphic graphic)
     {
         Runs++;
+        SeenBox = graphic.Box;
+        if (Throws) throw new InvalidOperationException("broken effect");
         for (int i = 0; i < vertices.Count; i++)
         {
             var v = vertices[i];

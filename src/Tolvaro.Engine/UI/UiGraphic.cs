@@ -11,6 +11,7 @@ public abstract class UiGraphic : Component
     private readonly List<IMeshEffect> _effects = new();
     private Color _color = Color.White;
     private bool _dirty = true;
+    private bool _rebuilding;
     private UiBox _builtFor;
 
     /// <summary>Baked into the vertex colours.</summary>
@@ -34,8 +35,8 @@ public abstract class UiGraphic : Component
     /// <summary>The texture the mesh samples; null = plain colour.</summary>
     public abstract Texture? MainTexture { get; }
 
-    /// <summary>The widget's rectangle in its own units (pivot at the origin).</summary>
-    public UiBox Box => UiLayout.Of(GameObject).Box;
+    /// <summary>The widget's rectangle in its own units (pivot at the origin); while effects run, the one being built for.</summary>
+    public UiBox Box => _rebuilding ? _builtFor : UiLayout.Of(GameObject).Box;
 
     /// <summary>The mesh as last built (effects applied).</summary>
     public IReadOnlyList<UiVertex> Mesh => _mesh;
@@ -53,7 +54,7 @@ public abstract class UiGraphic : Component
 
     internal List<UiVertex> EnsureMesh(UiBox box)
     {
-        if (!_dirty && box == _builtFor) return _mesh;
+        if (!_dirty && box == _builtFor && !IsStale) return _mesh;
         _dirty = false;
         _builtFor = box;
         _mesh.Clear();
@@ -62,9 +63,33 @@ public abstract class UiGraphic : Component
         var components = GameObject.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is IMeshEffect effect && components[i].Enabled) _effects.Add(effect);
-        for (int i = 0; i < _effects.Count; i++) _effects[i].ModifyMesh(_mesh, this);
+        _rebuilding = true;
+        try
+        {
+            for (int i = 0; i < _effects.Count; i++) RunEffect(_effects[i]);
+        }
+        finally
+        {
+            _rebuilding = false;
+        }
         return _mesh;
     }
+
+    private void RunEffect(IMeshEffect effect)
+    {
+        try
+        {
+            effect.ModifyMesh(_mesh, this);
+        }
+        catch (Exception ex) when (GameObject.World is not null)
+        {
+            // A broken effect costs its own tint, not the frame's UI.
+            GameObject.World.ReportException(ex, effect as Component, "mesh effect");
+        }
+    }
+
+    /// <summary>True when something the mesh depends on changed behind the widget's back (a label's default font).</summary>
+    protected virtual bool IsStale => false;
 
     /// <summary>Text may overflow a zero-size box; images draw nothing in one.</summary>
     protected virtual bool AllowsEmptyBox => false;

@@ -24,6 +24,7 @@ public sealed class UiText : UiGraphic
     private FontAtlas? _font;
     private bool _wrap = true;
     private float _lineSpacing = 1f;
+    private FontAtlas? _builtWith;
 
     public string Text
     {
@@ -70,6 +71,8 @@ public sealed class UiText : UiGraphic
 
     protected override bool AllowsEmptyBox => true;
 
+    protected override bool IsStale => ActiveFont != _builtWith;
+
     /// <summary>Width of the widest line of the current text without wrapping, in canvas units.</summary>
     public float PreferredWidth
     {
@@ -89,6 +92,7 @@ public sealed class UiText : UiGraphic
     protected override void BuildMesh(List<UiVertex> into, UiBox box)
     {
         var font = ActiveFont;
+        _builtWith = font;
         if (font is null || _text.Length == 0) return;
         TextLayout.Build(into, _text, font, Scale(font), _lineSpacing, _alignment, box, _wrap, Color, _lines);
     }
