@@ -2,9 +2,9 @@ using Tolvaro.Bench;
 
 // One run, both sides: the engine's whole frame against bare Aether plus a plain loop.
 // Rounds alternate so that machine noise falls on both alike; medians are compared.
-const int WarmupFrames = 900;
-const int FramesPerRound = 1200;
-const int Rounds = 7;
+const int WarmupFrames = 3000;
+const int FramesPerRound = 600;
+const int Rounds = 15;
 
 var layout = new CourseLayout(seed: 7);
 var engine = new EngineCourse(layout);
