@@ -75,7 +75,7 @@ public sealed class Tween
         return progress >= 1f;
     }
 
-    internal void Complete(World world, List<Tween> started)
+    internal void Complete(World world, TweenRunner runner)
     {
         State = TweenState.Completed;
         for (int i = 0; i < _onComplete.Count; i++)
@@ -90,7 +90,7 @@ public sealed class Tween
             }
         }
         for (int i = 0; i < _next.Count; i++)
-            if (_next[i].State == TweenState.Waiting) started.Add(_next[i]);
+            if (_next[i].State == TweenState.Waiting) runner.Add(_next[i]);
     }
 }
 
