@@ -77,15 +77,20 @@ public class CameraTests
     }
 
     [Theory]
-    [InlineData(true, 0, 0)]
-    [InlineData(false, 0, 0)]
-    [InlineData(true, 1000, 0)]
-    [InlineData(false, 0, 700)]
-    public void ZeroSizeViewportGivesFiniteMatrices(bool orthographic, int width, int height)
+    [InlineData(true, 0, 0, 5f)]
+    [InlineData(false, 0, 0, 60f)]
+    [InlineData(true, 1000, 0, 5f)]
+    [InlineData(false, 0, 700, 60f)]
+    [InlineData(true, 1000, 2000, 0f)]
+    [InlineData(false, 1000, 2000, 0f)]
+    [InlineData(false, 1000, 2000, 180f)]
+    public void DegenerateViewsGiveFiniteMatrices(bool orthographic, int width, int height, float sizeOrAngle)
     {
         var fx = new PresentationFixture();
         var camera = fx.AddCamera();
         camera.Orthographic = orthographic;
+        camera.OrthographicSize = sizeOrAngle;
+        camera.FieldOfView = sizeOrAngle;
         fx.Presentation.SetScreen(width, height);
         fx.Frame();
 
