@@ -25,6 +25,10 @@ public class CameraTests
         AssertNear(new Vector2(width / 2f, 0), camera.WorldToScreen(new Vector3(3, -2 + size, 0)));
         AssertNear(new Vector2(width / 2f, height), camera.WorldToScreen(new Vector3(3, -2 - size, 0)));
         AssertNear(new Vector2(width, height / 2f), camera.WorldToScreen(new Vector3(3 + halfWidth, -2, 0)));
+
+        var (min, max) = camera.VisibleBounds();
+        AssertNear(new Vector2(3 - halfWidth, -2 - size), min);
+        AssertNear(new Vector2(3 + halfWidth, -2 + size), max);
     }
 
     [Fact]
