@@ -1,0 +1,170 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Tolvaro.Engine;
+
+/// <summary>
+/// One sprite of the frame: a textured quad given by its four corners in world units.
+/// The source rectangle's top-left texel maps to <see cref="TopLeft"/>, and so on round the quad,
+/// so a mirrored or rotated object needs nothing special from the renderer.
+/// </summary>
+public struct SpriteDraw
+{
+    public Texture Texture;
+    /// <summary>Pixels of the texture to show, from its top-left.</summary>
+    public PixelRect Source;
+    public Vector2 TopLeft;
+    public Vector2 TopRight;
+    public Vector2 BottomRight;
+    public Vector2 BottomLeft;
+    /// <summary>World z of the object (depth in front of the camera once the view is applied).</summary>
+    public float Z;
+    /// <summary>Multiplied onto the texels (straight alpha).</summary>
+    public Color Tint;
+    public int SortingLayer;
+    public int Order;
+}
+
+/// <summary>A UI vertex in screen pixels (x right, y down) with its colour and texture coordinate (0..1, v down).</summary>
+[StructLayout(LayoutKind.Sequential)]
+public struct MeshVertex
+{
+    public Vector2 Position;
+    public Color Color;
+    public Vector2 Uv;
+
+    public MeshVertex(Vector2 position, Color color, Vector2 uv)
+    {
+        Position = position;
+        Color = color;
+        Uv = uv;
+    }
+}
+
+/// <summary>A screen rectangle in pixels, x and y from the top-left.</summary>
+public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+    public float Bottom => Y + Height;
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X < Right && p.Y >= Y && p.Y < Bottom;
+}
+
+/// <summary>
+/// A run of UI quads sharing one texture (null = plain white) and one clip rectangle.
+/// The vertices are <see cref="DrawList.UiVertices"/>[FirstVertex .. FirstVertex + VertexCount),
+/// four per quad in the order top-left, top-right, bottom-right, bottom-left.
+/// </summary>
+public struct UiMeshDraw
+{
+    public Texture? Texture;
+    public int FirstVertex;
+    public int VertexCount;
+    /// <summary>Pixels outside this rectangle are not drawn; null = no clipping.</summary>
+    public ScreenRect? Clip;
+
+    public readonly int QuadCount => VertexCount / 4;
+}
+
+/// <summary>Something that adds UI meshes to the frame after the sprites (the UI system).</summary>
+public interface IUiDrawSource
+{
+    void AppendUi(DrawList drawList);
+}
+
+/// <summary>
+/// Everything the renderer needs to show one frame, built by the presentation system at the end of the frame.
+/// Order of drawing: clear to <see cref="Background"/>; the <see cref="Sprites"/> in list order under
+/// <see cref="ViewProjection"/> (world to clip space, System.Numerics row-vector convention:
+/// <c>clip = Vector4.Transform(new Vector4(x, y, z, 1), ViewProjection)</c>, depth 0 at the near plane
+/// and 1 at the far one); then the <see cref="UiMeshes"/> in list order, in screen pixels.
+/// The arrays are reused frame to frame: read them during the frame, keep no spans across frames.
+/// </summary>
+public sealed class DrawList
+{
+    private SpriteDraw[] _sprites = new SpriteDraw[64];
+    private MeshVertex[] _uiVertices = new MeshVertex[256];
+    private UiMeshDraw[] _uiMeshes = new UiMeshDraw[32];
+    private int _spriteCount;
+    private int _uiVertexCount;
+    private int _uiMeshCount;
+
+    /// <summary>The frame this list was built for.</summary>
+    public long Frame { get; internal set; }
+
+    /// <summary>The window's drawable size in pixels (never below 1).</summary>
+    public int ScreenWidth { get; internal set; } = 1;
+    public int ScreenHeight { get; internal set; } = 1;
+
+    /// <summary>False when no camera is live: only the background and the UI are drawn.</summary>
+    public bool HasCamera { get; internal set; }
+
+    public Color Background { get; internal set; } = Color.Black;
+
+    /// <summary>The camera's viewport in screen pixels; the whole screen for now.</summary>
+    public ScreenRect Viewport { get; internal set; } = new(0, 0, 1, 1);
+
+    public Matrix4x4 View { get; internal set; } = Matrix4x4.Identity;
+    public Matrix4x4 Projection { get; internal set; } = Matrix4x4.Identity;
+    public Matrix4x4 ViewProjection { get; internal set; } = Matrix4x4.Identity;
+
+    /// <summary>Sprites back to front: sorted by sorting layer, then order, then the order they were made in.</summary>
+    public ReadOnlySpan<SpriteDraw> Sprites => _sprites.AsSpan(0, _spriteCount);
+
+    public ReadOnlySpan<MeshVertex> UiVertices => _uiVertices.AsSpan(0, _uiVertexCount);
+
+    public ReadOnlySpan<UiMeshDraw> UiMeshes => _uiMeshes.AsSpan(0, _uiMeshCount);
+
+    /// <summary>Where a world point lands on the screen, in pixels, y down (as the renderer will put it).</summary>
+    public Vector2 WorldToScreen(Vector3 world) => CameraMath.ClipToScreen(Vector4.Transform(new Vector4(world, 1f), ViewProjection), Viewport);
+
+    /// <summary>Empties the lists; the arrays stay for the next frame.</summary>
+    public void Clear()
+    {
+        _spriteCount = 0;
+        _uiVertexCount = 0;
+        _uiMeshCount = 0;
+    }
+
+    public void AddSprite(in SpriteDraw draw)
+    {
+        if (_spriteCount == _sprites.Length) Array.Resize(ref _sprites, _sprites.Length * 2);
+        _sprites[_spriteCount++] = draw;
+    }
+
+    /// <summary>
+    /// Adds UI quads (four vertices each: top-left, top-right, bottom-right, bottom-left).
+    /// The vertices are copied; a run that continues the last one with the same texture and clip joins it.
+    /// </summary>
+    public void AddUiMesh(Texture? texture, ReadOnlySpan<MeshVertex> vertices, ScreenRect? clip = null)
+    {
+        if (vertices.Length == 0) return;
+        if (vertices.Length % 4 != 0) throw new ArgumentException($"UI meshes are quads: {vertices.Length} vertices is not a multiple of 4", nameof(vertices));
+        EnsureVertexRoom(vertices.Length);
+        vertices.CopyTo(_uiVertices.AsSpan(_uiVertexCount));
+        if (_uiMeshCount > 0)
+        {
+            ref var last = ref _uiMeshes[_uiMeshCount - 1];
+            if (last.Texture == texture && last.Clip == clip && last.FirstVertex + last.VertexCount == _uiVertexCount)
+            {
+                last.VertexCount += vertices.Length;
+                _uiVertexCount += vertices.Length;
+                return;
+            }
+        }
+        if (_uiMeshCount == _uiMeshes.Length) Array.Resize(ref _uiMeshes, _uiMeshes.Length * 2);
+        _uiMeshes[_uiMeshCount++] = new UiMeshDraw { Texture = texture, FirstVertex = _uiVertexCount, VertexCount = vertices.Length, Clip = clip };
+        _uiVertexCount += vertices.Length;
+    }
+
+    internal Span<SpriteDraw> MutableSprites => _sprites.AsSpan(0, _spriteCount);
+
+    private void EnsureVertexRoom(int extra)
+    {
+        int needed = _uiVertexCount + extra;
+        if (needed <= _uiVertices.Length) return;
+        int size = _uiVertices.Length;
+        while (size < needed) size *= 2;
+        Array.Resize(ref _uiVertices, size);
+    }
+}
