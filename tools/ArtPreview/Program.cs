@@ -36,6 +36,30 @@ foreach (var fam in families)
     Save(sheet, Path.Combine(dir, $"sheet_{fam.Key}.png"));
 }
 
+// every cap and pair of sunglasses worn by the birds, placed by their offsets as a scene would
+{
+    const int cell = 150;
+    using var sheet = new SKBitmap(cell * 9, cell * 2);
+    using var canvas = new SKCanvas(sheet);
+    canvas.Clear(new SKColor(150, 200, 235));
+    for (int i = 0; i < 18; i++)
+    {
+        float cx = i % 9 * cell + cell / 2f, cy = i / 9 * cell + cell / 2f + 12;
+        var bird = GameArt.Bird(i % 4 + 1, i % 3 == 0);
+        DrawAt(canvas, bird, cx, cy, System.Numerics.Vector2.Zero);
+        if (i < 10) DrawAt(canvas, GameArt.Sunglass(i + 1), cx, cy, GameArt.Offset($"sunglass{i + 1}"));
+        DrawAt(canvas, GameArt.Cap(i + 1), cx, cy, GameArt.Offset($"cap{i + 1}"));
+    }
+    Save(sheet, Path.Combine(dir, "dressed.png"));
+}
+
+static void DrawAt(SKCanvas canvas, Sprite s, float cx, float cy, System.Numerics.Vector2 offset)
+{
+    using var bmp = ToBitmap(s.Texture, s.Rect);
+    float x = cx + offset.X * s.PixelsPerUnit - s.Rect.Width / 2f, y = cy - offset.Y * s.PixelsPerUnit - s.Rect.Height / 2f;
+    canvas.DrawBitmap(bmp, x, y);
+}
+
 static SKBitmap ToBitmap(Texture tex, PixelRect r)
 {
     var bmp = new SKBitmap(new SKImageInfo(r.Width, r.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));

@@ -102,10 +102,11 @@ public static class UiPainter
             case Glyph.Retry:
                 using (var arc = new SKPath())
                 {
-                    arc.AddArc(new SKRect(x - r * 0.75f, y - r * 0.75f, x + r * 0.75f, y + r * 0.75f), -60, 290);
+                    arc.AddArc(new SKRect(x - r * 0.72f, y - r * 0.72f, x + r * 0.72f, y + r * 0.72f), 10, 270);
                     Strokes(arc, w);
                 }
-                using (var head = RoundedTriangle(x + r * 0.5f, y - r * 0.78f, r * 0.45f, -30)) Solid(head);
+                // the head at the arc's end (280°), pointing along its clockwise tangent
+                using (var head = RoundedTriangle(x + r * 0.72f * MathF.Cos(280 * MathF.PI / 180) + r * 0.08f, y + r * 0.72f * MathF.Sin(280 * MathF.PI / 180), r * 0.42f, 10)) Solid(head);
                 break;
             case Glyph.SoundOn:
             case Glyph.SoundOff:
