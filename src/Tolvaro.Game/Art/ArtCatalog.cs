@@ -15,6 +15,11 @@ public static class ArtCatalog
     public const int SunglassCount = 10;
     public const int CapCount = 18;
     public const float WorldPpu = 128f;
+    public const float BalloonPpu = 192f;
+
+    /// <summary>Balloon colours in order, with the name of what hangs from each.</summary>
+    public static IReadOnlyList<(string Balloon, string Hanging)> BalloonPairs =>
+        PickupPainter.Balloons.Select(b => ($"balloon_{b.Name}", $"hanging_{b.Hanging.ToString().ToLowerInvariant()}")).ToList();
 
     public static IReadOnlyList<ArtPiece> Pieces() =>
     [
@@ -80,13 +85,14 @@ public static class ArtCatalog
         yield return Ui("heart_full", 112, 112, c => PickupPainter.PaintHeart(c, 112, true));
         yield return Ui("heart_empty", 112, 112, c => PickupPainter.PaintHeart(c, 112, false));
 
-        // the hanging object's offset is from the balloon's centre to just below its string
-        var hangOffset = new Vector2(0, -(PickupPainter.BalloonHeight + PickupPainter.HangingSize) / 2f / WorldPpu);
+        // balloons are painted finer so that balloon, string and load stay under a unit;
+        // the load's offset is from the balloon's centre to just below the string
+        var hangOffset = new Vector2(0, -(PickupPainter.BalloonHeight + PickupPainter.HangingSize) / 2f / BalloonPpu);
         foreach (var b in PickupPainter.Balloons)
         {
-            yield return World($"balloon_{b.Name}", PickupPainter.BalloonWidth, PickupPainter.BalloonHeight, c => PickupPainter.PaintBalloon(c, b));
+            yield return World($"balloon_{b.Name}", PickupPainter.BalloonWidth, PickupPainter.BalloonHeight, c => PickupPainter.PaintBalloon(c, b)) with { PixelsPerUnit = BalloonPpu };
             yield return World($"hanging_{b.Hanging.ToString().ToLowerInvariant()}", PickupPainter.HangingSize, PickupPainter.HangingSize,
-                c => PickupPainter.PaintHanging(c, b.Hanging)) with { Offset = hangOffset };
+                c => PickupPainter.PaintHanging(c, b.Hanging)) with { Offset = hangOffset, PixelsPerUnit = BalloonPpu };
         }
     }
 
