@@ -96,7 +96,7 @@ public class ArtCatalogTests
     [InlineData("coin_big", 0.6, 0.9)]
     [InlineData("heart", 0.4, 0.6)]
     [InlineData("cloud2", 2, 3.5)]
-    [InlineData("balloon_red", 0.5, 0.7)]
+    [InlineData("balloon_red", 0.6, 0.8)]
     [InlineData("stone", 0.7, 1.1)]
     [InlineData("hammer", 1.2, 1.8)]
     public void World_sizes_suit_a_view_ten_units_tall(string name, double min, double max)
@@ -114,7 +114,7 @@ public class ArtCatalogTests
             var h = GameArt.Sprite(hanging).WorldSize;
             var at = GameArt.Offset(hanging);
             Assert.Equal(-b.Y / 2, at.Y + h.Y / 2, 2);                 // the load's top meets the string's end
-            Assert.InRange(b.Y / 2 - (at.Y - h.Y / 2), 0.7, 1.0);    // balloon top to load bottom
+            Assert.InRange(b.Y / 2 - (at.Y - h.Y / 2), 0.8, 1.1);    // balloon top to load bottom
         }
     }
 

@@ -15,7 +15,7 @@ public static class ArtCatalog
     public const int SunglassCount = 10;
     public const int CapCount = 18;
     public const float WorldPpu = 128f;
-    public const float BalloonPpu = 192f;
+    public const float BalloonPpu = 168f;
 
     /// <summary>Balloon colours in order, with the name of what hangs from each.</summary>
     public static IReadOnlyList<(string Balloon, string Hanging)> BalloonPairs =>
@@ -104,7 +104,7 @@ public static class ArtCatalog
         {
             var (w, h) = clouds[i];
             int variant = i;
-            yield return World($"cloud{i + 1}", w, h, c => WorldPainter.PaintCloud(c, w, h, variant)) with { PixelsPerUnit = 100 };
+            yield return World($"cloud{i + 1}", w, h, c => WorldPainter.PaintCloud(c, w, h, variant));
         }
         yield return World("stone", WorldPainter.StoneWidth, WorldPainter.StoneHeight, WorldPainter.PaintStone);
         yield return World("rope", WorldPainter.RopeWidth, WorldPainter.RopeHeight, WorldPainter.PaintRope);
