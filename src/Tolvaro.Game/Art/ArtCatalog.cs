@@ -139,6 +139,17 @@ public static class ArtCatalog
         yield return Ui("arrow_left", 200, 200, c => UiPainter.PaintArrowButton(c, false, 200));
         yield return Ui("arrow_right", 200, 200, c => UiPainter.PaintArrowButton(c, true, 200));
 
+        foreach (var tab in Enum.GetValues<ShopPainter.Tab>())
+            yield return Ui($"tab_{tab.ToString().ToLowerInvariant()}", UiPainter.IconSize, UiPainter.IconSize, c => ShopPainter.PaintTab(c, tab, UiPainter.IconSize));
+        for (int pack = 1; pack <= 3; pack++)
+        {
+            int p = pack;
+            yield return Ui($"coin_pack{pack}", 160, 160, c => ShopPainter.PaintCoinPack(c, p, 160));
+        }
+        yield return Ui("help_hand", 140, 140, c => ShopPainter.PaintHand(c, 140));
+        yield return Ui("trophy", 120, 120, c => ShopPainter.PaintTrophy(c, 120));
+        yield return Ui("badge_x2", 140, 140, c => ShopPainter.PaintDoubleBadge(c, 140));
+
         yield return Ui("wheel_disc", WheelPainter.DiscSize, WheelPainter.DiscSize, WheelPainter.PaintDisc);
         yield return Ui("wheel_pointer", WheelPainter.PointerWidth, WheelPainter.PointerHeight, WheelPainter.PaintPointer);
         yield return Ui("logo", LogoPainter.Width, LogoPainter.Height, LogoPainter.PaintLogo);
