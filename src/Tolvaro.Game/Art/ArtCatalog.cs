@@ -134,7 +134,7 @@ public static class ArtCatalog
         yield return Ui("ui_lock", 96, 96, c => UiPainter.PaintLock(c, 96));
         yield return Ui("coin_icon", 72, 72, c => UiPainter.PaintCoinIcon(c, 72));
 
-        foreach (var g in Enum.GetValues<Glyph>().Where(g => g is not (Glyph.Left or Glyph.Right)))
+        foreach (var g in Enum.GetValues<IconGlyph>().Where(g => g is not (IconGlyph.Left or IconGlyph.Right)))
             yield return Ui($"icon_{Snake(g.ToString())}", UiPainter.IconSize, UiPainter.IconSize, c => UiPainter.PaintIconButton(c, g));
         yield return Ui("arrow_left", 200, 200, c => UiPainter.PaintArrowButton(c, false, 200));
         yield return Ui("arrow_right", 200, 200, c => UiPainter.PaintArrowButton(c, true, 200));
