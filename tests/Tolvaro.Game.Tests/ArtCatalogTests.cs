@@ -84,6 +84,7 @@ public class ArtCatalogTests
     [InlineData("standing_asleep", "standing_awake")]
     [InlineData("heart_full", "heart_empty")]
     [InlineData("bird1_idle", "bird2_idle")]
+    [InlineData("bird2_jump", "bird2_hurt")]
     public void Animation_frames_and_states_differ(string a, string b) =>
         Assert.True(Difference(GameArt.Sprite(a), GameArt.Sprite(b)) > 0.02, $"{a} and {b} look the same");
 

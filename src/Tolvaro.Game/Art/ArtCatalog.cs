@@ -34,6 +34,7 @@ public static class ArtCatalog
             int n = i + 1;
             yield return InBirdSpace($"bird{n}_idle", c => BirdPainter.Paint(c, skin, false));
             yield return InBirdSpace($"bird{n}_jump", c => BirdPainter.Paint(c, skin, true));
+            yield return InBirdSpace($"bird{n}_hurt", c => BirdPainter.PaintHurt(c, skin));
             yield return OnBird($"bird{n}_eyes_closed", BirdPainter.EyeArea, c => BirdPainter.PaintEyesClosed(c, skin));
             yield return World($"feather{n}", 32, 48, c => EffectPainter.PaintFeather(c, Hex(skin.Body), 32, 48));
         }

@@ -33,6 +33,22 @@ public static class BirdPainter
     /// <summary>Paints the bird; <paramref name="wingsUp"/> gives the jump frame.</summary>
     public static void Paint(SKCanvas c, BirdSkin skin, bool wingsUp) => Paint(c, skin, wingsUp, eyesOpen: true);
 
+    /// <summary>The hurt look: dizzy crossed eyes, wings flung up.</summary>
+    public static void PaintHurt(SKCanvas c, BirdSkin skin)
+    {
+        Paint(c, skin, wingsUp: true, eyesOpen: true);
+        foreach (var e in new[] { LeftEye, RightEye })
+        {
+            using var white = Ellipse(e.X, e.Y, EyeRx, EyeRy);
+            Flat(c, white, SKColors.White);
+            using var cross = new SKPath();
+            cross.MoveTo(e.X - 5, e.Y - 5); cross.LineTo(e.X + 5, e.Y + 5);
+            cross.MoveTo(e.X + 5, e.Y - 5); cross.LineTo(e.X - 5, e.Y + 5);
+            using var ink = Stroke(Hex("#1E1A2E"), 3);
+            c.DrawPath(cross, ink);
+        }
+    }
+
     public static void Paint(SKCanvas c, BirdSkin skin, bool wingsUp, bool eyesOpen)
     {
         var body = Hex(skin.Body);

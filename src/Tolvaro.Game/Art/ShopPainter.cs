@@ -22,7 +22,7 @@ public static class ShopPainter
         {
             Tab.Birds => new SKRect(0, 0, BirdPainter.Size, BirdPainter.Size),
             Tab.Sunglasses => SunglassPainter.Area,
-            _ => CapPainter.Area,
+            _ => new SKRect(30, 8, 112, 48),   // the first cap's own extent
         };
         float fit = r * 1.45f / Math.Max(area.Width, area.Height);
         c.Save();
