@@ -22,6 +22,9 @@ public static class GameArt
         return new Painted(result, watch.Elapsed);
     }
 
+    /// <summary>Paints everything now, e.g. behind the start-up screen, so no later frame waits for it.</summary>
+    public static void Preload() => _ = Art.Value;
+
     /// <summary>How long painting everything took (paints on first call).</summary>
     public static TimeSpan PaintTime => Art.Value.Took;
 
