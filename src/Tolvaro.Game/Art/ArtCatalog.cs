@@ -151,6 +151,9 @@ public static class ArtCatalog
         yield return Ui("trophy", 120, 120, c => ShopPainter.PaintTrophy(c, 120));
         yield return Ui("badge_x2", 140, 140, c => ShopPainter.PaintDoubleBadge(c, 140));
 
+        yield return Ui("ad_banner", AdPainter.BannerWidth, AdPainter.BannerHeight, AdPainter.PaintBanner);
+        yield return new ArtPiece("ad_video", AdPainter.VideoWidth, AdPainter.VideoHeight, AdPainter.PaintVideo) { OwnTexture = true };
+
         yield return Ui("wheel_disc", WheelPainter.DiscSize, WheelPainter.DiscSize, WheelPainter.PaintDisc);
         yield return Ui("wheel_pointer", WheelPainter.PointerWidth, WheelPainter.PointerHeight, WheelPainter.PaintPointer);
         yield return Ui("logo", LogoPainter.Width, LogoPainter.Height, LogoPainter.PaintLogo);
