@@ -37,10 +37,11 @@ public sealed class SynthBuffer
         for (int i = 0; i < count; i++)
         {
             float t = i / (float)SampleRate;
-            float value = Waveform.Sample(shape, phase);
+            double increment = pitch(t) / SampleRate;
+            float value = Waveform.Sample(shape, phase, increment);
             if (lowPassHz > 0f) value = filter.LowPass(value);
             Mix(first + i, value * envelope.At(t, duration) * gain);
-            phase += pitch(t) / SampleRate;
+            phase += increment;
         }
         return this;
     }
