@@ -23,6 +23,8 @@ public sealed class World
     private readonly List<GameObject> _treeScratch = new();
     private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
     private string? _pendingScene;
+    private bool _stepping;
+    private bool _finishing;
 
     public World(WorldOptions? options = null)
     {
@@ -88,18 +90,17 @@ public sealed class World
     public GameObject Spawn(Template template, Vector3 position, float rotation = 0f, Transform? parent = null)
     {
         var root = template.Build();
-        root.Transform.LocalPosition = position;
-        root.Transform.LocalRotation = rotation;
-        if (parent is not null)
+        if (parent is null)
         {
-            root.Transform.SetParent(parent);
-            root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
+            root.Transform.LocalPosition = position;
+            root.Transform.LocalRotation = rotation;
+            return Add(root);
         }
-        else
-        {
-            Add(root);
-        }
+        // Placed relative to the parent before attaching, so its created step sees where it is.
+        var local = parent.InverseTransformPoint(new Vector2(position.X, position.Y));
+        root.Transform.LocalPosition = new Vector3(local, position.Z - parent.Position.Z);
+        root.Transform.LocalRotation = rotation - parent.Rotation;
+        root.Transform.SetParent(parent);
         return root;
     }
 
@@ -139,6 +140,12 @@ public sealed class World
     {
         var root = obj;
         while (root.Parent is not null) root = root.Parent;
+        if (root.World is null)
+        {
+            AttachTree(root, KeptScene);
+            return;
+        }
+        if (root.World != this) throw new InvalidOperationException($"'{root.Name}' belongs to another world");
         if (root.Scene == KeptScene) return;
         root.Scene?.Roots.Remove(root);
         KeptScene.Roots.Add(root);
@@ -186,7 +193,7 @@ public sealed class World
     public T? FindComponent<T>() where T : class
     {
         foreach (var b in Lifecycle.Behaviours)
-            if (b is T t && !b.IsRemoved) return t;
+            if (b is T t && !b.IsRemoved && !b.GameObject.IsRemoved) return t;
         return null;
     }
 
@@ -201,24 +208,32 @@ public sealed class World
         _pendingScene = name;
     }
 
-    /// <summary>Loads a scene at once, outside any frame (start-up and tests).</summary>
+    /// <summary>Loads a scene at once (start-up and tests); called during a frame it waits for the frame's end.</summary>
     public void LoadSceneNow(string name)
     {
         LoadScene(name);
-        FinishFrame();
+        if (!_stepping) FinishFrame();
     }
 
     public void Step(float deltaSeconds)
     {
         Time.Advance(deltaSeconds);
-        Input.BeginFrame();
-        RunSystems(FramePhase.Input);
-        Lifecycle.StartPending();
-        Physics.Advance(Time.Delta);
-        Lifecycle.RunFrame();
-        Routines.ResumeAll();
-        RunSystems(FramePhase.AfterRoutines);
-        Lifecycle.RunLateFrame();
+        _stepping = true;
+        try
+        {
+            Input.BeginFrame();
+            RunSystems(FramePhase.Input);
+            Lifecycle.StartPending();
+            Physics.Advance(Time.Delta);
+            Lifecycle.RunFrame();
+            Routines.ResumeAll();
+            RunSystems(FramePhase.AfterRoutines);
+            Lifecycle.RunLateFrame();
+        }
+        finally
+        {
+            _stepping = false;
+        }
         FinishFrame();
         RunSystems(FramePhase.EndOfFrame);
     }
@@ -241,23 +256,46 @@ public sealed class World
 
     private void FinishFrame()
     {
-        ProcessRemovals();
-        if (_pendingScene is { } next)
+        // Removal and scene-building steps may ask for more of the same; the outer call does it.
+        if (_finishing) return;
+        _finishing = true;
+        try
         {
-            _pendingScene = null;
+            ProcessRemovals();
+            for (int loads = 0; loads < 4 && _pendingScene is { } next; loads++)
+            {
+                _pendingScene = null;
+                UnloadActiveScene();
+                ActiveScene = new Scene(next);
+                try
+                {
+                    Scenes.Find(next)!(this);
+                }
+                catch (Exception ex)
+                {
+                    ReportException(ex, null, $"building scene '{next}'");
+                }
+                ProcessRemovals();
+                Log.Info($"scene '{next}' loaded");
+            }
+        }
+        finally
+        {
+            _finishing = false;
+        }
+    }
+
+    private void UnloadActiveScene()
+    {
+        // Teardown steps may spawn into the outgoing scene (an effect on removal); those go too.
+        const int MaxPasses = 8;
+        for (int pass = 0; pass < MaxPasses && ActiveScene.Roots.Count > 0; pass++)
+        {
             foreach (var root in ActiveScene.Roots.ToArray()) Remove(root);
             ProcessRemovals();
-            ActiveScene = new Scene(next);
-            try
-            {
-                Scenes.Find(next)!(this);
-            }
-            catch (Exception ex)
-            {
-                ReportException(ex, null, $"building scene '{next}'");
-            }
-            Log.Info($"scene '{next}' loaded");
         }
+        if (ActiveScene.Roots.Count > 0)
+            Log.Error($"scene '{ActiveSceneName}' kept spawning objects while unloading; {ActiveScene.Roots.Count} left behind");
     }
 
     private void ProcessRemovals()
@@ -266,16 +304,17 @@ public sealed class World
         {
             _removalScratch.AddRange(_pendingRemoval);
             _pendingRemoval.Clear();
+            // Teardown steps run game code that may remove or spawn objects, so each tree gets its own list.
+            var tree = new List<GameObject>();
             foreach (var root in _removalScratch)
             {
-                _treeScratch.Clear();
-                root.CollectTree(_treeScratch);
-                for (int i = _treeScratch.Count - 1; i >= 0; i--) Lifecycle.TearDown(_treeScratch[i]);
-                foreach (var o in _treeScratch) o.World = null;
+                tree.Clear();
+                root.CollectTree(tree);
+                for (int i = tree.Count - 1; i >= 0; i--) Lifecycle.TearDown(tree[i]);
+                foreach (var o in tree) o.World = null;
                 root.Scene?.Roots.Remove(root);
                 if (root.Parent is not null) root.Transform.SetParent(null);
-                foreach (var o in _treeScratch) o.Scene = null;
-                _treeScratch.Clear();
+                foreach (var o in tree) o.Scene = null;
             }
             _removalScratch.Clear();
         }

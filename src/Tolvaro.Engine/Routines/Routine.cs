@@ -22,11 +22,15 @@ public sealed class Routine
     internal WaitUntil? Until { get; set; }
     internal Routine? Awaiting { get; set; }
 
+    /// <summary>The frame in which it last ran a step; it resumes in a later frame at the earliest.</summary>
+    internal long SteppedInFrame { get; private set; } = -1;
+
     public void Stop() => IsDone = true;
 
     /// <summary>Runs steps until the routine yields a wait; false once it has ended.</summary>
     internal bool Advance(GameTime time)
     {
+        SteppedInFrame = time.FrameCount;
         while (!IsDone)
         {
             var top = _stack.Peek();
@@ -61,6 +65,7 @@ public sealed class Routine
 
     internal bool IsReady(GameTime time)
     {
+        if (SteppedInFrame == time.FrameCount) return false;
         if (Awaiting is not null)
         {
             if (!Awaiting.IsDone) return false;

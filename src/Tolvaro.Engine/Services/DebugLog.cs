@@ -5,7 +5,9 @@ public enum LogLevel { Info, Warn, Error }
 /// <summary>The debug log: timestamped lines to a file (and stderr when asked); the newest lines stay readable.</summary>
 public sealed class DebugLog : IDisposable
 {
+    public const string DefaultFileName = "tolvaro.log";
     private const int KeptLines = 200;
+    private const long RotateAtBytes = 1 << 20;
     private readonly Queue<string> _recent = new();
     private readonly object _gate = new();
     private StreamWriter? _file;
@@ -17,6 +19,7 @@ public sealed class DebugLog : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+            RotateIfLarge(filePath);
             _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -25,6 +28,9 @@ public sealed class DebugLog : IDisposable
             Write(LogLevel.Warn, $"cannot open log file {filePath}: {ex.Message}; logging to stderr");
         }
     }
+
+    /// <summary>A log writing to <c>tolvaro.log</c> in the data folder.</summary>
+    public static DebugLog InFolder(string folder, bool toStderr = false) => new(Path.Combine(folder, DefaultFileName), toStderr);
 
     public bool ToStderr { get; set; }
     public int ErrorCount { get; private set; }
@@ -54,6 +60,13 @@ public sealed class DebugLog : IDisposable
     public bool Contains(string fragment)
     {
         lock (_gate) return _recent.Any(l => l.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    // One older generation is enough to read back the run before a crash; the file never grows unbounded.
+    private static void RotateIfLarge(string filePath)
+    {
+        var info = new FileInfo(filePath);
+        if (info.Exists && info.Length >= RotateAtBytes) File.Move(filePath, filePath + ".1", overwrite: true);
     }
 
     public void Dispose()

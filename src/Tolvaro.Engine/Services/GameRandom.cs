@@ -3,12 +3,18 @@ namespace Tolvaro.Engine;
 /// <summary>Seeded random numbers. Every range includes both of its ends.</summary>
 public sealed class GameRandom
 {
+    // 2^24 + 1 evenly spaced steps from one end to the other, so that both ends can come up.
+    internal const int FloatSteps = 1 << 24;
+
     private readonly Random _random;
 
-    public GameRandom(int seed)
+    public GameRandom(int seed) : this(seed, new Random(seed)) { }
+
+    /// <summary>Draws from a given source (tests steer the extremes through it).</summary>
+    internal GameRandom(int seed, Random source)
     {
         Seed = seed;
-        _random = new Random(seed);
+        _random = source;
     }
 
     public int Seed { get; }
@@ -24,9 +30,7 @@ public sealed class GameRandom
     public float Range(float min, float max)
     {
         if (max < min) (min, max) = (max, min);
-        // 2^24 + 1 evenly spaced steps, so that both ends can come up.
-        const int steps = 1 << 24;
-        var t = _random.Next(steps + 1) / (double)steps;
+        var t = _random.Next(FloatSteps + 1) / (double)FloatSteps;
         return (float)(min + (max - min) * t);
     }
 }

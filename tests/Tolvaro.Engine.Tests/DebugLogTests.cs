@@ -1,0 +1,55 @@
+namespace Tolvaro.Engine.Tests;
+
+[CollectionDefinition(nameof(ConsoleUsers), DisableParallelization = true)]
+public class ConsoleUsers { }
+
+[Collection(nameof(ConsoleUsers))]
+public class DebugLogTests : IDisposable
+{
+    private readonly string _folder = TestWorld.TempFolder();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string LogFile => Path.Combine(_folder, "tolvaro.log");
+
+    [Fact]
+    public void LinesGoToTheLogFileInTheDataFolderAndToStderrWhenAsked()
+    {
+        var stderr = new StringWriter();
+        var original = Console.Error;
+        Console.SetError(stderr);
+        try
+        {
+            using (var quiet = DebugLog.InFolder(_folder))
+                quiet.Info("first run");
+            using (var loud = DebugLog.InFolder(_folder, toStderr: true))
+            {
+                loud.Warn("coin count odd");
+                loud.Error("could not save");
+                Assert.Equal(1, loud.ErrorCount);
+            }
+        }
+        finally
+        {
+            Console.SetError(original);
+        }
+
+        var lines = File.ReadAllLines(LogFile);
+        Assert.Equal(3, lines.Length);
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z INFO first run$", lines[0]);
+        Assert.EndsWith("WARN coin count odd", lines[1]);
+        Assert.EndsWith("ERROR could not save", lines[2]);
+        Assert.DoesNotContain("first run", stderr.ToString());
+        Assert.Contains("ERROR could not save", stderr.ToString());
+    }
+
+    [Fact]
+    public void ALargeOldLogIsRolledOverAtStart()
+    {
+        File.WriteAllText(LogFile, new string('x', 1 << 20));
+        using (var log = DebugLog.InFolder(_folder)) log.Info("fresh");
+
+        Assert.Equal(1 << 20, new FileInfo(LogFile + ".1").Length);
+        Assert.EndsWith("INFO fresh", Assert.Single(File.ReadAllLines(LogFile)));
+    }
+}

@@ -1,0 +1,157 @@
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+
+namespace Tolvaro.Engine.Tests;
+
+public class JsonFileStoreTests : IDisposable
+{
+    private readonly string _folder = TestWorld.TempFolder();
+    private readonly DebugLog _log = new();
+
+    private string ProgressFile => Path.Combine(_folder, "progress.json");
+
+    private JsonFileStore Open() => new(_folder, _log);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void ValuesSurviveAReopen()
+    {
+        var store = Open();
+        store.Set("Coin", 120);
+        store.Set("Bestscore", -3);
+        store.Set("Coin", 121);
+
+        var reopened = Open();
+
+        Assert.Equal(121, reopened.Get("Coin", 0));
+        Assert.Equal(-3, reopened.Get("Bestscore", 0));
+        Assert.Equal(7, reopened.Get("Cap", 7));
+        Assert.True(reopened.Contains("Coin"));
+        Assert.False(reopened.Contains("Cap"));
+        Assert.Equal(["progress.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AFreshFolderGivesDefaultsAndNoFileUntilTheFirstWrite()
+    {
+        var store = Open();
+
+        Assert.Equal(1, store.Get("Playernumber", 1));
+        Assert.False(File.Exists(ProgressFile));
+    }
+
+    [Fact]
+    public void ALeftoverTempFileFromACrashIsIgnoredAndCleanedUp()
+    {
+        Open().Set("Coin", 5);
+        var leftover = Path.Combine(_folder, "progress.json.3f2a9c.tmp");
+        File.WriteAllText(leftover, "{\"Coin\": 99, \"Best");
+
+        var store = Open();
+
+        Assert.Equal(5, store.Get("Coin", 0));
+        Assert.False(File.Exists(leftover));
+    }
+
+    [Fact]
+    public void AWriteCutOffBeforeTheRenameLeavesTheOldFileWhole()
+    {
+        var store = Open();
+        store.Set("Coin", 5);
+        string? tempSeen = null;
+        store.BeforeReplace = temp =>
+        {
+            tempSeen = temp;
+            Assert.Equal(6, (int)JsonNode.Parse(File.ReadAllText(temp))!["Coin"]!);
+            Assert.Equal(5, (int)JsonNode.Parse(File.ReadAllText(ProgressFile))!["Coin"]!);
+            throw new IOException("power cut");
+        };
+
+        store.Set("Coin", 6);
+
+        Assert.NotNull(tempSeen);
+        Assert.False(File.Exists(tempSeen));
+        Assert.Equal(5, Open().Get("Coin", 0));
+        Assert.True(_log.Contains("could not save progress"));
+    }
+
+    public static TheoryData<string> DamagedContents => new()
+    {
+        "{\"Coin\": 12, \"Bestsc",
+        "\u0001\u0002garbage\u00ff",
+        "",
+        "[1, 2, 3]",
+        "42",
+        "{\"Coin\": 1} trailing",
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedContents))]
+    public void ADamagedFileIsSetAsideAndTheGameStartsFromDefaults(string contents)
+    {
+        File.WriteAllText(ProgressFile, contents);
+
+        var store = Open();
+
+        Assert.Equal(3, store.Get("Coin", 3));
+        Assert.False(File.Exists(ProgressFile));
+        var aside = Assert.Single(Directory.GetFiles(_folder));
+        Assert.Matches(new Regex(@"progress\.json\.corrupt-\d{8}T\d{6}Z$"), aside);
+        Assert.Equal(contents, File.ReadAllText(aside));
+        Assert.Equal(aside, store.SetAsidePath);
+        Assert.True(_log.Contains($"moved it to {aside}"));
+
+        store.Set("Coin", 4);
+        Assert.Equal(4, Open().Get("Coin", 0));
+    }
+
+    [Fact]
+    public void TwoDamagedFilesInOneSecondBothSurvive()
+    {
+        File.WriteAllText(ProgressFile, "first{");
+        Open();
+        File.WriteAllText(ProgressFile, "second{");
+        Open();
+
+        var kept = Directory.GetFiles(_folder).Select(File.ReadAllText).Order().ToList();
+        Assert.Equal(["first{", "second{"], kept);
+    }
+
+    [Fact]
+    public void KeysAndValuesItDoesNotKnowAreWrittenBack()
+    {
+        File.WriteAllText(ProgressFile, """
+            {"Coin": 5, "Future": {"list": [1, 2], "on": true}, "Name": "Kiwi", "Ratio": 0.5, "Huge": 3000000000, "Nothing": null}
+            """);
+
+        var store = Open();
+        store.Set("Coin", 6);
+
+        var written = JsonNode.Parse(File.ReadAllText(ProgressFile))!.AsObject();
+        Assert.Equal(6, (int)written["Coin"]!);
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse("""{"list": [1, 2], "on": true}"""), written["Future"]));
+        Assert.Equal("Kiwi", (string)written["Name"]!);
+        Assert.Equal(0.5, (double)written["Ratio"]!);
+        Assert.Equal(3000000000L, (long)written["Huge"]!);
+        Assert.True(written.ContainsKey("Nothing"));
+    }
+
+    [Theory]
+    [InlineData("\"7\"")]
+    [InlineData("7.5")]
+    [InlineData("3000000000")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("[7]")]
+    public void AValueThatIsNotA32BitWholeNumberReadsAsTheDefault(string json)
+    {
+        File.WriteAllText(ProgressFile, $"{{\"Coin\": {json}}}");
+
+        var store = Open();
+
+        Assert.Equal(-1, store.Get("Coin", -1));
+        store.Set("Coin", 8);
+        Assert.Equal(8, Open().Get("Coin", 0));
+    }
+}

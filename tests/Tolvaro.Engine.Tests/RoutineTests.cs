@@ -1,0 +1,193 @@
+using System.Collections;
+
+namespace Tolvaro.Engine.Tests;
+
+public class RoutineTests
+{
+    private static (World world, RoutineHost host) WorldWithHost()
+    {
+        var world = TestWorld.Create();
+        var (_, host) = world.Add("host", new RoutineHost());
+        world.Frames(1);
+        return (world, host);
+    }
+
+    private static IEnumerator MarkAfter(object? wait, List<long> marks, World world)
+    {
+        marks.Add(world.Time.FrameCount);
+        yield return wait;
+        marks.Add(world.Time.FrameCount);
+    }
+
+    public static TheoryData<float, int> SecondsToFrames => new()
+    {
+        { 2.5f, 150 },
+        { 1f, 60 },
+        { 0.5f, 30 },
+        { 0.01f, 1 },
+        { 0f, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SecondsToFrames))]
+    public void ScaledWaitResumesAfterTheWholeFramesItCovers(float seconds, int frames)
+    {
+        var (world, host) = WorldWithHost();
+        var marks = new List<long>();
+        host.StartInFrame = () => MarkAfter(Wait.Seconds(seconds), marks, world);
+
+        world.Frames(frames + 3);
+
+        Assert.Equal(frames, marks[1] - marks[0]);
+    }
+
+    [Fact]
+    public void YieldingNullWaitsExactlyOneFrameEachTime()
+    {
+        var (world, host) = WorldWithHost();
+        var frames = new List<long>();
+        host.StartInFrame = () => EveryFrame(world, frames, 3);
+
+        world.Frames(6);
+
+        Assert.Equal(4, frames.Count);
+        Assert.Equal([1, 1, 1], frames.Zip(frames.Skip(1), (a, b) => b - a));
+    }
+
+    private static IEnumerator EveryFrame(World world, List<long> frames, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            frames.Add(world.Time.FrameCount);
+            yield return null;
+        }
+        frames.Add(world.Time.FrameCount);
+    }
+
+    [Fact]
+    public void ScaledWaitsFreezeAtTimeScaleZeroWhileUnscaledOnesRunOn()
+    {
+        var (world, host) = WorldWithHost();
+        var scaled = host.StartRoutine(Waiting(Wait.Seconds(1f)));
+        var unscaled = host.StartRoutine(Waiting(Wait.UnscaledSeconds(1f)));
+        var delayed = false;
+        host.CallAfter(1f, () => delayed = true);
+
+        world.Time.Scale = 0f;
+        world.Frames(120);
+        Assert.True(unscaled.IsDone);
+        Assert.False(scaled.IsDone);
+        Assert.False(delayed);
+
+        world.Time.Scale = 1f;
+        world.Frames(60);
+        Assert.True(scaled.IsDone);
+        Assert.True(delayed);
+    }
+
+    private static IEnumerator Waiting(object wait)
+    {
+        yield return wait;
+    }
+
+    [Fact]
+    public void HidingTheOwnerStopsItsRoutinesForGood()
+    {
+        var (world, host) = WorldWithHost();
+        int ticks = 0;
+        var routine = host.StartRoutine(Forever(() => ticks++));
+        world.Frames(3);
+        int before = ticks;
+
+        host.GameObject.Hide();
+        world.Frames(3);
+        host.GameObject.Show();
+        world.Frames(3);
+
+        Assert.Equal(before, ticks);
+        Assert.True(routine.IsDone);
+    }
+
+    [Fact]
+    public void RemovingTheOwnerStopsItsRoutinesInThatFrame()
+    {
+        var (world, host) = WorldWithHost();
+        int ticks = 0;
+        var routine = host.StartRoutine(Forever(() => ticks++));
+        world.Frames(1);
+        int before = ticks;
+
+        host.GameObject.Remove();
+        world.Frames(2);
+
+        Assert.Equal(before, ticks);
+        Assert.True(routine.IsDone);
+    }
+
+    private static IEnumerator Forever(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void NestedStepsRunToTheirEndAndAwaitedRoutinesHoldTheCaller()
+    {
+        var (world, host) = WorldWithHost();
+        var order = new List<string>();
+        var inner = host.StartRoutine(Tagged(order, "inner", Wait.Seconds(0.5f)));
+        var outer = host.StartRoutine(Outer(order, inner));
+
+        world.Frames(60);
+
+        Assert.Equal(["inner:begin", "outer:begin", "nested:begin", "nested:end", "inner:end", "outer:after-inner"], order);
+        Assert.True(outer.IsDone);
+    }
+
+    private static IEnumerator Outer(List<string> order, Routine inner)
+    {
+        order.Add("outer:begin");
+        yield return Tagged(order, "nested", null);
+        yield return inner;
+        order.Add("outer:after-inner");
+    }
+
+    private static IEnumerator Tagged(List<string> order, string tag, object? wait)
+    {
+        order.Add($"{tag}:begin");
+        yield return wait;
+        order.Add($"{tag}:end");
+    }
+
+    [Fact]
+    public void WaitUntilResumesOnTheFrameTheConditionHolds()
+    {
+        var (world, host) = WorldWithHost();
+        bool open = false;
+        var marks = new List<long>();
+        host.StartRoutine(MarkAfter(Wait.Until(() => open), marks, world));
+        world.Frames(5);
+        Assert.Single(marks);
+
+        open = true;
+        world.Frames(1);
+        Assert.Equal(2, marks.Count);
+        Assert.Equal(world.Time.FrameCount, marks[1]);
+    }
+
+    [Fact]
+    public void StoppedRoutineNeverResumes()
+    {
+        var (world, host) = WorldWithHost();
+        var marks = new List<long>();
+        var routine = host.StartRoutine(MarkAfter(null, marks, world));
+        host.StopRoutine(routine);
+        world.Frames(3);
+
+        Assert.Single(marks);
+        Assert.True(routine.IsDone);
+    }
+}

@@ -1,0 +1,164 @@
+namespace Tolvaro.Engine.Tests;
+
+public class SceneTests
+{
+    private readonly List<string> _steps = new();
+    private readonly World _world = TestWorld.Create();
+    private GameObject _manage = null!;
+
+    public SceneTests()
+    {
+        _world.Scenes.Register("Startup", w =>
+        {
+            _manage = w.Add(new GameObject("Manage"));
+            _manage.Add(new Recorder(_steps, "manage"));
+            w.Keep(_manage);
+            var panel = w.Add(new GameObject("Panel"));
+            panel.AddChild(new GameObject("Logo")).Add(new Recorder(_steps, "logo"));
+            panel.AddChild(new GameObject("Curtain")).Hide();
+        });
+        _world.Scenes.Register("Menu", w =>
+        {
+            var menu = w.Add(new GameObject("MenuRoot"));
+            menu.Add(new Recorder(_steps, "menu"));
+            menu.AddChild(new GameObject("Hidden")).Hide();
+        });
+        _world.LoadSceneNow("Startup");
+        _world.Frames(1);
+    }
+
+    [Fact]
+    public void LoadReplacesTheSceneAtTheEndOfTheFrameAndKeepsKeptObjects()
+    {
+        var stillThereInLateStep = false;
+        var manage = _manage.GetComponent<Recorder>()!;
+        manage.OnFrameDo = () =>
+        {
+            _world.LoadScene("Menu");
+            manage.OnFrameDo = null;
+        };
+        _world.Find("Logo")!.GetComponent<Recorder>()!.OnFrameDo = null;
+        _steps.Clear();
+        _world.AddSystem(FramePhase.AfterRoutines, new Probe(w => stillThereInLateStep = w.Find("Logo") is not null && w.ActiveSceneName == "Startup"));
+
+        _world.Frames(1);
+
+        Assert.True(stillThereInLateStep);
+        Assert.Equal("Menu", _world.ActiveSceneName);
+        Assert.Null(_world.Find("Logo"));
+        Assert.Same(_manage, _world.Find("Manage"));
+        Assert.NotNull(_world.Find("MenuRoot"));
+        Assert.Equal(["manage:frame", "logo:frame", "manage:late", "logo:late", "logo:disabled", "logo:removed", "menu:created", "menu:enabled"], _steps);
+
+        _steps.Clear();
+        _world.Frames(1);
+        Assert.Equal(["menu:start", "manage:frame", "menu:frame", "manage:late", "menu:late"], _steps);
+    }
+
+    [Fact]
+    public void LoadingAnUnknownSceneIsReportedAndChangesNothing()
+    {
+        _world.LoadScene("Nowhere");
+        _world.Frames(1);
+
+        Assert.Equal("Startup", _world.ActiveSceneName);
+        Assert.NotNull(_world.Find("Logo"));
+        Assert.True(_world.Log.Contains("'Nowhere' is not registered"));
+    }
+
+    [Fact]
+    public void LoadSceneNowInsideAFrameWaitsForTheFrameToEnd()
+    {
+        var logo = _world.Find("Logo")!.GetComponent<Recorder>()!;
+        _manage.GetComponent<Recorder>()!.OnFrameDo = () => _world.LoadSceneNow("Menu");
+        _steps.Clear();
+
+        _world.Frames(1);
+
+        Assert.Equal("Menu", _world.ActiveSceneName);
+        Assert.Equal(0, _world.ExceptionCount);
+        Assert.Contains("logo:late", _steps);
+        Assert.Null(logo.GameObject.World);
+    }
+
+    [Fact]
+    public void ObjectsSpawnedWhileASceneIsTornDownGoWithIt()
+    {
+        var effect = new Template("Effect", () => new GameObject().Add(new Recorder(_steps, "effect")).GameObject);
+        _world.Find("Logo")!.GetComponent<Recorder>()!.OnRemovedDo = () => _world.Spawn(effect, default);
+
+        _world.LoadSceneNow("Menu");
+        _steps.Clear();
+        _world.Frames(2);
+
+        Assert.Null(_world.Find("Effect"));
+        Assert.DoesNotContain("effect:frame", _steps);
+        Assert.Equal(3, _world.ObjectCount);
+    }
+
+    [Fact]
+    public void KeepingADetachedObjectPutsItInTheKeptScene()
+    {
+        var service = new GameObject("Service");
+        service.Add(new Recorder(_steps, "service"));
+        _world.Keep(service);
+        _world.LoadSceneNow("Menu");
+
+        Assert.Same(service, _world.Find("Service"));
+        Assert.Same(_world, service.World);
+        Assert.Contains("service:enabled", _steps);
+        Assert.DoesNotContain("service:removed", _steps);
+    }
+
+    [Theory]
+    [InlineData("Manage", "Manage")]
+    [InlineData("Logo", "Panel")]
+    [InlineData("Curtain", "Panel")]
+    [InlineData("Panel", "Panel")]
+    [InlineData("Nobody", null)]
+    public void FindLooksThroughKeptAndActiveSceneIncludingHidden(string name, string? expectedRootName)
+    {
+        var found = _world.Find(name);
+
+        Assert.Equal(expectedRootName, found is null ? null : Root(found).Name);
+        if (found is not null) Assert.Equal(name, found.Name);
+    }
+
+    private static GameObject Root(GameObject obj)
+    {
+        while (obj.Parent is not null) obj = obj.Parent;
+        return obj;
+    }
+
+    [Fact]
+    public void FindChildGoesDepthFirstAndSkipsRemovedObjects()
+    {
+        var root = _world.Add(new GameObject("root"));
+        var first = root.AddChild(new GameObject("first"));
+        var deepTwin = first.AddChild(new GameObject("twin"));
+        var shallowTwin = root.AddChild(new GameObject("twin"));
+
+        Assert.Same(deepTwin, root.FindChild("twin"));
+        Assert.Same(deepTwin, _world.Find("twin"));
+
+        deepTwin.Remove();
+        Assert.Same(shallowTwin, root.FindChild("twin"));
+        Assert.Same(shallowTwin, _world.Find("twin"));
+    }
+
+    [Fact]
+    public void FindComponentSkipsObjectsOnTheirWayOut()
+    {
+        var logo = _world.Find("Logo")!;
+        Assert.Same(_manage.GetComponent<Recorder>(), _world.FindComponent<Recorder>());
+
+        _manage.Remove();
+
+        Assert.Same(logo.GetComponent<Recorder>(), _world.FindComponent<Recorder>());
+    }
+
+    private sealed class Probe(Action<World> check) : IFrameSystem
+    {
+        public void Step(World world) => check(world);
+    }
+}
