@@ -1,10 +1,8 @@
+using Tolvaro.Cli;
+
 namespace Tolvaro;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Tolvaro");
-        return 0;
-    }
+    public static int Main(string[] args) => GameLauncher.Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
 }

@@ -89,4 +89,20 @@ public class StepExceptionTests
         Assert.True(world.Log.Contains("exception in BrokenSystem"));
         Assert.Equal(2, steps.Count(s => s == "n:frame"));
     }
+
+    [Fact]
+    public void AFailingExceptionListenerDoesNotBreakTheFrame()
+    {
+        var world = TestWorld.Create();
+        var steps = new List<string>();
+        world.ExceptionCaught += (_, _) => throw new IOException("disk full");
+        world.Add("Bird", new Faulty { FailIn = "frame" });
+        world.Add("n", new Recorder(steps, "n"));
+
+        world.Frames(2);
+
+        Assert.Equal(1, world.ExceptionCount);
+        Assert.True(world.Log.Contains("exception in an exception listener"));
+        Assert.Equal(2, steps.Count(s => s == "n:frame"));
+    }
 }

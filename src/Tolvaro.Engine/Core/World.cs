@@ -8,6 +8,7 @@ public sealed class WorldOptions
     public DebugLog? Log { get; init; }
     public IIntStore? Store { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
+    public LaunchFlags? Launch { get; init; }
 }
 
 /// <summary>
@@ -32,6 +33,7 @@ public sealed class World
         Log = options.Log ?? new DebugLog();
         Store = options.Store ?? new MemoryStore();
         Random = new GameRandom(options.Seed);
+        Launch = options.Launch ?? new LaunchFlags();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
@@ -44,6 +46,10 @@ public sealed class World
     public DebugLog Log { get; }
     public IIntStore Store { get; }
     public GameRandom Random { get; }
+    public LaunchFlags Launch { get; }
+
+    /// <summary>Facts game code adds for the end-of-run report.</summary>
+    public RunFacts Facts { get; } = new();
     public InputState Input { get; } = new();
     public SceneRegistry Scenes { get; } = new();
     public RoutineScheduler Routines { get; }
@@ -327,7 +333,15 @@ public sealed class World
         ExceptionCount++;
         var where = component is null ? step : $"{step} of {component.GameObject?.Name}/{component.GetType().Name}";
         Log.Error($"exception in {where}: {ex}");
-        ExceptionCaught?.Invoke(ex, where);
+        try
+        {
+            ExceptionCaught?.Invoke(ex, where);
+        }
+        catch (Exception listenerFault)
+        {
+            // A failing crash sink must not turn a caught fault into a crash of the frame loop.
+            Log.Error($"exception in an exception listener: {listenerFault}");
+        }
     }
 
     private static int CountTree(GameObject root)

@@ -1,0 +1,120 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Tolvaro.Cli;
+
+/// <summary>The outcome of reading the command line: options to run with, errors, or a help/version request.</summary>
+public sealed class ParsedCommandLine
+{
+    internal ParsedCommandLine(ParseResult result, LaunchOptions? options)
+    {
+        Result = result;
+        Options = options;
+    }
+
+    internal ParseResult Result { get; }
+
+    /// <summary>Set when the arguments were good and the game should run.</summary>
+    public LaunchOptions? Options { get; }
+
+    public IReadOnlyList<string> Errors => Result.Errors.Select(e => e.Message).ToList();
+
+    /// <summary>--help or --version: print and exit without running.</summary>
+    public bool IsInformationRequest => Result.Errors.Count == 0 && Result.Action is not null;
+}
+
+/// <summary>Reads the program's arguments into <see cref="LaunchOptions"/>.</summary>
+public static class CommandLine
+{
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window and without audio." };
+        var runFor = new Option<double?>("--run-for")
+        {
+            Description = "Run this many simulated seconds (fixed 1/60 s frames), then exit.",
+            HelpName = "SECONDS",
+            CustomParser = ParseSeconds,
+        };
+        var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers.", HelpName = "N", CustomParser = ParseSeed };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder for progress and logs (default $XDG_DATA_HOME/tolvaro or ~/.local/share/tolvaro).",
+            HelpName = "DIR",
+            CustomParser = r => ParseNonEmpty(r, "--data-dir"),
+        };
+        var report = new Option<string?>("--report")
+        {
+            Description = "Write a JSON summary of the run to FILE at exit.",
+            HelpName = "FILE",
+            CustomParser = r => ParseNonEmpty(r, "--report"),
+        };
+        var logStderr = new Option<bool>("--log-stderr") { Description = "Copy the log to standard error." };
+        var size = new Option<WindowSize?>("--size") { Description = "Window size in pixels.", HelpName = "WxH", CustomParser = ParseSize };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save the last frame as a PNG to FILE at exit.",
+            HelpName = "FILE",
+            CustomParser = r => ParseNonEmpty(r, "--screenshot"),
+        };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in pilot play." };
+
+        var root = new RootCommand("Tolvaro: a small bird climbs an endless sky by bouncing off other birds.")
+        {
+            headless, runFor, seed, dataDir, report, logStderr, size, fullscreen, screenshot, autoplay,
+        };
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0 || result.Action is not null) return new ParsedCommandLine(result, null);
+
+        var options = new LaunchOptions
+        {
+            Headless = result.GetValue(headless),
+            RunForSeconds = result.GetValue(runFor),
+            Seed = result.GetValue(seed),
+            DataDir = Path.GetFullPath(result.GetValue(dataDir) ?? DataFolder.Default(environment)),
+            ReportPath = result.GetValue(report) is { } r ? Path.GetFullPath(r) : null,
+            LogToStderr = result.GetValue(logStderr),
+            Size = result.GetValue(size),
+            Fullscreen = result.GetValue(fullscreen),
+            ScreenshotPath = result.GetValue(screenshot) is { } s ? Path.GetFullPath(s) : null,
+            Autoplay = result.GetValue(autoplay),
+        };
+        return new ParsedCommandLine(result, options);
+    }
+
+    private static double? ParseSeconds(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            && double.IsFinite(seconds) && seconds > 0 && seconds <= 365 * 24 * 3600)
+            return seconds;
+        result.AddError($"--run-for needs a number of seconds above 0, not '{text}'");
+        return null;
+    }
+
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return seed;
+        result.AddError($"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{text}'");
+        return null;
+    }
+
+    private static WindowSize? ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (WindowSize.TryParse(text, out var size)) return size;
+        result.AddError($"--size needs WIDTHxHEIGHT in pixels (1 to {WindowSize.MaxSide} each), like 720x1280, not '{text}'");
+        return null;
+    }
+
+    private static string? ParseNonEmpty(ArgumentResult result, string option)
+    {
+        var text = result.Tokens[0].Value;
+        if (!string.IsNullOrWhiteSpace(text) && text.IndexOf('\0') < 0) return text;
+        result.AddError($"{option} needs a path, not '{text}'");
+        return null;
+    }
+}

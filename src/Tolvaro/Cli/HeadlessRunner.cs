@@ -1,0 +1,32 @@
+using System.Runtime.InteropServices;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Cli;
+
+/// <summary>Steps the world at a fixed 1/60 s frame without a window, as fast as it computes.</summary>
+internal static class HeadlessRunner
+{
+    public static int Run(LaunchOptions options, World world)
+    {
+        var host = new HeadlessHost(world);
+        if (options.RunForFrames is { } frames)
+        {
+            host.RunFrames(checked((int)frames), (float)LaunchOptions.FrameSeconds);
+            return 0;
+        }
+
+        // No time limit: run until Ctrl+C or a termination request, then finish cleanly.
+        using var stop = new CancellationTokenSource();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Cancel);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Cancel);
+        while (!stop.IsCancellationRequested) host.RunFrames(1, (float)LaunchOptions.FrameSeconds);
+        world.Log.Info("headless run stopped on request");
+        return 0;
+
+        void Cancel(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+
+namespace Tolvaro.Cli;
+
+/// <summary>A window size in pixels, written on the command line as <c>WIDTHxHEIGHT</c>.</summary>
+public readonly record struct WindowSize(int Width, int Height)
+{
+    public const int MaxSide = 16384;
+
+    public static bool TryParse(string text, out WindowSize size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return false;
+        if (w < 1 || h < 1 || w > MaxSide || h > MaxSide) return false;
+        size = new WindowSize(w, h);
+        return true;
+    }
+
+    public override string ToString() => $"{Width}x{Height}";
+}
+
+/// <summary>How the program was asked to run.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>No window and no audio; frames are stepped as fast as they compute.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Simulated seconds to run (at 1/60 s a frame) before exiting; null runs until closed.</summary>
+    public double? RunForSeconds { get; init; }
+
+    /// <summary>Seed of the world's random numbers; null picks one.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Absolute folder of progress.json, tolvaro.log and the other files the game writes.</summary>
+    public required string DataDir { get; init; }
+
+    /// <summary>Where to write the JSON run summary at exit, if anywhere.</summary>
+    public string? ReportPath { get; init; }
+
+    public bool LogToStderr { get; init; }
+    public WindowSize? Size { get; init; }
+    public bool Fullscreen { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>A built-in pilot plays the game.</summary>
+    public bool Autoplay { get; init; }
+
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    /// <summary>The number of fixed frames that <see cref="RunForSeconds"/> covers.</summary>
+    public long? RunForFrames => RunForSeconds is { } s ? (long)Math.Round(s / FrameSeconds) : null;
+}

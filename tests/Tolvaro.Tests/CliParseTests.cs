@@ -1,0 +1,125 @@
+using Tolvaro.Cli;
+
+namespace Tolvaro.Tests;
+
+public class CliParseTests
+{
+    private static readonly Dictionary<string, string?> Env = new() { ["HOME"] = "/home/kiwi", ["XDG_DATA_HOME"] = null };
+
+    private static LaunchOptions ParseGood(string commandLine)
+    {
+        var parsed = CommandLine.Parse(Split(commandLine), k => Env.GetValueOrDefault(k));
+        Assert.Empty(parsed.Errors);
+        return Assert.IsType<LaunchOptions>(parsed.Options);
+    }
+
+    private static string[] Split(string commandLine) => commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void NoArgumentsMeansAWindowedOpenEndedRunInTheXdgDataFolder()
+    {
+        var options = ParseGood("");
+
+        Assert.Equal(new LaunchOptions { DataDir = "/home/kiwi/.local/share/tolvaro" }, options);
+        Assert.Null(options.RunForFrames);
+    }
+
+    public static TheoryData<string, Func<LaunchOptions, object?>, object?> GoodArguments => new()
+    {
+        { "--headless", o => o.Headless, true },
+        { "--run-for 5", o => o.RunForFrames, 300L },
+        { "--run-for 2.5", o => o.RunForFrames, 150L },
+        { "--run-for 0.01", o => o.RunForFrames, 1L },
+        { "--seed 42", o => o.Seed, 42 },
+        { "--seed -12", o => o.Seed, -12 },
+        { "--data-dir /srv/saves", o => o.DataDir, "/srv/saves" },
+        { "--data-dir saves/one", o => o.DataDir, Path.GetFullPath("saves/one") },
+        { "--report out/run.json", o => o.ReportPath, Path.GetFullPath("out/run.json") },
+        { "--log-stderr", o => o.LogToStderr, true },
+        { "--size 720x1280", o => o.Size, new WindowSize(720, 1280) },
+        { "--size 1080X1920", o => o.Size, new WindowSize(1080, 1920) },
+        { "--fullscreen", o => o.Fullscreen, true },
+        { "--screenshot /tmp/shot.png", o => o.ScreenshotPath, "/tmp/shot.png" },
+        { "--autoplay", o => o.Autoplay, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodArguments))]
+    public void GoodArgumentsSetTheirOption(string commandLine, Func<LaunchOptions, object?> read, object? expected)
+    {
+        Assert.Equal(expected, read(ParseGood(commandLine)));
+    }
+
+    [Fact]
+    public void OptionsCombine()
+    {
+        var options = ParseGood("--autoplay --headless --seed 7 --run-for 60 --report r.json --size 540x960");
+
+        Assert.True(options.Headless && options.Autoplay);
+        Assert.Equal((7, 3600L, new WindowSize(540, 960)), (options.Seed, options.RunForFrames, options.Size));
+    }
+
+    [Theory]
+    [InlineData("/data", "/home/kiwi", "/data/tolvaro")]
+    [InlineData(null, "/home/kiwi", "/home/kiwi/.local/share/tolvaro")]
+    [InlineData("", "/home/kiwi", "/home/kiwi/.local/share/tolvaro")]
+    [InlineData("relative/data", "/home/kiwi", "/home/kiwi/.local/share/tolvaro")]
+    public void DefaultDataFolderFollowsXdg(string? xdgDataHome, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome, ["HOME"] = home };
+
+        Assert.Equal(expected, DataFolder.Default(k => env.GetValueOrDefault(k)));
+    }
+
+    [Theory]
+    [InlineData("--run-for", "--run-for")]
+    [InlineData("--run-for abc", "--run-for")]
+    [InlineData("--run-for 0", "--run-for")]
+    [InlineData("--run-for -1", "--run-for")]
+    [InlineData("--run-for NaN", "--run-for")]
+    [InlineData("--run-for Infinity", "--run-for")]
+    [InlineData("--seed", "--seed")]
+    [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--seed 99999999999", "--seed")]
+    [InlineData("--size 720", "--size")]
+    [InlineData("--size 0x100", "--size")]
+    [InlineData("--size 720x-5", "--size")]
+    [InlineData("--size 99999x100", "--size")]
+    [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--report", "--report")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--headless stray", "stray")]
+    public void BadArgumentsExitWithCodeTwoAndNameTheCulprit(string commandLine, string culprit)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int code = GameLauncher.Run(Split(commandLine), output, error, k => Env.GetValueOrDefault(k));
+
+        Assert.Equal(GameLauncher.ExitBadArguments, code);
+        Assert.Contains(culprit, error.ToString());
+        Assert.Contains("--help", error.ToString());
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void AnEmptyPathIsRefused()
+    {
+        var parsed = CommandLine.Parse(["--data-dir", " "], k => Env.GetValueOrDefault(k));
+
+        Assert.Null(parsed.Options);
+        Assert.Contains(parsed.Errors, e => e.Contains("--data-dir"));
+    }
+
+    [Fact]
+    public void HelpListsTheOptionsAndRunsNothing()
+    {
+        var output = new StringWriter();
+
+        int code = GameLauncher.Run(["--help"], output, new StringWriter(), k => Env.GetValueOrDefault(k));
+
+        Assert.Equal(GameLauncher.ExitOk, code);
+        foreach (var option in new[] { "--headless", "--run-for", "--seed", "--data-dir", "--report", "--log-stderr", "--size", "--fullscreen", "--screenshot", "--autoplay" })
+            Assert.Contains(option, output.ToString());
+    }
+}

@@ -1,0 +1,112 @@
+using System.Text.Json.Nodes;
+using Tolvaro.Cli;
+
+namespace Tolvaro.Tests;
+
+[CollectionDefinition(nameof(ProgramRuns), DisableParallelization = true)]
+public class ProgramRuns { }
+
+/// <summary>Runs the real entry point in-process, each in its own data folder.</summary>
+[Collection(nameof(ProgramRuns))]
+public class CliRunTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-cli-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void AHeadlessFiveSecondRunReportsExactly300Frames()
+    {
+        var data = Path.Combine(_folder, "data");
+        var reportFile = Path.Combine(_folder, "reports", "run.json");
+
+        int code = Program.Main(["--headless", "--run-for", "5", "--seed", "11", "--data-dir", data, "--report", reportFile]);
+
+        Assert.Equal(0, code);
+        var report = JsonNode.Parse(File.ReadAllText(reportFile))!.AsObject();
+        Assert.Equal(300, (long)report["frames"]!);
+        Assert.Equal(5.0, (double)report["simulated_seconds"]!, 3);
+        Assert.Equal(0, (int)report["exceptions"]!);
+        Assert.Equal(11, (int)report["seed"]!);
+        Assert.False(string.IsNullOrEmpty((string?)report["scene"]));
+        Assert.True((int)report["peak_objects"]! >= 0);
+        var log = File.ReadAllText(Path.Combine(data, "tolvaro.log"));
+        Assert.Contains("seed 11", log);
+        Assert.Contains("after 300 frames", log);
+    }
+
+    [Fact]
+    public void AnUnusableDataFolderIsAClearFailureNotACrash()
+    {
+        Directory.CreateDirectory(_folder);
+        var blocker = Path.Combine(_folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var error = new StringWriter();
+
+        int code = GameLauncher.Run(["--headless", "--run-for", "1", "--data-dir", blocker], new StringWriter(), error, _ => null);
+
+        Assert.Equal(GameLauncher.ExitFailure, code);
+        Assert.Contains($"cannot use the data folder {blocker}", error.ToString());
+    }
+
+    [Fact]
+    public void ReportFieldsAddedByOthersAreWrittenInOrderAndReplaceable()
+    {
+        var report = new RunReport();
+        report.Set("frames", 10);
+        report.Set("score", new { best = 40, last = 12 });
+        report.Set("frames", 11);
+        var file = Path.Combine(_folder, "r.json");
+
+        report.WriteTo(file);
+
+        var written = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        Assert.Equal(["frames", "score"], written.Select(p => p.Key));
+        Assert.Equal(11, (int)written["frames"]!);
+        Assert.Equal(40, (int)written["score"]!["best"]!);
+        Assert.Equal(["r.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("--headless --autoplay --seed 5", true, true, 5)]
+    [InlineData("--seed -9", false, false, -9)]
+    public void TheWorldGetsTheSeedStoreAndLaunchFlags(string commandLine, bool headless, bool autoplay, int seed)
+    {
+        var options = CommandLine.Parse(commandLine.Split(' '), _ => "/tmp").Options!;
+        var store = new Tolvaro.Engine.MemoryStore();
+
+        var world = GameLauncher.BuildWorld(options, new Tolvaro.Engine.DebugLog(), store, options.Seed!.Value);
+
+        Assert.Equal((headless, autoplay), (world.Launch.Headless, world.Launch.Autoplay));
+        Assert.Equal(seed, world.Random.Seed);
+        Assert.Same(store, world.Store);
+    }
+
+    private sealed class Loop
+    {
+        public Loop? Self { get; set; }
+    }
+
+    [Fact]
+    public void FactsFromTheGameJoinTheReportWithoutOverwritingTheBasics()
+    {
+        var world = new Tolvaro.Engine.World(new Tolvaro.Engine.WorldOptions { Seed = 1 });
+        world.Step(1f / 60f);
+        world.Facts.Set("score", 120);
+        world.Facts.Set("frames", 999);
+        var loop = new Loop();
+        loop.Self = loop;
+        world.Facts.Set("tangle", loop);
+
+        var report = JsonNode.Parse(GameLauncher.BuildReport(world, 4, 1, null).ToJson())!.AsObject();
+
+        Assert.Equal(1, (long)report["frames"]!);
+        Assert.Equal(120, (int)report["score"]!);
+        Assert.False(report.ContainsKey("tangle"));
+        Assert.True(world.Log.Contains("'frames' from the game is left out"));
+        Assert.True(world.Log.Contains("'tangle' cannot be written"));
+    }
+}

@@ -1,7 +1,0 @@
-namespace Tolvaro.Tests;
-
-public class ProgramSmokeTests
-{
-    [Fact]
-    public void MainReturnsZero() => Assert.Equal(0, Tolvaro.Program.Main([]));
-}
