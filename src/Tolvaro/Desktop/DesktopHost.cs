@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Tolvaro.Cli;
 using Tolvaro.Engine;
+using Tolvaro.Game.Art;
 using EngineTexture = Tolvaro.Engine.Texture;
 
 namespace Tolvaro.Desktop;
@@ -24,7 +25,7 @@ public static class DesktopHost
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(options, world.Log, icon);
+            window = DesktopWindow.Open(options, world.Log, icon ?? PaintedIcon(world.Log));
         }
         catch (WindowUnavailableException ex)
         {
@@ -42,6 +43,20 @@ public static class DesktopHost
             if (options.ScreenshotPath is { } path) return SaveScreenshot(path, loop, world, error) ? 0 : 1;
         }
         return 0;
+    }
+
+    /// <summary>The art's own icon; a failure there costs only the icon (the window paints a plain one).</summary>
+    private static EngineTexture? PaintedIcon(DebugLog log)
+    {
+        try
+        {
+            return GameArt.WindowIcon;
+        }
+        catch (Exception ex)
+        {
+            log.Warn($"window icon not painted: {ex.Message}");
+            return null;
+        }
     }
 
     private static bool SaveScreenshot(string path, FrameLoop loop, World world, TextWriter error)

@@ -42,7 +42,6 @@ internal sealed class DesktopWindow : IDisposable
         WindowIcon.Apply(icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen) window.ToggleFullscreen();
-        log.Info($"window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, drawable {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
         return window;
     }
 
