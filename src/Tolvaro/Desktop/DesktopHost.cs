@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tolvaro.Cli;
 using Tolvaro.Engine;
@@ -39,6 +40,9 @@ public static class DesktopHost
         {
             var presentation = Presentation.Of(world);
             var loop = new FrameLoop(options, world, window, renderer, presentation);
+            // Ctrl+C or a termination request ends the loop like the close button, so the exit work still happens.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, loop.Stop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, loop.Stop);
             loop.Run();
             if (options.ScreenshotPath is { } path) return SaveScreenshot(path, loop, world, error) ? 0 : 1;
         }
@@ -81,12 +85,19 @@ public static class DesktopHost
         private readonly InputTranslator _translator = new();
         private readonly List<InputEvent> _events = new();
         private readonly FrameClock _clock = new(options.RunForFrames is not null);
+        private volatile bool _stopRequested;
+
+        public void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            _stopRequested = true;
+        }
 
         public void Run()
         {
             long? framesLeft = options.RunForFrames;
             long frame = 0;
-            while (!Raylib.WindowShouldClose() && framesLeft is not (<= 0))
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0))
             {
                 if (window.IsAsleep && framesLeft is null)
                 {

@@ -40,6 +40,9 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
         window.PlaceOnMonitor(options.Size);
         WindowIcon.Apply(icon);
+        // Vsync paces a real display; where there is none (a virtual one, a driver that ignores it) cap the
+        // rate at the monitor's so an idle game does not spin. Timed runs go as fast as frames can be drawn.
+        if (options.RunForSeconds is null) Raylib.SetTargetFPS(RefreshRate(Raylib.GetCurrentMonitor()));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen) window.ToggleFullscreen();
         return window;
@@ -91,6 +94,12 @@ internal sealed class DesktopWindow : IDisposable
         var (x, y) = WindowSizing.Centred((int)origin.X, (int)origin.Y, mw, mh, w, h);
         Raylib.SetWindowPosition(x, y);
         _log.Info($"monitor {monitor}: {mw}x{mh}; window {w}x{h}");
+    }
+
+    private static int RefreshRate(int monitor)
+    {
+        int hz = Raylib.GetMonitorRefreshRate(monitor);
+        return hz is >= 30 and <= 500 ? hz : 60;
     }
 
     public void Dispose()

@@ -20,6 +20,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private EngineTexture? _lastTexture;
     private uint _lastTextureId;
+    private int _lastVersion;
     private float _lastInvWidth, _lastInvHeight;
 
     public TextureCache Textures => _textures;
@@ -143,8 +144,6 @@ public sealed class RaylibRenderer : IDisposable
             _lastTextureId = gpu.Id;
         }
     }
-
-    private int _lastVersion;
 
     /// <summary>Draws what is queued; rlgl starts its next batch on the plain white texture.</summary>
     private void Flush()
