@@ -266,4 +266,26 @@ public class PhysicsContactTests
 
         Assert.Equal(touches ? 1 : 0, probe.Log().Count("begin", "shape"));
     }
+
+    public static TheoryData<Vector2[]> BadOutlines => new()
+    {
+        new Vector2[] { new(0, 0), new(1, 0) },
+        new Vector2[] { new(0, 0), new(1, 0), new(2, 0) },
+        new Vector2[] { new(0, 0), new(1, 1), new(1, 0), new(0, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOutlines))]
+    public void BadOutlineDoesNotStopTheRestOfThePhysics(Vector2[] points)
+    {
+        var world = NewWorld();
+        world.Thing("bad", Vector2.Zero, new PolygonCollider { Points = points, IsTrigger = true });
+        world.Thing("zone", new Vector2(10, 0), Box(2, 2, trigger: true));
+        var probe = world.Thing("probe", new Vector2(10, 0), Circle(0.25f), Floating());
+
+        world.Frames(3);
+
+        Assert.Equal(1, probe.Log().Count("begin", "zone"));
+        Assert.Equal(3, world.Physics.StepCount);
+    }
 }

@@ -135,7 +135,16 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _queue.Count; i++)
         {
             var component = _queue[i];
-            bool done = component is Collider c ? ReconcileCollider(c) : ReconcileRigid((RigidBody)component);
+            bool done = true;
+            try
+            {
+                done = component is Collider c ? ReconcileCollider(c) : ReconcileRigid((RigidBody)component);
+            }
+            catch (Exception ex)
+            {
+                // Reported once and dropped, so one bad component cannot fail every later step.
+                _world.ReportException(ex, component, "physics update");
+            }
             if (!done) { _waiting.Add(component); continue; }
             if (component is Collider col) col.InPhysicsQueue = false;
             else ((RigidBody)component).InPhysicsQueue = false;
