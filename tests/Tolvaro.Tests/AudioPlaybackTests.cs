@@ -3,12 +3,11 @@ using Tolvaro.Engine;
 
 namespace Tolvaro.Tests;
 
-/// <summary>An output that writes down what it is asked to do; sounds play until stopped or finished by the test.</summary>
+/// <summary>An output that writes down what it is asked to do.</summary>
 internal sealed class RecordingOutput : IAudioOutput
 {
     private readonly List<string> _soundNames = new();
     public List<string> Calls { get; } = new();
-    public HashSet<int> Playing { get; } = new();
     public Func<string, bool> Fails { get; set; } = _ => false;
 
     private void Note(string call)
@@ -31,10 +30,9 @@ internal sealed class RecordingOutput : IAudioOutput
         return _soundNames.Count - 1;
     }
 
-    public void Play(int sound, float volume) { Note($"play {sound} {volume}"); Playing.Add(sound); }
-    public void Stop(int sound) { Note($"stop {sound}"); Playing.Remove(sound); }
+    public void Play(int sound, float volume) => Note($"play {sound} {volume}");
+    public void Stop(int sound) => Note($"stop {sound}");
     public void SetVolume(int sound, float volume) => Note($"volume {sound} {volume}");
-    public bool IsPlaying(int sound) => Playing.Contains(sound);
     public int? StartLoop(AudioClip clip, float volume, float offset) { Note($"loop {clip.Name} {volume} {offset}"); return 1; }
     public void FeedLoop(int loop) => Note($"feed {loop}");
     public void SetLoopVolume(int loop, float volume) => Note($"loop volume {loop} {volume}");
@@ -56,10 +54,11 @@ public class AudioPlaybackTests
     private readonly RecordingOutput _output = new();
     private readonly AudioPlayback _playback;
     private readonly AudioSource _source;
+    private double _now;
 
     public AudioPlaybackTests()
     {
-        _playback = new AudioPlayback(_output, _world.Log);
+        _playback = new AudioPlayback(_output, _world.Log, () => _now);
         var obj = new GameObject("Coinaudio");
         _source = obj.Add(new AudioSource { Clip = Clip("coin", 1f) });
         _world.Add(obj);
@@ -71,6 +70,7 @@ public class AudioPlaybackTests
 
     private void Frame()
     {
+        _now += 0.1;
         _world.Step(0.1f);
         _playback.Update(_world);
     }
@@ -87,11 +87,22 @@ public class AudioPlaybackTests
         Assert.Equal(new[] { "stop 0", "stop 1" }, calls.Where(c => c.StartsWith("stop", StringComparison.Ordinal)));
         Assert.Equal(AudioPlayback.CopiesPerClip + 2, calls.Count(c => c.StartsWith("play", StringComparison.Ordinal)));
 
-        _output.Playing.Clear(); // everything has played out
+        _now += 2; // everything has played out
         _source.PlayOneShot(_source.Clip!);
         Frame();
         Assert.Equal(new[] { "play 0 1" }, _output.Take());
         Assert.Equal(1, _playback.ClipsLoaded);
+    }
+
+    [Fact]
+    public void Preloaded_clips_are_not_uploaded_again_on_play()
+    {
+        var jump = Clip("jump", 0.5f);
+        _playback.Preload(new[] { jump, _source.Clip!, new AudioClip("empty", 100, Array.Empty<float>()) });
+        Assert.Equal(new[] { "load jump", "load coin" }, _output.Take());
+        _source.PlayOneShot(jump);
+        Frame();
+        Assert.Equal(new[] { "play 0 1" }, _output.Take());
     }
 
     [Fact]
@@ -100,7 +111,7 @@ public class AudioPlaybackTests
         _source.Play();
         Frame();
         var first = _source.Voice!;
-        _output.Playing.Clear(); // the device finished early; the copy is free again
+        _now += 2; // by the device's clock the clip is over and its copy free, though the game's voice still runs
         var other = new GameObject("Other");
         var otherSource = other.Add(new AudioSource { Clip = _source.Clip });
         _world.Add(other);
@@ -111,7 +122,6 @@ public class AudioPlaybackTests
         _source.Stop();
         Frame();
         Assert.DoesNotContain("stop 0", _output.Take());
-        Assert.Contains(0, _output.Playing);
     }
 
     [Fact]

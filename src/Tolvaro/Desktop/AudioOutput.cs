@@ -17,7 +17,6 @@ internal interface IAudioOutput : IDisposable
     void Play(int sound, float volume);
     void Stop(int sound);
     void SetVolume(int sound, float volume);
-    bool IsPlaying(int sound);
 
     /// <summary>Starts a clip looping without a seam, <paramref name="offset"/> seconds in; null when refused.</summary>
     int? StartLoop(AudioClip clip, float volume, float offset);

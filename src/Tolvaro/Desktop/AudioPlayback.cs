@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tolvaro.Engine;
 
 namespace Tolvaro.Desktop;
@@ -6,14 +7,20 @@ namespace Tolvaro.Desktop;
 /// Carries a world's mixer commands out on an output: each clip is uploaded once and gets up to
 /// <see cref="CopiesPerClip"/> playable copies for overlapping one-shots (the oldest is cut when all
 /// sound); looping voices get a stream of their own. Nothing is allocated on a frame without changes.
+/// A copy counts as free once its clip has had time to play out, by our own clock: asking the device
+/// would wait on its mixing thread, once per copy.
 /// </summary>
 internal sealed class AudioPlayback : IDisposable
 {
     public const int CopiesPerClip = 6;
     private const int LoggedFailures = 5;
 
+    /// <summary>Slack for the device's buffering before a copy that should have ended is reused.</summary>
+    private const double EndSlackSeconds = 0.05;
+
     private readonly IAudioOutput _output;
     private readonly DebugLog _log;
+    private readonly Func<double> _clock;
     private readonly Dictionary<AudioClip, ClipCopies?> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Copy> _oneShots = new();
     private readonly Dictionary<int, int> _loops = new();
@@ -22,14 +29,23 @@ internal sealed class AudioPlayback : IDisposable
     private long _startCounter;
     private int _failures;
 
-    public AudioPlayback(IAudioOutput output, DebugLog log)
+    /// <param name="clock">Seconds from any fixed point; real time by default.</param>
+    public AudioPlayback(IAudioOutput output, DebugLog log, Func<double>? clock = null)
     {
         _output = output;
         _log = log;
+        _clock = clock ?? (static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
     }
 
     public int ClipsLoaded => _clips.Count;
     public int LoopsPlaying => _loops.Count;
+
+    /// <summary>Uploads clips ahead of their first play, so that play does not wait for the upload.</summary>
+    public void Preload(IEnumerable<AudioClip> clips)
+    {
+        foreach (var clip in clips)
+            if (clip.Samples.Length > 0) CopiesOf(clip);
+    }
 
     public void Update(World world)
     {
@@ -75,14 +91,14 @@ internal sealed class AudioPlayback : IDisposable
                 if (_loops.Remove(command.VoiceId, out int loop)) _output.StopLoop(loop);
                 else if (_oneShots.Remove(command.VoiceId, out var copy) && copy.Owner.VoiceOf(copy.Index) == command.VoiceId)
                 {
-                    _output.Stop(copy.Owner.Sounds[copy.Index]);
+                    _output.Stop(copy.Owner.SoundAt(copy.Index));
                     copy.Owner.Release(copy.Index);
                 }
                 break;
             case AudioCommandKind.SetVolume:
                 if (_loops.TryGetValue(command.VoiceId, out loop)) _output.SetLoopVolume(loop, command.Volume);
                 else if (_oneShots.TryGetValue(command.VoiceId, out var c) && c.Owner.VoiceOf(c.Index) == command.VoiceId)
-                    _output.SetVolume(c.Owner.Sounds[c.Index], command.Volume);
+                    _output.SetVolume(c.Owner.SoundAt(c.Index), command.Volume);
                 break;
         }
     }
@@ -96,22 +112,21 @@ internal sealed class AudioPlayback : IDisposable
     {
         var copies = CopiesOf(clip);
         if (copies is null) return;
-        int index = copies.FreeIndex(_output);
-        if (index < 0 && copies.Sounds.Count < CopiesPerClip && _output.LoadAlias(copies.Sounds[0]) is int alias)
+        double now = _clock();
+        int index = copies.FreeIndex(now);
+        if (index < 0 && copies.Count < CopiesPerClip && _output.LoadAlias(copies.SoundAt(0)) is int alias)
+            index = copies.Add(alias);
+        if (index < 0)
         {
-            copies.Add(alias);
-            index = copies.Sounds.Count - 1;
+            // Every copy is sounding: cut the oldest.
+            index = copies.OldestIndex();
+            _output.Stop(copies.SoundAt(index));
         }
-        if (index < 0) index = copies.OldestIndex();
         int previous = copies.VoiceOf(index);
-        if (previous != 0)
-        {
-            _oneShots.Remove(previous);
-            if (_output.IsPlaying(copies.Sounds[index])) _output.Stop(copies.Sounds[index]);
-        }
-        copies.Assign(index, voiceId, ++_startCounter);
+        if (previous != 0) _oneShots.Remove(previous);
+        copies.Assign(index, voiceId, ++_startCounter, now + clip.Length + EndSlackSeconds);
         _oneShots[voiceId] = new Copy(copies, index);
-        _output.Play(copies.Sounds[index], volume);
+        _output.Play(copies.SoundAt(index), volume);
     }
 
     private ClipCopies? CopiesOf(AudioClip clip)
@@ -128,7 +143,7 @@ internal sealed class AudioPlayback : IDisposable
     {
         foreach (var loop in _loops.Values) _output.StopLoop(loop);
         _loops.Clear();
-        foreach (var copy in _oneShots.Values) _output.Stop(copy.Owner.Sounds[copy.Index]);
+        foreach (var copy in _oneShots.Values) _output.Stop(copy.Owner.SoundAt(copy.Index));
         _oneShots.Clear();
         foreach (var copies in _clips.Values) copies?.ReleaseAll();
     }
@@ -141,51 +156,64 @@ internal sealed class AudioPlayback : IDisposable
 
     private readonly record struct Copy(ClipCopies Owner, int Index);
 
-    /// <summary>The playable copies of one clip and which voice each plays now.</summary>
+    /// <summary>The playable copies of one clip: which voice each plays, since when and until when.</summary>
     private sealed class ClipCopies
     {
-        private readonly List<int> _voices = new();
-        private readonly List<long> _started = new();
+        private readonly List<Slot> _slots = new();
 
         public ClipCopies(int sound) => Add(sound);
 
-        public List<int> Sounds { get; } = new();
+        public int Count => _slots.Count;
 
-        public void Add(int sound)
+        public int Add(int sound)
         {
-            Sounds.Add(sound);
-            _voices.Add(0);
-            _started.Add(0);
+            _slots.Add(new Slot { Sound = sound });
+            return _slots.Count - 1;
         }
 
-        public int VoiceOf(int index) => _voices[index];
+        public int SoundAt(int index) => _slots[index].Sound;
+        public int VoiceOf(int index) => _slots[index].Voice;
 
-        public void Assign(int index, int voiceId, long order)
+        public void Assign(int index, int voiceId, long order, double endsAt)
         {
-            _voices[index] = voiceId;
-            _started[index] = order;
+            var slot = _slots[index];
+            slot.Voice = voiceId;
+            slot.Order = order;
+            slot.EndsAt = endsAt;
         }
 
-        public void Release(int index) => _voices[index] = 0;
+        public void Release(int index)
+        {
+            _slots[index].Voice = 0;
+            _slots[index].EndsAt = 0;
+        }
 
         public void ReleaseAll()
         {
-            for (int i = 0; i < _voices.Count; i++) _voices[i] = 0;
+            for (int i = 0; i < _slots.Count; i++) Release(i);
         }
 
-        public int FreeIndex(IAudioOutput output)
+        public int FreeIndex(double now)
         {
-            for (int i = 0; i < Sounds.Count; i++)
-                if (_voices[i] == 0 || !output.IsPlaying(Sounds[i])) return i;
+            for (int i = 0; i < _slots.Count; i++)
+                if (_slots[i].Voice == 0 || _slots[i].EndsAt <= now) return i;
             return -1;
         }
 
         public int OldestIndex()
         {
             int oldest = 0;
-            for (int i = 1; i < _started.Count; i++)
-                if (_started[i] < _started[oldest]) oldest = i;
+            for (int i = 1; i < _slots.Count; i++)
+                if (_slots[i].Order < _slots[oldest].Order) oldest = i;
             return oldest;
+        }
+
+        private sealed class Slot
+        {
+            public int Sound;
+            public int Voice;
+            public long Order;
+            public double EndsAt;
         }
     }
 }

@@ -14,6 +14,7 @@ internal sealed unsafe class AudioRaylibOutput : IAudioOutput
 {
     private readonly List<Sound> _sounds = new();
     private readonly List<bool> _isAlias = new();
+    private readonly List<float> _volumes = new();
     private readonly Dictionary<int, Music> _loops = new();
     private readonly Dictionary<AudioClip, NativeWav> _wavs = new(ReferenceEqualityComparer.Instance);
     private int _nextLoop;
@@ -48,18 +49,25 @@ internal sealed unsafe class AudioRaylibOutput : IAudioOutput
     {
         _sounds.Add(sound);
         _isAlias.Add(alias);
+        _volumes.Add(1f);
         return _sounds.Count - 1;
     }
 
     public void Play(int sound, float volume)
     {
-        Raylib.SetSoundVolume(_sounds[sound], volume);
+        SetVolume(sound, volume);
         Raylib.PlaySound(_sounds[sound]);
     }
 
     public void Stop(int sound) => Raylib.StopSound(_sounds[sound]);
-    public void SetVolume(int sound, float volume) => Raylib.SetSoundVolume(_sounds[sound], volume);
-    public bool IsPlaying(int sound) => Raylib.IsSoundPlaying(_sounds[sound]);
+
+    // Every call into the device waits for its mixing thread, so skip the ones that change nothing.
+    public void SetVolume(int sound, float volume)
+    {
+        if (_volumes[sound] == volume) return;
+        _volumes[sound] = volume;
+        Raylib.SetSoundVolume(_sounds[sound], volume);
+    }
 
     public int? StartLoop(AudioClip clip, float volume, float offset)
     {
@@ -102,6 +110,7 @@ internal sealed unsafe class AudioRaylibOutput : IAudioOutput
             if (!_isAlias[i]) Raylib.UnloadSound(_sounds[i]);
         _sounds.Clear();
         _isAlias.Clear();
+        _volumes.Clear();
         foreach (var wav in _wavs.Values) wav.Free();
         _wavs.Clear();
         Raylib.CloseAudioDevice();

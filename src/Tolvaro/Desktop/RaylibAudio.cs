@@ -42,6 +42,20 @@ public sealed class RaylibAudio : IDisposable
     /// <summary>A player on another output (tests, or a different device layer).</summary>
     internal static RaylibAudio On(IAudioOutput? output, DebugLog log) => new(log, output);
 
+    /// <summary>Uploads clips now (say, every game sound at start-up) rather than on their first play.</summary>
+    public void Preload(IEnumerable<AudioClip> clips)
+    {
+        if (_playback is null) return;
+        try
+        {
+            _playback.Preload(clips);
+        }
+        catch (Exception ex)
+        {
+            _log.Warn($"audio: preloading failed: {ex.Message}");
+        }
+    }
+
     /// <summary>Plays this frame's changes; the world's mixer is installed if it is missing.</summary>
     public void Update(World world)
     {
