@@ -29,7 +29,7 @@ public sealed class RaylibAudio : IDisposable
     {
         try
         {
-            Raylib.InitAudioDevice();
+            AudioAlsaQuiet.During(Raylib.InitAudioDevice);
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(log, new AudioRaylibOutput());
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
