@@ -1,0 +1,174 @@
+using System.Numerics;
+
+namespace Tolvaro.Engine;
+
+/// <summary>
+/// Turns the frame's pointer events into widget events. Each event goes to the hit widget's object or,
+/// if no component there handles it, to the nearest ancestor that does (a button under its label).
+/// Up goes to the object that took the down, wherever the pointer is released; click only when the
+/// release lands on the same click handler. Pointer 0 is the mouse and keeps hovering after a release;
+/// other ids are touches and leave their widget when lifted.
+/// </summary>
+internal sealed class PointerDispatcher
+{
+    private readonly World _world;
+    private readonly UiSystem _ui;
+    private readonly Dictionary<int, PointerState> _pointers = new();
+
+    private sealed class PointerState
+    {
+        public GameObject? Hovered;
+        public bool Down;
+        public GameObject? UpTarget;
+        public GameObject? ClickTarget;
+    }
+
+    public PointerDispatcher(World world, UiSystem ui)
+    {
+        _world = world;
+        _ui = ui;
+    }
+
+    public int PressedCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in _pointers.Values) if (s.Down) n++;
+            return n;
+        }
+    }
+
+    public void Dispatch(InputState input)
+    {
+        var events = input.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case InputKind.PointerMove: Move(e.PointerId, e.Position); break;
+                case InputKind.PointerDown: Press(e.PointerId, e.Position); break;
+                case InputKind.PointerUp: Release(e.PointerId, e.Position); break;
+                case InputKind.FocusLost: LetGoOfAll(); break;
+            }
+        }
+    }
+
+    private PointerState StateOf(int id)
+    {
+        if (!_pointers.TryGetValue(id, out var state)) _pointers[id] = state = new PointerState();
+        return state;
+    }
+
+    private GameObject? Target(Vector2 position)
+    {
+        var hit = _ui.HitTest(position, out bool interactable);
+        return hit is not null && interactable ? hit.GameObject : null;
+    }
+
+    private void Move(int id, Vector2 position)
+    {
+        var target = Target(position);
+        Hover(StateOf(id), id, position, target);
+    }
+
+    private void Press(int id, Vector2 position)
+    {
+        var target = Target(position);
+        var state = StateOf(id);
+        Hover(state, id, position, target);
+        state.Down = true;
+        state.UpTarget = HandlerOwner<IPointerUpHandler>(target);
+        state.ClickTarget = HandlerOwner<IPointerClickHandler>(target);
+        var data = new PointerEventData(id, position, target);
+        Deliver<IPointerDownHandler>(HandlerOwner<IPointerDownHandler>(target), h => h.OnPointerDown(data));
+    }
+
+    private void Release(int id, Vector2 position)
+    {
+        var target = Target(position);
+        var state = StateOf(id);
+        Hover(state, id, position, target);
+        var data = new PointerEventData(id, position, target);
+        if (state.Down)
+        {
+            var upTarget = state.UpTarget;
+            var clickTarget = state.ClickTarget;
+            state.Down = false;
+            state.UpTarget = null;
+            state.ClickTarget = null;
+            Deliver<IPointerUpHandler>(upTarget, h => h.OnPointerUp(data));
+            if (clickTarget is not null && HandlerOwner<IPointerClickHandler>(target) == clickTarget)
+                Deliver<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
+        }
+        if (id != 0)
+        {
+            Hover(state, id, position, null);
+            _pointers.Remove(id);
+        }
+    }
+
+    /// <summary>The window went away: whatever is held is released and whatever is hovered is left; no clicks.</summary>
+    private void LetGoOfAll()
+    {
+        foreach (var (id, state) in _pointers)
+        {
+            var data = new PointerEventData(id, _world.Input.PointerPosition, null);
+            if (state.Down) Deliver<IPointerUpHandler>(state.UpTarget, h => h.OnPointerUp(data));
+            Deliver<IPointerExitHandler>(state.Hovered, h => h.OnPointerExit(data));
+        }
+        _pointers.Clear();
+    }
+
+    private void Hover(PointerState state, int id, Vector2 position, GameObject? target)
+    {
+        var owner = HoverOwner(target);
+        if (owner == state.Hovered) return;
+        var data = new PointerEventData(id, position, target);
+        var old = state.Hovered;
+        state.Hovered = owner;
+        Deliver<IPointerExitHandler>(old, h => h.OnPointerExit(data));
+        Deliver<IPointerEnterHandler>(owner, h => h.OnPointerEnter(data));
+    }
+
+    private static GameObject? HoverOwner(GameObject? from)
+    {
+        for (var o = from; o is not null; o = o.Parent)
+            if (HasHandler<IPointerEnterHandler>(o) || HasHandler<IPointerExitHandler>(o)) return o;
+        return null;
+    }
+
+    private static GameObject? HandlerOwner<T>(GameObject? from) where T : class
+    {
+        for (var o = from; o is not null; o = o.Parent)
+            if (HasHandler<T>(o)) return o;
+        return null;
+    }
+
+    private static bool HasHandler<T>(GameObject obj) where T : class
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T && components[i].IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    private void Deliver<T>(GameObject? owner, Action<T> call) where T : class
+    {
+        if (owner is null || owner.IsRemoved) return;
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not T handler || !components[i].IsActiveAndEnabled) continue;
+            try
+            {
+                call(handler);
+            }
+            catch (Exception ex)
+            {
+                _world.ReportException(ex, components[i], $"pointer event {typeof(T).Name}");
+            }
+        }
+    }
+}
