@@ -1,0 +1,105 @@
+using SkiaSharp;
+using static Tolvaro.Game.Art.Painter;
+
+namespace Tolvaro.Game.Art;
+
+/// <summary>The course's scenery and obstacles: sky, clouds, stones, ropes and hammers.</summary>
+public static class WorldPainter
+{
+    public const int SkyWidth = 360, SkyHeight = 640;
+
+    /// <summary>A tall sky, light blue above and warm near the bottom, with faint far hills.</summary>
+    public static void PaintSky(SKCanvas c)
+    {
+        var all = new SKRect(0, 0, SkyWidth, SkyHeight);
+        using (var sky = new SKPaint
+               {
+                   Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, SkyHeight),
+                       [Hex("#5EB8F2"), Hex("#9ED8FA"), Hex("#D8F0FF"), Hex("#FFE2C4")], [0, 0.45f, 0.8f, 1], SKShaderTileMode.Clamp),
+               })
+            c.DrawRect(all, sky);
+        Glow(c, SkyWidth * 0.78f, SkyHeight * 0.12f, 90, Fade(Hex("#FFFBE0"), 0.55f));
+        PaintHills(c, SkyHeight - 40, 26, Fade(Hex("#A8D8C8"), 0.55f), 0.9f);
+        PaintHills(c, SkyHeight - 14, 20, Fade(Hex("#8FCFA8"), 0.55f), 1.7f);
+    }
+
+    private static void PaintHills(SKCanvas c, float y, float height, SKColor color, float phase)
+    {
+        using var hills = new SKPath();
+        hills.MoveTo(0, SkyHeight);
+        for (float x = 0; x <= SkyWidth; x += 6)
+            hills.LineTo(x, y - height * (0.5f + 0.5f * MathF.Sin(x / 53f + phase) * MathF.Cos(x / 97f - phase)));
+        hills.LineTo(SkyWidth, SkyHeight);
+        hills.Close();
+        Flat(c, hills, color);
+    }
+
+    /// <summary>A fluffy cloud from a few overlapping puffs on a flat base.</summary>
+    public static void PaintCloud(SKCanvas c, int width, int height, int variant)
+    {
+        float w = width, h = height, baseY = h - 12;
+        var puffs = variant switch
+        {
+            0 => new[] { (0.22f, 0.62f, 0.2f), (0.42f, 0.42f, 0.28f), (0.66f, 0.5f, 0.24f), (0.82f, 0.66f, 0.15f) },
+            1 => new[] { (0.18f, 0.66f, 0.16f), (0.34f, 0.5f, 0.22f), (0.54f, 0.38f, 0.26f), (0.74f, 0.52f, 0.2f), (0.88f, 0.68f, 0.11f) },
+            _ => new[] { (0.28f, 0.6f, 0.24f), (0.56f, 0.42f, 0.3f), (0.8f, 0.64f, 0.18f) },
+        };
+        var shapes = puffs.Select(p => Circle(p.Item1 * w, p.Item2 * h, p.Item3 * w)).Append(RoundRect(w * 0.1f, baseY - h * 0.3f, w * 0.8f, h * 0.3f, h * 0.15f)).ToArray();
+        using var cloud = Union(shapes);
+        foreach (var s in shapes) s.Dispose();
+        Outline(c, cloud, Fade(Hex("#9CC8EC"), 0.9f), 4);
+        using (var fill = VerticalGradient(cloud.Bounds, SKColors.White, Hex("#E3F1FC"))) c.DrawPath(cloud, fill);
+        using var shade = Ellipse(w * 0.5f, baseY - 4, w * 0.36f, h * 0.08f);
+        Flat(c, shade, Fade(Hex("#C4DDF3"), 0.6f));
+    }
+
+    public const int StoneWidth = 112, StoneHeight = 96;
+
+    public static void PaintStone(SKCanvas c)
+    {
+        using var rock = Polygon(new(10, 70), new(20, 26), new(48, 8), new(82, 14), new(104, 42), new(100, 78), new(70, 90), new(30, 88));
+        using var round = new SKPaint { PathEffect = SKPathEffect.CreateCorner(14) };
+        using var soft = new SKPath();
+        round.GetFillPath(rock, soft);
+        Blob(c, soft, Hex("#8E94A6"), 5, 0.3f);
+        using var face = Polygon(new(48, 14), new(80, 20), new(96, 44), new(62, 50), new(40, 34));
+        Flat(c, face, Fade(SKColors.White, 0.2f));
+        using var cracks = new SKPath();
+        cracks.MoveTo(36, 60); cracks.LineTo(50, 54); cracks.LineTo(56, 66);
+        cracks.MoveTo(78, 62); cracks.LineTo(88, 70);
+        using var ink = Stroke(Fade(Hex("#4A4E5E"), 0.6f), 3);
+        c.DrawPath(cracks, ink);
+        using var moss = Ellipse(34, 84, 20, 6);
+        Flat(c, moss, Fade(Hex("#6BBF59"), 0.8f));
+    }
+
+    public const int RopeWidth = 24, RopeHeight = 256;
+
+    /// <summary>A twisted rope segment that tiles top to bottom.</summary>
+    public static void PaintRope(SKCanvas c)
+    {
+        float m = RopeWidth / 2f;
+        using (var body = RoundRect(m - 7, 0, 14, RopeHeight, 0))
+        {
+            using var fill = new SKPaint
+            {
+                Shader = SKShader.CreateLinearGradient(new SKPoint(m - 7, 0), new SKPoint(m + 7, 0), [Hex("#8A5A2B"), Hex("#D9A466"), Hex("#8A5A2B")], SKShaderTileMode.Clamp),
+            };
+            c.DrawPath(body, fill);
+        }
+        using var twist = Stroke(Fade(Hex("#5E3A18"), 0.7f), 2.5f, SKStrokeCap.Butt);
+        for (float y = -8; y < RopeHeight + 8; y += 16) c.DrawLine(m - 7, y, m + 7, y + 10, twist);
+    }
+
+    public const int HammerWidth = 192, HammerHeight = 96;
+
+    /// <summary>A big cartoon mallet, lying along x; it spins about its centre.</summary>
+    public static void PaintHammer(SKCanvas c)
+    {
+        using (var handle = RoundRect(18, 40, 120, 16, 8)) Blob(c, handle, Hex("#C98A4B"), 4);
+        using (var grip = RoundRect(18, 38, 34, 20, 8)) Blob(c, grip, Hex("#E8423F"), 3);
+        using (var head = RoundRect(124, 10, 58, 76, 14)) Blob(c, head, Hex("#9AA6B8"), 5, 0.35f);
+        using (var band = Painter.Rect(124, 34, 182, 42)) Flat(c, band, Fade(Hex("#5E6678"), 0.7f));
+        Gloss(c, 140, 22, 10, 6, 0.7f);
+    }
+}
