@@ -91,16 +91,17 @@ public class PhysicsContactTests
         Assert.Equal(0, coin.Log().Count("continue"));
     }
 
-    public static TheoryData<string, BodyKind?, string> StillPairs => new()
+    public static TheoryData<string, BodyKind?, string, bool> StillPairs => new()
     {
-        { "kinematic moving by velocity", BodyKind.Kinematic, "velocity" },
-        { "kinematic placed by code", BodyKind.Kinematic, "code" },
-        { "static placed by code", null, "code" },
+        { "kinematic moving by velocity", BodyKind.Kinematic, "velocity", true },
+        { "kinematic placed by code", BodyKind.Kinematic, "code", true },
+        { "static body placed by code", BodyKind.Static, "code", true },
+        { "plain collider placed by code", null, "code", false },
     };
 
     [Theory]
     [MemberData(nameof(StillPairs))]
-    public void TriggerMeetsStaticColliderWhenNeitherIsDynamic(string _, BodyKind? kind, string moveBy)
+    public void TriggerMeetsPlainColliderWhenNeitherIsDynamicAsLongAsOneHasABody(string _, BodyKind? kind, string moveBy, bool meets)
     {
         var world = NewWorld();
         var chunk = world.Thing("chunk", new Vector2(0, 0), Box(2, 2));
@@ -113,6 +114,12 @@ public class PhysicsContactTests
         else zone.Transform.LocalPosition = new Vector3(0, 1, 0);
         world.Frames(60);
 
+        if (!meets)
+        {
+            Assert.Empty(zone.Log().Events);
+            Assert.Empty(chunk.Log().Events);
+            return;
+        }
         Assert.Equal(1, zone.Log().Count("begin", "chunk"));
         Assert.Equal(1, chunk.Log().Count("begin", "zone"));
         Assert.True(chunk.Log().Count("continue", "zone") > 0);
@@ -191,6 +198,31 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void ObjectSpawnedInAContactStepJoinsLaterAndHearsNothingBeforeItsStart()
+    {
+        var world = NewWorld();
+        var zone = world.Thing("zone", Vector2.Zero, Box(4, 4, trigger: true));
+        world.Thing("probe", Vector2.Zero, Circle(0.25f), Floating());
+        var template = new Template("coin", () =>
+        {
+            var coin = new GameObject("coin");
+            coin.Add(new CircleCollider { Radius = 0.5f, IsTrigger = true });
+            coin.Add(new ContactLog());
+            return coin;
+        });
+        GameObject? spawned = null;
+        zone.Log().OnContact = (kind, _) => { if (kind == "begin") spawned = world.Spawn(template, new Vector3(0.5f, 0, 0)); };
+
+        world.Step(4 * PhysicsWorld.FixedStep);
+        world.Frames(3);
+
+        Assert.Equal(0, world.ExceptionCount);
+        var coinLog = spawned!.Log();
+        Assert.False(coinLog.HeardBeforeStart);
+        Assert.Equal(1, coinLog.Count("begin", "probe"));
+    }
+
+    [Fact]
     public void ContactsReachEveryBehaviourOfTheObjectAndAThrowingOneIsReported()
     {
         var world = NewWorld();
@@ -233,5 +265,27 @@ public class PhysicsContactTests
         world.Frames(2);
 
         Assert.Equal(touches ? 1 : 0, probe.Log().Count("begin", "shape"));
+    }
+
+    public static TheoryData<Vector2[]> BadOutlines => new()
+    {
+        new Vector2[] { new(0, 0), new(1, 0) },
+        new Vector2[] { new(0, 0), new(1, 0), new(2, 0) },
+        new Vector2[] { new(0, 0), new(1, 1), new(1, 0), new(0, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOutlines))]
+    public void BadOutlineDoesNotStopTheRestOfThePhysics(Vector2[] points)
+    {
+        var world = NewWorld();
+        world.Thing("bad", Vector2.Zero, new PolygonCollider { Points = points, IsTrigger = true });
+        world.Thing("zone", new Vector2(10, 0), Box(2, 2, trigger: true));
+        var probe = world.Thing("probe", new Vector2(10, 0), Circle(0.25f), Floating());
+
+        world.Frames(3);
+
+        Assert.Equal(1, probe.Log().Count("begin", "zone"));
+        Assert.Equal(3, world.Physics.StepCount);
     }
 }

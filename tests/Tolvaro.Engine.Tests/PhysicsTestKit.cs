@@ -7,12 +7,17 @@ internal sealed class ContactLog : Behaviour
 {
     public List<(string Kind, string Other, long Step)> Events { get; } = new();
     public Action<string, GameObject>? OnContact { get; set; }
+    public bool Started { get; private set; }
+    public bool HeardBeforeStart { get; private set; }
 
     public int Count(string kind, string? other = null) =>
         Events.Count(e => e.Kind == kind && (other is null || e.Other == other));
 
+    protected internal override void OnStart() => Started = true;
+
     private void Note(string kind, GameObject other)
     {
+        if (!Started) HeardBeforeStart = true;
         Events.Add((kind, other.Name, World.Physics.StepCount));
         OnContact?.Invoke(kind, other);
     }

@@ -30,6 +30,7 @@ public class UiLayoutTests
         Assert.Equal(y, box.Y, 2);
         Assert.Equal(w, box.Width, 2);
         Assert.Equal(h, box.Height, 2);
+        Assert.Equal(new Vector2(box.Right, box.Y), rect.ScreenPivot);
     }
 
     [Fact]

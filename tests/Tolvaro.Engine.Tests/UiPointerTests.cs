@@ -117,6 +117,17 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void ASecondPressWithoutAReleaseEndsTheFirst()
+    {
+        var ui = new UiScene();
+        ui.Probe(ui.Image("a", new Vector2(200, 500), new Vector2(100, 100)).GameObject);
+
+        ui.Feed(Down(200, 500), Down(200, 500), Up(200, 500));
+
+        Assert.Equal(new[] { "enter:a", "down:a", "up:a", "down:a", "up:a", "click:a" }, ui.Log);
+    }
+
+    [Fact]
     public void TouchesAreTrackedApartAndLeaveWhenLifted()
     {
         var ui = new UiScene();

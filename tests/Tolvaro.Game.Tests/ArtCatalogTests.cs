@@ -84,6 +84,7 @@ public class ArtCatalogTests
     [InlineData("standing_asleep", "standing_awake")]
     [InlineData("heart_full", "heart_empty")]
     [InlineData("bird1_idle", "bird2_idle")]
+    [InlineData("bird2_jump", "bird2_hurt")]
     public void Animation_frames_and_states_differ(string a, string b) =>
         Assert.True(Difference(GameArt.Sprite(a), GameArt.Sprite(b)) > 0.02, $"{a} and {b} look the same");
 
@@ -96,13 +97,36 @@ public class ArtCatalogTests
     [InlineData("coin_big", 0.6, 0.9)]
     [InlineData("heart", 0.4, 0.6)]
     [InlineData("cloud2", 2, 3.5)]
-    [InlineData("balloon_red", 0.7, 1.1)]
+    [InlineData("balloon_red", 0.6, 0.8)]
     [InlineData("stone", 0.7, 1.1)]
     [InlineData("hammer", 1.2, 1.8)]
     public void World_sizes_suit_a_view_ten_units_tall(string name, double min, double max)
     {
         var size = GameArt.Sprite(name).WorldSize;
         Assert.InRange(Math.Max(size.X, size.Y), min, max);
+    }
+
+    [Fact]
+    public void A_balloon_with_its_load_hangs_about_a_unit_tall()
+    {
+        foreach (var (balloon, hanging) in ArtCatalog.BalloonPairs)
+        {
+            var b = GameArt.Sprite(balloon).WorldSize;
+            var h = GameArt.Sprite(hanging).WorldSize;
+            var at = GameArt.Offset(hanging);
+            Assert.Equal(-b.Y / 2, at.Y + h.Y / 2, 2);                 // the load's top meets the string's end
+            Assert.InRange(b.Y / 2 - (at.Y - h.Y / 2), 0.8, 1.1);    // balloon top to load bottom
+        }
+    }
+
+    [Theory]
+    [InlineData("coin_gold", 4)]
+    [InlineData("coin_gem", 4)]
+    [InlineData("enemy2", 2)]
+    public void Frames_come_in_order(string baseName, int count)
+    {
+        var frames = GameArt.Frames(baseName);
+        Assert.Equal(Enumerable.Range(0, count).Select(i => $"{baseName}_{i}"), frames.Select(f => f.Name));
     }
 
     [Fact]

@@ -91,3 +91,25 @@ public class CountUpTests
     [Fact]
     public void NegativeNumbersKeepTheirSign() => Assert.Equal("Score : -12", CountUp.Text("Score : ", -12));
 }
+
+public class HelperTests
+{
+    [Fact]
+    public void CounterRoutineWritesTheLabelWhenStartedAndEndsOnTheTarget()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var host = new HeadlessHost(world);
+        var owner = world.Add(new GameObject("panel")).AddComponent<RoutineHost>();
+        var label = owner.GameObject.AddChild(new GameObject("label")).AddComponent<UiText>();
+        label.Text = "before";
+
+        var routine = Helper.StartCounterInt(40, 65, label, "Coin Score : ");
+        host.RunFrames(3);
+        Assert.Equal("before", label.Text); // made, not started
+
+        owner.StartRoutine(routine);
+        Assert.Equal("Coin Score : 40", label.Text);
+        host.RunSeconds(1f);
+        Assert.Equal("Coin Score : 65", label.Text);
+    }
+}

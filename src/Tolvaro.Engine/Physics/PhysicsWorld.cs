@@ -12,6 +12,10 @@ namespace Tolvaro.Engine;
 /// line, objects moved by code move their bodies, gravity is applied, Aether steps, moving bodies
 /// write back to their objects, and contacts go to behaviours. Aether is never touched while it
 /// steps or while behaviours hear of contacts; such changes wait for the next step.
+/// Contacts: every live behaviour on each collider's own object hears of the other collider's object
+/// (trigger begin once, trigger continue every step of the overlap including the first, collision
+/// begin once for two solid colliders). A removed or switched-off side hears nothing more. A new
+/// collider joins once its object's behaviours have had their start step.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -107,13 +111,21 @@ public sealed class PhysicsWorld
     private void StepOnce()
     {
         StepCount++;
-        ProcessQueue();
-        SyncBodies();
-        SyncColliders();
-        ProcessQueue();
-        _space.Step(FixedStep);
-        WriteBack();
-        _still.Scan(_bodies, StepCount);
+        try
+        {
+            ProcessQueue();
+            SyncBodies();
+            SyncColliders();
+            ProcessQueue();
+            _space.Step(FixedStep);
+            WriteBack();
+            _still.Scan(_bodies, StepCount);
+        }
+        catch (Exception ex)
+        {
+            // A broken shape or body must not take the whole frame down with it.
+            _world.ReportException(ex, null, "physics step");
+        }
         _contacts.Dispatch();
     }
 
@@ -123,7 +135,16 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _queue.Count; i++)
         {
             var component = _queue[i];
-            bool done = component is Collider c ? ReconcileCollider(c) : ReconcileRigid((RigidBody)component);
+            bool done = true;
+            try
+            {
+                done = component is Collider c ? ReconcileCollider(c) : ReconcileRigid((RigidBody)component);
+            }
+            catch (Exception ex)
+            {
+                // Reported once and dropped, so one bad component cannot fail every later step.
+                _world.ReportException(ex, component, "physics update");
+            }
             if (!done) { _waiting.Add(component); continue; }
             if (component is Collider col) col.InPhysicsQueue = false;
             else ((RigidBody)component).InPhysicsQueue = false;

@@ -10,6 +10,7 @@ namespace Tolvaro.Engine;
 /// Aether makes no contact unless one body is dynamic, yet a kinematic or static trigger must still
 /// see a kinematic or static collider (a course chunk's cleanup zone against another chunk).
 /// After each step, every such body that moved or changed asks the broad phase for overlaps.
+/// At least one of the two needs a rigid body (of any kind) and one must be a trigger.
 /// </summary>
 internal sealed class StillPairFinder
 {
@@ -64,6 +65,8 @@ internal sealed class StillPairFinder
         var probe = _probe!;
         if (other.Body == probe.Body || other.Body.BodyType == BodyType.Dynamic) return true;
         if (!probe.IsSensor && !other.IsSensor) return true;
+        // As with solid contacts, two plain colliders with no rigid body on either side never meet.
+        if ((probe.Body.Tag as PhysicsBody)?.Rigid is null && (other.Body.Tag as PhysicsBody)?.Rigid is null) return true;
         if (other.Tag is Collider otherCollider && Overlaps(probe, other))
             _contacts.ConfirmStill(_probeCollider!, otherCollider, _step);
         return true;

@@ -17,6 +17,7 @@ public enum CanvasScaleMode
 /// The root of a UI tree drawn over the whole screen. Its units are reference pixels (y up, origin
 /// bottom-left); the canvas spans the window, so its size in units is the window size divided by <see cref="ScaleFactor"/>.
 /// Canvases are drawn by <see cref="SortOrder"/> (ties in the order they were shown), above the sprites.
+/// A canvas inside another one is drawn in place, as part of the outer tree.
 /// </summary>
 public sealed class Canvas : Component
 {

@@ -77,6 +77,8 @@ internal sealed class PointerDispatcher
     {
         var target = Target(position);
         var state = StateOf(id);
+        // A release the host never saw (let go outside the window) must not leave a widget held.
+        if (state.Down) EndPress(state, new PointerEventData(id, position, target), null);
         Hover(state, id, position, target);
         state.Down = true;
         state.UpTarget = HandlerOwner<IPointerUpHandler>(target);
@@ -91,22 +93,25 @@ internal sealed class PointerDispatcher
         var state = StateOf(id);
         Hover(state, id, position, target);
         var data = new PointerEventData(id, position, target);
-        if (state.Down)
-        {
-            var upTarget = state.UpTarget;
-            var clickTarget = state.ClickTarget;
-            state.Down = false;
-            state.UpTarget = null;
-            state.ClickTarget = null;
-            Deliver<IPointerUpHandler>(upTarget, h => h.OnPointerUp(data));
-            if (clickTarget is not null && HandlerOwner<IPointerClickHandler>(target) == clickTarget)
-                Deliver<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
-        }
+        if (state.Down) EndPress(state, data, target);
         if (id != 0)
         {
             Hover(state, id, position, null);
             _pointers.Remove(id);
         }
+    }
+
+    /// <summary>Up to the pressed widget; click if the release is over the same click handler (never when releasedOn is null).</summary>
+    private void EndPress(PointerState state, PointerEventData data, GameObject? releasedOn)
+    {
+        var upTarget = state.UpTarget;
+        var clickTarget = state.ClickTarget;
+        state.Down = false;
+        state.UpTarget = null;
+        state.ClickTarget = null;
+        Deliver<IPointerUpHandler>(upTarget, h => h.OnPointerUp(data));
+        if (clickTarget is not null && releasedOn is not null && HandlerOwner<IPointerClickHandler>(releasedOn) == clickTarget)
+            Deliver<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
     }
 
     /// <summary>The window went away: whatever is held is released and whatever is hovered is left; no clicks.</summary>

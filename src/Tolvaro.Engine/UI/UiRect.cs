@@ -44,6 +44,20 @@ public sealed class UiRect : Component
     /// <summary>The widget's rectangle in window pixels, y down (the bounds, if it is turned).</summary>
     public ScreenRect ScreenBox => UiLayout.Of(GameObject).ScreenBounds;
 
+    /// <summary>
+    /// Where the pivot shows on the window, in pixels (y down): the point to hand a camera's ScreenToWorld
+    /// when something in the world must head for this widget. The object's transform position is not that point.
+    /// </summary>
+    public Vector2 ScreenPivot
+    {
+        get
+        {
+            var layout = UiLayout.Of(GameObject);
+            var canvasPoint = Vector2.Transform(Vector2.Zero, layout.ToCanvas);
+            return layout.Canvas?.ToScreen(canvasPoint) ?? canvasPoint;
+        }
+    }
+
     /// <summary>The canvas above this widget, or null.</summary>
     public Canvas? Canvas => UiLayout.CanvasOf(GameObject);
 }

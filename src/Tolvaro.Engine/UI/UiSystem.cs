@@ -12,7 +12,6 @@ internal readonly record struct UiEntry(UiGraphic Graphic, UiLayout Layout, Grou
 /// </summary>
 public sealed class UiSystem : IFrameSystem, IUiDrawSource
 {
-    private readonly World _world;
     private readonly Presentation _presentation;
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiEntry> _entries = new();
@@ -23,7 +22,6 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
 
     private UiSystem(World world)
     {
-        _world = world;
         _presentation = Presentation.Of(world);
         _pointers = new PointerDispatcher(world, this);
     }
@@ -54,7 +52,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
     /// <summary>Pointers currently held down on a widget.</summary>
     public int PressedPointerCount => _pointers.PressedCount;
 
-    /// <summary>The topmost widget that takes the pointer at a window position, or null; a widget in a non-interactable group is returned but flagged.</summary>
+    /// <summary>The topmost widget that takes the pointer at a window position, or null. One in a non-interactable group counts: it covers what lies beneath, though it gets no events.</summary>
     public UiGraphic? WidgetAt(Vector2 screenPosition) => HitTest(screenPosition, out _);
 
     void IFrameSystem.Step(World world) => _pointers.Dispatch(world.Input);

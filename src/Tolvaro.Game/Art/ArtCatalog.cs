@@ -15,6 +15,11 @@ public static class ArtCatalog
     public const int SunglassCount = 10;
     public const int CapCount = 18;
     public const float WorldPpu = 128f;
+    public const float BalloonPpu = 168f;
+
+    /// <summary>Balloon colours in order, with the name of what hangs from each.</summary>
+    public static IReadOnlyList<(string Balloon, string Hanging)> BalloonPairs =>
+        PickupPainter.Balloons.Select(b => ($"balloon_{b.Name}", $"hanging_{b.Hanging.ToString().ToLowerInvariant()}")).ToList();
 
     public static IReadOnlyList<ArtPiece> Pieces() =>
     [
@@ -29,6 +34,7 @@ public static class ArtCatalog
             int n = i + 1;
             yield return InBirdSpace($"bird{n}_idle", c => BirdPainter.Paint(c, skin, false));
             yield return InBirdSpace($"bird{n}_jump", c => BirdPainter.Paint(c, skin, true));
+            yield return InBirdSpace($"bird{n}_hurt", c => BirdPainter.PaintHurt(c, skin));
             yield return OnBird($"bird{n}_eyes_closed", BirdPainter.EyeArea, c => BirdPainter.PaintEyesClosed(c, skin));
             yield return World($"feather{n}", 32, 48, c => EffectPainter.PaintFeather(c, Hex(skin.Body), 32, 48));
         }
@@ -80,13 +86,14 @@ public static class ArtCatalog
         yield return Ui("heart_full", 112, 112, c => PickupPainter.PaintHeart(c, 112, true));
         yield return Ui("heart_empty", 112, 112, c => PickupPainter.PaintHeart(c, 112, false));
 
-        // the hanging object's offset is from the balloon's centre to just below its string
-        var hangOffset = new Vector2(0, -(PickupPainter.BalloonHeight + PickupPainter.HangingSize) / 2f / WorldPpu);
+        // balloons are painted finer so that balloon, string and load stay under a unit;
+        // the load's offset is from the balloon's centre to just below the string
+        var hangOffset = new Vector2(0, -(PickupPainter.BalloonHeight + PickupPainter.HangingSize) / 2f / BalloonPpu);
         foreach (var b in PickupPainter.Balloons)
         {
-            yield return World($"balloon_{b.Name}", PickupPainter.BalloonWidth, PickupPainter.BalloonHeight, c => PickupPainter.PaintBalloon(c, b));
+            yield return World($"balloon_{b.Name}", PickupPainter.BalloonWidth, PickupPainter.BalloonHeight, c => PickupPainter.PaintBalloon(c, b)) with { PixelsPerUnit = BalloonPpu };
             yield return World($"hanging_{b.Hanging.ToString().ToLowerInvariant()}", PickupPainter.HangingSize, PickupPainter.HangingSize,
-                c => PickupPainter.PaintHanging(c, b.Hanging)) with { Offset = hangOffset };
+                c => PickupPainter.PaintHanging(c, b.Hanging)) with { Offset = hangOffset, PixelsPerUnit = BalloonPpu };
         }
     }
 
@@ -98,7 +105,7 @@ public static class ArtCatalog
         {
             var (w, h) = clouds[i];
             int variant = i;
-            yield return World($"cloud{i + 1}", w, h, c => WorldPainter.PaintCloud(c, w, h, variant)) with { PixelsPerUnit = 100 };
+            yield return World($"cloud{i + 1}", w, h, c => WorldPainter.PaintCloud(c, w, h, variant));
         }
         yield return World("stone", WorldPainter.StoneWidth, WorldPainter.StoneHeight, WorldPainter.PaintStone);
         yield return World("rope", WorldPainter.RopeWidth, WorldPainter.RopeHeight, WorldPainter.PaintRope);
@@ -128,10 +135,24 @@ public static class ArtCatalog
         yield return Ui("ui_lock", 96, 96, c => UiPainter.PaintLock(c, 96));
         yield return Ui("coin_icon", 72, 72, c => UiPainter.PaintCoinIcon(c, 72));
 
-        foreach (var g in Enum.GetValues<Glyph>().Where(g => g is not (Glyph.Left or Glyph.Right)))
+        foreach (var g in Enum.GetValues<IconGlyph>().Where(g => g is not (IconGlyph.Left or IconGlyph.Right)))
             yield return Ui($"icon_{Snake(g.ToString())}", UiPainter.IconSize, UiPainter.IconSize, c => UiPainter.PaintIconButton(c, g));
         yield return Ui("arrow_left", 200, 200, c => UiPainter.PaintArrowButton(c, false, 200));
         yield return Ui("arrow_right", 200, 200, c => UiPainter.PaintArrowButton(c, true, 200));
+
+        foreach (var tab in Enum.GetValues<ShopPainter.Tab>())
+            yield return Ui($"tab_{tab.ToString().ToLowerInvariant()}", UiPainter.IconSize, UiPainter.IconSize, c => ShopPainter.PaintTab(c, tab, UiPainter.IconSize));
+        for (int pack = 1; pack <= 3; pack++)
+        {
+            int p = pack;
+            yield return Ui($"coin_pack{pack}", 160, 160, c => ShopPainter.PaintCoinPack(c, p, 160));
+        }
+        yield return Ui("help_hand", 140, 140, c => ShopPainter.PaintHand(c, 140));
+        yield return Ui("trophy", 120, 120, c => ShopPainter.PaintTrophy(c, 120));
+        yield return Ui("badge_x2", 140, 140, c => ShopPainter.PaintDoubleBadge(c, 140));
+
+        yield return Ui("ad_banner", AdPainter.BannerWidth, AdPainter.BannerHeight, AdPainter.PaintBanner);
+        yield return new ArtPiece("ad_video", AdPainter.VideoWidth, AdPainter.VideoHeight, AdPainter.PaintVideo) { OwnTexture = true };
 
         yield return Ui("wheel_disc", WheelPainter.DiscSize, WheelPainter.DiscSize, WheelPainter.PaintDisc);
         yield return Ui("wheel_pointer", WheelPainter.PointerWidth, WheelPainter.PointerHeight, WheelPainter.PaintPointer);

@@ -33,6 +33,22 @@ public static class BirdPainter
     /// <summary>Paints the bird; <paramref name="wingsUp"/> gives the jump frame.</summary>
     public static void Paint(SKCanvas c, BirdSkin skin, bool wingsUp) => Paint(c, skin, wingsUp, eyesOpen: true);
 
+    /// <summary>The hurt look: dizzy crossed eyes, wings flung up.</summary>
+    public static void PaintHurt(SKCanvas c, BirdSkin skin)
+    {
+        Paint(c, skin, wingsUp: true, eyesOpen: true);
+        foreach (var e in new[] { LeftEye, RightEye })
+        {
+            using var white = Ellipse(e.X, e.Y, EyeRx, EyeRy);
+            Flat(c, white, SKColors.White);
+            using var cross = new SKPath();
+            cross.MoveTo(e.X - 5, e.Y - 5); cross.LineTo(e.X + 5, e.Y + 5);
+            cross.MoveTo(e.X + 5, e.Y - 5); cross.LineTo(e.X - 5, e.Y + 5);
+            using var ink = Stroke(Hex("#1E1A2E"), 3);
+            c.DrawPath(cross, ink);
+        }
+    }
+
     public static void Paint(SKCanvas c, BirdSkin skin, bool wingsUp, bool eyesOpen)
     {
         var body = Hex(skin.Body);
@@ -79,11 +95,23 @@ public static class BirdPainter
             return;
         }
         // up: raised above the back; down: folded against the side
-        using var path = up ? Rotated(Ellipse(34, 46, 22, 11), -38, 46, 58) : Rotated(Ellipse(46, 86, 21, 12), 18, 46, 86);
+        using var path = up ? WingUp() : Rotated(Ellipse(46, 86, 21, 12), 18, 46, 86);
         Blob(c, path, wing);
-        using var tip = up ? Segment(22, 42, 36, 50) : Segment(34, 86, 50, 90);
+        using var tip = up ? Segment(34, 36, 44, 60) : Segment(34, 86, 50, 90);
         using var line = Stroke(Fade(Shade(wing, -0.4f), 0.5f), 2.5f);
         c.DrawPath(tip, line);
+    }
+
+    /// <summary>A wing flung up above the back, feather tips out.</summary>
+    private static SKPath WingUp()
+    {
+        var p = new SKPath();
+        p.MoveTo(52, 66);
+        p.CubicTo(34, 66, 20, 44, 22, 20);
+        p.LineTo(30, 28); p.LineTo(34, 16); p.LineTo(42, 28); p.LineTo(48, 20);
+        p.CubicTo(58, 36, 62, 54, 52, 66);
+        p.Close();
+        return p;
     }
 
     private static void PaintBeak(SKCanvas c, SKColor beak)

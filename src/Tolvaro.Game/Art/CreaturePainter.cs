@@ -87,14 +87,26 @@ public static class CreaturePainter
             Blob(c, top, beak, 3);
         }
 
-        // wing: up above the back, or down under the body
-        using var w = wingsUp
-            ? Polygon(new(44, 54), new(30, 8), new(48, 18), new(60, 10), new(68, 54))
-            : Polygon(new(44, 62), new(36, 104), new(52, 94), new(64, 102), new(70, 62));
+        // wing: up above the back, or down under the body, with a scalloped trailing edge
+        using var w = Wing(wingsUp);
         Blob(c, w, wing);
-        using var vein = wingsUp ? Segment(54, 50, 46, 20) : Segment(56, 66, 50, 96);
+        using var vein = wingsUp ? Segment(54, 52, 40, 22) : Segment(54, 66, 42, 92);
         using var ink = Stroke(Fade(Shade(wing, -0.45f), 0.5f), 2.5f);
         c.DrawPath(vein, ink);
+    }
+
+    private static SKPath Wing(bool up)
+    {
+        // painted for the up pose; the down pose is the same wing mirrored about the shoulder line
+        var p = new SKPath();
+        p.MoveTo(46, 58);
+        p.CubicTo(40, 40, 30, 22, 22, 6);
+        p.QuadTo(36, 12, 40, 20);
+        p.QuadTo(50, 20, 52, 30);
+        p.QuadTo(62, 32, 68, 58);
+        p.Close();
+        if (!up) p.Transform(SKMatrix.CreateScale(1, -0.85f, 0, 60));
+        return p;
     }
 
     /// <summary>A standing bird on its rope; asleep it shows a little "z".</summary>

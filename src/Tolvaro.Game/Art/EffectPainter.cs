@@ -63,7 +63,7 @@ public static class EffectPainter
         using var paint = new SKPaint
         {
             Shader = SKShader.CreateRadialGradient(centre, width * 0.72f,
-                [Hex("#FF203000"), Hex("#FF203018"), Hex("#FF2030B0"), Hex("#E01020E8")], [0, 0.5f, 0.85f, 1], SKShaderTileMode.Clamp, stretch),
+                [Fade(Hex("#FF2030"), 0), Fade(Hex("#FF2030"), 0.1f), Fade(Hex("#FF2030"), 0.7f), Fade(Hex("#E01020"), 0.92f)], [0, 0.5f, 0.85f, 1], SKShaderTileMode.Clamp, stretch),
         };
         c.DrawRect(new SKRect(0, 0, width, height), paint);
     }

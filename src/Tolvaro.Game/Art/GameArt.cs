@@ -22,6 +22,9 @@ public static class GameArt
         return new Painted(result, watch.Elapsed);
     }
 
+    /// <summary>Paints everything now, e.g. behind the start-up screen, so no later frame waits for it.</summary>
+    public static void Preload() => _ = Art.Value;
+
     /// <summary>How long painting everything took (paints on first call).</summary>
     public static TimeSpan PaintTime => Art.Value.Took;
 
@@ -53,6 +56,21 @@ public static class GameArt
 
     /// <summary>Caps 1 to 18 (0 means none and has no picture).</summary>
     public static Sprite Cap(int number) => Sprite($"cap{Check(number, 1, ArtCatalog.CapCount)}");
+
+    /// <summary>
+    /// The numbered frames of an animation: "coin_gold" gives coin_gold_0, coin_gold_1, ...;
+    /// "enemy2" gives its two flap frames.
+    /// </summary>
+    public static IReadOnlyList<Sprite> Frames(string baseName)
+    {
+        var frames = new List<Sprite>();
+        while (TryGetSprite($"{baseName}_{frames.Count}", out var s)) frames.Add(s);
+        return frames.Count > 0 ? frames : throw new KeyNotFoundException($"no frames named '{baseName}_0'...");
+    }
+
+    /// <summary>A flying bird's flap frames: friendly ones 1 to 3, enemies 1 to 3.</summary>
+    public static IReadOnlyList<Sprite> Flyer(bool enemy, int number) =>
+        Frames($"{(enemy ? "enemy" : "friend")}{Check(number, 1, enemy ? CreaturePainter.Enemies.Length : CreaturePainter.Friends.Length)}");
 
     /// <summary>The 64x64 window icon, a texture of its own.</summary>
     public static Texture WindowIcon => Sprite("app_icon").Texture;

@@ -98,10 +98,11 @@ public static class LogoPainter
             using var rim = Stroke(Hex("#2F7FD8"), 2);
             c.DrawPath(tile, rim);
         }
-        float s = size / 96f;
+        // the whole bird, a little larger than half size, centred on the tile
+        float s = size / 114f;
         c.Save();
         c.Scale(s);
-        c.Translate(-22, -24);
+        c.Translate(size / 2f / s - 64, size * 0.53f / s - 72);
         BirdPainter.Paint(c, BirdPainter.Skins[0], wingsUp: false);
         c.Restore();
     }

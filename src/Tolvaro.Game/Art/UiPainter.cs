@@ -3,7 +3,7 @@ using static Tolvaro.Game.Art.Painter;
 
 namespace Tolvaro.Game.Art;
 
-public enum Glyph { Play, Pause, Home, Retry, SoundOn, SoundOff, Settings, Shop, Close, Video, Rate, Mail, Privacy, Help, Wheel, None, Left, Right }
+public enum IconGlyph { Play, Pause, Home, Retry, SoundOn, SoundOff, Settings, Shop, Close, Video, Rate, Mail, Privacy, Help, Wheel, None, Left, Right }
 
 /// <summary>Panels, buttons and icons of the menus and the run's overlay.</summary>
 public static class UiPainter
@@ -42,18 +42,18 @@ public static class UiPainter
         using (var line = Stroke(Hex("#FFC400"), 6)) c.DrawPath(ring, line);
     }
 
-    public static SKColor GlyphBase(Glyph g) => Hex(g switch
+    public static SKColor GlyphBase(IconGlyph g) => Hex(g switch
     {
-        Glyph.Play or Glyph.Retry => "#4CCB5A",
-        Glyph.Home or Glyph.Shop or Glyph.Rate => "#FF9F2E",
-        Glyph.Close or Glyph.Video => "#F0455A",
-        Glyph.SoundOff or Glyph.None => "#9A93AE",
-        Glyph.Wheel => "#B45CF0",
+        IconGlyph.Play or IconGlyph.Retry => "#4CCB5A",
+        IconGlyph.Home or IconGlyph.Shop or IconGlyph.Rate => "#FF9F2E",
+        IconGlyph.Close or IconGlyph.Video => "#F0455A",
+        IconGlyph.SoundOff or IconGlyph.None => "#9A93AE",
+        IconGlyph.Wheel => "#B45CF0",
         _ => "#3FA2F0",
     });
 
     /// <summary>A round button with a white symbol.</summary>
-    public static void PaintIconButton(SKCanvas c, Glyph g, float size = IconSize)
+    public static void PaintIconButton(SKCanvas c, IconGlyph g, float size = IconSize)
     {
         float m = size / 2, r = m - 8;
         var color = GlyphBase(g);
@@ -68,11 +68,11 @@ public static class UiPainter
     {
         float m = size / 2, r = m - 8;
         using (var disc = Circle(m, m, r)) { Flat(c, disc, Fade(SKColors.White, 0.35f)); Outline(c, disc, Fade(SKColors.White, 0.8f), 5); }
-        PaintGlyph(c, right ? Glyph.Right : Glyph.Left, m, m, r * 0.6f, Hex("#FF9F2E"));
+        PaintGlyph(c, right ? IconGlyph.Right : IconGlyph.Left, m, m, r * 0.6f, Hex("#FF9F2E"));
     }
 
     /// <summary>Paints a symbol of radius <paramref name="r"/> centred on (x, y).</summary>
-    public static void PaintGlyph(SKCanvas c, Glyph g, float x, float y, float r, SKColor ink)
+    public static void PaintGlyph(SKCanvas c, IconGlyph g, float x, float y, float r, SKColor ink)
     {
         var edge = Fade(Shade(GlyphBase(g), -0.55f), 0.55f);
         float w = r * 0.34f;
@@ -86,32 +86,33 @@ public static class UiPainter
 
         switch (g)
         {
-            case Glyph.Play:
+            case IconGlyph.Play:
                 using (var p = RoundedTriangle(x + r * 0.12f, y, r * 0.95f, 0)) Solid(p);
                 break;
-            case Glyph.Pause:
+            case IconGlyph.Pause:
                 using (var p = Union(RoundRect(x - r * 0.62f, y - r * 0.75f, r * 0.42f, r * 1.5f, r * 0.12f), RoundRect(x + r * 0.2f, y - r * 0.75f, r * 0.42f, r * 1.5f, r * 0.12f))) Solid(p);
                 break;
-            case Glyph.Home:
+            case IconGlyph.Home:
                 using (var p = Union(Polygon(new(x - r, y - r * 0.05f), new(x, y - r * 0.95f), new(x + r, y - r * 0.05f)),
                            Painter.Rect(x - r * 0.65f, y - r * 0.2f, x + r * 0.65f, y + r * 0.8f)))
                 using (var door = RoundRect(x - r * 0.18f, y + r * 0.2f, r * 0.36f, r * 0.62f, r * 0.1f))
                 using (var cut = p.Op(door, SKPathOp.Difference) ?? new SKPath(p))
                     Solid(cut);
                 break;
-            case Glyph.Retry:
+            case IconGlyph.Retry:
                 using (var arc = new SKPath())
                 {
-                    arc.AddArc(new SKRect(x - r * 0.75f, y - r * 0.75f, x + r * 0.75f, y + r * 0.75f), -60, 290);
+                    arc.AddArc(new SKRect(x - r * 0.72f, y - r * 0.72f, x + r * 0.72f, y + r * 0.72f), 10, 270);
                     Strokes(arc, w);
                 }
-                using (var head = RoundedTriangle(x + r * 0.5f, y - r * 0.78f, r * 0.45f, -30)) Solid(head);
+                // the head at the arc's end (280°), pointing along its clockwise tangent
+                using (var head = RoundedTriangle(x + r * 0.72f * MathF.Cos(280 * MathF.PI / 180) + r * 0.08f, y + r * 0.72f * MathF.Sin(280 * MathF.PI / 180), r * 0.42f, 10)) Solid(head);
                 break;
-            case Glyph.SoundOn:
-            case Glyph.SoundOff:
+            case IconGlyph.SoundOn:
+            case IconGlyph.SoundOff:
                 using (var spk = Polygon(new(x - r * 0.9f, y - r * 0.3f), new(x - r * 0.45f, y - r * 0.3f), new(x, y - r * 0.8f),
                            new(x, y + r * 0.8f), new(x - r * 0.45f, y + r * 0.3f), new(x - r * 0.9f, y + r * 0.3f))) Solid(spk);
-                if (g == Glyph.SoundOn)
+                if (g == IconGlyph.SoundOn)
                     using (var waves = new SKPath())
                     {
                         waves.AddArc(new SKRect(x - r * 0.3f, y - r * 0.5f, x + r * 0.55f, y + r * 0.5f), -50, 100);
@@ -126,14 +127,14 @@ public static class UiPainter
                         Strokes(cross, w * 0.7f);
                     }
                 break;
-            case Glyph.Settings:
+            case IconGlyph.Settings:
                 using (var gear = Star(x, y, r * 0.95f, r * 0.72f, 8))
                 using (var body = Union(gear, Circle(x, y, r * 0.75f)))
                 using (var hole = Circle(x, y, r * 0.32f))
                 using (var cut = body.Op(hole, SKPathOp.Difference) ?? new SKPath(body))
                     Solid(cut);
                 break;
-            case Glyph.Shop:
+            case IconGlyph.Shop:
                 using (var basket = Polygon(new(x - r * 0.95f, y - r * 0.3f), new(x + r * 0.95f, y - r * 0.3f), new(x + r * 0.7f, y + r * 0.8f), new(x - r * 0.7f, y + r * 0.8f))) Solid(basket);
                 using (var handle = new SKPath())
                 {
@@ -141,7 +142,7 @@ public static class UiPainter
                     Strokes(handle, w * 0.6f);
                 }
                 break;
-            case Glyph.Close:
+            case IconGlyph.Close:
                 using (var cross = new SKPath())
                 {
                     cross.MoveTo(x - r * 0.7f, y - r * 0.7f); cross.LineTo(x + r * 0.7f, y + r * 0.7f);
@@ -149,14 +150,14 @@ public static class UiPainter
                     Strokes(cross, w);
                 }
                 break;
-            case Glyph.Video:
+            case IconGlyph.Video:
                 using (var cam = Union(RoundRect(x - r * 0.95f, y - r * 0.55f, r * 1.3f, r * 1.1f, r * 0.2f),
                            Polygon(new(x + r * 0.3f, y - r * 0.1f), new(x + r * 0.95f, y - r * 0.55f), new(x + r * 0.95f, y + r * 0.55f), new(x + r * 0.3f, y + r * 0.1f)))) Solid(cam);
                 break;
-            case Glyph.Rate:
+            case IconGlyph.Rate:
                 using (var star = Star(x, y + r * 0.08f, r, r * 0.45f)) Solid(star);
                 break;
-            case Glyph.Mail:
+            case IconGlyph.Mail:
                 using (var env = RoundRect(x - r * 0.95f, y - r * 0.65f, r * 1.9f, r * 1.3f, r * 0.15f)) Solid(env);
                 using (var flap = new SKPath())
                 {
@@ -165,7 +166,7 @@ public static class UiPainter
                     c.DrawPath(flap, s);
                 }
                 break;
-            case Glyph.Privacy:
+            case IconGlyph.Privacy:
                 using (var shield = new SKPath())
                 {
                     shield.MoveTo(x, y - r); shield.LineTo(x + r * 0.8f, y - r * 0.65f); shield.QuadTo(x + r * 0.8f, y + r * 0.6f, x, y + r);
@@ -179,7 +180,7 @@ public static class UiPainter
                     c.DrawPath(tick, s);
                 }
                 break;
-            case Glyph.Help:
+            case IconGlyph.Help:
                 using (var q = new SKPath())
                 {
                     q.MoveTo(x - r * 0.5f, y - r * 0.4f); q.CubicTo(x - r * 0.5f, y - r * 1.05f, x + r * 0.6f, y - r * 1.05f, x + r * 0.55f, y - r * 0.4f);
@@ -188,7 +189,7 @@ public static class UiPainter
                 }
                 using (var dot = Circle(x, y + r * 0.8f, r * 0.17f)) Solid(dot);
                 break;
-            case Glyph.Wheel:
+            case IconGlyph.Wheel:
                 using (var rim = Circle(x, y, r * 0.85f)) Solid(rim);
                 using (var spokes = new SKPath())
                 {
@@ -202,7 +203,7 @@ public static class UiPainter
                     c.DrawPath(spokes, s);
                 }
                 break;
-            case Glyph.None:
+            case IconGlyph.None:
                 using (var ring = new SKPath())
                 {
                     ring.AddCircle(x, y, r * 0.75f);
@@ -210,9 +211,9 @@ public static class UiPainter
                     Strokes(ring, w * 0.6f);
                 }
                 break;
-            case Glyph.Left:
-            case Glyph.Right:
-                using (var arrow = RoundedTriangle(x + (g == Glyph.Right ? r * 0.15f : -r * 0.15f), y, r, g == Glyph.Right ? 0 : 180)) Solid(arrow);
+            case IconGlyph.Left:
+            case IconGlyph.Right:
+                using (var arrow = RoundedTriangle(x + (g == IconGlyph.Right ? r * 0.15f : -r * 0.15f), y, r, g == IconGlyph.Right ? 0 : 180)) Solid(arrow);
                 break;
         }
     }

@@ -67,16 +67,23 @@ public static class WheelPainter
         }
         else
         {
-            for (int i = coins - 1; i >= 0; i--)
+            // a little pile: one coin for the smallest prize up to a pyramid of four
+            var spots = coins switch
             {
-                float oy = (coins - 1) * 6 - i * 12 + 4;
-                using var rim = Ellipse(0, oy + 4, 26, 11);
-                Blob(c, rim, Hex("#F0A01E"), 3);
-                using var face = Ellipse(0, oy, 26, 11);
-                Blob(c, face, Hex("#FFD23F"), 0, 0.4f);
-                using var mark = Ellipse(0, oy, 14, 5);
-                using var ink = Stroke(Hex("#F0A01E"), 2.5f);
-                c.DrawPath(mark, ink);
+                1 => new SKPoint[] { new(0, 0) },
+                2 => [new(-11, 4), new(11, -4)],
+                3 => [new(-14, 8), new(14, 8), new(0, -12)],
+                _ => [new(-15, 12), new(15, 12), new(0, 14), new(0, -14)],
+            };
+            float r = coins == 1 ? 22 : 17;
+            foreach (var p in spots)
+            {
+                using var rim = Circle(p.X + 1.5f, p.Y + 2, r);
+                Blob(c, rim, Hex("#E08A10"), 3);
+                using var face = Circle(p.X, p.Y, r - 2.5f);
+                Blob(c, face, Hex("#FFD23F"), 0, 0.45f);
+                using var mark = RoundRect(p.X - r * 0.12f, p.Y - r * 0.42f, r * 0.24f, r * 0.84f, r * 0.12f);
+                Flat(c, mark, Hex("#F0A01E"));
             }
         }
         c.Restore();
@@ -86,11 +93,8 @@ public static class WheelPainter
     public static void PaintPointer(SKCanvas c)
     {
         float m = PointerWidth / 2f;
-        using var body = new SKPath();
-        body.MoveTo(m, PointerHeight - 6);
-        body.LineTo(m - 30, 46);
-        body.ArcTo(new SKRect(m - 38, 8, m + 38, 84), 160, 220, false);
-        body.Close();
+        using var rounded = UiPainter.RoundedTriangle(m, 72, 40, 90);
+        using var body = Union(Circle(m, 44, 36), rounded);
         Blob(c, body, Hex("#F0455A"), 5);
         using (var dot = Circle(m, 44, 14)) Blob(c, dot, SKColors.White, 3, 0);
         Gloss(c, m - 16, 26, 10, 6, 0.6f);

@@ -37,14 +37,16 @@ public static class WorldPainter
     /// <summary>A fluffy cloud from a few overlapping puffs on a flat base.</summary>
     public static void PaintCloud(SKCanvas c, int width, int height, int variant)
     {
-        float w = width, h = height, baseY = h - 12;
+        float w = width, h = height, baseY = h - 10;
+        // each puff: centre across (share of the width) and radius (share of the height); puffs sit on the base line
         var puffs = variant switch
         {
-            0 => new[] { (0.22f, 0.62f, 0.2f), (0.42f, 0.42f, 0.28f), (0.66f, 0.5f, 0.24f), (0.82f, 0.66f, 0.15f) },
-            1 => new[] { (0.18f, 0.66f, 0.16f), (0.34f, 0.5f, 0.22f), (0.54f, 0.38f, 0.26f), (0.74f, 0.52f, 0.2f), (0.88f, 0.68f, 0.11f) },
-            _ => new[] { (0.28f, 0.6f, 0.24f), (0.56f, 0.42f, 0.3f), (0.8f, 0.64f, 0.18f) },
+            0 => new[] { (0.2f, 0.26f), (0.4f, 0.43f), (0.64f, 0.38f), (0.82f, 0.24f) },
+            1 => new[] { (0.14f, 0.22f), (0.3f, 0.34f), (0.5f, 0.44f), (0.7f, 0.36f), (0.87f, 0.2f) },
+            _ => new[] { (0.22f, 0.3f), (0.5f, 0.44f), (0.78f, 0.3f) },
         };
-        var shapes = puffs.Select(p => Circle(p.Item1 * w, p.Item2 * h, p.Item3 * w)).Append(RoundRect(w * 0.1f, baseY - h * 0.3f, w * 0.8f, h * 0.3f, h * 0.15f)).ToArray();
+        var shapes = puffs.Select(p => Circle(p.Item1 * w, baseY - p.Item2 * h * 0.95f, p.Item2 * h))
+            .Append(RoundRect(w * 0.08f, baseY - h * 0.28f, w * 0.84f, h * 0.28f, h * 0.14f)).ToArray();
         using var cloud = Union(shapes);
         foreach (var s in shapes) s.Dispose();
         Outline(c, cloud, Fade(Hex("#9CC8EC"), 0.9f), 4);
