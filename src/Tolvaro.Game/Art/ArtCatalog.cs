@@ -107,6 +107,7 @@ public static class ArtCatalog
             int variant = i;
             yield return World($"cloud{i + 1}", w, h, c => WorldPainter.PaintCloud(c, w, h, variant));
         }
+        yield return World("ground", WorldPainter.GroundWidth, WorldPainter.GroundHeight, WorldPainter.PaintGround);
         yield return World("stone", WorldPainter.StoneWidth, WorldPainter.StoneHeight, WorldPainter.PaintStone);
         yield return World("rope", WorldPainter.RopeWidth, WorldPainter.RopeHeight, WorldPainter.PaintRope);
         yield return World("hammer", WorldPainter.HammerWidth, WorldPainter.HammerHeight, WorldPainter.PaintHammer);

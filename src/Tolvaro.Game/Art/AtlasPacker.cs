@@ -22,13 +22,13 @@ public sealed class AtlasPacker(int maxSize = 2048, int padding = 2)
         var order = Enumerable.Range(0, sizes.Count)
             .OrderByDescending(i => sizes[i].Height).ThenByDescending(i => sizes[i].Width).ToArray();
         var pages = new List<(int Width, int Height)>();
-        int page = -1, x = 0, y = 0, shelf = 0, usedW = 0;
+        int page = -1, x = 0, y = 0, shelf = 0, usedW = 0, usedH = 0;
 
         void NewPage()
         {
-            if (page >= 0) pages.Add((usedW, y + shelf));
+            if (page >= 0) pages.Add((usedW, usedH));
             page++;
-            x = Padding; y = Padding; shelf = 0; usedW = 0;
+            x = Padding; y = Padding; shelf = 0; usedW = 0; usedH = 0;
         }
 
         NewPage();
@@ -44,8 +44,9 @@ public sealed class AtlasPacker(int maxSize = 2048, int padding = 2)
             x += w + Padding;
             shelf = Math.Max(shelf, h);
             usedW = Math.Max(usedW, x);
+            usedH = Math.Max(usedH, y + h + Padding);
         }
-        pages.Add((Math.Max(usedW, 1), Math.Max(y + shelf + Padding, 1)));
+        pages.Add((Math.Max(usedW, 1), Math.Max(usedH, 1)));
         return (result, pages.ToArray());
     }
 }

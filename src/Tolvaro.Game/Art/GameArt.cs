@@ -18,7 +18,8 @@ public static class GameArt
     private static Painted PaintAll()
     {
         var watch = Stopwatch.StartNew();
-        var result = new AtlasBuilder().Build(ArtCatalog.Pieces());
+        // 4 px between pictures keeps neighbours apart down to the renderer's quarter-size mipmaps
+        var result = new AtlasBuilder(new AtlasPacker(maxSize: 2048, padding: 4)).Build(ArtCatalog.Pieces());
         return new Painted(result, watch.Elapsed);
     }
 

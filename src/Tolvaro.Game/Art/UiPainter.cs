@@ -190,18 +190,20 @@ public static class UiPainter
                 using (var dot = Circle(x, y + r * 0.8f, r * 0.17f)) Solid(dot);
                 break;
             case IconGlyph.Wheel:
-                using (var rim = Circle(x, y, r * 0.85f)) Solid(rim);
-                using (var spokes = new SKPath())
+                using (var wheel = new SKPath())
                 {
+                    wheel.AddCircle(x, y + r * 0.12f, r * 0.72f);
                     for (int i = 0; i < 4; i++)
                     {
                         double a = i * Math.PI / 4;
-                        spokes.MoveTo(x + r * 0.7f * (float)Math.Cos(a), y + r * 0.7f * (float)Math.Sin(a));
-                        spokes.LineTo(x - r * 0.7f * (float)Math.Cos(a), y - r * 0.7f * (float)Math.Sin(a));
+                        float dx = r * 0.72f * (float)Math.Cos(a), dy = r * 0.72f * (float)Math.Sin(a);
+                        wheel.MoveTo(x + dx, y + r * 0.12f + dy);
+                        wheel.LineTo(x - dx, y + r * 0.12f - dy);
                     }
-                    using var s = Stroke(GlyphBase(g), r * 0.12f);
-                    c.DrawPath(spokes, s);
+                    Strokes(wheel, w * 0.45f);
                 }
+                using (var hub = Circle(x, y + r * 0.12f, r * 0.2f)) Solid(hub);
+                using (var pointer = RoundedTriangle(x, y - r * 0.72f, r * 0.3f, 90)) Solid(pointer);
                 break;
             case IconGlyph.None:
                 using (var ring = new SKPath())
