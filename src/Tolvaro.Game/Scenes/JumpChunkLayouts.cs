@@ -16,6 +16,9 @@ namespace Tolvaro.Game.Scenes;
 /// </summary>
 public static class JumpChunkLayouts
 {
+    /// <summary>Every cell letter a layout may use besides '.'.</summary>
+    public const string Legend = "BERHCSM";
+
     public static readonly string[][] All =
     [
         // 0: gentle zigzag
