@@ -46,6 +46,7 @@ public sealed class Pilot : IFrameSystem
     public void Step(World world)
     {
         float dt = world.Time.UnscaledDelta;
+        _controls.Track();
         var manage = _controls.Manage;
         if (manage is null) return;
         FollowRun(world, manage);
@@ -66,7 +67,7 @@ public sealed class Pilot : IFrameSystem
     private void FollowRun(World world, Manage manage)
     {
         bool inPlay = world.ActiveSceneName == SceneNames.Play;
-        if (inPlay && manage.Startgame && !_inRun)
+        if (inPlay && manage.Startgame && !manage.Lose && !_inRun)
         {
             _inRun = true;
             _lastLife = manage.Life;
@@ -78,7 +79,7 @@ public sealed class Pilot : IFrameSystem
         Tally.BestScore = Math.Max(Tally.BestScore, manage.Score);
         Tally.BestJumpScore = Math.Max(Tally.BestJumpScore, manage.Jumpscore);
         Tally.Coins = manage.Coin;
-        if (!inPlay || !manage.Startgame || manage.Lose && _controls.AgainShown) _inRun = false;
+        if (!inPlay || !manage.Startgame || manage.Lose) _inRun = false;
         Tally.WriteTo(world.Facts);
     }
 

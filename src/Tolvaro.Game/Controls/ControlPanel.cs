@@ -12,7 +12,24 @@ public sealed class ControlPanel
 {
     private readonly World _world;
 
+    private static readonly string[] Tapped =
+        [ControlNames.Helpbutton, ControlNames.Jumptap, ControlNames.Againbutton, ControlNames.Playbutton, ControlNames.Pausebutton, ControlNames.Resume];
+
+    // A control is tapped only from the frame after it shows: before that its behaviours have not started.
+    private readonly Dictionary<string, long> _shownSince = new(StringComparer.Ordinal);
+
     public ControlPanel(World world) => _world = world;
+
+    /// <summary>Call once at the start of every frame: notes which controls have just come up.</summary>
+    public void Track()
+    {
+        long frame = _world.Time.FrameCount;
+        foreach (var name in Tapped)
+        {
+            if (Shown(name) is null) _shownSince.Remove(name);
+            else _shownSince.TryAdd(name, frame);
+        }
+    }
 
     public Manage? Manage => _world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
 
@@ -61,6 +78,7 @@ public sealed class ControlPanel
     private bool Click(string name)
     {
         if (Shown(name)?.GetComponent<Button>() is not { Interactable: true } button) return false;
+        if (!_shownSince.TryGetValue(name, out long since) || since >= _world.Time.FrameCount) return false;
         button.Click();
         return true;
     }

@@ -31,6 +31,7 @@ public sealed class DesktopControls : IFrameSystem
 
     public void Step(World world)
     {
+        _controls.Track();
         var input = _world.Input;
         Steer(input, Control.Left, right: false);
         Steer(input, Control.Right, right: true);

@@ -64,6 +64,7 @@ public static class PlayScene
         start.Player = templates.Players;
         world.Add(level);
 
+        world.Add(StartPerch.Build());
         world.Spawn(new JumpChunkBuilder(templates.Effects, templates.Pickups).Template("Opening", Opening), new Vector3(OpeningAt, 0f));
     }
 }
