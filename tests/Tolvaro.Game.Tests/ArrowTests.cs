@@ -87,4 +87,38 @@ public class ArrowTests
         f.EnterPlay();
         Assert.False(f.Manage.Moveright);
     }
+
+    [Fact]
+    public void PressingTheArrowOnScreenSteersTheBird()
+    {
+        var f = new PlayFixture().Launch();
+        f.StartRun();
+        Presentation.Of(f.World).SetScreen(1080, 1920);
+        UiSystem.Of(f.World);
+        var canvas = new GameObject(ObjectNames.Canvas);
+        canvas.AddComponent<Canvas>();
+        var arrowObj = new GameObject("right");
+        var rect = arrowObj.AddComponent<UiRect>();
+        rect.Anchor(System.Numerics.Vector2.Zero);
+        rect.AnchoredPosition = new System.Numerics.Vector2(900f, 200f);
+        rect.Size = new System.Numerics.Vector2(200f, 200f);
+        var arrow = arrowObj.AddComponent<Gamebuttons>();
+        arrow.Arrow = arrowObj.AddComponent<UiImage>();
+        arrow.Right = true;
+        canvas.AddChild(arrowObj);
+        f.World.Add(canvas);
+        f.Host.RunFrames(1);
+        var onArrow = new System.Numerics.Vector2(900f, 1920f - 200f); // window y runs down
+
+        f.Host.Feed(InputEvent.PointerPress(onArrow, 0));
+        f.Host.RunSeconds(0.3f);
+        Assert.True(f.Manage.Moveright);
+        Assert.Equal(ArrowColors.Held, arrow.Arrow.Color);
+        Assert.True(f.Player.CurrentSpeed > 0f);
+
+        f.Host.Feed(InputEvent.PointerRelease(onArrow, 0));
+        f.Host.RunFrames(1);
+        Assert.False(f.Manage.Moveright);
+        Assert.Equal(ArrowColors.Free, arrow.Arrow.Color);
+    }
 }
