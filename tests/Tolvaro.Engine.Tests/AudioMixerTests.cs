@@ -1,0 +1,109 @@
+namespace Tolvaro.Engine.Tests;
+
+public class AudioMixerTests
+{
+    [Fact]
+    public void Commands_are_handed_out_once_in_order()
+    {
+        var f = new AudioFixture(clipSeconds: 5f);
+        f.Mixer.DrainCommands();
+        f.Source.Play();
+        var firstVoice = f.Source.Voice!.Id;
+        var first = Assert.Single(f.Drain());
+        Assert.Equal((AudioCommandKind.Start, firstVoice), (first.Kind, first.VoiceId));
+        Assert.Same(f.Clip, first.Clip);
+        f.Frames(1);
+        f.Source.Play();
+        Assert.Equal(new[] { (AudioCommandKind.Stop, firstVoice), (AudioCommandKind.Start, f.Source.Voice!.Id) },
+            f.Drain().Select(c => (c.Kind, c.VoiceId)));
+        Assert.Empty(f.Drain());
+    }
+
+    [Fact]
+    public void A_voice_started_and_stopped_between_drains_never_reaches_the_backend()
+    {
+        var f = new AudioFixture();
+        f.Mixer.DrainCommands();
+        f.Source.Play();
+        f.Source.Stop();
+        Assert.Empty(f.Drain());
+    }
+
+    [Fact]
+    public void Without_a_backend_nothing_queues_and_the_first_drain_replays_what_still_sounds()
+    {
+        var f = new AudioFixture(clipSeconds: 1f, loop: true);
+        var shot = AudioFixture.MakeClip("shot", 0.2f);
+        f.Source.Play();
+        for (int i = 0; i < 100; i++) f.Source.PlayOneShot(shot);
+        f.Frames(1 + 15); // the loop is 0.5 s into its second round; every shot is over
+        Assert.False(f.Mixer.HasBackend);
+        var commands = f.Drain();
+        var start = Assert.Single(commands);
+        Assert.Equal(AudioCommandKind.Start, start.Kind);
+        Assert.True(start.Loop);
+        Assert.Equal(0.5f, start.Offset, 3);
+        Assert.True(f.Mixer.HasBackend);
+    }
+
+    [Theory]
+    [InlineData(false, 0.6f, 0.6f)]
+    [InlineData(true, 0.6f, 0f)]
+    [InlineData(false, 1.5f, 1f)]
+    [InlineData(false, -2f, 0f)]
+    public void Output_volume_follows_master_and_mute(bool muted, float master, float expected)
+    {
+        var f = new AudioFixture(clipSeconds: 5f);
+        f.Source.Play();
+        f.Mixer.Muted = muted;
+        f.Mixer.MasterVolume = master;
+        Assert.Equal(expected, f.Mixer.OutputVolume);
+        Assert.True(f.Source.IsPlaying); // muting silences, it does not stop
+    }
+
+    [Fact]
+    public void Stop_all_ends_owned_and_loose_voices()
+    {
+        var f = new AudioFixture(clipSeconds: 5f, loop: true);
+        f.Source.Play();
+        f.Mixer.PlayOneShot(AudioFixture.MakeClip("ui", 5f));
+        f.Mixer.StopAll();
+        Assert.Empty(f.Mixer.Voices);
+        Assert.False(f.Source.IsPlaying);
+    }
+
+    [Fact]
+    public void Install_is_once_per_world_and_sources_find_it()
+    {
+        var world = TestWorld.Create();
+        var obj = new GameObject("Speaker");
+        var source = obj.Add(new AudioSource { Clip = AudioFixture.MakeClip("x", 1f) });
+        world.Add(obj);
+        source.Play(); // installs on first use
+        var mixer = world.GetSystem<AudioMixer>();
+        Assert.NotNull(mixer);
+        Assert.Same(mixer, AudioMixer.Install(world));
+        Assert.Same(source.Voice, Assert.Single(mixer.Voices));
+    }
+
+    [Fact]
+    public void Steady_playback_allocates_nothing_per_frame()
+    {
+        var f = new AudioFixture(clipSeconds: 0.5f, loop: true);
+        f.Source.Play();
+        f.Source.PlayOneShot(AudioFixture.MakeClip("long", 1000f));
+        f.Mixer.DrainCommands();
+        f.Mixer.Step(f.World);
+        bool playing = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            f.Mixer.Step(f.World);
+            playing &= f.Source.IsPlaying;
+            f.Mixer.DrainCommands();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(playing);
+        Assert.Equal(0, allocated);
+    }
+}

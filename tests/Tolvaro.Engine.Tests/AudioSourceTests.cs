@@ -1,0 +1,134 @@
+namespace Tolvaro.Engine.Tests;
+
+public class AudioSourceTests
+{
+    // The first frame only lets the voice be heard; it ages from the next one on.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)] // paused: sounds keep going on real time
+    [InlineData(3f)]
+    public void A_clip_sounds_for_its_length_in_real_time(float timeScale)
+    {
+        var f = new AudioFixture(clipSeconds: 0.55f);
+        f.World.Time.Scale = timeScale;
+        f.Source.Play();
+        f.Frames(6); // aged 0.5 s
+        Assert.True(f.Source.IsPlaying);
+        Assert.Equal(0.5f, f.Source.Voice!.Position, 3);
+        f.Frames(1); // aged 0.6 s
+        Assert.False(f.Source.IsPlaying);
+        Assert.Empty(f.Mixer.Voices);
+    }
+
+    [Fact]
+    public void A_looping_clip_plays_until_stopped_and_wraps_its_position()
+    {
+        var f = new AudioFixture(clipSeconds: 0.5f, loop: true);
+        f.Source.Play();
+        f.Frames(1 + 13); // aged 1.3 s
+        Assert.True(f.Source.IsPlaying);
+        Assert.Equal(0.3f, f.Source.Voice!.Position, 3);
+        f.Source.Stop();
+        Assert.False(f.Source.IsPlaying);
+        f.Frames(3);
+        Assert.False(f.Source.IsPlaying);
+    }
+
+    [Fact]
+    public void Play_again_restarts_the_clip_with_one_voice()
+    {
+        var f = new AudioFixture(clipSeconds: 0.55f);
+        f.Source.Play();
+        f.Frames(5);
+        var first = f.Source.Voice!;
+        f.Source.Play();
+        Assert.False(first.IsActive);
+        Assert.Single(f.Mixer.Voices);
+        f.Frames(6); // the restarted clip has aged 0.5 s of its 0.55
+        Assert.True(f.Source.IsPlaying);
+    }
+
+    public static TheoryData<string, Action<AudioFixture>> Silencers => new()
+    {
+        { "component disabled", f => f.Source.Enabled = false },
+        { "object hidden", f => f.Object.Hide() },
+        { "parent hidden", f => { var parent = new GameObject("Parent"); f.World.Add(parent); f.Object.Transform.SetParent(parent.Transform); parent.Hide(); } },
+        { "object removed", f => { f.World.Remove(f.Object); f.Frames(1); } },
+        { "scene replaced", f => { f.World.Scenes.Register("Next", _ => { }); f.World.LoadSceneNow("Next"); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Silencers))]
+    public void A_source_that_leaves_play_falls_silent(string how, Action<AudioFixture> silence)
+    {
+        var f = new AudioFixture(clipSeconds: 5f, loop: true);
+        f.Source.Play();
+        f.Source.PlayOneShot(AudioFixture.MakeClip("shot", 5f));
+        f.Frames(2);
+        f.Drain();
+        silence(f);
+        Assert.False(f.Source.IsPlaying, how);
+        Assert.Empty(f.Mixer.Voices);
+        Assert.Equal(2, f.Drain().Count(c => c.Kind == AudioCommandKind.Stop));
+    }
+
+    [Fact]
+    public void Play_on_enable_starts_each_time_the_object_shows()
+    {
+        var f = new AudioFixture(clipSeconds: 5f);
+        f.Source.PlayOnEnable = true;
+        f.Object.Hide();
+        f.Source.Play(); // hidden: ignored, with a warning
+        Assert.False(f.Source.IsPlaying);
+        Assert.True(f.World.Log.Contains("not active"));
+        f.Object.Show();
+        Assert.True(f.Source.IsPlaying);
+    }
+
+    [Fact]
+    public void One_shots_overlap_and_end_on_their_own_lengths()
+    {
+        var f = new AudioFixture();
+        var shortShot = AudioFixture.MakeClip("short", 0.2f);
+        var longShot = AudioFixture.MakeClip("long", 0.4f);
+        f.Source.PlayOneShot(shortShot);
+        f.Source.PlayOneShot(shortShot);
+        f.Source.PlayOneShot(longShot, 0.5f);
+        Assert.Equal(3, f.Mixer.Voices.Count);
+        f.Frames(1 + 2); // aged 0.2 s: both short ones done
+        Assert.Equal(new[] { "long" }, f.Mixer.Voices.Select(v => v.Clip.Name));
+        Assert.True(f.Source.IsPlaying);
+        f.Frames(2);
+        Assert.False(f.Source.IsPlaying);
+    }
+
+    [Fact]
+    public void Volume_is_clamped_and_reaches_sounding_voices_keeping_one_shot_shares()
+    {
+        var f = new AudioFixture(clipSeconds: 5f);
+        f.Mixer.DrainCommands();
+        f.Source.Play();
+        f.Source.PlayOneShot(AudioFixture.MakeClip("shot", 5f), 0.5f);
+        f.Drain();
+        f.Source.Volume = 0.4f;
+        var changes = f.Drain().Where(c => c.Kind == AudioCommandKind.SetVolume).Select(c => c.Volume).Order().ToArray();
+        Assert.Equal(new[] { 0.2f, 0.4f }, changes);
+        f.Source.Volume = 7f;
+        Assert.Equal(1f, f.Source.Volume);
+        f.Source.Volume = float.NaN;
+        Assert.Equal(1f, f.Source.Volume);
+    }
+
+    [Fact]
+    public void Nothing_to_play_does_nothing()
+    {
+        var f = new AudioFixture();
+        f.Source.Clip = null;
+        f.Source.Play();
+        Assert.False(f.Source.IsPlaying);
+        var detached = new AudioSource { Clip = f.Clip };
+        new GameObject("Loose").Add(detached);
+        detached.Play(); // not in a world: no crash, no sound
+        Assert.False(detached.IsPlaying);
+    }
+}
