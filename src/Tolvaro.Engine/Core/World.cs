@@ -63,6 +63,11 @@ public sealed class World
     /// <summary>Exceptions thrown by behaviour steps so far.</summary>
     public int ExceptionCount { get; private set; }
 
+    /// <summary>Set when the game asked to close; the host ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Raised for every exception caught from a step, after it was logged.</summary>
     public event Action<Exception, string>? ExceptionCaught;
 

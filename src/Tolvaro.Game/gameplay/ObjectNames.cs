@@ -1,0 +1,24 @@
+namespace Tolvaro.Game;
+
+/// <summary>Names of the scene objects the game classes look up.</summary>
+public static class ObjectNames
+{
+    public const string Manage = "Manage";
+    public const string MainCamera = "Main Camera";
+    public const string Barlife = "Barlife";
+    public const string Canvas = "Canvas";
+    public const string ButtonsArrow = "Buttons-arrow";
+    public const string TargetPositionPrefix = "Target-position";
+    public const string Menuaudio = "Menuaudio";
+    public const string Coinaudio = "Coinaudio";
+    public const string Clickaudio = "Clickaudio";
+    public const string Buyaudio = "Buyaudio";
+    public const string BirdaudioPrefix = "Birdaudio";
+    public const string Balloonaudio = "Balloonaudio";
+    public const string Playeraudio = "Playeraudio";
+    public const string Hearthaudio = "Hearthaudio";
+    public const string Stoneaudio = "Stoneaudio";
+
+    public static string TargetPosition(int index) => TargetPositionPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Birdaudio(int number) => BirdaudioPrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,8 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>A bare behaviour that owns routines under test.</summary>
+internal sealed class RoutineHost : Behaviour
+{
+}
