@@ -25,6 +25,10 @@ public class CameraTests
         AssertNear(new Vector2(width / 2f, 0), camera.WorldToScreen(new Vector3(3, -2 + size, 0)));
         AssertNear(new Vector2(width / 2f, height), camera.WorldToScreen(new Vector3(3, -2 - size, 0)));
         AssertNear(new Vector2(width, height / 2f), camera.WorldToScreen(new Vector3(3 + halfWidth, -2, 0)));
+
+        var (min, max) = camera.VisibleBounds();
+        AssertNear(new Vector2(3 - halfWidth, -2 - size), min);
+        AssertNear(new Vector2(3 + halfWidth, -2 + size), max);
     }
 
     [Fact]
@@ -77,15 +81,20 @@ public class CameraTests
     }
 
     [Theory]
-    [InlineData(true, 0, 0)]
-    [InlineData(false, 0, 0)]
-    [InlineData(true, 1000, 0)]
-    [InlineData(false, 0, 700)]
-    public void ZeroSizeViewportGivesFiniteMatrices(bool orthographic, int width, int height)
+    [InlineData(true, 0, 0, 5f)]
+    [InlineData(false, 0, 0, 60f)]
+    [InlineData(true, 1000, 0, 5f)]
+    [InlineData(false, 0, 700, 60f)]
+    [InlineData(true, 1000, 2000, 0f)]
+    [InlineData(false, 1000, 2000, 0f)]
+    [InlineData(false, 1000, 2000, 180f)]
+    public void DegenerateViewsGiveFiniteMatrices(bool orthographic, int width, int height, float sizeOrAngle)
     {
         var fx = new PresentationFixture();
         var camera = fx.AddCamera();
         camera.Orthographic = orthographic;
+        camera.OrthographicSize = sizeOrAngle;
+        camera.FieldOfView = sizeOrAngle;
         fx.Presentation.SetScreen(width, height);
         fx.Frame();
 

@@ -31,6 +31,22 @@ public class PresentationSpriteTests
     }
 
     [Fact]
+    public void QuadOfAnAtlasCellMapsTheCellsTexels()
+    {
+        var fx = new PresentationFixture();
+        fx.AddCamera();
+        var atlas = new Texture("atlas", 400, 200, new byte[400 * 200 * 4]);
+        fx.AddSprite("cell", Vector3.Zero, new Sprite("cell", atlas, new PixelRect(100, 50, 200, 100), 100f));
+        fx.Frame();
+
+        var quad = Assert.Single(fx.DrawList.Sprites.ToArray());
+        Assert.Equal(new PixelRect(100, 50, 200, 100), quad.Source);
+        Assert.Equal(new Vector2(0.25f, 0.25f), quad.UvTopLeft);
+        Assert.Equal(new Vector2(0.75f, 0.75f), quad.UvBottomRight);
+        AssertNear(new Vector2(-1f, 0.5f), quad.TopLeft);
+    }
+
+    [Fact]
     public void QuadFollowsItsParentAndCarriesTintAndDepth()
     {
         var fx = new PresentationFixture();

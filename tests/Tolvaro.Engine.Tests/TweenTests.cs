@@ -82,6 +82,15 @@ public class TweenTests
         AssertScale(3f, obj);
         Assert.Equal(["grown", "settled", "third"], order);
         Assert.False(Tweens.IsTweening(obj));
+
+        // Chaining onto a finished tween starts at once.
+        grow.OnComplete(() => order.Add("late"));
+        Assert.Equal("late", order[^1]);
+        var after = settle.Then(new Vector3(4, 4, 4), 0.5f, Ease.Linear);
+        Assert.True(Tweens.IsTweening(obj));
+        host.RunFrames(15);
+        AssertScale(3.5f, obj, 1e-3f);
+        Assert.Equal(TweenState.Running, after.State);
     }
 
     [Fact]

@@ -86,6 +86,18 @@ public sealed class Camera : Component
         return new Vector3(hit.X, hit.Y, planeZ);
     }
 
+    /// <summary>The world rectangle (axis-aligned bounds) the viewport shows on the plane z = <paramref name="planeZ"/>.</summary>
+    public (Vector2 Min, Vector2 Max) VisibleBounds(float planeZ = 0f)
+    {
+        var a = ScreenToWorld(new Vector2(0, 0), planeZ);
+        var b = ScreenToWorld(new Vector2(PixelWidth, 0), planeZ);
+        var c = ScreenToWorld(new Vector2(PixelWidth, PixelHeight), planeZ);
+        var d = ScreenToWorld(new Vector2(0, PixelHeight), planeZ);
+        var min = Vector2.Min(Vector2.Min(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), Vector2.Min(new Vector2(c.X, c.Y), new Vector2(d.X, d.Y)));
+        var max = Vector2.Max(Vector2.Max(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), Vector2.Max(new Vector2(c.X, c.Y), new Vector2(d.X, d.Y)));
+        return (min, max);
+    }
+
     private static Vector3 Unproject(Vector4 ndc, in Matrix4x4 inverse)
     {
         var p = Vector4.Transform(ndc, inverse);

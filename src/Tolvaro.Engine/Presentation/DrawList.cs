@@ -23,6 +23,12 @@ public struct SpriteDraw
     public Color Tint;
     public int SortingLayer;
     public int Order;
+
+    /// <summary>Texture coordinate (0..1, v down) of <see cref="TopLeft"/>.</summary>
+    public readonly Vector2 UvTopLeft => new((float)Source.X / Texture.Width, (float)Source.Y / Texture.Height);
+
+    /// <summary>Texture coordinate (0..1, v down) of <see cref="BottomRight"/>.</summary>
+    public readonly Vector2 UvBottomRight => new((float)(Source.X + Source.Width) / Texture.Width, (float)(Source.Y + Source.Height) / Texture.Height);
 }
 
 /// <summary>A UI vertex in screen pixels (x right, y down) with its colour and texture coordinate (0..1, v down).</summary>

@@ -35,16 +35,24 @@ public sealed class Tween
     /// <summary>Running now, or queued behind a running tween.</summary>
     public bool IsAlive => State is TweenState.Waiting or TweenState.Running;
 
-    /// <summary>Adds an action to run when the tween reaches its target; returns this tween for chaining.</summary>
+    /// <summary>
+    /// Adds an action to run when the tween reaches its target (at once if it already has);
+    /// returns this tween for chaining.
+    /// </summary>
     public Tween OnComplete(Action action)
     {
-        _onComplete.Add(action);
+        if (State == TweenState.Completed) action();
+        else if (IsAlive) _onComplete.Add(action);
         return this;
     }
 
-    /// <summary>Queues a scale tween that starts (from wherever this one left the object) once this one completes.</summary>
+    /// <summary>
+    /// Queues a scale tween that starts (from wherever this one left the object) once this one completes,
+    /// or now if it already has. Behind a cancelled tween the queued one is cancelled too.
+    /// </summary>
     public Tween Then(Vector3 target, float seconds, Ease ease)
     {
+        if (State == TweenState.Completed) return Target.ScaleTo(target, seconds, ease);
         var next = new Tween(Target, target, seconds, ease);
         if (IsAlive) _next.Add(next);
         else next.State = TweenState.Cancelled;
@@ -75,7 +83,7 @@ public sealed class Tween
         return progress >= 1f;
     }
 
-    internal void Complete(World world, List<Tween> started)
+    internal void Complete(World world, TweenRunner runner)
     {
         State = TweenState.Completed;
         for (int i = 0; i < _onComplete.Count; i++)
@@ -90,7 +98,7 @@ public sealed class Tween
             }
         }
         for (int i = 0; i < _next.Count; i++)
-            if (_next[i].State == TweenState.Waiting) started.Add(_next[i]);
+            if (_next[i].State == TweenState.Waiting) runner.Add(_next[i]);
     }
 }
 

@@ -5,6 +5,8 @@ internal sealed class TweenRunner : IFrameSystem
 {
     private readonly List<Tween> _running = new();
     private readonly List<Tween> _incoming = new();
+    // Every tween in the two lists, by object, so the per-object questions need not scan them all.
+    private readonly Dictionary<GameObject, List<Tween>> _byTarget = new(ReferenceEqualityComparer.Instance);
 
     public static TweenRunner Of(World world)
     {
@@ -20,22 +22,31 @@ internal sealed class TweenRunner : IFrameSystem
     public int AliveCount => _running.Count + _incoming.Count;
 
     /// <summary>Takes a new tween; it starts at the next step (the same frame when made before the step).</summary>
-    public void Add(Tween tween) => _incoming.Add(tween);
+    public void Add(Tween tween)
+    {
+        _incoming.Add(tween);
+        if (!_byTarget.TryGetValue(tween.Target, out var list)) _byTarget[tween.Target] = list = new List<Tween>(2);
+        list.Add(tween);
+    }
 
     public bool IsTweening(GameObject target)
     {
-        for (int i = 0; i < _running.Count; i++)
-            if (_running[i].Target == target && _running[i].IsAlive) return true;
-        for (int i = 0; i < _incoming.Count; i++)
-            if (_incoming[i].Target == target && _incoming[i].IsAlive) return true;
+        if (!_byTarget.TryGetValue(target, out var list)) return false;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].IsAlive) return true;
         return false;
     }
 
     public int CancelAll(GameObject target)
     {
+        if (!_byTarget.TryGetValue(target, out var list)) return 0;
         int n = 0;
-        n += CancelIn(_running, target);
-        n += CancelIn(_incoming, target);
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].IsAlive) continue;
+            list[i].Cancel();
+            n++;
+        }
         return n;
     }
 
@@ -56,9 +67,9 @@ internal sealed class TweenRunner : IFrameSystem
             }
             // A frozen clock leaves the object alone rather than rewriting the same scale.
             if (delta <= 0f && tween.Duration > 0f) continue;
-            if (tween.Advance(delta)) tween.Complete(world, _incoming);
+            if (tween.Advance(delta)) tween.Complete(world, this);
         }
-        _running.RemoveAll(static t => t.State != TweenState.Running);
+        DropFinished();
     }
 
     private void MoveIncoming()
@@ -66,22 +77,27 @@ internal sealed class TweenRunner : IFrameSystem
         for (int i = 0; i < _incoming.Count; i++)
         {
             var tween = _incoming[i];
-            if (tween.State != TweenState.Waiting) continue;
-            tween.Begin();
+            if (tween.State == TweenState.Waiting) tween.Begin();
             _running.Add(tween);
         }
         _incoming.Clear();
     }
 
-    private static int CancelIn(List<Tween> list, GameObject target)
+    private void DropFinished()
     {
-        int n = 0;
-        for (int i = 0; i < list.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
         {
-            if (list[i].Target != target || !list[i].IsAlive) continue;
-            list[i].Cancel();
-            n++;
+            var tween = _running[i];
+            if (tween.State == TweenState.Running)
+            {
+                _running[kept++] = tween;
+                continue;
+            }
+            var list = _byTarget[tween.Target];
+            list.Remove(tween);
+            if (list.Count == 0) _byTarget.Remove(tween.Target);
         }
-        return n;
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 }

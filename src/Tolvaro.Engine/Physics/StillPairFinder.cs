@@ -1,0 +1,90 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Tolvaro.Engine;
+
+/// <summary>
+/// Aether makes no contact unless one body is dynamic, yet a kinematic or static trigger must still
+/// see a kinematic or static collider (a course chunk's cleanup zone against another chunk).
+/// After each step, every such body that moved or changed asks the broad phase for overlaps.
+/// At least one of the two needs a rigid body (of any kind) and one must be a trigger.
+/// </summary>
+internal sealed class StillPairFinder
+{
+    private readonly AetherWorld _space;
+    private readonly ContactTracker _contacts;
+    private readonly QueryReportFixtureDelegate _onCandidate;
+    private Fixture? _probe;
+    private Collider? _probeCollider;
+    private long _step;
+
+    public StillPairFinder(AetherWorld space, ContactTracker contacts)
+    {
+        _space = space;
+        _contacts = contacts;
+        _onCandidate = OnCandidate;
+    }
+
+    public void Scan(List<PhysicsBody> bodies, long step)
+    {
+        _step = step;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (!body.NeedsScan) continue;
+            body.NeedsScan = false;
+            body.ScannedStep = step;
+            if (body.Body.BodyType == BodyType.Dynamic || !body.Body.Enabled) continue;
+            var colliders = body.Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var fixtures = colliders[c].Fixtures;
+                for (int f = 0; f < fixtures.Count; f++) Probe(colliders[c], fixtures[f]);
+            }
+        }
+        _probe = null;
+        _probeCollider = null;
+        _contacts.EndStaleStill(step);
+    }
+
+    private void Probe(Collider collider, Fixture fixture)
+    {
+        _probe = fixture;
+        _probeCollider = collider;
+        // The fixture's own proxy copy can lag behind a body placed by code; work from the shape.
+        fixture.Body.GetTransform(out AetherTransform xf);
+        fixture.Shape.ComputeAABB(out AABB box, ref xf, 0);
+        _space.QueryAABB(_onCandidate, ref box);
+    }
+
+    private bool OnCandidate(Fixture other)
+    {
+        var probe = _probe!;
+        if (other.Body == probe.Body || other.Body.BodyType == BodyType.Dynamic) return true;
+        if (!probe.IsSensor && !other.IsSensor) return true;
+        // As with solid contacts, two plain colliders with no rigid body on either side never meet.
+        if ((probe.Body.Tag as PhysicsBody)?.Rigid is null && (other.Body.Tag as PhysicsBody)?.Rigid is null) return true;
+        if (other.Tag is Collider otherCollider && Overlaps(probe, other))
+            _contacts.ConfirmStill(_probeCollider!, otherCollider, _step);
+        return true;
+    }
+
+    private static bool Overlaps(Fixture a, Fixture b)
+    {
+        a.Body.GetTransform(out AetherTransform xa);
+        b.Body.GetTransform(out AetherTransform xb);
+        var manifold = new Manifold();
+        switch (a.Shape, b.Shape)
+        {
+            case (CircleShape ca, CircleShape cb): Collision.CollideCircles(ref manifold, ca, ref xa, cb, ref xb); break;
+            case (PolygonShape pa, CircleShape cb): Collision.CollidePolygonAndCircle(ref manifold, pa, ref xa, cb, ref xb); break;
+            case (CircleShape ca, PolygonShape pb): Collision.CollidePolygonAndCircle(ref manifold, pb, ref xb, ca, ref xa); break;
+            case (PolygonShape pa, PolygonShape pb): Collision.CollidePolygons(ref manifold, pa, ref xa, pb, ref xb); break;
+            default: return false;
+        }
+        return manifold.PointCount > 0;
+    }
+}
