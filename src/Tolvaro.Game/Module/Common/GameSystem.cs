@@ -55,7 +55,11 @@ public sealed class GameSystem : Behaviour
         ZKAdConfig.Use(platform.Settings);
         ZKSetting.UseStore(world.Store);
         VRNHelpPlatform.Use(new HelpPlatform(platform));
+        // Without a window nobody sees the overlays: the pilot's videos close by themselves.
+        if (!world.Launch.Headless) AdOverlays.Install(world, platform.Ads, HouseArt);
     }
+
+    private static Sprite? HouseArt(string name) => Tolvaro.Game.Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null;
 
     private void Initialize()
     {
