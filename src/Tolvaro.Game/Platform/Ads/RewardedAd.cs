@@ -27,12 +27,13 @@ public sealed class RewardedAd
             },
             _network.Script.AutoCloseSeconds);
         var error = _network.TryBeginShowing(showing);
+        // Like a phone network's ad, one is used up by its showing, whether it worked or not.
+        _used = true;
         if (error is not null)
         {
             _network.Queue.Post(() => ContentFailedToShow?.Invoke(error));
             return;
         }
-        _used = true;
     }
 
     private void Closed(FullScreenShowing showing)
