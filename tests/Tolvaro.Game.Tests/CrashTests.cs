@@ -34,6 +34,23 @@ public class CrashTests
     }
 
     [Fact]
+    public void TheCrashTestSwitchPutsAFreshTesterIntoEveryScene()
+    {
+        var rig = new ServicesRig();
+        rig.World.Scenes.Register("Menu", _ => { });
+        rig.World.Scenes.Register("Play", _ => { });
+        var errors = new List<string>();
+        rig.World.ExceptionCaught += (e, _) => errors.Add(rig.World.ActiveSceneName);
+        CrashTestScenes.Install(rig.World);
+        rig.World.LoadSceneNow("Menu");
+        rig.Frames(70);
+        rig.World.LoadSceneNow("Play");
+        rig.Frames(10);
+        Assert.Equal(["Menu", "Menu", "Play"], errors);
+        Assert.NotNull(rig.World.Find("Crash testing"));
+    }
+
+    [Fact]
     public void TheSimulatedCrashReachesTheMainThreadHandlerWhichReportsAndExitsWithAFailureCode()
     {
         var rig = new ServicesRig();
