@@ -113,9 +113,8 @@ public class AdsGameOverTests
 
         Assert.Equal(doubled ? 107 : 100, rig.Manage.Coin);
         Assert.Equal(doubled ? 14 : 7, rig.Manage.CoinScore);
-        Assert.Equal(doubled ? 107 : -1, rig.Manage.SavedCoin);
+        Assert.Equal(doubled ? 107 : -1, rig.World.Store.Get("Coin", -1));
         Assert.Equal(0, rig.Manage.Sound);
-        Assert.Equal(1, rig.Manage.Resumes);
         Assert.False(panel.Protect.ActiveSelf);
         Assert.Equal(["PlayVideo_DoubleCoin", doubled ? "PlayVideo_Complete" : "PlayVideo_Failed"], rig.Events);
         Assert.Equal(!doubled, panel.Screen.btDouble.Interactable);

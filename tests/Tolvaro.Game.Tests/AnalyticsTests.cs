@@ -16,7 +16,7 @@ public sealed class AnalyticsTests : IDisposable
 
     private World DiskWorld()
     {
-        GameSystem.ResetForNewLaunch();
+        GameSystem.ResetClassWideState();
         var log = new DebugLog();
         var world = new World(new WorldOptions { Log = log, Store = new JsonFileStore(_folder, log), Seed = 1 });
         GamePlatform.Install(world, new GamePlatformParts { Urls = new RecordingUrlOpener(), Http = new RecordingHttpGet(), Reachability = new FixedReachability(false) });

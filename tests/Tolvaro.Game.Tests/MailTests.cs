@@ -92,7 +92,7 @@ public class MailTests
     public void TheRelayEscapesEachValueSoNoneCanChangeTheRequest(string mailTo, string subject, string content, string query)
     {
         var (rig, help) = Fresh();
-        help.SetVRNHelpFrameworkProvider(new VRNWebGLMailFramework());
+        help.SetVRNHelpFrameworkProvider(new VRNWebGLMailFramework(help.Platform));
         help.SendMailNewContent(mailTo, subject, content);
         var sent = Assert.Single(rig.Http.Sent);
         Assert.Equal("https", sent.Scheme);

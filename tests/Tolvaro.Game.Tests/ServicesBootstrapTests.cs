@@ -43,8 +43,7 @@ public class ServicesBootstrapTests
         fresh.Videos.ShowRewardedVideoAds();
         fresh.WatchToEnd();
         fresh.CloseAd();
-        Assert.Equal(0, old.Manage.Resumes);
-        Assert.Equal(1, fresh.Manage.Resumes);
+        Assert.Equal(2, fresh.Network.RewardedLoads);
         Assert.Equal(1, old.Network.RewardedLoads);
     }
 

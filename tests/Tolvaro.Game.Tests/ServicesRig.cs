@@ -10,49 +10,14 @@ public sealed class ServicesCollection
     public const string Name = "Services statics";
 }
 
-/// <summary>A stand-in game manager with the fields the services read and change.</summary>
-public sealed class FakeManage : Behaviour, IRunResults
-{
-    public int Sound { get; set; }
-    public int Score { get; set; }
-    public int Jumpscore { get; set; }
-    public int Bestscore { get; set; }
-    public int Bestjumpscore { get; set; }
-    public int CoinScore { get; set; }
-    public int Coin { get; set; }
-    public int Pauses { get; private set; }
-    public int Resumes { get; private set; }
-    public int SavedCoin { get; private set; } = -1;
-    private int _soundBeforePause;
-
-    public void PauseSound()
-    {
-        Pauses++;
-        _soundBeforePause = Sound;
-        Sound = 1;
-    }
-
-    public void ResumeSound()
-    {
-        Resumes++;
-        Sound = _soundBeforePause;
-    }
-
-    public void SaveCoin()
-    {
-        SavedCoin = Coin;
-        World.Store.Set("Coin", Coin);
-    }
-}
-
-/// <summary>A world with a scripted ads network, a fake manager and the bootstrap, stepped by hand.</summary>
+/// <summary>A world with a scripted ads network, the game manager and the bootstrap, stepped by hand.</summary>
 public sealed class ServicesRig
 {
     public const float Frame = 1f / 60f;
 
     public ServicesRig(AdsScript? script = null, bool online = true, bool autoplay = false)
     {
-        GameSystem.ResetForNewLaunch();
+        GameSystem.ResetClassWideState();
         World = new World(new WorldOptions { Seed = 7, Launch = new LaunchFlags { Autoplay = autoplay, Headless = true } });
         Reachability = new FixedReachability(online);
         Platform = GamePlatform.Install(World, new GamePlatformParts
@@ -64,15 +29,19 @@ public sealed class ServicesRig
             Device = new DeviceInfo("Linux 6.1 test", "Test Box"),
             Clock = () => new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero),
         });
+        ZKSetting.UseStore(World.Store);
         var manageObject = new GameObject("Manage");
-        Manage = manageObject.AddComponent<FakeManage>();
+        Manage = manageObject.AddComponent<Manage>();
         World.Keep(manageObject);
         Services = GameSystem.Instance(World);
+        World.Step(Frame);
+        // The logo's trip to the menu is not what these tests are about.
+        Manage.StopAllRoutines();
     }
 
     public World World { get; }
     public GamePlatform Platform { get; }
-    public FakeManage Manage { get; }
+    public Manage Manage { get; }
     public GameSystem Services { get; }
     public FixedReachability Reachability { get; }
     public RecordingUrlOpener Urls { get; } = new();

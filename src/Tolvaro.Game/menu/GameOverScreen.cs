@@ -25,7 +25,7 @@ public sealed class GameOverScreen : Behaviour
     public CanvasGroup? cvDouble;
     public Button? btDouble;
     public ClipPlayer? animVideo;
-    public IRunResults? manage;
+    public Manage? manage;
     private bool isPlayDoubleScore;
 
     protected override void OnEnabled()
@@ -42,7 +42,7 @@ public sealed class GameOverScreen : Behaviour
 
     protected override void OnStart()
     {
-        manage = World.Find("Manage")?.GetComponent<IRunResults>();
+        manage = World.Find("Manage")?.GetComponent<Manage>();
         // The panel binds its own button, so a scene only has to hand it over.
         if (btDouble is not null) btDouble.Clicked += DoPlayVideo;
         InitScores();
@@ -131,7 +131,7 @@ public sealed class GameOverScreen : Behaviour
         int c = manage!.CoinScore;
         manage.Coin += c;
         // Stored at once: a player who quits from this panel keeps the reward.
-        manage.SaveCoin();
+        manage.Savecion();
         manage.CoinScore = unchecked(2 * c);
         CountUp(c, manage.CoinScore, Coinscore, "Coin Score : ");
         if (manage.Sound == 0) World.Find("Manage")?.FindChild("Coinaudio")?.GetComponent<AudioSource>()?.Play();

@@ -3,11 +3,17 @@ namespace Varnel.HelpModule;
 /// <summary>Opens the mail app with a prefilled draft through a <c>mailto:</c> URL.</summary>
 public class VRNAndroidMailFramework : IVRNHelpFrameworkProvider
 {
+    private readonly IVRNPlatform _platform;
+
+    public VRNAndroidMailFramework() : this(VRNHelpPlatform.Current) { }
+
+    public VRNAndroidMailFramework(IVRNPlatform platform) => _platform = platform;
+
     public void SendMail(VRNHelpInfo mailInfo) =>
-        VRNHelpPlatform.Current.OpenUrl(MailUrl(mailInfo._mailAddress, mailInfo._subject, GetMailContent(mailInfo)));
+        _platform.OpenUrl(MailUrl(mailInfo._mailAddress, mailInfo._subject, GetMailContent(mailInfo)));
 
     public void ShareMail(VRNShareMailInfo mailInfo) =>
-        VRNHelpPlatform.Current.OpenUrl(MailUrl(mailInfo._mailAddress, mailInfo._subject, mailInfo._content));
+        _platform.OpenUrl(MailUrl(mailInfo._mailAddress, mailInfo._subject, mailInfo._content));
 
     public string GetMailContent(VRNHelpInfo mailInfo) =>
         mailInfo._content

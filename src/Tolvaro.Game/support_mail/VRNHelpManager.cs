@@ -8,11 +8,20 @@ public class VRNHelpManager
 {
     private IVRNHelpFrameworkProvider? _helpFrameworkProvider;
     private VRNHelpInfo? _helpInfo;
+    private readonly IVRNPlatform _platform;
+
+    public VRNHelpManager() : this(VRNHelpPlatform.Current) { }
+
+    /// <summary>A manager whose records and mail channel use <paramref name="platform"/>.</summary>
+    public VRNHelpManager(IVRNPlatform platform) => _platform = platform;
+
+    /// <summary>The machine and deployment this manager's mails come from.</summary>
+    public IVRNPlatform Platform => _platform;
 
     public void Initialize()
     {
-        _helpFrameworkProvider = new VRNAndroidMailFramework();
-        _helpInfo = new VRNHelpInfo();
+        _helpFrameworkProvider = new VRNAndroidMailFramework(_platform);
+        _helpInfo = new VRNHelpInfo(_platform);
     }
 
     // Called before Initialize there is nothing to send and no one to tell: it does nothing.
@@ -47,7 +56,7 @@ public class VRNHelpManager
 
     public void ShareMailContent(string mailTo, string subject, string body)
     {
-        var share = new VRNShareMailInfo { _mailAddress = mailTo, _subject = subject, _content = body };
+        var share = new VRNShareMailInfo(_platform) { _mailAddress = mailTo, _subject = subject, _content = body };
         _helpFrameworkProvider?.ShareMail(share);
     }
 

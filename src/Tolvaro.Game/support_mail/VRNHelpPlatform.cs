@@ -12,7 +12,7 @@ public interface IVRNPlatform
     void HttpGet(Uri url);
 }
 
-/// <summary>The platform the module's records and channels use; the host sets it before the first mail.</summary>
+/// <summary>The platform of records and channels made without one; a host may set it before the first mail.</summary>
 public static class VRNHelpPlatform
 {
     public static IVRNPlatform Current { get; private set; } = new Unset();

@@ -3,6 +3,12 @@ namespace Varnel.HelpModule;
 /// <summary>Hands the mail fields to our web relay by one GET request, whose answer is not read.</summary>
 public class VRNWebGLMailFramework : IVRNHelpFrameworkProvider
 {
+    private readonly IVRNPlatform _platform;
+
+    public VRNWebGLMailFramework() : this(VRNHelpPlatform.Current) { }
+
+    public VRNWebGLMailFramework(IVRNPlatform platform) => _platform = platform;
+
     private const string PathAndQuery = "/wp-content/uploads/ads/quillbarrow/sendmail.php?mailTo={0}&subject={1}&content={2}&header={3}";
 
     public void SendMail(VRNHelpInfo mailInfo) => Send(mailInfo._mailAddress, mailInfo._subject, mailInfo._content);
@@ -17,9 +23,9 @@ public class VRNWebGLMailFramework : IVRNHelpFrameworkProvider
         return new Uri("https://" + host + query);
     }
 
-    private static void Send(string mailTo, string subject, string content)
+    private void Send(string mailTo, string subject, string content)
     {
-        var platform = VRNHelpPlatform.Current;
+        var platform = _platform;
         if (Uri.CheckHostName(platform.RelayHost) is UriHostNameType.Unknown) return;
         platform.HttpGet(RequestUrl(platform.RelayHost, mailTo, subject, content, platform.RelaySender));
     }

@@ -88,7 +88,7 @@ public sealed class ZKAdMobAdapter : Behaviour
 
     public bool IsVideoRewardAvailable() => isAdsEnabled && rewardedVideoAd is not null && rewardedVideoAd.CanShowAd();
 
-    public void PauseSound() => World.FindComponent<IAdSoundHost>()?.PauseSound();
+    public void PauseSound() => World.FindComponent<Manage>()?.PauseSound();
 
     public void RequestInterstitialVideo()
     {
@@ -160,12 +160,12 @@ public sealed class ZKAdMobAdapter : Behaviour
             if (error is not null)
             {
                 World.Log.Info("Load reward failed: " + error.Message);
-                OnVideoLoad?.Invoke(false);
+                WorldEvent.Raise(World, OnVideoLoad, false);
                 return;
             }
             rewardedVideoAd = ad;
             SubscribeReward(ad!);
-            OnVideoLoad?.Invoke(true);
+            WorldEvent.Raise(World, OnVideoLoad, true);
         });
     }
 
@@ -188,7 +188,7 @@ public sealed class ZKAdMobAdapter : Behaviour
         // result, so nothing waits for a close that never comes.
         ad.ContentFailedToShow += _ =>
         {
-            OnVideoLoad?.Invoke(false);
+            WorldEvent.Raise(World, OnVideoLoad, false);
             InvokeVideoRewardCallback(false);
         };
     }
@@ -199,17 +199,17 @@ public sealed class ZKAdMobAdapter : Behaviour
         if (reward is not null && reward.Amount >= 1.0)
         {
             isVideoReceivedRewarded = true;
-            OnVideoRewarded?.Invoke();
+            WorldEvent.Raise(World, OnVideoRewarded);
         }
     }
 
     private void InvokeVideoRewardCallback(bool isReward)
     {
-        OnPlayVideoComplete?.Invoke(isReward);
+        WorldEvent.Raise(World, OnPlayVideoComplete, isReward);
         ResetGameSound();
     }
 
-    private void ResetGameSound() => World.FindComponent<IAdSoundHost>()?.ResumeSound();
+    private void ResetGameSound() => World.FindComponent<Manage>()?.ResumeSound();
 
     private void BannerNeedReset()
     {

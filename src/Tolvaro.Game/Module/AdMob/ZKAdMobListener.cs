@@ -81,10 +81,9 @@ public sealed class ZKAdMobListener : Behaviour
         RequestVideoAgain();
     }
 
-    private static void InvokeVideoCallBack(bool isSuccess)
+    private void InvokeVideoCallBack(bool isSuccess)
     {
-        if (isSuccess) OnVideoComplete?.Invoke();
-        else OnVideoFailed?.Invoke();
+        WorldEvent.Raise(World, isSuccess ? OnVideoComplete : OnVideoFailed);
         if (ListVideoCallBack.Count == 0) return;
         var last = ListVideoCallBack[^1];
         if (isSuccess) last.OnVideoSuccess?.Invoke();

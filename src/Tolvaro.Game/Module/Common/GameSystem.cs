@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tolvaro.Engine;
 using Tolvaro.Game.Platform;
 using Varnel.HelpModule;
@@ -12,8 +13,8 @@ public sealed class GameSystem : Behaviour
 {
     public const string ObjectName = "GameSystem";
 
-    private static GameSystem? instance;
-    private static World? launchWorld;
+    // One per world: our engine has no global world, and worlds side by side (tests) each get their own.
+    private static readonly ConditionalWeakTable<World, GameSystem> instance = new();
 
     public ZKAppConfigurationData appConfigurationData = null!;
     public ZKInterstialSystem interstialSystem = null!;
@@ -22,46 +23,37 @@ public sealed class GameSystem : Behaviour
     public ZKAdMobAdapter adsLevelPlayAdapter = null!;
     public ZKAdMobVideoRequestService adsVideoRequestService = null!;
 
-    /// <summary>The world's services, created on first use. Our engine has no global world, so callers name theirs.</summary>
+    /// <summary>The world's services, created on first use.</summary>
     public static GameSystem Instance(World world)
     {
-        if (instance is { } current && current.World == world && !current.GameObject.IsRemoved) return current;
-        if (launchWorld != world) StartLaunch(world);
+        if (instance.TryGetValue(world, out var current) && !current.GameObject.IsRemoved && current.GameObject.World == world) return current;
+
+        var platform = GamePlatform.Of(world);
+        ZKAdConfig.Use(platform.Settings);
+        // The lasting sound choice follows the store of the launch on disk (a test binds its own).
+        if (world.Store is JsonFileStore) ZKSetting.UseStore(world.Store);
 
         var obj = new GameObject(ObjectName);
         var system = obj.AddComponent<GameSystem>();
         world.Add(obj);
-        instance = system;
-        system.Initialize();
+        instance.AddOrUpdate(world, system);
+        system.Initialize(platform);
         world.Keep(obj);
+        // Without a window nobody sees the overlays: the pilot's videos close by themselves.
+        if (!world.Launch.Headless) AdOverlays.Install(world, platform.Ads, HouseArt);
         return system;
     }
 
-    /// <summary>Forgets the instance and every class-wide subscriber (tests that start a fresh launch).</summary>
-    internal static void ResetForNewLaunch()
+    /// <summary>Forgets every class-wide subscriber and callback record (tests that want a clean slate).</summary>
+    internal static void ResetClassWideState()
     {
-        instance = null;
-        launchWorld = null;
         ZKAdMobAdapter.ResetEvents();
         ZKAdMobListener.ResetAll();
     }
 
-    // A world of its own is a launch of its own: nothing of an earlier world's services may hear its events.
-    private static void StartLaunch(World world)
-    {
-        ResetForNewLaunch();
-        launchWorld = world;
-        var platform = GamePlatform.Of(world);
-        ZKAdConfig.Use(platform.Settings);
-        ZKSetting.UseStore(world.Store);
-        VRNHelpPlatform.Use(new HelpPlatform(platform));
-        // Without a window nobody sees the overlays: the pilot's videos close by themselves.
-        if (!world.Launch.Headless) AdOverlays.Install(world, platform.Ads, HouseArt);
-    }
-
     private static Sprite? HouseArt(string name) => Tolvaro.Game.Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null;
 
-    private void Initialize()
+    private void Initialize(GamePlatform platform)
     {
         var firebase = new GameObject("FirebaseManager");
         fireBaseManager = firebase.AddComponent<ZKFireBaseManager>();
@@ -78,7 +70,7 @@ public sealed class GameSystem : Behaviour
         GameObject.AddChild(adapter);
         adsLevelPlayAdapter = adapter.AddComponent<ZKAdMobAdapter>();
 
-        _helpService = new VRNHelpManager();
+        _helpService = new VRNHelpManager(new HelpPlatform(platform));
         _helpService.Initialize();
     }
 

@@ -32,7 +32,7 @@ public sealed class ZKScreenNavigateEvent : Behaviour
     private void ApplyStoredSound()
     {
         var manageObject = World.Find("Manage");
-        var manage = manageObject?.GetComponent<IAdSoundHost>();
+        var manage = manageObject?.GetComponent<Manage>();
         bool on = ZKSetting.IsSound;
         if (manage is not null) manage.Sound = on ? 0 : 1;
         if (on) manageObject?.FindChild("Menuaudio")?.GetComponent<AudioSource>()?.Play();
