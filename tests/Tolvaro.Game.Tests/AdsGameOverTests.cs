@@ -12,28 +12,16 @@ public class AdsGameOverTests
         public Panel(ServicesRig rig)
         {
             var root = new GameObject("Againmenu");
+            var plate = new GameObject("Plate");
+            root.AddChild(plate);
             UiText Label(string name)
             {
                 var o = new GameObject(name);
-                root.AddChild(o);
+                plate.AddChild(o);
                 return o.AddComponent<UiText>();
             }
-            Protect = new GameObject("Protect");
-            root.AddChild(Protect);
-            Protect.Hide();
-            var control = new GameObject("Double");
-            root.AddChild(control);
-            Screen = root.AddComponent<GameOverScreen>();
-            Screen.Levelscore = Label("Score");
-            Screen.Bestlevelscore = Label("Best");
-            Screen.Jumpscore = Label("Jump");
-            Screen.Bestjumpscore = Label("BestJump");
-            Screen.Coinscore = Label("Coins");
-            Screen.protectScreen = Protect;
-            Screen.cvDouble = control.AddComponent<CanvasGroup>();
-            Screen.btDouble = control.AddComponent<Button>();
-            Screen.animVideo = control.AddComponent<ClipPlayer>();
-            Screen.animVideo.Clip = new ScalePulseClip("pulse", System.Numerics.Vector3.One, new System.Numerics.Vector3(1.1f), 1f);
+            Screen = GameOverPanel.Dress(root, plate, Label("Score"), Label("Best"), Label("Jump"), Label("BestJump"), Label("Coins"));
+            Protect = Screen.protectScreen!;
             rig.World.Add(root);
         }
 

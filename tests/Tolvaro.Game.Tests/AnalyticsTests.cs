@@ -47,6 +47,22 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(2, world.Facts.Entries.Single(e => e.Key == "analytics_events").Value);
     }
 
+    [Theory]
+    [InlineData("play", "DoPlay")]
+    [InlineData("again", "DoPlayAgain")]
+    public void TheRunButtonsLogTheirEventOncePerPress(string button, string name)
+    {
+        var rig = new ServicesRig();
+        rig.World.Scenes.Register("Play", _ => { });
+        var obj = new GameObject("Button");
+        var buttons = obj.AddComponent<Buttons>();
+        rig.World.Add(obj);
+        rig.Frames(1);
+        if (button == "play") buttons.Playbutton();
+        else buttons.Againbutton();
+        Assert.Equal([name], rig.Events);
+    }
+
     [Fact]
     public void SettingsFileOverridesFieldsAndNamesTheBadOnes()
     {
