@@ -17,15 +17,16 @@ public class BarlifeTests
     public void NewScoreStopsTheRunningCountAndCountsOnFromTheLastTarget()
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Score = 10;
+        f.Manage.Score = 100;
         f.Barlife.Showitem();
         f.Host.RunFrames(2);
-        f.Manage.Score = 20;
+        f.Manage.Score = 105;
         f.Barlife.Showitem();
         // The label showed 0 when the second count began; that count starts at the first one's target.
-        Assert.Equal("Score : 10", f.Barlife.Score!.Text);
+        Assert.Equal("Score : 100", f.Barlife.Score!.Text);
+        // The short second count ends first; a first count left running would end the label on 100.
         f.Host.RunSeconds(1f);
-        Assert.Equal("Score : 20", f.Barlife.Score.Text);
+        Assert.Equal("Score : 105", f.Barlife.Score.Text);
     }
 
     [Fact]

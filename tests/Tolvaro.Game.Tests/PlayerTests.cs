@@ -156,6 +156,7 @@ public class PlayerTests
     public void TouchingTheBottomEndsTheRunWithAnyLives(int lives)
     {
         var f = Running();
+        f.Arrows.Show();
         f.Manage.Life = lives;
         f.Player.Touch(f.Thing(Tags.End));
         Assert.Equal(0, f.Manage.Life);

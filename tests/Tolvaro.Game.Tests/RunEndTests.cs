@@ -10,6 +10,7 @@ public class RunEndTests
         var store = new MemoryStore();
         var f = new PlayFixture(store: store).Launch();
         f.StartRun();
+        f.Arrows.Show();
         f.Manage.Score = 70;
         f.Manage.Jumpscore = 4;
         f.Manage.Coin = 12;

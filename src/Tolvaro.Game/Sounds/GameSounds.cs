@@ -37,6 +37,16 @@ public sealed class GameSounds
 
     public IEnumerable<string> Names => _clips.Keys;
 
+    /// <summary>Every short effect (all but the menu tune), for a backend to load ahead of play.</summary>
+    public IEnumerable<AudioClip> Effects
+    {
+        get
+        {
+            foreach (var name in _clips.Keys)
+                if (name != "menu") yield return Get(name);
+        }
+    }
+
     public AudioClip Jump => Get("jump");
     public AudioClip Hurt => Get("hurt");
     public AudioClip Fall => Get("fall");

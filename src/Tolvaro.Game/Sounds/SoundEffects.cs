@@ -94,7 +94,8 @@ public static class SoundEffects
     {
         var b = SynthBuffer.OfSeconds(0.42f);
         b.AddTone(0f, 0.16f, Pitch.Glide(4200f, 3000f, 0.16f), WaveShape.Sine, new Envelope(0.01f, 0.1f, 0.4f, 0.03f), 0.8f);
-        b.AddTone(0.18f, 0.24f, Pitch.Glide(2700f, 1700f, 0.24f), WaveShape.Triangle, new Envelope(0.015f, 0.12f, 0.4f, 0.06f), 0.6f, lowPassHz: 5000f);
+        b.AddTone(0.18f, 0.24f, Pitch.Glide(2700f, 1700f, 0.24f), WaveShape.Sine, new Envelope(0.015f, 0.12f, 0.4f, 0.06f), 0.7f);
+        b.AddTone(0.18f, 0.24f, Pitch.Glide(5400f, 3400f, 0.24f), WaveShape.Sine, new Envelope(0.015f, 0.06f, 0.1f, 0.06f), 0.12f);
         return Finish(b, "bird3");
     }
 

@@ -30,7 +30,9 @@ public sealed class SynthBuffer
 
     public SynthBuffer AddTone(float start, float duration, Func<float, float> pitch, WaveShape shape, Envelope envelope, float gain, float lowPassHz = 0f)
     {
+        // Two poles in a row: a single one leaves a saw's buzz too bright to sound muffled.
         var filter = lowPassHz > 0f ? new OnePoleFilter(lowPassHz, SampleRate) : default;
+        var filter2 = filter;
         double phase = 0;
         int first = ToSamples(start);
         int count = ToSamples(duration);
@@ -39,7 +41,7 @@ public sealed class SynthBuffer
             float t = i / (float)SampleRate;
             double increment = pitch(t) / SampleRate;
             float value = Waveform.Sample(shape, phase, increment);
-            if (lowPassHz > 0f) value = filter.LowPass(value);
+            if (lowPassHz > 0f) value = filter2.LowPass(filter.LowPass(value));
             Mix(first + i, value * envelope.At(t, duration) * gain);
             phase += increment;
         }

@@ -1,0 +1,149 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tolvaro.Cli;
+using Tolvaro.Engine;
+using Tolvaro.Game.Art;
+using EngineTexture = Tolvaro.Engine.Texture;
+
+namespace Tolvaro.Desktop;
+
+/// <summary>
+/// Runs a world in a desktop window: each frame reads the input, steps the world, tells the presentation
+/// the drawable size and draws its draw list. With --run-for it steps a fixed 1/60 s for that many
+/// simulated seconds and exits; with --screenshot it saves the last frame as PNG on the way out.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>How long a minimised window sleeps between looks at its events.</summary>
+    private const double AsleepPollSeconds = 0.1;
+
+    /// <summary>Frames between sweeps of GPU textures the game no longer holds.</summary>
+    private const int SweepEveryFrames = 600;
+
+    public static int Run(LaunchOptions options, World world, TextWriter? error = null, EngineTexture? icon = null)
+    {
+        error ??= Console.Error;
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open(options, world.Log, icon ?? PaintedIcon(world.Log));
+        }
+        catch (WindowUnavailableException ex)
+        {
+            world.Log.Error(ex.Message);
+            error.WriteLine($"tolvaro: {ex.Message}");
+            return 1;
+        }
+
+        using (window)
+        using (var renderer = new RaylibRenderer())
+        {
+            var presentation = Presentation.Of(world);
+            var loop = new FrameLoop(options, world, window, renderer, presentation);
+            // Ctrl+C or a termination request ends the loop like the close button, so the exit work still happens.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, loop.Stop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, loop.Stop);
+            loop.Run();
+            if (options.ScreenshotPath is { } path) return SaveScreenshot(path, loop, world, error) ? 0 : 1;
+        }
+        return 0;
+    }
+
+    /// <summary>The art's own icon; a failure there costs only the icon (the window paints a plain one).</summary>
+    private static EngineTexture? PaintedIcon(DebugLog log)
+    {
+        try
+        {
+            return GameArt.WindowIcon;
+        }
+        catch (Exception ex)
+        {
+            log.Warn($"window icon not painted: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static bool SaveScreenshot(string path, FrameLoop loop, World world, TextWriter error)
+    {
+        try
+        {
+            loop.RedrawLastFrame(() => ScreenCapture.SavePng(path));
+            world.Log.Info($"screenshot saved to {path}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"cannot save the screenshot {path}: {ex.Message}");
+            error.WriteLine($"tolvaro: cannot save the screenshot {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private sealed class FrameLoop(LaunchOptions options, World world, DesktopWindow window, RaylibRenderer renderer, Presentation presentation)
+    {
+        private readonly RaylibInput _input = new();
+        private readonly InputTranslator _translator = new();
+        private readonly List<InputEvent> _events = new();
+        private readonly FrameClock _clock = new(options.RunForFrames is not null);
+        private volatile bool _stopRequested;
+
+        public void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            _stopRequested = true;
+        }
+
+        public void Run()
+        {
+            long? framesLeft = options.RunForFrames;
+            long frame = 0;
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0))
+            {
+                if (window.IsAsleep && framesLeft is null)
+                {
+                    // Minimised: no frames, no drawing, and no busy core; the clamp absorbs the gap on return.
+                    Raylib.WaitTime(AsleepPollSeconds);
+                    Raylib.PollInputEvents();
+                    continue;
+                }
+                ReadInput();
+                presentation.SetScreen(window.PixelWidth, window.PixelHeight);
+                world.Step(_clock.Next(Raylib.GetFrameTime()));
+                Draw();
+                if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
+                if (framesLeft is not null) framesLeft--;
+            }
+        }
+
+        /// <summary>Draws the last draw list again and runs <paramref name="beforeSwap"/> while its pixels are in the back buffer.</summary>
+        public void RedrawLastFrame(Action beforeSwap)
+        {
+            if (window.IsAsleep) throw new IOException("the window is minimised: there is no frame to save");
+            Raylib.BeginDrawing();
+            renderer.Draw(presentation.DrawList, window.PixelWidth, window.PixelHeight);
+            try
+            {
+                beforeSwap();
+            }
+            finally
+            {
+                Raylib.EndDrawing();
+            }
+        }
+
+        private void ReadInput()
+        {
+            _events.Clear();
+            _translator.Translate(_input.Read(window.WindowToPixels), _events);
+            foreach (var e in _events) world.Input.Queue(e);
+            if (_translator.FullscreenToggleRequested) window.ToggleFullscreen();
+        }
+
+        private void Draw()
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(presentation.DrawList, window.PixelWidth, window.PixelHeight);
+            Raylib.EndDrawing();
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Raylib_cs;
+using Tolvaro.Cli;
+using Tolvaro.Engine;
+using EngineTexture = Tolvaro.Engine.Texture;
+
+namespace Tolvaro.Desktop;
+
+/// <summary>
+/// The game's window: portrait, resizable, vsynced, HiDPI aware; opens at the largest 9:16 size the
+/// monitor leaves room for (or the size asked for) and toggles a borderless full screen that gives the
+/// old size and place back when left.
+/// </summary>
+internal sealed class DesktopWindow : IDisposable
+{
+    public const string Title = "Tolvaro";
+
+    private readonly DebugLog _log;
+    private (int W, int H, int X, int Y)? _windowed;
+
+    private DesktopWindow(DebugLog log) => _log = log;
+
+    /// <summary>Opens the window, or says plainly why it cannot.</summary>
+    public static DesktopWindow Open(LaunchOptions options, DebugLog log, EngineTexture? icon, bool vsync = true)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException("no display to open a window on (DISPLAY is not set); use --headless to run without one");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        var start = options.Size is { } asked ? (asked.Width, asked.Height) : (WindowSizing.MinWidth, WindowSizing.MinHeight);
+        Raylib.InitWindow(start.Item1, start.Item2, Title);
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (no OpenGL 3.3 display?); use --headless to run without one");
+
+        var window = new DesktopWindow(log);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing is the window's job
+        Raylib.SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
+        window.PlaceOnMonitor(options.Size);
+        WindowIcon.Apply(icon);
+        // Vsync paces a real display; where there is none (a virtual one, a driver that ignores it) cap the
+        // rate at the monitor's so an idle game does not spin. Timed runs go as fast as frames can be drawn.
+        if (options.RunForSeconds is null) Raylib.SetTargetFPS(RefreshRate(Raylib.GetCurrentMonitor()));
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (options.Fullscreen) window.ToggleFullscreen();
+        return window;
+    }
+
+    public bool IsFullscreen => _windowed is not null;
+
+    /// <summary>Minimised, or shrunk to nothing: there is nothing to draw.</summary>
+    public bool IsAsleep => Raylib.IsWindowMinimized() || Raylib.GetRenderWidth() <= 0 || Raylib.GetRenderHeight() <= 0;
+
+    public int PixelWidth => Raylib.GetRenderWidth();
+    public int PixelHeight => Raylib.GetRenderHeight();
+
+    /// <summary>From window coordinates (where the mouse is reported) to drawable pixels.</summary>
+    public Vector2 WindowToPixels
+    {
+        get
+        {
+            int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+            if (sw <= 0 || sh <= 0) return Vector2.One;
+            return new Vector2((float)Raylib.GetRenderWidth() / sw, (float)Raylib.GetRenderHeight() / sh);
+        }
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (_windowed is { } old)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(old.W, old.H);
+            Raylib.SetWindowPosition(old.X, old.Y);
+            _windowed = null;
+            _log.Info($"full screen off: back to {old.W}x{old.H}");
+            return;
+        }
+        var position = Raylib.GetWindowPosition();
+        _windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y);
+        Raylib.ToggleBorderlessWindowed();
+        _log.Info("full screen on");
+    }
+
+    private void PlaceOnMonitor(WindowSize? asked)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var (w, h) = asked is { } a ? (a.Width, a.Height) : WindowSizing.LargestPortrait(mw, mh);
+        Raylib.SetWindowSize(w, h);
+        var (x, y) = WindowSizing.Centred((int)origin.X, (int)origin.Y, mw, mh, w, h);
+        Raylib.SetWindowPosition(x, y);
+        _log.Info($"monitor {monitor}: {mw}x{mh}; window {w}x{h}");
+    }
+
+    private static int RefreshRate(int monitor)
+    {
+        int hz = Raylib.GetMonitorRefreshRate(monitor);
+        return hz is >= 30 and <= 500 ? hz : 60;
+    }
+
+    public void Dispose()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}
+
+/// <summary>No window can be had here (no display, no GL): a clear message instead of a crash.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Desktop;
+
+/// <summary>A touch point as the window reports it, in drawable pixels.</summary>
+public readonly record struct TouchPoint(int Id, Vector2 Position);
+
+/// <summary>
+/// What the window reported for one frame, in our own names and in drawable pixels (y down).
+/// Lists are reused from frame to frame by whoever fills them.
+/// </summary>
+public sealed class InputSnapshot
+{
+    public bool Focused { get; set; } = true;
+    public List<Key> KeysPressed { get; } = new();
+    public List<Key> KeysReleased { get; } = new();
+    /// <summary>Alt (either side) is down now.</summary>
+    public bool AltHeld { get; set; }
+    public List<PadButton> PadPressed { get; } = new();
+    public List<PadButton> PadReleased { get; } = new();
+    public Vector2 MousePosition { get; set; }
+    public bool MouseHeld { get; set; }
+    public List<TouchPoint> Touches { get; } = new();
+
+    public void Clear()
+    {
+        KeysPressed.Clear();
+        KeysReleased.Clear();
+        PadPressed.Clear();
+        PadReleased.Clear();
+        Touches.Clear();
+    }
+}

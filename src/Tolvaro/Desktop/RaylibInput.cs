@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Desktop;
+
+/// <summary>Reads keyboard, gamepads, mouse, touch and focus from raylib into an <see cref="InputSnapshot"/>.</summary>
+internal sealed class RaylibInput
+{
+    private const int MaxGamepads = 4;
+    private const int MaxTouches = 10;
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    {
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S),
+        (Key.P, KeyboardKey.P), (Key.M, KeyboardKey.M), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
+        (Key.Escape, KeyboardKey.Escape), (Key.F11, KeyboardKey.F11),
+        (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+    };
+
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] Buttons =
+    {
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Select, GamepadButton.MiddleLeft),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+    };
+
+    public InputSnapshot Snapshot { get; } = new();
+
+    /// <summary>Fills <see cref="Snapshot"/>; positions are scaled from window to drawable pixels.</summary>
+    public InputSnapshot Read(Vector2 windowToPixels)
+    {
+        var s = Snapshot;
+        s.Clear();
+        s.Focused = Raylib.IsWindowFocused();
+        foreach (var (key, rl) in Keys)
+        {
+            if (Raylib.IsKeyPressed(rl)) s.KeysPressed.Add(key);
+            if (Raylib.IsKeyReleased(rl)) s.KeysReleased.Add(key);
+        }
+        s.AltHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            foreach (var (button, rl) in Buttons)
+            {
+                if (Raylib.IsGamepadButtonPressed(pad, rl)) s.PadPressed.Add(button);
+                if (Raylib.IsGamepadButtonReleased(pad, rl)) s.PadReleased.Add(button);
+            }
+        }
+        s.MousePosition = Raylib.GetMousePosition() * windowToPixels;
+        s.MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        int touches = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        for (int i = 0; i < touches; i++)
+            s.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i) * windowToPixels));
+        return s;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Buffers;
+using Raylib_cs;
+using EngineTexture = Tolvaro.Engine.Texture;
+
+namespace Tolvaro.Desktop;
+
+/// <summary>
+/// GPU copies of the game's textures, uploaded on first use and again when their version changes,
+/// kept by texture id. Pixels go up premultiplied (drawn with premultiplied blending), so bilinear
+/// filtering and mipmaps do not pull dark fringes out of transparent texels.
+/// Textures the game has dropped are freed on the next <see cref="Sweep"/>.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<int, Entry> _entries = new();
+    private readonly List<int> _dead = new();
+
+    private sealed class Entry
+    {
+        public required WeakReference<EngineTexture> Owner;
+        public Texture2D Gpu;
+        public int Version;
+    }
+
+    public int Count => _entries.Count;
+    public int Uploads { get; private set; }
+
+    /// <summary>The GPU texture for a game texture, uploading it if it is new or changed.</summary>
+    public Texture2D Get(EngineTexture texture)
+    {
+        if (_entries.TryGetValue(texture.Id, out var entry))
+        {
+            if (entry.Version != texture.Version)
+            {
+                Upload(texture, ref entry.Gpu, update: true);
+                entry.Version = texture.Version;
+            }
+            return entry.Gpu;
+        }
+        var gpu = default(Texture2D);
+        Upload(texture, ref gpu, update: false);
+        _entries.Add(texture.Id, new Entry { Owner = new WeakReference<EngineTexture>(texture), Gpu = gpu, Version = texture.Version });
+        return gpu;
+    }
+
+    /// <summary>Frees the GPU copies of textures nothing refers to any more.</summary>
+    public void Sweep()
+    {
+        _dead.Clear();
+        foreach (var (id, entry) in _entries)
+            if (!entry.Owner.TryGetTarget(out _)) _dead.Add(id);
+        foreach (var id in _dead)
+        {
+            Raylib.UnloadTexture(_entries[id].Gpu);
+            _entries.Remove(id);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) Raylib.UnloadTexture(entry.Gpu);
+        _entries.Clear();
+    }
+
+    private unsafe void Upload(EngineTexture texture, ref Texture2D gpu, bool update)
+    {
+        int bytes = texture.Width * texture.Height * 4;
+        var buffer = ArrayPool<byte>.Shared.Rent(bytes);
+        try
+        {
+            Premultiply(texture.Rgba, buffer.AsSpan(0, bytes));
+            fixed (byte* pixels = buffer)
+            {
+                if (update)
+                {
+                    Raylib.UpdateTexture(gpu, pixels);
+                }
+                else
+                {
+                    var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    gpu = Raylib.LoadTextureFromImage(image);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+        Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        Uploads++;
+    }
+
+    /// <summary>Straight RGBA to premultiplied RGBA.</summary>
+    public static void Premultiply(ReadOnlySpan<byte> straight, Span<byte> premultiplied)
+    {
+        for (int i = 0; i + 3 < straight.Length; i += 4)
+        {
+            int a = straight[i + 3];
+            premultiplied[i] = (byte)((straight[i] * a + 127) / 255);
+            premultiplied[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
+            premultiplied[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
+            premultiplied[i + 3] = (byte)a;
+        }
+    }
+}
