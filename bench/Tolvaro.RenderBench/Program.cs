@@ -7,8 +7,9 @@ using Tolvaro.RenderBench;
 using RlColor = Raylib_cs.Color;
 
 // Our renderer against a bare DrawTexturePro loop, same sprites, same motion, one process, vsync off.
-int[] counts = args.Length > 0 && args[0] != "--screenshot" ? args[0].Split(',').Select(int.Parse).ToArray() : new[] { 1000, 5000, 20000 };
+int[] counts = args.Length > 0 && !args[0].StartsWith("--") ? args[0].Split(',').Select(int.Parse).ToArray() : new[] { 1000, 5000, 20000 };
 string? shotFolder = Array.IndexOf(args, "--screenshot") is var s and >= 0 && s + 1 < args.Length ? args[s + 1] : null;
+string? showcaseFile = Array.IndexOf(args, "--showcase") is var sc and >= 0 && sc + 1 < args.Length ? args[sc + 1] : null;
 const int Warmup = 60;
 const int Measured = 240;
 const int Width = 540, Height = 960;
@@ -18,6 +19,18 @@ Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow);
 Raylib.InitWindow(Width, Height, "Tolvaro render bench");
 Raylib.SetTargetFPS(0);
+
+if (showcaseFile is not null)
+{
+    // One still frame of the game's own art through the renderer, saved for a look.
+    var (world, presentation) = Showcase.Build();
+    using var renderer = new RaylibRenderer();
+    presentation.SetScreen(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    world.Step(Dt);
+    Shot(() => renderer.Draw(presentation.DrawList, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), showcaseFile);
+    Raylib.CloseWindow();
+    return 0;
+}
 
 var atlas = BenchScene.PaintAtlas();
 var sprites = BenchScene.Cut(atlas);
@@ -114,12 +127,13 @@ unsafe Image AtlasImage()
 
 void Shot(Action drawFrame, string name)
 {
-    Directory.CreateDirectory(shotFolder!);
+    var file = Path.GetFullPath(Path.Combine(shotFolder ?? ".", name));
+    Directory.CreateDirectory(Path.GetDirectoryName(file)!);
     Raylib.BeginDrawing();
     drawFrame();
     Rlgl.DrawRenderBatchActive(); // raylib batches draws until the swap: flush before reading back
     var image = Raylib.LoadImageFromScreen();
-    Raylib.ExportImage(image, Path.Combine(shotFolder!, name));
+    Raylib.ExportImage(image, file);
     Raylib.UnloadImage(image);
     Raylib.EndDrawing();
 }
