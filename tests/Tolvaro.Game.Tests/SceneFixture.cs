@@ -20,8 +20,10 @@ internal sealed class SceneFixture
 
     public Manage Manage => World.Find(ObjectNames.Manage)!.GetComponent<Manage>()!;
 
+    /// <summary>Waits out the logo pause (it would load the menu over any scene), then loads <paramref name="scene"/>.</summary>
     public SceneFixture Into(string scene)
     {
+        for (int i = 0; i < 600 && World.ActiveSceneName == GameSetup.StartupScene; i++) Host.RunFrames(1, Frame);
         World.LoadSceneNow(scene);
         Host.RunFrames(2, Frame);
         return this;

@@ -13,7 +13,8 @@ namespace Tolvaro.Game.Autopilot;
 /// </summary>
 public sealed class Pilot : IFrameSystem
 {
-    public const float TapDelay = 0.6f;
+    /// <summary>How long the pilot looks at a new screen before tapping on.</summary>
+    public const float TapDelay = 1.2f;
 
     private readonly ControlPanel _controls;
     private readonly SteeringPlan _plan = new()
@@ -25,6 +26,7 @@ public sealed class Pilot : IFrameSystem
     private readonly List<Sighting> _course = new(128);
 
     private float _waited;
+    private string _stage = "";
     private int _held;
     private float _lastX;
     private bool _inRun;
@@ -59,6 +61,12 @@ public sealed class Pilot : IFrameSystem
         }
         Hold(0);
         if (_controls.PauseShown) return;
+        string stage = _controls.Stage;
+        if (stage != _stage)
+        {
+            _stage = stage;
+            _waited = 0f;
+        }
         _waited += dt;
         if (_waited < TapDelay) return;
         if (_controls.Advance()) _waited = 0f;

@@ -43,6 +43,9 @@ public sealed class ControlPanel
 
     public bool HelpShown => Shown(ControlNames.HelpPanel) is not null;
 
+    /// <summary>Names what is on screen now (scene and panels), so a change of screen can be noticed.</summary>
+    public string Stage => $"{_world.ActiveSceneName}:{HelpShown}:{AgainShown}:{Shown(ControlNames.Jumptap) is not null}";
+
     /// <summary>The run is under way: started, not lost.</summary>
     public bool Running => _world.ActiveSceneName == SceneNames.Play && Manage is { Startgame: true, Lose: false };
 

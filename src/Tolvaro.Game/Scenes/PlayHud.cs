@@ -17,17 +17,17 @@ public static class PlayHud
         var hearts = new List<GameObject>();
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector2(90 + i * 118, -95);
-            UiKit.Image(hud, $"Heart-empty{i}", "heart_empty", UiKit.TopLeft, at, new Vector2(104, 104));
-            hearts.Add(UiKit.Image(hud, $"Heart{i}", "heart_full", UiKit.TopLeft, at, new Vector2(104, 104)).GameObject);
+            var at = new Vector2(80 + i * 108, -85);
+            UiKit.Image(hud, $"Heart-empty{i}", "heart_empty", UiKit.TopLeft, at, new Vector2(96, 96));
+            hearts.Add(UiKit.Image(hud, $"Heart{i}", "heart_full", UiKit.TopLeft, at, new Vector2(96, 96)).GameObject);
         }
-        var score = UiKit.Text(hud, "Score", "Score : 0", UiKit.Top, new Vector2(0, -95), new Vector2(600, 90), 76f);
-        var jumps = UiKit.Text(hud, "Jumpscore", "Jump Score : 0", UiKit.Top, new Vector2(0, -175), new Vector2(600, 64), 50f);
-        UiKit.Image(hud, "Coin-icon", "coin_icon", UiKit.TopRight, new Vector2(-72, -225), new Vector2(72, 72));
-        var coins = UiKit.Text(hud, "Coinscore", "Coin Score : 0", UiKit.TopRight, new Vector2(-330, -225), new Vector2(480, 70), 50f, TextAlignment.MiddleRight);
+        var score = UiKit.Text(hud, "Score", "Score : 0", UiKit.Top, new Vector2(0, -205), new Vector2(700, 100), 88f);
+        var jumps = UiKit.Text(hud, "Jumpscore", "Jump Score : 0", UiKit.TopLeft, new Vector2(290, -300), new Vector2(500, 64), 48f, TextAlignment.MiddleLeft);
+        UiKit.Image(hud, "Coin-icon", "coin_icon", UiKit.TopRight, new Vector2(-72, -300), new Vector2(64, 64));
+        var coins = UiKit.Text(hud, "Coinscore", "Coin Score : 0", UiKit.TopRight, new Vector2(-365, -300), new Vector2(500, 64), 48f, TextAlignment.MiddleRight);
 
         var pause = new Buttons();
-        var pauseButton = UiKit.IconButton(hud, "Pausebutton", "icon_pause", UiKit.TopRight, new Vector2(-90, -95), 130f, pause.Pausegamebutton);
+        var pauseButton = UiKit.IconButton(hud, "Pausebutton", "icon_pause", UiKit.TopRight, new Vector2(-85, -85), 124f, pause.Pausegamebutton);
         pauseButton.GameObject.Add(pause);
 
         var arrows = UiKit.Cover(canvas, ObjectNames.ButtonsArrow);

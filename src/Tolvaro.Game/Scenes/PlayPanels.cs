@@ -63,7 +63,7 @@ public static class PlayPanels
         [
             "Bounce off birds to climb:",
             "each one is worth 10 points.",
-            "Spiky birds and hammers cost a heart.",
+            "Spiky birds and hammers hurt.",
             "Hold the arrows (or Left / Right)",
             "to steer; fly off one side to",
             "come back on the other.",
@@ -85,9 +85,9 @@ public static class PlayPanels
     {
         var root = UiKit.Cover(canvas, "Jumpbutton");
         var jump = new Buttons { Arrow = arrows };
-        var button = UiKit.LabelButton(root, ControlNames.Jumptap, "Tap to jump", "green", UiKit.Center, new Vector2(0, -420), new Vector2(620, 170), jump.Jumpbutton, 76f);
+        var button = UiKit.LabelButton(root, ControlNames.Jumptap, "Tap to jump", "green", UiKit.Bottom, new Vector2(0, 330), new Vector2(620, 170), jump.Jumpbutton, 76f);
         root.Add(jump);
-        UiKit.Text(root, "Hint", "Space / Enter", UiKit.Center, new Vector2(0, -560), new Vector2(600, 60), 44f, color: UiKit.Cream);
+        UiKit.Text(root, "Hint", "Space / Enter", UiKit.Bottom, new Vector2(0, 190), new Vector2(600, 60), 44f, color: UiKit.Ink);
         var pulse = button.GameObject.AddComponent<ClipPlayer>();
         pulse.Clip = new ScalePulseClip("pulse", Vector3.One, new Vector3(1.06f, 1.06f, 1f), 1.1f);
         pulse.PlayOnEnable = true;
