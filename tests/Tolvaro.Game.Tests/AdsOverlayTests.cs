@@ -72,6 +72,27 @@ public class AdsOverlayTests
     }
 
     [Fact]
+    public void KeysAndThePilotReachNoControlWhileAFullScreenAdIsUp()
+    {
+        var rig = new ServicesRig().Ready();
+        var againObject = new GameObject(Tolvaro.Game.Controls.ControlNames.Againbutton);
+        var again = againObject.AddComponent<Button>();
+        int taps = 0;
+        again.Clicked += () => taps++;
+        rig.World.Add(againObject);
+        var controls = new Tolvaro.Game.Controls.ControlPanel(rig.World);
+        controls.Track();
+        rig.Frames(1);
+
+        rig.Videos.ShowRewardedVideoAds();
+        Assert.False(controls.Advance());
+        rig.WatchToEnd();
+        rig.CloseAd();
+        Assert.True(controls.Advance());
+        Assert.Equal(1, taps);
+    }
+
+    [Fact]
     public void ConfirmingTheEarlyCloseGivesUpTheReward()
     {
         var (rig, overlays, _) = Scene();

@@ -41,7 +41,7 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(2, lines.Length);
         var first = JsonDocument.Parse(lines[0]).RootElement;
         Assert.Equal("Screen_Play", first.GetProperty("name").GetString());
-        Assert.True(DateTimeOffset.TryParse(first.GetProperty("time").GetString(), out _));
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z$", first.GetProperty("time").GetString());
         Assert.Equal(["time", "name"], first.EnumerateObject().Select(p => p.Name));
         Assert.Equal("DoPlayAgain", JsonDocument.Parse(lines[1]).RootElement.GetProperty("name").GetString());
         Assert.Equal(2, world.Facts.Entries.Single(e => e.Key == "analytics_events").Value);

@@ -9,8 +9,8 @@ namespace Tolvaro.Game;
 /// </summary>
 public static class GameOverPanel
 {
-    public static readonly Vector2 DoubleAt = new(0, -215);
-    public static readonly Vector2 DoubleSize = new(560, 130);
+    public static readonly Vector2 DoubleAt = new(0, -200);
+    public static readonly Vector2 DoubleSize = new(560, 110);
 
     /// <param name="root">The again-menu (shown once per game over).</param>
     /// <param name="plate">Where the double-coin control sits.</param>

@@ -13,9 +13,6 @@ public sealed class GameOverScreen : Behaviour
     public const float OfferedAlpha = 1f;
     public const float DimmedAlpha = 0.2f;
 
-    // The pilot takes the offer once the numbers have counted up, as a coin-hungry player would.
-    internal const float PilotTakesOfferAfter = 2f;
-
     public UiText? Levelscore;
     public UiText? Bestlevelscore;
     public UiText? Jumpscore;
@@ -48,7 +45,8 @@ public sealed class GameOverScreen : Behaviour
         InitScores();
         CallAfter(CountDelaySeconds, StartCounter);
         CheckVideoReward();
-        if (World.Launch.Autoplay) CallAfter(PilotTakesOfferAfter, PilotTakesOffer);
+        // The pilot is a coin-hungry player: it takes the offer the moment it is there.
+        if (World.Launch.Autoplay && btDouble is { Interactable: true }) DoPlayVideo();
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
@@ -137,8 +135,6 @@ public sealed class GameOverScreen : Behaviour
         if (manage.Sound == 0) World.Find("Manage")?.FindChild("Coinaudio")?.GetComponent<AudioSource>()?.Play();
     }
 
-    private void PilotTakesOffer()
-    {
-        if (btDouble is { Interactable: true } && !isPlayDoubleScore) DoPlayVideo();
-    }
+    /// <summary>The protect screen is up: a double-coin video is on and the panel takes no taps.</summary>
+    public bool IsProtecting => protectScreen is { ActiveInHierarchy: true };
 }

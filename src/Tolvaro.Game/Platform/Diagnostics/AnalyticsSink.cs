@@ -27,8 +27,11 @@ public sealed class AnalyticsSink
     {
         Count++;
         Names.Add(name);
-        _file.Append(new AnalyticsLine(_clock().ToString("O"), name));
+        _file.Append(new AnalyticsLine(Stamp(_clock()), name));
     }
+
+    // UTC to the millisecond, in the form every log reader takes.
+    internal static string Stamp(DateTimeOffset time) => time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
 
     private sealed record AnalyticsLine([property: JsonPropertyName("time")] string Time, [property: JsonPropertyName("name")] string Name);
 }

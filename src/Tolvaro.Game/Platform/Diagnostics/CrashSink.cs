@@ -23,7 +23,7 @@ public sealed class CrashSink
     public void Report(Exception error)
     {
         Count++;
-        _file.Append(new CrashLine(_clock().ToString("O"), error.Message, error.ToString()));
+        _file.Append(new CrashLine(AnalyticsSink.Stamp(_clock()), error.Message, error.ToString()));
     }
 
     private sealed record CrashLine(
