@@ -1,16 +1,31 @@
 using Tolvaro.Engine;
+using Tolvaro.Game.Art;
+using Tolvaro.Game.Autopilot;
+using Tolvaro.Game.Controls;
+using Tolvaro.Game.Scenes;
 
 namespace Tolvaro.Game;
 
 /// <summary>Puts the game into a world: registers its scenes and names the one to start with.</summary>
 public static class GameSetup
 {
-    public const string StartupScene = "Startup";
+    public const string StartupScene = Scenes.StartupScene.Name;
+
+    // Baking reads a system font and rasterises it: once per process is plenty.
+    private static readonly Lazy<FontAtlas> Font = new(() => FontBaker.Bake(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Registers every scene; returns the name of the start-up scene.</summary>
     public static string Install(World world)
     {
-        world.Scenes.Register(StartupScene, static _ => { });
+        Presentation.Of(world);
+        UiSystem.Of(world).DefaultFont ??= Font.Value;
+        var templates = new GameTemplates();
+        Func<string, AudioClip?> clips = GameAudio.Clip;
+        world.Scenes.Register(StartupScene, w => Scenes.StartupScene.Build(w, templates, clips));
+        world.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+        world.Scenes.Register(SceneNames.Play, w => PlayScene.Build(w, templates));
+        DesktopControls.Install(world);
+        if (world.Launch.Autoplay) Pilot.Install(world);
         return StartupScene;
     }
 }

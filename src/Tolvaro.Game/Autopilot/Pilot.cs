@@ -1,0 +1,131 @@
+using System.Numerics;
+using Tolvaro.Engine;
+using Tolvaro.Game.Controls;
+using Tolvaro.Game.Scenes;
+
+namespace Tolvaro.Game.Autopilot;
+
+/// <summary>
+/// A built-in player for <c>--autoplay</c>: it plays as a person would, only through the controls. It taps
+/// play in the menu, the start control (or the help's button) in the play scene and again on the
+/// again-menu, each after a short look, and during a run holds the arrow toward the bird it can land on.
+/// It keeps the run's tallies in the world's report facts.
+/// </summary>
+public sealed class Pilot : IFrameSystem
+{
+    /// <summary>How long the pilot looks at a new screen before tapping on.</summary>
+    public const float TapDelay = 1.2f;
+
+    private readonly ControlPanel _controls;
+    private readonly SteeringPlan _plan = new()
+    {
+        Gravity = 9.81f * Tuning.PlayerGravity,
+        TopSpeed = Tuning.PlayerHighspeed,
+        Braking = Tuning.PlayerSpeed + 3f,
+    };
+    private readonly List<Sighting> _course = new(128);
+
+    private float _waited;
+    private string _stage = "";
+    private int _held;
+    private float _lastX;
+    private bool _inRun;
+    private int _lastLife;
+
+    public PilotTally Tally { get; } = new();
+
+    private Pilot(World world) => _controls = new ControlPanel(world);
+
+    public static Pilot Install(World world)
+    {
+        if (world.GetSystem<Pilot>() is { } existing) return existing;
+        var pilot = new Pilot(world);
+        world.AddSystem(FramePhase.Input, pilot);
+        pilot.Tally.WriteTo(world.Facts);
+        return pilot;
+    }
+
+    public void Step(World world)
+    {
+        float dt = world.Time.UnscaledDelta;
+        _controls.Track();
+        var manage = _controls.Manage;
+        if (manage is null) return;
+        FollowRun(world, manage);
+
+        if (_controls.Running && manage.Player is { IsRemoved: false } bird && !_controls.PauseShown)
+        {
+            _waited = 0f;
+            Fly(bird, world.Time.Delta);
+            return;
+        }
+        Hold(0);
+        if (_controls.PauseShown) return;
+        string stage = _controls.Stage;
+        if (stage != _stage)
+        {
+            _stage = stage;
+            _waited = 0f;
+        }
+        _waited += dt;
+        if (_waited < TapDelay) return;
+        if (_controls.Advance()) _waited = 0f;
+    }
+
+    private void FollowRun(World world, Manage manage)
+    {
+        bool inPlay = world.ActiveSceneName == SceneNames.Play;
+        if (inPlay && manage.Startgame && !manage.Lose && !_inRun)
+        {
+            _inRun = true;
+            _lastLife = manage.Life;
+            Tally.Runs++;
+        }
+        if (!_inRun) return;
+        if (manage.Life < _lastLife) Tally.LivesLost += _lastLife - manage.Life;
+        _lastLife = manage.Life;
+        Tally.BestScore = Math.Max(Tally.BestScore, manage.Score);
+        Tally.BestJumpScore = Math.Max(Tally.BestJumpScore, manage.Jumpscore);
+        Tally.Coins = manage.Coin;
+        if (!inPlay || !manage.Startgame || manage.Lose) _inRun = false;
+        Tally.WriteTo(world.Facts);
+    }
+
+    private void Fly(GameObject bird, float dt)
+    {
+        var position = bird.Transform.Position2D;
+        float vy = bird.GetComponent<RigidBody>()?.Velocity.Y ?? 0f;
+        float sideSpeed = dt > 0f ? SteeringPlan.WrappedDx(_lastX, position.X) / dt : 0f;
+        _lastX = position.X;
+        CourseView.Collect(bird.World!, _course);
+        var goal = _plan.ChooseGoal(position, vy, _course) ?? _plan.Evade(position, vy, _course);
+        Hold(goal is { } x ? _plan.Direction(position.X, sideSpeed, x) : 0);
+    }
+
+    private void Hold(int direction)
+    {
+        if (direction == _held) return;
+        if (_held != 0) _controls.ReleaseArrow(_held > 0);
+        if (direction != 0) _controls.PressArrow(direction > 0);
+        _held = direction;
+    }
+}
+
+/// <summary>The pilot's running totals, as they go into the report.</summary>
+public sealed class PilotTally
+{
+    public int Runs;
+    public int BestScore;
+    public int BestJumpScore;
+    public int Coins;
+    public int LivesLost;
+
+    public void WriteTo(RunFacts facts)
+    {
+        facts.Set("runs", Runs);
+        facts.Set("best_score", BestScore);
+        facts.Set("best_jump_score", BestJumpScore);
+        facts.Set("coins", Coins);
+        facts.Set("lives_lost", LivesLost);
+    }
+}

@@ -1,0 +1,89 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Controls;
+
+/// <summary>
+/// What a player can do with the on-screen controls, named as a player would: hold and let go of an arrow,
+/// tap the control that moves the game on, pause. Every operation goes through the very control a finger
+/// would use (the arrows' <see cref="ZKGameButton"/>, a button's click), so keys, pads and the autopilot
+/// follow the same paths as a tap.
+/// </summary>
+public sealed class ControlPanel
+{
+    private readonly World _world;
+
+    private static readonly string[] Tapped =
+        [ControlNames.Helpbutton, ControlNames.Jumptap, ControlNames.Againbutton, ControlNames.Playbutton, ControlNames.Pausebutton, ControlNames.Resume];
+
+    // A control is tapped only from the frame after it shows: before that its behaviours have not started.
+    private readonly Dictionary<string, long> _shownSince = new(StringComparer.Ordinal);
+
+    public ControlPanel(World world) => _world = world;
+
+    /// <summary>Call once at the start of every frame: notes which controls have just come up.</summary>
+    public void Track()
+    {
+        long frame = _world.Time.FrameCount;
+        foreach (var name in Tapped)
+        {
+            if (Shown(name) is null) _shownSince.Remove(name);
+            else _shownSince.TryAdd(name, frame);
+        }
+    }
+
+    public Manage? Manage => _world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+
+    private ZKGameButton? Arrows => Shown(ObjectNames.ButtonsArrow)?.GetComponent<ZKGameButton>();
+
+    public bool ArrowsShown => Arrows is not null;
+
+    public bool PauseShown => Shown(ControlNames.PausePanel) is not null && _world.ActiveSceneName == SceneNames.Play;
+
+    public bool AgainShown => Shown(ControlNames.AgainPanel) is not null;
+
+    public bool HelpShown => Shown(ControlNames.HelpPanel) is not null;
+
+    /// <summary>Names what is on screen now (scene and panels), so a change of screen can be noticed.</summary>
+    public string Stage => $"{_world.ActiveSceneName}:{HelpShown}:{AgainShown}:{Shown(ControlNames.Jumptap) is not null}";
+
+    /// <summary>The run is under way: started, not lost.</summary>
+    public bool Running => _world.ActiveSceneName == SceneNames.Play && Manage is { Startgame: true, Lose: false };
+
+    public void PressArrow(bool right) => Arrows?.Press(right);
+
+    public void ReleaseArrow(bool right) => Arrows?.Release(right);
+
+    /// <summary>
+    /// The control that moves the game on from where it stands: the help's button, the start-of-run
+    /// control, the again button, the menu's play button. False when none is up.
+    /// </summary>
+    public bool Advance() =>
+        Click(ControlNames.Helpbutton) || Click(ControlNames.Jumptap) || Click(ControlNames.Againbutton) || Click(ControlNames.Playbutton);
+
+    /// <summary>Pauses a running run, or resumes a paused one.</summary>
+    public bool TogglePause() => PauseShown ? Click(ControlNames.Resume) : Running && Click(ControlNames.Pausebutton);
+
+    /// <summary>Pauses a running run; does nothing otherwise (nothing resumes by itself).</summary>
+    public bool PauseIfRunning() => !PauseShown && Running && Click(ControlNames.Pausebutton);
+
+    /// <summary>Sound on or off for this session, effects and music alike.</summary>
+    public void ToggleMute()
+    {
+        if (Manage is not { } manage) return;
+        manage.Sound = manage.Sound == 0 ? 1 : 0;
+        var music = manage.GameObject.FindChild(ObjectNames.Menuaudio)?.GetComponent<AudioSource>();
+        if (manage.Sound == 0) music?.Play();
+        else music?.Stop();
+    }
+
+    private GameObject? Shown(string name) => _world.Find(name) is { ActiveInHierarchy: true, IsRemoved: false } obj ? obj : null;
+
+    private bool Click(string name)
+    {
+        if (Shown(name)?.GetComponent<Button>() is not { Interactable: true } button) return false;
+        if (AdCover.BlocksControls(_world)) return false;
+        if (!_shownSince.TryGetValue(name, out long since) || since >= _world.Time.FrameCount) return false;
+        button.Click();
+        return true;
+    }
+}

@@ -1,0 +1,62 @@
+using Tolvaro.Engine;
+using static Tolvaro.Game.Controls.KeyBindings;
+
+namespace Tolvaro.Game.Controls;
+
+/// <summary>
+/// Keyboard and gamepad on the desktop, read at the start of each frame and played onto the on-screen
+/// controls. A steering key held down presses its arrow; letting go releases it. A key already held when
+/// the arrows come up presses them at once. Losing the window's focus pauses a running run.
+/// </summary>
+public sealed class DesktopControls : IFrameSystem
+{
+    private readonly World _world;
+    private readonly ControlPanel _controls;
+    private readonly bool[] _pressedByKeys = new bool[2];
+
+    private DesktopControls(World world)
+    {
+        _world = world;
+        _controls = new ControlPanel(world);
+        world.Input.FocusLost += () => _controls.PauseIfRunning();
+    }
+
+    public static DesktopControls Install(World world)
+    {
+        if (world.GetSystem<DesktopControls>() is { } existing) return existing;
+        var controls = new DesktopControls(world);
+        world.AddSystem(FramePhase.Input, controls);
+        return controls;
+    }
+
+    public void Step(World world)
+    {
+        _controls.Track();
+        var input = _world.Input;
+        Steer(input, Control.Left, right: false);
+        Steer(input, Control.Right, right: true);
+        if (Pressed(input, Control.Advance)) _controls.Advance();
+        if (Pressed(input, Control.Pause)) _controls.TogglePause();
+        if (Pressed(input, Control.Mute)) _controls.ToggleMute();
+    }
+
+    private void Steer(InputState input, Control action, bool right)
+    {
+        int side = right ? 1 : 0;
+        if (Released(input, action) && !Held(input, action))
+        {
+            if (_pressedByKeys[side]) _controls.ReleaseArrow(right);
+            _pressedByKeys[side] = false;
+            return;
+        }
+        if (!Held(input, action)) return;
+        // Presses before the run starts are ignored by the arrows, so keep offering until one takes.
+        if (!_pressedByKeys[side] || !SteeringFlag(right))
+        {
+            _controls.PressArrow(right);
+            _pressedByKeys[side] = SteeringFlag(right);
+        }
+    }
+
+    private bool SteeringFlag(bool right) => _controls.Manage is { } m && (right ? m.Moveright : m.Moveleft);
+}

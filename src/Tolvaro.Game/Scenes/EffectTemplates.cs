@@ -1,0 +1,75 @@
+using System.Numerics;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>Short-lived effects: feather bursts, the heart burst, score pops, the balloon pop and the red hurt flash.</summary>
+public sealed class EffectTemplates
+{
+    public const float BurstSeconds = 0.9f;
+    public const float FlashSeconds = 0.45f;
+
+    public EffectTemplates()
+    {
+        BirdFeathers = Burst("Feathers", "feather_grey", 7, 2.6f);
+        Hurt = Burst("Hurt", "feather1", 8, 3.2f, extra: "star");
+        LastLife = Burst("Lastlife", "feather1", 14, 4.2f, extra: "star");
+        Fall = Burst("Fall", "feather1", 10, 3.0f, upward: true);
+        HeartBurst = Burst("Hearthparticle", "heart_particle", 8, 2.4f, extra: "spark");
+        BalloonPop = Burst("Pop", "puff", 6, 1.8f, extra: "spark");
+        PlusTen = Rising("Plusten", "plus10");
+        RedFlash = new Template("Redbackground", BuildFlash);
+    }
+
+    public Template BirdFeathers { get; }
+    public Template Hurt { get; }
+    public Template LastLife { get; }
+    public Template Fall { get; }
+    public Template HeartBurst { get; }
+    public Template BalloonPop { get; }
+    public Template PlusTen { get; }
+    public Template RedFlash { get; }
+
+    /// <summary>Pieces flung out evenly round a circle, spinning and fading; the root removes itself.</summary>
+    private static Template Burst(string name, string sprite, int pieces, float speed, string? extra = null, bool upward = false) => new(name, () =>
+    {
+        var root = new GameObject(name);
+        for (int i = 0; i < pieces; i++)
+        {
+            float angle = MathF.Tau * i / pieces + 0.3f;
+            var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            if (upward) dir = Vector2.Normalize(dir with { Y = MathF.Abs(dir.Y) + 0.4f });
+            var piece = WorldKit.Child(root, WorldKit.Sprite("Piece", extra is not null && i % 3 == 2 ? extra : sprite, dir * 0.2f, Layers.Effects));
+            piece.Transform.LocalRotation = angle * 57.3f;
+            var mover = piece.AddComponent<Transformposition>();
+            mover.SpeedRight = dir.X * speed * (0.7f + 0.1f * (i % 4));
+            mover.SpeedUp = dir.Y * speed * (0.7f + 0.1f * (i % 4));
+            piece.AddComponent<Rotate>().Speed = i % 2 == 0 ? 240f : -200f;
+        }
+        root.AddComponent<Fade>().Seconds = BurstSeconds;
+        WorldKit.Cleanup(root, BurstSeconds);
+        return root;
+    });
+
+    private static Template Rising(string name, string sprite) => new(name, () =>
+    {
+        var root = WorldKit.Sprite(name, sprite, layer: Layers.Effects, order: 5);
+        root.AddComponent<Transformposition>().SpeedUp = 1.6f;
+        var fade = root.AddComponent<Fade>();
+        fade.Seconds = 0.5f;
+        fade.Delay = 0.35f;
+        WorldKit.Cleanup(root, 0.85f);
+        return root;
+    });
+
+    // The flash is parented to the camera where it is spawned, so it only needs to cover the view.
+    private static GameObject BuildFlash()
+    {
+        var root = WorldKit.Sprite("Redbackground", "flash_red", layer: Layers.Flash);
+        root.Transform.LocalScale = new Vector3(4.2f, 4.2f, 1f);
+        root.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0.8f);
+        root.AddComponent<Fade>().Seconds = FlashSeconds;
+        WorldKit.Cleanup(root, FlashSeconds);
+        return root;
+    }
+}

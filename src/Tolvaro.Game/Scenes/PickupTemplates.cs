@@ -1,0 +1,91 @@
+using System.Numerics;
+using Tolvaro.Engine;
+using Tolvaro.Game.Art;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>Coins, hearts, balloons with what hangs from them, and the drifting cloud.</summary>
+public sealed class PickupTemplates
+{
+    private static readonly string[] CoinKinds = ["gold", "silver", "big", "gem"];
+    private static readonly (string Balloon, string Hanging)[] BalloonKinds =
+        [("red", "gift"), ("blue", "crate"), ("green", "star"), ("rare", "coinbag")];
+
+    private int _cloudVariant;
+
+    public PickupTemplates(EffectTemplates effects)
+    {
+        Coins = CoinKinds.Select((kind, i) => new Template($"Coin{i + 1}", () => BuildCoin(kind))).ToList();
+        Balloons = BalloonKinds.Select(k => new Template($"Balloon-{k.Balloon}", () => BuildBalloon(k.Balloon, k.Hanging, effects))).ToList();
+        Heart = new Template("Hearth", BuildHeart);
+        Cloud = new Template("Cloud", BuildCloud);
+    }
+
+    /// <summary>Gold, silver, big and gem coins.</summary>
+    public List<Template> Coins { get; }
+
+    /// <summary>Red, blue and green balloons, then the rare golden one.</summary>
+    public List<Template> Balloons { get; }
+
+    public Template Heart { get; }
+    public Template Cloud { get; }
+
+    private static GameObject BuildCoin(string kind)
+    {
+        var root = WorldKit.Sprite($"Coin-{kind}", $"coin_{kind}", layer: Layers.Pickups);
+        var frames = Enumerable.Range(0, 16).Select(f => GameArt.TryGetSprite($"coin_{kind}_{f}", out var s) ? s : null).TakeWhile(s => s is not null).Cast<Sprite>().ToList();
+        var spin = root.AddComponent<ClipPlayer>();
+        spin.Clip = new SpriteFramesClip("spin", frames, 10f);
+        spin.PlayOnEnable = true;
+        WorldKit.Circle(root, kind == "big" ? 0.4f : 0.3f, trigger: true);
+        root.AddComponent<Coin>();
+        WorldKit.Cleanup(root);
+        return root;
+    }
+
+    private static GameObject BuildHeart()
+    {
+        var root = WorldKit.Sprite("Hearth", "heart", layer: Layers.Pickups);
+        root.Tag = Tags.Hearth;
+        WorldKit.Circle(root, 0.3f, trigger: true);
+        var pulse = root.AddComponent<ClipPlayer>();
+        pulse.Clip = new ScalePulseClip("pulse", Vector3.One, new Vector3(1.18f, 1.18f, 1f), 0.8f);
+        pulse.PlayOnEnable = true;
+        WorldKit.Cleanup(root);
+        return root;
+    }
+
+    // The hanging object is a sibling of the balloon, not its child, so it outlives the pop and falls;
+    // until then it sinks with the balloon at the same speed.
+    private static GameObject BuildBalloon(string balloon, string hanging, EffectTemplates effects)
+    {
+        var root = new GameObject($"Balloon-{balloon}");
+        var body = WorldKit.Child(root, WorldKit.Sprite("Balloon", $"balloon_{balloon}", layer: Layers.Pickups, order: 1));
+        WorldKit.Circle(body, 0.34f, trigger: true, offset: new Vector2(0, 0.08f));
+        var hang = WorldKit.Child(root, WorldKit.Sprite("Loop", $"hanging_{hanging}", GameArt.Offset($"hanging_{hanging}"), Layers.Pickups));
+        var fall = WorldKit.Body(hang, BodyKind.Dynamic, 0f);
+        fall.Velocity = new Vector2(0, -Tuning.BalloonSink);
+        WorldKit.Circle(hang, 0.18f, trigger: true);
+        var b = body.AddComponent<Balloon>();
+        b.Particle = effects.BalloonPop;
+        b.Ten = effects.PlusTen;
+        b.Loop = hang;
+        b.Speeddown = Tuning.BalloonSink;
+        WorldKit.Cleanup(hang);
+        WorldKit.Cleanup(root);
+        return root;
+    }
+
+    private GameObject BuildCloud()
+    {
+        int variant = _cloudVariant++ % 3 + 1;
+        var root = WorldKit.Sprite("Cloud", $"cloud{variant}", layer: Layers.Clouds);
+        root.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0.85f);
+        var drift = root.AddComponent<Transformposition>();
+        drift.Cloud = true;
+        drift.Changescale = true;
+        drift.SpeedUp = -0.3f;
+        WorldKit.Cleanup(root);
+        return root;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>The run's overlay: three hearts, the score labels, the pause control and the two steering arrows.</summary>
+public static class PlayHud
+{
+    public const float ArrowSize = 250f;
+
+    public sealed record Parts(List<GameObject> Hearts, UiText Score, UiText Jumpscore, UiText Coinscore, GameObject Arrows,
+        UiImage ArrowLeft, UiImage ArrowRight, GameObject Pausebutton, Buttons PauseControl);
+
+    public static Parts Build(GameObject canvas)
+    {
+        var hud = UiKit.Cover(canvas, "Hud");
+        var hearts = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2(80 + i * 108, -85);
+            UiKit.Image(hud, $"Heart-empty{i}", "heart_empty", UiKit.TopLeft, at, new Vector2(96, 96));
+            hearts.Add(UiKit.Image(hud, $"Heart{i}", "heart_full", UiKit.TopLeft, at, new Vector2(96, 96)).GameObject);
+        }
+        var score = UiKit.Text(hud, "Score", "Score : 0", UiKit.Top, new Vector2(0, -205), new Vector2(700, 100), 88f);
+        var jumps = UiKit.Text(hud, "Jumpscore", "Jump Score : 0", UiKit.TopLeft, new Vector2(290, -300), new Vector2(500, 64), 48f, TextAlignment.MiddleLeft);
+        UiKit.Image(hud, "Coin-icon", "coin_icon", UiKit.TopRight, new Vector2(-72, -300), new Vector2(64, 64));
+        var coins = UiKit.Text(hud, "Coinscore", "Coin Score : 0", UiKit.TopRight, new Vector2(-365, -300), new Vector2(500, 64), 48f, TextAlignment.MiddleRight);
+
+        var pause = new Buttons();
+        var pauseButton = UiKit.IconButton(hud, "Pausebutton", "icon_pause", UiKit.TopRight, new Vector2(-85, -85), 124f, pause.Pausegamebutton);
+        pauseButton.GameObject.Add(pause);
+
+        var arrows = UiKit.Cover(canvas, ObjectNames.ButtonsArrow);
+        var left = UiKit.Image(arrows, "Arrow-left", "arrow_left", UiKit.BottomLeft, new Vector2(190, 230), new Vector2(ArrowSize, ArrowSize));
+        var right = UiKit.Image(arrows, "Arrow-right", "arrow_right", UiKit.BottomRight, new Vector2(-190, 230), new Vector2(ArrowSize, ArrowSize));
+        var steer = arrows.AddComponent<ZKGameButton>();
+        steer.arrowLeft = left;
+        steer.arrowRight = right;
+        Bind(left.GameObject, steer, isRight: false);
+        Bind(right.GameObject, steer, isRight: true);
+        arrows.Hide();
+
+        return new Parts(hearts, score, jumps, coins, arrows, left, right, pauseButton.GameObject, pause);
+    }
+
+    private static void Bind(GameObject arrow, ZKGameButton steer, bool isRight)
+    {
+        var relay = arrow.AddComponent<PointerRelay>();
+        relay.Down = () => steer.Press(isRight);
+        relay.Up = () => steer.Release(isRight);
+        relay.Enter = () => steer.PointerEnter(isRight);
+        relay.Exit = () => steer.PointerExit(isRight);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tolvaro.Engine;
+using Tolvaro.Game.Controls;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>The play scene's panels: pause, the again-menu after a run, the first-run help, and the start-of-run control.</summary>
+public static class PlayPanels
+{
+    public static readonly Color Dim = new(0.12f, 0.08f, 0.2f, 0.55f);
+
+    /// <summary>Score lines of a panel, written by its <see cref="Menu"/>.</summary>
+    private static Menu ScoreLines(GameObject root, GameObject panel, float top)
+    {
+        var menu = root.AddComponent<Menu>();
+        string[] names = ["Levelscore", "Bestlevelscore", "Jumpscore", "Bestjumpscore", "Coinscore"];
+        var labels = names.Select((n, i) => UiKit.Text(panel, n, "", UiKit.Center, new Vector2(0, top - i * 78), new Vector2(760, 70), 54f)).ToArray();
+        menu.Levelscore = labels[0];
+        menu.Bestlevelscore = labels[1];
+        menu.Jumpscore = labels[2];
+        menu.Bestjumpscore = labels[3];
+        menu.Coinscore = labels[4];
+        return menu;
+    }
+
+    public static GameObject Pause(GameObject canvas)
+    {
+        var root = UiKit.Cover(canvas, "Pause");
+        UiKit.Shade(root, "Dim", Dim);
+        var plate = UiKit.Panel(root, "Panel", new Vector2(0, 60), new Vector2(880, 900)).GameObject;
+        UiKit.Text(plate, "Title", "Paused", UiKit.Center, new Vector2(0, 330), new Vector2(700, 120), 100f);
+        ScoreLines(root, plate, 170);
+        var resume = new Buttons();
+        UiKit.LabelButton(plate, "Resume", "Resume", "green", UiKit.Center, new Vector2(-190, -320), new Vector2(340, 150), resume.Resumegamebutton).GameObject.Add(resume);
+        var home = new Buttons();
+        UiKit.LabelButton(plate, "Home", "Home", "orange", UiKit.Center, new Vector2(190, -320), new Vector2(340, 150), home.Homebutton).GameObject.Add(home);
+        root.Hide();
+        return root;
+    }
+
+    public static GameObject Again(GameObject canvas)
+    {
+        var root = UiKit.Cover(canvas, "Again");
+        UiKit.Shade(root, "Dim", Dim);
+        var plate = UiKit.Panel(root, "Panel", new Vector2(0, 60), new Vector2(880, 980), "ui_panel_blue").GameObject;
+        UiKit.Text(plate, "Title", "Run over", UiKit.Center, new Vector2(0, 370), new Vector2(700, 120), 100f);
+        var lines = ScoreLines(root, plate, 200);
+        GameOverPanel.Dress(root, plate, lines.Levelscore!, lines.Bestlevelscore!, lines.Jumpscore!, lines.Bestjumpscore!, lines.Coinscore!, name => Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null);
+        var again = new Buttons();
+        UiKit.LabelButton(plate, "Againbutton", "Again", "green", UiKit.Center, new Vector2(-190, -350), new Vector2(340, 150), again.Againbutton).GameObject.Add(again);
+        var home = new Buttons();
+        UiKit.LabelButton(plate, "Homebutton", "Home", "orange", UiKit.Center, new Vector2(190, -350), new Vector2(340, 150), home.Homebutton).GameObject.Add(home);
+        root.Hide();
+        return root;
+    }
+
+    public static GameObject Help(GameObject canvas, GameObject arrows, GameObject pauseButton)
+    {
+        var root = UiKit.Cover(canvas, "Help");
+        UiKit.Shade(root, "Dim", Dim);
+        var plate = UiKit.Panel(root, "Panel", new Vector2(0, 80), new Vector2(900, 1000)).GameObject;
+        UiKit.Text(plate, "Title", "How to fly", UiKit.Center, new Vector2(0, 380), new Vector2(760, 120), 96f);
+        string[] lines =
+        [
+            "Bounce off birds to climb:",
+            "each one is worth 10 points.",
+            "Spiky birds and hammers hurt.",
+            "Hold the arrows (or Left / Right)",
+            "to steer; fly off one side to",
+            "come back on the other.",
+            "Don't fall off the bottom!",
+        ];
+        for (int i = 0; i < lines.Length; i++)
+            UiKit.Text(plate, $"Line{i}", lines[i], UiKit.Center, new Vector2(0, 230 - i * 76), new Vector2(840, 70), 46f);
+        var help = root.AddComponent<Help>();
+        help.Mymenu = root;
+        help.Arrow = arrows;
+        help.Pausebutton = pauseButton;
+        UiKit.LabelButton(plate, "Helpbutton", "Let's fly!", "green", UiKit.Center, new Vector2(0, -370), new Vector2(460, 160), help.Helpbutton);
+        root.Hide();
+        return root;
+    }
+
+    /// <summary>The control that makes the first jump; it removes itself when used.</summary>
+    public static GameObject Jump(GameObject canvas, GameObject arrows)
+    {
+        var root = UiKit.Cover(canvas, "Jumpbutton");
+        var jump = new Buttons { Arrow = arrows };
+        var button = UiKit.LabelButton(root, ControlNames.Jumptap, "Tap to jump", "green", UiKit.Bottom, new Vector2(0, 330), new Vector2(620, 170), jump.Jumpbutton, 76f);
+        root.Add(jump);
+        UiKit.Text(root, "Hint", "Space / Enter", UiKit.Bottom, new Vector2(0, 190), new Vector2(600, 60), 44f, color: UiKit.Ink);
+        var pulse = button.GameObject.AddComponent<ClipPlayer>();
+        pulse.Clip = new ScalePulseClip("pulse", Vector3.One, new Vector3(1.06f, 1.06f, 1f), 1.1f);
+        pulse.PlayOnEnable = true;
+        return root;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>
+/// The "Play" scene: the camera that climbs with the bird (with the bottom "End" zone, the four flying-bird
+/// spawn points and the coin target riding on it), the level start, an opening stretch of course, and the
+/// overlay with the life bar, arrows, start control, pause, again-menu and help.
+/// </summary>
+public static class PlayScene
+{
+    // Spawn point 0 sends birds left and 3 right, so 0 waits beyond the right edge and 3 beyond the left.
+    public static readonly float[] TargetX = [6.4f, 2.2f, -2.2f, -6.4f];
+
+    /// <summary>Birds just above the start, out of the straight-up line: the first jump needs a steer.</summary>
+    public static readonly string[] Opening =
+    [
+        ".B.....B.",
+        ".........",
+        "...B.B...",
+        ".........",
+        "..B...B..",
+    ];
+
+    public static readonly Vector2 OpeningAt = new(0f, 1.5f);
+
+    public static void Build(World world, GameTemplates templates)
+    {
+        var (camera, fit) = SceneCamera.Build();
+        camera.AddComponent<Cam>();
+
+        var end = WorldKit.Child(camera, new GameObject("End") { Tag = Tags.End });
+        WorldKit.Box(end, new Vector2(40f, 2f), trigger: true);
+        fit.End = end;
+        fit.TargetX = TargetX;
+        fit.Targets = Enumerable.Range(0, 4).Select(i => (GameObject?)WorldKit.Child(camera, new GameObject(ObjectNames.TargetPosition(i)))).ToArray();
+        var barlifeObject = WorldKit.Child(camera, new GameObject(ObjectNames.Barlife));
+        fit.CoinTarget = barlifeObject;
+        world.Add(camera);
+        ScreenHooks.Add(world, ZKScreenNavigateEvent.ScreenType.PLAY, "Screen_Play");
+
+        var canvas = UiKit.Canvas();
+        // Later siblings draw on top: the overlay first, then the panels.
+        var hud = PlayHud.Build(canvas);
+        var jumpControl = PlayPanels.Jump(canvas, hud.Arrows);
+        var help = PlayPanels.Help(canvas, hud.Arrows, hud.Pausebutton);
+        jumpControl.GetComponent<Buttons>()!.Help = help;
+        var pause = PlayPanels.Pause(canvas);
+        hud.PauseControl.Mymenu = pause;
+        var again = PlayPanels.Again(canvas);
+
+        var barlife = barlifeObject.AddComponent<Barlife>();
+        barlife.Heart = hud.Hearts;
+        barlife.Score = hud.Score;
+        barlife.Jumpscore = hud.Jumpscore;
+        barlife.Coinscore = hud.Coinscore;
+        barlife.Redbackground = templates.Effects.RedFlash;
+        world.Add(canvas);
+
+        var level = new GameObject("Level");
+        var start = level.AddComponent<Startgame>();
+        start.Again = again;
+        start.Pause = pause;
+        start.Player = templates.Players;
+        world.Add(level);
+
+        world.Add(StartPerch.Build());
+        world.Spawn(new JumpChunkBuilder(templates.Effects, templates.Pickups).Template("Opening", Opening), new Vector3(OpeningAt, 0f));
+    }
+}

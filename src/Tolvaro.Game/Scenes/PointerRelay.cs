@@ -1,0 +1,17 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>Binds the pointer events of one widget to actions, the way a scene wires a control to a behaviour.</summary>
+public sealed class PointerRelay : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    public Action? Down;
+    public Action? Up;
+    public Action? Enter;
+    public Action? Exit;
+
+    public void OnPointerDown(PointerEventData e) => Down?.Invoke();
+    public void OnPointerUp(PointerEventData e) => Up?.Invoke();
+    public void OnPointerEnter(PointerEventData e) => Enter?.Invoke();
+    public void OnPointerExit(PointerEventData e) => Exit?.Invoke();
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>
+/// The ledge the bird waits on before its first jump. It crumbles as the run starts, so a bird that comes
+/// back down finds nothing to stand on.
+/// </summary>
+public sealed class StartPerch : Behaviour
+{
+    public static readonly Vector2 Position = new(0f, -3.72f);
+
+    private Manage? _manage;
+
+    public static GameObject Build()
+    {
+        var obj = WorldKit.Sprite("Perch", "stone", Position, Layers.Course, 0);
+        obj.Transform.LocalScale = new Vector3(1.5f, 0.8f, 1f);
+        WorldKit.Box(obj, new Vector2(0.8f, 0.55f), trigger: false);
+        obj.AddComponent<StartPerch>();
+        return obj;
+    }
+
+    protected override void OnStart() => _manage = World.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+
+    protected override void OnFrame()
+    {
+        if (_manage is { Startgame: true }) GameObject.Remove();
+    }
+}

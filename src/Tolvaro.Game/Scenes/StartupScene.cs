@@ -1,0 +1,27 @@
+using System.Numerics;
+using Tolvaro.Engine;
+using Tolvaro.Game.Art;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>The start-up scene: "Manage" comes to life here, under the painted logo shown for the 2.5 s pause.</summary>
+public static class StartupScene
+{
+    public const string Name = "Startup";
+
+    public static void Build(World world, GameTemplates templates, Func<string, AudioClip?> clips)
+    {
+        world.Add(SceneCamera.Build().Camera);
+        world.Add(ManageObject.Build(templates, clips));
+        ScreenHooks.Add(world, ZKScreenNavigateEvent.ScreenType.LOADIN, "Screen_Loading");
+
+        var canvas = UiKit.Canvas();
+        UiKit.Shade(canvas, "Backdrop", Color.FromHex("#FFF4DC"));
+        var logo = UiKit.Image(canvas, "Logo", "logo", UiKit.Center, new Vector2(0, 180), new Vector2(LogoPainter.Width, LogoPainter.Height) * 1.2f);
+        var pulse = logo.GameObject.AddComponent<ClipPlayer>();
+        pulse.Clip = new ScalePulseClip("breathe", Vector3.One, new Vector3(1.04f, 1.04f, 1f), 1.6f);
+        pulse.PlayOnEnable = true;
+        UiKit.Text(canvas, "Tagline", "bounce your way up", UiKit.Center, new Vector2(0, -380), new Vector2(900, 90), 64f);
+        world.Add(canvas);
+    }
+}

@@ -1,0 +1,28 @@
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>The numbers that set how a run feels, in one place so they can be tuned together.</summary>
+public static class Tuning
+{
+    /// <summary>Sideways acceleration of the player's bird, units per second squared.</summary>
+    public const float PlayerSpeed = 34f;
+
+    /// <summary>Top sideways speed, units per second: the 10-unit view is crossed in about a second.</summary>
+    public const float PlayerHighspeed = 9f;
+
+    /// <summary>Gravity scale of the player's bird: a bounce of 18 units/s climbs about 5.5 units.</summary>
+    public const float PlayerGravity = 3f;
+
+    public const float PlayerRadius = 0.42f;
+    public const float BirdRadius = 0.48f;
+
+    /// <summary>Glide of flying birds and enemies as they cross the view, units per second (down).</summary>
+    public const float FlyerSink = -1.1f;
+    public const float FlyerLifetime = 14f;
+
+    public const float BalloonSink = 0.9f;
+
+    /// <summary>Half the view width kept on every window shape; the bird wraps at 4.9.</summary>
+    public const float HalfViewWidth = 5f;
+    public const float MinHalfViewHeight = 7f;
+    public const float MaxHalfViewHeight = 12f;
+}

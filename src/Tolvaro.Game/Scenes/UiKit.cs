@@ -1,0 +1,108 @@
+using System.Numerics;
+using Tolvaro.Engine;
+using Tolvaro.Game.Art;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>
+/// Builders for the UI on the 1080x1920 reference canvas: positions are canvas units from the anchor,
+/// y up. Every builder returns the widget so a scene can wire it.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+
+    public static readonly Color Ink = Color.FromHex("#3B2A4A");
+    public static readonly Color Cream = Color.FromHex("#FFF8EC");
+
+    public static GameObject Canvas(string name = ObjectNames.Canvas, int sortOrder = 0)
+    {
+        var root = new GameObject(name);
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        return root;
+    }
+
+    public static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = new GameObject(name);
+        var rect = obj.AddComponent<UiRect>();
+        rect.Anchor(anchor);
+        rect.AnchoredPosition = position;
+        rect.Size = size;
+        parent.AddChild(obj);
+        return obj;
+    }
+
+    /// <summary>A node that covers its parent.</summary>
+    public static GameObject Cover(GameObject parent, string name)
+    {
+        var obj = new GameObject(name);
+        obj.AddComponent<UiRect>().Stretch();
+        parent.AddChild(obj);
+        return obj;
+    }
+
+    public static UiImage Image(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size, bool sliced = false)
+    {
+        var image = Node(parent, name, anchor, position, size).AddComponent<UiImage>();
+        image.Sprite = GameArt.Sprite(sprite);
+        if (sliced) image.Kind = ImageKind.Sliced;
+        return image;
+    }
+
+    /// <summary>A flat tinted rectangle covering the parent (dimmers, backdrops).</summary>
+    public static UiImage Shade(GameObject parent, string name, Color color)
+    {
+        var obj = Cover(parent, name);
+        var image = obj.AddComponent<UiImage>();
+        image.Sprite = GameArt.Sprite("ui_white");
+        image.Color = color;
+        return image;
+    }
+
+    public static UiText Text(GameObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize = 64f, TextAlignment alignment = TextAlignment.MiddleCenter, Color? color = null)
+    {
+        var label = Node(parent, name, anchor, position, size).AddComponent<UiText>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Alignment = alignment;
+        label.Color = color ?? Ink;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A tappable picture (an icon button) that runs <paramref name="onClick"/>.</summary>
+    public static Button IconButton(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 position, float size, Action onClick)
+    {
+        var image = Image(parent, name, sprite, anchor, position, new Vector2(size, size));
+        return Wire(image, onClick);
+    }
+
+    /// <summary>A sliced coloured button with a caption.</summary>
+    public static Button LabelButton(GameObject parent, string name, string caption, string colour, Vector2 anchor, Vector2 position,
+        Vector2 size, Action onClick, float fontSize = 72f)
+    {
+        var image = Image(parent, name, $"ui_button_{colour}", anchor, position, size, sliced: true);
+        Text(image.GameObject, "Label", caption, Center, new Vector2(0, 6), size, fontSize, TextAlignment.MiddleCenter, Color.White);
+        return Wire(image, onClick);
+    }
+
+    private static Button Wire(UiImage image, Action onClick)
+    {
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.Clicked += onClick;
+        return button;
+    }
+
+    /// <summary>A nine-sliced panel plate.</summary>
+    public static UiImage Panel(GameObject parent, string name, Vector2 position, Vector2 size, string sprite = "ui_panel") =>
+        Image(parent, name, sprite, Center, position, size, sliced: true);
+}

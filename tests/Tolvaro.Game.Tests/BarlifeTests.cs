@@ -1,0 +1,93 @@
+namespace Tolvaro.Game.Tests;
+
+public class BarlifeTests
+{
+    [Fact]
+    public void RunStartsFromZeroWithThreeHearts()
+    {
+        var f = new PlayFixture(initial: m => { m.Score = 80; m.Life = 1; m.Lose = true; m.Startgame = true; m.CoinScore = 5; }).Launch();
+        Assert.Equal((0, 0, 0, 3, false, false), (f.Manage.Score, f.Manage.Jumpscore, f.Manage.CoinScore, f.Manage.Life, f.Manage.Lose, f.Manage.Startgame));
+        Assert.Equal("Score : 0", f.Barlife.Score!.Text);
+        Assert.Equal("Jump Score : 0", f.Barlife.Jumpscore!.Text);
+        Assert.Equal("Coin Score : 0", f.Barlife.Coinscore!.Text);
+        Assert.All(f.Barlife.Heart, h => Assert.True(h.ActiveSelf));
+    }
+
+    [Fact]
+    public void NewScoreStopsTheRunningCountAndCountsOnFromTheLastTarget()
+    {
+        var f = new PlayFixture().Launch();
+        f.Manage.Score = 100;
+        f.Barlife.Showitem();
+        f.Host.RunFrames(2);
+        f.Manage.Score = 105;
+        f.Barlife.Showitem();
+        // The label showed 0 when the second count began; that count starts at the first one's target.
+        Assert.Equal("Score : 100", f.Barlife.Score!.Text);
+        // The short second count ends first; a first count left running would end the label on 100.
+        f.Host.RunSeconds(1f);
+        Assert.Equal("Score : 105", f.Barlife.Score.Text);
+    }
+
+    [Fact]
+    public void UnchangedScoreIsWrittenAtOnce()
+    {
+        var f = new PlayFixture().Launch();
+        f.Barlife.Score!.Text = "stale";
+        f.Manage.Jumpscore = 3;
+        f.Barlife.Showitem();
+        Assert.Equal("Score : 0", f.Barlife.Score.Text);
+        Assert.Equal("Jump Score : 3", f.Barlife.Jumpscore!.Text);
+    }
+
+    [Theory]
+    [InlineData(0, false, false, false)]
+    [InlineData(1, true, false, false)]
+    [InlineData(2, true, true, false)]
+    [InlineData(3, true, true, true)]
+    public void HeartsShowTheLives(int life, bool h0, bool h1, bool h2)
+    {
+        var f = new PlayFixture().Launch();
+        f.Manage.Life = life;
+        f.Barlife.Showitem();
+        Assert.Equal(new[] { h0, h1, h2 }, f.Barlife.Heart.Select(h => h.ActiveSelf));
+    }
+
+    [Fact]
+    public void LivesOutOfRangeLeaveTheHeartsAlone()
+    {
+        var f = new PlayFixture().Launch();
+        f.Manage.Life = 1;
+        f.Barlife.Showitem();
+        f.Manage.Life = 7;
+        f.Barlife.Showitem();
+        Assert.Equal(new[] { true, false, false }, f.Barlife.Heart.Select(h => h.ActiveSelf));
+    }
+
+    [Fact]
+    public void RedFlashMovesWithTheView()
+    {
+        var f = new PlayFixture().Launch();
+        f.Barlife.Damageparticle();
+        var flash = f.Barlife.LastFlash!;
+        Assert.Equal(f.Camera, flash.Parent);
+        Assert.Equal(f.Camera.Transform.Position.X, flash.Transform.Position.X);
+        Assert.Equal(f.Camera.Transform.Position.Y, flash.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void CountedCoinBouncesTheCoinLabel()
+    {
+        var f = new PlayFixture().Launch();
+        var label = f.Barlife.Coinscore!.GameObject;
+        f.Manage.CoinScore = 4;
+        f.Barlife.ShowCoinscore();
+        Assert.Equal("Coin Score : 4", f.Barlife.Coinscore.Text);
+        Assert.True(Tolvaro.Engine.Tweens.IsTweening(label));
+        f.Host.RunSeconds(0.1f);
+        Assert.Equal(1.15f, label.Transform.LocalScale.X, 2);
+        f.Host.RunSeconds(0.7f);
+        Assert.False(Tolvaro.Engine.Tweens.IsTweening(label));
+        Assert.Equal(1f, label.Transform.LocalScale.X, 3);
+    }
+}

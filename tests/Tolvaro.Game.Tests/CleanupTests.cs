@@ -1,0 +1,107 @@
+using System.Numerics;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+public class CleanupTests
+{
+    private static (PlayFixture f, Destroygameabjects zone) Zone(float belowCamera, Action<Destroygameabjects>? set = null)
+    {
+        var f = new PlayFixture().Launch();
+        var obj = f.Thing(Tags.Jump, new Vector3(0f, f.Camera.Transform.Position.Y - belowCamera, 0f));
+        var zone = obj.AddComponent<Destroygameabjects>();
+        set?.Invoke(zone);
+        return (f, zone);
+    }
+
+    [Theory]
+    [InlineData(12f, true)]
+    [InlineData(11.99f, false)]
+    [InlineData(30f, true)]
+    public void GoesTwelveUnitsBelowTheView(float below, bool removed)
+    {
+        var (f, zone) = Zone(below);
+        f.Host.RunFrames(2);
+        Assert.Equal(removed, zone.GameObject.IsRemoved || zone.GameObject.World is null);
+    }
+
+    [Fact]
+    public void LifetimeRemovesAndZeroMeansNone()
+    {
+        var (f, timed) = Zone(0f, z => z.Destroythis = 0.5f);
+        var forever = f.Thing("", Vector3.Zero).AddComponent<Destroygameabjects>();
+        f.Host.RunSeconds(0.4f);
+        Assert.NotNull(timed.GameObject.World);
+        f.Host.RunSeconds(0.2f);
+        Assert.Null(timed.GameObject.World);
+        f.Host.RunSeconds(2f);
+        Assert.NotNull(forever.GameObject.World);
+    }
+
+    [Fact]
+    public void UntakenRopeBringsOneReplacementWaveAndTakenRopeNone()
+    {
+        var f = new PlayFixture().Launch();
+        float camY = f.Camera.Transform.Position.Y;
+        var ropes = new List<Destroygameabjects>();
+        for (int i = 0; i < 12; i++)
+        {
+            var rope = f.Thing("", new Vector3(0f, camY + 1f, 0f)).AddComponent<Destroygameabjects>();
+            rope.Rope = true;
+            rope.Auxiliarybird = i % 2 == 1; // every other rope's bird was taken
+            ropes.Add(rope);
+        }
+        f.Host.RunFrames(1);
+        Assert.Equal(0, f.Course.Count("flyer"));
+
+        foreach (var r in ropes) r.Transform.Position = new Vector3(0f, camY - 12f, 0f);
+        int rollsBefore = f.Course.Count("flyer");
+        f.Host.RunFrames(2);
+        Assert.All(ropes, r => Assert.Null(r.GameObject.World));
+        // Six waves of four points at 51/101 each: some flyers, never more than six waves' worth.
+        int flyers = f.Course.Count("flyer") - rollsBefore;
+        Assert.InRange(flyers, 1, 24);
+    }
+
+    [Fact]
+    public void TakingTheRopeBirdMarksTheRope()
+    {
+        var f = new PlayFixture().Launch();
+        var ropeObj = f.Thing("", new Vector3(0f, 3f, 0f));
+        var rope = ropeObj.AddComponent<Destroygameabjects>();
+        rope.Rope = true;
+        var birdObj = f.Thing(Tags.Bird, new Vector3(0f, 2f, 0f));
+        var bird = birdObj.AddComponent<Bird>();
+        bird.Rope = ropeObj;
+        bird.Particle = f.Course.Counted("puff", "");
+        bird.Scoreparticle = f.Course.Counted("ten", "");
+        f.Host.RunFrames(1);
+
+        bird.Touch(f.Manage.Player!);
+        Assert.True(rope.Auxiliarybird);
+        Assert.True(birdObj.IsRemoved);
+        Assert.Equal(1, f.Course.Count("puff"));
+        Assert.Equal(1, f.Course.Count("ten"));
+
+        ropeObj.Transform.Position = new Vector3(0f, -20f, 0f);
+        f.Host.RunFrames(2);
+        Assert.Equal(0, f.Course.Count("flyer"));
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(-0.5f, true)]
+    public void ChunkZoneClearsAnOlderChunkOnlyBelowIt(float otherY, bool removed)
+    {
+        var f = new PlayFixture().Launch();
+        var zone = f.Thing("", Vector3.Zero).AddComponent<Destroygameabjects>();
+        zone.Destroyprefab = true;
+        var other = f.Thing(Tags.Jump, new Vector3(0f, otherY, 0f));
+        zone.Overlap(other);
+        Assert.Equal(removed, other.IsRemoved);
+
+        var stranger = f.Thing(Tags.Bird, new Vector3(0f, -3f, 0f));
+        zone.Overlap(stranger);
+        Assert.False(stranger.IsRemoved);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>The rules reached through real physics contacts rather than direct calls.</summary>
+public class ContactTests
+{
+    private static PlayFixture WithCollider()
+    {
+        var f = new PlayFixture().Launch();
+        f.Manage.Player!.AddComponent<CircleCollider>().Radius = 0.4f;
+        f.Body.GravityScale = 0f;
+        f.Body.Velocity = Vector2.Zero;
+        f.StartRun();
+        f.Body.Velocity = Vector2.Zero;
+        return f;
+    }
+
+    private static GameObject TriggerAtTheBird(PlayFixture f, string tag)
+    {
+        var obj = f.Thing(tag, f.Manage.Player!.Transform.Position);
+        var c = obj.AddComponent<CircleCollider>();
+        c.Radius = 0.5f;
+        c.IsTrigger = true;
+        return obj;
+    }
+
+    [Fact]
+    public void FlyingBirdContactScoresBouncesAndTakesTheBird()
+    {
+        var f = WithCollider();
+        var obj = TriggerAtTheBird(f, Tags.Bird);
+        var bird = obj.AddComponent<Bird>();
+        bird.Particle = f.Course.Counted("puff", "");
+        bird.Scoreparticle = f.Course.Counted("ten", "");
+        f.Host.RunFrames(3);
+        Assert.Equal(10, f.Manage.Score);
+        Assert.Equal(1, f.Manage.Jumpscore);
+        Assert.True(f.Body.Velocity.Y > 15f);
+        Assert.Null(obj.World);
+    }
+
+    [Fact]
+    public void BottomZoneContactEndsTheRun()
+    {
+        var f = WithCollider();
+        TriggerAtTheBird(f, Tags.End);
+        f.Host.RunFrames(3);
+        Assert.True(f.Manage.Lose);
+        Assert.Null(f.Manage.Player?.World);
+    }
+}

@@ -1,0 +1,139 @@
+using Tolvaro.Engine;
+using Tolvaro.Game.Controls;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>Keys and pad buttons drive the same controls as a tap, in a real play scene.</summary>
+public class ControlsTests
+{
+    private static SceneFixture PlayScene(bool helpSeen = true)
+    {
+        var store = new MemoryStore();
+        if (helpSeen) store.Set(StoreKeys.Help1, 1);
+        return new SceneFixture(store: store).Into(SceneNames.Play);
+    }
+
+    private static void Tap(SceneFixture game, InputEvent down, InputEvent up)
+    {
+        game.Host.Feed(down);
+        game.Host.RunFrames(1);
+        game.Host.Feed(up);
+        game.Host.RunFrames(1);
+    }
+
+    private static void StartRun(SceneFixture game) => Tap(game, InputEvent.Down(Key.Space), InputEvent.Up(Key.Space));
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void TheStartKeyMakesTheFirstJumpAndShowsTheArrows(Key key)
+    {
+        var game = PlayScene();
+        Tap(game, InputEvent.Down(key), InputEvent.Up(key));
+        Assert.True(game.Manage.Startgame);
+        Assert.True(game.Get(ObjectNames.ButtonsArrow).ActiveInHierarchy);
+        Assert.True(game.Manage.Player!.GetComponent<RigidBody>()!.Velocity.Y > 10f);
+    }
+
+    [Fact]
+    public void OnTheFirstRunTheStartKeyOpensTheHelpAndASecondPressStartsTheRun()
+    {
+        var game = PlayScene(helpSeen: false);
+        Tap(game, InputEvent.PadPress(PadButton.South), InputEvent.PadRelease(PadButton.South));
+        Assert.True(game.Get("Help").ActiveInHierarchy);
+        Assert.False(game.Manage.Startgame);
+        Tap(game, InputEvent.PadPress(PadButton.South), InputEvent.PadRelease(PadButton.South));
+        Assert.True(game.Manage.Startgame);
+        Assert.Equal(1, game.Manage.Help1);
+    }
+
+    [Theory]
+    [InlineData(Key.Left, false)]
+    [InlineData(Key.A, false)]
+    [InlineData(Key.Right, true)]
+    [InlineData(Key.D, true)]
+    public void HoldingASteeringKeyHoldsItsArrowUntilReleased(Key key, bool right)
+    {
+        var game = PlayScene();
+        StartRun(game);
+        game.Host.Feed(InputEvent.Down(key));
+        game.Host.RunFrames(10);
+        Assert.Equal(right, game.Manage.Moveright);
+        Assert.Equal(!right, game.Manage.Moveleft);
+        var arrow = game.Get(right ? "Arrow-right" : "Arrow-left").GetComponent<UiImage>()!;
+        Assert.Equal(ArrowColors.Held, arrow.Color);
+        game.Host.Feed(InputEvent.Up(key));
+        game.Host.RunFrames(1);
+        Assert.False(game.Manage.Moveright || game.Manage.Moveleft);
+        Assert.Equal(ArrowColors.Free, arrow.Color);
+    }
+
+    [Fact]
+    public void ASteeringKeyHeldBeforeTheStartTakesHoldOnceTheRunBegins()
+    {
+        var game = PlayScene();
+        game.Host.Feed(InputEvent.PadPress(PadButton.DpadRight));
+        game.Host.RunFrames(3);
+        Assert.False(game.Manage.Moveright);
+        StartRun(game);
+        Assert.True(game.Manage.Moveright);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void ThePauseKeyPausesAndResumes(Key key)
+    {
+        var game = PlayScene();
+        StartRun(game);
+        Tap(game, InputEvent.Down(key), InputEvent.Up(key));
+        Assert.True(game.Get("Pause").ActiveInHierarchy);
+        Assert.Equal(0f, game.World.Time.Scale);
+        Tap(game, InputEvent.Down(key), InputEvent.Up(key));
+        Assert.False(game.Get("Pause").ActiveInHierarchy);
+        Assert.Equal(1f, game.World.Time.Scale);
+    }
+
+    [Fact]
+    public void LosingFocusPausesARunningRunAndNothingResumesByItself()
+    {
+        var game = PlayScene();
+        game.Host.Feed(InputEvent.FocusLost);
+        game.Host.RunFrames(2);
+        Assert.False(game.Get("Pause").ActiveInHierarchy);
+
+        StartRun(game);
+        game.Host.Feed(InputEvent.FocusLost);
+        game.Host.RunFrames(30);
+        Assert.True(game.Get("Pause").ActiveInHierarchy);
+        Assert.Equal(0f, game.World.Time.Scale);
+    }
+
+    [Fact]
+    public void MTogglesTheSoundFlagAndTheMusic()
+    {
+        var game = PlayScene();
+        var music = game.Get(ObjectNames.Menuaudio).GetComponent<AudioSource>()!;
+        Tap(game, InputEvent.Down(Key.M), InputEvent.Up(Key.M));
+        Assert.Equal(1, game.Manage.Sound);
+        Assert.False(music.IsPlaying);
+        Tap(game, InputEvent.Down(Key.M), InputEvent.Up(Key.M));
+        Assert.Equal(0, game.Manage.Sound);
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
+    public void TheStartKeyIsTheAgainButtonOnTheAgainMenu()
+    {
+        var game = PlayScene();
+        StartRun(game);
+        game.Seconds(20f);
+        Assert.True(game.Get("Again").ActiveInHierarchy);
+        var panel = new ControlPanel(game.World);
+        Tap(game, InputEvent.Down(Key.Enter), InputEvent.Up(Key.Enter));
+        game.Host.RunFrames(2);
+        Assert.False(game.Manage.Startgame);
+        Assert.False(panel.AgainShown);
+        Assert.True(game.Get("Jumpbutton").ActiveInHierarchy);
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>Templates of a tiny course that count how often they were spawned.</summary>
+internal sealed class CourseTemplates
+{
+    public readonly Dictionary<string, int> Spawned = new();
+
+    public Template Counted(string name, string tag, Action<GameObject>? fill = null) => new(name, () =>
+    {
+        Spawned[name] = Spawned.GetValueOrDefault(name) + 1;
+        var obj = new GameObject(name) { Tag = tag };
+        fill?.Invoke(obj);
+        return obj;
+    });
+
+    public int Count(string prefix) => Spawned.Where(p => p.Key.StartsWith(prefix, StringComparison.Ordinal)).Sum(p => p.Value);
+
+    /// <summary>Fills the manager's lists with as many entries as the spawner needs.</summary>
+    public void Fill(Manage manage)
+    {
+        manage.Jump = Enumerable.Range(0, 17).Select(i => Counted($"chunk{i}", Tags.Jump)).ToList();
+        manage.Birdsandenemies = Enumerable.Range(0, 5).Select(i => Counted($"flyer{i}", i < 3 ? Tags.Bird : Tags.Enemy, o =>
+        {
+            o.AddComponent<RigidBody>().GravityScale = 0f;
+            o.AddComponent<Bird>().Jump = true;
+        })).ToList();
+        manage.Coins = Enumerable.Range(0, 4).Select(i => Counted($"coin{i}", "")).ToList();
+        manage.Balloon = Enumerable.Range(0, 4).Select(i => Counted(i < 3 ? $"balloon{i}" : "rareballoon", "")).ToList();
+        manage.Cloud = Counted("cloud", "");
+    }
+}
+
+/// <summary>A manager with a camera and four spawn points, not started: for calling the spawner directly.</summary>
+internal sealed class SpawnerFixture
+{
+    public readonly World World;
+    public readonly Manage Manage;
+    public readonly GameObject Camera;
+    public readonly CourseTemplates Course = new();
+
+    public SpawnerFixture(int seed = 3, float cameraY = 20f)
+    {
+        World = new World(new WorldOptions { Seed = seed });
+        Manage = World.Add(new GameObject(ObjectNames.Manage)).AddComponent<Manage>();
+        Camera = World.Add(new GameObject(ObjectNames.MainCamera));
+        Camera.Transform.Position = new Vector3(0f, cameraY, -10f);
+        Manage.Cam = Camera;
+        for (int i = 0; i < 4; i++)
+        {
+            var point = World.Add(new GameObject(ObjectNames.TargetPosition(i)));
+            point.Transform.Position = new Vector3(-6f + 4f * i, cameraY + 8f + i, 0f);
+            Manage.Targets[i] = point;
+        }
+        Course.Fill(Manage);
+    }
+
+    public IEnumerable<GameObject> Roots => World.ActiveScene.RootObjects;
+}
+
+/// <summary>
+/// The game from start-up through the menu into a run: a kept manager, a play scene with camera,
+/// life bar, spawn points, sounds and the level start, and a bird skin with a body.
+/// </summary>
+internal sealed class PlayFixture
+{
+    public const string StartScene = "Start";
+    public readonly World World;
+    public readonly HeadlessHost Host;
+    public readonly CourseTemplates Course = new();
+    public readonly AudioClip Beep = new("beep", 100, new float[100]);
+
+    public Manage Manage = null!;
+    public GameObject Camera = null!;
+    public Barlife Barlife = null!;
+    public GameObject Again = null!;
+    public GameObject PausePanel = null!;
+    public GameObject Arrows = null!;
+    public readonly List<Template> Skins = new();
+
+    public PlayFixture(int seed = 5, IIntStore? store = null, Action<Manage>? initial = null)
+    {
+        World = new World(new WorldOptions { Seed = seed, Store = store ?? new MemoryStore() });
+        Host = new HeadlessHost(World);
+        Skins.Add(SkinTemplate(1)); // entry 0 is never chosen
+        for (int n = 1; n <= 4; n++) Skins.Add(SkinTemplate(n));
+
+        World.Scenes.Register(StartScene, w =>
+        {
+            var obj = w.Add(new GameObject(ObjectNames.Manage));
+            obj.AddChild(Sound(ObjectNames.Menuaudio, loop: true));
+            Manage = obj.AddComponent<Manage>();
+            Course.Fill(Manage);
+            initial?.Invoke(Manage);
+        });
+        World.Scenes.Register(SceneNames.Menu, _ => { });
+        World.Scenes.Register(SceneNames.Play, BuildPlay);
+    }
+
+    public Player Player => Manage.Player!.GetComponent<Player>()!;
+    public RigidBody Body => Manage.Player!.GetComponent<RigidBody>()!;
+
+    /// <summary>Start-up, the logo pause, the menu, then the play scene up to the bird's start.</summary>
+    public PlayFixture Launch()
+    {
+        World.LoadSceneNow(StartScene);
+        Host.RunSeconds(Manage.LogoSeconds + 0.1f);
+        if (World.ActiveSceneName != SceneNames.Menu) throw new InvalidOperationException("the logo pause did not lead to the menu");
+        return EnterPlay();
+    }
+
+    public PlayFixture EnterPlay()
+    {
+        World.LoadSceneNow(SceneNames.Play);
+        Host.RunFrames(2);
+        return this;
+    }
+
+    /// <summary>The first jump, as the start-of-run control makes it.</summary>
+    public void StartRun()
+    {
+        Player.Firstjump();
+        Manage.Startgame = true;
+    }
+
+    private void BuildPlay(World w)
+    {
+        Camera = w.Add(new GameObject(ObjectNames.MainCamera));
+        Camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        Camera.AddComponent<Cam>();
+
+        var bar = new GameObject(ObjectNames.Barlife);
+        bar.Transform.Position = new Vector3(-3f, 4f, 0f);
+        for (int i = 0; i < 3; i++) bar.AddChild(new GameObject($"heart{i}"));
+        bar.AddChild(Label("score"));
+        bar.AddChild(Label("jumpscore"));
+        bar.AddChild(Label("coinscore"));
+        Barlife = bar.AddComponent<Barlife>();
+        Barlife.Heart = bar.Children.Where(c => c.Name.StartsWith("heart", StringComparison.Ordinal)).ToList();
+        Barlife.Score = bar.FindChild("score")!.GetComponent<UiText>();
+        Barlife.Jumpscore = bar.FindChild("jumpscore")!.GetComponent<UiText>();
+        Barlife.Coinscore = bar.FindChild("coinscore")!.GetComponent<UiText>();
+        Barlife.Redbackground = Course.Counted("redflash", "");
+        w.Add(bar);
+
+        for (int i = 0; i < 4; i++)
+        {
+            var point = w.Add(new GameObject(ObjectNames.TargetPosition(i)));
+            point.Transform.Position = new Vector3(-6f + 4f * i, 8f, 0f);
+        }
+        foreach (var name in new[] { ObjectNames.Playeraudio, ObjectNames.Hearthaudio, ObjectNames.Stoneaudio, ObjectNames.Coinaudio,
+                     ObjectNames.Balloonaudio, ObjectNames.Clickaudio, ObjectNames.Birdaudio(1), ObjectNames.Birdaudio(2), ObjectNames.Birdaudio(3) })
+            w.Add(Sound(name, loop: false));
+
+        Again = w.Add(new GameObject("Again"));
+        Again.Hide();
+        PausePanel = w.Add(new GameObject("Pause"));
+        PausePanel.Hide();
+        Arrows = w.Add(new GameObject(ObjectNames.ButtonsArrow));
+        Arrows.Hide();
+
+        var level = w.Add(new GameObject("Level")).AddComponent<Startgame>();
+        level.Again = Again;
+        level.Pause = PausePanel;
+        level.Player = Skins;
+    }
+
+    private Template SkinTemplate(int number) => new($"bird{number}", () =>
+    {
+        var bird = new GameObject($"bird{number}") { Tag = Tags.Player };
+        bird.AddComponent<RigidBody>();
+        bird.AddComponent<Animator>();
+        var player = bird.AddComponent<Player>();
+        player.Speed = 10f;
+        player.Highspeed = 6f;
+        player.Eye = new List<GameObject> { bird.AddChild(new GameObject("eye-open")), bird.AddChild(new GameObject("eye-flying")) };
+        player.Eye[1].Hide();
+        player.Sunglass = Enumerable.Range(1, 10).Select(i => Hidden(bird, $"sunglass{i}")).ToList();
+        player.Cap = Enumerable.Range(1, 18).Select(i => Hidden(bird, $"cap{i}")).ToList();
+        player.feather = new List<Template> { Course.Counted("feather-hurt", ""), Course.Counted("feather-last", ""), Course.Counted("feather-fall", "") };
+        player.Hearthparticle = Course.Counted("heart-effect", "");
+        return bird;
+    });
+
+    private static GameObject Hidden(GameObject parent, string name)
+    {
+        var child = parent.AddChild(new GameObject(name));
+        child.Hide();
+        return child;
+    }
+
+    private GameObject Sound(string name, bool loop)
+    {
+        var obj = new GameObject(name);
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = Beep;
+        source.Loop = loop;
+        return obj;
+    }
+
+    private static GameObject Label(string name)
+    {
+        var obj = new GameObject(name);
+        obj.AddComponent<UiText>();
+        return obj;
+    }
+
+    public AudioSource Audio(string name) => World.Find(name)!.GetComponent<AudioSource>()!;
+
+    /// <summary>A contact object of the course with this tag, placed in the play scene.</summary>
+    public GameObject Thing(string tag, Vector3 at = default)
+    {
+        var obj = World.Add(new GameObject(tag.ToLowerInvariant()) { Tag = tag });
+        obj.Transform.Position = at;
+        return obj;
+    }
+}

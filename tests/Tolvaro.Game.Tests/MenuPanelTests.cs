@@ -1,0 +1,61 @@
+using System.Numerics;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+public class MenuPanelTests
+{
+    private static (PlayFixture f, Menu menu, GameObject canvas) Panel(bool hidden)
+    {
+        var f = new PlayFixture().Launch();
+        var canvas = f.Thing("");
+        canvas.Name = ObjectNames.Canvas;
+        var panel = f.Thing("panel", new Vector3(3f, 4f, 0f));
+        panel.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        if (hidden) panel.Hide();
+        var menu = panel.AddComponent<Menu>();
+        menu.Levelscore = panel.AddChild(new GameObject("score")).AddComponent<UiText>();
+        menu.Bestlevelscore = panel.AddChild(new GameObject("best")).AddComponent<UiText>();
+        menu.Coinscore = panel.AddChild(new GameObject("coins")).AddComponent<UiText>();
+        (f.Manage.Score, f.Manage.Bestscore, f.Manage.Coin, f.Manage.CoinScore) = (30, 90, 40, 2);
+        return (f, menu, canvas);
+    }
+
+    [Fact]
+    public void StartPlacesThePanelUnderTheCanvasAndShowsTheOwnedCoins()
+    {
+        var (f, menu, canvas) = Panel(hidden: false);
+        f.Host.RunFrames(1);
+        Assert.Equal(canvas, menu.GameObject.Parent);
+        Assert.Equal(new Vector3(3f, 4f, 0f), menu.Transform.LocalPosition);
+        Assert.Equal(Vector3.One, menu.Transform.LocalScale);
+        Assert.Equal("Score : 30", menu.Levelscore!.Text);
+        Assert.Equal("Best Score : 90", menu.Bestlevelscore!.Text);
+        Assert.Equal("Coin Score : 40", menu.Coinscore!.Text);
+    }
+
+    [Fact]
+    public void FirstShowingOfAPausePanelReplacesWhatShowscoreWrote()
+    {
+        var (f, menu, _) = Panel(hidden: true);
+        menu.Showscore();
+        Assert.Equal("Best Level Score : 90", menu.Bestlevelscore!.Text);
+        Assert.Equal("Coin Score : 2", menu.Coinscore!.Text);
+
+        menu.GameObject.Show();
+        f.Host.RunFrames(1);
+        Assert.Equal("Best Score : 90", menu.Bestlevelscore.Text);
+        Assert.Equal("Coin Score : 40", menu.Coinscore.Text);
+    }
+
+    [Fact]
+    public void UnassignedLabelsAreSkipped()
+    {
+        var (f, menu, _) = Panel(hidden: false);
+        menu.Levelscore = null;
+        f.Host.RunFrames(1);
+        menu.Showscore();
+        Assert.Equal(0, f.World.ExceptionCount);
+        Assert.Equal("Coin Score : 2", menu.Coinscore!.Text);
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+public class PlayerTests
+{
+    private static PlayFixture Running(Action<Manage>? initial = null)
+    {
+        var f = new PlayFixture(initial: initial).Launch();
+        f.StartRun();
+        return f;
+    }
+
+    [Fact]
+    public void BirdStartsAtItsPlaceRegisteredAndDressed()
+    {
+        var f = new PlayFixture(initial: m => { m.Playernumber = 3; m.Sunglass = 2; m.Cap = 18; }).Launch();
+        var bird = f.Manage.Player!;
+        Assert.Equal("bird3", bird.Name);
+        Assert.Equal(f.Camera, f.Manage.Cam);
+        Assert.True(bird.FindChild("sunglass2")!.ActiveSelf);
+        Assert.True(bird.FindChild("cap18")!.ActiveSelf);
+        Assert.Equal(1, bird.Children.Count(c => c.Name.StartsWith("sunglass", StringComparison.Ordinal) && c.ActiveSelf));
+        Assert.True(bird.FindChild("eye-open")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void FirstJumpLaunchesAndOpensTheEyes()
+    {
+        var f = new PlayFixture().Launch();
+        f.Player.Firstjump();
+        Assert.Equal(new Vector2(0f, 15f), f.Body.Velocity);
+        Assert.Equal(1, f.Manage.Player!.GetComponent<Animator>()!.GetInteger("Player"));
+        Assert.False(f.Manage.Player.FindChild("eye-open")!.ActiveSelf);
+        Assert.True(f.Manage.Player.FindChild("eye-flying")!.ActiveSelf);
+        Assert.True(f.Audio(ObjectNames.Playeraudio).IsPlaying);
+    }
+
+    // speed, right, left -> next speed, for Speed 10, Highspeed 6 and a frame of 0.1 s
+    [Theory]
+    [InlineData(0f, true, false, 1f)]      // accelerates
+    [InlineData(5.5f, true, false, 6f)]    // held at the top speed
+    [InlineData(-2f, true, false, -0.7f)]  // turning brakes with Speed + 3
+    [InlineData(-0.5f, true, false, 0.8f)] // and is not clamped at 0
+    [InlineData(0f, false, true, -1f)]
+    [InlineData(-5.5f, false, true, -6f)]
+    [InlineData(2f, false, true, 0.7f)]
+    [InlineData(2f, false, false, 0.7f)]   // no arrow: slows down
+    [InlineData(1f, false, false, 0f)]     // and stops at 0
+    [InlineData(-1f, false, false, 0f)]
+    [InlineData(2f, true, true, 0.7f)]     // both arrows are like none
+    [InlineData(0f, true, true, 0f)]
+    public void SteeringAcceleratesBrakesAndStops(float speed, bool right, bool left, float next)
+    {
+        Assert.Equal(next, Player.Steer(speed, right, left, 10f, 6f, 0.1f), 4);
+    }
+
+    [Fact]
+    public void HeldArrowMovesTheBirdSidewaysUpToTheTopSpeed()
+    {
+        var f = Running();
+        f.Manage.Moveright = true;
+        float x0 = f.Manage.Player!.Transform.Position.X;
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal(5f, f.Player.CurrentSpeed, 1);
+        f.Host.RunSeconds(0.25f);
+        Assert.Equal(6f, f.Player.CurrentSpeed);
+        Assert.True(f.Manage.Player.Transform.Position.X > x0 + 2f);
+    }
+
+    [Theory]
+    [InlineData(4.9f, -4.8f)]
+    [InlineData(-4.9f, 4.8f)]
+    [InlineData(4.89f, 4.89f)]
+    [InlineData(-4.89f, -4.89f)]
+    public void WrapsAtTheSideEdges(float x, float landed)
+    {
+        var f = Running();
+        var bird = f.Manage.Player!;
+        bird.Transform.Position = bird.Transform.Position with { X = x };
+        f.Host.RunFrames(1);
+        Assert.Equal(landed, bird.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void BounceLockSpawnsOneChunkPerFourTenthsOfASecond()
+    {
+        var f = Running();
+        var bird = f.Thing(Tags.Bird);
+        f.Player.Touch(bird);
+        f.Body.Velocity = Vector2.Zero;
+        f.Host.RunSeconds(0.2f);
+        f.Player.Touch(bird);
+        Assert.NotEqual(Vector2.Zero, f.Body.Velocity); // the second bounce still lifts
+        Assert.Equal(1, f.Manage.Jumpscore);
+        Assert.Equal(1, f.Course.Count("chunk"));
+        Assert.Equal(20, f.Manage.Score);
+
+        f.Host.RunSeconds(0.25f);
+        f.Player.Touch(bird);
+        Assert.Equal(2, f.Manage.Jumpscore);
+        Assert.Equal(2, f.Course.Count("chunk"));
+    }
+
+    [Theory]
+    [InlineData(-2.01f, 20.5f)]
+    [InlineData(-2f, 18f)]
+    [InlineData(3f, 18f)]
+    public void BounceIsHigherWellBelowTheCamera(float belowCamera, float speed)
+    {
+        var f = Running();
+        var bird = f.Manage.Player!;
+        bird.Transform.Position = new Vector3(0f, f.Camera.Transform.Position.Y + belowCamera, 0f);
+        f.Player.Touch(f.Thing(Tags.Bird));
+        Assert.Equal(new Vector2(0f, speed), f.Body.Velocity);
+    }
+
+    [Fact]
+    public void DamageCooldownSwallowsASecondHitWithinOneSecond()
+    {
+        var f = Running();
+        var enemy = f.Thing(Tags.Enemy);
+        f.Player.Touch(enemy);
+        f.Host.RunSeconds(0.5f);
+        f.Player.Touch(enemy);
+        Assert.Equal(2, f.Manage.Life);
+        Assert.Equal(1, f.Course.Count("redflash"));
+        Assert.Equal(new Vector2(0f, f.Body.Velocity.Y), f.Body.Velocity);
+        Assert.True(f.Body.Velocity.Y >= 18f); // it bounced anyway
+
+        f.Host.RunSeconds(0.55f);
+        f.Player.Touch(enemy);
+        Assert.Equal(1, f.Manage.Life);
+        Assert.False(f.Barlife.Heart[1].ActiveSelf);
+        Assert.True(f.Barlife.Heart[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void EnemyAtTheLastLifeEndsTheRun()
+    {
+        var f = Running();
+        f.Manage.Life = 1;
+        var bird = f.Manage.Player!;
+        f.Player.Touch(f.Thing(Tags.Enemy));
+        Assert.Equal(0, f.Manage.Life);
+        Assert.True(f.Manage.Lose);
+        Assert.True(bird.IsRemoved);
+        Assert.Equal(1, f.Course.Count("feather-last"));
+        Assert.All(f.Barlife.Heart, h => Assert.False(h.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(1)]
+    public void TouchingTheBottomEndsTheRunWithAnyLives(int lives)
+    {
+        var f = Running();
+        f.Arrows.Show();
+        f.Manage.Life = lives;
+        f.Player.Touch(f.Thing(Tags.End));
+        Assert.Equal(0, f.Manage.Life);
+        Assert.True(f.Manage.Lose);
+        Assert.True(f.Manage.Player!.IsRemoved);
+        Assert.All(f.Barlife.Heart, h => Assert.False(h.ActiveSelf));
+        Assert.False(f.Arrows.ActiveSelf);
+    }
+
+    [Fact]
+    public void ALostBirdTakesNoFurtherContactsInTheSameFrame()
+    {
+        var f = Running();
+        f.Manage.Score = 40;
+        f.Player.Touch(f.Thing(Tags.End));
+        f.Player.Touch(f.Thing(Tags.Bird));
+        f.Player.Touch(f.Thing(Tags.Hearth));
+        Assert.Equal(40, f.Manage.Score);
+        Assert.Equal(0, f.Manage.Life);
+        Assert.Equal(40, f.World.Store.Get(StoreKeys.Bestscore, -1));
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(1, 2)]
+    public void HeartGivesALifeBackUpToThree(int before, int after)
+    {
+        var f = Running();
+        f.Manage.Life = before;
+        var heart = f.Thing(Tags.Hearth, new Vector3(1f, 2f, 0f));
+        f.Player.Touch(heart);
+        Assert.Equal(after, f.Manage.Life);
+        Assert.True(heart.IsRemoved);
+        Assert.Equal(1, f.Course.Count("heart-effect"));
+        Assert.Equal(after >= 3, f.Barlife.Heart[2].ActiveSelf);
+    }
+
+    [Fact]
+    public void MutedSoundPlaysNoEffectsButKeepsTheRules()
+    {
+        var f = Running(m => m.Sound = 1);
+        f.Manage.Sound = 1;
+        f.Player.Touch(f.Thing(Tags.Hearth));
+        f.Player.Touch(f.Thing(Tags.Enemy));
+        f.Player.Knock(f.Thing(Tags.Stone));
+        Assert.False(f.Audio(ObjectNames.Hearthaudio).IsPlaying);
+        Assert.False(f.Audio(ObjectNames.Playeraudio).IsPlaying);
+        Assert.False(f.Audio(ObjectNames.Stoneaudio).IsPlaying);
+        Assert.Equal(2, f.Manage.Life);
+
+        f.Manage.Sound = 0;
+        f.Player.Knock(f.Thing(Tags.Stone));
+        Assert.True(f.Audio(ObjectNames.Stoneaudio).IsPlaying);
+    }
+
+    [Fact]
+    public void UnknownTagsAreIgnored()
+    {
+        var f = Running();
+        f.Player.Touch(f.Thing("Cloud"));
+        Assert.Equal((3, 0, 0), (f.Manage.Life, f.Manage.Score, f.Manage.Jumpscore));
+        Assert.False(f.Manage.Lose);
+    }
+}

@@ -1,0 +1,49 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+public class RunEndTests
+{
+    [Fact]
+    public void BestScoresAreStoredAtOnceAndCoinsWithTheAgainMenu()
+    {
+        var store = new MemoryStore();
+        var f = new PlayFixture(store: store).Launch();
+        f.StartRun();
+        f.Arrows.Show();
+        f.Manage.Score = 70;
+        f.Manage.Jumpscore = 4;
+        f.Manage.Coin = 12;
+        f.Player.Touch(f.Thing(Tags.End));
+
+        Assert.Equal(70, store.Get(StoreKeys.Bestscore, -1));
+        Assert.Equal(4, store.Get(StoreKeys.Bestjumpscore, -1));
+        Assert.False(store.Contains(StoreKeys.Coin));
+        Assert.False(f.Arrows.ActiveSelf);
+
+        f.Host.RunSeconds(2.4f);
+        Assert.False(store.Contains(StoreKeys.Coin));
+        Assert.False(f.Again.ActiveSelf);
+        f.Host.RunSeconds(0.15f);
+        Assert.Equal(12, store.Get(StoreKeys.Coin, -1));
+        Assert.True(f.Again.ActiveSelf);
+    }
+
+    // best before, run value -> best after
+    [Theory]
+    [InlineData(50, 60, 60)]
+    [InlineData(50, 50, 50)]
+    [InlineData(50, 10, 50)]
+    public void BestIsReplacedOnlyByAGreaterValueAndAlwaysWritten(int best, int run, int after)
+    {
+        var store = new MemoryStore();
+        var f = new PlayFixture(store: store, initial: m => { m.Bestscore = best; m.Bestjumpscore = best; }).Launch();
+        f.Manage.Score = run;
+        f.Manage.Jumpscore = run;
+        f.Manage.Lose = true;
+        f.Manage.Againmenu();
+        Assert.Equal(after, f.Manage.Bestscore);
+        Assert.Equal(after, store.Get(StoreKeys.Bestscore, -1));
+        Assert.Equal(after, store.Get(StoreKeys.Bestjumpscore, -1));
+    }
+}

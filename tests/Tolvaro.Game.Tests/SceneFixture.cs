@@ -1,0 +1,35 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>A world with the game installed, taken through the start-up scene into a chosen scene.</summary>
+internal sealed class SceneFixture
+{
+    public const float Frame = 1f / 60f;
+
+    public SceneFixture(int seed = 1, bool autoplay = false, IIntStore? store = null)
+    {
+        World = new World(new WorldOptions { Seed = seed, Store = store, Launch = new LaunchFlags { Autoplay = autoplay, Headless = true } });
+        Host = new HeadlessHost(World);
+        World.LoadSceneNow(GameSetup.Install(World));
+        Host.RunFrames(2, Frame);
+    }
+
+    public World World { get; }
+    public HeadlessHost Host { get; }
+
+    public Manage Manage => World.Find(ObjectNames.Manage)!.GetComponent<Manage>()!;
+
+    /// <summary>Waits out the logo pause (it would load the menu over any scene), then loads <paramref name="scene"/>.</summary>
+    public SceneFixture Into(string scene)
+    {
+        for (int i = 0; i < 600 && World.ActiveSceneName == GameSetup.StartupScene; i++) Host.RunFrames(1, Frame);
+        World.LoadSceneNow(scene);
+        Host.RunFrames(2, Frame);
+        return this;
+    }
+
+    public GameObject Get(string name) => World.Find(name) ?? throw new Xunit.Sdk.XunitException($"no object named '{name}'");
+
+    public void Seconds(float seconds) => Host.RunSeconds(seconds, Frame);
+}

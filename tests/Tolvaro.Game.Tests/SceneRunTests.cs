@@ -1,0 +1,29 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+public class SceneRunTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void ARunNobodySteersEndsWithinTwentySeconds(int seed)
+    {
+        var store = new MemoryStore();
+        store.Set(StoreKeys.Help1, 1);
+        var game = new SceneFixture(seed, store: store).Into(SceneNames.Play);
+        game.Get("Jumpbutton").GetComponent<Buttons>()!.Jumpbutton();
+        Assert.True(game.Manage.Startgame);
+        int frames = 0;
+        while (!game.Manage.Lose && frames < 20 * 60)
+        {
+            game.Host.RunFrames(1);
+            frames++;
+        }
+        Assert.True(game.Manage.Lose, $"seed {seed}: still flying after 20 s at score {game.Manage.Score}");
+        Assert.Equal(0, game.World.ExceptionCount);
+    }
+}

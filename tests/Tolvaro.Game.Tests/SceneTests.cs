@@ -1,0 +1,202 @@
+using System.Numerics;
+using Tolvaro.Engine;
+using Tolvaro.Game.Art;
+using Tolvaro.Game.Scenes;
+
+namespace Tolvaro.Game.Tests;
+
+public class SceneTests
+{
+    private static readonly GameTemplates Templates = new();
+
+    [Theory]
+    [InlineData(ObjectNames.MainCamera)]
+    [InlineData(ObjectNames.Barlife)]
+    [InlineData(ObjectNames.Canvas)]
+    [InlineData(ObjectNames.ButtonsArrow)]
+    [InlineData("Target-position0")]
+    [InlineData("Target-position1")]
+    [InlineData("Target-position2")]
+    [InlineData("Target-position3")]
+    [InlineData("End")]
+    [InlineData("Jumpbutton")]
+    [InlineData("Pause")]
+    [InlineData("Again")]
+    [InlineData("Help")]
+    [InlineData(ObjectNames.Manage)]
+    [InlineData(ObjectNames.Menuaudio)]
+    [InlineData(ObjectNames.Coinaudio)]
+    [InlineData(ObjectNames.Clickaudio)]
+    [InlineData(ObjectNames.Buyaudio)]
+    [InlineData("Birdaudio1")]
+    [InlineData("Birdaudio2")]
+    [InlineData("Birdaudio3")]
+    [InlineData(ObjectNames.Balloonaudio)]
+    [InlineData(ObjectNames.Playeraudio)]
+    [InlineData(ObjectNames.Hearthaudio)]
+    [InlineData(ObjectNames.Stoneaudio)]
+    public void ThePlaySceneHoldsEveryObjectLookedUpByName(string name)
+    {
+        var play = new SceneFixture().Into(SceneNames.Play);
+        Assert.NotNull(play.World.Find(name));
+    }
+
+    [Fact]
+    public void SoundObjectsAreChildrenOfManageWithTheirClips()
+    {
+        var manage = ManageObject.Build(Templates, GameAudio.Clip);
+        foreach (var name in GameAudio.ObjectsWithSound)
+        {
+            var child = manage.FindChild(name);
+            Assert.True(child?.Parent == manage, $"{name} is not a child of Manage");
+            Assert.NotNull(child!.GetComponent<AudioSource>()?.Clip);
+        }
+        Assert.True(manage.FindChild(ObjectNames.Menuaudio)!.GetComponent<AudioSource>()!.Loop);
+    }
+
+    [Fact]
+    public void TheStartupSceneLeadsToTheMenuAfterTheLogoPause()
+    {
+        var game = new SceneFixture();
+        Assert.Equal(GameSetup.StartupScene, game.World.ActiveSceneName);
+        Assert.NotNull(game.World.Find("Logo"));
+        game.Seconds(2.7f);
+        Assert.Equal(SceneNames.Menu, game.World.ActiveSceneName);
+        Assert.NotNull(game.World.Find(ObjectNames.Manage));
+        Assert.NotNull(game.World.Find("Playbutton"));
+    }
+
+    [Fact]
+    public void ManageCarriesTheTemplateListsTheSpawnerNeeds()
+    {
+        var manage = ManageObject.Build(Templates, _ => null).GetComponent<Manage>()!;
+        Assert.Equal(JumpChunkLayouts.All.Length, manage.Jump.Count);
+        Assert.Equal(17, manage.Jump.Count);
+        Assert.True(manage.Birdsandenemies.Count >= 5);
+        Assert.Equal(4, manage.Coins.Count);
+        Assert.Equal(4, manage.Balloon.Count);
+        Assert.NotNull(manage.Cloud);
+        Assert.True(manage.Targets.Count >= 4);
+        Assert.Equal(1, manage.Playernumber);
+    }
+
+    [Fact]
+    public void FlyersAreFlyingBirdsAndEnemiesWithFreshCopies()
+    {
+        var tags = new List<string>();
+        foreach (var template in Templates.Flyers)
+        {
+            var a = template.Build();
+            Assert.NotSame(a, template.Build());
+            var bird = a.GetComponent<Bird>()!;
+            Assert.True(bird.Jump);
+            Assert.True(a.GetComponent<Collider>()!.IsTrigger);
+            Assert.NotEqual(BodyKind.Static, a.GetComponent<RigidBody>()!.Kind);
+            // Friendly birds vanish with an effect; enemies stay.
+            Assert.Equal(a.Tag == Tags.Bird, bird.Particle is not null && bird.Scoreparticle is not null);
+            Assert.NotNull(a.GetComponent<Destroygameabjects>());
+            tags.Add(a.Tag);
+        }
+        Assert.Contains(Tags.Bird, tags);
+        Assert.Contains(Tags.Enemy, tags);
+        Assert.All(tags, t => Assert.True(t is Tags.Bird or Tags.Enemy));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void EachSkinIsAPlayerWithHiddenCosmeticsAndTwoEyes(int skin)
+    {
+        var bird = Templates.Players[skin].Build();
+        Assert.Equal(Tags.Player, bird.Tag);
+        Assert.Equal(BodyKind.Dynamic, bird.GetComponent<RigidBody>()!.Kind);
+        Assert.NotNull(bird.GetComponent<Collider>());
+        var player = bird.GetComponent<Player>()!;
+        Assert.Equal(ArtCatalog.SunglassCount, player.Sunglass.Count);
+        Assert.Equal(ArtCatalog.CapCount, player.Cap.Count);
+        Assert.All(player.Sunglass.Concat(player.Cap), g => { Assert.False(g.ActiveSelf); Assert.Same(bird, g.Parent); });
+        Assert.Equal(2, player.Eye.Count);
+        Assert.True(player.Eye[0].ActiveSelf);
+        Assert.False(player.Eye[1].ActiveSelf);
+        Assert.Equal(3, player.feather.Count);
+        Assert.NotNull(player.Hearthparticle);
+        Assert.Equal($"bird{skin}_idle", bird.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+    }
+
+    [Fact]
+    public void BalloonsHangAnObjectThatOutlivesThePopAndWaitsForGravity()
+    {
+        foreach (var template in Templates.Pickups.Balloons)
+        {
+            var root = template.Build();
+            var balloon = root.GetComponentInChildren<Balloon>()!;
+            Assert.NotNull(balloon.Loop);
+            Assert.NotSame(balloon.GameObject, balloon.Loop!.Parent);
+            Assert.Equal(0f, balloon.Loop.GetComponent<RigidBody>()!.GravityScale);
+            Assert.True(balloon.Speeddown > 0f);
+            Assert.NotNull(balloon.Particle);
+            Assert.NotNull(balloon.Ten);
+        }
+    }
+
+    [Fact]
+    public void EffectsRemoveThemselves()
+    {
+        var effects = Templates.Effects;
+        foreach (var template in new[] { effects.BirdFeathers, effects.Hurt, effects.LastLife, effects.Fall, effects.HeartBurst, effects.BalloonPop, effects.PlusTen, effects.RedFlash })
+            Assert.True(template.Build().GetComponent<Destroygameabjects>()!.Destroythis > 0f, template.Name);
+    }
+
+    [Fact]
+    public void TheRedFlashFadesOutAndIsGoneAfterItsLifetime()
+    {
+        var world = new World(new WorldOptions { Seed = 3 });
+        var host = new HeadlessHost(world);
+        world.Add(new GameObject(ObjectNames.MainCamera));
+        var flash = world.Spawn(Templates.Effects.RedFlash, Vector3.Zero);
+        var renderer = flash.GetComponent<SpriteRenderer>()!;
+        float start = renderer.Color.A;
+        host.RunSeconds(EffectTemplates.FlashSeconds / 2f);
+        Assert.InRange(renderer.Color.A, 0.01f, start * 0.8f);
+        host.RunSeconds(EffectTemplates.FlashSeconds);
+        Assert.True(flash.IsRemoved);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 8.889f)]
+    [InlineData(720, 1280, 8.889f)]
+    [InlineData(1000, 1000, 7f)]
+    [InlineData(600, 1800, 12f)]
+    public void TheViewKeepsTenUnitsAcrossWithinSaneHeights(int width, int height, float half)
+    {
+        Assert.Equal(half, ViewFit.HalfHeightFor(width / (float)height), 2);
+    }
+
+    [Fact]
+    public void TheCameraCarriesTheEndZoneBelowAndTheSpawnPointsAboveTheView()
+    {
+        var play = new SceneFixture().Into(SceneNames.Play);
+        var camera = play.Get(ObjectNames.MainCamera);
+        float half = camera.GetComponent<Camera>()!.OrthographicSize;
+        Assert.Equal(8.889f, half, 2);
+        var end = play.Get("End");
+        Assert.Equal(Tags.End, end.Tag);
+        Assert.True(end.GetComponent<Collider>()!.IsTrigger);
+        Assert.Same(camera, end.Parent);
+        Assert.True(end.Transform.Position.Y < camera.Transform.Position.Y - half);
+        float[] x = new float[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var t = play.Get(ObjectNames.TargetPosition(i));
+            Assert.Same(camera, t.Parent);
+            Assert.True(t.Transform.Position.Y > camera.Transform.Position.Y + half);
+            x[i] = t.Transform.Position.X;
+        }
+        // 0 and 3 outside the side edges (0 flies left, so it starts on the right), 1 and 2 inside.
+        Assert.True(x[0] > 5f && x[3] < -5f);
+        Assert.InRange(x[1], 0f, 4.5f);
+        Assert.InRange(x[2], -4.5f, 0f);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Text.Json.Nodes;
+
+namespace Tolvaro.Tests;
+
+/// <summary>The real program, headless, played by its own pilot for ten simulated minutes.</summary>
+[Collection(nameof(ProgramRuns))]
+public class AutoplayTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-autoplay-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void TenMinutesOfAutoplayReachTheThirdTierAndKeepTheProgress()
+    {
+        var data = Path.Combine(_folder, "data");
+        var reportFile = Path.Combine(_folder, "report.json");
+
+        int code = Program.Main(["--headless", "--autoplay", "--seed", "1", "--run-for", "600", "--report", reportFile, "--data-dir", data]);
+
+        Assert.Equal(0, code);
+        var report = JsonNode.Parse(File.ReadAllText(reportFile))!.AsObject();
+        Assert.Equal(0, (int)report["exceptions"]!);
+        Assert.True((int)report["runs"]! >= 3, $"runs {report["runs"]}");
+        Assert.True((int)report["best_score"]! > 300, $"best_score {report["best_score"]}");
+        Assert.True((int)report["best_jump_score"]! > 0);
+        Assert.True((int)report["lives_lost"]! > 0);
+        int peak = (int)report["peak_objects"]!;
+        Assert.InRange(peak, 50, 3000);
+
+        var progress = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "progress.json")))!.ToJsonString();
+        foreach (var key in new[] { "Bestscore", "Bestjumpscore", "Coin" }) Assert.Contains($"\"{key}\"", progress);
+        Assert.True((int)report["best_score"]! <= ReadStored(progress, "Bestscore"));
+    }
+
+    private static int ReadStored(string json, string key)
+    {
+        var node = JsonNode.Parse(json)!;
+        // The store may nest its values; find the key wherever it is.
+        return Find(node, key) ?? throw new Xunit.Sdk.XunitException($"{key} not stored");
+
+        static int? Find(JsonNode? n, string key) => n switch
+        {
+            JsonObject o => o.TryGetPropertyValue(key, out var v) && v is JsonValue value ? value.GetValue<int>() : o.Select(p => Find(p.Value, key)).FirstOrDefault(x => x is not null),
+            JsonArray a => a.Select(x => Find(x, key)).FirstOrDefault(x => x is not null),
+            _ => null,
+        };
+    }
+}
