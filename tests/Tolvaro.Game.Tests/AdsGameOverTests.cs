@@ -176,7 +176,7 @@ public class AdsGameOverTests
         rig.Manage.CoinScore = 5;
         rig.Manage.Coin = 20;
         _ = new Panel(rig);
-        rig.Seconds(rig.Network.Script.VideoSeconds + 2f);
+        rig.Seconds(GameOverScreen.PilotLooksSeconds + rig.Network.Script.VideoSeconds + 2f);
         Assert.Null(rig.Network.Showing);
         Assert.Equal(25, rig.Manage.Coin);
         Assert.Equal(["PlayVideo_DoubleCoin", "PlayVideo_Complete"], rig.Events);

@@ -13,6 +13,9 @@ public sealed class GameOverScreen : Behaviour
     public const float OfferedAlpha = 1f;
     public const float DimmedAlpha = 0.2f;
 
+    // The pilot reads the panel for a moment before it takes the offer, and again once the coins are doubled.
+    internal const float PilotLooksSeconds = 1.5f;
+
     public UiText? Levelscore;
     public UiText? Bestlevelscore;
     public UiText? Jumpscore;
@@ -24,6 +27,7 @@ public sealed class GameOverScreen : Behaviour
     public ClipPlayer? animVideo;
     public Manage? manage;
     private bool isPlayDoubleScore;
+    private bool _pilotLooking;
 
     protected override void OnEnabled()
     {
@@ -45,8 +49,8 @@ public sealed class GameOverScreen : Behaviour
         InitScores();
         CallAfter(CountDelaySeconds, StartCounter);
         CheckVideoReward();
-        // The pilot is a coin-hungry player: it takes the offer the moment it is there.
-        if (World.Launch.Autoplay && btDouble is { Interactable: true }) DoPlayVideo();
+        // The pilot is a coin-hungry player: it takes the offer whenever there is one.
+        if (World.Launch.Autoplay && btDouble is { Interactable: true }) PilotLooks(then: DoPlayVideo);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
@@ -93,6 +97,7 @@ public sealed class GameOverScreen : Behaviour
 
     public void DoPlayVideo()
     {
+        _pilotLooking = false;
         var services = GameSystem.Instance(World);
         if (services.adsVideoRequestService.isVideoReward)
         {
@@ -113,6 +118,7 @@ public sealed class GameOverScreen : Behaviour
         {
             SetActiveDoubleVideo(false);
             StartScoreDoubleCounter();
+            if (World.Launch.Autoplay) PilotLooks(then: null);
         }
         protectScreen?.Hide();
         GameSystem.Instance(World).fireBaseManager.LogScreen("PlayVideo_Complete");
@@ -137,4 +143,17 @@ public sealed class GameOverScreen : Behaviour
 
     /// <summary>The protect screen is up: a double-coin video is on and the panel takes no taps.</summary>
     public bool IsProtecting => protectScreen is { ActiveInHierarchy: true };
+
+    /// <summary>The pilot is still reading this panel: it moves on only after.</summary>
+    public bool PilotLooking => _pilotLooking && GameObject.ActiveInHierarchy;
+
+    private void PilotLooks(Action? then)
+    {
+        _pilotLooking = true;
+        CallAfter(PilotLooksSeconds, () =>
+        {
+            _pilotLooking = false;
+            then?.Invoke();
+        });
+    }
 }
