@@ -25,7 +25,7 @@ public static class MenuScene
         var play = new Buttons();
         UiKit.LabelButton(panel, "Playbutton", "Play", "green", UiKit.Center, new Vector2(0, -560), new Vector2(520, 190), play.Playbutton, 96f)
             .GameObject.Add(play);
-        UiKit.Text(panel, "Hint", "Space / Enter", UiKit.Center, new Vector2(0, -700), new Vector2(600, 60), 44f, color: UiKit.Cream);
+        UiKit.Text(panel, "Hint", "Space / Enter", UiKit.Center, new Vector2(0, -700), new Vector2(600, 60), 44f);
         world.Add(canvas);
     }
 }

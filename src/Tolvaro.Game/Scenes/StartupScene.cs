@@ -21,8 +21,7 @@ public static class StartupScene
         var pulse = logo.GameObject.AddComponent<ClipPlayer>();
         pulse.Clip = new ScalePulseClip("breathe", Vector3.One, new Vector3(1.04f, 1.04f, 1f), 1.6f);
         pulse.PlayOnEnable = true;
-        UiKit.Text(canvas, "Title", GameInfo.Title, UiKit.Center, new Vector2(0, -330), new Vector2(900, 160), 140f);
-        UiKit.Text(canvas, "Tagline", "bounce your way up", UiKit.Center, new Vector2(0, -450), new Vector2(900, 80), 56f);
+        UiKit.Text(canvas, "Tagline", "bounce your way up", UiKit.Center, new Vector2(0, -380), new Vector2(900, 90), 64f);
         world.Add(canvas);
     }
 }

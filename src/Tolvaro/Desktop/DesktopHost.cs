@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tolvaro.Cli;
 using Tolvaro.Engine;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Sounds;
 using EngineTexture = Tolvaro.Engine.Texture;
 
 namespace Tolvaro.Desktop;
@@ -37,9 +38,11 @@ public static class DesktopHost
 
         using (window)
         using (var renderer = new RaylibRenderer())
+        using (var audio = RaylibAudio.Open(world.Log))
         {
+            audio.Preload(GameSounds.Shared.Effects);
             var presentation = Presentation.Of(world);
-            var loop = new FrameLoop(options, world, window, renderer, presentation);
+            var loop = new FrameLoop(options, world, window, renderer, presentation, audio);
             // Ctrl+C or a termination request ends the loop like the close button, so the exit work still happens.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, loop.Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, loop.Stop);
@@ -79,7 +82,7 @@ public static class DesktopHost
         }
     }
 
-    private sealed class FrameLoop(LaunchOptions options, World world, DesktopWindow window, RaylibRenderer renderer, Presentation presentation)
+    private sealed class FrameLoop(LaunchOptions options, World world, DesktopWindow window, RaylibRenderer renderer, Presentation presentation, RaylibAudio audio)
     {
         private readonly RaylibInput _input = new();
         private readonly InputTranslator _translator = new();
@@ -109,6 +112,7 @@ public static class DesktopHost
                 ReadInput();
                 presentation.SetScreen(window.PixelWidth, window.PixelHeight);
                 world.Step(_clock.Next(Raylib.GetFrameTime()));
+                audio.Update(world);
                 Draw();
                 if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
                 if (framesLeft is not null) framesLeft--;
