@@ -34,7 +34,7 @@ public sealed class GamePlatform : IFrameSystem
         Action<string> warn = world.Log.Warn;
         Settings = parts.Settings ?? (folder is null ? new DeploymentSettings() : DeploymentSettings.Load(folder, warn));
 
-        var script = parts.Ads ?? new AdsScript();
+        var script = parts.Ads ?? Settings.HouseAds.ToScript();
         if (world.Launch.Autoplay && script.AutoCloseSeconds is null) script.AutoCloseSeconds = 1f;
         Ads = new HouseAdsNetwork(script, world.Random.Range(0, int.MaxValue));
 
