@@ -102,6 +102,7 @@ public class AdsGameOverTests
         Assert.Equal(doubled ? 107 : 100, rig.Manage.Coin);
         Assert.Equal(doubled ? 14 : 7, rig.Manage.CoinScore);
         Assert.Equal(doubled ? 107 : -1, rig.World.Store.Get("Coin", -1));
+        Assert.Equal(doubled ? 7 : 0, rig.Network.Stats.CoinsDoubled);
         Assert.Equal(0, rig.Manage.Sound);
         Assert.False(panel.Protect.ActiveSelf);
         Assert.Equal(["PlayVideo_DoubleCoin", doubled ? "PlayVideo_Complete" : "PlayVideo_Failed"], rig.Events);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tolvaro.Engine;
+using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game;
 
@@ -136,6 +137,7 @@ public sealed class GameOverScreen : Behaviour
         manage.Coin += c;
         // Stored at once: a player who quits from this panel keeps the reward.
         manage.Savecion();
+        GamePlatform.Of(World).Ads.Stats.CoinsDoubled += c;
         manage.CoinScore = unchecked(2 * c);
         CountUp(c, manage.CoinScore, Coinscore, "Coin Score : ");
         if (manage.Sound == 0) World.Find("Manage")?.FindChild("Coinaudio")?.GetComponent<AudioSource>()?.Play();
