@@ -81,6 +81,7 @@ public sealed class ControlPanel
     private bool Click(string name)
     {
         if (Shown(name)?.GetComponent<Button>() is not { Interactable: true } button) return false;
+        if (AdCover.BlocksControls(_world)) return false;
         if (!_shownSince.TryGetValue(name, out long since) || since >= _world.Time.FrameCount) return false;
         button.Click();
         return true;

@@ -10,6 +10,7 @@ public static class MenuScene
     public static void Build(World world)
     {
         world.Add(SceneCamera.Build().Camera);
+        ScreenHooks.Add(world, ZKScreenNavigateEvent.ScreenType.HOME, "Screen_Home");
 
         var canvas = UiKit.Canvas();
         UiKit.Image(canvas, "Logo", "logo", UiKit.Top, new Vector2(0, -380), new Vector2(LogoPainter.Width, LogoPainter.Height));

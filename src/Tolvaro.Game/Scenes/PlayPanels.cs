@@ -44,7 +44,8 @@ public static class PlayPanels
         UiKit.Shade(root, "Dim", Dim);
         var plate = UiKit.Panel(root, "Panel", new Vector2(0, 60), new Vector2(880, 980), "ui_panel_blue").GameObject;
         UiKit.Text(plate, "Title", "Run over", UiKit.Center, new Vector2(0, 370), new Vector2(700, 120), 100f);
-        ScoreLines(root, plate, 200);
+        var lines = ScoreLines(root, plate, 200);
+        GameOverPanel.Dress(root, plate, lines.Levelscore!, lines.Bestlevelscore!, lines.Jumpscore!, lines.Bestjumpscore!, lines.Coinscore!, name => Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null);
         var again = new Buttons();
         UiKit.LabelButton(plate, "Againbutton", "Again", "green", UiKit.Center, new Vector2(-190, -350), new Vector2(340, 150), again.Againbutton).GameObject.Add(again);
         var home = new Buttons();

@@ -38,6 +38,7 @@ public static class PlayScene
         var barlifeObject = WorldKit.Child(camera, new GameObject(ObjectNames.Barlife));
         fit.CoinTarget = barlifeObject;
         world.Add(camera);
+        ScreenHooks.Add(world, ZKScreenNavigateEvent.ScreenType.PLAY, "Screen_Play");
 
         var canvas = UiKit.Canvas();
         // Later siblings draw on top: the overlay first, then the panels.

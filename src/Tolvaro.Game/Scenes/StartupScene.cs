@@ -13,6 +13,7 @@ public static class StartupScene
     {
         world.Add(SceneCamera.Build().Camera);
         world.Add(ManageObject.Build(templates, clips));
+        ScreenHooks.Add(world, ZKScreenNavigateEvent.ScreenType.LOADIN, "Screen_Loading");
 
         var canvas = UiKit.Canvas();
         UiKit.Shade(canvas, "Backdrop", Color.FromHex("#FFF4DC"));

@@ -58,7 +58,7 @@ public sealed class Manage : Behaviour
     {
         World.Keep(GameObject);
         StartRoutine(Logo());
-        // The service bootstrap (GameSystem.Instance()) is started here once the services exist.
+        GameSystem.Instance(World);
         LoadProgress();
     }
 

@@ -30,7 +30,7 @@ public sealed class Buttons : Behaviour
     public void Playbutton()
     {
         Click();
-        // The analytics event "DoPlay" is logged here once the services exist.
+        GameSystem.Instance(World).fireBaseManager.LogScreen("DoPlay");
         World.LoadScene(SceneNames.Play);
     }
 
@@ -38,7 +38,7 @@ public sealed class Buttons : Behaviour
     {
         Click();
         World.Time.Scale = 1f;
-        // The analytics event "DoPlayAgain" is logged here once the services exist.
+        GameSystem.Instance(World).fireBaseManager.LogScreen("DoPlayAgain");
         World.LoadScene(World.ActiveSceneName);
     }
 

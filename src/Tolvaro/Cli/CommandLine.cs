@@ -59,10 +59,11 @@ public static class CommandLine
             CustomParser = r => ParseNonEmpty(r, "--screenshot"),
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in pilot play." };
+        var crashTest = new Option<bool>("--crash-test") { Description = "Raise test errors in every scene to check crash reporting." };
 
         var root = new RootCommand("Tolvaro: a small bird climbs an endless sky by bouncing off other birds.")
         {
-            headless, runFor, seed, dataDir, report, logStderr, size, fullscreen, screenshot, autoplay,
+            headless, runFor, seed, dataDir, report, logStderr, size, fullscreen, screenshot, autoplay, crashTest,
         };
 
         var result = root.Parse(args);
@@ -80,6 +81,7 @@ public static class CommandLine
             Fullscreen = result.GetValue(fullscreen),
             ScreenshotPath = result.GetValue(screenshot) is { } s ? Path.GetFullPath(s) : null,
             Autoplay = result.GetValue(autoplay),
+            CrashTest = result.GetValue(crashTest),
         };
         return new ParsedCommandLine(result, options);
     }

@@ -57,6 +57,7 @@ public static class GameLauncher
             try
             {
                 var start = GameSetup.Install(world);
+                if (options.CrashTest) CrashTestScenes.Install(world);
                 world.LoadSceneNow(start);
                 code = options.Headless ? HeadlessRunner.Run(options, world) : WindowRunner.Run(options, world, error);
             }

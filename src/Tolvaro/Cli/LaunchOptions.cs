@@ -48,6 +48,9 @@ public sealed record LaunchOptions
     /// <summary>A built-in pilot plays the game.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Every scene raises test errors for the crash reporting.</summary>
+    public bool CrashTest { get; init; }
+
     public const double FrameSeconds = 1.0 / 60.0;
 
     /// <summary>The number of fixed frames that <see cref="RunForSeconds"/> covers.</summary>

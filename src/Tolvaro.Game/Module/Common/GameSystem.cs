@@ -1,0 +1,88 @@
+using System.Runtime.CompilerServices;
+using Tolvaro.Engine;
+using Tolvaro.Game.Platform;
+using Varnel.HelpModule;
+
+namespace Tolvaro.Game;
+
+/// <summary>
+/// The service locator: built on first use, kept across scene loads, it creates the analytics,
+/// pacing, rewarded-video, ads and support-mail services once per launch and hands them out.
+/// </summary>
+public sealed class GameSystem : Behaviour
+{
+    public const string ObjectName = "GameSystem";
+
+    // One per world: our engine has no global world, and worlds side by side (tests) each get their own.
+    private static readonly ConditionalWeakTable<World, GameSystem> instance = new();
+
+    public ZKAppConfigurationData appConfigurationData = null!;
+    public ZKInterstialSystem interstialSystem = null!;
+    public ZKFireBaseManager fireBaseManager = null!;
+    public VRNHelpManager _helpService = null!;
+    public ZKAdMobAdapter adsLevelPlayAdapter = null!;
+    public ZKAdMobVideoRequestService adsVideoRequestService = null!;
+
+    /// <summary>The world's services, created on first use.</summary>
+    public static GameSystem Instance(World world)
+    {
+        if (instance.TryGetValue(world, out var current) && !current.GameObject.IsRemoved && current.GameObject.World == world) return current;
+
+        var platform = GamePlatform.Of(world);
+        ZKAdConfig.Use(platform.Settings);
+        // The lasting sound choice follows the store of the launch on disk (a test binds its own).
+        if (world.Store is JsonFileStore) ZKSetting.UseStore(world.Store);
+
+        var obj = new GameObject(ObjectName);
+        var system = obj.AddComponent<GameSystem>();
+        world.Add(obj);
+        instance.AddOrUpdate(world, system);
+        system.Initialize(platform);
+        world.Keep(obj);
+        // Without a window nobody sees the overlays: the pilot's videos close by themselves.
+        if (!world.Launch.Headless) AdOverlays.Install(world, platform.Ads, HouseArt);
+        return system;
+    }
+
+    /// <summary>Forgets every class-wide subscriber and callback record (tests that want a clean slate).</summary>
+    internal static void ResetClassWideState()
+    {
+        ZKAdMobAdapter.ResetEvents();
+        ZKAdMobListener.ResetAll();
+    }
+
+    private static Sprite? HouseArt(string name) => Tolvaro.Game.Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null;
+
+    private void Initialize(GamePlatform platform)
+    {
+        var firebase = new GameObject("FirebaseManager");
+        fireBaseManager = firebase.AddComponent<ZKFireBaseManager>();
+        GameObject.AddChild(firebase);
+
+        appConfigurationData = new ZKAppConfigurationData();
+        interstialSystem = new ZKInterstialSystem(this);
+
+        var requests = new GameObject("AdsVideoRequestService");
+        adsVideoRequestService = requests.AddComponent<ZKAdMobVideoRequestService>();
+        GameObject.AddChild(requests);
+
+        var adapter = new GameObject("AdsAdapterService");
+        GameObject.AddChild(adapter);
+        adsLevelPlayAdapter = adapter.AddComponent<ZKAdMobAdapter>();
+
+        _helpService = new VRNHelpManager(new HelpPlatform(platform));
+        _helpService.Initialize();
+    }
+
+    /// <summary>The mail module's view of our platform.</summary>
+    private sealed class HelpPlatform(GamePlatform platform) : IVRNPlatform
+    {
+        public string OsDescription => platform.Device.OsDescription;
+        public string DeviceModel => platform.Device.Model;
+        public string SupportAddress => platform.Settings.SupportAddress;
+        public string RelayHost => platform.Settings.RelayHost;
+        public string RelaySender => platform.Settings.RelaySender;
+        public void OpenUrl(string url) => platform.Urls.Open(url);
+        public void HttpGet(Uri url) => platform.Http.Send(url);
+    }
+}

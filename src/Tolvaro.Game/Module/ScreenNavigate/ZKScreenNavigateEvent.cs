@@ -1,0 +1,40 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game;
+
+/// <summary>Tells the ad rules which screen has just started.</summary>
+public sealed class ZKScreenNavigateEvent : Behaviour
+{
+    public enum ScreenType
+    {
+        LOADIN = 0,
+        HOME = 1,
+        PLAY = 2,
+    }
+
+    public ScreenType screen;
+
+    protected override void OnStart()
+    {
+        var services = GameSystem.Instance(World);
+        switch (screen)
+        {
+            case ScreenType.PLAY:
+                if (services.appConfigurationData.isBannerEnabled) services.adsLevelPlayAdapter.ShowBanner(true);
+                break;
+            case ScreenType.HOME:
+                services.interstialSystem.ShowInterstitialAtHome();
+                ApplyStoredSound();
+                break;
+        }
+    }
+
+    private void ApplyStoredSound()
+    {
+        var manageObject = World.Find("Manage");
+        var manage = manageObject?.GetComponent<Manage>();
+        bool on = ZKSetting.IsSound;
+        if (manage is not null) manage.Sound = on ? 0 : 1;
+        if (on) manageObject?.FindChild("Menuaudio")?.GetComponent<AudioSource>()?.Play();
+    }
+}

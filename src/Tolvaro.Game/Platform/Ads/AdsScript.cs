@@ -1,0 +1,29 @@
+namespace Tolvaro.Game.Platform;
+
+/// <summary>
+/// How the house ads network behaves, so that every failure path can be seen and tested.
+/// The defaults fill every request at once-ish and never fail.
+/// </summary>
+public sealed class AdsScript
+{
+    /// <summary>Start-ups that end without a status before one succeeds.</summary>
+    public int InitFailures { get; set; }
+
+    /// <summary>Seconds (real time) between asking and hearing back, for start-up and loads.</summary>
+    public float LatencySeconds { get; set; } = 0.25f;
+
+    /// <summary>Share of loads that come back with an ad, 0 to 1.</summary>
+    public double FillRate { get; set; } = 1.0;
+
+    /// <summary>Full-screen showings that fail before one is shown.</summary>
+    public int ShowFailures { get; set; }
+
+    /// <summary>Length of a rewarded video's countdown in seconds.</summary>
+    public float VideoSeconds { get; set; } = 5f;
+
+    /// <summary>The amount a finished rewarded video grants.</summary>
+    public double RewardAmount { get; set; } = 1.0;
+
+    /// <summary>Seconds after which a full-screen ad closes by itself once it may (pilot runs); null waits for the player.</summary>
+    public float? AutoCloseSeconds { get; set; }
+}

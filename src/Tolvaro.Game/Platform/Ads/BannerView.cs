@@ -1,0 +1,61 @@
+namespace Tolvaro.Game.Platform;
+
+/// <summary>The house banner: loads a creative and is drawn at its place while shown.</summary>
+public sealed class BannerView
+{
+    private readonly HouseAdsNetwork _network;
+
+    internal BannerView(HouseAdsNetwork network, string unitId, AdSize size, AdPosition position)
+    {
+        _network = network;
+        UnitId = unitId;
+        Size = size;
+        Position = position;
+    }
+
+    public string UnitId { get; }
+    public AdSize Size { get; }
+    public AdPosition Position { get; }
+    public bool HasCreative { get; private set; }
+    public bool IsVisible { get; private set; }
+    public bool IsDestroyed { get; private set; }
+    public int Loads { get; private set; }
+
+    public event Action? Loaded;
+    public event Action<AdError>? LoadFailed;
+
+    public void Load(AdRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (IsDestroyed) return;
+        Loads++;
+        var error = _network.LoadError(UnitId);
+        _network.Queue.Post(() =>
+        {
+            if (IsDestroyed) return;
+            if (error is not null)
+            {
+                LoadFailed?.Invoke(error);
+                return;
+            }
+            HasCreative = true;
+            Loaded?.Invoke();
+        }, _network.Script.LatencySeconds);
+    }
+
+    public void Show()
+    {
+        if (IsDestroyed || IsVisible) return;
+        IsVisible = true;
+        if (HasCreative) _network.Stats.BannersShown++;
+    }
+
+    public void Hide() => IsVisible = false;
+
+    public void Destroy()
+    {
+        IsDestroyed = true;
+        IsVisible = false;
+        HasCreative = false;
+    }
+}

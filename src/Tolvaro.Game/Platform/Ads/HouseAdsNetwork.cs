@@ -1,0 +1,116 @@
+using System.Text.RegularExpressions;
+
+namespace Tolvaro.Game.Platform;
+
+/// <summary>
+/// The ads network of the desktop build. It serves our own painted "house" ads and makes no
+/// network traffic; its behaviour (start-up failures, latency, fill, show failures, video length)
+/// follows an <see cref="AdsScript"/>. Every callback reaches the game through the main-thread
+/// queue, drained once a frame by <see cref="Pump"/>.
+/// </summary>
+public sealed partial class HouseAdsNetwork
+{
+    private readonly Random _fill;
+    private int _initFailuresLeft;
+    private int _showFailuresLeft;
+
+    public HouseAdsNetwork(AdsScript? script = null, int seed = 0)
+    {
+        Script = script ?? new AdsScript();
+        _initFailuresLeft = Script.InitFailures;
+        _showFailuresLeft = Script.ShowFailures;
+        _fill = new Random(seed);
+    }
+
+    public AdsScript Script { get; }
+    public MainThreadQueue Queue { get; } = new();
+    public AdsStats Stats { get; } = new();
+
+    /// <summary>The banner view, once created.</summary>
+    public BannerView? Banner { get; private set; }
+
+    /// <summary>The full-screen ad on screen, if any.</summary>
+    public FullScreenShowing? Showing { get; private set; }
+
+    /// <summary>True while a full-screen ad covers the game.</summary>
+    public bool IsCovering => Showing is not null;
+
+    public int InitAttempts { get; private set; }
+    public int InterstitialLoads { get; private set; }
+    public int RewardedLoads { get; private set; }
+
+    /// <summary>"ca-app-pub-", a 16-digit account number, "/", a 10-digit unit number.</summary>
+    public static bool IsUnitId(string? unitId) => unitId is not null && UnitIdForm().IsMatch(unitId);
+
+    public void Initialize(Action<AdInitStatus?> onComplete)
+    {
+        InitAttempts++;
+        bool fail = _initFailuresLeft > 0;
+        if (fail) _initFailuresLeft--;
+        Queue.Post(() => onComplete(fail ? null : new AdInitStatus("house")), Script.LatencySeconds);
+    }
+
+    public BannerView CreateBanner(string unitId, AdSize size, AdPosition position)
+    {
+        Banner = new BannerView(this, unitId, size, position);
+        return Banner;
+    }
+
+    public void LoadInterstitial(string unitId, AdRequest request, Action<InterstitialAd?, AdError?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        InterstitialLoads++;
+        var error = LoadError(unitId);
+        Queue.Post(() => callback(error is null ? new InterstitialAd(this) : null, error), Script.LatencySeconds);
+    }
+
+    public void LoadRewarded(string unitId, AdRequest request, Action<RewardedAd?, AdError?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        RewardedLoads++;
+        var error = LoadError(unitId);
+        Queue.Post(() => callback(error is null ? new RewardedAd(this) : null, error), Script.LatencySeconds);
+    }
+
+    /// <summary>Null when the load fills; counts every failure.</summary>
+    internal AdError? LoadError(string unitId)
+    {
+        AdError? error = null;
+        if (!IsUnitId(unitId))
+            error = new AdError($"ad unit id '{unitId}' is not of the form ca-app-pub-<16 digits>/<10 digits>");
+        else if (_fill.NextDouble() >= Script.FillRate)
+            error = new AdError("no fill: the house has no ad for this request");
+        if (error is not null) Stats.LoadFailures++;
+        return error;
+    }
+
+    /// <summary>Takes the screen for a full-screen ad, or answers why it cannot.</summary>
+    internal AdError? TryBeginShowing(FullScreenShowing showing)
+    {
+        if (Showing is not null) return new AdError("another full-screen ad is on screen");
+        if (_showFailuresLeft > 0)
+        {
+            _showFailuresLeft--;
+            return new AdError("the ad could not be shown");
+        }
+        Showing = showing;
+        if (showing.Kind == FullScreenKind.Rewarded) Stats.RewardedShown++;
+        else Stats.InterstitialsShown++;
+        return null;
+    }
+
+    internal void EndShowing(FullScreenShowing showing)
+    {
+        if (Showing == showing) Showing = null;
+    }
+
+    /// <summary>One frame: the showing's countdown and the queued callbacks (main thread).</summary>
+    public void Pump(float unscaledSeconds, Action<Exception> onError)
+    {
+        Showing?.Advance(unscaledSeconds);
+        Queue.Drain(unscaledSeconds, onError);
+    }
+
+    [GeneratedRegex("^ca-app-pub-[0-9]{16}/[0-9]{10}$", RegexOptions.CultureInvariant)]
+    private static partial Regex UnitIdForm();
+}

@@ -1,0 +1,95 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Platform;
+
+/// <summary>The parts a platform is built from; each left out gets the world's default.</summary>
+public sealed class GamePlatformParts
+{
+    public string? DataFolder { get; init; }
+    public DeploymentSettings? Settings { get; init; }
+    public AdsScript? Ads { get; init; }
+    public IUrlOpener? Urls { get; init; }
+    public IHttpGet? Http { get; init; }
+    public INetworkReachability? Reachability { get; init; }
+    public DeviceInfo? Device { get; init; }
+    public Action<int>? Exit { get; init; }
+    public Func<DateTimeOffset>? Clock { get; init; }
+}
+
+/// <summary>
+/// The desktop stand-ins for the phone's services, one set per world: the house ads network,
+/// analytics and crash sinks, the main-thread error bridge, the URL opener, device details,
+/// reachability, web requests and the deployment settings. Once a frame it drains the ads
+/// network's callbacks on the main thread. Files go to the data folder (the progress store's).
+/// </summary>
+public sealed class GamePlatform : IFrameSystem
+{
+    private readonly World _world;
+
+    private GamePlatform(World world, GamePlatformParts parts)
+    {
+        _world = world;
+        var folder = parts.DataFolder ?? (world.Store as JsonFileStore)?.Folder;
+        DataFolder = folder;
+        Action<string> warn = world.Log.Warn;
+        Settings = parts.Settings ?? (folder is null ? new DeploymentSettings() : DeploymentSettings.Load(folder, warn));
+
+        var script = parts.Ads ?? new AdsScript();
+        if (world.Launch.Autoplay && script.AutoCloseSeconds is null) script.AutoCloseSeconds = 1f;
+        Ads = new HouseAdsNetwork(script, world.Random.Range(0, int.MaxValue));
+
+        Analytics = new AnalyticsSink(new JsonLinesFile(folder is null ? null : Path.Combine(folder, AnalyticsSink.FileName), warn), parts.Clock);
+        Crashes = new CrashSink(new JsonLinesFile(folder is null ? null : Path.Combine(folder, CrashSink.FileName), warn), parts.Clock);
+        Bridge = new MainThreadBridge(new MainThreadErrorHandler(Crashes, parts.Exit ?? (folder is null ? RecordExit : null)));
+        Urls = parts.Urls ?? (folder is null ? new RecordingUrlOpener() : new DesktopUrlOpener(warn));
+        Http = parts.Http ?? (folder is null ? new RecordingHttpGet() : new BackgroundHttpGet(warn));
+        Reachability = parts.Reachability ?? (folder is null ? new FixedReachability(true) : new SystemReachability());
+        Device = parts.Device ?? DeviceInfo.FromSystem();
+
+        world.ExceptionCaught += (error, _) => Crashes.Report(error);
+        world.Facts.Set("ads", Ads.Stats);
+        world.Facts.Set("analytics_events", 0);
+    }
+
+    public string? DataFolder { get; }
+    public DeploymentSettings Settings { get; }
+    public HouseAdsNetwork Ads { get; }
+    public AnalyticsSink Analytics { get; }
+    public CrashSink Crashes { get; }
+    public MainThreadBridge Bridge { get; }
+    public IUrlOpener Urls { get; }
+    public IHttpGet Http { get; }
+    public INetworkReachability Reachability { get; }
+    public DeviceInfo Device { get; }
+
+    /// <summary>Exit codes asked for when the platform has no process to end (headless worlds without a data folder).</summary>
+    public List<int> ExitRequests { get; } = new();
+
+    /// <summary>The world's platform, built with defaults on first use.</summary>
+    public static GamePlatform Of(World world) => world.GetSystem<GamePlatform>() ?? Install(world, new GamePlatformParts());
+
+    /// <summary>Builds the world's platform from the given parts; a second install keeps the first.</summary>
+    public static GamePlatform Install(World world, GamePlatformParts parts)
+    {
+        var existing = world.GetSystem<GamePlatform>();
+        if (existing is not null) return existing;
+        var platform = new GamePlatform(world, parts);
+        world.AddSystem(FramePhase.Input, platform);
+        return platform;
+    }
+
+    /// <summary>Logs an analytics event and keeps the report's count.</summary>
+    public void LogEvent(string name)
+    {
+        Analytics.LogEvent(name);
+        _world.Facts.Set("analytics_events", Analytics.Count);
+    }
+
+    private void RecordExit(int code) => ExitRequests.Add(code);
+
+    void IFrameSystem.Step(World world) => Ads.Pump(world.Time.UnscaledDelta, error =>
+    {
+        world.Log.Error($"ads callback failed: {error}");
+        Crashes.Report(error);
+    });
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game;
+
+/// <summary>
+/// The game-over panel: shows the best scores at once, counts the run's results up, and offers a
+/// rewarded video that doubles the run's coins.
+/// </summary>
+public sealed class GameOverScreen : Behaviour
+{
+    public const float CountDelaySeconds = 0.5f;
+    public const float OfferedAlpha = 1f;
+    public const float DimmedAlpha = 0.2f;
+
+    public UiText? Levelscore;
+    public UiText? Bestlevelscore;
+    public UiText? Jumpscore;
+    public UiText? Bestjumpscore;
+    public UiText? Coinscore;
+    public GameObject? protectScreen;
+    public CanvasGroup? cvDouble;
+    public Button? btDouble;
+    public ClipPlayer? animVideo;
+    public Manage? manage;
+    private bool isPlayDoubleScore;
+
+    protected override void OnEnabled()
+    {
+        ZKAdMobListener.OnVideoComplete += OnVideoComplete;
+        ZKAdMobListener.OnVideoFailed += OnVideoFailded;
+    }
+
+    protected override void OnDisabled()
+    {
+        ZKAdMobListener.OnVideoComplete -= OnVideoComplete;
+        ZKAdMobListener.OnVideoFailed -= OnVideoFailded;
+    }
+
+    protected override void OnStart()
+    {
+        manage = World.Find("Manage")?.GetComponent<Manage>();
+        // The panel binds its own button, so a scene only has to hand it over.
+        if (btDouble is not null) btDouble.Clicked += DoPlayVideo;
+        InitScores();
+        CallAfter(CountDelaySeconds, StartCounter);
+        CheckVideoReward();
+        // The pilot is a coin-hungry player: it takes the offer the moment it is there.
+        if (World.Launch.Autoplay && btDouble is { Interactable: true }) DoPlayVideo();
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private void InitScores()
+    {
+        SetText(Bestjumpscore, "Best Jump Score : " + Number(manage!.Bestjumpscore));
+        SetText(Bestlevelscore, "Best Score : " + Number(manage.Bestscore));
+        SetText(Levelscore, "Score : 0");
+        SetText(Jumpscore, "Jump Score : 0");
+        SetText(Coinscore, "Coin Score : 0");
+    }
+
+    private static void SetText(UiText? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+
+    private void StartCounter()
+    {
+        CountUp(0, manage!.Score, Levelscore, "Score : ");
+        CountUp(0, manage.Jumpscore, Jumpscore, "Jump Score : ");
+        CountUp(0, manage.CoinScore, Coinscore, "Coin Score : ");
+    }
+
+    private void CountUp(int start, int target, UiText? label, string preText)
+    {
+        if (label is not null) StartRoutine(Helper.StartCounterInt(start, target, label, preText));
+    }
+
+    private void CheckVideoReward()
+    {
+        if (manage!.CoinScore <= 0) SetActiveDoubleVideo(false);
+        else SetActiveDoubleVideo(GameSystem.Instance(World).adsVideoRequestService.isVideoReward);
+    }
+
+    private void SetActiveDoubleVideo(bool isActive)
+    {
+        if (cvDouble is not null) cvDouble.Alpha = isActive ? OfferedAlpha : DimmedAlpha;
+        if (btDouble is not null) btDouble.Interactable = isActive;
+        if (isActive) animVideo?.Play();
+        else animVideo?.Stop();
+    }
+
+    public void DoPlayVideo()
+    {
+        var services = GameSystem.Instance(World);
+        if (services.adsVideoRequestService.isVideoReward)
+        {
+            isPlayDoubleScore = true;
+            protectScreen?.Show();
+            services.adsVideoRequestService.ShowRewardedVideoAds();
+        }
+        else
+        {
+            SetActiveDoubleVideo(false);
+        }
+        services.fireBaseManager.LogScreen("PlayVideo_DoubleCoin");
+    }
+
+    private void OnVideoComplete()
+    {
+        if (isPlayDoubleScore)
+        {
+            SetActiveDoubleVideo(false);
+            StartScoreDoubleCounter();
+        }
+        protectScreen?.Hide();
+        GameSystem.Instance(World).fireBaseManager.LogScreen("PlayVideo_Complete");
+    }
+
+    private void OnVideoFailded()
+    {
+        protectScreen?.Hide();
+        GameSystem.Instance(World).fireBaseManager.LogScreen("PlayVideo_Failed");
+    }
+
+    private void StartScoreDoubleCounter()
+    {
+        int c = manage!.CoinScore;
+        manage.Coin += c;
+        // Stored at once: a player who quits from this panel keeps the reward.
+        manage.Savecion();
+        manage.CoinScore = unchecked(2 * c);
+        CountUp(c, manage.CoinScore, Coinscore, "Coin Score : ");
+        if (manage.Sound == 0) World.Find("Manage")?.FindChild("Coinaudio")?.GetComponent<AudioSource>()?.Play();
+    }
+
+    /// <summary>The protect screen is up: a double-coin video is on and the panel takes no taps.</summary>
+    public bool IsProtecting => protectScreen is { ActiveInHierarchy: true };
+}

@@ -1,0 +1,31 @@
+namespace Varnel.HelpModule;
+
+/// <summary>Opens the mail app with a prefilled draft through a <c>mailto:</c> URL.</summary>
+public class VRNAndroidMailFramework : IVRNHelpFrameworkProvider
+{
+    private readonly IVRNPlatform _platform;
+
+    public VRNAndroidMailFramework() : this(VRNHelpPlatform.Current) { }
+
+    public VRNAndroidMailFramework(IVRNPlatform platform) => _platform = platform;
+
+    public void SendMail(VRNHelpInfo mailInfo) =>
+        _platform.OpenUrl(MailUrl(mailInfo._mailAddress, mailInfo._subject, GetMailContent(mailInfo)));
+
+    public void ShareMail(VRNShareMailInfo mailInfo) =>
+        _platform.OpenUrl(MailUrl(mailInfo._mailAddress, mailInfo._subject, mailInfo._content));
+
+    public string GetMailContent(VRNHelpInfo mailInfo) =>
+        mailInfo._content
+        + "\n\nBuild Version : " + mailInfo._buildVersion
+        + " \nBuild Number : " + mailInfo._buildNumber
+        + " \nOS : Android \nOS Version : " + mailInfo._osVersion
+        + " \nModel : " + mailInfo._model
+        + "\n\n\n";
+
+    // The address goes in as the player's mail app expects it; subject and body are escaped.
+    private string MailUrl(string address, string subject, string body) =>
+        "mailto:" + address + "?subject=" + MyEscapeURL(subject) + "&body=" + MyEscapeURL(body);
+
+    private string MyEscapeURL(string url) => VRNQueryText.Escape(url);
+}

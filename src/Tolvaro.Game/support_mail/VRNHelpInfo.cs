@@ -1,0 +1,22 @@
+namespace Varnel.HelpModule;
+
+/// <summary>The support mail's fields; the device details are read when the record is made.</summary>
+public class VRNHelpInfo
+{
+    public string _buildVersion = "1.1.0";
+    public string _buildNumber = "13";
+    public string _osVersion;
+    public string _model;
+    public string _mailAddress;
+    public string _subject = "";
+    public string _content = "";
+
+    public VRNHelpInfo() : this(VRNHelpPlatform.Current) { }
+
+    public VRNHelpInfo(IVRNPlatform platform)
+    {
+        _osVersion = platform.OsDescription;
+        _model = platform.DeviceModel;
+        _mailAddress = platform.SupportAddress;
+    }
+}

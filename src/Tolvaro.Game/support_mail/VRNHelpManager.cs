@@ -1,0 +1,67 @@
+namespace Varnel.HelpModule;
+
+/// <summary>
+/// Composes support mails from one kept record and hands them to a channel. Repeated mails from
+/// the same record grow: each puts its text and a line feed in front of what was there.
+/// </summary>
+public class VRNHelpManager
+{
+    private IVRNHelpFrameworkProvider? _helpFrameworkProvider;
+    private VRNHelpInfo? _helpInfo;
+    private readonly IVRNPlatform _platform;
+
+    public VRNHelpManager() : this(VRNHelpPlatform.Current) { }
+
+    /// <summary>A manager whose records and mail channel use <paramref name="platform"/>.</summary>
+    public VRNHelpManager(IVRNPlatform platform) => _platform = platform;
+
+    /// <summary>The machine and deployment this manager's mails come from.</summary>
+    public IVRNPlatform Platform => _platform;
+
+    public void Initialize()
+    {
+        _helpFrameworkProvider = new VRNAndroidMailFramework(_platform);
+        _helpInfo = new VRNHelpInfo(_platform);
+    }
+
+    // Called before Initialize there is nothing to send and no one to tell: it does nothing.
+    public void SendMail()
+    {
+        if (_helpInfo is not null) _helpFrameworkProvider?.SendMail(_helpInfo);
+    }
+
+    public void SendMail(string subject, string moreBody)
+    {
+        if (_helpInfo is null) Initialize();
+        _helpInfo!._subject = subject;
+        _helpInfo._content = moreBody + "\n" + _helpInfo._content;
+        SendMail();
+    }
+
+    public void SendMail(string moreBody)
+    {
+        if (_helpInfo is null) Initialize();
+        _helpInfo!._content = moreBody + "\n" + _helpInfo._content;
+        SendMail();
+    }
+
+    public void SendMailNewContent(string mailTo, string subject, string body)
+    {
+        if (_helpInfo is null) return;
+        _helpInfo._subject = subject;
+        _helpInfo._content = body;
+        _helpInfo._mailAddress = mailTo;
+        SendMail();
+    }
+
+    public void ShareMailContent(string mailTo, string subject, string body)
+    {
+        var share = new VRNShareMailInfo(_platform) { _mailAddress = mailTo, _subject = subject, _content = body };
+        _helpFrameworkProvider?.ShareMail(share);
+    }
+
+    public IVRNHelpFrameworkProvider? GetVRNHelpFrameworkProvider() => _helpFrameworkProvider;
+    public void SetVRNHelpFrameworkProvider(IVRNHelpFrameworkProvider? provider) => _helpFrameworkProvider = provider;
+    public VRNHelpInfo? GetVRNHelpInfo() => _helpInfo;
+    public void SetVRNHelpInfo(VRNHelpInfo? info) => _helpInfo = info;
+}

@@ -1,0 +1,184 @@
+using Tolvaro.Engine;
+using Tolvaro.Game.Platform;
+
+namespace Tolvaro.Game.Tests;
+
+[Collection(ServicesCollection.Name)]
+public class AdsAdapterTests
+{
+    [Fact]
+    public void StartUpThatFailsIsRetriedEvery15SecondsUntilItSucceeds()
+    {
+        var rig = new ServicesRig(new AdsScript { InitFailures = 2, LatencySeconds = 0f });
+        rig.Frames(3);
+        Assert.Equal(1, rig.Network.InitAttempts);
+        Assert.False(rig.Adapter.IsAdsEnabled);
+        Assert.True(rig.World.Log.Contains("Ads initialisation failed"));
+
+        rig.Seconds(14.5f);
+        Assert.Equal(1, rig.Network.InitAttempts);
+        rig.Seconds(1f);
+        Assert.Equal(2, rig.Network.InitAttempts);
+        Assert.False(rig.Adapter.IsAdsEnabled);
+        Assert.Equal(0, rig.Network.RewardedLoads + rig.Network.InterstitialLoads);
+
+        rig.Seconds(15.1f);
+        Assert.Equal(3, rig.Network.InitAttempts);
+        Assert.True(rig.Adapter.IsAdsEnabled);
+        // Enabling loads one rewarded video and two interstitials back to back.
+        Assert.Equal(1, rig.Network.RewardedLoads);
+        Assert.Equal(2, rig.Network.InterstitialLoads);
+        Assert.NotNull(rig.Network.Banner);
+    }
+
+    [Fact]
+    public void BeforeStartUpCompletesNothingLoadsAndNothingIsReady()
+    {
+        var rig = new ServicesRig(new AdsScript { InitFailures = int.MaxValue, LatencySeconds = 0f });
+        rig.Seconds(40f);
+        rig.Adapter.ShowBanner(true);
+        rig.Adapter.ShowIniterstial();
+        rig.Adapter.RequestRewardVideo();
+        rig.Adapter.ShowVideoReward();
+        Assert.False(rig.Adapter.IsVideoRewardAvailable());
+        Assert.False(rig.Adapter.IsInterstitialReady());
+        Assert.Null(rig.Network.Banner);
+        Assert.Equal(0, rig.Network.RewardedLoads + rig.Network.InterstitialLoads);
+        Assert.Equal(0, rig.Manage.Sound);
+    }
+
+    [Fact]
+    public void BannerLoadsOnceWhileInProgressAndIsShownEvenAfterAHide()
+    {
+        var rig = new ServicesRig(new AdsScript { LatencySeconds = 1f });
+        rig.Seconds(1.2f);
+        Assert.True(rig.Adapter.IsAdsEnabled);
+        rig.Adapter.ShowBanner(true);
+        rig.Adapter.ShowBanner(true);
+        rig.Adapter.ShowBanner(false);
+        var banner = rig.Network.Banner!;
+        Assert.Equal(1, banner.Loads);
+        Assert.False(banner.IsVisible);
+
+        rig.Seconds(1.1f);
+        Assert.True(rig.Adapter.IsBannerReady());
+        Assert.True(banner.IsVisible);
+        Assert.Equal(1, rig.Network.Stats.BannersShown);
+    }
+
+    [Fact]
+    public void AFailedBannerLoadClearsItsFlagsAndTheNextShowLoadsAgain()
+    {
+        var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, FillRate = 0 }).Ready();
+        rig.Adapter.ShowBanner(true);
+        Assert.True(rig.Adapter.IsBannerCallLoaded);
+        rig.Frames(2);
+        Assert.False(rig.Adapter.IsBannerCallLoaded);
+        Assert.False(rig.Adapter.IsBannerReady());
+        Assert.False(rig.Network.Banner!.IsVisible);
+
+        rig.Network.Script.FillRate = 1;
+        rig.Adapter.ShowBanner(true);
+        rig.Frames(2);
+        Assert.Equal(2, rig.Network.Banner.Loads);
+        Assert.True(rig.Network.Banner.IsVisible);
+    }
+
+    [Fact]
+    public void ClosingAnInterstitialLoadsTheNextOneAtOnce()
+    {
+        var rig = new ServicesRig().Ready();
+        Assert.True(rig.Adapter.IsInterstitialReady());
+        int loads = rig.Network.InterstitialLoads;
+
+        rig.Adapter.ShowIniterstial();
+        Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing!.Kind);
+        Assert.False(rig.Adapter.IsInterstitialReady());
+        Assert.Equal(0, rig.Manage.Sound);
+        rig.CloseAd();
+
+        Assert.Null(rig.Network.Showing);
+        Assert.Equal(loads + 1, rig.Network.InterstitialLoads);
+        rig.Frames(1);
+        Assert.True(rig.Adapter.IsInterstitialReady());
+    }
+
+    [Fact]
+    public void ShowingAnInterstitialWithNoneReadyStartsALoadInstead()
+    {
+        var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, FillRate = 0 }).Ready();
+        Assert.True(rig.World.Log.Contains("Load interstitial failed: no fill"));
+        int loads = rig.Network.InterstitialLoads;
+        rig.Adapter.ShowIniterstial();
+        Assert.Null(rig.Network.Showing);
+        Assert.Equal(loads + 1, rig.Network.InterstitialLoads);
+    }
+
+    [Fact]
+    public void ShowVideoRewardWithNothingReadyPausesNothingAndLoadsNothing()
+    {
+        var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, FillRate = 0 }).Ready();
+        int loads = rig.Network.RewardedLoads;
+        rig.Adapter.ShowVideoReward();
+        Assert.Equal(0, rig.Manage.Sound);
+        Assert.Null(rig.Network.Showing);
+        Assert.Equal(loads, rig.Network.RewardedLoads);
+    }
+
+    [Theory]
+    [InlineData(null, 0.5, false)]
+    [InlineData(null, 0.999, false)]
+    [InlineData(null, 1.0, true)]
+    [InlineData(null, 3.0, true)]
+    [InlineData("closed early", 1.0, false)]
+    public void OnlyARewardOfAtLeastOneThatCameBeforeTheCloseCounts(string? closedEarly, double amount, bool rewarded)
+    {
+        var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, RewardAmount = amount }).Ready();
+        var results = new List<bool>();
+        int rewards = 0;
+        ZKAdMobAdapter.OnPlayVideoComplete += results.Add;
+        ZKAdMobAdapter.OnVideoRewarded += () => rewards++;
+
+        rig.Adapter.ShowVideoReward();
+        if (closedEarly is null) rig.WatchToEnd();
+        else rig.Seconds(1f);
+        rig.CloseAd();
+
+        Assert.Equal([rewarded], results);
+        Assert.Equal(rewarded ? 1 : 0, rewards);
+        if (closedEarly is null) Assert.True(rig.World.Log.Contains("On Reward: " + amount.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Theory]
+    [InlineData("ca-app-pub-3940256099942544/5224354917", true)]
+    [InlineData("ca-app-pub-394025609994254/5224354917", false)]
+    [InlineData("ca-app-pub-3940256099942544/522435491", false)]
+    [InlineData("ca-app-pub-3940256099942544-5224354917", false)]
+    [InlineData("ca-app-pub-39402560999425x4/5224354917", false)]
+    [InlineData("", false)]
+    public void UnitIdsOfAnyOtherFormFailToLoadWithAClearMessage(string unitId, bool loads)
+    {
+        var network = new HouseAdsNetwork(new AdsScript { LatencySeconds = 0f });
+        AdError? error = null;
+        RewardedAd? ad = null;
+        network.LoadRewarded(unitId, new AdRequest(), (a, e) => (ad, error) = (a, e));
+        network.Pump(0.1f, e => throw e);
+        Assert.Equal(loads, ad is not null);
+        Assert.Equal(loads, error is null);
+        if (!loads) Assert.Contains("is not of the form ca-app-pub-", error!.Message);
+    }
+
+    [Fact]
+    public void DemoSwitchServesTheTestUnitsAndOtherwiseTheProductionOnes()
+    {
+        var production = new DeploymentSettings { RewardedUnitId = "ca-app-pub-1111111111111111/2222222222" };
+        ZKAdConfig.Use(production);
+        Assert.Equal("ca-app-pub-1111111111111111/2222222222", ZKAdConfig.RewardedVideoAdUnitId);
+        Assert.Equal(production.BannerUnitId, ZKAdConfig.BannerAdUnitId);
+        ZKAdConfig.Use(production with { DemoAds = true });
+        Assert.Equal(
+            ["ca-app-pub-3940256099942544/6300978111", "ca-app-pub-3940256099942544/1033173712", "ca-app-pub-3940256099942544/5224354917"],
+            new[] { ZKAdConfig.BannerAdUnitId, ZKAdConfig.InterstitalAdUnitId, ZKAdConfig.RewardedVideoAdUnitId });
+        ZKAdConfig.Use(new DeploymentSettings());
+    }
+}

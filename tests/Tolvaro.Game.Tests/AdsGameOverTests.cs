@@ -1,0 +1,185 @@
+using Tolvaro.Engine;
+using Tolvaro.Game.Platform;
+
+namespace Tolvaro.Game.Tests;
+
+[Collection(ServicesCollection.Name)]
+public class AdsGameOverTests
+{
+    /// <summary>The again-menu's panel with its labels, the protect screen and the double-coin control.</summary>
+    private sealed class Panel
+    {
+        public Panel(ServicesRig rig)
+        {
+            var root = new GameObject("Againmenu");
+            var plate = new GameObject("Plate");
+            root.AddChild(plate);
+            UiText Label(string name)
+            {
+                var o = new GameObject(name);
+                plate.AddChild(o);
+                return o.AddComponent<UiText>();
+            }
+            Screen = GameOverPanel.Dress(root, plate, Label("Score"), Label("Best"), Label("Jump"), Label("BestJump"), Label("Coins"));
+            Protect = Screen.protectScreen!;
+            rig.World.Add(root);
+        }
+
+        public GameOverScreen Screen { get; }
+        public GameObject Protect { get; }
+        public string Coins => Screen.Coinscore!.Text;
+    }
+
+    private static (ServicesRig Rig, Panel Panel) GameOver(int coinScore, AdsScript? script = null)
+    {
+        var rig = new ServicesRig(script ?? new AdsScript { LatencySeconds = 0f }).Ready();
+        rig.Manage.Score = 230;
+        rig.Manage.Jumpscore = 12;
+        rig.Manage.Bestscore = 480;
+        rig.Manage.Bestjumpscore = 31;
+        rig.Manage.CoinScore = coinScore;
+        rig.Manage.Coin = 100;
+        var panel = new Panel(rig);
+        rig.Frames(1);
+        return (rig, panel);
+    }
+
+    [Fact]
+    public void BestScoresShowAtOnceAndTheRunCountsUpHalfASecondLater()
+    {
+        var (rig, panel) = GameOver(7);
+        Assert.Equal("Best Score : 480", panel.Screen.Bestlevelscore!.Text);
+        Assert.Equal("Best Jump Score : 31", panel.Screen.Bestjumpscore!.Text);
+        Assert.Equal("Score : 0", panel.Screen.Levelscore!.Text);
+        rig.Seconds(0.45f);
+        Assert.Equal("Score : 0", panel.Screen.Levelscore.Text);
+        rig.Seconds(2f);
+        Assert.Equal("Score : 230", panel.Screen.Levelscore.Text);
+        Assert.Equal("Jump Score : 12", panel.Screen.Jumpscore!.Text);
+        Assert.Equal("Coin Score : 7", panel.Coins);
+    }
+
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(7, false, false)]
+    [InlineData(7, true, true)]
+    public void TheOfferNeedsCoinsAndAReadyVideo(int coins, bool filled, bool offered)
+    {
+        var (_, panel) = GameOver(coins, new AdsScript { LatencySeconds = 0f, FillRate = filled ? 1 : 0 });
+        Assert.Equal(offered ? 1f : 0.2f, panel.Screen.cvDouble!.Alpha);
+        Assert.Equal(offered, panel.Screen.btDouble!.Interactable);
+        Assert.Equal(offered, panel.Screen.animVideo!.IsPlaying);
+    }
+
+    public enum Ending { WatchedToEnd, ClosedEarly, FailedToShow }
+
+    [Theory]
+    [InlineData(Ending.WatchedToEnd, 1.0, true)]
+    [InlineData(Ending.WatchedToEnd, 2.0, true)]
+    [InlineData(Ending.WatchedToEnd, 0.5, false)]
+    [InlineData(Ending.ClosedEarly, 1.0, false)]
+    [InlineData(Ending.FailedToShow, 1.0, false)]
+    public void ADoubleCoinVideoEndsInTheRightCoinsSoundScreenEventsAndNextLoad(Ending ending, double amount, bool doubled)
+    {
+        var (rig, panel) = GameOver(7, new AdsScript { LatencySeconds = 0f, RewardAmount = amount, ShowFailures = ending == Ending.FailedToShow ? 1 : 0 });
+        rig.Seconds(2f);
+        int loads = rig.Network.RewardedLoads;
+
+        panel.Screen.btDouble!.Click();
+        if (ending != Ending.FailedToShow)
+        {
+            Assert.True(panel.Protect.ActiveSelf);
+            Assert.Equal(1, rig.Manage.Sound);
+            if (ending == Ending.WatchedToEnd) rig.WatchToEnd();
+            else rig.Seconds(1f);
+            rig.CloseAd();
+        }
+        else
+        {
+            rig.Frames(2);
+        }
+
+        Assert.Equal(doubled ? 107 : 100, rig.Manage.Coin);
+        Assert.Equal(doubled ? 14 : 7, rig.Manage.CoinScore);
+        Assert.Equal(doubled ? 107 : -1, rig.World.Store.Get("Coin", -1));
+        Assert.Equal(0, rig.Manage.Sound);
+        Assert.False(panel.Protect.ActiveSelf);
+        Assert.Equal(["PlayVideo_DoubleCoin", doubled ? "PlayVideo_Complete" : "PlayVideo_Failed"], rig.Events);
+        Assert.Equal(!doubled, panel.Screen.btDouble.Interactable);
+        // Every result, good or bad, starts the next load at once.
+        Assert.Equal(loads + 1, rig.Network.RewardedLoads);
+        rig.Frames(1);
+        Assert.True(rig.Videos.isVideoReward);
+    }
+
+    [Fact]
+    public void DoublingCountsTheCoinLabelFromTheRunsCoinsToTwiceThem()
+    {
+        var (rig, panel) = GameOver(7);
+        rig.Seconds(2f);
+        panel.Screen.DoPlayVideo();
+        rig.WatchToEnd();
+        rig.Network.Showing!.RequestClose();
+        var shown = new List<string>();
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Frames(1);
+            if (shown.Count == 0 || shown[^1] != panel.Coins) shown.Add(panel.Coins);
+        }
+        Assert.Equal("Coin Score : 7", shown[0]);
+        Assert.Equal("Coin Score : 14", shown[^1]);
+        Assert.True(shown.Count > 2);
+        Assert.Equal(7, rig.World.Store.Get("Coin", 0) - 100);
+    }
+
+    [Fact]
+    public void PressingWhenTheVideoIsNoLongerReadyDimsTheOfferAndStillLogs()
+    {
+        var (rig, panel) = GameOver(7);
+        rig.Adapter.RequestRewardVideo();
+        panel.Screen.DoPlayVideo();
+        Assert.Null(rig.Network.Showing);
+        Assert.False(panel.Protect.ActiveSelf);
+        Assert.Equal(0.2f, panel.Screen.cvDouble!.Alpha);
+        Assert.False(panel.Screen.btDouble!.Interactable);
+        Assert.Equal(["PlayVideo_DoubleCoin"], rig.Events);
+    }
+
+    [Fact]
+    public void AVideoThePanelDidNotStartDoublesNothing()
+    {
+        var (rig, panel) = GameOver(7);
+        rig.Videos.ShowRewardedVideoAds();
+        rig.WatchToEnd();
+        rig.CloseAd();
+        Assert.Equal(7, rig.Manage.CoinScore);
+        Assert.Equal(100, rig.Manage.Coin);
+        Assert.Equal(["PlayVideo_Complete"], rig.Events);
+        Assert.True(panel.Screen.btDouble!.Interactable);
+    }
+
+    [Fact]
+    public void AHiddenPanelHearsNoResults()
+    {
+        var (rig, panel) = GameOver(7);
+        panel.Screen.GameObject.Hide();
+        rig.Videos.ShowRewardedVideoAds();
+        rig.WatchToEnd();
+        rig.CloseAd();
+        Assert.Empty(rig.Events);
+    }
+
+    [Fact]
+    public void ThePilotTakesTheOfferAndTheVideoClosesItselfAfterTheReward()
+    {
+        var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f }, autoplay: true).Ready();
+        rig.Manage.CoinScore = 5;
+        rig.Manage.Coin = 20;
+        _ = new Panel(rig);
+        rig.Seconds(rig.Network.Script.VideoSeconds + 2f);
+        Assert.Null(rig.Network.Showing);
+        Assert.Equal(25, rig.Manage.Coin);
+        Assert.Equal(["PlayVideo_DoubleCoin", "PlayVideo_Complete"], rig.Events);
+        Assert.Equal(1, rig.Network.Stats.RewardsGranted);
+    }
+}

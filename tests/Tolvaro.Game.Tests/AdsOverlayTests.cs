@@ -1,0 +1,128 @@
+using System.Numerics;
+using Tolvaro.Engine;
+using Tolvaro.Game.Platform;
+
+namespace Tolvaro.Game.Tests;
+
+[Collection(ServicesCollection.Name)]
+public class AdsOverlayTests
+{
+    private static (ServicesRig Rig, AdOverlays Overlays, Button GameButton) Scene()
+    {
+        var rig = new ServicesRig().Ready();
+        var overlays = AdOverlays.Install(rig.World, rig.Network);
+        // A game button filling the whole window beneath the ads.
+        var canvas = new GameObject("Game canvas");
+        canvas.Add(new Canvas());
+        var buttonObj = new GameObject("Game button");
+        canvas.AddChild(buttonObj);
+        buttonObj.AddComponent<UiRect>().Stretch();
+        buttonObj.AddComponent<UiImage>();
+        var button = buttonObj.AddComponent<Button>();
+        rig.World.Add(canvas);
+        rig.Frames(1);
+        return (rig, overlays, button);
+    }
+
+    private static void Tap(ServicesRig rig, Vector2 at)
+    {
+        rig.World.Input.Queue(InputEvent.PointerPress(at));
+        rig.Frames(1);
+        rig.World.Input.Queue(InputEvent.PointerRelease(at));
+        rig.Frames(1);
+    }
+
+    private static Vector2 Centre(GameObject obj)
+    {
+        var box = obj.GetComponent<UiRect>()!.ScreenBox;
+        return new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
+    }
+
+    [Fact]
+    public void ARewardedVideoSwallowsEveryTapAndAsksBeforeAnEarlyClose()
+    {
+        var (rig, overlays, gameButton) = Scene();
+        int gameClicks = 0;
+        gameButton.Clicked += () => gameClicks++;
+        Tap(rig, new Vector2(540, 960));
+        Assert.Equal(1, gameClicks);
+
+        rig.Videos.ShowRewardedVideoAds();
+        rig.Frames(1);
+        Assert.True(overlays.FullScreen.ActiveInHierarchy);
+        Assert.Equal("Reward in 5 s", overlays.CountdownText);
+        Tap(rig, new Vector2(540, 960));
+        Tap(rig, new Vector2(20, 1900));
+        Assert.Equal(1, gameClicks);
+
+        Tap(rig, Centre(overlays.CloseButton.GameObject));
+        Assert.True(overlays.Question.ActiveInHierarchy);
+        Assert.NotNull(rig.Network.Showing);
+        Tap(rig, Centre(overlays.ResumeButton.GameObject));
+        Assert.False(overlays.Question.ActiveInHierarchy);
+
+        rig.WatchToEnd();
+        Assert.Equal("Reward granted", overlays.CountdownText);
+        Tap(rig, Centre(overlays.CloseButton.GameObject));
+        rig.Frames(1);
+        Assert.Null(rig.Network.Showing);
+        Assert.False(overlays.FullScreen.ActiveInHierarchy);
+        Tap(rig, new Vector2(540, 960));
+        Assert.Equal(2, gameClicks);
+    }
+
+    [Fact]
+    public void KeysAndThePilotReachNoControlWhileAFullScreenAdIsUp()
+    {
+        var rig = new ServicesRig().Ready();
+        var againObject = new GameObject(Tolvaro.Game.Controls.ControlNames.Againbutton);
+        var again = againObject.AddComponent<Button>();
+        int taps = 0;
+        again.Clicked += () => taps++;
+        rig.World.Add(againObject);
+        var controls = new Tolvaro.Game.Controls.ControlPanel(rig.World);
+        controls.Track();
+        rig.Frames(1);
+
+        rig.Videos.ShowRewardedVideoAds();
+        Assert.False(controls.Advance());
+        rig.WatchToEnd();
+        rig.CloseAd();
+        Assert.True(controls.Advance());
+        Assert.Equal(1, taps);
+    }
+
+    [Fact]
+    public void ConfirmingTheEarlyCloseGivesUpTheReward()
+    {
+        var (rig, overlays, _) = Scene();
+        var results = new List<bool>();
+        ZKAdMobAdapter.OnPlayVideoComplete += results.Add;
+        rig.Videos.ShowRewardedVideoAds();
+        rig.Seconds(1f);
+        Tap(rig, Centre(overlays.CloseButton.GameObject));
+        Tap(rig, Centre(overlays.ConfirmButton.GameObject));
+        rig.Frames(1);
+        Assert.Equal([false], results);
+        Assert.False(overlays.FullScreen.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheBannerShowsAtTheBottomOnceLoadedAndHidesUnderAFullScreenAd()
+    {
+        var (rig, overlays, _) = Scene();
+        Assert.False(overlays.BannerObject.ActiveSelf);
+        rig.Adapter.ShowBanner(true);
+        rig.Frames(2);
+        Assert.True(overlays.BannerObject.ActiveSelf);
+        var box = overlays.BannerObject.GetComponent<UiRect>()!.ScreenBox;
+        Assert.Equal(1920f, box.Y + box.Height, 1f);
+        Assert.Equal(540f, box.X + box.Width / 2, 1f);
+
+        rig.Adapter.ShowIniterstial();
+        rig.Frames(1);
+        Assert.False(overlays.BannerObject.ActiveSelf);
+        rig.CloseAd();
+        Assert.True(overlays.BannerObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Text.Json;
+using Tolvaro.Engine;
+using Tolvaro.Game.Platform;
+
+namespace Tolvaro.Game.Tests;
+
+[Collection(ServicesCollection.Name)]
+public sealed class AnalyticsTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-analytics-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private World DiskWorld()
+    {
+        GameSystem.ResetClassWideState();
+        var log = new DebugLog();
+        var world = new World(new WorldOptions { Log = log, Store = new JsonFileStore(_folder, log), Seed = 1 });
+        GamePlatform.Install(world, new GamePlatformParts { Urls = new RecordingUrlOpener(), Http = new RecordingHttpGet(), Reachability = new FixedReachability(false) });
+        return world;
+    }
+
+    [Fact]
+    public void AScreenLogsItsNameOnceAsAJsonLineInTheDataFolder()
+    {
+        var world = DiskWorld();
+        world.Scenes.Register("Play", w =>
+        {
+            var obj = new GameObject("Screen log");
+            obj.Add(new ZKFirebaseLog("Screen_Play"));
+            w.Add(obj);
+        });
+        world.LoadSceneNow("Play");
+        new HeadlessHost(world).RunFrames(30);
+        GameSystem.Instance(world).fireBaseManager.LogScreen("DoPlayAgain");
+
+        var lines = File.ReadAllLines(Path.Combine(_folder, AnalyticsSink.FileName));
+        Assert.Equal(2, lines.Length);
+        var first = JsonDocument.Parse(lines[0]).RootElement;
+        Assert.Equal("Screen_Play", first.GetProperty("name").GetString());
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z$", first.GetProperty("time").GetString());
+        Assert.Equal(["time", "name"], first.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("DoPlayAgain", JsonDocument.Parse(lines[1]).RootElement.GetProperty("name").GetString());
+        Assert.Equal(2, world.Facts.Entries.Single(e => e.Key == "analytics_events").Value);
+    }
+
+    [Theory]
+    [InlineData("play", "DoPlay")]
+    [InlineData("again", "DoPlayAgain")]
+    public void TheRunButtonsLogTheirEventOncePerPress(string button, string name)
+    {
+        var rig = new ServicesRig();
+        rig.World.Scenes.Register("Play", _ => { });
+        var obj = new GameObject("Button");
+        var buttons = obj.AddComponent<Buttons>();
+        rig.World.Add(obj);
+        rig.Frames(1);
+        if (button == "play") buttons.Playbutton();
+        else buttons.Againbutton();
+        Assert.Equal([name], rig.Events);
+    }
+
+    [Fact]
+    public void SettingsFileOverridesFieldsAndNamesTheBadOnes()
+    {
+        var warnings = new List<string>();
+        var settings = DeploymentSettings.Parse(
+            """{ "support_address": "help@example.org", "demo_ads": "yes", "rewarded_unit_id": 5, "colour": "red" }""",
+            "settings.json", warnings.Add);
+        Assert.Equal("help@example.org", settings.SupportAddress);
+        Assert.False(settings.DemoAds);
+        Assert.Equal(new DeploymentSettings().RewardedUnitId, settings.RewardedUnitId);
+        Assert.Equal(3, warnings.Count);
+        Assert.Contains(warnings, w => w.Contains("settings.json") && w.Contains("'demo_ads'"));
+        Assert.Contains(warnings, w => w.Contains("'rewarded_unit_id'"));
+        Assert.Contains(warnings, w => w.Contains("'colour'"));
+
+        warnings.Clear();
+        Assert.Equal(new DeploymentSettings(), DeploymentSettings.Parse("{ broken", "settings.json", warnings.Add));
+        Assert.Contains("not valid JSON", Assert.Single(warnings));
+    }
+
+    [Fact]
+    public void BuiltInProductionIdsAreOfTheUnitIdForm()
+    {
+        var s = new DeploymentSettings();
+        Assert.All([s.BannerUnitId, s.InterstitialUnitId, s.RewardedUnitId], id => Assert.True(HouseAdsNetwork.IsUnitId(id), id));
+    }
+
+    [Theory]
+    [InlineData("mailto:a@b.c?subject=x%20y", true)]
+    [InlineData("https://tolvaro.games/privacy", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("--help", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    public void TheOpenerTakesOnlyOurSchemesAndGetsTheUrlAsItsOneArgument(string url, bool openable)
+    {
+        Assert.Equal(openable, DesktopUrlOpener.IsOpenable(url));
+        var start = DesktopUrlOpener.StartInfo("mailto:a@b.c?subject=a;b $(rm -rf ~) `x`");
+        Assert.False(start.UseShellExecute);
+        Assert.Equal(["mailto:a@b.c?subject=a;b $(rm -rf ~) `x`"], start.ArgumentList);
+        Assert.DoesNotContain(start.FileName, new[] { "sh", "bash", "/bin/sh", "cmd.exe" });
+    }
+
+    [Theory]
+    [InlineData("ThinkPad X1 Carbon\n", "ThinkPad X1 Carbon")]
+    [InlineData("  \n", "Desktop")]
+    [InlineData("To Be Filled By O.E.M.", "Desktop")]
+    [InlineData("Box\u0007One", "BoxOne")]
+    public void TheModelIsOneCleanLineOrDesktop(string firmware, string model) => Assert.Equal(model, DeviceInfo.CleanModel(firmware));
+}

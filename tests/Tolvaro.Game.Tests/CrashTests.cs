@@ -1,0 +1,82 @@
+using System.Text.Json;
+using Tolvaro.Engine;
+using Tolvaro.Game.Platform;
+
+namespace Tolvaro.Game.Tests;
+
+[Collection(ServicesCollection.Name)]
+public class CrashTests
+{
+    [Fact]
+    public void TheTestErrorComesOnFrames1And62And123AndEachIsReportedWhileTheGameGoesOn()
+    {
+        var rig = new ServicesRig();
+        var frames = new List<long>();
+        long start = 0;
+        rig.World.ExceptionCaught += (e, _) =>
+        {
+            if (e.Message == ZKFirebaseCrashTesting.TestMessage) frames.Add(rig.World.Time.FrameCount - start);
+        };
+        var obj = new GameObject("Crash test");
+        obj.AddComponent<ZKFirebaseCrashTesting>();
+        rig.World.Add(obj);
+        start = rig.World.Time.FrameCount;
+        rig.Frames(130);
+
+        Assert.Equal([1L, 62L, 123L], frames);
+        var lines = rig.Platform.Crashes.File.Lines;
+        Assert.Equal(3, lines.Count);
+        var line = JsonDocument.Parse(lines[0]).RootElement;
+        Assert.Equal(["time", "message", "stack"], line.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("test exception please ignore", line.GetProperty("message").GetString());
+        Assert.Contains("ZKFirebaseCrashTesting", line.GetProperty("stack").GetString());
+        Assert.Equal(130, rig.World.Time.FrameCount - start);
+    }
+
+    [Fact]
+    public void TheCrashTestSwitchPutsAFreshTesterIntoEveryScene()
+    {
+        var rig = new ServicesRig();
+        rig.World.Scenes.Register("Menu", _ => { });
+        rig.World.Scenes.Register("Play", _ => { });
+        var errors = new List<string>();
+        rig.World.ExceptionCaught += (e, _) => errors.Add(rig.World.ActiveSceneName);
+        CrashTestScenes.Install(rig.World);
+        rig.World.LoadSceneNow("Menu");
+        rig.Frames(70);
+        rig.World.LoadSceneNow("Play");
+        rig.Frames(10);
+        Assert.Equal(["Menu", "Menu", "Play"], errors);
+        Assert.NotNull(rig.World.Find("Crash testing"));
+    }
+
+    [Fact]
+    public void TheSimulatedCrashReachesTheMainThreadHandlerWhichReportsAndExitsWithAFailureCode()
+    {
+        var rig = new ServicesRig();
+        var obj = new GameObject("Crash test");
+        var crash = obj.AddComponent<ZKFirebaseCrashTesting>();
+        rig.World.Add(obj);
+        crash.CrashOnAndroid();
+        Assert.Equal([MainThreadErrorHandler.CrashExitCode], rig.Platform.ExitRequests);
+        Assert.NotEqual(0, MainThreadErrorHandler.CrashExitCode);
+        var line = JsonDocument.Parse(Assert.Single(rig.Platform.Crashes.File.Lines)).RootElement;
+        Assert.Equal("This is a test crash, ignore.", line.GetProperty("message").GetString());
+    }
+
+    [Fact]
+    public void AThrowingAdsCallbackIsReportedAndTheOthersStillRun()
+    {
+        var queue = new MainThreadQueue();
+        var ran = new List<int>();
+        var errors = new List<string>();
+        queue.Post(() => ran.Add(1));
+        queue.Post(() => throw new InvalidOperationException("boom"));
+        queue.Post(() => ran.Add(3), 0.5f);
+        queue.Drain(0.1, e => errors.Add(e.Message));
+        Assert.Equal([1], ran);
+        Assert.Equal(["boom"], errors);
+        queue.Drain(0.4, e => errors.Add(e.Message));
+        Assert.Equal([1, 3], ran);
+    }
+}

@@ -1,0 +1,105 @@
+using Varnel.HelpModule;
+
+namespace Tolvaro.Game.Tests;
+
+[Collection(ServicesCollection.Name)]
+public class MailTests
+{
+    private const string WorkedExample =
+        "mailto:support@tolvaro.games?subject=Feedback%20on%20Tolvaro&body=%0a%0a%0aBuild%20Version%20%3a%201.1.0%20%0aBuild%20Number%20%3a%2013%20"
+        + "%0aOS%20%3a%20Android%20%0aOS%20Version%20%3a%20Linux%206.1%20test%20%0aModel%20%3a%20Test%20Box%0a%0a%0a";
+
+    private static (ServicesRig Rig, VRNHelpManager Help) Fresh()
+    {
+        var rig = new ServicesRig();
+        return (rig, rig.Services._helpService);
+    }
+
+    [Fact]
+    public void TheFirstSupportMailIsTheWorkedExampleByteForByte()
+    {
+        var (rig, help) = Fresh();
+        help.SendMail("Feedback on Tolvaro", "");
+        Assert.Equal([WorkedExample], rig.Urls.Opened);
+        Assert.Equal("\n\n\nBuild Version : 1.1.0 \nBuild Number : 13 \nOS : Android \nOS Version : Linux 6.1 test \nModel : Test Box\n\n\n",
+            new VRNAndroidMailFramework().GetMailContent(help.GetVRNHelpInfo()!));
+    }
+
+    [Fact]
+    public void EachFurtherMailFromTheKeptRecordStartsWithOneMoreLineFeed()
+    {
+        var (rig, help) = Fresh();
+        help.SendMail("Feedback on Tolvaro", "");
+        help.SendMail("Feedback on Tolvaro", "");
+        help.SendMail("more");
+        Assert.Contains("&body=%0a%0a%0a%0aBuild", rig.Urls.Opened[1]);
+        Assert.Contains("subject=Feedback%20on%20Tolvaro&body=more%0a%0a%0a%0a%0aBuild", rig.Urls.Opened[2]);
+        Assert.Equal("more\n\n\n", help.GetVRNHelpInfo()!._content);
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("a b", "a%20b")]
+    [InlineData("1+1", "1%2b1")]
+    [InlineData("x:y", "x%3ay")]
+    [InlineData("line\nnext", "line%0anext")]
+    [InlineData("é", "%c3%a9")]
+    [InlineData("AZaz09-_.~*()", "AZaz09-_.~*()")]
+    [InlineData("!\"#$%&'+,/:;<=>?@[\\]^`{|}", "%21%22%23%24%25%26%27%2b%2c%2f%3a%3b%3c%3d%3e%3f%40%5b%5c%5d%5e%60%7b%7c%7d")]
+    [InlineData("\t\u007f", "%09%7f")]
+    public void QueryValuesAreEscapedWithLowerCaseHexAndSpacesAsPercent20(string text, string escaped) =>
+        Assert.Equal(escaped, VRNQueryText.Escape(text));
+
+    [Fact]
+    public void TheRecipientGoesInUnescapedAndANewContentChangesLaterMails()
+    {
+        var (rig, help) = Fresh();
+        help.SendMailNewContent("team+qa@example.org", "Hi there", "body");
+        help.SendMail();
+        Assert.All(rig.Urls.Opened, url => Assert.StartsWith("mailto:team+qa@example.org?subject=Hi%20there&body=body%0a%0aBuild", url));
+        Assert.Equal(2, rig.Urls.Opened.Count);
+    }
+
+    [Fact]
+    public void ASharedMailHasNoDetailsAndLeavesTheRecordAlone()
+    {
+        var (rig, help) = Fresh();
+        var before = help.GetVRNHelpInfo()!;
+        help.ShareMailContent("friend@example.org", "Try Tolvaro", "It's fun & free");
+        Assert.Equal(["mailto:friend@example.org?subject=Try%20Tolvaro&body=It%27s%20fun%20%26%20free"], rig.Urls.Opened);
+        Assert.Same(before, help.GetVRNHelpInfo());
+        Assert.Equal(("", "", "support@tolvaro.games"), (before._subject, before._content, before._mailAddress));
+    }
+
+    [Fact]
+    public void MailWithoutARecordInitialisesOnlyForTheSupportActions()
+    {
+        var (rig, help) = Fresh();
+        help.SetVRNHelpInfo(null);
+        help.SendMail();
+        help.SendMailNewContent("a@b.c", "s", "b");
+        Assert.Empty(rig.Urls.Opened);
+        help.SetVRNHelpFrameworkProvider(null);
+        help.SendMail("Feedback on Tolvaro", "");
+        Assert.Equal([WorkedExample], rig.Urls.Opened);
+        Assert.IsType<VRNAndroidMailFramework>(help.GetVRNHelpFrameworkProvider());
+    }
+
+    [Theory]
+    [InlineData("a@b.c", "Hi", "plain", "mailTo=a%40b.c&subject=Hi&content=plain&header=noreply%40tolvaro.games")]
+    [InlineData("a@b.c&header=evil@x.y", "s", "c", "mailTo=a%40b.c%26header%3devil%40x.y&subject=s&content=c&header=noreply%40tolvaro.games")]
+    [InlineData("a@b.c", "s#frag", "x=1&mailTo=z@z.z", "mailTo=a%40b.c&subject=s%23frag&content=x%3d1%26mailTo%3dz%40z.z&header=noreply%40tolvaro.games")]
+    public void TheRelayEscapesEachValueSoNoneCanChangeTheRequest(string mailTo, string subject, string content, string query)
+    {
+        var (rig, help) = Fresh();
+        help.SetVRNHelpFrameworkProvider(new VRNWebGLMailFramework(help.Platform));
+        help.SendMailNewContent(mailTo, subject, content);
+        var sent = Assert.Single(rig.Http.Sent);
+        Assert.Equal("https", sent.Scheme);
+        Assert.Equal("mail.tolvaro.games", sent.Host);
+        Assert.Equal("/wp-content/uploads/ads/quillbarrow/sendmail.php", sent.AbsolutePath);
+        Assert.Equal("?" + query, sent.Query);
+        var names = sent.Query.TrimStart('?').Split('&').Select(p => p.Split('=')[0]);
+        Assert.Equal(["mailTo", "subject", "content", "header"], names);
+    }
+}

@@ -1,0 +1,177 @@
+using Tolvaro.Engine;
+using Tolvaro.Game.Platform;
+
+namespace Tolvaro.Game.Tests;
+
+[Collection(ServicesCollection.Name)]
+public class PacingTests
+{
+    private static ZKScreenNavigateEvent Arrive(ServicesRig rig, ZKScreenNavigateEvent.ScreenType screen)
+    {
+        var obj = new GameObject("Screen");
+        var hook = obj.AddComponent<ZKScreenNavigateEvent>();
+        hook.screen = screen;
+        rig.World.Add(obj);
+        rig.Frames(1);
+        obj.Remove();
+        return hook;
+    }
+
+    private static GameObject GameOverPanel(ServicesRig rig)
+    {
+        var panel = new GameObject("Againmenu");
+        panel.AddComponent<ZKScreenGameOver>();
+        rig.World.Add(panel);
+        return panel;
+    }
+
+    private static void GameOver(ServicesRig rig)
+    {
+        var panel = GameOverPanel(rig);
+        rig.Seconds(1.6f);
+        panel.Remove();
+        rig.Frames(1);
+    }
+
+    [Fact]
+    public void WithTheDefaultRecordNothingIsCountedNoInterstitialAndNoVideoStarts()
+    {
+        var rig = new ServicesRig().Ready();
+        for (int i = 0; i < 5; i++)
+        {
+            Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+            GameOver(rig);
+        }
+        var counter = rig.Services.interstialSystem.interstitialCounter;
+        Assert.Equal((0, 0), (counter.HomeCount, counter.GameOverCount));
+        Assert.Equal(0, rig.Network.Stats.InterstitialsShown + rig.Network.Stats.RewardedShown);
+    }
+
+    [Fact]
+    public void APlayScreenAsksForTheBannerUnlessItIsSwitchedOff()
+    {
+        var rig = new ServicesRig().Ready();
+        rig.Services.appConfigurationData.isBannerEnabled = false;
+        Arrive(rig, ZKScreenNavigateEvent.ScreenType.PLAY);
+        Assert.Equal(0, rig.Network.Banner!.Loads);
+        rig.Services.appConfigurationData.isBannerEnabled = true;
+        Arrive(rig, ZKScreenNavigateEvent.ScreenType.PLAY);
+        rig.Frames(1);
+        Assert.True(rig.Network.Banner.IsVisible);
+    }
+
+    [Fact]
+    public void HomeRuleShowsOnTheThirdArrivalOrTheFirstLaterOneWithAnAdReady()
+    {
+        var rig = new ServicesRig().Ready();
+        rig.Services.appConfigurationData.isEnabledInterstitialHomeScreen = true;
+        var counter = rig.Services.interstialSystem.interstitialCounter;
+        Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        Assert.Null(rig.Network.Showing);
+
+        // Use up the ready one while the house has nothing to fill its reload with.
+        rig.Network.Script.FillRate = 0;
+        rig.Adapter.ShowIniterstial();
+        rig.CloseAd();
+        Assert.False(rig.Adapter.IsInterstitialReady());
+        Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        Assert.Null(rig.Network.Showing);
+        Assert.Equal(3, counter.HomeCount);
+
+        rig.Network.Script.FillRate = 1;
+        rig.Adapter.RequestInterstitialVideo();
+        rig.Frames(1);
+        Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing?.Kind);
+        Assert.Equal(0, counter.HomeCount);
+        // The game-over count is its own.
+        Assert.Equal(0, counter.GameOverCount);
+    }
+
+    [Fact]
+    public void GameOverRuleShowsOnTheFourthGameOverAfterTheDelay()
+    {
+        var rig = new ServicesRig().Ready();
+        rig.Services.appConfigurationData.isEnabledInterstitialGameOver = true;
+        for (int i = 0; i < 3; i++) GameOver(rig);
+        Assert.Equal(0, rig.Network.Stats.InterstitialsShown);
+
+        GameOverPanel(rig);
+        rig.Seconds(1.4f);
+        Assert.Null(rig.Network.Showing);
+        rig.Seconds(0.2f);
+        Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing?.Kind);
+        Assert.Equal(0, rig.Services.interstialSystem.interstitialCounter.GameOverCount);
+    }
+
+    [Fact]
+    public void ArrivalsBeforeStartUpStayCounted()
+    {
+        var rig = new ServicesRig(new AdsScript { InitFailures = 1, LatencySeconds = 0f });
+        rig.Services.appConfigurationData.isEnabledInterstitialHomeScreen = true;
+        for (int i = 0; i < 3; i++) Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        Assert.False(rig.Adapter.IsAdsEnabled);
+        rig.Seconds(15.2f);
+        Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing?.Kind);
+    }
+
+    [Fact]
+    public void TheAutomaticVideoPlaysOnceAtTheFirstGameOverAndSkipsThatInterstitial()
+    {
+        var rig = new ServicesRig().Ready();
+        var config = rig.Services.appConfigurationData;
+        config.isPlayVideoRewardOnGameOver = true;
+        config.isEnabledInterstitialGameOver = true;
+        config.numArriveGameOverBeforeDialplayInterstitial = 1;
+
+        var panel = GameOverPanel(rig);
+        Assert.Equal(FullScreenKind.Rewarded, rig.Network.Showing?.Kind);
+        Assert.False(config.isPlayVideoRewardOnGameOver);
+        rig.WatchToEnd();
+        rig.CloseAd();
+        rig.Seconds(1.6f);
+        Assert.Null(rig.Network.Showing);
+        Assert.Equal(0, rig.Services.interstialSystem.interstitialCounter.GameOverCount);
+        panel.Remove();
+        rig.Frames(1);
+
+        GameOverPanel(rig);
+        rig.Seconds(1.6f);
+        Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing?.Kind);
+        Assert.Equal(1, rig.Network.Stats.RewardedShown);
+    }
+
+    [Fact]
+    public void HidingThePanelBeforeTheDelayStopsItsRule()
+    {
+        var rig = new ServicesRig().Ready();
+        rig.Services.appConfigurationData.isEnabledInterstitialGameOver = true;
+        rig.Services.appConfigurationData.numArriveGameOverBeforeDialplayInterstitial = 1;
+        var panel = GameOverPanel(rig);
+        rig.Seconds(1f);
+        panel.Hide();
+        rig.Seconds(1f);
+        Assert.Equal(0, rig.Services.interstialSystem.interstitialCounter.GameOverCount);
+        Assert.Null(rig.Network.Showing);
+    }
+
+    [Theory]
+    [InlineData(null, 0, true)]
+    [InlineData(0, 1, false)]
+    public void ArrivingHomeSetsSoundFromTheStoredSetting(int? stored, int sound, bool music)
+    {
+        var rig = new ServicesRig().Ready();
+        var audio = new GameObject("Menuaudio");
+        var source = audio.AddComponent<AudioSource>();
+        source.Clip = new AudioClip("tune", 8000, new float[8000]);
+        source.Loop = true;
+        rig.Manage.GameObject.AddChild(audio);
+        rig.Manage.Sound = 1 - sound;
+        if (stored is { } n) rig.World.Store.Set("QNT_Is_Sound", n);
+        Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        Assert.Equal(sound, rig.Manage.Sound);
+        Assert.Equal(music, source.IsPlaying);
+    }
+}

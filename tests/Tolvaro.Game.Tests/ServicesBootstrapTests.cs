@@ -1,0 +1,63 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+[Collection(ServicesCollection.Name)]
+public class ServicesBootstrapTests
+{
+    [Fact]
+    public void ServicesAreBuiltOnceAsKeptChildrenAndSurviveSceneLoads()
+    {
+        var rig = new ServicesRig();
+        rig.World.Scenes.Register("Menu", _ => { });
+        var again = GameSystem.Instance(rig.World);
+        Assert.Same(rig.Services, again);
+        Assert.Equal(["FirebaseManager", "AdsVideoRequestService", "AdsAdapterService"], rig.Services.GameObject.Children.Select(c => c.Name));
+
+        rig.World.LoadSceneNow("Menu");
+        rig.Frames(2);
+        var after = GameSystem.Instance(rig.World);
+        Assert.Same(rig.Services, after);
+        Assert.Same(rig.Adapter, after.adsLevelPlayAdapter);
+        Assert.Same(rig.Services.interstialSystem, after.interstialSystem);
+        Assert.Single(rig.World.Find("AdsVideoRequestService")!.Components.OfType<ZKAdMobListener>());
+        Assert.Same(rig.Adapter, rig.Videos.admobMediatorVideo);
+    }
+
+    [Fact]
+    public void AFreshPolicyRecordHoldsItsDefaultsInFieldOrder()
+    {
+        var c = new ZKAppConfigurationData();
+        Assert.Equal(
+            (true, false, false, false, 3, 4),
+            (c.isBannerEnabled, c.isPlayVideoRewardOnGameOver, c.isEnabledInterstitialHomeScreen, c.isEnabledInterstitialGameOver,
+             c.numArriveHomeBeforeDisplayInterstitial, c.numArriveGameOverBeforeDialplayInterstitial));
+    }
+
+    [Fact]
+    public void ANewWorldGetsItsOwnServicesAndTheOldOnesHearNothing()
+    {
+        var old = new ServicesRig().Ready();
+        var fresh = new ServicesRig().Ready();
+        Assert.NotSame(old.Services, fresh.Services);
+        fresh.Videos.ShowRewardedVideoAds();
+        fresh.WatchToEnd();
+        fresh.CloseAd();
+        Assert.Equal(2, fresh.Network.RewardedLoads);
+        Assert.Equal(1, old.Network.RewardedLoads);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    public void SoundSettingIsOnExactlyWhenTheStoredNumberIsOne(int? stored, bool on)
+    {
+        var rig = new ServicesRig();
+        if (stored is { } n) rig.World.Store.Set("QNT_Is_Sound", n);
+        Assert.Equal(on, ZKSetting.IsSound);
+        ZKSetting.IsSound = !on;
+        Assert.Equal(on ? 0 : 1, rig.World.Store.Get("QNT_Is_Sound", -1));
+    }
+}

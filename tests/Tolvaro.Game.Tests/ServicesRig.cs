@@ -1,0 +1,81 @@
+using Tolvaro.Engine;
+using Tolvaro.Game.Platform;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>The service tests touch class-wide events and the bootstrap singleton: never in parallel.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ServicesCollection
+{
+    public const string Name = "Services statics";
+}
+
+/// <summary>A world with a scripted ads network, the game manager and the bootstrap, stepped by hand.</summary>
+public sealed class ServicesRig
+{
+    public const float Frame = 1f / 60f;
+
+    public ServicesRig(AdsScript? script = null, bool online = true, bool autoplay = false)
+    {
+        GameSystem.ResetClassWideState();
+        World = new World(new WorldOptions { Seed = 7, Launch = new LaunchFlags { Autoplay = autoplay, Headless = true } });
+        Reachability = new FixedReachability(online);
+        Platform = GamePlatform.Install(World, new GamePlatformParts
+        {
+            Ads = script ?? new AdsScript { LatencySeconds = 0f },
+            Reachability = Reachability,
+            Urls = Urls,
+            Http = Http,
+            Device = new DeviceInfo("Linux 6.1 test", "Test Box"),
+            Clock = () => new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero),
+        });
+        ZKSetting.UseStore(World.Store);
+        var manageObject = new GameObject("Manage");
+        Manage = manageObject.AddComponent<Manage>();
+        World.Keep(manageObject);
+        Services = GameSystem.Instance(World);
+        World.Step(Frame);
+        // The logo's trip to the menu is not what these tests are about.
+        Manage.StopAllRoutines();
+    }
+
+    public World World { get; }
+    public GamePlatform Platform { get; }
+    public Manage Manage { get; }
+    public GameSystem Services { get; }
+    public FixedReachability Reachability { get; }
+    public RecordingUrlOpener Urls { get; } = new();
+    public RecordingHttpGet Http { get; } = new();
+    public HouseAdsNetwork Network => Platform.Ads;
+    public ZKAdMobAdapter Adapter => Services.adsLevelPlayAdapter;
+    public ZKAdMobVideoRequestService Videos => Services.adsVideoRequestService;
+    public List<string> Events => Platform.Analytics.Names;
+
+    public void Frames(int n = 1)
+    {
+        for (int i = 0; i < n; i++) World.Step(Frame);
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>Steps until the ads are enabled and the first loads are back.</summary>
+    public ServicesRig Ready()
+    {
+        Frames(3);
+        Assert.True(Adapter.IsAdsEnabled);
+        return this;
+    }
+
+    /// <summary>Lets the showing rewarded video run to its end.</summary>
+    public void WatchToEnd() => Seconds(Network.Script.VideoSeconds + 0.1f);
+
+    /// <summary>Closes the ad on screen, confirming the question if one comes up.</summary>
+    public void CloseAd()
+    {
+        var showing = Network.Showing;
+        Assert.NotNull(showing);
+        showing.RequestClose();
+        showing.ConfirmClose();
+        Frames(2);
+    }
+}
