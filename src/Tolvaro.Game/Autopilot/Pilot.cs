@@ -101,7 +101,7 @@ public sealed class Pilot : IFrameSystem
         float sideSpeed = dt > 0f ? SteeringPlan.WrappedDx(_lastX, position.X) / dt : 0f;
         _lastX = position.X;
         CourseView.Collect(bird.World!, _course);
-        var goal = _plan.ChooseGoal(position, vy, _course) ?? _plan.Evade(position, vy, _course);
+        var goal = _plan.ChooseGoal(position, vy, _course) ?? _plan.Evade(position, vy, _course) ?? _plan.Hover(position, _course);
         Hold(goal is { } x ? _plan.Direction(position.X, sideSpeed, x) : 0);
     }
 

@@ -87,7 +87,9 @@ public sealed class TextureCache : IDisposable
             ArrayPool<byte>.Shared.Return(buffer);
         }
         Raylib.GenTextureMipmaps(ref gpu);
-        Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Bilinear within the nearest mip level: smooth when sprites shrink on a small window, and one level
+        // a texel costs no more to sample than plain bilinear (blending two levels costs the fill rate).
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         Uploads++;
     }
