@@ -74,4 +74,18 @@ public class AutopilotSteeringTests
         var aside = Plan.Evade(Vector2.Zero, 0f, course)!.Value;
         Assert.True(aside < -1f);
     }
+
+    [Fact]
+    public void WithNothingInReachItWaitsUnderTheLowestBirdAbove()
+    {
+        var course = new List<Sighting>
+        {
+            new(new Vector2(4f, 9f), Vector2.Zero, true),
+            new(new Vector2(-4.5f, 6f), Vector2.Zero, true),
+            new(new Vector2(0f, 5f), Vector2.Zero, false),
+            new(new Vector2(1f, -2f), Vector2.Zero, true),
+        };
+        // The lowest friendly bird above is at x = -4.5: from x = 4 that is 1.2 to the right, round the wrap.
+        Assert.Equal(5.2f, Plan.Hover(new Vector2(4f, 0f), course)!.Value, 3);
+    }
 }

@@ -84,3 +84,22 @@ public class SceneChunkTests
     [InlineData(12, 0.4f)]
     public void TallLayoutsAreSqueezedToTheSpan(int rows, float pitch) => Assert.Equal(pitch, JumpChunkBuilder.RowPitch(rows), 4);
 }
+
+public class SceneChunkOverlapTests
+{
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    [InlineData(3f, false)]
+    public void ANewerChunkLandingOnAnOlderOneFromAboveClearsIt(float higherBy, bool olderRemoved)
+    {
+        var game = new SceneFixture().Into(SceneNames.Play);
+        var templates = game.Manage.Jump;
+        var older = game.World.Spawn(templates[0], new System.Numerics.Vector3(0f, 40f, 0f));
+        game.Host.RunFrames(2);
+        var newer = game.World.Spawn(templates[1], new System.Numerics.Vector3(0f, 40f + higherBy, 0f));
+        game.Host.RunFrames(4);
+        Assert.Equal(olderRemoved, older.IsRemoved);
+        Assert.False(newer.IsRemoved);
+    }
+}

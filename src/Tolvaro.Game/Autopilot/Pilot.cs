@@ -31,6 +31,7 @@ public sealed class Pilot : IFrameSystem
     private float _lastX;
     private bool _inRun;
     private int _lastLife;
+    private int? _walletAtStart;
 
     public PilotTally Tally { get; } = new();
 
@@ -75,6 +76,8 @@ public sealed class Pilot : IFrameSystem
     private void FollowRun(World world, Manage manage)
     {
         bool inPlay = world.ActiveSceneName == SceneNames.Play;
+        // The wallet as stored before this session, read once the game manager has loaded it.
+        if (world.ActiveSceneName == SceneNames.Menu) _walletAtStart ??= manage.Coin;
         if (inPlay && manage.Startgame && !manage.Lose && !_inRun)
         {
             _inRun = true;
@@ -86,7 +89,7 @@ public sealed class Pilot : IFrameSystem
         _lastLife = manage.Life;
         Tally.BestScore = Math.Max(Tally.BestScore, manage.Score);
         Tally.BestJumpScore = Math.Max(Tally.BestJumpScore, manage.Jumpscore);
-        Tally.Coins = manage.Coin;
+        Tally.Coins = manage.Coin - (_walletAtStart ?? 0);
         if (!inPlay || !manage.Startgame || manage.Lose) _inRun = false;
         Tally.WriteTo(world.Facts);
     }
@@ -98,7 +101,7 @@ public sealed class Pilot : IFrameSystem
         float sideSpeed = dt > 0f ? SteeringPlan.WrappedDx(_lastX, position.X) / dt : 0f;
         _lastX = position.X;
         CourseView.Collect(bird.World!, _course);
-        var goal = _plan.ChooseGoal(position, vy, _course) ?? _plan.Evade(position, vy, _course);
+        var goal = _plan.ChooseGoal(position, vy, _course) ?? _plan.Evade(position, vy, _course) ?? _plan.Hover(position, _course);
         Hold(goal is { } x ? _plan.Direction(position.X, sideSpeed, x) : 0);
     }
 
@@ -117,6 +120,7 @@ public sealed class PilotTally
     public int Runs;
     public int BestScore;
     public int BestJumpScore;
+    /// <summary>Coins collected in this session (the wallet's growth).</summary>
     public int Coins;
     public int LivesLost;
 

@@ -59,6 +59,22 @@ public sealed class SteeringPlan
         return goal;
     }
 
+    /// <summary>
+    /// With nothing in reach yet, get under the lowest bird above, so the next bounce finds it.
+    /// </summary>
+    public float? Hover(Vector2 player, IReadOnlyList<Sighting> course)
+    {
+        float lowest = float.PositiveInfinity;
+        float? goal = null;
+        foreach (var s in course)
+        {
+            if (!s.Friendly || s.Position.Y <= player.Y || s.Position.Y >= lowest) continue;
+            lowest = s.Position.Y;
+            goal = player.X + WrappedDx(player.X, s.Position.X);
+        }
+        return goal;
+    }
+
     /// <summary>A place to be when no bird is in reach: away from the nearest enemy below, else stay.</summary>
     public float? Evade(Vector2 player, float vy, IReadOnlyList<Sighting> course)
     {

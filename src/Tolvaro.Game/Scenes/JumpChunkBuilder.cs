@@ -8,8 +8,8 @@ namespace Tolvaro.Game.Scenes;
 /// Turns a text layout of <see cref="JumpChunkLayouts"/> into a chunk template. The chunk is centred on
 /// its origin and never taller than <see cref="MaxSpan"/>, so spawned 12 units above the camera it appears
 /// beyond the top of the view, and removed 12 units below it is already out of sight at the bottom.
-/// Its root, tagged "Jump", carries a trigger zone over the whole chunk: a newer chunk that lands on an
-/// older one from above clears the older one away instead of piling on top of it.
+/// Its root, tagged "Jump", carries a thin trigger zone across its middle: a newer chunk spawned just above
+/// an older one clears the older one away instead of piling its pieces on top of it.
 /// </summary>
 public sealed class JumpChunkBuilder
 {
@@ -17,6 +17,12 @@ public sealed class JumpChunkBuilder
     public const float MaxRowPitch = 1.2f;
     public const float ColumnPitch = 1f;
     public const int Columns = 9;
+
+    /// <summary>
+    /// Height of the zone at the chunk's middle. Only chunks spawned less than this apart, whose pieces
+    /// would sit on top of each other, clear one another; a taller zone would clear the course ahead.
+    /// </summary>
+    public const float ZoneHeight = 1.6f;
 
     private readonly EffectTemplates _effects;
     private readonly PickupTemplates _pickups;
@@ -60,8 +66,10 @@ public sealed class JumpChunkBuilder
     private GameObject Build(string name, string[] layout)
     {
         var root = new GameObject(name) { Tag = Tags.Jump };
+        // A body of its own lets the still zone meet other still chunks.
+        WorldKit.Body(root, BodyKind.Static, 0f);
         float span = (layout.Length - 1) * RowPitch(layout.Length);
-        WorldKit.Box(root, new Vector2(Columns * ColumnPitch + 1f, span + 1f), trigger: true);
+        WorldKit.Box(root, new Vector2(Columns * ColumnPitch + 1f, ZoneHeight), trigger: true);
         WorldKit.Cleanup(root).Destroyprefab = true;
         for (int row = 0; row < layout.Length; row++)
             for (int col = 0; col < Columns; col++)

@@ -31,8 +31,8 @@ public static class PlayHud
         pauseButton.GameObject.Add(pause);
 
         var arrows = UiKit.Cover(canvas, ObjectNames.ButtonsArrow);
-        var left = UiKit.Image(arrows, "Arrow-left", "arrow_left", UiKit.BottomLeft, new Vector2(190, 230), new Vector2(ArrowSize, ArrowSize));
-        var right = UiKit.Image(arrows, "Arrow-right", "arrow_right", UiKit.BottomRight, new Vector2(-190, 230), new Vector2(ArrowSize, ArrowSize));
+        var left = UiKit.Image(arrows, "Arrow-left", "arrow_left", UiKit.BottomLeft, new Vector2(180, 430), new Vector2(ArrowSize, ArrowSize));
+        var right = UiKit.Image(arrows, "Arrow-right", "arrow_right", UiKit.BottomRight, new Vector2(-180, 430), new Vector2(ArrowSize, ArrowSize));
         var steer = arrows.AddComponent<ZKGameButton>();
         steer.arrowLeft = left;
         steer.arrowRight = right;

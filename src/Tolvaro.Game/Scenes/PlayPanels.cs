@@ -86,9 +86,9 @@ public static class PlayPanels
     {
         var root = UiKit.Cover(canvas, "Jumpbutton");
         var jump = new Buttons { Arrow = arrows };
-        var button = UiKit.LabelButton(root, ControlNames.Jumptap, "Tap to jump", "green", UiKit.Bottom, new Vector2(0, 330), new Vector2(620, 170), jump.Jumpbutton, 76f);
+        var button = UiKit.LabelButton(root, ControlNames.Jumptap, "Tap to jump", "green", UiKit.Bottom, new Vector2(0, 470), new Vector2(620, 170), jump.Jumpbutton, 76f);
         root.Add(jump);
-        UiKit.Text(root, "Hint", "Space / Enter", UiKit.Bottom, new Vector2(0, 190), new Vector2(600, 60), 44f, color: UiKit.Ink);
+        UiKit.Text(root, "Hint", "Space / Enter", UiKit.Bottom, new Vector2(0, 340), new Vector2(600, 60), 44f, color: UiKit.Ink);
         var pulse = button.GameObject.AddComponent<ClipPlayer>();
         pulse.Clip = new ScalePulseClip("pulse", Vector3.One, new Vector3(1.06f, 1.06f, 1f), 1.1f);
         pulse.PlayOnEnable = true;

@@ -9,8 +9,8 @@ public static class Tuning
     /// <summary>Top sideways speed, units per second: the 10-unit view is crossed in about a second.</summary>
     public const float PlayerHighspeed = 9f;
 
-    /// <summary>Gravity scale of the player's bird: a bounce of 18 units/s climbs about 5.5 units.</summary>
-    public const float PlayerGravity = 3f;
+    /// <summary>Gravity scale of the player's bird: a bounce of 18 units/s climbs about 6.3 units in 0.7 s.</summary>
+    public const float PlayerGravity = 2.6f;
 
     public const float PlayerRadius = 0.42f;
     public const float BirdRadius = 0.48f;
