@@ -102,6 +102,7 @@ public class AdsGameOverTests
         Assert.Equal(doubled ? 107 : 100, rig.Manage.Coin);
         Assert.Equal(doubled ? 14 : 7, rig.Manage.CoinScore);
         Assert.Equal(doubled ? 107 : -1, rig.World.Store.Get("Coin", -1));
+        Assert.Equal(doubled ? 7 : 0, rig.Network.Stats.CoinsDoubled);
         Assert.Equal(0, rig.Manage.Sound);
         Assert.False(panel.Protect.ActiveSelf);
         Assert.Equal(["PlayVideo_DoubleCoin", doubled ? "PlayVideo_Complete" : "PlayVideo_Failed"], rig.Events);
@@ -176,7 +177,7 @@ public class AdsGameOverTests
         rig.Manage.CoinScore = 5;
         rig.Manage.Coin = 20;
         _ = new Panel(rig);
-        rig.Seconds(rig.Network.Script.VideoSeconds + 2f);
+        rig.Seconds(GameOverScreen.PilotLooksSeconds + rig.Network.Script.VideoSeconds + 2f);
         Assert.Null(rig.Network.Showing);
         Assert.Equal(25, rig.Manage.Coin);
         Assert.Equal(["PlayVideo_DoubleCoin", "PlayVideo_Complete"], rig.Events);

@@ -84,6 +84,28 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void TheHouseNetworkBehavesAsTheSettingsFileSays()
+    {
+        var warnings = new List<string>();
+        var settings = DeploymentSettings.Parse(
+            """{ "house_ads": { "fill_rate": 0.25, "init_failures": 2, "video_seconds": -1, "reward_amount": 0.5 } }""",
+            "settings.json", warnings.Add);
+        var script = settings.HouseAds.ToScript();
+        Assert.Equal((0.25, 2, 5f, 0.5), (script.FillRate, script.InitFailures, script.VideoSeconds, script.RewardAmount));
+        Assert.Contains("'house_ads.video_seconds'", Assert.Single(warnings));
+
+        File.WriteAllText(Path.Combine(DiskFolder(), DeploymentSettings.FileName), """{ "house_ads": { "init_failures": 3 } }""");
+        var world = DiskWorld();
+        Assert.Equal(3, GamePlatform.Of(world).Ads.Script.InitFailures);
+    }
+
+    private string DiskFolder()
+    {
+        Directory.CreateDirectory(_folder);
+        return _folder;
+    }
+
+    [Fact]
     public void BuiltInProductionIdsAreOfTheUnitIdForm()
     {
         var s = new DeploymentSettings();

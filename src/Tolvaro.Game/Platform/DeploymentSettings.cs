@@ -24,6 +24,9 @@ public sealed record DeploymentSettings
     public string PrivacyPolicyUrl { get; init; } = "https://tolvaro.games/privacy";
     public string StoreUrl { get; init; } = "https://tolvaro.games/store";
 
+    /// <summary>How the house ads network behaves (fill, failures, latency, video length).</summary>
+    public HouseAdsSettings HouseAds { get; init; } = new();
+
     private static readonly (string Name, Func<DeploymentSettings, JsonElement, DeploymentSettings?> Read)[] Fields =
     [
         ("banner_unit_id", (s, v) => Text(v) is { } t ? s with { BannerUnitId = t } : null),
@@ -77,6 +80,11 @@ public sealed record DeploymentSettings
             }
             foreach (var property in document.RootElement.EnumerateObject())
             {
+                if (property.Name == "house_ads")
+                {
+                    settings = settings with { HouseAds = HouseAdsSettings.Parse(property.Value, fileName, warn) };
+                    continue;
+                }
                 var field = Array.Find(Fields, f => f.Name == property.Name);
                 if (field.Name is null)
                 {

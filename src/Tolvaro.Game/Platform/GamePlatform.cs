@@ -34,9 +34,10 @@ public sealed class GamePlatform : IFrameSystem
         Action<string> warn = world.Log.Warn;
         Settings = parts.Settings ?? (folder is null ? new DeploymentSettings() : DeploymentSettings.Load(folder, warn));
 
-        var script = parts.Ads ?? new AdsScript();
+        var script = parts.Ads ?? Settings.HouseAds.ToScript();
         if (world.Launch.Autoplay && script.AutoCloseSeconds is null) script.AutoCloseSeconds = 1f;
-        Ads = new HouseAdsNetwork(script, world.Random.Range(0, int.MaxValue));
+        // Seeded from the world but drawing nothing from it, so the game's own random numbers stay as they were.
+        Ads = new HouseAdsNetwork(script, world.Random.Seed);
 
         Analytics = new AnalyticsSink(new JsonLinesFile(folder is null ? null : Path.Combine(folder, AnalyticsSink.FileName), warn), parts.Clock);
         Crashes = new CrashSink(new JsonLinesFile(folder is null ? null : Path.Combine(folder, CrashSink.FileName), warn), parts.Clock);

@@ -40,8 +40,8 @@ public static class GameOverPanel
         control.AddChild(badge);
         var badgeRect = badge.AddComponent<UiRect>();
         badgeRect.Anchor(new Vector2(0f, 0.5f));
-        badgeRect.AnchoredPosition = new Vector2(60, 8);
-        badgeRect.Size = new Vector2(120, 120);
+        badgeRect.AnchoredPosition = new Vector2(40, 8);
+        badgeRect.Size = new Vector2(110, 110);
         var badgeImage = badge.AddComponent<UiImage>();
         badgeImage.Sprite = art("badge_x2");
         badgeImage.RaycastTarget = false;
@@ -50,10 +50,10 @@ public static class GameOverPanel
         var caption = new GameObject("Label");
         control.AddChild(caption);
         var captionRect = caption.AddComponent<UiRect>().Stretch();
-        captionRect.AnchoredPosition = new Vector2(50, 6);
+        captionRect.AnchoredPosition = new Vector2(58, 6);
         var text = caption.AddComponent<UiText>();
         text.Text = "Watch: coins x2";
-        text.FontSize = 58f;
+        text.FontSize = 46f;
         text.Alignment = TextAlignment.MiddleCenter;
         text.Color = Color.White;
         text.RaycastTarget = false;

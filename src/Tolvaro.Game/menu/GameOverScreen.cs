@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tolvaro.Engine;
+using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game;
 
@@ -13,6 +14,9 @@ public sealed class GameOverScreen : Behaviour
     public const float OfferedAlpha = 1f;
     public const float DimmedAlpha = 0.2f;
 
+    // The pilot reads the panel for a moment before it takes the offer, and again once the coins are doubled.
+    internal const float PilotLooksSeconds = 1.5f;
+
     public UiText? Levelscore;
     public UiText? Bestlevelscore;
     public UiText? Jumpscore;
@@ -24,6 +28,7 @@ public sealed class GameOverScreen : Behaviour
     public ClipPlayer? animVideo;
     public Manage? manage;
     private bool isPlayDoubleScore;
+    private bool _pilotLooking;
 
     protected override void OnEnabled()
     {
@@ -45,8 +50,8 @@ public sealed class GameOverScreen : Behaviour
         InitScores();
         CallAfter(CountDelaySeconds, StartCounter);
         CheckVideoReward();
-        // The pilot is a coin-hungry player: it takes the offer the moment it is there.
-        if (World.Launch.Autoplay && btDouble is { Interactable: true }) DoPlayVideo();
+        // The pilot is a coin-hungry player: it takes the offer whenever there is one.
+        if (World.Launch.Autoplay && btDouble is { Interactable: true }) PilotLooks(then: DoPlayVideo);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
@@ -93,6 +98,7 @@ public sealed class GameOverScreen : Behaviour
 
     public void DoPlayVideo()
     {
+        _pilotLooking = false;
         var services = GameSystem.Instance(World);
         if (services.adsVideoRequestService.isVideoReward)
         {
@@ -113,6 +119,7 @@ public sealed class GameOverScreen : Behaviour
         {
             SetActiveDoubleVideo(false);
             StartScoreDoubleCounter();
+            if (World.Launch.Autoplay) PilotLooks(then: null);
         }
         protectScreen?.Hide();
         GameSystem.Instance(World).fireBaseManager.LogScreen("PlayVideo_Complete");
@@ -130,6 +137,7 @@ public sealed class GameOverScreen : Behaviour
         manage.Coin += c;
         // Stored at once: a player who quits from this panel keeps the reward.
         manage.Savecion();
+        GamePlatform.Of(World).Ads.Stats.CoinsDoubled += c;
         manage.CoinScore = unchecked(2 * c);
         CountUp(c, manage.CoinScore, Coinscore, "Coin Score : ");
         if (manage.Sound == 0) World.Find("Manage")?.FindChild("Coinaudio")?.GetComponent<AudioSource>()?.Play();
@@ -137,4 +145,17 @@ public sealed class GameOverScreen : Behaviour
 
     /// <summary>The protect screen is up: a double-coin video is on and the panel takes no taps.</summary>
     public bool IsProtecting => protectScreen is { ActiveInHierarchy: true };
+
+    /// <summary>The pilot is still reading this panel: it moves on only after.</summary>
+    public bool PilotLooking => _pilotLooking && GameObject.ActiveInHierarchy;
+
+    private void PilotLooks(Action? then)
+    {
+        _pilotLooking = true;
+        CallAfter(PilotLooksSeconds, () =>
+        {
+            _pilotLooking = false;
+            then?.Invoke();
+        });
+    }
 }

@@ -139,7 +139,11 @@ public static class DesktopHost
         {
             _events.Clear();
             _translator.Translate(_input.Read(window.WindowToPixels), _events);
-            foreach (var e in _events) world.Input.Queue(e);
+            foreach (var e in _events)
+            {
+                if (e.Kind is InputKind.FocusLost or InputKind.FocusGained) world.Log.Info(e.Kind == InputKind.FocusLost ? "window lost focus" : "window has focus again");
+                world.Input.Queue(e);
+            }
             if (_translator.FullscreenToggleRequested) window.ToggleFullscreen();
         }
 

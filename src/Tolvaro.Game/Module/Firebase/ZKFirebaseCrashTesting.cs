@@ -30,8 +30,7 @@ public sealed class ZKFirebaseCrashTesting : Behaviour
     /// <summary>Hands an error to the main thread's handler, as if the main thread had failed with it.</summary>
     public void CrashOnAndroid()
     {
-        var message = new string(CrashMessage);
-        var error = new Exception(message);
+        var error = new Exception(CrashMessage);
         var bridge = GamePlatform.Of(World).Bridge;
         var thread = bridge.GetMainThread();
         bridge.Handler.UncaughtException(thread, error);

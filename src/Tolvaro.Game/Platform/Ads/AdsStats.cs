@@ -10,4 +10,7 @@ public sealed class AdsStats
     [JsonPropertyName("rewarded_shown")] public int RewardedShown { get; set; }
     [JsonPropertyName("rewards_granted")] public int RewardsGranted { get; set; }
     [JsonPropertyName("load_failures")] public int LoadFailures { get; set; }
+
+    /// <summary>Coins the double-coin videos added to the wallet.</summary>
+    [JsonPropertyName("coins_doubled")] public int CoinsDoubled { get; set; }
 }

@@ -66,7 +66,7 @@ public sealed class AdOverlays : Behaviour
         shade.GetComponent<UiRect>()!.Stretch();
 
         _video = Image(_fullScreen, "Creative", art("ad_video"), Color.FromHex("#3FA2F0"));
-        Place(_video, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 1600));
+        Place(_video, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(860, 1530));
         _countdown = Label(_fullScreen, "", 64, true);
         Place(_countdown.GameObject, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(900, 100));
         Label(_video, "Tolvaro\nThe sky is waiting", 72, art("ad_video") is null);
