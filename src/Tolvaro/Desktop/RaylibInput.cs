@@ -29,6 +29,10 @@ internal sealed class RaylibInput
         (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
     };
 
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylibKey = Keys.ToDictionary(k => k.Raylib, k => k.Key);
+
+    private readonly HashSet<Key> _tapped = new();
+
     public InputSnapshot Snapshot { get; } = new();
 
     /// <summary>Fills <see cref="Snapshot"/>; positions are scaled from window to drawable pixels.</summary>
@@ -37,10 +41,15 @@ internal sealed class RaylibInput
         var s = Snapshot;
         s.Clear();
         s.Focused = Raylib.IsWindowFocused();
+        // Presses come from raylib's queue, which keeps a key pressed and let go within one frame
+        // (the key state alone would show it up both before and after, and the tap would be lost).
+        _tapped.Clear();
+        for (var code = (KeyboardKey)Raylib.GetKeyPressed(); code != KeyboardKey.Null; code = (KeyboardKey)Raylib.GetKeyPressed())
+            if (ByRaylibKey.TryGetValue(code, out var key) && _tapped.Add(key)) s.KeysPressed.Add(key);
         foreach (var (key, rl) in Keys)
         {
-            if (Raylib.IsKeyPressed(rl)) s.KeysPressed.Add(key);
-            if (Raylib.IsKeyReleased(rl)) s.KeysReleased.Add(key);
+            bool upAgain = _tapped.Contains(key) && !Raylib.IsKeyDown(rl);
+            if (Raylib.IsKeyReleased(rl) || upAgain) s.KeysReleased.Add(key);
         }
         s.AltHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int pad = 0; pad < MaxGamepads; pad++)
