@@ -29,7 +29,7 @@ public class AutoplayTests : IDisposable
         Assert.True((int)report["best_jump_score"]! > 0);
         Assert.True((int)report["lives_lost"]! > 0);
         int peak = (int)report["peak_objects"]!;
-        Assert.InRange(peak, 50, 3000);
+        Assert.InRange(peak, 50, 800);
 
         var progress = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "progress.json")))!.ToJsonString();
         foreach (var key in new[] { "Bestscore", "Bestjumpscore", "Coin" }) Assert.Contains($"\"{key}\"", progress);

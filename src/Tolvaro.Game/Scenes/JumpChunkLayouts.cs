@@ -2,7 +2,8 @@ namespace Tolvaro.Game.Scenes;
 
 /// <summary>
 /// The hand-made stretches of course. Each layout is a grid read top row first: nine columns
-/// for x = -4 to 4, one row per world unit, the bottom row at the chunk's origin.
+/// for x = -4 to 4, rows centred on the chunk's origin about a unit apart (tall layouts are
+/// squeezed to fit, see <see cref="JumpChunkBuilder"/>).
 /// <list type="table">
 /// <item><term>B</term><description>a standing bird (wakes when the player reaches its height)</description></item>
 /// <item><term>E</term><description>a standing enemy</description></item>

@@ -13,14 +13,14 @@ public static class PlayScene
     // Spawn point 0 sends birds left and 3 right, so 0 waits beyond the right edge and 3 beyond the left.
     public static readonly float[] TargetX = [6.4f, 2.2f, -2.2f, -6.4f];
 
-    /// <summary>Birds just above the start, out of the straight-up line: the first jump needs a steer.</summary>
+    /// <summary>Birds just above the start: one straight above gives a first bounce for free, the rest need a steer.</summary>
     public static readonly string[] Opening =
     [
         ".B.....B.",
         ".........",
         "...B.B...",
         ".........",
-        "..B...B..",
+        "..B.B.B..",
     ];
 
     public static readonly Vector2 OpeningAt = new(0f, 1.5f);
