@@ -3,6 +3,9 @@ using Tolvaro.Desktop;
 using Tolvaro.RenderBench;
 
 // Our renderer against a bare DrawTexturePro loop, same sprites, same motion, one process, vsync off.
+// Run in Release under a display (Xvfb is fine):
+//   dotnet run -c Release --project bench/Tolvaro.RenderBench [-- 1000,5000,20000] [--screenshot DIR]
+//   dotnet run -c Release --project bench/Tolvaro.RenderBench -- --showcase FILE.png   (a still frame of the art)
 int[] counts = args.Length > 0 && !args[0].StartsWith("--") ? args[0].Split(',').Select(int.Parse).ToArray() : new[] { 1000, 5000, 20000 };
 string? shotFolder = Array.IndexOf(args, "--screenshot") is var s and >= 0 && s + 1 < args.Length ? args[s + 1] : null;
 string? showcaseFile = Array.IndexOf(args, "--showcase") is var sc and >= 0 && sc + 1 < args.Length ? args[sc + 1] : null;

@@ -46,13 +46,27 @@ public sealed class WindowProgramTests(WindowDisplay display) : IDisposable
         Assert.Contains("cannot save the screenshot", output);
     }
 
-    private (int Code, string Output) RunProgram(params string[] args)
+    [Fact]
+    public void WithoutADisplayTheWindowedRunSaysWhyAndPointsToHeadless()
+    {
+        var (code, output) = RunProgram(withDisplay: false, "--run-for", "0.1", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.Equal(1, code);
+        Assert.Contains("no display", output);
+        Assert.Contains("--headless", output);
+    }
+
+    private (int Code, string Output) RunProgram(params string[] args) => RunProgram(withDisplay: true, args);
+
+    private (int Code, string Output) RunProgram(bool withDisplay, params string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "tolvaro.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display.Name;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (withDisplay) start.Environment["DISPLAY"] = display.Name;
+        else start.Environment.Remove("DISPLAY");
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

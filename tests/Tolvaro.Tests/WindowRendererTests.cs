@@ -149,6 +149,29 @@ public sealed class WindowRendererTests : IClassFixture<RendererWindow>, IDispos
     }
 
     [SkippableFact]
+    public void TexturesTheGameNoLongerHoldsAreFreedOnTheNextSweep()
+    {
+        Open();
+        var kept = Solid(0, 255, 0);
+        _renderer.Textures.Get(kept);
+        UploadAndDrop(_renderer.Textures);
+        Assert.Equal(2, _renderer.Textures.Count);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        _renderer.Textures.Sweep();
+
+        Assert.Equal(1, _renderer.Textures.Count);
+        int uploads = _renderer.Textures.Uploads;
+        _renderer.Textures.Get(kept);
+        Assert.Equal(uploads, _renderer.Textures.Uploads); // the one still held stays on the GPU
+        GC.KeepAlive(kept);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void UploadAndDrop(TextureCache cache) => cache.Get(Solid(9, 9, 9));
+
+    [SkippableFact]
     public void UiQuadsShowTheirVertexColoursInScreenPixelsAndStayInsideTheirClip()
     {
         Open();

@@ -39,7 +39,7 @@ public sealed class RaylibRenderer : IDisposable
         ForgetBoundTexture();
 
         if (list.HasCamera && RaylibMatrix.IsFinite(list.ViewProjection) && list.Sprites.Length > 0)
-            DrawSprites(list, height);
+            DrawSprites(list, width, height);
         if (list.UiMeshes.Length > 0) DrawUi(list, width, height);
 
         Rlgl.DrawRenderBatchActive();
@@ -50,7 +50,7 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    private void DrawSprites(DrawList list, int height)
+    private void DrawSprites(DrawList list, int width, int height)
     {
         var viewport = list.Viewport;
         int vx = (int)viewport.X, vw = Math.Max(1, (int)viewport.Width), vh = Math.Max(1, (int)viewport.Height);
@@ -79,7 +79,7 @@ public sealed class RaylibRenderer : IDisposable
         }
         Rlgl.End();
         Flush(); // these quads belong to this matrix and viewport
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.Viewport(0, 0, width, height);
     }
 
     private void DrawUi(DrawList list, int width, int height)
