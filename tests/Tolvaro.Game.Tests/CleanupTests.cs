@@ -41,26 +41,37 @@ public class CleanupTests
     [Fact]
     public void UntakenRopeBringsOneReplacementWaveAndTakenRopeNone()
     {
-        var f = new PlayFixture().Launch();
-        float camY = f.Camera.Transform.Position.Y;
-        var ropes = new List<Destroygameabjects>();
-        for (int i = 0; i < 12; i++)
+        const int seed = 13;
+        var f = new SpawnerFixture(seed, cameraY: 20f);
+        f.Manage.Enabled = false; // only its spawner is wanted here, not its start-up
+        bool[] taken = [false, true, true, false, true, false, false, true, false, true];
+        var ropes = taken.Select(t =>
         {
-            var rope = f.Thing("", new Vector3(0f, camY + 1f, 0f)).AddComponent<Destroygameabjects>();
-            rope.Rope = true;
-            rope.Auxiliarybird = i % 2 == 1; // every other rope's bird was taken
-            ropes.Add(rope);
-        }
-        f.Host.RunFrames(1);
-        Assert.Equal(0, f.Course.Count("flyer"));
+            var rope = f.World.Add(new GameObject("rope")).AddComponent<Destroygameabjects>();
+            rope.Transform.Position = new Vector3(0f, 20f - 12f, 0f);
+            (rope.Rope, rope.Auxiliarybird) = (true, t);
+            return rope;
+        }).ToList();
+        f.World.Step(1f / 60f);
 
-        foreach (var r in ropes) r.Transform.Position = new Vector3(0f, camY - 12f, 0f);
-        int rollsBefore = f.Course.Count("flyer");
-        f.Host.RunFrames(2);
+        // One flyer wave per untaken rope, drawn from the same generator in the spawner's order.
+        var twin = new GameRandom(seed);
+        int expected = 0;
+        for (int wave = 0; wave < taken.Count(t => !t); wave++)
+            for (int point = 0; point < 4; point++)
+            {
+                if (twin.Range(0, 100) > 50) continue;
+                expected++;
+                twin.Range(0, 4);
+                if (point is 1 or 2) twin.Range(0f, 1f);
+            }
+        Assert.True(expected > 0);
+        Assert.Equal(expected, f.Course.Count("flyer"));
+
+        // Each rope went in that step, so it asks only once.
+        new HeadlessHost(f.World).RunFrames(3);
         Assert.All(ropes, r => Assert.Null(r.GameObject.World));
-        // Six waves of four points at 51/101 each: some flyers, never more than six waves' worth.
-        int flyers = f.Course.Count("flyer") - rollsBefore;
-        Assert.InRange(flyers, 1, 24);
+        Assert.Equal(expected, f.Course.Count("flyer"));
     }
 
     [Fact]

@@ -85,6 +85,10 @@ public class ManageTests
         f.Host.RunSeconds(4.5f);
         coin.Touch(f.Manage.Player!);
         float y = mover.Transform.Position.Y;
+        f.Manage.Moveright = true;
+        var bird = f.Manage.Player!.Transform;
+        var birdAt = bird.Position;
+        var cameraAt = f.Camera.Transform.Position;
 
         f.Manage.Pausegame();
         Assert.True(f.PausePanel.ActiveSelf);
@@ -92,6 +96,9 @@ public class ManageTests
         Assert.Equal(0, f.Course.Count("coin"));
         Assert.Equal(0, f.Manage.CoinScore);
         Assert.Equal(y, mover.Transform.Position.Y);
+        // Neither gravity nor a held arrow moves the bird, and the view stands.
+        Assert.Equal(birdAt, bird.Position);
+        Assert.Equal(cameraAt, f.Camera.Transform.Position);
 
         f.Manage.Resmuegame();
         Assert.False(f.PausePanel.ActiveSelf);
@@ -100,6 +107,7 @@ public class ManageTests
         Assert.Equal(1, f.Course.Count("coin"));
         Assert.Equal(1, f.Manage.CoinScore);
         Assert.True(mover.Transform.Position.Y > y);
+        Assert.True(bird.Position.X > birdAt.X);
     }
 
     [Theory]

@@ -35,17 +35,17 @@ public class MenuPanelTests
     }
 
     [Fact]
-    public void FirstShowingOfAPausePanelReplacesWhatShowscoreWrote()
+    public void FirstShowingOfAPausePanelKeepsWhatShowscoreWrote()
     {
-        var (f, menu, _) = Panel(hidden: true);
+        var (f, menu, canvas) = Panel(hidden: true);
         menu.Showscore();
-        Assert.Equal("Best Level Score : 90", menu.Bestlevelscore!.Text);
-        Assert.Equal("Coin Score : 2", menu.Coinscore!.Text);
-
         menu.GameObject.Show();
         f.Host.RunFrames(1);
-        Assert.Equal("Best Score : 90", menu.Bestlevelscore.Text);
-        Assert.Equal("Coin Score : 40", menu.Coinscore.Text);
+        // Its start-up still ran (placed under the canvas) but the run's figures stand.
+        Assert.Equal(canvas, menu.GameObject.Parent);
+        Assert.Equal("Score : 30", menu.Levelscore!.Text);
+        Assert.Equal("Best Level Score : 90", menu.Bestlevelscore!.Text);
+        Assert.Equal("Coin Score : 2", menu.Coinscore!.Text);
     }
 
     [Fact]

@@ -26,6 +26,18 @@ public class PlayerTests
     }
 
     [Fact]
+    public void StoredCosmeticWithoutAVariantLeavesTheBirdBareButPlayable()
+    {
+        var f = new PlayFixture(initial: m => { m.Sunglass = 11; m.Cap = 19; }).Launch();
+        var bird = f.Manage.Player!;
+        Assert.Equal(0, f.World.ExceptionCount);
+        Assert.DoesNotContain(bird.Children, c => c.ActiveSelf && (c.Name.StartsWith("sunglass", StringComparison.Ordinal) || c.Name.StartsWith("cap", StringComparison.Ordinal)));
+        Assert.Contains(f.World.Log.Recent, line => line.Contains("no cosmetic variant 19", StringComparison.Ordinal));
+        f.StartRun();
+        Assert.Equal(new Vector2(0f, 15f), f.Body.Velocity);
+    }
+
+    [Fact]
     public void FirstJumpLaunchesAndOpensTheEyes()
     {
         var f = new PlayFixture().Launch();

@@ -90,6 +90,10 @@ public class RunControlTests
         Assert.Equal("Score : 30", menu.Levelscore.Text);
         Assert.Equal("Best Level Score : 90", menu.Bestlevelscore.Text);
         Assert.Equal("Coin Score : 2", menu.Coinscore.Text);
+        // The panel starts on its first showing; the first pause reads like every later one.
+        f.Host.RunFrames(1);
+        Assert.Equal("Best Level Score : 90", menu.Bestlevelscore.Text);
+        Assert.Equal("Coin Score : 2", menu.Coinscore.Text);
 
         button.Resumegamebutton();
         Assert.Equal(1f, f.World.Time.Scale);

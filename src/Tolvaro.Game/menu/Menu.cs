@@ -18,6 +18,8 @@ public sealed class Menu : Behaviour
     public UiText? Bestjumpscore;
     public UiText? Coinscore;
     private Manage? Manage;
+    // Set once the pause action has written the run's figures; the panel's own start-up must not undo them.
+    private bool runFiguresShown;
 
     protected override void OnStart()
     {
@@ -31,12 +33,17 @@ public sealed class Menu : Behaviour
         Write(Jumpscore, JumpScorePrefix, Manage.Jumpscore);
         Write(Bestjumpscore, BestJumpScorePrefix, Manage.Bestjumpscore);
         Write(Coinscore, CoinScorePrefix, Manage.Coin);
+
+        // A pause panel starts only when it is first shown, just after the pause action wrote it:
+        // keep the run's figures rather than flipping to the wallet on the first pause only.
+        if (runFiguresShown) Showscore();
     }
 
     /// <summary>The pause panel's labels: the best score as "Best Level Score" and the coins of this run.</summary>
     public void Showscore()
     {
         Manage ??= SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        runFiguresShown = true;
         Write(Levelscore, ScorePrefix, Manage.Score);
         Write(Bestlevelscore, BestLevelScorePrefix, Manage.Bestscore);
         Write(Jumpscore, JumpScorePrefix, Manage.Jumpscore);
