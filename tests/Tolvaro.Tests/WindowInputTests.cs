@@ -216,4 +216,28 @@ public sealed class WindowInputTests
         Assert.Equal([InputEvent.PointerPress(at), InputEvent.PointerRelease(at)], click);
         Assert.Empty(after);
     }
+
+    [Fact]
+    public void ReadingTheBindingsEveryFrameAllocatesNothing()
+    {
+        var world = new World();
+        world.Input.Queue(InputEvent.PadPress(PadButton.DpadRight));
+        world.Step(1f / 60f);
+        var controls = Enum.GetValues<KeyBindings.Control>();
+        int seen = 0;
+        void ReadAll()
+        {
+            foreach (var c in controls)
+                seen += (KeyBindings.Pressed(world.Input, c) ? 1 : 0) + (KeyBindings.Held(world.Input, c) ? 1 : 0)
+                    + (KeyBindings.Released(world.Input, c) ? 1 : 0);
+        }
+        ReadAll();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) ReadAll();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2 * 101, seen); // right was pressed and is held, every time it was read
+    }
 }
