@@ -151,7 +151,19 @@ public class JsonFileStoreTests : IDisposable
         var store = Open();
 
         Assert.Equal(-1, store.Get("Coin", -1));
+        Assert.True(_log.Contains("\"Coin\" holds"), "an unreadable value is named in the log");
         store.Set("Coin", 8);
         Assert.Equal(8, Open().Get("Coin", 0));
+    }
+
+    [Theory]
+    [InlineData("120.0", 120)]
+    [InlineData("-3.0", -3)]
+    [InlineData("1e2", 100)]
+    public void AWholeNumberWrittenWithADecimalPointIsStillRead(string json, int expected)
+    {
+        File.WriteAllText(ProgressFile, $"{{\"Coin\": {json}}}");
+
+        Assert.Equal(expected, Open().Get("Coin", -1));
     }
 }

@@ -20,6 +20,7 @@ public sealed class JsonFileStore : IIntStore
 
     private readonly object _gate = new();
     private readonly DebugLog _log;
+    private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
     private JsonObject _values = new();
     private bool _writable = true;
 
@@ -56,7 +57,20 @@ public sealed class JsonFileStore : IIntStore
     private bool TryRead(string key, out int number)
     {
         number = 0;
-        return _values.TryGetPropertyValue(key, out var node) && node is JsonValue value && value.TryGetValue(out number);
+        if (!_values.TryGetPropertyValue(key, out var node)) return false;
+        if (node is JsonValue value)
+        {
+            if (value.TryGetValue(out number)) return true;
+            // A hand-edited file may say 120.0: still a whole number.
+            if (value.TryGetValue(out double real) && real == Math.Floor(real) && real >= int.MinValue && real <= int.MaxValue)
+            {
+                number = (int)real;
+                return true;
+            }
+        }
+        if (_warnedKeys.Add(key))
+            _log.Warn($"progress file {FilePath}: \"{key}\" holds {node?.ToJsonString() ?? "null"}, not a whole number; using the game's default for it");
+        return false;
     }
 
     public void Set(string key, int value)
