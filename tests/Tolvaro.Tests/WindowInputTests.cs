@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolvaro.Desktop;
 using Tolvaro.Engine;
+using Tolvaro.Game.Controls;
 
 namespace Tolvaro.Tests;
 
@@ -129,5 +130,114 @@ public sealed class WindowInputTests
         Assert.Equal([InputEvent.FocusLost], lost);
         Assert.Empty(away);
         Assert.Equal([new InputEvent(InputKind.FocusGained), InputEvent.Up(Key.Enter)], back);
+    }
+
+    /// <summary>Each frame's pad events, short: "L+" presses d-pad left, "R-" lets go of right.</summary>
+    private static string Short(List<InputEvent> events) => string.Join(" ", events.Where(e => e.Kind is InputKind.PadDown or InputKind.PadUp).Select(e =>
+        (e.Pad == PadButton.DpadLeft ? "L" : e.Pad == PadButton.DpadRight ? "R" : e.Pad.ToString())
+        + (e.Kind == InputKind.PadDown ? "+" : "-")));
+
+    [Theory]
+    [InlineData(new[] { 0f, 0.3f, 0.36f, 0.3f, 0.26f, 0.2f }, new[] { "", "", "R+", "", "", "R-" })]
+    [InlineData(new[] { -0.34f, -0.4f, -0.24f, -0.3f }, new[] { "", "L+", "L-", "" })]
+    [InlineData(new[] { -1f, 1f, 1f, 0f }, new[] { "L+", "L- R+", "", "R-" })]
+    [InlineData(new[] { float.NaN, 0.9f, float.NaN }, new[] { "", "R+", "R-" })]
+    public void TheLeftStickPressesAndLetsGoOfTheDpadWithADeadZoneAndHysteresis(float[] readings, string[] expected)
+    {
+        var got = readings.Select(x => Short(Step(f => f.StickX = x))).ToArray();
+
+        Assert.Equal(expected, got);
+    }
+
+    [Fact]
+    public void StickAndDpadOnOneDirectionAreOneHoldReleasedWhenBothLetGo()
+    {
+        var got = new[]
+        {
+            Step(f => f.PadPressed.Add(PadButton.DpadLeft)),
+            Step(f => f.StickX = -0.8f),
+            Step(f => { f.StickX = -0.8f; f.PadReleased.Add(PadButton.DpadLeft); }),
+            Step(f => f.StickX = -0.8f),
+            Step(f => { f.StickX = -0.8f; f.PadPressed.Add(PadButton.DpadLeft); }),
+            Step(f => f.StickX = 0f),
+            Step(f => f.PadReleased.Add(PadButton.DpadLeft)),
+        }.Select(Short);
+
+        Assert.Equal(["L+", "", "", "", "", "", "L-"], got);
+    }
+
+    [Fact]
+    public void AStickStillPushedAfterFocusComesBackPressesAgain()
+    {
+        Step(f => f.StickX = 0.9f);
+        var lost = Step(f => { f.Focused = false; f.StickX = 0.9f; });
+        var back = Step(f => f.StickX = 0.9f);
+        var centred = Step(f => f.StickX = 0f);
+
+        Assert.Equal([InputEvent.FocusLost], lost);
+        Assert.Contains(InputEvent.PadPress(PadButton.DpadRight), back);
+        Assert.Equal("R-", Short(centred));
+    }
+
+    [Fact]
+    public void TheStickSteersTheGameThroughTheDpadBindings()
+    {
+        var world = new World();
+        void Frame(float stick)
+        {
+            foreach (var e in Step(f => f.StickX = stick)) world.Input.Queue(e);
+            world.Step(1f / 60f);
+        }
+
+        Frame(-0.7f);
+        bool pressed = KeyBindings.Pressed(world.Input, KeyBindings.Control.Left);
+        Frame(-0.7f);
+        bool held = KeyBindings.Held(world.Input, KeyBindings.Control.Left) && !KeyBindings.Held(world.Input, KeyBindings.Control.Right);
+        Frame(0f);
+
+        Assert.True(pressed);
+        Assert.True(held);
+        Assert.True(KeyBindings.Released(world.Input, KeyBindings.Control.Left));
+        Assert.False(KeyBindings.Held(world.Input, KeyBindings.Control.Left));
+    }
+
+    [Fact]
+    public void AClickWithinOneFrameIsAPressThenARelease()
+    {
+        var at = new Vector2(30, 40);
+        Step(f => f.MousePosition = at);
+        var click = Step(f =>
+        {
+            f.MousePosition = at;
+            f.MouseTapped = true;
+        });
+        var after = Step(f => f.MousePosition = at);
+
+        Assert.Equal([InputEvent.PointerPress(at), InputEvent.PointerRelease(at)], click);
+        Assert.Empty(after);
+    }
+
+    [Fact]
+    public void ReadingTheBindingsEveryFrameAllocatesNothing()
+    {
+        var world = new World();
+        world.Input.Queue(InputEvent.PadPress(PadButton.DpadRight));
+        world.Step(1f / 60f);
+        var controls = Enum.GetValues<KeyBindings.Control>();
+        int seen = 0;
+        void ReadAll()
+        {
+            foreach (var c in controls)
+                seen += (KeyBindings.Pressed(world.Input, c) ? 1 : 0) + (KeyBindings.Held(world.Input, c) ? 1 : 0)
+                    + (KeyBindings.Released(world.Input, c) ? 1 : 0);
+        }
+        ReadAll();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) ReadAll();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2 * 101, seen); // right was pressed and is held, every time it was read
     }
 }

@@ -127,6 +127,9 @@ public sealed class DrawList
     /// <summary>Empties the lists; the arrays stay for the next frame.</summary>
     public void Clear()
     {
+        // Drop the texture references of the last frame too, so a texture the game let go of can be freed.
+        Array.Clear(_sprites, 0, _spriteCount);
+        Array.Clear(_uiMeshes, 0, _uiMeshCount);
         _spriteCount = 0;
         _uiVertexCount = 0;
         _uiMeshCount = 0;

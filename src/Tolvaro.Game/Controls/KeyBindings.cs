@@ -25,12 +25,25 @@ public static class KeyBindings
         [Control.Mute] = [],
     };
 
-    public static bool Pressed(InputState input, Control action) =>
-        Keys[action].Any(input.WasPressed) || Pad[action].Any(input.WasPressed);
+    // Plain loops: these run every frame, and Any with a method group allocates a delegate per call.
+    public static bool Pressed(InputState input, Control action)
+    {
+        foreach (var key in Keys[action]) if (input.WasPressed(key)) return true;
+        foreach (var button in Pad[action]) if (input.WasPressed(button)) return true;
+        return false;
+    }
 
-    public static bool Released(InputState input, Control action) =>
-        Keys[action].Any(input.WasReleased) || Pad[action].Any(input.WasReleased);
+    public static bool Released(InputState input, Control action)
+    {
+        foreach (var key in Keys[action]) if (input.WasReleased(key)) return true;
+        foreach (var button in Pad[action]) if (input.WasReleased(button)) return true;
+        return false;
+    }
 
-    public static bool Held(InputState input, Control action) =>
-        Keys[action].Any(input.IsHeld) || Pad[action].Any(input.IsHeld);
+    public static bool Held(InputState input, Control action)
+    {
+        foreach (var key in Keys[action]) if (input.IsHeld(key)) return true;
+        foreach (var button in Pad[action]) if (input.IsHeld(button)) return true;
+        return false;
+    }
 }

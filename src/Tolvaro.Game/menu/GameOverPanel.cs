@@ -12,6 +12,10 @@ public static class GameOverPanel
     public static readonly Vector2 DoubleAt = new(0, -200);
     public static readonly Vector2 DoubleSize = new(560, 110);
 
+    /// <summary>Room kept left of the caption for the badge (which reaches 95 in), and right of it.</summary>
+    private const float CaptionLeft = 105f;
+    private const float CaptionRight = 24f;
+
     /// <param name="root">The again-menu (shown once per game over).</param>
     /// <param name="plate">Where the double-coin control sits.</param>
     /// <param name="art">Sprites by name; null leaves plain colours.</param>
@@ -49,11 +53,14 @@ public static class GameOverPanel
 
         var caption = new GameObject("Label");
         control.AddChild(caption);
+        // The caption takes the button right of the badge, less a margin, so the text (and the button's
+        // pulse, which scales both alike) never carries it past the right edge.
         var captionRect = caption.AddComponent<UiRect>().Stretch();
-        captionRect.AnchoredPosition = new Vector2(58, 6);
+        captionRect.Size = new Vector2(-(CaptionLeft + CaptionRight), -12);
+        captionRect.AnchoredPosition = new Vector2((CaptionLeft - CaptionRight) / 2f, 6);
         var text = caption.AddComponent<UiText>();
         text.Text = "Watch: coins x2";
-        text.FontSize = 46f;
+        text.FontSize = 42f;
         text.Alignment = TextAlignment.MiddleCenter;
         text.Color = Color.White;
         text.RaycastTarget = false;

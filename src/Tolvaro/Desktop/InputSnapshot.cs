@@ -19,8 +19,12 @@ public sealed class InputSnapshot
     public bool AltHeld { get; set; }
     public List<PadButton> PadPressed { get; } = new();
     public List<PadButton> PadReleased { get; } = new();
+    /// <summary>The left stick across, -1 left to 1 right (of the pad pushed furthest).</summary>
+    public float StickX { get; set; }
     public Vector2 MousePosition { get; set; }
     public bool MouseHeld { get; set; }
+    /// <summary>The left button went down and up again within this frame (a quick click).</summary>
+    public bool MouseTapped { get; set; }
     public List<TouchPoint> Touches { get; } = new();
 
     public void Clear()

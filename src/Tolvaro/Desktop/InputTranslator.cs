@@ -5,7 +5,8 @@ namespace Tolvaro.Desktop;
 
 /// <summary>
 /// Turns the window's per-frame input into the engine's <see cref="InputEvent"/>s: key and pad edges,
-/// the mouse as pointer 0, touch points as pointers 1 and up, a focus change as FocusLost/FocusGained.
+/// the left stick as d-pad left/right, the mouse as pointer 0 (a click within one frame as a press and a
+/// release), touch points as pointers 1 and up, a focus change as FocusLost/FocusGained.
 /// Alt+Enter and F11 are the window's own full-screen shortcut; Alt+Enter never reaches the game as Enter.
 /// </summary>
 public sealed class InputTranslator
@@ -14,6 +15,7 @@ public sealed class InputTranslator
 
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly List<int> _gone = new();
+    private readonly PadSteering _pad = new();
     private bool _focused = true;
     private bool _mouseHeld;
     private bool _mouseKnown;
@@ -39,8 +41,7 @@ public sealed class InputTranslator
             output.Add(new InputEvent(InputKind.FocusGained));
         }
         TranslateKeys(frame, output);
-        foreach (var b in frame.PadPressed) output.Add(InputEvent.PadPress(b));
-        foreach (var b in frame.PadReleased) output.Add(InputEvent.PadRelease(b));
+        _pad.Translate(frame, output);
         TranslateMouse(frame, output);
         TranslateTouches(frame, output);
     }
@@ -52,6 +53,7 @@ public sealed class InputTranslator
         _mouseHeld = false;
         _enterSwallowed = false;
         _touches.Clear();
+        _pad.Reset();
         output.Add(InputEvent.FocusLost);
     }
 
@@ -87,6 +89,11 @@ public sealed class InputTranslator
         _mouseKnown = true;
         if (frame.MouseHeld && !_mouseHeld) output.Add(InputEvent.PointerPress(at, MousePointerId));
         else if (!frame.MouseHeld && _mouseHeld) output.Add(InputEvent.PointerRelease(at, MousePointerId));
+        else if (frame.MouseTapped && !frame.MouseHeld)
+        {
+            output.Add(InputEvent.PointerPress(at, MousePointerId));
+            output.Add(InputEvent.PointerRelease(at, MousePointerId));
+        }
         _mouseHeld = frame.MouseHeld;
     }
 

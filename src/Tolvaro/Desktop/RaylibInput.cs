@@ -52,9 +52,12 @@ internal sealed class RaylibInput
             if (Raylib.IsKeyReleased(rl) || upAgain) s.KeysReleased.Add(key);
         }
         s.AltHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        s.StickX = 0f;
         for (int pad = 0; pad < MaxGamepads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
+            float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
+            if (Math.Abs(x) > Math.Abs(s.StickX)) s.StickX = x;
             foreach (var (button, rl) in Buttons)
             {
                 if (Raylib.IsGamepadButtonPressed(pad, rl)) s.PadPressed.Add(button);
@@ -63,6 +66,7 @@ internal sealed class RaylibInput
         }
         s.MousePosition = Raylib.GetMousePosition() * windowToPixels;
         s.MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        s.MouseTapped = Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.IsMouseButtonReleased(MouseButton.Left);
         int touches = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
         for (int i = 0; i < touches; i++)
             s.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i) * windowToPixels));
