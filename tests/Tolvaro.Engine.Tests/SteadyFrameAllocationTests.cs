@@ -120,15 +120,23 @@ public class SteadyFrameAllocationTests
         var label = labelObj.AddComponent<UiText>();
         label.Font = UiTestFont.Make();
         label.Text = "AB A";
-        canvas.AddChild(labelObj);
+        panel.AddChild(labelObj);
 
+        var hover = panel.AddComponent<Probe>();
+        world.Input.Queue(InputEvent.Down(Key.Left));
+        world.Input.Queue(InputEvent.PointerMoveTo(new Vector2(fx.Presentation.ScreenWidth / 2f, fx.Presentation.ScreenHeight / 2f)));
         fx.Host.RunFrames(30);
         int ticksBefore = waiter.Ticks;
         var scaleBefore = grower.Transform.LocalScale;
         long frameBefore = fx.DrawList.Frame;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) world.Step(1f / 60f);
+        for (int i = 0; i < 120; i++)
+        {
+            // A mouse wandering over the panel and a key held down, as on any desktop frame.
+            world.Input.Queue(InputEvent.PointerMoveTo(new Vector2(fx.Presentation.ScreenWidth / 2f + i % 7, fx.Presentation.ScreenHeight / 2f)));
+            world.Step(1f / 60f);
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         // The frames really did their work while measured.
@@ -142,6 +150,8 @@ public class SteadyFrameAllocationTests
         Assert.Equal(frameBefore + 120, fx.DrawList.Frame);
         Assert.NotEmpty(fx.DrawList.Sprites.ToArray());
         Assert.Equal(4 + 4 * 3, fx.DrawList.UiVertices.Length); // the panel and three glyphs
+        Assert.True(world.Input.IsHeld(Key.Left));
+        Assert.Equal(new[] { "enter:panel" }, hover.Log);
         Assert.Equal(0, world.ExceptionCount);
         Assert.Equal(0, allocated);
     }
