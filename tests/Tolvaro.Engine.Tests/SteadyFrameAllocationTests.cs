@@ -65,12 +65,23 @@ public class SteadyFrameAllocationTests
         protected internal override void OnTriggerContinue(GameObject other) => Continues++;
     }
 
+    // Looks things up every frame, as game code that caches nothing does.
+    private sealed class Seeker : Behaviour
+    {
+        public int Found;
+        protected internal override void OnFrame()
+        {
+            if (World.FindComponent<Toucher>() is not null && World.Find("zone")?.GetComponent<BoxCollider>() is not null
+                && World.GetSystem<UiSystem>() is not null) Found++;
+        }
+    }
+
     [Fact]
     public void ASettledWorldStepsWithoutAllocating()
     {
         var fx = new PresentationFixture();
         var world = fx.World;
-        fx.AddCamera();
+        var camera = fx.AddCamera();
 
         var drifters = new List<Drifter>();
         for (int i = 0; i < 40; i++)
@@ -90,6 +101,7 @@ public class SteadyFrameAllocationTests
         grower.GameObject.ScaleTo(new Vector3(3, 3, 1), 1000f, Ease.InOutBack);
 
         var (_, waiter) = world.Add("waiter", new Waiter());
+        var (_, seeker) = world.Add("seeker", new Seeker());
 
         var ball = new GameObject("ball");
         ball.Add(new RigidBody { GravityScale = 0.5f });
@@ -135,6 +147,7 @@ public class SteadyFrameAllocationTests
         {
             // A mouse wandering over the panel and a key held down, as on any desktop frame.
             world.Input.Queue(InputEvent.PointerMoveTo(new Vector2(fx.Presentation.ScreenWidth / 2f + i % 7, fx.Presentation.ScreenHeight / 2f)));
+            camera.Transform.LocalPosition += new Vector3(0, 0.002f, 0); // the camera climbs with the bird
             world.Step(1f / 60f);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -143,6 +156,7 @@ public class SteadyFrameAllocationTests
         Assert.Equal(150, drifters[0].Frames);
         Assert.Equal(150, drifters[^1].LateFrames);
         Assert.Equal(ticksBefore + 120, waiter.Ticks);
+        Assert.Equal(150, seeker.Found);
         Assert.False(waiter.LongWaitOver);
         Assert.True(toucher.Continues >= 120);
         Assert.True(ball.Transform.Position.Y < -1);

@@ -203,8 +203,10 @@ public sealed class World
     /// <summary>First live-or-created behaviour of this type, in creation order.</summary>
     public T? FindComponent<T>() where T : class
     {
-        foreach (var b in Lifecycle.Behaviours)
-            if (b is T t && !b.IsRemoved && !b.GameObject.IsRemoved) return t;
+        // Indexed, not foreach: the list is seen through an interface and its enumerator would be boxed every call.
+        var behaviours = Lifecycle.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is T t && !behaviours[i].IsRemoved && !behaviours[i].GameObject.IsRemoved) return t;
         return null;
     }
 
