@@ -69,8 +69,11 @@ public class SteadyFrameAllocationTests
     private sealed class Seeker : Behaviour
     {
         public int Found;
+        public int ChildrenSeen;
         protected internal override void OnFrame()
         {
+            if (World.Find("Canvas") is { } canvas)
+                foreach (var child in canvas.Children) ChildrenSeen += child.Children.Count + 1;
             if (World.FindComponent<Toucher>() is not null && World.Find("zone")?.GetComponent<BoxCollider>() is not null
                 && World.GetSystem<UiSystem>() is not null) Found++;
         }
@@ -157,6 +160,7 @@ public class SteadyFrameAllocationTests
         Assert.Equal(150, drifters[^1].LateFrames);
         Assert.Equal(ticksBefore + 120, waiter.Ticks);
         Assert.Equal(150, seeker.Found);
+        Assert.Equal(150 * 2, seeker.ChildrenSeen); // the panel and its label
         Assert.False(waiter.LongWaitOver);
         Assert.True(toucher.Continues >= 120);
         Assert.True(ball.Transform.Position.Y < -1);
