@@ -75,7 +75,12 @@ public class SteadyFrameAllocationTests
             if (World.Find("Canvas") is { } canvas)
                 foreach (var child in canvas.Children) ChildrenSeen += child.Children.Count + 1;
             if (World.FindComponent<Toucher>() is not null && World.Find("zone")?.GetComponent<BoxCollider>() is not null
-                && World.GetSystem<UiSystem>() is not null) Found++;
+                && World.GetSystem<UiSystem>() is not null && World.Find("grower") is { } grower && Tweens.IsTweening(grower)
+                && World.Find("bird")?.GetComponent<Animator>() is { } animator)
+            {
+                animator.SetInteger("Speed", (int)World.Time.FrameCount % 3);
+                Found++;
+            }
         }
     }
 
