@@ -65,4 +65,21 @@ public class InputStateTests
         Assert.Equal(new[] { "focus lost", "w:frame", "w:late", "w:frame", "w:late" }, steps);
         Assert.False(world.Input.FocusLostThisFrame);
     }
+    [Fact]
+    public void AFailingFocusListenerIsReportedAndTheOthersAndTheFrameGoOn()
+    {
+        var world = TestWorld.Create();
+        var steps = new List<string>();
+        world.Add("watcher", new Recorder(steps, "w"));
+        world.Input.FocusLost += () => throw new InvalidOperationException("pause screen broke");
+        world.Input.FocusLost += () => steps.Add("paused");
+
+        world.Input.Queue(InputEvent.FocusLost);
+        world.Step(1f / 60f);
+
+        Assert.Equal(1, world.ExceptionCount);
+        Assert.True(world.Log.Contains("pause screen broke"));
+        Assert.Contains("paused", steps);
+        Assert.Contains("w:frame", steps);
+    }
 }

@@ -40,6 +40,7 @@ public sealed class World
         KeptScene = new Scene("(kept)");
         ActiveScene = new Scene("(none)");
         foreach (var phase in Enum.GetValues<FramePhase>()) _systems[phase] = new List<IFrameSystem>();
+        Input.ReportFault = (ex, step) => ReportException(ex, null, step);
     }
 
     public GameTime Time { get; } = new();
