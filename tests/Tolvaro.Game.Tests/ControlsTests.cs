@@ -95,6 +95,23 @@ public class ControlsTests
     }
 
     [Fact]
+    public void AHiddenKeptButtonOfTheSameNameDoesNotStopThePauseKeyResuming()
+    {
+        var game = PlayScene();
+        // Like the ad overlay's own "Resume", kept across loads and hidden between videos.
+        var kept = new GameObject("Kept overlay");
+        kept.AddChild(new GameObject("Resume")).Hide();
+        game.World.Add(kept);
+        game.World.Keep(kept);
+        StartRun(game);
+        Tap(game, InputEvent.Down(Key.Escape), InputEvent.Up(Key.Escape));
+        Assert.True(game.Get("Pause").ActiveInHierarchy);
+        Tap(game, InputEvent.Down(Key.Escape), InputEvent.Up(Key.Escape));
+        Assert.False(game.Get("Pause").ActiveInHierarchy);
+        Assert.Equal(1f, game.World.Time.Scale);
+    }
+
+    [Fact]
     public void LosingFocusPausesARunningRunAndNothingResumesByItself()
     {
         var game = PlayScene();

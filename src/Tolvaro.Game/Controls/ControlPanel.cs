@@ -76,7 +76,22 @@ public sealed class ControlPanel
         else music?.Stop();
     }
 
-    private GameObject? Shown(string name) => _world.Find(name) is { ActiveInHierarchy: true, IsRemoved: false } obj ? obj : null;
+    // Only the active scene's own controls: objects kept across loads (the ad overlays) have buttons
+    // of the same names, and a hidden one found first must not hide the scene's.
+    private GameObject? Shown(string name) => FindInScene(name) is { ActiveInHierarchy: true, IsRemoved: false } obj ? obj : null;
+
+    private GameObject? FindInScene(string name)
+    {
+        var roots = _world.ActiveScene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.IsRemoved) continue;
+            if (root.Name == name) return root;
+            if (root.FindChild(name) is { } inner) return inner;
+        }
+        return null;
+    }
 
     private bool Click(string name)
     {
