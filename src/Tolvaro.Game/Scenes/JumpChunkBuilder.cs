@@ -138,6 +138,7 @@ public sealed class JumpChunkBuilder
         var obj = WorldKit.Child(chunk, WorldKit.Sprite("Stone", "stone", at, Layers.Course, 1));
         obj.Tag = Tags.Stone;
         WorldKit.Box(obj, new Vector2(WorldPainter.StoneWidth, WorldPainter.StoneHeight) / ArtCatalog.WorldPpu * 0.85f, trigger: false);
+        obj.AddComponent<CrumblingStone>();
     }
 
     private static void Hammer(GameObject chunk, Vector2 at)
