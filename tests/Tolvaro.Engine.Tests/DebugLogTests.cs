@@ -52,4 +52,43 @@ public class DebugLogTests : IDisposable
         Assert.Equal(1 << 20, new FileInfo(LogFile + ".1").Length);
         Assert.EndsWith("INFO fresh", Assert.Single(File.ReadAllLines(LogFile)));
     }
+    private sealed class Faulty : Behaviour
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("broken wing");
+    }
+
+    private sealed class Steady : Behaviour
+    {
+        public int Frames;
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    // Linux's /dev/full fails every write with "no space left", like a full data disk.
+    [Fact]
+    public void AFullDiskMovesTheLogToStderrAndTheFramesGoOn()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var stderr = new StringWriter();
+        var original = Console.Error;
+        Console.SetError(stderr);
+        try
+        {
+            using var log = new DebugLog("/dev/full");
+            var world = new World(new WorldOptions { Seed = 1, Log = log });
+            world.Add("faulty", new Faulty());
+            var (_, steady) = world.Add("steady", new Steady());
+
+            world.Frames(3);
+
+            Assert.Equal(3, world.ExceptionCount);
+            Assert.Equal(3, steady.Frames);
+            Assert.True(log.Contains("cannot write the log file"));
+            Assert.Contains("faulty/Faulty", stderr.ToString());
+            Assert.Contains("broken wing", stderr.ToString());
+        }
+        finally
+        {
+            Console.SetError(original);
+        }
+    }
 }

@@ -39,10 +39,7 @@ public sealed class GameObject
 
     public GameObject? Parent => Transform.Parent?.GameObject;
 
-    public IEnumerable<GameObject> Children
-    {
-        get { foreach (var c in Transform.Children) yield return c.GameObject; }
-    }
+    public ChildObjects Children => new(Transform);
 
     public T AddComponent<T>() where T : Component, new() => Add(new T());
 

@@ -40,6 +40,7 @@ public sealed class World
         KeptScene = new Scene("(kept)");
         ActiveScene = new Scene("(none)");
         foreach (var phase in Enum.GetValues<FramePhase>()) _systems[phase] = new List<IFrameSystem>();
+        Input.ReportFault = (ex, step) => ReportException(ex, null, step);
     }
 
     public GameTime Time { get; } = new();
@@ -203,8 +204,10 @@ public sealed class World
     /// <summary>First live-or-created behaviour of this type, in creation order.</summary>
     public T? FindComponent<T>() where T : class
     {
-        foreach (var b in Lifecycle.Behaviours)
-            if (b is T t && !b.IsRemoved && !b.GameObject.IsRemoved) return t;
+        // Indexed, not foreach: the list is seen through an interface and its enumerator would be boxed every call.
+        var behaviours = Lifecycle.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is T t && !behaviours[i].IsRemoved && !behaviours[i].GameObject.IsRemoved) return t;
         return null;
     }
 

@@ -80,7 +80,28 @@ public sealed class InputState
             _queued.Clear();
         }
         foreach (var e in _thisFrame) Apply(e);
-        if (FocusLostThisFrame) FocusLost?.Invoke();
+        if (FocusLostThisFrame) AnnounceFocusLost();
+    }
+
+    /// <summary>Set by the world: where a failing listener is reported.</summary>
+    internal Action<Exception, string>? ReportFault { get; set; }
+
+    // Each listener on its own: one that throws (a pause screen that breaks) must not keep the
+    // others from hearing it, nor stop the frame.
+    private void AnnounceFocusLost()
+    {
+        if (FocusLost is not { } listeners) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception ex) when (ReportFault is not null)
+            {
+                ReportFault(ex, "focus-lost listener");
+            }
+        }
     }
 
     private void Apply(InputEvent e)

@@ -52,8 +52,37 @@ public sealed class DebugLog : IDisposable
             if (level == LogLevel.Error) ErrorCount++;
             _recent.Enqueue(line);
             while (_recent.Count > KeptLines) _recent.Dequeue();
-            _file?.WriteLine(line);
+            WriteToFile(line);
             if (ToStderr) Console.Error.WriteLine(line);
+        }
+    }
+
+    // A full disk or a vanished folder must not turn a log line into a crash of the frame loop:
+    // the file is given up and the lines go on to stderr.
+    private void WriteToFile(string line)
+    {
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            var broken = _file;
+            _file = null;
+            try
+            {
+                broken.Dispose();
+            }
+            catch (Exception closing) when (closing is IOException or ObjectDisposedException)
+            {
+                // The unwritten rest is lost with the file.
+            }
+            ToStderr = true;
+            var notice = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} ERROR cannot write the log file ({ex.Message}); logging to stderr from now on";
+            ErrorCount++;
+            _recent.Enqueue(notice);
+            Console.Error.WriteLine(notice);
         }
     }
 

@@ -84,7 +84,7 @@ internal sealed class PointerDispatcher
         state.UpTarget = HandlerOwner<IPointerUpHandler>(target);
         state.ClickTarget = HandlerOwner<IPointerClickHandler>(target);
         var data = new PointerEventData(id, position, target);
-        Deliver<IPointerDownHandler>(HandlerOwner<IPointerDownHandler>(target), h => h.OnPointerDown(data));
+        Deliver<IPointerDownHandler>(HandlerOwner<IPointerDownHandler>(target), data, static (h, d) => h.OnPointerDown(d));
     }
 
     private void Release(int id, Vector2 position)
@@ -109,9 +109,9 @@ internal sealed class PointerDispatcher
         state.Down = false;
         state.UpTarget = null;
         state.ClickTarget = null;
-        Deliver<IPointerUpHandler>(upTarget, h => h.OnPointerUp(data));
+        Deliver<IPointerUpHandler>(upTarget, data, static (h, d) => h.OnPointerUp(d));
         if (clickTarget is not null && releasedOn is not null && HandlerOwner<IPointerClickHandler>(releasedOn) == clickTarget)
-            Deliver<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
+            Deliver<IPointerClickHandler>(clickTarget, data, static (h, d) => h.OnPointerClick(d));
     }
 
     /// <summary>The window went away: whatever is held is released and whatever is hovered is left; no clicks.</summary>
@@ -120,8 +120,8 @@ internal sealed class PointerDispatcher
         foreach (var (id, state) in _pointers)
         {
             var data = new PointerEventData(id, _world.Input.PointerPosition, null);
-            if (state.Down) Deliver<IPointerUpHandler>(state.UpTarget, h => h.OnPointerUp(data));
-            Deliver<IPointerExitHandler>(state.Hovered, h => h.OnPointerExit(data));
+            if (state.Down) Deliver<IPointerUpHandler>(state.UpTarget, data, static (h, d) => h.OnPointerUp(d));
+            Deliver<IPointerExitHandler>(state.Hovered, data, static (h, d) => h.OnPointerExit(d));
         }
         _pointers.Clear();
     }
@@ -133,8 +133,8 @@ internal sealed class PointerDispatcher
         var data = new PointerEventData(id, position, target);
         var old = state.Hovered;
         state.Hovered = owner;
-        Deliver<IPointerExitHandler>(old, h => h.OnPointerExit(data));
-        Deliver<IPointerEnterHandler>(owner, h => h.OnPointerEnter(data));
+        Deliver<IPointerExitHandler>(old, data, static (h, d) => h.OnPointerExit(d));
+        Deliver<IPointerEnterHandler>(owner, data, static (h, d) => h.OnPointerEnter(d));
     }
 
     private static GameObject? HoverOwner(GameObject? from)
@@ -159,7 +159,9 @@ internal sealed class PointerDispatcher
         return false;
     }
 
-    private void Deliver<T>(GameObject? owner, Action<T> call) where T : class
+    // Handlers take the event as an argument, so the static callers capture nothing and a frame
+    // of pointer moves allocates nothing.
+    private void Deliver<T>(GameObject? owner, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (owner is null || owner.IsRemoved) return;
         var components = owner.Components;
@@ -168,7 +170,7 @@ internal sealed class PointerDispatcher
             if (components[i] is not T handler || !components[i].IsActiveAndEnabled) continue;
             try
             {
-                call(handler);
+                call(handler, data);
             }
             catch (Exception ex)
             {
