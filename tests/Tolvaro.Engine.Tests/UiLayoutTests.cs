@@ -34,6 +34,35 @@ public class UiLayoutTests
     }
 
     [Fact]
+    public void AMaxAspectCanvasKeepsToACentredColumnForDrawingAndPointing()
+    {
+        var ui = new UiScene(1920, 1080);
+        ui.Canvas.MaxAspect = 0.5625f;
+        // A 200 x 100 image at the canvas's bottom-left corner.
+        var image = ui.Image("corner", new Vector2(100, 50), new Vector2(200, 100));
+        ui.Probe(image.GameObject);
+
+        // The column is 607.5 px wide, centred: it starts 656.25 px in.
+        Assert.Equal(656.25f, ui.Canvas.ScreenOffsetX, 2);
+        Assert.Equal(0.5625f, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(1080f, ui.Canvas.Box.Width, 2);
+        var box = image.GetComponent<UiRect>()!.ScreenBox;
+        Assert.Equal(656.25f, box.X, 2);
+        Assert.Equal(1080f - 56.25f, box.Y, 2);
+
+        var draw = ui.Draw();
+        var first = draw.UiVertices[draw.UiMeshes[0].FirstVertex];
+        Assert.Equal(656.25f, first.Position.X, 1);
+
+        var inside = new Vector2(box.X + 10, box.Y + 10);
+        var leftOfColumn = new Vector2(box.X - 20, box.Y + 10);
+        ui.Feed(InputEvent.PointerPress(leftOfColumn), InputEvent.PointerRelease(leftOfColumn));
+        Assert.DoesNotContain("click:corner", ui.Log);
+        ui.Feed(InputEvent.PointerPress(inside), InputEvent.PointerRelease(inside));
+        Assert.Contains("click:corner", ui.Log);
+    }
+
+    [Fact]
     public void ExpandKeepsTheWholeReferenceAreaOnScreen()
     {
         foreach (var (w, h) in new[] { (1920, 1080), (720, 2400), (800, 800) })

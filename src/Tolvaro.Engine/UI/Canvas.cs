@@ -30,6 +30,12 @@ public sealed class Canvas : Component
     /// <summary>Expand by default: the portrait layout never loses an edge on a wide or a tall window.</summary>
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
 
+    /// <summary>
+    /// The widest shape (width over height) the canvas takes. On a wider window it keeps to a centred
+    /// column of that shape, so a portrait layout stays over the portrait view; null spans the window.
+    /// </summary>
+    public float? MaxAspect { get; set; }
+
     public int SortOrder
     {
         get => _sortOrder;
@@ -42,16 +48,30 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Window pixels per canvas unit, for the current screen.</summary>
-    public float ScaleFactor => ScaleFor(ScreenSize);
+    public float ScaleFactor => ScaleFor(AreaSize);
 
-    /// <summary>The canvas area in its own units: (0, 0) to the window size over the scale factor.</summary>
+    /// <summary>Window pixels from the window's left edge to the canvas area's (non-zero only under <see cref="MaxAspect"/>).</summary>
+    public float ScreenOffsetX => (ScreenSize.X - AreaSize.X) / 2f;
+
+    /// <summary>The canvas area in its own units: (0, 0) to the area's size over the scale factor.</summary>
     public UiBox Box
     {
         get
         {
+            var area = AreaSize;
+            float s = ScaleFor(area);
+            return new UiBox(0, 0, area.X / s, area.Y / s);
+        }
+    }
+
+    // The part of the window the canvas covers, in pixels.
+    private Vector2 AreaSize
+    {
+        get
+        {
             var screen = ScreenSize;
-            float s = ScaleFor(screen);
-            return new UiBox(0, 0, screen.X / s, screen.Y / s);
+            if (MaxAspect is { } aspect && aspect > 0 && screen.X > screen.Y * aspect) return new Vector2(screen.Y * aspect, screen.Y);
+            return screen;
         }
     }
 
@@ -77,14 +97,14 @@ public sealed class Canvas : Component
     public Vector2 ToScreen(Vector2 canvasPoint)
     {
         float s = ScaleFactor;
-        return new Vector2(canvasPoint.X * s, ScreenSize.Y - canvasPoint.Y * s);
+        return new Vector2(ScreenOffsetX + canvasPoint.X * s, ScreenSize.Y - canvasPoint.Y * s);
     }
 
     /// <summary>Window pixels (y down) to canvas units.</summary>
     public Vector2 FromScreen(Vector2 screenPoint)
     {
         float s = ScaleFactor;
-        return new Vector2(screenPoint.X / s, (ScreenSize.Y - screenPoint.Y) / s);
+        return new Vector2((screenPoint.X - ScreenOffsetX) / s, (ScreenSize.Y - screenPoint.Y) / s);
     }
 
     protected internal override void OnEnabled()

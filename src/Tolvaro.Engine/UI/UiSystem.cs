@@ -73,7 +73,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
             var tint = graphic.StateTint;
             tint = tint with { A = tint.A * entry.Group.Alpha };
             float scale = canvas.ScaleFactor;
-            var toScreen = entry.Layout.ToCanvas * Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(0, list.ScreenHeight);
+            var toScreen = entry.Layout.ToCanvas * Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(canvas.ScreenOffsetX, list.ScreenHeight);
             for (int i = 0; i < mesh.Count; i++)
             {
                 var v = mesh[i];

@@ -21,10 +21,18 @@ public static class UiKit
     public static readonly Color Ink = Color.FromHex("#3B2A4A");
     public static readonly Color Cream = Color.FromHex("#FFF8EC");
 
+    /// <summary>
+    /// Widest shape of a scene's UI: on a wider window the HUD and panels keep to a centred column about
+    /// as wide as the ten units of course the camera keeps in view, instead of drifting to the window's corners.
+    /// </summary>
+    public const float MaxUiAspect = 0.72f;
+
     public static GameObject Canvas(string name = ObjectNames.Canvas, int sortOrder = 0)
     {
         var root = new GameObject(name);
-        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.MaxAspect = MaxUiAspect;
         return root;
     }
 
