@@ -98,9 +98,13 @@ public static class UiKit
         Vector2 size, Action onClick, float fontSize = 72f)
     {
         var image = Image(parent, name, $"ui_button_{colour}", anchor, position, size, sliced: true);
-        Text(image.GameObject, "Label", caption, Center, new Vector2(0, 6), size, fontSize, TextAlignment.MiddleCenter, Color.White);
+        var label = Text(image.GameObject, "Label", caption, Center, new Vector2(0, 6), size, fontSize, TextAlignment.MiddleCenter, Color.White);
+        label.GameObject.AddComponent<FitCaption>().Width = size.X - 2f * ButtonMargin;
         return Wire(image, onClick);
     }
+
+    /// <summary>Space kept between a button's caption and its sides.</summary>
+    public const float ButtonMargin = 36f;
 
     private static Button Wire(UiImage image, Action onClick)
     {
