@@ -37,8 +37,6 @@ public static class GameOverPanel
         group.BlocksPointer = true;
         var button = control.AddComponent<Button>();
         button.TargetGraphic = image;
-        // Spent or unavailable, the offer darkens rather than fades, so its white caption stays readable.
-        button.DisabledTint = new Color(0.5f, 0.5f, 0.52f);
         var pulse = control.AddComponent<ClipPlayer>();
         pulse.Clip = new ScalePulseClip("offer", Vector3.One, new Vector3(1.08f, 1.08f, 1f), 0.9f);
 
