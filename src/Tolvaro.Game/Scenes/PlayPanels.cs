@@ -71,7 +71,8 @@ public static class PlayPanels
             "Don't fall off the bottom!",
         ];
         for (int i = 0; i < lines.Length; i++)
-            UiKit.Text(plate, $"Line{i}", lines[i], UiKit.Center, new Vector2(0, 230 - i * 76), new Vector2(840, 70), 46f);
+            UiKit.Text(plate, $"Line{i}", lines[i], UiKit.Center, new Vector2(0, 230 - i * 76), new Vector2(840, 70), 46f)
+                .GameObject.AddComponent<FitCaption>().Width = 780f;
         var help = root.AddComponent<Help>();
         help.Mymenu = root;
         help.Arrow = arrows;

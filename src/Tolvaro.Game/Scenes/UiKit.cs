@@ -64,10 +64,14 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A flat tinted rectangle covering the parent (dimmers, backdrops).</summary>
+    /// <summary>How far a shade reaches past its parent's sides, so that it dims a wide window edge to edge.</summary>
+    public const float ShadeOverhang = 4000f;
+
+    /// <summary>A flat tinted rectangle covering the parent (dimmers, backdrops), and the window beside it.</summary>
     public static UiImage Shade(GameObject parent, string name, Color color)
     {
         var obj = Cover(parent, name);
+        obj.GetComponent<UiRect>()!.Size = new Vector2(2f * ShadeOverhang, 0f);
         var image = obj.AddComponent<UiImage>();
         image.Sprite = GameArt.Sprite("ui_white");
         image.Color = color;
