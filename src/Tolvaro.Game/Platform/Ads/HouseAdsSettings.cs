@@ -8,12 +8,15 @@ namespace Tolvaro.Game.Platform;
 /// </summary>
 public sealed record HouseAdsSettings
 {
-    public int InitFailures { get; init; }
-    public float LatencySeconds { get; init; } = 0.25f;
-    public double FillRate { get; init; } = 1.0;
-    public int ShowFailures { get; init; }
-    public float VideoSeconds { get; init; } = 5f;
-    public double RewardAmount { get; init; } = 1.0;
+    // One place for the network's defaults: the script's own.
+    private static readonly AdsScript Defaults = new();
+
+    public int InitFailures { get; init; } = Defaults.InitFailures;
+    public float LatencySeconds { get; init; } = Defaults.LatencySeconds;
+    public double FillRate { get; init; } = Defaults.FillRate;
+    public int ShowFailures { get; init; } = Defaults.ShowFailures;
+    public float VideoSeconds { get; init; } = Defaults.VideoSeconds;
+    public double RewardAmount { get; init; } = Defaults.RewardAmount;
 
     public AdsScript ToScript() => new()
     {
