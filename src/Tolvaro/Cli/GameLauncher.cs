@@ -30,6 +30,7 @@ public static class GameLauncher
 
     private static int Launch(LaunchOptions options, TextWriter error)
     {
+        GameSetup.PrepareInBackground();
         DebugLog log;
         JsonFileStore store;
         try
@@ -56,10 +57,22 @@ public static class GameLauncher
             string? fatal = null;
             try
             {
-                var start = GameSetup.Install(world);
-                if (options.CrashTest) CrashTestScenes.Install(world);
-                world.LoadSceneNow(start);
-                code = options.Headless ? HeadlessRunner.Run(options, world) : WindowRunner.Run(options, world, error);
+                // A window opens first and shows its splash while the game is put into the world.
+                void Prepare()
+                {
+                    var start = GameSetup.Install(world);
+                    if (options.CrashTest) CrashTestScenes.Install(world);
+                    world.LoadSceneNow(start);
+                }
+                if (options.Headless)
+                {
+                    Prepare();
+                    code = HeadlessRunner.Run(options, world);
+                }
+                else
+                {
+                    code = WindowRunner.Run(options, world, error, Prepare);
+                }
             }
             catch (Exception ex)
             {
