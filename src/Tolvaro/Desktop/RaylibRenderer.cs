@@ -66,7 +66,7 @@ public sealed class RaylibRenderer : IDisposable
             if (i % QuadsPerCheck == 0) Rlgl.CheckRenderBatchLimit(4 * QuadsPerCheck);
             ref readonly var s = ref sprites[i];
             // An opaque picture (the sky) needs no blending: writing its pixels is much cheaper than mixing them.
-            bool opaque = s.Tint.A >= 1f && s.Texture.IsOpaque;
+            bool opaque = s.IsOpaque;
             if (opaque == blending)
             {
                 Rlgl.End();
