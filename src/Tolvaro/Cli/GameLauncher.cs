@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tolvaro.Engine;
 using Tolvaro.Game;
+using Tolvaro.Game.Replays;
 
 namespace Tolvaro.Cli;
 
@@ -31,12 +32,13 @@ public static class GameLauncher
     private static int Launch(LaunchOptions options, TextWriter error)
     {
         DebugLog log;
-        JsonFileStore store;
+        JsonFileStore? store = null;
         try
         {
             Directory.CreateDirectory(options.DataDir);
             log = DebugLog.InFolder(options.DataDir, options.LogToStderr);
-            store = new JsonFileStore(options.DataDir, log);
+            // A replay runs on the recording's own copy of the progress: the player's file is never opened.
+            if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -46,9 +48,25 @@ public static class GameLauncher
 
         using (log)
         {
-            int seed = options.Seed ?? Random.Shared.Next();
-            log.Info($"Tolvaro starting: {(options.Headless ? "headless" : "windowed")}, seed {seed}, data in {options.DataDir}");
-            var world = BuildWorld(options, log, store, seed);
+            Recording? replay = null;
+            if (options.ReplayPath is { } replayPath && !TryLoadRecording(replayPath, log, error, out replay)) return ExitFailure;
+
+            World world;
+            InputRecorder? recorder = null;
+            int seed;
+            if (replay is not null)
+            {
+                seed = replay.Header.Seed;
+                log.Info($"Tolvaro replaying {options.ReplayPath}: {(options.Headless ? "headless" : "windowed")}, seed {seed}, {replay.FrameCount} frames");
+                world = SessionRecording.BuildPlaybackWorld(replay, log);
+            }
+            else
+            {
+                seed = options.Seed ?? Random.Shared.Next();
+                log.Info($"Tolvaro starting: {(options.Headless ? "headless" : "windowed")}, seed {seed}, data in {options.DataDir}");
+                world = BuildWorld(options, log, store!, seed);
+                recorder = SessionRecording.Start(world, options.DataDir, new Tolvaro.Game.Platform.SystemReachability().IsReachable);
+            }
             var peak = new PeakObjectCounter();
             world.AddSystem(FramePhase.EndOfFrame, peak);
 
@@ -59,7 +77,12 @@ public static class GameLauncher
                 var start = GameSetup.Install(world);
                 if (options.CrashTest) CrashTestScenes.Install(world);
                 world.LoadSceneNow(start);
-                code = options.Headless ? HeadlessRunner.Run(options, world) : WindowRunner.Run(options, world, error);
+                code = (options.Headless, replay) switch
+                {
+                    (true, null) => HeadlessRunner.Run(options, world),
+                    (true, { } r) => HeadlessRunner.Replay(options, world, r),
+                    (false, var r) => WindowRunner.Run(options, world, error, r),
+                };
             }
             catch (Exception ex)
             {
@@ -70,10 +93,44 @@ public static class GameLauncher
                 code = ExitFailure;
             }
 
+            if (recorder is not null && options.RecordPath is { } recordPath && !SaveRecording(recordPath, recorder, log, error))
+                code = code == ExitOk ? ExitFailure : code;
             if (options.ReportPath is { } reportPath && !WriteReport(reportPath, world, peak, seed, fatal, log, error))
                 code = code == ExitOk ? ExitFailure : code;
             log.Info($"Tolvaro exiting with code {code} after {world.Time.FrameCount} frames");
             return code;
+        }
+    }
+
+    private static bool TryLoadRecording(string path, DebugLog log, TextWriter error, out Recording? recording)
+    {
+        try
+        {
+            recording = Recording.Load(path, RecordingVersion.Current);
+            return true;
+        }
+        catch (RecordingRefusedException ex)
+        {
+            log.Error($"replay refused: {ex.Message}");
+            error.WriteLine($"tolvaro: {ex.Message}");
+            recording = null;
+            return false;
+        }
+    }
+
+    private static bool SaveRecording(string path, InputRecorder recorder, DebugLog log, TextWriter error)
+    {
+        try
+        {
+            recorder.Writer.SaveTo(path);
+            log.Info($"recording of {recorder.Writer.FrameCount} frames saved to {path}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"cannot save the recording {path}: {ex.Message}");
+            error.WriteLine($"tolvaro: cannot save the recording {path}: {ex.Message}");
+            return false;
         }
     }
 

@@ -21,9 +21,12 @@ public static class DesktopHost
     /// <summary>Frames between sweeps of GPU textures the game no longer holds.</summary>
     private const int SweepEveryFrames = 600;
 
-    public static int Run(LaunchOptions options, World world, TextWriter? error = null, EngineTexture? icon = null)
+    public static int Run(LaunchOptions options, World world, TextWriter? error = null, EngineTexture? icon = null, Recording? replay = null)
     {
         error ??= Console.Error;
+        // A replay shows the recording's own screen, so its picture and its pointer positions agree.
+        if (replay is { FrameCount: > 0 } && options.Size is null)
+            options = options with { Size = new WindowSize(replay.Frame(0).ScreenWidth, replay.Frame(0).ScreenHeight) };
         DesktopWindow window;
         try
         {
@@ -42,7 +45,7 @@ public static class DesktopHost
         {
             audio.Preload(GameSounds.Shared.Effects);
             var presentation = Presentation.Of(world);
-            var loop = new FrameLoop(options, world, window, renderer, presentation, audio);
+            var loop = new FrameLoop(options, world, window, renderer, presentation, audio, replay is null ? null : new ReplayControls(new ReplayPlayer(world, replay)));
             // Ctrl+C or a termination request ends the loop like the close button, so the exit work still happens.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, loop.Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, loop.Stop);
@@ -82,7 +85,7 @@ public static class DesktopHost
         }
     }
 
-    private sealed class FrameLoop(LaunchOptions options, World world, DesktopWindow window, RaylibRenderer renderer, Presentation presentation, RaylibAudio audio)
+    private sealed class FrameLoop(LaunchOptions options, World world, DesktopWindow window, RaylibRenderer renderer, Presentation presentation, RaylibAudio audio, ReplayControls? replay)
     {
         private readonly RaylibInput _input = new();
         private readonly InputTranslator _translator = new();
@@ -100,7 +103,7 @@ public static class DesktopHost
         {
             long? framesLeft = options.RunForFrames;
             long frame = 0;
-            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0))
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0) && replay is not { Left: true })
             {
                 if (window.IsAsleep && framesLeft is null)
                 {
@@ -110,8 +113,15 @@ public static class DesktopHost
                     continue;
                 }
                 ReadInput();
-                presentation.SetScreen(window.PixelWidth, window.PixelHeight);
-                world.Step(_clock.Next(Raylib.GetFrameTime()));
+                if (replay is not null)
+                {
+                    replay.Play(_clock.Next(Raylib.GetFrameTime()));
+                }
+                else
+                {
+                    presentation.SetScreen(window.PixelWidth, window.PixelHeight);
+                    world.Step(_clock.Next(Raylib.GetFrameTime()));
+                }
                 audio.Update(world);
                 Draw();
                 if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
@@ -125,6 +135,7 @@ public static class DesktopHost
             if (window.IsAsleep) throw new IOException("the window is minimised: there is no frame to save");
             Raylib.BeginDrawing();
             renderer.Draw(presentation.DrawList, window.PixelWidth, window.PixelHeight);
+            replay?.DrawMarker(window.PixelHeight);
             try
             {
                 beforeSwap();
@@ -141,6 +152,12 @@ public static class DesktopHost
             _translator.Translate(_input.Read(window.WindowToPixels), _events);
             foreach (var e in _events)
             {
+                // A replay's world hears only the recording; the keys steer the viewing instead.
+                if (replay is not null)
+                {
+                    replay.Hear(e);
+                    continue;
+                }
                 if (e.Kind is InputKind.FocusLost or InputKind.FocusGained) world.Log.Info(e.Kind == InputKind.FocusLost ? "window lost focus" : "window has focus again");
                 world.Input.Queue(e);
             }
@@ -151,6 +168,7 @@ public static class DesktopHost
         {
             Raylib.BeginDrawing();
             renderer.Draw(presentation.DrawList, window.PixelWidth, window.PixelHeight);
+            replay?.DrawMarker(window.PixelHeight);
             Raylib.EndDrawing();
         }
     }
