@@ -1,0 +1,117 @@
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using Tolvaro.Engine;
+using Tolvaro.Game.Replays;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>A recorded session played back is the same session, frame for frame.</summary>
+public class ReplayTests
+{
+    private const int Frames = 60 * 150;
+
+    [Fact]
+    public void APilotSessionReplaysToTheSameStateEverySecond()
+    {
+        var (recording, recorded) = RecordPilotSession(seed: 4, frames: Frames);
+
+        var played = Play(recording);
+
+        Assert.Equal(Frames, recording.FrameCount);
+        Assert.Equal(recorded.Count, played.Count);
+        for (int second = 0; second < recorded.Count; second++) Assert.True(recorded[second] == played[second], $"second {second}: {recorded[second]} against {played[second]}");
+    }
+
+    [Fact]
+    public void KeysAndPointerPressesOfTheRecordingReachThePlayback()
+    {
+        // No pilot: the run is started and steered only by recorded input.
+        var world = NewWorld(seed: 9, autoplay: false);
+        var recorder = SessionRecording.Start(world, dataFolder: null, reachable: true);
+        world.LoadSceneNow(GameSetup.Install(world));
+        var states = new List<string>();
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            if (frame == 60 * 4) world.Input.Queue(InputEvent.Down(Key.Space));
+            if (frame == 60 * 4 + 2) world.Input.Queue(InputEvent.Up(Key.Space));
+            if (frame % 90 == 0) world.Input.Queue(InputEvent.Down(frame % 180 == 0 ? Key.Left : Key.Right));
+            if (frame % 90 == 45) world.Input.Queue(InputEvent.Up(frame % 180 == 45 ? Key.Left : Key.Right));
+            if (frame == 60 * 12) world.Input.Queue(InputEvent.PointerPress(new Vector2(540, 960)));
+            if (frame == 60 * 12 + 1) world.Input.Queue(InputEvent.PointerRelease(new Vector2(540, 960)));
+            world.Step(1 / 60f);
+            if (frame % 60 == 59) states.Add(Digest(world));
+        }
+        var recording = Recording.Parse(recorder.Writer.ToBytes(), RecordingVersion.Current);
+
+        // Space on the menu started a run: the playback only gets there through the recorded keys.
+        Assert.Equal(SceneNames.Play, world.ActiveSceneName);
+        Assert.Equal(states, Play(recording));
+    }
+
+    [Fact]
+    public void PlaybackRunsOnACopyOfTheProgressAndSendsNothing()
+    {
+        var (recording, _) = RecordPilotSession(seed: 2, frames: 60 * 60);
+        var log = new DebugLog();
+        var world = SessionRecording.BuildPlaybackWorld(recording, log);
+
+        Assert.IsType<MemoryStore>(world.Store);
+        Assert.True(world.Launch.Replay);
+        var platform = Platform.GamePlatform.Of(world);
+        Assert.Null(platform.DataFolder);
+        Assert.Null(platform.Analytics.File.Path);
+    }
+
+    private static (Recording, List<string>) RecordPilotSession(int seed, int frames)
+    {
+        var world = NewWorld(seed, autoplay: true);
+        var recorder = SessionRecording.Start(world, dataFolder: null, reachable: true);
+        world.LoadSceneNow(GameSetup.Install(world));
+        var states = new List<string>();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            world.Step(1 / 60f);
+            if (frame % 60 == 59) states.Add(Digest(world));
+        }
+        return (Recording.Parse(recorder.Writer.ToBytes(), RecordingVersion.Current), states);
+    }
+
+    private static List<string> Play(Recording recording)
+    {
+        var world = SessionRecording.BuildPlaybackWorld(recording, new DebugLog());
+        world.LoadSceneNow(GameSetup.Install(world));
+        var player = new ReplayPlayer(world, recording);
+        var states = new List<string>();
+        while (player.StepFrame())
+        {
+            if (player.Position % 60 == 0) states.Add(Digest(world));
+        }
+        return states;
+    }
+
+    private static World NewWorld(int seed, bool autoplay) => new(new WorldOptions
+    {
+        Seed = seed,
+        Store = new MemoryStore(),
+        Launch = new LaunchFlags { Autoplay = autoplay, Headless = true },
+    });
+
+    // Every object's name, activity and world position, with the run's numbers, folded into one line.
+    private static string Digest(World world)
+    {
+        var text = new StringBuilder();
+        var objects = new List<GameObject>();
+        foreach (var root in world.KeptScene.RootObjects) root.CollectTree(objects);
+        foreach (var root in world.ActiveScene.RootObjects) root.CollectTree(objects);
+        foreach (var o in objects)
+        {
+            var p = o.Position;
+            text.Append(o.Name).Append(o.ActiveSelf ? '+' : '-').Append(p.X.ToString("R")).Append(',').Append(p.Y.ToString("R")).Append(';');
+        }
+        var manage = world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+        var numbers = manage is null ? "-" : $"score {manage.Score} coin {manage.Coin} run coins {manage.CoinScore} life {manage.Life} lose {manage.Lose}";
+        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..16];
+        return $"{world.ActiveSceneName} {objects.Count} objects {numbers} {hash}";
+    }
+}
