@@ -115,3 +115,78 @@ public class ReplayTests
         return $"{world.ActiveSceneName} {objects.Count} objects {numbers} {hash}";
     }
 }
+
+/// <summary>The best run and the crashes are kept as recordings that replay to what happened.</summary>
+public class KeptRecordingTests : IDisposable
+{
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("tolvaro-kept-replays");
+
+    public void Dispose() => _folder.Delete(recursive: true);
+
+    private World LiveWorld(int seed, bool crashTest, out InputRecorder recorder, out BestRunKeeper keeper)
+    {
+        var world = new World(new WorldOptions { Seed = seed, Store = new JsonFileStore(_folder.FullName, new DebugLog()), Launch = new LaunchFlags { Autoplay = true, Headless = true } });
+        recorder = SessionRecording.Start(world, _folder.FullName, reachable: true, crashTest);
+        keeper = BestRunKeeper.Install(world, recorder, _folder.FullName);
+        CrashReplays.Install(world, recorder, _folder.FullName);
+        var start = GameSetup.Install(world);
+        if (crashTest) CrashTestScenes.Install(world);
+        world.LoadSceneNow(start);
+        return world;
+    }
+
+    [Fact]
+    public void TheKeptBestRunStartsAtItsRunAndEndsLostWithItsScore()
+    {
+        var world = LiveWorld(seed: 4, crashTest: false, out _, out var keeper);
+        for (int i = 0; i < 60 * 240 || keeper.Pending; i++) world.Step(1 / 60f);
+        keeper.Flush();
+        var best = world.Find(ObjectNames.Manage)!.GetComponent<Manage>()!.Bestscore;
+
+        var recording = BestRun.Load(_folder.FullName, new DebugLog())!;
+        Assert.True(keeper.Saved >= 1, $"saved {keeper.Saved}");
+        Assert.Equal(best, recording.Marks[BestRun.Score]);
+
+        var playback = SessionRecording.BuildPlaybackWorld(recording, new DebugLog());
+        playback.LoadSceneNow(GameSetup.Install(playback));
+        var player = new ReplayPlayer(playback, recording);
+        // The mark is the first frame of the run: the scene is loaded and its first step resets the run.
+        player.SkipTo(recording.Marks[BestRun.RunStart] + 1);
+        var manage = playback.Find(ObjectNames.Manage)!.GetComponent<Manage>()!;
+        Assert.Equal(SceneNames.Play, playback.ActiveSceneName);
+        Assert.Equal(0, manage.Score);
+        Assert.False(manage.Lose);
+        player.SkipTo(recording.Marks[BestRun.RunEnd]);
+        Assert.True(manage.Lose);
+        Assert.Equal(recording.Marks[BestRun.Score], manage.Score);
+    }
+
+    [Fact]
+    public void ACrashNamesAKeptRecordingThatReachesTheCrashAndOnlyTheLastFewAreKept()
+    {
+        var world = LiveWorld(seed: 3, crashTest: true, out var recorder, out _);
+        for (int i = 0; i < 60 * 40; i++) world.Step(1 / 60f);
+        Assert.True(world.ExceptionCount > 3);
+
+        var kept = Directory.GetFiles(Path.Combine(_folder.FullName, CrashReplays.FolderName));
+        var lines = File.ReadAllLines(Path.Combine(_folder.FullName, Platform.CrashSink.FileName));
+        var last = System.Text.Json.JsonDocument.Parse(lines[^1]).RootElement.GetProperty("replay").GetString()!;
+        Assert.Equal(CrashReplays.Kept, kept.Length);
+        Assert.Contains(Path.Combine(_folder.FullName, last), kept);
+
+        var recording = Recording.Load(Path.Combine(_folder.FullName, last), RecordingVersion.Current);
+        var playback = SessionRecording.BuildPlaybackWorld(recording, new DebugLog());
+        var start = GameSetup.Install(playback);
+        CrashTestScenes.Install(playback);
+        playback.LoadSceneNow(start);
+        var player = new ReplayPlayer(playback, recording);
+        int errorsBefore = 0;
+        while (player.StepFrame())
+        {
+            if (player.Position == recording.FrameCount - 1) errorsBefore = playback.ExceptionCount;
+        }
+        // The recording ends on the frame that failed, and failing again there is the point.
+        Assert.True(playback.ExceptionCount > errorsBefore);
+        Assert.True(recording.FrameCount < recorder.Writer.FrameCount);
+    }
+}

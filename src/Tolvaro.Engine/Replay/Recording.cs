@@ -125,6 +125,7 @@ public sealed class Recording
                 Headless = (flags & RecordingFormat.FlagHeadless) != 0,
             },
             Reachable = (flags & RecordingFormat.FlagReachable) != 0,
+            CrashTest = (flags & RecordingFormat.FlagCrashTest) != 0,
             SettingsText = settings,
             Progress = progress,
         };

@@ -21,6 +21,7 @@ internal static class RecordingFormat
     public const byte FlagHeadless = 2;
     public const byte FlagReachable = 4;
     public const byte FlagHasSettings = 8;
+    public const byte FlagCrashTest = 16;
 
     public static bool IsPointer(InputKind kind) => kind is InputKind.PointerDown or InputKind.PointerUp or InputKind.PointerMove;
 }

@@ -11,6 +11,9 @@ public sealed record RecordingHeader
     public required int Seed { get; init; }
     public required LaunchFlags Launch { get; init; }
 
+    /// <summary>The session raised test errors on purpose (the crash-reporting check).</summary>
+    public bool CrashTest { get; init; }
+
     /// <summary>Network reachability as the session saw it at its start.</summary>
     public bool Reachable { get; init; } = true;
 

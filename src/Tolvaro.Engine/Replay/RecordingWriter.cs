@@ -117,6 +117,7 @@ public sealed class RecordingWriter
         if (header.Launch.Headless) flags |= RecordingFormat.FlagHeadless;
         if (header.Reachable) flags |= RecordingFormat.FlagReachable;
         if (header.SettingsText is not null) flags |= RecordingFormat.FlagHasSettings;
+        if (header.CrashTest) flags |= RecordingFormat.FlagCrashTest;
         w.Write(flags);
         if (header.SettingsText is { } settings) w.Write(settings);
         w.Write7BitEncodedInt(header.Progress.Count);

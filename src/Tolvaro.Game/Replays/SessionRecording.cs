@@ -11,7 +11,7 @@ namespace Tolvaro.Game.Replays;
 public static class SessionRecording
 {
     /// <summary>Starts recording <paramref name="world"/>; call before its first frame and before the game is installed.</summary>
-    public static InputRecorder Start(World world, string? dataFolder, bool reachable)
+    public static InputRecorder Start(World world, string? dataFolder, bool reachable, bool crashTest = false)
     {
         string? settings = null;
         if (dataFolder is not null)
@@ -32,6 +32,7 @@ public static class SessionRecording
             Seed = world.Random.Seed,
             Launch = world.Launch,
             Reachable = reachable,
+            CrashTest = crashTest,
             Progress = world.Store.Snapshot(),
             SettingsText = settings,
         };

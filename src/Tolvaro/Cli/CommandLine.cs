@@ -84,7 +84,7 @@ public static class CommandLine
             if (r.GetValue(record) is not null) r.AddError("--replay and --record cannot be used together");
             if (r.GetValue(seed) is not null) r.AddError("--replay plays the recording's own seed: leave out --seed");
             if (r.GetValue(autoplay)) r.AddError("--replay plays what was recorded, pilot included: leave out --autoplay");
-            if (r.GetValue(crashTest)) r.AddError("--replay cannot be combined with --crash-test");
+            if (r.GetValue(crashTest)) r.AddError("--replay raises test errors only where the recording did: leave out --crash-test");
         });
 
         var result = root.Parse(args);

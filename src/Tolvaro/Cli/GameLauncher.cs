@@ -53,6 +53,7 @@ public static class GameLauncher
 
             World world;
             InputRecorder? recorder = null;
+            BestRunKeeper? bestRun = null;
             int seed;
             if (replay is not null)
             {
@@ -65,7 +66,9 @@ public static class GameLauncher
                 seed = options.Seed ?? Random.Shared.Next();
                 log.Info($"Tolvaro starting: {(options.Headless ? "headless" : "windowed")}, seed {seed}, data in {options.DataDir}");
                 world = BuildWorld(options, log, store!, seed);
-                recorder = SessionRecording.Start(world, options.DataDir, new Tolvaro.Game.Platform.SystemReachability().IsReachable);
+                recorder = SessionRecording.Start(world, options.DataDir, new Tolvaro.Game.Platform.SystemReachability().IsReachable, options.CrashTest);
+                bestRun = BestRunKeeper.Install(world, recorder, options.DataDir);
+                CrashReplays.Install(world, recorder, options.DataDir);
             }
             var peak = new PeakObjectCounter();
             world.AddSystem(FramePhase.EndOfFrame, peak);
@@ -75,7 +78,7 @@ public static class GameLauncher
             try
             {
                 var start = GameSetup.Install(world);
-                if (options.CrashTest) CrashTestScenes.Install(world);
+                if (options.CrashTest || replay is { Header.CrashTest: true }) CrashTestScenes.Install(world);
                 world.LoadSceneNow(start);
                 code = (options.Headless, replay) switch
                 {
@@ -93,6 +96,7 @@ public static class GameLauncher
                 code = ExitFailure;
             }
 
+            bestRun?.Flush();
             if (recorder is not null && options.RecordPath is { } recordPath && !SaveRecording(recordPath, recorder, log, error))
                 code = code == ExitOk ? ExitFailure : code;
             if (options.ReportPath is { } reportPath && !WriteReport(reportPath, world, peak, seed, fatal, log, error))

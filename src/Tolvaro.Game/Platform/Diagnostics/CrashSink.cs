@@ -20,14 +20,18 @@ public sealed class CrashSink
 
     public JsonLinesFile File => _file;
 
+    /// <summary>Keeps a recording of the session that crashed and names it for the report, if one is kept.</summary>
+    public Func<string?>? KeepReplay { get; set; }
+
     public void Report(Exception error)
     {
         Count++;
-        _file.Append(new CrashLine(AnalyticsSink.Stamp(_clock()), error.Message, error.ToString()));
+        _file.Append(new CrashLine(AnalyticsSink.Stamp(_clock()), error.Message, error.ToString(), KeepReplay?.Invoke()));
     }
 
     private sealed record CrashLine(
         [property: JsonPropertyName("time")] string Time,
         [property: JsonPropertyName("message")] string Message,
-        [property: JsonPropertyName("stack")] string Stack);
+        [property: JsonPropertyName("stack")] string Stack,
+        [property: JsonPropertyName("replay"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? Replay);
 }
