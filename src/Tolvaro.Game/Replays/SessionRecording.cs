@@ -41,6 +41,16 @@ public static class SessionRecording
         return InputRecorder.Install(world, new RecordingWriter(header));
     }
 
+    /// <summary>A playback world with the game installed and started, ready for its first recorded frame.</summary>
+    public static World OpenPlayback(Recording recording, DebugLog log)
+    {
+        var world = BuildPlaybackWorld(recording, log);
+        var start = GameSetup.Install(world);
+        if (recording.Header.CrashTest) CrashTestScenes.Install(world);
+        world.LoadSceneNow(start);
+        return world;
+    }
+
     /// <summary>A world that replays <paramref name="recording"/>: its seed, its launch, its progress in memory.</summary>
     public static World BuildPlaybackWorld(Recording recording, DebugLog log)
     {

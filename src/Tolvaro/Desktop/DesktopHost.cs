@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tolvaro.Cli;
 using Tolvaro.Engine;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Replays;
 using Tolvaro.Game.Sounds;
 using EngineTexture = Tolvaro.Engine.Texture;
 
@@ -45,7 +46,8 @@ public static class DesktopHost
         {
             audio.Preload(GameSounds.Shared.Effects);
             var presentation = Presentation.Of(world);
-            var loop = new FrameLoop(options, world, window, renderer, presentation, audio, replay is null ? null : new ReplayControls(new ReplayPlayer(world, replay)));
+            using var loop = new FrameLoop(options, world, window, renderer, presentation, audio,
+                replay is null ? null : new ReplayTheater(world, replay, Path.GetFileName(options.ReplayPath ?? "")));
             // Ctrl+C or a termination request ends the loop like the close button, so the exit work still happens.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, loop.Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, loop.Stop);
@@ -85,13 +87,18 @@ public static class DesktopHost
         }
     }
 
-    private sealed class FrameLoop(LaunchOptions options, World world, DesktopWindow window, RaylibRenderer renderer, Presentation presentation, RaylibAudio audio, ReplayControls? replay)
+    private sealed class FrameLoop(LaunchOptions options, World world, DesktopWindow window, RaylibRenderer renderer, Presentation presentation, RaylibAudio audio, ReplayTheater? commandLineReplay)
+        : IDisposable
     {
         private readonly RaylibInput _input = new();
         private readonly InputTranslator _translator = new();
         private readonly List<InputEvent> _events = new();
         private readonly FrameClock _clock = new(options.RunForFrames is not null);
+        private readonly BestRunViewing _viewing = BestRunViewing.Of(world);
         private volatile bool _stopRequested;
+        // What the window shows instead of the live world: a --replay, or the best run asked for on the menu.
+        private readonly ReplayTheater? _commandLineReplay = commandLineReplay;
+        private ReplayTheater? _theater = commandLineReplay;
 
         public void Stop(PosixSignalContext context)
         {
@@ -103,7 +110,8 @@ public static class DesktopHost
         {
             long? framesLeft = options.RunForFrames;
             long frame = 0;
-            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0) && replay is not { Left: true })
+            _viewing.HostCanShow = _commandLineReplay is null;
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0) && _commandLineReplay is not { Left: true })
             {
                 if (window.IsAsleep && framesLeft is null)
                 {
@@ -113,16 +121,19 @@ public static class DesktopHost
                     continue;
                 }
                 ReadInput();
-                if (replay is not null)
+                float delta = _clock.Next(Raylib.GetFrameTime());
+                if (_theater is null && _viewing.Take() is { } best) _theater = BestRunTheater.Open(best, world.Log);
+                if (_theater is not null)
                 {
-                    replay.Play(_clock.Next(Raylib.GetFrameTime()));
+                    _theater.Play(delta);
+                    if (_theater.Left && _theater != _commandLineReplay) LeaveTheater();
                 }
                 else
                 {
                     presentation.SetScreen(window.PixelWidth, window.PixelHeight);
-                    world.Step(_clock.Next(Raylib.GetFrameTime()));
+                    world.Step(delta);
                 }
-                audio.Update(world);
+                audio.Update(_theater?.World ?? world);
                 Draw();
                 if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
                 if (framesLeft is not null) framesLeft--;
@@ -134,8 +145,7 @@ public static class DesktopHost
         {
             if (window.IsAsleep) throw new IOException("the window is minimised: there is no frame to save");
             Raylib.BeginDrawing();
-            renderer.Draw(presentation.DrawList, window.PixelWidth, window.PixelHeight);
-            replay?.DrawMarker(window.PixelHeight);
+            DrawPicture();
             try
             {
                 beforeSwap();
@@ -153,9 +163,9 @@ public static class DesktopHost
             foreach (var e in _events)
             {
                 // A replay's world hears only the recording; the keys steer the viewing instead.
-                if (replay is not null)
+                if (_theater is not null)
                 {
-                    replay.Hear(e);
+                    _theater.Hear(e);
                     continue;
                 }
                 if (e.Kind is InputKind.FocusLost or InputKind.FocusGained) world.Log.Info(e.Kind == InputKind.FocusLost ? "window lost focus" : "window has focus again");
@@ -167,9 +177,25 @@ public static class DesktopHost
         private void Draw()
         {
             Raylib.BeginDrawing();
-            renderer.Draw(presentation.DrawList, window.PixelWidth, window.PixelHeight);
-            replay?.DrawMarker(window.PixelHeight);
+            DrawPicture();
             Raylib.EndDrawing();
         }
+
+        private void DrawPicture()
+        {
+            if (_theater is not null) _theater.Draw(renderer, window.PixelWidth, window.PixelHeight);
+            else renderer.Draw(presentation.DrawList, window.PixelWidth, window.PixelHeight);
+        }
+
+        private void LeaveTheater()
+        {
+            _theater!.Dispose();
+            _theater = null;
+            // The menu's music was cut while the replay played: bring it back where it stood.
+            AudioMixer.Of(world).Reattach();
+            world.Log.Info("left the best run's replay");
+        }
+
+        public void Dispose() => _theater?.Dispose();
     }
 }
