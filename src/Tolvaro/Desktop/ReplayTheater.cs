@@ -119,7 +119,7 @@ internal sealed class ReplayTheater : IDisposable
         // Along the bottom, over where the banner ad would be: a replay shows no ads, and the lives and score stay clear.
         int boxHeight = size * 2 + pad * 2;
         int top = height - boxHeight;
-        Raylib.DrawRectangle(0, top, width, boxHeight, new Raylib_cs.Color(0, 0, 0, 190));
+        Raylib.DrawRectangle(0, top, width, boxHeight, new Raylib_cs.Color(0, 0, 0, 225));
         Raylib.DrawText(first, 2 * pad, top + pad / 2, size, new Raylib_cs.Color(255, 214, 90, 255));
         Raylib.DrawText(keys, 2 * pad, top + pad / 2 + size + pad / 2, size * 3 / 4, new Raylib_cs.Color(235, 235, 235, 255));
     }
