@@ -235,6 +235,7 @@ public class PlayerTests
 
     [Theory]
     [InlineData(3, 3)]
+    [InlineData(2, 3)]
     [InlineData(1, 2)]
     public void HeartGivesALifeBackUpToThree(int before, int after)
     {
