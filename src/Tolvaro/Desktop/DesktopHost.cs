@@ -90,7 +90,7 @@ public static class DesktopHost
     private sealed class FrameLoop(LaunchOptions options, World world, DesktopWindow window, RaylibRenderer renderer, Presentation presentation, RaylibAudio audio, ReplayTheater? commandLineReplay)
         : IDisposable
     {
-        private readonly RaylibInput _input = new();
+        private readonly RaylibInput _input = new(world.Log.Info);
         private readonly InputTranslator _translator = new();
         private readonly List<InputEvent> _events = new();
         private readonly FrameClock _clock = new(options.RunForFrames is not null);
@@ -110,6 +110,7 @@ public static class DesktopHost
         {
             long? framesLeft = options.RunForFrames;
             long frame = 0;
+            using var input = _input;
             _viewing.HostCanShow = _commandLineReplay is null;
             while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0) && _commandLineReplay is not { Left: true })
             {
