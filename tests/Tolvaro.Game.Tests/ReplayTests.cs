@@ -170,7 +170,9 @@ public class KeptRecordingTests : IDisposable
 
         var kept = Directory.GetFiles(Path.Combine(_folder.FullName, CrashReplays.FolderName));
         var lines = File.ReadAllLines(Path.Combine(_folder.FullName, Platform.CrashSink.FileName));
-        var last = System.Text.Json.JsonDocument.Parse(lines[^1]).RootElement.GetProperty("replay").GetString()!;
+        // Repeats of a burst are counted on lines of their own; the first line of each names the recording.
+        var last = lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Last(e => e.TryGetProperty("replay", out _)).GetProperty("replay").GetString()!;
         Assert.Equal(CrashReplays.Kept, kept.Length);
         Assert.Contains(Path.Combine(_folder.FullName, last), kept);
 

@@ -87,6 +87,13 @@ public static class CommandLine
             if (r.GetValue(crashTest)) r.AddError("--replay raises test errors only where the recording did: leave out --crash-test");
         });
 
+        // Without a window there is no frame to save: refused rather than silently writing nothing.
+        root.Validators.Add(command =>
+        {
+            if (command.GetValue(headless) && command.GetValue(screenshot) is not null)
+                command.AddError("--screenshot needs a window and cannot be used with --headless");
+        });
+
         var result = root.Parse(args);
         if (result.Errors.Count > 0 || result.Action is not null) return new ParsedCommandLine(result, null);
 
@@ -113,9 +120,9 @@ public static class CommandLine
     {
         var text = result.Tokens[0].Value;
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
-            && double.IsFinite(seconds) && seconds > 0 && seconds <= 365 * 24 * 3600)
+            && double.IsFinite(seconds) && seconds > 0 && seconds <= LaunchOptions.MaxRunSeconds)
             return seconds;
-        result.AddError($"--run-for needs a number of seconds above 0, not '{text}'");
+        result.AddError($"--run-for needs a number of seconds above 0 and at most {LaunchOptions.MaxRunSeconds} (one year), not '{text}'");
         return null;
     }
 
