@@ -66,6 +66,8 @@ public static class CommandLine
             headless, runFor, seed, dataDir, report, logStderr, size, fullscreen, screenshot, autoplay, crashTest,
         };
 
+        foreach (var version in root.Options.OfType<VersionOption>()) version.Action = new PrintVersion();
+
         var result = root.Parse(args);
         if (result.Errors.Count > 0 || result.Action is not null) return new ParsedCommandLine(result, null);
 
@@ -84,6 +86,16 @@ public static class CommandLine
             CrashTest = result.GetValue(crashTest),
         };
         return new ParsedCommandLine(result, options);
+    }
+
+    /// <summary>--version names the game and its build the same way the log and crash reports do.</summary>
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(Tolvaro.Game.GameVersion.AboutLine);
+            return 0;
+        }
     }
 
     private static double? ParseSeconds(ArgumentResult result)

@@ -32,10 +32,13 @@ public static class GameLauncher
     {
         DebugLog log;
         JsonFileStore store;
+        int seed = options.Seed ?? Random.Shared.Next();
         try
         {
             Directory.CreateDirectory(options.DataDir);
             log = DebugLog.InFolder(options.DataDir, options.LogToStderr);
+            // First line of every run: a bug report then always names the build.
+            log.Info($"{GameVersion.AboutLine} starting: {(options.Headless ? "headless" : "windowed")}, seed {seed}, data in {options.DataDir}");
             store = new JsonFileStore(options.DataDir, log);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -46,8 +49,6 @@ public static class GameLauncher
 
         using (log)
         {
-            int seed = options.Seed ?? Random.Shared.Next();
-            log.Info($"Tolvaro starting: {(options.Headless ? "headless" : "windowed")}, seed {seed}, data in {options.DataDir}");
             var world = BuildWorld(options, log, store, seed);
             var peak = new PeakObjectCounter();
             world.AddSystem(FramePhase.EndOfFrame, peak);

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 
 namespace Tolvaro.Game.Platform;
 
-/// <summary>Crash reports: one JSON line (time, message, stack) each in <c>crashes.jsonl</c>.</summary>
+/// <summary>Crash reports: one JSON line (time, game version, message, stack) each in <c>crashes.jsonl</c>.</summary>
 public sealed class CrashSink
 {
     public const string FileName = "crashes.jsonl";
@@ -23,11 +23,12 @@ public sealed class CrashSink
     public void Report(Exception error)
     {
         Count++;
-        _file.Append(new CrashLine(AnalyticsSink.Stamp(_clock()), error.Message, error.ToString()));
+        _file.Append(new CrashLine(AnalyticsSink.Stamp(_clock()), GameVersion.Text, error.Message, error.ToString()));
     }
 
     private sealed record CrashLine(
         [property: JsonPropertyName("time")] string Time,
+        [property: JsonPropertyName("version")] string Version,
         [property: JsonPropertyName("message")] string Message,
         [property: JsonPropertyName("stack")] string Stack);
 }
