@@ -94,6 +94,8 @@ public static class CommandLine
                 command.AddError("--screenshot needs a window and cannot be used with --headless");
         });
 
+        foreach (var version in root.Options.OfType<VersionOption>()) version.Action = new PrintVersion();
+
         var result = root.Parse(args);
         if (result.Errors.Count > 0 || result.Action is not null) return new ParsedCommandLine(result, null);
 
@@ -114,6 +116,16 @@ public static class CommandLine
             ReplayPath = result.GetValue(replay) is { } rep ? Path.GetFullPath(rep) : null,
         };
         return new ParsedCommandLine(result, options);
+    }
+
+    /// <summary>--version names the game and its build the same way the log and crash reports do.</summary>
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(Tolvaro.Game.GameVersion.AboutLine);
+            return 0;
+        }
     }
 
     private static double? ParseSeconds(ArgumentResult result)

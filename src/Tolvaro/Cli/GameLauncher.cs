@@ -66,6 +66,8 @@ public static class GameLauncher
             try
             {
                 log = DebugLog.InFolder(options.DataDir, options.LogToStderr);
+                // First line of every run: a bug report then always names the build.
+                log.Info($"{GameVersion.AboutLine} starting: {(options.Headless ? "headless" : "windowed")}, data in {options.DataDir}");
                 // A replay runs on the recording's own copy of the progress: the player's file is never opened.
                 if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log, files: files);
             }
@@ -94,13 +96,13 @@ public static class GameLauncher
         if (replay is not null)
         {
             seed = replay.Header.Seed;
-            log.Info($"Tolvaro replaying {options.ReplayPath}: {(options.Headless ? "headless" : "windowed")}, seed {seed}, {replay.FrameCount} frames");
+            log.Info($"replaying {options.ReplayPath}: seed {seed}, {replay.FrameCount} frames");
             world = SessionRecording.BuildPlaybackWorld(replay, log);
         }
         else
         {
             seed = options.Seed ?? Random.Shared.Next();
-            log.Info($"Tolvaro starting: {(options.Headless ? "headless" : "windowed")}, seed {seed}, data in {options.DataDir}");
+            log.Info($"seed {seed}");
             foreach (var notice in store!.Notices) error.WriteLine($"tolvaro: {notice}");
             store.NoticeAdded += notice => error.WriteLine($"tolvaro: {notice}");
             world = BuildWorld(options, log, store, seed);

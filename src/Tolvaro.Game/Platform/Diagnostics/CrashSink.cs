@@ -4,9 +4,9 @@ using System.Text.Json.Serialization;
 namespace Tolvaro.Game.Platform;
 
 /// <summary>
-/// Crash reports: one JSON line (time, message, stack) each in <c>crashes.jsonl</c>. A burst of the
-/// same crash (a fault that repeats every frame) is written once, and its repeats as one more line
-/// with their count when the burst ends, or once a minute while it lasts.
+/// Crash reports: one JSON line (time, game version, message, stack) each in <c>crashes.jsonl</c>. A
+/// burst of the same crash (a fault that repeats every frame) is written once, and its repeats as one
+/// more line with their count when the burst ends, or once a minute while it lasts.
 /// </summary>
 public sealed class CrashSink
 {
@@ -54,7 +54,7 @@ public sealed class CrashSink
             return;
         }
         Flush();
-        _file.Append(new CrashLine(AnalyticsSink.Stamp(_clock()), error.Message, stack, KeepReplay?.Invoke()));
+        _file.Append(new CrashLine(AnalyticsSink.Stamp(_clock()), GameVersion.Text, error.Message, stack, KeepReplay?.Invoke()));
         _burst = new Burst(error.Message, stack, now);
     }
 
@@ -91,6 +91,7 @@ public sealed class CrashSink
 
     private sealed record CrashLine(
         [property: JsonPropertyName("time")] string Time,
+        [property: JsonPropertyName("version")] string Version,
         [property: JsonPropertyName("message")] string Message,
         [property: JsonPropertyName("stack")] string Stack,
         [property: JsonPropertyName("replay"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? Replay);
