@@ -9,7 +9,7 @@ public static class MenuScene
 {
     public static void Build(World world)
     {
-        world.Add(SceneCamera.Build().Camera);
+        world.Add(SceneCamera.Build(SceneCamera.PortraitArea).Camera);
         ScreenHooks.Add(world, ZKScreenNavigateEvent.ScreenType.HOME, "Screen_Home");
 
         var canvas = UiKit.Canvas();
