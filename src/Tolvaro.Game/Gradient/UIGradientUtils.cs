@@ -66,11 +66,12 @@ public static class UIGradientUtils
     /// <summary>The 8-bit step a vertex channel stands for.</summary>
     public static int ToByte(float channel) => float.IsNaN(channel) ? 0 : (int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 
+    // step / 255 * g, clamped to 0..1, times 255 is step * g clamped to 0..255: the same number without the float detour.
     private static float MultiplyChannel(float vertex, float gradient)
     {
-        float v = ToByte(vertex) / 255f * gradient;
+        float v = ToByte(vertex) * gradient;
         if (float.IsNaN(v)) v = 0f;
-        return MathF.Round(Math.Clamp(v, 0f, 1f) * 255f, MidpointRounding.ToEven) / 255f;
+        return MathF.Round(Math.Clamp(v, 0f, 255f), MidpointRounding.ToEven) / 255f;
     }
 
     // An unclamped t can run past 0..255; the step is kept within 8 bits instead of wrapping round.
