@@ -10,12 +10,14 @@ public sealed class ShopPrices
     public required int[] Sunglasses { get; init; }
     public required int[] Caps { get; init; }
 
+    // The pilot earns about 3.4 coins a run (half of them from the double-coin video): the cheapest item
+    // takes about 3 runs, the second skin about 9, the dearest (the fourth skin) about 47.
     public static readonly ShopPrices Default = new()
     {
         // index 0 unused; skin 1 is the free starter
-        Skins = [0, 0, 150, 300, 600],
-        Sunglasses = [0, 10, 15, 20, 30, 40, 50, 70, 90, 120, 160],
-        Caps = [0, 10, 15, 20, 25, 30, 40, 50, 60, 70, 80, 100, 120, 140, 160, 200, 250, 300, 400],
+        Skins = [0, 0, 30, 80, 160],
+        Sunglasses = [0, 10, 12, 15, 20, 25, 30, 40, 50, 65, 80],
+        Caps = [0, 10, 12, 15, 18, 20, 25, 30, 35, 40, 45, 50, 60, 70, 80, 90, 110, 130, 150],
     };
 
     public int[] Of(CosmeticKind kind) => kind switch
