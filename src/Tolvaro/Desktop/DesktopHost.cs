@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tolvaro.Cli;
 using Tolvaro.Engine;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Replays;
 using Tolvaro.Game.Sounds;
 using EngineTexture = Tolvaro.Engine.Texture;
 
@@ -25,9 +26,12 @@ public static class DesktopHost
     /// Opens the window, shows the splash, runs <paramref name="prepare"/> (putting the game into the world,
     /// while the art is still being painted on other cores) and then the frame loop.
     /// </summary>
-    public static int Run(LaunchOptions options, World world, TextWriter? error = null, EngineTexture? icon = null, Action? prepare = null)
+    public static int Run(LaunchOptions options, World world, TextWriter? error = null, EngineTexture? icon = null, Action? prepare = null, Recording? replay = null)
     {
         error ??= Console.Error;
+        // A replay shows the recording's own screen, so its picture and its pointer positions agree.
+        if (replay is { FrameCount: > 0 } && options.Size is null)
+            options = options with { Size = new WindowSize(replay.Frame(0).ScreenWidth, replay.Frame(0).ScreenHeight) };
         DesktopWindow window;
         try
         {
@@ -53,10 +57,12 @@ public static class DesktopHost
             }
             audio.Preload(GameSounds.Shared.Effects);
             var presentation = Presentation.Of(world);
-            var loop = new FrameLoop(options, world, window, renderer, presentation, audio);
+            using var loop = new FrameLoop(options, world, window, renderer, presentation, audio,
+                replay is null ? null : new ReplayTheater(world, replay, Path.GetFileName(options.ReplayPath ?? "")));
             // Ctrl+C or a termination request ends the loop like the close button, so the exit work still happens.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, loop.Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, loop.Stop);
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, loop.Stop);
             loop.Run();
             if (options.ScreenshotPath is { } path) return SaveScreenshot(path, loop, world, error) ? 0 : 1;
         }
@@ -101,15 +107,20 @@ public static class DesktopHost
         }
     }
 
-    private sealed class FrameLoop(LaunchOptions options, World world, DesktopWindow window, RaylibRenderer renderer, Presentation presentation, RaylibAudio audio)
+    private sealed class FrameLoop(LaunchOptions options, World world, DesktopWindow window, RaylibRenderer renderer, Presentation presentation, RaylibAudio audio, ReplayTheater? commandLineReplay)
+        : IDisposable
     {
-        private readonly RaylibInput _input = new();
+        private readonly RaylibInput _input = new(world.Log.Info);
         private readonly InputTranslator _translator = new();
         private readonly List<InputEvent> _events = new();
         private readonly FrameClock _clock = new(options.RunForFrames is not null);
         private readonly RestPace _pace = new();
         private readonly System.Diagnostics.Stopwatch _turn = System.Diagnostics.Stopwatch.StartNew();
+        private readonly BestRunViewing _viewing = BestRunViewing.Of(world);
         private volatile bool _stopRequested;
+        // What the window shows instead of the live world: a --replay, or the best run asked for on the menu.
+        private readonly ReplayTheater? _commandLineReplay = commandLineReplay;
+        private ReplayTheater? _theater = commandLineReplay;
 
         public void Stop(PosixSignalContext context)
         {
@@ -121,7 +132,9 @@ public static class DesktopHost
         {
             long? framesLeft = options.RunForFrames;
             long frame = 0;
-            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0))
+            using var input = _input;
+            _viewing.HostCanShow = _commandLineReplay is null;
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0) && _commandLineReplay is not { Left: true })
             {
                 if (window.IsAsleep && framesLeft is null)
                 {
@@ -133,11 +146,22 @@ public static class DesktopHost
                 double elapsed = _turn.Elapsed.TotalSeconds;
                 _turn.Restart();
                 ReadInput();
-                bool draws = framesLeft is not null
+                float delta = _clock.Next(elapsed);
+                if (_theater is null && _viewing.Take() is { } best) _theater = BestRunTheater.Open(best, world.Log);
+                // A replay on screen always draws; the live world rests when paused or out of focus.
+                bool draws = framesLeft is not null || _theater is not null
                     || _pace.Next(elapsed, Raylib.IsWindowFocused(), world.Time.Scale == 0f, _events.Count > 0);
-                presentation.SetScreen(window.PixelWidth, window.PixelHeight);
-                world.Step(_clock.Next(elapsed));
-                audio.Update(world);
+                if (_theater is not null)
+                {
+                    _theater.Play(delta);
+                    if (_theater.Left && _theater != _commandLineReplay) LeaveTheater();
+                }
+                else
+                {
+                    presentation.SetScreen(window.PixelWidth, window.PixelHeight);
+                    world.Step(delta);
+                }
+                audio.Update(_theater?.World ?? world);
                 if (draws) Draw();
                 else Rest();
                 if (frame == 0) world.Log.Info($"first frame shown {StartClock.SinceStart.TotalMilliseconds:F0} ms after start");
@@ -151,7 +175,7 @@ public static class DesktopHost
         {
             if (window.IsAsleep) throw new IOException("the window is minimised: there is no frame to save");
             Raylib.BeginDrawing();
-            renderer.Draw(presentation.DrawList, window.PixelWidth, window.PixelHeight);
+            DrawPicture();
             try
             {
                 beforeSwap();
@@ -168,6 +192,12 @@ public static class DesktopHost
             _translator.Translate(_input.Read(window.WindowToPixels), _events);
             foreach (var e in _events)
             {
+                // A replay's world hears only the recording; the keys steer the viewing instead.
+                if (_theater is not null)
+                {
+                    _theater.Hear(e);
+                    continue;
+                }
                 if (e.Kind is InputKind.FocusLost or InputKind.FocusGained) world.Log.Info(e.Kind == InputKind.FocusLost ? "window lost focus" : "window has focus again");
                 world.Input.Queue(e);
             }
@@ -186,8 +216,25 @@ public static class DesktopHost
         private void Draw()
         {
             Raylib.BeginDrawing();
-            renderer.Draw(presentation.DrawList, window.PixelWidth, window.PixelHeight);
+            DrawPicture();
             Raylib.EndDrawing();
         }
+
+        private void DrawPicture()
+        {
+            if (_theater is not null) _theater.Draw(renderer, window.PixelWidth, window.PixelHeight);
+            else renderer.Draw(presentation.DrawList, window.PixelWidth, window.PixelHeight);
+        }
+
+        private void LeaveTheater()
+        {
+            _theater!.Dispose();
+            _theater = null;
+            // The menu's music was cut while the replay played: bring it back where it stood.
+            AudioMixer.Of(world).Reattach();
+            world.Log.Info("left the best run's replay");
+        }
+
+        public void Dispose() => _theater?.Dispose();
     }
 }
