@@ -37,7 +37,7 @@ public static class DesktopHost
         {
             // The painted icon waits for the art: until then the window wears the plain one.
             window = DesktopWindow.Open(options, world.Log, icon ?? (prepare is null ? PaintedIcon(world.Log) : null));
-            ShowSplash();
+            ShowSplash(world.Log);
         }
         catch (WindowUnavailableException ex)
         {
@@ -70,11 +70,12 @@ public static class DesktopHost
     }
 
     /// <summary>The start-up screen's backdrop, shown the moment the window opens; the start-up scene draws over it.</summary>
-    private static void ShowSplash()
+    private static void ShowSplash(DebugLog log)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibRenderer.ToRaylib(Tolvaro.Game.Scenes.StartupScene.Backdrop));
         Raylib.EndDrawing();
+        log.Info($"splash shown {StartClock.SinceStart.TotalMilliseconds:F0} ms after start");
     }
 
     /// <summary>The art's own icon; a failure there costs only the icon (the window paints a plain one).</summary>
