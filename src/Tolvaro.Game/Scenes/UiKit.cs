@@ -72,8 +72,9 @@ public static partial class UiKit
     {
         var obj = Cover(parent, name);
         obj.GetComponent<UiRect>()!.Size = new Vector2(2f * ShadeOverhang, 0f);
+        // A plain colour, not the stretched white picture: filtering blended its see-through border into
+        // the shade's top and bottom, where the sky showed through a backdrop.
         var image = obj.AddComponent<UiImage>();
-        image.Sprite = GameArt.Sprite("ui_white");
         image.Color = color;
         return image;
     }
