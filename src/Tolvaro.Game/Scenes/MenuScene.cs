@@ -18,7 +18,7 @@ public static class MenuScene
 
     public static void Build(World world)
     {
-        world.Add(SceneCamera.Build().Camera);
+        world.Add(SceneCamera.Build(SceneCamera.PortraitArea).Camera);
         ScreenHooks.Add(world, ZKScreenNavigateEvent.ScreenType.HOME, "Screen_Home");
 
         var canvas = UiKit.Canvas();
@@ -50,6 +50,8 @@ public static class MenuScene
         menu.Bestjumpscore = UiKit.Text(plate, "Bestjumpscore", "", UiKit.Center, new Vector2(0, 0), new Vector2(760, 80), 60f);
         UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-300, -110), new Vector2(80, 80));
         menu.Coinscore = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(30, -110), new Vector2(600, 80), 60f);
+        UiKit.InkGradient(menu.Bestlevelscore);
+        UiKit.CoinGradient(menu.Coinscore);
     }
 
     /// <summary>The session's sound toggle: its icon shows whether sound plays.</summary>
