@@ -36,7 +36,7 @@ public static class ShopPanel
         UiKit.Text(root, "Title", "Shop", UiKit.Center, new Vector2(0, 790), new Vector2(600, 110), 92f);
         var close = new Buttons { Mymenu = root };
         UiKit.IconButton(root, ControlNames.ShopClose, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Exitmenu).GameObject.Add(close);
-        UiKit.Image(root, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-250, 690), new Vector2(70, 70));
+        UiKit.Image(root, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-275, 690), new Vector2(70, 70));
         menu.Coinscore = UiKit.Text(root, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);
 
         Preview(root, menu);
