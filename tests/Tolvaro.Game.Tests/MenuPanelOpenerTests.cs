@@ -107,6 +107,25 @@ public class MenuPanelOpenerTests
     }
 
     [Fact]
+    public void EnterWithTheShopOpenDoesNotReachPlayUnderIt()
+    {
+        var rig = new ShopRig();
+        rig.OpenShop();
+        rig.Frames(3);
+        rig.World.Input.Queue(InputEvent.Down(Key.Enter));
+        rig.Frames(3);
+        rig.World.Input.Queue(InputEvent.Up(Key.Enter));
+        rig.Frames(3);
+        Assert.Equal(SceneNames.Menu, rig.World.ActiveSceneName);
+
+        rig.Tap(rig.Shop!.FindChild(ControlNames.ShopClose)!);
+        rig.Frames(3);
+        rig.World.Input.Queue(InputEvent.Down(Key.Enter));
+        rig.Frames(3);
+        Assert.Equal(SceneNames.Play, rig.World.ActiveSceneName);
+    }
+
+    [Fact]
     public void QuitEndsTheGame()
     {
         var rig = new ShopRig();

@@ -43,6 +43,9 @@ public sealed class ControlPanel
 
     public bool HelpShown => Shown(ControlNames.HelpPanel) is not null;
 
+    /// <summary>The cosmetic shop is open over the menu.</summary>
+    public bool ShopShown => Shown(ControlNames.ShopPanel) is not null;
+
     /// <summary>Names what is on screen now (scene and panels), so a change of screen can be noticed.</summary>
     public string Stage => $"{_world.ActiveSceneName}:{HelpShown}:{AgainShown}:{Shown(ControlNames.Jumptap) is not null}";
 
@@ -55,9 +58,10 @@ public sealed class ControlPanel
 
     /// <summary>
     /// The control that moves the game on from where it stands: the help's button, the start-of-run
-    /// control, the again button, the menu's play button. False when none is up, or the pause panel covers them.
+    /// control, the again button, the menu's play button. False when none is up, or the pause panel or the
+    /// shop covers them.
     /// </summary>
-    public bool Advance() => !PauseShown && (
+    public bool Advance() => !PauseShown && !ShopShown && (
         Click(ControlNames.Helpbutton) || Click(ControlNames.Jumptap) || Click(ControlNames.Againbutton) || Click(ControlNames.Playbutton));
 
     /// <summary>From the again-menu back to the menu scene. False when the again-menu is not up.</summary>
