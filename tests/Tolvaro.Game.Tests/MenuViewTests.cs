@@ -133,5 +133,6 @@ public class MenuViewTests
         tab.Shopbutton();
         Assert.Equal(0, rig.World.ExceptionCount);
         OnlyEntryShown(menu.Shops, 2);
+        Assert.Same(menu.Shopbuttonsimage[2]!.GetComponent<Buttons>()!.Buttonsprite[1], menu.Shopbuttonsimage[2]!.GetComponent<UiImage>()!.Sprite);
     }
 }
