@@ -107,7 +107,7 @@ public class MenuPanelOpenerTests
     }
 
     [Fact]
-    public void EnterWithTheShopOpenDoesNotReachPlayUnderIt()
+    public void EnterWithTheShopOpenDoesNotReachPlayUnderItAndEscapeClosesTheShop()
     {
         var rig = new ShopRig();
         rig.OpenShop();
@@ -118,8 +118,10 @@ public class MenuPanelOpenerTests
         rig.Frames(3);
         Assert.Equal(SceneNames.Menu, rig.World.ActiveSceneName);
 
-        rig.Tap(rig.Shop!.FindChild(ControlNames.ShopClose)!);
+        // Escape closes the shop; then Enter plays.
+        rig.World.Input.Queue(InputEvent.Down(Key.Escape));
         rig.Frames(3);
+        Assert.Null(rig.Shop);
         rig.World.Input.Queue(InputEvent.Down(Key.Enter));
         rig.Frames(3);
         Assert.Equal(SceneNames.Play, rig.World.ActiveSceneName);
