@@ -40,8 +40,10 @@ public sealed class JsonFileStore : IIntStore
         FilePath = Path.Combine(Folder, fileName);
         Directory.CreateDirectory(Folder);
         TargetPath = FollowLink(FilePath);
+        if (TargetPath != FilePath) _log.Info($"progress file {FilePath} is a link to {TargetPath}; reading and saving there");
         RemoveLeftoverTempFiles();
         Load();
+        if (_readFailure is null && _lastSaveFailure is null) ProbeFolder();
     }
 
     public string Folder { get; }
@@ -211,6 +213,23 @@ public sealed class JsonFileStore : IIntStore
         }
     }
 
+    // A folder that refuses new files is found at start, so the player knows before playing a whole session for nothing.
+    private void ProbeFolder()
+    {
+        var probe = TempName();
+        try
+        {
+            _files.Probe(probe);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(probe);
+            SaveFailed(Why(ex), ex.Message);
+        }
+    }
+
+    private string TempName() => Path.Combine(Path.GetDirectoryName(TargetPath)!, $"{Path.GetFileName(TargetPath)}.{Guid.NewGuid():N}{TempSuffix}");
+
     private void Save()
     {
         if (_readFailure is not null)
@@ -224,7 +243,7 @@ public sealed class JsonFileStore : IIntStore
             return;
         }
         var folder = Path.GetDirectoryName(TargetPath)!;
-        var temp = Path.Combine(folder, $"{Path.GetFileName(TargetPath)}.{Guid.NewGuid():N}{TempSuffix}");
+        var temp = TempName();
         try
         {
             _files.WriteNew(temp, stream => JsonSerializer.Serialize(stream, _values, WriteOptions));
