@@ -281,7 +281,7 @@ public class JsonFileStoreFaultTests : IDisposable
         Assert.Equal(3, store.ErrorCount);
         Assert.Equal(1, store.Get("Coin", 0));
         var notice = Assert.Single(store.Notices);
-        Assert.Equal("No permission to read it. This session starts fresh and is not saved; the file is left as it is.", notice.Reason);
+        Assert.Equal("No permission to read it. This session starts fresh and is not saved; the file is left untouched.", notice.Reason);
     }
 
     [Fact]

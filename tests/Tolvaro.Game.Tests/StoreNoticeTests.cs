@@ -40,7 +40,7 @@ public sealed class StoreNoticeTests : IDisposable
 
         Assert.True(overlay.Card.ActiveInHierarchy);
         Assert.Equal("Progress cannot be saved", overlay.TitleText);
-        Assert.Equal("It is a folder, not a file. The game keeps trying at each change.", overlay.ReasonText);
+        Assert.Equal("progress.json is a folder, not a file. The game keeps trying at each change.", overlay.ReasonText);
         Assert.Equal(progress, overlay.PathText);
         var graphics = new List<UiGraphic>();
         overlay.Card.GetComponentsInChildren(graphics);

@@ -30,7 +30,7 @@ public sealed class JsonFileStore : IIntStore
     private string? _pendingCopy;
     private string? _lastSaveFailure;
 
-    private const string IsAFolder = "it is a folder, not a file";
+    private string IsAFolder => $"{Path.GetFileName(TargetPath)} is a folder, not a file";
 
     public JsonFileStore(string folder, DebugLog log, string fileName = DefaultFileName, StoreFiles? files = null)
     {
@@ -147,7 +147,7 @@ public sealed class JsonFileStore : IIntStore
             // The file may hold all of a player's progress: it is not damaged, only out of reach now.
             _readFailure = ex.Message;
             ErrorCount++;
-            var why = ex is UnauthorizedAccessException ? "no permission to read it" : ex.Message;
+            var why = ex is UnauthorizedAccessException ? "No permission to read it" : ex.Message;
             _log.Error($"progress file {TargetPath} cannot be read ({ex.Message}); playing with defaults, and nothing is saved over it this session");
             Notice("Progress cannot be read", $"{why}. {NotSavedThisSession}");
             return;
@@ -185,7 +185,7 @@ public sealed class JsonFileStore : IIntStore
             _readFailure = ex.Message;
             ErrorCount++;
             _log.Error($"progress file {TargetPath} could not be read ({reason}) nor moved aside ({ex.Message}); starting from defaults, progress will not be saved this session");
-            Notice("Progress file is damaged", $"it cannot be moved aside ({ex.Message}). {NotSavedThisSession}");
+            Notice("Progress file is damaged", $"It cannot be moved aside ({ex.Message}). {NotSavedThisSession}");
         }
     }
 
@@ -239,7 +239,7 @@ public sealed class JsonFileStore : IIntStore
         }
         if (!KeepOriginal())
         {
-            SaveFailed($"the original cannot be copied to {Path.GetFileName(_pendingCopy)} first", "the original could not be kept first");
+            SaveFailed($"The original cannot be copied to {Path.GetFileName(_pendingCopy)} first", "the original could not be kept first");
             return;
         }
         var folder = Path.GetDirectoryName(TargetPath)!;
@@ -266,9 +266,9 @@ public sealed class JsonFileStore : IIntStore
     private string Why(Exception ex) => ex switch
     {
         _ when Directory.Exists(TargetPath) => IsAFolder,
-        UnauthorizedAccessException => $"its folder does not allow writing",
-        IOException { HResult: NoSpace or QuotaFull } => "the disk is full",
-        IOException { HResult: ReadOnlyDisk } => "the disk is read-only",
+        UnauthorizedAccessException => "Its folder does not allow writing",
+        IOException { HResult: NoSpace or QuotaFull } => "The disk is full",
+        IOException { HResult: ReadOnlyDisk } => "The disk is read-only",
         _ => ex.Message,
     };
 
@@ -284,17 +284,15 @@ public sealed class JsonFileStore : IIntStore
 
     private const string CannotSave = "Progress cannot be saved";
     private const string KeepsTrying = "The game keeps trying at each change.";
-    private const string NotSavedThisSession = "This session starts fresh and is not saved; the file is left as it is.";
+    private const string NotSavedThisSession = "This session starts fresh and is not saved; the file is left untouched.";
 
     private void Notice(string title, string reason)
     {
-        var notice = new StoreNotice(title, Capitalised(reason), TargetPath);
+        var notice = new StoreNotice(title, reason, TargetPath);
         if (_notices.Contains(notice)) return;
         _notices.Add(notice);
         NoticeAdded?.Invoke(notice);
     }
-
-    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 
     private string CopyName() => UniqueName($"{TargetPath}.original-{Stamp()}");
 
