@@ -87,6 +87,19 @@ public sealed class JsonFileStore : IIntStore
         lock (_gate) return TryRead(key, out _);
     }
 
+    public IReadOnlyDictionary<string, int> Snapshot()
+    {
+        lock (_gate)
+        {
+            var values = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var (key, _) in _values)
+            {
+                if (TryRead(key, out int number)) values[key] = number;
+            }
+            return values;
+        }
+    }
+
     private bool TryRead(string key, out int number)
     {
         number = 0;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tolvaro.Engine;
 using Tolvaro.Game;
+using Tolvaro.Game.Replays;
 
 namespace Tolvaro.Cli;
 
@@ -40,9 +41,10 @@ public static class GameLauncher
             return ExitBadArguments;
         }
 
+        GameSetup.PrepareInBackground();
         DataFolderLock folderLock;
         DebugLog log;
-        JsonFileStore store;
+        JsonFileStore? store = null;
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -65,7 +67,10 @@ public static class GameLauncher
             try
             {
                 log = DebugLog.InFolder(options.DataDir, options.LogToStderr);
-                store = new JsonFileStore(options.DataDir, log, files: files);
+                // First line of every run: a bug report then always names the build.
+                log.Info($"{GameVersion.AboutLine} starting: {(options.Headless ? "headless" : "windowed")}, data in {options.DataDir}");
+                // A replay runs on the recording's own copy of the progress: the player's file is never opened.
+                if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log, files: files);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -80,13 +85,32 @@ public static class GameLauncher
         }
     }
 
-    private static int Play(LaunchOptions options, DebugLog log, JsonFileStore store, TextWriter error)
+    private static int Play(LaunchOptions options, DebugLog log, JsonFileStore? store, TextWriter error)
     {
-        int seed = options.Seed ?? Random.Shared.Next();
-        log.Info($"Tolvaro starting: {(options.Headless ? "headless" : "windowed")}, seed {seed}, data in {options.DataDir}");
-        foreach (var notice in store.Notices) error.WriteLine($"tolvaro: {notice}");
-        store.NoticeAdded += notice => error.WriteLine($"tolvaro: {notice}");
-        var world = BuildWorld(options, log, store, seed);
+        Recording? replay = null;
+        if (options.ReplayPath is { } replayPath && !TryLoadRecording(replayPath, log, error, out replay)) return ExitFailure;
+
+        World world;
+        InputRecorder? recorder = null;
+        BestRunKeeper? bestRun = null;
+        int seed;
+        if (replay is not null)
+        {
+            seed = replay.Header.Seed;
+            log.Info($"replaying {options.ReplayPath}: seed {seed}, {replay.FrameCount} frames");
+            world = SessionRecording.BuildPlaybackWorld(replay, log);
+        }
+        else
+        {
+            seed = options.Seed ?? Random.Shared.Next();
+            log.Info($"seed {seed}");
+            foreach (var notice in store!.Notices) error.WriteLine($"tolvaro: {notice}");
+            store.NoticeAdded += notice => error.WriteLine($"tolvaro: {notice}");
+            world = BuildWorld(options, log, store, seed);
+            recorder = SessionRecording.Start(world, options.DataDir, new Tolvaro.Game.Platform.SystemReachability().IsReachable, options.CrashTest);
+            bestRun = BestRunKeeper.Install(world, recorder, options.DataDir);
+            CrashReplays.Install(world, recorder, options.DataDir);
+        }
         var peak = new PeakObjectCounter();
         world.AddSystem(FramePhase.EndOfFrame, peak);
 
@@ -94,10 +118,22 @@ public static class GameLauncher
         string? fatal = null;
         try
         {
-            var start = GameSetup.Install(world);
-            if (options.CrashTest) CrashTestScenes.Install(world);
-            world.LoadSceneNow(start);
-            code = options.Headless ? HeadlessRunner.Run(options, world) : WindowRunner.Run(options, world, error);
+            // A window opens first and shows its splash while the game is put into the world.
+            void Prepare()
+            {
+                var start = GameSetup.Install(world);
+                if (options.CrashTest || replay is { Header.CrashTest: true }) CrashTestScenes.Install(world);
+                world.LoadSceneNow(start);
+            }
+            if (options.Headless)
+            {
+                Prepare();
+                code = replay is null ? HeadlessRunner.Run(options, world) : HeadlessRunner.Replay(options, world, replay);
+            }
+            else
+            {
+                code = WindowRunner.Run(options, world, error, Prepare, replay);
+            }
         }
         catch (Exception ex)
         {
@@ -110,10 +146,45 @@ public static class GameLauncher
         // Every way out passes here: the game stores what it still holds in memory.
         world.Exit();
 
+        bestRun?.Flush();
+        if (recorder is not null && options.RecordPath is { } recordPath && !SaveRecording(recordPath, recorder, log, error))
+            code = code == ExitOk ? ExitFailure : code;
         if (options.ReportPath is { } reportPath && !WriteReport(reportPath, world, peak, seed, fatal, store, log, error))
             code = code == ExitOk ? ExitFailure : code;
         log.Info($"Tolvaro exiting with code {code} after {world.Time.FrameCount} frames");
         return code;
+    }
+
+    private static bool TryLoadRecording(string path, DebugLog log, TextWriter error, out Recording? recording)
+    {
+        try
+        {
+            recording = Recording.Load(path, RecordingVersion.Current);
+            return true;
+        }
+        catch (RecordingRefusedException ex)
+        {
+            log.Error($"replay refused: {ex.Message}");
+            error.WriteLine($"tolvaro: {ex.Message}");
+            recording = null;
+            return false;
+        }
+    }
+
+    private static bool SaveRecording(string path, InputRecorder recorder, DebugLog log, TextWriter error)
+    {
+        try
+        {
+            recorder.Writer.SaveTo(path);
+            log.Info($"recording of {recorder.Writer.FrameCount} frames saved to {path}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"cannot save the recording {path}: {ex.Message}");
+            error.WriteLine($"tolvaro: cannot save the recording {path}: {ex.Message}");
+            return false;
+        }
     }
 
     internal static World BuildWorld(LaunchOptions options, DebugLog log, IIntStore store, int seed) => new(new WorldOptions
@@ -154,7 +225,7 @@ public static class GameLauncher
         return report;
     }
 
-    private static bool WriteReport(string path, World world, PeakObjectCounter peak, int seed, string? fatal, JsonFileStore store, DebugLog log, TextWriter error)
+    private static bool WriteReport(string path, World world, PeakObjectCounter peak, int seed, string? fatal, JsonFileStore? store, DebugLog log, TextWriter error)
     {
         var report = BuildReport(world, peak.Peak, seed, fatal, store);
         try

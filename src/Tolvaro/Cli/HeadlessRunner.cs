@@ -6,6 +6,16 @@ namespace Tolvaro.Cli;
 /// <summary>Steps the world at a fixed 1/60 s frame without a window, as fast as it computes.</summary>
 internal static class HeadlessRunner
 {
+    /// <summary>Plays a recording to its end (or for --run-for at most), as fast as it computes.</summary>
+    public static int Replay(LaunchOptions options, World world, Recording recording)
+    {
+        var player = new ReplayPlayer(world, recording);
+        long limit = options.RunForFrames ?? long.MaxValue;
+        for (long frame = 0; frame < limit && player.StepFrame(); frame++) { }
+        world.Log.Info($"replay played {player.Position} of {recording.FrameCount} frames");
+        return 0;
+    }
+
     public static int Run(LaunchOptions options, World world)
     {
         var host = new HeadlessHost(world);

@@ -51,6 +51,12 @@ public sealed record LaunchOptions
     /// <summary>Every scene raises test errors for the crash reporting.</summary>
     public bool CrashTest { get; init; }
 
+    /// <summary>Save this session's recording to this file at exit.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recording back instead of a live session.</summary>
+    public string? ReplayPath { get; init; }
+
     public const double FrameSeconds = 1.0 / 60.0;
 
     /// <summary>The longest --run-for: one year of simulated seconds.</summary>

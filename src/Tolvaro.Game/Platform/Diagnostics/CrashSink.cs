@@ -4,9 +4,9 @@ using System.Text.Json.Serialization;
 namespace Tolvaro.Game.Platform;
 
 /// <summary>
-/// Crash reports: one JSON line (time, message, stack) each in <c>crashes.jsonl</c>. A burst of the
-/// same crash (a fault that repeats every frame) is written once, and its repeats as one more line
-/// with their count when the burst ends, or once a minute while it lasts.
+/// Crash reports: one JSON line (time, game version, message, stack) each in <c>crashes.jsonl</c>. A
+/// burst of the same crash (a fault that repeats every frame) is written once, and its repeats as one
+/// more line with their count when the burst ends, or once a minute while it lasts.
 /// </summary>
 public sealed class CrashSink
 {
@@ -37,6 +37,9 @@ public sealed class CrashSink
 
     public JsonLinesFile File => _file;
 
+    /// <summary>Keeps a recording of the session that crashed and names it for the report, if one is kept.</summary>
+    public Func<string?>? KeepReplay { get; set; }
+
     public void Report(Exception error)
     {
         Count++;
@@ -51,7 +54,7 @@ public sealed class CrashSink
             return;
         }
         Flush();
-        _file.Append(new CrashLine(AnalyticsSink.Stamp(_clock()), error.Message, stack));
+        _file.Append(new CrashLine(AnalyticsSink.Stamp(_clock()), GameVersion.Text, error.Message, stack, KeepReplay?.Invoke()));
         _burst = new Burst(error.Message, stack, now);
     }
 
@@ -88,8 +91,10 @@ public sealed class CrashSink
 
     private sealed record CrashLine(
         [property: JsonPropertyName("time")] string Time,
+        [property: JsonPropertyName("version")] string Version,
         [property: JsonPropertyName("message")] string Message,
-        [property: JsonPropertyName("stack")] string Stack);
+        [property: JsonPropertyName("stack")] string Stack,
+        [property: JsonPropertyName("replay"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? Replay);
 
     /// <summary>The same crash came <c>repeats</c> more times since the line before it, the last at <c>time</c>.</summary>
     private sealed record RepeatLine(
