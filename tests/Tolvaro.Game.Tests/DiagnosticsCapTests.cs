@@ -86,7 +86,8 @@ public sealed class DiagnosticsCapTests : IDisposable
 
         var lines = Parsed(sink).ToList();
         Assert.Equal(2, lines.Count);
-        Assert.Equal(["time", "message", "stack"], lines[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["time", "version", "message", "stack"], lines[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["time", "version", "message", "stack", "repeats"], lines[1].EnumerateObject().Select(p => p.Name));
         Assert.Equal("wing broken", lines[1].GetProperty("message").GetString());
         Assert.Equal(599, lines[1].GetProperty("repeats").GetInt32());
         Assert.Equal(600, sink.Count);
