@@ -197,6 +197,20 @@ public class JsonFileStoreFaultTests : IDisposable
     }
 
     [Fact]
+    public void ASnapshotOfEveryKeyNeitherWarnsNorKeepsACopyForAKeyTheGameNeverReads()
+    {
+        File.WriteAllText(ProgressFile, "{\"Coin\": 5, \"Future\": \"soon\"}");
+        var store = new JsonFileStore(_folder, _log);
+
+        Assert.Equal(new Dictionary<string, int> { ["Coin"] = 5 }, store.Snapshot());
+        store.Set("Coin", 6);
+
+        Assert.Empty(Directory.GetFiles(_folder, "*.original-*"));
+        Assert.False(_log.Contains("holds"));
+        Assert.Equal("soon", (string)JsonNode.Parse(File.ReadAllText(ProgressFile))!["Future"]!);
+    }
+
+    [Fact]
     public void TheOriginalIsCopiedOnceAndBeforeTheFirstSaveOverAnUnreadableValue()
     {
         const string original = "{\"Coin\": \"353\", \"Bestscore\": 40}";

@@ -92,28 +92,34 @@ public sealed class JsonFileStore : IIntStore
         lock (_gate)
         {
             var values = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var (key, _) in _values)
+            foreach (var (key, node) in _values)
             {
-                if (TryRead(key, out int number)) values[key] = number;
+                // Quietly: a key the game never reads is no reason to warn or to keep a copy.
+                if (AsWholeNumber(node, out int number)) values[key] = number;
             }
             return values;
         }
+    }
+
+    private static bool AsWholeNumber(JsonNode? node, out int number)
+    {
+        number = 0;
+        if (node is not JsonValue value) return false;
+        if (value.TryGetValue(out number)) return true;
+        // A hand-edited file may say 120.0: still a whole number.
+        if (value.TryGetValue(out double real) && real == Math.Floor(real) && real >= int.MinValue && real <= int.MaxValue)
+        {
+            number = (int)real;
+            return true;
+        }
+        return false;
     }
 
     private bool TryRead(string key, out int number)
     {
         number = 0;
         if (!_values.TryGetPropertyValue(key, out var node)) return false;
-        if (node is JsonValue value)
-        {
-            if (value.TryGetValue(out number)) return true;
-            // A hand-edited file may say 120.0: still a whole number.
-            if (value.TryGetValue(out double real) && real == Math.Floor(real) && real >= int.MinValue && real <= int.MaxValue)
-            {
-                number = (int)real;
-                return true;
-            }
-        }
+        if (AsWholeNumber(node, out number)) return true;
         if (_warnedKeys.Add(key))
         {
             // The game will write its own value over this one: the file as it is now is kept first.
