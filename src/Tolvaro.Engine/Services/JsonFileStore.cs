@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -39,7 +38,7 @@ public sealed class JsonFileStore : IIntStore
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
         Directory.CreateDirectory(Folder);
-        TargetPath = FollowLink(FilePath);
+        TargetPath = ProgressPaths.FollowLink(FilePath);
         if (TargetPath != FilePath) _log.Info($"progress file {FilePath} is a link to {TargetPath}; reading and saving there");
         RemoveLeftoverTempFiles();
         Load();
@@ -191,7 +190,7 @@ public sealed class JsonFileStore : IIntStore
 
     private void SetAside(string reason)
     {
-        var aside = UniqueName($"{TargetPath}.corrupt-{Stamp()}");
+        var aside = ProgressPaths.Unique($"{TargetPath}.corrupt-{ProgressPaths.Stamp()}");
         try
         {
             _files.Move(TargetPath, aside);
@@ -242,7 +241,7 @@ public sealed class JsonFileStore : IIntStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(probe);
+            ProgressPaths.TryDelete(probe);
             SaveFailed(Why(ex), ex.Message);
         }
     }
@@ -274,7 +273,7 @@ public sealed class JsonFileStore : IIntStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
+            ProgressPaths.TryDelete(temp);
             SaveFailed(Why(ex), ex.Message);
         }
     }
@@ -313,32 +312,7 @@ public sealed class JsonFileStore : IIntStore
         NoticeAdded?.Invoke(notice);
     }
 
-    private string CopyName() => UniqueName($"{TargetPath}.original-{Stamp()}");
-
-    private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-
-    private static string UniqueName(string stem)
-    {
-        var name = stem;
-        for (int n = 1; File.Exists(name) || Directory.Exists(name); n++) name = $"{stem}-{n}";
-        return name;
-    }
-
-    // A progress.json that is a link (to a synced folder, say) stays a link: its target is what is read and replaced.
-    private static string FollowLink(string path)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.LinkTarget is null) return path;
-            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
-        }
-        catch (IOException)
-        {
-            // A loop of links: used as it is, and its reads and saves fail with their own messages.
-            return path;
-        }
-    }
+    private string CopyName() => ProgressPaths.Unique($"{TargetPath}.original-{ProgressPaths.Stamp()}");
 
     private void RemoveLeftoverTempFiles()
     {
@@ -346,21 +320,7 @@ public sealed class JsonFileStore : IIntStore
         if (!Directory.Exists(folder)) return;
         foreach (var leftover in Directory.EnumerateFiles(folder, $"{Path.GetFileName(TargetPath)}.*{TempSuffix}"))
         {
-            if (TryDelete(leftover)) _log.Info($"removed unfinished progress write {leftover}");
-        }
-    }
-
-    private static bool TryDelete(string path)
-    {
-        try
-        {
-            if (!File.Exists(path)) return false;
-            File.Delete(path);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return false;
+            if (ProgressPaths.TryDelete(leftover)) _log.Info($"removed unfinished progress write {leftover}");
         }
     }
 }
