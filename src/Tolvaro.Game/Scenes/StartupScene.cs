@@ -16,12 +16,13 @@ public static class StartupScene
         ScreenHooks.Add(world, ZKScreenNavigateEvent.ScreenType.LOADIN, "Screen_Loading");
 
         var canvas = UiKit.Canvas();
-        UiKit.Shade(canvas, "Backdrop", Color.FromHex("#FFF4DC"));
+        var backdrop = UiKit.Shade(canvas, "Backdrop", Color.FromHex("#FFF4DC")).GameObject.AddComponent<UIGradient>();
+        backdrop.m_color2 = Color.FromHex("#FFDDBA");
         var logo = UiKit.Image(canvas, "Logo", "logo", UiKit.Center, new Vector2(0, 180), new Vector2(LogoPainter.Width, LogoPainter.Height) * 1.2f);
         var pulse = logo.GameObject.AddComponent<ClipPlayer>();
         pulse.Clip = new ScalePulseClip("breathe", Vector3.One, new Vector3(1.04f, 1.04f, 1f), 1.6f);
         pulse.PlayOnEnable = true;
-        UiKit.Text(canvas, "Tagline", "bounce your way up", UiKit.Center, new Vector2(0, -380), new Vector2(900, 90), 64f);
+        UiKit.InkGradient(UiKit.Text(canvas, "Tagline", "bounce your way up", UiKit.Center, new Vector2(0, -380), new Vector2(900, 90), 64f));
         world.Add(canvas);
     }
 }
