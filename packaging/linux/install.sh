@@ -11,24 +11,10 @@ fail() {
     exit 1
 }
 
-case ${HOME:-} in
-    /*) ;;
-    *) fail "HOME must be an absolute path" ;;
-esac
 here=$(CDPATH='' cd -- "$(dirname -- "$0")" && pwd)
-[ -f "$here/tolvaro" ] && [ -f "$here/tolvaro.desktop" ] ||
+[ -f "$here/tolvaro" ] && [ -f "$here/tolvaro.desktop" ] && [ -f "$here/paths.sh" ] ||
     fail "run this script from the unpacked release folder (no tolvaro program beside it in $here)"
-
-# A relative XDG_DATA_HOME is invalid and must be ignored.
-data_home=${XDG_DATA_HOME:-}
-case $data_home in
-    /*) ;;
-    *) data_home=$HOME/.local/share ;;
-esac
-data_home=${data_home%/}
-app_dir=$data_home/tolvaro-game
-manifest=$app_dir/installed-files.txt
-bin_dir=$HOME/.local/bin
+. "$here/paths.sh"
 exe=$app_dir/tolvaro
 
 # The menu entry quotes the program's path; these characters would need escapes that menus read differently.
@@ -106,12 +92,12 @@ if command -v desktop-file-validate >/dev/null 2>&1; then
     desktop-file-validate "$desktop" || printf 'tolvaro install: warning: %s does not validate\n' "$desktop" >&2
 fi
 
-if [ -e "$bin_dir/tolvaro" ] || [ -L "$bin_dir/tolvaro" ]; then
-    printf 'note: %s already exists and is left alone\n' "$bin_dir/tolvaro"
+if [ -e "$bin_link" ] || [ -L "$bin_link" ]; then
+    printf 'note: %s already exists and is left alone\n' "$bin_link"
 else
     make_dir "$bin_dir"
-    ln -s -- "$exe" "$bin_dir/tolvaro"
-    record l "$bin_dir/tolvaro"
+    ln -s -- "$exe" "$bin_link"
+    record l "$bin_link"
 fi
 
 version=$(cat -- "$here/VERSION" 2>/dev/null || echo "")

@@ -15,20 +15,9 @@ say() {
     $quiet || printf '%s\n' "$*"
 }
 
-case ${HOME:-} in
-    /*) ;;
-    *) fail "HOME must be an absolute path" ;;
-esac
-data_home=${XDG_DATA_HOME:-}
-case $data_home in
-    /*) ;;
-    *) data_home=$HOME/.local/share ;;
-esac
-data_home=${data_home%/}
-app_dir=$data_home/tolvaro-game
-manifest=$app_dir/installed-files.txt
-bin_link=$HOME/.local/bin/tolvaro
-progress_dir=$data_home/tolvaro
+here=$(CDPATH='' cd -- "$(dirname -- "$0")" && pwd)
+[ -f "$here/paths.sh" ] || fail "paths.sh is missing beside $0"
+. "$here/paths.sh"
 
 [ -f "$manifest" ] || fail "no install found (no $manifest)"
 entries=$(cat -- "$manifest")

@@ -23,7 +23,7 @@ public sealed class InstallScriptTests : IDisposable
     {
         var release = Path.Combine(_root, name);
         Directory.CreateDirectory(release);
-        foreach (var file in new[] { "install.sh", "uninstall.sh", "tolvaro.desktop" })
+        foreach (var file in new[] { "install.sh", "uninstall.sh", "paths.sh", "tolvaro.desktop" })
             File.Copy(Path.Combine(PackagingFolder(), file), Path.Combine(release, file));
         var files = new[] { "VERSION", "fonts/DejaVuSans-Bold.ttf", "libraylib.so", "icons/hicolor/16x16/apps/tolvaro.png", "icons/hicolor/256x256/apps/tolvaro.png" };
         foreach (var file in files.Concat(extraFiles))

@@ -73,7 +73,7 @@ for rid in "${targets[@]}"; do
   sed "s/@VERSION@/$version/g" packaging/README.txt >"$dest/README.txt"
   case $rid in
     linux-*)
-      cp packaging/linux/install.sh packaging/linux/uninstall.sh packaging/linux/tolvaro.desktop "$dest/"
+      cp packaging/linux/install.sh packaging/linux/uninstall.sh packaging/linux/paths.sh packaging/linux/tolvaro.desktop "$dest/"
       chmod +x "$dest/install.sh" "$dest/uninstall.sh" "$dest/tolvaro"
       mkdir -p "$dest/icons" && cp -R "$work/icons/hicolor" "$dest/icons/"
       ;;
