@@ -6,7 +6,7 @@ namespace Tolvaro.Game.Controls;
 /// <summary>
 /// Keyboard and gamepad on the desktop, read at the start of each frame and played onto the on-screen
 /// controls. A steering key held down presses its arrow; letting go releases it. A key already held when
-/// the arrows come up presses them at once. Losing the window's focus pauses a running run.
+/// the arrows come up presses them at once. Losing the window's focus pauses a running run. M says what it did.
 /// </summary>
 public sealed class DesktopControls : IFrameSystem
 {
@@ -32,12 +32,23 @@ public sealed class DesktopControls : IFrameSystem
     public void Step(World world)
     {
         _controls.Track();
+        // A full-screen ad owns the window: no key reaches the game beneath it, M included (its sound pause holds).
+        if (AdCover.BlocksControls(_world)) return;
         var input = _world.Input;
         Steer(input, Control.Left, right: false);
         Steer(input, Control.Right, right: true);
         if (Pressed(input, Control.Advance)) _controls.Advance();
         if (Pressed(input, Control.Pause)) _controls.TogglePause();
-        if (Pressed(input, Control.Mute)) _controls.ToggleMute();
+        if (Pressed(input, Control.Mute)) Mute();
+    }
+
+    private void Mute()
+    {
+        _controls.ToggleMute();
+        if (_controls.Manage is not { } manage) return;
+        string said = manage.Sound == 0 ? "Sound on" : "Sound off";
+        _world.Log.Info($"{said} (M key)");
+        Notice.Of(_world).Show(said);
     }
 
     private void Steer(InputState input, Control action, bool right)

@@ -82,17 +82,21 @@ public static class PlayPanels
         return root;
     }
 
-    /// <summary>The control that makes the first jump; it removes itself when used.</summary>
+    /// <summary>The control that makes the first jump; it removes itself when used. It keeps below the bird's ledge.</summary>
     public static GameObject Jump(GameObject canvas, GameObject arrows)
     {
         var root = UiKit.Cover(canvas, "Jumpbutton");
         var jump = new Buttons { Arrow = arrows };
-        var button = UiKit.LabelButton(root, ControlNames.Jumptap, "Tap to jump", "green", UiKit.Bottom, new Vector2(0, 470), new Vector2(620, 170), jump.Jumpbutton, 76f);
         root.Add(jump);
-        UiKit.Text(root, "Hint", "Space / Enter", UiKit.Bottom, new Vector2(0, 340), new Vector2(600, 60), 44f, color: UiKit.Ink);
+        var group = UiKit.Node(root, "Place", UiKit.Bottom, new Vector2(0, 470), new Vector2(620, 250));
+        var button = UiKit.LabelButton(group, ControlNames.Jumptap, "Tap to jump", "green", UiKit.Top, new Vector2(0, -85), new Vector2(620, 170), jump.Jumpbutton, 76f);
+        UiKit.Text(group, "Hint", "Space / Enter", UiKit.Bottom, new Vector2(0, 28), new Vector2(600, 56), 44f, color: UiKit.Ink);
         var pulse = button.GameObject.AddComponent<ClipPlayer>();
         pulse.Clip = new ScalePulseClip("pulse", Vector3.One, new Vector3(1.06f, 1.06f, 1f), 1.1f);
         pulse.PlayOnEnable = true;
+        var place = root.AddComponent<JumpControlPlace>();
+        place.Group = group.GetComponent<UiRect>();
+        place.LedgeBottom = StartPerch.Bottom;
         return root;
     }
 }

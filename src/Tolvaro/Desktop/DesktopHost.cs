@@ -84,7 +84,7 @@ public static class DesktopHost
 
     private sealed class FrameLoop(LaunchOptions options, World world, DesktopWindow window, RaylibRenderer renderer, Presentation presentation, RaylibAudio audio)
     {
-        private readonly RaylibInput _input = new();
+        private readonly RaylibInput _input = new(world.Log.Info);
         private readonly InputTranslator _translator = new();
         private readonly List<InputEvent> _events = new();
         private readonly FrameClock _clock = new(options.RunForFrames is not null);
@@ -100,6 +100,7 @@ public static class DesktopHost
         {
             long? framesLeft = options.RunForFrames;
             long frame = 0;
+            using var input = _input;
             while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0))
             {
                 if (window.IsAsleep && framesLeft is null)
