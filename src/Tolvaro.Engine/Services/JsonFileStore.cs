@@ -23,9 +23,17 @@ public sealed class JsonFileStore : IIntStore
     private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
     private JsonObject _values = new();
     private bool _writable = true;
+    private readonly Func<DateTime> _utcNow;
 
     public JsonFileStore(string folder, DebugLog log, string fileName = DefaultFileName)
+        : this(folder, log, fileName, () => DateTime.UtcNow)
     {
+    }
+
+    /// <summary>With the clock that stamps a set-aside file's name (tests fix it).</summary>
+    internal JsonFileStore(string folder, DebugLog log, string fileName, Func<DateTime> utcNow)
+    {
+        _utcNow = utcNow;
         _log = log;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
@@ -104,7 +112,7 @@ public sealed class JsonFileStore : IIntStore
 
     private void SetAside(string reason)
     {
-        var stamp = $"{FilePath}.corrupt-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+        var stamp = $"{FilePath}.corrupt-{_utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
         var aside = stamp;
         for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stamp}-{n}";
         try
