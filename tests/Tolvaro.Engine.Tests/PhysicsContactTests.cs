@@ -91,21 +91,24 @@ public class PhysicsContactTests
         Assert.Equal(0, coin.Log().Count("continue"));
     }
 
-    public static TheoryData<string, BodyKind?, string, bool> StillPairs => new()
+    // the moving zone's body, how it moves, whether the zone is a trigger -> the two meet
+    public static TheoryData<string, BodyKind?, string, bool, bool> StillPairs => new()
     {
-        { "kinematic moving by velocity", BodyKind.Kinematic, "velocity", true },
-        { "kinematic placed by code", BodyKind.Kinematic, "code", true },
-        { "static body placed by code", BodyKind.Static, "code", true },
-        { "plain collider placed by code", null, "code", false },
+        { "kinematic moving by velocity", BodyKind.Kinematic, "velocity", true, true },
+        { "kinematic placed by code", BodyKind.Kinematic, "code", true, true },
+        { "static body placed by code", BodyKind.Static, "code", true, true },
+        { "plain collider placed by code", null, "code", true, false },
+        { "solid kinematic against a solid collider", BodyKind.Kinematic, "code", false, false },
+        { "solid static against a solid collider", BodyKind.Static, "velocity", false, false },
     };
 
     [Theory]
     [MemberData(nameof(StillPairs))]
-    public void TriggerMeetsPlainColliderWhenNeitherIsDynamicAsLongAsOneHasABody(string _, BodyKind? kind, string moveBy, bool meets)
+    public void TriggerMeetsPlainColliderWhenNeitherIsDynamicAsLongAsOneHasABody(string _, BodyKind? kind, string moveBy, bool trigger, bool meets)
     {
         var world = NewWorld();
         var chunk = world.Thing("chunk", new Vector2(0, 0), Box(2, 2));
-        var zone = world.Thing("zone", new Vector2(0, 5), Box(2, 2, trigger: true),
+        var zone = world.Thing("zone", new Vector2(0, 5), Box(2, 2, trigger: trigger),
             kind is { } k ? new RigidBody { Kind = k } : null);
         world.Frames(3);
         Assert.Empty(zone.Log().Events);
