@@ -43,14 +43,17 @@ public class PhysicsContactTests
         Assert.InRange(ball.Transform.Position.Y, 0.9f, 1.1f);
     }
 
+    // how the zone is switched off, whether the probe is a still (kinematic) body that Aether itself never pairs
     [Theory]
-    [InlineData("component")]
-    [InlineData("hidden")]
-    public void SwitchedOffColliderTakesNoContactsAndBeginsAgainWhenBack(string how)
+    [InlineData("component", false)]
+    [InlineData("hidden", false)]
+    [InlineData("component", true)]
+    [InlineData("hidden", true)]
+    public void SwitchedOffColliderTakesNoContactsAndBeginsAgainWhenBack(string how, bool still)
     {
         var world = NewWorld();
         var zone = world.Thing("zone", Vector2.Zero, Box(4, 4, trigger: true));
-        var probe = world.Thing("probe", Vector2.Zero, Circle(0.25f), Floating());
+        var probe = world.Thing("probe", Vector2.Zero, Circle(0.25f), still ? new RigidBody { Kind = BodyKind.Kinematic } : Floating());
         var switchable = zone.GetComponent<BoxCollider>()!;
         void Set(bool on)
         {
