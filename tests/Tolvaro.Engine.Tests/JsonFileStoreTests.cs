@@ -112,9 +112,9 @@ public class JsonFileStoreTests : IDisposable
         // One clock reading for both: the second file must not need the next second to find a free name.
         var now = new DateTime(2026, 12, 23, 4, 5, 6, DateTimeKind.Utc);
         File.WriteAllText(ProgressFile, "first{");
-        var first = new JsonFileStore(_folder, _log, JsonFileStore.DefaultFileName, () => now);
+        var first = new JsonFileStore(_folder, _log, JsonFileStore.DefaultFileName, null, () => now);
         File.WriteAllText(ProgressFile, "second{");
-        var second = new JsonFileStore(_folder, _log, JsonFileStore.DefaultFileName, () => now);
+        var second = new JsonFileStore(_folder, _log, JsonFileStore.DefaultFileName, null, () => now);
 
         Assert.Equal(ProgressFile + ".corrupt-20261223T040506Z", first.SetAsidePath);
         Assert.Equal(ProgressFile + ".corrupt-20261223T040506Z-1", second.SetAsidePath);
