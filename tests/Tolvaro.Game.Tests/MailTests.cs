@@ -69,6 +69,10 @@ public class MailTests
         Assert.Equal(["mailto:friend@example.org?subject=Try%20Tolvaro&body=It%27s%20fun%20%26%20free"], rig.Urls.Opened);
         Assert.Same(before, help.GetVRNHelpInfo());
         Assert.Equal(("", "", "support@tolvaro.games"), (before._subject, before._content, before._mailAddress));
+
+        // A share record of its own starts empty, addressed to nobody but the support address.
+        var fresh = new VRNShareMailInfo();
+        Assert.Equal(("", ""), (fresh._subject, fresh._content));
     }
 
     [Fact]
