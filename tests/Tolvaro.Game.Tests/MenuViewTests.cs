@@ -135,4 +135,18 @@ public class MenuViewTests
         OnlyEntryShown(menu.Shops, 2);
         Assert.Same(menu.Shopbuttonsimage[2]!.GetComponent<Buttons>()!.Buttonsprite[1], menu.Shopbuttonsimage[2]!.GetComponent<UiImage>()!.Sprite);
     }
+
+    [Fact]
+    public void APriceShowsGreyWhileTheWalletFallsShortAndOrangeOnceItCovers()
+    {
+        var rig = new ShopRig();
+        int price = ShopRig.Price(CosmeticKind.Sunglass, 5);
+        rig.Manage.Coin = price - 1;
+        rig.OpenShop();
+        var pill = rig.Tile(CosmeticKind.Sunglass, 5).FindChild("Price")!.GetComponent<UiImage>()!;
+        Assert.Same(Art.GameArt.Sprite("ui_button_grey"), pill.Sprite);
+        rig.Manage.Coin = price;
+        rig.Frames();
+        Assert.Same(Art.GameArt.Sprite("ui_button_orange"), pill.Sprite);
+    }
 }

@@ -110,6 +110,7 @@ public static class ShopPage
         var pill = UiKit.Image(lockObject, "Price", "ui_button_orange", UiKit.Center, new Vector2(0, -86), new Vector2(180, 64), sliced: true);
         pill.BorderScale = 0.5f;
         pill.RaycastTarget = false;
+        PriceTag.Add(pill, price);
         UiKit.Image(pill.GameObject, "Coin", "coin_icon", UiKit.Center, new Vector2(-52, 2), new Vector2(44, 44)).RaycastTarget = false;
         UiKit.Text(pill.GameObject, "Amount", price.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.Center, new Vector2(22, 4), new Vector2(110, 56), 42f, color: Color.White);
         return lockObject;
