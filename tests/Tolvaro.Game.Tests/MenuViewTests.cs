@@ -149,4 +149,23 @@ public class MenuViewTests
         rig.Frames();
         Assert.Same(Art.GameArt.Sprite("ui_button_orange"), pill.Sprite);
     }
+
+    [Fact]
+    public void ThePreviewPopsWhenTheLookChangesAndSettlesBack()
+    {
+        var rig = new ShopRig();
+        rig.OpenShop();
+        var preview = rig.Shop!.FindChild("Preview")!;
+        rig.Frames(5);
+        Assert.Equal(System.Numerics.Vector3.One, preview.Transform.LocalScale);
+        rig.TapItem(CosmeticKind.Sunglass, 0);
+        rig.TapItem(CosmeticKind.Skin, 1);
+        Assert.Equal(System.Numerics.Vector3.One, preview.Transform.LocalScale);
+        rig.Manage.Coin = 100;
+        rig.TapItem(CosmeticKind.Cap, 1);
+        rig.Frames(3);
+        Assert.True(preview.Transform.LocalScale.X > 1.02f);
+        rig.Game.Seconds(0.5f);
+        Assert.Equal(1f, preview.Transform.LocalScale.X, 3);
+    }
 }

@@ -51,6 +51,7 @@ public static class ShopPanel
     {
         var back = UiKit.Image(root, "Preview", "ui_panel_blue", UiKit.Center, PreviewAt, new Vector2(330, 330), sliced: true).GameObject;
         back.GetComponent<UiImage>()!.RaycastTarget = false;
+        back.AddComponent<PreviewPop>();
         for (int skin = 1; skin <= CosmeticRange.Skins; skin++)
             menu.Playerimage[skin - 1] = OnBird(back, $"Bird{skin}", GameArt.Bird(skin), Vector2.Zero);
         OnBird(back, "Eyes", GameArt.Sprite("bird_eyes_open"), GameArt.Offset("bird_eyes_open"));
