@@ -184,7 +184,7 @@ public sealed class JsonFileStore : IIntStore
             _pendingCopy = CopyName();
             var kept = KeepOriginal();
             _log.Warn($"progress file {TargetPath} names {names} more than once; the last value of each is used"
-                + (kept ? $", and the original is kept as {KeptCopyPath}" : $"; the original could not be copied, so it is copied before the first save"));
+                + (kept ? $", and the original is kept as {KeptCopyPath}" : $"; the original could not be copied yet, and is copied before the first save"));
         }
     }
 
@@ -285,6 +285,7 @@ public sealed class JsonFileStore : IIntStore
     {
         _ when Directory.Exists(TargetPath) => IsAFolder,
         UnauthorizedAccessException => "Its folder does not allow writing",
+        DirectoryNotFoundException => $"Its folder {Path.GetDirectoryName(TargetPath)} does not exist",
         IOException { HResult: NoSpace or QuotaFull } => "The disk is full",
         IOException { HResult: ReadOnlyDisk } => "The disk is read-only",
         _ => ex.Message,
