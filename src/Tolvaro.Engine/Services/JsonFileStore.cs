@@ -318,10 +318,16 @@ public sealed class JsonFileStore : IIntStore
     private void RemoveLeftoverTempFiles()
     {
         var folder = Path.GetDirectoryName(TargetPath)!;
-        if (!Directory.Exists(folder)) return;
-        foreach (var leftover in Directory.EnumerateFiles(folder, $"{Path.GetFileName(TargetPath)}.*{TempSuffix}"))
+        try
         {
-            if (ProgressPaths.TryDelete(leftover)) _log.Info($"removed unfinished progress write {leftover}");
+            foreach (var leftover in Directory.EnumerateFiles(folder, $"{Path.GetFileName(TargetPath)}.*{TempSuffix}"))
+            {
+                if (ProgressPaths.TryDelete(leftover)) _log.Info($"removed unfinished progress write {leftover}");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed (or is gone) has nothing to clean; its reads and saves say the rest.
         }
     }
 }
