@@ -73,6 +73,20 @@ public class CliParseTests
         Assert.Equal(expected, DataFolder.Default(k => env.GetValueOrDefault(k)));
     }
 
+    // system, XDG_DATA_HOME, LOCALAPPDATA, HOME, the folder chosen
+    [Theory]
+    [InlineData(DesktopSystem.Windows, null, "/c/Users/kiwi/AppData/Local", "/c/Users/kiwi", "/c/Users/kiwi/AppData/Local/tolvaro")]
+    [InlineData(DesktopSystem.Windows, "/d/games", "/c/Users/kiwi/AppData/Local", "/c/Users/kiwi", "/d/games/tolvaro")]
+    [InlineData(DesktopSystem.MacOs, null, null, "/Users/kiwi", "/Users/kiwi/Library/Application Support/tolvaro")]
+    [InlineData(DesktopSystem.MacOs, "/Users/kiwi/.data", null, "/Users/kiwi", "/Users/kiwi/.data/tolvaro")]
+    [InlineData(DesktopSystem.Linux, null, "/c/ignored", "/home/kiwi", "/home/kiwi/.local/share/tolvaro")]
+    public void EachDesktopSystemKeepsTheFilesWhereItsProgramsDo(DesktopSystem system, string? xdg, string? localAppData, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["LOCALAPPDATA"] = localAppData, ["HOME"] = home };
+
+        Assert.Equal(expected, DataFolder.Default(k => env.GetValueOrDefault(k), system));
+    }
+
     [Theory]
     [InlineData("--run-for", "--run-for")]
     [InlineData("--run-for abc", "--run-for")]
