@@ -30,4 +30,31 @@ public sealed class WindowWayOutTests(WindowDisplay display) : IDisposable
         Assert.Contains(said, game.Log());
         WayOutTests.AssertTheWalletWasStored(game);
     }
+
+    [SkippableFact]
+    public void ASecondCopyInAWindowSaysSoInAWindowOfItsOwnWhileTheFirstPlaysOn()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        var data = Path.Combine(_folder, "data");
+        using var first = new ProgramProcess(data, display.Name, "--autoplay", "--seed", "6", "--size", "270x480");
+        first.WaitForLog("scene 'Play' loaded");
+
+        using var second = new ProgramProcess(data, display.Name);
+        bool closed = false;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!closed && second.IsRunning && watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            closed = X11WindowClose.Request(display.Name!, second.Pid);
+            if (!closed) Thread.Sleep(50);
+        }
+        var (code, stderr) = second.WaitForExit();
+
+        Assert.True(closed, "the second copy showed a window that its close button ends");
+        Assert.Equal(1, code);
+        Assert.Contains($"Tolvaro is already running with the data folder {data}", stderr);
+        Assert.True(first.IsRunning);
+        first.Signal("TERM");
+        Assert.Equal(0, first.WaitForExit().Code);
+        WayOutTests.AssertTheWalletWasStored(first);
+    }
 }
