@@ -44,6 +44,54 @@ public class DebugLogTests : IDisposable
     }
 
     [Fact]
+    public void ALineRepeatedAtOnceIsWrittenOnceThenItsCountWhenAnotherComesOnceAMinuteAndAtTheEnd()
+    {
+        var now = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        using (var log = new DebugLog(LogFile) { Clock = () => now })
+        {
+            for (int i = 0; i < 500; i++) log.Error("exception in frame step of Bird/Faulty: broken wing");
+            Assert.Equal(500, log.ErrorCount);
+            log.Info("scene 'Menu' loaded");
+            for (int i = 0; i < 130; i++, now = now.AddSeconds(1)) log.Warn("no audio device");
+            log.Warn("once");
+            log.Warn("once");
+        }
+
+        var lines = File.ReadAllLines(LogFile).Select(l => l[25..]).ToList();
+        Assert.Equal(
+        [
+            "ERROR exception in frame step of Bird/Faulty: broken wing",
+            "ERROR the same line 499 more times: exception in frame step of Bird/Faulty: broken wing",
+            "INFO scene 'Menu' loaded",
+            "WARN no audio device",
+            "WARN the same line 60 more times: no audio device",
+            "WARN the same line 60 more times: no audio device",
+            "WARN the same line 9 more times: no audio device",
+            "WARN once",
+            "WARN the same line 1 more time: once",
+        ], lines);
+    }
+
+    [Fact]
+    public void ALogThatGrowsDuringARunRollsOverAtItsSizeKeepingOneOlderFile()
+    {
+        const long cap = 4096;
+        using (var log = new DebugLog(LogFile, rotateAtBytes: cap))
+        {
+            for (int i = 0; i < 500; i++) log.Error($"exception in frame step {i:D4}: the same fault again");
+        }
+
+        var current = File.ReadAllLines(LogFile);
+        var older = File.ReadAllLines(LogFile + ".1");
+        Assert.InRange(new FileInfo(LogFile).Length, 1, cap + 200);
+        Assert.InRange(new FileInfo(LogFile + ".1").Length, cap, cap + 200);
+        Assert.False(File.Exists(LogFile + ".2"));
+        Assert.EndsWith("step 0499: the same fault again", current[^1]);
+        // Nothing is lost at the seam between the two files.
+        Assert.EndsWith($"step {int.Parse(current[0].Split("step ")[1][..4]) - 1:D4}: the same fault again", older[^1]);
+    }
+
+    [Fact]
     public void ALargeOldLogIsRolledOverAtStart()
     {
         File.WriteAllText(LogFile, new string('x', 1 << 20));

@@ -72,8 +72,7 @@ public static partial class UiKit
     {
         var obj = Cover(parent, name);
         obj.GetComponent<UiRect>()!.Size = new Vector2(2f * ShadeOverhang, 0f);
-        // A plain colour, not the stretched white picture: filtering blended its see-through border into
-        // the shade's top and bottom, where the sky showed through a backdrop.
+        // No sprite: a stretched 8-pixel one blurs its top and bottom edges into the window's.
         var image = obj.AddComponent<UiImage>();
         image.Color = color;
         return image;

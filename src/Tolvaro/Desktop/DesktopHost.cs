@@ -169,6 +169,7 @@ public static class DesktopHost
                 if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
                 if (framesLeft is not null) framesLeft--;
             }
+            world.Log.Info(_stopRequested ? "stopped on request (a signal)" : world.QuitRequested ? "quit from the game" : framesLeft is (<= 0) ? "timed run finished" : "window closed");
         }
 
         /// <summary>Draws the last draw list again and runs <paramref name="beforeSwap"/> while its pixels are in the back buffer.</summary>
