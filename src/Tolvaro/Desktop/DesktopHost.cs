@@ -52,6 +52,8 @@ public static class DesktopHost
         {
             if (prepare is not null)
             {
+                // The art's mipmaps are made on other cores while the game is put into the world.
+                MipChain.PrepareInBackground(static () => GameArt.Textures.Where(t => t.Mipmapped));
                 prepare();
                 if (icon is null && PaintedIcon(world.Log) is { } painted) WindowIcon.Apply(painted);
             }
