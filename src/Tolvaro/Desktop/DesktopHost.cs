@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tolvaro.Cli;
 using Tolvaro.Engine;
+using Tolvaro.Game;
 using Tolvaro.Game.Art;
 using Tolvaro.Game.Replays;
 using Tolvaro.Game.Sounds;
@@ -54,6 +55,7 @@ public static class DesktopHost
             {
                 // The art's mipmaps are made on other cores while the game is put into the world.
                 MipChain.PrepareInBackground(static () => GameArt.Textures.Where(t => t.Mipmapped));
+                MipChain.PrepareInBackground(static () => [GameSetup.FontTexture]);
                 prepare();
                 if (icon is null && PaintedIcon(world.Log) is { } painted) WindowIcon.Apply(painted);
             }
