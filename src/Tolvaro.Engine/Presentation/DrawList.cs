@@ -204,6 +204,45 @@ public sealed class DrawList
     }
 
     /// <summary>
+    /// A summary of everything the renderer reads from the list: two lists with the same fingerprint draw
+    /// the same picture (short of a hash collision), so a window may keep the one it shows.
+    /// </summary>
+    public int Fingerprint()
+    {
+        var hash = new HashCode();
+        hash.Add(ScreenWidth);
+        hash.Add(ScreenHeight);
+        hash.Add(HasCamera);
+        hash.Add(Background);
+        hash.Add(Viewport);
+        hash.Add(ViewProjection);
+        for (int i = 0; i < _spriteCount; i++)
+        {
+            ref readonly var s = ref _sprites[i];
+            hash.Add(s.Texture.Id);
+            hash.Add(s.Texture.Version);
+            hash.Add(s.Source);
+            hash.Add(s.TopLeft);
+            hash.Add(s.TopRight);
+            hash.Add(s.BottomRight);
+            hash.Add(s.BottomLeft);
+            hash.Add(s.Z);
+            hash.Add(s.Tint);
+        }
+        for (int i = 0; i < _uiMeshCount; i++)
+        {
+            ref readonly var m = ref _uiMeshes[i];
+            hash.Add(m.Texture?.Id ?? 0);
+            hash.Add(m.Texture?.Version ?? 0);
+            hash.Add(m.FirstVertex);
+            hash.Add(m.VertexCount);
+            hash.Add(m.Clip);
+        }
+        hash.AddBytes(MemoryMarshal.AsBytes(UiVertices));
+        return hash.ToHashCode();
+    }
+
+    /// <summary>
     /// Leaves out what an opaque UI quad over the whole screen hides: every sprite and the UI drawn before
     /// it. The last such quad counts; one that is clipped, turned or see-through anywhere hides nothing.
     /// </summary>

@@ -120,6 +120,7 @@ public static class DesktopHost
         private readonly List<InputEvent> _events = new();
         private readonly FrameClock _clock = new(options.RunForFrames is not null);
         private readonly RestPace _pace = new();
+        private int? _shownPicture;
         private readonly System.Diagnostics.Stopwatch _turn = System.Diagnostics.Stopwatch.StartNew();
         private readonly BestRunViewing _viewing = BestRunViewing.Of(world);
         private volatile bool _stopRequested;
@@ -153,9 +154,6 @@ public static class DesktopHost
                 ReadInput();
                 float delta = _clock.Next(elapsed);
                 if (_theater is null && _viewing.Take() is { } best) _theater = BestRunTheater.Open(best, world.Log);
-                // A replay on screen always draws; the live world rests when paused or out of focus.
-                bool draws = framesLeft is not null || _theater is not null
-                    || _pace.Next(elapsed, Raylib.IsWindowFocused(), world.Time.Scale == 0f, _events.Count > 0);
                 if (_theater is not null)
                 {
                     _theater.Play(delta);
@@ -167,8 +165,20 @@ public static class DesktopHost
                     world.Step(delta);
                 }
                 audio.Update(_theater?.World ?? world);
-                if (draws) Draw();
-                else Rest();
+                // A replay on screen always draws; the live world skips pictures the same as the one shown,
+                // and rests when paused or out of focus.
+                int picture = presentation.DrawList.Fingerprint();
+                bool draws = framesLeft is not null || _theater is not null
+                    || _pace.Next(elapsed, Raylib.IsWindowFocused(), world.Time.Scale == 0f, _events.Count > 0, picture != _shownPicture);
+                if (draws)
+                {
+                    Draw();
+                    _shownPicture = picture;
+                }
+                else
+                {
+                    Rest();
+                }
                 if (frame == 0) world.Log.Info($"first frame shown {StartClock.SinceStart.TotalMilliseconds:F0} ms after start");
                 if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
                 if (framesLeft is not null) framesLeft--;
