@@ -26,7 +26,8 @@ done
 
 # The font every release carries (DejaVu, a free licence that allows shipping it), from Debian's fonts-dejavu-core.
 font=${TOLVARO_FONT:-/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf}
-font_licence=${TOLVARO_FONT_LICENCE:-/usr/share/doc/fonts-dejavu-core/copyright}
+# Its licence is kept in the repository: some Debian images leave out /usr/share/doc.
+font_licence=${TOLVARO_FONT_LICENCE:-packaging/fonts/LICENSE-DejaVu.txt}
 for f in "$font" "$font_licence"; do
   [ -f "$f" ] || { echo "publish: $f is missing (apt-get install fonts-dejavu-core)" >&2; exit 1; }
 done
