@@ -30,6 +30,8 @@ public class CliParseTests
         { "--run-for 5", o => o.RunForFrames, 300L },
         { "--run-for 2.5", o => o.RunForFrames, 150L },
         { "--run-for 0.01", o => o.RunForFrames, 1L },
+        { "--run-for 0.001", o => o.RunForFrames, 1L },
+        { "--run-for 31536000", o => o.RunForFrames, 31536000L * 60 },
         { "--seed 42", o => o.Seed, 42 },
         { "--seed -12", o => o.Seed, -12 },
         { "--data-dir /srv/saves", o => o.DataDir, "/srv/saves" },
@@ -103,6 +105,8 @@ public class CliParseTests
     [InlineData("--report", "--report")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--headless stray", "stray")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs a window and cannot be used with --headless")]
+    [InlineData("--run-for 31536001", "at most 31536000 (one year)")]
     public void BadArgumentsExitWithCodeTwoAndNameTheCulprit(string commandLine, string culprit)
     {
         var output = new StringWriter();

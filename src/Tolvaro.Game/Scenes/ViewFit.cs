@@ -49,7 +49,9 @@ public sealed class ViewFit : Behaviour
         {
             float scale = Math.Max(size.X / SkySize.X, size.Y / SkySize.Y) * 1.02f;
             Sky.Transform.LocalScale = new Vector3(scale, scale, 1f);
-            Sky.Transform.LocalPosition = new Vector3(centre.X, centre.Y, Sky.Transform.LocalPosition.Z);
+            // Sat on the view's bottom edge: a wide window crops the top of the sky, never the hills.
+            float skyBottom = centre.Y - size.Y * 0.51f;
+            Sky.Transform.LocalPosition = new Vector3(centre.X, skyBottom + SkySize.Y * scale * 0.5f, Sky.Transform.LocalPosition.Z);
         }
         if (End is not null) End.Transform.LocalPosition = new Vector3(0f, min.Y - EndBelow, 0f);
         for (int i = 0; i < Targets.Length; i++)
