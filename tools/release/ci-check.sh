@@ -89,6 +89,10 @@ else
   echo "release check: note: no Wine here, the Windows build is built but not started"
 fi
 
+for size in 16 22 24 32 48 64 128 256 512; do
+  file "$game/icons/hicolor/${size}x${size}/apps/tolvaro.png" | grep -q "PNG image data, $size x $size" ||
+    fail "the ${size} px icon is missing or the wrong size"
+done
 desktop-file-validate "$game/tolvaro.desktop" || fail "the menu entry does not validate"
 player=$work/player
 mkdir -p "$player/.local/share/tolvaro"
