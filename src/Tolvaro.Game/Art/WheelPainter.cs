@@ -37,7 +37,7 @@ public static class WheelPainter
             var color = Hex(SectionColors[j]);
             using (var fill = RadialGradient(new SKPoint(m, m), inner, Shade(color, 0.35f), color)) c.DrawPath(wedge, fill);
             using (var edge = Stroke(Fade(SKColors.White, 0.9f), 4)) c.DrawPath(wedge, edge);
-            PaintPrize(c, j, m, m, inner * 0.68f, centre);
+            PaintPrize(c, j, m, m, inner * 0.56f, centre);
         }
         // studs on the rim, one at every section edge
         for (int j = 0; j < Sections; j++)

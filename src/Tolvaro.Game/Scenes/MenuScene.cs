@@ -26,6 +26,7 @@ public static class MenuScene
         UiKit.LabelButton(panel, "Playbutton", "Play", "green", UiKit.Center, new Vector2(0, -560), new Vector2(520, 190), play.Playbutton, 96f)
             .GameObject.Add(play);
         UiKit.Text(panel, "Hint", "Space / Enter", UiKit.Center, new Vector2(0, -700), new Vector2(600, 60), 44f);
+        MenuOpeners.Add(canvas, panel, menu);
         world.Add(canvas);
     }
 }

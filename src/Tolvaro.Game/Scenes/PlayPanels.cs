@@ -31,9 +31,11 @@ public static class PlayPanels
         UiKit.Text(plate, "Title", "Paused", UiKit.Center, new Vector2(0, 330), new Vector2(700, 120), 100f);
         ScoreLines(root, plate, 170);
         var resume = new Buttons();
-        UiKit.LabelButton(plate, "Resume", "Resume", "green", UiKit.Center, new Vector2(-190, -320), new Vector2(340, 150), resume.Resumegamebutton).GameObject.Add(resume);
+        var resumeButton = UiKit.LabelButton(plate, "Resume", "Resume", "green", UiKit.Center, new Vector2(-190, -320), new Vector2(340, 150), resume.Resumegamebutton);
+        resumeButton.GameObject.Add(resume);
         var home = new Buttons();
         UiKit.LabelButton(plate, "Home", "Home", "orange", UiKit.Center, new Vector2(190, -320), new Vector2(340, 150), home.Homebutton).GameObject.Add(home);
+        Keys(root, first: resumeButton, back: resumeButton);
         root.Hide();
         return root;
     }
@@ -47,9 +49,12 @@ public static class PlayPanels
         var lines = ScoreLines(root, plate, 200);
         GameOverPanel.Dress(root, plate, lines.Levelscore!, lines.Bestlevelscore!, lines.Jumpscore!, lines.Bestjumpscore!, lines.Coinscore!, name => Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null);
         var again = new Buttons();
-        UiKit.LabelButton(plate, "Againbutton", "Again", "green", UiKit.Center, new Vector2(-190, -350), new Vector2(340, 150), again.Againbutton).GameObject.Add(again);
+        var againButton = UiKit.LabelButton(plate, "Againbutton", "Again", "green", UiKit.Center, new Vector2(-190, -350), new Vector2(340, 150), again.Againbutton);
+        againButton.GameObject.Add(again);
         var home = new Buttons();
-        UiKit.LabelButton(plate, "Homebutton", "Home", "orange", UiKit.Center, new Vector2(190, -350), new Vector2(340, 150), home.Homebutton).GameObject.Add(home);
+        var homeButton = UiKit.LabelButton(plate, "Homebutton", "Home", "orange", UiKit.Center, new Vector2(190, -350), new Vector2(340, 150), home.Homebutton);
+        homeButton.GameObject.Add(home);
+        Keys(root, first: againButton, back: homeButton);
         root.Hide();
         return root;
     }
@@ -77,9 +82,18 @@ public static class PlayPanels
         help.Mymenu = root;
         help.Arrow = arrows;
         help.Pausebutton = pauseButton;
-        UiKit.LabelButton(plate, "Helpbutton", "Let's fly!", "green", UiKit.Center, new Vector2(0, -370), new Vector2(460, 160), help.Helpbutton);
+        var start = UiKit.LabelButton(plate, "Helpbutton", "Let's fly!", "green", UiKit.Center, new Vector2(0, -370), new Vector2(460, 160), help.Helpbutton);
+        Keys(root, first: start, back: null);
         root.Hide();
         return root;
+    }
+
+    /// <summary>Keys and pads reach the panel's buttons while it is up, and nothing beneath it.</summary>
+    private static void Keys(GameObject root, Button first, Button? back)
+    {
+        var focus = root.AddComponent<FocusPanel>();
+        focus.First = first;
+        focus.Back = back;
     }
 
     /// <summary>The control that makes the first jump; it removes itself when used.</summary>

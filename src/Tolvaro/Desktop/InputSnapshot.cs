@@ -25,6 +25,8 @@ public sealed class InputSnapshot
     public bool MouseHeld { get; set; }
     /// <summary>The left button went down and up again within this frame (a quick click).</summary>
     public bool MouseTapped { get; set; }
+    /// <summary>Mouse-wheel notches this frame, positive away from the player.</summary>
+    public float MouseWheel { get; set; }
     public List<TouchPoint> Touches { get; } = new();
 
     public void Clear()

@@ -67,6 +67,7 @@ internal sealed class RaylibInput
         s.MousePosition = Raylib.GetMousePosition() * windowToPixels;
         s.MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         s.MouseTapped = Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.IsMouseButtonReleased(MouseButton.Left);
+        s.MouseWheel = Raylib.GetMouseWheelMove();
         int touches = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
         for (int i = 0; i < touches; i++)
             s.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i) * windowToPixels));
