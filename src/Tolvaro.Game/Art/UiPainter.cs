@@ -46,8 +46,8 @@ public static class UiPainter
     public static void PaintFocus(SKCanvas c, float size)
     {
         using var ring = RoundRect(8, 8, size - 16, size - 16, 34);
-        using (var shadow = Stroke(Fade(Hex("#2A1640"), 0.55f), 14)) c.DrawPath(ring, shadow);
-        using (var line = Stroke(SKColors.White, 7)) c.DrawPath(ring, line);
+        using (var shadow = Stroke(Fade(Hex("#2A1640"), 0.7f), 18)) c.DrawPath(ring, shadow);
+        using (var line = Stroke(SKColors.White, 10)) c.DrawPath(ring, line);
     }
 
     public static SKColor GlyphBase(IconGlyph g) => Hex(g switch

@@ -18,10 +18,9 @@ public static class CoinShopPanel
 
     public static readonly string[] NoticeLines =
     [
-        "Coin packs are sold only",
-        "in the phone version.",
-        "This desktop build sells nothing:",
-        "earn coins by flying, spinning",
+        "Coin packs cannot be bought",
+        "in this desktop game.",
+        "Earn coins by flying, spinning",
         "the wheel or watching a video.",
     ];
 
@@ -84,7 +83,7 @@ public static class CoinShopPanel
         UiKit.Text(plate, "Title", "Nothing for sale here", UiKit.Top, new Vector2(0, -90), new Vector2(740, 100), 66f)
             .GameObject.AddComponent<FitCaption>().Width = 720f;
         for (int i = 0; i < NoticeLines.Length; i++)
-            UiKit.Text(plate, $"Line{i}", NoticeLines[i], UiKit.Center, new Vector2(0, 150 - i * 66), new Vector2(760, 60), 44f)
+            UiKit.Text(plate, $"Line{i}", NoticeLines[i], UiKit.Center, new Vector2(0, 130 - i * 70), new Vector2(760, 60), 44f)
                 .GameObject.AddComponent<FitCaption>().Width = 740f;
         var ok = UiKit.LabelButton(plate, "Okbutton", "OK", "green", UiKit.Bottom, new Vector2(0, 110), new Vector2(320, 140), close);
         var focus = root.AddComponent<FocusPanel>();

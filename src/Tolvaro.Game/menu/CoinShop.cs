@@ -12,7 +12,7 @@ public sealed class CoinShop : Behaviour
     public const string PriceText = "$";
     public const int WatchReward = 25;
     public const string NoVideoText = "No video ready yet - try again soon";
-    public const string WatchedText = "+25 coins!";
+    public static readonly string WatchedText = $"+{WatchReward} coins!";
 
     internal CoinIem[] coinItems = [];
     internal GameObject? imgProtect;

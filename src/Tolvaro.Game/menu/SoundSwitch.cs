@@ -14,7 +14,7 @@ public static class SoundSwitch
     /// <summary>Stores the choice, gates the effects and starts the music (unless it already plays) or stops it.</summary>
     public static void Choose(Manage manage, bool on, AudioSource? music = null)
     {
-        ZKSetting.IsSound = on;
+        ZKSetting.SetSoundIn(manage.World.Store, on);
         manage.Sound = on ? 0 : 1;
         music ??= Music(manage);
         if (!on) music?.Stop();

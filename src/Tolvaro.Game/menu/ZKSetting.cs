@@ -45,7 +45,7 @@ public sealed partial class ZKSetting : Behaviour
     private bool SoundIsOn()
     {
         if (manage is null && GameObject.World is not null) Initailize();
-        return manage is null ? IsSound : SoundSwitch.IsOn(manage);
+        return manage is null ? IsSoundIn(World.Store) : SoundSwitch.IsOn(manage);
     }
 
     private void RefreshSoundIcon()
@@ -87,8 +87,8 @@ public sealed partial class ZKSetting : Behaviour
 
     public void DoSound()
     {
-        bool on = !IsSound;
-        IsSound = on;
+        bool on = !IsSoundIn(World.Store);
+        SetSoundIn(World.Store, on);
         // The click goes by the old state: it sounds when switching off and stays silent when switching on.
         PlaySound();
         if (manage is not null) SoundSwitch.Choose(manage, on, bg);
