@@ -45,6 +45,18 @@ public class InputStateTests
     }
 
     [Fact]
+    public void WheelNotchesAddUpWithinAFrameAndAreGoneTheNext()
+    {
+        var world = TestWorld.Create();
+        world.Input.Queue(InputEvent.Scroll(1f));
+        world.Input.Queue(InputEvent.Scroll(-3f));
+        world.Step(1f / 60f);
+        Assert.Equal(-2f, world.Input.ScrollThisFrame);
+        world.Step(1f / 60f);
+        Assert.Equal(0f, world.Input.ScrollThisFrame);
+    }
+
+    [Fact]
     public void LosingFocusLetsThePointerGoAndIsAnnouncedOnceBeforeBehavioursRun()
     {
         var world = TestWorld.Create();

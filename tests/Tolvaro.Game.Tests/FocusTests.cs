@@ -48,6 +48,26 @@ public class FocusTests
     }
 
     [Fact]
+    public void TheMouseWheelStepsThroughTheButtonsInReadingOrderAndTheMouseHidesTheRing()
+    {
+        var game = Menu();
+        var order = new List<string>();
+        foreach (float notches in new[] { -1f, -1f, -1f, -1f, 1f })
+        {
+            game.Host.Feed(InputEvent.Scroll(notches));
+            game.Host.RunFrames(1);
+            order.Add(Focused(game)!);
+        }
+        Assert.Equal(["Wheelbutton", "Settingsbutton", "Coinshopbutton", "Coinshopbutton", "Settingsbutton"], order);
+        Assert.True(Navigator(game).RingShown);
+        game.Host.Feed(InputEvent.PointerMoveTo(new System.Numerics.Vector2(5, 5)));
+        game.Host.RunFrames(1);
+        Assert.False(Navigator(game).RingShown);
+        Tap(game, Key.Up);
+        Assert.True(Navigator(game).RingShown);
+    }
+
+    [Fact]
     public void ThePadsDpadMovesAndItsSouthButtonPresses()
     {
         var game = Menu();

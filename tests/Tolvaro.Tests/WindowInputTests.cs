@@ -218,6 +218,25 @@ public sealed class WindowInputTests
     }
 
     [Fact]
+    public void TheMouseWheelBecomesScrollNotchesOnlyWhenTurned()
+    {
+        var at = new Vector2(30, 40);
+        Step(f => f.MousePosition = at);
+        var turned = Step(f =>
+        {
+            f.MousePosition = at;
+            f.MouseWheel = -1f;
+        });
+        var still = Step(f =>
+        {
+            f.MousePosition = at;
+            f.MouseWheel = 0f;
+        });
+        Assert.Equal([InputEvent.Scroll(-1f)], turned);
+        Assert.Empty(still);
+    }
+
+    [Fact]
     public void ReadingTheBindingsEveryFrameAllocatesNothing()
     {
         var world = new World();
