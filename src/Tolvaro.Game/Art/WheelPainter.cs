@@ -7,7 +7,7 @@ namespace Tolvaro.Game.Art;
 /// The prize wheel. Section j is centred j × 45° clockwise from the top, so turning the
 /// wheel counter-clockwise by j × 45° brings section j under the pointer at the top.
 /// Paying sections show a coin stack (one coin for the smallest prize, four for the biggest),
-/// empty sections a cross.
+/// empty sections a ring with a slash.
 /// </summary>
 public static class WheelPainter
 {
@@ -61,9 +61,11 @@ public static class WheelPainter
         int coins = StackOf(section);
         if (coins == 0)
         {
-            using var cross = new SKPath();
-            cross.MoveTo(-16, -16); cross.LineTo(16, 16); cross.MoveTo(16, -16); cross.LineTo(-16, 16);
-            Line(c, cross, SKColors.White, 9, 3);
+            // a "nothing" sign: a ring with a slash, which reads the same at any turn of the wheel
+            using var sign = new SKPath();
+            sign.AddCircle(0, 0, 18);
+            sign.MoveTo(-12.7f, 12.7f); sign.LineTo(12.7f, -12.7f);
+            Line(c, sign, SKColors.White, 7, 3);
         }
         else
         {
