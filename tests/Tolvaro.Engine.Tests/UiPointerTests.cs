@@ -113,7 +113,44 @@ public class UiPointerTests
 
         ui.Feed(Down(200, 500), Move(400, 500), Up(400, 500));
 
-        Assert.Equal(new[] { "enter:a", "down:a", "exit:a", "enter:b", "up:a" }, ui.Log);
+        // The mouse stays over b, now only hovering: b hears it leave as a held pointer and come back as a free one.
+        Assert.Equal(new[] { "enter:a", "down:a", "exit:a", "enter:b", "up:a", "exit:b", "enter:b" }, ui.Log);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { "enter:a", "down:a", "up:a", "click:a" })]
+    [InlineData(3, new[] { "enter:a", "down:a", "up:a", "click:a", "exit:a" })]
+    public void AReleaseWithNoPressSeenIsAWholeClickAtThatSpot(int pointer, string[] expected)
+    {
+        var ui = new UiScene();
+        ui.Probe(ui.Image("a", new Vector2(200, 500), new Vector2(100, 100)).GameObject);
+        ui.Probe(ui.Image("b", new Vector2(400, 500), new Vector2(100, 100)).GameObject);
+
+        ui.Feed(Move(400, 500, pointer));
+        ui.Log.Clear();
+        ui.Feed(Up(200, 500, pointer));
+
+        Assert.Equal(new[] { "exit:b" }.Concat(expected), ui.Log);
+        Assert.Equal(0, ui.Ui.PressedPointerCount);
+    }
+
+    [Fact]
+    public void AnEnterSaysWhetherThePointerIsHeld()
+    {
+        var ui = new UiScene();
+        ui.Probe(ui.Image("a", new Vector2(200, 500), new Vector2(100, 100)).GameObject).MarkHeld = true;
+        ui.Probe(ui.Image("b", new Vector2(400, 500), new Vector2(100, 100)).GameObject).MarkHeld = true;
+
+        ui.Feed(Move(400, 500), Move(800, 800));
+        ui.Feed(Down(800, 800), Move(200, 500), Up(200, 500));
+        ui.Feed(Down(200, 500, 2), Move(400, 500, 2), Up(400, 500, 2));
+
+        Assert.Equal(new[]
+        {
+            "enter:b:free", "exit:b",
+            "enter:a:held", "exit:a", "enter:a:free",
+            "enter:a:free", "down:a", "exit:a", "enter:b:held", "up:a", "exit:b",
+        }, ui.Log);
     }
 
     [Fact]

@@ -65,7 +65,10 @@ internal sealed class Probe : Behaviour, IPointerDownHandler, IPointerUpHandler,
 
     public void OnPointerDown(PointerEventData e) => Log.Add($"down:{GameObject.Name}");
     public void OnPointerUp(PointerEventData e) => Log.Add($"up:{GameObject.Name}");
-    public void OnPointerEnter(PointerEventData e) => Log.Add($"enter:{GameObject.Name}");
+    /// <summary>Mark each enter with whether the pointer was held (":held") or only hovering (":free").</summary>
+    public bool MarkHeld;
+
+    public void OnPointerEnter(PointerEventData e) => Log.Add($"enter:{GameObject.Name}" + (MarkHeld ? (e.Pressed ? ":held" : ":free") : ""));
     public void OnPointerExit(PointerEventData e) => Log.Add($"exit:{GameObject.Name}");
     public void OnPointerClick(PointerEventData e) => Log.Add($"click:{GameObject.Name}");
 }

@@ -153,4 +153,99 @@ public class ControlsTests
         Assert.False(panel.AgainShown);
         Assert.True(game.Get("Jumpbutton").ActiveInHierarchy);
     }
+
+    private static System.Numerics.Vector2 OnScreen(SceneFixture game, string name) => game.Get(name).GetComponent<UiRect>()!.ScreenPivot;
+
+    [Fact]
+    public void AMouseRestingOnAnArrowDoesNotSteerButAHeldOneSlidingOnDoes()
+    {
+        var game = PlayScene();
+        Presentation.Of(game.World).SetScreen(1080, 1920);
+        StartRun(game);
+        var right = OnScreen(game, "Arrow-right");
+        var aside = new System.Numerics.Vector2(540, 1200);
+
+        game.Host.Feed(InputEvent.PointerMoveTo(right));
+        game.Host.RunFrames(20);
+        bool steeredByHover = game.Manage.Moveright;
+
+        game.Host.Feed(InputEvent.PointerMoveTo(aside));
+        game.Host.Feed(InputEvent.PointerPress(aside));
+        game.Host.RunFrames(1);
+        game.Host.Feed(InputEvent.PointerMoveTo(right));
+        game.Host.RunFrames(5);
+        bool steeredBySlide = game.Manage.Moveright;
+
+        // Let go over the arrow: the mouse still rests there, and that alone must not keep steering.
+        game.Host.Feed(InputEvent.PointerRelease(right));
+        game.Host.RunFrames(5);
+
+        Assert.False(steeredByHover);
+        Assert.True(steeredBySlide);
+        Assert.False(game.Manage.Moveright);
+        Assert.Equal(ArrowColors.Free, game.Get("Arrow-right").GetComponent<UiImage>()!.Color);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void ThePauseKeyDoesWhatThePauseButtonDoesBeforeTheFirstJump(Key key)
+    {
+        var game = PlayScene();
+        Tap(game, InputEvent.Down(key), InputEvent.Up(key));
+        bool paused = game.Get("Pause").ActiveInHierarchy;
+        // Space on the pause panel presses its focused button (Resume), never the jump beneath it.
+        Tap(game, InputEvent.Down(Key.Space), InputEvent.Up(Key.Space));
+        bool jumpedUnderThePause = game.Manage.Startgame;
+        bool resumedBySpace = !game.Get("Pause").ActiveInHierarchy;
+        Tap(game, InputEvent.Down(key), InputEvent.Up(key));
+        bool pausedAgain = game.Get("Pause").ActiveInHierarchy;
+        Tap(game, InputEvent.Down(key), InputEvent.Up(key));
+
+        Assert.True(paused);
+        Assert.False(jumpedUnderThePause);
+        Assert.True(resumedBySpace);
+        Assert.True(pausedAgain);
+        Assert.False(game.Get("Pause").ActiveInHierarchy);
+        Assert.Equal(1f, game.World.Time.Scale);
+        StartRun(game);
+        Assert.True(game.Manage.Startgame);
+    }
+
+    [Fact]
+    public void MSaysWhatItDidOnScreenAndInTheLog()
+    {
+        var game = PlayScene();
+        Tap(game, InputEvent.Down(Key.M), InputEvent.Up(Key.M));
+        var notice = game.Get(Controls.Notice.ObjectName).GetComponent<Controls.Notice>()!;
+        var off = (notice.Text, notice.Showing);
+        Tap(game, InputEvent.Down(Key.M), InputEvent.Up(Key.M));
+        var on = notice.Text;
+        game.Seconds(Controls.Notice.ShownSeconds + Controls.Notice.FadeSeconds + 0.1f);
+
+        Assert.Equal(("Sound off", true), off);
+        Assert.Equal("Sound on", on);
+        Assert.False(notice.Showing);
+        Assert.Contains(game.World.Log.Recent, line => line.Contains("Sound off"));
+    }
+
+    [Fact]
+    public void NoKeyReachesTheGameWhileAFullScreenAdIsUp()
+    {
+        var game = PlayScene();
+        game.Seconds(2f); // the ads network is up and a video has loaded
+        var videos = GameSystem.Instance(game.World).adsVideoRequestService;
+        Assert.True(videos.isVideoReward);
+        videos.ShowRewardedVideoAds();
+        game.Host.RunFrames(1);
+        Assert.True(AdCover.BlocksControls(game.World));
+        int soundDuringTheVideo = game.Manage.Sound;
+        foreach (var key in new[] { Key.M, Key.Space, Key.Escape })
+            Tap(game, InputEvent.Down(key), InputEvent.Up(key));
+
+        Assert.Equal(soundDuringTheVideo, game.Manage.Sound);
+        Assert.False(game.Manage.Startgame);
+        Assert.False(game.Get("Pause").ActiveInHierarchy);
+        Assert.Null(game.World.Find(Controls.Notice.ObjectName));
+    }
 }

@@ -7,9 +7,10 @@ internal sealed class SceneFixture
 {
     public const float Frame = 1f / 60f;
 
-    public SceneFixture(int seed = 1, bool autoplay = false, IIntStore? store = null)
+    /// <param name="overlays">Launch as a windowed game does, with the house ads drawn over the scenes.</param>
+    public SceneFixture(int seed = 1, bool autoplay = false, IIntStore? store = null, bool overlays = false)
     {
-        World = new World(new WorldOptions { Seed = seed, Store = store, Launch = new LaunchFlags { Autoplay = autoplay, Headless = true } });
+        World = new World(new WorldOptions { Seed = seed, Store = store, Launch = new LaunchFlags { Autoplay = autoplay, Headless = !overlays } });
         Host = new HeadlessHost(World);
         World.LoadSceneNow(GameSetup.Install(World));
         Host.RunFrames(2, Frame);

@@ -39,6 +39,22 @@ public class CliRunTests : IDisposable
     }
 
     [Fact]
+    public void VersionPrintsTheAboutLineAndEveryRunsLogOpensWithIt()
+    {
+        var output = new StringWriter();
+        Assert.Equal(GameLauncher.ExitOk, GameLauncher.Run(["--version"], output, new StringWriter(), _ => null));
+        Assert.Equal(Tolvaro.Game.GameVersion.AboutLine, output.ToString().Trim());
+
+        var data = Path.Combine(_folder, "data");
+        for (int run = 0; run < 2; run++)
+            Assert.Equal(0, GameLauncher.Run(["--headless", "--run-for", "0.5", "--data-dir", data], new StringWriter(), new StringWriter(), _ => null));
+        var starts = File.ReadAllLines(Path.Combine(data, "tolvaro.log")).Where(l => l.Contains(" starting: ")).ToList();
+        Assert.Equal(2, starts.Count);
+        Assert.All(starts, l => Assert.Contains($"INFO {Tolvaro.Game.GameVersion.AboutLine} starting: headless", l));
+        Assert.Contains(" starting: ", File.ReadLines(Path.Combine(data, "tolvaro.log")).First());
+    }
+
+    [Fact]
     public void AnUnusableDataFolderIsAClearFailureNotACrash()
     {
         Directory.CreateDirectory(_folder);

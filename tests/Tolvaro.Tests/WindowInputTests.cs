@@ -41,17 +41,22 @@ public sealed class WindowInputTests
     }
 
     [Theory]
-    [InlineData(Key.F11, false, true, true)]
-    [InlineData(Key.Enter, true, true, false)]
-    [InlineData(Key.Enter, false, false, true)]
-    [InlineData(Key.M, true, false, true)]
-    public void F11AndAltEnterToggleFullScreenAndAltEnterIsNotAnEnterForTheGame(Key key, bool alt, bool toggles, bool gameSeesIt)
+    // key, Alt held, Alt pressed and let go within the frame, toggles full screen, the game sees the key
+    [InlineData(Key.F11, false, false, true, true)]
+    [InlineData(Key.Enter, true, false, true, false)]
+    [InlineData(Key.Enter, false, true, true, false)]
+    [InlineData(Key.Enter, false, false, false, true)]
+    [InlineData(Key.M, true, false, false, false)]
+    [InlineData(Key.Space, false, true, false, false)]
+    [InlineData(Key.Space, false, false, false, true)]
+    public void F11AndAltEnterToggleFullScreenAndNoAltChordReachesTheGame(Key key, bool altHeld, bool altTapped, bool toggles, bool gameSeesIt)
     {
         Step();
         var down = Step(f =>
         {
+            if (altTapped) f.KeysPressed.Add(Key.LeftAlt);
             f.KeysPressed.Add(key);
-            f.AltHeld = alt;
+            f.AltHeld = altHeld;
         });
         bool toggled = _translator.FullscreenToggleRequested;
         var up = Step(f => f.KeysReleased.Add(key));
@@ -201,15 +206,18 @@ public sealed class WindowInputTests
         Assert.False(KeyBindings.Held(world.Input, KeyBindings.Control.Left));
     }
 
-    [Fact]
-    public void AClickWithinOneFrameIsAPressThenARelease()
+    [Theory]
+    [InlineData(true, false)] // the press and release both seen this frame
+    [InlineData(false, true)] // only the release: the press came and went before the frame looked
+    public void AClickWithinOneFrameIsAPressThenARelease(bool tapped, bool releasedOnly)
     {
         var at = new Vector2(30, 40);
         Step(f => f.MousePosition = at);
         var click = Step(f =>
         {
             f.MousePosition = at;
-            f.MouseTapped = true;
+            f.MouseTapped = tapped;
+            f.MouseReleased = releasedOnly;
         });
         var after = Step(f => f.MousePosition = at);
 

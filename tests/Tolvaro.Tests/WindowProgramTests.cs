@@ -17,7 +17,7 @@ public sealed class WindowProgramTests(WindowDisplay display) : IDisposable
     [SkippableFact]
     public void TheStartUpSceneRunsThreeSecondsInAWindowAndItsLastFrameIsSavedAsAPicture()
     {
-        Skip.If(display.SkipReason is not null, display.SkipReason);
+        display.SkipIfUnavailable();
         var shot = Path.Combine(_folder, "shots", "startup.png");
         var report = Path.Combine(_folder, "run.json");
 
@@ -34,7 +34,7 @@ public sealed class WindowProgramTests(WindowDisplay display) : IDisposable
     [SkippableFact]
     public void AScreenshotThatCannotBeWrittenFailsTheRunWithAClearMessage()
     {
-        Skip.If(display.SkipReason is not null, display.SkipReason);
+        display.SkipIfUnavailable();
         Directory.CreateDirectory(_folder);
         var blocker = Path.Combine(_folder, "not-a-folder");
         File.WriteAllText(blocker, "a file where the folder should be");

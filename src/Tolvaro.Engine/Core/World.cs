@@ -69,6 +69,33 @@ public sealed class World
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>
+    /// Raised once when the host ends the run, whatever the way out (window closed, quit, a signal,
+    /// the end of a timed run): the last moment to store what must not be lost.
+    /// </summary>
+    public event Action? Exiting;
+
+    public bool HasExited { get; private set; }
+
+    /// <summary>Tells everything that listens that the run ends; each listener's fault is logged and the others still run.</summary>
+    public void Exit()
+    {
+        if (HasExited) return;
+        HasExited = true;
+        if (Exiting is null) return;
+        foreach (var listener in Exiting.GetInvocationList())
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, null, "exit");
+            }
+        }
+    }
+
     /// <summary>Raised for every exception caught from a step, after it was logged.</summary>
     public event Action<Exception, string>? ExceptionCaught;
 

@@ -7,13 +7,16 @@ namespace Tolvaro.Engine;
 /// if no component there handles it, to the nearest ancestor that does (a button under its label).
 /// Up goes to the object that took the down, wherever the pointer is released; click only when the
 /// release lands on the same click handler. Pointer 0 is the mouse and keeps hovering after a release;
-/// other ids are touches and leave their widget when lifted.
+/// other ids are touches and leave their widget when lifted. A release with no press seen before it is a whole
+/// click at that spot (the press came and went between two frames).
 /// </summary>
 internal sealed class PointerDispatcher
 {
     private readonly World _world;
     private readonly UiSystem _ui;
     private readonly Dictionary<int, PointerState> _pointers = new();
+    // Pointers held when the window lost focus: their late release ends nothing and clicks nothing.
+    private readonly HashSet<int> _letGo = new();
 
     private sealed class PointerState
     {
@@ -77,6 +80,7 @@ internal sealed class PointerDispatcher
     {
         var target = Target(position);
         var state = StateOf(id);
+        _letGo.Remove(id);
         // A release the host never saw (let go outside the window) must not leave a widget held.
         if (state.Down) EndPress(state, new PointerEventData(id, position, target), null);
         Hover(state, id, position, target);
@@ -89,15 +93,24 @@ internal sealed class PointerDispatcher
 
     private void Release(int id, Vector2 position)
     {
-        var target = Target(position);
         var state = StateOf(id);
+        if (!state.Down && !_letGo.Remove(id)) Press(id, position);
+        var target = Target(position);
         Hover(state, id, position, target);
+        var pressedOn = HoverOwner(state.UpTarget);
         var data = new PointerEventData(id, position, target);
-        if (state.Down) EndPress(state, data, target);
+        bool ended = state.Down;
+        if (ended) EndPress(state, data, target);
         if (id != 0)
         {
             Hover(state, id, position, null);
             _pointers.Remove(id);
+        }
+        else if (ended && state.Hovered is { } over && over != pressedOn)
+        {
+            // A held mouse slid onto this widget; it stays over it, only hovering now.
+            Deliver<IPointerExitHandler>(over, data, static (h, d) => h.OnPointerExit(d));
+            Deliver<IPointerEnterHandler>(over, data, static (h, d) => h.OnPointerEnter(d));
         }
     }
 
@@ -120,7 +133,11 @@ internal sealed class PointerDispatcher
         foreach (var (id, state) in _pointers)
         {
             var data = new PointerEventData(id, _world.Input.PointerPosition, null);
-            if (state.Down) Deliver<IPointerUpHandler>(state.UpTarget, data, static (h, d) => h.OnPointerUp(d));
+            if (state.Down)
+            {
+                Deliver<IPointerUpHandler>(state.UpTarget, data, static (h, d) => h.OnPointerUp(d));
+                _letGo.Add(id);
+            }
             Deliver<IPointerExitHandler>(state.Hovered, data, static (h, d) => h.OnPointerExit(d));
         }
         _pointers.Clear();
@@ -130,7 +147,7 @@ internal sealed class PointerDispatcher
     {
         var owner = HoverOwner(target);
         if (owner == state.Hovered) return;
-        var data = new PointerEventData(id, position, target);
+        var data = new PointerEventData(id, position, target, state.Down);
         var old = state.Hovered;
         state.Hovered = owner;
         Deliver<IPointerExitHandler>(old, data, static (h, d) => h.OnPointerExit(d));

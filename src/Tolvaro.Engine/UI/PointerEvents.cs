@@ -5,12 +5,16 @@ namespace Tolvaro.Engine;
 /// <summary>One pointer event as a widget's handler sees it.</summary>
 public sealed class PointerEventData
 {
-    public PointerEventData(int pointerId, Vector2 position, GameObject? target)
+    public PointerEventData(int pointerId, Vector2 position, GameObject? target, bool pressed = false)
     {
         PointerId = pointerId;
         Position = position;
         Target = target;
+        Pressed = pressed;
     }
+
+    /// <summary>The pointer is held down (a finger on the glass, a mouse button): false for a mouse only hovering.</summary>
+    public bool Pressed { get; }
 
     /// <summary>0 for the mouse, the finger's id for touches.</summary>
     public int PointerId { get; }

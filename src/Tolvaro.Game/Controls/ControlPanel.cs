@@ -55,13 +55,13 @@ public sealed class ControlPanel
 
     /// <summary>
     /// The control that moves the game on from where it stands: the help's button, the start-of-run
-    /// control, the again button, the menu's play button. False when none is up.
+    /// control, the again button, the menu's play button. False when none is up, or the pause panel covers them.
     /// </summary>
-    public bool Advance() =>
-        Click(ControlNames.Helpbutton) || Click(ControlNames.Jumptap) || Click(ControlNames.Againbutton) || Click(ControlNames.Playbutton);
+    public bool Advance() => !PauseShown && (
+        Click(ControlNames.Helpbutton) || Click(ControlNames.Jumptap) || Click(ControlNames.Againbutton) || Click(ControlNames.Playbutton));
 
-    /// <summary>Pauses a running run, or resumes a paused one.</summary>
-    public bool TogglePause() => PauseShown ? Click(ControlNames.Resume) : Running && Click(ControlNames.Pausebutton);
+    /// <summary>Resumes a paused run, or else does what the on-screen pause button does wherever it is up.</summary>
+    public bool TogglePause() => PauseShown ? Click(ControlNames.Resume) : Click(ControlNames.Pausebutton);
 
     /// <summary>Pauses a running run; does nothing otherwise (nothing resumes by itself).</summary>
     public bool PauseIfRunning() => !PauseShown && Running && Click(ControlNames.Pausebutton);

@@ -7,7 +7,7 @@ namespace Tolvaro.Game.Controls;
 /// Keyboard and gamepad on the desktop, read at the start of each frame and played onto the on-screen
 /// controls. A steering key held down presses its arrow; letting go releases it. A key already held when
 /// the arrows come up presses them at once. While a panel is open its focus navigator takes the keys and
-/// nothing beneath hears them. Losing the window's focus pauses a running run.
+/// nothing beneath hears them. Losing the window's focus pauses a running run. M says what it did.
 /// </summary>
 public sealed class DesktopControls : IFrameSystem
 {
@@ -35,6 +35,8 @@ public sealed class DesktopControls : IFrameSystem
     public void Step(World world)
     {
         _controls.Track();
+        // A full-screen ad owns the window: no key reaches the game beneath it, M included (its sound pause holds).
+        if (AdCover.BlocksControls(_world)) return;
         var input = _world.Input;
         if (_focus.HandleKeys(input))
         {
@@ -49,7 +51,16 @@ public sealed class DesktopControls : IFrameSystem
             if (Pressed(input, Control.Advance)) _controls.Advance();
             if (Pressed(input, Control.Pause)) _controls.TogglePause();
         }
-        if (Pressed(input, Control.Mute)) _controls.ToggleMute();
+        if (Pressed(input, Control.Mute)) Mute();
+    }
+
+    private void Mute()
+    {
+        _controls.ToggleMute();
+        if (_controls.Manage is not { } manage) return;
+        string said = manage.Sound == 0 ? "Sound on" : "Sound off";
+        _world.Log.Info($"{said} (M key)");
+        Notice.Of(_world).Show(said);
     }
 
     /// <summary>A panel came up over the run: arrows held by keys are let go, so the bird does not drift on under it.</summary>

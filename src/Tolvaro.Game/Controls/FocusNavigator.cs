@@ -6,9 +6,9 @@ namespace Tolvaro.Game.Controls;
 
 /// <summary>
 /// Keyboard and pad focus over the buttons of the topmost open <see cref="FocusPanel"/> (the one opened
-/// last): arrows move a visible ring to the nearest button that way, Enter presses it, Escape goes back,
-/// the mouse wheel moves through the buttons in reading order. The ring hides while the mouse is in use
-/// and comes back with the next key.
+/// last): arrows move a visible ring to the nearest button that way, Enter presses it, Escape goes
+/// back, the mouse wheel moves through the buttons in reading order. The ring hides while the mouse is
+/// in use and comes back with the next key.
 /// </summary>
 public sealed class FocusNavigator : IFrameSystem
 {
@@ -130,6 +130,15 @@ public sealed class FocusNavigator : IFrameSystem
     {
         var from = FocusOf(panel);
         if (from is null) return;
+        // Within 45 degrees of the key's way first: Left from a button never drops to the row below.
+        // Up and Down then take the nearest button ahead at all, so a close button in a corner is reached.
+        var best = Nearest(panel, from, direction, cone: true);
+        if (best is null && direction.X == 0f) best = Nearest(panel, from, direction, cone: false);
+        if (best is not null) panel.Focused = best;
+    }
+
+    private Button? Nearest(FocusPanel panel, Button from, Vector2 direction, bool cone)
+    {
         var origin = Centre(from);
         Button? best = null;
         float bestScore = float.MaxValue;
@@ -138,13 +147,13 @@ public sealed class FocusNavigator : IFrameSystem
             if (candidate == from) continue;
             var delta = Centre(candidate) - origin;
             float along = Vector2.Dot(delta, direction);
-            if (along <= 1f) continue;
             float across = MathF.Abs(direction.X * delta.Y - direction.Y * delta.X);
+            if (along <= 1f || (cone && across > along)) continue;
             // Straight ahead beats a shorter step off to the side.
             float score = along + 2f * across;
             if (score < bestScore) (best, bestScore) = (candidate, score);
         }
-        if (best is not null) panel.Focused = best;
+        return best;
     }
 
     private void Step(FocusPanel panel, int by)

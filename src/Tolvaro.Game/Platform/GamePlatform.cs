@@ -40,7 +40,8 @@ public sealed class GamePlatform : IFrameSystem
         Ads = new HouseAdsNetwork(script, world.Random.Seed);
 
         Analytics = new AnalyticsSink(new JsonLinesFile(folder is null ? null : Path.Combine(folder, AnalyticsSink.FileName), warn), parts.Clock);
-        Crashes = new CrashSink(new JsonLinesFile(folder is null ? null : Path.Combine(folder, CrashSink.FileName), warn), parts.Clock);
+        Crashes = new CrashSink(new JsonLinesFile(folder is null ? null : Path.Combine(folder, CrashSink.FileName), warn), parts.Clock,
+            () => world.Time.UnscaledElapsed);
         Bridge = new MainThreadBridge(new MainThreadErrorHandler(Crashes, parts.Exit ?? (folder is null ? RecordExit : null)));
         Urls = parts.Urls ?? (folder is null ? new RecordingUrlOpener() : new DesktopUrlOpener(warn));
         Http = parts.Http ?? (folder is null ? new RecordingHttpGet() : new BackgroundHttpGet(warn));
@@ -48,6 +49,7 @@ public sealed class GamePlatform : IFrameSystem
         Device = parts.Device ?? DeviceInfo.FromSystem();
 
         world.ExceptionCaught += (error, _) => Crashes.Report(error);
+        world.Exiting += Crashes.Flush;
         world.Facts.Set("ads", Ads.Stats);
         world.Facts.Set("analytics_events", 0);
     }
@@ -88,9 +90,13 @@ public sealed class GamePlatform : IFrameSystem
 
     private void RecordExit(int code) => ExitRequests.Add(code);
 
-    void IFrameSystem.Step(World world) => Ads.Pump(world.Time.UnscaledDelta, error =>
+    void IFrameSystem.Step(World world)
     {
-        world.Log.Error($"ads callback failed: {error}");
-        Crashes.Report(error);
-    });
+        Crashes.Tick();
+        Ads.Pump(world.Time.UnscaledDelta, error =>
+        {
+            world.Log.Error($"ads callback failed: {error}");
+            Crashes.Report(error);
+        });
+    }
 }

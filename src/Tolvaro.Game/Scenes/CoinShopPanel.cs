@@ -38,6 +38,7 @@ public static class CoinShopPanel
         var plate = frame.Plate;
         UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-250, 560), new Vector2(76, 76));
         var coins = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(60, 560), new Vector2(540, 80), 58f, TextAlignment.MiddleLeft);
+        UiKit.CoinGradient(coins);
 
         var items = new CoinIem[Packs.Length];
         var buys = new Button[Packs.Length];

@@ -9,7 +9,7 @@ public static class MenuScene
 {
     public static void Build(World world)
     {
-        world.Add(SceneCamera.Build().Camera);
+        world.Add(SceneCamera.Build(SceneCamera.PortraitArea).Camera);
         ScreenHooks.Add(world, ZKScreenNavigateEvent.ScreenType.HOME, "Screen_Home");
 
         var canvas = UiKit.Canvas();
@@ -21,6 +21,8 @@ public static class MenuScene
         menu.Bestjumpscore = UiKit.Text(plate, "Bestjumpscore", "", UiKit.Center, new Vector2(0, 20), new Vector2(760, 80), 62f);
         UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-300, -100), new Vector2(80, 80));
         menu.Coinscore = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(30, -100), new Vector2(600, 80), 62f);
+        UiKit.InkGradient(menu.Bestlevelscore);
+        UiKit.CoinGradient(menu.Coinscore);
 
         var play = new Buttons();
         UiKit.LabelButton(panel, "Playbutton", "Play", "green", UiKit.Center, new Vector2(0, -560), new Vector2(520, 190), play.Playbutton, 96f)

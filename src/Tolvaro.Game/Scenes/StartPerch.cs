@@ -11,6 +11,9 @@ public sealed class StartPerch : Behaviour
 {
     public static readonly Vector2 Position = new(0f, -3.72f);
 
+    /// <summary>The lowest world y of the ledge's picture.</summary>
+    public static readonly float Bottom = Position.Y - 0.45f;
+
     private Manage? _manage;
 
     public static GameObject Build()

@@ -11,7 +11,7 @@ public static class StartupScene
 
     public static void Build(World world, GameTemplates templates, Func<string, AudioClip?> clips)
     {
-        world.Add(SceneCamera.Build().Camera);
+        world.Add(SceneCamera.Build(SceneCamera.PortraitArea).Camera);
         world.Add(ManageObject.Build(templates, clips));
         ScreenHooks.Add(world, ZKScreenNavigateEvent.ScreenType.LOADIN, "Screen_Loading");
 

@@ -60,6 +60,14 @@ public sealed class Manage : Behaviour
         StartRoutine(Logo());
         GameSystem.Instance(World);
         LoadProgress();
+        // Coins count into the wallet as they are collected; a way out before the again-menu must not lose them.
+        // Only after the read: storing before it would write the default over the stored wallet.
+        World.Exiting += Savecion;
+    }
+
+    protected override void OnRemoved()
+    {
+        if (GameObject.World is { } world) world.Exiting -= Savecion;
     }
 
     private void LoadProgress()

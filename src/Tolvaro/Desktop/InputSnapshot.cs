@@ -23,6 +23,8 @@ public sealed class InputSnapshot
     public float StickX { get; set; }
     public Vector2 MousePosition { get; set; }
     public bool MouseHeld { get; set; }
+    /// <summary>The left button came up this frame.</summary>
+    public bool MouseReleased { get; set; }
     /// <summary>The left button went down and up again within this frame (a quick click).</summary>
     public bool MouseTapped { get; set; }
     /// <summary>Mouse-wheel notches this frame, positive away from the player.</summary>

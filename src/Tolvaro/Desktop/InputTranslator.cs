@@ -7,7 +7,7 @@ namespace Tolvaro.Desktop;
 /// Turns the window's per-frame input into the engine's <see cref="InputEvent"/>s: key and pad edges,
 /// the left stick as d-pad left/right, the mouse as pointer 0 (its wheel as scroll notches) (a click within one frame as a press and a
 /// release), touch points as pointers 1 and up, a focus change as FocusLost/FocusGained.
-/// Alt+Enter and F11 are the window's own full-screen shortcut; Alt+Enter never reaches the game as Enter.
+/// Alt+Enter and F11 are the window's own full-screen shortcut; no key pressed with Alt reaches the game.
 /// </summary>
 public sealed class InputTranslator
 {
@@ -20,7 +20,7 @@ public sealed class InputTranslator
     private bool _mouseHeld;
     private bool _mouseKnown;
     private Vector2 _mouse;
-    private bool _enterSwallowed;
+    private readonly HashSet<Key> _swallowed = new();
 
     /// <summary>Set by the last <see cref="Translate"/> when the player asked to toggle full screen.</summary>
     public bool FullscreenToggleRequested { get; private set; }
@@ -51,7 +51,7 @@ public sealed class InputTranslator
         // The engine lets go of everything held; forget our side too so no stale release follows.
         _focused = false;
         _mouseHeld = false;
-        _enterSwallowed = false;
+        _swallowed.Clear();
         _touches.Clear();
         _pad.Reset();
         output.Add(InputEvent.FocusLost);
@@ -59,27 +59,28 @@ public sealed class InputTranslator
 
     private void TranslateKeys(InputSnapshot frame, List<InputEvent> output)
     {
+        // A quick chord can press and let go of Alt between two frames: then only the queue shows it.
+        bool alt = frame.AltHeld || frame.KeysPressed.Contains(Key.LeftAlt) || frame.KeysPressed.Contains(Key.RightAlt);
         foreach (var key in frame.KeysPressed)
         {
             if (key == Key.F11) FullscreenToggleRequested = true;
-            if (key == Key.Enter && frame.AltHeld)
+            if (alt && !IsAlt(key))
             {
-                FullscreenToggleRequested = true;
-                _enterSwallowed = true;
+                // Alt+key is a shortcut of the desktop's, never also the key itself.
+                if (key == Key.Enter) FullscreenToggleRequested = true;
+                _swallowed.Add(key);
                 continue;
             }
             output.Add(InputEvent.Down(key));
         }
         foreach (var key in frame.KeysReleased)
         {
-            if (key == Key.Enter && _enterSwallowed)
-            {
-                _enterSwallowed = false;
-                continue;
-            }
+            if (_swallowed.Remove(key)) continue;
             output.Add(InputEvent.Up(key));
         }
     }
+
+    private static bool IsAlt(Key key) => key is Key.LeftAlt or Key.RightAlt;
 
     private void TranslateMouse(InputSnapshot frame, List<InputEvent> output)
     {
@@ -89,7 +90,8 @@ public sealed class InputTranslator
         _mouseKnown = true;
         if (frame.MouseHeld && !_mouseHeld) output.Add(InputEvent.PointerPress(at, MousePointerId));
         else if (!frame.MouseHeld && _mouseHeld) output.Add(InputEvent.PointerRelease(at, MousePointerId));
-        else if (frame.MouseTapped && !frame.MouseHeld)
+        // A release of a button never seen down is a whole click: the press came and went between frames.
+        else if (!frame.MouseHeld && (frame.MouseTapped || frame.MouseReleased))
         {
             output.Add(InputEvent.PointerPress(at, MousePointerId));
             output.Add(InputEvent.PointerRelease(at, MousePointerId));

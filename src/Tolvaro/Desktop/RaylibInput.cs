@@ -5,7 +5,7 @@ using Tolvaro.Engine;
 namespace Tolvaro.Desktop;
 
 /// <summary>Reads keyboard, gamepads, mouse, touch and focus from raylib into an <see cref="InputSnapshot"/>.</summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     private const int MaxGamepads = 4;
     private const int MaxTouches = 10;
@@ -33,7 +33,13 @@ internal sealed class RaylibInput
 
     private readonly HashSet<Key> _tapped = new();
 
+    private readonly X11ClickWatch? _clicks;
+
+    public RaylibInput(Action<string> log) => _clicks = X11ClickWatch.TryOpen(log);
+
     public InputSnapshot Snapshot { get; } = new();
+
+    public void Dispose() => _clicks?.Dispose();
 
     /// <summary>Fills <see cref="Snapshot"/>; positions are scaled from window to drawable pixels.</summary>
     public InputSnapshot Read(Vector2 windowToPixels)
@@ -66,7 +72,11 @@ internal sealed class RaylibInput
         }
         s.MousePosition = Raylib.GetMousePosition() * windowToPixels;
         s.MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        s.MouseTapped = Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        s.MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        // A press and release between two frames leaves raylib's button state untouched: only the raw events saw it.
+        bool rawClick = _clicks?.ClickedSinceLastRead() == true && Raylib.IsCursorOnScreen() && s.Focused;
+        s.MouseTapped = (pressed && s.MouseReleased) || (rawClick && !pressed && !s.MouseReleased && !s.MouseHeld);
         s.MouseWheel = Raylib.GetMouseWheelMove();
         int touches = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
         for (int i = 0; i < touches; i++)
