@@ -7,7 +7,7 @@ namespace Tolvaro.Game.Art;
 /// The prize wheel. Section j is centred j × 45° clockwise from the top, so turning the
 /// wheel counter-clockwise by j × 45° brings section j under the pointer at the top.
 /// Paying sections show a coin stack (one coin for the smallest prize, four for the biggest),
-/// empty sections a ring with a slash.
+/// empty sections a glum face.
 /// </summary>
 public static class WheelPainter
 {
@@ -61,11 +61,16 @@ public static class WheelPainter
         int coins = StackOf(section);
         if (coins == 0)
         {
-            // a "nothing" sign: a ring with a slash, which reads the same at any turn of the wheel
-            using var sign = new SKPath();
-            sign.AddCircle(0, 0, 18);
-            sign.MoveTo(-12.7f, 12.7f); sign.LineTo(12.7f, -12.7f);
-            Line(c, sign, SKColors.White, 7, 3);
+            // nothing won: a glum little face, which reads as one at any turn of the wheel
+            using var face = new SKPath();
+            face.AddCircle(0, 0, 19);
+            face.MoveTo(-9, 11); face.QuadTo(0, 2, 9, 11);
+            Line(c, face, SKColors.White, 6, 3);
+            foreach (float ex in new[] { -7f, 7f })
+            {
+                using var eye = Circle(ex, -5, 3.5f);
+                Flat(c, eye, SKColors.White);
+            }
         }
         else
         {

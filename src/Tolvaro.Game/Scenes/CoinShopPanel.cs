@@ -28,7 +28,7 @@ public static class CoinShopPanel
     {
         CoinShop? shop = null;
         GameObject? root = null;
-        var frame = PanelFrame.Build(canvas, Name, "Coin shop", new Vector2(920, 1540), () =>
+        var frame = PanelFrame.Build(canvas, Name, "Coin shop", new Vector2(920, 1360), () =>
         {
             Click(root!);
             root!.Hide();
@@ -36,15 +36,15 @@ public static class CoinShopPanel
         }, "ui_panel_blue");
         root = frame.Root;
         var plate = frame.Plate;
-        UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-250, 560), new Vector2(76, 76));
-        var coins = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(60, 560), new Vector2(540, 80), 58f, TextAlignment.MiddleLeft);
+        UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-250, 480), new Vector2(76, 76));
+        var coins = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(60, 480), new Vector2(540, 80), 58f, TextAlignment.MiddleLeft);
         UiKit.CoinGradient(coins);
 
         var items = new CoinIem[Packs.Length];
         var buys = new Button[Packs.Length];
         for (int i = 0; i < Packs.Length; i++)
         {
-            float y = 360 - i * 230;
+            float y = 290 - i * 230;
             var row = UiKit.Panel(plate, $"Pack{i + 1}", new Vector2(0, y), new Vector2(780, 200)).GameObject;
             UiKit.Image(row, "Art", $"coin_pack{i + 1}", new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(160, 160)).RaycastTarget = false;
             var amount = UiKit.Text(row, "Amount", "", new Vector2(0f, 0.5f), new Vector2(330, 18), new Vector2(240, 80), 64f);
@@ -59,8 +59,8 @@ public static class CoinShopPanel
             buys[i] = buy;
         }
 
-        var watch = RowButton.Build(plate, "Watchbutton", $"Watch: +{CoinShop.WatchReward} coins", "icon_video", "green", new Vector2(0, -370), new Vector2(720, 160), () => shop!.DoWatch());
-        var said = UiKit.Text(plate, "Watchtext", "", UiKit.Center, new Vector2(0, -500), new Vector2(800, 60), 42f);
+        var watch = RowButton.Build(plate, "Watchbutton", $"Watch: +{CoinShop.WatchReward} coins", "icon_video", "green", new Vector2(0, -410), new Vector2(720, 160), () => shop!.DoWatch());
+        var said = UiKit.Text(plate, "Watchtext", "", UiKit.Center, new Vector2(0, -545), new Vector2(800, 60), 42f);
         said.GameObject.AddComponent<FitCaption>().Width = 780f;
 
         var notice = Notice(root, () => shop!.CloseNotice());

@@ -47,8 +47,6 @@ public static class WheelPanel
         var shimmer = win.GameObject.AddComponent<ClipPlayer>();
         shimmer.Clip = new ShimmerClip("win", UiKit.Ink, Color.FromHex("#E0309A"), 0.9f);
 
-        // Seen only while the spin button is away: the button covers it the rest of the time.
-        UiKit.Text(plate, "Goodluck", "Good luck!", UiKit.Center, new Vector2(0, -560), new Vector2(500, 110), 60f, color: new Color(0.23f, 0.16f, 0.29f, 0.7f));
         var spin = UiKit.LabelButton(plate, SpinName, "Spin for 20", "green", UiKit.Center, new Vector2(0, -560), new Vector2(540, 170), () => wheel!.SpinButton(), 76f);
 
         wheel = disc.GameObject.AddComponent<Spinnermanager>();
