@@ -14,6 +14,24 @@ public static class GameSetup
     // Baking reads a font file and rasterises it: once per process is plenty.
     private static readonly Lazy<(FontAtlas Atlas, string Source)> Font = new(BakeFont, LazyThreadSafetyMode.ExecutionAndPublication);
 
+    /// <summary>Starts the slow start-up work (painting the art, baking the font) on other cores, so the window and the world are built meanwhile.</summary>
+    public static void PrepareInBackground()
+    {
+        GameArt.PreloadInBackground();
+        if (Font.IsValueCreated) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                _ = Font.Value;
+            }
+            catch (Exception)
+            {
+                // Kept by the lazy value and met again, and reported, where the font is first used.
+            }
+        }, null);
+    }
+
     /// <summary>Registers every scene; returns the name of the start-up scene.</summary>
     public static string Install(World world)
     {

@@ -48,12 +48,12 @@ public class InputStateTests
     public void WheelNotchesAddUpWithinAFrameAndAreGoneTheNext()
     {
         var world = TestWorld.Create();
-        world.Input.Queue(InputEvent.Scroll(1f));
-        world.Input.Queue(InputEvent.Scroll(-3f));
+        world.Input.Queue(InputEvent.ScrollBy(1f, default));
+        world.Input.Queue(InputEvent.ScrollBy(-3f, default));
         world.Step(1f / 60f);
-        Assert.Equal(-2f, world.Input.ScrollThisFrame);
+        Assert.Equal(-2f, world.Input.ScrollDelta);
         world.Step(1f / 60f);
-        Assert.Equal(0f, world.Input.ScrollThisFrame);
+        Assert.Equal(0f, world.Input.ScrollDelta);
     }
 
     [Fact]

@@ -30,14 +30,16 @@ public class FocusTests
     private static string? Focused(SceneFixture game) => Navigator(game).Topmost is { } panel ? Navigator(game).FocusOf(panel)?.GameObject.Name : null;
 
     // keys pressed from the menu's start, the button focused after them
-    [Theory]
     [InlineData(new Key[0], "Playbutton")]
-    [InlineData(new[] { Key.Down }, "Settingsbutton")]
-    [InlineData(new[] { Key.Down, Key.Left }, "Wheelbutton")]
-    [InlineData(new[] { Key.Down, Key.Right }, "Coinshopbutton")]
+    [InlineData(new[] { Key.Down }, "Wheelbutton")]
+    [InlineData(new[] { Key.Down, Key.Left }, "Shopopener")]
+    [InlineData(new[] { Key.Down, Key.Right }, "Settingsbutton")]
     [InlineData(new[] { Key.Down, Key.Right, Key.Right }, "Coinshopbutton")]
+    [InlineData(new[] { Key.Down, Key.Right, Key.Right, Key.Right }, "Coinshopbutton")]
     [InlineData(new[] { Key.Down, Key.Left, Key.Up }, "Playbutton")]
-    [InlineData(new[] { Key.S, Key.A }, "Wheelbutton")]
+    [InlineData(new[] { Key.Left }, "Playbutton")]   // the row below is not to the left of play
+    [InlineData(new[] { Key.S, Key.D }, "Settingsbutton")]
+    [Theory]
     public void ArrowsMoveTheFocusToTheNearestButtonThatWay(Key[] keys, string focused)
     {
         var game = Menu();
@@ -54,11 +56,11 @@ public class FocusTests
         var order = new List<string>();
         foreach (float notches in new[] { -1f, -1f, -1f, -1f, 1f })
         {
-            game.Host.Feed(InputEvent.Scroll(notches));
+            game.Host.Feed(InputEvent.ScrollBy(notches, default));
             game.Host.RunFrames(1);
             order.Add(Focused(game)!);
         }
-        Assert.Equal(["Wheelbutton", "Settingsbutton", "Coinshopbutton", "Coinshopbutton", "Settingsbutton"], order);
+        Assert.Equal(["Shopopener", "Wheelbutton", "Settingsbutton", "Coinshopbutton", "Settingsbutton"], order);
         Assert.True(Navigator(game).RingShown);
         game.Host.Feed(InputEvent.PointerMoveTo(new System.Numerics.Vector2(5, 5)));
         game.Host.RunFrames(1);
@@ -71,7 +73,7 @@ public class FocusTests
     public void ThePadsDpadMovesAndItsSouthButtonPresses()
     {
         var game = Menu();
-        foreach (var button in new[] { PadButton.DpadDown, PadButton.South })
+        foreach (var button in new[] { PadButton.DpadDown, PadButton.DpadRight, PadButton.South })
         {
             game.Host.Feed(InputEvent.PadPress(button));
             game.Host.RunFrames(1);
@@ -88,7 +90,7 @@ public class FocusTests
     public void KeysReachOnlyTheTopmostPanelAndEscapeClosesIt()
     {
         var game = Menu();
-        Tap(game, Key.Down, Key.Enter);
+        Tap(game, Key.Down, Key.Right, Key.Enter);
         var settings = game.Get("Settings");
         Assert.True(settings.ActiveSelf);
         Assert.Equal("Soundbutton", Focused(game));
@@ -116,7 +118,7 @@ public class FocusTests
     public void AKeyboardOnlyPlayerSpinsTheWheelAndClosesIt()
     {
         var game = Menu(coins: 30);
-        Tap(game, Key.Down, Key.Left, Key.Enter);
+        Tap(game, Key.Down, Key.Enter);
         var wheel = game.World.FindComponent<Spinnermanager>()!;
         Assert.Equal("Spinbutton", Focused(game));
         Tap(game, Key.Enter);

@@ -10,7 +10,7 @@ public class SceneGradientTests
     [Fact]
     public void TheGameOverTitleShimmersFromFrameToFrame()
     {
-        var play = new SceneFixture().Into(SceneNames.Play);
+        var play = new SceneFixture(overlays: true).Into(SceneNames.Play); // a drawn world: headless ones build no meshes
         var again = play.Manage.Again!;
         again.Show();
         var title = again.Transform.Children.Select(c => c.GameObject).First(o => o.Name == "Panel").Transform.Children
@@ -29,7 +29,7 @@ public class SceneGradientTests
     [Fact]
     public void ScoreCoinsButtonsAndPanelsCarryTheirGradients()
     {
-        var play = new SceneFixture().Into(SceneNames.Play);
+        var play = new SceneFixture(overlays: true).Into(SceneNames.Play); // a drawn world: headless ones build no meshes
         Assert.NotNull(play.Get("Score").GetComponent<UIGradient>());
         Assert.NotNull(play.Get("Coinscore").GetComponent<UITextGradient>());
         var panel = play.Manage.Pause!.Transform.Children.Select(c => c.GameObject).First(o => o.Name == "Panel");

@@ -34,6 +34,34 @@ public class AutoplayTests : IDisposable
         var progress = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "progress.json")))!.ToJsonString();
         foreach (var key in new[] { "Bestscore", "Bestjumpscore", "Coin" }) Assert.Contains($"\"{key}\"", progress);
         Assert.True((int)report["best_score"]! <= ReadStored(progress, "Bestscore"));
+
+        // Between runs the pilot spends its coins in the shop and flies with what it bought.
+        Assert.True((int)report["purchases"]! >= 1, $"purchases {report["purchases"]}");
+        Assert.Contains("\"Unlock", progress);
+        Assert.Equal(ReadStored(progress, "Sunglass"), (int)report["sunglasses"]!);
+        Assert.Equal(ReadStored(progress, "Cap"), (int)report["cap"]!);
+    }
+
+    [Fact]
+    public void HalfAnHourOfAutoplayShopsSpinsTheWheelAndKeepsTheSoundSetting()
+    {
+        var data = Path.Combine(_folder, "data");
+        var reportFile = Path.Combine(_folder, "report.json");
+
+        int code = Program.Main(["--headless", "--autoplay", "--seed", "1", "--run-for", "1800", "--report", reportFile, "--data-dir", data]);
+
+        Assert.Equal(0, code);
+        var report = JsonNode.Parse(File.ReadAllText(reportFile))!.AsObject();
+        Assert.Equal(0, (int)report["exceptions"]!);
+        Assert.True((int)report["purchases"]! >= 1, $"purchases {report["purchases"]}");
+        // Now and then it tries the prize wheel with the stake in hand.
+        int spins = (int)report["spins"]!;
+        Assert.True(spins >= 1, $"spins {spins}");
+        Assert.InRange((int)report["wheel_coins"]!, 0, spins * Tolvaro.Game.Spinnermanager.Payout.Max());
+        var progress = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "progress.json")))!.ToJsonString();
+        Assert.Contains("\"Unlock", progress);
+        // The sound setting is on record from the first menu on.
+        Assert.Equal(1, ReadStored(progress, "QNT_Is_Sound"));
     }
 
     private static int ReadStored(string json, string key)

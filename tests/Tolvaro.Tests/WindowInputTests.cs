@@ -240,7 +240,7 @@ public sealed class WindowInputTests
             f.MousePosition = at;
             f.MouseWheel = 0f;
         });
-        Assert.Equal([InputEvent.Scroll(-1f)], turned);
+        Assert.Equal([InputEvent.ScrollBy(-1f, at)], turned);
         Assert.Empty(still);
     }
 

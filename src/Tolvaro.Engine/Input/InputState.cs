@@ -17,7 +17,7 @@ public enum PadButton
 public enum InputKind { KeyDown, KeyUp, PadDown, PadUp, PointerDown, PointerUp, PointerMove, FocusLost, FocusGained, Scroll }
 
 /// <summary>One input event, as the host reads it. Pointer positions are in window pixels, y down.</summary>
-public readonly record struct InputEvent(InputKind Kind, Key Key = Key.None, PadButton Pad = PadButton.None, Vector2 Position = default, int PointerId = 0)
+public readonly record struct InputEvent(InputKind Kind, Key Key = Key.None, PadButton Pad = PadButton.None, Vector2 Position = default, int PointerId = 0, float Amount = 0f)
 {
     public static InputEvent Down(Key key) => new(InputKind.KeyDown, key);
     public static InputEvent Up(Key key) => new(InputKind.KeyUp, key);
@@ -27,12 +27,8 @@ public readonly record struct InputEvent(InputKind Kind, Key Key = Key.None, Pad
     public static InputEvent PointerRelease(Vector2 at, int id = 0) => new(InputKind.PointerUp, Position: at, PointerId: id);
     public static InputEvent PointerMoveTo(Vector2 at, int id = 0) => new(InputKind.PointerMove, Position: at, PointerId: id);
     public static readonly InputEvent FocusLost = new(InputKind.FocusLost);
-
-    /// <summary>The mouse wheel turned by <paramref name="amount"/> notches (positive away from the player).</summary>
-    public static InputEvent Scroll(float amount) => new(InputKind.Scroll, Position: new Vector2(0f, amount));
-
-    /// <summary>Notches of a <see cref="InputKind.Scroll"/> event.</summary>
-    public float ScrollAmount => Kind == InputKind.Scroll ? Position.Y : 0f;
+    /// <summary>The mouse wheel turned by <paramref name="notches"/> (positive = away from the player, up) at a pointer position.</summary>
+    public static InputEvent ScrollBy(float notches, Vector2 at) => new(InputKind.Scroll, Position: at, Amount: notches);
 }
 
 /// <summary>
@@ -56,9 +52,8 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool FocusLostThisFrame { get; private set; }
-
-    /// <summary>Mouse-wheel notches turned this frame (positive away from the player).</summary>
-    public float ScrollThisFrame { get; private set; }
+    /// <summary>Mouse-wheel notches this frame (positive = up).</summary>
+    public float ScrollDelta { get; private set; }
 
     /// <summary>Raised at the start of the frame in which the window lost focus.</summary>
     public event Action? FocusLost;
@@ -83,7 +78,7 @@ public sealed class InputState
         _padPressed.Clear();
         _padReleased.Clear();
         FocusLostThisFrame = false;
-        ScrollThisFrame = 0f;
+        ScrollDelta = 0f;
         lock (_queued)
         {
             _thisFrame.AddRange(_queued);
@@ -142,7 +137,8 @@ public sealed class InputState
                 PointerPosition = e.Position;
                 break;
             case InputKind.Scroll:
-                ScrollThisFrame += e.ScrollAmount;
+                ScrollDelta += e.Amount;
+                PointerPosition = e.Position;
                 break;
             case InputKind.FocusLost:
                 // Everything held is let go, so nothing stays stuck down while the window is away.

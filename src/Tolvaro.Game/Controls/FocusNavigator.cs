@@ -74,7 +74,7 @@ public sealed class FocusNavigator : IFrameSystem
             : default;
         bool press = Pressed(input, Control.Advance);
         bool back = Pressed(input, Control.Back);
-        float scroll = input.ScrollThisFrame;
+        float scroll = input.ScrollDelta;
         if (direction == default && !press && !back && scroll == 0f) return true;
         if (AdCover.BlocksControls(_world)) return true;
 
@@ -130,14 +130,19 @@ public sealed class FocusNavigator : IFrameSystem
     {
         var from = FocusOf(panel);
         if (from is null) return;
-        // Within 45 degrees of the key's way first: Left from a button never drops to the row below.
-        // Up and Down then take the nearest button ahead at all, so a close button in a corner is reached.
-        var best = Nearest(panel, from, direction, cone: true);
-        if (best is null && direction.X == 0f) best = Nearest(panel, from, direction, cone: false);
+        // Left and Right keep within 30 degrees of their way, so they never drop to the row below; Up and
+        // Down look wider, and then at anything ahead, so a close button in a corner is still reached.
+        bool vertical = direction.X == 0f;
+        var best = Nearest(panel, from, direction, vertical ? WideCone : NarrowCone);
+        if (best is null && vertical) best = Nearest(panel, from, direction, float.PositiveInfinity);
         if (best is not null) panel.Focused = best;
     }
 
-    private Button? Nearest(FocusPanel panel, Button from, Vector2 direction, bool cone)
+    // How far off to the side a button may sit for each step ahead, along Left/Right and along Up/Down.
+    private const float NarrowCone = 0.6f;
+    private const float WideCone = 2f;
+
+    private Button? Nearest(FocusPanel panel, Button from, Vector2 direction, float cone)
     {
         var origin = Centre(from);
         Button? best = null;
@@ -148,7 +153,7 @@ public sealed class FocusNavigator : IFrameSystem
             var delta = Centre(candidate) - origin;
             float along = Vector2.Dot(delta, direction);
             float across = MathF.Abs(direction.X * delta.Y - direction.Y * delta.X);
-            if (along <= 1f || (cone && across > along)) continue;
+            if (along <= 1f || across > cone * along) continue;
             // Straight ahead beats a shorter step off to the side.
             float score = along + 2f * across;
             if (score < bestScore) (best, bestScore) = (candidate, score);

@@ -25,10 +25,13 @@ public sealed class GamePlatformParts
 public sealed class GamePlatform : IFrameSystem
 {
     private readonly World _world;
+    // Made once: a lambda handed over every frame would be a new object every frame.
+    private readonly Action<Exception> _onCallbackError;
 
     private GamePlatform(World world, GamePlatformParts parts)
     {
         _world = world;
+        _onCallbackError = OnCallbackError;
         var folder = parts.DataFolder ?? (world.Store as JsonFileStore)?.Folder;
         DataFolder = folder;
         Action<string> warn = world.Log.Warn;
@@ -93,10 +96,12 @@ public sealed class GamePlatform : IFrameSystem
     void IFrameSystem.Step(World world)
     {
         Crashes.Tick();
-        Ads.Pump(world.Time.UnscaledDelta, error =>
-        {
-            world.Log.Error($"ads callback failed: {error}");
-            Crashes.Report(error);
-        });
+        Ads.Pump(world.Time.UnscaledDelta, _onCallbackError);
+    }
+
+    private void OnCallbackError(Exception error)
+    {
+        _world.Log.Error($"ads callback failed: {error}");
+        Crashes.Report(error);
     }
 }

@@ -30,7 +30,7 @@ public static class CoinShopPanel
         GameObject? root = null;
         var frame = PanelFrame.Build(canvas, Name, "Coin shop", new Vector2(920, 1360), () =>
         {
-            Click(root!);
+            PanelFrame.Click(root!);
             root!.Hide();
             closed?.Invoke();
         }, "ui_panel_blue");
@@ -92,12 +92,5 @@ public static class CoinShopPanel
         focus.Back = ok;
         root.Hide();
         return root;
-    }
-
-    private static void Click(GameObject anywhere)
-    {
-        var world = anywhere.World;
-        if (world?.Find(ObjectNames.Manage)?.GetComponent<Manage>() is { Sound: 0 } manage)
-            manage.GameObject.FindChild(ObjectNames.Clickaudio)?.GetComponent<AudioSource>()?.Play();
     }
 }

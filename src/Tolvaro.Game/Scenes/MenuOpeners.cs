@@ -1,30 +1,31 @@
-using System.Numerics;
 using Tolvaro.Engine;
 using Tolvaro.Game.Controls;
 
 namespace Tolvaro.Game.Scenes;
 
-/// <summary>The menu's openers of the prize wheel, the settings panel and the coin shop.</summary>
+/// <summary>
+/// The menu's openers of the prize wheel, the settings panel and the coin shop, and the keys of the main
+/// panel: play is focused first, and Escape asks whether to quit.
+/// </summary>
 public static class MenuOpeners
 {
-    public static void Add(GameObject canvas, GameObject panel, Menu menu)
+    public const string Wheelopener = "Wheelbutton";
+    public const string Settingsopener = "Settingsbutton";
+    public const string Coinshopopener = "Coinshopbutton";
+
+    public static void Add(GameObject canvas, GameObject panel, Menu menu, GameObject row)
     {
         var settings = SettingsPanel.Build(canvas);
         var coinShop = CoinShopPanel.Build(canvas, menu.ShowCoins);
-        var wheel = WheelPanel.Template();
-        GameObject? spinner = null;
-        var play = panel.FindChild("Playbutton")!.GetComponent<Button>()!;
-        UiKit.IconButton(panel, "Wheelbutton", "icon_wheel", UiKit.Center, new Vector2(-260, -850), 170, () =>
-        {
-            if (SceneLookup.Exists(spinner)) return;
-            spinner = canvas.World!.Spawn(wheel, Vector3.Zero);
-            spinner.Transform.LocalScale = Vector3.One;
-            spinner.Transform.SetParent(canvas.Transform, keepWorldPosition: false);
-            spinner.GetComponentInChildren<Spinnermanager>()!.Closed += menu.ShowCoins;
-        });
-        UiKit.IconButton(panel, "Settingsbutton", "icon_settings", UiKit.Center, new Vector2(0, -850), 170, settings.DoShow);
-        UiKit.IconButton(panel, "Coinshopbutton", "icon_shop", UiKit.Center, new Vector2(260, -850), 170, () => coinShop.GameObject.Show());
+        var quit = QuitPanel.Build(canvas);
+
+        var wheel = new Buttons { Mymenu = panel, Mymenutemplate = WheelPanel.Template() };
+        MenuScene.Opener(row, 1, Wheelopener, "Wheel", "icon_wheel", wheel.Spinnerbutton).GameObject.Add(wheel);
+        MenuScene.Opener(row, 2, Settingsopener, "Settings", "icon_settings", settings.DoShow);
+        MenuScene.Opener(row, 3, Coinshopopener, "Coins", "coin_pack2", () => coinShop.GameObject.Show());
+
         var focus = panel.AddComponent<FocusPanel>();
-        focus.First = play;
+        focus.First = panel.FindChild(ControlNames.Playbutton)!.GetComponent<Button>();
+        focus.OnBack = quit.Show;
     }
 }

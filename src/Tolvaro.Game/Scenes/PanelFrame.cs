@@ -27,4 +27,11 @@ public sealed record PanelFrame(GameObject Root, GameObject Plate, Button Close,
         focus.Back = close;
         return new PanelFrame(root, plate, close, focus);
     }
+
+    /// <summary>The click of a panel's own buttons that have no behaviour of their own, while sound is on.</summary>
+    public static void Click(GameObject anywhere)
+    {
+        if (anywhere.World?.Find(ObjectNames.Manage)?.GetComponent<Manage>() is { Sound: 0 } manage)
+            manage.GameObject.FindChild(ObjectNames.Clickaudio)?.GetComponent<AudioSource>()?.Play();
+    }
 }

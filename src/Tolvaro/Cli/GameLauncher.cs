@@ -41,6 +41,7 @@ public static class GameLauncher
             return ExitBadArguments;
         }
 
+        GameSetup.PrepareInBackground();
         DataFolderLock folderLock;
         DebugLog log;
         JsonFileStore? store = null;
@@ -117,15 +118,22 @@ public static class GameLauncher
         string? fatal = null;
         try
         {
-            var start = GameSetup.Install(world);
-            if (options.CrashTest || replay is { Header.CrashTest: true }) CrashTestScenes.Install(world);
-            world.LoadSceneNow(start);
-            code = (options.Headless, replay) switch
+            // A window opens first and shows its splash while the game is put into the world.
+            void Prepare()
             {
-                (true, null) => HeadlessRunner.Run(options, world),
-                (true, { } r) => HeadlessRunner.Replay(options, world, r),
-                (false, var r) => WindowRunner.Run(options, world, error, r),
-            };
+                var start = GameSetup.Install(world);
+                if (options.CrashTest || replay is { Header.CrashTest: true }) CrashTestScenes.Install(world);
+                world.LoadSceneNow(start);
+            }
+            if (options.Headless)
+            {
+                Prepare();
+                code = replay is null ? HeadlessRunner.Run(options, world) : HeadlessRunner.Replay(options, world, replay);
+            }
+            else
+            {
+                code = WindowRunner.Run(options, world, error, Prepare, replay);
+            }
         }
         catch (Exception ex)
         {

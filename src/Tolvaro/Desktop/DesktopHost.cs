@@ -22,7 +22,11 @@ public static class DesktopHost
     /// <summary>Frames between sweeps of GPU textures the game no longer holds.</summary>
     private const int SweepEveryFrames = 600;
 
-    public static int Run(LaunchOptions options, World world, TextWriter? error = null, EngineTexture? icon = null, Recording? replay = null)
+    /// <summary>
+    /// Opens the window, shows the splash, runs <paramref name="prepare"/> (putting the game into the world,
+    /// while the art is still being painted on other cores) and then the frame loop.
+    /// </summary>
+    public static int Run(LaunchOptions options, World world, TextWriter? error = null, EngineTexture? icon = null, Action? prepare = null, Recording? replay = null)
     {
         error ??= Console.Error;
         // A replay shows the recording's own screen, so its picture and its pointer positions agree.
@@ -31,7 +35,9 @@ public static class DesktopHost
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(options, world.Log, icon ?? PaintedIcon(world.Log));
+            // The painted icon waits for the art: until then the window wears the plain one.
+            window = DesktopWindow.Open(options, world.Log, icon ?? (prepare is null ? PaintedIcon(world.Log) : null));
+            ShowSplash();
         }
         catch (WindowUnavailableException ex)
         {
@@ -44,6 +50,11 @@ public static class DesktopHost
         using (var renderer = new RaylibRenderer())
         using (var audio = RaylibAudio.Open(world.Log))
         {
+            if (prepare is not null)
+            {
+                prepare();
+                if (icon is null && PaintedIcon(world.Log) is { } painted) WindowIcon.Apply(painted);
+            }
             audio.Preload(GameSounds.Shared.Effects);
             var presentation = Presentation.Of(world);
             using var loop = new FrameLoop(options, world, window, renderer, presentation, audio,
@@ -56,6 +67,14 @@ public static class DesktopHost
             if (options.ScreenshotPath is { } path) return SaveScreenshot(path, loop, world, error) ? 0 : 1;
         }
         return 0;
+    }
+
+    /// <summary>The start-up screen's backdrop, shown the moment the window opens; the start-up scene draws over it.</summary>
+    private static void ShowSplash()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibRenderer.ToRaylib(Tolvaro.Game.Scenes.StartupScene.Backdrop));
+        Raylib.EndDrawing();
     }
 
     /// <summary>The art's own icon; a failure there costs only the icon (the window paints a plain one).</summary>
@@ -137,6 +156,7 @@ public static class DesktopHost
                 }
                 audio.Update(_theater?.World ?? world);
                 Draw();
+                if (frame == 0) world.Log.Info($"first frame shown {StartClock.SinceStart.TotalMilliseconds:F0} ms after start");
                 if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
                 if (framesLeft is not null) framesLeft--;
             }

@@ -5,7 +5,7 @@ namespace Tolvaro.Desktop;
 
 /// <summary>
 /// Turns the window's per-frame input into the engine's <see cref="InputEvent"/>s: key and pad edges,
-/// the left stick as d-pad left/right, the mouse as pointer 0 (its wheel as scroll notches) (a click within one frame as a press and a
+/// the left stick as d-pad left/right, the mouse as pointer 0 (a click within one frame as a press and a
 /// release), touch points as pointers 1 and up, a focus change as FocusLost/FocusGained.
 /// Alt+Enter and F11 are the window's own full-screen shortcut; no key pressed with Alt reaches the game.
 /// </summary>
@@ -97,7 +97,7 @@ public sealed class InputTranslator
             output.Add(InputEvent.PointerRelease(at, MousePointerId));
         }
         _mouseHeld = frame.MouseHeld;
-        if (frame.MouseWheel != 0f) output.Add(InputEvent.Scroll(frame.MouseWheel));
+        if (frame.MouseWheel != 0f) output.Add(InputEvent.ScrollBy(frame.MouseWheel, at));
     }
 
     private void TranslateTouches(InputSnapshot frame, List<InputEvent> output)

@@ -27,6 +27,8 @@ internal sealed class ReplayTheater : IDisposable
     public ReplayTheater(World world, Recording recording, string title, int showFrom = 0, int? showUntil = null)
     {
         World = world;
+        // A recording made headless is still drawn here: the window shows it.
+        Presentation.Of(world).Drawn = true;
         _player = new ReplayPlayer(world, recording);
         _showFrom = Math.Clamp(showFrom, 0, recording.FrameCount);
         _showUntil = Math.Clamp(showUntil ?? recording.FrameCount, _showFrom, recording.FrameCount);

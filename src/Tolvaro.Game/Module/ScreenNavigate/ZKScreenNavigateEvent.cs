@@ -35,6 +35,8 @@ public sealed class ZKScreenNavigateEvent : Behaviour
         var manage = manageObject?.GetComponent<Manage>();
         // The world's own store: in the game it is the one IsSound is bound to.
         bool on = ZKSetting.IsSoundIn(World.Store);
+        // Put on record on the first arrival, so the settings file shows the choice the game starts with.
+        if (!World.Store.Contains(StoreKeys.IsSound)) ZKSetting.SetSoundIn(World.Store, on);
         if (manage is not null) manage.Sound = on ? 0 : 1;
         // Coming back from a run the tune plays on instead of starting over.
         if (on && manageObject?.FindChild("Menuaudio")?.GetComponent<AudioSource>() is { IsPlaying: false } music) music.Play();
