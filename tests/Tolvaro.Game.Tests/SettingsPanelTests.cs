@@ -66,19 +66,20 @@ public class SettingsPanelTests
         var rig = new Rig();
         rig.Music.Play();
         rig.Settings.DoSound();
-        Assert.Equal(0, rig.Stored);
-        Assert.Equal(1, rig.Services.Manage.Sound);
-        Assert.False(rig.Music.IsPlaying);
-        Assert.True(rig.Click.IsPlaying);
-        Assert.Same(Off, rig.Icon.Sprite);
+        Expect(on: false, clicked: true);
 
         rig.Click.Stop();
         rig.Settings.DoSound();
-        Assert.Equal(1, rig.Stored);
-        Assert.Equal(0, rig.Services.Manage.Sound);
-        Assert.True(rig.Music.IsPlaying);
-        Assert.False(rig.Click.IsPlaying);
-        Assert.Same(On, rig.Icon.Sprite);
+        Expect(on: true, clicked: false);
+
+        void Expect(bool on, bool clicked)
+        {
+            Assert.Equal(on ? 1 : 0, rig.Stored);
+            Assert.Equal(on ? 0 : 1, rig.Services.Manage.Sound);
+            Assert.Equal(on, rig.Music.IsPlaying);
+            Assert.Equal(clicked, rig.Click.IsPlaying);
+            Assert.Same(on ? On : Off, rig.Icon.Sprite);
+        }
     }
 
     [Fact]
