@@ -22,7 +22,11 @@ public static class MenuOpeners
         var wheel = new Buttons { Mymenu = panel, Mymenutemplate = WheelPanel.Template() };
         MenuScene.Opener(row, 1, Wheelopener, "Wheel", "icon_wheel", wheel.Spinnerbutton).GameObject.Add(wheel);
         MenuScene.Opener(row, 2, Settingsopener, "Settings", "icon_settings", settings.DoShow);
-        MenuScene.Opener(row, 3, Coinshopopener, "Coins", "coin_pack2", () => coinShop.GameObject.Show());
+        MenuScene.Opener(row, 3, Coinshopopener, "Coins", "coin_pack2", () =>
+        {
+            PanelFrame.Click(panel);
+            coinShop.GameObject.Show();
+        });
 
         var focus = panel.AddComponent<FocusPanel>();
         focus.First = panel.FindChild(ControlNames.Playbutton)!.GetComponent<Button>();

@@ -18,6 +18,7 @@ public sealed partial class ZKSetting : Behaviour
     private AudioSource? click;
     private AudioSource? bg;
     private bool? _iconOn;
+    private bool _lookedUp;
 
     protected override void OnEnabled() => RefreshSoundIcon();
 
@@ -41,10 +42,15 @@ public sealed partial class ZKSetting : Behaviour
         if (manage is { Sound: 0 }) click?.Play();
     }
 
-    /// <summary>What plays now; the stored choice before the game manager is known.</summary>
+    /// <summary>What plays now; the stored choice where there is no game manager.</summary>
     private bool SoundIsOn()
     {
-        if (manage is null && GameObject.World is not null) Initailize();
+        // Looked up once: the icon asks every frame.
+        if (manage is null && !_lookedUp)
+        {
+            _lookedUp = true;
+            Initailize();
+        }
         return manage is null ? IsSoundIn(World.Store) : SoundSwitch.IsOn(manage);
     }
 
