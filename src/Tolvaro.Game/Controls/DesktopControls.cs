@@ -35,9 +35,14 @@ public sealed class DesktopControls : IFrameSystem
     public void Step(World world)
     {
         _controls.Track();
-        // A full-screen ad owns the window: no key reaches the game beneath it, M included (its sound pause holds).
-        if (AdCover.BlocksControls(_world)) return;
         var input = _world.Input;
+        // A full-screen ad owns the window: no key reaches the game beneath it, M included (its sound pause holds).
+        // Only the ad's own buttons (close, and the question after it) take them.
+        if (AdCover.BlocksControls(_world))
+        {
+            _focus.HandleKeys(input);
+            return;
+        }
         if (_focus.HandleKeys(input))
         {
             LetGoOfArrows();

@@ -76,7 +76,7 @@ public sealed class FocusNavigator : IFrameSystem
         bool back = Pressed(input, Control.Back);
         float scroll = input.ScrollDelta;
         if (direction == default && !press && !back && scroll == 0f) return true;
-        if (AdCover.BlocksControls(_world)) return true;
+        if (!panel.AboveAds && AdCover.BlocksControls(_world)) return true;
 
         if (scroll != 0f && panel.OnScroll is { } scrolled)
         {

@@ -21,6 +21,9 @@ public sealed class FocusPanel : Behaviour
     /// <summary>Takes the mouse wheel (positive away from the player); unset, the wheel moves the focus.</summary>
     public Action<float>? OnScroll;
 
+    /// <summary>The panel is part of a full-screen ad, and so takes keys while the ad covers the game.</summary>
+    public bool AboveAds;
+
     /// <summary>The button that holds the focus now (it may be hidden for a moment, like a spinning wheel's button).</summary>
     public Button? Focused { get; internal set; }
 
