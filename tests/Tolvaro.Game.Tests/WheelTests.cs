@@ -168,9 +168,13 @@ public class WheelTests
     }
 
     [Fact]
-    public void AWinNeverWrapsTheWallet()
+    public void AWinNeverWrapsAFullWallet()
     {
-        Assert.Equal(int.MaxValue, Spinnermanager.AddCoins(int.MaxValue - 10, 200));
-        Assert.Equal(250, Spinnermanager.AddCoins(50, 200));
+        // 222 half sections from 0 rest at 315 degrees: the 200-coin section.
+        var rig = new WheelRig(coins: int.MaxValue - 5);
+        rig.Spin(222);
+        rig.RunToPayout();
+        Assert.Equal(315, rig.Wheel.LastAngle);
+        Assert.Equal(int.MaxValue, rig.Manage.Coin);
     }
 }

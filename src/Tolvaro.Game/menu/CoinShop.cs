@@ -79,7 +79,7 @@ public sealed class CoinShop : Behaviour
     {
         if (!_watching || Manage is not { } manage) return;
         _watching = false;
-        manage.Coin = Spinnermanager.AddCoins(manage.Coin, WatchReward);
+        manage.Coin = CoinMath.Add(manage.Coin, WatchReward);
         manage.Savecion();
         Showcoins();
         Say(WatchedText);

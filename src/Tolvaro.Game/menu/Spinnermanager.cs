@@ -89,7 +89,7 @@ public sealed class Spinnermanager : Behaviour
         PlayClick();
         if (Click || !_usable) return;
         if (Manage.Coin < Stake) return;
-        Manage.Coin -= Stake;
+        Manage.Coin = CoinMath.Subtract(Manage.Coin, Stake);
         Manage.Savecion();
         Showcoins();
         Winshimmer?.Stop();
@@ -159,7 +159,7 @@ public sealed class Spinnermanager : Behaviour
             int won = j < Payout.Length ? Payout[j] : 0;
             if (won > 0)
             {
-                Manage.Coin = AddCoins(Manage.Coin, won);
+                Manage.Coin = CoinMath.Add(Manage.Coin, won);
                 Manage.Savecion();
                 Showcoins();
                 Winshimmer?.Play();
@@ -191,7 +191,4 @@ public sealed class Spinnermanager : Behaviour
 
     /// <summary>Nearest whole number, halves to the even one.</summary>
     private static int R(float x) => (int)MathF.Round(x, MidpointRounding.ToEven);
-
-    /// <summary>Adds a win to a wallet without wrapping past the largest number.</summary>
-    internal static int AddCoins(int coins, int won) => (int)Math.Min(int.MaxValue, (long)coins + won);
 }
