@@ -45,13 +45,14 @@ public class InputStateTests
     }
 
     [Fact]
-    public void WheelNotchesAddUpWithinAFrameAndAreGoneTheNext()
+    public void WheelNotchesOfAFrameAddUpAndAreGoneTheNextFrame()
     {
         var world = TestWorld.Create();
-        world.Input.Queue(InputEvent.ScrollBy(1f, default));
-        world.Input.Queue(InputEvent.ScrollBy(-3f, default));
+        world.Input.Queue(InputEvent.ScrollBy(1f, new(40, 50)));
+        world.Input.Queue(InputEvent.ScrollBy(0.5f, new(42, 50)));
         world.Step(1f / 60f);
-        Assert.Equal(-2f, world.Input.ScrollDelta);
+        Assert.Equal(1.5f, world.Input.ScrollDelta);
+        Assert.Equal(new System.Numerics.Vector2(42, 50), world.Input.PointerPosition);
         world.Step(1f / 60f);
         Assert.Equal(0f, world.Input.ScrollDelta);
     }

@@ -43,14 +43,17 @@ public class PhysicsContactTests
         Assert.InRange(ball.Transform.Position.Y, 0.9f, 1.1f);
     }
 
+    // how the zone is switched off, whether the probe is a still (kinematic) body that Aether itself never pairs
     [Theory]
-    [InlineData("component")]
-    [InlineData("hidden")]
-    public void SwitchedOffColliderTakesNoContactsAndBeginsAgainWhenBack(string how)
+    [InlineData("component", false)]
+    [InlineData("hidden", false)]
+    [InlineData("component", true)]
+    [InlineData("hidden", true)]
+    public void SwitchedOffColliderTakesNoContactsAndBeginsAgainWhenBack(string how, bool still)
     {
         var world = NewWorld();
         var zone = world.Thing("zone", Vector2.Zero, Box(4, 4, trigger: true));
-        var probe = world.Thing("probe", Vector2.Zero, Circle(0.25f), Floating());
+        var probe = world.Thing("probe", Vector2.Zero, Circle(0.25f), still ? new RigidBody { Kind = BodyKind.Kinematic } : Floating());
         var switchable = zone.GetComponent<BoxCollider>()!;
         void Set(bool on)
         {
@@ -91,21 +94,24 @@ public class PhysicsContactTests
         Assert.Equal(0, coin.Log().Count("continue"));
     }
 
-    public static TheoryData<string, BodyKind?, string, bool> StillPairs => new()
+    // the moving zone's body, how it moves, whether the zone is a trigger -> the two meet
+    public static TheoryData<string, BodyKind?, string, bool, bool> StillPairs => new()
     {
-        { "kinematic moving by velocity", BodyKind.Kinematic, "velocity", true },
-        { "kinematic placed by code", BodyKind.Kinematic, "code", true },
-        { "static body placed by code", BodyKind.Static, "code", true },
-        { "plain collider placed by code", null, "code", false },
+        { "kinematic moving by velocity", BodyKind.Kinematic, "velocity", true, true },
+        { "kinematic placed by code", BodyKind.Kinematic, "code", true, true },
+        { "static body placed by code", BodyKind.Static, "code", true, true },
+        { "plain collider placed by code", null, "code", true, false },
+        { "solid kinematic against a solid collider", BodyKind.Kinematic, "code", false, false },
+        { "solid static against a solid collider", BodyKind.Static, "velocity", false, false },
     };
 
     [Theory]
     [MemberData(nameof(StillPairs))]
-    public void TriggerMeetsPlainColliderWhenNeitherIsDynamicAsLongAsOneHasABody(string _, BodyKind? kind, string moveBy, bool meets)
+    public void TriggerMeetsPlainColliderWhenNeitherIsDynamicAsLongAsOneHasABody(string _, BodyKind? kind, string moveBy, bool trigger, bool meets)
     {
         var world = NewWorld();
         var chunk = world.Thing("chunk", new Vector2(0, 0), Box(2, 2));
-        var zone = world.Thing("zone", new Vector2(0, 5), Box(2, 2, trigger: true),
+        var zone = world.Thing("zone", new Vector2(0, 5), Box(2, 2, trigger: trigger),
             kind is { } k ? new RigidBody { Kind = k } : null);
         world.Frames(3);
         Assert.Empty(zone.Log().Events);
@@ -182,19 +188,45 @@ public class PhysicsContactTests
         var other = world.Thing("other", new Vector2(1, 0), Circle(0.25f), Floating());
         var doomedLog = doomed.Log();
         zone.Log().OnContact = (kind, obj) => { if (obj.Name == "doomed") obj.Remove(); };
-        int heardAfterRemoval = 0;
-        doomedLog.OnContact = (_, _) => { if (doomed.IsRemoved) heardAfterRemoval++; };
+        int heardLaterContacts = 0;
+        // The begin that removed it is still under way and reaches it; nothing after that does.
+        doomedLog.OnContact = (kind, _) => { if (doomed.IsRemoved && kind != "begin") heardLaterContacts++; };
 
         world.Frames(5);
 
         Assert.Equal(0, world.ExceptionCount);
-        Assert.Equal(0, heardAfterRemoval);
+        Assert.Equal(0, heardLaterContacts);
+        Assert.Equal(1, doomedLog.Count("begin", "zone"));
         Assert.Equal(1, zone.Log().Count("begin", "doomed"));
         Assert.Equal(0, zone.Log().Count("continue", "doomed"));
         var firstStep = zone.Log().Events[0].Step;
         Assert.Contains(other.Log().Events, e => e.Kind == "begin" && e.Step == firstStep);
         Assert.Equal(5, other.Log().Count("continue", "zone"));
         Assert.Null(world.Find("doomed"));
+    }
+
+    [Theory]
+    // which side acts in its begin handler (the one that joined the physics first, or second), and whom it removes
+    [InlineData(true, "itself")]
+    [InlineData(true, "the other")]
+    [InlineData(false, "itself")]
+    [InlineData(false, "the other")]
+    public void AContactReachesBothSidesWhenOneRemovesItselfOrTheOther(bool firstActs, string removes)
+    {
+        var world = NewWorld();
+        var first = world.Thing("first", Vector2.Zero, Circle(0.5f, trigger: true));
+        var second = world.Thing("second", new Vector2(0.2f, 0), Circle(0.25f), Floating());
+        var actor = firstActs ? first : second;
+        var target = removes == "itself" ? actor : (firstActs ? second : first);
+        var (firstLog, secondLog) = (first.Log(), second.Log());
+        actor.Log().OnContact = (kind, _) => { if (kind == "begin") target.Remove(); };
+
+        world.Frames(3);
+
+        Assert.Equal(1, firstLog.Count("begin", "second"));
+        Assert.Equal(1, secondLog.Count("begin", "first"));
+        Assert.Equal(0, firstLog.Count("continue") + secondLog.Count("continue"));
+        Assert.Null(world.Find(target.Name));
     }
 
     [Fact]

@@ -41,6 +41,7 @@ public static class MenuScene
         var shop = new Buttons { Mymenu = panel, Mymenutemplate = ShopPanel.Template(ShopPrices.Default) };
         Opener(row, 0, ControlNames.Shopopener, "Shop", "icon_shop", shop.Playersbutton).GameObject.Add(shop);
         MenuOpeners.Add(canvas, panel, menu, row);
+        BestRunButton.Add(world, panel);
         world.Add(canvas);
     }
 

@@ -32,10 +32,12 @@ public static class PlayPanels
         UiKit.Title(plate, "Paused", new Vector2(0, 330), new Vector2(700, 120));
         ScoreLines(root, plate, 170);
         var resume = new Buttons();
-        var resumeButton = UiKit.LabelButton(plate, "Resume", "Resume", "green", UiKit.Center, new Vector2(-190, -320), new Vector2(340, 150), resume.Resumegamebutton);
-        resumeButton.GameObject.Add(resume);
+        var resumeButton = UiKit.LabelButton(plate, "Resume", "Resume", "green", UiKit.Center, new Vector2(-190, -320), new Vector2(340, 150), resume.Resumegamebutton).GameObject;
+        resumeButton.Add(resume);
         var home = new Buttons();
-        UiKit.LabelButton(plate, "Home", "Home", "orange", UiKit.Center, new Vector2(190, -320), new Vector2(340, 150), home.Homebutton).GameObject.Add(home);
+        var homeButton = UiKit.LabelButton(plate, "Home", "Home", "orange", UiKit.Center, new Vector2(190, -320), new Vector2(340, 150), home.Homebutton).GameObject;
+        homeButton.Add(home);
+        CaptionSet.Share(resumeButton, homeButton);
         Keys(root, first: resumeButton, back: resumeButton);
         root.Hide();
         return root;
@@ -50,11 +52,12 @@ public static class PlayPanels
         var lines = ScoreLines(root, plate, 200);
         GameOverPanel.Dress(root, plate, lines.Levelscore!, lines.Bestlevelscore!, lines.Jumpscore!, lines.Bestjumpscore!, lines.Coinscore!, name => Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null);
         var again = new Buttons();
-        var againButton = UiKit.LabelButton(plate, "Againbutton", "Again", "green", UiKit.Center, new Vector2(-190, -350), new Vector2(340, 150), again.Againbutton);
-        againButton.GameObject.Add(again);
+        var againButton = UiKit.LabelButton(plate, "Againbutton", "Again", "green", UiKit.Center, new Vector2(-190, -350), new Vector2(340, 150), again.Againbutton).GameObject;
+        againButton.Add(again);
         var home = new Buttons();
-        var homeButton = UiKit.LabelButton(plate, "Homebutton", "Home", "orange", UiKit.Center, new Vector2(190, -350), new Vector2(340, 150), home.Homebutton);
-        homeButton.GameObject.Add(home);
+        var homeButton = UiKit.LabelButton(plate, "Homebutton", "Home", "orange", UiKit.Center, new Vector2(190, -350), new Vector2(340, 150), home.Homebutton).GameObject;
+        homeButton.Add(home);
+        CaptionSet.Share(againButton, homeButton);
         Keys(root, first: againButton, back: homeButton);
         root.Hide();
         return root;
@@ -76,25 +79,29 @@ public static class PlayPanels
             "come back on the other.",
             "Don't fall off the bottom!",
         ];
+        var texts = new GameObject[lines.Length];
         for (int i = 0; i < lines.Length; i++)
-            UiKit.Text(plate, $"Line{i}", lines[i], UiKit.Center, new Vector2(0, 230 - i * 76), new Vector2(840, 70), 46f)
-                .GameObject.AddComponent<FitCaption>().Width = 780f;
+        {
+            texts[i] = UiKit.Text(plate, $"Line{i}", lines[i], UiKit.Center, new Vector2(0, 230 - i * 76), new Vector2(840, 70), 46f).GameObject;
+            texts[i].AddComponent<FitCaption>().Width = 780f;
+        }
+        CaptionSet.Share(texts);
         var help = root.AddComponent<Help>();
         help.Mymenu = root;
         help.Arrow = arrows;
         help.Pausebutton = pauseButton;
         var start = UiKit.LabelButton(plate, "Helpbutton", "Let's fly!", "green", UiKit.Center, new Vector2(0, -370), new Vector2(460, 160), help.Helpbutton);
-        Keys(root, first: start, back: null);
+        Keys(root, first: start.GameObject, back: null);
         root.Hide();
         return root;
     }
 
     /// <summary>Keys and pads reach the panel's buttons while it is up, and nothing beneath it.</summary>
-    private static void Keys(GameObject root, Button first, Button? back)
+    private static void Keys(GameObject root, GameObject first, GameObject? back)
     {
         var focus = root.AddComponent<FocusPanel>();
-        focus.First = first;
-        focus.Back = back;
+        focus.First = first.GetComponent<Button>();
+        focus.Back = back?.GetComponent<Button>();
     }
 
     /// <summary>The control that makes the first jump; it removes itself when used. It keeps below the bird's ledge.</summary>

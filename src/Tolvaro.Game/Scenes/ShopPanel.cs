@@ -37,7 +37,7 @@ public static class ShopPanel
         var close = new Buttons { Mymenu = root };
         var closeButton = UiKit.IconButton(root, ControlNames.ShopClose, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Exitmenu);
         closeButton.GameObject.Add(close);
-        UiKit.Image(root, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-250, 690), new Vector2(70, 70));
+        UiKit.Image(root, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-275, 690), new Vector2(70, 70));
         menu.Coinscore = UiKit.Text(root, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);
 
         Preview(root, menu);
@@ -58,6 +58,7 @@ public static class ShopPanel
     {
         var back = UiKit.Image(root, "Preview", "ui_panel_blue", UiKit.Center, PreviewAt, new Vector2(330, 330), sliced: true).GameObject;
         back.GetComponent<UiImage>()!.RaycastTarget = false;
+        back.AddComponent<PreviewPop>();
         for (int skin = 1; skin <= CosmeticRange.Skins; skin++)
             menu.Playerimage[skin - 1] = OnBird(back, $"Bird{skin}", GameArt.Bird(skin), Vector2.Zero);
         OnBird(back, "Eyes", GameArt.Sprite("bird_eyes_open"), GameArt.Offset("bird_eyes_open"));
