@@ -151,6 +151,28 @@ public class FocusTests
     }
 
     [Fact]
+    public void KeysReachEveryButtonOfTheGameOverPanelAndEscapeGoesHome()
+    {
+        var store = new MemoryStore();
+        store.Set(StoreKeys.Help1, 1);
+        var game = new SceneFixture(store: store).Into(SceneNames.Play);
+        Tap(game, Key.Space);
+        // Coins in the run, so the panel offers to double them.
+        game.Manage.CoinScore = 5;
+        game.Seconds(20f);
+        Assert.True(game.Get("Again").ActiveInHierarchy);
+        Assert.Equal("Againbutton", Focused(game));
+        Tap(game, Key.Right);
+        Assert.Equal("Homebutton", Focused(game));
+        Assert.True(game.Get("Doublecoin").GetComponent<Button>()!.Interactable);
+        Tap(game, Key.Up);
+        Assert.Equal("Doublecoin", Focused(game));
+        Tap(game, Key.Escape);
+        game.Host.RunFrames(2);
+        Assert.Equal(SceneNames.Menu, game.World.ActiveSceneName);
+    }
+
+    [Fact]
     public void SteeringKeysHeldWhenThePausePanelOpensAreLetGo()
     {
         var store = new MemoryStore();
