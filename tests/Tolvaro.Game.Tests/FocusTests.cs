@@ -137,6 +137,24 @@ public class FocusTests
     }
 
     [Fact]
+    public void ArrowsWalkTheShopsTilesAndBringRowsOutOfViewIn()
+    {
+        var game = Menu();
+        Tap(game, Key.Down, Key.Left, Key.Enter);
+        Assert.Equal("Tab0", Focused(game));
+        Tap(game, Key.Right, Key.Right, Key.Enter);
+        var caps = game.Get(Scenes.ShopPage.PageNames[(int)CosmeticKind.Cap]).GetComponent<Scenes.TileScroller>()!;
+        Assert.Equal(0, caps.First);
+        for (int i = 0; i < caps.Rows.Count + 2; i++) Tap(game, Key.Down);
+        Assert.Equal(caps.LastFirst, caps.First);
+        var focused = game.Get(Focused(game)!);
+        Assert.True(focused.ActiveInHierarchy);
+        Assert.Same(caps.Rows[^1], focused.Parent);
+        for (int i = 0; i < caps.Rows.Count + 2; i++) Tap(game, Key.Up);
+        Assert.Equal(0, caps.First);
+    }
+
+    [Fact]
     public void TheWheelOpenerNeverStacksASecondWheel()
     {
         var game = Menu();

@@ -130,6 +130,7 @@ public sealed class FocusNavigator : IFrameSystem
     {
         var from = FocusOf(panel);
         if (from is null) return;
+        panel.BeforeMove?.Invoke(from, direction);
         // Left and Right keep within 30 degrees of their way, so they never drop to the row below; Up and
         // Down look wider, and then at anything ahead, so a close button in a corner is still reached.
         bool vertical = direction.X == 0f;
@@ -223,7 +224,7 @@ public sealed class FocusNavigator : IFrameSystem
     }
 
     private static bool CanTake(FocusPanel panel, Button button) =>
-        button is { Interactable: true, IsActiveAndEnabled: true } && InPanel(panel, button) && Open(button.GameObject);
+        button is { Interactable: true, IsActiveAndEnabled: true } && button.GetComponent<MouseOnly>() is null && InPanel(panel, button) && Open(button.GameObject);
 
     /// <summary>The button is this panel's own, not one of a panel inside it.</summary>
     private static bool InPanel(FocusPanel panel, Button button)

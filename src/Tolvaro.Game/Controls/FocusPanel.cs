@@ -21,6 +21,9 @@ public sealed class FocusPanel : Behaviour
     /// <summary>Takes the mouse wheel (positive away from the player); unset, the wheel moves the focus.</summary>
     public Action<float>? OnScroll;
 
+    /// <summary>Told before an arrow moves the focus on from a button (a page of tiles scrolls the next row in).</summary>
+    public Action<Button, System.Numerics.Vector2>? BeforeMove;
+
     /// <summary>The panel is part of a full-screen ad, and so takes keys while the ad covers the game.</summary>
     public bool AboveAds;
 

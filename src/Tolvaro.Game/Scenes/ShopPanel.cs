@@ -50,6 +50,12 @@ public static class ShopPanel
         focus.First = menu.Shopbuttonsimage[0]!.GetComponent<Button>();
         focus.Back = closeButton;
         focus.OnScroll = _ => { };
+        // Down from the window's last row (or up from its first) brings the next row of tiles in.
+        focus.BeforeMove = (from, direction) =>
+        {
+            if (direction.Y != 0f && (uint)menu.Shopnumber < (uint)menu.Shops.Length && menu.Shops[menu.Shopnumber]?.GetComponent<TileScroller>() is { } page)
+                page.StepPastEdge(from.GameObject, direction.Y > 0f ? 1 : -1);
+        };
         return root;
     }
 
