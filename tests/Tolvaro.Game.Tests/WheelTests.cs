@@ -14,7 +14,6 @@ internal sealed class WheelRig
     public readonly UiText Win;
     public readonly UiText Coins;
     public readonly Spinnermanager Wheel;
-    public int ClosedCount;
 
     public static readonly string[] Names = ["n0", "p20", "n2", "p50", "n4", "p100", "n6", "p200"];
 
@@ -41,7 +40,6 @@ internal sealed class WheelRig
         Wheel.Coinscore = Coins;
         Wheel.Button = Button;
         Wheel.Menu = Panel;
-        Wheel.Closed += () => ClosedCount++;
         Host.RunFrames(1);
     }
 
@@ -148,7 +146,6 @@ public class WheelTests
         Assert.Equal(225, rig.Wheel.LastAngle);
         Assert.Equal(100, rig.Manage.Coin);
         Assert.Equal(100, rig.World.Store.Get(StoreKeys.Coin, -1));
-        Assert.Equal(1, rig.ClosedCount);
         rig.Host.RunFrames(1);
         Assert.True(rig.Panel.IsRemoved);
     }

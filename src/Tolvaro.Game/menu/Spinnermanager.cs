@@ -58,9 +58,6 @@ public sealed class Spinnermanager : Behaviour
     /// <summary>Raised after each payout with the coins won (0 for an empty section).</summary>
     public event Action<int>? Paid;
 
-    /// <summary>Raised when the panel closes, after any payout (the menu's coin label refreshes on it).</summary>
-    public event Action? Closed;
-
     protected override void OnStart()
     {
         Clickaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Clickaudio);
@@ -109,7 +106,6 @@ public sealed class Spinnermanager : Behaviour
             Settle();
         }
         Menu?.Remove();
-        Closed?.Invoke();
     }
 
     private void PlayClick()
