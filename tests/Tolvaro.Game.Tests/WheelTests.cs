@@ -55,8 +55,6 @@ internal sealed class WheelRig
         for (int i = 0; i < 2000 && Wheel.Turning; i++) Host.RunFrames(1);
         Assert.False(Wheel.Turning, "the wheel never came to rest");
     }
-
-    public float Resting => ((Disc.Transform.LocalRotation % 360f) + 360f) % 360f;
 }
 
 public class WheelTests
@@ -76,7 +74,7 @@ public class WheelTests
         rig.RunToPayout();
 
         Assert.Equal(final, rig.Wheel.LastAngle);
-        Assert.Equal(final, rig.Resting, 3);
+        Assert.Equal(final, rig.Disc.Transform.LocalRotation);
         Assert.Equal(WheelRig.Names[section], rig.Win.Text);
         Assert.Equal(30 + won, rig.Manage.Coin);
         Assert.Equal(30 + won, rig.World.Store.Get(StoreKeys.Coin, -1));

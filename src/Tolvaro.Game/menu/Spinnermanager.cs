@@ -142,11 +142,9 @@ public sealed class Spinnermanager : Behaviour
         FinalAngle = R(Resting());
         // 360 (a rest from 359.5 on) or an angle off the half-section grid: go to the nearest boundary.
         if (FinalAngle >= 360 || FinalAngle % TotalAngle != 0f)
-        {
-            int boundary = (int)(MathF.Round(FinalAngle / TotalAngle, MidpointRounding.ToEven) * TotalAngle) % 360;
-            Transform.LocalRotation += boundary - Resting();
-            FinalAngle = boundary;
-        }
+            FinalAngle = (int)(MathF.Round(FinalAngle / TotalAngle, MidpointRounding.ToEven) * TotalAngle) % 360;
+        // At rest on its section exactly, and back within one turn, so many spins never wear the angle's precision down.
+        Transform.LocalRotation = FinalAngle;
         World.Log.Info(FinalAngle.ToString(System.Globalization.CultureInfo.InvariantCulture));
         for (int j = 0; j < Section; j++)
         {
