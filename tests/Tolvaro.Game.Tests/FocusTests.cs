@@ -155,6 +155,31 @@ public class FocusTests
     }
 
     [Fact]
+    public void TheMouseSpinsAndClosesTheWheelToo()
+    {
+        var game = Menu(coins: 30);
+        Presentation.Of(game.World).SetScreen(1080, 1920);
+        Click(game, game.Get("Wheelbutton"));
+        var wheel = game.World.FindComponent<Spinnermanager>()!;
+        Click(game, game.Get(Scenes.WheelPanel.SpinName));
+        Assert.True(wheel.Turning);
+        Assert.Equal(10, game.Manage.Coin);
+        Click(game, game.Get(Scenes.WheelPanel.Name).FindChild("Close")!);
+        Assert.Null(game.World.FindComponent<Spinnermanager>());
+        Assert.Equal(10 + Spinnermanager.Payout[wheel.LastAngle / 45], game.Manage.Coin);
+    }
+
+    private static void Click(SceneFixture game, GameObject control)
+    {
+        var box = control.GetComponent<UiRect>()!.ScreenBox;
+        var at = new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+        game.Host.Feed(InputEvent.PointerPress(at));
+        game.Host.RunFrames(1);
+        game.Host.Feed(InputEvent.PointerRelease(at));
+        game.Host.RunFrames(2);
+    }
+
+    [Fact]
     public void TheWheelOpenerNeverStacksASecondWheel()
     {
         var game = Menu();

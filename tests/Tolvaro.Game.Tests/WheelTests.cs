@@ -14,7 +14,6 @@ internal sealed class WheelRig
     public readonly UiText Win;
     public readonly UiText Coins;
     public readonly Spinnermanager Wheel;
-    public int ClosedCount;
 
     public static readonly string[] Names = ["n0", "p20", "n2", "p50", "n4", "p100", "n6", "p200"];
 
@@ -41,7 +40,6 @@ internal sealed class WheelRig
         Wheel.Coinscore = Coins;
         Wheel.Button = Button;
         Wheel.Menu = Panel;
-        Wheel.Closed += () => ClosedCount++;
         Host.RunFrames(1);
     }
 
@@ -57,8 +55,6 @@ internal sealed class WheelRig
         for (int i = 0; i < 2000 && Wheel.Turning; i++) Host.RunFrames(1);
         Assert.False(Wheel.Turning, "the wheel never came to rest");
     }
-
-    public float Resting => ((Disc.Transform.LocalRotation % 360f) + 360f) % 360f;
 }
 
 public class WheelTests
@@ -78,7 +74,7 @@ public class WheelTests
         rig.RunToPayout();
 
         Assert.Equal(final, rig.Wheel.LastAngle);
-        Assert.Equal(final, rig.Resting, 3);
+        Assert.Equal(final, rig.Disc.Transform.LocalRotation);
         Assert.Equal(WheelRig.Names[section], rig.Win.Text);
         Assert.Equal(30 + won, rig.Manage.Coin);
         Assert.Equal(30 + won, rig.World.Store.Get(StoreKeys.Coin, -1));
@@ -148,7 +144,6 @@ public class WheelTests
         Assert.Equal(225, rig.Wheel.LastAngle);
         Assert.Equal(100, rig.Manage.Coin);
         Assert.Equal(100, rig.World.Store.Get(StoreKeys.Coin, -1));
-        Assert.Equal(1, rig.ClosedCount);
         rig.Host.RunFrames(1);
         Assert.True(rig.Panel.IsRemoved);
     }

@@ -21,6 +21,7 @@ public sealed class FocusNavigator : IFrameSystem
     private readonly List<FocusPanel> _open = new();
     private readonly List<Button> _buttons = new();
     private GameObject? _ring;
+    private FocusPanel? _settled;
     private bool _keysInUse = true;
 
     private FocusNavigator(World world) => _world = world;
@@ -182,8 +183,14 @@ public sealed class FocusNavigator : IFrameSystem
     void IFrameSystem.Step(World world)
     {
         var panel = Topmost;
-        var focused = panel is null ? null : FocusOf(panel);
-        if (!_keysInUse || focused is null || !focused.GameObject.ActiveInHierarchy)
+        // A panel's first focus is chosen once, when it comes to the top; later frames only read it.
+        if (panel != _settled)
+        {
+            _settled = panel;
+            if (panel is not null) FocusOf(panel);
+        }
+        var focused = panel?.Focused;
+        if (!_keysInUse || focused is null || focused.GameObject.IsRemoved || !focused.GameObject.ActiveInHierarchy)
         {
             if (RingShown) _ring!.Hide();
             return;

@@ -41,7 +41,7 @@ public static class CoinShopPanel
         UiKit.CoinGradient(coins);
 
         var items = new CoinIem[Packs.Length];
-        var buys = new Button[Packs.Length];
+        Button? firstBuy = null;
         for (int i = 0; i < Packs.Length; i++)
         {
             float y = 290 - i * 230;
@@ -56,10 +56,10 @@ public static class CoinShopPanel
             var buy = UiKit.LabelButton(row, "Buy", "", "orange", new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(220, 130), () => shop!.DoPurchase(item), 64f);
             item.lblPrice = buy.GameObject.FindChild("Label")!.GetComponent<UiText>();
             items[i] = item;
-            buys[i] = buy;
+            firstBuy ??= buy;
         }
 
-        var watch = RowButton.Build(plate, "Watchbutton", $"Watch: +{CoinShop.WatchReward} coins", "icon_video", "green", new Vector2(0, -410), new Vector2(720, 160), () => shop!.DoWatch());
+        RowButton.Build(plate, "Watchbutton", $"Watch: +{CoinShop.WatchReward} coins", "icon_video", "green", new Vector2(0, -410), new Vector2(720, 160), () => shop!.DoWatch());
         var said = UiKit.Text(plate, "Watchtext", "", UiKit.Center, new Vector2(0, -545), new Vector2(800, 60), 42f);
         said.GameObject.AddComponent<FitCaption>().Width = 780f;
 
@@ -69,8 +69,7 @@ public static class CoinShopPanel
         shop.imgProtect = notice;
         shop.Coinscore = coins;
         shop.Watchtext = said;
-        frame.Focus.First = buys[0];
-        _ = watch;
+        frame.Focus.First = firstBuy;
         root.Hide();
         return shop;
     }

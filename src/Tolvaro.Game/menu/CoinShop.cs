@@ -1,5 +1,4 @@
 using Tolvaro.Engine;
-using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game;
 
@@ -28,9 +27,6 @@ public sealed class CoinShop : Behaviour
 
     /// <summary>A video asked for by this panel is showing; its reward is still to come.</summary>
     public bool Watching => _watching;
-
-    /// <summary>Raised when a video watched to its end has paid its coins.</summary>
-    public event Action<int>? Rewarded;
 
     protected override void OnEnabled()
     {
@@ -84,7 +80,6 @@ public sealed class CoinShop : Behaviour
         Showcoins();
         Say(WatchedText);
         if (manage.Sound == 0) manage.GameObject.FindChild(ObjectNames.Coinaudio)?.GetComponent<AudioSource>()?.Play();
-        Rewarded?.Invoke(WatchReward);
     }
 
     private void OnVideoFailed()

@@ -58,9 +58,6 @@ public sealed class Spinnermanager : Behaviour
     /// <summary>Raised after each payout with the coins won (0 for an empty section).</summary>
     public event Action<int>? Paid;
 
-    /// <summary>Raised when the panel closes, after any payout (the menu's coin label refreshes on it).</summary>
-    public event Action? Closed;
-
     protected override void OnStart()
     {
         Clickaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Clickaudio);
@@ -109,7 +106,6 @@ public sealed class Spinnermanager : Behaviour
             Settle();
         }
         Menu?.Remove();
-        Closed?.Invoke();
     }
 
     private void PlayClick()
@@ -146,11 +142,9 @@ public sealed class Spinnermanager : Behaviour
         FinalAngle = R(Resting());
         // 360 (a rest from 359.5 on) or an angle off the half-section grid: go to the nearest boundary.
         if (FinalAngle >= 360 || FinalAngle % TotalAngle != 0f)
-        {
-            int boundary = (int)(MathF.Round(FinalAngle / TotalAngle, MidpointRounding.ToEven) * TotalAngle) % 360;
-            Transform.LocalRotation += boundary - Resting();
-            FinalAngle = boundary;
-        }
+            FinalAngle = (int)(MathF.Round(FinalAngle / TotalAngle, MidpointRounding.ToEven) * TotalAngle) % 360;
+        // At rest on its section exactly, and back within one turn, so many spins never wear the angle's precision down.
+        Transform.LocalRotation = FinalAngle;
         World.Log.Info(FinalAngle.ToString(System.Globalization.CultureInfo.InvariantCulture));
         for (int j = 0; j < Section; j++)
         {
