@@ -147,6 +147,9 @@ public sealed class PilotTally
     public int LivesLost;
     /// <summary>Cosmetics bought in this session.</summary>
     public int Purchases;
+    /// <summary>Paid spins of the prize wheel, and the coins they paid out (before the stakes).</summary>
+    public int Spins;
+    public int WheelCoins;
 
     /// <summary>The look the bird flies with now.</summary>
     public void WriteChoices(RunFacts facts, Manage manage)
@@ -157,7 +160,7 @@ public sealed class PilotTally
     }
 
     // The totals last written, and where: only a change is written again (every write boxes the number anew).
-    private readonly int?[] _written = new int?[6];
+    private readonly int?[] _written = new int?[8];
     private RunFacts? _writtenTo;
 
     public void WriteTo(RunFacts facts)
@@ -170,6 +173,8 @@ public sealed class PilotTally
         Write(facts, 3, "coins", Coins);
         Write(facts, 4, "lives_lost", LivesLost);
         Write(facts, 5, "purchases", Purchases);
+        Write(facts, 6, "spins", Spins);
+        Write(facts, 7, "wheel_coins", WheelCoins);
     }
 
     private void Write(RunFacts facts, int slot, string key, int value)
