@@ -167,10 +167,13 @@ public class RoutineTests
         world.Time.Scale = 1f;
 
         var routine = host.StartRoutine(Waiting(Wait.Seconds(1f)));
+        var unscaled = host.StartRoutine(Waiting(Wait.UnscaledSeconds(1f)));
         world.Frames(59);
         Assert.False(routine.IsDone);
+        Assert.False(unscaled.IsDone);
         world.Frames(2);
         Assert.True(routine.IsDone);
+        Assert.True(unscaled.IsDone);
     }
 
     [Fact]
