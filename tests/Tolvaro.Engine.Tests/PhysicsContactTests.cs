@@ -188,19 +188,45 @@ public class PhysicsContactTests
         var other = world.Thing("other", new Vector2(1, 0), Circle(0.25f), Floating());
         var doomedLog = doomed.Log();
         zone.Log().OnContact = (kind, obj) => { if (obj.Name == "doomed") obj.Remove(); };
-        int heardAfterRemoval = 0;
-        doomedLog.OnContact = (_, _) => { if (doomed.IsRemoved) heardAfterRemoval++; };
+        int heardLaterContacts = 0;
+        // The begin that removed it is still under way and reaches it; nothing after that does.
+        doomedLog.OnContact = (kind, _) => { if (doomed.IsRemoved && kind != "begin") heardLaterContacts++; };
 
         world.Frames(5);
 
         Assert.Equal(0, world.ExceptionCount);
-        Assert.Equal(0, heardAfterRemoval);
+        Assert.Equal(0, heardLaterContacts);
+        Assert.Equal(1, doomedLog.Count("begin", "zone"));
         Assert.Equal(1, zone.Log().Count("begin", "doomed"));
         Assert.Equal(0, zone.Log().Count("continue", "doomed"));
         var firstStep = zone.Log().Events[0].Step;
         Assert.Contains(other.Log().Events, e => e.Kind == "begin" && e.Step == firstStep);
         Assert.Equal(5, other.Log().Count("continue", "zone"));
         Assert.Null(world.Find("doomed"));
+    }
+
+    [Theory]
+    // which side acts in its begin handler (the one that joined the physics first, or second), and whom it removes
+    [InlineData(true, "itself")]
+    [InlineData(true, "the other")]
+    [InlineData(false, "itself")]
+    [InlineData(false, "the other")]
+    public void AContactReachesBothSidesWhenOneRemovesItselfOrTheOther(bool firstActs, string removes)
+    {
+        var world = NewWorld();
+        var first = world.Thing("first", Vector2.Zero, Circle(0.5f, trigger: true));
+        var second = world.Thing("second", new Vector2(0.2f, 0), Circle(0.25f), Floating());
+        var actor = firstActs ? first : second;
+        var target = removes == "itself" ? actor : (firstActs ? second : first);
+        var (firstLog, secondLog) = (first.Log(), second.Log());
+        actor.Log().OnContact = (kind, _) => { if (kind == "begin") target.Remove(); };
+
+        world.Frames(3);
+
+        Assert.Equal(1, firstLog.Count("begin", "second"));
+        Assert.Equal(1, secondLog.Count("begin", "first"));
+        Assert.Equal(0, firstLog.Count("continue") + secondLog.Count("continue"));
+        Assert.Null(world.Find(target.Name));
     }
 
     [Fact]

@@ -184,6 +184,7 @@ public class AdsAdapterTests
 
         Assert.Equal([rewarded], results);
         Assert.Equal(rewarded ? 1 : 0, rewards);
+        Assert.Equal(rewarded ? 1 : 0, rig.Network.Stats.RewardsGranted);
         if (closedEarly is null) Assert.True(rig.World.Log.Contains("On Reward: " + amount.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 

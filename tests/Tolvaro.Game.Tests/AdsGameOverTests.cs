@@ -61,15 +61,20 @@ public class AdsGameOverTests
     }
 
     [Theory]
-    [InlineData(0, true, false)]
-    [InlineData(7, false, false)]
-    [InlineData(7, true, true)]
-    public void TheOfferNeedsCoinsAndAReadyVideo(int coins, bool filled, bool offered)
+    [InlineData(0, true, false, GameOverScreen.NoCoinsText)]
+    [InlineData(0, false, false, GameOverScreen.NoCoinsText)]
+    [InlineData(7, false, false, GameOverScreen.NoVideoText)]
+    [InlineData(7, true, true, GameOverScreen.OfferText)]
+    public void TheOfferNeedsCoinsAndAReadyVideoAndSaysWhyWhenThereIsNone(int coins, bool filled, bool offered, string reads)
     {
         var (_, panel) = GameOver(coins, new AdsScript { LatencySeconds = 0f, FillRate = filled ? 1 : 0 });
         Assert.Equal(offered ? 1f : 0.2f, panel.Screen.cvDouble!.Alpha);
         Assert.Equal(offered, panel.Screen.btDouble!.Interactable);
         Assert.Equal(offered, panel.Screen.animVideo!.IsPlaying);
+        Assert.Equal(reads, panel.Screen.OfferReads);
+        // The reason sits outside the dimmed control, at full strength.
+        Assert.Equal(!offered, panel.Screen.offerState!.GameObject.ActiveSelf);
+        for (var o = panel.Screen.offerState.GameObject; o is not null; o = o.Parent) Assert.Null(o.GetComponent<CanvasGroup>());
     }
 
     public enum Ending { WatchedToEnd, ClosedEarly, FailedToShow }
@@ -108,6 +113,7 @@ public class AdsGameOverTests
         Assert.False(panel.Protect.ActiveSelf);
         Assert.Equal(["PlayVideo_DoubleCoin", doubled ? "PlayVideo_Complete" : "PlayVideo_Failed"], rig.Events);
         Assert.Equal(!doubled, panel.Screen.btDouble.Interactable);
+        Assert.Equal(doubled ? GameOverScreen.DoubledText : GameOverScreen.OfferText, panel.Screen.OfferReads);
         // Every result, good or bad, starts the next load at once.
         Assert.Equal(loads + 1, rig.Network.RewardedLoads);
         rig.Frames(1);
@@ -186,6 +192,7 @@ public class AdsGameOverTests
         Assert.False(panel.Protect.ActiveSelf);
         Assert.Equal(0.2f, panel.Screen.cvDouble!.Alpha);
         Assert.False(panel.Screen.btDouble!.Interactable);
+        Assert.Equal(GameOverScreen.NoVideoText, panel.Screen.OfferReads);
         Assert.Equal(["PlayVideo_DoubleCoin"], rig.Events);
     }
 

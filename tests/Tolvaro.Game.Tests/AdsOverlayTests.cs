@@ -125,4 +125,49 @@ public class AdsOverlayTests
         rig.CloseAd();
         Assert.True(overlays.BannerObject.ActiveSelf);
     }
+
+    [Fact]
+    public void TheVideosPictureMovesForItsWholeLengthStandsStillOnTheQuestionAndStartsOverNextTime()
+    {
+        var (rig, overlays, _) = Scene();
+        var creative = overlays.Creative;
+        rig.Videos.ShowRewardedVideoAds();
+        rig.Frames(1);
+        var seen = new List<Vector2> { creative.BirdAt };
+        for (int i = 0; i < 8; i++)
+        {
+            rig.Seconds(0.5f);
+            seen.Add(creative.BirdAt);
+        }
+        // A picture that moves shows the bird somewhere new at every look, not one pose held.
+        Assert.Equal(seen.Count, seen.Distinct().Count());
+
+        rig.Seconds(0.1f);
+        Tap(rig, Centre(overlays.CloseButton.GameObject));
+        float asked = creative.Clock;
+        var posed = creative.BirdAt;
+        rig.Seconds(1f);
+        Assert.Equal(asked, creative.Clock);
+        Assert.Equal(posed, creative.BirdAt);
+        Tap(rig, Centre(overlays.ConfirmButton.GameObject));
+        rig.Frames(1);
+
+        rig.Adapter.RequestRewardVideo();
+        rig.Frames(2);
+        rig.Videos.ShowRewardedVideoAds();
+        rig.Frames(1);
+        Assert.InRange(creative.Clock, 0f, 0.05f);
+    }
+
+    [Fact]
+    public void TheInterstitialMovesToo()
+    {
+        var (rig, overlays, _) = Scene();
+        rig.Adapter.ShowIniterstial();
+        rig.Frames(1);
+        Assert.True(overlays.FullScreen.ActiveInHierarchy);
+        var first = overlays.Creative.BirdAt;
+        rig.Seconds(0.5f);
+        Assert.NotEqual(first, overlays.Creative.BirdAt);
+    }
 }

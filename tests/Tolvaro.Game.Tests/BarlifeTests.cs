@@ -40,6 +40,24 @@ public class BarlifeTests
         Assert.Equal("Jump Score : 3", f.Barlife.Jumpscore!.Text);
     }
 
+    [Fact]
+    public void TheScoreLabelNeverCountsBackDownWhenTheScoreIsShownAgainMidCount()
+    {
+        var f = new PlayFixture().Launch();
+        f.Manage.Score = 10;
+        f.Barlife.Showitem();
+        f.Host.RunFrames(2);
+        // A heart or an enemy hit just after the bounce: the same score shown again while the count runs.
+        f.Barlife.Showitem();
+        var shown = new List<string> { f.Barlife.Score!.Text };
+        for (int i = 0; i < 90; i++)
+        {
+            f.Host.RunFrames(1);
+            if (shown[^1] != f.Barlife.Score.Text) shown.Add(f.Barlife.Score.Text);
+        }
+        Assert.Equal(["Score : 10"], shown);
+    }
+
     [Theory]
     [InlineData(0, false, false, false)]
     [InlineData(1, true, false, false)]

@@ -6,9 +6,10 @@ namespace Tolvaro.Game.Tests;
 /// <summary>The rules reached through real physics contacts rather than direct calls.</summary>
 public class ContactTests
 {
-    private static PlayFixture WithCollider()
+    private static PlayFixture WithCollider(Action<PlayFixture>? before = null)
     {
         var f = new PlayFixture().Launch();
+        before?.Invoke(f);
         f.Manage.Player!.AddComponent<CircleCollider>().Radius = 0.4f;
         f.Body.GravityScale = 0f;
         f.Body.Velocity = Vector2.Zero;
@@ -26,11 +27,14 @@ public class ContactTests
         return obj;
     }
 
-    [Fact]
-    public void FlyingBirdContactScoresBouncesAndTakesTheBird()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the flying bird joined the physics first, so it hears the contact first and removes itself
+    public void FlyingBirdContactScoresBouncesAndTakesTheBird(bool birdJoinedFirst)
     {
-        var f = WithCollider();
-        var obj = TriggerAtTheBird(f, Tags.Bird);
+        GameObject? early = null;
+        var f = WithCollider(birdJoinedFirst ? fx => early = TriggerAtTheBird(fx, Tags.Bird) : null);
+        var obj = early ?? TriggerAtTheBird(f, Tags.Bird);
         var bird = obj.AddComponent<Bird>();
         bird.Particle = f.Course.Counted("puff", "");
         bird.Scoreparticle = f.Course.Counted("ten", "");

@@ -41,7 +41,9 @@ public class SceneGradientTests
         // The coin count is gold over orange on every character, not the plain ink of the other lines.
         var coins = play.Get("Coinscore").GetComponent<UiText>()!;
         Assert.NotEmpty(coins.Mesh);
-        Assert.All(coins.Mesh.Where((_, i) => i % 4 < 2), v => Assert.Equal(UIGradientUtils.ToByte(UiKit.CoinTop.R), UIGradientUtils.ToByte(v.Color.R)));
-        Assert.All(coins.Mesh.Where((_, i) => i % 4 >= 2), v => Assert.Equal(UIGradientUtils.ToByte(UiKit.CoinBottom.R), UIGradientUtils.ToByte(v.Color.R)));
+        // The rim's eight copies lie beneath the letters; the letters themselves are the mesh's last ninth.
+        var letters = coins.Mesh.Skip(coins.Mesh.Count / 9 * 8).ToList();
+        Assert.All(letters.Where((_, i) => i % 4 < 2), v => Assert.Equal(UIGradientUtils.ToByte(UiKit.CoinTop.R), UIGradientUtils.ToByte(v.Color.R)));
+        Assert.All(letters.Where((_, i) => i % 4 >= 2), v => Assert.Equal(UIGradientUtils.ToByte(UiKit.CoinBottom.R), UIGradientUtils.ToByte(v.Color.R)));
     }
 }

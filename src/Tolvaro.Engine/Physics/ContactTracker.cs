@@ -129,8 +129,14 @@ internal sealed class ContactTracker
         _ended.Add(pair);
     }
 
+    /// <summary>
+    /// A contact reaches both sides once it is under way: a removal or a switched-off collider in one side's
+    /// handler takes effect for contacts still to come, not for the rest of this one.
+    /// </summary>
     private void Deliver(ContactPair pair, ContactStep step)
     {
+        // An earlier contact of this step may have removed or switched off either side: then nothing is said.
+        if (!CanTakeContacts(pair.A) || !CanTakeContacts(pair.B)) return;
         DeliverTo(pair.A, pair.B, step);
         DeliverTo(pair.B, pair.A, step);
     }
@@ -141,8 +147,6 @@ internal sealed class ContactTracker
         var otherObject = other.GameObject;
         for (int i = 0; i < components.Count; i++)
         {
-            // A step before may have removed or switched off either side: then nothing more is said.
-            if (!CanTakeContacts(self) || !CanTakeContacts(other)) return;
             if (components[i] is not Behaviour { IsLive: true } behaviour) continue;
             try
             {

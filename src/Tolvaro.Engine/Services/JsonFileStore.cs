@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -31,7 +30,7 @@ public sealed class JsonFileStore : IIntStore
     private string? _pendingCopy;
     private string? _lastSaveFailure;
 
-    private const string IsAFolder = "it is a folder, not a file";
+    private string IsAFolder => $"{Path.GetFileName(TargetPath)} is a folder, not a file";
 
     public JsonFileStore(string folder, DebugLog log, string fileName = DefaultFileName, StoreFiles? files = null)
         : this(folder, log, fileName, files, () => DateTime.UtcNow)
@@ -47,9 +46,11 @@ public sealed class JsonFileStore : IIntStore
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
         Directory.CreateDirectory(Folder);
-        TargetPath = FollowLink(FilePath);
+        TargetPath = ProgressPaths.FollowLink(FilePath);
+        if (TargetPath != FilePath) _log.Info($"progress file {FilePath} is a link to {TargetPath}; reading and saving there");
         RemoveLeftoverTempFiles();
         Load();
+        if (_readFailure is null && _lastSaveFailure is null) ProbeFolder();
     }
 
     public string Folder { get; }
@@ -98,28 +99,34 @@ public sealed class JsonFileStore : IIntStore
         lock (_gate)
         {
             var values = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var (key, _) in _values)
+            foreach (var (key, node) in _values)
             {
-                if (TryRead(key, out int number)) values[key] = number;
+                // Quietly: a key the game never reads is no reason to warn or to keep a copy.
+                if (AsWholeNumber(node, out int number)) values[key] = number;
             }
             return values;
         }
+    }
+
+    private static bool AsWholeNumber(JsonNode? node, out int number)
+    {
+        number = 0;
+        if (node is not JsonValue value) return false;
+        if (value.TryGetValue(out number)) return true;
+        // A hand-edited file may say 120.0: still a whole number.
+        if (value.TryGetValue(out double real) && real == Math.Floor(real) && real >= int.MinValue && real <= int.MaxValue)
+        {
+            number = (int)real;
+            return true;
+        }
+        return false;
     }
 
     private bool TryRead(string key, out int number)
     {
         number = 0;
         if (!_values.TryGetPropertyValue(key, out var node)) return false;
-        if (node is JsonValue value)
-        {
-            if (value.TryGetValue(out number)) return true;
-            // A hand-edited file may say 120.0: still a whole number.
-            if (value.TryGetValue(out double real) && real == Math.Floor(real) && real >= int.MinValue && real <= int.MaxValue)
-            {
-                number = (int)real;
-                return true;
-            }
-        }
+        if (AsWholeNumber(node, out number)) return true;
         if (_warnedKeys.Add(key))
         {
             // The game will write its own value over this one: the file as it is now is kept first.
@@ -166,7 +173,7 @@ public sealed class JsonFileStore : IIntStore
             // The file may hold all of a player's progress: it is not damaged, only out of reach now.
             _readFailure = ex.Message;
             ErrorCount++;
-            var why = ex is UnauthorizedAccessException ? "no permission to read it" : ex.Message;
+            var why = ex is UnauthorizedAccessException ? "No permission to read it" : ex.Message;
             _log.Error($"progress file {TargetPath} cannot be read ({ex.Message}); playing with defaults, and nothing is saved over it this session");
             Notice("Progress cannot be read", $"{why}. {NotSavedThisSession}");
             return;
@@ -191,7 +198,7 @@ public sealed class JsonFileStore : IIntStore
 
     private void SetAside(string reason)
     {
-        var aside = UniqueName($"{TargetPath}.corrupt-{Stamp()}");
+        var aside = ProgressPaths.Unique($"{TargetPath}.corrupt-{Stamp()}");
         try
         {
             _files.Move(TargetPath, aside);
@@ -204,7 +211,7 @@ public sealed class JsonFileStore : IIntStore
             _readFailure = ex.Message;
             ErrorCount++;
             _log.Error($"progress file {TargetPath} could not be read ({reason}) nor moved aside ({ex.Message}); starting from defaults, progress will not be saved this session");
-            Notice("Progress file is damaged", $"it cannot be moved aside ({ex.Message}). {NotSavedThisSession}");
+            Notice("Progress file is damaged", $"It cannot be moved aside ({ex.Message}). {NotSavedThisSession}");
         }
     }
 
@@ -232,6 +239,23 @@ public sealed class JsonFileStore : IIntStore
         }
     }
 
+    // A folder that refuses new files is found at start, so the player knows before playing a whole session for nothing.
+    private void ProbeFolder()
+    {
+        var probe = TempName();
+        try
+        {
+            _files.Probe(probe);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ProgressPaths.TryDelete(probe);
+            SaveFailed(Why(ex), ex.Message);
+        }
+    }
+
+    private string TempName() => Path.Combine(Path.GetDirectoryName(TargetPath)!, $"{Path.GetFileName(TargetPath)}.{Guid.NewGuid():N}{TempSuffix}");
+
     private void Save()
     {
         if (_readFailure is not null)
@@ -241,11 +265,11 @@ public sealed class JsonFileStore : IIntStore
         }
         if (!KeepOriginal())
         {
-            SaveFailed($"the original cannot be copied to {Path.GetFileName(_pendingCopy)} first", "the original could not be kept first");
+            SaveFailed($"The original cannot be copied to {Path.GetFileName(_pendingCopy)} first", "the original could not be kept first");
             return;
         }
         var folder = Path.GetDirectoryName(TargetPath)!;
-        var temp = Path.Combine(folder, $"{Path.GetFileName(TargetPath)}.{Guid.NewGuid():N}{TempSuffix}");
+        var temp = TempName();
         try
         {
             _files.WriteNew(temp, stream => JsonSerializer.Serialize(stream, _values, WriteOptions));
@@ -257,7 +281,7 @@ public sealed class JsonFileStore : IIntStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
+            ProgressPaths.TryDelete(temp);
             SaveFailed(Why(ex), ex.Message);
         }
     }
@@ -268,9 +292,9 @@ public sealed class JsonFileStore : IIntStore
     private string Why(Exception ex) => ex switch
     {
         _ when Directory.Exists(TargetPath) => IsAFolder,
-        UnauthorizedAccessException => $"its folder does not allow writing",
-        IOException { HResult: NoSpace or QuotaFull } => "the disk is full",
-        IOException { HResult: ReadOnlyDisk } => "the disk is read-only",
+        UnauthorizedAccessException => "Its folder does not allow writing",
+        IOException { HResult: NoSpace or QuotaFull } => "The disk is full",
+        IOException { HResult: ReadOnlyDisk } => "The disk is read-only",
         _ => ex.Message,
     };
 
@@ -286,44 +310,20 @@ public sealed class JsonFileStore : IIntStore
 
     private const string CannotSave = "Progress cannot be saved";
     private const string KeepsTrying = "The game keeps trying at each change.";
-    private const string NotSavedThisSession = "This session starts fresh and is not saved; the file is left as it is.";
+    private const string NotSavedThisSession = "This session starts fresh and is not saved; the file is left untouched.";
 
     private void Notice(string title, string reason)
     {
-        var notice = new StoreNotice(title, Capitalised(reason), TargetPath);
+        var notice = new StoreNotice(title, reason, TargetPath);
         if (_notices.Contains(notice)) return;
         _notices.Add(notice);
         NoticeAdded?.Invoke(notice);
     }
 
-    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
+    private string CopyName() => ProgressPaths.Unique($"{TargetPath}.original-{Stamp()}");
 
-    private string CopyName() => UniqueName($"{TargetPath}.original-{Stamp()}");
-
-    private string Stamp() => _utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-
-    private static string UniqueName(string stem)
-    {
-        var name = stem;
-        for (int n = 1; File.Exists(name) || Directory.Exists(name); n++) name = $"{stem}-{n}";
-        return name;
-    }
-
-    // A progress.json that is a link (to a synced folder, say) stays a link: its target is what is read and replaced.
-    private static string FollowLink(string path)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.LinkTarget is null) return path;
-            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
-        }
-        catch (IOException)
-        {
-            // A loop of links: used as it is, and its reads and saves fail with their own messages.
-            return path;
-        }
-    }
+    // The clock is the store's own, so two damaged files in one second get names of their own in tests too.
+    private string Stamp() => ProgressPaths.Stamp(_utcNow());
 
     private void RemoveLeftoverTempFiles()
     {
@@ -331,21 +331,7 @@ public sealed class JsonFileStore : IIntStore
         if (!Directory.Exists(folder)) return;
         foreach (var leftover in Directory.EnumerateFiles(folder, $"{Path.GetFileName(TargetPath)}.*{TempSuffix}"))
         {
-            if (TryDelete(leftover)) _log.Info($"removed unfinished progress write {leftover}");
-        }
-    }
-
-    private static bool TryDelete(string path)
-    {
-        try
-        {
-            if (!File.Exists(path)) return false;
-            File.Delete(path);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return false;
+            if (ProgressPaths.TryDelete(leftover)) _log.Info($"removed unfinished progress write {leftover}");
         }
     }
 }

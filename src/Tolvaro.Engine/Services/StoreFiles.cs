@@ -18,6 +18,12 @@ public class StoreFiles
         stream.Flush(flushToDisk: true);
     }
 
+    /// <summary>Creates and removes an empty file: can this folder take a new file at all?</summary>
+    public virtual void Probe(string path)
+    {
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+    }
+
     public virtual void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
 
     public virtual void Move(string source, string destination) => File.Move(source, destination);

@@ -39,29 +39,24 @@ public static class AdPainter
         PickupPainter.Sparkle(c, 612, 24, 12, SKColors.White);
     }
 
-    /// <summary>The full-screen "video": sky, the emblem, a rain of coins and a big play mark.</summary>
+    /// <summary>
+    /// The backdrop of the full-screen "video": sky and a few clouds. The bird, the coins and the logo
+    /// move over it live (the ads overlay's creative), so nothing that moves is painted here.
+    /// </summary>
     public static void PaintVideo(SKCanvas c)
     {
         c.Save();
         c.Scale(VideoWidth / (float)WorldPainter.SkyWidth, VideoHeight / (float)WorldPainter.SkyHeight);
         WorldPainter.PaintSky(c);
         c.Restore();
-        var rng = new Random(7);
-        for (int i = 0; i < 26; i++)
+        (float X, float Y, float Scale, int Variant)[] clouds = [(30, 330, 0.9f, 0), (300, 520, 0.7f, 1), (60, 760, 1f, 2), (340, 860, 0.8f, 0)];
+        foreach (var (x, y, scale, variant) in clouds)
         {
             c.Save();
-            c.Translate(rng.Next(0, VideoWidth - 60), rng.Next(0, VideoHeight - 60));
-            PickupPainter.PaintCoin(c, i % 5 == 0 ? CoinKind.Big : CoinKind.Gold, rng.Next(0, PickupPainter.SpinFrames), i % 5 == 0 ? 80 : 56);
+            c.Translate(x, y);
+            c.Scale(scale);
+            WorldPainter.PaintCloud(c, 220, 110, variant);
             c.Restore();
         }
-        c.Save();
-        c.Translate(VideoWidth / 2f - LogoPainter.Width * 0.3f, 200);
-        c.Scale(0.6f);
-        LogoPainter.PaintLogo(c);
-        c.Restore();
-        c.Save();
-        c.Translate(VideoWidth / 2f - 80, 640);
-        UiPainter.PaintIconButton(c, IconGlyph.Play);
-        c.Restore();
     }
 }

@@ -143,6 +143,8 @@ public static class ArtCatalog
 
         foreach (var tab in Enum.GetValues<ShopPainter.Tab>())
             yield return Ui($"tab_{tab.ToString().ToLowerInvariant()}", UiPainter.IconSize, UiPainter.IconSize, c => ShopPainter.PaintTab(c, tab, UiPainter.IconSize));
+        foreach (var tab in Enum.GetValues<ShopPainter.Tab>())
+            yield return Ui($"tab_{tab.ToString().ToLowerInvariant()}_on", UiPainter.IconSize, UiPainter.IconSize, c => ShopPainter.PaintTab(c, tab, UiPainter.IconSize, selected: true));
         for (int pack = 1; pack <= 3; pack++)
         {
             int p = pack;

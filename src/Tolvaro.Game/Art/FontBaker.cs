@@ -29,7 +29,7 @@ public static class FontBaker
     private const int AtlasWidth = 1024;
     private const int Padding = 2;
 
-    /// <summary>The font folders of a Linux desktop, system-wide then the user's own.</summary>
+    /// <summary>The font folders of the desktop: Linux's system-wide then the user's own, Windows' and macOS's.</summary>
     public static IEnumerable<string> FontFolders()
     {
         yield return "/usr/share/fonts";
@@ -39,6 +39,12 @@ public static class FontBaker
         {
             yield return Path.Combine(home, ".local", "share", "fonts");
             yield return Path.Combine(home, ".fonts");
+        }
+        if (OperatingSystem.IsWindows()) yield return Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        if (OperatingSystem.IsMacOS())
+        {
+            yield return "/Library/Fonts";
+            yield return "/System/Library/Fonts";
         }
     }
 

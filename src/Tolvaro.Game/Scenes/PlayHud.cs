@@ -27,6 +27,11 @@ public static class PlayHud
         var coins = UiKit.Text(hud, "Coinscore", "Coin Score : 0", UiKit.TopRight, new Vector2(-365, -300), new Vector2(500, 64), 48f, TextAlignment.MiddleRight);
         UiKit.InkGradient(score);
         UiKit.CoinGradient(coins);
+        // The gradients colour the letters first; the rim is laid under them afterwards.
+        // Birds and ropes pass behind the scores: a light rim keeps the dark letters readable over them.
+        score.GameObject.AddComponent<TextOutline>().Width = 6f;
+        jumps.GameObject.AddComponent<TextOutline>();
+        coins.GameObject.AddComponent<TextOutline>();
 
         var pause = new Buttons();
         var pauseButton = UiKit.IconButton(hud, "Pausebutton", "icon_pause", UiKit.TopRight, new Vector2(-85, -85), 124f, pause.Pausegamebutton);

@@ -32,9 +32,12 @@ public static class PlayPanels
         UiKit.Title(plate, "Paused", new Vector2(0, 330), new Vector2(700, 120));
         ScoreLines(root, plate, 170);
         var resume = new Buttons();
-        UiKit.LabelButton(plate, "Resume", "Resume", "green", UiKit.Center, new Vector2(-190, -320), new Vector2(340, 150), resume.Resumegamebutton).GameObject.Add(resume);
+        var resumeButton = UiKit.LabelButton(plate, "Resume", "Resume", "green", UiKit.Center, new Vector2(-190, -320), new Vector2(340, 150), resume.Resumegamebutton).GameObject;
+        resumeButton.Add(resume);
         var home = new Buttons();
-        UiKit.LabelButton(plate, "Home", "Home", "orange", UiKit.Center, new Vector2(190, -320), new Vector2(340, 150), home.Homebutton).GameObject.Add(home);
+        var homeButton = UiKit.LabelButton(plate, "Home", "Home", "orange", UiKit.Center, new Vector2(190, -320), new Vector2(340, 150), home.Homebutton).GameObject;
+        homeButton.Add(home);
+        CaptionSet.Share(resumeButton, homeButton);
         root.Hide();
         return root;
     }
@@ -48,9 +51,12 @@ public static class PlayPanels
         var lines = ScoreLines(root, plate, 200);
         GameOverPanel.Dress(root, plate, lines.Levelscore!, lines.Bestlevelscore!, lines.Jumpscore!, lines.Bestjumpscore!, lines.Coinscore!, name => Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null);
         var again = new Buttons();
-        UiKit.LabelButton(plate, "Againbutton", "Again", "green", UiKit.Center, new Vector2(-190, -350), new Vector2(340, 150), again.Againbutton).GameObject.Add(again);
+        var againButton = UiKit.LabelButton(plate, "Againbutton", "Again", "green", UiKit.Center, new Vector2(-190, -350), new Vector2(340, 150), again.Againbutton).GameObject;
+        againButton.Add(again);
         var home = new Buttons();
-        UiKit.LabelButton(plate, "Homebutton", "Home", "orange", UiKit.Center, new Vector2(190, -350), new Vector2(340, 150), home.Homebutton).GameObject.Add(home);
+        var homeButton = UiKit.LabelButton(plate, "Homebutton", "Home", "orange", UiKit.Center, new Vector2(190, -350), new Vector2(340, 150), home.Homebutton).GameObject;
+        homeButton.Add(home);
+        CaptionSet.Share(againButton, homeButton);
         root.Hide();
         return root;
     }
@@ -71,9 +77,13 @@ public static class PlayPanels
             "come back on the other.",
             "Don't fall off the bottom!",
         ];
+        var texts = new GameObject[lines.Length];
         for (int i = 0; i < lines.Length; i++)
-            UiKit.Text(plate, $"Line{i}", lines[i], UiKit.Center, new Vector2(0, 230 - i * 76), new Vector2(840, 70), 46f)
-                .GameObject.AddComponent<FitCaption>().Width = 780f;
+        {
+            texts[i] = UiKit.Text(plate, $"Line{i}", lines[i], UiKit.Center, new Vector2(0, 230 - i * 76), new Vector2(840, 70), 46f).GameObject;
+            texts[i].AddComponent<FitCaption>().Width = 780f;
+        }
+        CaptionSet.Share(texts);
         var help = root.AddComponent<Help>();
         help.Mymenu = root;
         help.Arrow = arrows;

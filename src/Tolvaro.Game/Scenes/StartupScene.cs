@@ -24,7 +24,7 @@ public static class StartupScene
         var pulse = logo.GameObject.AddComponent<ClipPlayer>();
         pulse.Clip = new ScalePulseClip("breathe", Vector3.One, new Vector3(1.04f, 1.04f, 1f), 1.6f);
         pulse.PlayOnEnable = true;
-        UiKit.Text(canvas, "Tagline", "bounce your way up", UiKit.Center, new Vector2(0, -380), new Vector2(900, 90), 64f);
+        UiKit.InkGradient(UiKit.Text(canvas, "Tagline", "bounce your way up", UiKit.Center, new Vector2(0, -380), new Vector2(900, 90), 64f));
         world.Add(canvas);
     }
 }

@@ -72,8 +72,8 @@ public static partial class UiKit
     {
         var obj = Cover(parent, name);
         obj.GetComponent<UiRect>()!.Size = new Vector2(2f * ShadeOverhang, 0f);
+        // No sprite: a stretched 8-pixel one blurs its top and bottom edges into the window's.
         var image = obj.AddComponent<UiImage>();
-        image.Sprite = GameArt.Sprite("ui_white");
         image.Color = color;
         return image;
     }

@@ -50,6 +50,9 @@ public sealed class Barlife : Behaviour
         {
             if (lastScore == Manage.Score)
             {
+                // A count still running towards this score would write lower numbers over it.
+                StopRoutine(corScore);
+                corScore = null;
                 Score.Text = CountUp.Text(ScorePrefix, Manage.Score);
             }
             else

@@ -59,11 +59,25 @@ public static class GameOverPanel
         captionRect.Size = new Vector2(-(CaptionLeft + CaptionRight), -12);
         captionRect.AnchoredPosition = new Vector2((CaptionLeft - CaptionRight) / 2f, 6);
         var text = caption.AddComponent<UiText>();
-        text.Text = "Watch: coins x2";
+        text.Text = GameOverScreen.OfferText;
         text.FontSize = 42f;
         text.Alignment = TextAlignment.MiddleCenter;
         text.Color = Color.White;
         text.RaycastTarget = false;
+
+        // Not under the control's canvas group, so the dimming of a withdrawn offer leaves its reason crisp.
+        var state = new GameObject("Offerstate");
+        plate.AddChild(state);
+        var stateRect = state.AddComponent<UiRect>();
+        stateRect.Anchor(new Vector2(0.5f, 0.5f));
+        stateRect.AnchoredPosition = DoubleAt + new Vector2((CaptionLeft - CaptionRight) / 2f, 6);
+        stateRect.Size = DoubleSize - new Vector2(CaptionLeft + CaptionRight, 12);
+        var stateText = state.AddComponent<UiText>();
+        stateText.FontSize = 44f;
+        stateText.Alignment = TextAlignment.MiddleCenter;
+        stateText.Color = Color.FromHex("#3B2A4A");
+        stateText.RaycastTarget = false;
+        state.Hide();
 
         // Above everything on the panel: while the video runs, the panel's buttons cannot be tapped.
         var protect = new GameObject("Protectscreen");
@@ -84,6 +98,8 @@ public static class GameOverPanel
         screen.cvDouble = group;
         screen.btDouble = button;
         screen.animVideo = pulse;
+        screen.offerCaption = text;
+        screen.offerState = stateText;
         root.AddComponent<ZKScreenGameOver>();
         return screen;
     }

@@ -14,6 +14,11 @@ public sealed class GameOverScreen : Behaviour
     public const float OfferedAlpha = 1f;
     public const float DimmedAlpha = 0.2f;
 
+    public const string OfferText = "Watch: coins x2";
+    public const string NoCoinsText = "No coins to double";
+    public const string NoVideoText = "No video ready";
+    public const string DoubledText = "Coins doubled";
+
     // The pilot reads the panel for a moment before it takes the offer, and again once the coins are doubled.
     internal const float PilotLooksSeconds = 1.5f;
 
@@ -26,6 +31,10 @@ public sealed class GameOverScreen : Behaviour
     public CanvasGroup? cvDouble;
     public Button? btDouble;
     public ClipPlayer? animVideo;
+    /// <summary>The double-coin button's own caption, shown while the video is offered.</summary>
+    public UiText? offerCaption;
+    /// <summary>Beside the dimmed button, outside its fading: why there is no offer, in plain dark letters.</summary>
+    public UiText? offerState;
     public Manage? manage;
     private bool isPlayDoubleScore;
     private bool _pilotLooking;
@@ -84,17 +93,27 @@ public sealed class GameOverScreen : Behaviour
 
     private void CheckVideoReward()
     {
-        if (manage!.CoinScore <= 0) SetActiveDoubleVideo(false);
-        else SetActiveDoubleVideo(GameSystem.Instance(World).adsVideoRequestService.isVideoReward);
+        if (manage!.CoinScore <= 0) SetActiveDoubleVideo(false, NoCoinsText);
+        else SetActiveDoubleVideo(GameSystem.Instance(World).adsVideoRequestService.isVideoReward, NoVideoText);
     }
 
-    private void SetActiveDoubleVideo(bool isActive)
+    /// <param name="why">What the dimmed control says instead of its offer.</param>
+    private void SetActiveDoubleVideo(bool isActive, string why)
     {
         if (cvDouble is not null) cvDouble.Alpha = isActive ? OfferedAlpha : DimmedAlpha;
         if (btDouble is not null) btDouble.Interactable = isActive;
         if (isActive) animVideo?.Play();
         else animVideo?.Stop();
+        if (offerCaption is not null) offerCaption.GameObject.SetActive(isActive);
+        if (offerState is not null)
+        {
+            offerState.Text = why;
+            offerState.GameObject.SetActive(!isActive);
+        }
     }
+
+    /// <summary>What the double-coin control reads now.</summary>
+    public string OfferReads => offerState is { GameObject.ActiveSelf: true } ? offerState.Text : offerCaption?.Text ?? "";
 
     public void DoPlayVideo()
     {
@@ -108,7 +127,7 @@ public sealed class GameOverScreen : Behaviour
         }
         else
         {
-            SetActiveDoubleVideo(false);
+            SetActiveDoubleVideo(false, NoVideoText);
         }
         services.fireBaseManager.LogScreen("PlayVideo_DoubleCoin");
     }
@@ -117,7 +136,7 @@ public sealed class GameOverScreen : Behaviour
     {
         if (isPlayDoubleScore)
         {
-            SetActiveDoubleVideo(false);
+            SetActiveDoubleVideo(false, DoubledText);
             StartScoreDoubleCounter();
             if (World.Launch.Autoplay) PilotLooks(then: null);
         }

@@ -33,6 +33,7 @@ public sealed class RunReport
         var full = Path.GetFullPath(path);
         if (Directory.Exists(full)) return "it is a folder";
         var folder = Path.GetDirectoryName(full)!;
+        if (File.Exists(folder)) return $"{folder} is a file, not a folder";
         var probe = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.probe");
         try
         {

@@ -75,7 +75,7 @@ public sealed class CrashSink
     {
         burst.LineSeconds = now;
         if (burst.Repeats == 0) return;
-        _file.Append(new RepeatLine(AnalyticsSink.Stamp(burst.LastTime), burst.Message, burst.Stack, burst.Repeats));
+        _file.Append(new RepeatLine(AnalyticsSink.Stamp(burst.LastTime), GameVersion.Text, burst.Message, burst.Stack, burst.Repeats));
         burst.Repeats = 0;
     }
 
@@ -99,6 +99,7 @@ public sealed class CrashSink
     /// <summary>The same crash came <c>repeats</c> more times since the line before it, the last at <c>time</c>.</summary>
     private sealed record RepeatLine(
         [property: JsonPropertyName("time")] string Time,
+        [property: JsonPropertyName("version")] string Version,
         [property: JsonPropertyName("message")] string Message,
         [property: JsonPropertyName("stack")] string Stack,
         [property: JsonPropertyName("repeats")] int Repeats);

@@ -17,6 +17,8 @@ public sealed class AdOverlays : Behaviour
     // The standard 320 x 50 banner at the density of a 1080 px wide phone.
     public static readonly Vector2 BannerSize = new(840, 131);
 
+    private const float QuestionHeight = 480f, QuestionButtonY = 105f, QuestionButtonHeight = 130f;
+
     private HouseAdsNetwork _network = null!;
     private GameObject _banner = null!;
     private GameObject _fullScreen = null!;
@@ -24,6 +26,8 @@ public sealed class AdOverlays : Behaviour
     private GameObject _question = null!;
     private UiText _countdown = null!;
     private Button _close = null!;
+    private AdCreative _creative = null!;
+    private FullScreenShowing? _shown;
 
     public GameObject FullScreen => _fullScreen;
     public GameObject BannerObject => _banner;
@@ -32,6 +36,7 @@ public sealed class AdOverlays : Behaviour
     public Button ConfirmButton { get; private set; } = null!;
     public Button ResumeButton { get; private set; } = null!;
     public string CountdownText => _countdown.Text;
+    public AdCreative Creative => _creative;
 
     /// <summary>Puts the overlays into the world, above every other canvas; <paramref name="art"/> names sprites (null: plain colours).</summary>
     public static AdOverlays Install(World world, HouseAdsNetwork network, Func<string, Sprite?>? art = null)
@@ -67,22 +72,24 @@ public sealed class AdOverlays : Behaviour
 
         _video = Image(_fullScreen, "Creative", art("ad_video"), Color.FromHex("#3FA2F0"));
         Place(_video, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(860, 1530));
+        _creative = AdCreative.Build(_video, art);
         _countdown = Label(_fullScreen, "", 64, true);
         Place(_countdown.GameObject, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(900, 100));
-        Label(_video, "Tolvaro\nThe sky is waiting", 72, art("ad_video") is null);
 
         _close = ButtonAt(_fullScreen, "Close", "X", art("ui_button_grey"), new Vector2(1f, 1f), new Vector2(-110, -110), new Vector2(150, 150));
         _close.Clicked += () => _network.Showing?.RequestClose();
 
         _question = Image(_fullScreen, "CloseQuestion", art("ui_panel"), Color.FromHex("#FFF4DC"));
-        Place(_question, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 560));
-        var text = Label(_question, FullScreenShowing.CloseQuestion, 52, true);
+        // The question sits in the middle of the room above the two buttons, with like margins above and below.
+        Place(_question, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, QuestionHeight));
+        var text = Label(_question, FullScreenShowing.CloseQuestion, 56, true);
         text.Color = Color.FromHex("#2B1A5A");
         text.Wrap = true;
-        Place(text.GameObject, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(760, 240));
-        ConfirmButton = ButtonAt(_question, "Confirm", "Close", art("ui_button_red"), new Vector2(0.27f, 0f), new Vector2(0, 110), new Vector2(340, 130));
+        float buttonsTop = QuestionButtonY + QuestionButtonHeight / 2f;
+        Place(text.GameObject, new Vector2(0.5f, 0f), new Vector2(0, (buttonsTop + QuestionHeight) / 2f), new Vector2(760, QuestionHeight - buttonsTop - 60));
+        ConfirmButton = ButtonAt(_question, "Confirm", "Close", art("ui_button_red"), new Vector2(0.27f, 0f), new Vector2(0, QuestionButtonY), new Vector2(340, QuestionButtonHeight));
         ConfirmButton.Clicked += () => _network.Showing?.ConfirmClose();
-        ResumeButton = ButtonAt(_question, "Resume", "Resume", art("ui_button_green"), new Vector2(0.73f, 0f), new Vector2(0, 110), new Vector2(340, 130));
+        ResumeButton = ButtonAt(_question, "Resume", "Resume", art("ui_button_green"), new Vector2(0.73f, 0f), new Vector2(0, QuestionButtonY), new Vector2(340, QuestionButtonHeight));
         ResumeButton.Clicked += () => _network.Showing?.CancelClose();
     }
 
@@ -137,6 +144,9 @@ public sealed class AdOverlays : Behaviour
 
         var showing = _network.Showing;
         SetShown(_fullScreen, showing is not null);
+        if (showing != _shown && showing is not null) _creative.Restart(showing.Kind);
+        _shown = showing;
+        _creative.Running = showing is { AskingToClose: false };
         if (showing is null) return;
         bool rewarded = showing.Kind == FullScreenKind.Rewarded;
         SetShown(_question, showing.AskingToClose);

@@ -17,7 +17,7 @@ public sealed class StoreNoticeOverlay : Behaviour
     /// <summary>How long each notice stays up, in real seconds (a paused game still shows it).</summary>
     public const float ShowSeconds = 10f;
 
-    private static readonly Vector2 CardSize = new(1000, 330);
+    private static readonly Vector2 CardSize = new(1000, 440);
     private const float Margin = 40f;
 
     private readonly Queue<StoreNotice> _waiting = new();
@@ -55,10 +55,10 @@ public sealed class StoreNoticeOverlay : Behaviour
         card.RaycastTarget = false;
         _card = card.GameObject;
         float inner = CardSize.X - 2f * UiKit.ButtonMargin - 40f;
-        _title = UiKit.Text(_card, "Title", "", UiKit.Top, new Vector2(0, -70), new Vector2(inner, 64), 50f);
-        _reason = UiKit.Text(_card, "Reason", "", UiKit.Center, new Vector2(0, -10), new Vector2(inner, 120), 36f);
+        _title = UiKit.Text(_card, "Title", "", UiKit.Top, new Vector2(0, -72), new Vector2(inner, 64), 54f);
+        _reason = UiKit.Text(_card, "Reason", "", UiKit.Center, new Vector2(0, 4), new Vector2(inner, 200), 42f);
         _reason.Wrap = true;
-        _path = UiKit.Text(_card, "Path", "", UiKit.Bottom, new Vector2(0, 60), new Vector2(inner, 44), 32f, color: Color.FromHex("#7A5A2E"));
+        _path = UiKit.Text(_card, "Path", "", UiKit.Bottom, new Vector2(0, 60), new Vector2(inner, 44), 34f, color: Color.FromHex("#7A5A2E"));
         _card.SetActive(false);
     }
 
@@ -88,7 +88,7 @@ public sealed class StoreNoticeOverlay : Behaviour
         _path.Text = notice.Path;
         _card.SetActive(true);
         // A long path is one word that wrapping cannot break: the line shrinks to the card instead.
-        _path.FontSize = 32f;
+        _path.FontSize = 34f;
         float width = _path.PreferredWidth, room = _path.GetComponent<UiRect>()!.Size.X;
         if (width > room && width > 0) _path.FontSize *= room / width;
     }
