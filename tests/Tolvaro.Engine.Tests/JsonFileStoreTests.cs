@@ -300,6 +300,8 @@ public class JsonFileStoreFaultTests : IDisposable
         Assert.Equal(0, files.Writes);
         Assert.Equal(original, File.ReadAllText(ProgressFile));
         Assert.Equal("Progress file is damaged", Assert.Single(store.Notices).Title);
+        Assert.Equal(2, store.ErrorCount); // the move, then the withheld save
+        Assert.True(_log.Contains("nor moved aside (read-only folder)"));
     }
 
     [Fact]
