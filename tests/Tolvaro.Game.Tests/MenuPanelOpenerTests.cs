@@ -96,6 +96,8 @@ public class MenuPanelOpenerTests
         Assert.Same(buttons.Buttonsprite[1], image.Sprite);
         Assert.False(music.IsPlaying);
         Assert.True(click.IsPlaying);
+        // The player's mute is the one the next launch starts with.
+        Assert.Equal(0, rig.Store.Get(StoreKeys.IsSound, -1));
 
         click.Stop();
         rig.Tap(toggle);
@@ -103,7 +105,28 @@ public class MenuPanelOpenerTests
         Assert.Same(buttons.Buttonsprite[0], image.Sprite);
         Assert.True(music.IsPlaying);
         Assert.True(click.IsPlaying);
-        Assert.False(rig.Store.Contains(StoreKeys.IsSound));
+        Assert.Equal(1, rig.Store.Get(StoreKeys.IsSound, -1));
+    }
+
+    [Fact]
+    public void EnterWithTheShopOpenDoesNotReachPlayUnderItAndEscapeClosesTheShop()
+    {
+        var rig = new ShopRig();
+        rig.OpenShop();
+        rig.Frames(3);
+        rig.World.Input.Queue(InputEvent.Down(Key.Enter));
+        rig.Frames(3);
+        rig.World.Input.Queue(InputEvent.Up(Key.Enter));
+        rig.Frames(3);
+        Assert.Equal(SceneNames.Menu, rig.World.ActiveSceneName);
+
+        // Escape closes the shop; then Enter plays.
+        rig.World.Input.Queue(InputEvent.Down(Key.Escape));
+        rig.Frames(3);
+        Assert.Null(rig.Shop);
+        rig.World.Input.Queue(InputEvent.Down(Key.Enter));
+        rig.Frames(3);
+        Assert.Equal(SceneNames.Play, rig.World.ActiveSceneName);
     }
 
     [Fact]

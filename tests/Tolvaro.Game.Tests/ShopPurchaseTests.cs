@@ -74,6 +74,25 @@ public class ShopPurchaseTests
         Assert.Equal(1, rig.Manage.Playernumber);
     }
 
+    [Theory]
+    [InlineData(CosmeticKind.Skin, 3)]
+    [InlineData(CosmeticKind.Cap, 18)]
+    public void AMouseClickOnATileBuysIt(CosmeticKind kind, int item)
+    {
+        var rig = new ShopRig();
+        rig.Manage.Coin = 1000;
+        rig.OpenShop();
+        var tile = rig.Tile(kind, item);
+        var box = tile.GetComponent<UiRect>()!.ScreenBox;
+        var at = new System.Numerics.Vector2(box.X + box.Width * 0.8f, box.Y + box.Height * 0.8f);
+        rig.World.Input.Queue(InputEvent.PointerPress(at));
+        rig.Frames();
+        rig.World.Input.Queue(InputEvent.PointerRelease(at));
+        rig.Frames();
+        Assert.Equal(item, CosmeticPurchase.ChoiceOf(rig.Manage, kind));
+        Assert.Equal(1000 - ShopRig.Price(kind, item), rig.Manage.Coin);
+    }
+
     [Fact]
     public void AFlagStoredWhileTheShopIsOpenIsReadAgainBeforeCharging()
     {
@@ -106,15 +125,24 @@ public class ShopPurchaseTests
         Assert.True(ShopRig.Locked(rig.Tile(CosmeticKind.Skin, 4)));
     }
 
-    [Fact]
-    public void APurchasePlaysTheBuySoundAndSpawnsItsBurstOverThePanel()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void APurchasePlaysTheBuySoundUnlessMutedAndSpawnsItsBurstOverThePanel(int sound)
     {
         var rig = new ShopRig();
         rig.Manage.Coin = 1000;
-        rig.Manage.Sound = 0;
+        rig.Manage.Sound = sound;
         var shop = rig.OpenShop();
-        rig.TapItem(CosmeticKind.Cap, 1);
-        Assert.True(rig.Game.Get(ObjectNames.Buyaudio).GetComponent<AudioSource>()!.IsPlaying);
+        var click = rig.Game.Get(ObjectNames.Clickaudio).GetComponent<AudioSource>()!;
+        var tile = rig.Tile(CosmeticKind.Cap, 1);
+        click.Stop();
+        rig.Tap(tile);
+        bool heard = sound == 0;
+        Assert.Equal(heard, click.IsPlaying);
+        Assert.Equal(heard, rig.Game.Get(ObjectNames.Buyaudio).GetComponent<AudioSource>()!.IsPlaying);
+        Assert.Equal(1, rig.Manage.Cap);
+        rig.Frames();
         Assert.NotNull(shop.FindChild("Buyparticle"));
         rig.Game.Seconds(Scenes.UiBurst.Seconds + 0.1f);
         Assert.Null(shop.FindChild("Buyparticle"));
