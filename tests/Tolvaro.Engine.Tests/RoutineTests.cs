@@ -204,6 +204,25 @@ public class RoutineTests
     }
 
     [Fact]
+    public void ACallerAwaitingARoutineFromItsFirstStepGoesOnInTheFrameThatOneEnds()
+    {
+        var (world, host) = WorldWithHost();
+        var marks = new List<long>();
+        var caller = host.StartRoutine(Caller(host, world, marks));
+        world.Frames(3);
+
+        long start = marks[0];
+        Assert.Equal([start, start + 1, start + 1], marks);
+        Assert.True(caller.IsDone);
+    }
+
+    private static IEnumerator Caller(Behaviour owner, World world, List<long> marks)
+    {
+        yield return owner.StartRoutine(Inner(world, marks));
+        marks.Add(world.Time.FrameCount);
+    }
+
+    [Fact]
     public void ARoutineThatFailsInItsFirstPartIsReportedAndDone()
     {
         var (world, host) = WorldWithHost();
