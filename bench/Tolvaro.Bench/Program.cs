@@ -1,5 +1,16 @@
 using Tolvaro.Bench;
 
+// "course" for the engine against bare Aether, "game" for the real game under its pilot; both by default.
+if (args.Contains("timeline")) { Timeline.Run(); return; }
+if (args.Contains("start")) { StartProbe.Run(); return; }
+bool all = args.Length == 0;
+if (all || args.Contains("game"))
+{
+    GameBench.Run(headless: true);
+    GameBench.Run(headless: false);
+}
+if (!all && !args.Contains("course")) return;
+
 // One run, both sides: the engine's whole frame against bare Aether plus a plain loop.
 // Rounds alternate so that machine noise falls on both alike; medians are compared.
 const int WarmupFrames = 3000;

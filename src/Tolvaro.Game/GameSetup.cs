@@ -11,14 +11,37 @@ public static class GameSetup
 {
     public const string StartupScene = Scenes.StartupScene.Name;
 
-    // Baking reads a system font and rasterises it: once per process is plenty.
-    private static readonly Lazy<FontAtlas> Font = new(() => FontBaker.Bake(), LazyThreadSafetyMode.ExecutionAndPublication);
+    // Baking reads a font file and rasterises it: once per process is plenty.
+    private static readonly Lazy<(FontAtlas Atlas, string Source)> Font = new(BakeFont, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Starts the slow start-up work (painting the art, baking the font) on other cores, so the window and the world are built meanwhile.</summary>
+    public static void PrepareInBackground()
+    {
+        GameArt.PreloadInBackground();
+        if (Font.IsValueCreated) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                _ = Font.Value;
+            }
+            catch (Exception)
+            {
+                // Kept by the lazy value and met again, and reported, where the font is first used.
+            }
+        }, null);
+    }
 
     /// <summary>Registers every scene; returns the name of the start-up scene.</summary>
     public static string Install(World world)
     {
         Presentation.Of(world);
-        UiSystem.Of(world).DefaultFont ??= Font.Value;
+        var ui = UiSystem.Of(world);
+        if (ui.DefaultFont is null)
+        {
+            ui.DefaultFont = Font.Value.Atlas;
+            world.Log.Info($"text font: {Font.Value.Source}");
+        }
         var templates = new GameTemplates();
         Func<string, AudioClip?> clips = GameAudio.Clip;
         world.Scenes.Register(StartupScene, w => Scenes.StartupScene.Build(w, templates, clips));
@@ -27,5 +50,12 @@ public static class GameSetup
         DesktopControls.Install(world);
         if (world.Launch.Autoplay) Pilot.Install(world);
         return StartupScene;
+    }
+
+    private static (FontAtlas, string) BakeFont()
+    {
+        var path = FontBaker.FindFont();
+        var atlas = FontBaker.Bake(path);
+        return (atlas, atlas.Name == FontBaker.BuiltInName || path is null ? FontBaker.BuiltInName : path);
     }
 }

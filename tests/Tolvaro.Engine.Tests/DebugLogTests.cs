@@ -44,6 +44,25 @@ public class DebugLogTests : IDisposable
     }
 
     [Fact]
+    public void ALogThatGrowsDuringARunRollsOverAtItsSizeKeepingOneOlderFile()
+    {
+        const long cap = 4096;
+        using (var log = new DebugLog(LogFile, rotateAtBytes: cap))
+        {
+            for (int i = 0; i < 500; i++) log.Error($"exception in frame step {i:D4}: the same fault again");
+        }
+
+        var current = File.ReadAllLines(LogFile);
+        var older = File.ReadAllLines(LogFile + ".1");
+        Assert.InRange(new FileInfo(LogFile).Length, 1, cap + 200);
+        Assert.InRange(new FileInfo(LogFile + ".1").Length, cap, cap + 200);
+        Assert.False(File.Exists(LogFile + ".2"));
+        Assert.EndsWith("step 0499: the same fault again", current[^1]);
+        // Nothing is lost at the seam between the two files.
+        Assert.EndsWith($"step {int.Parse(current[0].Split("step ")[1][..4]) - 1:D4}: the same fault again", older[^1]);
+    }
+
+    [Fact]
     public void ALargeOldLogIsRolledOverAtStart()
     {
         File.WriteAllText(LogFile, new string('x', 1 << 20));

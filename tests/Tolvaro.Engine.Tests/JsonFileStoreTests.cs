@@ -167,3 +167,167 @@ public class JsonFileStoreTests : IDisposable
         Assert.Equal(expected, Open().Get("Coin", -1));
     }
 }
+
+public class JsonFileStoreFaultTests : IDisposable
+{
+    private readonly string _folder = TestWorld.TempFolder();
+    private readonly DebugLog _log = new();
+
+    private string ProgressFile => Path.Combine(_folder, "progress.json");
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // Columns: the stored value, what the warning says of it.
+    [Theory]
+    [InlineData("\"353\"", "holds the text \"353\", not a number")]
+    [InlineData("99999999999", "holds 99999999999, a whole number outside what the game can hold (-2147483648 to 2147483647)")]
+    [InlineData("-3e10", "holds -3e10, a whole number outside what the game can hold")]
+    [InlineData("7.5", "holds 7.5, not a whole number")]
+    [InlineData("true", "holds true, not a number")]
+    [InlineData("{\"n\": 1}", "holds an object, not a number")]
+    [InlineData("[7]", "holds a list, not a number")]
+    [InlineData("null", "holds null, not a number")]
+    public void TheWarningSaysTrulyWhatTheValueIs(string json, string words)
+    {
+        File.WriteAllText(ProgressFile, $"{{\"Coin\": {json}}}");
+
+        new JsonFileStore(_folder, _log).Get("Coin", 0);
+
+        Assert.True(_log.Contains($"\"Coin\" {words}"), string.Join("\n", _log.Recent));
+    }
+
+    [Fact]
+    public void ASnapshotOfEveryKeyNeitherWarnsNorKeepsACopyForAKeyTheGameNeverReads()
+    {
+        File.WriteAllText(ProgressFile, "{\"Coin\": 5, \"Future\": \"soon\"}");
+        var store = new JsonFileStore(_folder, _log);
+
+        Assert.Equal(new Dictionary<string, int> { ["Coin"] = 5 }, store.Snapshot());
+        store.Set("Coin", 6);
+
+        Assert.Empty(Directory.GetFiles(_folder, "*.original-*"));
+        Assert.False(_log.Contains("holds"));
+        Assert.Equal("soon", (string)JsonNode.Parse(File.ReadAllText(ProgressFile))!["Future"]!);
+    }
+
+    [Fact]
+    public void TheOriginalIsCopiedOnceAndBeforeTheFirstSaveOverAnUnreadableValue()
+    {
+        const string original = "{\"Coin\": \"353\", \"Bestscore\": 40}";
+        File.WriteAllText(ProgressFile, original);
+        var store = new JsonFileStore(_folder, _log);
+        Assert.Equal(0, store.Get("Coin", 0));
+        Assert.Empty(Directory.GetFiles(_folder, "*.original-*"));
+        string? copyAtReplace = null;
+        store.BeforeReplace = _ => copyAtReplace = File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, "*.original-*")));
+
+        store.Set("Coin", 1);
+        store.Set("Coin", 2);
+        store.Set("Cap", 3);
+
+        Assert.Equal(original, copyAtReplace);
+        Assert.Equal(original, File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, "*.original-*"))));
+        Assert.True(_log.Contains($"the original file is copied to {store.KeptCopyPath} before the first save"));
+    }
+
+    [Fact]
+    public void ASaveThatCannotKeepTheOriginalFirstIsWithheldUntilItCan()
+    {
+        const string original = "{\"Coin\": true}";
+        File.WriteAllText(ProgressFile, original);
+        var files = new FaultyFiles { OnCopy = new IOException("disk hiccup") };
+        var store = new JsonFileStore(_folder, _log, files: files);
+
+        store.Set("Coin", 9);
+        Assert.Equal(original, File.ReadAllText(ProgressFile));
+        Assert.Equal("Progress cannot be saved", Assert.Single(store.Notices).Title);
+
+        files.OnCopy = null;
+        store.Set("Coin", 10);
+        Assert.Equal(original, File.ReadAllText(store.KeptCopyPath!));
+        Assert.Equal(10, new JsonFileStore(_folder, new DebugLog()).Get("Coin", 0));
+    }
+
+    [Fact]
+    public void FailedSavesAreCountedShownOnceEachAndTriedAgainAtEveryChange()
+    {
+        var files = new FaultyFiles();
+        var store = new JsonFileStore(_folder, _log, files: files);
+        var shown = new List<StoreNotice>();
+        store.NoticeAdded += shown.Add;
+
+        files.OnWrite = FaultyFiles.NoSpace(ProgressFile);
+        store.Set("Coin", 1);
+        store.Set("Coin", 2);
+        store.Set("Coin", 3);
+        Assert.Equal(3, store.ErrorCount);
+        var full = Assert.Single(shown);
+        Assert.Equal($"The disk is full. The game keeps trying at each change.", full.Reason);
+        Assert.Equal(ProgressFile, full.Path);
+
+        files.OnWrite = null;
+        store.Set("Coin", 4);
+        Assert.Equal(4, new JsonFileStore(_folder, new DebugLog()).Get("Coin", 0));
+        Assert.True(_log.Contains("progress saved again"));
+
+        files.OnWrite = FaultyFiles.Denied(ProgressFile);
+        store.Set("Coin", 5);
+        Assert.Equal(2, shown.Count);
+        Assert.Equal("Its folder does not allow writing. The game keeps trying at each change.", shown[1].Reason);
+        Assert.Equal(5, files.Writes);
+    }
+
+    [Fact]
+    public void AnUnreadableFileIsNeverWrittenOverNorMovedAside()
+    {
+        const string original = "{\"Coin\": 500}";
+        File.WriteAllText(ProgressFile, original);
+        var files = new FaultyFiles { OnRead = FaultyFiles.Denied(ProgressFile) };
+
+        var store = new JsonFileStore(_folder, _log, files: files);
+        store.Set("Coin", 1);
+        store.Set("Bestscore", 2);
+
+        Assert.True(store.SavesWithheld);
+        Assert.Equal(0, files.Writes);
+        Assert.Equal(["progress.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+        Assert.Equal(original, File.ReadAllText(ProgressFile));
+        Assert.Equal(3, store.ErrorCount);
+        Assert.Equal(1, store.Get("Coin", 0));
+        var notice = Assert.Single(store.Notices);
+        Assert.Equal("No permission to read it. This session starts fresh and is not saved; the file is left untouched.", notice.Reason);
+    }
+
+    [Fact]
+    public void KeysWrittenTwiceAtAnyDepthKeepTheirLastValueAndAreWrittenBackOnce()
+    {
+        File.WriteAllText(ProgressFile, """{"Coin": 5, "Future": {"a": 1, "a": 2}, "Coin": 6}""");
+
+        var store = new JsonFileStore(_folder, _log);
+        store.Set("Cap", 1);
+
+        var text = File.ReadAllText(ProgressFile);
+        Assert.Equal(6, new JsonFileStore(_folder, new DebugLog()).Get("Coin", 0));
+        Assert.Single(Regex.Matches(text, "\"Coin\""));
+        Assert.Matches("\"a\": 2", text);
+        Assert.True(_log.Contains("names \"Future.a\", \"Coin\" more than once"));
+        Assert.Single(_log.Recent, l => l.Contains("more than once"));
+    }
+
+    [Fact]
+    public void AProgressFileThatIsALinkStaysALinkAndItsTargetIsSaved()
+    {
+        var elsewhere = Path.Combine(_folder, "synced");
+        Directory.CreateDirectory(elsewhere);
+        var target = Path.Combine(elsewhere, "progress.json");
+        File.WriteAllText(target, "{\"Coin\": 30}");
+        File.CreateSymbolicLink(ProgressFile, target);
+
+        var store = new JsonFileStore(_folder, _log);
+        Assert.Equal(30, store.Get("Coin", 0));
+        store.Set("Coin", 31);
+
+        Assert.Equal(target, new FileInfo(ProgressFile).LinkTarget);
+        Assert.Equal(31, (int)JsonNode.Parse(File.ReadAllText(target))!["Coin"]!);
+    }
+}

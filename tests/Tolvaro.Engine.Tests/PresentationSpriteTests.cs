@@ -72,6 +72,30 @@ public class PresentationSpriteTests
         Assert.Equal(new Color(1, 0, 0, 0.5f), quad.Tint);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AHeadlessWorldBuildsNoDrawListUntilAsked(bool headless, bool builtEachFrame)
+    {
+        var world = new World(new WorldOptions { Launch = new LaunchFlags { Headless = headless } });
+        var presentation = Presentation.Install(world);
+        var obj = new GameObject("cam");
+        obj.Transform.LocalPosition = new Vector3(0, 0, -10);
+        obj.AddComponent<Camera>();
+        world.Add(obj);
+        var sprite = new GameObject("s");
+        sprite.AddComponent<SpriteRenderer>().Sprite = PresentationFixture.MakeSprite();
+        world.Add(sprite);
+
+        world.Step(1f / 60f);
+        Assert.Equal(!headless, presentation.Drawn);
+        Assert.Equal(builtEachFrame ? 1 : 0, presentation.DrawList.Sprites.Length);
+        Assert.Equal(builtEachFrame ? 1 : 0, presentation.DrawList.Frame);
+
+        presentation.Build(world.Time.FrameCount); // a screenshot of a headless world still gets its picture
+        Assert.Equal(1, presentation.DrawList.Sprites.Length);
+    }
+
     [Fact]
     public void OnlySpritesInTheViewAreDrawn()
     {

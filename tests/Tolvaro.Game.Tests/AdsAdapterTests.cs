@@ -146,6 +146,7 @@ public class AdsAdapterTests
 
         Assert.Equal([rewarded], results);
         Assert.Equal(rewarded ? 1 : 0, rewards);
+        Assert.Equal(rewarded ? 1 : 0, rig.Network.Stats.RewardsGranted);
         if (closedEarly is null) Assert.True(rig.World.Log.Contains("On Reward: " + amount.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
@@ -172,13 +173,21 @@ public class AdsAdapterTests
     public void DemoSwitchServesTheTestUnitsAndOtherwiseTheProductionOnes()
     {
         var production = new DeploymentSettings { RewardedUnitId = "ca-app-pub-1111111111111111/2222222222" };
-        ZKAdConfig.Use(production);
-        Assert.Equal("ca-app-pub-1111111111111111/2222222222", ZKAdConfig.RewardedVideoAdUnitId);
-        Assert.Equal(production.BannerUnitId, ZKAdConfig.BannerAdUnitId);
-        ZKAdConfig.Use(production with { DemoAds = true });
-        Assert.Equal(
-            ["ca-app-pub-3940256099942544/6300978111", "ca-app-pub-3940256099942544/1033173712", "ca-app-pub-3940256099942544/5224354917"],
-            new[] { ZKAdConfig.BannerAdUnitId, ZKAdConfig.InterstitalAdUnitId, ZKAdConfig.RewardedVideoAdUnitId });
-        ZKAdConfig.Use(new DeploymentSettings());
+        // The unit ids are class-wide: put the launch's defaults back even when an assertion fails,
+        // so no later world loads its ads from the test units.
+        try
+        {
+            ZKAdConfig.Use(production);
+            Assert.Equal("ca-app-pub-1111111111111111/2222222222", ZKAdConfig.RewardedVideoAdUnitId);
+            Assert.Equal(production.BannerUnitId, ZKAdConfig.BannerAdUnitId);
+            ZKAdConfig.Use(production with { DemoAds = true });
+            Assert.Equal(
+                ["ca-app-pub-3940256099942544/6300978111", "ca-app-pub-3940256099942544/1033173712", "ca-app-pub-3940256099942544/5224354917"],
+                new[] { ZKAdConfig.BannerAdUnitId, ZKAdConfig.InterstitalAdUnitId, ZKAdConfig.RewardedVideoAdUnitId });
+        }
+        finally
+        {
+            ZKAdConfig.Use(new DeploymentSettings());
+        }
     }
 }

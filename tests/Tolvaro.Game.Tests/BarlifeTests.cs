@@ -5,7 +5,7 @@ public class BarlifeTests
     [Fact]
     public void RunStartsFromZeroWithThreeHearts()
     {
-        var f = new PlayFixture(initial: m => { m.Score = 80; m.Life = 1; m.Lose = true; m.Startgame = true; m.CoinScore = 5; }).Launch();
+        var f = new PlayFixture(initial: m => { m.Score = 80; m.Jumpscore = 4; m.Life = 1; m.Lose = true; m.Startgame = true; m.CoinScore = 5; }).Launch();
         Assert.Equal((0, 0, 0, 3, false, false), (f.Manage.Score, f.Manage.Jumpscore, f.Manage.CoinScore, f.Manage.Life, f.Manage.Lose, f.Manage.Startgame));
         Assert.Equal("Score : 0", f.Barlife.Score!.Text);
         Assert.Equal("Jump Score : 0", f.Barlife.Jumpscore!.Text);
@@ -86,11 +86,16 @@ public class BarlifeTests
     public void RedFlashMovesWithTheView()
     {
         var f = new PlayFixture().Launch();
+        // A camera that has climbed: the flash comes where the view is, not at the origin.
+        f.Camera.Transform.Position = new System.Numerics.Vector3(0.5f, 12f, -10f);
         f.Barlife.Damageparticle();
         var flash = f.Barlife.LastFlash!;
         Assert.Equal(f.Camera, flash.Parent);
-        Assert.Equal(f.Camera.Transform.Position.X, flash.Transform.Position.X);
-        Assert.Equal(f.Camera.Transform.Position.Y, flash.Transform.Position.Y);
+        Assert.Equal((0.5f, 12f), (flash.Transform.Position.X, flash.Transform.Position.Y));
+        Assert.Equal(f.Barlife.Transform.Position.Z, flash.Transform.Position.Z);
+
+        f.Camera.Transform.Position = new System.Numerics.Vector3(0f, 20f, -10f);
+        Assert.Equal((0f, 20f), (flash.Transform.Position.X, flash.Transform.Position.Y));
     }
 
     [Fact]

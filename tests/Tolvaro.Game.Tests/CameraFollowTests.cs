@@ -25,12 +25,48 @@ public class CameraFollowTests
         Assert.Equal(9f, f.Camera.Transform.Position.Y, 3);
     }
 
-    [Fact]
-    public void BirdSpawnsBelowTheCameraWhereverTheCameraIs()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(7f)]
+    [InlineData(-20f)]
+    public void BirdSpawnsAtItsPlaceWhereverTheCameraIs(float cameraY)
     {
-        var f = new PlayFixture().Launch();
-        Assert.Equal(-3f, f.Manage.Player!.Transform.Position.Y, 1);
-        Assert.Equal(0f, f.Camera.Transform.Position.Y);
+        var f = new PlayFixture { CameraStart = new Vector3(0f, cameraY, -10f) };
+        f.Launch();
+        var bird = f.Manage.Player!;
+        Assert.Equal(0f, bird.Transform.Position.X);
+        Assert.Equal(-3f, bird.Transform.Position.Y, 1);
+        // A camera below the bird climbs to it; one above holds.
+        f.Host.RunFrames(1);
+        Assert.Equal(Math.Max(cameraY, -3f), f.Camera.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void AtTheCamerasOwnHeightItFollowsOnlyIfItWasFollowing()
+    {
+        var f = new PlayFixture { CameraStart = new Vector3(2f, 5f, -10f) };
+        f.Launch();
+        f.Body.GravityScale = 0f;
+        f.Body.Velocity = Vector2.Zero;
+        var bird = f.Manage.Player!;
+        var cam = f.Camera.GetComponent<Cam>()!;
+
+        // bird y for one frame -> camera x, camera y, following
+        (float birdY, float x, float y, bool following)[] steps =
+        [
+            (5f, 2f, 5f, false),  // level with a holding camera: it holds, and stays off the centre
+            (6f, 0f, 6f, true),   // above: it follows, to the centre
+            (6f, 0f, 6f, true),   // level while following: it goes on following
+            (4f, 0f, 6f, false),  // below: it holds
+            (6f, 0f, 6f, false),  // level again: still holding
+            (7f, 0f, 7f, true),
+        ];
+        foreach (var (birdY, x, y, following) in steps)
+        {
+            bird.Transform.Position = new Vector3(0f, birdY, 0f);
+            f.Host.RunFrames(1);
+            Assert.Equal((x, y, following), (MathF.Round(f.Camera.Transform.Position.X, 3), MathF.Round(f.Camera.Transform.Position.Y, 3), cam.Following));
+        }
     }
 
     [Fact]

@@ -55,23 +55,15 @@ public class CleanupTests
         f.World.Step(1f / 60f);
 
         // One flyer wave per untaken rope, drawn from the same generator in the spawner's order.
-        var twin = new GameRandom(seed);
-        int expected = 0;
-        for (int wave = 0; wave < taken.Count(t => !t); wave++)
-            for (int point = 0; point < 4; point++)
-            {
-                if (twin.Range(0, 100) > 50) continue;
-                expected++;
-                twin.Range(0, 4);
-                if (point is 1 or 2) twin.Range(0f, 1f);
-            }
-        Assert.True(expected > 0);
-        Assert.Equal(expected, f.Course.Count("flyer"));
+        var model = WaveModel.Of(f, seed);
+        for (int wave = 0; wave < taken.Count(t => !t); wave++) model.Flyers(0);
+        Assert.True(model.Expected.Count > 0);
+        Assert.Equal(model.Expected, f.Course.Log());
 
         // Each rope went in that step, so it asks only once.
         new HeadlessHost(f.World).RunFrames(3);
         Assert.All(ropes, r => Assert.Null(r.GameObject.World));
-        Assert.Equal(expected, f.Course.Count("flyer"));
+        Assert.Equal(model.Expected.Count, f.Course.Count("flyer"));
     }
 
     [Fact]

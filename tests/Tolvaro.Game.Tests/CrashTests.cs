@@ -27,7 +27,8 @@ public class CrashTests
         var lines = rig.Platform.Crashes.File.Lines;
         Assert.Equal(3, lines.Count);
         var line = JsonDocument.Parse(lines[0]).RootElement;
-        Assert.Equal(["time", "message", "stack"], line.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["time", "version", "message", "stack"], line.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(GameVersion.Text, line.GetProperty("version").GetString());
         Assert.Equal("test exception please ignore", line.GetProperty("message").GetString());
         Assert.Contains("ZKFirebaseCrashTesting", line.GetProperty("stack").GetString());
         Assert.Equal(130, rig.World.Time.FrameCount - start);

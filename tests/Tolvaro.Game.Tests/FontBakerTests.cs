@@ -74,6 +74,44 @@ public class FontBakerTests
         }
     }
 
+    // files in the shipped folder, files in the system folder, the one chosen ("" for none)
+    [Theory]
+    [InlineData("DejaVuSans-Bold.ttf", "DejaVuSans-Bold.ttf", "shipped/DejaVuSans-Bold.ttf")]
+    [InlineData("OpenSans-Bold.ttf DejaVuSans-Bold.ttf", "", "shipped/DejaVuSans-Bold.ttf")]
+    [InlineData("Zeta.ttf Alpha.ttf", "DejaVuSans-Bold.ttf", "shipped/Alpha.ttf")]
+    [InlineData("readme.txt", "LiberationSans-Bold.ttf", "system/LiberationSans-Bold.ttf")]
+    [InlineData("", "FreeSansBold.ttf NotoSans-Bold.ttf", "system/NotoSans-Bold.ttf")]
+    [InlineData(null, "DejaVuSans-Bold.ttf", "system/DejaVuSans-Bold.ttf")]
+    [InlineData("", "SomethingElse.ttf", "")]
+    public void TheShippedFontComesBeforeTheSystemsAndTheSystemsBeforeNone(string? shipped, string system, string chosen)
+    {
+        var root = Directory.CreateTempSubdirectory("tolvaro-font-choice");
+        try
+        {
+            string shippedFolder = Path.Combine(root.FullName, "shipped"), systemFolder = Path.Combine(root.FullName, "system");
+            Directory.CreateDirectory(Path.Combine(systemFolder, "truetype"));
+            foreach (var name in system.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                File.WriteAllBytes(Path.Combine(systemFolder, "truetype", name), [0]);
+            if (shipped is not null)
+            {
+                Directory.CreateDirectory(shippedFolder);
+                foreach (var name in shipped.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                    File.WriteAllBytes(Path.Combine(shippedFolder, name), [0]);
+            }
+
+            var found = FontBaker.FindFont(shippedFolder, [systemFolder]);
+
+            var expected = chosen.Length == 0 ? null
+                : chosen.StartsWith("system/") ? Path.Combine(systemFolder, "truetype", chosen["system/".Length..])
+                : Path.Combine(root.FullName, chosen);
+            Assert.Equal(expected, found);
+        }
+        finally
+        {
+            root.Delete(true);
+        }
+    }
+
     [Fact]
     public void BuiltInFontDrawsLettersWithDifferentShapes()
     {

@@ -8,13 +8,20 @@ internal sealed class CourseTemplates
 {
     public readonly Dictionary<string, int> Spawned = new();
 
+    /// <summary>Every copy made, in the order they were spawned.</summary>
+    public readonly List<GameObject> Made = new();
+
     public Template Counted(string name, string tag, Action<GameObject>? fill = null) => new(name, () =>
     {
         Spawned[name] = Spawned.GetValueOrDefault(name) + 1;
         var obj = new GameObject(name) { Tag = tag };
         fill?.Invoke(obj);
+        Made.Add(obj);
         return obj;
     });
+
+    /// <summary>The copies made so far, as the spawner left them: name, position and a flyer's side speed.</summary>
+    public List<Spawned> Log() => Made.Select(o => new Spawned(o.Name, o.Transform.Position, o.GetComponent<Bird>()?.MoveRight)).ToList();
 
     public int Count(string prefix) => Spawned.Where(p => p.Key.StartsWith(prefix, StringComparison.Ordinal)).Sum(p => p.Value);
 
@@ -32,6 +39,9 @@ internal sealed class CourseTemplates
         manage.Cloud = Counted("cloud", "");
     }
 }
+
+/// <summary>One spawned copy: which template, where, and the side speed given to a flyer.</summary>
+internal readonly record struct Spawned(string Name, Vector3 At, float? MoveRight);
 
 /// <summary>A manager with a camera and four spawn points, not started: for calling the spawner directly.</summary>
 internal sealed class SpawnerFixture
@@ -79,6 +89,9 @@ internal sealed class PlayFixture
     public GameObject PausePanel = null!;
     public GameObject Arrows = null!;
     public readonly List<Template> Skins = new();
+
+    /// <summary>Where the play scene's camera starts.</summary>
+    public Vector3 CameraStart = new(0f, 0f, -10f);
 
     public PlayFixture(int seed = 5, IIntStore? store = null, Action<Manage>? initial = null)
     {
@@ -128,7 +141,7 @@ internal sealed class PlayFixture
     private void BuildPlay(World w)
     {
         Camera = w.Add(new GameObject(ObjectNames.MainCamera));
-        Camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        Camera.Transform.Position = CameraStart;
         Camera.AddComponent<Cam>();
 
         var bar = new GameObject(ObjectNames.Barlife);

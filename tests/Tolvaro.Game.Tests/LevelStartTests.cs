@@ -21,4 +21,27 @@ public class LevelStartTests
         var f = new PlayFixture(initial: m => m.Playernumber = 9).Launch();
         Assert.Equal("bird1", f.Manage.Player!.Name);
     }
+
+    // stored skin, skin templates in the scene (entry 0 unused) -> the bird that comes, or none; said in the log
+    [Theory]
+    [InlineData(4, 5, "bird4", false)]
+    [InlineData(5, 5, "bird1", true)]   // one past the last entry
+    [InlineData(-1, 5, "bird1", true)]
+    [InlineData(3, 1, null, true)]      // no skin at all but entry 0: no bird rather than a crash
+    public void AStoredSkinWithoutATemplateFallsBackToSkinOneAndSaysSo(int stored, int templates, string? bird, bool warned)
+    {
+        var f = new PlayFixture(initial: m => m.Playernumber = stored);
+        f.Skins.RemoveRange(templates, f.Skins.Count - templates);
+        f.Launch();
+        Assert.Equal(0, f.World.ExceptionCount);
+        Assert.Equal(bird, f.Manage.Player?.Name);
+        Assert.Equal(warned, f.World.Log.Recent.Any(line => line.Contains($"no bird skin {stored}; using skin 1", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AShortSpawnPointListFromTheSceneIsFilledToFour()
+    {
+        var f = new PlayFixture(initial: m => m.Targets = new List<Tolvaro.Engine.GameObject?>()).Launch();
+        Assert.Equal(Enumerable.Range(0, 4).Select(ObjectNames.TargetPosition), f.Manage.Targets.Select(t => t!.Name));
+    }
 }

@@ -38,6 +38,19 @@ public class ManageTests
         f.Host.RunSeconds(0.2f);
         Assert.Equal(SceneNames.Menu, f.World.ActiveSceneName);
         Assert.Same(f.Manage, f.World.Find(ObjectNames.Manage)!.GetComponent<Manage>());
+        // Its start brought the services up, kept across the load like the manager.
+        Assert.NotNull(f.World.Find(GameSystem.ObjectName)?.GetComponent<GameSystem>());
+    }
+
+    [Fact]
+    public void AWaveComesOnTheFrameTheTimerReachesFiveSeconds()
+    {
+        var f = new PlayFixture().Launch();
+        f.StartRun();
+        f.Host.RunFrames(19, 0.25f);
+        Assert.Equal(0, f.Course.Count("coin"));
+        f.Host.RunFrames(1, 0.25f); // exactly 5.0 s
+        Assert.Equal(1, f.Course.Count("coin"));
     }
 
     [Fact]

@@ -47,6 +47,14 @@ public class MoverTests
         Assert.All(movers, m => Assert.Equal(m.Transform.LocalScale.X, m.Transform.LocalScale.Y));
         Assert.Contains(movers, m => m.SpeedRight < 0f);
         Assert.Contains(movers, m => m.SpeedRight > 0f);
+        // A random size, not the template's own: small ones and large ones.
+        Assert.Contains(movers, m => m.Transform.LocalScale.X < 0.95f);
+        Assert.Contains(movers, m => m.Transform.LocalScale.X > 1.8f);
+
+        var plain = world.Add(new GameObject("plain")).AddComponent<Transformposition>();
+        plain.SpeedRight = 1.5f;
+        host.RunFrames(1);
+        Assert.Equal((Vector3.One, 1.5f), (plain.Transform.LocalScale, plain.SpeedRight));
     }
 
     [Theory]

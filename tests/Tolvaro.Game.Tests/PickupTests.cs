@@ -41,12 +41,21 @@ public class PickupTests
         f.Host.RunFrames(5);
         Assert.Equal(new Vector3(2f, 3f, 0f), coin.Transform.Position);
 
+        // A view that has climbed: taking the coin along with the camera must not move it.
+        f.Camera.Transform.Position = new Vector3(0f, 10f, -10f);
         coin.Touch(f.Manage.Player!);
+        Assert.Equal(new Vector3(2f, 3f, 0f), coin.Transform.Position);
         var goal = f.Barlife.Transform.Position - new Vector3(0f, 1f, 0f);
         float before = Vector3.Distance(coin.Transform.Position, goal);
         f.Host.RunFrames(1);
         float after = Vector3.Distance(coin.Transform.Position, goal);
         Assert.Equal(before * (1f - 4f / 60f), after, 2);
+
+        // Each frame closes a fifteenth of what is left towards the point one unit below the life bar.
+        f.Host.RunFrames(29);
+        var expected = goal + (new Vector3(2f, 3f, 0f) - goal) * MathF.Pow(14f / 15f, 30);
+        Assert.Equal(expected.X, coin.Transform.Position.X, 2);
+        Assert.Equal(expected.Y, coin.Transform.Position.Y, 2);
     }
 
     [Fact]
@@ -69,23 +78,27 @@ public class PickupTests
         Assert.Equal(1, f.Manage.CoinScore);
     }
 
+    // x, flying -> scale x, launched, animator "Bird"
     [Theory]
-    [InlineData(0f, -1f)]
-    [InlineData(-2f, -1f)]
-    [InlineData(0.5f, 1f)]
-    public void FlyingBirdIsMirroredAtOrLeftOfTheCentre(float x, float scaleX)
+    [InlineData(0f, true, -1f, true, 1)]
+    [InlineData(-2f, true, -1f, true, 1)]
+    [InlineData(0.5f, true, 1f, true, 1)]
+    [InlineData(-2f, false, 1f, false, 0)]  // a standing bird is neither mirrored nor launched
+    public void FlyingBirdIsMirroredAtOrLeftOfTheCentre(float x, bool flying, float scaleX, bool launched, int animation)
     {
         var f = new PlayFixture().Launch();
         var obj = f.Thing(Tags.Bird, new Vector3(x, 5f, 0f));
         var body = obj.AddComponent<RigidBody>();
         body.GravityScale = 0f;
+        var animator = obj.AddComponent<Animator>();
         var bird = obj.AddComponent<Bird>();
-        bird.Jump = true;
+        bird.Jump = flying;
         bird.MoveRight = 2f;
         bird.MoveUp = 0.5f;
         f.Host.RunFrames(1);
         Assert.Equal(scaleX, obj.Transform.LocalScale.X);
-        Assert.Equal(new Vector2(2f, 0.5f), body.Velocity);
+        Assert.Equal(launched ? new Vector2(2f, 0.5f) : Vector2.Zero, body.Velocity);
+        Assert.Equal(animation, animator.GetInteger("Bird"));
     }
 
     [Fact]
@@ -104,6 +117,14 @@ public class PickupTests
         f.Manage.Player.Transform.Position = new Vector3(0f, 2f, 0f);
         f.Host.RunFrames(1);
         Assert.True(collider.Enabled);
+
+        // A flying bird is left alone, its collider as it was.
+        var flyer = f.Thing(Tags.Bird, new Vector3(0f, 1f, 0f));
+        var flyerCollider = flyer.AddComponent<CircleCollider>();
+        flyerCollider.Enabled = false;
+        flyer.AddComponent<Bird>().Jump = true;
+        f.Host.RunFrames(2);
+        Assert.False(flyerCollider.Enabled);
     }
 
     [Fact]
@@ -116,6 +137,65 @@ public class PickupTests
         f.Host.RunFrames(1);
         bird.Touch(f.Manage.Player!);
         Assert.False(obj.IsRemoved);
+    }
+
+    // puff effect, score effect, who touches -> the bird goes
+    [Theory]
+    [InlineData(true, true, Tags.Player, true)]
+    [InlineData(true, false, Tags.Player, false)]
+    [InlineData(false, true, Tags.Player, false)]
+    [InlineData(true, true, Tags.Enemy, false)]   // only the player takes a bird
+    [InlineData(true, true, "", false)]
+    public void ABirdGoesOnlyWhenThePlayerTouchesItAndItHasBothEffects(bool puff, bool ten, string toucher, bool goes)
+    {
+        var f = new PlayFixture().Launch();
+        var obj = f.Thing(Tags.Bird, new Vector3(1f, 2f, 0f));
+        var bird = obj.AddComponent<Bird>();
+        if (puff) bird.Particle = f.Course.Counted("puff", "");
+        if (ten) bird.Scoreparticle = f.Course.Counted("ten", "");
+        f.Host.RunFrames(1);
+        bird.Touch(toucher == Tags.Player ? f.Manage.Player! : f.Thing(toucher));
+        Assert.Equal(goes, obj.IsRemoved);
+        Assert.Equal(goes ? new[] { "puff", "ten" } : [], f.Course.Made.Select(o => o.Name));
+        Assert.All(f.Course.Made, o => Assert.Equal(new Vector3(1f, 2f, 0f), o.Transform.Position));
+    }
+
+    // which pick-up, sound flag -> its sound plays
+    [Theory]
+    [InlineData("coin", 0, true)]
+    [InlineData("coin", 1, false)]
+    [InlineData("bird", 0, true)]
+    [InlineData("bird", 1, false)]
+    [InlineData("balloon", 0, true)]
+    [InlineData("balloon", 1, false)]
+    public void APickUpPlaysItsSoundOnlyWhileSoundIsOn(string kind, int sound, bool plays)
+    {
+        var f = new PlayFixture().Launch();
+        f.Manage.Sound = sound;
+        var obj = f.Thing("", new Vector3(1f, 2f, 0f));
+        Action<GameObject> touch;
+        string[] sounds;
+        switch (kind)
+        {
+            case "coin":
+                touch = obj.AddComponent<Coin>().Touch;
+                sounds = [ObjectNames.Coinaudio];
+                break;
+            case "bird":
+                var bird = obj.AddComponent<Bird>();
+                bird.Particle = f.Course.Counted("puff", "");
+                bird.Scoreparticle = f.Course.Counted("ten", "");
+                touch = bird.Touch;
+                sounds = [ObjectNames.Birdaudio(1), ObjectNames.Birdaudio(2), ObjectNames.Birdaudio(3)];
+                break;
+            default:
+                touch = obj.AddComponent<Balloon>().Touch;
+                sounds = [ObjectNames.Balloonaudio];
+                break;
+        }
+        f.Host.RunFrames(1);
+        touch(f.Manage.Player!);
+        Assert.Equal(plays, sounds.Any(name => f.Audio(name).IsPlaying));
     }
 
     [Fact]
@@ -134,7 +214,13 @@ public class PickupTests
         f.Host.RunSeconds(1f);
         Assert.Equal(4.5f, obj.Transform.Position.Y, 1);
 
+        // Only the player pops it.
+        balloon.Touch(f.Thing(Tags.Bird));
+        Assert.False(obj.IsRemoved);
+        Assert.Equal(0f, loadBody.GravityScale);
+
         balloon.Touch(f.Manage.Player!);
+        balloon.Touch(f.Manage.Player!); // a second contact in the same frame pops nothing more
         Assert.Equal(10f, loadBody.GravityScale);
         Assert.True(obj.IsRemoved);
         Assert.Equal((1, 1), (f.Course.Count("pop"), f.Course.Count("ten")));

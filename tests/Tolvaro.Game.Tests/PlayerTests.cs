@@ -61,6 +61,7 @@ public class PlayerTests
     [InlineData(2f, false, false, 0.7f)]   // no arrow: slows down
     [InlineData(1f, false, false, 0f)]     // and stops at 0
     [InlineData(-1f, false, false, 0f)]
+    [InlineData(-2f, false, false, -0.7f)] // a leftward glide slows without stopping at once
     [InlineData(2f, true, true, 0.7f)]     // both arrows are like none
     [InlineData(0f, true, true, 0f)]
     public void SteeringAcceleratesBrakesAndStops(float speed, bool right, bool left, float next)
@@ -81,15 +82,27 @@ public class PlayerTests
         Assert.True(f.Manage.Player.Transform.Position.X > x0 + 2f);
     }
 
+    // x at the frame's start, arrow held at the top speed (6, so 0.1 a frame) -> x after the frame
     [Theory]
-    [InlineData(4.9f, -4.8f)]
-    [InlineData(-4.9f, 4.8f)]
-    [InlineData(4.89f, 4.89f)]
-    [InlineData(-4.89f, -4.89f)]
-    public void WrapsAtTheSideEdges(float x, float landed)
+    [InlineData(4.9f, 0, -4.8f)]
+    [InlineData(-4.9f, 0, 4.8f)]
+    [InlineData(4.89f, 0, 4.89f)]
+    [InlineData(-4.89f, 0, -4.89f)]
+    [InlineData(4.9f, 1, -4.7f)]     // wrapped, then moved on
+    [InlineData(4.85f, 1, 4.95f)]    // the wrap looks at where the frame started, not where the move ends
+    [InlineData(-4.85f, -1, -4.95f)]
+    [InlineData(-4.9f, -1, 4.7f)]
+    public void WrapsAtTheSideEdges(float x, int arrow, float landed)
     {
         var f = Running();
         var bird = f.Manage.Player!;
+        f.Body.GravityScale = 0f;
+        if (arrow != 0)
+        {
+            (f.Manage.Moveright, f.Manage.Moveleft) = (arrow > 0, arrow < 0);
+            f.Host.RunSeconds(1f);
+            Assert.Equal(6f * arrow, f.Player.CurrentSpeed);
+        }
         bird.Transform.Position = bird.Transform.Position with { X = x };
         f.Host.RunFrames(1);
         Assert.Equal(landed, bird.Transform.Position.X, 3);
@@ -113,16 +126,25 @@ public class PlayerTests
         f.Player.Touch(bird);
         Assert.Equal(2, f.Manage.Jumpscore);
         Assert.Equal(2, f.Course.Count("chunk"));
+
+        // Every bird hit shows on the display.
+        f.Host.RunSeconds(1f);
+        Assert.Equal(("Score : 30", "Jump Score : 2"), (f.Barlife.Score!.Text, f.Barlife.Jumpscore!.Text));
     }
 
+    // camera y, bird y relative to the camera -> upward speed
     [Theory]
-    [InlineData(-2.01f, 20.5f)]
-    [InlineData(-2f, 18f)]
-    [InlineData(3f, 18f)]
-    public void BounceIsHigherWellBelowTheCamera(float belowCamera, float speed)
+    [InlineData(0f, -2.01f, 20.5f)]
+    [InlineData(0f, -2f, 18f)]
+    [InlineData(0f, 3f, 18f)]
+    [InlineData(30f, -2.01f, 20.5f)]  // measured from the camera, wherever it has climbed to
+    [InlineData(30f, -2f, 18f)]
+    [InlineData(30f, -10f, 20.5f)]
+    public void BounceIsHigherWellBelowTheCamera(float cameraY, float belowCamera, float speed)
     {
         var f = Running();
         var bird = f.Manage.Player!;
+        f.Camera.Transform.Position = new Vector3(0f, cameraY, -10f);
         bird.Transform.Position = new Vector3(0f, f.Camera.Transform.Position.Y + belowCamera, 0f);
         f.Player.Touch(f.Thing(Tags.Bird));
         Assert.Equal(new Vector2(0f, speed), f.Body.Velocity);
@@ -134,10 +156,13 @@ public class PlayerTests
         var f = Running();
         var enemy = f.Thing(Tags.Enemy);
         f.Player.Touch(enemy);
+        var feather = Assert.Single(f.Course.Made, o => o.Name == "feather-hurt");
+        Assert.Equal(f.Manage.Player!.Transform.Position, feather.Transform.Position);
         f.Host.RunSeconds(0.5f);
         f.Player.Touch(enemy);
         Assert.Equal(2, f.Manage.Life);
         Assert.Equal(1, f.Course.Count("redflash"));
+        Assert.Equal(1, f.Course.Count("feather-hurt"));
         Assert.Equal(new Vector2(0f, f.Body.Velocity.Y), f.Body.Velocity);
         Assert.True(f.Body.Velocity.Y >= 18f); // it bounced anyway
 
@@ -146,13 +171,23 @@ public class PlayerTests
         Assert.Equal(1, f.Manage.Life);
         Assert.False(f.Barlife.Heart[1].ActiveSelf);
         Assert.True(f.Barlife.Heart[0].ActiveSelf);
+
+        // The hit that leaves one life starts its cool-down too: the next one at once does not end the run.
+        f.Host.RunSeconds(0.5f);
+        f.Player.Touch(enemy);
+        Assert.Equal((1, false), (f.Manage.Life, f.Manage.Lose));
+        f.Host.RunSeconds(0.55f);
+        f.Player.Touch(enemy);
+        Assert.Equal((0, true), (f.Manage.Life, f.Manage.Lose));
     }
 
     [Fact]
     public void EnemyAtTheLastLifeEndsTheRun()
     {
         var f = Running();
+        f.Arrows.Show();
         f.Manage.Life = 1;
+        f.Manage.Score = 70;
         var bird = f.Manage.Player!;
         f.Player.Touch(f.Thing(Tags.Enemy));
         Assert.Equal(0, f.Manage.Life);
@@ -160,6 +195,11 @@ public class PlayerTests
         Assert.True(bird.IsRemoved);
         Assert.Equal(1, f.Course.Count("feather-last"));
         Assert.All(f.Barlife.Heart, h => Assert.False(h.ActiveSelf));
+        // The end of the run: best score kept at once, arrows gone, the again-menu after its pause.
+        Assert.Equal(70, f.World.Store.Get(StoreKeys.Bestscore, -1));
+        Assert.False(f.Arrows.ActiveSelf);
+        f.Host.RunSeconds(2.6f);
+        Assert.True(f.Again.ActiveSelf);
     }
 
     [Theory]
@@ -170,7 +210,9 @@ public class PlayerTests
         var f = Running();
         f.Arrows.Show();
         f.Manage.Life = lives;
+        var at = f.Manage.Player!.Transform.Position;
         f.Player.Touch(f.Thing(Tags.End));
+        Assert.Equal(at, Assert.Single(f.Course.Made, o => o.Name == "feather-fall").Transform.Position);
         Assert.Equal(0, f.Manage.Life);
         Assert.True(f.Manage.Lose);
         Assert.True(f.Manage.Player!.IsRemoved);
@@ -193,6 +235,7 @@ public class PlayerTests
 
     [Theory]
     [InlineData(3, 3)]
+    [InlineData(2, 3)]
     [InlineData(1, 2)]
     public void HeartGivesALifeBackUpToThree(int before, int after)
     {
@@ -204,6 +247,46 @@ public class PlayerTests
         Assert.True(heart.IsRemoved);
         Assert.Equal(1, f.Course.Count("heart-effect"));
         Assert.Equal(after >= 3, f.Barlife.Heart[2].ActiveSelf);
+    }
+
+    // contact, the sound it plays, sound flag -> plays
+    [Theory]
+    [InlineData(Tags.Hearth, ObjectNames.Hearthaudio, 0, true)]
+    [InlineData(Tags.Hearth, ObjectNames.Hearthaudio, 1, false)]
+    [InlineData(Tags.Enemy, ObjectNames.Playeraudio, 0, true)]
+    [InlineData(Tags.Enemy, ObjectNames.Playeraudio, 1, false)]
+    [InlineData(Tags.End, ObjectNames.Playeraudio, 0, true)]
+    [InlineData(Tags.End, ObjectNames.Playeraudio, 1, false)]
+    [InlineData(Tags.Bird, ObjectNames.Playeraudio, 0, false)]
+    [InlineData(Tags.Stone, ObjectNames.Stoneaudio, 0, true)]
+    [InlineData(Tags.Stone, ObjectNames.Stoneaudio, 1, false)]
+    public void EachContactPlaysItsSoundOnlyWhileSoundIsOn(string tag, string audio, int sound, bool plays)
+    {
+        var f = Running();
+        f.Manage.Sound = sound;
+        f.Audio(ObjectNames.Playeraudio).Stop(); // the first jump's sound
+        var thing = f.Thing(tag);
+        if (tag == Tags.Stone) f.Player.Knock(thing);
+        else f.Player.Touch(thing);
+        Assert.Equal(plays, f.Audio(audio).IsPlaying);
+    }
+
+    // eyes and effect templates the skin has -> the run still plays through (a sparse skin must not break it)
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 2)]
+    public void ASkinWithFewerEyesOrFeathersStillPlays(int eyes, int feathers)
+    {
+        var f = new PlayFixture().Launch();
+        f.Player.Eye.RemoveRange(eyes, f.Player.Eye.Count - eyes);
+        f.Player.feather.RemoveRange(feathers, f.Player.feather.Count - feathers);
+        f.StartRun();
+        f.Manage.Life = 1;
+        f.Player.Touch(f.Thing(Tags.Enemy));
+        f.Player.Touch(f.Thing(Tags.End));
+        Assert.Equal(0, f.World.ExceptionCount);
+        Assert.True(f.Manage.Lose);
+        Assert.Equal(new Vector2(0f, 20.5f), f.Body.Velocity); // it bounced off the enemy, well below the camera
     }
 
     [Fact]

@@ -46,4 +46,46 @@ public class RunEndTests
         Assert.Equal(after, store.Get(StoreKeys.Bestscore, -1));
         Assert.Equal(after, store.Get(StoreKeys.Bestjumpscore, -1));
     }
+
+    // Columns: seconds between the loss and the way out (-1: the run is still going), whether the best is stored then.
+    [Theory]
+    [InlineData(-1f, false)]
+    [InlineData(0f, true)]
+    [InlineData(2.4f, true)]
+    public void EveryWayOutStoresTheCountedCoinsAndLeavesTheBestScoresToTheirOwnRule(float afterLoss, bool bestStored)
+    {
+        var store = new MemoryStore();
+        var f = new PlayFixture(store: store, initial: m => { m.Bestscore = 10; m.Coin = 5; }).Launch();
+        f.StartRun();
+        f.Arrows.Show();
+        f.Manage.Score = 70;
+        f.Manage.Coin = 12;
+        if (afterLoss >= 0)
+        {
+            f.Player.Touch(f.Thing(Tags.End));
+            f.Host.RunSeconds(afterLoss);
+        }
+        Assert.False(store.Contains(StoreKeys.Coin));
+
+        f.World.Exit();
+
+        Assert.Equal(12, store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(bestStored, store.Contains(StoreKeys.Bestscore));
+        Assert.Equal(bestStored ? 70 : 10, f.Manage.Bestscore);
+        Assert.True(f.World.Log.Contains("storing the wallet on the way out: 12 coins"));
+    }
+
+    [Fact]
+    public void AWayOutBeforeTheProgressIsReadWritesNothingOverIt()
+    {
+        var store = new MemoryStore();
+        store.Set(StoreKeys.Coin, 40);
+        var f = new PlayFixture(store: store);
+        f.World.LoadSceneNow(PlayFixture.StartScene);
+        Assert.Equal(0, f.Manage.Coin);
+
+        f.World.Exit();
+
+        Assert.Equal(40, store.Get(StoreKeys.Coin, -1));
+    }
 }

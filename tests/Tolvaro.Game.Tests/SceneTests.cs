@@ -165,13 +165,25 @@ public class SceneTests
     }
 
     [Theory]
+    // window, half view height: a narrow window keeps the ten units across, a wide one the look-ahead
     [InlineData(1080, 1920, 8.889f)]
     [InlineData(720, 1280, 8.889f)]
-    [InlineData(1000, 1000, 7f)]
-    [InlineData(600, 1800, 12f)]
-    public void TheViewKeepsTenUnitsAcrossWithinSaneHeights(int width, int height, float half)
+    [InlineData(1000, 1000, 8f)]
+    [InlineData(1920, 1080, 8f)]
+    [InlineData(600, 1800, 15f)]
+    public void ThePlayViewKeepsTheCourseWidthAndTheLookAheadAtAnyShape(int width, int height, float half)
     {
-        Assert.Equal(half, ViewFit.HalfHeightFor(width / (float)height), 2);
+        var play = new SceneFixture().Into(SceneNames.Play);
+        Presentation.Of(play.World).SetScreen(width, height);
+        play.Host.RunFrames(1);
+        var camera = play.Get(ObjectNames.MainCamera).GetComponent<Camera>()!;
+        Assert.Equal(half, camera.OrthographicSize, 2);
+        var (min, max) = camera.VisibleBounds();
+        var at = camera.Transform.Position;
+        Assert.True(min.X <= at.X - 5f + 1e-3f && max.X >= at.X + 5f - 1e-3f, $"course cut: {min.X}..{max.X}");
+        Assert.True(min.Y <= at.Y - 8f + 1e-3f && max.Y >= at.Y + 8f - 1e-3f, $"look-ahead cut: {min.Y}..{max.Y}");
+        Assert.True(play.Get("End").Transform.Position.Y < min.Y);
+        Assert.True(play.Get(ObjectNames.TargetPosition(1)).Transform.Position.Y > max.Y);
     }
 
     [Fact]

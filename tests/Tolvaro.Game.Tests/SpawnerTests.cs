@@ -43,23 +43,14 @@ public class SpawnerTests
         const int waves = 500;
         for (int i = 0; i < waves; i++) f.Manage.Auxiliarybird();
 
-        // The same generator, drawn in the same order: roll, then entry, then the side speed of points 1 and 2.
+        var model = WaveModel.Of(f, seed);
+        for (int i = 0; i < waves; i++) model.Flyers(score);
+        // Which flyer came, at which point, with which side speed: a spawner that skips an entry fails here.
+        Assert.Equal(model.Expected, f.Course.Log());
+        Assert.Equal(5, model.Expected.Select(s => s.Name).Distinct().Count());
+        Assert.True(model.RollsAtTheChance > 0, "a roll equal to the chance must have come up and counted");
         float chance = score <= 150 ? 50f : score <= 300 ? 35f : 30f;
-        var twin = new GameRandom(seed);
-        int expected = 0, hitsAtTheChance = 0;
-        for (int i = 0; i < waves; i++)
-            for (int point = 0; point < 4; point++)
-            {
-                int roll = twin.Range(0, 100);
-                if (roll > chance) continue;
-                expected++;
-                if (roll == (int)chance) hitsAtTheChance++;
-                twin.Range(0, 4);
-                if (point is 1 or 2) twin.Range(0f, 1f);
-            }
-        Assert.Equal(expected, f.Course.Count("flyer"));
-        Assert.True(hitsAtTheChance > 0, "a roll equal to the chance must have come up and counted");
-        Assert.InRange(expected / (4.0 * waves), (chance + 1) / 101 - 0.03, (chance + 1) / 101 + 0.03);
+        Assert.InRange(model.Count("flyer") / (4.0 * waves), (chance + 1) / 101 - 0.03, (chance + 1) / 101 + 0.03);
     }
 
     [Fact]
@@ -70,23 +61,14 @@ public class SpawnerTests
         const int waves = 1500;
         for (int i = 0; i < waves; i++) f.Manage.InstantiateBirdsandscore();
 
-        var twin = new GameRandom(seed);
-        int balloons = 0, rare = 0;
-        for (int i = 0; i < waves; i++)
-        {
-            twin.Range(0, 3); twin.Range(0f, 1f);   // coin entry and x
-            twin.Range(0f, 1f);                      // cloud x
-            for (int point = 0; point < 4; point++)
-            {
-                if (twin.Range(0, 100) > 50) continue;
-                twin.Range(0, 4);
-                if (point is 1 or 2) twin.Range(0f, 1f);
-            }
-            if (twin.Range(0, 100) <= 10) { balloons++; twin.Range(0, 2); twin.Range(0f, 1f); }
-            if (twin.Range(0, 100) <= 10) { rare++; twin.Range(0f, 1f); }
-        }
-        Assert.Equal(balloons, f.Course.Count("balloon"));
-        Assert.Equal(rare, f.Course.Count("rareballoon"));
+        var model = WaveModel.Of(f, seed);
+        for (int i = 0; i < waves; i++) model.Wave(0);
+        Assert.Equal(model.Expected, f.Course.Log());
+        // Every coin and ordinary balloon can come up.
+        Assert.Equal(4, model.Expected.Where(s => s.Name.StartsWith("coin", StringComparison.Ordinal)).Select(s => s.Name).Distinct().Count());
+        Assert.Equal(3, model.Expected.Where(s => s.Name.StartsWith("balloon", StringComparison.Ordinal)).Select(s => s.Name).Distinct().Count());
+        Assert.Equal(model.Count("balloon"), f.Course.Count("balloon"));
+        Assert.Equal(model.Count("rareballoon"), f.Course.Count("rareballoon"));
     }
 
     [Fact]
@@ -113,6 +95,12 @@ public class SpawnerTests
                 Assert.Equal(32f, y);
                 Assert.InRange(x, -4.2f, 4.2f);
             }
+        }
+        // Spread over the whole width, left of the centre too.
+        foreach (var kind in new[] { "coin", "cloud", "balloon", "rareballoon" })
+        {
+            var xs = f.Roots.Where(o => o.Name.StartsWith(kind, StringComparison.Ordinal)).Select(o => o.Transform.Position.X).ToList();
+            Assert.True(xs.Min() < -3.5f && xs.Max() > 3.5f, $"{kind}: x from {xs.Min()} to {xs.Max()}");
         }
     }
 
@@ -146,6 +134,8 @@ public class SpawnerTests
         var chunks = f.Roots.Where(o => o.Tag == Tags.Jump).ToList();
         Assert.Equal(400, chunks.Count);
         Assert.All(chunks, c => Assert.Equal(new System.Numerics.Vector3(0f, 19.5f, 0f), c.Transform.Position));
+        var twin = new GameRandom(9);
+        Assert.Equal(Enumerable.Range(0, 400).Select(_ => $"chunk{twin.Range(0, 16)}"), f.Course.Made.Select(c => c.Name));
         // Every one of the 17 chunks can come up.
         Assert.Equal(17, chunks.Select(c => c.Name).Distinct().Count());
     }

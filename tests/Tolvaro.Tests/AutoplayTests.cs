@@ -34,6 +34,12 @@ public class AutoplayTests : IDisposable
         var progress = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "progress.json")))!.ToJsonString();
         foreach (var key in new[] { "Bestscore", "Bestjumpscore", "Coin" }) Assert.Contains($"\"{key}\"", progress);
         Assert.True((int)report["best_score"]! <= ReadStored(progress, "Bestscore"));
+
+        // Between runs the pilot spends its coins in the shop and flies with what it bought.
+        Assert.True((int)report["purchases"]! >= 1, $"purchases {report["purchases"]}");
+        Assert.Contains("\"Unlock", progress);
+        Assert.Equal(ReadStored(progress, "Sunglass"), (int)report["sunglasses"]!);
+        Assert.Equal(ReadStored(progress, "Cap"), (int)report["cap"]!);
     }
 
     private static int ReadStored(string json, string key)

@@ -30,6 +30,8 @@ public class CliParseTests
         { "--run-for 5", o => o.RunForFrames, 300L },
         { "--run-for 2.5", o => o.RunForFrames, 150L },
         { "--run-for 0.01", o => o.RunForFrames, 1L },
+        { "--run-for 0.001", o => o.RunForFrames, 1L },
+        { "--run-for 31536000", o => o.RunForFrames, 31536000L * 60 },
         { "--seed 42", o => o.Seed, 42 },
         { "--seed -12", o => o.Seed, -12 },
         { "--data-dir /srv/saves", o => o.DataDir, "/srv/saves" },
@@ -71,6 +73,20 @@ public class CliParseTests
         Assert.Equal(expected, DataFolder.Default(k => env.GetValueOrDefault(k)));
     }
 
+    // system, XDG_DATA_HOME, LOCALAPPDATA, HOME, the folder chosen
+    [Theory]
+    [InlineData(DesktopSystem.Windows, null, "/c/Users/kiwi/AppData/Local", "/c/Users/kiwi", "/c/Users/kiwi/AppData/Local/tolvaro")]
+    [InlineData(DesktopSystem.Windows, "/d/games", "/c/Users/kiwi/AppData/Local", "/c/Users/kiwi", "/d/games/tolvaro")]
+    [InlineData(DesktopSystem.MacOs, null, null, "/Users/kiwi", "/Users/kiwi/Library/Application Support/tolvaro")]
+    [InlineData(DesktopSystem.MacOs, "/Users/kiwi/.data", null, "/Users/kiwi", "/Users/kiwi/.data/tolvaro")]
+    [InlineData(DesktopSystem.Linux, null, "/c/ignored", "/home/kiwi", "/home/kiwi/.local/share/tolvaro")]
+    public void EachDesktopSystemKeepsTheFilesWhereItsProgramsDo(DesktopSystem system, string? xdg, string? localAppData, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["LOCALAPPDATA"] = localAppData, ["HOME"] = home };
+
+        Assert.Equal(expected, DataFolder.Default(k => env.GetValueOrDefault(k), system));
+    }
+
     [Theory]
     [InlineData("--run-for", "--run-for")]
     [InlineData("--run-for abc", "--run-for")]
@@ -89,6 +105,8 @@ public class CliParseTests
     [InlineData("--report", "--report")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--headless stray", "stray")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs a window and cannot be used with --headless")]
+    [InlineData("--run-for 31536001", "at most 31536000 (one year)")]
     public void BadArgumentsExitWithCodeTwoAndNameTheCulprit(string commandLine, string culprit)
     {
         var output = new StringWriter();

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Tolvaro.Cli;
 
 namespace Tolvaro.Tests;
@@ -31,11 +32,28 @@ public class CliRunTests : IDisposable
         Assert.Equal(5.0, (double)report["simulated_seconds"]!, 3);
         Assert.Equal(0, (int)report["exceptions"]!);
         Assert.Equal(11, (int)report["seed"]!);
+        Assert.Equal(0, (int)report["store_errors"]!);
         Assert.False(string.IsNullOrEmpty((string?)report["scene"]));
         Assert.True((int)report["peak_objects"]! >= 0);
         var log = File.ReadAllText(Path.Combine(data, "tolvaro.log"));
         Assert.Contains("seed 11", log);
         Assert.Contains("after 300 frames", log);
+    }
+
+    [Fact]
+    public void VersionPrintsTheAboutLineAndEveryRunsLogOpensWithIt()
+    {
+        var output = new StringWriter();
+        Assert.Equal(GameLauncher.ExitOk, GameLauncher.Run(["--version"], output, new StringWriter(), _ => null));
+        Assert.Equal(Tolvaro.Game.GameVersion.AboutLine, output.ToString().Trim());
+
+        var data = Path.Combine(_folder, "data");
+        for (int run = 0; run < 2; run++)
+            Assert.Equal(0, GameLauncher.Run(["--headless", "--run-for", "0.5", "--data-dir", data], new StringWriter(), new StringWriter(), _ => null));
+        var starts = File.ReadAllLines(Path.Combine(data, "tolvaro.log")).Where(l => l.Contains(" starting: ")).ToList();
+        Assert.Equal(2, starts.Count);
+        Assert.All(starts, l => Assert.Contains($"INFO {Tolvaro.Game.GameVersion.AboutLine} starting: headless", l));
+        Assert.Contains(" starting: ", File.ReadLines(Path.Combine(data, "tolvaro.log")).First());
     }
 
     [Fact]
@@ -50,6 +68,44 @@ public class CliRunTests : IDisposable
 
         Assert.Equal(GameLauncher.ExitFailure, code);
         Assert.Contains($"cannot use the data folder {blocker}", error.ToString());
+    }
+
+    // Columns: where the report should go, relative to a folder holding a file "blocker" and a folder "taken".
+    [Theory]
+    [InlineData("blocker/run.json", "blocker is a file, not a folder")]
+    [InlineData("taken", "it is a folder")]
+    public void AReportThatCannotBeWrittenIsRefusedBeforeTheRunStarts(string report, string why)
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "taken"));
+        File.WriteAllText(Path.Combine(_folder, "blocker"), "");
+        var data = Path.Combine(_folder, "data");
+        var error = new StringWriter();
+
+        int code = GameLauncher.Run(["--headless", "--run-for", "600", "--data-dir", data, "--report", Path.Combine(_folder, report)], new StringWriter(), error, _ => null);
+
+        Assert.Equal(GameLauncher.ExitBadArguments, code);
+        Assert.Contains($"cannot write the report {Path.Combine(_folder, report)}", error.ToString());
+        Assert.Contains(why, error.ToString());
+        Assert.False(Directory.Exists(data), "nothing ran");
+        Assert.Equal(["blocker"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void ProgressThatCannotBeSavedIsCountedInTheReportAndToldOnStandardError()
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(Path.Combine(data, "progress.json"));
+        var reportFile = Path.Combine(_folder, "run.json");
+        var error = new StringWriter();
+
+        int code = GameLauncher.Run(["--headless", "--autoplay", "--run-for", "30", "--seed", "3", "--data-dir", data, "--report", reportFile], new StringWriter(), error, _ => null);
+
+        Assert.Equal(0, code);
+        var report = JsonNode.Parse(File.ReadAllText(reportFile))!.AsObject();
+        Assert.True((int)report["store_errors"]! >= 1);
+        Assert.Equal(0, (int)report["exceptions"]!);
+        Assert.Single(Regex.Matches(error.ToString(), "Progress cannot be saved"));
+        Assert.Contains($"({Path.Combine(data, "progress.json")})", error.ToString());
     }
 
     [Fact]

@@ -1,28 +1,40 @@
 using System.Diagnostics;
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
 namespace Tolvaro.Tests;
 
 /// <summary>
-/// An X display for window tests: the one in DISPLAY, or a private Xvfb on a free display number
+/// An X display for window tests: the one in DISPLAY when it answers, or a private Xvfb on a free display number
 /// (Xvfb picks it and tells us through -displayfd), stopped when the tests are done.
 /// </summary>
 public sealed class WindowDisplay : IDisposable
 {
     private readonly Process? _xvfb;
 
-    public WindowDisplay()
+    /// <summary>Set (to 1) where window tests must run, as on CI: a display that cannot be had fails them instead of skipping.</summary>
+    public const string RequiredVariable = "TOLVARO_WINDOW_TESTS_REQUIRED";
+
+    public WindowDisplay() : this(Environment.GetEnvironmentVariable("DISPLAY"))
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+    }
+
+    /// <summary>A display for the given DISPLAY value (null or empty: none set).</summary>
+    internal WindowDisplay(string? existing)
+    {
         if (!string.IsNullOrEmpty(existing))
         {
-            Name = existing;
-            return;
+            // A DISPLAY left over from a closed session would bring the whole test host down in raylib.
+            if (Answers(existing))
+            {
+                Name = existing;
+                return;
+            }
         }
         var xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
         {
-            SkipReason = "Xvfb is not installed and DISPLAY is not set: no window can be opened (apt-get install xvfb)";
+            SkipReason = "Xvfb is not installed and no display answers: no window can be opened (apt-get install xvfb)";
             return;
         }
         var start = new ProcessStartInfo(xvfb)
@@ -42,6 +54,47 @@ public sealed class WindowDisplay : IDisposable
             return;
         }
         Name = $":{number}";
+    }
+
+    /// <summary>Whether this run must not skip window tests (the variable is set to 1).</summary>
+    public static bool Required => Environment.GetEnvironmentVariable(RequiredVariable) == "1";
+
+    /// <summary>Skips the calling test when no window can be opened here, or fails it where window tests are required.</summary>
+    public void SkipIfUnavailable()
+    {
+        if (SkipReason is null) return;
+        if (Required) Assert.Fail($"{SkipReason} ({RequiredVariable}=1: window tests must run here)");
+        Skip.If(true, SkipReason);
+    }
+
+    /// <summary>
+    /// Whether an X server listens for <paramref name="display"/> (":N", ":N.S", "unix:N" or "host:N"):
+    /// its local socket, or TCP port 6000 + N on a named host.
+    /// </summary>
+    public static bool Answers(string display)
+    {
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var numberText = display[(colon + 1)..];
+        int dot = numberText.IndexOf('.');
+        if (dot >= 0) numberText = numberText[..dot];
+        if (!int.TryParse(numberText, out var number) || number < 0) return false;
+        var host = display[..colon];
+        try
+        {
+            if (host is "" or "unix")
+            {
+                using var local = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                local.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
+                return true;
+            }
+            using var tcp = new TcpClient();
+            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
+        }
+        catch (Exception e) when (e is SocketException or AggregateException or IOException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The display to open windows on, like ":1"; null when there is none.</summary>

@@ -12,7 +12,7 @@ public sealed class WindowFullscreenTests(WindowDisplay display)
     [SkippableFact]
     public void FullScreenCoversTheMonitorAndLeavingItGivesTheOldSizeBack()
     {
-        Skip.If(display.SkipReason is not null, display.SkipReason);
+        display.SkipIfUnavailable();
         display.UseInThisProcess();
         var options = new LaunchOptions { DataDir = Path.GetTempPath(), Size = new WindowSize(300, 500) };
         using var log = new DebugLog();

@@ -17,7 +17,7 @@ public sealed class WindowProgramTests(WindowDisplay display) : IDisposable
     [SkippableFact]
     public void TheStartUpSceneRunsThreeSecondsInAWindowAndItsLastFrameIsSavedAsAPicture()
     {
-        Skip.If(display.SkipReason is not null, display.SkipReason);
+        display.SkipIfUnavailable();
         var shot = Path.Combine(_folder, "shots", "startup.png");
         var report = Path.Combine(_folder, "run.json");
 
@@ -32,9 +32,27 @@ public sealed class WindowProgramTests(WindowDisplay display) : IDisposable
     }
 
     [SkippableFact]
+    public void TheStartUpBackdropReachesEveryEdgeOfATallWindow()
+    {
+        display.SkipIfUnavailable();
+        var shot = Path.Combine(_folder, "shots", "tall.png");
+
+        var (code, output) = RunProgram("--run-for", "1", "--size", "300x700", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(code == 0, $"exit {code}:\n{output}");
+        var png = WindowPng.Read(shot);
+        // The warm backdrop, not the blue sky behind it, on the top and bottom rows and at the sides.
+        foreach (var (x, y) in new[] { (150, 0), (150, 699), (0, 350), (299, 350), (0, 0), (299, 699) })
+        {
+            var (r, _, b, _) = png.Pixel(x, y);
+            Assert.True(r > b + 20, $"pixel {x},{y} is {r},{b} (red, blue)");
+        }
+    }
+
+    [SkippableFact]
     public void AScreenshotThatCannotBeWrittenFailsTheRunWithAClearMessage()
     {
-        Skip.If(display.SkipReason is not null, display.SkipReason);
+        display.SkipIfUnavailable();
         Directory.CreateDirectory(_folder);
         var blocker = Path.Combine(_folder, "not-a-folder");
         File.WriteAllText(blocker, "a file where the folder should be");

@@ -211,7 +211,7 @@ public sealed class WindowRendererTests : IClassFixture<RendererWindow>, IDispos
 
     private void Open()
     {
-        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        _display.SkipIfUnavailable();
         _window.Open(_display);
     }
 

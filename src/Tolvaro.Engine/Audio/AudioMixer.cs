@@ -97,6 +97,12 @@ public sealed class AudioMixer : IFrameSystem
     }
 
     /// <summary>
+    /// The backend forgot this world's sounds (another world played meanwhile): the next drain starts
+    /// every live voice again where it stands, music included.
+    /// </summary>
+    public void Reattach() => HasBackend = false;
+
+    /// <summary>
     /// Hands the backend every command since the last drain, each exactly once. The span stays
     /// valid until the next drain.
     /// </summary>

@@ -22,6 +22,7 @@ public sealed class World
     private readonly List<GameObject> _pendingRemoval = new();
     private readonly List<GameObject> _removalScratch = new();
     private readonly List<GameObject> _treeScratch = new();
+    private readonly List<GameObject> _teardownTree = new();
     private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
     private string? _pendingScene;
     private bool _stepping;
@@ -69,20 +70,41 @@ public sealed class World
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>
+    /// Raised once when the host ends the run, whatever the way out (window closed, quit, a signal,
+    /// the end of a timed run): the last moment to store what must not be lost.
+    /// </summary>
+    public event Action? Exiting;
+
+    public bool HasExited { get; private set; }
+
+    /// <summary>Tells everything that listens that the run ends; each listener's fault is logged and the others still run.</summary>
+    public void Exit()
+    {
+        if (HasExited) return;
+        HasExited = true;
+        if (Exiting is null) return;
+        foreach (var listener in Exiting.GetInvocationList())
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, null, "exit");
+            }
+        }
+    }
+
     /// <summary>Raised for every exception caught from a step, after it was logged.</summary>
     public event Action<Exception, string>? ExceptionCaught;
 
-    /// <summary>Objects currently in the world (kept and active scene, all depths).</summary>
-    public int ObjectCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < KeptScene.Roots.Count; i++) n += CountTree(KeptScene.Roots[i]);
-            for (int i = 0; i < ActiveScene.Roots.Count; i++) n += CountTree(ActiveScene.Roots[i]);
-            return n;
-        }
-    }
+    /// <summary>Objects currently in the world (kept and active scene, all depths), counted as they come and go.</summary>
+    public int ObjectCount { get; private set; }
+
+    /// <summary>Objects that have joined the world so far, spawned or built with a scene.</summary>
+    public long ObjectsJoined { get; private set; }
 
     public int BehaviourCount => Lifecycle.BehaviourCount;
 
@@ -124,6 +146,11 @@ public sealed class World
         root.CollectTree(_treeScratch);
         foreach (var obj in _treeScratch)
         {
+            if (obj.World != this)
+            {
+                ObjectCount++;
+                ObjectsJoined++;
+            }
             obj.World = this;
             obj.Scene = scene;
         }
@@ -166,9 +193,10 @@ public sealed class World
 
     private void SetSceneOfTree(GameObject root, Scene? scene)
     {
-        var tree = new List<GameObject>();
-        root.CollectTree(tree);
-        foreach (var o in tree) o.Scene = scene;
+        _treeScratch.Clear();
+        root.CollectTree(_treeScratch);
+        foreach (var o in _treeScratch) o.Scene = scene;
+        _treeScratch.Clear();
     }
 
     /// <summary>Marks the tree removed; it leaves the world at the end of the frame.</summary>
@@ -318,19 +346,25 @@ public sealed class World
         {
             _removalScratch.AddRange(_pendingRemoval);
             _pendingRemoval.Clear();
-            // Teardown steps run game code that may remove or spawn objects, so each tree gets its own list.
-            var tree = new List<GameObject>();
+            // Teardown steps run game code that may remove or spawn objects; those use other lists,
+            // and removals wait for the next pass of this loop, so one list serves every tree.
+            var tree = _teardownTree;
             foreach (var root in _removalScratch)
             {
                 tree.Clear();
                 root.CollectTree(tree);
                 for (int i = tree.Count - 1; i >= 0; i--) Lifecycle.TearDown(tree[i]);
-                foreach (var o in tree) o.World = null;
+                foreach (var o in tree)
+                {
+                    if (o.World == this) ObjectCount--;
+                    o.World = null;
+                }
                 root.Scene?.Roots.Remove(root);
                 if (root.Parent is not null) root.Transform.SetParent(null);
                 foreach (var o in tree) o.Scene = null;
             }
             _removalScratch.Clear();
+            tree.Clear();
         }
         Lifecycle.Compact();
         Physics.FlushRemovals();
@@ -350,13 +384,5 @@ public sealed class World
             // A failing crash sink must not turn a caught fault into a crash of the frame loop.
             Log.Error($"exception in an exception listener: {listenerFault}");
         }
-    }
-
-    private static int CountTree(GameObject root)
-    {
-        int n = 1;
-        var children = root.Transform.Children;
-        for (int i = 0; i < children.Count; i++) n += CountTree(children[i].GameObject);
-        return n;
     }
 }

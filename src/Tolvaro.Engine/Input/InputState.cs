@@ -14,10 +14,10 @@ public enum PadButton
     None, DpadLeft, DpadRight, DpadUp, DpadDown, South, East, West, North, Start, Select, LeftShoulder, RightShoulder,
 }
 
-public enum InputKind { KeyDown, KeyUp, PadDown, PadUp, PointerDown, PointerUp, PointerMove, FocusLost, FocusGained }
+public enum InputKind { KeyDown, KeyUp, PadDown, PadUp, PointerDown, PointerUp, PointerMove, FocusLost, FocusGained, Scroll }
 
 /// <summary>One input event, as the host reads it. Pointer positions are in window pixels, y down.</summary>
-public readonly record struct InputEvent(InputKind Kind, Key Key = Key.None, PadButton Pad = PadButton.None, Vector2 Position = default, int PointerId = 0)
+public readonly record struct InputEvent(InputKind Kind, Key Key = Key.None, PadButton Pad = PadButton.None, Vector2 Position = default, int PointerId = 0, float Amount = 0f)
 {
     public static InputEvent Down(Key key) => new(InputKind.KeyDown, key);
     public static InputEvent Up(Key key) => new(InputKind.KeyUp, key);
@@ -27,6 +27,8 @@ public readonly record struct InputEvent(InputKind Kind, Key Key = Key.None, Pad
     public static InputEvent PointerRelease(Vector2 at, int id = 0) => new(InputKind.PointerUp, Position: at, PointerId: id);
     public static InputEvent PointerMoveTo(Vector2 at, int id = 0) => new(InputKind.PointerMove, Position: at, PointerId: id);
     public static readonly InputEvent FocusLost = new(InputKind.FocusLost);
+    /// <summary>The mouse wheel turned by <paramref name="notches"/> (positive = away from the player, up) at a pointer position.</summary>
+    public static InputEvent ScrollBy(float notches, Vector2 at) => new(InputKind.Scroll, Position: at, Amount: notches);
 }
 
 /// <summary>
@@ -50,6 +52,8 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool FocusLostThisFrame { get; private set; }
+    /// <summary>Mouse-wheel notches this frame (positive = up).</summary>
+    public float ScrollDelta { get; private set; }
 
     /// <summary>Raised at the start of the frame in which the window lost focus.</summary>
     public event Action? FocusLost;
@@ -74,6 +78,7 @@ public sealed class InputState
         _padPressed.Clear();
         _padReleased.Clear();
         FocusLostThisFrame = false;
+        ScrollDelta = 0f;
         lock (_queued)
         {
             _thisFrame.AddRange(_queued);
@@ -129,6 +134,10 @@ public sealed class InputState
                 PointerHeld = false;
                 break;
             case InputKind.PointerMove:
+                PointerPosition = e.Position;
+                break;
+            case InputKind.Scroll:
+                ScrollDelta += e.Amount;
                 PointerPosition = e.Position;
                 break;
             case InputKind.FocusLost:

@@ -13,15 +13,19 @@ public sealed class Presentation : IFrameSystem
     private readonly List<IUiDrawSource> _uiSources = new();
     private bool _spritesUnsorted;
 
-    private Presentation()
-    {
-    }
+    private Presentation(bool drawn) => Drawn = drawn;
 
     /// <summary>The screen size before the host reports one: a portrait phone.</summary>
     public const int DefaultScreenWidth = 1080;
     public const int DefaultScreenHeight = 1920;
 
     public DrawList DrawList { get; } = new();
+
+    /// <summary>
+    /// Whether anything draws the frames. Off (a headless run) the end of the frame builds no draw list;
+    /// <see cref="Build"/> still builds one when asked.
+    /// </summary>
+    public bool Drawn { get; set; }
 
     public int ScreenWidth { get; private set; } = DefaultScreenWidth;
     public int ScreenHeight { get; private set; } = DefaultScreenHeight;
@@ -47,7 +51,7 @@ public sealed class Presentation : IFrameSystem
     {
         var existing = world.GetSystem<Presentation>();
         if (existing is not null) return existing;
-        var presentation = new Presentation();
+        var presentation = new Presentation(drawn: !world.Launch.Headless);
         world.AddSystem(FramePhase.EndOfFrame, presentation);
         TweenRunner.Of(world);
         AnimationSystem.Of(world);
@@ -102,7 +106,10 @@ public sealed class Presentation : IFrameSystem
         renderer.SlotIndex = -1;
     }
 
-    void IFrameSystem.Step(World world) => Build(world.Time.FrameCount);
+    void IFrameSystem.Step(World world)
+    {
+        if (Drawn) Build(world.Time.FrameCount);
+    }
 
     /// <summary>Rebuilds the draw list from the live cameras, sprites and UI sources.</summary>
     public void Build(long frame = 0)

@@ -26,6 +26,34 @@ public sealed class Texture
     public byte[] Rgba { get; }
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Whether the renderer makes smaller copies for drawing it shrunk. A picture only ever drawn at or
+    /// above its size (a sky stretched over the screen) needs none, and its upload is the cheaper for it.
+    /// </summary>
+    public bool Mipmapped { get; init; } = true;
+
+    private int _opaqueVersion = -1;
+    private bool _opaque;
+
+    /// <summary>Every texel fully opaque (read once a version): the renderer draws it without blending.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion == Version) return _opaque;
+            bool opaque = true;
+            for (int i = 3; i < Rgba.Length; i += 4)
+            {
+                if (Rgba[i] == 255) continue;
+                opaque = false;
+                break;
+            }
+            _opaque = opaque;
+            _opaqueVersion = Version;
+            return opaque;
+        }
+    }
+
     /// <summary>Call after changing <see cref="Rgba"/> so the renderer uploads it again.</summary>
     public void MarkChanged() => Version++;
 

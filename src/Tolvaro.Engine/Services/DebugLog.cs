@@ -7,26 +7,38 @@ public sealed class DebugLog : IDisposable
 {
     public const string DefaultFileName = "tolvaro.log";
     private const int KeptLines = 200;
-    private const long RotateAtBytes = 1 << 20;
+    public const long DefaultRotateAtBytes = 1 << 20;
     private readonly Queue<string> _recent = new();
     private readonly object _gate = new();
+    private readonly string? _path;
+    private readonly long _rotateAtBytes;
     private StreamWriter? _file;
+    private long _fileBytes;
 
-    public DebugLog(string? filePath = null, bool toStderr = false)
+    public DebugLog(string? filePath = null, bool toStderr = false, long rotateAtBytes = DefaultRotateAtBytes)
     {
         ToStderr = toStderr;
+        _rotateAtBytes = rotateAtBytes;
         if (filePath is null) return;
+        _path = filePath;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            RotateIfLarge(filePath);
-            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            RotateIfLarge(filePath, rotateAtBytes);
+            OpenFile();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             ToStderr = true;
             Write(LogLevel.Warn, $"cannot open log file {filePath}: {ex.Message}; logging to stderr");
         }
+    }
+
+    private void OpenFile()
+    {
+        var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _fileBytes = stream.CanSeek ? stream.Length : 0;
+        _file = new StreamWriter(stream) { AutoFlush = true };
     }
 
     /// <summary>A log writing to <c>tolvaro.log</c> in the data folder.</summary>
@@ -64,7 +76,10 @@ public sealed class DebugLog : IDisposable
         if (_file is null) return;
         try
         {
+            // A fault repeating every frame must not fill the disk: the file rolls over at its size, not only at start.
+            if (_fileBytes >= _rotateAtBytes) RollOver();
             _file.WriteLine(line);
+            _fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -72,7 +87,7 @@ public sealed class DebugLog : IDisposable
             _file = null;
             try
             {
-                broken.Dispose();
+                broken?.Dispose();
             }
             catch (Exception closing) when (closing is IOException or ObjectDisposedException)
             {
@@ -91,11 +106,19 @@ public sealed class DebugLog : IDisposable
         lock (_gate) return _recent.Any(l => l.Contains(fragment, StringComparison.Ordinal));
     }
 
+    private void RollOver()
+    {
+        _file!.Dispose();
+        _file = null;
+        File.Move(_path!, _path + ".1", overwrite: true);
+        OpenFile();
+    }
+
     // One older generation is enough to read back the run before a crash; the file never grows unbounded.
-    private static void RotateIfLarge(string filePath)
+    private static void RotateIfLarge(string filePath, long rotateAtBytes)
     {
         var info = new FileInfo(filePath);
-        if (info.Exists && info.Length >= RotateAtBytes) File.Move(filePath, filePath + ".1", overwrite: true);
+        if (info.Exists && info.Length >= rotateAtBytes) File.Move(filePath, filePath + ".1", overwrite: true);
     }
 
     public void Dispose()

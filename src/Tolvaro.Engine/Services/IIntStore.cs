@@ -6,6 +6,9 @@ public interface IIntStore
     int Get(string key, int defaultValue);
     void Set(string key, int value);
     bool Contains(string key);
+
+    /// <summary>Every key that holds a whole number, with its value (what a replay starts from).</summary>
+    IReadOnlyDictionary<string, int> Snapshot();
 }
 
 /// <summary>A store that forgets everything at exit (tests, and a world built without one).</summary>
@@ -16,4 +19,13 @@ public sealed class MemoryStore : IIntStore
     public int Get(string key, int defaultValue) => _values.GetValueOrDefault(key, defaultValue);
     public void Set(string key, int value) => _values[key] = value;
     public bool Contains(string key) => _values.ContainsKey(key);
+    public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
+
+    /// <summary>A store that starts with <paramref name="values"/>, such as a recording's progress.</summary>
+    public static MemoryStore From(IReadOnlyDictionary<string, int> values)
+    {
+        var store = new MemoryStore();
+        foreach (var (key, value) in values) store._values[key] = value;
+        return store;
+    }
 }

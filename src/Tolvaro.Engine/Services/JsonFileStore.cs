@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -7,9 +6,11 @@ namespace Tolvaro.Engine;
 /// <summary>
 /// The progress store on disk: one JSON object of whole numbers in <c>progress.json</c>.
 /// Every change is written at once and atomically (temp file, flush to disk, rename, folder sync),
-/// so a crash or power cut leaves either the old or the new file. A damaged file is set aside
-/// under a <c>.corrupt-</c> name and the game goes on from defaults. Keys and values this game
-/// does not know are kept and written back untouched.
+/// so a crash or power cut leaves either the old or the new file. Nothing a player had is ever
+/// lost to a fault: a file whose text is damaged is set aside under a <c>.corrupt-</c> name; a file
+/// that cannot be read at all is left alone and nothing is written over it this session; a file
+/// the game rewrites in part (a key written twice, a value it cannot use) is first copied to a
+/// <c>.original-</c> name. Keys and values this game does not know are written back untouched.
 /// </summary>
 public sealed class JsonFileStore : IIntStore
 {
@@ -20,25 +21,56 @@ public sealed class JsonFileStore : IIntStore
 
     private readonly object _gate = new();
     private readonly DebugLog _log;
+    private readonly StoreFiles _files;
     private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
+    private readonly List<StoreNotice> _notices = new();
     private JsonObject _values = new();
-    private bool _writable = true;
+    private string? _readFailure;
+    private string? _pendingCopy;
+    private string? _lastSaveFailure;
 
-    public JsonFileStore(string folder, DebugLog log, string fileName = DefaultFileName)
+    private string IsAFolder => $"{Path.GetFileName(TargetPath)} is a folder, not a file";
+
+    public JsonFileStore(string folder, DebugLog log, string fileName = DefaultFileName, StoreFiles? files = null)
     {
         _log = log;
+        _files = files ?? StoreFiles.Real;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
         Directory.CreateDirectory(Folder);
+        TargetPath = ProgressPaths.FollowLink(FilePath);
+        if (TargetPath != FilePath) _log.Info($"progress file {FilePath} is a link to {TargetPath}; reading and saving there");
         RemoveLeftoverTempFiles();
         Load();
+        if (_readFailure is null && _lastSaveFailure is null) ProbeFolder();
     }
 
     public string Folder { get; }
     public string FilePath { get; }
 
+    /// <summary>The file really read and written: <see cref="FilePath"/>, or where it links to (the link itself is kept).</summary>
+    public string TargetPath { get; }
+
     /// <summary>Where a damaged file was moved at start-up, if one was.</summary>
     public string? SetAsidePath { get; private set; }
+
+    /// <summary>Where the original file was copied before the game rewrote part of it, if it was.</summary>
+    public string? KeptCopyPath { get; private set; }
+
+    /// <summary>Reads and saves that failed (each save is tried again at the next change).</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>True while saves are withheld because the file on disk could not be read.</summary>
+    public bool SavesWithheld => _readFailure is not null;
+
+    /// <summary>What a player should be told about their progress, each once, oldest first.</summary>
+    public IReadOnlyList<StoreNotice> Notices
+    {
+        get { lock (_gate) return _notices.ToArray(); }
+    }
+
+    /// <summary>Raised with each new entry of <see cref="Notices"/>.</summary>
+    public event Action<StoreNotice>? NoticeAdded;
 
     /// <summary>Test seam: runs after the temp file is on disk and before it replaces the old file.</summary>
     internal Action<string>? BeforeReplace { get; set; }
@@ -54,22 +86,46 @@ public sealed class JsonFileStore : IIntStore
         lock (_gate) return TryRead(key, out _);
     }
 
+    public IReadOnlyDictionary<string, int> Snapshot()
+    {
+        lock (_gate)
+        {
+            var values = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var (key, node) in _values)
+            {
+                // Quietly: a key the game never reads is no reason to warn or to keep a copy.
+                if (AsWholeNumber(node, out int number)) values[key] = number;
+            }
+            return values;
+        }
+    }
+
+    private static bool AsWholeNumber(JsonNode? node, out int number)
+    {
+        number = 0;
+        if (node is not JsonValue value) return false;
+        if (value.TryGetValue(out number)) return true;
+        // A hand-edited file may say 120.0: still a whole number.
+        if (value.TryGetValue(out double real) && real == Math.Floor(real) && real >= int.MinValue && real <= int.MaxValue)
+        {
+            number = (int)real;
+            return true;
+        }
+        return false;
+    }
+
     private bool TryRead(string key, out int number)
     {
         number = 0;
         if (!_values.TryGetPropertyValue(key, out var node)) return false;
-        if (node is JsonValue value)
-        {
-            if (value.TryGetValue(out number)) return true;
-            // A hand-edited file may say 120.0: still a whole number.
-            if (value.TryGetValue(out double real) && real == Math.Floor(real) && real >= int.MinValue && real <= int.MaxValue)
-            {
-                number = (int)real;
-                return true;
-            }
-        }
+        if (AsWholeNumber(node, out number)) return true;
         if (_warnedKeys.Add(key))
-            _log.Warn($"progress file {FilePath}: \"{key}\" holds {node?.ToJsonString() ?? "null"}, not a whole number; using the game's default for it");
+        {
+            // The game will write its own value over this one: the file as it is now is kept first.
+            if (KeptCopyPath is null) _pendingCopy ??= CopyName();
+            _log.Warn($"progress file {TargetPath}: \"{key}\" holds {ProgressText.WhyNotAWholeNumber(node)}; using the game's default for it"
+                + (KeptCopyPath is null ? $"; the original file is copied to {_pendingCopy} before the first save" : ""));
+        }
         return false;
     }
 
@@ -85,83 +141,186 @@ public sealed class JsonFileStore : IIntStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        if (Directory.Exists(TargetPath))
+        {
+            // Nothing to read, and every save will fail until the folder is moved: say so now, not after a run.
+            _log.Error($"progress file {TargetPath} is a folder; starting from defaults, and saves will fail until it is moved");
+            _lastSaveFailure = IsAFolder;
+            Notice(CannotSave, $"{IsAFolder}. {KeepsTrying}");
+            return;
+        }
+        if (!File.Exists(TargetPath)) return;
+
+        byte[] bytes;
         try
         {
-            var text = File.ReadAllText(FilePath);
-            if (JsonNode.Parse(text) is JsonObject values)
-            {
-                _values = values;
-                return;
-            }
-            SetAside("it does not hold a JSON object");
+            bytes = _files.ReadAllBytes(TargetPath);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        catch (FileNotFoundException)
         {
-            SetAside(ex.Message);
+            return;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The file may hold all of a player's progress: it is not damaged, only out of reach now.
+            _readFailure = ex.Message;
+            ErrorCount++;
+            var why = ex is UnauthorizedAccessException ? "No permission to read it" : ex.Message;
+            _log.Error($"progress file {TargetPath} cannot be read ({ex.Message}); playing with defaults, and nothing is saved over it this session");
+            Notice("Progress cannot be read", $"{why}. {NotSavedThisSession}");
+            return;
+        }
+
+        var parsed = ProgressText.Parse(bytes);
+        if (parsed.Values is null)
+        {
+            SetAside(parsed.Damage!);
+            return;
+        }
+        _values = parsed.Values;
+        if (parsed.Duplicates.Count > 0)
+        {
+            var names = string.Join(", ", parsed.Duplicates.Select(n => $"\"{n}\""));
+            _pendingCopy = CopyName();
+            var kept = KeepOriginal();
+            _log.Warn($"progress file {TargetPath} names {names} more than once; the last value of each is used"
+                + (kept ? $", and the original is kept as {KeptCopyPath}" : $"; the original could not be copied, so it is copied before the first save"));
         }
     }
 
     private void SetAside(string reason)
     {
-        var stamp = $"{FilePath}.corrupt-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
-        var aside = stamp;
-        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stamp}-{n}";
+        var aside = ProgressPaths.Unique($"{TargetPath}.corrupt-{ProgressPaths.Stamp()}");
         try
         {
-            File.Move(FilePath, aside);
+            _files.Move(TargetPath, aside);
             SetAsidePath = aside;
-            _log.Error($"progress file {FilePath} could not be read ({reason}); moved it to {aside} and starting from defaults");
+            _log.Error($"progress file {TargetPath} could not be read ({reason}); moved it to {aside} and starting from defaults");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Writing now would overwrite the only copy of whatever the file holds.
-            _writable = false;
-            _log.Error($"progress file {FilePath} could not be read ({reason}) nor moved aside ({ex.Message}); starting from defaults, progress will not be saved this session");
+            _readFailure = ex.Message;
+            ErrorCount++;
+            _log.Error($"progress file {TargetPath} could not be read ({reason}) nor moved aside ({ex.Message}); starting from defaults, progress will not be saved this session");
+            Notice("Progress file is damaged", $"It cannot be moved aside ({ex.Message}). {NotSavedThisSession}");
         }
     }
 
-    private void Save()
+    /// <summary>Copies the file as it was read to <see cref="_pendingCopy"/>; true when that copy is on disk.</summary>
+    private bool KeepOriginal()
     {
-        if (!_writable) return;
-        var temp = Path.Combine(Folder, $"{Path.GetFileName(FilePath)}.{Guid.NewGuid():N}{TempSuffix}");
+        if (_pendingCopy is null) return true;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, _values, WriteOptions);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke(temp);
-            File.Move(temp, FilePath, overwrite: true);
-            DirectorySync.Flush(Folder);
+            _files.Copy(TargetPath, _pendingCopy);
+            KeptCopyPath = _pendingCopy;
+            _pendingCopy = null;
+            return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (FileNotFoundException)
         {
-            _log.Error($"could not save progress to {FilePath}: {ex.Message}");
-            TryDelete(temp);
-        }
-    }
-
-    private void RemoveLeftoverTempFiles()
-    {
-        foreach (var leftover in Directory.EnumerateFiles(Folder, $"{Path.GetFileName(FilePath)}.*{TempSuffix}"))
-        {
-            if (TryDelete(leftover)) _log.Info($"removed unfinished progress write {leftover}");
-        }
-    }
-
-    private static bool TryDelete(string path)
-    {
-        try
-        {
-            if (!File.Exists(path)) return false;
-            File.Delete(path);
+            // The file went away meanwhile: nothing is left to keep.
+            _pendingCopy = null;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            _log.Error($"cannot copy {TargetPath} to {_pendingCopy}: {ex.Message}");
             return false;
+        }
+    }
+
+    // A folder that refuses new files is found at start, so the player knows before playing a whole session for nothing.
+    private void ProbeFolder()
+    {
+        var probe = TempName();
+        try
+        {
+            _files.Probe(probe);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ProgressPaths.TryDelete(probe);
+            SaveFailed(Why(ex), ex.Message);
+        }
+    }
+
+    private string TempName() => Path.Combine(Path.GetDirectoryName(TargetPath)!, $"{Path.GetFileName(TargetPath)}.{Guid.NewGuid():N}{TempSuffix}");
+
+    private void Save()
+    {
+        if (_readFailure is not null)
+        {
+            ErrorCount++;
+            return;
+        }
+        if (!KeepOriginal())
+        {
+            SaveFailed($"The original cannot be copied to {Path.GetFileName(_pendingCopy)} first", "the original could not be kept first");
+            return;
+        }
+        var folder = Path.GetDirectoryName(TargetPath)!;
+        var temp = TempName();
+        try
+        {
+            _files.WriteNew(temp, stream => JsonSerializer.Serialize(stream, _values, WriteOptions));
+            BeforeReplace?.Invoke(temp);
+            _files.Replace(temp, TargetPath);
+            DirectorySync.Flush(folder);
+            if (_lastSaveFailure is not null) _log.Info($"progress saved again to {TargetPath}");
+            _lastSaveFailure = null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ProgressPaths.TryDelete(temp);
+            SaveFailed(Why(ex), ex.Message);
+        }
+    }
+
+    // Linux error numbers that a player can act on, named in their words.
+    private const int NoSpace = 28, ReadOnlyDisk = 30, QuotaFull = 122;
+
+    private string Why(Exception ex) => ex switch
+    {
+        _ when Directory.Exists(TargetPath) => IsAFolder,
+        UnauthorizedAccessException => "Its folder does not allow writing",
+        IOException { HResult: NoSpace or QuotaFull } => "The disk is full",
+        IOException { HResult: ReadOnlyDisk } => "The disk is read-only",
+        _ => ex.Message,
+    };
+
+    /// <summary>One failed save: always in the log, on screen once for each kind of failure in a row.</summary>
+    private void SaveFailed(string why, string detail)
+    {
+        ErrorCount++;
+        _log.Error($"could not save progress to {TargetPath}: {detail}");
+        if (why == _lastSaveFailure) return;
+        _lastSaveFailure = why;
+        Notice(CannotSave, $"{why}. {KeepsTrying}");
+    }
+
+    private const string CannotSave = "Progress cannot be saved";
+    private const string KeepsTrying = "The game keeps trying at each change.";
+    private const string NotSavedThisSession = "This session starts fresh and is not saved; the file is left untouched.";
+
+    private void Notice(string title, string reason)
+    {
+        var notice = new StoreNotice(title, reason, TargetPath);
+        if (_notices.Contains(notice)) return;
+        _notices.Add(notice);
+        NoticeAdded?.Invoke(notice);
+    }
+
+    private string CopyName() => ProgressPaths.Unique($"{TargetPath}.original-{ProgressPaths.Stamp()}");
+
+    private void RemoveLeftoverTempFiles()
+    {
+        var folder = Path.GetDirectoryName(TargetPath)!;
+        if (!Directory.Exists(folder)) return;
+        foreach (var leftover in Directory.EnumerateFiles(folder, $"{Path.GetFileName(TargetPath)}.*{TempSuffix}"))
+        {
+            if (ProgressPaths.TryDelete(leftover)) _log.Info($"removed unfinished progress write {leftover}");
         }
     }
 }

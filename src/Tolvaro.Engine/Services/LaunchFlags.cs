@@ -8,4 +8,7 @@ public sealed record LaunchFlags
 
     /// <summary>No window and no audio device.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>The world replays a recording: it must not touch the player's files, ads or analytics.</summary>
+    public bool Replay { get; init; }
 }

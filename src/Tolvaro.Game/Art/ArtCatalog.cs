@@ -99,7 +99,7 @@ public static class ArtCatalog
 
     private static IEnumerable<ArtPiece> Scenery()
     {
-        yield return new ArtPiece("sky", WorldPainter.SkyWidth, WorldPainter.SkyHeight, WorldPainter.PaintSky) { PixelsPerUnit = WorldPainter.SkyHeight / 10f, OwnTexture = true };
+        yield return new ArtPiece("sky", WorldPainter.SkyWidth, WorldPainter.SkyHeight, WorldPainter.PaintSky) { PixelsPerUnit = WorldPainter.SkyHeight / 10f, OwnTexture = true, Mipmapped = false };
         var clouds = new[] { (256, 128), (320, 140), (200, 112) };
         for (int i = 0; i < clouds.Length; i++)
         {
@@ -120,7 +120,7 @@ public static class ArtCatalog
         yield return World("spark", 48, 48, c => PickupPainter.Sparkle(c, 24, 24, 21, Hex("#FFF6B0")));
         yield return World("star", 48, 48, c => EffectPainter.PaintStar(c, 48, Hex("#FFD23F")));
         yield return World("plus10", 128, 72, c => EffectPainter.PaintPlusTen(c, 128, 72));
-        yield return new ArtPiece("flash_red", 270, 480, c => EffectPainter.PaintFlash(c, 270, 480)) { OwnTexture = true };
+        yield return new ArtPiece("flash_red", 270, 480, c => EffectPainter.PaintFlash(c, 270, 480)) { OwnTexture = true, Mipmapped = false };
     }
 
     private static IEnumerable<ArtPiece> Ui()
@@ -143,6 +143,8 @@ public static class ArtCatalog
 
         foreach (var tab in Enum.GetValues<ShopPainter.Tab>())
             yield return Ui($"tab_{tab.ToString().ToLowerInvariant()}", UiPainter.IconSize, UiPainter.IconSize, c => ShopPainter.PaintTab(c, tab, UiPainter.IconSize));
+        foreach (var tab in Enum.GetValues<ShopPainter.Tab>())
+            yield return Ui($"tab_{tab.ToString().ToLowerInvariant()}_on", UiPainter.IconSize, UiPainter.IconSize, c => ShopPainter.PaintTab(c, tab, UiPainter.IconSize, selected: true));
         for (int pack = 1; pack <= 3; pack++)
         {
             int p = pack;

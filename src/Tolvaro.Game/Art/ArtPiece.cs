@@ -17,6 +17,8 @@ public sealed record ArtPiece(string Name, int Width, int Height, Action<SKCanva
     public Vector2 Offset { get; init; }
     /// <summary>Big pictures (the sky, the flash) get a texture of their own instead of atlas space.</summary>
     public bool OwnTexture { get; init; }
+    /// <summary>False for own-texture pictures only ever drawn at or above their size: they get no mipmaps.</summary>
+    public bool Mipmapped { get; init; } = true;
     /// <summary>Other names under which the same sprite is found.</summary>
     public IReadOnlyList<string> Aliases { get; init; } = [];
 }

@@ -25,22 +25,39 @@ public sealed class AtlasBuilder(AtlasPacker packer)
             foreach (var n in p.Aliases.Prepend(p.Name)) { sprites[n] = sprite; byName[n] = p; }
         }
 
-        foreach (var p in pieces.Where(p => p.OwnTexture))
+        // Every picture is painted on its own, all of them at once across the cores; pages are then put together.
+        var painted = new byte[pieces.Count][];
+        Parallel.For(0, pieces.Count, i => painted[i] = PaintPiece(pieces[i]));
+
+        for (int i = 0; i < pieces.Count; i++)
         {
-            var tex = Paint(p.Name, p.Width, p.Height, [(p, new PixelRect(0, 0, p.Width, p.Height))]);
+            var p = pieces[i];
+            if (!p.OwnTexture) continue;
+            var tex = new Texture(p.Name, p.Width, p.Height, painted[i]) { Mipmapped = p.Mipmapped };
             textures.Add(tex);
             AddSprite(p, tex, new PixelRect(0, 0, p.Width, p.Height));
         }
 
-        var packed = pieces.Where(p => !p.OwnTexture).ToList();
+        var packed = new List<int>();
+        for (int i = 0; i < pieces.Count; i++)
+            if (!pieces[i].OwnTexture) packed.Add(i);
         if (packed.Count > 0)
         {
-            var (rects, pages) = packer.Pack(packed.Select(p => (p.Width, p.Height)).ToList());
+            var (rects, pages) = packer.Pack(packed.Select(i => (pieces[i].Width, pieces[i].Height)).ToList());
             for (int page = 0; page < pages.Length; page++)
             {
-                var onPage = packed.Select((p, i) => (p, rects[i])).Where(t => t.Item2.Page == page)
-                    .Select(t => (t.p, t.Item2.Rect)).ToList();
-                var tex = Paint($"{textureName}{page}", pages[page].Width, pages[page].Height, onPage);
+                var (width, height) = (pages[page].Width, pages[page].Height);
+                var rgba = new byte[width * height * 4];
+                var onPage = new List<(ArtPiece, PixelRect)>();
+                for (int k = 0; k < packed.Count; k++)
+                {
+                    if (rects[k].Page != page) continue;
+                    var piece = pieces[packed[k]];
+                    var rect = rects[k].Rect;
+                    CopyInto(rgba, width, painted[packed[k]], rect);
+                    onPage.Add((piece, rect));
+                }
+                var tex = new Texture($"{textureName}{page}", width, height, rgba);
                 textures.Add(tex);
                 foreach (var (p, rect) in onPage) AddSprite(p, tex, rect);
             }
@@ -48,24 +65,25 @@ public sealed class AtlasBuilder(AtlasPacker packer)
         return new Result(textures, sprites, byName);
     }
 
-    private static Texture Paint(string name, int width, int height, IReadOnlyList<(ArtPiece Piece, PixelRect Rect)> items)
+    private static byte[] PaintPiece(ArtPiece piece)
     {
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var info = new SKImageInfo(piece.Width, piece.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            foreach (var (piece, rect) in items)
-            {
-                canvas.Save();
-                canvas.ClipRect(SKRect.Create(rect.X, rect.Y, rect.Width, rect.Height));
-                canvas.Translate(rect.X, rect.Y);
-                piece.Paint(canvas);
-                canvas.Restore();
-            }
+            canvas.ClipRect(SKRect.Create(piece.Width, piece.Height));
+            piece.Paint(canvas);
         }
         var rgba = bitmap.GetPixelSpan().ToArray();
         StraightAlpha.FromPremultiplied(rgba);
-        return new Texture(name, width, height, rgba);
+        return rgba;
+    }
+
+    private static void CopyInto(byte[] page, int pageWidth, byte[] piece, PixelRect rect)
+    {
+        int row = rect.Width * 4;
+        for (int y = 0; y < rect.Height; y++)
+            Buffer.BlockCopy(piece, y * row, page, ((rect.Y + y) * pageWidth + rect.X) * 4, row);
     }
 }

@@ -5,13 +5,16 @@ using Tolvaro.Engine;
 namespace Tolvaro.Game.Art;
 
 /// <summary>
-/// Bakes the game's UI font into one atlas of white, anti-aliased glyphs: a bold sans from the system
-/// when one can be read, else our own dot font, so a label is never left blank.
+/// Bakes the game's UI font into one atlas of white, anti-aliased glyphs: the bold sans a release carries
+/// beside the program, else one from the system, else our own dot font, so a label is never left blank.
 /// </summary>
 public static class FontBaker
 {
     public const float DefaultPixelSize = 64f;
     public const string BuiltInName = "built-in dots";
+
+    /// <summary>The folder beside the program where a release keeps the font it ships.</summary>
+    public const string ShippedFolderName = "fonts";
 
     /// <summary>Printable ASCII and the few symbols the labels use.</summary>
     public static readonly string Characters = BuildCharacters();
@@ -26,7 +29,7 @@ public static class FontBaker
     private const int AtlasWidth = 1024;
     private const int Padding = 2;
 
-    /// <summary>The font folders of a Linux desktop, system-wide then the user's own.</summary>
+    /// <summary>The font folders of the desktop: Linux's system-wide then the user's own, Windows' and macOS's.</summary>
     public static IEnumerable<string> FontFolders()
     {
         yield return "/usr/share/fonts";
@@ -37,6 +40,36 @@ public static class FontBaker
             yield return Path.Combine(home, ".local", "share", "fonts");
             yield return Path.Combine(home, ".fonts");
         }
+        if (OperatingSystem.IsWindows()) yield return Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        if (OperatingSystem.IsMacOS())
+        {
+            yield return "/Library/Fonts";
+            yield return "/System/Library/Fonts";
+        }
+    }
+
+    /// <summary>Where a release puts its font: beside the executable, wherever the release was unpacked.</summary>
+    public static string ShippedFontFolder() => Path.Combine(AppContext.BaseDirectory, ShippedFolderName);
+
+    /// <summary>
+    /// The font to bake: the one shipped beside the program (so text looks the same on every machine),
+    /// else the best one the system has, else null.
+    /// </summary>
+    public static string? FindFont(string? shippedFolder = null, IEnumerable<string>? systemFolders = null)
+    {
+        shippedFolder ??= ShippedFontFolder();
+        if (Directory.Exists(shippedFolder))
+        {
+            foreach (var name in PreferredFiles)
+            {
+                var path = Path.Combine(shippedFolder, name);
+                if (File.Exists(path)) return path;
+            }
+            // A release may ship another face; any font it carries beats the system's.
+            var other = Directory.EnumerateFiles(shippedFolder, "*.ttf").Order(StringComparer.Ordinal).FirstOrDefault();
+            if (other is not null) return other;
+        }
+        return FindSystemFont(systemFolders);
     }
 
     /// <summary>The first preferred font file found in the given folders (or the system's), or null.</summary>
@@ -62,16 +95,16 @@ public static class FontBaker
     }
 
     /// <summary>
-    /// Bakes the font at the given file (or the best system font when none is named). Any failure
+    /// Bakes the font at the given file (or the one <see cref="FindFont"/> picks when none is named). Any failure
     /// (no file, unreadable file, a face without letters) falls back to the built-in dot font and says so in the log.
     /// </summary>
     public static FontAtlas Bake(string? fontPath = null, float pixelSize = DefaultPixelSize, DebugLog? log = null)
     {
         pixelSize = Math.Clamp(pixelSize, 8f, 256f);
-        fontPath ??= FindSystemFont();
+        fontPath ??= FindFont();
         if (fontPath is null)
         {
-            log?.Warn("no system font found; using the built-in font");
+            log?.Warn("no shipped or system font found; using the built-in font");
             return BakeBuiltIn(pixelSize);
         }
         try

@@ -26,6 +26,23 @@ public static class GameArt
     /// <summary>Paints everything now, e.g. behind the start-up screen, so no later frame waits for it.</summary>
     public static void Preload() => _ = Art.Value;
 
+    /// <summary>Starts painting on other cores and returns at once; the first use waits for the rest (and sees any fault).</summary>
+    public static void PreloadInBackground()
+    {
+        if (Art.IsValueCreated) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                Preload();
+            }
+            catch (Exception)
+            {
+                // Kept by the lazy value: the first use on the main thread meets the same fault and reports it.
+            }
+        }, null);
+    }
+
     /// <summary>How long painting everything took (paints on first call).</summary>
     public static TimeSpan PaintTime => Art.Value.Took;
 

@@ -95,7 +95,7 @@ public static class LogoPainter
         using (var sky = VerticalGradient(tile.Bounds, Hex("#6CC8FF"), Hex("#FFD7A8")))
         {
             c.DrawPath(tile, sky);
-            using var rim = Stroke(Hex("#2F7FD8"), 2);
+            using var rim = Stroke(Hex("#2F7FD8"), Math.Max(1f, size / 32f)); // 2 px at the window's 64
             c.DrawPath(tile, rim);
         }
         // the whole bird, a little larger than half size, centred on the tile

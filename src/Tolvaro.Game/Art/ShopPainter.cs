@@ -9,12 +9,21 @@ public static class ShopPainter
     public enum Tab { Birds, Sunglasses, Caps }
 
     /// <summary>A shop page tab: a round button showing what the page sells.</summary>
-    public static void PaintTab(SKCanvas c, Tab tab, float size)
+    public static void PaintTab(SKCanvas c, Tab tab, float size) => PaintTab(c, tab, size, selected: false);
+
+    /// <summary>The open page's tab carries a white ring, so it reads as chosen beside its larger size.</summary>
+    public static void PaintTab(SKCanvas c, Tab tab, float size, bool selected)
     {
         float m = size / 2, r = m - 8;
         var color = Hex(tab switch { Tab.Birds => "#FFC83D", Tab.Sunglasses => "#31C4D9", _ => "#FF6FB5" });
+        if (selected) r -= 6;
         using (var lip = Circle(m, m + 5, r)) Blob(c, lip, Shade(color, -0.35f), 4, 0);
         using (var top = Circle(m, m, r - 1)) Blob(c, top, color, 0, 0.35f);
+        if (selected)
+        {
+            using var ring = Stroke(SKColors.White, 7f);
+            c.DrawCircle(m, m + 2, r + 4, ring);
+        }
         Gloss(c, m - r * 0.35f, m - r * 0.5f, r * 0.35f, r * 0.16f, 0.5f);
 
         // the item, painted in bird space and fitted into the disc

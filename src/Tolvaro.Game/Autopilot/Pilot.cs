@@ -15,6 +15,8 @@ public sealed class Pilot : IFrameSystem
 {
     /// <summary>How long the pilot looks at a new screen before tapping on.</summary>
     public const float TapDelay = 1.2f;
+    /// <summary>How long it looks between two taps inside the menu's panels.</summary>
+    public const float PanelLook = 0.5f;
 
     private readonly ControlPanel _controls;
     private readonly SteeringPlan _plan = new()
@@ -32,6 +34,8 @@ public sealed class Pilot : IFrameSystem
     private bool _inRun;
     private int _lastLife;
     private int? _walletAtStart;
+    private MenuVisit? _visit;
+    private readonly PilotMemory _memory = new();
 
     public PilotTally Tally { get; } = new();
 
@@ -69,8 +73,25 @@ public sealed class Pilot : IFrameSystem
             _waited = 0f;
         }
         _waited += dt;
+        if (!VisitMenu(world)) return;
         if (_waited < TapDelay) return;
-        if (_controls.Advance()) _waited = 0f;
+        if (_controls.AgainShown && _memory.WantsMenu(manage.Coin) && _controls.GoHome()) _waited = 0f;
+        else if (_controls.Advance()) _waited = 0f;
+    }
+
+    /// <summary>Runs the menu visit's errands between runs; true once there is nothing left to do but play.</summary>
+    private bool VisitMenu(World world)
+    {
+        if (world.ActiveSceneName != SceneNames.Menu)
+        {
+            _visit = null;
+            return true;
+        }
+        _visit ??= new MenuVisit(world, Tally, _memory);
+        if (_visit.Done) return true;
+        if (_waited < (_visit.LastAction is null ? TapDelay : PanelLook)) return false;
+        _waited = 0f;
+        return !_visit.Next();
     }
 
     private void FollowRun(World world, Manage manage)
@@ -83,6 +104,7 @@ public sealed class Pilot : IFrameSystem
             _inRun = true;
             _lastLife = manage.Life;
             Tally.Runs++;
+            Tally.WriteChoices(world.Facts, manage);
         }
         if (!_inRun) return;
         if (manage.Life < _lastLife) Tally.LivesLost += _lastLife - manage.Life;
@@ -123,6 +145,16 @@ public sealed class PilotTally
     /// <summary>Coins collected in this session (the wallet's growth).</summary>
     public int Coins;
     public int LivesLost;
+    /// <summary>Cosmetics bought in this session.</summary>
+    public int Purchases;
+
+    /// <summary>The look the bird flies with now.</summary>
+    public void WriteChoices(RunFacts facts, Manage manage)
+    {
+        facts.Set("skin", manage.Playernumber);
+        facts.Set("sunglasses", manage.Sunglass);
+        facts.Set("cap", manage.Cap);
+    }
 
     public void WriteTo(RunFacts facts)
     {
@@ -131,5 +163,6 @@ public sealed class PilotTally
         facts.Set("best_jump_score", BestJumpScore);
         facts.Set("coins", Coins);
         facts.Set("lives_lost", LivesLost);
+        facts.Set("purchases", Purchases);
     }
 }

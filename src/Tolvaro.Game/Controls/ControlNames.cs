@@ -13,4 +13,10 @@ public static class ControlNames
     public const string PausePanel = "Pause";
     public const string AgainPanel = "Again";
     public const string HelpPanel = "Help";
+    public const string MenuPanel = "Menupanel";
+    public const string Soundbutton = "Soundbutton";
+    public const string Quitbutton = "Quitbutton";
+    public const string Shopopener = "Shopopener";
+    public const string ShopPanel = "Shoppanel";
+    public const string ShopClose = "Shopclose";
 }

@@ -13,7 +13,7 @@ public sealed class ControlPanel
     private readonly World _world;
 
     private static readonly string[] Tapped =
-        [ControlNames.Helpbutton, ControlNames.Jumptap, ControlNames.Againbutton, ControlNames.Playbutton, ControlNames.Pausebutton, ControlNames.Resume];
+        [ControlNames.Helpbutton, ControlNames.Jumptap, ControlNames.Againbutton, ControlNames.Homebutton, ControlNames.Playbutton, ControlNames.Pausebutton, ControlNames.Resume];
 
     // A control is tapped only from the frame after it shows: before that its behaviours have not started.
     private readonly Dictionary<string, long> _shownSince = new(StringComparer.Ordinal);
@@ -59,6 +59,9 @@ public sealed class ControlPanel
     /// </summary>
     public bool Advance() => !PauseShown && (
         Click(ControlNames.Helpbutton) || Click(ControlNames.Jumptap) || Click(ControlNames.Againbutton) || Click(ControlNames.Playbutton));
+
+    /// <summary>From the again-menu back to the menu scene. False when the again-menu is not up.</summary>
+    public bool GoHome() => AgainShown && Click(ControlNames.Homebutton);
 
     /// <summary>Resumes a paused run, or else does what the on-screen pause button does wherever it is up.</summary>
     public bool TogglePause() => PauseShown ? Click(ControlNames.Resume) : Click(ControlNames.Pausebutton);

@@ -25,10 +25,13 @@ public sealed class GamePlatformParts
 public sealed class GamePlatform : IFrameSystem
 {
     private readonly World _world;
+    // Made once: a lambda handed over every frame would be a new object every frame.
+    private readonly Action<Exception> _onCallbackError;
 
     private GamePlatform(World world, GamePlatformParts parts)
     {
         _world = world;
+        _onCallbackError = OnCallbackError;
         var folder = parts.DataFolder ?? (world.Store as JsonFileStore)?.Folder;
         DataFolder = folder;
         Action<string> warn = world.Log.Warn;
@@ -40,7 +43,8 @@ public sealed class GamePlatform : IFrameSystem
         Ads = new HouseAdsNetwork(script, world.Random.Seed);
 
         Analytics = new AnalyticsSink(new JsonLinesFile(folder is null ? null : Path.Combine(folder, AnalyticsSink.FileName), warn), parts.Clock);
-        Crashes = new CrashSink(new JsonLinesFile(folder is null ? null : Path.Combine(folder, CrashSink.FileName), warn), parts.Clock);
+        Crashes = new CrashSink(new JsonLinesFile(folder is null ? null : Path.Combine(folder, CrashSink.FileName), warn), parts.Clock,
+            () => world.Time.UnscaledElapsed);
         Bridge = new MainThreadBridge(new MainThreadErrorHandler(Crashes, parts.Exit ?? (folder is null ? RecordExit : null)));
         Urls = parts.Urls ?? (folder is null ? new RecordingUrlOpener() : new DesktopUrlOpener(warn));
         Http = parts.Http ?? (folder is null ? new RecordingHttpGet() : new BackgroundHttpGet(warn));
@@ -48,6 +52,7 @@ public sealed class GamePlatform : IFrameSystem
         Device = parts.Device ?? DeviceInfo.FromSystem();
 
         world.ExceptionCaught += (error, _) => Crashes.Report(error);
+        world.Exiting += Crashes.Flush;
         world.Facts.Set("ads", Ads.Stats);
         world.Facts.Set("analytics_events", 0);
     }
@@ -88,9 +93,15 @@ public sealed class GamePlatform : IFrameSystem
 
     private void RecordExit(int code) => ExitRequests.Add(code);
 
-    void IFrameSystem.Step(World world) => Ads.Pump(world.Time.UnscaledDelta, error =>
+    void IFrameSystem.Step(World world)
     {
-        world.Log.Error($"ads callback failed: {error}");
+        Crashes.Tick();
+        Ads.Pump(world.Time.UnscaledDelta, _onCallbackError);
+    }
+
+    private void OnCallbackError(Exception error)
+    {
+        _world.Log.Error($"ads callback failed: {error}");
         Crashes.Report(error);
-    });
+    }
 }

@@ -1,31 +1,82 @@
 using System.Numerics;
 using Tolvaro.Engine;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Controls;
 
 namespace Tolvaro.Game.Scenes;
 
-/// <summary>The "Menu" scene: the title, the best scores and the coins, and the play button.</summary>
+/// <summary>
+/// The "Menu" scene's main panel: the title, the best scores and the coins, play, the sound toggle, quit,
+/// and a row of openers for the panels (the cosmetic shop first).
+/// </summary>
 public static class MenuScene
 {
+    /// <summary>Room in the openers' row: shop, wheel, settings, coin shop.</summary>
+    public const int OpenerSlots = 4;
+    public const float OpenerSpacing = 240f;
+    public const float OpenerIconSize = 170f;
+
     public static void Build(World world)
     {
-        world.Add(SceneCamera.Build().Camera);
+        world.Add(SceneCamera.Build(SceneCamera.PortraitArea).Camera);
         ScreenHooks.Add(world, ZKScreenNavigateEvent.ScreenType.HOME, "Screen_Home");
 
         var canvas = UiKit.Canvas();
-        UiKit.Image(canvas, "Logo", "logo", UiKit.Top, new Vector2(0, -380), new Vector2(LogoPainter.Width, LogoPainter.Height));
-        var panel = UiKit.Cover(canvas, "Menupanel");
-        var plate = UiKit.Panel(panel, "Scores", new Vector2(0, -120), new Vector2(860, 520)).GameObject;
+        UiKit.Image(canvas, "Logo", "logo", UiKit.Top, new Vector2(0, -300), new Vector2(LogoPainter.Width, LogoPainter.Height) * 0.75f);
+        var panel = UiKit.Cover(canvas, ControlNames.MenuPanel);
         var menu = panel.AddComponent<Menu>();
-        menu.Bestlevelscore = UiKit.Text(plate, "Bestlevelscore", "", UiKit.Center, new Vector2(0, 130), new Vector2(760, 80), 62f);
-        menu.Bestjumpscore = UiKit.Text(plate, "Bestjumpscore", "", UiKit.Center, new Vector2(0, 20), new Vector2(760, 80), 62f);
-        UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-300, -100), new Vector2(80, 80));
-        menu.Coinscore = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(30, -100), new Vector2(600, 80), 62f);
+        Scores(panel, menu);
 
         var play = new Buttons();
-        UiKit.LabelButton(panel, "Playbutton", "Play", "green", UiKit.Center, new Vector2(0, -560), new Vector2(520, 190), play.Playbutton, 96f)
+        UiKit.LabelButton(panel, ControlNames.Playbutton, "Play", "green", UiKit.Center, new Vector2(0, -110), new Vector2(520, 190), play.Playbutton, 96f)
             .GameObject.Add(play);
-        UiKit.Text(panel, "Hint", "Space / Enter", UiKit.Center, new Vector2(0, -700), new Vector2(600, 60), 44f);
+        UiKit.Text(panel, "Hint", "Space / Enter", UiKit.Center, new Vector2(0, -245), new Vector2(600, 60), 44f);
+
+        SoundToggle(panel);
+        var quit = new Buttons();
+        UiKit.LabelButton(panel, ControlNames.Quitbutton, "Quit", "red", UiKit.TopRight, new Vector2(-140, -100), new Vector2(220, 110), quit.Exitgame, 54f)
+            .GameObject.Add(quit);
+
+        var row = OpenerRow(panel);
+        var shop = new Buttons { Mymenu = panel, Mymenutemplate = ShopPanel.Template(ShopPrices.Default) };
+        Opener(row, 0, ControlNames.Shopopener, "Shop", "icon_shop", shop.Playersbutton).GameObject.Add(shop);
         world.Add(canvas);
+    }
+
+    private static void Scores(GameObject panel, Menu menu)
+    {
+        var plate = UiKit.Panel(panel, "Scores", new Vector2(0, 240), new Vector2(860, 380)).GameObject;
+        menu.Bestlevelscore = UiKit.Text(plate, "Bestlevelscore", "", UiKit.Center, new Vector2(0, 110), new Vector2(760, 80), 60f);
+        menu.Bestjumpscore = UiKit.Text(plate, "Bestjumpscore", "", UiKit.Center, new Vector2(0, 0), new Vector2(760, 80), 60f);
+        UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-300, -110), new Vector2(80, 80));
+        menu.Coinscore = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(30, -110), new Vector2(600, 80), 60f);
+        UiKit.InkGradient(menu.Bestlevelscore);
+        UiKit.CoinGradient(menu.Coinscore);
+    }
+
+    /// <summary>The session's sound toggle: its icon shows whether sound plays.</summary>
+    private static void SoundToggle(GameObject panel)
+    {
+        var sound = new Buttons { Checksoundsprite = true, Buttonsprite = [GameArt.Sprite("icon_sound_on"), GameArt.Sprite("icon_sound_off")] };
+        UiKit.IconButton(panel, ControlNames.Soundbutton, "icon_sound_on", UiKit.TopLeft, new Vector2(110, -100), 130f, sound.Soundbutton)
+            .GameObject.Add(sound);
+    }
+
+    /// <summary>The row the openers sit in, below play.</summary>
+    public static GameObject OpenerRow(GameObject panel) =>
+        UiKit.Node(panel, "Openers", UiKit.Center, new Vector2(0, -480), new Vector2(OpenerSlots * OpenerSpacing, 260));
+
+    /// <summary>
+    /// One opener in slot 0 to 3 of the row: a round icon with its caption under it. Add the opener's
+    /// <see cref="Buttons"/> (or other behaviour) to the returned button's object.
+    /// </summary>
+    public static Button Opener(GameObject row, int slot, string name, string caption, string icon, Action onClick)
+    {
+        if (slot < 0 || slot >= OpenerSlots) throw new ArgumentOutOfRangeException(nameof(slot), slot, $"the openers' row has slots 0 to {OpenerSlots - 1}");
+        float x = (slot - (OpenerSlots - 1) / 2f) * OpenerSpacing;
+        var button = UiKit.IconButton(row, name, icon, UiKit.Center, new Vector2(x, 30), OpenerIconSize, onClick);
+        UiKit.Text(button.GameObject, "Caption", caption, UiKit.Center, new Vector2(0, -OpenerIconSize / 2 - 34), new Vector2(OpenerSpacing, 56), 42f)
+            .GameObject.AddComponent<FitCaption>().Width = OpenerSpacing - 16f;
+        return button;
     }
 }

@@ -45,10 +45,11 @@ public sealed class PickupTemplates
 
     private static GameObject BuildHeart()
     {
-        var root = WorldKit.Sprite("Hearth", "heart", layer: Layers.Pickups);
-        root.Tag = Tags.Hearth;
+        var root = new GameObject("Hearth") { Tag = Tags.Hearth };
         WorldKit.Circle(root, 0.3f, trigger: true);
-        var pulse = root.AddComponent<ClipPlayer>();
+        // The picture pulses, not the touch area: a collider that changes size is rebuilt every physics step.
+        var picture = WorldKit.Child(root, WorldKit.Sprite("Picture", "heart", layer: Layers.Pickups));
+        var pulse = picture.AddComponent<ClipPlayer>();
         pulse.Clip = new ScalePulseClip("pulse", Vector3.One, new Vector3(1.18f, 1.18f, 1f), 0.8f);
         pulse.PlayOnEnable = true;
         WorldKit.Cleanup(root);

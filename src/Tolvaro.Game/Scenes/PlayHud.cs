@@ -25,6 +25,9 @@ public static class PlayHud
         var jumps = UiKit.Text(hud, "Jumpscore", "Jump Score : 0", UiKit.TopLeft, new Vector2(290, -300), new Vector2(500, 64), 48f, TextAlignment.MiddleLeft);
         UiKit.Image(hud, "Coin-icon", "coin_icon", UiKit.TopRight, new Vector2(-72, -300), new Vector2(64, 64));
         var coins = UiKit.Text(hud, "Coinscore", "Coin Score : 0", UiKit.TopRight, new Vector2(-365, -300), new Vector2(500, 64), 48f, TextAlignment.MiddleRight);
+        UiKit.InkGradient(score);
+        UiKit.CoinGradient(coins);
+        // The gradients colour the letters first; the rim is laid under them afterwards.
         // Birds and ropes pass behind the scores: a light rim keeps the dark letters readable over them.
         score.GameObject.AddComponent<TextOutline>().Width = 6f;
         jumps.GameObject.AddComponent<TextOutline>();

@@ -20,6 +20,7 @@ public static class PlayPanels
         menu.Jumpscore = labels[2];
         menu.Bestjumpscore = labels[3];
         menu.Coinscore = labels[4];
+        UiKit.CoinGradient(labels[4]);
         return menu;
     }
 
@@ -28,7 +29,7 @@ public static class PlayPanels
         var root = UiKit.Cover(canvas, "Pause");
         UiKit.Shade(root, "Dim", Dim);
         var plate = UiKit.Panel(root, "Panel", new Vector2(0, 60), new Vector2(880, 900)).GameObject;
-        UiKit.Text(plate, "Title", "Paused", UiKit.Center, new Vector2(0, 330), new Vector2(700, 120), 100f);
+        UiKit.Title(plate, "Paused", new Vector2(0, 330), new Vector2(700, 120));
         ScoreLines(root, plate, 170);
         var resume = new Buttons();
         var resumeButton = UiKit.LabelButton(plate, "Resume", "Resume", "green", UiKit.Center, new Vector2(-190, -320), new Vector2(340, 150), resume.Resumegamebutton).GameObject;
@@ -46,7 +47,7 @@ public static class PlayPanels
         var root = UiKit.Cover(canvas, "Again");
         UiKit.Shade(root, "Dim", Dim);
         var plate = UiKit.Panel(root, "Panel", new Vector2(0, 60), new Vector2(880, 980), "ui_panel_blue").GameObject;
-        UiKit.Text(plate, "Title", "Run over", UiKit.Center, new Vector2(0, 370), new Vector2(700, 120), 100f);
+        UiKit.Shimmer(UiKit.Title(plate, "Run over", new Vector2(0, 370), new Vector2(700, 120)));
         var lines = ScoreLines(root, plate, 200);
         GameOverPanel.Dress(root, plate, lines.Levelscore!, lines.Bestlevelscore!, lines.Jumpscore!, lines.Bestjumpscore!, lines.Coinscore!, name => Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null);
         var again = new Buttons();
@@ -65,7 +66,7 @@ public static class PlayPanels
         var root = UiKit.Cover(canvas, "Help");
         UiKit.Shade(root, "Dim", Dim);
         var plate = UiKit.Panel(root, "Panel", new Vector2(0, 80), new Vector2(900, 1000)).GameObject;
-        UiKit.Text(plate, "Title", "How to fly", UiKit.Center, new Vector2(0, 380), new Vector2(760, 120), 96f);
+        UiKit.Title(plate, "How to fly", new Vector2(0, 380), new Vector2(760, 120), 96f);
         string[] lines =
         [
             "Bounce off birds to climb:",

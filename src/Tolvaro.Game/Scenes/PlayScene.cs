@@ -25,9 +25,12 @@ public static class PlayScene
 
     public static readonly Vector2 OpeningAt = new(0f, 1.5f);
 
+    /// <summary>The course between the wrap edges and the look-ahead above and below the bird: always whole in view.</summary>
+    public static readonly Vector2 PlayArea = new(2f * Tuning.HalfViewWidth, 2f * Tuning.HalfViewHeight);
+
     public static void Build(World world, GameTemplates templates)
     {
-        var (camera, fit) = SceneCamera.Build();
+        var (camera, fit) = SceneCamera.Build(PlayArea);
         camera.AddComponent<Cam>();
 
         var end = WorldKit.Child(camera, new GameObject("End") { Tag = Tags.End });

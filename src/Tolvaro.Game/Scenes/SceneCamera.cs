@@ -4,12 +4,18 @@ using Tolvaro.Game.Art;
 
 namespace Tolvaro.Game.Scenes;
 
-/// <summary>"Main Camera" with the painted sky riding on it, fitted to the window.</summary>
+/// <summary>"Main Camera", fitted to the window around a scene's designed area, with the painted sky riding on it.</summary>
 public static class SceneCamera
 {
     public const float Z = -10f;
 
-    public static (GameObject Camera, ViewFit Fit) Build()
+    /// <summary>The field of view a perspective look at the area would start from.</summary>
+    public const float VerticalFov = 60f;
+
+    /// <summary>The portrait area the menu and the start-up screen are laid out for (their canvas's shape).</summary>
+    public static readonly Vector2 PortraitArea = new(2f * Tuning.HalfViewWidth, 2f * Tuning.HalfViewWidth * 16f / 9f);
+
+    public static (GameObject Camera, ViewFit Fit) Build(Vector2 mainArea)
     {
         var obj = new GameObject(ObjectNames.MainCamera);
         obj.Transform.LocalPosition = new Vector3(0f, 0f, Z);
@@ -17,6 +23,10 @@ public static class SceneCamera
         camera.Orthographic = true;
         camera.IsMain = true;
         camera.Background = Color.FromHex("#8FD3F4");
+        // The whole area stays in view: a narrower window shows more above and below it, a wider one more at its sides.
+        obj.AddComponent<CameraFit>().Configure(CameraFit.Mode.Dynamic, CameraFit.VecticalSnapMode.Middle, CameraFit.HorizontalSnapMode.Center,
+            mainWidth: mainArea.X, mainHeight: mainArea.Y, verticalSize: mainArea.Y / 2f, horizontalSize: mainArea.X / 2f,
+            verticalFov: VerticalFov, horizontalFov: CameraFit.AngleConversionByRatio(VerticalFov, mainArea.X / mainArea.Y));
         var sky = WorldKit.Child(obj, WorldKit.Sprite("Sky", "sky", layer: Layers.Sky));
         sky.Transform.LocalPosition = new Vector3(0f, 0f, -Z);
         var fit = obj.AddComponent<ViewFit>();

@@ -9,19 +9,22 @@ public static class StartupScene
 {
     public const string Name = "Startup";
 
+    /// <summary>The colour behind the logo (the window's splash shows it before the scene is ready).</summary>
+    public static readonly Color Backdrop = Color.FromHex("#FFF4DC");
+
     public static void Build(World world, GameTemplates templates, Func<string, AudioClip?> clips)
     {
-        world.Add(SceneCamera.Build().Camera);
+        world.Add(SceneCamera.Build(SceneCamera.PortraitArea).Camera);
         world.Add(ManageObject.Build(templates, clips));
         ScreenHooks.Add(world, ZKScreenNavigateEvent.ScreenType.LOADIN, "Screen_Loading");
 
         var canvas = UiKit.Canvas();
-        UiKit.Shade(canvas, "Backdrop", Color.FromHex("#FFF4DC"));
+        UiKit.Shade(canvas, "Backdrop", Backdrop);
         var logo = UiKit.Image(canvas, "Logo", "logo", UiKit.Center, new Vector2(0, 180), new Vector2(LogoPainter.Width, LogoPainter.Height) * 1.2f);
         var pulse = logo.GameObject.AddComponent<ClipPlayer>();
         pulse.Clip = new ScalePulseClip("breathe", Vector3.One, new Vector3(1.04f, 1.04f, 1f), 1.6f);
         pulse.PlayOnEnable = true;
-        UiKit.Text(canvas, "Tagline", "bounce your way up", UiKit.Center, new Vector2(0, -380), new Vector2(900, 90), 64f);
+        UiKit.InkGradient(UiKit.Text(canvas, "Tagline", "bounce your way up", UiKit.Center, new Vector2(0, -380), new Vector2(900, 90), 64f));
         world.Add(canvas);
     }
 }

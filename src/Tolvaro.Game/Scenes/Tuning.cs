@@ -21,8 +21,9 @@ public static class Tuning
 
     public const float BalloonSink = 0.9f;
 
-    /// <summary>Half the view width kept on every window shape; the bird wraps at 4.9.</summary>
+    /// <summary>Half the course width the camera keeps in view on every window shape; the bird wraps at 4.9.</summary>
     public const float HalfViewWidth = 5f;
-    public const float MinHalfViewHeight = 7f;
-    public const float MaxHalfViewHeight = 12f;
+
+    /// <summary>Half the height the camera keeps in view around the bird, however wide the window: its look-ahead.</summary>
+    public const float HalfViewHeight = 8f;
 }

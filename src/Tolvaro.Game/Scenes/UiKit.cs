@@ -8,7 +8,7 @@ namespace Tolvaro.Game.Scenes;
 /// Builders for the UI on the 1080x1920 reference canvas: positions are canvas units from the anchor,
 /// y up. Every builder returns the widget so a scene can wire it.
 /// </summary>
-public static class UiKit
+public static partial class UiKit
 {
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
@@ -72,8 +72,8 @@ public static class UiKit
     {
         var obj = Cover(parent, name);
         obj.GetComponent<UiRect>()!.Size = new Vector2(2f * ShadeOverhang, 0f);
+        // No sprite: a stretched 8-pixel one blurs its top and bottom edges into the window's.
         var image = obj.AddComponent<UiImage>();
-        image.Sprite = GameArt.Sprite("ui_white");
         image.Color = color;
         return image;
     }
@@ -104,6 +104,7 @@ public static class UiKit
         var image = Image(parent, name, $"ui_button_{colour}", anchor, position, size, sliced: true);
         var label = Text(image.GameObject, "Label", caption, Center, new Vector2(0, 6), size, fontSize, TextAlignment.MiddleCenter, Color.White);
         label.GameObject.AddComponent<FitCaption>().Width = size.X - 2f * ButtonMargin;
+        ButtonGradients(image, label);
         return Wire(image, onClick);
     }
 
@@ -119,6 +120,10 @@ public static class UiKit
     }
 
     /// <summary>A nine-sliced panel plate.</summary>
-    public static UiImage Panel(GameObject parent, string name, Vector2 position, Vector2 size, string sprite = "ui_panel") =>
-        Image(parent, name, sprite, Center, position, size, sliced: true);
+    public static UiImage Panel(GameObject parent, string name, Vector2 position, Vector2 size, string sprite = "ui_panel")
+    {
+        var plate = Image(parent, name, sprite, Center, position, size, sliced: true);
+        PanelGradient(plate);
+        return plate;
+    }
 }

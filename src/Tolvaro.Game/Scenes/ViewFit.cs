@@ -4,9 +4,9 @@ using Tolvaro.Engine;
 namespace Tolvaro.Game.Scenes;
 
 /// <summary>
-/// Keeps about ten world units visible across whatever the window's shape (the bird wraps at x = 4.9),
-/// and keeps the pieces that ride on the camera at the view's edges: the sky fills it, the "End" zone
-/// waits just below it, the flying-bird spawn points sit just above it and the coin target at its top.
+/// Keeps the pieces that ride on the camera at the edges of what it shows: the sky fills the view, the
+/// "End" zone waits just below it, the flying-bird spawn points sit just above it and the coin target at
+/// its top. It reads the camera's view (its size is the <see cref="CameraFit"/>'s), after the fit has run.
 /// </summary>
 public sealed class ViewFit : Behaviour
 {
@@ -21,32 +21,42 @@ public sealed class ViewFit : Behaviour
     public float[] TargetX = [];
     public GameObject? CoinTarget;
 
-    public float HalfHeight { get; private set; }
+    private Matrix4x4 _fittedTo;
+    private bool _fitted;
 
-    public static float HalfHeightFor(float aspect) =>
-        Math.Clamp(Tuning.HalfViewWidth / Math.Max(aspect, 0.01f), Tuning.MinHalfViewHeight, Tuning.MaxHalfViewHeight);
+    /// <summary>What the camera shows on the sprites' plane, relative to the camera's position.</summary>
+    public (Vector2 Min, Vector2 Max) View { get; private set; }
 
     protected override void OnStart() => Fit();
 
-    protected override void OnFrame() => Fit();
+    protected override void OnLateFrame() => Fit();
 
     private void Fit()
     {
-        var presentation = Presentation.Of(World);
-        float aspect = presentation.ScreenWidth / (float)Math.Max(1, presentation.ScreenHeight);
-        float half = HalfHeightFor(aspect);
-        if (half == HalfHeight) return;
-        HalfHeight = half;
-        float halfWidth = half * aspect;
-        if (Camera is not null) Camera.OrthographicSize = half;
+        if (Camera is null) return;
+        var projection = Camera.ProjectionMatrix;
+        if (_fitted && projection == _fittedTo) return;
+        _fittedTo = projection;
+        _fitted = true;
+        var (min, max) = Camera.VisibleBounds();
+        var at = Camera.Transform.Position;
+        min -= new Vector2(at.X, at.Y);
+        max -= new Vector2(at.X, at.Y);
+        View = (min, max);
+        var size = max - min;
+        var centre = (min + max) * 0.5f;
         if (Sky is not null)
         {
-            float scale = Math.Max(2f * halfWidth / SkySize.X, 2f * half / SkySize.Y) * 1.02f;
+            float scale = Math.Max(size.X / SkySize.X, size.Y / SkySize.Y) * 1.02f;
             Sky.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            // Sat on the view's bottom edge: a wide window crops the top of the sky, never the hills.
+            float skyBottom = centre.Y - size.Y * 0.51f;
+            Sky.Transform.LocalPosition = new Vector3(centre.X, skyBottom + SkySize.Y * scale * 0.5f, Sky.Transform.LocalPosition.Z);
         }
-        if (End is not null) End.Transform.LocalPosition = new Vector3(0f, -half - EndBelow, 0f);
+        if (End is not null) End.Transform.LocalPosition = new Vector3(0f, min.Y - EndBelow, 0f);
         for (int i = 0; i < Targets.Length; i++)
-            if (Targets[i] is { } t) t.Transform.LocalPosition = new Vector3(TargetX[i], half + TargetsAbove + (i is 1 or 2 ? 0.6f : 0f), 0f);
-        if (CoinTarget is not null) CoinTarget.Transform.LocalPosition = new Vector3(Math.Min(halfWidth, 5f) - 1.4f, half - 0.4f, 0f);
+            if (Targets[i] is { } t) t.Transform.LocalPosition = new Vector3(TargetX[i], max.Y + TargetsAbove + (i is 1 or 2 ? 0.6f : 0f), 0f);
+        if (CoinTarget is not null)
+            CoinTarget.Transform.LocalPosition = new Vector3(centre.X + Math.Min(size.X * 0.5f, Tuning.HalfViewWidth) - 1.4f, max.Y - 0.4f, 0f);
     }
 }

@@ -60,6 +60,21 @@ public sealed class Manage : Behaviour
         StartRoutine(Logo());
         GameSystem.Instance(World);
         LoadProgress();
+        // Coins count into the wallet as they are collected; a way out before the again-menu must not lose them.
+        // Only after the read: storing before it would write the default over the stored wallet.
+        World.Exiting += StoreWalletOnExit;
+    }
+
+    protected override void OnRemoved()
+    {
+        if (GameObject.World is { } world) world.Exiting -= StoreWalletOnExit;
+    }
+
+    // The best scores keep their own rule (stored when a run is lost); only the wallet is at stake here.
+    private void StoreWalletOnExit()
+    {
+        World.Log.Info($"storing the wallet on the way out: {Coin} coins");
+        Savecion();
     }
 
     private void LoadProgress()

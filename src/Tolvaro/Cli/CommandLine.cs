@@ -59,12 +59,42 @@ public static class CommandLine
             CustomParser = r => ParseNonEmpty(r, "--screenshot"),
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in pilot play." };
+        var record = new Option<string?>("--record")
+        {
+            Description = "Save a recording of this session to FILE at exit.",
+            HelpName = "FILE",
+            CustomParser = r => ParseNonEmpty(r, "--record"),
+        };
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Play back a recording made with --record (its own seed, input and progress).",
+            HelpName = "FILE",
+            CustomParser = r => ParseNonEmpty(r, "--replay"),
+        };
         var crashTest = new Option<bool>("--crash-test") { Description = "Raise test errors in every scene to check crash reporting." };
 
         var root = new RootCommand("Tolvaro: a small bird climbs an endless sky by bouncing off other birds.")
         {
-            headless, runFor, seed, dataDir, report, logStderr, size, fullscreen, screenshot, autoplay, crashTest,
+            headless, runFor, seed, dataDir, report, logStderr, size, fullscreen, screenshot, autoplay, crashTest, record, replay,
         };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(replay) is null) return;
+            // A replay plays what was recorded: anything that would change the run is refused rather than ignored.
+            if (r.GetValue(record) is not null) r.AddError("--replay and --record cannot be used together");
+            if (r.GetValue(seed) is not null) r.AddError("--replay plays the recording's own seed: leave out --seed");
+            if (r.GetValue(autoplay)) r.AddError("--replay plays what was recorded, pilot included: leave out --autoplay");
+            if (r.GetValue(crashTest)) r.AddError("--replay raises test errors only where the recording did: leave out --crash-test");
+        });
+
+        // Without a window there is no frame to save: refused rather than silently writing nothing.
+        root.Validators.Add(command =>
+        {
+            if (command.GetValue(headless) && command.GetValue(screenshot) is not null)
+                command.AddError("--screenshot needs a window and cannot be used with --headless");
+        });
+
+        foreach (var version in root.Options.OfType<VersionOption>()) version.Action = new PrintVersion();
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0 || result.Action is not null) return new ParsedCommandLine(result, null);
@@ -82,17 +112,29 @@ public static class CommandLine
             ScreenshotPath = result.GetValue(screenshot) is { } s ? Path.GetFullPath(s) : null,
             Autoplay = result.GetValue(autoplay),
             CrashTest = result.GetValue(crashTest),
+            RecordPath = result.GetValue(record) is { } rec ? Path.GetFullPath(rec) : null,
+            ReplayPath = result.GetValue(replay) is { } rep ? Path.GetFullPath(rep) : null,
         };
         return new ParsedCommandLine(result, options);
+    }
+
+    /// <summary>--version names the game and its build the same way the log and crash reports do.</summary>
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(Tolvaro.Game.GameVersion.AboutLine);
+            return 0;
+        }
     }
 
     private static double? ParseSeconds(ArgumentResult result)
     {
         var text = result.Tokens[0].Value;
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
-            && double.IsFinite(seconds) && seconds > 0 && seconds <= 365 * 24 * 3600)
+            && double.IsFinite(seconds) && seconds > 0 && seconds <= LaunchOptions.MaxRunSeconds)
             return seconds;
-        result.AddError($"--run-for needs a number of seconds above 0, not '{text}'");
+        result.AddError($"--run-for needs a number of seconds above 0 and at most {LaunchOptions.MaxRunSeconds} (one year), not '{text}'");
         return null;
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tolvaro.Engine;
 using Tolvaro.Game;
+using Tolvaro.Game.Replays;
 
 namespace Tolvaro.Cli;
 
@@ -12,6 +13,10 @@ public static class GameLauncher
     public const int ExitBadArguments = 2;
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment)
+        => Run(args, output, error, environment, files: null);
+
+    /// <summary>As <see cref="Run(IReadOnlyList{string}, TextWriter, TextWriter, Func{string, string?})"/>, with the progress file's operations replaced (tests of faults root cannot make).</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, StoreFiles? files)
     {
         var parsed = CommandLine.Parse(args, environment);
         if (parsed.IsInformationRequest)
@@ -25,18 +30,31 @@ public static class GameLauncher
             error.WriteLine("Run 'tolvaro --help' to see the options.");
             return ExitBadArguments;
         }
-        return Launch(options, error);
+        return Launch(options, error, files);
     }
 
-    private static int Launch(LaunchOptions options, TextWriter error)
+    private static int Launch(LaunchOptions options, TextWriter error, StoreFiles? files)
     {
+        if (options.ReportPath is { } reportPath && RunReport.CannotWrite(reportPath) is { } unwritable)
+        {
+            error.WriteLine($"tolvaro: cannot write the report {reportPath}: {unwritable}");
+            return ExitBadArguments;
+        }
+
+        GameSetup.PrepareInBackground();
+        DataFolderLock folderLock;
         DebugLog log;
-        JsonFileStore store;
+        JsonFileStore? store = null;
         try
         {
             Directory.CreateDirectory(options.DataDir);
-            log = DebugLog.InFolder(options.DataDir, options.LogToStderr);
-            store = new JsonFileStore(options.DataDir, log);
+            // Before the log: a second copy must not even rotate the first one's log.
+            folderLock = DataFolderLock.Acquire(options.DataDir);
+        }
+        catch (DataFolderInUseException ex)
+        {
+            error.WriteLine($"tolvaro: {ex.Message}");
+            return ExitFailure;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -44,36 +62,128 @@ public static class GameLauncher
             return ExitFailure;
         }
 
-        using (log)
+        using (folderLock)
         {
-            int seed = options.Seed ?? Random.Shared.Next();
-            log.Info($"Tolvaro starting: {(options.Headless ? "headless" : "windowed")}, seed {seed}, data in {options.DataDir}");
-            var world = BuildWorld(options, log, store, seed);
-            var peak = new PeakObjectCounter();
-            world.AddSystem(FramePhase.EndOfFrame, peak);
-
-            int code;
-            string? fatal = null;
             try
             {
-                var start = GameSetup.Install(world);
-                if (options.CrashTest) CrashTestScenes.Install(world);
-                world.LoadSceneNow(start);
-                code = options.Headless ? HeadlessRunner.Run(options, world) : WindowRunner.Run(options, world, error);
+                log = DebugLog.InFolder(options.DataDir, options.LogToStderr);
+                // First line of every run: a bug report then always names the build.
+                log.Info($"{GameVersion.AboutLine} starting: {(options.Headless ? "headless" : "windowed")}, data in {options.DataDir}");
+                // A replay runs on the recording's own copy of the progress: the player's file is never opened.
+                if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log, files: files);
             }
-            catch (Exception ex)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                // A fault outside the guarded steps: say so plainly and still leave a report behind.
-                fatal = ex.Message;
-                log.Error($"fatal: {ex}");
-                error.WriteLine($"tolvaro: stopped by an internal error: {ex.Message} (details in {Path.Combine(options.DataDir, DebugLog.DefaultFileName)})");
-                code = ExitFailure;
+                error.WriteLine($"tolvaro: cannot use the data folder {options.DataDir}: {ex.Message}");
+                return ExitFailure;
             }
+            using (log)
+            {
+                if (folderLock.Warning is { } warning) log.Warn(warning);
+                return Play(options, log, store, error);
+            }
+        }
+    }
 
-            if (options.ReportPath is { } reportPath && !WriteReport(reportPath, world, peak, seed, fatal, log, error))
-                code = code == ExitOk ? ExitFailure : code;
-            log.Info($"Tolvaro exiting with code {code} after {world.Time.FrameCount} frames");
-            return code;
+    private static int Play(LaunchOptions options, DebugLog log, JsonFileStore? store, TextWriter error)
+    {
+        Recording? replay = null;
+        if (options.ReplayPath is { } replayPath && !TryLoadRecording(replayPath, log, error, out replay)) return ExitFailure;
+
+        World world;
+        InputRecorder? recorder = null;
+        BestRunKeeper? bestRun = null;
+        int seed;
+        if (replay is not null)
+        {
+            seed = replay.Header.Seed;
+            log.Info($"replaying {options.ReplayPath}: seed {seed}, {replay.FrameCount} frames");
+            world = SessionRecording.BuildPlaybackWorld(replay, log);
+        }
+        else
+        {
+            seed = options.Seed ?? Random.Shared.Next();
+            log.Info($"seed {seed}");
+            foreach (var notice in store!.Notices) error.WriteLine($"tolvaro: {notice}");
+            store.NoticeAdded += notice => error.WriteLine($"tolvaro: {notice}");
+            world = BuildWorld(options, log, store, seed);
+            recorder = SessionRecording.Start(world, options.DataDir, new Tolvaro.Game.Platform.SystemReachability().IsReachable, options.CrashTest);
+            bestRun = BestRunKeeper.Install(world, recorder, options.DataDir);
+            CrashReplays.Install(world, recorder, options.DataDir);
+        }
+        var peak = new PeakObjectCounter();
+        world.AddSystem(FramePhase.EndOfFrame, peak);
+
+        int code;
+        string? fatal = null;
+        try
+        {
+            // A window opens first and shows its splash while the game is put into the world.
+            void Prepare()
+            {
+                var start = GameSetup.Install(world);
+                if (options.CrashTest || replay is { Header.CrashTest: true }) CrashTestScenes.Install(world);
+                world.LoadSceneNow(start);
+            }
+            if (options.Headless)
+            {
+                Prepare();
+                code = replay is null ? HeadlessRunner.Run(options, world) : HeadlessRunner.Replay(options, world, replay);
+            }
+            else
+            {
+                code = WindowRunner.Run(options, world, error, Prepare, replay);
+            }
+        }
+        catch (Exception ex)
+        {
+            // A fault outside the guarded steps: say so plainly and still leave a report behind.
+            fatal = ex.Message;
+            log.Error($"fatal: {ex}");
+            error.WriteLine($"tolvaro: stopped by an internal error: {ex.Message} (details in {Path.Combine(options.DataDir, DebugLog.DefaultFileName)})");
+            code = ExitFailure;
+        }
+        // Every way out passes here: the game stores what it still holds in memory.
+        world.Exit();
+
+        bestRun?.Flush();
+        if (recorder is not null && options.RecordPath is { } recordPath && !SaveRecording(recordPath, recorder, log, error))
+            code = code == ExitOk ? ExitFailure : code;
+        if (options.ReportPath is { } reportPath && !WriteReport(reportPath, world, peak, seed, fatal, store, log, error))
+            code = code == ExitOk ? ExitFailure : code;
+        log.Info($"Tolvaro exiting with code {code} after {world.Time.FrameCount} frames");
+        return code;
+    }
+
+    private static bool TryLoadRecording(string path, DebugLog log, TextWriter error, out Recording? recording)
+    {
+        try
+        {
+            recording = Recording.Load(path, RecordingVersion.Current);
+            return true;
+        }
+        catch (RecordingRefusedException ex)
+        {
+            log.Error($"replay refused: {ex.Message}");
+            error.WriteLine($"tolvaro: {ex.Message}");
+            recording = null;
+            return false;
+        }
+    }
+
+    private static bool SaveRecording(string path, InputRecorder recorder, DebugLog log, TextWriter error)
+    {
+        try
+        {
+            recorder.Writer.SaveTo(path);
+            log.Info($"recording of {recorder.Writer.FrameCount} frames saved to {path}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"cannot save the recording {path}: {ex.Message}");
+            error.WriteLine($"tolvaro: cannot save the recording {path}: {ex.Message}");
+            return false;
         }
     }
 
@@ -85,7 +195,7 @@ public static class GameLauncher
         Launch = new LaunchFlags { Autoplay = options.Autoplay, Headless = options.Headless },
     });
 
-    internal static RunReport BuildReport(World world, int peakObjects, int seed, string? fatal)
+    internal static RunReport BuildReport(World world, int peakObjects, int seed, string? fatal, JsonFileStore? store = null)
     {
         var report = new RunReport();
         report.Set("frames", world.Time.FrameCount);
@@ -94,6 +204,7 @@ public static class GameLauncher
         report.Set("exceptions", world.ExceptionCount);
         report.Set("peak_objects", peakObjects);
         report.Set("seed", seed);
+        report.Set("store_errors", store?.ErrorCount ?? 0);
         if (fatal is not null) report.Set("fatal_error", fatal);
         foreach (var (key, value) in world.Facts.Entries)
         {
@@ -114,9 +225,9 @@ public static class GameLauncher
         return report;
     }
 
-    private static bool WriteReport(string path, World world, PeakObjectCounter peak, int seed, string? fatal, DebugLog log, TextWriter error)
+    private static bool WriteReport(string path, World world, PeakObjectCounter peak, int seed, string? fatal, JsonFileStore? store, DebugLog log, TextWriter error)
     {
-        var report = BuildReport(world, peak.Peak, seed, fatal);
+        var report = BuildReport(world, peak.Peak, seed, fatal, store);
         try
         {
             report.WriteTo(path);

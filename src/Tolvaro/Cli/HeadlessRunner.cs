@@ -6,21 +6,32 @@ namespace Tolvaro.Cli;
 /// <summary>Steps the world at a fixed 1/60 s frame without a window, as fast as it computes.</summary>
 internal static class HeadlessRunner
 {
+    /// <summary>Plays a recording to its end (or for --run-for at most), as fast as it computes.</summary>
+    public static int Replay(LaunchOptions options, World world, Recording recording)
+    {
+        var player = new ReplayPlayer(world, recording);
+        long limit = options.RunForFrames ?? long.MaxValue;
+        for (long frame = 0; frame < limit && player.StepFrame(); frame++) { }
+        world.Log.Info($"replay played {player.Position} of {recording.FrameCount} frames");
+        return 0;
+    }
+
     public static int Run(LaunchOptions options, World world)
     {
         var host = new HeadlessHost(world);
-        if (options.RunForFrames is { } frames)
-        {
-            host.RunFrames(checked((int)frames), (float)LaunchOptions.FrameSeconds);
-            return 0;
-        }
-
-        // No time limit: run until Ctrl+C or a termination request, then finish cleanly.
+        // Ctrl+C or a termination request ends the run after its frame, timed or not, so the exit work still happens.
         using var stop = new CancellationTokenSource();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Cancel);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Cancel);
-        while (!stop.IsCancellationRequested) host.RunFrames(1, (float)LaunchOptions.FrameSeconds);
-        world.Log.Info("headless run stopped on request");
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Cancel);
+
+        long? framesLeft = options.RunForFrames;
+        while (!stop.IsCancellationRequested && !world.QuitRequested && framesLeft is not (<= 0))
+        {
+            host.RunFrames(1, (float)LaunchOptions.FrameSeconds);
+            if (framesLeft is not null) framesLeft--;
+        }
+        if (stop.IsCancellationRequested) world.Log.Info("headless run stopped on request");
         return 0;
 
         void Cancel(PosixSignalContext context)

@@ -51,8 +51,17 @@ public sealed record LaunchOptions
     /// <summary>Every scene raises test errors for the crash reporting.</summary>
     public bool CrashTest { get; init; }
 
+    /// <summary>Save this session's recording to this file at exit.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recording back instead of a live session.</summary>
+    public string? ReplayPath { get; init; }
+
     public const double FrameSeconds = 1.0 / 60.0;
 
-    /// <summary>The number of fixed frames that <see cref="RunForSeconds"/> covers.</summary>
-    public long? RunForFrames => RunForSeconds is { } s ? (long)Math.Round(s / FrameSeconds) : null;
+    /// <summary>The longest --run-for: one year of simulated seconds.</summary>
+    public const int MaxRunSeconds = 365 * 24 * 3600;
+
+    /// <summary>The number of fixed frames that <see cref="RunForSeconds"/> covers; a time shorter than a frame still runs one.</summary>
+    public long? RunForFrames => RunForSeconds is { } s ? Math.Max(1L, (long)Math.Round(s / FrameSeconds)) : null;
 }

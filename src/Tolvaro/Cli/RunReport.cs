@@ -24,6 +24,29 @@ public sealed class RunReport
 
     public string ToJson() => _fields.ToJsonString(Indented);
 
+    /// <summary>
+    /// Why a report could not be written to <paramref name="path"/>, found before the run by writing and
+    /// removing a probe file beside it; null when it can. A long run must not end in a lost report.
+    /// </summary>
+    public static string? CannotWrite(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) return "it is a folder";
+        var folder = Path.GetDirectoryName(full)!;
+        if (File.Exists(folder)) return $"{folder} is a file, not a folder";
+        var probe = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.probe");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+    }
+
     /// <summary>Writes the report whole or not at all: a reader never sees half a file.</summary>
     public void WriteTo(string path)
     {

@@ -5,5 +5,6 @@ namespace Tolvaro.Cli;
 /// <summary>The windowed run: the one place where the desktop host takes over the world.</summary>
 internal static class WindowRunner
 {
-    public static int Run(LaunchOptions options, World world, TextWriter error) => Tolvaro.Desktop.DesktopHost.Run(options, world, error);
+    public static int Run(LaunchOptions options, World world, TextWriter error, Action prepare, Recording? replay = null) =>
+        Tolvaro.Desktop.DesktopHost.Run(options, world, error, prepare: prepare, replay: replay);
 }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tolvaro.Cli;
 using Tolvaro.Engine;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Replays;
 using Tolvaro.Game.Sounds;
 using EngineTexture = Tolvaro.Engine.Texture;
 
@@ -21,13 +22,22 @@ public static class DesktopHost
     /// <summary>Frames between sweeps of GPU textures the game no longer holds.</summary>
     private const int SweepEveryFrames = 600;
 
-    public static int Run(LaunchOptions options, World world, TextWriter? error = null, EngineTexture? icon = null)
+    /// <summary>
+    /// Opens the window, shows the splash, runs <paramref name="prepare"/> (putting the game into the world,
+    /// while the art is still being painted on other cores) and then the frame loop.
+    /// </summary>
+    public static int Run(LaunchOptions options, World world, TextWriter? error = null, EngineTexture? icon = null, Action? prepare = null, Recording? replay = null)
     {
         error ??= Console.Error;
+        // A replay shows the recording's own screen, so its picture and its pointer positions agree.
+        if (replay is { FrameCount: > 0 } && options.Size is null)
+            options = options with { Size = new WindowSize(replay.Frame(0).ScreenWidth, replay.Frame(0).ScreenHeight) };
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(options, world.Log, icon ?? PaintedIcon(world.Log));
+            // The painted icon waits for the art: until then the window wears the plain one.
+            window = DesktopWindow.Open(options, world.Log, icon ?? (prepare is null ? PaintedIcon(world.Log) : null));
+            ShowSplash();
         }
         catch (WindowUnavailableException ex)
         {
@@ -40,16 +50,31 @@ public static class DesktopHost
         using (var renderer = new RaylibRenderer())
         using (var audio = RaylibAudio.Open(world.Log))
         {
+            if (prepare is not null)
+            {
+                prepare();
+                if (icon is null && PaintedIcon(world.Log) is { } painted) WindowIcon.Apply(painted);
+            }
             audio.Preload(GameSounds.Shared.Effects);
             var presentation = Presentation.Of(world);
-            var loop = new FrameLoop(options, world, window, renderer, presentation, audio);
+            using var loop = new FrameLoop(options, world, window, renderer, presentation, audio,
+                replay is null ? null : new ReplayTheater(world, replay, Path.GetFileName(options.ReplayPath ?? "")));
             // Ctrl+C or a termination request ends the loop like the close button, so the exit work still happens.
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, loop.Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, loop.Stop);
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, loop.Stop);
             loop.Run();
             if (options.ScreenshotPath is { } path) return SaveScreenshot(path, loop, world, error) ? 0 : 1;
         }
         return 0;
+    }
+
+    /// <summary>The start-up screen's backdrop, shown the moment the window opens; the start-up scene draws over it.</summary>
+    private static void ShowSplash()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibRenderer.ToRaylib(Tolvaro.Game.Scenes.StartupScene.Backdrop));
+        Raylib.EndDrawing();
     }
 
     /// <summary>The art's own icon; a failure there costs only the icon (the window paints a plain one).</summary>
@@ -82,13 +107,18 @@ public static class DesktopHost
         }
     }
 
-    private sealed class FrameLoop(LaunchOptions options, World world, DesktopWindow window, RaylibRenderer renderer, Presentation presentation, RaylibAudio audio)
+    private sealed class FrameLoop(LaunchOptions options, World world, DesktopWindow window, RaylibRenderer renderer, Presentation presentation, RaylibAudio audio, ReplayTheater? commandLineReplay)
+        : IDisposable
     {
         private readonly RaylibInput _input = new(world.Log.Info);
         private readonly InputTranslator _translator = new();
         private readonly List<InputEvent> _events = new();
         private readonly FrameClock _clock = new(options.RunForFrames is not null);
+        private readonly BestRunViewing _viewing = BestRunViewing.Of(world);
         private volatile bool _stopRequested;
+        // What the window shows instead of the live world: a --replay, or the best run asked for on the menu.
+        private readonly ReplayTheater? _commandLineReplay = commandLineReplay;
+        private ReplayTheater? _theater = commandLineReplay;
 
         public void Stop(PosixSignalContext context)
         {
@@ -101,7 +131,8 @@ public static class DesktopHost
             long? framesLeft = options.RunForFrames;
             long frame = 0;
             using var input = _input;
-            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0))
+            _viewing.HostCanShow = _commandLineReplay is null;
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0) && _commandLineReplay is not { Left: true })
             {
                 if (window.IsAsleep && framesLeft is null)
                 {
@@ -111,13 +142,25 @@ public static class DesktopHost
                     continue;
                 }
                 ReadInput();
-                presentation.SetScreen(window.PixelWidth, window.PixelHeight);
-                world.Step(_clock.Next(Raylib.GetFrameTime()));
-                audio.Update(world);
+                float delta = _clock.Next(Raylib.GetFrameTime());
+                if (_theater is null && _viewing.Take() is { } best) _theater = BestRunTheater.Open(best, world.Log);
+                if (_theater is not null)
+                {
+                    _theater.Play(delta);
+                    if (_theater.Left && _theater != _commandLineReplay) LeaveTheater();
+                }
+                else
+                {
+                    presentation.SetScreen(window.PixelWidth, window.PixelHeight);
+                    world.Step(delta);
+                }
+                audio.Update(_theater?.World ?? world);
                 Draw();
+                if (frame == 0) world.Log.Info($"first frame shown {StartClock.SinceStart.TotalMilliseconds:F0} ms after start");
                 if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
                 if (framesLeft is not null) framesLeft--;
             }
+            world.Log.Info(_stopRequested ? "stopped on request (a signal)" : world.QuitRequested ? "quit from the game" : framesLeft is (<= 0) ? "timed run finished" : "window closed");
         }
 
         /// <summary>Draws the last draw list again and runs <paramref name="beforeSwap"/> while its pixels are in the back buffer.</summary>
@@ -125,7 +168,7 @@ public static class DesktopHost
         {
             if (window.IsAsleep) throw new IOException("the window is minimised: there is no frame to save");
             Raylib.BeginDrawing();
-            renderer.Draw(presentation.DrawList, window.PixelWidth, window.PixelHeight);
+            DrawPicture();
             try
             {
                 beforeSwap();
@@ -142,6 +185,12 @@ public static class DesktopHost
             _translator.Translate(_input.Read(window.WindowToPixels), _events);
             foreach (var e in _events)
             {
+                // A replay's world hears only the recording; the keys steer the viewing instead.
+                if (_theater is not null)
+                {
+                    _theater.Hear(e);
+                    continue;
+                }
                 if (e.Kind is InputKind.FocusLost or InputKind.FocusGained) world.Log.Info(e.Kind == InputKind.FocusLost ? "window lost focus" : "window has focus again");
                 world.Input.Queue(e);
             }
@@ -151,8 +200,25 @@ public static class DesktopHost
         private void Draw()
         {
             Raylib.BeginDrawing();
-            renderer.Draw(presentation.DrawList, window.PixelWidth, window.PixelHeight);
+            DrawPicture();
             Raylib.EndDrawing();
         }
+
+        private void DrawPicture()
+        {
+            if (_theater is not null) _theater.Draw(renderer, window.PixelWidth, window.PixelHeight);
+            else renderer.Draw(presentation.DrawList, window.PixelWidth, window.PixelHeight);
+        }
+
+        private void LeaveTheater()
+        {
+            _theater!.Dispose();
+            _theater = null;
+            // The menu's music was cut while the replay played: bring it back where it stood.
+            AudioMixer.Of(world).Reattach();
+            world.Log.Info("left the best run's replay");
+        }
+
+        public void Dispose() => _theater?.Dispose();
     }
 }

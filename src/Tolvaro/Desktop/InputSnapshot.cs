@@ -27,6 +27,8 @@ public sealed class InputSnapshot
     public bool MouseReleased { get; set; }
     /// <summary>The left button went down and up again within this frame (a quick click).</summary>
     public bool MouseTapped { get; set; }
+    /// <summary>Mouse-wheel notches turned this frame (positive = up).</summary>
+    public float MouseWheel { get; set; }
     public List<TouchPoint> Touches { get; } = new();
 
     public void Clear()

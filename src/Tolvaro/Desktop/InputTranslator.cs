@@ -97,6 +97,7 @@ public sealed class InputTranslator
             output.Add(InputEvent.PointerRelease(at, MousePointerId));
         }
         _mouseHeld = frame.MouseHeld;
+        if (frame.MouseWheel != 0f) output.Add(InputEvent.ScrollBy(frame.MouseWheel, at));
     }
 
     private void TranslateTouches(InputSnapshot frame, List<InputEvent> output)

@@ -77,6 +77,7 @@ internal sealed class RaylibInput : IDisposable
         // A press and release between two frames leaves raylib's button state untouched: only the raw events saw it.
         bool rawClick = _clicks?.ClickedSinceLastRead() == true && Raylib.IsCursorOnScreen() && s.Focused;
         s.MouseTapped = (pressed && s.MouseReleased) || (rawClick && !pressed && !s.MouseReleased && !s.MouseHeld);
+        s.MouseWheel = Raylib.GetMouseWheelMove();
         int touches = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
         for (int i = 0; i < touches; i++)
             s.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i) * windowToPixels));

@@ -59,11 +59,23 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
 
         var sprites = list.Sprites;
+        bool blending = true;
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < sprites.Length; i++)
         {
             if (i % QuadsPerCheck == 0) Rlgl.CheckRenderBatchLimit(4 * QuadsPerCheck);
             ref readonly var s = ref sprites[i];
+            // An opaque picture (the sky) needs no blending: writing its pixels is much cheaper than mixing them.
+            bool opaque = s.Tint.A >= 1f && s.Texture.IsOpaque;
+            if (opaque == blending)
+            {
+                Rlgl.End();
+                Flush();
+                if (opaque) Rlgl.DisableColorBlend();
+                else Rlgl.EnableColorBlend();
+                blending = !opaque;
+                Rlgl.Begin(DrawMode.Quads);
+            }
             Bind(s.Texture);
             float u0 = s.Source.X * _lastInvWidth, u1 = (s.Source.X + s.Source.Width) * _lastInvWidth;
             float v0 = s.Source.Y * _lastInvHeight, v1 = (s.Source.Y + s.Source.Height) * _lastInvHeight;
@@ -79,6 +91,7 @@ public sealed class RaylibRenderer : IDisposable
         }
         Rlgl.End();
         Flush(); // these quads belong to this matrix and viewport
+        if (!blending) Rlgl.EnableColorBlend();
         Rlgl.Viewport(0, 0, width, height);
     }
 

@@ -86,7 +86,7 @@ public sealed class TextureCache : IDisposable
         {
             ArrayPool<byte>.Shared.Return(buffer);
         }
-        Raylib.GenTextureMipmaps(ref gpu);
+        if (texture.Mipmapped) Raylib.GenTextureMipmaps(ref gpu);
         // Bilinear within the nearest mip level: smooth when sprites shrink on a small window, and one level
         // a texel costs no more to sample than plain bilinear (blending two levels costs the fill rate).
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);

@@ -199,6 +199,8 @@ public sealed class ZKAdMobAdapter : Behaviour
         if (reward is not null && reward.Amount >= 1.0)
         {
             isVideoReceivedRewarded = true;
+            // Counted here, where the game grants it: a finished video whose amount earns nothing is not a reward.
+            Network.Stats.RewardsGranted++;
             WorldEvent.Raise(World, OnVideoRewarded);
         }
     }

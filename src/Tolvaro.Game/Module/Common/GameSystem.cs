@@ -41,6 +41,7 @@ public sealed class GameSystem : Behaviour
         world.Keep(obj);
         // Without a window nobody sees the overlays: the pilot's videos close by themselves.
         if (!world.Launch.Headless) AdOverlays.Install(world, platform.Ads, HouseArt);
+        if (!world.Launch.Headless && world.Store is JsonFileStore store) StoreNoticeOverlay.Install(world, store);
         return system;
     }
 

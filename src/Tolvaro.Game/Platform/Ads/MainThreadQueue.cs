@@ -8,7 +8,8 @@ public sealed class MainThreadQueue
 {
     private readonly object _gate = new();
     private readonly List<(double Due, long Order, Action Call)> _waiting = new();
-    private readonly List<Action> _ready = new();
+    private List<Action> _ready = new();
+    private List<Action>? _spare = new();
     private long _order;
     private double _now;
 
@@ -29,19 +30,30 @@ public sealed class MainThreadQueue
         lock (_gate)
         {
             _now += Math.Max(0, elapsedSeconds);
-            _waiting.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+            if (_waiting.Count > 1) _waiting.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
             int n = 0;
             while (n < _waiting.Count && _waiting[n].Due <= _now) _ready.Add(_waiting[n++].Call);
             _waiting.RemoveRange(0, n);
         }
-        // Calls made here may post more; those wait for the next drain.
-        var ready = _ready.ToArray();
-        _ready.Clear();
-        foreach (var call in ready)
+        if (_ready.Count == 0) return;
+        // Calls made here may post more; those wait for the next drain. A drain from inside a call
+        // fills a list of its own, so the one being run is never changed under it.
+        var ready = _ready;
+        _ready = _spare ?? new List<Action>();
+        _spare = null;
+        try
         {
-            // One faulty handler must not swallow the callbacks queued behind it.
-            try { call(); }
-            catch (Exception ex) { onError(ex); }
+            foreach (var call in ready)
+            {
+                // One faulty handler must not swallow the callbacks queued behind it.
+                try { call(); }
+                catch (Exception ex) { onError(ex); }
+            }
+        }
+        finally
+        {
+            ready.Clear();
+            _spare = ready;
         }
     }
 }

@@ -10,11 +10,7 @@ public sealed class RewardedAd : FullScreenAd
         if (!CanShowAd()) return;
         var reward = new AdReward(Network.Script.RewardAmount);
         Begin(new FullScreenShowing(FullScreenKind.Rewarded, Network.Script.VideoSeconds, Closed,
-            () =>
-            {
-                Network.Stats.RewardsGranted++;
-                Network.Queue.Post(() => onReward(reward));
-            },
+            () => Network.Queue.Post(() => onReward(reward)),
             Network.Script.AutoCloseSeconds));
     }
 }

@@ -22,6 +22,8 @@ public sealed class MainThreadErrorHandler
     {
         ArgumentNullException.ThrowIfNull(thread);
         _crashes.Report(error);
+        // The process ends here: a burst still being counted is written first.
+        _crashes.Flush();
         _exit(CrashExitCode);
     }
 }

@@ -1,0 +1,27 @@
+namespace Tolvaro.Engine;
+
+/// <summary>
+/// Records each frame as the world received it: the time step, the screen size and the input
+/// events, read after the frame's input is applied. Install it before the first frame.
+/// </summary>
+public sealed class InputRecorder : IFrameSystem
+{
+    private InputRecorder(RecordingWriter writer) => Writer = writer;
+
+    public RecordingWriter Writer { get; }
+
+    public static InputRecorder Install(World world, RecordingWriter writer)
+    {
+        var recorder = new InputRecorder(writer);
+        world.AddSystem(FramePhase.Input, recorder);
+        return recorder;
+    }
+
+    void IFrameSystem.Step(World world)
+    {
+        var presentation = world.GetSystem<Presentation>();
+        int width = presentation?.ScreenWidth ?? Presentation.DefaultScreenWidth;
+        int height = presentation?.ScreenHeight ?? Presentation.DefaultScreenHeight;
+        Writer.AppendFrame(world.Time.UnscaledDelta, width, height, world.Input.Events);
+    }
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Tolvaro.Engine;
+
+/// <summary>One recorded frame: its time step, the screen size and the input events the world received.</summary>
+public readonly record struct RecordedFrame(float Delta, int ScreenWidth, int ScreenHeight, ReadOnlyMemory<InputEvent> Events);
+
+/// <summary>
+/// A recording read back and checked: the right magic, this format and this game's version, an
+/// intact digest and every frame whole. Anything else is refused with a message that says which,
+/// so a recording is never misplayed.
+/// </summary>
+public sealed class Recording
+{
+    private readonly float[] _deltas;
+    private readonly int[] _widths, _heights;
+    private readonly int[] _eventStarts;
+    private readonly InputEvent[] _events;
+
+    private Recording(RecordingHeader header, float[] deltas, int[] widths, int[] heights, int[] eventStarts, InputEvent[] events, Dictionary<string, int> marks)
+    {
+        Header = header;
+        Marks = marks;
+        _deltas = deltas;
+        _widths = widths;
+        _heights = heights;
+        _eventStarts = eventStarts;
+        _events = events;
+    }
+
+    public RecordingHeader Header { get; }
+
+    /// <summary>Named numbers saved with the recording, like the frame a run began.</summary>
+    public IReadOnlyDictionary<string, int> Marks { get; }
+
+    public int FrameCount => _deltas.Length;
+
+    public RecordedFrame Frame(int index)
+    {
+        int start = _eventStarts[index], end = _eventStarts[index + 1];
+        return new RecordedFrame(_deltas[index], _widths[index], _heights[index], _events.AsMemory(start, end - start));
+    }
+
+    public static Recording Load(string path, string gameVersion)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new RecordingRefusedException($"cannot read the recording {path}: {ex.Message}");
+        }
+        return Parse(bytes, gameVersion, path);
+    }
+
+    public static Recording Parse(byte[] bytes, string gameVersion, string name = "the recording")
+    {
+        var magic = RecordingFormat.Magic;
+        if (bytes.Length < magic.Length || !bytes.AsSpan(0, magic.Length).SequenceEqual(magic))
+            throw new RecordingRefusedException($"{name} is not a Tolvaro recording");
+
+        using var reader = new BinaryReader(new MemoryStream(bytes, writable: false), Encoding.UTF8);
+        reader.BaseStream.Position = magic.Length;
+        RecordingHeader header;
+        try
+        {
+            ushort format = reader.ReadUInt16();
+            if (format != RecordingFormat.Version)
+                throw new RecordingRefusedException($"{name} is in recording format {format}; this Tolvaro plays format {RecordingFormat.Version} only");
+            var version = reader.ReadString();
+            if (!string.Equals(version, gameVersion, StringComparison.Ordinal))
+                throw new RecordingRefusedException($"{name} was made by Tolvaro {version}; this is Tolvaro {gameVersion}, whose rules may differ, so it is not replayed");
+            header = ReadHeader(reader, version);
+        }
+        catch (EndOfStreamException)
+        {
+            throw new RecordingRefusedException($"{name} is cut short: its header is incomplete");
+        }
+
+        bool intact = bytes.Length >= RecordingFormat.DigestLength && DigestMatches(bytes);
+        try
+        {
+            var recording = ReadFrames(reader, header, bytes.Length - (intact ? RecordingFormat.DigestLength : 0));
+            if (!intact) throw new RecordingRefusedException($"{name} is damaged: its contents do not match its checksum");
+            return recording;
+        }
+        catch (Exception ex) when (ex is EndOfStreamException or FormatException or OverflowException or ArgumentOutOfRangeException)
+        {
+            if (intact) throw new RecordingRefusedException($"{name} is damaged: {ex.Message}");
+            throw new RecordingRefusedException($"{name} is cut short or damaged: its frames end early");
+        }
+    }
+
+    private static bool DigestMatches(byte[] bytes)
+    {
+        int body = bytes.Length - RecordingFormat.DigestLength;
+        var digest = SHA256.HashData(bytes.AsSpan(0, body));
+        return digest.AsSpan().SequenceEqual(bytes.AsSpan(body));
+    }
+
+    private static RecordingHeader ReadHeader(BinaryReader r, string version)
+    {
+        int seed = r.ReadInt32();
+        byte flags = r.ReadByte();
+        string? settings = (flags & RecordingFormat.FlagHasSettings) != 0 ? r.ReadString() : null;
+        int count = r.Read7BitEncodedInt();
+        if (count < 0 || count > 100_000) throw new RecordingRefusedException("the recording's progress table is damaged");
+        var progress = new Dictionary<string, int>(count, StringComparer.Ordinal);
+        for (int i = 0; i < count; i++)
+        {
+            var key = r.ReadString();
+            progress[key] = r.ReadInt32();
+        }
+        return new RecordingHeader
+        {
+            GameVersion = version,
+            Seed = seed,
+            Launch = new LaunchFlags
+            {
+                Autoplay = (flags & RecordingFormat.FlagAutoplay) != 0,
+                Headless = (flags & RecordingFormat.FlagHeadless) != 0,
+            },
+            Reachable = (flags & RecordingFormat.FlagReachable) != 0,
+            CrashTest = (flags & RecordingFormat.FlagCrashTest) != 0,
+            SettingsText = settings,
+            Progress = progress,
+        };
+    }
+
+    private static Recording ReadFrames(BinaryReader r, RecordingHeader header, long end)
+    {
+        int frames = r.Read7BitEncodedInt();
+        // Every frame takes at least its flags byte: a count beyond what is left is damage, not a huge allocation.
+        if (frames < 0 || frames > end - r.BaseStream.Position) throw new FormatException("its frame count does not fit the file");
+        var deltas = new float[frames];
+        var widths = new int[frames];
+        var heights = new int[frames];
+        var starts = new int[frames + 1];
+        var events = new List<InputEvent>();
+        float delta = 0;
+        int width = 0, height = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            if (r.BaseStream.Position >= end) throw new EndOfStreamException();
+            byte flags = r.ReadByte();
+            if ((flags & ~(RecordingFormat.NewDelta | RecordingFormat.NewScreen | RecordingFormat.HasEvents)) != 0)
+                throw new FormatException($"frame {i} has unknown flags");
+            if ((flags & RecordingFormat.NewDelta) != 0) delta = r.ReadSingle();
+            if ((flags & RecordingFormat.NewScreen) != 0)
+            {
+                width = r.Read7BitEncodedInt();
+                height = r.Read7BitEncodedInt();
+            }
+            starts[i] = events.Count;
+            if ((flags & RecordingFormat.HasEvents) != 0)
+            {
+                int n = r.Read7BitEncodedInt();
+                if (n < 0 || n > end - r.BaseStream.Position) throw new FormatException($"frame {i} claims {n} events");
+                for (int k = 0; k < n; k++) events.Add(ReadEvent(r, i));
+            }
+            deltas[i] = delta;
+            widths[i] = width;
+            heights[i] = height;
+        }
+        starts[frames] = events.Count;
+        int markCount = r.Read7BitEncodedInt();
+        if (markCount < 0 || markCount > end - r.BaseStream.Position) throw new FormatException("its marks are damaged");
+        var marks = new Dictionary<string, int>(markCount, StringComparer.Ordinal);
+        for (int i = 0; i < markCount; i++)
+        {
+            var name = r.ReadString();
+            marks[name] = r.ReadInt32();
+        }
+        if (r.BaseStream.Position != end) throw new FormatException("it has bytes after its last frame");
+        return new Recording(header, deltas, widths, heights, starts, events.ToArray(), marks);
+    }
+
+    private static InputEvent ReadEvent(BinaryReader r, int frame)
+    {
+        var kind = (InputKind)r.ReadByte();
+        var key = (Key)r.ReadByte();
+        var pad = (PadButton)r.ReadByte();
+        if (!Enum.IsDefined(kind) || !Enum.IsDefined(key) || !Enum.IsDefined(pad)) throw new FormatException($"frame {frame} holds an unknown input event");
+        if (!RecordingFormat.IsPointer(kind)) return new InputEvent(kind, key, pad);
+        var at = new Vector2(r.ReadSingle(), r.ReadSingle());
+        return new InputEvent(kind, key, pad, at, r.Read7BitEncodedInt());
+    }
+}

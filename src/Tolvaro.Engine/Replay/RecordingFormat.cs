@@ -1,0 +1,27 @@
+using System.Text;
+
+namespace Tolvaro.Engine;
+
+/// <summary>
+/// The recording file: a magic line, the format version, the header, the frames and a SHA-256 of
+/// everything before it. A frame is one flags byte, then only what changed since the frame before:
+/// the frame time, the screen size, the input events. A quiet headless frame costs one byte.
+/// </summary>
+internal static class RecordingFormat
+{
+    public static readonly byte[] Magic = Encoding.ASCII.GetBytes("TOLVARO-REPLAY\n");
+    public const ushort Version = 1;
+    public const int DigestLength = 32;
+
+    public const byte NewDelta = 1;
+    public const byte NewScreen = 2;
+    public const byte HasEvents = 4;
+
+    public const byte FlagAutoplay = 1;
+    public const byte FlagHeadless = 2;
+    public const byte FlagReachable = 4;
+    public const byte FlagHasSettings = 8;
+    public const byte FlagCrashTest = 16;
+
+    public static bool IsPointer(InputKind kind) => kind is InputKind.PointerDown or InputKind.PointerUp or InputKind.PointerMove;
+}

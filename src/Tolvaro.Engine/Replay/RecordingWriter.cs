@@ -1,0 +1,132 @@
+using System.Security.Cryptography;
+
+namespace Tolvaro.Engine;
+
+/// <summary>
+/// Builds a recording in memory, a frame at a time. Appending a frame writes into a growing buffer
+/// and allocates nothing once the buffer has grown; files are written only by <see cref="SaveTo"/>,
+/// away from the frame.
+/// </summary>
+public sealed class RecordingWriter
+{
+    private readonly MemoryStream _frames = new(64 * 1024);
+    private readonly BinaryWriter _out;
+    private readonly byte[] _headerBytes;
+    private float _lastDelta = float.NaN;
+    private int _lastWidth = -1, _lastHeight = -1;
+
+    public RecordingWriter(RecordingHeader header)
+    {
+        Header = header;
+        _out = new BinaryWriter(_frames);
+        _headerBytes = EncodeHeader(header);
+    }
+
+    public RecordingHeader Header { get; }
+    public int FrameCount { get; private set; }
+
+    public void AppendFrame(float delta, int screenWidth, int screenHeight, IReadOnlyList<InputEvent> events)
+    {
+        byte flags = 0;
+        if (BitConverter.SingleToInt32Bits(delta) != BitConverter.SingleToInt32Bits(_lastDelta)) flags |= RecordingFormat.NewDelta;
+        if (screenWidth != _lastWidth || screenHeight != _lastHeight) flags |= RecordingFormat.NewScreen;
+        if (events.Count > 0) flags |= RecordingFormat.HasEvents;
+        _out.Write(flags);
+        if ((flags & RecordingFormat.NewDelta) != 0) _out.Write(delta);
+        if ((flags & RecordingFormat.NewScreen) != 0)
+        {
+            _out.Write7BitEncodedInt(screenWidth);
+            _out.Write7BitEncodedInt(screenHeight);
+        }
+        if ((flags & RecordingFormat.HasEvents) != 0)
+        {
+            _out.Write7BitEncodedInt(events.Count);
+            for (int i = 0; i < events.Count; i++) WriteEvent(events[i]);
+        }
+        _lastDelta = delta;
+        _lastWidth = screenWidth;
+        _lastHeight = screenHeight;
+        FrameCount++;
+    }
+
+    private void WriteEvent(in InputEvent e)
+    {
+        _out.Write((byte)e.Kind);
+        _out.Write((byte)e.Key);
+        _out.Write((byte)e.Pad);
+        if (!RecordingFormat.IsPointer(e.Kind)) return;
+        _out.Write(e.Position.X);
+        _out.Write(e.Position.Y);
+        _out.Write7BitEncodedInt(e.PointerId);
+    }
+
+    /// <summary>
+    /// The whole recording as the bytes of a file, with named marks (a run's first frame, its score)
+    /// that a viewer can jump to.
+    /// </summary>
+    public byte[] ToBytes(IReadOnlyDictionary<string, int>? marks = null)
+    {
+        _out.Flush();
+        using var file = new MemoryStream(_headerBytes.Length + (int)_frames.Length + 16 + RecordingFormat.DigestLength);
+        file.Write(_headerBytes);
+        using (var w = new BinaryWriter(file, System.Text.Encoding.UTF8, leaveOpen: true)) w.Write7BitEncodedInt(FrameCount);
+        file.Write(_frames.GetBuffer(), 0, (int)_frames.Length);
+        using (var w = new BinaryWriter(file, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write7BitEncodedInt(marks?.Count ?? 0);
+            if (marks is not null)
+            {
+                foreach (var (name, value) in marks.OrderBy(m => m.Key, StringComparer.Ordinal))
+                {
+                    w.Write(name);
+                    w.Write(value);
+                }
+            }
+        }
+        var digest = SHA256.HashData(file.GetBuffer().AsSpan(0, (int)file.Length));
+        file.Write(digest);
+        return file.ToArray();
+    }
+
+    /// <summary>Writes the recording to <paramref name="path"/> atomically: a crash leaves the old file or the new one.</summary>
+    public void SaveTo(string path, IReadOnlyDictionary<string, int>? marks = null) => WriteAtomically(path, ToBytes(marks));
+
+    /// <summary>Writes finished recording bytes to <paramref name="path"/> by temp file and rename.</summary>
+    public static void WriteAtomically(string path, byte[] bytes)
+    {
+        var full = Path.GetFullPath(path);
+        var temp = $"{full}.{Environment.ProcessId}.tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, full, overwrite: true);
+    }
+
+    private static byte[] EncodeHeader(RecordingHeader header)
+    {
+        using var stream = new MemoryStream();
+        using var w = new BinaryWriter(stream);
+        w.Write(RecordingFormat.Magic);
+        w.Write(RecordingFormat.Version);
+        w.Write(header.GameVersion);
+        w.Write(header.Seed);
+        byte flags = 0;
+        if (header.Launch.Autoplay) flags |= RecordingFormat.FlagAutoplay;
+        if (header.Launch.Headless) flags |= RecordingFormat.FlagHeadless;
+        if (header.Reachable) flags |= RecordingFormat.FlagReachable;
+        if (header.SettingsText is not null) flags |= RecordingFormat.FlagHasSettings;
+        if (header.CrashTest) flags |= RecordingFormat.FlagCrashTest;
+        w.Write(flags);
+        if (header.SettingsText is { } settings) w.Write(settings);
+        w.Write7BitEncodedInt(header.Progress.Count);
+        foreach (var (key, value) in header.Progress.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            w.Write(key);
+            w.Write(value);
+        }
+        w.Flush();
+        return stream.ToArray();
+    }
+}

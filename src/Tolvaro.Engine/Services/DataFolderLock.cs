@@ -1,0 +1,78 @@
+namespace Tolvaro.Engine;
+
+/// <summary>Another copy of the game holds the data folder.</summary>
+public sealed class DataFolderInUseException(string folder)
+    : IOException($"Tolvaro is already running with the data folder {folder}; close that copy first, or start this one with another --data-dir")
+{
+    public string Folder { get; } = folder;
+}
+
+/// <summary>
+/// One copy of the game per data folder: an exclusive lock on <c>tolvaro.lock</c> in it, held until
+/// disposed. Two copies writing one progress file would each overwrite the other's coins. The
+/// system drops the lock when the process ends, however it ends; the empty file stays behind.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "tolvaro.lock";
+
+    // EWOULDBLOCK on Linux: the lock is held by another open of the file.
+    private const int HeldElsewhere = 11;
+
+    private readonly FileStream? _stream;
+
+    private DataFolderLock(string path, FileStream? stream, string? warning)
+    {
+        Path = path;
+        _stream = stream;
+        Warning = warning;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Why the folder is not locked although no other copy holds it (a folder without write access), if so.</summary>
+    public string? Warning { get; }
+
+    public bool IsHeld => _stream is not null;
+
+    /// <summary>Takes the folder's lock; throws <see cref="DataFolderInUseException"/> when another copy holds it.</summary>
+    public static DataFolderLock Acquire(string folder)
+    {
+        var full = System.IO.Path.GetFullPath(folder);
+        var path = System.IO.Path.Combine(full, FileName);
+        try
+        {
+            // .NET takes the exclusive share as a whole-file advisory lock on Unix.
+            return new DataFolderLock(path, new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), null);
+        }
+        catch (IOException ex) when (ex.HResult == HeldElsewhere)
+        {
+            throw new DataFolderInUseException(full);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return ReadOnlyFolder(path, full);
+        }
+    }
+
+    // A folder the game may not write in cannot be overwritten by two copies either; a lock file
+    // left there earlier can still be locked through a read-only open.
+    private static DataFolderLock ReadOnlyFolder(string path, string folder)
+    {
+        try
+        {
+            if (File.Exists(path)) return new DataFolderLock(path, new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None), null);
+        }
+        catch (IOException ex) when (ex.HResult == HeldElsewhere)
+        {
+            throw new DataFolderInUseException(folder);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // Not even readable: go on unlocked.
+        }
+        return new DataFolderLock(path, null, $"cannot lock the data folder {folder} (no permission to create {FileName}); another copy of the game could use it at the same time");
+    }
+
+    public void Dispose() => _stream?.Dispose();
+}

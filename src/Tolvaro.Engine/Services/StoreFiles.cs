@@ -1,0 +1,32 @@
+namespace Tolvaro.Engine;
+
+/// <summary>
+/// The file operations of the progress store, in one place so that a test can make one of them
+/// fail the way a disk or a permission does (a root user cannot be refused a read by chmod).
+/// </summary>
+public class StoreFiles
+{
+    public static readonly StoreFiles Real = new();
+
+    public virtual byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+
+    /// <summary>Writes a new file whole and forces it to disk; fails if the file already exists.</summary>
+    public virtual void WriteNew(string path, Action<Stream> write)
+    {
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        write(stream);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>Creates and removes an empty file: can this folder take a new file at all?</summary>
+    public virtual void Probe(string path)
+    {
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+    }
+
+    public virtual void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
+
+    public virtual void Move(string source, string destination) => File.Move(source, destination);
+
+    public virtual void Copy(string source, string destination) => File.Copy(source, destination, overwrite: false);
+}

@@ -1,0 +1,72 @@
+using Tolvaro.Engine;
+using Tolvaro.Game.Controls;
+using Tolvaro.Game.Scenes;
+
+namespace Tolvaro.Game.Autopilot;
+
+/// <summary>
+/// A coin-hungry player's look into the cosmetic shop: open it, find the cheapest item not owned yet that the
+/// wallet covers, open its page, scroll to it, buy it (which also puts it on) and close the shop.
+/// </summary>
+internal static class ShopErrand
+{
+    public static IEnumerable<string> Run(World world, PilotTally tally, PilotMemory memory)
+    {
+        var manage = world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+        var opener = world.Find(ControlNames.MenuPanel)?.FindChild(ControlNames.Shopopener);
+        if (manage is null || opener is null || !Tap(world, opener)) yield break;
+        yield return "open shop";
+
+        var shop = world.Find(ControlNames.ShopPanel);
+        if (shop is null) yield break;
+        var close = shop.FindChild(ControlNames.ShopClose);
+        var pick = Cheapest(world, shop, manage.Coin);
+        memory.ShopSeen = true;
+        if (pick is { } item)
+        {
+            if (shop.FindChild($"Tab{(int)item.Kind}") is { } tab && Tap(world, tab)) yield return $"open page {item.Kind}";
+            shop.FindChild(ShopPage.PageNames[(int)item.Kind])?.GetComponent<TileScroller>()?.Reveal(item.Tile);
+            yield return "scroll";
+            int before = manage.Coin;
+            if (Tap(world, item.Tile) && manage.Coin < before)
+            {
+                tally.Purchases++;
+                tally.WriteTo(world.Facts);
+                tally.WriteChoices(world.Facts, manage);
+                world.Log.Info($"pilot bought {item.Kind} {item.Number} for {before - manage.Coin} coins");
+            }
+            yield return $"buy {item.Kind} {item.Number}";
+        }
+        memory.CheapestWanted = Cheapest(world, shop, int.MaxValue)?.Price;
+        if (close is not null && Tap(world, close)) yield return "close shop";
+    }
+
+    private readonly record struct Item(CosmeticKind Kind, int Number, int Price, GameObject Tile);
+
+    /// <summary>The cheapest item the player does not own and can pay for, as the tiles show it.</summary>
+    private static Item? Cheapest(World world, GameObject shop, int coins)
+    {
+        Item? best = null;
+        foreach (var kind in Enum.GetValues<CosmeticKind>())
+        {
+            var page = shop.FindChild(ShopPage.PageNames[(int)kind]);
+            if (page is null) continue;
+            for (int n = CosmeticRange.Min(kind); n <= CosmeticRange.Max(kind); n++)
+            {
+                if (page.FindChild($"Item{n}") is not { } tile || tile.GetComponent<Buttons>() is not { } item) continue;
+                bool owned = tile.FindChild("Lock") is null || world.Store.Get(CosmeticPurchase.Key(kind, n), 0) > 0;
+                if (owned || item.Coin > coins || item.Coin < 0) continue;
+                if (best is null || item.Coin < best.Value.Price) best = new Item(kind, n, item.Coin, tile);
+            }
+        }
+        return best;
+    }
+
+    private static bool Tap(World world, GameObject control)
+    {
+        if (AdCover.BlocksControls(world)) return false;
+        if (control.GetComponent<Button>() is not { Interactable: true, IsActiveAndEnabled: true } button) return false;
+        button.Click();
+        return true;
+    }
+}

@@ -1,0 +1,16 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game;
+
+/// <summary>Rebuilds its widget's mesh every frame, so a gradient whose angle or colours move shows each step.</summary>
+public sealed class SetDirty : Behaviour
+{
+    public UiGraphic? m_graphic;
+
+    protected override void OnStart() => m_graphic ??= GetComponent<UiGraphic>();
+
+    protected override void OnFrame() => m_graphic?.SetVerticesDirty();
+
+    /// <summary>The editor's reset hook: the widget on the same object.</summary>
+    public void Reset() => m_graphic = GetComponent<UiGraphic>();
+}

@@ -1,0 +1,108 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Replays;
+
+/// <summary>
+/// Keeps the recording of the best run: when a run ends above the best score it began with, the
+/// session so far (plus the few seconds of its ending) is saved as the best run. The file is written
+/// off the frame, by temp file and rename, so the previous best stays whole until the new one is.
+/// </summary>
+public sealed class BestRunKeeper : IFrameSystem
+{
+    // The ending shown after the loss: the fall and the game-over panel coming up.
+    private const int EndingFrames = 180;
+
+    private readonly InputRecorder _recorder;
+    private readonly string _folder;
+    private Manage? _manage;
+    private Scene? _scene;
+    private int _runStart = -1;
+    private int _bestAtRunStart;
+    private bool _wasLost;
+    private int _saveAtFrame = -1;
+    private int _pendingScore;
+    private Task _writing = Task.CompletedTask;
+
+    private BestRunKeeper(InputRecorder recorder, string folder)
+    {
+        _recorder = recorder;
+        _folder = folder;
+    }
+
+    public static BestRunKeeper Install(World world, InputRecorder recorder, string folder)
+    {
+        var keeper = new BestRunKeeper(recorder, folder);
+        world.AddSystem(FramePhase.EndOfFrame, keeper);
+        return keeper;
+    }
+
+    /// <summary>A new best run is waiting for its ending before it is saved.</summary>
+    public bool Pending => _saveAtFrame >= 0;
+
+    /// <summary>How many best runs were saved this session.</summary>
+    public int Saved { get; private set; }
+
+    void IFrameSystem.Step(World world)
+    {
+        int frames = _recorder.Writer.FrameCount;
+        // Every load makes a new scene, so playing again is a new run too.
+        if (!ReferenceEquals(_scene, world.ActiveScene))
+        {
+            _scene = world.ActiveScene;
+            // A scene change before the ending is over still keeps the run, a little shorter.
+            if (_saveAtFrame >= 0) Save(world, frames);
+            if (_scene.Name == SceneNames.Play) BeginRun(world, frames);
+            else _runStart = -1;
+        }
+        if (_runStart < 0 || _manage is null) return;
+        if (_manage.Lose && !_wasLost && _manage.Score > _bestAtRunStart)
+        {
+            _pendingScore = _manage.Score;
+            _saveAtFrame = frames + EndingFrames;
+        }
+        _wasLost = _manage.Lose;
+        if (_saveAtFrame >= 0 && frames >= _saveAtFrame) Save(world, frames);
+    }
+
+    private void BeginRun(World world, int frames)
+    {
+        // Manage lives across scenes: found once, kept while it stays.
+        if (_manage is null || _manage.GameObject.IsRemoved) _manage = SceneLookup.Find<Manage>(world, ObjectNames.Manage);
+        _runStart = frames;
+        _bestAtRunStart = _manage?.Bestscore ?? 0;
+        _wasLost = false;
+    }
+
+    private void Save(World world, int frames)
+    {
+        var marks = new Dictionary<string, int>
+        {
+            [BestRun.RunStart] = _runStart,
+            [BestRun.RunEnd] = frames,
+            [BestRun.Score] = _pendingScore,
+        };
+        _saveAtFrame = -1;
+        _bestAtRunStart = Math.Max(_bestAtRunStart, _pendingScore);
+        var bytes = _recorder.Writer.ToBytes(marks);
+        var path = BestRun.PathIn(_folder);
+        var log = world.Log;
+        int score = _pendingScore;
+        // One write at a time, in order, so an older best can never land over a newer one.
+        _writing = _writing.ContinueWith(_ =>
+        {
+            try
+            {
+                RecordingWriter.WriteAtomically(path, bytes);
+                log.Info($"best run ({score} points) kept in {path}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"cannot keep the best run in {path}: {ex.Message}");
+            }
+        }, TaskScheduler.Default);
+        Saved++;
+    }
+
+    /// <summary>Waits for a best run still being written (at exit).</summary>
+    public void Flush() => _writing.Wait(TimeSpan.FromSeconds(10));
+}

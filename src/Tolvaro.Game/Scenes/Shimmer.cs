@@ -1,0 +1,23 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>Swings a gradient's angle from side to side; a <see cref="SetDirty"/> beside it shows each step.</summary>
+public sealed class Shimmer : Behaviour
+{
+    public UIGradient? Gradient;
+    public float Period = 2.4f;
+    public float Swing = 90f;
+
+    private float _t;
+
+    protected override void OnEnabled() => _t = 0f;
+
+    protected override void OnFrame()
+    {
+        if (Gradient is null) return;
+        // Unscaled, so the light still moves over a frozen run.
+        _t = (_t + Time.UnscaledDelta) % Period;
+        Gradient.m_angle = Swing * MathF.Sin(_t / Period * 2f * MathF.PI);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Tolvaro.Engine;
+using Tolvaro.Game.Art;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>One page of the shop: a tile per item with its picture, its price and lock while not bought, and the chosen marker.</summary>
+public static class ShopPage
+{
+    public const int Columns = 4;
+    public const int VisibleRows = 3;
+    public static readonly Vector2 TileSize = new(200, 240);
+    public const float ColumnSpacing = 222f;
+    public const float RowHeight = 262f;
+    public static readonly Vector2 PageAt = new(0, -330);
+    public static readonly string[] PageNames = ["Page-skins", "Page-sunglasses", "Page-caps"];
+
+    public static GameObject Build(GameObject root, Menu menu, CosmeticKind kind, ShopPrices prices, Template burst)
+    {
+        var page = UiKit.Node(root, PageNames[(int)kind], UiKit.Center, PageAt, new Vector2(Columns * ColumnSpacing, VisibleRows * RowHeight));
+        var scroller = page.AddComponent<TileScroller>();
+        scroller.VisibleRows = VisibleRows;
+        scroller.RowHeight = RowHeight;
+        scroller.TopY = RowHeight;
+
+        int first = CosmeticRange.Min(kind), last = CosmeticRange.Max(kind);
+        GameObject? row = null;
+        for (int n = first; n <= last; n++)
+        {
+            int slot = n - first;
+            if (slot % Columns == 0)
+            {
+                row = UiKit.Node(page, $"Row{slot / Columns}", UiKit.Center, Vector2.Zero, new Vector2(Columns * ColumnSpacing, TileSize.Y));
+                scroller.Rows.Add(row);
+            }
+            var marker = Tile(row!, slot % Columns, root, kind, n, prices.Price(kind, n), burst);
+            Markers(menu, kind)[kind == CosmeticKind.Skin ? n - 1 : n] = marker;
+        }
+        if (scroller.Rows.Count > VisibleRows) Arrows(page, scroller);
+        return page;
+    }
+
+    private static GameObject?[] Markers(Menu menu, CosmeticKind kind) => kind switch
+    {
+        CosmeticKind.Skin => menu.Selectplayers,
+        CosmeticKind.Sunglass => menu.Selectsunglass,
+        _ => menu.Selectcap,
+    };
+
+    /// <summary>Builds the tile and returns its chosen marker.</summary>
+    private static GameObject Tile(GameObject row, int column, GameObject root, CosmeticKind kind, int number, int price, Template burst)
+    {
+        float x = (column - (Columns - 1) / 2f) * ColumnSpacing;
+        var tile = UiKit.Node(row, $"Item{number}", UiKit.Center, new Vector2(x, 0), TileSize);
+        var marker = UiKit.Image(tile, "Chosen", "ui_select", UiKit.Center, Vector2.Zero, TileSize + new Vector2(30, 30), sliced: true);
+        marker.RaycastTarget = false;
+        var back = UiKit.Image(tile, "Back", "ui_panel_blue", UiKit.Center, Vector2.Zero, TileSize, sliced: true);
+        back.BorderScale = 0.55f;
+
+        var art = UiKit.Image(tile, "Art", ArtName(kind, number), UiKit.Center, new Vector2(0, 24), new Vector2(160, 160));
+        art.PreserveAspect = true;
+        art.RaycastTarget = false;
+        UiKit.Text(tile, "Owned", price > 0 ? "Owned" : "Free", UiKit.Center, new Vector2(0, -86), new Vector2(180, 50), 38f);
+
+        var buttons = new Buttons { Buttonnumber = number, Coin = price, Mymenu = root, Particle = burst };
+        if (price > 0)
+        {
+            var lockObject = Lock(tile, price);
+            switch (kind)
+            {
+                case CosmeticKind.Skin: buttons.PlayerLock = lockObject; break;
+                case CosmeticKind.Sunglass: buttons.SunglassLock = lockObject; break;
+                default: buttons.CapLock = lockObject; break;
+            }
+        }
+        var button = tile.AddComponent<Button>();
+        button.TargetGraphic = back;
+        button.Clicked += kind switch
+        {
+            CosmeticKind.Skin => buttons.Selectplayerbutton,
+            CosmeticKind.Sunglass => buttons.SelectSunglassbutton,
+            _ => buttons.SelectCapbutton,
+        };
+        tile.Add(buttons);
+        return marker.GameObject;
+    }
+
+    private static string ArtName(CosmeticKind kind, int number) => kind switch
+    {
+        CosmeticKind.Skin => $"bird{number}_idle",
+        _ when number == 0 => "icon_none",
+        CosmeticKind.Sunglass => $"sunglass{number}",
+        _ => $"cap{number}",
+    };
+
+    /// <summary>The lock: a dimmed picture, a padlock and the price, all removed together once bought.</summary>
+    private static GameObject Lock(GameObject tile, int price)
+    {
+        var lockObject = UiKit.Node(tile, "Lock", UiKit.Center, Vector2.Zero, TileSize);
+        var dim = UiKit.Image(lockObject, "Dim", "ui_white", UiKit.Center, new Vector2(0, 24), new Vector2(176, 168));
+        dim.Color = new Color(0.16f, 0.1f, 0.3f, 0.28f);
+        dim.RaycastTarget = false;
+        UiKit.Image(lockObject, "Padlock", "ui_lock", UiKit.Center, new Vector2(62, 72), new Vector2(64, 64)).RaycastTarget = false;
+        var pill = UiKit.Image(lockObject, "Price", "ui_button_orange", UiKit.Center, new Vector2(0, -86), new Vector2(180, 64), sliced: true);
+        pill.BorderScale = 0.5f;
+        pill.RaycastTarget = false;
+        UiKit.Image(pill.GameObject, "Coin", "coin_icon", UiKit.Center, new Vector2(-52, 2), new Vector2(44, 44)).RaycastTarget = false;
+        UiKit.Text(pill.GameObject, "Amount", price.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.Center, new Vector2(22, 4), new Vector2(110, 56), 42f, color: Color.White);
+        return lockObject;
+    }
+
+    /// <summary>Up and down arrows under a page with more rows than fit.</summary>
+    private static void Arrows(GameObject page, TileScroller scroller)
+    {
+        float y = -(VisibleRows * RowHeight) / 2f - 64f;
+        scroller.UpArrow = Arrow(page, "Scroll-up", new Vector2(-70, y), 90f, scroller.ScrollUp);
+        scroller.DownArrow = Arrow(page, "Scroll-down", new Vector2(70, y), -90f, scroller.ScrollDown);
+    }
+
+    private static GameObject Arrow(GameObject page, string name, Vector2 at, float turn, Action onClick)
+    {
+        var button = UiKit.IconButton(page, name, "arrow_right", UiKit.Center, at, 100f, onClick);
+        button.GameObject.Transform.LocalRotation = turn;
+        return button.GameObject;
+    }
+}

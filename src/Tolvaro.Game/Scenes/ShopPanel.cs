@@ -1,0 +1,91 @@
+using System.Numerics;
+using Tolvaro.Engine;
+using Tolvaro.Game.Art;
+using Tolvaro.Game.Controls;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>
+/// The cosmetic shop, spawned over the menu: the coins, a preview of the bird wearing the current choice,
+/// three page tabs (skins, sunglasses, caps) and a page of item tiles each, and a close button.
+/// </summary>
+public static class ShopPanel
+{
+    /// <summary>Canvas units per world unit in the preview (the bird is one unit).</summary>
+    public const float PreviewScale = 250f;
+    public static readonly Vector2 PreviewAt = new(0, 455);
+    public static readonly string[] TabSprites = ["tab_birds", "tab_sunglasses", "tab_caps"];
+
+    public static Template Template(ShopPrices prices)
+    {
+        var burst = UiBurst.Template();
+        return new Template(ControlNames.ShopPanel, () => Build(prices, burst));
+    }
+
+    public static GameObject Build(ShopPrices prices, Template burst)
+    {
+        var root = new GameObject(ControlNames.ShopPanel);
+        root.AddComponent<UiRect>().Stretch();
+        UiKit.Shade(root, "Dim", PlayPanels.Dim);
+        UiKit.Panel(root, "Plate", new Vector2(0, -20), new Vector2(980, 1800));
+        var menu = root.AddComponent<Menu>();
+        menu.Showselectsshopmenu = true;
+        menu.Checkshop = true;
+        menu.Shopnumber = 0;
+
+        UiKit.Text(root, "Title", "Shop", UiKit.Center, new Vector2(0, 790), new Vector2(600, 110), 92f);
+        var close = new Buttons { Mymenu = root };
+        UiKit.IconButton(root, ControlNames.ShopClose, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Exitmenu).GameObject.Add(close);
+        UiKit.Image(root, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-250, 690), new Vector2(70, 70));
+        menu.Coinscore = UiKit.Text(root, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);
+
+        Preview(root, menu);
+        Tabs(root, menu);
+        foreach (var kind in Enum.GetValues<CosmeticKind>())
+            menu.Shops[(int)kind] = ShopPage.Build(root, menu, kind, prices, burst);
+        return root;
+    }
+
+    /// <summary>The bird in every skin (one shown), its eyes, the sunglasses image and every cap (one shown).</summary>
+    private static void Preview(GameObject root, Menu menu)
+    {
+        var back = UiKit.Image(root, "Preview", "ui_panel_blue", UiKit.Center, PreviewAt, new Vector2(330, 330), sliced: true).GameObject;
+        back.GetComponent<UiImage>()!.RaycastTarget = false;
+        for (int skin = 1; skin <= CosmeticRange.Skins; skin++)
+            menu.Playerimage[skin - 1] = OnBird(back, $"Bird{skin}", GameArt.Bird(skin), Vector2.Zero);
+        OnBird(back, "Eyes", GameArt.Sprite("bird_eyes_open"), GameArt.Offset("bird_eyes_open"));
+
+        var glasses = OnBird(back, "Sunglass", GameArt.Sunglass(1), GameArt.Offset("sunglass1"));
+        menu.Sunglass = glasses;
+        for (int n = 1; n <= CosmeticRange.Sunglasses; n++) menu.Sunglasssprite[n] = GameArt.Sunglass(n);
+
+        menu.Caps[0] = UiKit.Node(back, "Cap0", UiKit.Center, Vector2.Zero, Vector2.Zero);
+        for (int n = 1; n <= CosmeticRange.Caps; n++)
+            menu.Caps[n] = OnBird(back, $"Cap{n}", GameArt.Cap(n), GameArt.Offset($"cap{n}"));
+    }
+
+    private static GameObject OnBird(GameObject back, string name, Sprite sprite, Vector2 offset)
+    {
+        var node = UiKit.Node(back, name, UiKit.Center, offset * PreviewScale + new Vector2(0, -10), sprite.WorldSize * PreviewScale);
+        var image = node.AddComponent<UiImage>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return node;
+    }
+
+    private static void Tabs(GameObject root, Menu menu)
+    {
+        for (int page = 0; page < TabSprites.Length; page++)
+        {
+            var tab = new Buttons
+            {
+                Buttonnumber = page,
+                Mymenu = root,
+                Buttonsprite = [GameArt.Sprite(TabSprites[page]), GameArt.Sprite(TabSprites[page] + "_on")],
+            };
+            var button = UiKit.IconButton(root, $"Tab{page}", TabSprites[page], UiKit.Center, new Vector2((page - 1) * 270f, 205), 150f, tab.Shopbutton);
+            button.GameObject.Add(tab);
+            menu.Shopbuttonsimage[page] = button.GameObject;
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>
+/// A page of tile rows taller than its window: only <see cref="VisibleRows"/> rows show at a time, and the
+/// mouse wheel over the page, its two arrows or <see cref="Reveal"/> (keyboard focus) bring the others into view.
+/// </summary>
+public sealed class TileScroller : Behaviour
+{
+    public List<GameObject> Rows = new();
+    public int VisibleRows = 3;
+    public float RowHeight = 260f;
+    /// <summary>Where the first visible row's centre sits in the page, canvas units from the page's centre.</summary>
+    public float TopY;
+    public GameObject? UpArrow;
+    public GameObject? DownArrow;
+
+    public int First { get; private set; }
+
+    public int LastFirst => Math.Max(0, Rows.Count - VisibleRows);
+
+    protected override void OnStart() => Layout();
+
+    protected override void OnFrame()
+    {
+        float wheel = World.Input.ScrollDelta;
+        if (wheel == 0f || GetComponent<UiRect>() is not { } page) return;
+        if (!page.ScreenBox.Contains(World.Input.PointerPosition)) return;
+        Scroll(wheel > 0f ? -1 : 1);
+    }
+
+    /// <summary>Moves the window by whole rows; positive shows rows further down.</summary>
+    public void Scroll(int rows)
+    {
+        int first = Math.Clamp(First + rows, 0, LastFirst);
+        if (first == First) return;
+        First = first;
+        Layout();
+    }
+
+    public void ScrollUp() => Scroll(-1);
+
+    public void ScrollDown() => Scroll(1);
+
+    /// <summary>Scrolls the fewest rows that bring the row holding <paramref name="tile"/> into view.</summary>
+    public void Reveal(GameObject tile)
+    {
+        int row = Rows.FindIndex(r => IsWithin(tile, r));
+        if (row < 0) return;
+        if (row < First) Scroll(row - First);
+        else if (row >= First + VisibleRows) Scroll(row - (First + VisibleRows - 1));
+    }
+
+    private static bool IsWithin(GameObject obj, GameObject row)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o == row) return true;
+        return false;
+    }
+
+    private void Layout()
+    {
+        for (int i = 0; i < Rows.Count; i++)
+        {
+            bool shown = i >= First && i < First + VisibleRows;
+            Rows[i].SetActive(shown);
+            if (shown && Rows[i].GetComponent<UiRect>() is { } rect)
+                rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, TopY - (i - First) * RowHeight);
+        }
+        UpArrow?.SetActive(First > 0);
+        DownArrow?.SetActive(First < LastFirst);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Scenes;
+
+// The gradients the kit lays over its widgets: lit button faces, softly tinted panels, deep-ink titles and gold coin counts.
+public static partial class UiKit
+{
+    public static readonly Color TitleTop = Color.FromHex("#7B4FC4");
+    public static readonly Color TitleBottom = Color.FromHex("#2B1C40");
+    public static readonly Color CoinTop = Color.FromHex("#F0A500");
+    public static readonly Color CoinBottom = Color.FromHex("#9A3F00");
+
+    /// <summary>A panel heading: deep ink below, lit violet above.</summary>
+    public static UiText Title(GameObject parent, string text, Vector2 position, Vector2 size, float fontSize = 100f)
+    {
+        var label = Text(parent, "Title", text, Center, position, size, fontSize, TextAlignment.MiddleCenter, Color.White);
+        InkGradient(label);
+        return label;
+    }
+
+    /// <summary>Turns a label into a lit one: the gradient runs over its whole rectangle, top to bottom.</summary>
+    public static UIGradient InkGradient(UiText label)
+    {
+        label.Color = Color.White;
+        var gradient = label.GameObject.AddComponent<UIGradient>();
+        gradient.m_color1 = TitleTop;
+        gradient.m_color2 = TitleBottom;
+        return gradient;
+    }
+
+    /// <summary>A coin count: every character gold on top, burnt orange below.</summary>
+    public static UITextGradient CoinGradient(UiText label)
+    {
+        label.Color = Color.White;
+        var gradient = label.GameObject.AddComponent<UITextGradient>();
+        gradient.m_color1 = CoinTop;
+        gradient.m_color2 = CoinBottom;
+        return gradient;
+    }
+
+    /// <summary>A lit title whose light swings from side to side, rebuilt every frame.</summary>
+    public static UIGradient Shimmer(UiText label)
+    {
+        var gradient = label.GetComponent<UIGradient>() ?? InkGradient(label);
+        gradient.m_color1 = Color.FromHex("#C9A6FF");
+        label.GameObject.AddComponent<SetDirty>().m_graphic = label;
+        label.GameObject.AddComponent<Shimmer>().Gradient = gradient;
+        return gradient;
+    }
+
+    // Light from above on a button face; the caption's characters fade to a warm white at their feet.
+    private static void ButtonGradients(UiImage face, UiText caption)
+    {
+        var light = face.GameObject.AddComponent<UIGradient>();
+        light.m_color1 = Color.White;
+        light.m_color2 = Color.FromHex("#E2DCEC");
+        var glow = caption.GameObject.AddComponent<UITextGradient>();
+        glow.m_color1 = Color.White;
+        glow.m_color2 = Color.FromHex("#FFF0C8");
+    }
+
+    // Each corner of a plate a touch warmer or cooler, so large plates do not read flat.
+    private static void PanelGradient(UiImage plate)
+    {
+        var corners = plate.GameObject.AddComponent<UICornersGradient>();
+        corners.m_topLeftColor = Color.White;
+        corners.m_topRightColor = Color.FromHex("#FFEBDD");
+        corners.m_bottomRightColor = Color.FromHex("#E4E0FF");
+        corners.m_bottomLeftColor = Color.FromHex("#F0FFE8");
+    }
+}

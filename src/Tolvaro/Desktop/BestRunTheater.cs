@@ -1,0 +1,26 @@
+using Tolvaro.Engine;
+using Tolvaro.Game.Replays;
+
+namespace Tolvaro.Desktop;
+
+/// <summary>The best run, opened from the menu: its own world, shown from the run's first frame to its end.</summary>
+internal static class BestRunTheater
+{
+    public static ReplayTheater? Open(Recording recording, DebugLog log)
+    {
+        try
+        {
+            var world = SessionRecording.OpenPlayback(recording, log);
+            var marks = recording.Marks;
+            log.Info($"watching the best run ({marks.GetValueOrDefault(BestRun.Score)} points)");
+            return new ReplayTheater(world, recording, $"best run: {marks.GetValueOrDefault(BestRun.Score)} points",
+                marks.GetValueOrDefault(BestRun.RunStart), marks.TryGetValue(BestRun.RunEnd, out int end) ? end : null);
+        }
+        catch (Exception ex)
+        {
+            // A replay that cannot start costs only the replay: the menu stays as it was.
+            log.Error($"the best run could not be shown: {ex}");
+            return null;
+        }
+    }
+}

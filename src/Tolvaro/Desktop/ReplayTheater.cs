@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Desktop;
+
+/// <summary>
+/// Shows a recording in the window: it runs ahead unseen to the first frame worth watching, then plays
+/// at the recorded pace. Space or P (pad: Start) pauses, the right arrow (pad: right shoulder) steps
+/// the speed through 1x, 2x and 4x, Escape (pad: east) leaves. The picture is drawn at the recording's
+/// own screen size and fitted into the window, with a marker that says it is a replay.
+/// </summary>
+internal sealed class ReplayTheater : IDisposable
+{
+    private static readonly int[] Speeds = [1, 2, 4];
+    // Unseen frames per window frame while running ahead: a long session is found in a few seconds.
+    private const int SkipFramesPerDraw = 1500;
+
+    private readonly ReplayPlayer _player;
+    private readonly int _showFrom;
+    private readonly int _showUntil;
+    private readonly string _title;
+    private RenderTexture2D _canvas;
+    private int _speed;
+    private double _owed;
+
+    public ReplayTheater(World world, Recording recording, string title, int showFrom = 0, int? showUntil = null)
+    {
+        World = world;
+        // A recording made headless is still drawn here: the window shows it.
+        Presentation.Of(world).Drawn = true;
+        _player = new ReplayPlayer(world, recording);
+        _showFrom = Math.Clamp(showFrom, 0, recording.FrameCount);
+        _showUntil = Math.Clamp(showUntil ?? recording.FrameCount, _showFrom, recording.FrameCount);
+        _title = title;
+    }
+
+    public World World { get; }
+    public bool Paused { get; private set; }
+    public bool Left { get; private set; }
+    public int Speed => Speeds[_speed];
+    public bool Ended => _player.Position >= _showUntil;
+    private bool RunningAhead => _player.Position < _showFrom;
+
+    public void Hear(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputKind.KeyDown when e.Key is Key.Space or Key.P:
+            case InputKind.PadDown when e.Pad is PadButton.Start:
+                Paused = !Paused;
+                break;
+            case InputKind.KeyDown when e.Key is Key.Right or Key.D:
+            case InputKind.PadDown when e.Pad is PadButton.RightShoulder or PadButton.DpadRight:
+                _speed = (_speed + 1) % Speeds.Length;
+                break;
+            case InputKind.KeyDown when e.Key is Key.Escape or Key.Enter:
+            case InputKind.PadDown when e.Pad is PadButton.East or PadButton.South:
+                // Enter leaves only once the run is over, so a stray press does not cut it short.
+                if (e.Key is Key.Escape || e.Pad is PadButton.East || Ended) Left = true;
+                break;
+            case InputKind.FocusLost:
+                Paused = true;
+                break;
+        }
+    }
+
+    /// <summary>Plays as many recorded frames as the wall time and the speed call for.</summary>
+    public void Play(float wallSeconds)
+    {
+        if (RunningAhead)
+        {
+            for (int i = 0; i < SkipFramesPerDraw && RunningAhead; i++) _player.StepFrame();
+            return;
+        }
+        if (Paused || Ended) return;
+        // A long stall (a dragged window) is not caught up in one burst.
+        _owed = Math.Min(_owed + wallSeconds * Speed, 0.25 * Speed);
+        for (int budget = 8 * Speed; budget > 0 && !Ended; budget--)
+        {
+            float next = _player.Recording.Frame(_player.Position).Delta;
+            if (_owed + 1e-4 < next) break;
+            _owed -= next;
+            _player.StepFrame();
+        }
+    }
+
+    /// <summary>Draws the replay's picture fitted into the window, and the marker over it.</summary>
+    public void Draw(RaylibRenderer renderer, int width, int height)
+    {
+        var presentation = Presentation.Of(World);
+        int w = presentation.ScreenWidth, h = presentation.ScreenHeight;
+        if (_canvas.Texture.Width != w || _canvas.Texture.Height != h)
+        {
+            if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+            _canvas = Raylib.LoadRenderTexture(w, h);
+        }
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (!RunningAhead)
+        {
+            Raylib.BeginTextureMode(_canvas);
+            renderer.Draw(presentation.DrawList, w, h);
+            Raylib.EndTextureMode();
+            float scale = Math.Min(width / (float)w, height / (float)h);
+            var target = new Rectangle((width - w * scale) / 2, (height - h * scale) / 2, w * scale, h * scale);
+            // Render textures come out upside down: a negative source height turns them back.
+            Raylib.DrawTexturePro(_canvas.Texture, new Rectangle(0, 0, w, -h), target, Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
+        DrawMarker(width, height);
+    }
+
+    private void DrawMarker(int width, int height)
+    {
+        int size = Math.Clamp(height / 36, 14, 40);
+        int pad = size / 2;
+        string state = RunningAhead ? $"finding the run {_player.Position * 100 / Math.Max(1, _showFrom)}%"
+            : Ended ? "the end   Enter or Esc: back"
+            : Paused ? "paused" : $"{Speed}x";
+        string first = $"REPLAY  {_title}  {state}";
+        const string keys = "Space: pause   Right: speed   Esc: leave";
+        // Along the bottom, over where the banner ad would be: a replay shows no ads, and the lives and score stay clear.
+        int boxHeight = size * 2 + pad * 2;
+        int top = height - boxHeight;
+        Raylib.DrawRectangle(0, top, width, boxHeight, new Raylib_cs.Color(0, 0, 0, 225));
+        Raylib.DrawText(first, 2 * pad, top + pad / 2, size, new Raylib_cs.Color(255, 214, 90, 255));
+        Raylib.DrawText(keys, 2 * pad, top + pad / 2 + size + pad / 2, size * 3 / 4, new Raylib_cs.Color(235, 235, 235, 255));
+    }
+
+    public void Dispose()
+    {
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        _canvas = default;
+    }
+}

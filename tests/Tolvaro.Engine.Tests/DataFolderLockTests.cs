@@ -1,0 +1,39 @@
+namespace Tolvaro.Engine.Tests;
+
+public class DataFolderLockTests : IDisposable
+{
+    private readonly string _folder = TestWorld.TempFolder();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void ASecondHolderOfOneFolderIsRefusedWithAPlainMessageUntilTheFirstLetsGo()
+    {
+        using (var first = DataFolderLock.Acquire(_folder))
+        {
+            Assert.True(first.IsHeld);
+            var refused = Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_folder));
+            Assert.Equal($"Tolvaro is already running with the data folder {_folder}; close that copy first, or start this one with another --data-dir", refused.Message);
+
+            // The first copy's store goes on reading and saving its own progress.
+            var store = new JsonFileStore(_folder, new DebugLog());
+            store.Set("Coin", 88);
+            Assert.Equal(88, new JsonFileStore(_folder, new DebugLog()).Get("Coin", 0));
+        }
+
+        using var next = DataFolderLock.Acquire(_folder);
+        Assert.True(next.IsHeld);
+    }
+
+    [Fact]
+    public void TwoFoldersAreLockedApart()
+    {
+        var other = Path.Combine(_folder, "other");
+        Directory.CreateDirectory(other);
+
+        using var one = DataFolderLock.Acquire(_folder);
+        using var two = DataFolderLock.Acquire(other);
+
+        Assert.True(one.IsHeld && two.IsHeld);
+    }
+}

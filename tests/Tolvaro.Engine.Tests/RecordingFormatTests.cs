@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace Tolvaro.Engine.Tests;
+
+/// <summary>Recordings read back exactly as written, and anything damaged or foreign is refused by name.</summary>
+public class RecordingFormatTests
+{
+    private const string Version = "1.2.3";
+
+    private static RecordingHeader Header(string version = Version) => new()
+    {
+        GameVersion = version,
+        Seed = -77,
+        Launch = new LaunchFlags { Autoplay = true },
+        Reachable = false,
+        Progress = new Dictionary<string, int> { ["Coin"] = 42, ["Bestscore"] = 1200, ["UnlockCap3"] = 1 },
+        SettingsText = "{\"demo_ads\": true}",
+    };
+
+    private static readonly InputEvent[][] Frames =
+    [
+        [],
+        [InputEvent.Down(Key.Space), InputEvent.Up(Key.Space)],
+        [InputEvent.PointerPress(new Vector2(12.5f, 900.25f), 2), InputEvent.PointerMoveTo(new Vector2(-3f, 1e6f)), InputEvent.PointerRelease(new Vector2(1, 2), 2)],
+        [InputEvent.PadPress(PadButton.South), InputEvent.FocusLost, new InputEvent(InputKind.FocusGained)],
+        [],
+    ];
+
+    private static RecordingWriter Written()
+    {
+        var writer = new RecordingWriter(Header());
+        float[] deltas = [1 / 60f, 1 / 60f, 0.05f, 0f, 1 / 60f];
+        (int W, int H)[] screens = [(1080, 1920), (1080, 1920), (720, 1280), (720, 1280), (2560, 1080)];
+        for (int i = 0; i < Frames.Length; i++) writer.AppendFrame(deltas[i], screens[i].W, screens[i].H, Frames[i]);
+        return writer;
+    }
+
+    [Fact]
+    public void FramesHeaderAndMarksReadBackAsWritten()
+    {
+        var bytes = Written().ToBytes(new Dictionary<string, int> { ["run_start"] = 3, ["score"] = 410 });
+
+        var recording = Recording.Parse(bytes, Version);
+
+        Assert.Equal(Header().GameVersion, recording.Header.GameVersion);
+        Assert.Equal(-77, recording.Header.Seed);
+        Assert.True(recording.Header.Launch.Autoplay);
+        Assert.False(recording.Header.Launch.Headless);
+        Assert.False(recording.Header.Reachable);
+        Assert.Equal("{\"demo_ads\": true}", recording.Header.SettingsText);
+        Assert.Equal(Header().Progress.OrderBy(p => p.Key), recording.Header.Progress.OrderBy(p => p.Key));
+        Assert.Equal(410, recording.Marks["score"]);
+        Assert.Equal(3, recording.Marks["run_start"]);
+
+        Assert.Equal(Frames.Length, recording.FrameCount);
+        Assert.Equal(0.05f, recording.Frame(2).Delta);
+        Assert.Equal(0f, recording.Frame(3).Delta);
+        Assert.Equal((2560, 1080), (recording.Frame(4).ScreenWidth, recording.Frame(4).ScreenHeight));
+        Assert.Equal((720, 1280), (recording.Frame(3).ScreenWidth, recording.Frame(3).ScreenHeight));
+        for (int i = 0; i < Frames.Length; i++) Assert.Equal(Frames[i], recording.Frame(i).Events.ToArray());
+    }
+
+    [Fact]
+    public void AQuietFrameCostsOneByte()
+    {
+        var writer = new RecordingWriter(Header());
+        writer.AppendFrame(1 / 60f, 1080, 1920, []);
+        int first = writer.ToBytes().Length;
+        for (int i = 0; i < 1000; i++) writer.AppendFrame(1 / 60f, 1080, 1920, []);
+
+        Assert.Equal(first + 1000 + 1, writer.ToBytes().Length); // the frame count's varint grows by a byte
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
+    {
+        // case, what is done to a good file, what the refusal says
+        { "a frame byte changed", b => Flip(b, b.Length - 40), "damaged" },
+        { "the seed changed", b => Flip(b, SeedOffset()), "damaged" },
+        { "the checksum changed", b => Flip(b, b.Length - 1), "damaged" },
+        { "cut in the frames", b => b[..(b.Length - 45)], "cut short" },
+        { "cut to the magic", b => b[..RecordingMagicLength()], "cut short" },
+        { "empty", _ => [], "not a Tolvaro recording" },
+        { "another file", _ => "{\"Coin\": 5}"u8.ToArray(), "not a Tolvaro recording" },
+        { "a later format", b => WithFormat(b, 9), "format 9" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedOrForeignRecordingIsRefused(string _, Func<byte[], byte[]> damage, string says)
+    {
+        var bytes = damage(Written().ToBytes());
+
+        var refused = Assert.Throws<RecordingRefusedException>(() => Recording.Parse(bytes, Version, "r.tlvreplay"));
+
+        Assert.Contains(says, refused.Message);
+    }
+
+    [Fact]
+    public void ARecordingOfAnotherVersionIsRefusedNamingBoth()
+    {
+        var bytes = new RecordingWriter(Header("1.2.2")).ToBytes();
+
+        var refused = Assert.Throws<RecordingRefusedException>(() => Recording.Parse(bytes, Version));
+
+        Assert.Contains("1.2.2", refused.Message);
+        Assert.Contains(Version, refused.Message);
+    }
+
+    [Fact]
+    public void SavingReplacesTheOldFileWholeAndLeavesNoTempFile()
+    {
+        var folder = Directory.CreateTempSubdirectory("tolvaro-recording");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "best.tlvreplay");
+            File.WriteAllText(path, "old");
+            Written().SaveTo(path);
+
+            Assert.Equal(Frames.Length, Recording.Load(path, Version).FrameCount);
+            Assert.Equal([path], Directory.GetFiles(folder.FullName));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void RecordingASteadyWorldAllocatesNothingPerFrame()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var recorder = InputRecorder.Install(world, new RecordingWriter(Header()));
+        for (int i = 0; i < 200; i++) world.Step(1 / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2000; i++) world.Step(1 / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2200, recorder.Writer.FrameCount);
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x5A;
+        return copy;
+    }
+
+    private static int RecordingMagicLength() => "TOLVARO-REPLAY\n".Length;
+
+    // Magic, the format's two bytes, then the version as a length byte and its characters.
+    private static int SeedOffset() => RecordingMagicLength() + 2 + 1 + Version.Length;
+
+    private static byte[] WithFormat(byte[] bytes, ushort format)
+    {
+        var copy = (byte[])bytes.Clone();
+        BitConverter.TryWriteBytes(copy.AsSpan(RecordingMagicLength(), 2), format);
+        return copy;
+    }
+}

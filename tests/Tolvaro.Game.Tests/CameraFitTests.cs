@@ -1,0 +1,314 @@
+using System.Numerics;
+using Tolvaro.Engine;
+using static Tolvaro.Game.CameraFit;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>A camera 10 units in front of the sprites' plane with a fit on it, on a window of a chosen size.</summary>
+internal sealed class FitRig
+{
+    public const float Distance = 10f;
+
+    public FitRig(int width, int height, bool orthographic = true)
+    {
+        World = new World(new WorldOptions { Seed = 1 });
+        Host = new HeadlessHost(World);
+        Presentation.Of(World).SetScreen(width, height);
+        var obj = new GameObject("Main Camera");
+        obj.Transform.LocalPosition = new Vector3(2f, 3f, -Distance);
+        Camera = obj.AddComponent<Camera>();
+        Camera.Orthographic = orthographic;
+        Fit = obj.AddComponent<CameraFit>();
+        Object = obj;
+    }
+
+    public World World { get; }
+    public HeadlessHost Host { get; }
+    public GameObject Object { get; }
+    public Camera Camera { get; }
+    public CameraFit Fit { get; }
+
+    /// <summary>A 9 x 16 area: half sizes 45/16 x 5, and 60 degrees high.</summary>
+    public FitRig Portrait(Mode mode, VecticalSnapMode vertical = VecticalSnapMode.Middle, HorizontalSnapMode horizontal = HorizontalSnapMode.Center)
+    {
+        Fit.Configure(mode, vertical, horizontal, mainWidth: 9f, mainHeight: 16f, verticalSize: 5f, horizontalSize: 45f / 16f,
+            verticalFov: 60f, horizontalFov: AngleConversionByRatio(60f, 9f / 16f));
+        return Start();
+    }
+
+    public FitRig Start()
+    {
+        World.Add(Object);
+        Frame();
+        return this;
+    }
+
+    public void Frame() => Host.RunFrames(1);
+
+    public void Resize(int width, int height)
+    {
+        Presentation.Of(World).SetScreen(width, height);
+        Frame();
+    }
+
+    /// <summary>The main area's corners on the sprites' plane: left-bottom and right-top, in screen pixels (y down).</summary>
+    public (Vector2 LeftBottom, Vector2 RightTop) AreaOnScreen(float halfWidth, float halfHeight)
+    {
+        var at = Camera.Transform.Position;
+        var lb = Camera.WorldToScreen(new Vector3(at.X - halfWidth, at.Y - halfHeight, 0f));
+        var rt = Camera.WorldToScreen(new Vector3(at.X + halfWidth, at.Y + halfHeight, 0f));
+        return (lb, rt);
+    }
+}
+
+public class CameraFitTests
+{
+    private const float Px = 0.6f;
+
+    public static TheoryData<bool, Mode, VecticalSnapMode, HorizontalSnapMode, int, int> Shapes()
+    {
+        var data = new TheoryData<bool, Mode, VecticalSnapMode, HorizontalSnapMode, int, int>();
+        (int, int)[] windows = [(900, 2100), (900, 1600), (900, 1200), (1000, 1000), (1600, 900), (2100, 900)];
+        (Mode, VecticalSnapMode, HorizontalSnapMode)[] rules =
+        [
+            (Mode.FixedHeight, VecticalSnapMode.Middle, HorizontalSnapMode.Center),
+            (Mode.FixedWidth, VecticalSnapMode.Middle, HorizontalSnapMode.Center),
+            (Mode.Dynamic, VecticalSnapMode.Top, HorizontalSnapMode.Left),
+            (Mode.Dynamic, VecticalSnapMode.Middle, HorizontalSnapMode.Center),
+            (Mode.Dynamic, VecticalSnapMode.Bottom, HorizontalSnapMode.Right),
+        ];
+        foreach (bool orthographic in new[] { true, false })
+            foreach (var (mode, v, h) in rules)
+                foreach (var (w, ht) in windows)
+                    data.Add(orthographic, mode, v, h, w, ht);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheAreaTouchesTheEdgesItsRuleNames(bool orthographic, Mode mode, VecticalSnapMode vertical, HorizontalSnapMode horizontal, int width, int height)
+    {
+        var rig = new FitRig(width, height, orthographic).Portrait(mode, vertical, horizontal);
+        // The area as it stands on the sprites' plane, seen from 10 units away for the perspective camera.
+        float halfH = orthographic ? 5f : FitRig.Distance * MathF.Tan(30f * MathF.PI / 180f);
+        float halfW = halfH * 9f / 16f;
+        var (lb, rt) = rig.AreaOnScreen(halfW, halfH);
+        float left = lb.X, right = width - rt.X, top = rt.Y, bottom = height - lb.Y;
+        float screen = width / (float)height, area = 9f / 16f;
+        bool narrower = screen < area - 1e-4f, wider = screen > area + 1e-4f;
+
+        bool heightRules = mode == Mode.FixedHeight || mode == Mode.Dynamic && !narrower;
+        bool widthRules = mode == Mode.FixedWidth || mode == Mode.Dynamic && !wider;
+        if (heightRules) Assert.True(MathF.Abs(top + bottom) < 2 * Px, $"top {top}, bottom {bottom}: the height should fill the window");
+        if (widthRules) Assert.True(MathF.Abs(left + right) < 2 * Px, $"left {left}, right {right}: the width should fill the window");
+        if (mode == Mode.FixedHeight) Assert.Equal(!narrower, left >= -Px && right >= -Px);
+        if (mode == Mode.FixedWidth) Assert.Equal(!wider, top >= -Px && bottom >= -Px);
+        if (mode != Mode.Dynamic) return;
+
+        Assert.All(new[] { left, right, top, bottom }, gap => Assert.True(gap >= -Px, $"the area leaves the view: {left} {right} {top} {bottom}"));
+        float room = narrower ? top + bottom : left + right;
+        (float near, float far) = narrower
+            ? vertical switch { VecticalSnapMode.Top => (top, bottom), VecticalSnapMode.Bottom => (bottom, top), _ => (top, bottom) }
+            : horizontal switch { HorizontalSnapMode.Left => (left, right), HorizontalSnapMode.Right => (right, left), _ => (left, right) };
+        bool centred = narrower ? vertical == VecticalSnapMode.Middle : horizontal == HorizontalSnapMode.Center;
+        if (!narrower && !wider) Assert.True(room < 2 * Px);
+        else if (centred) Assert.Equal(near, far, 0.6f);
+        else
+        {
+            Assert.InRange(near, -Px, Px);
+            Assert.Equal(room, far, 1f);
+        }
+    }
+
+    [Theory]
+    // window, dynamic field of view, fixed-width field of view (60 degrees high over a 9:16 area)
+    [InlineData(900, 2100, 74.308f, 74.308f)]
+    [InlineData(900, 1600, 60f, 60f)]
+    [InlineData(900, 1200, 60f, 46.826f)]
+    [InlineData(1000, 1000, 60f, 35.983f)]
+    [InlineData(1600, 900, 60f, 20.705f)]
+    [InlineData(2100, 900, 60f, 15.847f)]
+    public void APerspectiveCameraOpensItsAngleOnlyWhereTheAreaWouldNotFit(int width, int height, float dynamic, float fixedWidth)
+    {
+        Assert.Equal(dynamic, new FitRig(width, height, false).Portrait(Mode.Dynamic).Camera.FieldOfView, 2);
+        Assert.Equal(fixedWidth, new FitRig(width, height, false).Portrait(Mode.FixedWidth).Camera.FieldOfView, 2);
+        Assert.Equal(60f, new FitRig(width, height, false).Portrait(Mode.FixedHeight).Camera.FieldOfView, 3);
+    }
+
+    [Fact]
+    public void ANarrowWindowSnappedToTheTopShowsTheAreaFromTheTopEdge()
+    {
+        // 9 x 16 area, half height 5, on a 1:2 window: size 45/8 and the picture moves up by 1/9 of the half screen.
+        var rig = new FitRig(500, 1000).Portrait(Mode.Dynamic, VecticalSnapMode.Top);
+        Assert.Equal(45f / 8f, rig.Camera.OrthographicSize, 4);
+        var centre = rig.Camera.WorldToScreen(rig.Camera.Transform.Position with { Z = 0f });
+        Assert.Equal(500f - 500f / 9f, centre.Y, 1);
+
+        rig.Resize(750, 1000);
+        Assert.Equal(5f, rig.Camera.OrthographicSize, 4);
+        Assert.False(rig.Camera.HasCustomProjection);
+    }
+
+    [Fact]
+    public void TheShiftedProjectionShowsItsRectangleOverTheWholeWindow()
+    {
+        var rig = new FitRig(800, 400).Portrait(Mode.FixedHeight);
+        var camera = rig.Camera;
+        var world = camera.ScreenToWorld(new Vector2(200, 300));
+        var corner = camera.ScreenToWorld(new Vector2(600, 100));
+        // The rectangle from a quarter to the middle of the viewport (from its bottom-left) fills the window.
+        camera.ProjectionMatrix = SetScissorRect(new ScreenRect(0.25f, 0.25f, 0.5f, 0.5f), camera.DerivedProjection);
+        AssertNear(new Vector2(0, 400), camera.WorldToScreen(world));
+        AssertNear(new Vector2(800, 0), camera.WorldToScreen(corner));
+
+        // Width and height 1: a plain shift by -2x, -2y in device units.
+        camera.ProjectionMatrix = SetScissorRect(new ScreenRect(-0.25f, 0f, 1f, 1f), camera.DerivedProjection);
+        AssertNear(new Vector2(200 + 200, 300), camera.WorldToScreen(world));
+    }
+
+    [Theory]
+    // mode, main width, main height, vertical size, horizontal size, vertical angle, horizontal angle
+    [InlineData(Mode.FixedHeight, 0f, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(Mode.FixedWidth, 0f, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(Mode.Dynamic, 0f, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(Mode.FixedHeight, 9f, 16f, -5f, 2f, -30f, 20f)]
+    [InlineData(Mode.FixedWidth, 9f, 16f, 5f, -2f, 30f, -20f)]
+    [InlineData(Mode.Dynamic, 9f, 16f, float.NaN, float.NaN, float.NaN, float.NaN)]
+    [InlineData(Mode.Dynamic, float.NaN, 16f, 5f, 2f, 30f, 20f)]
+    public void AFitFromBrokenValuesLeavesTheCameraAsItWas(Mode mode, float w, float h, float vSize, float hSize, float vFov, float hFov)
+    {
+        foreach (bool orthographic in new[] { true, false })
+        {
+            var rig = new FitRig(600, 1000, orthographic);
+            rig.Fit.Configure(mode, mainWidth: w, mainHeight: h, verticalSize: vSize, horizontalSize: hSize, verticalFov: vFov, horizontalFov: hFov);
+            rig.Start();
+            rig.Resize(900, 700);
+            Assert.Equal(5f, rig.Camera.OrthographicSize);
+            Assert.Equal(60f, rig.Camera.FieldOfView);
+            Assert.All(new[] { 0f, -1f, float.NaN }, bad =>
+            {
+                rig.Fit.verticalSize = bad;
+                rig.Fit.horizontalSize = bad;
+                rig.Fit.verticalFOV = bad;
+                rig.Fit.mainAreaWidth = bad;
+            });
+            rig.Frame();
+            Assert.Equal(5f, rig.Camera.OrthographicSize);
+            Assert.True(float.IsFinite(rig.Camera.FieldOfView) && rig.Camera.FieldOfView > 0f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    [InlineData(float.NaN)]
+    public void AnOutsideSizeThatWouldCollapseTheViewIsPutBack(float bad)
+    {
+        var rig = new FitRig(600, 1000).Portrait(Mode.Dynamic);
+        float fitted = rig.Camera.OrthographicSize;
+        rig.Camera.OrthographicSize = bad;
+        rig.Frame();
+        Assert.Equal(fitted, rig.Camera.OrthographicSize);
+        Assert.Equal(5f, rig.Fit.verticalSize);
+    }
+
+    [Theory]
+    [InlineData(Mode.FixedHeight, 500, 900)]
+    [InlineData(Mode.FixedWidth, 500, 900)]
+    [InlineData(Mode.Dynamic, 900, 1600)]
+    public void WhereNoShiftAppliesAnOlderProjectionGivesWay(Mode mode, int width, int height)
+    {
+        var rig = new FitRig(width, height).Portrait(mode);
+        rig.Camera.ProjectionMatrix = Matrix4x4.CreateScale(0.01f);
+        rig.Resize(width + 1, height + 1);
+        Assert.False(rig.Camera.HasCustomProjection);
+        rig.Resize(width * 2, height * 2);
+        var (lb, _) = rig.AreaOnScreen(45f / 16f, 5f);
+        float ruledEdge = mode == Mode.FixedWidth ? lb.X : height * 2 - lb.Y;
+        Assert.InRange(ruledEdge, -2f, 2f);
+    }
+
+    [Theory]
+    // mode, set vertical angle, main width, main height, vertical angle kept, horizontal angle kept (0 = not checked)
+    [InlineData(Mode.FixedHeight, 200f, 9f, 16f, 179f, 0f)]
+    [InlineData(Mode.FixedHeight, 0.5f, 9f, 16f, 1f, 0f)]
+    [InlineData(Mode.Dynamic, 178f, 4f, 1f, 176.0015f, 179f)]
+    [InlineData(Mode.Dynamic, 60f, 9f, 16f, 60f, 35.983f)]
+    public void AnglesStayWithinOneAndAHundredAndSeventyNineDegrees(Mode mode, float set, float w, float h, float vertical, float horizontal)
+    {
+        var rig = new FitRig(600, 1000, orthographic: false);
+        rig.Fit.Configure(mode, mainWidth: w, mainHeight: h, verticalSize: 5f, horizontalSize: 5f * w / h, verticalFov: 60f, horizontalFov: 60f);
+        rig.Start();
+        rig.Fit.verticalFOV = set;
+        Assert.Equal(vertical, rig.Fit.verticalFOV, 2);
+        if (horizontal > 0f) Assert.Equal(horizontal, rig.Fit.horizontalFOV, 2);
+    }
+
+    [Fact]
+    public void TheValidationHookTakesUpOneEditAtATime()
+    {
+        var rig = new FitRig(600, 1000).Portrait(Mode.FixedHeight);
+
+        // A zero size is refused and stays the first difference found.
+        rig.Fit.Configure(verticalSize: 0f, mainWidth: 0.2f);
+        rig.Fit.OnValidate();
+        Assert.Equal(5f, rig.Camera.OrthographicSize);
+        Assert.Equal(0.2f, rig.Fit.mainAreaWidth);
+        rig.Fit.OnValidate();
+        Assert.Equal(0.2f, rig.Fit.mainAreaWidth);
+
+        rig.Fit.Configure(verticalSize: 4f);
+        rig.Fit.OnValidate();
+        Assert.Equal(4f, rig.Camera.OrthographicSize);
+        Assert.Equal(0.2f, rig.Fit.mainAreaWidth);
+        rig.Fit.OnValidate();
+        Assert.Equal(1f, rig.Fit.mainAreaWidth);
+    }
+
+    [Theory]
+    // mode, window, main width and height after the reset, vertical size, horizontal size
+    [InlineData(Mode.FixedHeight, 500, 1000, 1f, 2f, 7f, 45f / 16f)]
+    [InlineData(Mode.Dynamic, 1000, 500, 2f, 1f, 7f, 14f)]
+    [InlineData(Mode.FixedWidth, 500, 1000, 1f, 2f, 5f, 3.5f)]
+    public void TheResetHookFitsTheCurrentWindowAndCamera(Mode mode, int width, int height, float w, float h, float vSize, float hSize)
+    {
+        var rig = new FitRig(width, height).Portrait(mode);
+        rig.Camera.OrthographicSize = 7f;
+        rig.Fit.Reset();
+        Assert.Equal((w, h), (rig.Fit.mainAreaWidth, rig.Fit.mainAreaHeight));
+        Assert.Equal(vSize, rig.Fit.verticalSize, 3);
+        Assert.Equal(hSize, rig.Fit.horizontalSize, 3);
+        Assert.Equal(7f, rig.Camera.OrthographicSize, 3);
+    }
+
+    [Fact]
+    public void TurningTheCameraPerspectiveAppliesTheRuleOnceInTheNextFrame()
+    {
+        var rig = new FitRig(900, 2100).Portrait(Mode.Dynamic);
+        Assert.Equal(60f, rig.Camera.FieldOfView);
+        rig.Camera.Orthographic = false;
+        rig.Frame();
+        Assert.Equal(74.308f, rig.Camera.FieldOfView, 2);
+    }
+
+    [Fact]
+    public void AnOutsideSizeChangeBecomesTheFitsHeightOrIsPutBack()
+    {
+        var height = new FitRig(600, 1000).Portrait(Mode.FixedHeight);
+        height.Camera.OrthographicSize = 7f;
+        height.Frame();
+        Assert.Equal(7f, height.Fit.verticalSize);
+        Assert.Equal(7f, height.Camera.OrthographicSize);
+
+        var width = new FitRig(600, 1000).Portrait(Mode.FixedWidth);
+        float fitted = width.Camera.OrthographicSize;
+        Assert.Equal(45f / 16f / 0.6f, fitted, 4);
+        width.Camera.OrthographicSize = 7f;
+        width.Frame();
+        Assert.Equal(7f * 0.6f / (9f / 16f), width.Fit.verticalSize, 4);
+        Assert.Equal(fitted, width.Camera.OrthographicSize, 4);
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 0.5f, $"expected {expected}, got {actual}");
+}

@@ -1,0 +1,143 @@
+using System.Text.Json;
+using Tolvaro.Game.Platform;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>A fault that repeats every frame, or a very long session, cannot fill the disk with analytics and crash lines.</summary>
+public sealed class DiagnosticsCapTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-caps-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(AnalyticsSink.FileName)]
+    [InlineData(CrashSink.FileName)]
+    public void AFullFileMovesToDotOneAndOnlyOneOlderFileIsKept(string name)
+    {
+        const long cap = 2000;
+        var path = Path.Combine(_folder, name);
+        var file = new JsonLinesFile(path, maxBytes: cap);
+
+        for (int i = 0; i < 300; i++) file.Append(new { n = i, text = "the same line again and again" });
+
+        Assert.InRange(new FileInfo(path).Length, 1, cap);
+        Assert.InRange(new FileInfo(path + ".1").Length, cap / 2, cap);
+        Assert.Equal([name, name + ".1"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+        var newest = File.ReadAllLines(path);
+        var older = File.ReadAllLines(path + ".1");
+        Assert.All(newest.Concat(older), line => JsonDocument.Parse(line));
+        Assert.Equal(299, JsonDocument.Parse(newest[^1]).RootElement.GetProperty("n").GetInt32());
+        Assert.Equal(JsonDocument.Parse(newest[0]).RootElement.GetProperty("n").GetInt32() - 1,
+            JsonDocument.Parse(older[^1]).RootElement.GetProperty("n").GetInt32());
+    }
+
+    [Fact]
+    public void AFileLeftFullByAnEarlierSessionIsRolledOverAtItsFirstNewLine()
+    {
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, AnalyticsSink.FileName);
+        File.WriteAllText(path, new string('x', 999) + "\n");
+
+        new JsonLinesFile(path, maxBytes: 1000).Append(new { name = "DoPlay" });
+
+        Assert.Equal(1000, new FileInfo(path + ".1").Length);
+        Assert.Equal("{\"name\":\"DoPlay\"}", Assert.Single(File.ReadAllLines(path)));
+    }
+
+    private sealed class Clock
+    {
+        public double Seconds;
+    }
+
+    private static (CrashSink Sink, Clock Clock) Sink()
+    {
+        var clock = new Clock();
+        return (new CrashSink(new JsonLinesFile(null), () => new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero), () => clock.Seconds), clock);
+    }
+
+    private static Exception Thrown(string message)
+    {
+        try
+        {
+            throw new InvalidOperationException(message);
+        }
+        catch (InvalidOperationException ex)
+        {
+            return ex;
+        }
+    }
+
+    private static IEnumerable<JsonElement> Parsed(CrashSink sink) => sink.File.Lines.Select(l => JsonDocument.Parse(l).RootElement);
+
+    [Fact]
+    public void TheSameCrashEveryFrameIsOneLineAndItsCountWhenTheBurstEnds()
+    {
+        var (sink, clock) = Sink();
+        var fault = Thrown("wing broken");
+
+        for (int frame = 0; frame < 600; frame++, clock.Seconds += 1.0 / 60) sink.Report(fault);
+        Assert.Single(sink.File.Lines);
+        clock.Seconds += 1;
+        sink.Tick();
+
+        var lines = Parsed(sink).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(["time", "version", "message", "stack"], lines[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["time", "version", "message", "stack", "repeats"], lines[1].EnumerateObject().Select(p => p.Name));
+        Assert.Equal("wing broken", lines[1].GetProperty("message").GetString());
+        Assert.Equal(599, lines[1].GetProperty("repeats").GetInt32());
+        Assert.Equal(600, sink.Count);
+    }
+
+    [Fact]
+    public void ABurstThatNeverEndsStillWritesItsCountOnceAMinute()
+    {
+        var (sink, clock) = Sink();
+        var fault = Thrown("stuck");
+
+        for (int frame = 0; frame < 60 * 150; frame++, clock.Seconds += 1.0 / 60) sink.Report(fault);
+
+        var repeats = Parsed(sink).Skip(1).Select(l => l.GetProperty("repeats").GetInt32()).ToList();
+        Assert.Equal(2, repeats.Count);
+        Assert.All(repeats, n => Assert.InRange(n, 3599, 3601));
+        sink.Flush();
+        Assert.Equal(60 * 150, 1 + Parsed(sink).Skip(1).Sum(l => l.GetProperty("repeats").GetInt32()));
+    }
+
+    [Fact]
+    public void DifferentCrashesAndTheSameCrashAfterAPauseEachGetTheirOwnLine()
+    {
+        var (sink, clock) = Sink();
+        var wing = Thrown("wing broken");
+        var beak = Thrown("beak bent");
+
+        sink.Report(wing);
+        sink.Report(wing);
+        sink.Report(beak);
+        clock.Seconds += CrashSink.BurstGapSeconds + 0.1;
+        sink.Report(beak);
+
+        var lines = Parsed(sink).Select(l => (l.GetProperty("message").GetString(), l.TryGetProperty("repeats", out var n) ? n.GetInt32() : 0));
+        Assert.Equal([("wing broken", 0), ("wing broken", 1), ("beak bent", 0), ("beak bent", 0)], lines);
+    }
+
+    [Fact]
+    public void ACrashThatEndsTheProgramWritesTheCountOfTheBurstBeforeIt()
+    {
+        var (sink, _) = Sink();
+        var codes = new List<int>();
+        var handler = new MainThreadErrorHandler(sink, codes.Add);
+        var fault = Thrown("again");
+
+        sink.Report(fault);
+        sink.Report(fault);
+        handler.UncaughtException(Thread.CurrentThread, fault);
+
+        Assert.Equal(2, Parsed(sink).Last().GetProperty("repeats").GetInt32());
+        Assert.Equal([MainThreadErrorHandler.CrashExitCode], codes);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Tolvaro.Engine;
+using Tolvaro.Game.Controls;
+using Tolvaro.Game.Scenes;
+
+namespace Tolvaro.Game.Tests;
+
+public class MenuPanelOpenerTests
+{
+    private static int Copies(World world, string name)
+    {
+        int n = world.ActiveScene.RootObjects.Count(o => o.Name == name && !o.IsRemoved);
+        var canvas = world.Find(ObjectNames.Canvas)!;
+        return n + canvas.Children.Count(o => o.Name == name && !o.IsRemoved);
+    }
+
+    [Fact]
+    public void TheShopOpenerNeverStacksASecondShop()
+    {
+        var rig = new ShopRig();
+        rig.Tap(ControlNames.Shopopener);
+        rig.Tap(ControlNames.Shopopener);
+        rig.Frames();
+        rig.Tap(ControlNames.Shopopener);
+        rig.Frames();
+        Assert.Equal(1, Copies(rig.World, ControlNames.ShopPanel));
+        Assert.Equal(rig.World.Find(ObjectNames.Canvas), rig.Shop!.Parent);
+
+        rig.Tap(rig.Shop.FindChild(ControlNames.ShopClose)!);
+        rig.Frames();
+        Assert.Equal(0, Copies(rig.World, ControlNames.ShopPanel));
+        rig.OpenShop();
+        Assert.Equal(1, Copies(rig.World, ControlNames.ShopPanel));
+    }
+
+    [Fact]
+    public void TheMainCoinLabelIsWrittenAgainWhenTheShopCloses()
+    {
+        var rig = new ShopRig();
+        rig.Manage.Coin = 500;
+        var main = rig.Game.Get(ControlNames.MenuPanel);
+        var shop = rig.OpenShop();
+        rig.TapItem(CosmeticKind.Cap, 3);
+        int left = 500 - ShopRig.Price(CosmeticKind.Cap, 3);
+        Assert.NotEqual(Menu.CoinScorePrefix + left, rig.CoinLabel(main));
+        rig.Tap(shop.FindChild(ControlNames.ShopClose)!);
+        rig.Frames();
+        Assert.Equal(Menu.CoinScorePrefix + left, rig.CoinLabel(main));
+    }
+
+    [Fact]
+    public void TheWheelOpenerSpawnsOneCopyUnderTheCanvasAndRefreshesCoinsWhenItGoes()
+    {
+        var rig = new ShopRig();
+        var main = rig.Game.Get(ControlNames.MenuPanel);
+        var template = new Template("Wheelpanel", () =>
+        {
+            var root = new GameObject("Wheelpanel");
+            root.AddComponent<UiRect>().Stretch();
+            root.Transform.LocalScale = new Vector3(3f, 3f, 3f);
+            return root;
+        });
+        var opener = rig.World.Add(new GameObject("Spinopener")).Add(new Buttons { Mymenu = main, Mymenutemplate = template });
+        rig.Frames();
+        opener.Spinnerbutton();
+        opener.Spinnerbutton();
+        rig.Frames();
+        Assert.Equal(1, Copies(rig.World, "Wheelpanel"));
+        var wheel = opener.OpenPanel!;
+        Assert.Equal(rig.World.Find(ObjectNames.Canvas), wheel.Parent);
+        Assert.Equal(Vector3.One, wheel.Transform.LocalScale);
+
+        rig.Manage.Coin = 180;
+        wheel.Remove();
+        rig.Frames();
+        Assert.Null(opener.OpenPanel);
+        Assert.Equal(Menu.CoinScorePrefix + 180, rig.CoinLabel(main));
+        opener.Spinnerbutton();
+        Assert.NotNull(opener.OpenPanel);
+    }
+
+    [Fact]
+    public void TheSoundToggleFlipsTheSessionSoundItsIconAndTheMusic()
+    {
+        var rig = new ShopRig();
+        rig.Manage.Sound = 0;
+        var toggle = rig.Game.Get(ControlNames.Soundbutton);
+        var buttons = toggle.GetComponent<Buttons>()!;
+        var image = toggle.GetComponent<UiImage>()!;
+        var music = rig.Game.Get(ObjectNames.Menuaudio).GetComponent<AudioSource>()!;
+        var click = rig.Game.Get(ObjectNames.Clickaudio).GetComponent<AudioSource>()!;
+        music.Play();
+
+        rig.Tap(toggle);
+        Assert.Equal(1, rig.Manage.Sound);
+        Assert.Same(buttons.Buttonsprite[1], image.Sprite);
+        Assert.False(music.IsPlaying);
+        Assert.True(click.IsPlaying);
+
+        click.Stop();
+        rig.Tap(toggle);
+        Assert.Equal(0, rig.Manage.Sound);
+        Assert.Same(buttons.Buttonsprite[0], image.Sprite);
+        Assert.True(music.IsPlaying);
+        Assert.True(click.IsPlaying);
+        Assert.False(rig.Store.Contains(StoreKeys.IsSound));
+    }
+
+    [Fact]
+    public void QuitEndsTheGame()
+    {
+        var rig = new ShopRig();
+        rig.Tap(ControlNames.Quitbutton);
+        Assert.True(rig.World.QuitRequested);
+    }
+
+    [Fact]
+    public void TheOpenersRowHasRoomForFourAndRefusesAFifth()
+    {
+        var panel = new GameObject("panel");
+        panel.AddComponent<UiRect>();
+        var row = MenuScene.OpenerRow(panel);
+        var boxes = Enumerable.Range(0, MenuScene.OpenerSlots)
+            .Select(slot => MenuScene.Opener(row, slot, $"o{slot}", "Caption", "icon_shop", () => { }).GameObject.GetComponent<UiRect>()!)
+            .ToList();
+        for (int i = 1; i < boxes.Count; i++)
+            Assert.True(boxes[i].AnchoredPosition.X - boxes[i - 1].AnchoredPosition.X >= MenuScene.OpenerIconSize);
+        Assert.Throws<ArgumentOutOfRangeException>(() => MenuScene.Opener(row, MenuScene.OpenerSlots, "o", "c", "icon_shop", () => { }));
+    }
+
+    [Fact]
+    public void TheWheelAndPointerScrollTheCapsPageByRowsAndFocusRevealsATile()
+    {
+        var rig = new ShopRig();
+        var shop = rig.OpenShop();
+        rig.Tap(rig.ShopMenu.Shopbuttonsimage[2]!);
+        rig.Frames();
+        var page = rig.Page(CosmeticKind.Cap);
+        var scroller = page.GetComponent<TileScroller>()!;
+        var over = page.GetComponent<UiRect>()!.ScreenBox;
+        var inside = new Vector2(over.X + over.Width / 2, over.Y + over.Height / 2);
+
+        rig.World.Input.Queue(InputEvent.ScrollBy(-1f, inside));
+        rig.Frames();
+        Assert.Equal(1, scroller.First);
+        rig.World.Input.Queue(InputEvent.ScrollBy(-1f, new Vector2(over.X - 5, over.Y - 5)));
+        rig.Frames();
+        Assert.Equal(1, scroller.First);
+        for (int i = 0; i < 5; i++)
+        {
+            rig.World.Input.Queue(InputEvent.ScrollBy(-1f, inside));
+            rig.Frames();
+        }
+        Assert.Equal(scroller.LastFirst, scroller.First);
+        Assert.False(scroller.Rows[0].ActiveSelf);
+        Assert.True(scroller.Rows[^1].ActiveSelf);
+        Assert.False(scroller.DownArrow!.ActiveSelf);
+
+        scroller.Reveal(page.FindChild("Item1")!);
+        Assert.Equal(0, scroller.First);
+        Assert.True(scroller.DownArrow.ActiveSelf);
+        Assert.False(scroller.UpArrow!.ActiveSelf);
+        Assert.Equal(0, rig.World.ExceptionCount);
+        Assert.NotNull(shop);
+    }
+}

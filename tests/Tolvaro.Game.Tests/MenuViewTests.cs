@@ -1,0 +1,137 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+public class MenuViewTests
+{
+    private static int Shown(GameObject?[] family, out int index)
+    {
+        index = -1;
+        int count = 0;
+        for (int i = 0; i < family.Length; i++)
+            if (family[i] is { ActiveSelf: true }) { count++; index = i; }
+        return count;
+    }
+
+    private static void OnlyEntryShown(GameObject?[] family, int expected)
+    {
+        Assert.Equal(1, Shown(family, out int index));
+        Assert.Equal(expected, index);
+    }
+
+    // skin, sunglasses, cap as stored
+    [Theory]
+    [InlineData(2, 3, 7)]
+    [InlineData(4, 10, 18)]
+    [InlineData(1, 0, 0)]
+    public void TheShopShowsTheStoredChoiceInThePreviewAndTheMarkers(int skin, int sunglass, int cap)
+    {
+        var rig = new ShopRig(s => { s.Set(StoreKeys.Playernumber, skin); s.Set(StoreKeys.Sunglass, sunglass); s.Set(StoreKeys.Cap, cap); });
+        rig.OpenShop();
+        var menu = rig.ShopMenu;
+        OnlyEntryShown(menu.Playerimage, skin - 1);
+        OnlyEntryShown(menu.Selectplayers, skin - 1);
+        OnlyEntryShown(menu.Selectsunglass, sunglass);
+        OnlyEntryShown(menu.Caps, cap);
+        OnlyEntryShown(menu.Selectcap, cap);
+        var glasses = menu.Sunglass!.GetComponent<UiImage>()!;
+        Assert.Equal(sunglass > 0, glasses.Enabled);
+        if (sunglass > 0) Assert.Same(menu.Sunglasssprite[sunglass], glasses.Sprite);
+    }
+
+    [Theory]
+    [InlineData(0, -1, 19)]
+    [InlineData(5, 11, -3)]
+    [InlineData(int.MinValue, int.MaxValue, 100)]
+    public void StoredChoicesOutOfRangeShowTheDefaultWithOneWarningEach(int skin, int sunglass, int cap)
+    {
+        var rig = new ShopRig(s => { s.Set(StoreKeys.Playernumber, skin); s.Set(StoreKeys.Sunglass, sunglass); s.Set(StoreKeys.Cap, cap); });
+        // A stored 0 reads as skin 1 at start-up; put the raw value back to reach the view.
+        rig.Manage.Playernumber = skin;
+        rig.OpenShop();
+        var menu = rig.ShopMenu;
+        menu.Showselectplayer();
+        menu.Showselectsunglass();
+        menu.Showselectcaps();
+        Assert.Equal(0, rig.World.ExceptionCount);
+        OnlyEntryShown(menu.Playerimage, 0);
+        OnlyEntryShown(menu.Selectsunglass, 0);
+        Assert.False(menu.Sunglass!.GetComponent<UiImage>()!.Enabled);
+        OnlyEntryShown(menu.Caps, 0);
+        OnlyEntryShown(menu.Selectcap, 0);
+        Assert.Equal(3, rig.World.Log.Recent.Count(l => l.Contains("showing the default", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void NoSunglassesKeepTheLastSpriteOnTheSwitchedOffImage()
+    {
+        var rig = new ShopRig();
+        rig.OpenShop();
+        var menu = rig.ShopMenu;
+        var glasses = menu.Sunglass!.GetComponent<UiImage>()!;
+        rig.Manage.Sunglass = 3;
+        menu.Showselectsunglass();
+        rig.Manage.Sunglass = 0;
+        menu.Showselectsunglass();
+        Assert.False(glasses.Enabled);
+        Assert.Same(menu.Sunglasssprite[3], glasses.Sprite);
+        rig.Manage.Sunglass = 5;
+        menu.Showselectsunglass();
+        Assert.True(glasses.Enabled);
+        Assert.Same(menu.Sunglasssprite[5], glasses.Sprite);
+    }
+
+    [Fact]
+    public void AMissingSpriteSwitchesTheImageOffInsteadOfDrawingAPlainQuad()
+    {
+        var rig = new ShopRig();
+        rig.OpenShop();
+        var menu = rig.ShopMenu;
+        menu.Sunglasssprite[6] = null;
+        rig.Manage.Sunglass = 6;
+        menu.Showselectsunglass();
+        Assert.False(menu.Sunglass!.GetComponent<UiImage>()!.Enabled);
+
+        var tab = menu.Shopbuttonsimage[1]!;
+        tab.GetComponent<Buttons>()!.Buttonsprite[1] = null;
+        rig.Tap(tab);
+        Assert.False(tab.GetComponent<UiImage>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ATabOpensItsPageAndMarksItsTab(int page)
+    {
+        var rig = new ShopRig();
+        rig.OpenShop();
+        var menu = rig.ShopMenu;
+        rig.Tap(menu.Shopbuttonsimage[page]!);
+        OnlyEntryShown(menu.Shops, page);
+        for (int i = 0; i < 3; i++)
+        {
+            var tab = menu.Shopbuttonsimage[i]!;
+            float scale = i == page ? 1.2f : 1f;
+            Assert.Equal(new System.Numerics.Vector3(scale, scale, 0f), tab.Transform.LocalScale);
+            Assert.Same(tab.GetComponent<Buttons>()!.Buttonsprite[i == page ? 1 : 0], tab.GetComponent<UiImage>()!.Sprite);
+        }
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void APageNumberTheShopLacksIsIgnored(int page)
+    {
+        var rig = new ShopRig();
+        rig.OpenShop();
+        var menu = rig.ShopMenu;
+        rig.Tap(menu.Shopbuttonsimage[2]!);
+        menu.Shopnumber = page;
+        menu.showshopmenu();
+        var tab = menu.Shopbuttonsimage[0]!.GetComponent<Buttons>()!;
+        tab.Buttonnumber = page;
+        tab.Shopbutton();
+        Assert.Equal(0, rig.World.ExceptionCount);
+        OnlyEntryShown(menu.Shops, 2);
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using Tolvaro.Engine;
+using Tolvaro.Game.Replays;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>A recorded session played back is the same session, frame for frame.</summary>
+public class ReplayTests
+{
+    private const int Frames = 60 * 150;
+
+    [Fact]
+    public void APilotSessionReplaysToTheSameStateEverySecond()
+    {
+        var (recording, recorded) = RecordPilotSession(seed: 4, frames: Frames);
+
+        var played = Play(recording);
+
+        Assert.Equal(Frames, recording.FrameCount);
+        Assert.Equal(recorded.Count, played.Count);
+        for (int second = 0; second < recorded.Count; second++) Assert.True(recorded[second] == played[second], $"second {second}: {recorded[second]} against {played[second]}");
+    }
+
+    [Fact]
+    public void KeysAndPointerPressesOfTheRecordingReachThePlayback()
+    {
+        // No pilot: the run is started and steered only by recorded input.
+        var world = NewWorld(seed: 9, autoplay: false);
+        var recorder = SessionRecording.Start(world, dataFolder: null, reachable: true);
+        world.LoadSceneNow(GameSetup.Install(world));
+        var states = new List<string>();
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            if (frame == 60 * 4) world.Input.Queue(InputEvent.Down(Key.Space));
+            if (frame == 60 * 4 + 2) world.Input.Queue(InputEvent.Up(Key.Space));
+            if (frame % 90 == 0) world.Input.Queue(InputEvent.Down(frame % 180 == 0 ? Key.Left : Key.Right));
+            if (frame % 90 == 45) world.Input.Queue(InputEvent.Up(frame % 180 == 45 ? Key.Left : Key.Right));
+            if (frame == 60 * 12) world.Input.Queue(InputEvent.PointerPress(new Vector2(540, 960)));
+            if (frame == 60 * 12 + 1) world.Input.Queue(InputEvent.PointerRelease(new Vector2(540, 960)));
+            world.Step(1 / 60f);
+            if (frame % 60 == 59) states.Add(Digest(world));
+        }
+        var recording = Recording.Parse(recorder.Writer.ToBytes(), RecordingVersion.Current);
+
+        // Space on the menu started a run: the playback only gets there through the recorded keys.
+        Assert.Equal(SceneNames.Play, world.ActiveSceneName);
+        Assert.Equal(states, Play(recording));
+    }
+
+    [Fact]
+    public void PlaybackRunsOnACopyOfTheProgressAndSendsNothing()
+    {
+        var (recording, _) = RecordPilotSession(seed: 2, frames: 60 * 60);
+        var log = new DebugLog();
+        var world = SessionRecording.BuildPlaybackWorld(recording, log);
+
+        Assert.IsType<MemoryStore>(world.Store);
+        Assert.True(world.Launch.Replay);
+        var platform = Platform.GamePlatform.Of(world);
+        Assert.Null(platform.DataFolder);
+        Assert.Null(platform.Analytics.File.Path);
+    }
+
+    private static (Recording, List<string>) RecordPilotSession(int seed, int frames)
+    {
+        var world = NewWorld(seed, autoplay: true);
+        var recorder = SessionRecording.Start(world, dataFolder: null, reachable: true);
+        world.LoadSceneNow(GameSetup.Install(world));
+        var states = new List<string>();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            world.Step(1 / 60f);
+            if (frame % 60 == 59) states.Add(Digest(world));
+        }
+        return (Recording.Parse(recorder.Writer.ToBytes(), RecordingVersion.Current), states);
+    }
+
+    private static List<string> Play(Recording recording)
+    {
+        var world = SessionRecording.BuildPlaybackWorld(recording, new DebugLog());
+        world.LoadSceneNow(GameSetup.Install(world));
+        var player = new ReplayPlayer(world, recording);
+        var states = new List<string>();
+        while (player.StepFrame())
+        {
+            if (player.Position % 60 == 0) states.Add(Digest(world));
+        }
+        return states;
+    }
+
+    private static World NewWorld(int seed, bool autoplay) => new(new WorldOptions
+    {
+        Seed = seed,
+        Store = new MemoryStore(),
+        Launch = new LaunchFlags { Autoplay = autoplay, Headless = true },
+    });
+
+    // Every object's name, activity and world position, with the run's numbers, folded into one line.
+    private static string Digest(World world)
+    {
+        var text = new StringBuilder();
+        var objects = new List<GameObject>();
+        foreach (var root in world.KeptScene.RootObjects) root.CollectTree(objects);
+        foreach (var root in world.ActiveScene.RootObjects) root.CollectTree(objects);
+        foreach (var o in objects)
+        {
+            var p = o.Position;
+            text.Append(o.Name).Append(o.ActiveSelf ? '+' : '-').Append(p.X.ToString("R")).Append(',').Append(p.Y.ToString("R")).Append(';');
+        }
+        var manage = world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+        var numbers = manage is null ? "-" : $"score {manage.Score} coin {manage.Coin} run coins {manage.CoinScore} life {manage.Life} lose {manage.Lose}";
+        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..16];
+        return $"{world.ActiveSceneName} {objects.Count} objects {numbers} {hash}";
+    }
+}
+
+/// <summary>The best run and the crashes are kept as recordings that replay to what happened.</summary>
+public class KeptRecordingTests : IDisposable
+{
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("tolvaro-kept-replays");
+
+    public void Dispose() => _folder.Delete(recursive: true);
+
+    private World LiveWorld(int seed, bool crashTest, out InputRecorder recorder, out BestRunKeeper keeper)
+    {
+        var world = new World(new WorldOptions { Seed = seed, Store = new JsonFileStore(_folder.FullName, new DebugLog()), Launch = new LaunchFlags { Autoplay = true, Headless = true } });
+        recorder = SessionRecording.Start(world, _folder.FullName, reachable: true, crashTest);
+        keeper = BestRunKeeper.Install(world, recorder, _folder.FullName);
+        CrashReplays.Install(world, recorder, _folder.FullName);
+        var start = GameSetup.Install(world);
+        if (crashTest) CrashTestScenes.Install(world);
+        world.LoadSceneNow(start);
+        return world;
+    }
+
+    [Fact]
+    public void TheKeptBestRunStartsAtItsRunAndEndsLostWithItsScore()
+    {
+        var world = LiveWorld(seed: 4, crashTest: false, out _, out var keeper);
+        for (int i = 0; i < 60 * 240 || keeper.Pending; i++) world.Step(1 / 60f);
+        keeper.Flush();
+        var best = world.Find(ObjectNames.Manage)!.GetComponent<Manage>()!.Bestscore;
+
+        var recording = BestRun.Load(_folder.FullName, new DebugLog())!;
+        Assert.True(keeper.Saved >= 1, $"saved {keeper.Saved}");
+        Assert.Equal(best, recording.Marks[BestRun.Score]);
+
+        var playback = SessionRecording.BuildPlaybackWorld(recording, new DebugLog());
+        playback.LoadSceneNow(GameSetup.Install(playback));
+        var player = new ReplayPlayer(playback, recording);
+        // The mark is the first frame of the run: the scene is loaded and its first step resets the run.
+        player.SkipTo(recording.Marks[BestRun.RunStart] + 1);
+        var manage = playback.Find(ObjectNames.Manage)!.GetComponent<Manage>()!;
+        Assert.Equal(SceneNames.Play, playback.ActiveSceneName);
+        Assert.Equal(0, manage.Score);
+        Assert.False(manage.Lose);
+        player.SkipTo(recording.Marks[BestRun.RunEnd]);
+        Assert.True(manage.Lose);
+        Assert.Equal(recording.Marks[BestRun.Score], manage.Score);
+    }
+
+    [Fact]
+    public void ACrashNamesAKeptRecordingThatReachesTheCrashAndOnlyTheLastFewAreKept()
+    {
+        var world = LiveWorld(seed: 3, crashTest: true, out var recorder, out _);
+        for (int i = 0; i < 60 * 40; i++) world.Step(1 / 60f);
+        Assert.True(world.ExceptionCount > 3);
+
+        var kept = Directory.GetFiles(Path.Combine(_folder.FullName, CrashReplays.FolderName));
+        var lines = File.ReadAllLines(Path.Combine(_folder.FullName, Platform.CrashSink.FileName));
+        // Repeats of a burst are counted on lines of their own; the first line of each names the recording.
+        var last = lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Last(e => e.TryGetProperty("replay", out _)).GetProperty("replay").GetString()!;
+        Assert.Equal(CrashReplays.Kept, kept.Length);
+        Assert.Contains(Path.Combine(_folder.FullName, last), kept);
+
+        var recording = Recording.Load(Path.Combine(_folder.FullName, last), RecordingVersion.Current);
+        var playback = SessionRecording.BuildPlaybackWorld(recording, new DebugLog());
+        var start = GameSetup.Install(playback);
+        CrashTestScenes.Install(playback);
+        playback.LoadSceneNow(start);
+        var player = new ReplayPlayer(playback, recording);
+        int errorsBefore = 0;
+        while (player.StepFrame())
+        {
+            if (player.Position == recording.FrameCount - 1) errorsBefore = playback.ExceptionCount;
+        }
+        // The recording ends on the frame that failed, and failing again there is the point.
+        Assert.True(playback.ExceptionCount > errorsBefore);
+        Assert.True(recording.FrameCount < recorder.Writer.FrameCount);
+    }
+}

@@ -1,0 +1,97 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>Single shop items with scene data the real shop does not use: editor flags, odd prices, a broken view.</summary>
+public class ShopItemEdgeTests
+{
+    /// <summary>Item 4 at 30 coins, set up by <paramref name="data"/> with a lock object of its own, started.</summary>
+    private static (ShopRig rig, Buttons item, GameObject lockObject) Item(Action<Buttons, GameObject> data, Action<MemoryStore>? stored = null)
+    {
+        var rig = new ShopRig(stored);
+        var lockObject = rig.World.Add(new GameObject("lock"));
+        var obj = rig.World.Add(new GameObject("item"));
+        var item = new Buttons { Buttonnumber = 4, Coin = 30 };
+        data(item, lockObject);
+        obj.Add(item);
+        rig.Frames();
+        return (rig, item, lockObject);
+    }
+
+    [Fact]
+    public void AnItemWhoseFlagIsSetInTheEditorStartsUnlockedAndCostsNothing()
+    {
+        var (rig, item, lockObject) = Item((b, l) => { b.PlayerLock = l; b.Unlockplayer = 1; });
+        Assert.True(lockObject.IsRemoved);
+        rig.Manage.Coin = 0;
+        item.Selectplayerbutton();
+        Assert.Equal(4, rig.Manage.Playernumber);
+        Assert.Equal(0, rig.Manage.Coin);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLockOfTheItemsOwnKindGoesEvenWithAStrayFlagOfAnotherKind(bool storedEarlier)
+    {
+        var (rig, item, capLock) = Item((b, l) => { b.CapLock = l; b.Unlockplayer = 1; },
+            s => { if (storedEarlier) s.Set(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 1); });
+        Assert.Equal(storedEarlier, capLock.IsRemoved);
+        rig.Manage.Coin = 50;
+        item.SelectCapbutton();
+        Assert.True(capLock.IsRemoved);
+        Assert.Equal(4, rig.Manage.Cap);
+        Assert.Equal(storedEarlier ? 50 : 20, rig.Manage.Coin);
+    }
+
+    [Fact]
+    public void ANegativePriceIsRefusedWithALogLine()
+    {
+        var (rig, item, lockObject) = Item((b, l) => { b.SunglassLock = l; b.Coin = -25; });
+        rig.Manage.Coin = 10;
+        item.SelectSunglassbutton();
+        Assert.Equal(10, rig.Manage.Coin);
+        Assert.False(lockObject.IsRemoved);
+        Assert.Equal(0, rig.Manage.Sunglass);
+        Assert.Contains(rig.World.Log.Recent, l => l.Contains("price -25 is negative", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AViewThatFailsAfterAPurchaseLeavesTheItemPaidForAndUnlockedInTheStore()
+    {
+        GameObject panel = null!;
+        var (rig, item, _) = Item((b, l) =>
+        {
+            b.CapLock = l;
+            panel = l.World!.Add(new GameObject("broken-panel"));
+            panel.AddComponent<Menu>().Caps = null!;
+            b.Mymenu = panel;
+        });
+        rig.Manage.Coin = 100;
+        Assert.NotNull(Record.Exception(item.SelectCapbutton));
+        Assert.Equal(70, rig.Store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(1, rig.Store.Get(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 0));
+        Assert.Equal(4, rig.Store.Get(StoreKeys.Cap, -1));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, 200, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(40, 200, 240)]
+    [InlineData(40, -50, -10)]
+    public void CoinSumsStopAtTheEndsInsteadOfWrapping(int coins, int amount, int expected)
+    {
+        Assert.Equal(expected, CoinMath.Add(coins, amount));
+        Assert.Equal(expected, CoinMath.Subtract(coins, -amount));
+    }
+
+    [Fact]
+    public void BuyingWithAFullWalletCannotWrap()
+    {
+        var (rig, item, _) = Item((b, l) => b.PlayerLock = l);
+        rig.Manage.Coin = int.MaxValue;
+        item.Selectplayerbutton();
+        Assert.Equal(int.MaxValue - 30, rig.Manage.Coin);
+    }
+}

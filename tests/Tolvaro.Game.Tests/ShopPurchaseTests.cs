@@ -1,0 +1,122 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+public class ShopPurchaseTests
+{
+    // locked, bought in the store, coins, price -> outcome
+    [Theory]
+    [InlineData(false, false, 0, 50, PurchaseOutcome.Choose)]
+    [InlineData(true, false, 49, 50, PurchaseOutcome.TooFew)]
+    [InlineData(true, false, 50, 50, PurchaseOutcome.Buy)]
+    [InlineData(true, false, int.MaxValue, 50, PurchaseOutcome.Buy)]
+    [InlineData(true, true, 0, 50, PurchaseOutcome.ChooseOwned)]
+    [InlineData(true, false, 100, -5, PurchaseOutcome.BadPrice)]
+    [InlineData(true, false, -3, 0, PurchaseOutcome.TooFew)]
+    public void TheRuleDecidesBeforeAnythingChanges(bool locked, bool bought, int coins, int price, PurchaseOutcome expected) =>
+        Assert.Equal(expected, CosmeticPurchase.Decide(locked, bought, coins, price));
+
+    // kind, item, coins beyond its price (negative: too few), bought in an earlier session
+    [Theory]
+    [InlineData(CosmeticKind.Skin, 2, 40, false)]
+    [InlineData(CosmeticKind.Skin, 4, -1, false)]
+    [InlineData(CosmeticKind.Sunglass, 3, 0, false)]
+    [InlineData(CosmeticKind.Sunglass, 10, -1, true)]
+    [InlineData(CosmeticKind.Cap, 18, 0, false)]
+    [InlineData(CosmeticKind.Cap, 7, -1, false)]
+    [InlineData(CosmeticKind.Cap, 5, 100, true)]
+    public void TappingAShopItemChargesStoresAndChoosesByTheRule(CosmeticKind kind, int item, int spare, bool boughtBefore)
+    {
+        string key = CosmeticPurchase.Key(kind, item);
+        var rig = new ShopRig(store => { if (boughtBefore) store.Set(key, 1); });
+        int price = ShopRig.Price(kind, item);
+        int coins = price + spare;
+        rig.Manage.Coin = coins;
+        int before = CosmeticPurchase.ChoiceOf(rig.Manage, kind);
+        var shop = rig.OpenShop();
+        var tile = rig.Tile(kind, item);
+        Assert.Equal(!boughtBefore, ShopRig.Locked(tile));
+
+        rig.Tap(tile);
+        rig.Frames();
+
+        bool charged = !boughtBefore && spare >= 0;
+        bool chosen = boughtBefore || charged;
+        int after = charged ? coins - price : coins;
+        Assert.Equal(after, rig.Manage.Coin);
+        Assert.Equal(chosen ? item : before, CosmeticPurchase.ChoiceOf(rig.Manage, kind));
+        Assert.Equal(chosen ? 1 : 0, rig.Store.Get(key, 0));
+        Assert.Equal(!chosen, ShopRig.Locked(tile));
+        Assert.Equal(Menu.CoinScorePrefix + after, rig.CoinLabel(shop));
+        Assert.Equal(chosen, tile.FindChild("Chosen")!.ActiveSelf);
+        if (charged) Assert.Equal(after, rig.Store.Get(StoreKeys.Coin, -1));
+        else Assert.False(rig.Store.Contains(StoreKeys.Coin));
+        // A tap that chooses stores all three choices; one that is refused stores none.
+        foreach (var choiceKey in new[] { StoreKeys.Playernumber, StoreKeys.Sunglass, StoreKeys.Cap })
+            Assert.Equal(chosen, rig.Store.Contains(choiceKey));
+    }
+
+    [Fact]
+    public void ABoughtItemIsChosenAgainAtNoCostAndAFreeOneNeedsNoCoins()
+    {
+        var rig = new ShopRig();
+        int price = ShopRig.Price(CosmeticKind.Cap, 2);
+        rig.Manage.Coin = price * 3;
+        rig.OpenShop();
+        rig.TapItem(CosmeticKind.Cap, 2);
+        rig.TapItem(CosmeticKind.Cap, 0);
+        Assert.Equal(0, rig.Manage.Cap);
+        rig.TapItem(CosmeticKind.Cap, 2);
+        Assert.Equal(2, rig.Manage.Cap);
+        Assert.Equal(price * 2, rig.Manage.Coin);
+        rig.Manage.Coin = 0;
+        rig.TapItem(CosmeticKind.Skin, 1);
+        Assert.Equal(1, rig.Manage.Playernumber);
+    }
+
+    [Fact]
+    public void AFlagStoredWhileTheShopIsOpenIsReadAgainBeforeCharging()
+    {
+        var rig = new ShopRig();
+        rig.Manage.Coin = 500;
+        rig.OpenShop();
+        var tile = rig.Tile(CosmeticKind.Sunglass, 4);
+        Assert.True(ShopRig.Locked(tile));
+        // Bought meanwhile through another copy of the item (another panel, another session).
+        rig.Store.Set(CosmeticPurchase.Key(CosmeticKind.Sunglass, 4), 1);
+        rig.Tap(tile);
+        rig.Frames();
+        Assert.Equal(500, rig.Manage.Coin);
+        Assert.Equal(4, rig.Manage.Sunglass);
+        Assert.False(ShopRig.Locked(tile));
+    }
+
+    [Fact]
+    public void ASecondShopOpenedLaterStartsWithTheLockGone()
+    {
+        var rig = new ShopRig();
+        rig.Manage.Coin = 1000;
+        rig.OpenShop();
+        rig.TapItem(CosmeticKind.Skin, 3);
+        rig.Tap(rig.Shop!.FindChild(Controls.ControlNames.ShopClose)!);
+        rig.Frames(2);
+        Assert.Null(rig.Shop);
+        rig.OpenShop();
+        Assert.False(ShopRig.Locked(rig.Tile(CosmeticKind.Skin, 3)));
+        Assert.True(ShopRig.Locked(rig.Tile(CosmeticKind.Skin, 4)));
+    }
+
+    [Fact]
+    public void APurchasePlaysTheBuySoundAndSpawnsItsBurstOverThePanel()
+    {
+        var rig = new ShopRig();
+        rig.Manage.Coin = 1000;
+        rig.Manage.Sound = 0;
+        var shop = rig.OpenShop();
+        rig.TapItem(CosmeticKind.Cap, 1);
+        Assert.True(rig.Game.Get(ObjectNames.Buyaudio).GetComponent<AudioSource>()!.IsPlaying);
+        Assert.NotNull(shop.FindChild("Buyparticle"));
+        rig.Game.Seconds(Scenes.UiBurst.Seconds + 0.1f);
+        Assert.Null(shop.FindChild("Buyparticle"));
+    }
+}

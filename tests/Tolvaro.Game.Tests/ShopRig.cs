@@ -1,0 +1,69 @@
+using Tolvaro.Engine;
+using Tolvaro.Game.Controls;
+using Tolvaro.Game.Scenes;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>The real menu scene over a store of our own, with taps on its main panel and its cosmetic shop.</summary>
+internal sealed class ShopRig
+{
+    public readonly MemoryStore Store = new();
+    public readonly SceneFixture Game;
+
+    public ShopRig(Action<MemoryStore>? stored = null)
+    {
+        stored?.Invoke(Store);
+        Game = new SceneFixture(store: Store).Into(SceneNames.Menu);
+    }
+
+    public World World => Game.World;
+    public Manage Manage => Game.Manage;
+
+    public static int Price(CosmeticKind kind, int number) => ShopPrices.Default.Price(kind, number);
+
+    public void Tap(GameObject control)
+    {
+        var button = control.GetComponent<Button>() ?? throw new Xunit.Sdk.XunitException($"'{control.Name}' is no button");
+        button.Click();
+    }
+
+    public void Tap(string name) => Tap(Game.Get(name));
+
+    public void Frames(int n = 1) => Game.Host.RunFrames(n, SceneFixture.Frame);
+
+    /// <summary>Taps the shop opener and lets the panel start.</summary>
+    public GameObject OpenShop()
+    {
+        Tap(ControlNames.Shopopener);
+        Frames(2);
+        return Shop!;
+    }
+
+    public GameObject? Shop => World.Find(ControlNames.ShopPanel);
+
+    public Menu ShopMenu => Shop!.GetComponent<Menu>()!;
+
+    public GameObject Page(CosmeticKind kind) => Shop!.FindChild(ShopPage.PageNames[(int)kind])!;
+
+    /// <summary>The item's tile on its page, with the page open and the tile scrolled into view.</summary>
+    public GameObject Tile(CosmeticKind kind, int number)
+    {
+        Tap(Shop!.FindChild($"Tab{(int)kind}")!);
+        Frames();
+        var page = Page(kind);
+        var tile = page.FindChild($"Item{number}") ?? throw new Xunit.Sdk.XunitException($"no tile {number} on {page.Name}");
+        page.GetComponent<TileScroller>()!.Reveal(tile);
+        Frames();
+        return tile;
+    }
+
+    public void TapItem(CosmeticKind kind, int number)
+    {
+        Tap(Tile(kind, number));
+        Frames();
+    }
+
+    public static bool Locked(GameObject tile) => tile.FindChild("Lock") is { IsRemoved: false };
+
+    public string CoinLabel(GameObject panel) => panel.FindChild("Coinscore")!.GetComponent<UiText>()!.Text;
+}

@@ -1,0 +1,35 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+public class ViewFitTests
+{
+    [Theory]
+    // window, the snap the play camera is given: what rides on the camera follows the view wherever it shows
+    [InlineData(450, 1050, CameraFit.VecticalSnapMode.Bottom, CameraFit.HorizontalSnapMode.Center)]
+    [InlineData(450, 1050, CameraFit.VecticalSnapMode.Top, CameraFit.HorizontalSnapMode.Center)]
+    [InlineData(1600, 900, CameraFit.VecticalSnapMode.Middle, CameraFit.HorizontalSnapMode.Left)]
+    [InlineData(1600, 900, CameraFit.VecticalSnapMode.Middle, CameraFit.HorizontalSnapMode.Center)]
+    public void TheSkyTheEndAndTheSpawnPointsKeepToTheViewsEdges(int width, int height, CameraFit.VecticalSnapMode vertical, CameraFit.HorizontalSnapMode horizontal)
+    {
+        var play = new SceneFixture().Into(SceneNames.Play);
+        Presentation.Of(play.World).SetScreen(width, height);
+        var cameraObject = play.Get(ObjectNames.MainCamera);
+        var fit = cameraObject.GetComponent<CameraFit>()!;
+        fit.Configure(vertical: vertical, horizontal: horizontal);
+        fit.OnValidate();
+        play.Host.RunFrames(1);
+
+        var camera = cameraObject.GetComponent<Camera>()!;
+        var (min, max) = camera.VisibleBounds();
+        float endTop = play.Get("End").Transform.Position.Y + 1f;
+        Assert.InRange(min.Y - endTop, 0f, 1f);
+        for (int i = 0; i < 4; i++) Assert.True(play.Get(ObjectNames.TargetPosition(i)).Transform.Position.Y > max.Y);
+
+        var sky = play.Get("Sky").GetComponent<SpriteRenderer>()!;
+        Assert.True(sky.TryGetQuad(out var quad));
+        var corners = new[] { quad.TopLeft, quad.TopRight, quad.BottomLeft, quad.BottomRight };
+        Assert.True(corners.Min(c => c.X) <= min.X && corners.Max(c => c.X) >= max.X, "the sky leaves the sides bare");
+        Assert.True(corners.Min(c => c.Y) <= min.Y && corners.Max(c => c.Y) >= max.Y, "the sky leaves the top or bottom bare");
+    }
+}

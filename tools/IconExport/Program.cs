@@ -1,0 +1,64 @@
+using SkiaSharp;
+using Tolvaro.Game.Art;
+
+// Writes the painted app icon for a release: the freedesktop icon theme sizes as PNGs
+// (DIR/hicolor/NxN/apps/NAME.png) and a Windows icon (DIR/NAME.ico).
+if (args.Length is < 1 or > 2)
+{
+    Console.Error.WriteLine("usage: IconExport OUTPUT-DIR [ICON-NAME]");
+    return 2;
+}
+var dir = args[0];
+var name = args.Length > 1 ? args[1] : "tolvaro";
+int[] themeSizes = [16, 22, 24, 32, 48, 64, 128, 256, 512];
+int[] icoSizes = [16, 24, 32, 48, 64, 256];
+
+var pngs = new Dictionary<int, byte[]>();
+foreach (int size in themeSizes.Union(icoSizes)) pngs[size] = Paint(size);
+foreach (int size in themeSizes)
+{
+    var folder = Path.Combine(dir, "hicolor", $"{size}x{size}", "apps");
+    Directory.CreateDirectory(folder);
+    File.WriteAllBytes(Path.Combine(folder, $"{name}.png"), pngs[size]);
+}
+File.WriteAllBytes(Path.Combine(dir, $"{name}.ico"), Ico(icoSizes.Select(s => (s, pngs[s])).ToList()));
+Console.WriteLine($"icons: {string.Join(", ", themeSizes)} px and {name}.ico in {dir}");
+return 0;
+
+static byte[] Paint(int size)
+{
+    using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+    using (var canvas = new SKCanvas(bitmap))
+    {
+        canvas.Clear(SKColors.Transparent);
+        LogoPainter.PaintIcon(canvas, size);
+    }
+    using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+    return data.ToArray();
+}
+
+// An .ico whose images are PNGs (read by Windows Vista and later): a header, one entry per image, the images.
+static byte[] Ico(IReadOnlyList<(int Size, byte[] Png)> images)
+{
+    using var stream = new MemoryStream();
+    using var w = new BinaryWriter(stream);
+    w.Write((ushort)0);
+    w.Write((ushort)1);
+    w.Write((ushort)images.Count);
+    int offset = 6 + 16 * images.Count;
+    foreach (var (size, png) in images)
+    {
+        w.Write((byte)(size >= 256 ? 0 : size)); // 0 means 256
+        w.Write((byte)(size >= 256 ? 0 : size));
+        w.Write((byte)0); // no palette
+        w.Write((byte)0);
+        w.Write((ushort)1); // colour planes
+        w.Write((ushort)32); // bits per pixel
+        w.Write(png.Length);
+        w.Write(offset);
+        offset += png.Length;
+    }
+    foreach (var (_, png) in images) w.Write(png);
+    w.Flush();
+    return stream.ToArray();
+}
