@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tolvaro.Engine;
 
 namespace Tolvaro.Bench;
 
@@ -51,5 +52,29 @@ internal static class GameBench
         int plain = MeasuredFrames - building;
         Console.WriteLine($"  frames that built no object: {plain}, of them allocating {plainAllocating}, bytes per such frame {(plain > 0 ? (double)plainBytes / plain : 0):F1}");
         Console.WriteLine($"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
+        if (!headless) ReportBlending(game);
+    }
+
+    /// <summary>Screens of blended pixels per frame, apart from the timed frames (reading the area costs time of its own).</summary>
+    private static void ReportBlending(GameAutoplay game)
+    {
+        var world = game.World;
+        var controls = new Tolvaro.Game.Controls.ControlPanel(world);
+        var running = new List<double>();
+        var other = new List<double>();
+        for (int i = 0; i < 3600; i++)
+        {
+            game.Frame();
+            double screens = Presentation.Of(world).DrawList.BlendedScreens();
+            (controls.Running && !controls.PauseShown ? running : other).Add(screens);
+        }
+        Console.WriteLine($"  blended screens per frame (1080x1920), over 3600 more frames: {Summary(running)} during a run, {Summary(other)} otherwise");
+    }
+
+    private static string Summary(List<double> values)
+    {
+        if (values.Count == 0) return "none";
+        values.Sort();
+        return $"mean {values.Average():F2} / most {values[^1]:F2} ({values.Count} frames)";
     }
 }

@@ -2,7 +2,6 @@ using Tolvaro.Bench;
 
 // "course" for the engine against bare Aether, "game" for the real game under its pilot; both by default.
 if (args.Contains("timeline")) { Timeline.Run(); return; }
-if (args.Contains("start")) { StartProbe.Run(); return; }
 bool all = args.Length == 0;
 if (all || args.Contains("game"))
 {

@@ -10,9 +10,12 @@ namespace Tolvaro.RenderBench;
 /// <summary>Milliseconds a frame (all of it, and the drawing part) and managed bytes allocated a frame.</summary>
 public readonly record struct Result(double FrameMs, double DrawMs, double BytesPerFrame)
 {
-    public static readonly Result Worst = new(double.MaxValue, double.MaxValue, 0);
-
-    public static Result Best(Result a, Result b) => a.FrameMs <= b.FrameMs ? a : b;
+    /// <summary>The round in the middle by frame time (the median of an odd number of rounds).</summary>
+    public static Result Median(List<Result> rounds)
+    {
+        var sorted = rounds.OrderBy(r => r.FrameMs).ToList();
+        return sorted[sorted.Count / 2];
+    }
 }
 
 public abstract class Contender : IDisposable
@@ -79,11 +82,14 @@ public sealed class BareContender : Contender
     public unsafe BareContender(int count, Texture atlas)
     {
         _count = count;
+        // The same texture as ours gets: premultiplied texels, mipmaps, bilinear within a level.
         var image = Raylib.GenImageColor(atlas.Width, atlas.Height, RlColor.Blank);
-        new ReadOnlySpan<byte>(atlas.Rgba).CopyTo(new Span<byte>(image.Data, atlas.Rgba.Length));
+        TextureCache.Premultiply(atlas.Rgba, new Span<byte>(image.Data, atlas.Rgba.Length));
         _gpu = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref _gpu);
         Raylib.SetTextureFilter(_gpu, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_gpu, TextureWrap.Clamp);
         _positions = new Vector2[count];
         _rotations = new float[count];
     }
@@ -100,12 +106,15 @@ public sealed class BareContender : Contender
         float pixelsPerUnit = Raylib.GetRenderHeight() / (2f * Motion.HalfHeight);
         float size = BenchScene.Cell / 128f * pixelsPerUnit;
         float cx = Raylib.GetRenderWidth() / 2f, cy = Raylib.GetRenderHeight() / 2f;
+        // The same blending as ours: premultiplied alpha.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         for (int i = 0; i < _count; i++)
         {
             var source = new Rectangle(i % 4 * BenchScene.Cell, 0, BenchScene.Cell, BenchScene.Cell);
             var dest = new Rectangle(cx + _positions[i].X * pixelsPerUnit, cy - _positions[i].Y * pixelsPerUnit, size, size);
             Raylib.DrawTexturePro(_gpu, source, dest, new Vector2(size / 2, size / 2), -_rotations[i], RlColor.White);
         }
+        Raylib.EndBlendMode();
     }
 
     public override void Dispose() => Raylib.UnloadTexture(_gpu);

@@ -11,7 +11,7 @@ string? shotFolder = Array.IndexOf(args, "--screenshot") is var s and >= 0 && s 
 string? showcaseFile = Array.IndexOf(args, "--showcase") is var sc and >= 0 && sc + 1 < args.Length ? args[sc + 1] : null;
 const int Warmup = 60;
 const int Measured = 90;
-const int Rounds = 6;
+const int Rounds = 9;
 const int Width = 540, Height = 960;
 const float Dt = 1f / 60f;
 
@@ -42,22 +42,23 @@ foreach (var n in counts)
     using var bare = new BareContender(n, atlas);
     ours.Measure(Warmup);
     bare.Measure(Warmup);
-    // Alternate short rounds and keep each one's best: other work on the machine only ever adds time.
-    var best = (Ours: Result.Worst, Bare: Result.Worst);
+    // Alternate short rounds so that other work on the machine falls on both alike; compare the medians.
+    var oursRounds = new List<Result>();
+    var bareRounds = new List<Result>();
     double mostBytes = 0;
     for (int r = 0; r < Rounds; r++)
     {
         var round = ours.Measure(Measured);
         mostBytes = Math.Max(mostBytes, round.BytesPerFrame);
-        best.Ours = Result.Best(best.Ours, round);
-        best.Bare = Result.Best(best.Bare, bare.Measure(Measured));
+        oursRounds.Add(round);
+        bareRounds.Add(bare.Measure(Measured));
     }
     if (shotFolder is not null)
     {
         Shot(ours.DrawOnly, $"ours_{n}.png");
         Shot(bare.DrawOnly, $"bare_{n}.png");
     }
-    var (o, b) = best;
+    var (o, b) = (Result.Median(oursRounds), Result.Median(bareRounds));
     Console.WriteLine($"{n,8} {o.FrameMs,9:F3} {b.FrameMs,9:F3} {o.FrameMs / b.FrameMs,6:F2} {o.DrawMs,10:F3} {b.DrawMs,10:F3} {o.DrawMs / b.DrawMs,10:F2} {mostBytes,12:F1}");
 }
 Raylib.CloseWindow();

@@ -107,15 +107,21 @@ public class JsonFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoDamagedFilesInOneSecondBothSurvive()
+    public void TwoDamagedFilesInOneSecondBothSurviveUnderTheirOwnNames()
     {
+        // One clock reading for both: the second file must not need the next second to find a free name.
+        var now = new DateTime(2026, 12, 23, 4, 5, 6, DateTimeKind.Utc);
         File.WriteAllText(ProgressFile, "first{");
-        Open();
+        var first = new JsonFileStore(_folder, _log, JsonFileStore.DefaultFileName, null, () => now);
         File.WriteAllText(ProgressFile, "second{");
-        Open();
+        var second = new JsonFileStore(_folder, _log, JsonFileStore.DefaultFileName, null, () => now);
 
-        var kept = Directory.GetFiles(_folder).Select(File.ReadAllText).Order().ToList();
-        Assert.Equal(["first{", "second{"], kept);
+        Assert.Equal(ProgressFile + ".corrupt-20261223T040506Z", first.SetAsidePath);
+        Assert.Equal(ProgressFile + ".corrupt-20261223T040506Z-1", second.SetAsidePath);
+        Assert.False(File.Exists(ProgressFile));
+        Assert.Equal(("first{", "second{"), (File.ReadAllText(first.SetAsidePath!), File.ReadAllText(second.SetAsidePath!)));
+        second.Set("Coin", 2);
+        Assert.Equal(2, Open().Get("Coin", 0));
     }
 
     [Fact]

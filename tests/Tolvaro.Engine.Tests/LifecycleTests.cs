@@ -122,6 +122,30 @@ public class LifecycleTests
     });
 
     [Fact]
+    public void ComponentsOfAHiddenObjectGetNoStepUntilItIsShown()
+    {
+        var world = TestWorld.Create();
+        var steps = new List<string>();
+        var parent = new GameObject("parent");
+        var child = parent.AddChild(new GameObject("child"));
+        child.Add(new Recorder(steps, "child"));
+        parent.Hide();
+        world.Add(parent);
+        var late = new GameObject("late");
+        late.Hide();
+        world.Add(late);
+        late.Add(new Recorder(steps, "late"));
+        world.Frames(3);
+        Assert.Empty(steps);
+
+        parent.Show();
+        late.Show();
+        world.Frames(1);
+        Assert.Equal(["child:created", "child:enabled", "late:created", "late:enabled", "child:start", "late:start", "child:frame", "late:frame"],
+            steps.Where(s => !s.EndsWith(":late", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void SpawnRunsCreatedAtOnceAndStartsWithTheFieldsTheSpawnerSet()
     {
         var world = TestWorld.Create();

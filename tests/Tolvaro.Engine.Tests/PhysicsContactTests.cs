@@ -43,14 +43,17 @@ public class PhysicsContactTests
         Assert.InRange(ball.Transform.Position.Y, 0.9f, 1.1f);
     }
 
+    // how the zone is switched off, whether the probe is a still (kinematic) body that Aether itself never pairs
     [Theory]
-    [InlineData("component")]
-    [InlineData("hidden")]
-    public void SwitchedOffColliderTakesNoContactsAndBeginsAgainWhenBack(string how)
+    [InlineData("component", false)]
+    [InlineData("hidden", false)]
+    [InlineData("component", true)]
+    [InlineData("hidden", true)]
+    public void SwitchedOffColliderTakesNoContactsAndBeginsAgainWhenBack(string how, bool still)
     {
         var world = NewWorld();
         var zone = world.Thing("zone", Vector2.Zero, Box(4, 4, trigger: true));
-        var probe = world.Thing("probe", Vector2.Zero, Circle(0.25f), Floating());
+        var probe = world.Thing("probe", Vector2.Zero, Circle(0.25f), still ? new RigidBody { Kind = BodyKind.Kinematic } : Floating());
         var switchable = zone.GetComponent<BoxCollider>()!;
         void Set(bool on)
         {
@@ -91,21 +94,24 @@ public class PhysicsContactTests
         Assert.Equal(0, coin.Log().Count("continue"));
     }
 
-    public static TheoryData<string, BodyKind?, string, bool> StillPairs => new()
+    // the moving zone's body, how it moves, whether the zone is a trigger -> the two meet
+    public static TheoryData<string, BodyKind?, string, bool, bool> StillPairs => new()
     {
-        { "kinematic moving by velocity", BodyKind.Kinematic, "velocity", true },
-        { "kinematic placed by code", BodyKind.Kinematic, "code", true },
-        { "static body placed by code", BodyKind.Static, "code", true },
-        { "plain collider placed by code", null, "code", false },
+        { "kinematic moving by velocity", BodyKind.Kinematic, "velocity", true, true },
+        { "kinematic placed by code", BodyKind.Kinematic, "code", true, true },
+        { "static body placed by code", BodyKind.Static, "code", true, true },
+        { "plain collider placed by code", null, "code", true, false },
+        { "solid kinematic against a solid collider", BodyKind.Kinematic, "code", false, false },
+        { "solid static against a solid collider", BodyKind.Static, "velocity", false, false },
     };
 
     [Theory]
     [MemberData(nameof(StillPairs))]
-    public void TriggerMeetsPlainColliderWhenNeitherIsDynamicAsLongAsOneHasABody(string _, BodyKind? kind, string moveBy, bool meets)
+    public void TriggerMeetsPlainColliderWhenNeitherIsDynamicAsLongAsOneHasABody(string _, BodyKind? kind, string moveBy, bool trigger, bool meets)
     {
         var world = NewWorld();
         var chunk = world.Thing("chunk", new Vector2(0, 0), Box(2, 2));
-        var zone = world.Thing("zone", new Vector2(0, 5), Box(2, 2, trigger: true),
+        var zone = world.Thing("zone", new Vector2(0, 5), Box(2, 2, trigger: trigger),
             kind is { } k ? new RigidBody { Kind = k } : null);
         world.Frames(3);
         Assert.Empty(zone.Log().Events);

@@ -109,6 +109,117 @@ public class RoutineTests
     }
 
     [Fact]
+    public void HidingAndShowingTheOwnerWithinOneFrameStillStopsItsRoutines()
+    {
+        var (world, host) = WorldWithHost();
+        int ticks = 0;
+        var routine = host.StartRoutine(Forever(() => ticks++));
+        world.Frames(1);
+        int before = ticks;
+
+        host.GameObject.Hide();
+        host.GameObject.Show();
+        world.Frames(3);
+
+        Assert.Equal(before, ticks);
+        Assert.True(routine.IsDone);
+    }
+
+    [Fact]
+    public void ARoutineStartedOnAnInactiveOwnerRunsNothingAndSaysSo()
+    {
+        var (world, host) = WorldWithHost();
+        host.GameObject.Hide();
+        int ticks = 0;
+        var routine = host.StartRoutine(Forever(() => ticks++));
+        host.GameObject.Show();
+        world.Frames(3);
+
+        Assert.Equal(0, ticks);
+        Assert.True(routine.IsDone);
+        Assert.Contains(world.Log.Recent, line => line.Contains("not started", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void StoppingOneOwnersRoutinesLeavesTheOthersRunning()
+    {
+        var (world, first) = WorldWithHost();
+        var (_, second) = world.Add("second", new RoutineHost());
+        world.Frames(1);
+        int a = 0, b = 0;
+        var stopped = first.StartRoutine(Forever(() => a++));
+        var running = second.StartRoutine(Forever(() => b++));
+
+        first.StopAllRoutines();
+        world.Frames(3);
+
+        Assert.Equal((1, 4), (a, b));
+        Assert.True(stopped.IsDone);
+        Assert.False(running.IsDone);
+    }
+
+    [Fact]
+    public void AScaledWaitStartedAfterAPauseLastsItsOwnLength()
+    {
+        var (world, host) = WorldWithHost();
+        world.Time.Scale = 0f;
+        world.Frames(120);
+        world.Time.Scale = 1f;
+
+        var routine = host.StartRoutine(Waiting(Wait.Seconds(1f)));
+        world.Frames(59);
+        Assert.False(routine.IsDone);
+        world.Frames(2);
+        Assert.True(routine.IsDone);
+    }
+
+    [Fact]
+    public void AnOuterRoutineGoesOnInTheFrameItsNestedStepsEndAndEndsCleanly()
+    {
+        var (world, host) = WorldWithHost();
+        var marks = new List<long>();
+        var routine = host.StartRoutine(Outer(world, marks));
+        world.Frames(3);
+
+        long start = marks[0];
+        Assert.Equal([start, start + 1, start + 1], marks);
+        Assert.True(routine.IsDone);
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
+    private static IEnumerator Outer(World world, List<long> marks)
+    {
+        yield return Inner(world, marks);
+        marks.Add(world.Time.FrameCount);
+    }
+
+    private static IEnumerator Inner(World world, List<long> marks)
+    {
+        marks.Add(world.Time.FrameCount);
+        yield return null;
+        marks.Add(world.Time.FrameCount);
+    }
+
+    [Fact]
+    public void ARoutineThatFailsInItsFirstPartIsReportedAndDone()
+    {
+        var (world, host) = WorldWithHost();
+        var routine = host.StartRoutine(Failing());
+        Assert.True(routine.IsDone);
+        Assert.Equal(1, world.ExceptionCount);
+        world.Frames(2);
+        Assert.Equal(1, world.ExceptionCount);
+    }
+
+    private static IEnumerator Failing()
+    {
+        throw new InvalidOperationException("broken routine");
+#pragma warning disable CS0162 // an iterator needs a yield to be one
+        yield break;
+#pragma warning restore CS0162
+    }
+
+    [Fact]
     public void RemovingTheOwnerStopsItsRoutinesInThatFrame()
     {
         var (world, host) = WorldWithHost();

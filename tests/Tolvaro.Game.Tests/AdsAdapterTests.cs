@@ -64,6 +64,44 @@ public class AdsAdapterTests
         Assert.True(rig.Adapter.IsBannerReady());
         Assert.True(banner.IsVisible);
         Assert.Equal(1, rig.Network.Stats.BannersShown);
+
+        // A loaded banner hides and comes back without loading again.
+        rig.Adapter.ShowBanner(false);
+        Assert.False(banner.IsVisible);
+        rig.Adapter.ShowBanner(true);
+        Assert.True(banner.IsVisible);
+        Assert.Equal(1, banner.Loads);
+    }
+
+    [Fact]
+    public void ABannerAskedForBeforeStartUpStillComesOnTheNextPlayScreen()
+    {
+        var rig = new ServicesRig(new AdsScript { InitFailures = 1, LatencySeconds = 0f });
+        rig.Adapter.ShowBanner(true);
+        Assert.False(rig.Adapter.IsBannerCallLoaded);
+        rig.Seconds(15.2f);
+        Assert.True(rig.Adapter.IsAdsEnabled);
+
+        rig.Adapter.ShowBanner(true);
+        rig.Frames(2);
+        Assert.True(rig.Network.Banner!.IsVisible);
+    }
+
+    [Fact]
+    public void FailedLoadsBreakNothingAndAreTriedAgainAfterTenSeconds()
+    {
+        var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, FillRate = 0 }).Ready();
+        Assert.Equal(0, rig.World.ExceptionCount);
+        Assert.False(rig.Adapter.IsVideoRewardAvailable());
+        Assert.False(rig.Adapter.IsInterstitialReady());
+        int rewarded = rig.Network.RewardedLoads, interstitials = rig.Network.InterstitialLoads;
+
+        rig.Network.Script.FillRate = 1;
+        rig.Seconds(ZKAdMobVideoRequestService.RetrySeconds + 0.2f);
+        Assert.Equal((rewarded + 1, interstitials + 1), (rig.Network.RewardedLoads, rig.Network.InterstitialLoads));
+        Assert.True(rig.Adapter.IsVideoRewardAvailable());
+        Assert.True(rig.Adapter.IsInterstitialReady());
+        Assert.Equal(0, rig.World.ExceptionCount);
     }
 
     [Fact]
@@ -180,6 +218,8 @@ public class AdsAdapterTests
             ZKAdConfig.Use(production);
             Assert.Equal("ca-app-pub-1111111111111111/2222222222", ZKAdConfig.RewardedVideoAdUnitId);
             Assert.Equal(production.BannerUnitId, ZKAdConfig.BannerAdUnitId);
+            Assert.Equal(production.InterstitialUnitId, ZKAdConfig.InterstitalAdUnitId);
+            Assert.NotEqual("ca-app-pub-3940256099942544/1033173712", production.InterstitialUnitId);
             ZKAdConfig.Use(production with { DemoAds = true });
             Assert.Equal(
                 ["ca-app-pub-3940256099942544/6300978111", "ca-app-pub-3940256099942544/1033173712", "ca-app-pub-3940256099942544/5224354917"],

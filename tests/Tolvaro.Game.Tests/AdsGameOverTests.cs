@@ -119,6 +119,29 @@ public class AdsGameOverTests
         Assert.True(rig.Videos.isVideoReward);
     }
 
+    // sound flag when the player asks for the video -> the coin sound of the doubling plays
+    // (with sound on, the reward comes while the video still holds the sound off, so it stays quiet too)
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, false)]
+    public void TheDoubledCoinsMakeNoSoundWhileMuted(int sound, bool plays)
+    {
+        var (rig, panel) = GameOver(7);
+        var coinObject = new GameObject("Coinaudio");
+        var coinSound = coinObject.AddComponent<AudioSource>();
+        coinSound.Clip = new AudioClip("coin", 8000, new float[8000]);
+        rig.Manage.GameObject.AddChild(coinObject);
+        rig.Manage.Sound = sound;
+        rig.Seconds(2f);
+
+        panel.Screen.btDouble!.Click();
+        rig.WatchToEnd();
+        rig.CloseAd();
+
+        Assert.Equal(14, rig.Manage.CoinScore);
+        Assert.Equal(plays, coinSound.IsPlaying);
+    }
+
     [Fact]
     public void DoublingCountsTheCoinLabelFromTheRunsCoinsToTwiceThem()
     {

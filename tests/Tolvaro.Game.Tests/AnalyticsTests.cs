@@ -24,6 +24,17 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void EveryScenesServiceHooksLogItsScreenName()
+    {
+        var rig = new ServicesRig().Ready();
+        rig.Events.Clear();
+        ScreenHooks.Add(rig.World, ZKScreenNavigateEvent.ScreenType.PLAY, "Screen_Play");
+        rig.Frames(1);
+        Assert.Equal(["Screen_Play"], rig.Events);
+        Assert.True(rig.Adapter.IsBannerCallLoaded);
+    }
+
+    [Fact]
     public void AScreenLogsItsNameOnceAsAJsonLineInTheDataFolder()
     {
         var world = DiskWorld();

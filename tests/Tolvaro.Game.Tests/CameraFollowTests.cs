@@ -51,19 +51,19 @@ public class CameraFollowTests
         var bird = f.Manage.Player!;
         var cam = f.Camera.GetComponent<Cam>()!;
 
-        // bird y for one frame -> camera x, camera y, following
-        (float birdY, float x, float y, bool following)[] steps =
+        // bird y for one frame (null: exactly the camera's own height) -> camera x, camera y, following
+        (float? birdY, float x, float y, bool following)[] steps =
         [
-            (5f, 2f, 5f, false),  // level with a holding camera: it holds, and stays off the centre
-            (6f, 0f, 6f, true),   // above: it follows, to the centre
-            (6f, 0f, 6f, true),   // level while following: it goes on following
-            (4f, 0f, 6f, false),  // below: it holds
-            (6f, 0f, 6f, false),  // level again: still holding
+            (null, 2f, 5f, false),  // level with a holding camera: it holds, and stays off the centre
+            (6f, 0f, 6f, true),     // above: it follows, to the centre
+            (null, 0f, 6f, true),   // level while following: it goes on following
+            (4f, 0f, 6f, false),    // below: it holds
+            (null, 0f, 6f, false),  // level again: still holding
             (7f, 0f, 7f, true),
         ];
         foreach (var (birdY, x, y, following) in steps)
         {
-            bird.Transform.Position = new Vector3(0f, birdY, 0f);
+            bird.Transform.Position = new Vector3(0f, birdY ?? f.Camera.Transform.Position.Y, 0f);
             f.Host.RunFrames(1);
             Assert.Equal((x, y, following), (MathF.Round(f.Camera.Transform.Position.X, 3), MathF.Round(f.Camera.Transform.Position.Y, 3), cam.Following));
         }

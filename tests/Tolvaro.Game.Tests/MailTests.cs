@@ -69,6 +69,10 @@ public class MailTests
         Assert.Equal(["mailto:friend@example.org?subject=Try%20Tolvaro&body=It%27s%20fun%20%26%20free"], rig.Urls.Opened);
         Assert.Same(before, help.GetVRNHelpInfo());
         Assert.Equal(("", "", "support@tolvaro.games"), (before._subject, before._content, before._mailAddress));
+
+        // A share record of its own starts empty, addressed to nobody but the support address.
+        var fresh = new VRNShareMailInfo();
+        Assert.Equal(("", ""), (fresh._subject, fresh._content));
     }
 
     [Fact]
@@ -83,6 +87,12 @@ public class MailTests
         help.SendMail("Feedback on Tolvaro", "");
         Assert.Equal([WorkedExample], rig.Urls.Opened);
         Assert.IsType<VRNAndroidMailFramework>(help.GetVRNHelpFrameworkProvider());
+
+        // The one-argument support mail initialises on demand too, keeping the empty subject of a fresh record.
+        help.SetVRNHelpInfo(null);
+        help.SendMail("more");
+        Assert.Equal(2, rig.Urls.Opened.Count);
+        Assert.StartsWith("mailto:support@tolvaro.games?subject=&body=more%0a%0a%0aBuild%20Version", rig.Urls.Opened[1]);
     }
 
     [Theory]
@@ -101,5 +111,34 @@ public class MailTests
         Assert.Equal("?" + query, sent.Query);
         var names = sent.Query.TrimStart('?').Split('&').Select(p => p.Split('=')[0]);
         Assert.Equal(["mailTo", "subject", "content", "header"], names);
+    }
+
+    // relay host from the deployment -> a request goes out
+    [Theory]
+    [InlineData("mail.tolvaro.games", true)]
+    [InlineData("", false)]
+    [InlineData("   ", false)]
+    [InlineData("mail.tolvaro.games/evil?x=", false)]
+    [InlineData("user@mail.tolvaro.games", false)]
+    [InlineData("mail tolvaro games", false)]
+    public void AnEmptyOrMalformedRelayHostIsDeliberatelyRefused(string host, bool sent)
+    {
+        var platform = new RelayOnly(host);
+        new VRNWebGLMailFramework(platform).ShareMail(new VRNShareMailInfo { _mailAddress = "a@b.c", _subject = "s", _content = "c" });
+        Assert.Equal(sent, platform.Sent.Count == 1);
+        if (sent) Assert.Equal(host, platform.Sent[0].Host);
+    }
+
+    /// <summary>A platform with only a relay host, recording the requests.</summary>
+    private sealed class RelayOnly(string host) : IVRNPlatform
+    {
+        public readonly List<Uri> Sent = new();
+        public string OsDescription => "test";
+        public string DeviceModel => "test";
+        public string SupportAddress => "support@tolvaro.games";
+        public string RelayHost => host;
+        public string RelaySender => "noreply@tolvaro.games";
+        public void OpenUrl(string url) { }
+        public void HttpGet(Uri url) => Sent.Add(url);
     }
 }

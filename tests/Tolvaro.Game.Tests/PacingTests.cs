@@ -65,7 +65,11 @@ public class PacingTests
     {
         var rig = new ServicesRig().Ready();
         rig.Services.appConfigurationData.isEnabledInterstitialHomeScreen = true;
+        // The game-over rule counts too, below its own threshold, so that its count can be seen to stay.
+        rig.Services.appConfigurationData.isEnabledInterstitialGameOver = true;
         var counter = rig.Services.interstialSystem.interstitialCounter;
+        GameOver(rig);
+        Assert.Equal(1, counter.GameOverCount);
         Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
         Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
         Assert.Null(rig.Network.Showing);
@@ -85,8 +89,85 @@ public class PacingTests
         Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
         Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing?.Kind);
         Assert.Equal(0, counter.HomeCount);
-        // The game-over count is its own.
-        Assert.Equal(0, counter.GameOverCount);
+        // The game-over count is its own: a home interstitial leaves it.
+        Assert.Equal(1, counter.GameOverCount);
+    }
+
+    // threshold, arrivals with an interstitial always ready -> the arrivals that show one
+    [Theory]
+    [InlineData(3, 7, new[] { 3, 6 })]
+    [InlineData(1, 3, new[] { 1, 2, 3 })]
+    [InlineData(4, 3, new int[0])]
+    public void HomeInterstitialComesOnTheArrivalThatReachesTheThreshold(int threshold, int arrivals, int[] shown)
+    {
+        var rig = new ServicesRig().Ready();
+        rig.Services.appConfigurationData.isEnabledInterstitialHomeScreen = true;
+        rig.Services.appConfigurationData.numArriveHomeBeforeDisplayInterstitial = threshold;
+        var showed = new List<int>();
+        for (int n = 1; n <= arrivals; n++)
+        {
+            Assert.True(rig.Adapter.IsInterstitialReady());
+            Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+            if (rig.Network.Showing is null) continue;
+            showed.Add(n);
+            rig.CloseAd();
+            rig.Frames(2);
+        }
+        Assert.Equal(shown, showed);
+    }
+
+    // threshold, game overs with an interstitial always ready -> the game overs that show one
+    [Theory]
+    [InlineData(4, 8, new[] { 4, 8 })]
+    [InlineData(2, 3, new[] { 2 })]
+    public void GameOverInterstitialComesOnTheGameOverThatReachesTheThreshold(int threshold, int gameOvers, int[] shown)
+    {
+        var rig = new ServicesRig().Ready();
+        rig.Services.appConfigurationData.isEnabledInterstitialGameOver = true;
+        rig.Services.appConfigurationData.numArriveGameOverBeforeDialplayInterstitial = threshold;
+        var showed = new List<int>();
+        for (int n = 1; n <= gameOvers; n++)
+        {
+            Assert.True(rig.Adapter.IsInterstitialReady());
+            var panel = GameOverPanel(rig);
+            rig.Seconds(1.6f);
+            panel.Remove();
+            rig.Frames(1);
+            if (rig.Network.Showing is null) continue;
+            showed.Add(n);
+            rig.CloseAd();
+            rig.Frames(2);
+        }
+        Assert.Equal(shown, showed);
+    }
+
+    [Fact]
+    public void AGameOverCountPastItsThresholdShowsAtTheFirstReadyOneAndLeavesTheHomeCount()
+    {
+        var rig = new ServicesRig().Ready();
+        var config = rig.Services.appConfigurationData;
+        config.isEnabledInterstitialGameOver = true;
+        config.isEnabledInterstitialHomeScreen = true;
+        config.numArriveGameOverBeforeDialplayInterstitial = 1;
+        var counter = rig.Services.interstialSystem.interstitialCounter;
+        Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+
+        // Use up the ready one while the house has nothing to fill its reload with.
+        rig.Network.Script.FillRate = 0;
+        rig.Adapter.ShowIniterstial();
+        rig.CloseAd();
+        GameOver(rig);
+        GameOver(rig);
+        Assert.Equal(2, counter.GameOverCount);
+        Assert.Null(rig.Network.Showing);
+
+        rig.Network.Script.FillRate = 1;
+        rig.Adapter.RequestInterstitialVideo();
+        rig.Frames(1);
+        GameOverPanel(rig);
+        rig.Seconds(1.6f);
+        Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing?.Kind);
+        Assert.Equal((1, 0), (counter.HomeCount, counter.GameOverCount));
     }
 
     [Fact]
@@ -110,10 +191,21 @@ public class PacingTests
     {
         var rig = new ServicesRig(new AdsScript { InitFailures = 1, LatencySeconds = 0f });
         rig.Services.appConfigurationData.isEnabledInterstitialHomeScreen = true;
+        rig.Services.appConfigurationData.isEnabledInterstitialGameOver = true;
         for (int i = 0; i < 3; i++) Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        for (int i = 0; i < 3; i++) GameOver(rig);
         Assert.False(rig.Adapter.IsAdsEnabled);
+        var counter = rig.Services.interstialSystem.interstitialCounter;
+        Assert.Equal((3, 3), (counter.HomeCount, counter.GameOverCount));
         rig.Seconds(15.2f);
+        Assert.True(rig.Adapter.IsAdsEnabled);
         Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing?.Kind);
+        rig.CloseAd();
+        rig.Frames(2);
+        // The game overs counted before start-up bring the fourth one's interstitial.
+        GameOverPanel(rig);
+        rig.Seconds(1.6f);
         Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing?.Kind);
     }
 

@@ -241,6 +241,7 @@ public class PlayerTests
     {
         var f = Running();
         f.Manage.Life = before;
+        f.Barlife.Showitem();
         var heart = f.Thing(Tags.Hearth, new Vector3(1f, 2f, 0f));
         f.Player.Touch(heart);
         Assert.Equal(after, f.Manage.Life);

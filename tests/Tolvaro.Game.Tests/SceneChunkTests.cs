@@ -27,12 +27,18 @@ public class SceneChunkTests
         int cells = layout.Sum(row => row.Count(c => c != '.'));
         var pieces = chunk.Children.Where(c => c.Name != "Rope" && c.Name != "Rope-line").ToList();
         Assert.Equal(cells, pieces.Count);
-        for (int row = 0; row < layout.Length; row++)
-            for (int col = 0; col < JumpChunkBuilder.Columns; col++)
+        // The grid as the layouts describe it: columns x = -4 to 4, rows top first, centred on the
+        // origin at most 1.2 apart and squeezed so that the top and bottom rows stay within 4.4.
+        int rows = layout.Length;
+        float pitch = rows == 1 ? 0f : Math.Min(1.2f, 4.4f / (rows - 1));
+        for (int row = 0; row < rows; row++)
+            for (int col = 0; col < 9; col++)
             {
-                if (layout[row][col] == '.') continue;
-                var at = JumpChunkBuilder.CellPosition(layout.Length, row, col);
-                Assert.Contains(pieces, p => Vector2.Distance(new Vector2(p.Transform.LocalPosition.X, p.Transform.LocalPosition.Y), at) < 1e-4f);
+                char cell = layout[row][col];
+                if (cell == '.') continue;
+                var at = new Vector2(col - 4, (rows - 1) * pitch / 2f - row * pitch);
+                var piece = Assert.Single(pieces, p => Vector2.Distance(new Vector2(p.Transform.LocalPosition.X, p.Transform.LocalPosition.Y), at) < 1e-4f);
+                Assert.Equal(cell, KindOf(piece));
             }
 
         // Spawned 12 above the camera nothing shows yet; removed 12 below, nothing is still in sight.
@@ -43,6 +49,25 @@ public class SceneChunkTests
             Assert.True(SpawnAbove + y - pieceRadius > HalfView, $"{p.Name} at {y} shows at spawn");
             Assert.True(-CleanupBelow + y + pieceRadius < -HalfView || p.Name == "Rope-line", $"{p.Name} at {y} still shows at cleanup");
         }
+    }
+
+    /// <summary>The layout letter a built piece stands for, read from what it is.</summary>
+    private static char KindOf(GameObject piece)
+    {
+        if (piece.GetComponent<Bird>() is { } bird) return bird.Rope is not null ? 'R' : piece.Tag == Tags.Enemy ? 'E' : 'B';
+        if (piece.GetComponent<Rotate>() is not null) return 'M';
+        if (piece.GetComponent<Coin>() is not null) return 'C';
+        return piece.Tag switch { Tags.Hearth => 'H', Tags.Stone => 'S', _ => '?' };
+    }
+
+    [Fact]
+    public void TheFirstChunkIsBuiltAsItsLayoutReads()
+    {
+        // Seven rows squeezed to 4.4: 0.7333 apart, from 2.2 down to -2.2.
+        var chunk = Templates.Jumps[0].Build();
+        var birds = chunk.Children.Where(c => c.GetComponent<Bird>() is not null)
+            .Select(c => (MathF.Round(c.Transform.LocalPosition.X, 3), MathF.Round(c.Transform.LocalPosition.Y, 3))).Order().ToList();
+        Assert.Equal([(-3f, 0f), (2f, -2.2f), (3f, 2.2f)], birds);
     }
 
     [Fact]

@@ -104,7 +104,8 @@ public sealed class DamagedStoreRunTests : IDisposable
                 Assert.True(Stored("Bestscore") >= 40);
                 break;
             case Kept.Values:
-                Assert.True(Stored("Coin") >= 500, "the wallet only grows under the pilot");
+                // The pilot goes shopping: what it spent on cosmetics counts with what is left.
+                Assert.True(Stored("Coin") + SpentOnCosmetics() >= 500, "the run started from the player's 500 coins");
                 Assert.True(Stored("Bestscore") >= 40);
                 break;
             case Kept.Link:
@@ -119,6 +120,20 @@ public sealed class DamagedStoreRunTests : IDisposable
     }
 
     private int Stored(string key) => (int)JsonNode.Parse(File.ReadAllText(Progress))![key]!;
+
+    private int SpentOnCosmetics()
+    {
+        var prices = Tolvaro.Game.Scenes.ShopPrices.Default;
+        var stored = JsonNode.Parse(File.ReadAllText(Progress))!.AsObject();
+        int spent = 0;
+        foreach (var (key, value) in stored)
+        {
+            if ((int?)value is not > 0) continue;
+            foreach (var (prefix, table) in new[] { ("Unlockplayer", prices.Skins), ("UnlockSunglass", prices.Sunglasses), ("UnlockCap", prices.Caps) })
+                if (key.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(key[prefix.Length..], out int n) && n >= 0 && n < table.Length) spent += table[n];
+        }
+        return spent;
+    }
 
     private StoreFiles? Damage(string damage)
     {

@@ -24,6 +24,9 @@ public struct SpriteDraw
     public int SortingLayer;
     public int Order;
 
+    /// <summary>Fully opaque texels under a fully opaque tint: drawn without blending.</summary>
+    public readonly bool IsOpaque => Tint.A >= 1f && Texture.IsOpaque;
+
     /// <summary>Texture coordinate (0..1, v down) of <see cref="TopLeft"/>.</summary>
     public readonly Vector2 UvTopLeft => new((float)Source.X / Texture.Width, (float)Source.Y / Texture.Height);
 
@@ -164,6 +167,40 @@ public sealed class DrawList
         if (_uiMeshCount == _uiMeshes.Length) Array.Resize(ref _uiMeshes, _uiMeshes.Length * 2);
         _uiMeshes[_uiMeshCount++] = new UiMeshDraw { Texture = texture, FirstVertex = _uiVertexCount, VertexCount = vertices.Length, Clip = clip };
         _uiVertexCount += vertices.Length;
+    }
+
+    /// <summary>
+    /// Screens' worth of pixels the frame blends (sprites that are not opaque and all UI quads, clipped to
+    /// the screen): what filling the frame costs on a software renderer.
+    /// </summary>
+    public double BlendedScreens()
+    {
+        double area = 0;
+        var screen = new ScreenRect(0, 0, ScreenWidth, ScreenHeight);
+        if (HasCamera)
+        {
+            for (int i = 0; i < _spriteCount; i++)
+            {
+                ref readonly var s = ref _sprites[i];
+                if (s.IsOpaque) continue;
+                area += ClippedArea(
+                    WorldToScreen(new Vector3(s.TopLeft, s.Z)), WorldToScreen(new Vector3(s.TopRight, s.Z)),
+                    WorldToScreen(new Vector3(s.BottomRight, s.Z)), WorldToScreen(new Vector3(s.BottomLeft, s.Z)), screen);
+            }
+        }
+        for (int v = 0; v + 3 < _uiVertexCount; v += 4)
+            area += ClippedArea(_uiVertices[v].Position, _uiVertices[v + 1].Position, _uiVertices[v + 2].Position, _uiVertices[v + 3].Position, screen);
+        return area / ((double)ScreenWidth * ScreenHeight);
+    }
+
+    // The quad's bounding box within the screen: exact for the upright quads of a 2D game, an upper bound otherwise.
+    private static double ClippedArea(Vector2 a, Vector2 b, Vector2 c, Vector2 d, ScreenRect screen)
+    {
+        float left = MathF.Max(screen.X, MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)));
+        float right = MathF.Min(screen.Right, MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)));
+        float top = MathF.Max(screen.Y, MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
+        float bottom = MathF.Min(screen.Bottom, MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+        return right > left && bottom > top ? (double)(right - left) * (bottom - top) : 0;
     }
 
     internal Span<SpriteDraw> MutableSprites => _sprites.AsSpan(0, _spriteCount);

@@ -25,6 +25,7 @@ public sealed class JsonFileStore : IIntStore
     private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
     private readonly List<StoreNotice> _notices = new();
     private JsonObject _values = new();
+    private readonly Func<DateTime> _utcNow;
     private string? _readFailure;
     private string? _pendingCopy;
     private string? _lastSaveFailure;
@@ -32,7 +33,14 @@ public sealed class JsonFileStore : IIntStore
     private string IsAFolder => $"{Path.GetFileName(TargetPath)} is a folder, not a file";
 
     public JsonFileStore(string folder, DebugLog log, string fileName = DefaultFileName, StoreFiles? files = null)
+        : this(folder, log, fileName, files, () => DateTime.UtcNow)
     {
+    }
+
+    /// <summary>With the clock that stamps set-aside and kept copies' names (tests fix it).</summary>
+    internal JsonFileStore(string folder, DebugLog log, string fileName, StoreFiles? files, Func<DateTime> utcNow)
+    {
+        _utcNow = utcNow;
         _log = log;
         _files = files ?? StoreFiles.Real;
         Folder = Path.GetFullPath(folder);
@@ -190,7 +198,7 @@ public sealed class JsonFileStore : IIntStore
 
     private void SetAside(string reason)
     {
-        var aside = ProgressPaths.Unique($"{TargetPath}.corrupt-{ProgressPaths.Stamp()}");
+        var aside = ProgressPaths.Unique($"{TargetPath}.corrupt-{Stamp()}");
         try
         {
             _files.Move(TargetPath, aside);
@@ -312,7 +320,10 @@ public sealed class JsonFileStore : IIntStore
         NoticeAdded?.Invoke(notice);
     }
 
-    private string CopyName() => ProgressPaths.Unique($"{TargetPath}.original-{ProgressPaths.Stamp()}");
+    private string CopyName() => ProgressPaths.Unique($"{TargetPath}.original-{Stamp()}");
+
+    // The clock is the store's own, so two damaged files in one second get names of their own in tests too.
+    private string Stamp() => ProgressPaths.Stamp(_utcNow());
 
     private void RemoveLeftoverTempFiles()
     {

@@ -6,7 +6,7 @@ namespace Tolvaro.Engine;
 internal static class ProgressPaths
 {
     /// <summary>UTC to the second, for names a player can sort by.</summary>
-    public static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+    public static string Stamp(DateTime utc) => utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
 
     /// <summary><paramref name="stem"/>, or with -1, -2... when something already has that name.</summary>
     public static string Unique(string stem)

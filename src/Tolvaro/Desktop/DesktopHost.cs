@@ -114,6 +114,8 @@ public static class DesktopHost
         private readonly InputTranslator _translator = new();
         private readonly List<InputEvent> _events = new();
         private readonly FrameClock _clock = new(options.RunForFrames is not null);
+        private readonly RestPace _pace = new();
+        private readonly System.Diagnostics.Stopwatch _turn = System.Diagnostics.Stopwatch.StartNew();
         private readonly BestRunViewing _viewing = BestRunViewing.Of(world);
         private volatile bool _stopRequested;
         // What the window shows instead of the live world: a --replay, or the best run asked for on the menu.
@@ -137,13 +139,18 @@ public static class DesktopHost
                 if (window.IsAsleep && framesLeft is null)
                 {
                     // Minimised: no frames, no drawing, and no busy core; the clamp absorbs the gap on return.
-                    Raylib.WaitTime(AsleepPollSeconds);
+                    Thread.Sleep(TimeSpan.FromSeconds(AsleepPollSeconds));
                     Raylib.PollInputEvents();
                     continue;
                 }
+                double elapsed = _turn.Elapsed.TotalSeconds;
+                _turn.Restart();
                 ReadInput();
-                float delta = _clock.Next(Raylib.GetFrameTime());
+                float delta = _clock.Next(elapsed);
                 if (_theater is null && _viewing.Take() is { } best) _theater = BestRunTheater.Open(best, world.Log);
+                // A replay on screen always draws; the live world rests when paused or out of focus.
+                bool draws = framesLeft is not null || _theater is not null
+                    || _pace.Next(elapsed, Raylib.IsWindowFocused(), world.Time.Scale == 0f, _events.Count > 0);
                 if (_theater is not null)
                 {
                     _theater.Play(delta);
@@ -155,7 +162,8 @@ public static class DesktopHost
                     world.Step(delta);
                 }
                 audio.Update(_theater?.World ?? world);
-                Draw();
+                if (draws) Draw();
+                else Rest();
                 if (frame == 0) world.Log.Info($"first frame shown {StartClock.SinceStart.TotalMilliseconds:F0} ms after start");
                 if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
                 if (framesLeft is not null) framesLeft--;
@@ -195,6 +203,15 @@ public static class DesktopHost
                 world.Input.Queue(e);
             }
             if (_translator.FullscreenToggleRequested) window.ToggleFullscreen();
+        }
+
+        /// <summary>A turn without a picture: the last one stays on screen; wait out the turn and read the input.</summary>
+        private void Rest()
+        {
+            double left = 1.0 / RestPace.RestingStepsPerSecond - _turn.Elapsed.TotalSeconds;
+            // A plain sleep: raylib's own wait spins through the end of it, a core's worth of nothing.
+            if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
+            Raylib.PollInputEvents();
         }
 
         private void Draw()

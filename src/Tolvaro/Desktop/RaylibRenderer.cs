@@ -66,7 +66,7 @@ public sealed class RaylibRenderer : IDisposable
             if (i % QuadsPerCheck == 0) Rlgl.CheckRenderBatchLimit(4 * QuadsPerCheck);
             ref readonly var s = ref sprites[i];
             // An opaque picture (the sky) needs no blending: writing its pixels is much cheaper than mixing them.
-            bool opaque = s.Tint.A >= 1f && s.Texture.IsOpaque;
+            bool opaque = s.IsOpaque;
             if (opaque == blending)
             {
                 Rlgl.End();
@@ -80,14 +80,14 @@ public sealed class RaylibRenderer : IDisposable
             float u0 = s.Source.X * _lastInvWidth, u1 = (s.Source.X + s.Source.Width) * _lastInvWidth;
             float v0 = s.Source.Y * _lastInvHeight, v1 = (s.Source.Y + s.Source.Height) * _lastInvHeight;
             SetColor(s.Tint);
-            Rlgl.TexCoord2f(u0, v0);
-            Rlgl.Vertex3f(s.TopLeft.X, s.TopLeft.Y, s.Z);
-            Rlgl.TexCoord2f(u1, v0);
-            Rlgl.Vertex3f(s.TopRight.X, s.TopRight.Y, s.Z);
-            Rlgl.TexCoord2f(u1, v1);
-            Rlgl.Vertex3f(s.BottomRight.X, s.BottomRight.Y, s.Z);
-            Rlgl.TexCoord2f(u0, v1);
-            Rlgl.Vertex3f(s.BottomLeft.X, s.BottomLeft.Y, s.Z);
+            RlglVertices.TexCoord2f(u0, v0);
+            RlglVertices.Vertex3f(s.TopLeft.X, s.TopLeft.Y, s.Z);
+            RlglVertices.TexCoord2f(u1, v0);
+            RlglVertices.Vertex3f(s.TopRight.X, s.TopRight.Y, s.Z);
+            RlglVertices.TexCoord2f(u1, v1);
+            RlglVertices.Vertex3f(s.BottomRight.X, s.BottomRight.Y, s.Z);
+            RlglVertices.TexCoord2f(u0, v1);
+            RlglVertices.Vertex3f(s.BottomLeft.X, s.BottomLeft.Y, s.Z);
         }
         Rlgl.End();
         Flush(); // these quads belong to this matrix and viewport
@@ -120,8 +120,8 @@ public sealed class RaylibRenderer : IDisposable
                 {
                     ref readonly var vertex = ref vertices[v + k];
                     SetColor(vertex.Color);
-                    Rlgl.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
-                    Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
+                    RlglVertices.TexCoord2f(vertex.Uv.X, vertex.Uv.Y);
+                    RlglVertices.Vertex2f(vertex.Position.X, vertex.Position.Y);
                 }
             }
             Rlgl.End();
@@ -190,7 +190,7 @@ public sealed class RaylibRenderer : IDisposable
     private static void SetColor(EngineColor c)
     {
         var p = Premultiplied(c);
-        Rlgl.Color4ub(p.R, p.G, p.B, p.A);
+        RlglVertices.Color4ub(p.R, p.G, p.B, p.A);
     }
 
     /// <summary>A straight-alpha colour as premultiplied bytes, clamped to 0..255.</summary>

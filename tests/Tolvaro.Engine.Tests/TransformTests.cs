@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Tolvaro.Engine.Tests;
+
+/// <summary>Where a child is in the world, and what setting its world values does, under a moved parent.</summary>
+public class TransformTests
+{
+    private static (Transform parent, Transform child) Pair()
+    {
+        var parent = new GameObject("parent").Transform;
+        var child = parent.GameObject.AddChild(new GameObject("child")).Transform;
+        parent.LocalPosition = new Vector3(10f, 5f, -2f);
+        parent.LocalRotation = 90f;
+        parent.LocalScale = new Vector3(2f, 3f, 1f);
+        return (parent, child);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 4);
+        Assert.Equal(expected.Y, actual.Y, 4);
+        Assert.Equal(expected.Z, actual.Z, 4);
+    }
+
+    [Fact]
+    public void AChildFollowsItsParentsPlaceTurnAndSize()
+    {
+        var (parent, child) = Pair();
+        child.LocalPosition = new Vector3(1f, 0f, 1f);
+        child.LocalRotation = 30f;
+        child.LocalScale = new Vector3(0.5f, 2f, 1f);
+
+        // Scaled by 2 along x, turned a quarter left: one unit right becomes two units up.
+        Near(new Vector3(10f, 7f, -1f), child.Position);
+        Assert.Equal(120f, child.Rotation, 4);
+        Assert.Equal(new Vector3(1f, 6f, 1f), child.LossyScale);
+
+        // Moving the parent later moves the child too, even after its place was read.
+        parent.LocalPosition = new Vector3(0f, 0f, 0f);
+        Near(new Vector3(0f, 2f, 1f), child.Position);
+        parent.LocalRotation = 0f;
+        Near(new Vector3(2f, 0f, 1f), child.Position);
+        Assert.Equal(30f, child.Rotation, 4);
+    }
+
+    [Fact]
+    public void SettingWorldValuesUnderAParentLandsThemInTheWorld()
+    {
+        var (parent, child) = Pair();
+        child.Position = new Vector3(4f, -1f, 3f);
+        child.Rotation = 45f;
+
+        Near(new Vector3(4f, -1f, 3f), child.Position);
+        Assert.Equal(5f, child.LocalPosition.Z, 4);
+        Assert.Equal(45f, child.Rotation, 4);
+        Assert.Equal(-45f, child.LocalRotation, 4);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ReparentingKeepsTheWorldPlaceOnlyWhenAsked(bool keep)
+    {
+        var (parent, _) = Pair();
+        var loose = new GameObject("loose").Transform;
+        loose.LocalPosition = new Vector3(1f, 2f, 0f);
+        loose.LocalRotation = 10f;
+
+        loose.SetParent(parent, keepWorldPosition: keep);
+
+        if (keep)
+        {
+            Near(new Vector3(1f, 2f, 0f), loose.Position);
+            Assert.Equal(10f, loose.Rotation, 4);
+        }
+        else
+        {
+            Assert.Equal(new Vector3(1f, 2f, 0f), loose.LocalPosition);
+            Assert.Equal(100f, loose.Rotation, 4);
+        }
+    }
+
+    [Fact]
+    public void ASpawnUnderATurnedParentKeepsTheWorldTurnItWasGiven()
+    {
+        var world = TestWorld.Create();
+        var (parent, _) = Pair();
+        world.Add(parent.GameObject);
+        var spawned = world.Spawn(new Template("thing", () => new GameObject("thing")), new Vector3(3f, 4f, 0f), rotation: 30f, parent: parent);
+        Near(new Vector3(3f, 4f, 0f), spawned.Transform.Position);
+        Assert.Equal(30f, spawned.Transform.Rotation, 4);
+    }
+}
+
+/// <summary>The frame clock: scale and frame times that cannot be used.</summary>
+public class GameTimeTests
+{
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void AnUnusableTimeScaleIsRefusedAndTheOldOneKept(float scale)
+    {
+        var world = TestWorld.Create();
+        world.Time.Scale = 0.5f;
+        Assert.Throws<ArgumentOutOfRangeException>(() => world.Time.Scale = scale);
+        Assert.Equal(0.5f, world.Time.Scale);
+    }
+
+    // frame time handed in -> frame time used
+    [Theory]
+    [InlineData(0.02f, 0.02f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    public void AFrameTimeThatCannotBeUsedCountsAsNone(float handed, float used)
+    {
+        var world = TestWorld.Create();
+        world.Time.Scale = 2f;
+        world.Step(handed);
+        Assert.Equal((used, used * 2f, 1L), (world.Time.UnscaledDelta, world.Time.Delta, world.Time.FrameCount));
+        Assert.Equal(used * 2f, world.Time.Elapsed, 6);
+    }
+}
