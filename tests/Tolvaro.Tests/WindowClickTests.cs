@@ -20,8 +20,9 @@ public sealed class WindowClickTests(WindowDisplay display) : IDisposable
         using var game = new RunningGame(_folder, display.Name!);
         game.WaitForLog("scene 'Menu' loaded");
 
-        // The menu's play button sits 560 canvas units below the middle of the 1080 x 1920 canvas, here at a third.
-        game.InstantClick(xdotool!, 180, 320 + 560 / 3);
+        // The 1080 x 1920 canvas shows at a third of its size in the 360 x 640 window (y runs down there).
+        var play = Tolvaro.Game.Scenes.MenuScene.PlayAt / 3f;
+        game.InstantClick(xdotool!, (int)(180 + play.X), (int)(320 - play.Y));
 
         game.WaitForLog("scene 'Play' loaded");
     }
