@@ -36,7 +36,7 @@ public sealed class WindowSoundTests(WindowDisplay display) : IDisposable
     private static double Median(double[] levels) => levels.Order().ElementAt(levels.Length / 2);
 
     [SkippableFact]
-    public void TheMenuTuneIsHeardMSilencesItAndBringsItBackABounceIsHeardOverItAndNothingClips()
+    public void TheMenuTuneIsHeardMAndTheSoundButtonSilenceItAndBringItBackABounceIsHeardOverItAndNothingClips()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         var xdotool = Tool.Find("xdotool");
@@ -47,35 +47,36 @@ public sealed class WindowSoundTests(WindowDisplay display) : IDisposable
         using var game = new RunningGame(_folder, display.Name!, pulse.Server);
         int start = recording.Mark();
 
-        game.WaitForLog("scene 'Menu' loaded");
-        recording.Listen(TimeSpan.FromSeconds(0.3));
-        var menu = Levels(recording.Listen(TimeSpan.FromSeconds(1.5)));
+        // Does something, waits until the game says it did it (when it says so) and a moment more, then listens.
+        double[] After(Action act, string? logged, double listen, double settle = 0.3)
+        {
+            act();
+            if (logged is not null) game.WaitForLog(logged);
+            recording.Listen(TimeSpan.FromSeconds(settle));
+            return Levels(recording.Listen(TimeSpan.FromSeconds(listen)));
+        }
+        void Key(string key) => game.Press(xdotool!, key);
 
-        game.Press(xdotool!, "m");
-        game.WaitForLog("Sound off");
-        recording.Listen(TimeSpan.FromSeconds(0.3));
-        var muted = Levels(recording.Listen(TimeSpan.FromSeconds(1)));
-
-        game.Press(xdotool!, "m");
-        game.WaitForLog("Sound on");
-        recording.Listen(TimeSpan.FromSeconds(0.3));
-        var unmuted = Levels(recording.Listen(TimeSpan.FromSeconds(1)));
+        var menu = After(() => { }, "scene 'Menu' loaded", 1.5);
+        var muted = After(() => Key("m"), "Sound off", 1);
+        var unmuted = After(() => Key("m"), "Sound on", 1);
+        // The menu's sound button, top left, at a third of its canvas size in the 360 x 640 window.
+        var toggledOff = After(() => game.InstantClick(xdotool!, 110 / 3, 100 / 3), null, 1, settle: 0.5);
+        var toggledOn = After(() => game.InstantClick(xdotool!, 110 / 3, 100 / 3), null, 1, settle: 0.5);
 
         // Into a run: the first press opens the help of a first run, the second jumps; the bird straight
         // above gives the first bounce.
-        game.Press(xdotool!, "space");
-        game.WaitForLog("scene 'Play' loaded");
-        recording.Listen(TimeSpan.FromSeconds(0.5));
-        var playMusic = Levels(recording.Listen(TimeSpan.FromSeconds(1)));
-        game.Press(xdotool!, "space");
+        var playMusic = After(() => Key("space"), "scene 'Play' loaded", 1, settle: 0.5);
+        Key("space");
         recording.Listen(TimeSpan.FromSeconds(0.4));
-        game.Press(xdotool!, "space");
-        var run = Levels(recording.Listen(TimeSpan.FromSeconds(2)));
+        var run = After(() => Key("space"), null, 2, settle: 0);
         var everything = recording.Between(start, recording.Mark());
 
         Assert.True(Median(menu) > HeardAbove, $"the menu tune is not heard on the menu (median level {Median(menu):0})");
         Assert.True(muted.Max() < SilentBelow, $"M left sound playing (loudest {muted.Max():0})");
         Assert.True(Median(unmuted) > HeardAbove, $"the second M did not bring the tune back (median level {Median(unmuted):0})");
+        Assert.True(toggledOff.Max() < SilentBelow, $"the sound button left sound playing (loudest {toggledOff.Max():0})");
+        Assert.True(Median(toggledOn) > HeardAbove, $"the sound button did not bring the tune back (median level {Median(toggledOn):0})");
         Assert.True(run.Max() > 1.5 * playMusic.Max(),
             $"the jump and the bounce are not heard over the music (loudest {run.Max():0} against the music's {playMusic.Max():0})");
         int clipped = everything.Count(s => s >= FullScale - 1 || s <= -FullScale);
