@@ -20,6 +20,8 @@ internal sealed class GameAutoplay
             Log = new DebugLog(),
             Launch = new LaunchFlags { Autoplay = true, Headless = headless },
         });
+        // Every live session is recorded, so the bench's frames carry the recorder too.
+        Tolvaro.Game.Replays.SessionRecording.Start(_world, dataFolder: null, reachable: true);
         _world.LoadSceneNow(GameSetup.Install(_world));
     }
 

@@ -62,7 +62,7 @@ public class DamagedStoreTests : IDisposable
     {
         var row = Rows[name];
         var files = row.Make(this);
-        var before = TakeSnapshot();
+        var linkBefore = new FileInfo(ProgressFile).LinkTarget;
 
         var store = new JsonFileStore(_folder, _log, files: files);
 
@@ -74,7 +74,7 @@ public class DamagedStoreTests : IDisposable
         store.Set("Coin", 1000);
         store.Set("Coin", 1001);
 
-        AssertKept(row.Kept, before, store);
+        AssertKept(row.Kept, linkBefore, store);
         if (row.Saves)
         {
             Assert.Equal(0, store.ErrorCount);
@@ -87,20 +87,20 @@ public class DamagedStoreTests : IDisposable
         }
     }
 
-    private void AssertKept(Kept kept, Snapshot before, JsonFileStore store)
+    private void AssertKept(Kept kept, string? linkBefore, JsonFileStore store)
     {
         switch (kept)
         {
             case Kept.Untouched:
-                if (Unreadable) File.SetUnixFileMode(ProgressFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-                Assert.Equal(before.Bytes, File.ReadAllBytes(ProgressFile));
+                if (_madeUnreadable) File.SetUnixFileMode(ProgressFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                Assert.Equal(_written, File.ReadAllBytes(ProgressFile));
                 break;
             case Kept.CorruptCopy:
-                Assert.Equal(before.Bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_folder, "progress.json.corrupt-*"))));
+                Assert.Equal(_written, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_folder, "progress.json.corrupt-*"))));
                 break;
             case Kept.OriginalCopy:
                 var copy = Assert.Single(Directory.GetFiles(_folder, "progress.json.original-*"));
-                Assert.Equal(before.Bytes, File.ReadAllBytes(copy));
+                Assert.Equal(_written, File.ReadAllBytes(copy));
                 Assert.Equal(copy, store.KeptCopyPath);
                 Assert.Equal(40, new JsonFileStore(_folder, new DebugLog()).Get("Bestscore", -1));
                 break;
@@ -109,7 +109,7 @@ public class DamagedStoreTests : IDisposable
                 Assert.Equal(["progress.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
                 break;
             case Kept.Link:
-                Assert.Equal(before.LinkTarget, new FileInfo(ProgressFile).LinkTarget);
+                Assert.Equal(linkBefore, new FileInfo(ProgressFile).LinkTarget);
                 break;
             case Kept.Folder:
                 Assert.True(Directory.Exists(ProgressFile));
@@ -118,23 +118,16 @@ public class DamagedStoreTests : IDisposable
         }
     }
 
-    private sealed record Snapshot(byte[]? Bytes, string? LinkTarget);
-
-    private Snapshot TakeSnapshot()
-    {
-        var info = new FileInfo(ProgressFile);
-        if (info.LinkTarget is { } target) return new Snapshot(null, target);
-        return new Snapshot(info.Exists && (Privileges.IsRoot || !Unreadable) ? File.ReadAllBytes(ProgressFile) : _unreadableBytes, null);
-    }
-
-    private bool Unreadable => _unreadableBytes is not null;
-    private byte[]? _unreadableBytes;
+    /// <summary>The player's file as the row wrote it.</summary>
+    private byte[]? _written;
+    private bool _madeUnreadable;
 
     private StoreFiles? Write(string text) => Write(Encoding.UTF8.GetBytes(text));
 
     private StoreFiles? Write(byte[] bytes)
     {
         File.WriteAllBytes(ProgressFile, bytes);
+        _written = bytes;
         return null;
     }
 
@@ -178,8 +171,8 @@ public class DamagedStoreTests : IDisposable
     {
         Valid(null);
         if (Privileges.IsRoot) return new FaultyFiles { OnRead = FaultyFiles.Denied(ProgressFile) };
-        _unreadableBytes = File.ReadAllBytes(ProgressFile);
         File.SetUnixFileMode(ProgressFile, UnixFileMode.None);
+        _madeUnreadable = true;
         return null;
     }
 }

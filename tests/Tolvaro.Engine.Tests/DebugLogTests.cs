@@ -44,6 +44,35 @@ public class DebugLogTests : IDisposable
     }
 
     [Fact]
+    public void ALineRepeatedAtOnceIsWrittenOnceThenItsCountWhenAnotherComesOnceAMinuteAndAtTheEnd()
+    {
+        var now = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        using (var log = new DebugLog(LogFile) { Clock = () => now })
+        {
+            for (int i = 0; i < 500; i++) log.Error("exception in frame step of Bird/Faulty: broken wing");
+            Assert.Equal(500, log.ErrorCount);
+            log.Info("scene 'Menu' loaded");
+            for (int i = 0; i < 130; i++, now = now.AddSeconds(1)) log.Warn("no audio device");
+            log.Warn("once");
+            log.Warn("once");
+        }
+
+        var lines = File.ReadAllLines(LogFile).Select(l => l[25..]).ToList();
+        Assert.Equal(
+        [
+            "ERROR exception in frame step of Bird/Faulty: broken wing",
+            "ERROR the same line 499 more times: exception in frame step of Bird/Faulty: broken wing",
+            "INFO scene 'Menu' loaded",
+            "WARN no audio device",
+            "WARN the same line 60 more times: no audio device",
+            "WARN the same line 60 more times: no audio device",
+            "WARN the same line 9 more times: no audio device",
+            "WARN once",
+            "WARN the same line 1 more time: once",
+        ], lines);
+    }
+
+    [Fact]
     public void ALogThatGrowsDuringARunRollsOverAtItsSizeKeepingOneOlderFile()
     {
         const long cap = 4096;

@@ -45,6 +45,19 @@ public class InputStateTests
     }
 
     [Fact]
+    public void WheelNotchesOfAFrameAddUpAndAreGoneTheNextFrame()
+    {
+        var world = TestWorld.Create();
+        world.Input.Queue(InputEvent.ScrollBy(1f, new(40, 50)));
+        world.Input.Queue(InputEvent.ScrollBy(0.5f, new(42, 50)));
+        world.Step(1f / 60f);
+        Assert.Equal(1.5f, world.Input.ScrollDelta);
+        Assert.Equal(new System.Numerics.Vector2(42, 50), world.Input.PointerPosition);
+        world.Step(1f / 60f);
+        Assert.Equal(0f, world.Input.ScrollDelta);
+    }
+
+    [Fact]
     public void LosingFocusLetsThePointerGoAndIsAnnouncedOnceBeforeBehavioursRun()
     {
         var world = TestWorld.Create();

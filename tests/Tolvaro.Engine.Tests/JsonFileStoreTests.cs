@@ -321,6 +321,20 @@ public class JsonFileStoreFaultTests : IDisposable
     }
 
     [Fact]
+    public void ALinkIntoAFolderThatIsGoneIsToldAtStartAndKeptAsALink()
+    {
+        var gone = Path.Combine(_folder, "unmounted", "progress.json");
+        File.CreateSymbolicLink(ProgressFile, gone);
+
+        var store = new JsonFileStore(_folder, _log);
+        store.Set("Coin", 1);
+
+        Assert.Equal($"Its folder {Path.GetDirectoryName(gone)} does not exist. The game keeps trying at each change.", Assert.Single(store.Notices).Reason);
+        Assert.Equal(gone, new FileInfo(ProgressFile).LinkTarget);
+        Assert.Equal(2, store.ErrorCount);
+    }
+
+    [Fact]
     public void AProgressFileThatIsALinkStaysALinkAndItsTargetIsSaved()
     {
         var elsewhere = Path.Combine(_folder, "synced");

@@ -126,6 +126,30 @@ public class RecordingFormatTests
     }
 
     [Fact]
+    public void ASaveThatCannotFinishLeavesTheOldFileAndNoTempFile()
+    {
+        var folder = Directory.CreateTempSubdirectory("tolvaro-recording");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "best.tlvreplay");
+            Written().SaveTo(path);
+            var before = File.ReadAllBytes(path);
+            // A folder where the file should go makes the last step fail, as a full disk fails a write.
+            var blocked = Path.Combine(folder.FullName, "blocked");
+            Directory.CreateDirectory(blocked);
+
+            Assert.ThrowsAny<IOException>(() => Written().SaveTo(blocked));
+
+            Assert.Equal(before, File.ReadAllBytes(path));
+            Assert.Empty(Directory.GetFiles(folder.FullName, "*.tmp"));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void RecordingASteadyWorldAllocatesNothingPerFrame()
     {
         var world = new World(new WorldOptions { Seed = 1 });

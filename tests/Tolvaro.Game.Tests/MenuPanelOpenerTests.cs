@@ -107,6 +107,27 @@ public class MenuPanelOpenerTests
     }
 
     [Fact]
+    public void EnterWithTheShopOpenDoesNotReachPlayUnderItAndEscapeClosesTheShop()
+    {
+        var rig = new ShopRig();
+        rig.OpenShop();
+        rig.Frames(3);
+        rig.World.Input.Queue(InputEvent.Down(Key.Enter));
+        rig.Frames(3);
+        rig.World.Input.Queue(InputEvent.Up(Key.Enter));
+        rig.Frames(3);
+        Assert.Equal(SceneNames.Menu, rig.World.ActiveSceneName);
+
+        // Escape closes the shop; then Enter plays.
+        rig.World.Input.Queue(InputEvent.Down(Key.Escape));
+        rig.Frames(3);
+        Assert.Null(rig.Shop);
+        rig.World.Input.Queue(InputEvent.Down(Key.Enter));
+        rig.Frames(3);
+        Assert.Equal(SceneNames.Play, rig.World.ActiveSceneName);
+    }
+
+    [Fact]
     public void QuitEndsTheGame()
     {
         var rig = new ShopRig();

@@ -133,5 +133,39 @@ public class MenuViewTests
         tab.Shopbutton();
         Assert.Equal(0, rig.World.ExceptionCount);
         OnlyEntryShown(menu.Shops, 2);
+        Assert.Same(menu.Shopbuttonsimage[2]!.GetComponent<Buttons>()!.Buttonsprite[1], menu.Shopbuttonsimage[2]!.GetComponent<UiImage>()!.Sprite);
+    }
+
+    [Fact]
+    public void APriceShowsGreyWhileTheWalletFallsShortAndOrangeOnceItCovers()
+    {
+        var rig = new ShopRig();
+        int price = ShopRig.Price(CosmeticKind.Sunglass, 5);
+        rig.Manage.Coin = price - 1;
+        rig.OpenShop();
+        var pill = rig.Tile(CosmeticKind.Sunglass, 5).FindChild("Price")!.GetComponent<UiImage>()!;
+        Assert.Same(Art.GameArt.Sprite("ui_button_grey"), pill.Sprite);
+        rig.Manage.Coin = price;
+        rig.Frames();
+        Assert.Same(Art.GameArt.Sprite("ui_button_orange"), pill.Sprite);
+    }
+
+    [Fact]
+    public void ThePreviewPopsWhenTheLookChangesAndSettlesBack()
+    {
+        var rig = new ShopRig();
+        rig.OpenShop();
+        var preview = rig.Shop!.FindChild("Preview")!;
+        rig.Frames(5);
+        Assert.Equal(System.Numerics.Vector3.One, preview.Transform.LocalScale);
+        rig.TapItem(CosmeticKind.Sunglass, 0);
+        rig.TapItem(CosmeticKind.Skin, 1);
+        Assert.Equal(System.Numerics.Vector3.One, preview.Transform.LocalScale);
+        rig.Manage.Coin = 100;
+        rig.TapItem(CosmeticKind.Cap, 1);
+        rig.Frames(3);
+        Assert.True(preview.Transform.LocalScale.X > 1.02f);
+        rig.Game.Seconds(0.5f);
+        Assert.Equal(1f, preview.Transform.LocalScale.X, 3);
     }
 }

@@ -35,6 +35,16 @@ public class PickupTests
     }
 
     [Fact]
+    public void ACoinIntoAFullWalletKeepsItFullInsteadOfWrapping()
+    {
+        var (f, coin) = CoinAbove();
+        f.Manage.Coin = int.MaxValue;
+        coin.Touch(f.Manage.Player!);
+        f.Host.RunSeconds(0.7f);
+        Assert.Equal(int.MaxValue, f.Manage.Coin);
+    }
+
+    [Fact]
     public void CollectedCoinFliesTowardsTheLifeBarAndNotBeforeTheTouch()
     {
         var (f, coin) = CoinAbove();

@@ -191,4 +191,34 @@ public class KeptRecordingTests : IDisposable
         Assert.True(playback.ExceptionCount > errorsBefore);
         Assert.True(recording.FrameCount < recorder.Writer.FrameCount);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheMenuOffersTheKeptBestRunOnlyWhereAWindowCanShowIt(bool window)
+    {
+        var first = LiveWorld(seed: 4, crashTest: false, out _, out var keeper);
+        for (int i = 0; i < 60 * 120 || keeper.Pending; i++) first.Step(1 / 60f);
+        keeper.Flush();
+        Assert.True(keeper.Saved >= 1);
+
+        var world = new World(new WorldOptions { Seed = 1, Store = new JsonFileStore(_folder.FullName, new DebugLog()), Launch = new LaunchFlags { Headless = !window } });
+        var viewing = BestRunViewing.Of(world);
+        viewing.HostCanShow = window;
+        world.LoadSceneNow(GameSetup.Install(world));
+        for (int i = 0; i < 60 * 4; i++) world.Step(1 / 60f);
+
+        Assert.Equal(SceneNames.Menu, world.ActiveSceneName);
+        var button = world.Find(Scenes.BestRunButton.Name)?.GetComponent<Button>();
+        if (!window)
+        {
+            Assert.Null(button);
+            return;
+        }
+        var score = BestRun.Load(_folder.FullName, new DebugLog())!.Marks[BestRun.Score];
+        Assert.Equal($"Watch best run ({score})", button!.GameObject.GetComponentInChildren<UiText>()!.Text);
+        button.Click();
+        Assert.Equal(score, viewing.Take()!.Marks[BestRun.Score]);
+        Assert.Null(viewing.Take());
+    }
 }

@@ -74,6 +74,25 @@ public class ShopPurchaseTests
         Assert.Equal(1, rig.Manage.Playernumber);
     }
 
+    [Theory]
+    [InlineData(CosmeticKind.Skin, 3)]
+    [InlineData(CosmeticKind.Cap, 18)]
+    public void AMouseClickOnATileBuysIt(CosmeticKind kind, int item)
+    {
+        var rig = new ShopRig();
+        rig.Manage.Coin = 1000;
+        rig.OpenShop();
+        var tile = rig.Tile(kind, item);
+        var box = tile.GetComponent<UiRect>()!.ScreenBox;
+        var at = new System.Numerics.Vector2(box.X + box.Width * 0.8f, box.Y + box.Height * 0.8f);
+        rig.World.Input.Queue(InputEvent.PointerPress(at));
+        rig.Frames();
+        rig.World.Input.Queue(InputEvent.PointerRelease(at));
+        rig.Frames();
+        Assert.Equal(item, CosmeticPurchase.ChoiceOf(rig.Manage, kind));
+        Assert.Equal(1000 - ShopRig.Price(kind, item), rig.Manage.Coin);
+    }
+
     [Fact]
     public void AFlagStoredWhileTheShopIsOpenIsReadAgainBeforeCharging()
     {

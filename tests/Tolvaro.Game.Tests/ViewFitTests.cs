@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tolvaro.Engine;
 
 namespace Tolvaro.Game.Tests;
@@ -31,5 +32,23 @@ public class ViewFitTests
         var corners = new[] { quad.TopLeft, quad.TopRight, quad.BottomLeft, quad.BottomRight };
         Assert.True(corners.Min(c => c.X) <= min.X && corners.Max(c => c.X) >= max.X, "the sky leaves the sides bare");
         Assert.True(corners.Min(c => c.Y) <= min.Y && corners.Max(c => c.Y) >= max.Y, "the sky leaves the top or bottom bare");
+    }
+
+    [Theory]
+    [InlineData(450, 1050)]
+    [InlineData(540, 960)]
+    [InlineData(1000, 1000)]
+    [InlineData(1920, 800)]
+    public void CountedCoinsHeadForTheCoinIconAtEveryShape(int width, int height)
+    {
+        var play = new SceneFixture().Into(SceneNames.Play);
+        Presentation.Of(play.World).SetScreen(width, height);
+        play.Host.RunFrames(1);
+        var camera = play.Get(ObjectNames.MainCamera).GetComponent<Camera>()!;
+        var icon = play.Get("Coin-icon").GetComponent<UiRect>()!.ScreenPivot;
+        // A flying coin heads for one unit below the target.
+        var goal = play.Get(ObjectNames.Barlife).Transform.Position - new Vector3(0f, 1f, 0f);
+        var onScreen = camera.WorldToScreen(goal with { Z = 0f });
+        Assert.True(Vector2.Distance(icon, onScreen) < 2f, $"coins head for {onScreen}, the icon is at {icon}");
     }
 }

@@ -28,6 +28,7 @@ public sealed class ProgramProcess : IDisposable
     public string DataDir { get; }
     public string LogPath => Path.Combine(DataDir, "tolvaro.log");
     public bool IsRunning => !_process.HasExited;
+    public int Pid => _process.Id;
 
     public string Log()
     {

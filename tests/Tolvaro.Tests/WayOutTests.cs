@@ -57,6 +57,28 @@ public sealed partial class WayOutTests : IDisposable
         AssertTheWalletWasStored(first);
     }
 
+    private sealed class QuitAtFrame(long frame) : Behaviour
+    {
+        protected override void OnFrame()
+        {
+            if (World.Time.FrameCount == frame) World.RequestQuit();
+        }
+    }
+
+    [Fact]
+    public void QuittingFromTheGameEndsAHeadlessRunAfterThatFrame()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var obj = new GameObject("quitter");
+        obj.Add(new QuitAtFrame(10));
+        world.Add(obj);
+
+        int code = HeadlessRunner.Run(new LaunchOptions { DataDir = _folder, RunForSeconds = 60 }, world);
+
+        Assert.Equal(0, code);
+        Assert.Equal(10, world.Time.FrameCount);
+    }
+
     [Fact]
     public void TheEndOfATimedRunStoresTheWalletToo()
     {

@@ -40,6 +40,17 @@ public sealed class WindowInputTests
         Assert.Equal([InputEvent.Up(Key.Left), InputEvent.PadRelease(PadButton.South)], released);
     }
 
+    [Fact]
+    public void TheMouseWheelBecomesAScrollAtThePointer()
+    {
+        var at = new Vector2(120, 300);
+        Step(f => f.MousePosition = at);
+        var turned = Step(f => { f.MousePosition = at; f.MouseWheel = -2f; });
+        var still = Step(f => f.MousePosition = at);
+        Assert.Equal([InputEvent.ScrollBy(-2f, at)], turned);
+        Assert.Empty(still);
+    }
+
     [Theory]
     // key, Alt held, Alt pressed and let go within the frame, toggles full screen, the game sees the key
     [InlineData(Key.F11, false, false, true, true)]

@@ -1,6 +1,6 @@
 namespace Tolvaro.Tests;
 
-/// <summary>A windowed game ended from outside (the session asks it to stop) still stores the coins it had counted.</summary>
+/// <summary>A windowed game closed mid-run, by its close button or by the session, still stores the coins it had counted.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowWayOutTests(WindowDisplay display) : IDisposable
 {
@@ -11,17 +11,50 @@ public sealed class WindowWayOutTests(WindowDisplay display) : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
-    [SkippableFact]
-    public void ATerminationRequestMidRunEndsTheWindowAndStoresTheWallet()
+    // Columns: the way out, what the log says of it.
+    [SkippableTheory]
+    [InlineData("close button", "window closed")]
+    [InlineData("TERM", "stopped on request (a signal)")]
+    [InlineData("INT", "stopped on request (a signal)")]
+    public void AWayOutMidRunEndsTheWindowAndStoresTheWallet(string way, string said)
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         using var game = new ProgramProcess(Path.Combine(_folder, "data"), display.Name, "--autoplay", "--seed", "6", "--size", "270x480");
         game.WaitForLog("scene 'Play' loaded");
 
-        game.Signal("TERM");
+        if (way != "close button") game.Signal(way);
+        else Assert.True(X11WindowClose.Request(display.Name!, game.Pid), "the game's window is on the display");
         var (code, stderr) = game.WaitForExit();
 
         Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Contains(said, game.Log());
         WayOutTests.AssertTheWalletWasStored(game);
+    }
+
+    [SkippableFact]
+    public void ASecondCopyInAWindowSaysSoInAWindowOfItsOwnWhileTheFirstPlaysOn()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        var data = Path.Combine(_folder, "data");
+        using var first = new ProgramProcess(data, display.Name, "--autoplay", "--seed", "6", "--size", "270x480");
+        first.WaitForLog("scene 'Play' loaded");
+
+        using var second = new ProgramProcess(data, display.Name);
+        bool closed = false;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!closed && second.IsRunning && watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            closed = X11WindowClose.Request(display.Name!, second.Pid);
+            if (!closed) Thread.Sleep(50);
+        }
+        var (code, stderr) = second.WaitForExit();
+
+        Assert.True(closed, "the second copy showed a window that its close button ends");
+        Assert.Equal(1, code);
+        Assert.Contains($"Tolvaro is already running with the data folder {data}", stderr);
+        Assert.True(first.IsRunning);
+        first.Signal("TERM");
+        Assert.Equal(0, first.WaitForExit().Code);
+        WayOutTests.AssertTheWalletWasStored(first);
     }
 }

@@ -16,8 +16,10 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "tolvaro.lock";
 
-    // EWOULDBLOCK on Linux: the lock is held by another open of the file.
-    private const int HeldElsewhere = 11;
+    // EWOULDBLOCK on Linux and macOS (35): the lock is held by another open of the file; on Windows a sharing violation.
+    private const int WouldBlockLinux = 11, WouldBlockMac = 35, SharingViolation = unchecked((int)0x80070020);
+
+    private static bool HeldElsewhere(IOException ex) => ex.HResult is WouldBlockLinux or WouldBlockMac or SharingViolation;
 
     private readonly FileStream? _stream;
 
@@ -45,7 +47,7 @@ public sealed class DataFolderLock : IDisposable
             // .NET takes the exclusive share as a whole-file advisory lock on Unix.
             return new DataFolderLock(path, new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), null);
         }
-        catch (IOException ex) when (ex.HResult == HeldElsewhere)
+        catch (IOException ex) when (HeldElsewhere(ex))
         {
             throw new DataFolderInUseException(full);
         }
@@ -63,7 +65,7 @@ public sealed class DataFolderLock : IDisposable
         {
             if (File.Exists(path)) return new DataFolderLock(path, new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None), null);
         }
-        catch (IOException ex) when (ex.HResult == HeldElsewhere)
+        catch (IOException ex) when (HeldElsewhere(ex))
         {
             throw new DataFolderInUseException(folder);
         }

@@ -2,7 +2,11 @@ namespace Tolvaro.Engine;
 
 public enum LogLevel { Info, Warn, Error }
 
-/// <summary>The debug log: timestamped lines to a file (and stderr when asked); the newest lines stay readable.</summary>
+/// <summary>
+/// The debug log: timestamped lines to a file (and stderr when asked); the newest lines stay readable.
+/// A line that repeats at once (a fault in every frame) is written once, then its count when another
+/// line comes, once a minute while it lasts, and at the end.
+/// </summary>
 public sealed class DebugLog : IDisposable
 {
     public const string DefaultFileName = "tolvaro.log";
@@ -14,6 +18,13 @@ public sealed class DebugLog : IDisposable
     private readonly long _rotateAtBytes;
     private StreamWriter? _file;
     private long _fileBytes;
+    private LogLevel _lastLevel;
+    private string? _lastMessage;
+    private int _repeats;
+    private DateTime _repeatsSince;
+
+    /// <summary>While a line keeps repeating, its count is written at least this often.</summary>
+    public const double RepeatCountEverySeconds = 60;
 
     public DebugLog(string? filePath = null, bool toStderr = false, long rotateAtBytes = DefaultRotateAtBytes)
     {
@@ -56,17 +67,47 @@ public sealed class DebugLog : IDisposable
     public void Warn(string message) => Write(LogLevel.Warn, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Test seam: the time lines are stamped with.</summary>
+    internal Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
+
     public void Write(LogLevel level, string message)
     {
-        var line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level.ToString().ToUpperInvariant()} {message}";
+        var now = Clock();
         lock (_gate)
         {
             if (level == LogLevel.Error) ErrorCount++;
-            _recent.Enqueue(line);
-            while (_recent.Count > KeptLines) _recent.Dequeue();
-            WriteToFile(line);
-            if (ToStderr) Console.Error.WriteLine(line);
+            if (level == _lastLevel && message == _lastMessage)
+            {
+                _repeats++;
+                if ((now - _repeatsSince).TotalSeconds >= RepeatCountEverySeconds) WriteRepeats(now);
+                return;
+            }
+            WriteRepeats(now);
+            _lastLevel = level;
+            _lastMessage = message;
+            _repeatsSince = now;
+            Emit(now, level, message);
         }
+    }
+
+    private void WriteRepeats(DateTime now)
+    {
+        _repeatsSince = now;
+        if (_repeats == 0) return;
+        // Its first line names it; the whole of it is in the file already.
+        var shown = _lastMessage!.Split('\n')[0];
+        if (shown.Length > 160) shown = shown[..160] + "...";
+        Emit(now, _lastLevel, $"the same line {_repeats} more time{(_repeats == 1 ? "" : "s")}: {shown}");
+        _repeats = 0;
+    }
+
+    private void Emit(DateTime now, LogLevel level, string message)
+    {
+        var line = $"{now:yyyy-MM-ddTHH:mm:ss.fffZ} {level.ToString().ToUpperInvariant()} {message}";
+        _recent.Enqueue(line);
+        while (_recent.Count > KeptLines) _recent.Dequeue();
+        WriteToFile(line);
+        if (ToStderr) Console.Error.WriteLine(line);
     }
 
     // A full disk or a vanished folder must not turn a log line into a crash of the frame loop:
@@ -125,6 +166,7 @@ public sealed class DebugLog : IDisposable
     {
         lock (_gate)
         {
+            WriteRepeats(Clock());
             _file?.Dispose();
             _file = null;
         }

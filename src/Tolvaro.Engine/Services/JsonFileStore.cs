@@ -192,7 +192,7 @@ public sealed class JsonFileStore : IIntStore
             _pendingCopy = CopyName();
             var kept = KeepOriginal();
             _log.Warn($"progress file {TargetPath} names {names} more than once; the last value of each is used"
-                + (kept ? $", and the original is kept as {KeptCopyPath}" : $"; the original could not be copied, so it is copied before the first save"));
+                + (kept ? $", and the original is kept as {KeptCopyPath}" : $"; the original could not be copied yet, and is copied before the first save"));
         }
     }
 
@@ -293,6 +293,7 @@ public sealed class JsonFileStore : IIntStore
     {
         _ when Directory.Exists(TargetPath) => IsAFolder,
         UnauthorizedAccessException => "Its folder does not allow writing",
+        DirectoryNotFoundException => $"Its folder {Path.GetDirectoryName(TargetPath)} does not exist",
         IOException { HResult: NoSpace or QuotaFull } => "The disk is full",
         IOException { HResult: ReadOnlyDisk } => "The disk is read-only",
         _ => ex.Message,
@@ -328,10 +329,16 @@ public sealed class JsonFileStore : IIntStore
     private void RemoveLeftoverTempFiles()
     {
         var folder = Path.GetDirectoryName(TargetPath)!;
-        if (!Directory.Exists(folder)) return;
-        foreach (var leftover in Directory.EnumerateFiles(folder, $"{Path.GetFileName(TargetPath)}.*{TempSuffix}"))
+        try
         {
-            if (ProgressPaths.TryDelete(leftover)) _log.Info($"removed unfinished progress write {leftover}");
+            foreach (var leftover in Directory.EnumerateFiles(folder, $"{Path.GetFileName(TargetPath)}.*{TempSuffix}"))
+            {
+                if (ProgressPaths.TryDelete(leftover)) _log.Info($"removed unfinished progress write {leftover}");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed (or is gone) has nothing to clean; its reads and saves say the rest.
         }
     }
 }

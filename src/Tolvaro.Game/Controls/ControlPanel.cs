@@ -13,7 +13,7 @@ public sealed class ControlPanel
     private readonly World _world;
 
     private static readonly string[] Tapped =
-        [ControlNames.Helpbutton, ControlNames.Jumptap, ControlNames.Againbutton, ControlNames.Homebutton, ControlNames.Playbutton, ControlNames.Pausebutton, ControlNames.Resume];
+        [ControlNames.Helpbutton, ControlNames.Jumptap, ControlNames.Againbutton, ControlNames.Homebutton, ControlNames.Playbutton, ControlNames.Pausebutton, ControlNames.Resume, ControlNames.ShopClose];
 
     // A control is tapped only from the frame after it shows: before that its behaviours have not started.
     private readonly Dictionary<string, long> _shownSince = new(StringComparer.Ordinal);
@@ -43,6 +43,9 @@ public sealed class ControlPanel
 
     public bool HelpShown => Shown(ControlNames.HelpPanel) is not null;
 
+    /// <summary>The cosmetic shop is open over the menu.</summary>
+    public bool ShopShown => Shown(ControlNames.ShopPanel) is not null;
+
     /// <summary>Names what is on screen now (scene and panels), so a change of screen can be noticed.</summary>
     public string Stage => $"{_world.ActiveSceneName}:{HelpShown}:{AgainShown}:{Shown(ControlNames.Jumptap) is not null}";
 
@@ -55,16 +58,18 @@ public sealed class ControlPanel
 
     /// <summary>
     /// The control that moves the game on from where it stands: the help's button, the start-of-run
-    /// control, the again button, the menu's play button. False when none is up, or the pause panel covers them.
+    /// control, the again button, the menu's play button. False when none is up, or the pause panel or the
+    /// shop covers them.
     /// </summary>
-    public bool Advance() => !PauseShown && (
+    public bool Advance() => !PauseShown && !ShopShown && (
         Click(ControlNames.Helpbutton) || Click(ControlNames.Jumptap) || Click(ControlNames.Againbutton) || Click(ControlNames.Playbutton));
 
     /// <summary>From the again-menu back to the menu scene. False when the again-menu is not up.</summary>
     public bool GoHome() => AgainShown && Click(ControlNames.Homebutton);
 
-    /// <summary>Resumes a paused run, or else does what the on-screen pause button does wherever it is up.</summary>
-    public bool TogglePause() => PauseShown ? Click(ControlNames.Resume) : Click(ControlNames.Pausebutton);
+    /// <summary>Closes the open shop, resumes a paused run, or else does what the on-screen pause button does wherever it is up.</summary>
+    public bool TogglePause() =>
+        ShopShown ? Click(ControlNames.ShopClose) : PauseShown ? Click(ControlNames.Resume) : Click(ControlNames.Pausebutton);
 
     /// <summary>Pauses a running run; does nothing otherwise (nothing resumes by itself).</summary>
     public bool PauseIfRunning() => !PauseShown && Running && Click(ControlNames.Pausebutton);

@@ -43,6 +43,7 @@ public static class MenuScene
         var row = OpenerRow(panel);
         var shop = new Buttons { Mymenu = panel, Mymenutemplate = ShopPanel.Template(ShopPrices.Default) };
         Opener(row, 0, ControlNames.Shopopener, "Shop", "icon_shop", shop.Playersbutton).GameObject.Add(shop);
+        BestRunButton.Add(world, panel);
         world.Add(canvas);
     }
 

@@ -53,6 +53,8 @@ public static class PlayScene
         hud.PauseControl.Mymenu = pause;
         var again = PlayPanels.Again(canvas);
 
+        // Counted coins fly into the HUD's coin icon wherever the window's shape puts it.
+        fit.CoinIcon = canvas.FindChild("Coin-icon")?.GetComponent<UiRect>();
         var barlife = barlifeObject.AddComponent<Barlife>();
         barlife.Heart = hud.Hearts;
         barlife.Score = hud.Score;

@@ -13,30 +13,36 @@ public static class ShopPage
     public const float ColumnSpacing = 222f;
     public const float RowHeight = 262f;
     public static readonly Vector2 PageAt = new(0, -330);
+    public static readonly Vector2 PageSize = new(Columns * ColumnSpacing, VisibleRows * RowHeight);
     public static readonly string[] PageNames = ["Page-skins", "Page-sunglasses", "Page-caps"];
+
+    /// <summary>The four skins get two rows of larger tiles instead of one short row under a bare page.</summary>
+    public static (int Columns, float Scale) LayoutOf(CosmeticKind kind) => kind == CosmeticKind.Skin ? (2, 1.45f) : (Columns, 1f);
 
     public static GameObject Build(GameObject root, Menu menu, CosmeticKind kind, ShopPrices prices, Template burst)
     {
-        var page = UiKit.Node(root, PageNames[(int)kind], UiKit.Center, PageAt, new Vector2(Columns * ColumnSpacing, VisibleRows * RowHeight));
+        var (columns, scale) = LayoutOf(kind);
+        var page = UiKit.Node(root, PageNames[(int)kind], UiKit.Center, PageAt, PageSize);
         var scroller = page.AddComponent<TileScroller>();
-        scroller.VisibleRows = VisibleRows;
-        scroller.RowHeight = RowHeight;
-        scroller.TopY = RowHeight;
+        scroller.RowHeight = RowHeight * scale;
+        scroller.VisibleRows = Math.Max(1, (int)(PageSize.Y / scroller.RowHeight));
+        scroller.TopY = (scroller.VisibleRows - 1) / 2f * scroller.RowHeight;
 
         int first = CosmeticRange.Min(kind), last = CosmeticRange.Max(kind);
         GameObject? row = null;
         for (int n = first; n <= last; n++)
         {
             int slot = n - first;
-            if (slot % Columns == 0)
+            if (slot % columns == 0)
             {
-                row = UiKit.Node(page, $"Row{slot / Columns}", UiKit.Center, Vector2.Zero, new Vector2(Columns * ColumnSpacing, TileSize.Y));
+                row = UiKit.Node(page, $"Row{slot / columns}", UiKit.Center, Vector2.Zero, new Vector2(PageSize.X, TileSize.Y * scale));
                 scroller.Rows.Add(row);
             }
-            var marker = Tile(row!, slot % Columns, root, kind, n, prices.Price(kind, n), burst);
+            float x = (slot % columns - (columns - 1) / 2f) * ColumnSpacing * scale;
+            var marker = Tile(row!, x, scale, root, kind, n, prices.Price(kind, n), burst);
             Markers(menu, kind)[kind == CosmeticKind.Skin ? n - 1 : n] = marker;
         }
-        if (scroller.Rows.Count > VisibleRows) Arrows(page, scroller);
+        if (scroller.Rows.Count > scroller.VisibleRows) Arrows(page, scroller);
         return page;
     }
 
@@ -48,10 +54,10 @@ public static class ShopPage
     };
 
     /// <summary>Builds the tile and returns its chosen marker.</summary>
-    private static GameObject Tile(GameObject row, int column, GameObject root, CosmeticKind kind, int number, int price, Template burst)
+    private static GameObject Tile(GameObject row, float x, float scale, GameObject root, CosmeticKind kind, int number, int price, Template burst)
     {
-        float x = (column - (Columns - 1) / 2f) * ColumnSpacing;
         var tile = UiKit.Node(row, $"Item{number}", UiKit.Center, new Vector2(x, 0), TileSize);
+        tile.Transform.LocalScale = new Vector3(scale, scale, 1f);
         var marker = UiKit.Image(tile, "Chosen", "ui_select", UiKit.Center, Vector2.Zero, TileSize + new Vector2(30, 30), sliced: true);
         marker.RaycastTarget = false;
         var back = UiKit.Image(tile, "Back", "ui_panel_blue", UiKit.Center, Vector2.Zero, TileSize, sliced: true);
@@ -104,6 +110,7 @@ public static class ShopPage
         var pill = UiKit.Image(lockObject, "Price", "ui_button_orange", UiKit.Center, new Vector2(0, -86), new Vector2(180, 64), sliced: true);
         pill.BorderScale = 0.5f;
         pill.RaycastTarget = false;
+        PriceTag.Add(pill, price);
         UiKit.Image(pill.GameObject, "Coin", "coin_icon", UiKit.Center, new Vector2(-52, 2), new Vector2(44, 44)).RaycastTarget = false;
         UiKit.Text(pill.GameObject, "Amount", price.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.Center, new Vector2(22, 4), new Vector2(110, 56), 42f, color: Color.White);
         return lockObject;
@@ -112,7 +119,7 @@ public static class ShopPage
     /// <summary>Up and down arrows under a page with more rows than fit.</summary>
     private static void Arrows(GameObject page, TileScroller scroller)
     {
-        float y = -(VisibleRows * RowHeight) / 2f - 64f;
+        float y = -PageSize.Y / 2f - 64f;
         scroller.UpArrow = Arrow(page, "Scroll-up", new Vector2(-70, y), 90f, scroller.ScrollUp);
         scroller.DownArrow = Arrow(page, "Scroll-down", new Vector2(70, y), -90f, scroller.ScrollDown);
     }

@@ -36,7 +36,7 @@ public static class ShopPanel
         UiKit.Text(root, "Title", "Shop", UiKit.Center, new Vector2(0, 790), new Vector2(600, 110), 92f);
         var close = new Buttons { Mymenu = root };
         UiKit.IconButton(root, ControlNames.ShopClose, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Exitmenu).GameObject.Add(close);
-        UiKit.Image(root, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-250, 690), new Vector2(70, 70));
+        UiKit.Image(root, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-275, 690), new Vector2(70, 70));
         menu.Coinscore = UiKit.Text(root, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);
 
         Preview(root, menu);
@@ -51,6 +51,7 @@ public static class ShopPanel
     {
         var back = UiKit.Image(root, "Preview", "ui_panel_blue", UiKit.Center, PreviewAt, new Vector2(330, 330), sliced: true).GameObject;
         back.GetComponent<UiImage>()!.RaycastTarget = false;
+        back.AddComponent<PreviewPop>();
         for (int skin = 1; skin <= CosmeticRange.Skins; skin++)
             menu.Playerimage[skin - 1] = OnBird(back, $"Bird{skin}", GameArt.Bird(skin), Vector2.Zero);
         OnBird(back, "Eyes", GameArt.Sprite("bird_eyes_open"), GameArt.Offset("bird_eyes_open"));

@@ -10,8 +10,8 @@ public sealed class ShopPrices
     public required int[] Sunglasses { get; init; }
     public required int[] Caps { get; init; }
 
-    // The pilot earns about 3.4 coins a run (half of them from the double-coin video): the cheapest item
-    // takes about 3 runs, the second skin about 9, the dearest (the fourth skin) about 47.
+    // The pilot earns about 3.8 coins a run (half of them from the double-coin video): the cheapest item
+    // takes about 3 runs, the second skin about 8, the dearest (the fourth skin) about 42.
     public static readonly ShopPrices Default = new()
     {
         // index 0 unused; skin 1 is the free starter

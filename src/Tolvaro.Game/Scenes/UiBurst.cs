@@ -11,7 +11,7 @@ namespace Tolvaro.Game.Scenes;
 public sealed class UiBurst : Behaviour
 {
     public const float Seconds = 0.8f;
-    public float Speed = 520f;
+    public float Speed = 760f;
 
     private readonly List<(UiRect Rect, UiGraphic Graphic, Vector2 Direction)> _pieces = new();
     private float _age;
@@ -51,7 +51,7 @@ public sealed class UiBurst : Behaviour
         {
             float angle = MathF.Tau * i / pieces + 0.2f;
             var start = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 30f;
-            float size = i % 3 == 2 ? 54f : 64f;
+            float size = i % 3 == 2 ? 70f : 92f;
             UiKit.Image(root, $"Piece{i}", sprites[i % sprites.Length], UiKit.Center, start, new Vector2(size, size))
                 .RaycastTarget = false;
         }

@@ -21,7 +21,12 @@ public sealed class ViewFit : Behaviour
     public float[] TargetX = [];
     public GameObject? CoinTarget;
 
+    /// <summary>The HUD's coin icon: coins fly to a point just below the target, so the target waits one unit above it.</summary>
+    public UiRect? CoinIcon;
+    public const float CoinAboveIcon = 1f;
+
     private Matrix4x4 _fittedTo;
+    private (int, int) _fittedPixels;
     private bool _fitted;
 
     /// <summary>What the camera shows on the sprites' plane, relative to the camera's position.</summary>
@@ -35,8 +40,10 @@ public sealed class ViewFit : Behaviour
     {
         if (Camera is null) return;
         var projection = Camera.ProjectionMatrix;
-        if (_fitted && projection == _fittedTo) return;
+        var pixels = (Camera.PixelWidth, Camera.PixelHeight);
+        if (_fitted && projection == _fittedTo && pixels == _fittedPixels) return;
         _fittedTo = projection;
+        _fittedPixels = pixels;
         _fitted = true;
         var (min, max) = Camera.VisibleBounds();
         var at = Camera.Transform.Position;
@@ -56,7 +63,14 @@ public sealed class ViewFit : Behaviour
         if (End is not null) End.Transform.LocalPosition = new Vector3(0f, min.Y - EndBelow, 0f);
         for (int i = 0; i < Targets.Length; i++)
             if (Targets[i] is { } t) t.Transform.LocalPosition = new Vector3(TargetX[i], max.Y + TargetsAbove + (i is 1 or 2 ? 0.6f : 0f), 0f);
-        if (CoinTarget is not null)
-            CoinTarget.Transform.LocalPosition = new Vector3(centre.X + Math.Min(size.X * 0.5f, Tuning.HalfViewWidth) - 1.4f, max.Y - 0.4f, 0f);
+        if (CoinTarget is not null) CoinTarget.Transform.LocalPosition = CoinTargetAt(centre, size, max, at);
+    }
+
+    private Vector3 CoinTargetAt(Vector2 centre, Vector2 size, Vector2 max, Vector3 at)
+    {
+        if (CoinIcon is null || Camera is null || CoinIcon.GameObject.IsRemoved)
+            return new Vector3(centre.X + Math.Min(size.X * 0.5f, Tuning.HalfViewWidth) - 1.4f, max.Y - 0.4f, 0f);
+        var icon = Camera.ScreenToWorld(CoinIcon.ScreenPivot);
+        return new Vector3(icon.X - at.X, icon.Y - at.Y + CoinAboveIcon, 0f);
     }
 }

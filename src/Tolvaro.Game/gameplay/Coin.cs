@@ -57,7 +57,7 @@ public sealed class Coin : Behaviour
     private IEnumerator Destroycoin()
     {
         yield return Wait.Seconds(CountDelay);
-        Manage.Coin += 1;
+        Manage.Coin = CoinMath.Add(Manage.Coin, 1);
         Manage.CoinScore += 1;
         Showcoinscore?.ShowCoinscore();
         GameObject.Remove();

@@ -153,7 +153,8 @@ public sealed class Buttons : Behaviour
 
     public void Shopbutton()
     {
-        if (Menu is not null)
+        // A tab for a page the shop lacks leaves the open page as it is.
+        if (Menu is not null && Menu.HasPage(Buttonnumber))
         {
             Menu.Shopnumber = Buttonnumber;
             Menu.showshopmenu();

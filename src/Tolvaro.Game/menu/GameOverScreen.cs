@@ -153,7 +153,7 @@ public sealed class GameOverScreen : Behaviour
     private void StartScoreDoubleCounter()
     {
         int c = manage!.CoinScore;
-        manage.Coin += c;
+        manage.Coin = CoinMath.Add(manage.Coin, c);
         // Stored at once: a player who quits from this panel keeps the reward.
         manage.Savecion();
         GamePlatform.Of(World).Ads.Stats.CoinsDoubled += c;

@@ -110,7 +110,7 @@ public sealed class Menu : Behaviour
     public void showshopmenu()
     {
         int n = Shopnumber;
-        if (n < 0 || n >= Shops.Length)
+        if (!HasPage(n))
         {
             World.Log.Warn($"{GameObject.Name}: no shop page {n}; the open page stays");
             return;
@@ -119,6 +119,8 @@ public sealed class Menu : Behaviour
         foreach (var tab in Shopbuttonsimage) tab?.GetComponent<Buttons>()?.Changeimage();
         if (n < Shopbuttonsimage.Length) Shopbuttonsimage[n]?.GetComponent<Buttons>()?.Showbutton();
     }
+
+    public bool HasPage(int page) => page >= 0 && page < Shops.Length;
 
     /// <summary>The stored choice, or the default when it lies outside its range (warned once).</summary>
     private int Checked(CosmeticKind kind, int value)

@@ -54,6 +54,8 @@ public static class GameLauncher
         catch (DataFolderInUseException ex)
         {
             error.WriteLine($"tolvaro: {ex.Message}");
+            // Started from a desktop menu, the player reads no standard error: the window says it.
+            if (!options.Headless) WindowRunner.AlreadyRunning(ex.Folder);
             return ExitFailure;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -7,4 +7,7 @@ internal static class WindowRunner
 {
     public static int Run(LaunchOptions options, World world, TextWriter error, Action prepare, Recording? replay = null) =>
         Tolvaro.Desktop.DesktopHost.Run(options, world, error, prepare: prepare, replay: replay);
+
+    /// <summary>Tells a player in a window that another copy holds <paramref name="folder"/>.</summary>
+    public static void AlreadyRunning(string folder) => Tolvaro.Desktop.AlreadyRunningWindow.Show(folder);
 }

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>The shop's preview gives a little pop whenever the bird's look changes, so a choice is felt as well as seen.</summary>
+public sealed class PreviewPop : Behaviour
+{
+    public const float Grow = 1.12f;
+
+    private Manage? _manage;
+    private (int Skin, int Sunglass, int Cap) _look;
+
+    protected override void OnStart()
+    {
+        _manage = World.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+        if (_manage is not null) _look = LookOf(_manage);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_manage is null) return;
+        var look = LookOf(_manage);
+        if (look == _look) return;
+        _look = look;
+        Tweens.CancelAll(GameObject);
+        Transform.LocalScale = Vector3.One;
+        GameObject.ScaleTo(new Vector3(Grow, Grow, 1f), 0.08f, Ease.OutQuad).Then(Vector3.One, 0.22f, Ease.OutBack);
+    }
+
+    private static (int, int, int) LookOf(Manage manage) => (manage.Playernumber, manage.Sunglass, manage.Cap);
+}

@@ -1,0 +1,35 @@
+using Tolvaro.Engine;
+using Tolvaro.Game.Art;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>A locked item's price pill: orange while the wallet covers the price, grey while it does not.</summary>
+public sealed class PriceTag : Behaviour
+{
+    public int Price;
+    public UiImage? Pill;
+    public Sprite? Affordable;
+    public Sprite? TooDear;
+
+    private Manage? _manage;
+    private bool? _shownAffordable;
+
+    protected override void OnStart() => _manage = World.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+
+    protected override void OnFrame()
+    {
+        if (_manage is null || Pill is null) return;
+        bool affordable = _manage.Coin >= Price;
+        if (_shownAffordable == affordable) return;
+        _shownAffordable = affordable;
+        Pill.Sprite = affordable ? Affordable : TooDear;
+    }
+
+    public static void Add(UiImage pill, int price) => pill.GameObject.Add(new PriceTag
+    {
+        Price = price,
+        Pill = pill,
+        Affordable = GameArt.Sprite("ui_button_orange"),
+        TooDear = GameArt.Sprite("ui_button_grey"),
+    });
+}

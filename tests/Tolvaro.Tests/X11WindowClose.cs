@@ -1,0 +1,76 @@
+using System.Runtime.InteropServices;
+
+namespace Tolvaro.Tests;
+
+/// <summary>
+/// Asks a program's window to close the way a window manager's close button does: a WM_DELETE_WINDOW
+/// message to the top-level window whose _NET_WM_PID is the program's process.
+/// </summary>
+internal static unsafe class X11WindowClose
+{
+    private const string X11 = "libX11.so.6";
+    private const int ClientMessage = 33;
+    private const nint AnyPropertyType = 0;
+
+    [DllImport(X11)] private static extern nint XOpenDisplay(string name);
+    [DllImport(X11)] private static extern int XCloseDisplay(nint display);
+    [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
+    [DllImport(X11)] private static extern nint XInternAtom(nint display, string name, int onlyIfExists);
+    [DllImport(X11)] private static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint* children, out uint count);
+    [DllImport(X11)] private static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete,
+        nint type, out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* data);
+    [DllImport(X11)] private static extern int XSendEvent(nint display, nint window, int propagate, nint mask, byte* ev);
+    [DllImport(X11)] private static extern int XFlush(nint display);
+    [DllImport(X11)] private static extern int XFree(void* data);
+
+    /// <summary>Sends the close request; false while the program has no window yet.</summary>
+    public static bool Request(string displayName, int pid)
+    {
+        var display = XOpenDisplay(displayName);
+        if (display == 0) throw new InvalidOperationException($"cannot open display {displayName}");
+        try
+        {
+            var window = FindByPid(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", 0), pid, depth: 2);
+            if (window == 0) return false;
+            // XClientMessageEvent on 64-bit: type, serial, send_event, display, window, message_type, format, data[5].
+            byte* ev = stackalloc byte[192];
+            new Span<byte>(ev, 192).Clear();
+            *(int*)ev = ClientMessage;
+            *(nint*)(ev + 32) = window;
+            *(nint*)(ev + 40) = XInternAtom(display, "WM_PROTOCOLS", 0);
+            *(int*)(ev + 48) = 32;
+            *(nint*)(ev + 56) = XInternAtom(display, "WM_DELETE_WINDOW", 0);
+            XSendEvent(display, window, 0, 0, ev);
+            XFlush(display);
+            return true;
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    private static nint FindByPid(nint display, nint window, nint pidAtom, int pid, int depth)
+    {
+        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, AnyPropertyType, out _, out int format, out nuint items, out _, out byte* data) == 0 && data is not null)
+        {
+            bool match = format == 32 && items == 1 && (int)*(nint*)data == pid;
+            XFree(data);
+            if (match) return window;
+        }
+        if (depth == 0 || XQueryTree(display, window, out _, out _, out nint* children, out uint count) == 0) return 0;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var found = FindByPid(display, children[i], pidAtom, pid, depth - 1);
+                if (found != 0) return found;
+            }
+            return 0;
+        }
+        finally
+        {
+            if (children is not null) XFree(children);
+        }
+    }
+}
