@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tolvaro.Engine;
+using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Desktop;
 
@@ -40,6 +41,10 @@ internal sealed class ReplayTheater : IDisposable
     public bool Left { get; private set; }
     public int Speed => Speeds[_speed];
     public bool Ended => _player.Position >= _showUntil;
+
+    // A replay shows no ads: a video or interstitial of the recorded run is covered and hurried past.
+    private bool AdBreak => World.GetSystem<GamePlatform>() is { Ads.IsCovering: true };
+    private const int AdBreakSpeed = 8;
     private bool RunningAhead => _player.Position < _showFrom;
 
     public void Hear(in InputEvent e)
@@ -74,9 +79,10 @@ internal sealed class ReplayTheater : IDisposable
             return;
         }
         if (Paused || Ended) return;
+        int speed = AdBreak ? Math.Max(Speed, AdBreakSpeed) : Speed;
         // A long stall (a dragged window) is not caught up in one burst.
-        _owed = Math.Min(_owed + wallSeconds * Speed, 0.25 * Speed);
-        for (int budget = 8 * Speed; budget > 0 && !Ended; budget--)
+        _owed = Math.Min(_owed + wallSeconds * speed, 0.25 * speed);
+        for (int budget = 8 * speed; budget > 0 && !Ended; budget--)
         {
             float next = _player.Recording.Frame(_player.Position).Delta;
             if (_owed + 1e-4 < next) break;
@@ -105,8 +111,21 @@ internal sealed class ReplayTheater : IDisposable
             var target = new Rectangle((width - w * scale) / 2, (height - h * scale) / 2, w * scale, h * scale);
             // Render textures come out upside down: a negative source height turns them back.
             Raylib.DrawTexturePro(_canvas.Texture, new Rectangle(0, 0, w, -h), target, Vector2.Zero, 0, Raylib_cs.Color.White);
+            if (AdBreak) DrawAdBreak(target);
         }
         DrawMarker(width, height);
+    }
+
+    private static void DrawAdBreak(Rectangle over)
+    {
+        Raylib.DrawRectangleRec(over, new Raylib_cs.Color(22, 30, 52, 255));
+        int size = Math.Clamp((int)(over.Height / 24), 16, 64);
+        foreach (var (text, line, colour) in new[] { ("Ad break", 0, new Raylib_cs.Color(255, 214, 90, 255)), ("not shown in replays", 1, new Raylib_cs.Color(235, 235, 235, 255)) })
+        {
+            int lineSize = line == 0 ? size : size * 2 / 3;
+            int textWidth = Raylib.MeasureText(text, lineSize);
+            Raylib.DrawText(text, (int)(over.X + (over.Width - textWidth) / 2), (int)(over.Y + over.Height / 2 - size + line * size * 3 / 2), lineSize, colour);
+        }
     }
 
     private void DrawMarker(int width, int height)
