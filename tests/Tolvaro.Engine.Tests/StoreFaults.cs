@@ -9,6 +9,7 @@ internal sealed class FaultyFiles : StoreFiles
     public Exception? OnRead { get; set; }
     public Exception? OnWrite { get; set; }
     public Exception? OnCopy { get; set; }
+    public Exception? OnMove { get; set; }
     public int Writes { get; private set; }
 
     public override byte[] ReadAllBytes(string path) => OnRead is { } fault ? throw fault : base.ReadAllBytes(path);
@@ -32,11 +33,19 @@ internal sealed class FaultyFiles : StoreFiles
         base.Copy(source, destination);
     }
 
+    public override void Move(string source, string destination)
+    {
+        if (OnMove is { } fault) throw fault;
+        base.Move(source, destination);
+    }
+
     public static UnauthorizedAccessException Denied(string path) => new($"Access to the path '{path}' is denied.");
 
     // Linux error numbers, as .NET puts them into IOException.HResult.
     public static IOException NoSpace(string path) => new($"No space left on device : '{path}'", 28);
     public static IOException InputOutput(string path) => new($"Input/output error : '{path}'", 5);
+    public static IOException ReadOnlyDisk(string path) => new($"Read-only file system : '{path}'", 30);
+    public static IOException QuotaFull(string path) => new($"Disk quota exceeded : '{path}'", 122);
 }
 
 internal static class Privileges
