@@ -52,20 +52,27 @@ public class ReplayTests
     [Fact]
     public void PlaybackRunsOnACopyOfTheProgressAndSendsNothing()
     {
-        var (recording, _) = RecordPilotSession(seed: 2, frames: 60 * 60);
+        var progress = new Dictionary<string, int> { [StoreKeys.Coin] = 120, [StoreKeys.Bestscore] = 30 };
+        var live = MemoryStore.From(progress);
+        var (recording, recorded) = RecordPilotSession(seed: 2, frames: 60 * 60, live);
         var log = new DebugLog();
         var world = SessionRecording.BuildPlaybackWorld(recording, log);
 
         Assert.IsType<MemoryStore>(world.Store);
+        Assert.Equal(progress, world.Store.Snapshot());
         Assert.True(world.Launch.Replay);
         var platform = Platform.GamePlatform.Of(world);
         Assert.Null(platform.DataFolder);
         Assert.Null(platform.Analytics.File.Path);
+
+        // Played from the recorded wallet, the run ends with the live session's coins.
+        Assert.Equal(recorded, Play(recording));
+        Assert.NotEqual(120, live.Get(StoreKeys.Coin, 0));
     }
 
-    private static (Recording, List<string>) RecordPilotSession(int seed, int frames)
+    private static (Recording, List<string>) RecordPilotSession(int seed, int frames, IIntStore? store = null)
     {
-        var world = NewWorld(seed, autoplay: true);
+        var world = NewWorld(seed, autoplay: true, store);
         var recorder = SessionRecording.Start(world, dataFolder: null, reachable: true);
         world.LoadSceneNow(GameSetup.Install(world));
         var states = new List<string>();
@@ -90,10 +97,10 @@ public class ReplayTests
         return states;
     }
 
-    private static World NewWorld(int seed, bool autoplay) => new(new WorldOptions
+    private static World NewWorld(int seed, bool autoplay, IIntStore? store = null) => new(new WorldOptions
     {
         Seed = seed,
-        Store = new MemoryStore(),
+        Store = store ?? new MemoryStore(),
         Launch = new LaunchFlags { Autoplay = autoplay, Headless = true },
     });
 
