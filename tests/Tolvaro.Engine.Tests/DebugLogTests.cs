@@ -142,6 +142,20 @@ public class DebugLogTests : IDisposable
     }
 
     [Fact]
+    public void ALogLeftNearlyFullByAnEarlierRunRollsOverAtItsCapNotACapLater()
+    {
+        const long cap = 4096;
+        File.WriteAllText(LogFile, new string('x', (int)cap - 100) + "\n");
+        using (var log = new DebugLog(LogFile, rotateAtBytes: cap))
+        {
+            for (int i = 0; i < 10; i++) log.Info($"line {i} of this run, about sixty bytes long");
+        }
+
+        Assert.StartsWith("xxxx", File.ReadAllLines(LogFile + ".1")[0]);
+        Assert.EndsWith("line 9 of this run, about sixty bytes long", File.ReadAllLines(LogFile)[^1]);
+    }
+
+    [Fact]
     public void ALargeOldLogIsRolledOverAtStart()
     {
         File.WriteAllText(LogFile, new string('x', 1 << 20));

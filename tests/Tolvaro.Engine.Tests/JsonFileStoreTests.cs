@@ -192,6 +192,25 @@ public class JsonFileStoreTests : IDisposable
         Assert.Equal((other, ProgressFile), (new FileInfo(ProgressFile).LinkTarget, new FileInfo(other).LinkTarget));
     }
 
+    [Fact]
+    public void KeysAndValuesItDoesNotKnowAreWrittenBack()
+    {
+        File.WriteAllText(ProgressFile, """
+            {"Coin": 5, "Future": {"list": [1, 2], "on": true}, "Name": "Kiwi", "Ratio": 0.5, "Huge": 3000000000, "Nothing": null}
+            """);
+
+        var store = Open();
+        store.Set("Coin", 6);
+
+        var written = JsonNode.Parse(File.ReadAllText(ProgressFile))!.AsObject();
+        Assert.Equal(6, (int)written["Coin"]!);
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse("""{"list": [1, 2], "on": true}"""), written["Future"]));
+        Assert.Equal("Kiwi", (string)written["Name"]!);
+        Assert.Equal(0.5, (double)written["Ratio"]!);
+        Assert.Equal(3000000000L, (long)written["Huge"]!);
+        Assert.True(written.ContainsKey("Nothing"));
+    }
+
     [Theory]
     [InlineData("\"7\"")]
     [InlineData("7.5")]
