@@ -39,6 +39,38 @@ public class AdsOverlayTests
     }
 
     [Fact]
+    public void KeysReachTheAdsOwnButtonsAndNothingBeneath()
+    {
+        var (rig, overlays, gameButton) = Scene();
+        Controls.DesktopControls.Install(rig.World);
+        var beneath = gameButton.GameObject.AddComponent<Controls.FocusPanel>();
+        int gameClicks = 0;
+        gameButton.Clicked += () => gameClicks++;
+        rig.Videos.ShowRewardedVideoAds();
+        rig.Frames(2);
+
+        Key(rig, Tolvaro.Engine.Key.Enter);
+        Assert.True(overlays.Question.ActiveInHierarchy);
+        Key(rig, Tolvaro.Engine.Key.Escape);
+        Assert.False(overlays.Question.ActiveInHierarchy);
+        Assert.NotNull(rig.Network.Showing);
+        rig.WatchToEnd();
+        Key(rig, Tolvaro.Engine.Key.Escape);
+        rig.Frames(2);
+        Assert.False(overlays.FullScreen.ActiveInHierarchy);
+        Assert.Equal(0, gameClicks);
+        Assert.Same(beneath, Controls.FocusNavigator.Of(rig.World).Topmost);
+    }
+
+    private static void Key(ServicesRig rig, Key key)
+    {
+        rig.World.Input.Queue(InputEvent.Down(key));
+        rig.Frames(1);
+        rig.World.Input.Queue(InputEvent.Up(key));
+        rig.Frames(1);
+    }
+
+    [Fact]
     public void ARewardedVideoSwallowsEveryTapAndAsksBeforeAnEarlyClose()
     {
         var (rig, overlays, gameButton) = Scene();

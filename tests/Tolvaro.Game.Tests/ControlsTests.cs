@@ -194,12 +194,18 @@ public class ControlsTests
         var game = PlayScene();
         Tap(game, InputEvent.Down(key), InputEvent.Up(key));
         bool paused = game.Get("Pause").ActiveInHierarchy;
+        // Space on the pause panel presses its focused button (Resume), never the jump beneath it.
         Tap(game, InputEvent.Down(Key.Space), InputEvent.Up(Key.Space));
         bool jumpedUnderThePause = game.Manage.Startgame;
+        bool resumedBySpace = !game.Get("Pause").ActiveInHierarchy;
+        Tap(game, InputEvent.Down(key), InputEvent.Up(key));
+        bool pausedAgain = game.Get("Pause").ActiveInHierarchy;
         Tap(game, InputEvent.Down(key), InputEvent.Up(key));
 
         Assert.True(paused);
         Assert.False(jumpedUnderThePause);
+        Assert.True(resumedBySpace);
+        Assert.True(pausedAgain);
         Assert.False(game.Get("Pause").ActiveInHierarchy);
         Assert.Equal(1f, game.World.Time.Scale);
         StartRun(game);

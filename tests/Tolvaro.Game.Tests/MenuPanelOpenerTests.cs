@@ -96,6 +96,8 @@ public class MenuPanelOpenerTests
         Assert.Same(buttons.Buttonsprite[1], image.Sprite);
         Assert.False(music.IsPlaying);
         Assert.True(click.IsPlaying);
+        // The player's mute is the one the next launch starts with.
+        Assert.Equal(0, rig.Store.Get(StoreKeys.IsSound, -1));
 
         click.Stop();
         rig.Tap(toggle);
@@ -103,7 +105,7 @@ public class MenuPanelOpenerTests
         Assert.Same(buttons.Buttonsprite[0], image.Sprite);
         Assert.True(music.IsPlaying);
         Assert.True(click.IsPlaying);
-        Assert.False(rig.Store.Contains(StoreKeys.IsSound));
+        Assert.Equal(1, rig.Store.Get(StoreKeys.IsSound, -1));
     }
 
     [Fact]

@@ -48,6 +48,21 @@ public class MenuPanelTests
         Assert.Equal("Coin Score : 2", menu.Coinscore!.Text);
     }
 
+    [Theory]
+    // the pause action wrote the panel first, then the five labels in their order
+    [InlineData(false, "Score : 30", "Best Score : 90", "Jump Score : 6", "Best Jump Score : 1234", "Coin Score : 40")]
+    [InlineData(true, "Score : 30", "Best Level Score : 90", "Jump Score : 6", "Best Jump Score : 1234", "Coin Score : 2")]
+    public void EveryLabelGetsItsOwnPrefixAndFigure(bool paused, params string[] expected)
+    {
+        var (f, menu, _) = Panel(hidden: false);
+        menu.Jumpscore = menu.GameObject.AddChild(new GameObject("jump")).AddComponent<UiText>();
+        menu.Bestjumpscore = menu.GameObject.AddChild(new GameObject("best-jump")).AddComponent<UiText>();
+        (f.Manage.Jumpscore, f.Manage.Bestjumpscore) = (6, 1234);
+        f.Host.RunFrames(1);
+        if (paused) menu.Showscore();
+        Assert.Equal(expected, new[] { menu.Levelscore, menu.Bestlevelscore, menu.Jumpscore, menu.Bestjumpscore, menu.Coinscore }.Select(l => l!.Text));
+    }
+
     [Fact]
     public void UnassignedLabelsAreSkipped()
     {

@@ -15,7 +15,7 @@ public sealed class ServicesRig
 {
     public const float Frame = 1f / 60f;
 
-    public ServicesRig(AdsScript? script = null, bool online = true, bool autoplay = false)
+    public ServicesRig(AdsScript? script = null, bool online = true, bool autoplay = false, DeploymentSettings? settings = null)
     {
         GameSystem.ResetClassWideState();
         World = new World(new WorldOptions { Seed = 7, Launch = new LaunchFlags { Autoplay = autoplay, Headless = true } });
@@ -23,6 +23,7 @@ public sealed class ServicesRig
         Platform = GamePlatform.Install(World, new GamePlatformParts
         {
             Ads = script ?? new AdsScript { LatencySeconds = 0f },
+            Settings = settings,
             Reachability = Reachability,
             Urls = Urls,
             Http = Http,

@@ -16,13 +16,7 @@ public class AutoplayTests : IDisposable
     [Fact]
     public void TenMinutesOfAutoplayReachTheThirdTierAndKeepTheProgress()
     {
-        var data = Path.Combine(_folder, "data");
-        var reportFile = Path.Combine(_folder, "report.json");
-
-        int code = Program.Main(["--headless", "--autoplay", "--seed", "1", "--run-for", "600", "--report", reportFile, "--data-dir", data]);
-
-        Assert.Equal(0, code);
-        var report = JsonNode.Parse(File.ReadAllText(reportFile))!.AsObject();
+        var (report, progress) = Autoplay(seconds: 600);
         Assert.Equal(0, (int)report["exceptions"]!);
         Assert.True((int)report["runs"]! >= 3, $"runs {report["runs"]}");
         Assert.True((int)report["best_score"]! > 300, $"best_score {report["best_score"]}");
@@ -31,7 +25,6 @@ public class AutoplayTests : IDisposable
         int peak = (int)report["peak_objects"]!;
         Assert.InRange(peak, 50, 800);
 
-        var progress = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "progress.json")))!.ToJsonString();
         foreach (var key in new[] { "Bestscore", "Bestjumpscore", "Coin" }) Assert.Contains($"\"{key}\"", progress);
         Assert.True((int)report["best_score"]! <= ReadStored(progress, "Bestscore"));
 
@@ -40,6 +33,32 @@ public class AutoplayTests : IDisposable
         Assert.Contains("\"Unlock", progress);
         Assert.Equal(ReadStored(progress, "Sunglass"), (int)report["sunglasses"]!);
         Assert.Equal(ReadStored(progress, "Cap"), (int)report["cap"]!);
+    }
+
+    [Fact]
+    public void HalfAnHourOfAutoplayShopsSpinsTheWheelAndKeepsTheSoundSetting()
+    {
+        var (report, progress) = Autoplay(seconds: 1800);
+        Assert.Equal(0, (int)report["exceptions"]!);
+        Assert.True((int)report["purchases"]! >= 1, $"purchases {report["purchases"]}");
+        // Now and then it tries the prize wheel with the stake in hand.
+        int spins = (int)report["spins"]!;
+        Assert.True(spins >= 1, $"spins {spins}");
+        Assert.InRange((int)report["wheel_coins"]!, 0, spins * Tolvaro.Game.Spinnermanager.Payout.Max());
+        Assert.Contains("\"Unlock", progress);
+        // The sound setting is on record from the first menu on.
+        Assert.Equal(1, ReadStored(progress, "QNT_Is_Sound"));
+    }
+
+    /// <summary>The pilot plays seed 1 for <paramref name="seconds"/>: the report and the stored progress it leaves.</summary>
+    private (JsonObject Report, string Progress) Autoplay(int seconds)
+    {
+        var data = Path.Combine(_folder, "data");
+        var reportFile = Path.Combine(_folder, "report.json");
+        int code = Program.Main(["--headless", "--autoplay", "--seed", "1", "--run-for", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", reportFile, "--data-dir", data]);
+        Assert.Equal(0, code);
+        var report = JsonNode.Parse(File.ReadAllText(reportFile))!.AsObject();
+        return (report, JsonNode.Parse(File.ReadAllText(Path.Combine(data, "progress.json")))!.ToJsonString());
     }
 
     private static int ReadStored(string json, string key)

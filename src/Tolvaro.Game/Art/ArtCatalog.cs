@@ -132,6 +132,7 @@ public static class ArtCatalog
         foreach (var (name, color) in new[] { ("green", "#4CCB5A"), ("orange", "#FF9F2E"), ("blue", "#3FA2F0"), ("red", "#F0455A"), ("grey", "#A8A2B8") })
             yield return Ui($"ui_button_{name}", UiPainter.ButtonWidth, UiPainter.ButtonHeight, c => UiPainter.PaintButton(c, Hex(color))) with { Border = new(edge, edge, edge, edge) };
         yield return Ui("ui_select", 128, 128, c => UiPainter.PaintSelect(c, 128)) with { Border = new(44, 44, 44, 44) };
+        yield return Ui("ui_focus", 128, 128, c => UiPainter.PaintFocus(c, 128)) with { Border = new(46, 46, 46, 46) };
         yield return Ui("ui_white", 8, 8, c => c.Clear(SKColors.White));
         yield return Ui("ui_lock", 96, 96, c => UiPainter.PaintLock(c, 96));
         yield return Ui("coin_icon", 72, 72, c => UiPainter.PaintCoinIcon(c, 72));

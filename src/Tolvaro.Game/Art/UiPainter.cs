@@ -42,6 +42,14 @@ public static class UiPainter
         using (var line = Stroke(Hex("#FFC400"), 6)) c.DrawPath(ring, line);
     }
 
+    /// <summary>The keyboard focus ring: white with a deep outline, so it reads on any button colour.</summary>
+    public static void PaintFocus(SKCanvas c, float size)
+    {
+        using var ring = RoundRect(8, 8, size - 16, size - 16, 34);
+        using (var shadow = Stroke(Fade(Hex("#2A1640"), 0.7f), 18)) c.DrawPath(ring, shadow);
+        using (var line = Stroke(SKColors.White, 10)) c.DrawPath(ring, line);
+    }
+
     public static SKColor GlyphBase(IconGlyph g) => Hex(g switch
     {
         IconGlyph.Play or IconGlyph.Retry => "#4CCB5A",

@@ -7,7 +7,7 @@ namespace Tolvaro.Game.Art;
 /// The prize wheel. Section j is centred j × 45° clockwise from the top, so turning the
 /// wheel counter-clockwise by j × 45° brings section j under the pointer at the top.
 /// Paying sections show a coin stack (one coin for the smallest prize, four for the biggest),
-/// empty sections a cross.
+/// empty sections a glum face.
 /// </summary>
 public static class WheelPainter
 {
@@ -37,7 +37,7 @@ public static class WheelPainter
             var color = Hex(SectionColors[j]);
             using (var fill = RadialGradient(new SKPoint(m, m), inner, Shade(color, 0.35f), color)) c.DrawPath(wedge, fill);
             using (var edge = Stroke(Fade(SKColors.White, 0.9f), 4)) c.DrawPath(wedge, edge);
-            PaintPrize(c, j, m, m, inner * 0.68f, centre);
+            PaintPrize(c, j, m, m, inner * 0.56f, centre);
         }
         // studs on the rim, one at every section edge
         for (int j = 0; j < Sections; j++)
@@ -61,9 +61,16 @@ public static class WheelPainter
         int coins = StackOf(section);
         if (coins == 0)
         {
-            using var cross = new SKPath();
-            cross.MoveTo(-16, -16); cross.LineTo(16, 16); cross.MoveTo(16, -16); cross.LineTo(-16, 16);
-            Line(c, cross, SKColors.White, 9, 3);
+            // nothing won: a glum little face, which reads as one at any turn of the wheel
+            using var face = new SKPath();
+            face.AddCircle(0, 0, 19);
+            face.MoveTo(-9, 11); face.QuadTo(0, 2, 9, 11);
+            Line(c, face, SKColors.White, 6, 3);
+            foreach (float ex in new[] { -7f, 7f })
+            {
+                using var eye = Circle(ex, -5, 3.5f);
+                Flat(c, eye, SKColors.White);
+            }
         }
         else
         {

@@ -4,7 +4,7 @@ namespace Tolvaro.Game.Autopilot;
 
 /// <summary>
 /// What the pilot does in the menu before it plays again, one player action at a time: the errands run in
-/// order (the cosmetic shop first), each action a tap the pilot makes after a short look.
+/// order (now and then the prize wheel, then the cosmetic shop), each action a tap the pilot makes after a short look.
 /// </summary>
 public sealed class MenuVisit
 {
@@ -30,9 +30,10 @@ public sealed class MenuVisit
         return true;
     }
 
-    // Further errands (the prize wheel) follow the shop's here.
     private static IEnumerable<string> Errands(World world, PilotTally tally, PilotMemory memory)
     {
+        // Luck first, now and then: what the wheel pays may buy something better.
+        foreach (var action in WheelErrand.Run(world, tally, memory)) yield return action;
         foreach (var action in ShopErrand.Run(world, tally, memory)) yield return action;
     }
 }
@@ -44,6 +45,9 @@ public sealed class PilotMemory
     public int? CheapestWanted { get; set; }
 
     public bool ShopSeen { get; set; }
+
+    /// <summary>The last visit that found the stake spun the wheel (the next one that finds it does not).</summary>
+    public bool SpunLastTime { get; set; }
 
     /// <summary>A coin-hungry player goes back to the menu as soon as the wallet covers something new.</summary>
     public bool WantsMenu(int coins) => !ShopSeen || CheapestWanted is { } price && coins >= price;

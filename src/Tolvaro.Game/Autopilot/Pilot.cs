@@ -147,6 +147,9 @@ public sealed class PilotTally
     public int LivesLost;
     /// <summary>Cosmetics bought in this session.</summary>
     public int Purchases;
+    /// <summary>Paid spins of the prize wheel, and the coins they paid out (before the stakes).</summary>
+    public int Spins;
+    public int WheelCoins;
 
     /// <summary>The look the bird flies with now.</summary>
     public void WriteChoices(RunFacts facts, Manage manage)
@@ -164,5 +167,7 @@ public sealed class PilotTally
         facts.Set("coins", Coins);
         facts.Set("lives_lost", LivesLost);
         facts.Set("purchases", Purchases);
+        facts.Set("spins", Spins);
+        facts.Set("wheel_coins", WheelCoins);
     }
 }

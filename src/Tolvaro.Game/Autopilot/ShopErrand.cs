@@ -62,7 +62,8 @@ internal static class ShopErrand
         return best;
     }
 
-    private static bool Tap(World world, GameObject control)
+    /// <summary>Taps a control as a finger would, if it can be tapped now (no ad over it, shown, enabled).</summary>
+    internal static bool Tap(World world, GameObject control)
     {
         if (AdCover.BlocksControls(world)) return false;
         if (control.GetComponent<Button>() is not { Interactable: true, IsActiveAndEnabled: true } button) return false;

@@ -74,14 +74,10 @@ public sealed class ControlPanel
     /// <summary>Pauses a running run; does nothing otherwise (nothing resumes by itself).</summary>
     public bool PauseIfRunning() => !PauseShown && Running && Click(ControlNames.Pausebutton);
 
-    /// <summary>Sound on or off for this session, effects and music alike.</summary>
+    /// <summary>Sound on or off, effects and music alike; the next launch starts the same way.</summary>
     public void ToggleMute()
     {
-        if (Manage is not { } manage) return;
-        manage.Sound = manage.Sound == 0 ? 1 : 0;
-        var music = manage.GameObject.FindChild(ObjectNames.Menuaudio)?.GetComponent<AudioSource>();
-        if (manage.Sound == 0) music?.Play();
-        else music?.Stop();
+        if (Manage is { } manage) SoundSwitch.Flip(manage);
     }
 
     // Only the active scene's own controls: objects kept across loads (the ad overlays) have buttons

@@ -6,18 +6,21 @@ namespace Tolvaro.Game.Controls;
 /// <summary>
 /// Keyboard and gamepad on the desktop, read at the start of each frame and played onto the on-screen
 /// controls. A steering key held down presses its arrow; letting go releases it. A key already held when
-/// the arrows come up presses them at once. Losing the window's focus pauses a running run. M says what it did.
+/// the arrows come up presses them at once. While a panel is open its focus navigator takes the keys and
+/// nothing beneath hears them. Losing the window's focus pauses a running run. M says what it did.
 /// </summary>
 public sealed class DesktopControls : IFrameSystem
 {
     private readonly World _world;
     private readonly ControlPanel _controls;
+    private readonly FocusNavigator _focus;
     private readonly bool[] _pressedByKeys = new bool[2];
 
     private DesktopControls(World world)
     {
         _world = world;
         _controls = new ControlPanel(world);
+        _focus = FocusNavigator.Of(world);
         world.Input.FocusLost += () => _controls.PauseIfRunning();
     }
 
@@ -32,13 +35,27 @@ public sealed class DesktopControls : IFrameSystem
     public void Step(World world)
     {
         _controls.Track();
-        // A full-screen ad owns the window: no key reaches the game beneath it, M included (its sound pause holds).
-        if (AdCover.BlocksControls(_world)) return;
         var input = _world.Input;
-        Steer(input, Control.Left, right: false);
-        Steer(input, Control.Right, right: true);
-        if (Pressed(input, Control.Advance)) _controls.Advance();
-        if (Pressed(input, Control.Pause)) _controls.TogglePause();
+        // A full-screen ad owns the window: no key reaches the game beneath it, M included (its sound pause holds).
+        // Only the ad's own buttons (close, and the question after it) take them.
+        if (AdCover.BlocksControls(_world))
+        {
+            _focus.HandleKeys(input);
+            return;
+        }
+        if (_focus.HandleKeys(input))
+        {
+            LetGoOfArrows();
+            // P and the pad's Start still resume from the pause panel; Escape there was its back key.
+            if (Pressed(input, Control.Pause) && !Pressed(input, Control.Back)) _controls.TogglePause();
+        }
+        else
+        {
+            Steer(input, Control.Left, right: false);
+            Steer(input, Control.Right, right: true);
+            if (Pressed(input, Control.Advance)) _controls.Advance();
+            if (Pressed(input, Control.Pause)) _controls.TogglePause();
+        }
         if (Pressed(input, Control.Mute)) Mute();
     }
 
@@ -49,6 +66,17 @@ public sealed class DesktopControls : IFrameSystem
         string said = manage.Sound == 0 ? "Sound on" : "Sound off";
         _world.Log.Info($"{said} (M key)");
         Notice.Of(_world).Show(said);
+    }
+
+    /// <summary>A panel came up over the run: arrows held by keys are let go, so the bird does not drift on under it.</summary>
+    private void LetGoOfArrows()
+    {
+        for (int side = 0; side < 2; side++)
+        {
+            if (!_pressedByKeys[side]) continue;
+            _controls.ReleaseArrow(right: side == 1);
+            _pressedByKeys[side] = false;
+        }
     }
 
     private void Steer(InputState input, Control action, bool right)

@@ -5,13 +5,16 @@ namespace Tolvaro.Game.Controls;
 /// <summary>The desktop's keys and gamepad buttons for each control.</summary>
 public static class KeyBindings
 {
-    public enum Control { Left, Right, Advance, Pause, Mute }
+    public enum Control { Left, Right, Up, Down, Advance, Back, Pause, Mute }
 
     public static readonly IReadOnlyDictionary<Control, Key[]> Keys = new Dictionary<Control, Key[]>
     {
         [Control.Left] = [Key.Left, Key.A],
         [Control.Right] = [Key.Right, Key.D],
+        [Control.Up] = [Key.Up, Key.W],
+        [Control.Down] = [Key.Down, Key.S],
         [Control.Advance] = [Key.Space, Key.Enter],
+        [Control.Back] = [Key.Escape],
         [Control.Pause] = [Key.Escape, Key.P],
         [Control.Mute] = [Key.M],
     };
@@ -20,7 +23,10 @@ public static class KeyBindings
     {
         [Control.Left] = [PadButton.DpadLeft],
         [Control.Right] = [PadButton.DpadRight],
+        [Control.Up] = [PadButton.DpadUp],
+        [Control.Down] = [PadButton.DpadDown],
         [Control.Advance] = [PadButton.South],
+        [Control.Back] = [PadButton.East],
         [Control.Pause] = [PadButton.Start],
         [Control.Mute] = [],
     };

@@ -40,6 +40,7 @@ public static class MenuScene
         var row = OpenerRow(panel);
         var shop = new Buttons { Mymenu = panel, Mymenutemplate = ShopPanel.Template(ShopPrices.Default) };
         Opener(row, 0, ControlNames.Shopopener, "Shop", "icon_shop", shop.Playersbutton).GameObject.Add(shop);
+        MenuOpeners.Add(canvas, panel, menu, row);
         BestRunButton.Add(world, panel);
         world.Add(canvas);
     }
@@ -59,8 +60,9 @@ public static class MenuScene
     private static void SoundToggle(GameObject panel)
     {
         var sound = new Buttons { Checksoundsprite = true, Buttonsprite = [GameArt.Sprite("icon_sound_on"), GameArt.Sprite("icon_sound_off")] };
-        UiKit.IconButton(panel, ControlNames.Soundbutton, "icon_sound_on", UiKit.TopLeft, new Vector2(110, -100), 130f, sound.Soundbutton)
-            .GameObject.Add(sound);
+        var toggle = UiKit.IconButton(panel, ControlNames.Soundbutton, "icon_sound_on", UiKit.TopLeft, new Vector2(110, -100), 130f, sound.Soundbutton);
+        toggle.GameObject.Add(sound);
+        toggle.GameObject.AddComponent<SoundToggleFollows>().Toggle = sound;
     }
 
     /// <summary>The row the openers sit in, below play.</summary>

@@ -38,6 +38,7 @@ public static class PlayPanels
         var homeButton = UiKit.LabelButton(plate, "Home", "Home", "orange", UiKit.Center, new Vector2(190, -320), new Vector2(340, 150), home.Homebutton).GameObject;
         homeButton.Add(home);
         CaptionSet.Share(resumeButton, homeButton);
+        Keys(root, first: resumeButton, back: resumeButton);
         root.Hide();
         return root;
     }
@@ -57,6 +58,7 @@ public static class PlayPanels
         var homeButton = UiKit.LabelButton(plate, "Homebutton", "Home", "orange", UiKit.Center, new Vector2(190, -350), new Vector2(340, 150), home.Homebutton).GameObject;
         homeButton.Add(home);
         CaptionSet.Share(againButton, homeButton);
+        Keys(root, first: againButton, back: homeButton);
         root.Hide();
         return root;
     }
@@ -88,9 +90,18 @@ public static class PlayPanels
         help.Mymenu = root;
         help.Arrow = arrows;
         help.Pausebutton = pauseButton;
-        UiKit.LabelButton(plate, "Helpbutton", "Let's fly!", "green", UiKit.Center, new Vector2(0, -370), new Vector2(460, 160), help.Helpbutton);
+        var start = UiKit.LabelButton(plate, "Helpbutton", "Let's fly!", "green", UiKit.Center, new Vector2(0, -370), new Vector2(460, 160), help.Helpbutton);
+        Keys(root, first: start.GameObject, back: null);
         root.Hide();
         return root;
+    }
+
+    /// <summary>Keys and pads reach the panel's buttons while it is up, and nothing beneath it.</summary>
+    private static void Keys(GameObject root, GameObject first, GameObject? back)
+    {
+        var focus = root.AddComponent<FocusPanel>();
+        focus.First = first.GetComponent<Button>();
+        focus.Back = back?.GetComponent<Button>();
     }
 
     /// <summary>The control that makes the first jump; it removes itself when used. It keeps below the bird's ledge.</summary>

@@ -122,6 +122,9 @@ public static class ShopPage
         float y = -PageSize.Y / 2f - 64f;
         scroller.UpArrow = Arrow(page, "Scroll-up", new Vector2(-70, y), 90f, scroller.ScrollUp);
         scroller.DownArrow = Arrow(page, "Scroll-down", new Vector2(70, y), -90f, scroller.ScrollDown);
+        // Keys scroll by stepping off the window's edge row instead.
+        scroller.UpArrow.AddComponent<Controls.MouseOnly>();
+        scroller.DownArrow.AddComponent<Controls.MouseOnly>();
     }
 
     private static GameObject Arrow(GameObject page, string name, Vector2 at, float turn, Action onClick)

@@ -33,16 +33,30 @@ public static class ShopPanel
         menu.Checkshop = true;
         menu.Shopnumber = 0;
 
-        UiKit.Text(root, "Title", "Shop", UiKit.Center, new Vector2(0, 790), new Vector2(600, 110), 92f);
+        UiKit.Title(root, "Shop", new Vector2(0, 790), new Vector2(600, 110), 92f);
         var close = new Buttons { Mymenu = root };
-        UiKit.IconButton(root, ControlNames.ShopClose, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Exitmenu).GameObject.Add(close);
+        var closeButton = UiKit.IconButton(root, ControlNames.ShopClose, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Exitmenu);
+        closeButton.GameObject.Add(close);
         UiKit.Image(root, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-275, 690), new Vector2(70, 70));
         menu.Coinscore = UiKit.Text(root, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);
+        UiKit.CoinGradient(menu.Coinscore);
 
         Preview(root, menu);
         Tabs(root, menu);
         foreach (var kind in Enum.GetValues<CosmeticKind>())
             menu.Shops[(int)kind] = ShopPage.Build(root, menu, kind, prices, burst);
+
+        // Keys start on the first tab; the pages scroll under the mouse wheel themselves.
+        var focus = root.AddComponent<FocusPanel>();
+        focus.First = menu.Shopbuttonsimage[0]!.GetComponent<Button>();
+        focus.Back = closeButton;
+        focus.OnScroll = _ => { };
+        // Down from the window's last row (or up from its first) brings the next row of tiles in.
+        focus.BeforeMove = (from, direction) =>
+        {
+            if (direction.Y != 0f && (uint)menu.Shopnumber < (uint)menu.Shops.Length && menu.Shops[menu.Shopnumber]?.GetComponent<TileScroller>() is { } page)
+                page.StepPastEdge(from.GameObject, direction.Y > 0f ? 1 : -1);
+        };
         return root;
     }
 

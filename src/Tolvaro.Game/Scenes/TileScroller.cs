@@ -53,6 +53,18 @@ public sealed class TileScroller : Behaviour
         else if (row >= First + VisibleRows) Scroll(row - (First + VisibleRows - 1));
     }
 
+    /// <summary>
+    /// A key steps off the edge row of the window toward a row out of view: scroll one row that way, so the
+    /// key lands on the row that comes in. <paramref name="rows"/> is 1 for down, -1 for up.
+    /// </summary>
+    public void StepPastEdge(GameObject tile, int rows)
+    {
+        int row = Rows.FindIndex(r => IsWithin(tile, r));
+        if (row < 0) return;
+        if (rows > 0 && row == First + VisibleRows - 1) Scroll(1);
+        else if (rows < 0 && row == First) Scroll(-1);
+    }
+
     private static bool IsWithin(GameObject obj, GameObject row)
     {
         for (var o = obj; o is not null; o = o.Parent)

@@ -129,8 +129,8 @@ public sealed class Buttons : Behaviour
     public void Soundbutton()
     {
         Clickaudio?.Play();
-        Manage.Sound++;
-        if (Manage.Sound >= 2) Manage.Sound = 0;
+        // The player's choice: stored too, so the next launch starts the same way.
+        SoundSwitch.Flip(Manage);
         Showsoundsprite();
     }
 

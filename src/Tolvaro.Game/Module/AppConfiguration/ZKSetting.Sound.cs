@@ -11,10 +11,15 @@ public partial class ZKSetting
     /// <summary>True exactly when the stored number is 1 (nothing stored reads as on).</summary>
     public static bool IsSound
     {
-        get => _soundStore.Get(SoundKey, 1) == 1;
-        set => _soundStore.Set(SoundKey, value ? 1 : 0);
+        get => IsSoundIn(_soundStore);
+        set => SetSoundIn(_soundStore, value);
     }
 
     /// <summary>The store behind <see cref="IsSound"/>: the world's, bound when the services start.</summary>
     public static void UseStore(IIntStore store) => _soundStore = store;
+
+    /// <summary>The choice as a given store holds it (a world reads its own, so worlds side by side keep apart).</summary>
+    public static bool IsSoundIn(IIntStore store) => store.Get(SoundKey, 1) == 1;
+
+    public static void SetSoundIn(IIntStore store, bool on) => store.Set(SoundKey, on ? 1 : 0);
 }

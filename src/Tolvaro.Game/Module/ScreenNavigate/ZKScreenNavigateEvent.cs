@@ -33,8 +33,12 @@ public sealed class ZKScreenNavigateEvent : Behaviour
     {
         var manageObject = World.Find("Manage");
         var manage = manageObject?.GetComponent<Manage>();
-        bool on = ZKSetting.IsSound;
+        // The world's own store: in the game it is the one IsSound is bound to.
+        bool on = ZKSetting.IsSoundIn(World.Store);
+        // Put on record on the first arrival, so the settings file shows the choice the game starts with.
+        if (!World.Store.Contains(StoreKeys.IsSound)) ZKSetting.SetSoundIn(World.Store, on);
         if (manage is not null) manage.Sound = on ? 0 : 1;
-        if (on) manageObject?.FindChild("Menuaudio")?.GetComponent<AudioSource>()?.Play();
+        // Coming back from a run the tune plays on instead of starting over.
+        if (on && manageObject?.FindChild("Menuaudio")?.GetComponent<AudioSource>() is { IsPlaying: false } music) music.Play();
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tolvaro.Engine;
+using Tolvaro.Game.Controls;
 
 namespace Tolvaro.Game.Platform;
 
@@ -91,6 +92,18 @@ public sealed class AdOverlays : Behaviour
         ConfirmButton.Clicked += () => _network.Showing?.ConfirmClose();
         ResumeButton = ButtonAt(_question, "Resume", "Resume", art("ui_button_green"), new Vector2(0.73f, 0f), new Vector2(0, QuestionButtonY), new Vector2(340, QuestionButtonHeight));
         ResumeButton.Clicked += () => _network.Showing?.CancelClose();
+
+        // Keys and pads reach the ad's own buttons too: Escape asks to close, and in the question stays.
+        Keys(_fullScreen, _close);
+        Keys(_question, ResumeButton);
+    }
+
+    private static void Keys(GameObject panel, Button back)
+    {
+        var focus = panel.AddComponent<FocusPanel>();
+        focus.First = back;
+        focus.Back = back;
+        focus.AboveAds = true;
     }
 
     private static GameObject Image(GameObject parent, string name, Sprite? sprite, Color fallback)

@@ -1,0 +1,47 @@
+using Tolvaro.Engine;
+using Tolvaro.Game.Controls;
+using Tolvaro.Game.Scenes;
+
+namespace Tolvaro.Game.Autopilot;
+
+/// <summary>
+/// Now and then, with the stake in the wallet, the pilot tries its luck: it opens the prize wheel, spins it
+/// once, watches it come to rest and closes it. It spins on every other visit that finds the stake, so it
+/// never spends a whole session's coins on the wheel.
+/// </summary>
+internal static class WheelErrand
+{
+    /// <summary>Looks at a turning wheel at most this often before it gives up waiting (a spin takes about five seconds).</summary>
+    private const int MostLooks = 60;
+
+    public static IEnumerable<string> Run(World world, PilotTally tally, PilotMemory memory)
+    {
+        var manage = world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+        if (manage is null || manage.Coin < Spinnermanager.Stake) yield break;
+        memory.SpunLastTime = !memory.SpunLastTime;
+        if (!memory.SpunLastTime) yield break;
+        var opener = world.Find(ControlNames.MenuPanel)?.FindChild(MenuOpeners.Wheelopener);
+        if (opener is null || !ShopErrand.Tap(world, opener)) yield break;
+        yield return "open wheel";
+
+        var panel = world.Find(WheelPanel.Name);
+        var wheel = panel?.GetComponentInChildren<Spinnermanager>();
+        var spin = panel?.FindChild(WheelPanel.SpinName);
+        if (panel is null || wheel is null || spin is null) yield break;
+        int before = manage.Coin;
+        wheel.Paid += won =>
+        {
+            tally.WheelCoins += won;
+            tally.WriteTo(world.Facts);
+            world.Log.Info($"pilot's spin paid {won} coins");
+        };
+        if (ShopErrand.Tap(world, spin) && manage.Coin < before)
+        {
+            tally.Spins++;
+            tally.WriteTo(world.Facts);
+        }
+        yield return "spin";
+        for (int i = 0; i < MostLooks && wheel.Busy; i++) yield return "watch the wheel";
+        if (panel.FindChild("Close") is { } close && ShopErrand.Tap(world, close)) yield return "close wheel";
+    }
+}

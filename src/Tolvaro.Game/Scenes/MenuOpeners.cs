@@ -1,0 +1,35 @@
+using Tolvaro.Engine;
+using Tolvaro.Game.Controls;
+
+namespace Tolvaro.Game.Scenes;
+
+/// <summary>
+/// The menu's openers of the prize wheel, the settings panel and the coin shop, and the keys of the main
+/// panel: play is focused first, and Escape asks whether to quit.
+/// </summary>
+public static class MenuOpeners
+{
+    public const string Wheelopener = "Wheelbutton";
+    public const string Settingsopener = "Settingsbutton";
+    public const string Coinshopopener = "Coinshopbutton";
+
+    public static void Add(GameObject canvas, GameObject panel, Menu menu, GameObject row)
+    {
+        var settings = SettingsPanel.Build(canvas);
+        var coinShop = CoinShopPanel.Build(canvas, menu.ShowCoins);
+        var quit = QuitPanel.Build(canvas);
+
+        var wheel = new Buttons { Mymenu = panel, Mymenutemplate = WheelPanel.Template() };
+        MenuScene.Opener(row, 1, Wheelopener, "Wheel", "icon_wheel", wheel.Spinnerbutton).GameObject.Add(wheel);
+        MenuScene.Opener(row, 2, Settingsopener, "Settings", "icon_settings", settings.DoShow);
+        MenuScene.Opener(row, 3, Coinshopopener, "Coins", "coin_pack2", () =>
+        {
+            PanelFrame.Click(panel);
+            coinShop.GameObject.Show();
+        });
+
+        var focus = panel.AddComponent<FocusPanel>();
+        focus.First = panel.FindChild(ControlNames.Playbutton)!.GetComponent<Button>();
+        focus.OnBack = quit.Show;
+    }
+}

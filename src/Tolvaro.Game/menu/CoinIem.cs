@@ -1,0 +1,26 @@
+using System.Globalization;
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game;
+
+/// <summary>One coin pack of the coin shop: how many coins it holds and its price label.</summary>
+public sealed class CoinIem : Behaviour
+{
+    public int coinAmount;
+
+    /// <summary>An identifier of the pack (a store product id, where there is a store).</summary>
+    public string id { get; set; } = "";
+
+    internal UiText? lblCoin;
+    internal UiText? lblPrice;
+
+    protected override void OnCreated()
+    {
+        if (lblCoin is not null) lblCoin.Text = coinAmount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetPrice(string price)
+    {
+        if (lblPrice is not null) lblPrice.Text = price;
+    }
+}

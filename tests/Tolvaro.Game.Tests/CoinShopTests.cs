@@ -1,0 +1,106 @@
+using Tolvaro.Engine;
+using Tolvaro.Game.Platform;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>The coin shop on a rig with a scripted ads network: packs, the nothing-for-sale notice, and the video reward.</summary>
+[Collection(ServicesCollection.Name)]
+public class CoinShopTests
+{
+    public enum Ending { WatchedToEnd, ClosedEarly, FailedToShow, NoneReady }
+
+    private static (ServicesRig rig, CoinShop shop, CoinIem[] packs, GameObject notice) Shop(AdsScript? script = null, int coins = 40)
+    {
+        var rig = new ServicesRig(script ?? new AdsScript { LatencySeconds = 0f }).Ready();
+        rig.Manage.Coin = coins;
+        var root = new GameObject("Coinshop");
+        root.Hide();
+        var packs = new[] { 500, 1500 }.Select(amount =>
+        {
+            var row = root.AddChild(new GameObject($"Pack{amount}"));
+            var item = row.AddComponent<CoinIem>();
+            item.coinAmount = amount;
+            item.lblCoin = row.AddChild(new GameObject("Amount")).AddComponent<UiText>();
+            item.lblPrice = row.AddChild(new GameObject("Price")).AddComponent<UiText>();
+            return item;
+        }).ToArray();
+        var notice = root.AddChild(new GameObject("Protect"));
+        notice.Hide();
+        var shop = root.AddComponent<CoinShop>();
+        shop.coinItems = packs;
+        shop.imgProtect = notice;
+        shop.Coinscore = root.AddChild(new GameObject("Coins")).AddComponent<UiText>();
+        shop.Watchtext = root.AddChild(new GameObject("Said")).AddComponent<UiText>();
+        rig.World.Add(root);
+        return (rig, shop, packs, notice);
+    }
+
+    [Fact]
+    public void PacksShowTheirCoinsAndPriceOnceTheShopOpens()
+    {
+        var (rig, shop, packs, _) = Shop();
+        Assert.All(packs, p => Assert.Equal("", p.lblPrice!.Text));
+        shop.GameObject.Show();
+        rig.Frames(1);
+        Assert.Equal(["500", "1500"], packs.Select(p => p.lblCoin!.Text));
+        Assert.All(packs, p => Assert.Equal("$", p.lblPrice!.Text));
+        Assert.Equal("Coin Score : 40", shop.Coinscore!.Text);
+    }
+
+    [Fact]
+    public void BuyingAPackShowsANoticeThatClosesAndGrantsNothing()
+    {
+        var (rig, shop, packs, notice) = Shop();
+        shop.GameObject.Show();
+        shop.DoPurchase(packs[1]);
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal(40, rig.Manage.Coin);
+        shop.CloseNotice();
+        Assert.False(notice.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Ending.WatchedToEnd, true)]
+    [InlineData(Ending.ClosedEarly, false)]
+    [InlineData(Ending.FailedToShow, false)]
+    [InlineData(Ending.NoneReady, false)]
+    public void AVideoPaysItsCoinsOnlyWhenWatchedToTheEnd(Ending ending, bool paid)
+    {
+        var script = new AdsScript { LatencySeconds = 0f, ShowFailures = ending == Ending.FailedToShow ? 1 : 0, FillRate = ending == Ending.NoneReady ? 0 : 1 };
+        var (rig, shop, _, _) = Shop(script);
+        shop.GameObject.Show();
+        rig.Frames(1);
+        shop.DoWatch();
+        switch (ending)
+        {
+            case Ending.WatchedToEnd:
+                rig.WatchToEnd();
+                rig.CloseAd();
+                break;
+            case Ending.ClosedEarly:
+                rig.Seconds(1f);
+                rig.CloseAd();
+                break;
+            default:
+                rig.Frames(2);
+                break;
+        }
+        Assert.False(shop.Watching);
+        Assert.Equal(paid ? 40 + CoinShop.WatchReward : 40, rig.Manage.Coin);
+        Assert.Equal(paid ? 40 + CoinShop.WatchReward : -1, rig.World.Store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(paid ? CoinShop.WatchedText : CoinShop.NoVideoText, shop.Watchtext!.Text);
+        Assert.Equal("Coin Score : " + rig.Manage.Coin, shop.Coinscore!.Text);
+    }
+
+    [Fact]
+    public void AVideoWatchedForAnotherPanelPaysTheShopNothing()
+    {
+        var (rig, shop, _, _) = Shop();
+        shop.GameObject.Show();
+        rig.Frames(1);
+        rig.Videos.ShowRewardedVideoAds();
+        rig.WatchToEnd();
+        rig.CloseAd();
+        Assert.Equal(40, rig.Manage.Coin);
+    }
+}

@@ -1,0 +1,235 @@
+using Tolvaro.Engine;
+using Tolvaro.Game.Controls;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>Keys and pad buttons on the menu's panels, in the real game: focus order, pressing, going back, and nothing reaching under a panel.</summary>
+public class FocusTests
+{
+    private static SceneFixture Menu(int coins = 100)
+    {
+        var store = new MemoryStore();
+        store.Set(StoreKeys.Coin, coins);
+        store.Set(StoreKeys.Help1, 1);
+        return new SceneFixture(store: store).Into(SceneNames.Menu);
+    }
+
+    private static void Tap(SceneFixture game, params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            game.Host.Feed(InputEvent.Down(key));
+            game.Host.RunFrames(1);
+            game.Host.Feed(InputEvent.Up(key));
+            game.Host.RunFrames(1);
+        }
+    }
+
+    private static FocusNavigator Navigator(SceneFixture game) => FocusNavigator.Of(game.World);
+
+    private static string? Focused(SceneFixture game) => Navigator(game).Topmost is { } panel ? Navigator(game).FocusOf(panel)?.GameObject.Name : null;
+
+    // keys pressed from the menu's start, the button focused after them
+    [InlineData(new Key[0], "Playbutton")]
+    [InlineData(new[] { Key.Down }, "Wheelbutton")]
+    [InlineData(new[] { Key.Down, Key.Left }, "Shopopener")]
+    [InlineData(new[] { Key.Down, Key.Right }, "Settingsbutton")]
+    [InlineData(new[] { Key.Down, Key.Right, Key.Right }, "Coinshopbutton")]
+    [InlineData(new[] { Key.Down, Key.Right, Key.Right, Key.Right }, "Coinshopbutton")]
+    [InlineData(new[] { Key.Down, Key.Left, Key.Up }, "Playbutton")]
+    [InlineData(new[] { Key.Left }, "Playbutton")]   // the row below is not to the left of play
+    [InlineData(new[] { Key.S, Key.D }, "Settingsbutton")]
+    [Theory]
+    public void ArrowsMoveTheFocusToTheNearestButtonThatWay(Key[] keys, string focused)
+    {
+        var game = Menu();
+        Tap(game, keys);
+        Assert.Equal(focused, Focused(game));
+        Assert.True(Navigator(game).RingShown);
+        Assert.Equal(focused, Navigator(game).Topmost!.GameObject.FindChild(focused)!.FindChild(FocusNavigator.RingName)!.Parent!.Name);
+    }
+
+    [Fact]
+    public void TheMouseWheelStepsThroughTheButtonsInReadingOrderAndTheMouseHidesTheRing()
+    {
+        var game = Menu();
+        var order = new List<string>();
+        foreach (float notches in new[] { -1f, -1f, -1f, -1f, 1f })
+        {
+            game.Host.Feed(InputEvent.ScrollBy(notches, default));
+            game.Host.RunFrames(1);
+            order.Add(Focused(game)!);
+        }
+        Assert.Equal(["Shopopener", "Wheelbutton", "Settingsbutton", "Coinshopbutton", "Settingsbutton"], order);
+        Assert.True(Navigator(game).RingShown);
+        game.Host.Feed(InputEvent.PointerMoveTo(new System.Numerics.Vector2(5, 5)));
+        game.Host.RunFrames(1);
+        Assert.False(Navigator(game).RingShown);
+        Tap(game, Key.Up);
+        Assert.True(Navigator(game).RingShown);
+    }
+
+    [Fact]
+    public void ThePadsDpadMovesAndItsSouthButtonPresses()
+    {
+        var game = Menu();
+        foreach (var button in new[] { PadButton.DpadDown, PadButton.DpadRight, PadButton.South })
+        {
+            game.Host.Feed(InputEvent.PadPress(button));
+            game.Host.RunFrames(1);
+            game.Host.Feed(InputEvent.PadRelease(button));
+            game.Host.RunFrames(1);
+        }
+        Assert.True(game.Get("Settings").ActiveSelf);
+        game.Host.Feed(InputEvent.PadPress(PadButton.East));
+        game.Host.RunFrames(2);
+        Assert.False(game.Get("Settings").ActiveSelf);
+    }
+
+    [Fact]
+    public void KeysReachOnlyTheTopmostPanelAndEscapeClosesIt()
+    {
+        var game = Menu();
+        Tap(game, Key.Down, Key.Right, Key.Enter);
+        var settings = game.Get("Settings");
+        Assert.True(settings.ActiveSelf);
+        Assert.Equal("Soundbutton", Focused(game));
+
+        // However far the arrows go, the focus stays on the settings panel's own buttons.
+        var reached = new HashSet<string>();
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Up, Key.Right, Key.Up, Key.Up, Key.Up, Key.Left })
+        {
+            Tap(game, key);
+            reached.Add(Focused(game)!);
+        }
+        string[] own = ["Close", "Feedbackbutton", "Privacybutton", "Ratebutton", "Soundbutton"];
+        Assert.Equal(own, reached.Order(StringComparer.Ordinal));
+
+        Tap(game, Key.Escape);
+        Assert.False(settings.ActiveSelf);
+        Assert.Equal("Settingsbutton", Focused(game));
+        // Space presses the focused opener, not the play button behind the menu's own keys.
+        Tap(game, Key.Space);
+        Assert.True(settings.ActiveSelf);
+        Assert.Equal(SceneNames.Menu, game.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void AKeyboardOnlyPlayerSpinsTheWheelAndClosesIt()
+    {
+        var game = Menu(coins: 30);
+        Tap(game, Key.Down, Key.Enter);
+        var wheel = game.World.FindComponent<Spinnermanager>()!;
+        Assert.Equal("Spinbutton", Focused(game));
+        Tap(game, Key.Enter);
+        Assert.Equal(10, game.Manage.Coin);
+        Assert.True(wheel.Turning);
+        // A second press while it turns neither pays nor stacks a spin.
+        Tap(game, Key.Enter);
+        Assert.Equal(10, game.Manage.Coin);
+
+        Tap(game, Key.Escape);
+        Assert.False(wheel.Turning);
+        Assert.Equal(10 + Spinnermanager.Payout[wheel.LastAngle / 45], game.Manage.Coin);
+        Assert.Null(game.World.FindComponent<Spinnermanager>());
+        Assert.Equal("Coin Score : " + game.Manage.Coin, game.Get("Coinscore").GetComponent<UiText>()!.Text);
+        Assert.Equal("Wheelbutton", Focused(game));
+    }
+
+    [Fact]
+    public void ArrowsWalkTheShopsTilesAndBringRowsOutOfViewIn()
+    {
+        var game = Menu();
+        Tap(game, Key.Down, Key.Left, Key.Enter);
+        Assert.Equal("Tab0", Focused(game));
+        Tap(game, Key.Right, Key.Right, Key.Enter);
+        var caps = game.Get(Scenes.ShopPage.PageNames[(int)CosmeticKind.Cap]).GetComponent<Scenes.TileScroller>()!;
+        Assert.Equal(0, caps.First);
+        for (int i = 0; i < caps.Rows.Count + 2; i++) Tap(game, Key.Down);
+        Assert.Equal(caps.LastFirst, caps.First);
+        var focused = game.Get(Focused(game)!);
+        Assert.True(focused.ActiveInHierarchy);
+        Assert.Same(caps.Rows[^1], focused.Parent);
+        for (int i = 0; i < caps.Rows.Count + 2; i++) Tap(game, Key.Up);
+        Assert.Equal(0, caps.First);
+    }
+
+    [Fact]
+    public void TheMouseSpinsAndClosesTheWheelToo()
+    {
+        var game = Menu(coins: 30);
+        Presentation.Of(game.World).SetScreen(1080, 1920);
+        Click(game, game.Get("Wheelbutton"));
+        var wheel = game.World.FindComponent<Spinnermanager>()!;
+        Click(game, game.Get(Scenes.WheelPanel.SpinName));
+        Assert.True(wheel.Turning);
+        Assert.Equal(10, game.Manage.Coin);
+        Click(game, game.Get(Scenes.WheelPanel.Name).FindChild("Close")!);
+        Assert.Null(game.World.FindComponent<Spinnermanager>());
+        Assert.Equal(10 + Spinnermanager.Payout[wheel.LastAngle / 45], game.Manage.Coin);
+    }
+
+    private static void Click(SceneFixture game, GameObject control)
+    {
+        var box = control.GetComponent<UiRect>()!.ScreenBox;
+        var at = new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+        game.Host.Feed(InputEvent.PointerPress(at));
+        game.Host.RunFrames(1);
+        game.Host.Feed(InputEvent.PointerRelease(at));
+        game.Host.RunFrames(2);
+    }
+
+    [Fact]
+    public void TheWheelOpenerNeverStacksASecondWheel()
+    {
+        var game = Menu();
+        var opener = game.Get("Wheelbutton").GetComponent<Button>()!;
+        opener.Click();
+        game.Host.RunFrames(1);
+        opener.Click();
+        game.Host.RunFrames(1);
+        var wheels = new List<Spinnermanager>();
+        game.Get(ObjectNames.Canvas).GetComponentsInChildren(wheels);
+        Assert.Single(wheels);
+    }
+
+    [Fact]
+    public void KeysReachEveryButtonOfTheGameOverPanelAndEscapeGoesHome()
+    {
+        var store = new MemoryStore();
+        store.Set(StoreKeys.Help1, 1);
+        var game = new SceneFixture(store: store).Into(SceneNames.Play);
+        Tap(game, Key.Space);
+        // Coins in the run, so the panel offers to double them.
+        game.Manage.CoinScore = 5;
+        game.Seconds(20f);
+        Assert.True(game.Get("Again").ActiveInHierarchy);
+        Assert.Equal("Againbutton", Focused(game));
+        Tap(game, Key.Right);
+        Assert.Equal("Homebutton", Focused(game));
+        Assert.True(game.Get("Doublecoin").GetComponent<Button>()!.Interactable);
+        Tap(game, Key.Up);
+        Assert.Equal("Doublecoin", Focused(game));
+        Tap(game, Key.Escape);
+        game.Host.RunFrames(2);
+        Assert.Equal(SceneNames.Menu, game.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void SteeringKeysHeldWhenThePausePanelOpensAreLetGo()
+    {
+        var store = new MemoryStore();
+        store.Set(StoreKeys.Help1, 1);
+        var game = new SceneFixture(store: store).Into(SceneNames.Play);
+        Tap(game, Key.Space);
+        game.Host.Feed(InputEvent.Down(Key.Left));
+        game.Host.RunFrames(2);
+        Assert.True(game.Manage.Moveleft);
+        Tap(game, Key.Escape);
+        Assert.True(game.Get("Pause").ActiveInHierarchy);
+        Assert.False(game.Manage.Moveleft);
+        // Escape on the pause panel resumes, as before.
+        Tap(game, Key.Escape);
+        Assert.False(game.Get("Pause").ActiveInHierarchy);
+    }
+}

@@ -1,0 +1,171 @@
+using Tolvaro.Engine;
+using Tolvaro.Game.Platform;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>The settings panel on a bare rig: its sound switch and the three places it sends the player.</summary>
+[Collection(ServicesCollection.Name)]
+public class SettingsPanelTests
+{
+    private static readonly AudioClip Beep = new("beep", 100, new float[100]);
+    private static readonly Texture Blank = new("blank", 4, 4, new byte[64]);
+    private static readonly Sprite On = new("on", Blank, new PixelRect(0, 0, 4, 4));
+    private static readonly Sprite Off = new("off", Blank, new PixelRect(0, 0, 4, 4));
+
+    private sealed class Rig
+    {
+        public readonly ServicesRig Services;
+        public readonly ZKSetting Settings;
+        public readonly UiImage Icon;
+        public readonly AudioSource Music;
+        public readonly AudioSource Click;
+
+        public Rig(int? stored = null, DeploymentSettings? settings = null)
+        {
+            Services = new ServicesRig(settings: settings);
+            if (stored is { } n) Services.World.Store.Set(StoreKeys.IsSound, n);
+            Music = Sound(ObjectNames.Menuaudio);
+            Music.Loop = true;
+            Click = Sound(ObjectNames.Coinaudio);
+            var panel = Services.World.Add(new GameObject("Settings"));
+            panel.Hide();
+            Icon = panel.AddChild(new GameObject("Icon")).AddComponent<UiImage>();
+            Settings = panel.AddComponent<ZKSetting>();
+            Settings.sprSound = [On, Off];
+            Settings.imgSound = Icon;
+        }
+
+        private AudioSource Sound(string name)
+        {
+            var source = Services.Manage.GameObject.AddChild(new GameObject(name)).AddComponent<AudioSource>();
+            source.Clip = Beep;
+            return source;
+        }
+
+        public int Stored => Services.World.Store.Get(StoreKeys.IsSound, -1);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    public void ShowingThePanelShowsTheStoredChoice(int? stored, bool on)
+    {
+        var rig = new Rig(stored);
+        rig.Services.Manage.Sound = on ? 0 : 1;
+        rig.Settings.DoShow();
+        rig.Services.Frames(1);
+        Assert.True(rig.Settings.GameObject.ActiveSelf);
+        Assert.Same(on ? On : Off, rig.Icon.Sprite);
+    }
+
+    [Fact]
+    public void TheSoundButtonFlipsStoresAndClicksOnlyWhenSwitchingOff()
+    {
+        var rig = new Rig();
+        rig.Music.Play();
+        rig.Settings.DoSound();
+        Expect(on: false, clicked: true);
+
+        rig.Click.Stop();
+        rig.Settings.DoSound();
+        Expect(on: true, clicked: false);
+
+        void Expect(bool on, bool clicked)
+        {
+            Assert.Equal(on ? 1 : 0, rig.Stored);
+            Assert.Equal(on ? 0 : 1, rig.Services.Manage.Sound);
+            Assert.Equal(on, rig.Music.IsPlaying);
+            Assert.Equal(clicked, rig.Click.IsPlaying);
+            Assert.Same(on ? On : Off, rig.Icon.Sprite);
+        }
+    }
+
+    [Fact]
+    public void AStoredTwoReadsAsOffAndTheNextSwitchStoresOne()
+    {
+        var rig = new Rig(stored: 2);
+        rig.Settings.DoSound();
+        Assert.Equal(1, rig.Stored);
+        Assert.Equal(0, rig.Services.Manage.Sound);
+    }
+
+    [Fact]
+    public void SwitchingOnKeepsMusicThatAlreadyPlaysGoing()
+    {
+        var rig = new Rig(stored: 0);
+        rig.Music.Play();
+        rig.Services.Frames(1);
+        var voice = rig.Music.Voice;
+        rig.Settings.DoSound();
+        Assert.Same(voice, rig.Music.Voice);
+    }
+
+    [Fact]
+    public void TheIconFollowsASwitchMadeElsewhere()
+    {
+        var rig = new Rig();
+        rig.Settings.DoShow();
+        rig.Services.Frames(1);
+        SoundSwitch.Choose(rig.Services.Manage, on: false);
+        rig.Services.Frames(1);
+        Assert.Same(Off, rig.Icon.Sprite);
+    }
+
+    [Fact]
+    public void AMissingIconSpriteSwitchesTheImageOff()
+    {
+        var rig = new Rig(stored: 0);
+        rig.Settings.sprSound = [On, null];
+        rig.Services.Manage.Sound = 1;
+        rig.Settings.DoShow();
+        Assert.False(rig.Icon.Enabled);
+    }
+
+    [Theory]
+    [InlineData("privacy")]
+    [InlineData("rate")]
+    [InlineData("feedback")]
+    public void EachPlaceOpensExactlyItsAddress(string action)
+    {
+        var settings = new DeploymentSettings { PrivacyPolicyUrl = "https://example.org/privacy?lang=en", StoreUrl = "http://store.example.org/app/tolvaro", SupportAddress = "help@example.org" };
+        var rig = new Rig(settings: settings);
+        Run(rig.Settings, action);
+        var opened = Assert.Single(rig.Services.Urls.Opened);
+        switch (action)
+        {
+            case "privacy": Assert.Equal(settings.PrivacyPolicyUrl, opened); break;
+            case "rate": Assert.Equal(settings.StoreUrl, opened); break;
+            default: Assert.StartsWith("mailto:help@example.org?subject=Feedback%20on%20Tolvaro&body=%0a%0a%0aBuild%20Version", opened); break;
+        }
+        // Rating plays no click; the others do while sound is on.
+        Assert.Equal(action != "rate", rig.Click.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("tolvaro.games/privacy")]
+    [InlineData("https://tolvaro.games/a b")]
+    [InlineData("ftp://tolvaro.games/privacy")]
+    [InlineData("https://")]
+    public void AnAddressThatIsNotAWebPageIsLoggedAndNotOpened(string address)
+    {
+        var rig = new Rig(settings: new DeploymentSettings { PrivacyPolicyUrl = address, StoreUrl = address });
+        rig.Settings.DoTerm();
+        rig.Settings.DoRateUs();
+        Assert.Empty(rig.Services.Urls.Opened);
+        Assert.True(rig.Services.World.Log.Contains("not an absolute http or https address"));
+    }
+
+    private static void Run(ZKSetting settings, string action)
+    {
+        switch (action)
+        {
+            case "privacy": settings.DoTerm(); break;
+            case "rate": settings.DoRateUs(); break;
+            default: settings.DoSupport(); break;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>One truth for sound: what plays is what is stored, whichever control switched it, and a new launch starts that way.</summary>
+public class SoundChoiceTests
+{
+    public enum Switch { SettingsToggle, MKey }
+
+    private static void Flip(SceneFixture game, Switch how)
+    {
+        if (how == Switch.SettingsToggle)
+        {
+            game.Get("Settings").GetComponent<ZKSetting>()!.DoSound();
+            return;
+        }
+        game.Host.Feed(InputEvent.Down(Key.M));
+        game.Host.RunFrames(1);
+        game.Host.Feed(InputEvent.Up(Key.M));
+        game.Host.RunFrames(1);
+    }
+
+    private static AudioSource Music(SceneFixture game) => game.Get(ObjectNames.Menuaudio).GetComponent<AudioSource>()!;
+
+    [Theory]
+    [InlineData(Switch.SettingsToggle)]
+    [InlineData(Switch.MKey)]
+    public void AMuteChosenInOneLaunchIsWhereTheNextStarts(Switch how)
+    {
+        var store = new MemoryStore();
+        var first = new SceneFixture(store: store).Into(SceneNames.Menu);
+        Assert.True(Music(first).IsPlaying);
+        Flip(first, how);
+        Assert.Equal(0, store.Get(StoreKeys.IsSound, -1));
+        Assert.Equal(1, first.Manage.Sound);
+        Assert.False(Music(first).IsPlaying);
+
+        var second = new SceneFixture(store: store).Into(SceneNames.Menu);
+        Assert.Equal(1, second.Manage.Sound);
+        Assert.False(Music(second).IsPlaying);
+        var settings = second.Get("Settings").GetComponent<ZKSetting>()!;
+        settings.DoShow();
+        second.Host.RunFrames(1);
+        Assert.Same(settings.sprSound[1], settings.imgSound!.Sprite);
+
+        Flip(second, how);
+        Assert.Equal(1, store.Get(StoreKeys.IsSound, -1));
+        Assert.Equal(0, second.Manage.Sound);
+        Assert.True(Music(second).IsPlaying);
+        second.Host.RunFrames(1);
+        Assert.Same(settings.sprSound[0], settings.imgSound!.Sprite);
+    }
+}

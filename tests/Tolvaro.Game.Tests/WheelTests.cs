@@ -1,0 +1,175 @@
+using Tolvaro.Engine;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>A game manager and a bare prize wheel: the wheel object, its spin button, labels and panel.</summary>
+internal sealed class WheelRig
+{
+    public readonly World World;
+    public readonly HeadlessHost Host;
+    public readonly Manage Manage;
+    public readonly GameObject Panel;
+    public readonly GameObject Disc;
+    public readonly GameObject Button;
+    public readonly UiText Win;
+    public readonly UiText Coins;
+    public readonly Spinnermanager Wheel;
+
+    public static readonly string[] Names = ["n0", "p20", "n2", "p50", "n4", "p100", "n6", "p200"];
+
+    public WheelRig(int coins, float startAngle = 0f, int section = 8)
+    {
+        World = new World(new WorldOptions { Seed = 3, Store = new MemoryStore(), Launch = new LaunchFlags { Headless = true } });
+        Host = new HeadlessHost(World);
+        World.Store.Set(StoreKeys.Coin, coins);
+        Manage = World.Add(new GameObject(ObjectNames.Manage)).AddComponent<Manage>();
+        Host.RunFrames(1);
+        // The logo's trip to the menu is not what these tests are about.
+        Manage.StopAllRoutines();
+
+        Panel = World.Add(new GameObject("Spinner"));
+        Disc = Panel.AddChild(new GameObject("Wheel"));
+        Disc.Transform.LocalRotation = startAngle;
+        Button = Panel.AddChild(new GameObject("Spin"));
+        Win = Panel.AddChild(new GameObject("Win")).AddComponent<UiText>();
+        Coins = Panel.AddChild(new GameObject("Coins")).AddComponent<UiText>();
+        Wheel = Disc.AddComponent<Spinnermanager>();
+        Wheel.Section = section;
+        Wheel.Prizename = Names;
+        Wheel.Wintext = Win;
+        Wheel.Coinscore = Coins;
+        Wheel.Button = Button;
+        Wheel.Menu = Panel;
+        Host.RunFrames(1);
+    }
+
+    public void Spin(int steps)
+    {
+        Wheel.DrawSteps = () => steps;
+        Wheel.SpinButton();
+    }
+
+    /// <summary>Frames until the wheel has stopped and paid (a spin takes about 300 frames).</summary>
+    public void RunToPayout()
+    {
+        for (int i = 0; i < 2000 && Wheel.Turning; i++) Host.RunFrames(1);
+        Assert.False(Wheel.Turning, "the wheel never came to rest");
+    }
+}
+
+public class WheelTests
+{
+    // start angle, steps, final angle, section won, coins won
+    [Theory]
+    [InlineData(0f, 200, 180, 4, 0)]       // the worked example: an empty section
+    [InlineData(0f, 201, 225, 5, 100)]     // 202.5 rounds to 202, off a boundary: the snap turns it to 225
+    [InlineData(0f, 214, 135, 3, 50)]
+    [InlineData(720f, 200, 180, 4, 0)]     // two whole turns already on the wheel read the same
+    [InlineData(179.5f, 200, 0, 0, 0)]     // rests at 359.5, which rounds to 360: section 0, not no section
+    [InlineData(10f, 200, 225, 5, 100)]    // a start off the grid ends on the nearest boundary
+    public void ASpinEndsOnASectionAndPaysItsPrize(float start, int steps, int final, int section, int won)
+    {
+        var rig = new WheelRig(coins: 50, startAngle: start);
+        rig.Spin(steps);
+        rig.RunToPayout();
+
+        Assert.Equal(final, rig.Wheel.LastAngle);
+        Assert.Equal(final, rig.Disc.Transform.LocalRotation);
+        Assert.Equal(WheelRig.Names[section], rig.Win.Text);
+        Assert.Equal(30 + won, rig.Manage.Coin);
+        Assert.Equal(30 + won, rig.World.Store.Get(StoreKeys.Coin, -1));
+        Assert.Equal("Coin Score :" + (30 + won), rig.Coins.Text);
+        Assert.Equal(won == 0, rig.World.Log.Contains("None"));
+    }
+
+    [Fact]
+    public void TheSpinButtonComesBackOneAndAHalfSecondsAfterThePayout()
+    {
+        var rig = new WheelRig(coins: 20);
+        rig.Spin(200);
+        Assert.False(rig.Button.ActiveSelf);
+        rig.RunToPayout();
+        Assert.False(rig.Button.ActiveSelf);
+        rig.Host.RunSeconds(1.4f);
+        Assert.False(rig.Button.ActiveSelf);
+        Assert.True(rig.Wheel.Busy);
+        rig.Host.RunSeconds(0.2f);
+        Assert.True(rig.Button.ActiveSelf);
+        Assert.False(rig.Wheel.Busy);
+    }
+
+    [Theory]
+    [InlineData(19, false)]
+    [InlineData(20, true)]
+    public void ASpinCostsTwentyCoinsAndNeedsThem(int coins, bool spins)
+    {
+        var rig = new WheelRig(coins);
+        rig.Spin(200);
+        Assert.Equal(spins, rig.Wheel.Turning);
+        Assert.Equal(spins ? 0 : coins, rig.Manage.Coin);
+        Assert.Equal(spins ? 0 : coins, rig.World.Store.Get(StoreKeys.Coin, coins));
+        Assert.Equal(!spins, rig.Button.ActiveSelf);
+        Assert.Equal("Coin Score :" + (spins ? 0 : coins), rig.Coins.Text);
+    }
+
+    [Fact]
+    public void ANextSpinStartsFromTheLastResultAndATapWhileTurningCostsNothing()
+    {
+        var rig = new WheelRig(coins: 60);
+        rig.Spin(200);
+        rig.Host.RunFrames(10);
+        rig.Spin(201);
+        Assert.Equal(40, rig.Manage.Coin);
+        rig.RunToPayout();
+        Assert.Equal(180, rig.Wheel.LastAngle);
+        rig.Host.RunSeconds(1.6f);
+
+        // 180 + 201 half sections = 22.5 at rest, which rounds to 22: snapped on to 45, section 1.
+        rig.Spin(201);
+        rig.RunToPayout();
+        Assert.Equal(45, rig.Wheel.LastAngle);
+        Assert.Equal(20 + 20, rig.Manage.Coin);
+        Assert.Equal("p20", rig.Win.Text);
+    }
+
+    [Fact]
+    public void ClosingWhileTheWheelTurnsPaysTheSpinBeforeThePanelGoes()
+    {
+        var rig = new WheelRig(coins: 20);
+        rig.Spin(201);
+        rig.Host.RunFrames(30);
+        Assert.True(rig.Wheel.Turning);
+        rig.Wheel.Exit();
+
+        Assert.Equal(225, rig.Wheel.LastAngle);
+        Assert.Equal(100, rig.Manage.Coin);
+        Assert.Equal(100, rig.World.Store.Get(StoreKeys.Coin, -1));
+        rig.Host.RunFrames(1);
+        Assert.True(rig.Panel.IsRemoved);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(0)]
+    [InlineData(-8)]
+    public void SectionsThatDoNotDivideTheTurnLeaveTheWheelUnusable(int section)
+    {
+        var rig = new WheelRig(coins: 50, section: section);
+        Assert.False(rig.Button.ActiveSelf);
+        Assert.True(rig.World.Log.Contains("do not divide 360"));
+        rig.Spin(200);
+        Assert.False(rig.Wheel.Turning);
+        Assert.Equal(50, rig.Manage.Coin);
+    }
+
+    [Fact]
+    public void AWinNeverWrapsAFullWallet()
+    {
+        // 222 half sections from 0 rest at 315 degrees: the 200-coin section.
+        var rig = new WheelRig(coins: int.MaxValue - 5);
+        rig.Spin(222);
+        rig.RunToPayout();
+        Assert.Equal(315, rig.Wheel.LastAngle);
+        Assert.Equal(int.MaxValue, rig.Manage.Coin);
+    }
+}
