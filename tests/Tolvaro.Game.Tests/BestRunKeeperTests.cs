@@ -84,6 +84,8 @@ public sealed class BestRunKeeperTests : IDisposable
         var marks = Kept()!.Marks;
         Assert.Equal((start, loss + EndingFrames, 50), (marks[BestRun.RunStart], marks[BestRun.RunEnd], marks[BestRun.Score]));
         Assert.True(_log.Contains($"best run (50 points) kept in {BestRun.PathIn(_folder.FullName)}"));
+        // Watching from the start-up scene on, before the manager was ever looked up, costs no error.
+        Assert.Equal(0, _world.ExceptionCount);
     }
 
     // Columns: the best score when the run starts, the run's score, whether the run is kept.
