@@ -77,6 +77,9 @@ public static class GameOverPanel
         stateText.Alignment = TextAlignment.MiddleCenter;
         stateText.Color = Color.FromHex("#3B2A4A");
         stateText.RaycastTarget = false;
+        stateText.Wrap = false;
+        // Each reason on one line: a longer one shrinks to the room beside the badge.
+        state.AddComponent<Scenes.FitCaption>().Width = stateRect.Size.X;
         state.Hide();
 
         // Above everything on the panel: while the video runs, the panel's buttons cannot be tapped.
