@@ -120,25 +120,37 @@ public class DebugLogTests : IDisposable
     [Fact]
     public void ALogFileThatCannotBeOpenedSendsTheLinesToStderr()
     {
+        // A file where the log's folder should be.
+        var blocked = Path.Combine(_folder, "blocked");
+        File.WriteAllText(blocked, "");
+        bool toStderr = false;
+
+        var said = Stderr(() =>
+        {
+            using var log = new DebugLog(Path.Combine(blocked, "tolvaro.log"));
+            log.Info("first run");
+            toStderr = log.ToStderr;
+        });
+
+        Assert.True(toStderr);
+        Assert.Contains($"WARN cannot open log file {Path.Combine(blocked, "tolvaro.log")}", said);
+        Assert.Contains("INFO first run", said);
+    }
+
+    private static string Stderr(Action body)
+    {
         var stderr = new StringWriter();
         var original = Console.Error;
         Console.SetError(stderr);
         try
         {
-            // A file where the log's folder should be.
-            var blocked = Path.Combine(_folder, "blocked");
-            File.WriteAllText(blocked, "");
-            using var log = new DebugLog(Path.Combine(blocked, "tolvaro.log"));
-            log.Info("first run");
-
-            Assert.True(log.ToStderr);
-            Assert.Contains($"WARN cannot open log file {Path.Combine(blocked, "tolvaro.log")}", stderr.ToString());
-            Assert.Contains("INFO first run", stderr.ToString());
+            body();
         }
         finally
         {
             Console.SetError(original);
         }
+        return stderr.ToString();
     }
 
     [Fact]

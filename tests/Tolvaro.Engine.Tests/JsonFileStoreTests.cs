@@ -158,25 +158,6 @@ public class JsonFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void ALinkToALinkSavesTheLastTargetAndKeepsBothLinks()
-    {
-        var synced = Path.Combine(_folder, "synced");
-        Directory.CreateDirectory(synced);
-        var target = Path.Combine(synced, "progress.json");
-        var middle = Path.Combine(_folder, "middle.json");
-        File.WriteAllText(target, "{\"Coin\": 30}");
-        File.CreateSymbolicLink(middle, target);
-        File.CreateSymbolicLink(ProgressFile, middle);
-
-        var store = Open();
-        store.Set("Coin", 31);
-
-        Assert.Equal(target, store.TargetPath);
-        Assert.Equal((middle, target), (new FileInfo(ProgressFile).LinkTarget, new FileInfo(middle).LinkTarget));
-        Assert.Equal(31, (int)JsonNode.Parse(File.ReadAllText(target))!["Coin"]!);
-    }
-
-    [Fact]
     public void ALoopOfLinksDoesNotStopTheGameAndIsLeftAsItIs()
     {
         var other = Path.Combine(_folder, "other.json");
@@ -306,13 +287,22 @@ public class JsonFileStoreFaultTests : IDisposable
         Assert.True(_log.Contains($"the original file is copied to {store.KeptCopyPath} before the first save"));
     }
 
-    [Fact]
-    public void ASaveThatCannotKeepTheOriginalFirstIsWithheldUntilItCan()
+    // Columns: the player's file, "Coin" as the game reads it, what the log says of the file at first.
+    public static TheoryData<string, int, string> KeptBeforeSaving => new()
     {
-        const string original = "{\"Coin\": true}";
+        { "{\"Coin\": true}", 0, "\"Coin\" holds true, not a number; using the game's default for it; the original file is copied to" },
+        { "{\"Coin\": 5, \"Coin\": 6}", 6, "names \"Coin\" more than once; the last value of each is used; the original could not be copied yet, and is copied before the first save" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptBeforeSaving))]
+    public void ASaveThatCannotKeepTheOriginalFirstIsWithheldUntilItCan(string original, int coin, string said)
+    {
         File.WriteAllText(ProgressFile, original);
         var files = new FaultyFiles { OnCopy = new IOException("disk hiccup") };
         var store = new JsonFileStore(_folder, _log, files: files);
+        Assert.Equal(coin, store.Get("Coin", 0));
+        Assert.True(_log.Contains(said), string.Join("\n", _log.Recent));
 
         store.Set("Coin", 9);
         Assert.Equal(original, File.ReadAllText(ProgressFile));
@@ -507,25 +497,6 @@ public class JsonFileStoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void KeysWrittenTwiceWhoseCopyFailsAtStartAreNotSavedOverUntilTheCopyIsMade()
-    {
-        const string original = "{\"Coin\": 5, \"Coin\": 6}";
-        File.WriteAllText(ProgressFile, original);
-        var files = new FaultyFiles { OnCopy = new IOException("disk hiccup") };
-
-        var store = new JsonFileStore(_folder, _log, files: files);
-        Assert.Equal(6, store.Get("Coin", 0));
-        Assert.True(_log.Contains("names \"Coin\" more than once; the last value of each is used; the original could not be copied yet, and is copied before the first save"));
-        store.Set("Coin", 7);
-        Assert.Equal(original, File.ReadAllText(ProgressFile));
-
-        files.OnCopy = null;
-        store.Set("Coin", 8);
-        Assert.Equal(original, File.ReadAllText(store.KeptCopyPath!));
-        Assert.Equal(8, new JsonFileStore(_folder, new DebugLog()).Get("Coin", 0));
-    }
-
-    [Fact]
     public void ALinkIntoAFolderThatIsGoneIsToldAtStartAndKeptAsALink()
     {
         var gone = Path.Combine(_folder, "unmounted", "progress.json");
@@ -539,20 +510,25 @@ public class JsonFileStoreFaultTests : IDisposable
         Assert.Equal(2, store.ErrorCount);
     }
 
-    [Fact]
-    public void AProgressFileThatIsALinkStaysALinkAndItsTargetIsSaved()
+    // Links: progress.json straight to the synced file, or through a second link.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AProgressFileThatIsALinkStaysALinkAndItsTargetIsSaved(int links)
     {
         var elsewhere = Path.Combine(_folder, "synced");
         Directory.CreateDirectory(elsewhere);
         var target = Path.Combine(elsewhere, "progress.json");
         File.WriteAllText(target, "{\"Coin\": 30}");
-        File.CreateSymbolicLink(ProgressFile, target);
+        List<string> chain = links == 1 ? [ProgressFile, target] : [ProgressFile, Path.Combine(_folder, "middle.json"), target];
+        for (int i = chain.Count - 2; i >= 0; i--) File.CreateSymbolicLink(chain[i], chain[i + 1]);
 
         var store = new JsonFileStore(_folder, _log);
         Assert.Equal(30, store.Get("Coin", 0));
         store.Set("Coin", 31);
 
-        Assert.Equal(target, new FileInfo(ProgressFile).LinkTarget);
+        Assert.Equal(target, store.TargetPath);
+        for (int i = 0; i < chain.Count - 1; i++) Assert.Equal(chain[i + 1], new FileInfo(chain[i]).LinkTarget);
         Assert.Equal(31, (int)JsonNode.Parse(File.ReadAllText(target))!["Coin"]!);
     }
 }
