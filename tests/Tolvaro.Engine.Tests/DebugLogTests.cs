@@ -118,6 +118,15 @@ public class DebugLogTests : IDisposable
     }
 
     [Fact]
+    public void ALogInAFolderThatDoesNotExistYetMakesIt()
+    {
+        var fresh = Path.Combine(_folder, "new", "tolvaro");
+        using (var log = DebugLog.InFolder(fresh)) log.Info("first run");
+
+        Assert.EndsWith("INFO first run", Assert.Single(File.ReadAllLines(Path.Combine(fresh, DebugLog.DefaultFileName))));
+    }
+
+    [Fact]
     public void ALogFileThatCannotBeOpenedSendsTheLinesToStderr()
     {
         // A file where the log's folder should be.
