@@ -215,8 +215,8 @@ public class JsonFileStoreTests : IDisposable
     [InlineData("120.0", 120)]
     [InlineData("-3.0", -3)]
     [InlineData("1e2", 100)]
+    [InlineData("-2147483648.0", int.MinValue)]   // both ends of what the game can hold
     [InlineData("2147483647.0", int.MaxValue)]
-    [InlineData("-2147483648.0", int.MinValue)]
     public void AWholeNumberWrittenWithADecimalPointIsStillRead(string json, int expected)
     {
         File.WriteAllText(ProgressFile, $"{{\"Coin\": {json}}}");
@@ -378,6 +378,26 @@ public class JsonFileStoreFaultTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedFileThatCannotBeMovedAsideIsNeverWrittenOver()
+    {
+        const string original = "{\"Coin\": 25";
+        File.WriteAllText(ProgressFile, original);
+        var files = new FaultyFiles { OnMove = new IOException("read-only folder") };
+
+        var store = new JsonFileStore(_folder, _log, files: files);
+        store.Set("Coin", 3);
+
+        Assert.Null(store.SetAsidePath);
+        Assert.True(store.SavesWithheld);
+        Assert.Equal(0, files.Writes);
+        Assert.Equal(original, File.ReadAllText(ProgressFile));
+        Assert.Equal("Progress file is damaged", Assert.Single(store.Notices).Title);
+        Assert.Equal(2, store.ErrorCount); // the move, then the withheld save
+        Assert.True(_log.Contains("nor moved aside (read-only folder)"));
+        Assert.Equal("It cannot be moved aside (read-only folder). This session starts fresh and is not saved; the file is left untouched.", store.Notices[0].Reason);
+    }
+
+    [Fact]
     public void AFolderWhereTheFileShouldBeIsToldAtStartByName()
     {
         Directory.CreateDirectory(ProgressFile);
@@ -420,27 +440,6 @@ public class JsonFileStoreFaultTests : IDisposable
         var notice = Assert.Single(store.Notices);
         Assert.Equal("Progress cannot be read", notice.Title);
         Assert.Equal(string.Format(told, ProgressFile) + ". This session starts fresh and is not saved; the file is left untouched.", notice.Reason);
-    }
-
-    [Fact]
-    public void ADamagedFileThatCannotBeMovedAsideIsLeftAsItIsAndNothingIsSavedOverIt()
-    {
-        const string original = "{\"Coin\": 5, \"Best";
-        File.WriteAllText(ProgressFile, original);
-        var files = new FaultyFiles { OnMove = FaultyFiles.Denied(ProgressFile) };
-
-        var store = new JsonFileStore(_folder, _log, files: files);
-        store.Set("Coin", 1);
-
-        Assert.True(store.SavesWithheld);
-        Assert.Null(store.SetAsidePath);
-        Assert.Equal(0, files.Writes);
-        Assert.Equal(original, File.ReadAllText(ProgressFile));
-        Assert.Equal(2, store.ErrorCount);
-        Assert.True(_log.Contains("nor moved aside"));
-        var notice = Assert.Single(store.Notices);
-        Assert.Equal("Progress file is damaged", notice.Title);
-        Assert.Equal($"It cannot be moved aside (Access to the path '{ProgressFile}' is denied.). This session starts fresh and is not saved; the file is left untouched.", notice.Reason);
     }
 
     [Fact]

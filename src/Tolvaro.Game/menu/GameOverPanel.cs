@@ -86,8 +86,7 @@ public static class GameOverPanel
         var protect = new GameObject("Protectscreen");
         root.AddChild(protect);
         protect.AddComponent<UiRect>().Stretch();
-        var shade = protect.AddComponent<UiImage>();
-        shade.Sprite = art("ui_white");
+        var shade = protect.AddComponent<UiImage>(); // a plain colour: a stretched picture fades at its edges
         shade.Color = new Color(0f, 0f, 0f, 0.35f);
         protect.Hide();
 
