@@ -156,10 +156,12 @@ public class SceneTests
         var host = new HeadlessHost(world);
         world.Add(new GameObject(ObjectNames.MainCamera));
         var flash = world.Spawn(Templates.Effects.RedFlash, Vector3.Zero);
-        var renderer = flash.GetComponent<SpriteRenderer>()!;
-        float start = renderer.Color.A;
+        var renderers = new List<SpriteRenderer>();
+        flash.GetComponentsInChildren(renderers);
+        Assert.NotEmpty(renderers);
+        float start = renderers[0].Color.A;
         host.RunSeconds(EffectTemplates.FlashSeconds / 2f);
-        Assert.InRange(renderer.Color.A, 0.01f, start * 0.8f);
+        Assert.All(renderers, r => Assert.InRange(r.Color.A, 0.01f, start * 0.8f));
         host.RunSeconds(EffectTemplates.FlashSeconds);
         Assert.True(flash.IsRemoved);
     }

@@ -54,6 +54,9 @@ public static class EffectPainter
         c.DrawPath(glyphs, fill);
     }
 
+    private const float FlashRadius = 0.72f;
+    private const float FlashClearTo = 0.5f;
+
     /// <summary>The hurt flash: clear in the middle, a soft red towards the edges of the screen.</summary>
     public static void PaintFlash(SKCanvas c, int width, int height)
     {
@@ -62,9 +65,18 @@ public static class EffectPainter
         var stretch = SKMatrix.CreateScale(1, height / (float)width, centre.X, centre.Y);
         using var paint = new SKPaint
         {
-            Shader = SKShader.CreateRadialGradient(centre, width * 0.72f,
-                [Fade(Hex("#FF2030"), 0), Fade(Hex("#FF2030"), 0.1f), Fade(Hex("#FF2030"), 0.7f), Fade(Hex("#E01020"), 0.92f)], [0, 0.5f, 0.85f, 1], SKShaderTileMode.Clamp, stretch),
+            Shader = SKShader.CreateRadialGradient(centre, width * FlashRadius,
+                [Fade(Hex("#FF2030"), 0), Fade(Hex("#FF2030"), 0), Fade(Hex("#FF2030"), 0.75f), Fade(Hex("#E01020"), 0.95f)], [0, FlashClearTo, 0.78f, 1], SKShaderTileMode.Clamp, stretch),
         };
         c.DrawRect(new SKRect(0, 0, width, height), paint);
+    }
+
+    /// <summary>The flash's fully clear middle, in pixels from the top-left: the square inside the clear
+    /// ellipse, a pixel short on each side. The flash draws only the frame around it.</summary>
+    public static (int X, int Y, int Width, int Height) FlashClearMiddle(int width, int height)
+    {
+        float half = FlashRadius * FlashClearTo / MathF.Sqrt(2f);
+        int halfW = (int)(width * half) - 1, halfH = (int)(height * half) - 1;
+        return (width / 2 - halfW, height / 2 - halfH, 2 * halfW, 2 * halfH);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvaro.Engine;
+using Tolvaro.Game.Art;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -63,13 +64,43 @@ public sealed class EffectTemplates
     });
 
     // The flash is parented to the camera where it is spawned, so it only needs to cover the view.
+    // Its middle is clear, so only the frame around it is drawn: four bands cut from the one picture.
     private static GameObject BuildFlash()
     {
-        var root = WorldKit.Sprite("Redbackground", "flash_red", layer: Layers.Flash);
+        var root = new GameObject("Redbackground");
         root.Transform.LocalScale = new Vector3(4.2f, 4.2f, 1f);
-        root.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0.8f);
+        foreach (var band in FlashBands(GameArt.Sprite("flash_red")))
+        {
+            var child = WorldKit.Child(root, new GameObject(band.Name));
+            var renderer = child.AddComponent<SpriteRenderer>();
+            renderer.Sprite = band;
+            renderer.SortingLayer = Layers.Flash;
+            renderer.Color = Color.White.WithAlpha(0.8f);
+        }
         root.AddComponent<Fade>().Seconds = FlashSeconds;
         WorldKit.Cleanup(root, FlashSeconds);
         return root;
+    }
+
+    /// <summary>Top, bottom, left and right bands of the whole picture around its clear middle, each with its
+    /// pivot at the picture's centre so that, drawn at one point, they put the picture back together.</summary>
+    internal static Sprite[] FlashBands(Sprite whole)
+    {
+        var r = whole.Rect;
+        var hole = EffectPainter.FlashClearMiddle(r.Width, r.Height);
+        int holeBottom = hole.Y + hole.Height, holeRight = hole.X + hole.Width;
+        return
+        [
+            Band("flash_top", 0, 0, r.Width, hole.Y),
+            Band("flash_bottom", 0, holeBottom, r.Width, r.Height - holeBottom),
+            Band("flash_left", 0, hole.Y, hole.X, hole.Height),
+            Band("flash_right", holeRight, hole.Y, r.Width - holeRight, hole.Height),
+        ];
+
+        Sprite Band(string name, int x, int y, int width, int height)
+        {
+            var pivot = new Vector2((r.Width / 2f - x) / width, (y + height - r.Height / 2f) / height);
+            return new Sprite(name, whole.Texture, new PixelRect(r.X + x, r.Y + y, width, height), whole.PixelsPerUnit, pivot);
+        }
     }
 }
