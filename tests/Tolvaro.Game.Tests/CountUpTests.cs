@@ -15,7 +15,7 @@ public class CountUpTests
         {
             Host = new HeadlessHost(World);
             var owner = World.Add(new GameObject("owner")).AddComponent<RoutineHost>();
-            Routine = owner.StartRoutine(CountUp.Run(start, target, Shown.Add, "Score : "));
+            Routine = owner.StartRoutine(CountUp.Run(start, target, n => Shown.Add(CountUp.Text("Score : ", n))));
         }
 
         /// <summary>The texts with repeats of the same text in a row folded.</summary>

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Tolvaro.Engine;
 
 /// <summary>What a routine yields to pause. Yielding null (or <see cref="NextFrame"/>) waits one frame.</summary>
@@ -22,12 +24,25 @@ public sealed class WaitUntil : WaitInstruction
 
 public static class Wait
 {
-    /// <summary>Waits this many seconds of scaled time: frozen while the time scale is 0.</summary>
-    public static WaitSeconds Seconds(float seconds) => new(seconds, unscaled: false);
+    // A wait is read once, when it is yielded, and never changed: one per length serves every routine.
+    // Bounded, so lengths that vary without end still work (each then gets its own).
+    private const int MaxShared = 256;
+    private static readonly ConcurrentDictionary<float, WaitSeconds> Scaled = new();
+    private static readonly ConcurrentDictionary<float, WaitSeconds> Unscaled = new();
 
-    public static WaitSeconds UnscaledSeconds(float seconds) => new(seconds, unscaled: true);
+    /// <summary>Waits this many seconds of scaled time: frozen while the time scale is 0.</summary>
+    public static WaitSeconds Seconds(float seconds) => Shared(Scaled, seconds, unscaled: false);
+
+    public static WaitSeconds UnscaledSeconds(float seconds) => Shared(Unscaled, seconds, unscaled: true);
 
     public static WaitUntil Until(Func<bool> condition) => new(condition);
 
     public static object? NextFrame => null;
+
+    private static WaitSeconds Shared(ConcurrentDictionary<float, WaitSeconds> shared, float seconds, bool unscaled)
+    {
+        if (shared.TryGetValue(seconds, out var wait)) return wait;
+        wait = new WaitSeconds(seconds, unscaled);
+        return shared.Count < MaxShared ? shared.GetOrAdd(seconds, wait) : wait;
+    }
 }

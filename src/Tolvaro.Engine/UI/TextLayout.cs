@@ -8,7 +8,7 @@ internal readonly record struct TextLine(int Start, int Length, float Width);
 /// <summary>Breaks text into lines and turns the characters into glyph quads.</summary>
 internal static class TextLayout
 {
-    public static void Build(List<UiVertex> into, string text, FontAtlas font, float scale, float lineSpacing,
+    public static void Build(List<UiVertex> into, ReadOnlySpan<char> text, FontAtlas font, float scale, float lineSpacing,
         TextAlignment alignment, UiBox box, bool wrap, Color color, List<TextLine> lines)
     {
         BreakLines(text, font, scale, wrap ? box.Width : float.PositiveInfinity, lines);
@@ -56,14 +56,14 @@ internal static class TextLayout
     }
 
     /// <summary>Splits at '\n' and, when a width is given, before a word that would cross it (a lone long word stays whole).</summary>
-    public static void BreakLines(string text, FontAtlas font, float scale, float maxWidth, List<TextLine> lines)
+    public static void BreakLines(ReadOnlySpan<char> text, FontAtlas font, float scale, float maxWidth, List<TextLine> lines)
     {
         lines.Clear();
         int start = 0;
         while (start <= text.Length)
         {
-            int end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
+            int end = text[start..].IndexOf('\n');
+            end = end < 0 ? text.Length : start + end;
             int len = end - start;
             if (len > 0 && text[end - 1] == '\r') len--;
             WrapParagraph(text, start, len, font, scale, maxWidth, lines);
@@ -71,7 +71,7 @@ internal static class TextLayout
         }
     }
 
-    private static void WrapParagraph(string text, int start, int length, FontAtlas font, float scale, float maxWidth, List<TextLine> lines)
+    private static void WrapParagraph(ReadOnlySpan<char> text, int start, int length, FontAtlas font, float scale, float maxWidth, List<TextLine> lines)
     {
         int lineStart = start;
         float width = 0;
@@ -99,7 +99,7 @@ internal static class TextLayout
         lines.Add(new TextLine(lineStart, end - lineStart, Measure(text, lineStart, end - lineStart, font, scale)));
     }
 
-    private static float Measure(string text, int start, int length, FontAtlas font, float scale)
+    private static float Measure(ReadOnlySpan<char> text, int start, int length, FontAtlas font, float scale)
     {
         float w = 0;
         for (int i = start; i < start + length; i++) w += font.AdvanceOf(text[i]) * scale;

@@ -18,7 +18,11 @@ public enum TextAlignment
 public sealed class UiText : UiGraphic
 {
     private readonly List<TextLine> _lines = new();
-    private string _text = "";
+    // The text is kept as characters so a label showing a number can change without a new string;
+    // the string is made only when someone reads Text.
+    private char[] _chars = [];
+    private int _length;
+    private string? _text = "";
     private float _fontSize = 40f;
     private TextAlignment _alignment = TextAlignment.MiddleCenter;
     private FontAtlas? _font;
@@ -28,8 +32,45 @@ public sealed class UiText : UiGraphic
 
     public string Text
     {
-        get => _text;
-        set { value ??= ""; if (_text != value) { _text = value; SetVerticesDirty(); } }
+        get => _text ??= new string(_chars, 0, _length);
+        set
+        {
+            value ??= "";
+            if (_text is not null ? _text == value : Content.SequenceEqual(value.AsSpan())) return;
+            Store(value);
+            _text = value;
+        }
+    }
+
+    /// <summary>Shows <paramref name="prefix"/>, <paramref name="number"/> (invariant digits) and <paramref name="suffix"/>:
+    /// the same text as <c>prefix + number + suffix</c>, without making a string for it.</summary>
+    public void SetText(string prefix, int number, string suffix = "")
+    {
+        const int MostOnStack = 256;
+        int most = prefix.Length + 11 + suffix.Length;
+        if (most > MostOnStack)
+        {
+            Text = prefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+            return;
+        }
+        Span<char> text = stackalloc char[most];
+        prefix.CopyTo(text);
+        number.TryFormat(text[prefix.Length..], out int count, provider: System.Globalization.CultureInfo.InvariantCulture);
+        suffix.CopyTo(text[(prefix.Length + count)..]);
+        text = text[..(prefix.Length + count + suffix.Length)];
+        if (Content.SequenceEqual(text)) return;
+        Store(text);
+        _text = null;
+    }
+
+    private ReadOnlySpan<char> Content => _chars.AsSpan(0, _length);
+
+    private void Store(ReadOnlySpan<char> text)
+    {
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, 2 * _chars.Length)];
+        text.CopyTo(_chars);
+        _length = text.Length;
+        SetVerticesDirty();
     }
 
     /// <summary>Pixel height of the text in canvas units.</summary>
@@ -80,7 +121,7 @@ public sealed class UiText : UiGraphic
         {
             var font = ActiveFont;
             if (font is null) return 0;
-            TextLayout.BreakLines(_text, font, Scale(font), float.PositiveInfinity, _lines);
+            TextLayout.BreakLines(Content, font, Scale(font), float.PositiveInfinity, _lines);
             float widest = 0;
             foreach (var line in _lines) widest = MathF.Max(widest, line.Width);
             return widest;
@@ -93,7 +134,7 @@ public sealed class UiText : UiGraphic
     {
         var font = ActiveFont;
         _builtWith = font;
-        if (font is null || _text.Length == 0) return;
-        TextLayout.Build(into, _text, font, Scale(font), _lineSpacing, _alignment, box, _wrap, Color, _lines);
+        if (font is null || _length == 0) return;
+        TextLayout.Build(into, Content, font, Scale(font), _lineSpacing, _alignment, box, _wrap, Color, _lines);
     }
 }

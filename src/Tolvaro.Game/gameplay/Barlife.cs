@@ -39,7 +39,7 @@ public sealed class Barlife : Behaviour
         Manage.Startgame = false;
 
         Showitem();
-        if (Coinscore is not null) Coinscore.Text = CountUp.Text(CoinscorePrefix, Manage.CoinScore);
+        if (Coinscore is not null) Coinscore.SetText(CoinscorePrefix, Manage.CoinScore);
     }
 
     public void Showitem()
@@ -53,7 +53,7 @@ public sealed class Barlife : Behaviour
                 // A count still running towards this score would write lower numbers over it.
                 StopRoutine(corScore);
                 corScore = null;
-                Score.Text = CountUp.Text(ScorePrefix, Manage.Score);
+                Score.SetText(ScorePrefix, Manage.Score);
             }
             else
             {
@@ -63,7 +63,7 @@ public sealed class Barlife : Behaviour
             }
         }
 
-        if (Jumpscore is not null) Jumpscore.Text = CountUp.Text(JumpscorePrefix, Manage.Jumpscore);
+        if (Jumpscore is not null) Jumpscore.SetText(JumpscorePrefix, Manage.Jumpscore);
     }
 
     private void ShowHearts(int life)
@@ -88,6 +88,6 @@ public sealed class Barlife : Behaviour
     {
         if (Coinscore is null) return;
         CustomAnimation.AnimationBounce(Coinscore.GameObject);
-        Coinscore.Text = CountUp.Text(CoinscorePrefix, Manage.CoinScore);
+        Coinscore.SetText(CoinscorePrefix, Manage.CoinScore);
     }
 }

@@ -14,22 +14,22 @@ internal static class CountUp
     /// <summary>About ten steps whatever the distance; the last text shown is always the target.</summary>
     public static int StepFor(int start, int target) => (int)MathF.Ceiling((target - start) * 0.1f);
 
-    public static IEnumerator Run(int start, int target, Action<string> show, string preText)
+    public static IEnumerator Run(int start, int target, Action<int> show)
     {
         int step = StepFor(start, target);
         while (true)
         {
-            show(Text(preText, start));
+            show(start);
             if (start >= target)
             {
-                show(Text(preText, target));
+                show(target);
                 yield break;
             }
             yield return Wait.Seconds(StepSeconds);
             start += step;
             if (start > target)
             {
-                show(Text(preText, target));
+                show(target);
                 yield break;
             }
         }

@@ -12,5 +12,5 @@ public static class Helper
     /// A target below the start is shown at once.
     /// </summary>
     public static IEnumerator StartCounterInt(int start, int target, UiText lbl, string preText) =>
-        CountUp.Run(start, target, text => lbl.Text = text, preText);
+        CountUp.Run(start, target, number => lbl.SetText(preText, number));
 }

@@ -164,9 +164,9 @@ public sealed class AdOverlays : Behaviour
         bool rewarded = showing.Kind == FullScreenKind.Rewarded;
         SetShown(_question, showing.AskingToClose);
         SetShown(_close.GameObject, !showing.AskingToClose);
-        _countdown.Text = !rewarded ? "Ad"
-            : showing.RewardGranted ? "Reward granted"
-            : "Reward in " + showing.SecondsLeft.ToString(CultureInfo.InvariantCulture) + " s";
+        if (!rewarded) _countdown.Text = "Ad";
+        else if (showing.RewardGranted) _countdown.Text = "Reward granted";
+        else _countdown.SetText("Reward in ", showing.SecondsLeft, " s");
     }
 
     private static void SetShown(GameObject obj, bool shown)
