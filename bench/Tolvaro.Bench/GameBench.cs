@@ -19,38 +19,54 @@ internal static class GameBench
 
         var world = game.World;
         var perFrame = new long[MeasuredFrames];
+        var aether = new long[MeasuredFrames];
         var built = new bool[MeasuredFrames];
+        var left = new bool[MeasuredFrames];
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long totalBefore = GC.GetTotalAllocatedBytes(precise: true);
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++)
         {
             long joined = world.ObjectsJoined;
+            int count = world.ObjectCount;
+            long aetherBefore = world.Physics.AetherBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Frame();
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            aether[i] = world.Physics.AetherBytes - aetherBefore;
             built[i] = world.ObjectsJoined != joined;
+            left[i] = world.ObjectCount - count < world.ObjectsJoined - joined;
         }
         clock.Stop();
         long total = GC.GetTotalAllocatedBytes(precise: true) - totalBefore;
 
-        int free = perFrame.Count(b => b == 0);
-        int building = built.Count(b => b);
-        long plainBytes = 0;
-        int plainAllocating = 0;
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            if (built[i]) continue;
-            plainBytes += perFrame[i];
-            if (perFrame[i] > 0) plainAllocating++;
-        }
         var sorted = perFrame.Order().ToArray();
         Console.WriteLine($"real game, {(headless ? "headless" : "windowed (draw list built)")}, autopilot, {MeasuredFrames} frames after {WarmupFrames} of warm-up:");
         Console.WriteLine($"  {clock.Elapsed.TotalMicroseconds / MeasuredFrames:F1} us/frame, {world.ExceptionCount} exceptions");
         Console.WriteLine($"  managed bytes per frame: mean {(double)total / MeasuredFrames:F1}, median {sorted[MeasuredFrames / 2]}, 99th percentile {sorted[MeasuredFrames * 99 / 100]}");
+        int free = perFrame.Count(b => b == 0);
         Console.WriteLine($"  allocation-free frames: {free} of {MeasuredFrames} ({100.0 * free / MeasuredFrames:F1} %)");
-        int plain = MeasuredFrames - building;
-        Console.WriteLine($"  frames that built no object: {plain}, of them allocating {plainAllocating}, bytes per such frame {(plain > 0 ? (double)plainBytes / plain : 0):F1}");
+        Frames("frames that built no object", i => !built[i]);
+        // An object spawned in one frame starts, and gets its body, in the next; one that goes leaves its body.
+        Frames("frames that built, started and removed none", i => !built[i] && !left[i] && (i == 0 || !built[i - 1]));
+
+        void Frames(string what, Func<int, bool> which)
+        {
+            int n = 0, allocating = 0, ownAllocating = 0;
+            long bytes = 0, aetherBytes = 0;
+            for (int i = 0; i < MeasuredFrames; i++)
+            {
+                if (!which(i)) continue;
+                n++;
+                bytes += perFrame[i];
+                aetherBytes += aether[i];
+                if (perFrame[i] > 0) allocating++;
+                if (perFrame[i] > aether[i]) ownAllocating++;
+            }
+            double Per(long b) => n > 0 ? (double)b / n : 0;
+            Console.WriteLine($"  {what}: {n}, of them allocating {allocating}, bytes per such frame {Per(bytes):F1}" +
+                $" (inside Aether's step {Per(aetherBytes):F1}, ours {Per(bytes - aetherBytes):F1} on {ownAllocating} frames)");
+        }
         Console.WriteLine($"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         if (!headless) ReportBlending(game);
     }

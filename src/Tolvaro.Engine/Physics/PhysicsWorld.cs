@@ -61,6 +61,10 @@ public sealed class PhysicsWorld
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Managed bytes allocated inside Aether's own steps so far (its contact bookkeeping), so a
+    /// bench can tell them from ours.</summary>
+    public long AetherBytes { get; private set; }
+
     /// <summary>Bodies in the simulation (rigid bodies and lone static colliders).</summary>
     public int BodyCount => _bodies.Count;
 
@@ -117,7 +121,9 @@ public sealed class PhysicsWorld
             SyncBodies();
             SyncColliders();
             ProcessQueue();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             _space.Step(FixedStep);
+            AetherBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             WriteBack();
             _still.Scan(_bodies, StepCount);
         }

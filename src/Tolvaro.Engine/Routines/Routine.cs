@@ -6,12 +6,14 @@ namespace Tolvaro.Engine;
 /// or a <see cref="Routine"/> to wait until that one has finished.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The routine running now; the ones it was yielded from wait below it (made only when a routine nests one).
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
 
     internal Routine(Behaviour owner, IEnumerator steps)
     {
         Owner = owner;
-        _stack.Push(steps);
+        _top = steps;
     }
 
     public Behaviour Owner { get; }
@@ -33,11 +35,15 @@ public sealed class Routine
         SteppedInFrame = time.FrameCount;
         while (!IsDone)
         {
-            var top = _stack.Peek();
+            var top = _top!;
             if (!top.MoveNext())
             {
-                _stack.Pop();
-                if (_stack.Count == 0) IsDone = true;
+                if (_outer is { Count: > 0 }) _top = _outer.Pop();
+                else
+                {
+                    _top = null;
+                    IsDone = true;
+                }
                 continue;
             }
             switch (top.Current)
@@ -50,7 +56,8 @@ public sealed class Routine
                     Until = u;
                     return true;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>()).Push(top);
+                    _top = nested;
                     continue;
                 case Routine other:
                     Awaiting = other;
