@@ -7,7 +7,8 @@ namespace Tolvaro.Game.Tests;
 
 /// <summary>
 /// The game's own every-frame paths (the pilot, the keyboard and pad controls, the platform's callback
-/// pump) allocate nothing once a screen is settled: they hold what they found and build no strings.
+/// pump, the score label counting up) allocate nothing once a screen is settled: they hold what they found
+/// and build no strings.
 /// </summary>
 public class FramePathAllocationTests
 {
@@ -73,5 +74,30 @@ public class FramePathAllocationTests
         game.Get(ObjectNames.ButtonsArrow).Remove();
         game.Host.RunFrames(1);
         Assert.False(panel.ArrowsShown);
+    }
+
+    // the score before and after a bounce, as the label counts up from one to the other
+    [Theory]
+    [InlineData(0, 120)]
+    [InlineData(40, 141)]
+    [InlineData(990, 1000)]
+    public void TheScoreLabelCountsUpWithoutAllocating(int from, int to)
+    {
+        var f = new PlayFixture().Launch();
+        var score = f.Barlife.Score!;
+        f.Manage.Score = from;
+        f.Barlife.Showitem();
+        f.Host.RunSeconds(1f);
+        f.Manage.Score = to;
+        f.Barlife.Showitem(); // starting the count makes its routine; its steps make nothing
+        f.Host.RunFrames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.RunFrames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal($"Score : {to}", score.Text);
+        Assert.Equal(0, f.World.ExceptionCount);
+        Assert.Equal(0, allocated);
     }
 }

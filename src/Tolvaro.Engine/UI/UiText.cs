@@ -67,7 +67,8 @@ public sealed class UiText : UiGraphic
 
     private void Store(ReadOnlySpan<char> text)
     {
-        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, 2 * _chars.Length)];
+        // Room to spare, so a number that gains a digit does not need a new buffer.
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length + 16, 2 * _chars.Length)];
         text.CopyTo(_chars);
         _length = text.Length;
         SetVerticesDirty();
