@@ -65,7 +65,7 @@ internal static class GameBench
             }
             double Per(long b) => n > 0 ? (double)b / n : 0;
             Console.WriteLine($"  {what}: {n}, of them allocating {allocating}, bytes per such frame {Per(bytes):F1}" +
-                $" (inside Aether's step {Per(aetherBytes):F1}, ours {Per(bytes - aetherBytes):F1} on {ownAllocating} frames)");
+                $" (inside Aether {Per(aetherBytes):F1}, ours {Per(bytes - aetherBytes):F1} on {ownAllocating} frames)");
         }
         Console.WriteLine($"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         if (!headless) ReportBlending(game);

@@ -61,8 +61,8 @@ public sealed class PhysicsWorld
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
-    /// <summary>Managed bytes allocated inside Aether's own steps so far (its contact bookkeeping), so a
-    /// bench can tell them from ours.</summary>
+    /// <summary>Managed bytes allocated inside Aether so far (its step's contact bookkeeping, fixtures made and
+    /// removed as colliders switch on and off), so a bench can tell them from ours.</summary>
     public long AetherBytes { get; private set; }
 
     /// <summary>Bodies in the simulation (rigid bodies and lone static colliders).</summary>
@@ -340,7 +340,9 @@ public sealed class PhysicsWorld
             collider.BuildShapes(placement, _shapeScratch);
             for (int i = 0; i < _shapeScratch.Count; i++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 var fixture = host.Body.CreateFixture(_shapeScratch[i]);
+                AetherBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 fixture.IsSensor = collider.IsTrigger;
                 fixture.Tag = collider;
                 collider.Fixtures.Add(fixture);
@@ -359,7 +361,9 @@ public sealed class PhysicsWorld
     {
         if (collider.Fixtures.Count == 0) return;
         var body = collider.Host!.Body;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < collider.Fixtures.Count; i++) body.Remove(collider.Fixtures[i]);
+        AetherBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         collider.Fixtures.Clear();
         _contacts.DropStill(collider);
     }
