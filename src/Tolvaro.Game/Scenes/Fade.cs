@@ -15,7 +15,8 @@ public sealed class Fade : Behaviour
     protected override void OnStart()
     {
         GameObject.GetComponentsInChildren(_renderers);
-        _startAlpha = _renderers.Select(r => r.Color.A).ToArray();
+        _startAlpha = new float[_renderers.Count];
+        for (int i = 0; i < _startAlpha.Length; i++) _startAlpha[i] = _renderers[i].Color.A;
     }
 
     protected override void OnFrame()
