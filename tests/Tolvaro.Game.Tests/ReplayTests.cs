@@ -162,6 +162,35 @@ public class KeptRecordingTests : IDisposable
     }
 
     [Fact]
+    public void TheKeptBestRunEndsOnTheGameOverPanelShowingTheRunsScore()
+    {
+        // Keys alone: a run started and left to fall, then nothing pressed, so the ending is kept whole.
+        File.WriteAllText(Path.Combine(_folder.FullName, "progress.json"), "{\"Help1\": 1}");
+        var world = new World(new WorldOptions { Seed = 5, Store = new JsonFileStore(_folder.FullName, new DebugLog()), Launch = new LaunchFlags { Headless = true } });
+        var recorder = SessionRecording.Start(world, _folder.FullName, reachable: true);
+        var keeper = BestRunKeeper.Install(world, recorder, _folder.FullName);
+        world.LoadSceneNow(GameSetup.Install(world));
+        for (int i = 0; i < 60 * 60 && keeper.Saved == 0; i++)
+        {
+            if (i is 60 * 4 or 60 * 6) world.Input.Queue(InputEvent.Down(Key.Space));
+            if (i is 60 * 4 + 2 or 60 * 6 + 2) world.Input.Queue(InputEvent.Up(Key.Space));
+            world.Step(1 / 60f);
+        }
+        keeper.Flush();
+
+        var recording = BestRun.Load(_folder.FullName, new DebugLog())!;
+        var playback = SessionRecording.BuildPlaybackWorld(recording, new DebugLog());
+        playback.LoadSceneNow(GameSetup.Install(playback));
+        new ReplayPlayer(playback, recording).SkipTo(recording.FrameCount);
+
+        // What the viewer sees last: the panel with the run's numbers counted up, not on their way.
+        var screen = playback.Find(Controls.ControlNames.AgainPanel)?.GetComponent<GameOverScreen>();
+        Assert.True(screen is { GameObject.ActiveInHierarchy: true }, "the game-over panel is up at the end");
+        Assert.True(recording.Marks[BestRun.Score] > 0);
+        Assert.Equal("Score : " + recording.Marks[BestRun.Score], screen!.Levelscore!.Text);
+    }
+
+    [Fact]
     public void ACrashNamesAKeptRecordingThatReachesTheCrashAndOnlyTheLastFewAreKept()
     {
         var world = LiveWorld(seed: 3, crashTest: true, out var recorder, out _);

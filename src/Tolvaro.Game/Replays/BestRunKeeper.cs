@@ -9,8 +9,9 @@ namespace Tolvaro.Game.Replays;
 /// </summary>
 public sealed class BestRunKeeper : IFrameSystem
 {
-    // The ending shown after the loss: the fall and the game-over panel coming up.
-    private const int EndingFrames = 180;
+    // The ending shown after the loss: the fall, the game-over panel 2.5 s later, its count-up (under
+    // a second) and a moment to read the numbers.
+    private const int EndingFrames = 60 * 9 / 2;
 
     private readonly InputRecorder _recorder;
     private readonly string _folder;
