@@ -7,7 +7,8 @@ namespace Tolvaro.Desktop;
 /// <summary>
 /// Shows a recording in the window: it runs ahead unseen to the first frame worth watching, then plays
 /// at the recorded pace. Space or P (pad: Start) pauses, the right arrow (pad: right shoulder) steps
-/// the speed through 1x, 2x and 4x, Escape (pad: east) leaves. The picture is drawn at the recording's
+/// the speed through 1x, 2x and 4x, Escape (pad: east) leaves. With the mouse, a click pauses, a click on
+/// the marker leaves, and once the run is over any click leaves. The picture is drawn at the recording's
 /// own screen size and fitted into the window, with a marker that says it is a replay.
 /// </summary>
 internal sealed class ReplayTheater : IDisposable
@@ -23,6 +24,8 @@ internal sealed class ReplayTheater : IDisposable
     private RenderTexture2D _canvas;
     private int _speed;
     private double _owed;
+    // Where the marker was last drawn (window pixels, from the top): a click there leaves.
+    private float _markerTop = float.PositiveInfinity;
 
     public ReplayTheater(World world, Recording recording, string title, int showFrom = 0, int? showUntil = null)
     {
@@ -58,6 +61,11 @@ internal sealed class ReplayTheater : IDisposable
             case InputKind.PadDown when e.Pad is PadButton.East or PadButton.South:
                 // Enter leaves only once the run is over, so a stray press does not cut it short.
                 if (e.Key is Key.Escape || e.Pad is PadButton.East || Ended) Left = true;
+                break;
+            case InputKind.PointerUp:
+                // The picture's own buttons (the game-over panel's) are only recorded: the viewing takes the click.
+                if (Ended || e.Position.Y >= _markerTop) Left = true;
+                else if (!RunningAhead) Paused = !Paused;
                 break;
             case InputKind.FocusLost:
                 Paused = true;
@@ -111,19 +119,49 @@ internal sealed class ReplayTheater : IDisposable
 
     private void DrawMarker(int width, int height)
     {
-        int size = Math.Clamp(height / 36, 14, 40);
-        int pad = size / 2;
-        string state = RunningAhead ? $"finding the run {_player.Position * 100 / Math.Max(1, _showFrom)}%"
-            : Ended ? "the end   Enter or Esc: back"
-            : Paused ? "paused" : $"{Speed}x";
-        string first = $"REPLAY  {_title}  {state}";
-        const string keys = "Space: pause   Right: speed   Esc: leave";
-        // Along the bottom, over where the banner ad would be: a replay shows no ads, and the lives and score stay clear.
-        int boxHeight = size * 2 + pad * 2;
-        int top = height - boxHeight;
-        Raylib.DrawRectangle(0, top, width, boxHeight, new Raylib_cs.Color(0, 0, 0, 225));
-        Raylib.DrawText(first, 2 * pad, top + pad / 2, size, new Raylib_cs.Color(255, 214, 90, 255));
-        Raylib.DrawText(keys, 2 * pad, top + pad / 2 + size + pad / 2, size * 3 / 4, new Raylib_cs.Color(235, 235, 235, 255));
+        var marker = LayOut(width, height, Raylib.MeasureText);
+        Raylib.DrawRectangle(0, marker.Top, width, height - marker.Top, new Raylib_cs.Color(0, 0, 0, 225));
+        Raylib.DrawText(Title, marker.Left, marker.TitleY, marker.TitleSize, new Raylib_cs.Color(255, 214, 90, 255));
+        Raylib.DrawText(Keys, marker.Left, marker.KeysY, marker.KeysSize, new Raylib_cs.Color(235, 235, 235, 255));
+    }
+
+    /// <summary>Places the marker in a window of this size; a click below its top leaves.</summary>
+    internal Marker LayOut(int width, int height, Func<string, int, int> measure)
+    {
+        var marker = Marker.Layout(width, height, Title, Keys, measure);
+        _markerTop = marker.Top;
+        return marker;
+    }
+
+    internal string Title => $"REPLAY  {_title}  " + (RunningAhead ? $"finding the run {_player.Position * 100 / Math.Max(1, _showFrom)}%"
+        : Ended ? "the end" : Paused ? "paused" : $"{Speed}x");
+
+    internal string Keys => Ended ? "Enter, Esc or click: back" : "Space/click: pause   Right: speed   Esc/click here: leave";
+
+    /// <summary>
+    /// Where the marker's two lines go: along the bottom, over where the banner ad would be (a replay
+    /// shows no ads, and the lives and score stay clear), each line as large as the window's width lets it be.
+    /// </summary>
+    internal readonly record struct Marker(int Top, int Left, int TitleY, int TitleSize, int KeysY, int KeysSize)
+    {
+        private const int Smallest = 8;
+
+        public static Marker Layout(int width, int height, string title, string keys, Func<string, int, int> measure)
+        {
+            int size = Math.Clamp(height / 36, 14, 40);
+            int pad = size / 2;
+            int room = width - 4 * pad;
+            int titleSize = Fit(title, size, room, measure);
+            int keysSize = Fit(keys, Math.Min(size * 3 / 4, titleSize), room, measure);
+            int top = height - (titleSize + keysSize + pad * 2);
+            return new Marker(top, 2 * pad, top + pad / 2, titleSize, top + pad / 2 + titleSize + pad / 2, keysSize);
+        }
+
+        private static int Fit(string text, int size, int room, Func<string, int, int> measure)
+        {
+            while (size > Smallest && measure(text, size) > room) size--;
+            return size;
+        }
     }
 
     public void Dispose()
