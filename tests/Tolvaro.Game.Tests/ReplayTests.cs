@@ -181,7 +181,17 @@ public class KeptRecordingTests : IDisposable
         var recording = BestRun.Load(_folder.FullName, new DebugLog())!;
         var playback = SessionRecording.BuildPlaybackWorld(recording, new DebugLog());
         playback.LoadSceneNow(GameSetup.Install(playback));
-        new ReplayPlayer(playback, recording).SkipTo(recording.FrameCount);
+        var player = new ReplayPlayer(playback, recording);
+        var manage = playback.Find(ObjectNames.Manage)!.GetComponent<Manage>()!;
+
+        // Watching begins a second before the first jump, not with the two seconds of waiting before it.
+        int from = recording.Marks[BestRun.WatchFrom];
+        Assert.Equal(recording.Marks[BestRun.RunStart] + 2 * 60 - BestRun.LeadInFrames, from, tolerance: 3);
+        player.SkipTo(from);
+        Assert.False(manage.Startgame);
+        player.SkipTo(from + BestRun.LeadInFrames + 1);
+        Assert.True(manage.Startgame);
+        player.SkipTo(recording.FrameCount);
 
         // What the viewer sees last: the panel with the run's numbers counted up, not on their way.
         var screen = playback.Find(Controls.ControlNames.AgainPanel)?.GetComponent<GameOverScreen>();

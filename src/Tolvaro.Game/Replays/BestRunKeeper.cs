@@ -18,6 +18,7 @@ public sealed class BestRunKeeper : IFrameSystem
     private Manage? _manage;
     private Scene? _scene;
     private int _runStart = -1;
+    private int _firstJump = -1;
     private int _bestAtRunStart;
     private bool _wasLost;
     private int _saveAtFrame = -1;
@@ -56,6 +57,7 @@ public sealed class BestRunKeeper : IFrameSystem
             else _runStart = -1;
         }
         if (_runStart < 0 || _manage is null) return;
+        if (_firstJump < 0 && _manage.Startgame) _firstJump = frames;
         if (_manage.Lose && !_wasLost && _manage.Score > _bestAtRunStart)
         {
             _pendingScore = _manage.Score;
@@ -70,6 +72,7 @@ public sealed class BestRunKeeper : IFrameSystem
         // Manage lives across scenes: found once, kept while it stays.
         if (_manage is null || _manage.GameObject.IsRemoved) _manage = SceneLookup.Find<Manage>(world, ObjectNames.Manage);
         _runStart = frames;
+        _firstJump = -1;
         _bestAtRunStart = _manage?.Bestscore ?? 0;
         _wasLost = false;
     }
@@ -79,6 +82,7 @@ public sealed class BestRunKeeper : IFrameSystem
         var marks = new Dictionary<string, int>
         {
             [BestRun.RunStart] = _runStart,
+            [BestRun.WatchFrom] = _firstJump < 0 ? _runStart : Math.Max(_runStart, _firstJump - BestRun.LeadInFrames),
             [BestRun.RunEnd] = frames,
             [BestRun.Score] = _pendingScore,
         };
