@@ -161,8 +161,11 @@ public class KeptRecordingTests : IDisposable
         Assert.Equal(recording.Marks[BestRun.Score], manage.Score);
     }
 
-    [Fact]
-    public void TheKeptBestRunEndsOnTheGameOverPanelShowingTheRunsScore()
+    // Frames a second of the live session: a window without vsync may run faster than the physics.
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void TheKeptBestRunIsWatchedFromJustBeforeItsJumpToItsCountedUpGameOver(int fps)
     {
         // Keys alone: a run started and left to fall, then nothing pressed, so the ending is kept whole.
         File.WriteAllText(Path.Combine(_folder.FullName, "progress.json"), "{\"Help1\": 1}");
@@ -170,11 +173,11 @@ public class KeptRecordingTests : IDisposable
         var recorder = SessionRecording.Start(world, _folder.FullName, reachable: true);
         var keeper = BestRunKeeper.Install(world, recorder, _folder.FullName);
         world.LoadSceneNow(GameSetup.Install(world));
-        for (int i = 0; i < 60 * 60 && keeper.Saved == 0; i++)
+        for (int i = 0; i < fps * 60 && keeper.Saved == 0; i++)
         {
-            if (i is 60 * 4 or 60 * 6) world.Input.Queue(InputEvent.Down(Key.Space));
-            if (i is 60 * 4 + 2 or 60 * 6 + 2) world.Input.Queue(InputEvent.Up(Key.Space));
-            world.Step(1 / 60f);
+            if (i == fps * 4 || i == fps * 6) world.Input.Queue(InputEvent.Down(Key.Space));
+            if (i == fps * 4 + 2 || i == fps * 6 + 2) world.Input.Queue(InputEvent.Up(Key.Space));
+            world.Step(1f / fps);
         }
         keeper.Flush();
 
@@ -186,10 +189,10 @@ public class KeptRecordingTests : IDisposable
 
         // Watching begins a second before the first jump, not with the two seconds of waiting before it.
         int from = recording.Marks[BestRun.WatchFrom];
-        Assert.Equal(recording.Marks[BestRun.RunStart] + 2 * 60 - BestRun.LeadInFrames, from, tolerance: 3);
+        Assert.InRange(from, recording.Marks[BestRun.RunStart] + fps - 2, recording.Marks[BestRun.RunStart] + fps + 2);
         player.SkipTo(from);
         Assert.False(manage.Startgame);
-        player.SkipTo(from + BestRun.LeadInFrames + 1);
+        player.SkipTo(from + fps + 2);
         Assert.True(manage.Startgame);
         player.SkipTo(recording.FrameCount);
 

@@ -14,7 +14,7 @@ public static class BestRun
     public const string Score = "score";
     // Where watching begins: a moment before the first jump, past the wait on the start button or the help.
     public const string WatchFrom = "watch_from";
-    public const int LeadInFrames = 60;
+    public const double LeadInSeconds = 1.0;
 
     public static string PathIn(string folder) => System.IO.Path.Combine(folder, FileName);
 
