@@ -1,4 +1,6 @@
+using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Tolvaro.Engine;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Tolvaro.Bench;
@@ -9,11 +11,13 @@ namespace Tolvaro.Bench;
 /// </summary>
 internal sealed class BareCourse
 {
-    private readonly World _space = new(new AVector2(0, -9.81f));
+    private readonly nkast.Aether.Physics2D.Dynamics.World _space = new(new AVector2(0, -9.81f));
+    private readonly BarePicture? _picture;
+    private readonly List<(Body Body, bool Flaps)> _drawn = new();
     private readonly FrameWork[] _work;
     private int _entered;
 
-    public BareCourse(CourseLayout layout)
+    public BareCourse(CourseLayout layout, CoursePicture? picture = null)
     {
         var work = new List<FrameWork>();
         foreach (var at in layout.ZonePositions)
@@ -21,6 +25,7 @@ internal sealed class BareCourse
             var body = _space.CreateBody(new AVector2(at.X, at.Y), 0, BodyType.Static);
             body.SleepingAllowed = false;
             body.CreateRectangle(CourseLayout.ZoneSize, CourseLayout.ZoneSize, 1, AVector2.Zero).IsSensor = true;
+            _drawn.Add((body, false));
             work.Add(new FrameWork());
         }
         foreach (var at in layout.FallerPositions)
@@ -28,14 +33,18 @@ internal sealed class BareCourse
             var body = _space.CreateBody(new AVector2(at.X, at.Y), 0, BodyType.Dynamic);
             body.SleepingAllowed = false;
             body.CreateCircle(CourseLayout.FallerRadius, 1);
+            _drawn.Add((body, true));
             work.Add(new Recycler(body));
         }
         for (int i = 0; i < CourseLayout.Idlers; i++) work.Add(new Idler());
         _work = work.ToArray();
         _space.ContactManager.BeginContact = CountBegin;
+        if (picture is not null) _picture = new BarePicture(picture, _drawn.Count);
     }
 
     public int Bodies => _space.BodyList.Count;
+
+    public (int Sprites, int UiVertices) Drawn => _picture is { } p ? (p.SpriteCount, p.UiVertexCount) : (0, 0);
     public long TriggerBegins => _entered;
 
     public void Frame()
@@ -43,6 +52,7 @@ internal sealed class BareCourse
         const float dt = 1f / 60f;
         _space.Step(dt);
         for (int i = 0; i < _work.Length; i++) _work[i].Frame(dt);
+        _picture?.Build(_drawn, dt);
     }
 
     private bool CountBegin(nkast.Aether.Physics2D.Dynamics.Contacts.Contact contact)

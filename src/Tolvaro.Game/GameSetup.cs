@@ -32,6 +32,9 @@ public static class GameSetup
         }, null);
     }
 
+    /// <summary>The texture of the game's font (baked on first use).</summary>
+    public static Texture FontTexture => Font.Value.Atlas.Texture;
+
     /// <summary>Registers every scene; returns the name of the start-up scene.</summary>
     public static string Install(World world)
     {

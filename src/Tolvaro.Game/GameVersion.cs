@@ -14,19 +14,19 @@ public static class GameVersion
     private static readonly (string Number, string? Commit) Parts =
         Parse(typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
 
-    /// <summary>The release number, e.g. "0.1.0".</summary>
+    /// <summary>The release number, e.g. "1.1.0".</summary>
     public static string Number => Parts.Number;
 
     /// <summary>The start of the source commit the build came from, when the build knew it.</summary>
     public static string? Commit => Parts.Commit;
 
-    /// <summary>"0.1.0 (960add0)", or just the number when the commit is unknown.</summary>
+    /// <summary>"1.1.0 (960add0)", or just the number when the commit is unknown.</summary>
     public static string Text => Commit is null ? Number : $"{Number} ({Commit})";
 
-    /// <summary>The about line of the settings panel: "Tolvaro 0.1.0 (960add0)".</summary>
+    /// <summary>The about line of the settings panel: "Tolvaro 1.1.0 (960add0)".</summary>
     public static string AboutLine => $"{ProductName} {Text}";
 
-    /// <summary>Splits an informational version ("0.1.0+960add0f2e...") into its number and a short commit.</summary>
+    /// <summary>Splits an informational version ("1.1.0+960add0f2e...") into its number and a short commit.</summary>
     public static (string Number, string? Commit) Parse(string? informational)
     {
         var text = informational?.Trim();

@@ -166,6 +166,8 @@ public class JsonFileStoreTests : IDisposable
     [InlineData("120.0", 120)]
     [InlineData("-3.0", -3)]
     [InlineData("1e2", 100)]
+    [InlineData("-2147483648.0", int.MinValue)]   // both ends of what the game can hold
+    [InlineData("2147483647.0", int.MaxValue)]
     public void AWholeNumberWrittenWithADecimalPointIsStillRead(string json, int expected)
     {
         File.WriteAllText(ProgressFile, $"{{\"Coin\": {json}}}");
@@ -281,6 +283,25 @@ public class JsonFileStoreFaultTests : IDisposable
         Assert.Equal(2, shown.Count);
         Assert.Equal("Its folder does not allow writing. The game keeps trying at each change.", shown[1].Reason);
         Assert.Equal(5, files.Writes);
+    }
+
+    [Fact]
+    public void ADamagedFileThatCannotBeMovedAsideIsNeverWrittenOver()
+    {
+        const string original = "{\"Coin\": 25";
+        File.WriteAllText(ProgressFile, original);
+        var files = new FaultyFiles { OnMove = new IOException("read-only folder") };
+
+        var store = new JsonFileStore(_folder, _log, files: files);
+        store.Set("Coin", 3);
+
+        Assert.Null(store.SetAsidePath);
+        Assert.True(store.SavesWithheld);
+        Assert.Equal(0, files.Writes);
+        Assert.Equal(original, File.ReadAllText(ProgressFile));
+        Assert.Equal("Progress file is damaged", Assert.Single(store.Notices).Title);
+        Assert.Equal(2, store.ErrorCount); // the move, then the withheld save
+        Assert.True(_log.Contains("nor moved aside (read-only folder)"));
     }
 
     [Fact]

@@ -209,3 +209,43 @@ public class LifecycleTests
         Assert.Equal(["late-comer:created", "late-comer:enabled", "late-comer:start", "a:frame", "late-comer:frame", "a:late", "late-comer:late"], steps);
     }
 }
+
+/// <summary>The frame loops call only the steps a behaviour's class has code for, inherited overrides included.</summary>
+public class FrameStepsTests
+{
+    private class Framer : Behaviour
+    {
+        protected internal override void OnFrame() { }
+    }
+
+    private sealed class FramerChild : Framer { }
+
+    private sealed class Later : Behaviour
+    {
+        protected internal override void OnLateFrame() { }
+    }
+
+    private sealed class Both : Behaviour
+    {
+        protected internal override void OnFrame() { }
+        protected internal override void OnLateFrame() { }
+    }
+
+    private sealed class Idle : Behaviour
+    {
+        protected internal override void OnStart() { }
+    }
+
+    [Theory]
+    [InlineData(typeof(Framer), true, false)]
+    [InlineData(typeof(FramerChild), true, false)] // the override lives in its base class
+    [InlineData(typeof(Later), false, true)]
+    [InlineData(typeof(Both), true, true)]
+    [InlineData(typeof(Idle), false, false)]
+    public void StepsFollowTheOverrides(Type type, bool frame, bool late)
+    {
+        var steps = Lifecycle.StepsOf(type);
+        Assert.Equal(frame, steps.HasFlag(FrameSteps.Frame));
+        Assert.Equal(late, steps.HasFlag(FrameSteps.LateFrame));
+    }
+}

@@ -167,10 +167,13 @@ public class RoutineTests
         world.Time.Scale = 1f;
 
         var routine = host.StartRoutine(Waiting(Wait.Seconds(1f)));
+        var unscaled = host.StartRoutine(Waiting(Wait.UnscaledSeconds(1f)));
         world.Frames(59);
         Assert.False(routine.IsDone);
+        Assert.False(unscaled.IsDone);
         world.Frames(2);
         Assert.True(routine.IsDone);
+        Assert.True(unscaled.IsDone);
     }
 
     [Fact]
@@ -197,6 +200,25 @@ public class RoutineTests
     {
         marks.Add(world.Time.FrameCount);
         yield return null;
+        marks.Add(world.Time.FrameCount);
+    }
+
+    [Fact]
+    public void ACallerAwaitingARoutineFromItsFirstStepGoesOnInTheFrameThatOneEnds()
+    {
+        var (world, host) = WorldWithHost();
+        var marks = new List<long>();
+        var caller = host.StartRoutine(Caller(host, world, marks));
+        world.Frames(3);
+
+        long start = marks[0];
+        Assert.Equal([start, start + 1, start + 1], marks);
+        Assert.True(caller.IsDone);
+    }
+
+    private static IEnumerator Caller(Behaviour owner, World world, List<long> marks)
+    {
+        yield return owner.StartRoutine(Inner(world, marks));
         marks.Add(world.Time.FrameCount);
     }
 

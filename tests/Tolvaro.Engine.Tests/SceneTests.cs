@@ -124,6 +124,54 @@ public class SceneTests
         if (found is not null) Assert.Equal(name, found.Name);
     }
 
+    [Fact]
+    public void FindPrefersTheKeptObjectAndSkipsOnesRemovedThisFrame()
+    {
+        var twin = _world.Add(new GameObject("Manage"));
+        Assert.Same(_manage, _world.Find("Manage"));
+
+        var leaving = _world.Add(new GameObject("Leaving"));
+        leaving.Remove();
+        Assert.Null(_world.Find("Leaving"));
+        Assert.Null(_world.FindComponent<GameTimeProbe>());
+        Assert.NotNull(twin.World);
+    }
+
+    [Fact]
+    public void AnObjectMovedUnderAHiddenParentStopsAndComesBackWithIt()
+    {
+        var hidden = _world.Add(new GameObject("Shelf"));
+        hidden.Hide();
+        var mover = _world.Add(new GameObject("Mover"));
+        mover.Add(new Recorder(_steps, "mover"));
+        _world.Frames(1);
+        _steps.Clear();
+
+        mover.Transform.SetParent(hidden.Transform);
+        _world.Frames(2);
+        var moverSteps = () => _steps.Where(s => s.StartsWith("mover:", StringComparison.Ordinal) && s != "mover:late");
+        Assert.Equal(["mover:disabled"], moverSteps());
+
+        hidden.Show();
+        _world.Frames(1);
+        Assert.Equal(["mover:disabled", "mover:enabled", "mover:frame"], moverSteps());
+    }
+
+    [Fact]
+    public void AWorldKeepsItsProgressInTheStoreItIsGiven()
+    {
+        var store = new MemoryStore();
+        store.Set("Coin", 12);
+        var world = new World(new WorldOptions { Store = store, Seed = 1 });
+        Assert.Same(store, world.Store);
+        Assert.Equal(12, world.Store.Get("Coin", 0));
+    }
+
+    /// <summary>A behaviour no scene here carries.</summary>
+    private sealed class GameTimeProbe : Behaviour
+    {
+    }
+
     private static GameObject Root(GameObject obj)
     {
         while (obj.Parent is not null) obj = obj.Parent;

@@ -9,6 +9,7 @@ internal sealed class FaultyFiles : StoreFiles
     public Exception? OnRead { get; set; }
     public Exception? OnWrite { get; set; }
     public Exception? OnCopy { get; set; }
+    public Exception? OnMove { get; set; }
     public int Writes { get; private set; }
 
     public override byte[] ReadAllBytes(string path) => OnRead is { } fault ? throw fault : base.ReadAllBytes(path);
@@ -30,6 +31,12 @@ internal sealed class FaultyFiles : StoreFiles
     {
         if (OnCopy is { } fault) throw fault;
         base.Copy(source, destination);
+    }
+
+    public override void Move(string source, string destination)
+    {
+        if (OnMove is { } fault) throw fault;
+        base.Move(source, destination);
     }
 
     public static UnauthorizedAccessException Denied(string path) => new($"Access to the path '{path}' is denied.");

@@ -63,8 +63,9 @@ public class TransformTests
     {
         var (parent, _) = Pair();
         var loose = new GameObject("loose").Transform;
-        loose.LocalPosition = new Vector3(1f, 2f, 0f);
-        loose.LocalRotation = 10f;
+        loose.Position = new Vector3(1f, 2f, 0f);
+        loose.Rotation = 10f; // on a root, world and local are one
+        Assert.Equal((new Vector3(1f, 2f, 0f), 10f), (loose.LocalPosition, loose.LocalRotation));
 
         loose.SetParent(parent, keepWorldPosition: keep);
 

@@ -20,6 +20,27 @@ public class UiMeshTests
         return label;
     }
 
+    // image alpha, group alpha, vertices drawn
+    [Theory]
+    [InlineData(1f, 1f, 4)]
+    [InlineData(0f, 1f, 0)] // a clear colour: nothing to see, nothing filled
+    [InlineData(0.01f, 1f, 4)] // barely there is still there
+    [InlineData(1f, 0f, 0)]
+    public void QuadsNobodyCanSeeAreLeftOut(float imageAlpha, float groupAlpha, int vertices)
+    {
+        var ui = new UiScene();
+        var shown = ui.Image("shown", new Vector2(200, 200), new Vector2(100, 100));
+        var probe = ui.Image("probe", new Vector2(600, 600), new Vector2(100, 100));
+        probe.Color = new Color(1, 0, 0, imageAlpha);
+        probe.GameObject.AddComponent<CanvasGroup>().Alpha = groupAlpha;
+
+        var list = ui.Draw();
+
+        Assert.Equal(4 + vertices, list.UiVertices.Length);
+        Assert.Equal(vertices > 0 ? 2 : 1, ui.Ui.DrawnLastFrame);
+        Assert.Equal(shown.Color, list.UiVertices[0].Color);
+    }
+
     [Fact]
     public void EveryCharacterIsOneQuadInCornerOrder()
     {

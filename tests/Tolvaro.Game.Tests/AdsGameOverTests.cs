@@ -51,6 +51,7 @@ public class AdsGameOverTests
         Assert.Equal("Best Score : 480", panel.Screen.Bestlevelscore!.Text);
         Assert.Equal("Best Jump Score : 31", panel.Screen.Bestjumpscore!.Text);
         Assert.Equal("Score : 0", panel.Screen.Levelscore!.Text);
+        Assert.Equal(("Jump Score : 0", "Coin Score : 0"), (panel.Screen.Jumpscore!.Text, panel.Coins));
         rig.Seconds(0.45f);
         Assert.Equal("Score : 0", panel.Screen.Levelscore.Text);
         rig.Seconds(2f);
@@ -140,6 +141,25 @@ public class AdsGameOverTests
 
         Assert.Equal(14, rig.Manage.CoinScore);
         Assert.Equal(plays, coinSound.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHiddenPanelHearsNoVideoResults(bool watched)
+    {
+        var (rig, panel) = GameOver(7);
+        rig.Seconds(2f);
+        panel.Screen.GameObject.Hide();
+        rig.Events.Clear();
+
+        rig.Videos.ShowRewardedVideoAds();
+        if (watched) rig.WatchToEnd();
+        else rig.Seconds(1f);
+        rig.CloseAd();
+
+        Assert.Empty(rig.Events);
+        Assert.Equal((7, 100), (rig.Manage.CoinScore, rig.Manage.Coin));
     }
 
     [Fact]

@@ -35,14 +35,22 @@ public class ControlsTests
         Assert.True(game.Manage.Player!.GetComponent<RigidBody>()!.Velocity.Y > 10f);
     }
 
-    [Fact]
-    public void OnTheFirstRunTheStartKeyOpensTheHelpAndASecondPressStartsTheRun()
+    public static TheoryData<InputEvent, InputEvent> StartPresses => new()
+    {
+        { InputEvent.PadPress(PadButton.South), InputEvent.PadRelease(PadButton.South) },
+        { InputEvent.Down(Key.Space), InputEvent.Up(Key.Space) },
+        { InputEvent.Down(Key.Enter), InputEvent.Up(Key.Enter) },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartPresses))]
+    public void OnTheFirstRunTheStartKeyOpensTheHelpAndASecondPressStartsTheRun(InputEvent down, InputEvent up)
     {
         var game = PlayScene(helpSeen: false);
-        Tap(game, InputEvent.PadPress(PadButton.South), InputEvent.PadRelease(PadButton.South));
+        Tap(game, down, up);
         Assert.True(game.Get("Help").ActiveInHierarchy);
         Assert.False(game.Manage.Startgame);
-        Tap(game, InputEvent.PadPress(PadButton.South), InputEvent.PadRelease(PadButton.South));
+        Tap(game, down, up);
         Assert.True(game.Manage.Startgame);
         Assert.Equal(1, game.Manage.Help1);
     }

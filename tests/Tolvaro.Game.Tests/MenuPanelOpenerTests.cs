@@ -186,4 +186,33 @@ public class MenuPanelOpenerTests
         Assert.Equal(0, rig.World.ExceptionCount);
         Assert.NotNull(shop);
     }
+
+    // what the player taps in the menu, sound flag -> the click sounds
+    [Theory]
+    [InlineData("shop opener", 0, true)]
+    [InlineData("shop opener", 1, false)]
+    [InlineData("shop tab", 0, true)]
+    [InlineData("shop tab", 1, false)]
+    [InlineData("shop item", 0, true)]
+    [InlineData("shop item", 1, false)]
+    [InlineData("shop close", 0, true)]
+    [InlineData("shop close", 1, false)]
+    public void EveryMenuControlClicksOnlyWhileSoundIsOn(string control, int sound, bool clicks)
+    {
+        var rig = new ShopRig();
+        rig.Manage.Coin = 500;
+        var click = rig.Game.Get(ObjectNames.Clickaudio).GetComponent<AudioSource>()!;
+        if (control != "shop opener") rig.OpenShop();
+        rig.Manage.Sound = sound;
+        click.Stop();
+
+        switch (control)
+        {
+            case "shop opener": rig.Tap(ControlNames.Shopopener); break;
+            case "shop tab": rig.Tap(rig.ShopMenu.Shopbuttonsimage[1]!); break;
+            case "shop item": rig.TapItem(CosmeticKind.Cap, 3); break;
+            default: rig.Tap(rig.Shop!.FindChild(ControlNames.ShopClose)!); break;
+        }
+        Assert.Equal(clicks, click.IsPlaying);
+    }
 }

@@ -17,7 +17,10 @@ public class MenuPanelTests
         menu.Levelscore = panel.AddChild(new GameObject("score")).AddComponent<UiText>();
         menu.Bestlevelscore = panel.AddChild(new GameObject("best")).AddComponent<UiText>();
         menu.Coinscore = panel.AddChild(new GameObject("coins")).AddComponent<UiText>();
+        menu.Jumpscore = panel.AddChild(new GameObject("jumps")).AddComponent<UiText>();
+        menu.Bestjumpscore = panel.AddChild(new GameObject("best-jumps")).AddComponent<UiText>();
         (f.Manage.Score, f.Manage.Bestscore, f.Manage.Coin, f.Manage.CoinScore) = (30, 90, 40, 2);
+        (f.Manage.Jumpscore, f.Manage.Bestjumpscore) = (4, 11);
         return (f, menu, canvas);
     }
 
@@ -32,6 +35,7 @@ public class MenuPanelTests
         Assert.Equal("Score : 30", menu.Levelscore!.Text);
         Assert.Equal("Best Score : 90", menu.Bestlevelscore!.Text);
         Assert.Equal("Coin Score : 40", menu.Coinscore!.Text);
+        Assert.Equal(("Jump Score : 4", "Best Jump Score : 11"), (menu.Jumpscore!.Text, menu.Bestjumpscore!.Text));
     }
 
     [Fact]
@@ -46,6 +50,22 @@ public class MenuPanelTests
         Assert.Equal("Score : 30", menu.Levelscore!.Text);
         Assert.Equal("Best Level Score : 90", menu.Bestlevelscore!.Text);
         Assert.Equal("Coin Score : 2", menu.Coinscore!.Text);
+        Assert.Equal(("Jump Score : 4", "Best Jump Score : 11"), (menu.Jumpscore!.Text, menu.Bestjumpscore!.Text));
+    }
+
+    [Theory]
+    // the pause action wrote the panel first, then the five labels in their order
+    [InlineData(false, "Score : 30", "Best Score : 90", "Jump Score : 6", "Best Jump Score : 1234", "Coin Score : 40")]
+    [InlineData(true, "Score : 30", "Best Level Score : 90", "Jump Score : 6", "Best Jump Score : 1234", "Coin Score : 2")]
+    public void EveryLabelGetsItsOwnPrefixAndFigure(bool paused, params string[] expected)
+    {
+        var (f, menu, _) = Panel(hidden: false);
+        menu.Jumpscore = menu.GameObject.AddChild(new GameObject("jump")).AddComponent<UiText>();
+        menu.Bestjumpscore = menu.GameObject.AddChild(new GameObject("best-jump")).AddComponent<UiText>();
+        (f.Manage.Jumpscore, f.Manage.Bestjumpscore) = (6, 1234);
+        f.Host.RunFrames(1);
+        if (paused) menu.Showscore();
+        Assert.Equal(expected, new[] { menu.Levelscore, menu.Bestlevelscore, menu.Jumpscore, menu.Bestjumpscore, menu.Coinscore }.Select(l => l!.Text));
     }
 
     [Fact]

@@ -23,6 +23,26 @@ public class PanelCaptionTests
     }
 }
 
+/// <summary>A withdrawn double-coin offer says why on one line that fits beside the badge.</summary>
+public class OfferStateTests
+{
+    [Fact]
+    public void NoCoinsToDoubleFitsOnOneLineBesideTheBadge()
+    {
+        var game = new SceneFixture().Into(SceneNames.Play);
+        game.Manage.CoinScore = 0;
+        game.Get("Again").Show();
+        game.Host.RunFrames(2);
+
+        var state = game.Get("Offerstate").GetComponent<UiText>()!;
+        float room = state.GetComponent<UiRect>()!.Size.X;
+        Assert.Equal(GameOverScreen.NoCoinsText, state.Text);
+        Assert.True(state.GameObject.ActiveInHierarchy);
+        Assert.InRange(state.PreferredWidth, 1f, room + 0.5f);
+        Assert.False(state.Wrap);
+    }
+}
+
 /// <summary>The HUD's scores carry a light rim beneath their letters, so birds and ropes behind them do not swallow them.</summary>
 public class TextOutlineTests
 {

@@ -152,6 +152,31 @@ public class RunControlTests
         Assert.Equal(SceneNames.Play, f.World.ActiveSceneName);
     }
 
+    // button, sound flag -> the click sounds
+    [Theory]
+    [InlineData("play", 0, true)]
+    [InlineData("again", 0, true)]
+    [InlineData("home", 0, true)]
+    [InlineData("resume", 0, true)]
+    [InlineData("play", 1, false)]
+    [InlineData("again", 1, false)]
+    [InlineData("home", 1, false)]
+    [InlineData("resume", 1, false)]
+    public void EveryButtonClicksOnlyWhileSoundIsOn(string which, int sound, bool clicks)
+    {
+        var (f, button) = Control();
+        f.Manage.Sound = sound;
+        Action press = which switch
+        {
+            "play" => button.Playbutton,
+            "again" => button.Againbutton,
+            "home" => button.Homebutton,
+            _ => button.Resumegamebutton,
+        };
+        press();
+        Assert.Equal(clicks, f.Audio(ObjectNames.Clickaudio).IsPlaying);
+    }
+
     [Fact]
     public void ExitAsksTheHostToClose()
     {

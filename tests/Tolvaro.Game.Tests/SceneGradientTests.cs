@@ -46,4 +46,15 @@ public class SceneGradientTests
         Assert.All(letters.Where((_, i) => i % 4 < 2), v => Assert.Equal(UIGradientUtils.ToByte(UiKit.CoinTop.R), UIGradientUtils.ToByte(v.Color.R)));
         Assert.All(letters.Where((_, i) => i % 4 >= 2), v => Assert.Equal(UIGradientUtils.ToByte(UiKit.CoinBottom.R), UIGradientUtils.ToByte(v.Color.R)));
     }
+
+    [Fact]
+    public void TheShopsHeadingAndCoinsAreLitLikeTheOtherPanels()
+    {
+        var rig = new ShopRig();
+        var shop = rig.OpenShop();
+        var title = shop.FindChild("Title")!.GetComponent<UIGradient>();
+        Assert.Equal((UiKit.TitleTop, UiKit.TitleBottom), (title?.m_color1, title?.m_color2));
+        var coins = shop.FindChild("Coinscore")!.GetComponent<UITextGradient>();
+        Assert.Equal((UiKit.CoinTop, UiKit.CoinBottom), (coins?.m_color1, coins?.m_color2));
+    }
 }

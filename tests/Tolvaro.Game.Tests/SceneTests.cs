@@ -211,4 +211,17 @@ public class SceneTests
         Assert.InRange(x[1], 0f, 4.5f);
         Assert.InRange(x[2], -4.5f, 0f);
     }
+
+    [Fact]
+    public void TheStartUpBackdropHidesTheSkySoTheSkyIsNotDrawnUnderIt()
+    {
+        var game = new SceneFixture(overlays: true); // a drawn world, as in a window
+        var list = Presentation.Of(game.World).DrawList;
+        Assert.Equal(GameSetup.StartupScene, game.World.ActiveSceneName);
+        Assert.Empty(list.Sprites.ToArray());
+        Assert.Equal(StartupScene.Backdrop, list.UiVertices[0].Color);
+
+        game.Into(SceneNames.Menu);
+        Assert.NotEmpty(Presentation.Of(game.World).DrawList.Sprites.ToArray()); // the menu shows its course
+    }
 }

@@ -125,15 +125,24 @@ public class ShopPurchaseTests
         Assert.True(ShopRig.Locked(rig.Tile(CosmeticKind.Skin, 4)));
     }
 
-    [Fact]
-    public void APurchasePlaysTheBuySoundAndSpawnsItsBurstOverThePanel()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void APurchasePlaysTheBuySoundUnlessMutedAndSpawnsItsBurstOverThePanel(int sound)
     {
         var rig = new ShopRig();
         rig.Manage.Coin = 1000;
-        rig.Manage.Sound = 0;
+        rig.Manage.Sound = sound;
         var shop = rig.OpenShop();
-        rig.TapItem(CosmeticKind.Cap, 1);
-        Assert.True(rig.Game.Get(ObjectNames.Buyaudio).GetComponent<AudioSource>()!.IsPlaying);
+        var click = rig.Game.Get(ObjectNames.Clickaudio).GetComponent<AudioSource>()!;
+        var tile = rig.Tile(CosmeticKind.Cap, 1);
+        click.Stop();
+        rig.Tap(tile);
+        bool heard = sound == 0;
+        Assert.Equal(heard, click.IsPlaying);
+        Assert.Equal(heard, rig.Game.Get(ObjectNames.Buyaudio).GetComponent<AudioSource>()!.IsPlaying);
+        Assert.Equal(1, rig.Manage.Cap);
+        rig.Frames();
         Assert.NotNull(shop.FindChild("Buyparticle"));
         rig.Game.Seconds(Scenes.UiBurst.Seconds + 0.1f);
         Assert.Null(shop.FindChild("Buyparticle"));

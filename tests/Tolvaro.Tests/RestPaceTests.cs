@@ -2,7 +2,7 @@ using Tolvaro.Desktop;
 
 namespace Tolvaro.Tests;
 
-/// <summary>A window nobody plays rests (few pictures), and wakes at the first input.</summary>
+/// <summary>A window nobody plays rests (few pictures), a still picture is not drawn again, and input wakes it at once.</summary>
 public class RestPaceTests
 {
     private const double Turn = 1.0 / RestPace.RestingStepsPerSecond;
@@ -37,6 +37,32 @@ public class RestPaceTests
         Assert.True(pace.Next(Turn, focused: true, paused: true, hadInput: true));
         Assert.False(pace.Resting);
         Assert.True(pace.Next(Turn, focused: true, paused: true, hadInput: false));
+    }
+
+    // focused, paused, picture changed every turn, pictures drawn in 3 s of turns without input
+    [Theory]
+    [InlineData(true, false, true, 3 * RestPace.RestingStepsPerSecond)] // playing: every turn
+    [InlineData(true, false, false, 6)] // a still menu: twice a second, to be safe
+    [InlineData(false, false, true, 3 * RestPace.RestingDrawsPerSecond)] // unfocused, something moving
+    [InlineData(false, false, false, 6)] // unfocused and still
+    [InlineData(true, true, false, 6)] // paused and still
+    public void PicturesDrawnDependOnWhetherAnythingChanged(bool focused, bool paused, bool changed, int pictures)
+    {
+        var pace = new RestPace();
+        for (int i = 0; i < RestPace.RestingStepsPerSecond; i++) pace.Next(Turn, focused, paused, hadInput: false); // settle for a second
+        int draws = 0;
+        for (int i = 0; i < RestPace.RestingStepsPerSecond * 3; i++)
+            if (pace.Next(Turn, focused, paused, hadInput: false, pictureChanged: changed)) draws++;
+        Assert.Equal(pictures, draws);
+    }
+
+    [Fact]
+    public void AChangeAfterAStillSpellIsDrawnAtOnce()
+    {
+        var pace = new RestPace();
+        pace.Next(Turn, focused: true, paused: false, hadInput: false);
+        Assert.False(pace.Next(Turn, focused: true, paused: false, hadInput: false, pictureChanged: false));
+        Assert.True(pace.Next(Turn, focused: true, paused: false, hadInput: true, pictureChanged: true));
     }
 
     [Theory]

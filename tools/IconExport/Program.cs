@@ -2,7 +2,7 @@ using SkiaSharp;
 using Tolvaro.Game.Art;
 
 // Writes the painted app icon for a release: the freedesktop icon theme sizes as PNGs
-// (DIR/hicolor/NxN/apps/NAME.png) and a Windows icon (DIR/NAME.ico).
+// (DIR/hicolor/NxN/apps/NAME.png), a Windows icon (DIR/NAME.ico) and a macOS one (DIR/NAME.icns).
 if (args.Length is < 1 or > 2)
 {
     Console.Error.WriteLine("usage: IconExport OUTPUT-DIR [ICON-NAME]");
@@ -12,9 +12,10 @@ var dir = args[0];
 var name = args.Length > 1 ? args[1] : "tolvaro";
 int[] themeSizes = [16, 22, 24, 32, 48, 64, 128, 256, 512];
 int[] icoSizes = [16, 24, 32, 48, 64, 256];
+(string Type, int Size)[] icnsImages = [("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512), ("ic10", 1024)];
 
 var pngs = new Dictionary<int, byte[]>();
-foreach (int size in themeSizes.Union(icoSizes)) pngs[size] = Paint(size);
+foreach (int size in themeSizes.Union(icoSizes).Union(icnsImages.Select(i => i.Size))) pngs[size] = Paint(size);
 foreach (int size in themeSizes)
 {
     var folder = Path.Combine(dir, "hicolor", $"{size}x{size}", "apps");
@@ -22,7 +23,8 @@ foreach (int size in themeSizes)
     File.WriteAllBytes(Path.Combine(folder, $"{name}.png"), pngs[size]);
 }
 File.WriteAllBytes(Path.Combine(dir, $"{name}.ico"), Ico(icoSizes.Select(s => (s, pngs[s])).ToList()));
-Console.WriteLine($"icons: {string.Join(", ", themeSizes)} px and {name}.ico in {dir}");
+File.WriteAllBytes(Path.Combine(dir, $"{name}.icns"), Icns(icnsImages.Select(i => (i.Type, pngs[i.Size])).ToList()));
+Console.WriteLine($"icons: {string.Join(", ", themeSizes)} px, {name}.ico and {name}.icns in {dir}");
 return 0;
 
 static byte[] Paint(int size)
@@ -60,5 +62,27 @@ static byte[] Ico(IReadOnlyList<(int Size, byte[] Png)> images)
     }
     foreach (var (_, png) in images) w.Write(png);
     w.Flush();
+    return stream.ToArray();
+}
+
+// An .icns of PNG images: "icns" and the whole length, then per image its type and length (both
+// lengths big-endian and counting their own 8-byte header).
+static byte[] Icns(IReadOnlyList<(string Type, byte[] Png)> images)
+{
+    using var stream = new MemoryStream();
+    void BigEndian(int value)
+    {
+        Span<byte> b = stackalloc byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b, value);
+        stream.Write(b);
+    }
+    stream.Write("icns"u8);
+    BigEndian(8 + images.Sum(i => 8 + i.Png.Length));
+    foreach (var (type, png) in images)
+    {
+        stream.Write(System.Text.Encoding.ASCII.GetBytes(type));
+        BigEndian(8 + png.Length);
+        stream.Write(png);
+    }
     return stream.ToArray();
 }

@@ -74,6 +74,25 @@ else
   echo "release check: warning: no Xvfb, the windowed run is skipped"
 fi
 
+# The Windows build too, where Wine is installed (it is not installed for this check: too big).
+if [ -x /usr/lib/wine/wine64 ]; then
+  mkdir -p "$work/win"
+  (cd "$work/win" && unzip -q "$work/release/tolvaro-$version-win-x64.zip")
+  win_data="Z:$(printf '%s' "$work/wdata" | tr / '\\')"
+  (cd "$work/win/tolvaro-$version-win-x64" && env -i HOME="$work/home" PATH="$work/no-dotnet" WINEPREFIX="$work/wine" WINEDEBUG=-all \
+    /usr/lib/wine/wine64 ./tolvaro.exe --headless --autoplay --seed 1 --run-for 5 --data-dir "$win_data" >/dev/null 2>&1) ||
+    fail "the Windows build failed under Wine"
+  WINEPREFIX="$work/wine" /usr/lib/wine/wineserver -w 2>/dev/null || true
+  grep -q "text font: .*fonts.DejaVuSans-Bold.ttf" "$work/wdata/tolvaro.log" || fail "the Windows build did not draw with its own font"
+  grep -q "after 300 frames" "$work/wdata/tolvaro.log" || fail "the Windows build did not run 300 frames"
+else
+  echo "release check: note: no Wine here, the Windows build is built but not started"
+fi
+
+for size in 16 22 24 32 48 64 128 256 512; do
+  file "$game/icons/hicolor/${size}x${size}/apps/tolvaro.png" | grep -q "PNG image data, $size x $size" ||
+    fail "the ${size} px icon is missing or the wrong size"
+done
 desktop-file-validate "$game/tolvaro.desktop" || fail "the menu entry does not validate"
 player=$work/player
 mkdir -p "$player/.local/share/tolvaro"

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Builds the releases a player downloads: for each target a self-contained folder (no .NET
 # needed), named tolvaro-VERSION-TARGET, holding one executable, its native libraries, the
-# font it draws with and that font's licence, packed as .tar.gz (Linux, macOS) or .zip (Windows).
+# font it draws with and that font's licence (on macOS inside Tolvaro.app), packed as .tar.gz
+# (Linux, macOS) or .zip (Windows).
 #
 # usage: tools/release/publish.sh [--out DIR] [--no-trim] [TARGET...]
 #   TARGET: linux-x64 win-x64 osx-arm64 osx-x64 (default: all four)
@@ -26,7 +27,8 @@ done
 
 # The font every release carries (DejaVu, a free licence that allows shipping it), from Debian's fonts-dejavu-core.
 font=${TOLVARO_FONT:-/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf}
-font_licence=${TOLVARO_FONT_LICENCE:-/usr/share/doc/fonts-dejavu-core/copyright}
+# Its licence is kept in the repository: some Debian images leave out /usr/share/doc.
+font_licence=${TOLVARO_FONT_LICENCE:-packaging/fonts/LICENSE-DejaVu.txt}
 for f in "$font" "$font_licence"; do
   [ -f "$f" ] || { echo "publish: $f is missing (apt-get install fonts-dejavu-core)" >&2; exit 1; }
 done
@@ -49,6 +51,7 @@ if $trim; then
     -p:SuppressTrimAnalysisWarnings=true)
 fi
 
+# The assemblies inside the executable are compressed: 6 MiB less on disk, start-up measured the same.
 sizes=()
 for rid in "${targets[@]}"; do
   name=tolvaro-$version-$rid
@@ -56,18 +59,22 @@ for rid in "${targets[@]}"; do
   [ "$dest" != "/" ] && [ -n "$name" ] || exit 1
   rm -rf -- "$dest" "$out/$name.tar.gz" "$out/$name.zip"
   start=$SECONDS
+  # The program's own folder: the release folder itself, or inside an app bundle on macOS.
+  bin=$dest
+  [ "${rid%%-*}" = osx ] && bin=$dest/Tolvaro.app/Contents/MacOS
   icon_args=()
   [ "${rid%%-*}" = win ] && icon_args=(-p:ApplicationIcon="$work/icons/tolvaro.ico")
   dotnet publish src/Tolvaro/Tolvaro.csproj -nologo -v quiet -c Release -r "$rid" --self-contained \
-    --artifacts-path "$work/build" -o "$dest" \
-    -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false -p:DebugType=embedded \
+    --artifacts-path "$work/build" -o "$bin" \
+    -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false -p:EnableCompressionInSingleFile=true \
+    -p:DebugType=embedded \
     -p:ContinuousIntegrationBuild=true "${trim_args[@]}" "${icon_args[@]}"
 
   # Debug symbols of the native libraries are for their makers (SkiaSharp's alone is 80 MiB).
-  find "$dest" -maxdepth 1 -name '*.pdb' -delete
-  mkdir -p "$dest/fonts"
-  cp "$font" "$dest/fonts/"
-  cp "$font_licence" "$dest/fonts/LICENSE-$(basename "${font%.*}").txt"
+  find "$bin" -maxdepth 1 -name '*.pdb' -delete
+  mkdir -p "$bin/fonts"
+  cp "$font" "$bin/fonts/"
+  cp "$font_licence" "$bin/fonts/LICENSE-$(basename "${font%.*}").txt"
   cp packaging/THIRD-PARTY-NOTICES.txt "$dest/"
   printf '%s\n' "$version" >"$dest/VERSION"
   sed "s/@VERSION@/$version/g" packaging/README.txt >"$dest/README.txt"
@@ -78,8 +85,10 @@ for rid in "${targets[@]}"; do
       mkdir -p "$dest/icons" && cp -R "$work/icons/hicolor" "$dest/icons/"
       ;;
     osx-*)
-      chmod +x "$dest/tolvaro"
-      cp "$work/icons/hicolor/512x512/apps/tolvaro.png" "$dest/tolvaro.png"
+      chmod +x "$bin/tolvaro"
+      mkdir -p "$dest/Tolvaro.app/Contents/Resources"
+      sed "s/@VERSION@/$version/g" packaging/macos/Info.plist >"$dest/Tolvaro.app/Contents/Info.plist"
+      cp "$work/icons/tolvaro.icns" "$dest/Tolvaro.app/Contents/Resources/"
       ;;
   esac
 

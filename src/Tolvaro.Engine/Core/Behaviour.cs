@@ -20,6 +20,9 @@ public abstract class Behaviour : Component
 {
     internal bool IsStarted { get; set; }
 
+    /// <summary>Which of the per-frame steps this behaviour's class has code for.</summary>
+    internal FrameSteps OwnSteps { get; set; }
+
     protected internal virtual void OnStart() { }
     protected internal virtual void OnFrame() { }
     protected internal virtual void OnLateFrame() { }

@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Tolvaro.Engine;
 
 /// <summary>
@@ -47,7 +50,11 @@ internal sealed class Lifecycle
         if (active && !component.IsCreated)
         {
             component.IsCreated = true;
-            if (component is Behaviour b) _behaviours.Add(b);
+            if (component is Behaviour b)
+            {
+                b.OwnSteps = StepsOf(b.GetType());
+                _behaviours.Add(b);
+            }
             Guard(component, "created", static c => c.OnCreated());
         }
         bool live = active && component.Enabled && component.IsCreated && !component.IsRemoved && !obj.IsRemoved && obj.ActiveInHierarchy;
@@ -98,13 +105,22 @@ internal sealed class Lifecycle
         _startingNow.Clear();
     }
 
+    // Called directly, not through Guard's delegate: these run for every behaviour every frame.
     public void RunFrame()
     {
         int count = _behaviours.Count;
         for (int i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (b.IsLive && b.IsStarted && !b.GameObject.IsRemoved) Guard(b, "frame", static c => ((Behaviour)c).OnFrame());
+            if ((b.OwnSteps & FrameSteps.Frame) == 0 || !b.IsLive || !b.IsStarted || b.GameObject.IsRemoved) continue;
+            try
+            {
+                b.OnFrame();
+            }
+            catch (Exception ex)
+            {
+                _world.ReportException(ex, b, "frame");
+            }
         }
     }
 
@@ -114,9 +130,29 @@ internal sealed class Lifecycle
         for (int i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (b.IsLive && b.IsStarted && !b.GameObject.IsRemoved) Guard(b, "late frame", static c => ((Behaviour)c).OnLateFrame());
+            if ((b.OwnSteps & FrameSteps.LateFrame) == 0 || !b.IsLive || !b.IsStarted || b.GameObject.IsRemoved) continue;
+            try
+            {
+                b.OnLateFrame();
+            }
+            catch (Exception ex)
+            {
+                _world.ReportException(ex, b, "late frame");
+            }
         }
     }
+
+    /// <summary>The per-frame steps a class of behaviour has its own code for (an empty one is never called).</summary>
+    internal static FrameSteps StepsOf(Type type) => KnownSteps.GetOrAdd(type, static t =>
+    {
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var steps = FrameSteps.None;
+        if (t.GetMethod(nameof(Behaviour.OnFrame), Flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour)) steps |= FrameSteps.Frame;
+        if (t.GetMethod(nameof(Behaviour.OnLateFrame), Flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour)) steps |= FrameSteps.LateFrame;
+        return steps;
+    });
+
+    private static readonly ConcurrentDictionary<Type, FrameSteps> KnownSteps = new();
 
     public void Compact()
     {
@@ -136,4 +172,13 @@ internal sealed class Lifecycle
             _world.ReportException(ex, component, step);
         }
     }
+}
+
+/// <summary>Per-frame steps of a behaviour's class.</summary>
+[Flags]
+internal enum FrameSteps : byte
+{
+    None = 0,
+    Frame = 1,
+    LateFrame = 2,
 }

@@ -203,6 +203,104 @@ public sealed class DrawList
         return right > left && bottom > top ? (double)(right - left) * (bottom - top) : 0;
     }
 
+    /// <summary>
+    /// A summary of everything the renderer reads from the list: two lists with the same fingerprint draw
+    /// the same picture (short of a hash collision), so a window may keep the one it shows.
+    /// </summary>
+    public int Fingerprint()
+    {
+        var hash = new HashCode();
+        hash.Add(ScreenWidth);
+        hash.Add(ScreenHeight);
+        hash.Add(HasCamera);
+        hash.Add(Background);
+        hash.Add(Viewport);
+        hash.Add(ViewProjection);
+        for (int i = 0; i < _spriteCount; i++)
+        {
+            ref readonly var s = ref _sprites[i];
+            hash.Add(s.Texture.Id);
+            hash.Add(s.Texture.Version);
+            hash.Add(s.Source);
+            hash.Add(s.TopLeft);
+            hash.Add(s.TopRight);
+            hash.Add(s.BottomRight);
+            hash.Add(s.BottomLeft);
+            hash.Add(s.Z);
+            hash.Add(s.Tint);
+        }
+        for (int i = 0; i < _uiMeshCount; i++)
+        {
+            ref readonly var m = ref _uiMeshes[i];
+            hash.Add(m.Texture?.Id ?? 0);
+            hash.Add(m.Texture?.Version ?? 0);
+            hash.Add(m.FirstVertex);
+            hash.Add(m.VertexCount);
+            hash.Add(m.Clip);
+        }
+        hash.AddBytes(MemoryMarshal.AsBytes(UiVertices));
+        return hash.ToHashCode();
+    }
+
+    /// <summary>
+    /// Leaves out what an opaque UI quad over the whole screen hides: every sprite and the UI drawn before
+    /// it. The last such quad counts; one that is clipped, turned or see-through anywhere hides nothing.
+    /// </summary>
+    public void DropCovered()
+    {
+        for (int m = _uiMeshCount - 1; m >= 0; m--)
+        {
+            var mesh = _uiMeshes[m];
+            if (mesh.Clip is not null) continue;
+            for (int v = mesh.FirstVertex + mesh.VertexCount - 4; v >= mesh.FirstVertex; v -= 4)
+            {
+                if (!CoversScreen(v, mesh.Texture)) continue;
+                DropBefore(m, v);
+                return;
+            }
+        }
+    }
+
+    private bool CoversScreen(int v, Texture? texture)
+    {
+        ref readonly var a = ref _uiVertices[v];
+        ref readonly var b = ref _uiVertices[v + 1];
+        ref readonly var c = ref _uiVertices[v + 2];
+        ref readonly var d = ref _uiVertices[v + 3];
+        if (a.Color.A < 1f || b.Color.A < 1f || c.Color.A < 1f || d.Color.A < 1f) return false;
+        // Upright: top-left, top-right, bottom-right, bottom-left share their edges.
+        if (a.Position.Y != b.Position.Y || b.Position.X != c.Position.X || c.Position.Y != d.Position.Y || d.Position.X != a.Position.X) return false;
+        float left = MathF.Min(a.Position.X, b.Position.X), right = MathF.Max(a.Position.X, b.Position.X);
+        float top = MathF.Min(a.Position.Y, d.Position.Y), bottom = MathF.Max(a.Position.Y, d.Position.Y);
+        if (left > 0 || top > 0 || right < ScreenWidth || bottom < ScreenHeight) return false;
+        if (texture is null) return true;
+        // Filtering reads a texel beyond the picture's edge; only a quad reaching past the screen keeps that out of sight.
+        bool overhangs = left <= -1 && top <= -1 && right >= ScreenWidth + 1 && bottom >= ScreenHeight + 1;
+        float u0 = MathF.Min(a.Uv.X, c.Uv.X), u1 = MathF.Max(a.Uv.X, c.Uv.X);
+        float v0 = MathF.Min(a.Uv.Y, c.Uv.Y), v1 = MathF.Max(a.Uv.Y, c.Uv.Y);
+        int x0 = (int)MathF.Floor(u0 * texture.Width) - (overhangs ? 0 : 1), x1 = (int)MathF.Ceiling(u1 * texture.Width) + (overhangs ? 0 : 1);
+        int y0 = (int)MathF.Floor(v0 * texture.Height) - (overhangs ? 0 : 1), y1 = (int)MathF.Ceiling(v1 * texture.Height) + (overhangs ? 0 : 1);
+        if (!overhangs && (x0 < 0 || y0 < 0 || x1 > texture.Width || y1 > texture.Height)) return false;
+        return texture.IsRegionOpaque(new PixelRect(x0, y0, x1 - x0, y1 - y0));
+    }
+
+    private void DropBefore(int mesh, int vertex)
+    {
+        Array.Clear(_sprites, 0, _spriteCount);
+        _spriteCount = 0;
+        if (vertex == 0) return;
+        int kept = _uiVertexCount - vertex;
+        Array.Copy(_uiVertices, vertex, _uiVertices, 0, kept);
+        _uiVertexCount = kept;
+        int meshes = _uiMeshCount - mesh;
+        Array.Copy(_uiMeshes, mesh, _uiMeshes, 0, meshes);
+        Array.Clear(_uiMeshes, meshes, _uiMeshCount - meshes);
+        _uiMeshCount = meshes;
+        int firstEnd = _uiMeshes[0].FirstVertex + _uiMeshes[0].VertexCount;
+        _uiMeshes[0].VertexCount = firstEnd - vertex;
+        for (int i = 0; i < _uiMeshCount; i++) _uiMeshes[i].FirstVertex = i == 0 ? 0 : _uiMeshes[i].FirstVertex - vertex;
+    }
+
     internal Span<SpriteDraw> MutableSprites => _sprites.AsSpan(0, _spriteCount);
 
     private void EnsureVertexRoom(int extra)

@@ -138,6 +138,7 @@ public sealed class Presentation : IFrameSystem
             list.View = list.Projection = list.ViewProjection = Matrix4x4.Identity;
         }
         for (int i = 0; i < _uiSources.Count; i++) _uiSources[i].AppendUi(list);
+        list.DropCovered();
     }
 
     private void AddSprites(DrawList list)

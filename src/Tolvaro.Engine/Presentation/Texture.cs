@@ -54,6 +54,32 @@ public sealed class Texture
         }
     }
 
+    // The last few regions asked about: a full-screen cover asks the same every frame.
+    private readonly (PixelRect Region, int Version, bool Opaque)[] _regions = new (PixelRect, int, bool)[4];
+    private int _nextRegion;
+
+    /// <summary>Every texel of <paramref name="region"/> (clamped to the texture) fully opaque; an empty region is not.</summary>
+    public bool IsRegionOpaque(PixelRect region)
+    {
+        int x0 = Math.Max(0, region.X), y0 = Math.Max(0, region.Y);
+        int x1 = Math.Min(Width, region.X + region.Width), y1 = Math.Min(Height, region.Y + region.Height);
+        if (x1 <= x0 || y1 <= y0) return false;
+        var clamped = new PixelRect(x0, y0, x1 - x0, y1 - y0);
+        for (int i = 0; i < _regions.Length; i++)
+            if (_regions[i].Region == clamped && _regions[i].Version == Version && _regions[i].Region.Width > 0) return _regions[i].Opaque;
+        bool opaque = true;
+        for (int y = y0; y < y1 && opaque; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                if (Rgba[(y * Width + x) * 4 + 3] == 255) continue;
+                opaque = false;
+                break;
+            }
+        _regions[_nextRegion] = (clamped, Version, opaque);
+        _nextRegion = (_nextRegion + 1) % _regions.Length;
+        return opaque;
+    }
+
     /// <summary>Call after changing <see cref="Rgba"/> so the renderer uploads it again.</summary>
     public void MarkChanged() => Version++;
 

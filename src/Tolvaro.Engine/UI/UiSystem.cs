@@ -74,12 +74,19 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
             tint = tint with { A = tint.A * entry.Group.Alpha };
             float scale = canvas.ScaleFactor;
             var toScreen = entry.Layout.ToCanvas * Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(canvas.ScreenOffsetX, list.ScreenHeight);
-            for (int i = 0; i < mesh.Count; i++)
+            int kept = 0;
+            for (int q = 0; q + 3 < mesh.Count; q += 4)
             {
-                var v = mesh[i];
-                _scratch[i] = new MeshVertex(Vector2.Transform(v.Position, toScreen), v.Color * tint, v.Uv);
+                for (int k = 0; k < 4; k++)
+                {
+                    var v = mesh[q + k];
+                    _scratch[kept + k] = new MeshVertex(Vector2.Transform(v.Position, toScreen), v.Color * tint, v.Uv);
+                }
+                // A quad nobody can see would cost its fill all the same: it is left out.
+                if (_scratch[kept].Color.A > 0f || _scratch[kept + 1].Color.A > 0f || _scratch[kept + 2].Color.A > 0f || _scratch[kept + 3].Color.A > 0f) kept += 4;
             }
-            list.AddUiMesh(graphic.MainTexture, _scratch.AsSpan(0, mesh.Count - mesh.Count % 4));
+            if (kept == 0) continue;
+            list.AddUiMesh(graphic.MainTexture, _scratch.AsSpan(0, kept));
             drawn++;
         }
         DrawnLastFrame = drawn;

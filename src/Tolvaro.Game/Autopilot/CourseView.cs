@@ -12,7 +12,9 @@ public static class CourseView
     public static void Collect(World world, List<Sighting> into)
     {
         into.Clear();
-        foreach (var root in world.ActiveScene.RootObjects) Walk(root, into);
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var roots = world.ActiveScene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], into);
     }
 
     private static void Walk(GameObject obj, List<Sighting> into)

@@ -28,7 +28,7 @@ public sealed class Pilot : IFrameSystem
     private readonly List<Sighting> _course = new(128);
 
     private float _waited;
-    private string _stage = "";
+    private Stage _stage;
     private int _held;
     private float _lastX;
     private bool _inRun;
@@ -66,7 +66,7 @@ public sealed class Pilot : IFrameSystem
         }
         Hold(0);
         if (_controls.PauseShown) return;
-        string stage = _controls.Stage;
+        var stage = _controls.Stage;
         if (stage != _stage)
         {
             _stage = stage;
@@ -159,15 +159,28 @@ public sealed class PilotTally
         facts.Set("cap", manage.Cap);
     }
 
+    // The totals last written, and where: only a change is written again (every write boxes the number anew).
+    private readonly int?[] _written = new int?[8];
+    private RunFacts? _writtenTo;
+
     public void WriteTo(RunFacts facts)
     {
-        facts.Set("runs", Runs);
-        facts.Set("best_score", BestScore);
-        facts.Set("best_jump_score", BestJumpScore);
-        facts.Set("coins", Coins);
-        facts.Set("lives_lost", LivesLost);
-        facts.Set("purchases", Purchases);
-        facts.Set("spins", Spins);
-        facts.Set("wheel_coins", WheelCoins);
+        if (!ReferenceEquals(facts, _writtenTo)) Array.Clear(_written);
+        _writtenTo = facts;
+        Write(facts, 0, "runs", Runs);
+        Write(facts, 1, "best_score", BestScore);
+        Write(facts, 2, "best_jump_score", BestJumpScore);
+        Write(facts, 3, "coins", Coins);
+        Write(facts, 4, "lives_lost", LivesLost);
+        Write(facts, 5, "purchases", Purchases);
+        Write(facts, 6, "spins", Spins);
+        Write(facts, 7, "wheel_coins", WheelCoins);
+    }
+
+    private void Write(RunFacts facts, int slot, string key, int value)
+    {
+        if (_written[slot] == value) return;
+        facts.Set(key, value);
+        _written[slot] = value;
     }
 }

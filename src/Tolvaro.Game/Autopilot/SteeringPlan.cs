@@ -41,8 +41,10 @@ public sealed class SteeringPlan
     {
         float bestScore = float.NegativeInfinity;
         float? goal = null;
-        foreach (var s in course)
+        // Indexed loops here: a foreach over the read-only list boxes its enumerator, and these run every frame.
+        for (int i = 0; i < course.Count; i++)
         {
+            var s = course[i];
             if (!s.Friendly) continue;
             if (TimeToFallTo(player.Y, vy, s.Position.Y) is not { } t || t > 2.5f) continue;
             var at = s.Position + s.Velocity * t;
@@ -66,8 +68,9 @@ public sealed class SteeringPlan
     {
         float lowest = float.PositiveInfinity;
         float? goal = null;
-        foreach (var s in course)
+        for (int i = 0; i < course.Count; i++)
         {
+            var s = course[i];
             if (!s.Friendly || s.Position.Y <= player.Y || s.Position.Y >= lowest) continue;
             lowest = s.Position.Y;
             goal = player.X + WrappedDx(player.X, s.Position.X);
@@ -78,8 +81,9 @@ public sealed class SteeringPlan
     /// <summary>A place to be when no bird is in reach: away from the nearest enemy below, else stay.</summary>
     public float? Evade(Vector2 player, float vy, IReadOnlyList<Sighting> course)
     {
-        foreach (var s in course)
+        for (int i = 0; i < course.Count; i++)
         {
+            var s = course[i];
             if (s.Friendly || s.Position.Y > player.Y + 1f) continue;
             if (TimeToFallTo(player.Y, vy, s.Position.Y) is not { } t || t > 1.2f) continue;
             var at = s.Position + s.Velocity * t;
@@ -92,8 +96,9 @@ public sealed class SteeringPlan
     private static float EnemyPenalty(Vector2 at, float t, IReadOnlyList<Sighting> course)
     {
         float penalty = 0f;
-        foreach (var e in course)
+        for (int i = 0; i < course.Count; i++)
         {
+            var e = course[i];
             if (e.Friendly) continue;
             var enemyAt = e.Position + e.Velocity * t;
             float d = Vector2.Distance(enemyAt, at);

@@ -17,8 +17,32 @@ public sealed class ControlPanel
 
     // A control is tapped only from the frame after it shows: before that its behaviours have not started.
     private readonly Dictionary<string, long> _shownSince = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Found> _found = new(StringComparer.Ordinal);
+    private readonly Found _manage = new();
 
     public ControlPanel(World world) => _world = world;
+
+    /// <summary>
+    /// A search by name, remembered: it holds while its scene is the active one and no object has joined the
+    /// world since (a newcomer could be the first of that name), and is dropped once its object goes.
+    /// </summary>
+    private sealed class Found
+    {
+        public GameObject? Object;
+        public Scene? Scene;
+        public long Joined = -1;
+
+        public bool Holds(World world, Scene? scene, string name) =>
+            Scene == scene && Joined == world.ObjectsJoined && (Object is null || (!Object.IsRemoved && Object.World == world && Object.Name == name));
+
+        public GameObject? Remember(World world, Scene? scene, GameObject? found)
+        {
+            Object = found;
+            Scene = scene;
+            Joined = world.ObjectsJoined;
+            return found;
+        }
+    }
 
     /// <summary>Call once at the start of every frame: notes which controls have just come up.</summary>
     public void Track()
@@ -31,7 +55,15 @@ public sealed class ControlPanel
         }
     }
 
-    public Manage? Manage => _world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+    public Manage? Manage
+    {
+        get
+        {
+            // Kept across loads: found over the whole world, so no scene ties it.
+            var obj = _manage.Holds(_world, null, ObjectNames.Manage) ? _manage.Object : _manage.Remember(_world, null, _world.Find(ObjectNames.Manage));
+            return obj?.GetComponent<Manage>();
+        }
+    }
 
     private ZKGameButton? Arrows => Shown(ObjectNames.ButtonsArrow)?.GetComponent<ZKGameButton>();
 
@@ -46,8 +78,8 @@ public sealed class ControlPanel
     /// <summary>The cosmetic shop is open over the menu.</summary>
     public bool ShopShown => Shown(ControlNames.ShopPanel) is not null;
 
-    /// <summary>Names what is on screen now (scene and panels), so a change of screen can be noticed.</summary>
-    public string Stage => $"{_world.ActiveSceneName}:{HelpShown}:{AgainShown}:{Shown(ControlNames.Jumptap) is not null}";
+    /// <summary>What is on screen now (scene and panels), so a change of screen can be noticed.</summary>
+    public Stage Stage => new(_world.ActiveSceneName, HelpShown, AgainShown, Shown(ControlNames.Jumptap) is not null);
 
     /// <summary>The run is under way: started, not lost.</summary>
     public bool Running => _world.ActiveSceneName == SceneNames.Play && Manage is { Startgame: true, Lose: false };
@@ -86,7 +118,14 @@ public sealed class ControlPanel
 
     private GameObject? FindInScene(string name)
     {
-        var roots = _world.ActiveScene.RootObjects;
+        var scene = _world.ActiveScene;
+        if (!_found.TryGetValue(name, out var found)) _found[name] = found = new Found();
+        return found.Holds(_world, scene, name) ? found.Object : found.Remember(_world, scene, Search(scene, name));
+    }
+
+    private static GameObject? Search(Scene scene, string name)
+    {
+        var roots = scene.RootObjects;
         for (int i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
@@ -106,3 +145,6 @@ public sealed class ControlPanel
         return true;
     }
 }
+
+/// <summary>What the player sees, as far as moving the game on goes: the scene and which panels are up.</summary>
+public readonly record struct Stage(string Scene, bool Help, bool Again, bool StartControl);

@@ -16,6 +16,9 @@ public static class MenuScene
     public const float OpenerSpacing = 240f;
     public const float OpenerIconSize = 170f;
 
+    /// <summary>Where the play button sits, from the canvas centre.</summary>
+    public static readonly Vector2 PlayAt = new(0, -110);
+
     public static void Build(World world)
     {
         world.Add(SceneCamera.Build(SceneCamera.PortraitArea).Camera);
@@ -28,7 +31,7 @@ public static class MenuScene
         Scores(panel, menu);
 
         var play = new Buttons();
-        UiKit.LabelButton(panel, ControlNames.Playbutton, "Play", "green", UiKit.Center, new Vector2(0, -110), new Vector2(520, 190), play.Playbutton, 96f)
+        UiKit.LabelButton(panel, ControlNames.Playbutton, "Play", "green", UiKit.Center, PlayAt, new Vector2(520, 190), play.Playbutton, 96f)
             .GameObject.Add(play);
         UiKit.Text(panel, "Hint", "Space / Enter", UiKit.Center, new Vector2(0, -245), new Vector2(600, 60), 44f);
 

@@ -4,10 +4,11 @@ using Tolvaro.Game.Art;
 
 namespace Tolvaro.Game.Scenes;
 
-/// <summary>The settings panel, hidden until its opener shows it: sound, privacy policy, rating, feedback mail, close.</summary>
+/// <summary>The settings panel, hidden until its opener shows it: sound, privacy policy, rating, feedback mail, close, and the game's version.</summary>
 public static class SettingsPanel
 {
     public const string Name = "Settings";
+    public const string AboutName = "About";
 
     public static ZKSetting Build(GameObject canvas)
     {
@@ -19,6 +20,9 @@ public static class SettingsPanel
         RowButton.Build(plate, "Privacybutton", "Privacy policy", "icon_privacy", "blue", new Vector2(0, 20), size, () => settings!.DoTerm());
         RowButton.Build(plate, "Ratebutton", "Rate Tolvaro", "icon_rate", "orange", new Vector2(0, -160), size, () => settings!.DoRateUs());
         RowButton.Build(plate, "Feedbackbutton", "Send feedback", "icon_mail", "green", new Vector2(0, -340), size, () => settings!.DoSupport());
+        // The about line: what a player quotes in a bug report.
+        UiKit.Text(plate, AboutName, GameVersion.AboutLine, new Vector2(0.5f, 0.5f), new Vector2(0, -450), new Vector2(700, 44), 34f,
+            color: UiKit.Ink.WithAlpha(0.7f));
 
         settings = frame.Root.AddComponent<ZKSetting>();
         settings.sprSound = [GameArt.Sprite("icon_sound_on"), GameArt.Sprite("icon_sound_off")];

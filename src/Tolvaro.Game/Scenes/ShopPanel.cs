@@ -33,12 +33,13 @@ public static class ShopPanel
         menu.Checkshop = true;
         menu.Shopnumber = 0;
 
-        UiKit.Text(root, "Title", "Shop", UiKit.Center, new Vector2(0, 790), new Vector2(600, 110), 92f);
+        UiKit.Title(root, "Shop", new Vector2(0, 790), new Vector2(600, 110), 92f);
         var close = new Buttons { Mymenu = root };
         var closeButton = UiKit.IconButton(root, ControlNames.ShopClose, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Exitmenu);
         closeButton.GameObject.Add(close);
         UiKit.Image(root, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-275, 690), new Vector2(70, 70));
         menu.Coinscore = UiKit.Text(root, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);
+        UiKit.CoinGradient(menu.Coinscore);
 
         Preview(root, menu);
         Tabs(root, menu);

@@ -77,14 +77,16 @@ public static class GameOverPanel
         stateText.Alignment = TextAlignment.MiddleCenter;
         stateText.Color = Color.FromHex("#3B2A4A");
         stateText.RaycastTarget = false;
+        stateText.Wrap = false;
+        // Each reason on one line: a longer one shrinks to the room beside the badge.
+        state.AddComponent<Scenes.FitCaption>().Width = stateRect.Size.X;
         state.Hide();
 
         // Above everything on the panel: while the video runs, the panel's buttons cannot be tapped.
         var protect = new GameObject("Protectscreen");
         root.AddChild(protect);
         protect.AddComponent<UiRect>().Stretch();
-        var shade = protect.AddComponent<UiImage>();
-        shade.Sprite = art("ui_white");
+        var shade = protect.AddComponent<UiImage>(); // a plain colour: a stretched picture fades at its edges
         shade.Color = new Color(0f, 0f, 0f, 0.35f);
         protect.Hide();
 

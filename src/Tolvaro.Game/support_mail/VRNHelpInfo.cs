@@ -3,7 +3,8 @@ namespace Varnel.HelpModule;
 /// <summary>The support mail's fields; the device details are read when the record is made.</summary>
 public class VRNHelpInfo
 {
-    public string _buildVersion = "1.1.0";
+    // The mail names the same version as --version, the log and crash reports.
+    public string _buildVersion = Tolvaro.Game.GameVersion.Number;
     public string _buildNumber = "13";
     public string _osVersion;
     public string _model;

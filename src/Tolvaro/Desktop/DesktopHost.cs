@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tolvaro.Cli;
 using Tolvaro.Engine;
+using Tolvaro.Game;
 using Tolvaro.Game.Art;
 using Tolvaro.Game.Replays;
 using Tolvaro.Game.Sounds;
@@ -37,7 +38,7 @@ public static class DesktopHost
         {
             // The painted icon waits for the art: until then the window wears the plain one.
             window = DesktopWindow.Open(options, world.Log, icon ?? (prepare is null ? PaintedIcon(world.Log) : null));
-            ShowSplash();
+            ShowSplash(world.Log);
         }
         catch (WindowUnavailableException ex)
         {
@@ -52,6 +53,9 @@ public static class DesktopHost
         {
             if (prepare is not null)
             {
+                // The art's mipmaps are made on other cores while the game is put into the world.
+                MipChain.PrepareInBackground(static () => GameArt.Textures.Where(t => t.Mipmapped));
+                MipChain.PrepareInBackground(static () => [GameSetup.FontTexture]);
                 prepare();
                 if (icon is null && PaintedIcon(world.Log) is { } painted) WindowIcon.Apply(painted);
             }
@@ -70,11 +74,12 @@ public static class DesktopHost
     }
 
     /// <summary>The start-up screen's backdrop, shown the moment the window opens; the start-up scene draws over it.</summary>
-    private static void ShowSplash()
+    private static void ShowSplash(DebugLog log)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibRenderer.ToRaylib(Tolvaro.Game.Scenes.StartupScene.Backdrop));
         Raylib.EndDrawing();
+        log.Info($"splash shown {StartClock.SinceStart.TotalMilliseconds:F0} ms after start");
     }
 
     /// <summary>The art's own icon; a failure there costs only the icon (the window paints a plain one).</summary>
@@ -115,6 +120,7 @@ public static class DesktopHost
         private readonly List<InputEvent> _events = new();
         private readonly FrameClock _clock = new(options.RunForFrames is not null);
         private readonly RestPace _pace = new();
+        private int? _shownPicture;
         private readonly System.Diagnostics.Stopwatch _turn = System.Diagnostics.Stopwatch.StartNew();
         private readonly BestRunViewing _viewing = BestRunViewing.Of(world);
         private volatile bool _stopRequested;
@@ -148,9 +154,6 @@ public static class DesktopHost
                 ReadInput();
                 float delta = _clock.Next(elapsed);
                 if (_theater is null && _viewing.Take() is { } best) _theater = BestRunTheater.Open(best, world.Log);
-                // A replay on screen always draws; the live world rests when paused or out of focus.
-                bool draws = framesLeft is not null || _theater is not null
-                    || _pace.Next(elapsed, Raylib.IsWindowFocused(), world.Time.Scale == 0f, _events.Count > 0);
                 if (_theater is not null)
                 {
                     _theater.Play(delta);
@@ -162,8 +165,20 @@ public static class DesktopHost
                     world.Step(delta);
                 }
                 audio.Update(_theater?.World ?? world);
-                if (draws) Draw();
-                else Rest();
+                // A replay on screen always draws; the live world skips pictures the same as the one shown,
+                // and rests when paused or out of focus.
+                int picture = presentation.DrawList.Fingerprint();
+                bool draws = framesLeft is not null || _theater is not null
+                    || _pace.Next(elapsed, Raylib.IsWindowFocused(), world.Time.Scale == 0f, _events.Count > 0, picture != _shownPicture);
+                if (draws)
+                {
+                    Draw();
+                    _shownPicture = picture;
+                }
+                else
+                {
+                    Rest();
+                }
                 if (frame == 0) world.Log.Info($"first frame shown {StartClock.SinceStart.TotalMilliseconds:F0} ms after start");
                 if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
                 if (framesLeft is not null) framesLeft--;

@@ -34,6 +34,8 @@ internal sealed class RaylibInput : IDisposable
     private readonly HashSet<Key> _tapped = new();
 
     private readonly X11ClickWatch? _clicks;
+    private bool _rawClickWaiting;
+    private bool _edgeLastFrame;
 
     public RaylibInput(Action<string> log) => _clicks = X11ClickWatch.TryOpen(log);
 
@@ -74,9 +76,15 @@ internal sealed class RaylibInput : IDisposable
         s.MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         s.MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        // A press and release between two frames leaves raylib's button state untouched: only the raw events saw it.
-        bool rawClick = _clicks?.ClickedSinceLastRead() == true && Raylib.IsCursorOnScreen() && s.Focused;
-        s.MouseTapped = (pressed && s.MouseReleased) || (rawClick && !pressed && !s.MouseReleased && !s.MouseHeld);
+        // A press and release between two frames leaves raylib's button state untouched: only the raw events saw
+        // it. They come on a connection of their own, possibly ahead of the window's own events (the pointer
+        // entering, moving to the spot), so a raw click is used one frame later, once raylib has caught up,
+        // and only if raylib saw no edge of its own for it in either frame.
+        bool edge = pressed || s.MouseReleased || s.MouseHeld;
+        bool rawTap = _rawClickWaiting && !edge && !_edgeLastFrame && Raylib.IsCursorOnScreen() && s.Focused;
+        _rawClickWaiting = _clicks?.ClickedSinceLastRead() == true;
+        _edgeLastFrame = edge;
+        s.MouseTapped = (pressed && s.MouseReleased) || rawTap;
         s.MouseWheel = Raylib.GetMouseWheelMove();
         int touches = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
         for (int i = 0; i < touches; i++)

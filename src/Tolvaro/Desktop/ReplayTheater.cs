@@ -1,15 +1,16 @@
 using System.Numerics;
 using Raylib_cs;
 using Tolvaro.Engine;
+using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Desktop;
 
 /// <summary>
 /// Shows a recording in the window: it runs ahead unseen to the first frame worth watching, then plays
 /// at the recorded pace. Space or P (pad: Start) pauses, the right arrow (pad: right shoulder) steps
-/// the speed through 1x, 2x and 4x, Escape (pad: east) leaves. With the mouse, a click pauses, a click on
-/// the marker leaves, and once the run is over any click leaves. The picture is drawn at the recording's
-/// own screen size and fitted into the window, with a marker that says it is a replay.
+/// the speed through 1x, 2x and 4x, Escape (pad: east) leaves; the marker's three buttons do the same
+/// for a mouse or a finger. The picture is drawn at the recording's own screen size and fitted into
+/// the window, with a marker along the bottom that says it is a replay.
 /// </summary>
 internal sealed class ReplayTheater : IDisposable
 {
@@ -24,8 +25,6 @@ internal sealed class ReplayTheater : IDisposable
     private RenderTexture2D _canvas;
     private int _speed;
     private double _owed;
-    // Where the marker was last drawn (window pixels, from the top): a click there leaves.
-    private float _markerTop = float.PositiveInfinity;
 
     public ReplayTheater(World world, Recording recording, string title, int showFrom = 0, int? showUntil = null)
     {
@@ -43,6 +42,10 @@ internal sealed class ReplayTheater : IDisposable
     public bool Left { get; private set; }
     public int Speed => Speeds[_speed];
     public bool Ended => _player.Position >= _showUntil;
+
+    // A replay shows no ads: a video or interstitial of the recorded run is covered and hurried past.
+    private bool AdBreak => World.GetSystem<GamePlatform>() is { Ads.IsCovering: true };
+    private const int AdBreakSpeed = 8;
     private bool RunningAhead => _player.Position < _showFrom;
 
     public void Hear(in InputEvent e)
@@ -62,14 +65,30 @@ internal sealed class ReplayTheater : IDisposable
                 // Enter leaves only once the run is over, so a stray press does not cut it short.
                 if (e.Key is Key.Escape || e.Pad is PadButton.East || Ended) Left = true;
                 break;
-            case InputKind.PointerUp:
-                // The picture's own buttons (the game-over panel's) are only recorded: the viewing takes the click.
-                if (Ended || e.Position.Y >= _markerTop) Left = true;
-                else if (!RunningAhead) Paused = !Paused;
-                break;
             case InputKind.FocusLost:
                 Paused = true;
                 break;
+            case InputKind.PointerUp:
+                Press(e.Position);
+                break;
+        }
+    }
+
+    // The marker's buttons, where they were last drawn: a mouse or a finger works the replay too.
+    private readonly Rectangle[] _buttons = new Rectangle[3];
+
+    private void Press(Vector2 at)
+    {
+        for (int i = 0; i < _buttons.Length; i++)
+        {
+            if (!Raylib.CheckCollisionPointRec(at, _buttons[i])) continue;
+            switch (i)
+            {
+                case 0: Paused = !Paused; break;
+                case 1: _speed = (_speed + 1) % Speeds.Length; break;
+                default: Left = true; break;
+            }
+            return;
         }
     }
 
@@ -82,9 +101,10 @@ internal sealed class ReplayTheater : IDisposable
             return;
         }
         if (Paused || Ended) return;
+        int speed = AdBreak ? Math.Max(Speed, AdBreakSpeed) : Speed;
         // A long stall (a dragged window) is not caught up in one burst.
-        _owed = Math.Min(_owed + wallSeconds * Speed, 0.25 * Speed);
-        for (int budget = 8 * Speed; budget > 0 && !Ended; budget--)
+        _owed = Math.Min(_owed + wallSeconds * speed, 0.25 * speed);
+        for (int budget = 8 * speed; budget > 0 && !Ended; budget--)
         {
             float next = _player.Recording.Frame(_player.Position).Delta;
             if (_owed + 1e-4 < next) break;
@@ -113,54 +133,46 @@ internal sealed class ReplayTheater : IDisposable
             var target = new Rectangle((width - w * scale) / 2, (height - h * scale) / 2, w * scale, h * scale);
             // Render textures come out upside down: a negative source height turns them back.
             Raylib.DrawTexturePro(_canvas.Texture, new Rectangle(0, 0, w, -h), target, Vector2.Zero, 0, Raylib_cs.Color.White);
+            if (AdBreak) DrawAdBreak(target);
         }
         DrawMarker(width, height);
     }
 
+    private static void DrawAdBreak(Rectangle over)
+    {
+        Raylib.DrawRectangleRec(over, new Raylib_cs.Color(22, 30, 52, 255));
+        int size = Math.Clamp((int)(over.Height / 24), 16, 64);
+        foreach (var (text, line, colour) in new[] { ("Ad break", 0, new Raylib_cs.Color(255, 214, 90, 255)), ("not shown in replays", 1, new Raylib_cs.Color(235, 235, 235, 255)) })
+        {
+            int lineSize = line == 0 ? size : size * 2 / 3;
+            int textWidth = Raylib.MeasureText(text, lineSize);
+            Raylib.DrawText(text, (int)(over.X + (over.Width - textWidth) / 2), (int)(over.Y + over.Height / 2 - size + line * size * 3 / 2), lineSize, colour);
+        }
+    }
+
     private void DrawMarker(int width, int height)
     {
-        var marker = LayOut(width, height, Raylib.MeasureText);
-        Raylib.DrawRectangle(0, marker.Top, width, height - marker.Top, new Raylib_cs.Color(0, 0, 0, 225));
-        Raylib.DrawText(Title, marker.Left, marker.TitleY, marker.TitleSize, new Raylib_cs.Color(255, 214, 90, 255));
-        Raylib.DrawText(Keys, marker.Left, marker.KeysY, marker.KeysSize, new Raylib_cs.Color(235, 235, 235, 255));
-    }
+        int size = Math.Clamp(height / 36, 14, 40);
+        int pad = size / 2;
+        string state = RunningAhead ? $"finding the run {_player.Position * 100 / Math.Max(1, _showFrom)}%"
+            : Ended ? "the end" : Paused ? "paused" : $"{Speed}x";
+        // Along the bottom, over where the banner ad would be: a replay shows no ads, and the lives and score stay clear.
+        int buttonHeight = size + pad;
+        int boxHeight = size + buttonHeight + pad * 3;
+        int top = height - boxHeight;
+        Raylib.DrawRectangle(0, top, width, boxHeight, new Raylib_cs.Color(0, 0, 0, 225));
+        Raylib.DrawText($"REPLAY  {_title}  {state}", 2 * pad, top + pad, size, new Raylib_cs.Color(255, 214, 90, 255));
 
-    /// <summary>Places the marker in a window of this size; a click below its top leaves.</summary>
-    internal Marker LayOut(int width, int height, Func<string, int, int> measure)
-    {
-        var marker = Marker.Layout(width, height, Title, Keys, measure);
-        _markerTop = marker.Top;
-        return marker;
-    }
-
-    internal string Title => $"REPLAY  {_title}  " + (RunningAhead ? $"finding the run {_player.Position * 100 / Math.Max(1, _showFrom)}%"
-        : Ended ? "the end" : Paused ? "paused" : $"{Speed}x");
-
-    internal string Keys => Ended ? "Enter, Esc or click: back" : "Space/click: pause   Right: speed   Esc/click here: leave";
-
-    /// <summary>
-    /// Where the marker's two lines go: along the bottom, over where the banner ad would be (a replay
-    /// shows no ads, and the lives and score stay clear), each line as large as the window's width lets it be.
-    /// </summary>
-    internal readonly record struct Marker(int Top, int Left, int TitleY, int TitleSize, int KeysY, int KeysSize)
-    {
-        private const int Smallest = 8;
-
-        public static Marker Layout(int width, int height, string title, string keys, Func<string, int, int> measure)
+        string[] captions = [Paused ? "Play  (Space)" : "Pause  (Space)", $"Speed {Speeds[(_speed + 1) % Speeds.Length]}x  (Right)", "Leave  (Esc)"];
+        int textSize = size * 3 / 4;
+        float x = 2 * pad, y = top + size + pad * 2;
+        for (int i = 0; i < captions.Length; i++)
         {
-            int size = Math.Clamp(height / 36, 14, 40);
-            int pad = size / 2;
-            int room = width - 4 * pad;
-            int titleSize = Fit(title, size, room, measure);
-            int keysSize = Fit(keys, Math.Min(size * 3 / 4, titleSize), room, measure);
-            int top = height - (titleSize + keysSize + pad * 2);
-            return new Marker(top, 2 * pad, top + pad / 2, titleSize, top + pad / 2 + titleSize + pad / 2, keysSize);
-        }
-
-        private static int Fit(string text, int size, int room, Func<string, int, int> measure)
-        {
-            while (size > Smallest && measure(text, size) > room) size--;
-            return size;
+            float w = Raylib.MeasureText(captions[i], textSize) + 2 * pad;
+            _buttons[i] = new Rectangle(x, y, w, buttonHeight);
+            Raylib.DrawRectangleRounded(_buttons[i], 0.4f, 6, i == 2 ? new Raylib_cs.Color(200, 60, 80, 255) : new Raylib_cs.Color(60, 120, 200, 255));
+            Raylib.DrawText(captions[i], (int)x + pad, (int)(y + (buttonHeight - textSize) / 2), textSize, Raylib_cs.Color.White);
+            x += w + pad;
         }
     }
 

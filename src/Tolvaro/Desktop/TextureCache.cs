@@ -64,6 +64,18 @@ public sealed class TextureCache : IDisposable
 
     private unsafe void Upload(EngineTexture texture, ref Texture2D gpu, bool update)
     {
+        if (texture.Mipmapped && !update)
+        {
+            // Every level from our own chain in one upload, instead of asking the driver to make them.
+            var chain = MipChain.For(texture);
+            fixed (byte* levels = chain.Levels)
+            {
+                var image = new Image { Data = levels, Width = texture.Width, Height = texture.Height, Mipmaps = chain.Count, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = Raylib.LoadTextureFromImage(image);
+            }
+            Finish(gpu);
+            return;
+        }
         int bytes = texture.Width * texture.Height * 4;
         var buffer = ArrayPool<byte>.Shared.Rent(bytes);
         try
@@ -87,6 +99,11 @@ public sealed class TextureCache : IDisposable
             ArrayPool<byte>.Shared.Return(buffer);
         }
         if (texture.Mipmapped) Raylib.GenTextureMipmaps(ref gpu);
+        Finish(gpu);
+    }
+
+    private void Finish(Texture2D gpu)
+    {
         // Bilinear within the nearest mip level: smooth when sprites shrink on a small window, and one level
         // a texel costs no more to sample than plain bilinear (blending two levels costs the fill rate).
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);

@@ -122,7 +122,7 @@ public sealed class AdCreative : Behaviour
         Set(_bird, at, 1f, -12f * MathF.Cos(a));
         _friend.Sprite = (int)(t / 0.15f) % 2 == 0 ? _friendUp : _friendDown;
         float across = (t * 220f) % (Area.X + 300f) - (Area.X + 300f) / 2f;
-        Set(_friend, new Vector2(across, -560f), 1f, 0f);
+        Set(_friend, new Vector2(across, -450f), 1f, 0f);
     }
 
     private void PoseCoins(float t)

@@ -1,0 +1,77 @@
+using Tolvaro.Engine;
+using Tolvaro.Game.Autopilot;
+using Tolvaro.Game.Controls;
+using Tolvaro.Game.Platform;
+
+namespace Tolvaro.Game.Tests;
+
+/// <summary>
+/// The game's own every-frame paths (the pilot, the keyboard and pad controls, the platform's callback
+/// pump) allocate nothing once a screen is settled: they hold what they found and build no strings.
+/// </summary>
+public class FramePathAllocationTests
+{
+    private static SceneFixture InARun()
+    {
+        var game = new SceneFixture(seed: 3, autoplay: true);
+        var panel = new ControlPanel(game.World);
+        for (int i = 0; i < 60 * 60 && !panel.Running; i++) game.Host.RunFrames(1);
+        Assert.True(panel.Running, "the pilot never started a run");
+        game.Host.RunFrames(30);
+        return game;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePilotTheControlsAndThePlatformStepWithoutAllocating(bool paused)
+    {
+        var game = InARun();
+        var world = game.World;
+        var panel = new ControlPanel(world);
+        if (paused)
+        {
+            panel.Track(); // a control is tapped from the frame after it was seen
+            game.Host.RunFrames(1);
+            Assert.True(panel.PauseIfRunning());
+            game.Host.RunFrames(2);
+            Assert.True(panel.PauseShown);
+        }
+        IFrameSystem[] steps = [world.GetSystem<Pilot>()!, world.GetSystem<DesktopControls>()!, world.GetSystem<GamePlatform>()!];
+        foreach (var step in steps) step.Step(world); // first calls may remember what they find
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+            foreach (var step in steps) step.Step(world);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(paused, panel.PauseShown);
+        Assert.Equal(!paused, panel.Running && !panel.PauseShown);
+        Assert.Equal(0, world.ExceptionCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void ARememberedControlGivesWayToTheNextScenesAndGoesWithItsObject()
+    {
+        var game = InARun();
+        var panel = new ControlPanel(game.World);
+        var arrowsBefore = game.Get(ObjectNames.ButtonsArrow);
+        Assert.True(panel.ArrowsShown);
+
+        game.World.LoadSceneNow(SceneNames.Play); // a fresh play scene, arrows hidden until the first jump
+        game.Host.RunFrames(2);
+        Assert.True(arrowsBefore.IsRemoved || arrowsBefore.World is null);
+        Assert.False(panel.ArrowsShown);
+        Assert.False(panel.Running);
+
+        for (int i = 0; i < 60 * 10 && !panel.Running; i++) game.Host.RunFrames(1);
+        Assert.True(panel.Running);
+        Assert.True(panel.ArrowsShown);
+        Assert.NotSame(arrowsBefore, game.Get(ObjectNames.ButtonsArrow));
+
+        game.Get(ObjectNames.ButtonsArrow).Remove();
+        game.Host.RunFrames(1);
+        Assert.False(panel.ArrowsShown);
+    }
+}
