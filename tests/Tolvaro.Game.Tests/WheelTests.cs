@@ -164,6 +164,10 @@ public class WheelTests
         Assert.Equal(100, rig.World.Store.Get(StoreKeys.Coin, -1));
         rig.Host.RunFrames(1);
         Assert.True(rig.Panel.IsRemoved);
+        // The prize was never shown on the wheel: the notice over the menu says it.
+        var notice = Controls.Notice.Of(rig.World);
+        Assert.True(notice.Showing);
+        Assert.Equal("p100", notice.Text);
     }
 
     [Theory]

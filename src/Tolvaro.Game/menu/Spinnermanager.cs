@@ -107,6 +107,8 @@ public sealed class Spinnermanager : Behaviour
             _spin!.Stop();
             for (_step++; _step < randVal; _step++) Turn(_step);
             Settle();
+            // The panel goes with the wheel still turning: a notice says what the spin brought.
+            if (Wintext is { Text.Length: > 0 } said) Controls.Notice.Of(World).Show(said.Text);
         }
         Menu?.Remove();
     }
