@@ -52,6 +52,7 @@ public class DamagedStoreTests : IDisposable
         ["an unreadable file"] = new(t => t.UnreadableFile(), -1, Kept.Untouched, "cannot be read", false, "Progress cannot be read"),
         ["an I/O error"] = new(t => t.Valid(new FaultyFiles { OnRead = FaultyFiles.InputOutput(t.ProgressFile) }), -1, Kept.Untouched, "Input/output error", false, "Progress cannot be read"),
         ["a full disk"] = new(t => t.Valid(new FaultyFiles { OnWrite = FaultyFiles.NoSpace(t.ProgressFile) }), 5, Kept.Untouched, "No space left on device", false, "Progress cannot be saved"),
+        ["damage that cannot be moved aside"] = new(t => t.Damaged(new FaultyFiles { OnMove = FaultyFiles.Denied(t.ProgressFile) }), -1, Kept.Untouched, "nor moved aside", false, "Progress file is damaged"),
     };
 
     public static TheoryData<string> RowNames => new(Rows.Keys);
@@ -134,6 +135,12 @@ public class DamagedStoreTests : IDisposable
     private StoreFiles? Valid(StoreFiles? files)
     {
         Write("{\"Coin\": 5, \"Bestscore\": 40}");
+        return files;
+    }
+
+    private StoreFiles? Damaged(StoreFiles? files)
+    {
+        Write("{\"Coin\": 5, \"Bestsc");
         return files;
     }
 

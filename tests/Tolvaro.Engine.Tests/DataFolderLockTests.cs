@@ -37,3 +37,28 @@ public class DataFolderLockTests : IDisposable
         Assert.True(one.IsHeld && two.IsHeld);
     }
 }
+
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public class DataFolderLockRefusedTests : IDisposable
+{
+    private readonly string _folder = TestWorld.TempFolder();
+
+    public void Dispose()
+    {
+        if (!Privileges.IsRoot) File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void AFolderThatRefusesTheLockFileIsPlayedUnlockedWithAWarning()
+    {
+        // Root writes into a read-only folder anyway: a folder in the lock file's place refuses it the same way.
+        if (Privileges.IsRoot) Directory.CreateDirectory(Path.Combine(_folder, DataFolderLock.FileName));
+        else File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        using var unlocked = DataFolderLock.Acquire(_folder);
+
+        Assert.False(unlocked.IsHeld);
+        Assert.Equal($"cannot lock the data folder {_folder} (no permission to create tolvaro.lock); another copy of the game could use it at the same time", unlocked.Warning);
+    }
+}

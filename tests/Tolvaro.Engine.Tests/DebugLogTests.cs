@@ -83,12 +83,97 @@ public class DebugLogTests : IDisposable
 
         var current = File.ReadAllLines(LogFile);
         var older = File.ReadAllLines(LogFile + ".1");
-        Assert.InRange(new FileInfo(LogFile).Length, 1, cap + 200);
-        Assert.InRange(new FileInfo(LogFile + ".1").Length, cap, cap + 200);
+        // The file moves on at the first line that finds it at its size: never more than one line past it.
+        long longest = current.Concat(older).Max(l => System.Text.Encoding.UTF8.GetByteCount(l) + 1);
+        Assert.InRange(new FileInfo(LogFile).Length, 1, cap + longest);
+        Assert.InRange(new FileInfo(LogFile + ".1").Length, cap, cap + longest);
         Assert.False(File.Exists(LogFile + ".2"));
         Assert.EndsWith("step 0499: the same fault again", current[^1]);
         // Nothing is lost at the seam between the two files.
         Assert.EndsWith($"step {int.Parse(current[0].Split("step ")[1][..4]) - 1:D4}: the same fault again", older[^1]);
+    }
+
+    private static string Letters(int length) => string.Concat(Enumerable.Range(0, length).Select(i => (char)('a' + i % 26)));
+
+    // Columns: the repeated message, how its count line names it.
+    public static TheoryData<string, string> RepeatNames => new()
+    {
+        { "short fault", "short fault" },
+        { "exception in frame step: boom\n   at Bird.OnFrame()\n   at World.Step()", "exception in frame step: boom" },
+        { Letters(160), Letters(160) },
+        { Letters(161), Letters(160) + "..." },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepeatNames))]
+    public void ARepeatedLineIsNamedByItsFirstLineCutTo160Characters(string message, string shown)
+    {
+        using (var log = new DebugLog(LogFile))
+        {
+            log.Error(message);
+            log.Error(message);
+        }
+
+        Assert.EndsWith($"ERROR the same line 1 more time: {shown}", File.ReadAllLines(LogFile)[^1]);
+    }
+
+    [Fact]
+    public void ALogInAFolderThatDoesNotExistYetMakesIt()
+    {
+        var fresh = Path.Combine(_folder, "new", "tolvaro");
+        using (var log = DebugLog.InFolder(fresh)) log.Info("first run");
+
+        Assert.EndsWith("INFO first run", Assert.Single(File.ReadAllLines(Path.Combine(fresh, DebugLog.DefaultFileName))));
+    }
+
+    [Fact]
+    public void ALogFileThatCannotBeOpenedSendsTheLinesToStderr()
+    {
+        // A file where the log's folder should be.
+        var blocked = Path.Combine(_folder, "blocked");
+        File.WriteAllText(blocked, "");
+        bool toStderr = false;
+
+        var said = Stderr(() =>
+        {
+            using var log = new DebugLog(Path.Combine(blocked, "tolvaro.log"));
+            log.Info("first run");
+            toStderr = log.ToStderr;
+        });
+
+        Assert.True(toStderr);
+        Assert.Contains($"WARN cannot open log file {Path.Combine(blocked, "tolvaro.log")}", said);
+        Assert.Contains("INFO first run", said);
+    }
+
+    private static string Stderr(Action body)
+    {
+        var stderr = new StringWriter();
+        var original = Console.Error;
+        Console.SetError(stderr);
+        try
+        {
+            body();
+        }
+        finally
+        {
+            Console.SetError(original);
+        }
+        return stderr.ToString();
+    }
+
+    [Fact]
+    public void ALogLeftNearlyFullByAnEarlierRunRollsOverAtItsCapNotACapLater()
+    {
+        const long cap = 4096;
+        File.WriteAllText(LogFile, new string('x', (int)cap - 100) + "\n");
+        using (var log = new DebugLog(LogFile, rotateAtBytes: cap))
+        {
+            for (int i = 0; i < 10; i++) log.Info($"line {i} of this run, about sixty bytes long");
+        }
+
+        Assert.StartsWith("xxxx", File.ReadAllLines(LogFile + ".1")[0]);
+        Assert.EndsWith("line 9 of this run, about sixty bytes long", File.ReadAllLines(LogFile)[^1]);
     }
 
     [Fact]
@@ -131,6 +216,9 @@ public class DebugLogTests : IDisposable
             Assert.Equal(3, world.ExceptionCount);
             Assert.Equal(3, steady.Frames);
             Assert.True(log.Contains("cannot write the log file"));
+            Assert.Contains("ERROR cannot write the log file", stderr.ToString());
+            // The lost file is an error of its own, beside the three faults.
+            Assert.Equal(world.ExceptionCount + 1, log.ErrorCount);
             Assert.Contains("faulty/Faulty", stderr.ToString());
             Assert.Contains("broken wing", stderr.ToString());
         }

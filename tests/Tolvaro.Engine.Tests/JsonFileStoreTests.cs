@@ -76,19 +76,22 @@ public class JsonFileStoreTests : IDisposable
         Assert.True(_log.Contains("could not save progress"));
     }
 
-    public static TheoryData<string> DamagedContents => new()
+    // Columns: the file's text, why the log says it could not be read (the JSON reader's own words name the place).
+    public static TheoryData<string, string> DamagedContents => new()
     {
-        "{\"Coin\": 12, \"Bestsc",
-        "\u0001\u0002garbage\u00ff",
-        "",
-        "[1, 2, 3]",
-        "42",
-        "{\"Coin\": 1} trailing",
+        { "{\"Coin\": 12, \"Bestsc", "BytePositionInLine: 20" },
+        { "\u0001\u0002garbage\u00ff", "BytePositionInLine: 0" },
+        { "", "it is empty" },
+        { "[1, 2, 3]", "it holds a list, not a JSON object" },
+        { "42", "it holds a number, not a JSON object" },
+        { "\"Kiwi\"", "it holds a text, not a JSON object" },
+        { "false", "it holds false, not a JSON object" },
+        { "{\"Coin\": 1} trailing", "BytePositionInLine: 12" },
     };
 
     [Theory]
     [MemberData(nameof(DamagedContents))]
-    public void ADamagedFileIsSetAsideAndTheGameStartsFromDefaults(string contents)
+    public void ADamagedFileIsSetAsideAndTheGameStartsFromDefaults(string contents, string why)
     {
         File.WriteAllText(ProgressFile, contents);
 
@@ -101,27 +104,73 @@ public class JsonFileStoreTests : IDisposable
         Assert.Equal(contents, File.ReadAllText(aside));
         Assert.Equal(aside, store.SetAsidePath);
         Assert.True(_log.Contains($"moved it to {aside}"));
+        var line = Assert.Single(_log.Recent, l => l.Contains("could not be read ("));
+        Assert.Contains(why, line);
 
         store.Set("Coin", 4);
         Assert.Equal(4, Open().Get("Coin", 0));
     }
 
     [Fact]
-    public void TwoDamagedFilesInOneSecondBothSurviveUnderTheirOwnNames()
+    public void DamagedFilesInOneSecondAllSurviveUnderTheirOwnNames()
     {
-        // One clock reading for both: the second file must not need the next second to find a free name.
+        // One clock reading for all: a later file must not need the next second to find a free name.
         var now = new DateTime(2026, 12, 23, 4, 5, 6, DateTimeKind.Utc);
         File.WriteAllText(ProgressFile, "first{");
         var first = new JsonFileStore(_folder, _log, JsonFileStore.DefaultFileName, null, () => now);
         File.WriteAllText(ProgressFile, "second{");
         var second = new JsonFileStore(_folder, _log, JsonFileStore.DefaultFileName, null, () => now);
+        File.WriteAllText(ProgressFile, "third{");
+        var third = new JsonFileStore(_folder, _log, JsonFileStore.DefaultFileName, null, () => now);
 
         Assert.Equal(ProgressFile + ".corrupt-20261223T040506Z", first.SetAsidePath);
         Assert.Equal(ProgressFile + ".corrupt-20261223T040506Z-1", second.SetAsidePath);
+        Assert.Equal(ProgressFile + ".corrupt-20261223T040506Z-2", third.SetAsidePath);
         Assert.False(File.Exists(ProgressFile));
-        Assert.Equal(("first{", "second{"), (File.ReadAllText(first.SetAsidePath!), File.ReadAllText(second.SetAsidePath!)));
-        second.Set("Coin", 2);
+        Assert.Equal(["first{", "second{", "third{"], new[] { first, second, third }.Select(s => File.ReadAllText(s.SetAsidePath!)));
+        third.Set("Coin", 2);
         Assert.Equal(2, Open().Get("Coin", 0));
+    }
+
+    [Fact]
+    public void AFolderThatDoesNotExistYetIsMadeAndSavedInto()
+    {
+        var fresh = Path.Combine(_folder, "new", "tolvaro");
+
+        var store = new JsonFileStore(fresh, _log);
+        store.Set("Coin", 3);
+
+        Assert.Empty(store.Notices);
+        Assert.Equal(3, new JsonFileStore(fresh, new DebugLog()).Get("Coin", 0));
+    }
+
+    [Fact]
+    public void SettingAKeyToTheValueItHoldsWritesNothing()
+    {
+        var files = new FaultyFiles();
+        var store = new JsonFileStore(_folder, _log, files: files);
+        store.Set("Coin", 5);
+        store.Set("Coin", 5);
+        store.Set("Cap", 0);
+        store.Set("Cap", 0);
+
+        Assert.Equal(2, files.Writes);
+    }
+
+    [Fact]
+    public void ALoopOfLinksDoesNotStopTheGameAndIsLeftAsItIs()
+    {
+        var other = Path.Combine(_folder, "other.json");
+        File.CreateSymbolicLink(ProgressFile, other);
+        File.CreateSymbolicLink(other, ProgressFile);
+
+        var store = Open();
+        store.Set("Coin", 4);
+
+        Assert.Equal(4, store.Get("Coin", 0));
+        Assert.True(store.SavesWithheld);
+        Assert.Contains("Too many levels of symbolic links", Assert.Single(store.Notices).Reason);
+        Assert.Equal((other, ProgressFile), (new FileInfo(ProgressFile).LinkTarget, new FileInfo(other).LinkTarget));
     }
 
     [Fact]
@@ -238,17 +287,30 @@ public class JsonFileStoreFaultTests : IDisposable
         Assert.True(_log.Contains($"the original file is copied to {store.KeptCopyPath} before the first save"));
     }
 
-    [Fact]
-    public void ASaveThatCannotKeepTheOriginalFirstIsWithheldUntilItCan()
+    // Columns: the player's file, "Coin" as the game reads it, what the log says of the file at first.
+    public static TheoryData<string, int, string> KeptBeforeSaving => new()
     {
-        const string original = "{\"Coin\": true}";
+        { "{\"Coin\": true}", 0, "\"Coin\" holds true, not a number; using the game's default for it; the original file is copied to" },
+        { "{\"Coin\": 5, \"Coin\": 6}", 6, "names \"Coin\" more than once; the last value of each is used; the original could not be copied yet, and is copied before the first save" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptBeforeSaving))]
+    public void ASaveThatCannotKeepTheOriginalFirstIsWithheldUntilItCan(string original, int coin, string said)
+    {
         File.WriteAllText(ProgressFile, original);
         var files = new FaultyFiles { OnCopy = new IOException("disk hiccup") };
         var store = new JsonFileStore(_folder, _log, files: files);
+        Assert.Equal(coin, store.Get("Coin", 0));
+        Assert.True(_log.Contains(said), string.Join("\n", _log.Recent));
 
         store.Set("Coin", 9);
         Assert.Equal(original, File.ReadAllText(ProgressFile));
-        Assert.Equal("Progress cannot be saved", Assert.Single(store.Notices).Title);
+        var notice = Assert.Single(store.Notices);
+        Assert.Equal("Progress cannot be saved", notice.Title);
+        Assert.Matches(@"^The original cannot be copied to progress\.json\.original-\d{8}T\d{6}Z first\. The game keeps trying at each change\.$", notice.Reason);
+        Assert.True(_log.Contains($"cannot copy {ProgressFile} to "), string.Join("\n", _log.Recent));
+        Assert.True(_log.Contains("could not save progress to " + ProgressFile + ": the original could not be kept first"));
 
         files.OnCopy = null;
         store.Set("Coin", 10);
@@ -283,6 +345,36 @@ public class JsonFileStoreFaultTests : IDisposable
         Assert.Equal(2, shown.Count);
         Assert.Equal("Its folder does not allow writing. The game keeps trying at each change.", shown[1].Reason);
         Assert.Equal(5, files.Writes);
+
+        // The full disk again: told once already this session.
+        files.OnWrite = FaultyFiles.NoSpace(ProgressFile);
+        store.Set("Coin", 6);
+        Assert.Equal(2, shown.Count);
+        Assert.Equal(shown, store.Notices);
+    }
+
+    // Columns: how the save fails, what the player is told.
+    public static TheoryData<string, Func<string, Exception>, string> SaveFaults => new()
+    {
+        { "a full disk", FaultyFiles.NoSpace, "The disk is full" },
+        { "a full quota", FaultyFiles.QuotaFull, "The disk is full" },
+        { "a read-only disk", FaultyFiles.ReadOnlyDisk, "The disk is read-only" },
+        { "no permission", FaultyFiles.Denied, "Its folder does not allow writing" },
+        { "any other fault", FaultyFiles.InputOutput, "Input/output error : '{0}'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SaveFaults))]
+    public void EachKindOfFailedSaveIsToldInThePlayersWords(string _, Func<string, Exception> fault, string told)
+    {
+        var files = new FaultyFiles();
+        var store = new JsonFileStore(_folder, _log, files: files);
+        files.OnWrite = fault(ProgressFile);
+
+        store.Set("Coin", 1);
+
+        Assert.Equal(string.Format(told, ProgressFile) + ". The game keeps trying at each change.", Assert.Single(store.Notices).Reason);
+        Assert.Equal(1, store.ErrorCount);
     }
 
     [Fact]
@@ -302,14 +394,38 @@ public class JsonFileStoreFaultTests : IDisposable
         Assert.Equal("Progress file is damaged", Assert.Single(store.Notices).Title);
         Assert.Equal(2, store.ErrorCount); // the move, then the withheld save
         Assert.True(_log.Contains("nor moved aside (read-only folder)"));
+        Assert.Equal("It cannot be moved aside (read-only folder). This session starts fresh and is not saved; the file is left untouched.", store.Notices[0].Reason);
     }
 
     [Fact]
-    public void AnUnreadableFileIsNeverWrittenOverNorMovedAside()
+    public void AFolderWhereTheFileShouldBeIsToldAtStartByName()
+    {
+        Directory.CreateDirectory(ProgressFile);
+
+        var store = new JsonFileStore(_folder, _log);
+        Assert.Equal(new StoreNotice("Progress cannot be saved", "progress.json is a folder, not a file. The game keeps trying at each change.", ProgressFile), Assert.Single(store.Notices));
+
+        store.Set("Coin", 1);
+        Assert.Equal(1, store.ErrorCount);
+        Assert.Single(store.Notices);
+    }
+
+    // Columns: why the file cannot be read, whether its folder refuses new files too, the reason the player is told.
+    public static TheoryData<string, Func<string, Exception>, bool, string> ReadFaults => new()
+    {
+        { "no permission", FaultyFiles.Denied, false, "No permission to read it" },
+        { "an I/O error", FaultyFiles.InputOutput, false, "Input/output error : '{0}'" },
+        // Nothing is saved this session anyway: "cannot be saved, the game keeps trying" would not be true.
+        { "no permission, in a folder that refuses new files", FaultyFiles.Denied, true, "No permission to read it" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadFaults))]
+    public void AnUnreadableFileIsNeverWrittenOverNorMovedAside(string _, Func<string, Exception> fault, bool folderRefuses, string told)
     {
         const string original = "{\"Coin\": 500}";
         File.WriteAllText(ProgressFile, original);
-        var files = new FaultyFiles { OnRead = FaultyFiles.Denied(ProgressFile) };
+        var files = new FaultyFiles { OnRead = fault(ProgressFile), OnWrite = folderRefuses ? FaultyFiles.Denied(ProgressFile) : null };
 
         var store = new JsonFileStore(_folder, _log, files: files);
         store.Set("Coin", 1);
@@ -322,7 +438,44 @@ public class JsonFileStoreFaultTests : IDisposable
         Assert.Equal(3, store.ErrorCount);
         Assert.Equal(1, store.Get("Coin", 0));
         var notice = Assert.Single(store.Notices);
-        Assert.Equal("No permission to read it. This session starts fresh and is not saved; the file is left untouched.", notice.Reason);
+        Assert.Equal("Progress cannot be read", notice.Title);
+        Assert.Equal(string.Format(told, ProgressFile) + ". This session starts fresh and is not saved; the file is left untouched.", notice.Reason);
+    }
+
+    [Fact]
+    public void AFileThatGoesAwayBeforeItsCopyIsMadeIsNoReasonToStopSaving()
+    {
+        File.WriteAllText(ProgressFile, "{\"Coin\": \"353\"}");
+        var store = new JsonFileStore(_folder, _log);
+        Assert.Equal(0, store.Get("Coin", 0));
+        File.Delete(ProgressFile);
+
+        store.Set("Coin", 7);
+
+        Assert.Empty(store.Notices);
+        Assert.Equal(7, new JsonFileStore(_folder, new DebugLog()).Get("Coin", 0));
+    }
+
+    [Fact]
+    public void EveryWarningNamesTheOneCopyThatIsMadeAndNonePromisesACopyOnceItIsKept()
+    {
+        const string original = "{\"Coin\": \"353\", \"Cap\": true, \"Help1\": [1]}";
+        File.WriteAllText(ProgressFile, original);
+        var now = new DateTime(2026, 12, 23, 4, 5, 6, DateTimeKind.Utc);
+        var store = new JsonFileStore(_folder, _log, JsonFileStore.DefaultFileName, null, () => now);
+
+        store.Get("Coin", 0);
+        now = now.AddSeconds(1);
+        store.Get("Cap", 0);
+        store.Set("Coin", 1);
+        store.Get("Help1", 0);
+
+        var copy = ProgressFile + ".original-20261223T040506Z";
+        Assert.Equal(copy, store.KeptCopyPath);
+        Assert.Equal(original, File.ReadAllText(copy));
+        Assert.Equal(2, _log.Recent.Count(l => l.Contains($"copied to {copy} before the first save")));
+        var help = Assert.Single(_log.Recent, l => l.Contains("\"Help1\" holds"));
+        Assert.EndsWith("using the game's default for it", help);
     }
 
     [Fact]
@@ -338,7 +491,8 @@ public class JsonFileStoreFaultTests : IDisposable
         Assert.Single(Regex.Matches(text, "\"Coin\""));
         Assert.Matches("\"a\": 2", text);
         Assert.True(_log.Contains("names \"Future.a\", \"Coin\" more than once"));
-        Assert.Single(_log.Recent, l => l.Contains("more than once"));
+        var warning = Assert.Single(_log.Recent, l => l.Contains("more than once"));
+        Assert.EndsWith($"the last value of each is used, and the original is kept as {store.KeptCopyPath}", warning);
     }
 
     [Fact]
@@ -355,20 +509,25 @@ public class JsonFileStoreFaultTests : IDisposable
         Assert.Equal(2, store.ErrorCount);
     }
 
-    [Fact]
-    public void AProgressFileThatIsALinkStaysALinkAndItsTargetIsSaved()
+    // Links: progress.json straight to the synced file, or through a second link.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AProgressFileThatIsALinkStaysALinkAndItsTargetIsSaved(int links)
     {
         var elsewhere = Path.Combine(_folder, "synced");
         Directory.CreateDirectory(elsewhere);
         var target = Path.Combine(elsewhere, "progress.json");
         File.WriteAllText(target, "{\"Coin\": 30}");
-        File.CreateSymbolicLink(ProgressFile, target);
+        List<string> chain = links == 1 ? [ProgressFile, target] : [ProgressFile, Path.Combine(_folder, "middle.json"), target];
+        for (int i = chain.Count - 2; i >= 0; i--) File.CreateSymbolicLink(chain[i], chain[i + 1]);
 
         var store = new JsonFileStore(_folder, _log);
         Assert.Equal(30, store.Get("Coin", 0));
         store.Set("Coin", 31);
 
-        Assert.Equal(target, new FileInfo(ProgressFile).LinkTarget);
+        Assert.Equal(target, store.TargetPath);
+        for (int i = 0; i < chain.Count - 1; i++) Assert.Equal(chain[i + 1], new FileInfo(chain[i]).LinkTarget);
         Assert.Equal(31, (int)JsonNode.Parse(File.ReadAllText(target))!["Coin"]!);
     }
 }

@@ -22,7 +22,7 @@ public class RecordingFormatTests
         [],
         [InputEvent.Down(Key.Space), InputEvent.Up(Key.Space)],
         [InputEvent.PointerPress(new Vector2(12.5f, 900.25f), 2), InputEvent.PointerMoveTo(new Vector2(-3f, 1e6f)), InputEvent.PointerRelease(new Vector2(1, 2), 2)],
-        [InputEvent.PadPress(PadButton.South), InputEvent.FocusLost, new InputEvent(InputKind.FocusGained)],
+        [InputEvent.PadPress(PadButton.South), InputEvent.FocusLost, new InputEvent(InputKind.FocusGained), InputEvent.ScrollBy(-2f, new Vector2(300, 400.5f))],
         [],
     ];
 
@@ -30,7 +30,8 @@ public class RecordingFormatTests
     {
         var writer = new RecordingWriter(Header());
         float[] deltas = [1 / 60f, 1 / 60f, 0.05f, 0f, 1 / 60f];
-        (int W, int H)[] screens = [(1080, 1920), (1080, 1920), (720, 1280), (720, 1280), (2560, 1080)];
+        // A change of the width alone, of the height alone, then of the width again.
+        (int W, int H)[] screens = [(1080, 1920), (1080, 1920), (720, 1920), (720, 1280), (2560, 1280)];
         for (int i = 0; i < Frames.Length; i++) writer.AppendFrame(deltas[i], screens[i].W, screens[i].H, Frames[i]);
         return writer;
     }
@@ -55,9 +56,42 @@ public class RecordingFormatTests
         Assert.Equal(Frames.Length, recording.FrameCount);
         Assert.Equal(0.05f, recording.Frame(2).Delta);
         Assert.Equal(0f, recording.Frame(3).Delta);
-        Assert.Equal((2560, 1080), (recording.Frame(4).ScreenWidth, recording.Frame(4).ScreenHeight));
+        Assert.Equal((1080, 1920), (recording.Frame(1).ScreenWidth, recording.Frame(1).ScreenHeight));
+        Assert.Equal((720, 1920), (recording.Frame(2).ScreenWidth, recording.Frame(2).ScreenHeight));
         Assert.Equal((720, 1280), (recording.Frame(3).ScreenWidth, recording.Frame(3).ScreenHeight));
+        Assert.Equal((2560, 1280), (recording.Frame(4).ScreenWidth, recording.Frame(4).ScreenHeight));
         for (int i = 0; i < Frames.Length; i++) Assert.Equal(Frames[i], recording.Frame(i).Events.ToArray());
+    }
+
+    public static TheoryData<string, RecordingHeader> Headers => new()
+    {
+        { "autoplay, offline, with settings", Header() },
+        {
+            "headless, crash test, online, a fresh player",
+            new RecordingHeader { GameVersion = Version, Seed = int.MaxValue, Launch = new LaunchFlags { Headless = true }, CrashTest = true, Reachable = true }
+        },
+        {
+            "every switch",
+            new RecordingHeader { GameVersion = Version, Seed = 0, Launch = new LaunchFlags { Autoplay = true, Headless = true }, CrashTest = true, Reachable = true, SettingsText = "" }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Headers))]
+    public void EveryHeaderReadsBackAsWrittenWithAndWithoutFrames(string _, RecordingHeader header)
+    {
+        var empty = Recording.Parse(new RecordingWriter(header).ToBytes(), Version);
+        var writer = new RecordingWriter(header);
+        writer.AppendFrame(1 / 60f, 1080, 1920, []);
+        var played = Recording.Parse(writer.ToBytes(), Version);
+
+        foreach (var read in new[] { empty.Header, played.Header })
+        {
+            Assert.Equal((header.GameVersion, header.Seed, header.Launch, header.CrashTest, header.Reachable, header.SettingsText),
+                (read.GameVersion, read.Seed, read.Launch, read.CrashTest, read.Reachable, read.SettingsText));
+            Assert.Equal(header.Progress.OrderBy(p => p.Key), read.Progress.OrderBy(p => p.Key));
+        }
+        Assert.Equal((0, 1), (empty.FrameCount, played.FrameCount));
     }
 
     [Fact]
@@ -75,10 +109,17 @@ public class RecordingFormatTests
     {
         // case, what is done to a good file, what the refusal says
         { "a frame byte changed", b => Flip(b, b.Length - 40), "damaged" },
-        { "the seed changed", b => Flip(b, SeedOffset()), "damaged" },
-        { "the checksum changed", b => Flip(b, b.Length - 1), "damaged" },
-        { "cut in the frames", b => b[..(b.Length - 45)], "cut short" },
+        { "a frame's time step changed", b => Flip(b, DeltaOfFrame2()), "is damaged: its contents do not match its checksum" },
+        { "the seed changed", b => Flip(b, SeedOffset()), "is damaged: its contents do not match its checksum" },
+        { "the checksum changed", b => Flip(b, b.Length - 1), "is damaged: its contents do not match its checksum" },
+        { "cut in the frames", b => b[..(b.Length - 45)], "is cut short or damaged: its frames end early" },
+        { "cut before its checksum", b => b[..(b.Length - 32)], "is cut short or damaged: its frames end early" },
         { "cut to the magic", b => b[..RecordingMagicLength()], "cut short" },
+        { "a damaged progress count", b => Splice(b, ProgressCountOffset(), [0xFF, 0xFF, 0xFF, 0xFF, 0x07]), "the recording's progress table is damaged" },
+        { "a negative progress count", b => Splice(b, ProgressCountOffset(), [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]), "the recording's progress table is damaged" },
+        // Counts beyond the file are damage, not a reason to reserve gigabytes.
+        { "a damaged frame count", b => Splice(b, FrameCountOffset(), [0xFF, 0xFF, 0xFF, 0xFF, 0x07]), "is cut short or damaged" },
+        { "a damaged mark count", b => Splice(b, b.Length - 33, [0xFF, 0xFF, 0xFF, 0xFF, 0x07]), "is cut short or damaged" },
         { "empty", _ => [], "not a Tolvaro recording" },
         { "another file", _ => "{\"Coin\": 5}"u8.ToArray(), "not a Tolvaro recording" },
         { "a later format", b => WithFormat(b, 9), "format 9" },
@@ -93,6 +134,16 @@ public class RecordingFormatTests
         var refused = Assert.Throws<RecordingRefusedException>(() => Recording.Parse(bytes, Version, "r.tlvreplay"));
 
         Assert.Contains(says, refused.Message);
+    }
+
+    [Fact]
+    public void ARecordingThatCannotBeReadIsRefusedByName()
+    {
+        var missing = Path.Combine(Path.GetTempPath(), $"tolvaro-missing-{Guid.NewGuid():N}.tlvreplay");
+
+        var refused = Assert.Throws<RecordingRefusedException>(() => Recording.Load(missing, Version));
+
+        Assert.StartsWith($"cannot read the recording {missing}: ", refused.Message);
     }
 
     [Fact]
@@ -172,6 +223,18 @@ public class RecordingFormatTests
     }
 
     private static int RecordingMagicLength() => "TOLVARO-REPLAY\n".Length;
+
+    /// <summary>Replaces the one-byte count at <paramref name="at"/> with <paramref name="count"/>'s bytes.</summary>
+    private static byte[] Splice(byte[] bytes, int at, byte[] count) => [.. bytes[..at], .. count, .. bytes[(at + 1)..]];
+
+    // The header, then the frame count: an empty recording is the header, a zero frame count, a zero mark count and the checksum.
+    private static int FrameCountOffset() => new RecordingWriter(Header()).ToBytes().Length - 2 - 32;
+
+    // Seed, the flags byte and the settings text, then the progress count.
+    private static int ProgressCountOffset() => SeedOffset() + 4 + 1 + 1 + Header().SettingsText!.Length;
+
+    // The frame count, frame 0 (flags, time step, screen), frame 1 (flags, its two key events), frame 2's flags.
+    private static int DeltaOfFrame2() => FrameCountOffset() + 1 + (1 + 4 + 2 + 2) + (1 + 1 + 3 + 3) + 1;
 
     // Magic, the format's two bytes, then the version as a length byte and its characters.
     private static int SeedOffset() => RecordingMagicLength() + 2 + 1 + Version.Length;

@@ -44,6 +44,8 @@ internal sealed class FaultyFiles : StoreFiles
     // Linux error numbers, as .NET puts them into IOException.HResult.
     public static IOException NoSpace(string path) => new($"No space left on device : '{path}'", 28);
     public static IOException InputOutput(string path) => new($"Input/output error : '{path}'", 5);
+    public static IOException ReadOnlyDisk(string path) => new($"Read-only file system : '{path}'", 30);
+    public static IOException QuotaFull(string path) => new($"Disk quota exceeded : '{path}'", 122);
 }
 
 internal static class Privileges

@@ -46,4 +46,38 @@ public class ArtAlphaTests
         var b = new ArtPiece("other", 4, 4, _ => { }) { Aliases = ["twin"] };
         Assert.Throws<ArgumentException>(() => new AtlasBuilder().Build([a, b]));
     }
+
+    [Fact]
+    public void PiecesPaintedAtOnceLandWholeInTheirOwnPlaceOnThePages()
+    {
+        // Many pieces, each a different solid colour with a one-pixel clear frame and a mark in one corner,
+        // so a piece copied to the wrong place, shifted, clipped or mixed with a neighbour shows.
+        var pieces = Enumerable.Range(0, 40).Select(i => new ArtPiece($"p{i}", 10 + i % 7, 6 + i % 5, c =>
+        {
+            using var fill = new SKPaint { Color = new SKColor((byte)(i * 6), (byte)(255 - i * 6), 90, 255) };
+            using var mark = new SKPaint { Color = SKColors.White };
+            var size = c.DeviceClipBounds;
+            c.DrawRect(1, 1, size.Width - 2, size.Height - 2, fill);
+            c.DrawRect(1, 1, 1, 1, mark);
+        })).ToList();
+        pieces.Add(new ArtPiece("own", 12, 9, c => c.Clear(SKColors.Blue)) { OwnTexture = true, Mipmapped = false });
+
+        var result = new AtlasBuilder(new AtlasPacker(64, 2)).Build(pieces);
+
+        for (int i = 0; i < 40; i++)
+        {
+            var sprite = result.Sprites[$"p{i}"];
+            var tex = sprite.Texture;
+            byte[] Px(int x, int y) => tex.Rgba.AsSpan(((sprite.Rect.Y + y) * tex.Width + sprite.Rect.X + x) * 4, 4).ToArray();
+            Assert.Equal(new byte[] { 0, 0, 0, 0 }, Px(0, 0));
+            Assert.Equal(new byte[] { 255, 255, 255, 255 }, Px(1, 1));
+            Assert.Equal(new byte[] { (byte)(i * 6), (byte)(255 - i * 6), 90, 255 }, Px(sprite.Rect.Width - 2, sprite.Rect.Height - 2));
+            Assert.Equal(new byte[] { 0, 0, 0, 0 }, Px(sprite.Rect.Width - 1, sprite.Rect.Height - 1));
+            Assert.True(tex.Mipmapped);
+        }
+        var own = result.Sprites["own"].Texture;
+        Assert.Equal((12, 9), (own.Width, own.Height));
+        Assert.False(own.Mipmapped);
+        Assert.Equal(new byte[] { 0, 0, 255, 255 }, own.Rgba.AsSpan(0, 4).ToArray());
+    }
 }

@@ -48,6 +48,79 @@ public sealed class DiagnosticsCapTests : IDisposable
         Assert.Equal("{\"name\":\"DoPlay\"}", Assert.Single(File.ReadAllLines(path)));
     }
 
+    [Fact]
+    public void AFileIsFilledUpToItsCapExactlyAndTheNextLineStartsAFreshOne()
+    {
+        var path = Path.Combine(_folder, AnalyticsSink.FileName);
+        long line = "{\"name\":\"DoPlay\"}\n".Length;
+        var file = new JsonLinesFile(path, maxBytes: 3 * line);
+
+        for (int i = 0; i < 3; i++) file.Append(new { name = "DoPlay" });
+        Assert.Equal(3 * line, new FileInfo(path).Length);
+        Assert.False(File.Exists(path + ".1"));
+
+        file.Append(new { name = "DoPlay" });
+        Assert.Equal((line, 3 * line), (new FileInfo(path).Length, new FileInfo(path + ".1").Length));
+    }
+
+    [Fact]
+    public void ALineLongerThanTheCapIsStillWrittenEvenIntoAFreshFile()
+    {
+        var path = Path.Combine(_folder, CrashSink.FileName);
+        var file = new JsonLinesFile(path, maxBytes: 100);
+        string Line(char c) => $"{{\"stack\":\"{new string(c, 300)}\"}}";
+
+        file.Append(new { stack = new string('a', 300) });
+        Assert.Equal([Line('a')], File.ReadAllLines(path));
+        Assert.False(File.Exists(path + ".1"));
+
+        file.Append(new { stack = new string('b', 300) });
+        Assert.Equal([Line('b')], File.ReadAllLines(path));
+        Assert.Equal([Line('a')], File.ReadAllLines(path + ".1"));
+    }
+
+    [Fact]
+    public void AFileThatCannotBeWrittenKeepsItsLinesInMemoryAndSaysSoOnce()
+    {
+        Directory.CreateDirectory(_folder);
+        var blocked = Path.Combine(_folder, "blocked");
+        File.WriteAllText(blocked, "");
+        var warnings = new List<string>();
+        var file = new JsonLinesFile(Path.Combine(blocked, AnalyticsSink.FileName), warnings.Add);
+
+        file.Append(new { name = "DoPlay" });
+        file.Append(new { name = "DoPlayAgain" });
+
+        Assert.Equal(["{\"name\":\"DoPlay\"}", "{\"name\":\"DoPlayAgain\"}"], file.Lines);
+        Assert.StartsWith($"cannot write {Path.Combine(blocked, AnalyticsSink.FileName)}: ", Assert.Single(warnings));
+        Assert.EndsWith("; keeping its lines in memory for this run", warnings[0]);
+    }
+
+    [Fact]
+    public void ALongSessionKeepsOnlyItsNewestThousandLinesInMemory()
+    {
+        var file = new JsonLinesFile(null);
+
+        for (int i = 0; i < 1200; i++) file.Append(new { n = i });
+
+        Assert.Equal(1000, file.Lines.Count);
+        Assert.Equal(("{\"n\":200}", "{\"n\":1199}"), (file.Lines[0], file.Lines[^1]));
+    }
+
+    [Fact]
+    public void LinesAreStampedByTheGivenClockInUtcToTheMillisecond()
+    {
+        var at = new DateTimeOffset(2026, 5, 6, 9, 8, 7, 654, TimeSpan.FromHours(2));
+        var analytics = new AnalyticsSink(new JsonLinesFile(null), () => at);
+        var crashes = new CrashSink(new JsonLinesFile(null), () => at, () => 0);
+
+        analytics.LogEvent("DoPlay");
+        crashes.Report(Thrown("wing broken"));
+
+        Assert.Equal("{\"time\":\"2026-05-06T07:08:07.654Z\",\"name\":\"DoPlay\"}", Assert.Single(analytics.File.Lines));
+        Assert.Equal("2026-05-06T07:08:07.654Z", JsonDocument.Parse(Assert.Single(crashes.File.Lines)).RootElement.GetProperty("time").GetString());
+    }
+
     private sealed class Clock
     {
         public double Seconds;
@@ -79,7 +152,12 @@ public sealed class DiagnosticsCapTests : IDisposable
         var (sink, clock) = Sink();
         var fault = Thrown("wing broken");
 
-        for (int frame = 0; frame < 600; frame++, clock.Seconds += 1.0 / 60) sink.Report(fault);
+        // The platform ends quiet bursts once a frame: a burst that goes on is not one.
+        for (int frame = 0; frame < 600; frame++, clock.Seconds += 1.0 / 60)
+        {
+            sink.Report(fault);
+            sink.Tick();
+        }
         Assert.Single(sink.File.Lines);
         clock.Seconds += 1;
         sink.Tick();

@@ -52,20 +52,27 @@ public class ReplayTests
     [Fact]
     public void PlaybackRunsOnACopyOfTheProgressAndSendsNothing()
     {
-        var (recording, _) = RecordPilotSession(seed: 2, frames: 60 * 60);
+        var progress = new Dictionary<string, int> { [StoreKeys.Coin] = 120, [StoreKeys.Bestscore] = 30 };
+        var live = MemoryStore.From(progress);
+        var (recording, recorded) = RecordPilotSession(seed: 2, frames: 60 * 60, live);
         var log = new DebugLog();
         var world = SessionRecording.BuildPlaybackWorld(recording, log);
 
         Assert.IsType<MemoryStore>(world.Store);
+        Assert.Equal(progress, world.Store.Snapshot());
         Assert.True(world.Launch.Replay);
         var platform = Platform.GamePlatform.Of(world);
         Assert.Null(platform.DataFolder);
         Assert.Null(platform.Analytics.File.Path);
+
+        // Played from the recorded wallet, the run ends with the live session's coins.
+        Assert.Equal(recorded, Play(recording));
+        Assert.NotEqual(120, live.Get(StoreKeys.Coin, 0));
     }
 
-    private static (Recording, List<string>) RecordPilotSession(int seed, int frames)
+    private static (Recording, List<string>) RecordPilotSession(int seed, int frames, IIntStore? store = null)
     {
-        var world = NewWorld(seed, autoplay: true);
+        var world = NewWorld(seed, autoplay: true, store);
         var recorder = SessionRecording.Start(world, dataFolder: null, reachable: true);
         world.LoadSceneNow(GameSetup.Install(world));
         var states = new List<string>();
@@ -90,10 +97,10 @@ public class ReplayTests
         return states;
     }
 
-    private static World NewWorld(int seed, bool autoplay) => new(new WorldOptions
+    private static World NewWorld(int seed, bool autoplay, IIntStore? store = null) => new(new WorldOptions
     {
         Seed = seed,
-        Store = new MemoryStore(),
+        Store = store ?? new MemoryStore(),
         Launch = new LaunchFlags { Autoplay = autoplay, Headless = true },
     });
 
@@ -262,5 +269,104 @@ public class KeptRecordingTests : IDisposable
         button.Click();
         Assert.Equal(score, viewing.Take()!.Marks[BestRun.Score]);
         Assert.Null(viewing.Take());
+    }
+}
+
+/// <summary>What a session records beside its input, and what its playback is built from.</summary>
+public sealed class SessionRecordingTests : IDisposable
+{
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("tolvaro-session");
+
+    public void Dispose() => _folder.Delete(recursive: true);
+
+    private const string Settings = "{\"support_address\": \"help@example.org\"}";
+
+    // Columns: whether settings.json is there, the network as the session saw it.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void TheSettingsFileAndTheNetworkTheSessionPlayedWithAreRecordedAndPlayedBackWith(bool withSettings, bool reachable)
+    {
+        if (withSettings) File.WriteAllText(Path.Combine(_folder.FullName, Platform.DeploymentSettings.FileName), Settings);
+        var world = new World(new WorldOptions { Seed = 3, Store = new MemoryStore() });
+
+        var recorder = SessionRecording.Start(world, _folder.FullName, reachable);
+
+        Assert.Equal(withSettings ? Settings : null, recorder.Writer.Header.SettingsText);
+        Assert.Equal(reachable, Platform.GamePlatform.Of(world).Reachability.IsReachable);
+        world.Step(1 / 60f);
+        var recording = Recording.Parse(recorder.Writer.ToBytes(), RecordingVersion.Current);
+        var playback = Platform.GamePlatform.Of(SessionRecording.BuildPlaybackWorld(recording, new DebugLog()));
+        Assert.Equal(reachable, playback.Reachability.IsReachable);
+        Assert.Equal(withSettings ? "help@example.org" : new Platform.DeploymentSettings().SupportAddress, playback.Settings.SupportAddress);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APlaybackRaisesTheTestErrorsOnlyWhenTheSessionDid(bool crashTest)
+    {
+        var world = new World(new WorldOptions { Seed = 3, Store = new MemoryStore(), Launch = new LaunchFlags { Headless = true } });
+        var recorder = SessionRecording.Start(world, dataFolder: null, reachable: true, crashTest);
+        var start = GameSetup.Install(world);
+        if (crashTest) CrashTestScenes.Install(world);
+        world.LoadSceneNow(start);
+        for (int i = 0; i < 10; i++) world.Step(1 / 60f);
+        var recording = Recording.Parse(recorder.Writer.ToBytes(), RecordingVersion.Current);
+
+        var playback = SessionRecording.OpenPlayback(recording, new DebugLog());
+        var player = new ReplayPlayer(playback, recording);
+        while (player.StepFrame()) { }
+
+        Assert.Equal(world.ExceptionCount, playback.ExceptionCount);
+        Assert.Equal(crashTest, playback.ExceptionCount > 0);
+        Assert.Equal(world.ActiveSceneName, playback.ActiveSceneName);
+    }
+}
+
+/// <summary>A burst of errors shares one kept recording; a later error gets its own.</summary>
+public sealed class CrashReplaysTests : IDisposable
+{
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("tolvaro-crash-replays");
+    private readonly World _world;
+    private readonly CrashReplays _replays;
+
+    public CrashReplaysTests()
+    {
+        _world = new World(new WorldOptions { Seed = 3, Store = new MemoryStore() });
+        var recorder = SessionRecording.Start(_world, _folder.FullName, reachable: true);
+        _replays = CrashReplays.Install(_world, recorder, _folder.FullName);
+    }
+
+    public void Dispose() => _folder.Delete(recursive: true);
+
+    private void Seconds(double seconds)
+    {
+        for (int i = 0; i < seconds * 60; i++) _world.Step(1 / 60f);
+    }
+
+    [Fact]
+    public void ErrorsWithinFiveSecondsOfTheKeptOneShareItsRecording()
+    {
+        Seconds(3);
+        var first = _replays.Keep();
+        Seconds(4);
+        Assert.Equal(first, _replays.Keep());
+        Seconds(1.5);
+        var second = _replays.Keep();
+
+        Assert.NotNull(first);
+        Assert.NotEqual(first, second);
+        Assert.Equal([first, second], Directory.GetFiles(Path.Combine(_folder.FullName, CrashReplays.FolderName)).Order().Select(f => $"{CrashReplays.FolderName}/{Path.GetFileName(f)}"));
+    }
+
+    [Fact]
+    public void ARecordingThatCannotBeKeptIsLoggedAndNamedNowhere()
+    {
+        File.WriteAllText(Path.Combine(_folder.FullName, CrashReplays.FolderName), "");
+        Seconds(1);
+
+        Assert.Null(_replays.Keep());
+        Assert.True(_world.Log.Contains($"cannot keep the crash's recording in {Path.Combine(_folder.FullName, CrashReplays.FolderName)}"));
     }
 }

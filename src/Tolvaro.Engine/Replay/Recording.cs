@@ -84,7 +84,9 @@ public sealed class Recording
         bool intact = bytes.Length >= RecordingFormat.DigestLength && DigestMatches(bytes);
         try
         {
-            var recording = ReadFrames(reader, header, bytes.Length - (intact ? RecordingFormat.DigestLength : 0));
+            // The frames end where the checksum begins, intact or not: a whole file with a changed byte
+            // then reads to its end and is told apart from one cut short.
+            var recording = ReadFrames(reader, header, bytes.Length - RecordingFormat.DigestLength);
             if (!intact) throw new RecordingRefusedException($"{name} is damaged: its contents do not match its checksum");
             return recording;
         }
@@ -185,8 +187,10 @@ public sealed class Recording
         var key = (Key)r.ReadByte();
         var pad = (PadButton)r.ReadByte();
         if (!Enum.IsDefined(kind) || !Enum.IsDefined(key) || !Enum.IsDefined(pad)) throw new FormatException($"frame {frame} holds an unknown input event");
-        if (!RecordingFormat.IsPointer(kind)) return new InputEvent(kind, key, pad);
+        if (!RecordingFormat.HasPosition(kind)) return new InputEvent(kind, key, pad);
         var at = new Vector2(r.ReadSingle(), r.ReadSingle());
-        return new InputEvent(kind, key, pad, at, r.Read7BitEncodedInt());
+        int id = r.Read7BitEncodedInt();
+        float amount = kind == InputKind.Scroll ? r.ReadSingle() : 0f;
+        return new InputEvent(kind, key, pad, at, id, amount);
     }
 }

@@ -23,5 +23,6 @@ internal static class RecordingFormat
     public const byte FlagHasSettings = 8;
     public const byte FlagCrashTest = 16;
 
-    public static bool IsPointer(InputKind kind) => kind is InputKind.PointerDown or InputKind.PointerUp or InputKind.PointerMove;
+    /// <summary>Pointer events and the wheel carry where the pointer was (and its id).</summary>
+    public static bool HasPosition(InputKind kind) => kind is InputKind.PointerDown or InputKind.PointerUp or InputKind.PointerMove or InputKind.Scroll;
 }

@@ -54,10 +54,12 @@ public sealed class RecordingWriter
         _out.Write((byte)e.Kind);
         _out.Write((byte)e.Key);
         _out.Write((byte)e.Pad);
-        if (!RecordingFormat.IsPointer(e.Kind)) return;
+        if (!RecordingFormat.HasPosition(e.Kind)) return;
         _out.Write(e.Position.X);
         _out.Write(e.Position.Y);
         _out.Write7BitEncodedInt(e.PointerId);
+        // Without its notches a wheel turn would replay as no turn at all.
+        if (e.Kind == InputKind.Scroll) _out.Write(e.Amount);
     }
 
     /// <summary>
