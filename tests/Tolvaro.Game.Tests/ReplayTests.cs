@@ -211,6 +211,30 @@ public class KeptRecordingTests : IDisposable
     }
 
     [Fact]
+    public void AVideoWatchedAtTheGameOverDoesNotEndTheKeptRunOnItsCover()
+    {
+        // The pilot takes the double-coin video after its runs; seed 4's best run ends with one.
+        var world = LiveWorld(seed: 4, crashTest: false, out _, out var keeper);
+        for (int i = 0; i < 60 * 300 || keeper.Pending; i++) world.Step(1 / 60f);
+        keeper.Flush();
+
+        var recording = BestRun.Load(_folder.FullName, new DebugLog())!;
+        var playback = SessionRecording.BuildPlaybackWorld(recording, new DebugLog());
+        playback.LoadSceneNow(GameSetup.Install(playback));
+        var player = new ReplayPlayer(playback, recording);
+        bool covered = false;
+        while (player.Position < recording.FrameCount)
+        {
+            player.StepFrame();
+            covered |= player.Position > recording.Marks[BestRun.RunStart] && Platform.GamePlatform.Of(playback).Ads.IsCovering;
+        }
+
+        Assert.True(covered, "a video was watched during the kept run's ending");
+        // The last picture is the game's own again, not the video's cover.
+        Assert.False(Platform.GamePlatform.Of(playback).Ads.IsCovering);
+    }
+
+    [Fact]
     public void ACrashNamesAKeptRecordingThatReachesTheCrashAndOnlyTheLastFewAreKept()
     {
         var world = LiveWorld(seed: 3, crashTest: true, out var recorder, out _);

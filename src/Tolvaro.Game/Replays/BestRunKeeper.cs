@@ -66,6 +66,8 @@ public sealed class BestRunKeeper : IFrameSystem
             _saveAt = world.Time.UnscaledElapsed + EndingSeconds;
         }
         _wasLost = _manage.Lose;
+        // A video taken at the game over holds the ending, so the run ends on the panel again, not on the video.
+        if (_saveAt >= 0 && world.GetSystem<Platform.GamePlatform>() is { Ads.IsCovering: true }) _saveAt += world.Time.UnscaledDelta;
         if (_saveAt >= 0 && world.Time.UnscaledElapsed >= _saveAt) Save(world, frames);
     }
 
