@@ -36,11 +36,11 @@ public class DamagedStoreTests : IDisposable
 
     private static readonly Dictionary<string, Row> Rows = new()
     {
-        ["truncated"] = new(t => t.Write("{\"Coin\": 12, \"Bestsc"), -1, Kept.CorruptCopy, "moved it to", true, null),
-        ["garbage"] = new(t => t.Write([0x01, 0x02, (byte)'g', 0xFF, 0xFE]), -1, Kept.CorruptCopy, "moved it to", true, null),
-        ["empty"] = new(t => t.Write(""), -1, Kept.CorruptCopy, "(it is empty)", true, null),
-        ["a JSON array"] = new(t => t.Write("[1, 2, 3]"), -1, Kept.CorruptCopy, "it holds a list, not a JSON object", true, null),
-        ["null"] = new(t => t.Write("null"), -1, Kept.CorruptCopy, "it holds null, not a JSON object", true, null),
+        ["truncated"] = new(t => t.Write("{\"Coin\": 12, \"Bestsc"), -1, Kept.CorruptCopy, "moved it to", true, "Progress file was damaged"),
+        ["garbage"] = new(t => t.Write([0x01, 0x02, (byte)'g', 0xFF, 0xFE]), -1, Kept.CorruptCopy, "moved it to", true, "Progress file was damaged"),
+        ["empty"] = new(t => t.Write(""), -1, Kept.CorruptCopy, "(it is empty)", true, "Progress file was damaged"),
+        ["a JSON array"] = new(t => t.Write("[1, 2, 3]"), -1, Kept.CorruptCopy, "it holds a list, not a JSON object", true, "Progress file was damaged"),
+        ["null"] = new(t => t.Write("null"), -1, Kept.CorruptCopy, "it holds null, not a JSON object", true, "Progress file was damaged"),
         ["duplicate keys"] = new(t => t.Write("{\"Coin\":5,\"Coin\":6,\"Bestscore\":40}"), 6, Kept.OriginalCopy, "names \"Coin\" more than once; the last value of each is used", true, null),
         ["a string value"] = new(t => t.Write("{\"Coin\":\"353\",\"Bestscore\":40}"), -1, Kept.OriginalCopy, "\"Coin\" holds the text \"353\", not a number", true, null),
         ["a huge number"] = new(t => t.Write("{\"Coin\":99999999999,\"Bestscore\":40}"), -1, Kept.OriginalCopy, "holds 99999999999, a whole number outside what the game can hold", true, null),

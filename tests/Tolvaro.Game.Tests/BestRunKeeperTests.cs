@@ -9,8 +9,8 @@ namespace Tolvaro.Game.Tests;
 /// </summary>
 public sealed class BestRunKeeperTests : IDisposable
 {
-    // The ending kept after the loss: 3 s at 60 frames a second.
-    private const int EndingFrames = 180;
+    // The ending kept after the loss, until the game-over panel has counted up: 4.5 s at 60 frames a second.
+    private const int EndingFrames = 270;
 
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("tolvaro-best-run");
     private readonly DebugLog _log = new();

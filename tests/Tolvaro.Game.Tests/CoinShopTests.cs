@@ -59,12 +59,13 @@ public class CoinShopTests
         Assert.False(notice.ActiveSelf);
     }
 
+    // Columns: how the video went; whether it paid; what the line under the watch control says.
     [Theory]
-    [InlineData(Ending.WatchedToEnd, true)]
-    [InlineData(Ending.ClosedEarly, false)]
-    [InlineData(Ending.FailedToShow, false)]
-    [InlineData(Ending.NoneReady, false)]
-    public void AVideoPaysItsCoinsOnlyWhenWatchedToTheEnd(Ending ending, bool paid)
+    [InlineData(Ending.WatchedToEnd, true, "+25 coins!")]
+    [InlineData(Ending.ClosedEarly, false, "The video ended early - no coins")]
+    [InlineData(Ending.FailedToShow, false, "The video ended early - no coins")]
+    [InlineData(Ending.NoneReady, false, "No video ready yet - try again soon")]
+    public void AVideoPaysItsCoinsOnlyWhenWatchedToTheEnd(Ending ending, bool paid, string said)
     {
         var script = new AdsScript { LatencySeconds = 0f, ShowFailures = ending == Ending.FailedToShow ? 1 : 0, FillRate = ending == Ending.NoneReady ? 0 : 1 };
         var (rig, shop, _, _) = Shop(script);
@@ -88,7 +89,7 @@ public class CoinShopTests
         Assert.False(shop.Watching);
         Assert.Equal(paid ? 40 + CoinShop.WatchReward : 40, rig.Manage.Coin);
         Assert.Equal(paid ? 40 + CoinShop.WatchReward : -1, rig.World.Store.Get(StoreKeys.Coin, -1));
-        Assert.Equal(paid ? CoinShop.WatchedText : CoinShop.NoVideoText, shop.Watchtext!.Text);
+        Assert.Equal(said, shop.Watchtext!.Text);
         Assert.Equal("Coin Score : " + rig.Manage.Coin, shop.Coinscore!.Text);
     }
 

@@ -168,6 +168,72 @@ public class KeptRecordingTests : IDisposable
         Assert.Equal(recording.Marks[BestRun.Score], manage.Score);
     }
 
+    // Frames a second of the live session: a window without vsync may run faster than the physics.
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void TheKeptBestRunIsWatchedFromJustBeforeItsJumpToItsCountedUpGameOver(int fps)
+    {
+        // Keys alone: a run started and left to fall, then nothing pressed, so the ending is kept whole.
+        File.WriteAllText(Path.Combine(_folder.FullName, "progress.json"), "{\"Help1\": 1}");
+        var world = new World(new WorldOptions { Seed = 5, Store = new JsonFileStore(_folder.FullName, new DebugLog()), Launch = new LaunchFlags { Headless = true } });
+        var recorder = SessionRecording.Start(world, _folder.FullName, reachable: true);
+        var keeper = BestRunKeeper.Install(world, recorder, _folder.FullName);
+        world.LoadSceneNow(GameSetup.Install(world));
+        for (int i = 0; i < fps * 60 && keeper.Saved == 0; i++)
+        {
+            if (i == fps * 4 || i == fps * 6) world.Input.Queue(InputEvent.Down(Key.Space));
+            if (i == fps * 4 + 2 || i == fps * 6 + 2) world.Input.Queue(InputEvent.Up(Key.Space));
+            world.Step(1f / fps);
+        }
+        keeper.Flush();
+
+        var recording = BestRun.Load(_folder.FullName, new DebugLog())!;
+        var playback = SessionRecording.BuildPlaybackWorld(recording, new DebugLog());
+        playback.LoadSceneNow(GameSetup.Install(playback));
+        var player = new ReplayPlayer(playback, recording);
+        var manage = playback.Find(ObjectNames.Manage)!.GetComponent<Manage>()!;
+
+        // Watching begins a second before the first jump, not with the two seconds of waiting before it.
+        int from = recording.Marks[BestRun.WatchFrom];
+        Assert.InRange(from, recording.Marks[BestRun.RunStart] + fps - 2, recording.Marks[BestRun.RunStart] + fps + 2);
+        player.SkipTo(from);
+        Assert.False(manage.Startgame);
+        player.SkipTo(from + fps + 2);
+        Assert.True(manage.Startgame);
+        player.SkipTo(recording.FrameCount);
+
+        // What the viewer sees last: the panel with the run's numbers counted up, not on their way.
+        var screen = playback.Find(Controls.ControlNames.AgainPanel)?.GetComponent<GameOverScreen>();
+        Assert.True(screen is { GameObject.ActiveInHierarchy: true }, "the game-over panel is up at the end");
+        Assert.True(recording.Marks[BestRun.Score] > 0);
+        Assert.Equal("Score : " + recording.Marks[BestRun.Score], screen!.Levelscore!.Text);
+    }
+
+    [Fact]
+    public void AVideoWatchedAtTheGameOverDoesNotEndTheKeptRunOnItsCover()
+    {
+        // The pilot takes the double-coin video after its runs; seed 4's best run ends with one.
+        var world = LiveWorld(seed: 4, crashTest: false, out _, out var keeper);
+        for (int i = 0; i < 60 * 300 || keeper.Pending; i++) world.Step(1 / 60f);
+        keeper.Flush();
+
+        var recording = BestRun.Load(_folder.FullName, new DebugLog())!;
+        var playback = SessionRecording.BuildPlaybackWorld(recording, new DebugLog());
+        playback.LoadSceneNow(GameSetup.Install(playback));
+        var player = new ReplayPlayer(playback, recording);
+        bool covered = false;
+        while (player.Position < recording.FrameCount)
+        {
+            player.StepFrame();
+            covered |= player.Position > recording.Marks[BestRun.RunStart] && Platform.GamePlatform.Of(playback).Ads.IsCovering;
+        }
+
+        Assert.True(covered, "a video was watched during the kept run's ending");
+        // The last picture is the game's own again, not the video's cover.
+        Assert.False(Platform.GamePlatform.Of(playback).Ads.IsCovering);
+    }
+
     [Fact]
     public void ACrashNamesAKeptRecordingThatReachesTheCrashAndOnlyTheLastFewAreKept()
     {

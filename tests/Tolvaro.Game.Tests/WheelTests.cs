@@ -133,6 +133,24 @@ public class WheelTests
     }
 
     [Fact]
+    public void WhileTheNextSpinTurnsTheLastPrizeGivesWayToThePanelsOwnLine()
+    {
+        var rig = new WheelRig(coins: 60);
+        rig.Win.Text = "Win up to 200 coins!";
+        rig.Spin(201);
+        Assert.Equal("Win up to 200 coins!", rig.Win.Text);
+        rig.RunToPayout();
+        Assert.Equal("p100", rig.Win.Text);
+        rig.Host.RunSeconds(1.6f);
+
+        // The prize of the last spin is not what this one is about to pay.
+        rig.Spin(200);
+        Assert.Equal("Win up to 200 coins!", rig.Win.Text);
+        rig.RunToPayout();
+        Assert.Equal(WheelRig.Names[(225 + 180) % 360 / 45], rig.Win.Text);
+    }
+
+    [Fact]
     public void ClosingWhileTheWheelTurnsPaysTheSpinBeforeThePanelGoes()
     {
         var rig = new WheelRig(coins: 20);
@@ -146,6 +164,10 @@ public class WheelTests
         Assert.Equal(100, rig.World.Store.Get(StoreKeys.Coin, -1));
         rig.Host.RunFrames(1);
         Assert.True(rig.Panel.IsRemoved);
+        // The prize was never shown on the wheel: the notice over the menu says it.
+        var notice = Controls.Notice.Of(rig.World);
+        Assert.True(notice.Showing);
+        Assert.Equal("p100", notice.Text);
     }
 
     [Theory]

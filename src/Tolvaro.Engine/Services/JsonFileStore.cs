@@ -204,6 +204,8 @@ public sealed class JsonFileStore : IIntStore
             _files.Move(TargetPath, aside);
             SetAsidePath = aside;
             _log.Error($"progress file {TargetPath} could not be read ({reason}); moved it to {aside} and starting from defaults");
+            // A player whose coins are suddenly gone must see why, and where the old file went.
+            Notice("Progress file was damaged", $"It was kept as {Path.GetFileName(aside)} and the game starts afresh");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -12,6 +12,9 @@ public static class BestRun
     public const string RunStart = "run_start";
     public const string RunEnd = "run_end";
     public const string Score = "score";
+    // Where watching begins: a moment before the first jump, past the wait on the start button or the help.
+    public const string WatchFrom = "watch_from";
+    public const double LeadInSeconds = 1.0;
 
     public static string PathIn(string folder) => System.IO.Path.Combine(folder, FileName);
 

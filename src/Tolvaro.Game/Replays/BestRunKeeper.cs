@@ -9,17 +9,21 @@ namespace Tolvaro.Game.Replays;
 /// </summary>
 public sealed class BestRunKeeper : IFrameSystem
 {
-    // The ending shown after the loss: the fall and the game-over panel coming up.
-    private const int EndingFrames = 180;
+    // The ending shown after the loss: the fall, the game-over panel 2.5 s later, its count-up (under
+    // a second) and a moment to read the numbers; in the session's own time, whatever its frame rate.
+    private const double EndingSeconds = 4.5;
 
     private readonly InputRecorder _recorder;
     private readonly string _folder;
     private Manage? _manage;
     private Scene? _scene;
     private int _runStart = -1;
+    private int _watchFrom = -1;
+    // The frames of the last second before the first jump (in the session's own time, whatever its frame rate).
+    private readonly Queue<(int Frame, double At)> _waiting = new();
     private int _bestAtRunStart;
     private bool _wasLost;
-    private int _saveAtFrame = -1;
+    private double _saveAt = -1;
     private int _pendingScore;
     private Task _writing = Task.CompletedTask;
 
@@ -37,7 +41,7 @@ public sealed class BestRunKeeper : IFrameSystem
     }
 
     /// <summary>A new best run is waiting for its ending before it is saved.</summary>
-    public bool Pending => _saveAtFrame >= 0;
+    public bool Pending => _saveAt >= 0;
 
     /// <summary>How many best runs were saved this session.</summary>
     public int Saved { get; private set; }
@@ -50,18 +54,21 @@ public sealed class BestRunKeeper : IFrameSystem
         {
             _scene = world.ActiveScene;
             // A scene change before the ending is over still keeps the run, a little shorter.
-            if (_saveAtFrame >= 0) Save(world, frames);
+            if (_saveAt >= 0) Save(world, frames);
             if (_scene.Name == SceneNames.Play) BeginRun(world, frames);
             else _runStart = -1;
         }
         if (_runStart < 0 || _manage is null) return;
+        if (_watchFrom < 0) WaitForTheFirstJump(world, frames);
         if (_manage.Lose && !_wasLost && _manage.Score > _bestAtRunStart)
         {
             _pendingScore = _manage.Score;
-            _saveAtFrame = frames + EndingFrames;
+            _saveAt = world.Time.UnscaledElapsed + EndingSeconds;
         }
         _wasLost = _manage.Lose;
-        if (_saveAtFrame >= 0 && frames >= _saveAtFrame) Save(world, frames);
+        // A video taken at the game over holds the ending, so the run ends on the panel again, not on the video.
+        if (_saveAt >= 0 && world.GetSystem<Platform.GamePlatform>() is { Ads.IsCovering: true }) _saveAt += world.Time.UnscaledDelta;
+        if (_saveAt >= 0 && world.Time.UnscaledElapsed >= _saveAt) Save(world, frames);
     }
 
     private void BeginRun(World world, int frames)
@@ -69,8 +76,23 @@ public sealed class BestRunKeeper : IFrameSystem
         // Manage lives across scenes: found once, kept while it stays.
         if (_manage is null || _manage.GameObject.IsRemoved) _manage = SceneLookup.Find<Manage>(world, ObjectNames.Manage);
         _runStart = frames;
+        _watchFrom = -1;
+        _waiting.Clear();
         _bestAtRunStart = _manage?.Bestscore ?? 0;
         _wasLost = false;
+    }
+
+    private void WaitForTheFirstJump(World world, int frames)
+    {
+        if (_manage!.Startgame)
+        {
+            _watchFrom = _waiting.Count > 0 ? _waiting.Peek().Frame : frames;
+            _waiting.Clear();
+            return;
+        }
+        double now = world.Time.UnscaledElapsed;
+        _waiting.Enqueue((frames, now));
+        while (_waiting.Peek().At < now - BestRun.LeadInSeconds) _waiting.Dequeue();
     }
 
     private void Save(World world, int frames)
@@ -78,10 +100,11 @@ public sealed class BestRunKeeper : IFrameSystem
         var marks = new Dictionary<string, int>
         {
             [BestRun.RunStart] = _runStart,
+            [BestRun.WatchFrom] = _watchFrom < 0 ? _runStart : _watchFrom,
             [BestRun.RunEnd] = frames,
             [BestRun.Score] = _pendingScore,
         };
-        _saveAtFrame = -1;
+        _saveAt = -1;
         _bestAtRunStart = Math.Max(_bestAtRunStart, _pendingScore);
         var bytes = _recorder.Writer.ToBytes(marks);
         var path = BestRun.PathIn(_folder);

@@ -11,6 +11,8 @@ public sealed class CoinShop : Behaviour
     public const string PriceText = "$";
     public const int WatchReward = 25;
     public const string NoVideoText = "No video ready yet - try again soon";
+    // A video that started (and was closed, or stopped) before its end: not the same as none to show.
+    public const string UnfinishedText = "The video ended early - no coins";
     public static readonly string WatchedText = $"+{WatchReward} coins!";
 
     internal CoinIem[] coinItems = [];
@@ -86,7 +88,7 @@ public sealed class CoinShop : Behaviour
     {
         if (!_watching) return;
         _watching = false;
-        Say(NoVideoText);
+        Say(UnfinishedText);
     }
 
     private void Showcoins()

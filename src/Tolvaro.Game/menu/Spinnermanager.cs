@@ -45,6 +45,8 @@ public sealed class Spinnermanager : Behaviour
     private Routine? _spin;
     private int _step;
     private bool _usable;
+    // What the prize line said before the first spin; it says so again while a later spin turns.
+    private string? _invitation;
 
     /// <summary>The angle of the last spin's result, in whole degrees from 0 to under 360.</summary>
     public int LastAngle => FinalAngle;
@@ -90,6 +92,7 @@ public sealed class Spinnermanager : Behaviour
         Manage.Savecion();
         Showcoins();
         Winshimmer?.Stop();
+        if (Wintext is not null) Wintext.Text = _invitation ??= Wintext.Text;
         _spin = StartRoutine(Spin());
         Button?.Hide();
         Click = true;
@@ -104,6 +107,8 @@ public sealed class Spinnermanager : Behaviour
             _spin!.Stop();
             for (_step++; _step < randVal; _step++) Turn(_step);
             Settle();
+            // The panel goes with the wheel still turning: a notice says what the spin brought.
+            if (Wintext is { Text.Length: > 0 } said) Controls.Notice.Of(World).Show(said.Text);
         }
         Menu?.Remove();
     }

@@ -14,7 +14,8 @@ internal static class BestRunTheater
             var marks = recording.Marks;
             log.Info($"watching the best run ({marks.GetValueOrDefault(BestRun.Score)} points)");
             return new ReplayTheater(world, recording, $"best run: {marks.GetValueOrDefault(BestRun.Score)} points",
-                marks.GetValueOrDefault(BestRun.RunStart), marks.TryGetValue(BestRun.RunEnd, out int end) ? end : null);
+                marks.TryGetValue(BestRun.WatchFrom, out int from) ? from : marks.GetValueOrDefault(BestRun.RunStart),
+                marks.TryGetValue(BestRun.RunEnd, out int end) ? end : null);
         }
         catch (Exception ex)
         {

@@ -152,18 +152,19 @@ internal sealed class ReplayTheater : IDisposable
 
     private void DrawMarker(int width, int height)
     {
-        int size = Math.Clamp(height / 36, 14, 40);
-        int pad = size / 2;
         string state = RunningAhead ? $"finding the run {_player.Position * 100 / Math.Max(1, _showFrom)}%"
             : Ended ? "the end" : Paused ? "paused" : $"{Speed}x";
+        string title = $"REPLAY  {_title}  {state}";
+        string[] captions = [Paused ? "Play  (Space)" : "Pause  (Space)", $"Speed {Speeds[(_speed + 1) % Speeds.Length]}x  (Right)", "Leave  (Esc)"];
+        int size = MarkerSize(width, height, title, captions, Raylib.MeasureText);
+        int pad = size / 2;
         // Along the bottom, over where the banner ad would be: a replay shows no ads, and the lives and score stay clear.
         int buttonHeight = size + pad;
         int boxHeight = size + buttonHeight + pad * 3;
         int top = height - boxHeight;
         Raylib.DrawRectangle(0, top, width, boxHeight, new Raylib_cs.Color(0, 0, 0, 225));
-        Raylib.DrawText($"REPLAY  {_title}  {state}", 2 * pad, top + pad, size, new Raylib_cs.Color(255, 214, 90, 255));
+        Raylib.DrawText(title, 2 * pad, top + pad, size, new Raylib_cs.Color(255, 214, 90, 255));
 
-        string[] captions = [Paused ? "Play  (Space)" : "Pause  (Space)", $"Speed {Speeds[(_speed + 1) % Speeds.Length]}x  (Right)", "Leave  (Esc)"];
         int textSize = size * 3 / 4;
         float x = 2 * pad, y = top + size + pad * 2;
         for (int i = 0; i < captions.Length; i++)
@@ -174,6 +175,23 @@ internal sealed class ReplayTheater : IDisposable
             Raylib.DrawText(captions[i], (int)x + pad, (int)(y + (buttonHeight - textSize) / 2), textSize, Raylib_cs.Color.White);
             x += w + pad;
         }
+    }
+
+    /// <summary>
+    /// The marker's text size: a thirty-sixth of the window's height (14 to 40), less where the window is
+    /// too narrow for the title or the row of buttons, so the leave button never falls off its edge.
+    /// </summary>
+    internal static int MarkerSize(int width, int height, string title, string[] captions, Func<string, int, int> measure)
+    {
+        const int Smallest = 8;
+        int size = Math.Clamp(height / 36, 14, 40);
+        for (; size > Smallest; size--)
+        {
+            int pad = size / 2;
+            int buttons = 2 * pad + captions.Sum(c => measure(c, size * 3 / 4) + 3 * pad);
+            if (4 * pad + measure(title, size) <= width && buttons <= width) break;
+        }
+        return size;
     }
 
     public void Dispose()
