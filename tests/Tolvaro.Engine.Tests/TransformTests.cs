@@ -22,6 +22,25 @@ public class TransformTests
         Assert.Equal(expected.Z, actual.Z, 4);
     }
 
+    // scale x, scale y, turn in degrees, x, y: the world matrix is scale, then turn, then move
+    [Theory]
+    [InlineData(1f, 1f, 0f, 0f, 0f)]
+    [InlineData(2f, 3f, 90f, 10f, 5f)]
+    [InlineData(-1f, 1f, 180f, -4.5f, 2.25f)]
+    [InlineData(0.5f, -2f, 33.3f, 1e4f, -7f)]
+    [InlineData(4.2f, 4.2f, -270f, 0.5f, 12f)]
+    [InlineData(0f, 1f, 45f, 1f, 1f)]
+    public void TheWorldMatrixIsScaleThenTurnThenMove(float sx, float sy, float degrees, float x, float y)
+    {
+        var t = new GameObject("t").Transform;
+        t.LocalScale = new Vector3(sx, sy, 1f);
+        t.LocalRotation = degrees;
+        t.LocalPosition = new Vector3(x, y, 3f);
+        var expected = Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(degrees * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(x, y);
+        Assert.Equal(expected, t.WorldMatrix);
+        Assert.Equal(new Vector3(x, y, 3f), t.Position);
+    }
+
     [Fact]
     public void AChildFollowsItsParentsPlaceTurnAndSize()
     {

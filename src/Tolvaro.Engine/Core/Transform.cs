@@ -122,9 +122,10 @@ public sealed class Transform
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
-                    * Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f))
-                    * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+        // Scale, then rotation, then translation, written out: the same numbers as multiplying the three.
+        var r = Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
+        float sx = _localScale.X, sy = _localScale.Y;
+        var local = new Matrix3x2(sx * r.M11, sx * r.M12, sy * r.M21, sy * r.M22, _localPosition.X, _localPosition.Y);
         if (Parent is null)
         {
             _world = local;
