@@ -80,4 +80,35 @@ public class FlashFrameTests
         // The clear middle is not blended any more: well under one screen for the whole flash.
         Assert.InRange(screen.DrawList.BlendedScreens(), 0.3, 0.8);
     }
+
+    // window, half view height (as the camera fit sets it), expected scale across and up
+    [Theory]
+    [InlineData(1080, 1920, 8.889f, 4.2f, 4.2f)]   // the 9:16 window it was made for keeps its size
+    [InlineData(420, 980, 11.667f, 4.2f, 5.51f)]    // taller: it grows up and down
+    [InlineData(1260, 540, 8.889f, 17.42f, 4.2f)]   // wide: it reaches the sky at the sides
+    public void TheFlashReachesPastEveryEdgeOfTheView(int width, int height, float halfHeight, float scaleX, float scaleY)
+    {
+        var world = new World(new WorldOptions { Seed = 3 });
+        var camObject = new GameObject(ObjectNames.MainCamera);
+        camObject.Transform.Position = new Vector3(0.5f, 12f, -10f);
+        var camera = camObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.OrthographicSize = halfHeight;
+        world.Add(camObject);
+        var screen = Presentation.Of(world);
+        screen.SetScreen(width, height);
+        var flash = world.Spawn(new EffectTemplates().RedFlash, new Vector3(0.5f, 12f, 0f));
+        flash.Transform.SetParent(camObject.Transform, keepWorldPosition: true);
+        EffectTemplates.FitFlash(flash, camera);
+        screen.Build();
+
+        Assert.Equal(scaleX, flash.Transform.LocalScale.X, 2);
+        Assert.Equal(scaleY, flash.Transform.LocalScale.Y, 2);
+        var (min, max) = camera.VisibleBounds();
+        var texture = GameArt.Sprite("flash_red").Texture;
+        var corners = screen.DrawList.Sprites.ToArray().Where(s => s.Texture == texture)
+            .SelectMany(s => new[] { s.TopLeft, s.TopRight, s.BottomRight, s.BottomLeft }).ToArray();
+        Assert.True(corners.Min(c => c.X) < min.X && corners.Max(c => c.X) > max.X, "the flash stops short of a side of the view");
+        Assert.True(corners.Min(c => c.Y) < min.Y && corners.Max(c => c.Y) > max.Y, "the flash stops short of the top or bottom of the view");
+    }
 }

@@ -63,12 +63,27 @@ public sealed class EffectTemplates
         return root;
     });
 
+    // The flash's size for a 9:16 view ten units wide; other views stretch it (FitFlash).
+    private const float FlashScale = 4.2f;
+    private static readonly Vector2 FlashView = new(10f, 160f / 9f);
+
+    /// <summary>Stretches a flash centred on <paramref name="camera"/> so it reaches past every edge of the view
+    /// as it does in a 9:16 window, whatever the window's shape (a tall or wide one showed its hard edge).</summary>
+    public static void FitFlash(GameObject flash, Camera camera)
+    {
+        var (min, max) = camera.VisibleBounds(flash.Transform.Position.Z);
+        var at = camera.Transform.Position;
+        float width = 2f * MathF.Max(at.X - min.X, max.X - at.X), height = 2f * MathF.Max(at.Y - min.Y, max.Y - at.Y);
+        if (!(width > 0f && height > 0f && float.IsFinite(width) && float.IsFinite(height))) return;
+        flash.Transform.LocalScale = new Vector3(FlashScale * width / FlashView.X, FlashScale * height / FlashView.Y, 1f);
+    }
+
     // The flash is parented to the camera where it is spawned, so it only needs to cover the view.
     // Its middle is clear, so only the frame around it is drawn: four bands cut from the one picture.
     private static GameObject BuildFlash()
     {
         var root = new GameObject("Redbackground");
-        root.Transform.LocalScale = new Vector3(4.2f, 4.2f, 1f);
+        root.Transform.LocalScale = new Vector3(FlashScale, FlashScale, 1f);
         foreach (var band in FlashBands(GameArt.Sprite("flash_red")))
         {
             var child = WorldKit.Child(root, new GameObject(band.Name));

@@ -81,7 +81,9 @@ public sealed class Barlife : Behaviour
         if (Redbackground is null) return;
         var cam = Cam?.Transform.Position ?? Vector3.Zero;
         Output = World.Spawn(Redbackground, new Vector3(cam.X, cam.Y, Transform.Position.Z));
-        if (Cam is not null) Output.Transform.SetParent(Cam.Transform, keepWorldPosition: true);
+        if (Cam is null) return;
+        Output.Transform.SetParent(Cam.Transform, keepWorldPosition: true);
+        if (Cam.GetComponent<Camera>() is { } camera) Scenes.EffectTemplates.FitFlash(Output, camera);
     }
 
     public void ShowCoinscore()
