@@ -197,12 +197,14 @@ public class MenuPanelOpenerTests
     [InlineData("shop item", 1, false)]
     [InlineData("shop close", 0, true)]
     [InlineData("shop close", 1, false)]
+    [InlineData("wheel opener", 0, true)]
+    [InlineData("wheel opener", 1, false)]
     public void EveryMenuControlClicksOnlyWhileSoundIsOn(string control, int sound, bool clicks)
     {
         var rig = new ShopRig();
         rig.Manage.Coin = 500;
         var click = rig.Game.Get(ObjectNames.Clickaudio).GetComponent<AudioSource>()!;
-        if (control != "shop opener") rig.OpenShop();
+        if (control.StartsWith("shop ", StringComparison.Ordinal) && control != "shop opener") rig.OpenShop();
         rig.Manage.Sound = sound;
         click.Stop();
 
@@ -211,6 +213,7 @@ public class MenuPanelOpenerTests
             case "shop opener": rig.Tap(ControlNames.Shopopener); break;
             case "shop tab": rig.Tap(rig.ShopMenu.Shopbuttonsimage[1]!); break;
             case "shop item": rig.TapItem(CosmeticKind.Cap, 3); break;
+            case "wheel opener": rig.Tap("Wheelbutton"); break;
             default: rig.Tap(rig.Shop!.FindChild(ControlNames.ShopClose)!); break;
         }
         Assert.Equal(clicks, click.IsPlaying);
