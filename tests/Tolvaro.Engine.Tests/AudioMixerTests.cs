@@ -46,6 +46,24 @@ public class AudioMixerTests
         Assert.True(f.Mixer.HasBackend);
     }
 
+    [Fact]
+    public void After_another_world_played_a_reattached_mixer_starts_its_live_voices_again_where_they_stand()
+    {
+        var f = new AudioFixture(clipSeconds: 2f, loop: true);
+        f.Mixer.DrainCommands();
+        f.Source.Play();
+        f.Drain();
+        f.Frames(1 + 5); // half a second into the loop (0.1 s frames), its start long handed out
+
+        Assert.Empty(f.Drain());
+        f.Mixer.Reattach();
+        var again = Assert.Single(f.Drain());
+
+        Assert.Equal((AudioCommandKind.Start, f.Source.Voice!.Id, true), (again.Kind, again.VoiceId, again.Loop));
+        Assert.Equal(0.5f, again.Offset, 3);
+        Assert.Empty(f.Drain());
+    }
+
     [Theory]
     [InlineData(false, 0.6f, 0.6f)]
     [InlineData(true, 0.6f, 0f)]
