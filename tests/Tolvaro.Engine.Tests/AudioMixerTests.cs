@@ -80,6 +80,17 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_loose_one_shot_plays_once_and_is_gone_when_its_clip_ends()
+    {
+        var f = new AudioFixture();
+        var voice = f.Mixer.PlayOneShot(AudioFixture.MakeClip("ui", 0.3f));
+        Assert.False(voice.Loop);
+        f.Frames(1 + 4); // 0.1 s frames: past the clip's end
+        Assert.False(voice.IsActive);
+        Assert.DoesNotContain(voice, f.Mixer.Voices);
+    }
+
+    [Fact]
     public void Stop_all_ends_owned_and_loose_voices()
     {
         var f = new AudioFixture(clipSeconds: 5f, loop: true);

@@ -95,4 +95,21 @@ public class InputStateTests
         Assert.Contains("paused", steps);
         Assert.Contains("w:frame", steps);
     }
+
+    [Fact]
+    public void ThePointerIsHeldFromItsPressToItsReleaseOrAFocusLoss()
+    {
+        var world = TestWorld.Create();
+        var at = new System.Numerics.Vector2(10, 20);
+        world.Input.Queue(InputEvent.PointerPress(at));
+        world.Step(1 / 60f);
+        Assert.True(world.Input.PointerHeld);
+        world.Input.Queue(InputEvent.PointerRelease(at));
+        world.Step(1 / 60f);
+        Assert.False(world.Input.PointerHeld);
+        world.Input.Queue(InputEvent.PointerPress(at));
+        world.Input.Queue(InputEvent.FocusLost);
+        world.Step(1 / 60f);
+        Assert.False(world.Input.PointerHeld);
+    }
 }
