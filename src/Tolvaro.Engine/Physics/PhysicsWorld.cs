@@ -28,6 +28,7 @@ public sealed class PhysicsWorld
     private readonly AetherWorld _space;
     private readonly ContactTracker _contacts;
     private readonly StillPairFinder _still;
+    private readonly PhysicsPool _pool;
     private readonly List<PhysicsBody> _bodies = new(256);
     private readonly List<Collider> _colliders = new(256);
     private List<Component> _queue = new(64);
@@ -41,12 +42,17 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(World world)
     {
         _world = world;
+        var phase = new CollidePhase();
         // Gravity is ours, applied per body with its scale; Aether's stays zero.
-        _space = new AetherWorld(nkast.Aether.Physics2D.Common.Vector2.Zero);
-        _contacts = new ContactTracker(world);
+        _space = new AetherWorld(phase) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
+        var manager = _space.ContactManager;
+        _contacts = new ContactTracker(world, phase, manager);
         _still = new StillPairFinder(_space, _contacts);
-        _space.ContactManager.BeginContact = _contacts.OnAetherBegin;
-        _space.ContactManager.EndContact = _contacts.OnAetherEnd;
+        _pool = new PhysicsPool(_space);
+        manager.BeginContact = _contacts.OnAetherBegin;
+        manager.EndContact = _contacts.OnAetherEnd;
+        manager.PreSolve = _contacts.OnAetherPreSolve;
+        manager.OnBroadphaseCollision += _contacts.OnAetherPair;
     }
 
     /// <summary>Metres per second squared.</summary>
@@ -70,6 +76,8 @@ public sealed class PhysicsWorld
 
     /// <summary>Collider pairs touching right now.</summary>
     public int ContactCount => _contacts.ActiveCount;
+
+    internal PhysicsPool Pool => _pool;
 
     internal void Touch(Component component)
     {
@@ -172,8 +180,8 @@ public sealed class PhysicsWorld
         if (host is null)
         {
             var t = rigid.Transform;
-            var body = _space.CreateBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegreesToRadians, BodyType.Dynamic);
-            host = new PhysicsBody(body, rigid.GameObject, rigid) { SeenVersion = t.Version };
+            var body = _pool.TakeBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegreesToRadians, BodyType.Dynamic);
+            host = _pool.TakeHost().Bind(body, rigid.GameObject, rigid, t.Version);
             body.SleepingAllowed = false; // a body placed by code would sleep through contacts
             body.IgnoreGravity = true;
             rigid.Host = host;
@@ -238,12 +246,13 @@ public sealed class PhysicsWorld
             Touch(c); // still live? it finds a new home
         }
         _bodies.Remove(host);
-        _space.Remove(host.Body);
         if (host.Rigid is { } rigid)
         {
             rigid.Velocity = host.Body.LinearVelocity.ToNumerics();
             rigid.Host = null;
         }
+        _pool.GiveBody(host.Body);
+        _pool.GiveHost(host);
     }
 
     private bool ReconcileCollider(Collider collider)
@@ -252,11 +261,15 @@ public sealed class PhysicsWorld
         if (IsGone(collider) || !collider.IsLive)
         {
             DetachCollider(collider);
-            if (IsGone(collider) && collider.OwnStaticBody is { } own)
+            if (!IsGone(collider)) return true;
+            if (collider.OwnStaticBody is { } own)
             {
                 collider.OwnStaticBody = null;
                 DropBody(own);
             }
+            // Its fixtures wait for the next collider of the same shape.
+            if (collider.Set is { } set && !set.Broken) _pool.GiveSet(set);
+            collider.Set = null;
             return true;
         }
         // Wait until the object's behaviours have started, so no contact reaches one before its start step.
@@ -286,7 +299,7 @@ public sealed class PhysicsWorld
         }
         collider.SeenVersion = collider.Transform.Version;
         var placement = PlacementOf(collider, host);
-        if (collider.ShapeDirty || collider.Fixtures.Count == 0 || placement != collider.Placement) Rebuild(collider, placement);
+        if (collider.ShapeDirty || !collider.InBody || placement != collider.Placement) Rebuild(collider, placement);
     }
 
     private PhysicsBody HostFor(Collider collider)
@@ -298,9 +311,9 @@ public sealed class PhysicsWorld
         }
         if (collider.OwnStaticBody is { } own) return own;
         var t = collider.Transform;
-        var body = _space.CreateBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegreesToRadians, BodyType.Static);
+        var body = _pool.TakeBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegreesToRadians, BodyType.Static);
         body.SleepingAllowed = false;
-        own = new PhysicsBody(body, collider.GameObject, null) { SeenVersion = t.Version };
+        own = _pool.TakeHost().Bind(body, collider.GameObject, null, t.Version);
         collider.OwnStaticBody = own;
         _bodies.Add(own);
         return own;
@@ -328,44 +341,86 @@ public sealed class PhysicsWorld
         * Matrix3x2.CreateRotation(t.LocalRotation * AetherConvert.DegreesToRadians)
         * Matrix3x2.CreateTranslation(t.LocalPosition.X, t.LocalPosition.Y);
 
+    /// <summary>
+    /// Puts the collider's fixtures for this placement into its body, as removing the old ones and making new
+    /// ones would: the ones it holds if they fit the shape, else ones a gone collider of the same shape left, else new.
+    /// </summary>
     private void Rebuild(Collider collider, Matrix3x2 placement)
     {
         var host = collider.Host!;
         RemoveFixtures(collider);
         collider.Placement = placement;
         collider.ShapeDirty = false;
+        var key = collider.KeyFor(placement);
+        if (collider.Set is { } held && (held.Broken || !held.Key.Equals(key)))
+        {
+            if (!held.Broken) _pool.GiveSet(held);
+            collider.Set = null;
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        if (collider.Set is null && _pool.TakeSet(key) is { } pooled) collider.Set = pooled;
+        if (collider.Set is { } set)
+        {
+            for (int i = 0; i < set.Parts.Count; i++) AddPart(collider, set.Parts[i]);
+        }
+        else
+        {
+            BuildSet(collider, key, placement);
+        }
+        AetherBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        collider.InBody = true;
+        host.NeedsScan = true;
+        ApplyMass(host);
+    }
+
+    private void BuildSet(Collider collider, in ShapeKey key, in Matrix3x2 placement)
+    {
+        var set = new FixtureSet(key);
+        collider.Set = set;
         _shapeScratch.Clear();
         try
         {
             collider.BuildShapes(placement, _shapeScratch);
             for (int i = 0; i < _shapeScratch.Count; i++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                var fixture = host.Body.CreateFixture(_shapeScratch[i]);
-                AetherBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                fixture.IsSensor = collider.IsTrigger;
-                fixture.Tag = collider;
-                collider.Fixtures.Add(fixture);
+                var part = new FixturePart(new Fixture(_shapeScratch[i]));
+                set.Parts.Add(part);
+                AddPart(collider, part);
             }
         }
         catch (Exception ex)
         {
+            set.Broken = true;
             _world.Log.Error($"collider {collider} has a shape the physics cannot take: {ex.Message}");
         }
         _shapeScratch.Clear();
-        host.NeedsScan = true;
-        ApplyMass(host);
     }
 
+    private static void AddPart(Collider collider, FixturePart part)
+    {
+        part.Collider = collider;
+        part.IsTrigger = collider.IsTrigger;
+        collider.Host!.Body.Add(part.Fixture);
+    }
+
+    /// <summary>Takes the collider's fixtures out of its body (their contacts end there and then); it keeps them.</summary>
     private void RemoveFixtures(Collider collider)
     {
-        if (collider.Fixtures.Count == 0) return;
+        if (!collider.InBody) return;
+        collider.InBody = false;
+        if (collider.Set is not { } set) return;
         var body = collider.Host!.Body;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < collider.Fixtures.Count; i++) body.Remove(collider.Fixtures[i]);
+        int removed = 0;
+        for (int i = 0; i < set.Parts.Count; i++)
+        {
+            var part = set.Parts[i];
+            if (part.Fixture.Body != body) continue;
+            body.Remove(part.Fixture);
+            removed++;
+        }
         AetherBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        collider.Fixtures.Clear();
-        _contacts.DropStill(collider);
+        if (removed > 0) _contacts.DropStill(collider);
     }
 
     private void DetachCollider(Collider collider)
@@ -426,7 +481,7 @@ public sealed class PhysicsWorld
             var obj = collider.GameObject;
             if (obj.IsRemoved)
             {
-                if (collider.Fixtures.Count > 0) RemoveFixtures(collider);
+                RemoveFixtures(collider);
                 continue;
             }
             var version = obj.Transform.Version;
