@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -29,12 +28,13 @@ public sealed class PhysicsWorld
     private readonly ContactTracker _contacts;
     private readonly StillPairFinder _still;
     private readonly PhysicsPool _pool;
+    private readonly ColliderFixtures _fixtures;
     private readonly List<PhysicsBody> _bodies = new(256);
     private readonly List<Collider> _colliders = new(256);
     private List<Component> _queue = new(64);
     private List<Component> _waiting = new(16);
-    private readonly List<Shape> _shapeScratch = new(4);
     private readonly List<Collider> _colliderScratch = new(8);
+    private long _stepBytes;
     private float _accumulator;
     private int _maxSteps = 5;
     private int _lastColliderId;
@@ -49,6 +49,7 @@ public sealed class PhysicsWorld
         _contacts = new ContactTracker(world, phase, manager);
         _still = new StillPairFinder(_space, _contacts);
         _pool = new PhysicsPool(_space);
+        _fixtures = new ColliderFixtures(world, _pool, _contacts);
         manager.BeginContact = _contacts.OnAetherBegin;
         manager.EndContact = _contacts.OnAetherEnd;
         manager.PreSolve = _contacts.OnAetherPreSolve;
@@ -69,7 +70,7 @@ public sealed class PhysicsWorld
 
     /// <summary>Managed bytes allocated inside Aether so far (its step's contact bookkeeping, fixtures made and
     /// removed as colliders switch on and off), so a bench can tell them from ours.</summary>
-    public long AetherBytes { get; private set; }
+    public long AetherBytes => _stepBytes + _fixtures.AetherBytes;
 
     /// <summary>Bodies in the simulation (rigid bodies and lone static colliders).</summary>
     public int BodyCount => _bodies.Count;
@@ -131,7 +132,7 @@ public sealed class PhysicsWorld
             ProcessQueue();
             long before = GC.GetAllocatedBytesForCurrentThread();
             _space.Step(FixedStep);
-            AetherBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            _stepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             WriteBack();
             _still.Scan(_bodies, StepCount);
         }
@@ -268,8 +269,7 @@ public sealed class PhysicsWorld
                 DropBody(own);
             }
             // Its fixtures wait for the next collider of the same shape.
-            if (collider.Set is { } set && !set.Broken) _pool.GiveSet(set);
-            collider.Set = null;
+            _fixtures.GiveBack(collider);
             return true;
         }
         // Wait until the object's behaviours have started, so no contact reaches one before its start step.
@@ -341,92 +341,18 @@ public sealed class PhysicsWorld
         * Matrix3x2.CreateRotation(t.LocalRotation * AetherConvert.DegreesToRadians)
         * Matrix3x2.CreateTranslation(t.LocalPosition.X, t.LocalPosition.Y);
 
-    /// <summary>
-    /// Puts the collider's fixtures for this placement into its body, as removing the old ones and making new
-    /// ones would: the ones it holds if they fit the shape, else ones a gone collider of the same shape left, else new.
-    /// </summary>
     private void Rebuild(Collider collider, Matrix3x2 placement)
     {
         var host = collider.Host!;
-        RemoveFixtures(collider);
-        collider.Placement = placement;
-        collider.ShapeDirty = false;
-        var key = collider.KeyFor(placement);
-        if (collider.Set is { } held && (held.Broken || !held.Key.Equals(key)))
-        {
-            if (!held.Broken) _pool.GiveSet(held);
-            collider.Set = null;
-        }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        if (collider.Set is null && _pool.TakeSet(key) is { } pooled) collider.Set = pooled;
-        if (collider.Set is { } set)
-        {
-            for (int i = 0; i < set.Parts.Count; i++) AddPart(collider, set.Parts[i]);
-        }
-        else
-        {
-            BuildSet(collider, key, placement);
-        }
-        AetherBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        collider.InBody = true;
+        _fixtures.Put(collider, placement);
         host.NeedsScan = true;
         ApplyMass(host);
-    }
-
-    private void BuildSet(Collider collider, in ShapeKey key, in Matrix3x2 placement)
-    {
-        var set = new FixtureSet(key);
-        collider.Set = set;
-        _shapeScratch.Clear();
-        try
-        {
-            collider.BuildShapes(placement, _shapeScratch);
-            for (int i = 0; i < _shapeScratch.Count; i++)
-            {
-                var part = new FixturePart(new Fixture(_shapeScratch[i]));
-                set.Parts.Add(part);
-                AddPart(collider, part);
-            }
-        }
-        catch (Exception ex)
-        {
-            set.Broken = true;
-            _world.Log.Error($"collider {collider} has a shape the physics cannot take: {ex.Message}");
-        }
-        _shapeScratch.Clear();
-    }
-
-    private static void AddPart(Collider collider, FixturePart part)
-    {
-        part.Collider = collider;
-        part.IsTrigger = collider.IsTrigger;
-        collider.Host!.Body.Add(part.Fixture);
-    }
-
-    /// <summary>Takes the collider's fixtures out of its body (their contacts end there and then); it keeps them.</summary>
-    private void RemoveFixtures(Collider collider)
-    {
-        if (!collider.InBody) return;
-        collider.InBody = false;
-        if (collider.Set is not { } set) return;
-        var body = collider.Host!.Body;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int removed = 0;
-        for (int i = 0; i < set.Parts.Count; i++)
-        {
-            var part = set.Parts[i];
-            if (part.Fixture.Body != body) continue;
-            body.Remove(part.Fixture);
-            removed++;
-        }
-        AetherBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        if (removed > 0) _contacts.DropStill(collider);
     }
 
     private void DetachCollider(Collider collider)
     {
         if (collider.Host is not { } host) return;
-        RemoveFixtures(collider);
+        _fixtures.TakeOut(collider);
         host.Colliders.Remove(collider);
         _colliders.Remove(collider);
         collider.Host = null;
@@ -481,7 +407,7 @@ public sealed class PhysicsWorld
             var obj = collider.GameObject;
             if (obj.IsRemoved)
             {
-                RemoveFixtures(collider);
+                _fixtures.TakeOut(collider);
                 continue;
             }
             var version = obj.Transform.Version;
