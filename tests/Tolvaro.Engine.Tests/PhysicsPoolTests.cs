@@ -69,6 +69,48 @@ public class PhysicsPoolTests
         Assert.Equal(0, floor.Log().Count("begin", "next") + floor.Log().Count("collision", "next"));
     }
 
+    // how the next object differs from the removed one, and whether it takes the removed one's fixture
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("radius", false)]
+    [InlineData("offset", false)]
+    [InlineData("scale", false)]
+    [InlineData("a box", false)]
+    [InlineData("trigger", true)]
+    public void APooledFixtureServesOnlyTheVeryShapeItWasBuiltFor(string differs, bool reused)
+    {
+        var world = NewWorld();
+        var first = world.Thing("first", Vector2.Zero, new CircleCollider { Radius = 0.5f, Offset = new Vector2(0.1f, 0) }, Floating());
+        world.Frames(2);
+        var fixture = FixtureOf(first);
+        first.Remove();
+        world.Frames(1);
+
+        Collider collider = differs switch
+        {
+            "radius" => new CircleCollider { Radius = 0.6f, Offset = new Vector2(0.1f, 0) },
+            "offset" => new CircleCollider { Radius = 0.5f },
+            "a box" => Box(1, 1),
+            _ => new CircleCollider { Radius = 0.5f, Offset = new Vector2(0.1f, 0), IsTrigger = differs == "trigger" },
+        };
+        var next = new GameObject("next");
+        next.Add(Floating());
+        next.Add(collider);
+        if (differs == "scale") next.Transform.LocalScale = new Vector3(2, 2, 1);
+        world.Add(next);
+        world.Frames(2);
+
+        Assert.Equal(reused, ReferenceEquals(fixture, FixtureOf(next)));
+        var shape = FixtureOf(next).Shape;
+        if (collider is CircleCollider circle)
+        {
+            var built = (nkast.Aether.Physics2D.Collision.Shapes.CircleShape)shape;
+            float scale = differs == "scale" ? 2 : 1;
+            Assert.Equal(circle.Radius * scale, built.Radius);
+            Assert.Equal(circle.Offset.X * scale, built.Position.X);
+        }
+    }
+
     private static (List<Vector2> Path, List<(string, string, long)> Heard) Fly(bool afterAnother)
     {
         var world = NewWorld();

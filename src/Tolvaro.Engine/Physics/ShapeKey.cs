@@ -7,32 +7,12 @@ namespace Tolvaro.Engine;
 /// Equal keys build the very same shapes, so fixtures made for one key serve any collider with it.
 /// Floats compare bit for bit.
 /// </summary>
-internal readonly struct ShapeKey : IEquatable<ShapeKey>
+/// <param name="Points">A polygon's own corner array (never changed in place), compared by reference.</param>
+internal readonly record struct ShapeKey(int Kind, Matrix3x2 Placement, Vector2 A, Vector2 B, float R, Vector2[]? Points = null)
 {
-    public ShapeKey(int kind, in Matrix3x2 placement, Vector2 a, Vector2 b, float r, Vector2[]? points = null)
-    {
-        Kind = kind;
-        Placement = placement;
-        A = a;
-        B = b;
-        R = r;
-        Points = points;
-    }
-
-    public int Kind { get; }
-    public Matrix3x2 Placement { get; }
-    public Vector2 A { get; }
-    public Vector2 B { get; }
-    public float R { get; }
-
-    /// <summary>A polygon's own corner array (never changed in place), compared by reference.</summary>
-    public Vector2[]? Points { get; }
-
     public bool Equals(ShapeKey other) =>
         Kind == other.Kind && ReferenceEquals(Points, other.Points) && Bits(R) == Bits(other.R)
         && Same(A, other.A) && Same(B, other.B) && Same(Placement, other.Placement);
-
-    public override bool Equals(object? obj) => obj is ShapeKey other && Equals(other);
 
     public override int GetHashCode() =>
         HashCode.Combine(Kind, Bits(R), Bits(A.X), Bits(A.Y), Bits(B.X), Bits(B.Y),
