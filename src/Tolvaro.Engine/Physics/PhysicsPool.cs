@@ -23,18 +23,6 @@ internal sealed class PhysicsPool
 
     public PhysicsPool(AetherWorld space) => _space = space;
 
-    public int PooledBodies => _bodies.Count;
-
-    public int PooledSets
-    {
-        get
-        {
-            int n = 0;
-            foreach (var stack in _sets.Values) n += stack.Count;
-            return n;
-        }
-    }
-
     /// <summary>A body in the world as <see cref="AetherWorld.CreateBody"/> makes one.</summary>
     public Body TakeBody(AVector2 position, float rotation, BodyType type)
     {

@@ -15,6 +15,8 @@ namespace Tolvaro.Engine;
 /// (trigger begin once, trigger continue every step of the overlap including the first, collision
 /// begin once for two solid colliders). A removed or switched-off side hears nothing more. A new
 /// collider joins once its object's behaviours have had their start step.
+/// A removed object gives its Aether body and fixtures to a pool, which serves the next objects of the same
+/// kind and shape; a switched-off collider keeps its fixtures out of its body until it is back.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -68,8 +70,8 @@ public sealed class PhysicsWorld
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
-    /// <summary>Managed bytes allocated inside Aether so far (its step's contact bookkeeping, fixtures made and
-    /// removed as colliders switch on and off), so a bench can tell them from ours.</summary>
+    /// <summary>Managed bytes allocated inside Aether so far (its step, fixtures made, put in and taken out as
+    /// colliders switch on and off), so a bench can tell them from ours.</summary>
     public long AetherBytes => _stepBytes + _fixtures.AetherBytes;
 
     /// <summary>Bodies in the simulation (rigid bodies and lone static colliders).</summary>
