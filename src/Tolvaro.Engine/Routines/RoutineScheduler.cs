@@ -8,6 +8,8 @@ public sealed class RoutineScheduler
 {
     private readonly World _world;
     private readonly List<Routine> _routines = new();
+    private readonly List<(Behaviour Owner, long Ticket)> _alarms = new();
+    private long _lastTicket;
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -27,8 +29,22 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    internal void SetAlarm(Behaviour owner, float seconds)
+    {
+        if (!owner.IsLive)
+        {
+            _world.Log.Warn($"alarm on inactive {owner} not started");
+            return;
+        }
+        owner.AlarmTicket = ++_lastTicket;
+        owner.AlarmAt = _world.Time.Elapsed + seconds;
+        owner.AlarmSetInFrame = _world.Time.FrameCount;
+        _alarms.Add((owner, owner.AlarmTicket));
+    }
+
     internal void StopAll(Behaviour owner)
     {
+        owner.AlarmTicket = 0;
         for (int i = 0; i < _routines.Count; i++)
             if (_routines[i].Owner == owner) _routines[i].Stop();
     }
@@ -59,6 +75,39 @@ public sealed class RoutineScheduler
             if (ready) Step(r);
         }
         _routines.RemoveAll(static r => r.IsDone);
+        RingAlarms();
+    }
+
+    // After the routines: an alarm stands for a routine that waits, so it acts where they do.
+    private void RingAlarms()
+    {
+        var time = _world.Time;
+        int count = _alarms.Count;
+        bool rang = false;
+        for (int i = 0; i < count; i++)
+        {
+            var (owner, ticket) = _alarms[i];
+            if (owner.AlarmTicket != ticket) { rang = true; continue; }
+            if (!owner.IsLive || owner.GameObject.IsRemoved)
+            {
+                owner.AlarmTicket = 0;
+                rang = true;
+                continue;
+            }
+            // Like a routine's wait: never in the frame it was set, with the same small tolerance.
+            if (owner.AlarmSetInFrame == time.FrameCount || time.Elapsed < owner.AlarmAt - 1e-6) continue;
+            owner.AlarmTicket = 0;
+            rang = true;
+            try
+            {
+                owner.OnAlarm();
+            }
+            catch (Exception ex)
+            {
+                _world.ReportException(ex, owner, "alarm");
+            }
+        }
+        if (rang) _alarms.RemoveAll(static a => a.Owner.AlarmTicket != a.Ticket);
     }
 
     private bool Step(Routine routine)
