@@ -53,7 +53,16 @@ internal sealed class PristineTree
     }
 
     /// <summary>Pairs each of this tree's objects, transforms and components with the reused tree's.</summary>
-    public TreeMap PairWith(PooledTree tree)
+    public void Pair(PooledTree tree)
+    {
+        tree.Map = MapTo(tree);
+        var renderers = new SpriteRenderer[RendererSlots.Length];
+        for (int i = 0; i < renderers.Length; i++)
+            renderers[i] = (SpriteRenderer)tree.Members[RendererSlots[i].Member].Components[RendererSlots[i].Component];
+        tree.RenderersInBuildOrder = renderers;
+    }
+
+    private TreeMap MapTo(PooledTree tree)
     {
         var map = new TreeMap();
         for (int i = 0; i < Members.Length; i++)

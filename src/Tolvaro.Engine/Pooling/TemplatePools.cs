@@ -79,8 +79,7 @@ internal sealed class TemplatePools
                 tree.Dropped = true;
                 return;
             }
-            tree.Map = pristine.PairWith(tree);
-            tree.RenderersInBuildOrder = pristine.RendererSlots.Select(s => (SpriteRenderer)tree.Members[s.Member].Components[s.Component]).ToArray();
+            pristine.Pair(tree);
         }
         else if (!pristine.SameShape(tree))
         {
