@@ -89,4 +89,42 @@ public class AlarmTests
         Assert.Equal(3, again.Rings);
         Assert.Equal(0, world.ExceptionCount);
     }
+
+    private sealed class Ordered : Behaviour
+    {
+        public List<string> Log = null!;
+        public bool AlarmFirst;
+
+        protected internal override void OnStart()
+        {
+            if (AlarmFirst) StartAlarm(0.5f);
+            StartRoutine(Waits());
+            if (!AlarmFirst) StartAlarm(0.5f);
+        }
+
+        private IEnumerator Waits()
+        {
+            yield return Wait.Seconds(0.5f);
+            Log.Add($"{GameObject.Name} routine");
+        }
+
+        protected internal override void OnAlarm() => Log.Add($"{GameObject.Name} alarm");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AlarmsAndRoutinesDueTogetherActInTheOrderTheyWereStarted(bool alarmFirst)
+    {
+        var world = TestWorld.Create();
+        var host = new HeadlessHost(world);
+        var log = new List<string>();
+        world.Add("A", new Ordered { Log = log, AlarmFirst = alarmFirst });
+        world.Add("B", new Ordered { Log = log, AlarmFirst = !alarmFirst });
+        host.RunFrames(60);
+        string[] expected = alarmFirst
+            ? ["A alarm", "A routine", "B routine", "B alarm"]
+            : ["A routine", "A alarm", "B alarm", "B routine"];
+        Assert.Equal(expected, log);
+    }
 }

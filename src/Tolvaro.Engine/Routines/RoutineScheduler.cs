@@ -9,6 +9,7 @@ public sealed class RoutineScheduler
     private readonly World _world;
     private readonly List<Routine> _routines = new();
     private readonly List<(Behaviour Owner, long Ticket)> _alarms = new();
+    // Routines and alarms share one count, so an alarm acts in the turn a routine started with it would.
     private long _lastTicket;
 
     internal RoutineScheduler(World world) => _world = world;
@@ -25,7 +26,11 @@ public sealed class RoutineScheduler
             routine.Stop();
             return routine;
         }
-        if (Step(routine)) _routines.Add(routine);
+        if (Step(routine))
+        {
+            routine.Ticket = ++_lastTicket;
+            _routines.Add(routine);
+        }
         return routine;
     }
 
@@ -52,9 +57,14 @@ public sealed class RoutineScheduler
     internal void ResumeAll()
     {
         int count = _routines.Count;
+        int alarms = _alarms.Count;
+        int nextAlarm = 0;
+        bool rang = false;
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
+            // Both lists are in the order things were started: the alarms started before this routine act first.
+            while (nextAlarm < alarms && _alarms[nextAlarm].Ticket < r.Ticket) rang |= Ring(nextAlarm++);
             if (r.IsDone) continue;
             if (!r.Owner.IsLive || r.Owner.GameObject.IsRemoved)
             {
@@ -74,40 +84,34 @@ public sealed class RoutineScheduler
             }
             if (ready) Step(r);
         }
+        while (nextAlarm < alarms) rang |= Ring(nextAlarm++);
         _routines.RemoveAll(static r => r.IsDone);
-        RingAlarms();
+        if (rang) _alarms.RemoveAll(static a => a.Owner.AlarmTicket != a.Ticket);
     }
 
-    // After the routines: an alarm stands for a routine that waits, so it acts where they do.
-    private void RingAlarms()
+    /// <summary>Rings the alarm if it is due; true when the entry is spent (rung, moved or stopped).</summary>
+    private bool Ring(int index)
     {
-        var time = _world.Time;
-        int count = _alarms.Count;
-        bool rang = false;
-        for (int i = 0; i < count; i++)
+        var (owner, ticket) = _alarms[index];
+        if (owner.AlarmTicket != ticket) return true;
+        if (!owner.IsLive || owner.GameObject.IsRemoved)
         {
-            var (owner, ticket) = _alarms[i];
-            if (owner.AlarmTicket != ticket) { rang = true; continue; }
-            if (!owner.IsLive || owner.GameObject.IsRemoved)
-            {
-                owner.AlarmTicket = 0;
-                rang = true;
-                continue;
-            }
-            // Like a routine's wait: never in the frame it was set, with the same small tolerance.
-            if (owner.AlarmSetInFrame == time.FrameCount || time.Elapsed < owner.AlarmAt - 1e-6) continue;
             owner.AlarmTicket = 0;
-            rang = true;
-            try
-            {
-                owner.OnAlarm();
-            }
-            catch (Exception ex)
-            {
-                _world.ReportException(ex, owner, "alarm");
-            }
+            return true;
         }
-        if (rang) _alarms.RemoveAll(static a => a.Owner.AlarmTicket != a.Ticket);
+        // Like a routine's wait: never in the frame it was set, with the same small tolerance.
+        var time = _world.Time;
+        if (owner.AlarmSetInFrame == time.FrameCount || time.Elapsed < owner.AlarmAt - 1e-6) return false;
+        owner.AlarmTicket = 0;
+        try
+        {
+            owner.OnAlarm();
+        }
+        catch (Exception ex)
+        {
+            _world.ReportException(ex, owner, "alarm");
+        }
+        return true;
     }
 
     private bool Step(Routine routine)
