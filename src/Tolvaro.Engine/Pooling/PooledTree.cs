@@ -60,7 +60,20 @@ internal sealed class PooledTree
             var children = m.Transform.Children;
             for (int c = 0; c < children.Count; c++)
                 if (children[c].GameObject.PoolTree != this) return false;
+            var components = m.Components;
+            for (int c = 0; c < components.Count; c++)
+                if (!LetGo(components[c])) return false;
         }
         return true;
     }
+
+    /// <summary>True when the engine holds nothing of the component any more: no body, fixture, queue entry or draw slot.
+    /// A reused component takes a fresh build's empty handles, so one still held would be lost, not given back.</summary>
+    private static bool LetGo(Component component) => component switch
+    {
+        Collider c => c.Host is null && c.OwnStaticBody is null && c.Fixtures.Count == 0 && !c.InPhysicsQueue,
+        RigidBody r => r.Host is null && !r.InPhysicsQueue,
+        SpriteRenderer s => s.SlotIndex < 0,
+        _ => !component.IsLive,
+    };
 }

@@ -13,10 +13,10 @@ internal sealed class PristineTree
         Members = list.ToArray();
         ParentIndex = PooledTree.ParentIndices(Members);
         var renderers = new List<(long Sequence, int Member, int Component)>();
+        StateCopier.Prepare(typeof(GameObject));
+        StateCopier.Prepare(typeof(Transform));
         for (int i = 0; i < Members.Length; i++)
         {
-            StateCopier.Prepare(typeof(GameObject));
-            StateCopier.Prepare(typeof(Transform));
             var components = Members[i].Components;
             for (int c = 0; c < components.Count; c++)
             {
