@@ -225,6 +225,28 @@ public class TemplatePoolTests
         Assert.Contains(world.Log.Recent, line => line.Contains("cannot be pooled"));
     }
 
+    [Fact]
+    public void ATreeThatTakesATurnOfAnotherTemplatesVariantsIsNotPooledSoTheTurnsStayAsTheyWere()
+    {
+        var (world, host) = NewWorld();
+        var shades = new Template("Shades", 2, v => new GameObject($"Shade{v}"));
+        var holder = new Template("Holder", () =>
+        {
+            var root = new GameObject("Holder");
+            root.AddChild(shades.Build());
+            return root;
+        }) { Pooled = true };
+        var first = world.Spawn(holder, Vector3.Zero);
+        host.RunFrames(1);
+        first.Remove();
+        host.RunFrames(1);
+        var second = world.Spawn(holder, Vector3.Zero);
+
+        Assert.NotSame(first, second);
+        Assert.Equal(["Shade0", "Shade1"], new[] { first, second }.Select(h => h.Transform.Children[0].GameObject.Name));
+        Assert.Contains(world.Log.Recent, line => line.Contains("cannot be pooled"));
+    }
+
     /// <summary>A sprite that fades and goes after a lifetime, like the game's effects.</summary>
     private sealed class Puff : Behaviour
     {

@@ -34,9 +34,14 @@ public sealed class Template
     /// <summary>A fresh, detached copy of the next variant; <see cref="World.Spawn"/> puts it into a world.</summary>
     public GameObject Build() => Build(NextVariant());
 
+    /// <summary>Set while a pool builds its pristine tree, which must not move any template's turn of variants.</summary>
+    [ThreadStatic]
+    internal static bool BuildingPristine;
+
     internal int NextVariant()
     {
         if (Variants == 1) return 0;
+        if (BuildingPristine) throw new NotSupportedException($"its build takes a turn of '{Name}', whose variants take turns");
         int variant = _next;
         _next = (_next + 1) % Variants;
         return variant;

@@ -100,6 +100,7 @@ internal sealed class TemplatePools
         if (variants[variant] is { } known) return known;
         try
         {
+            Template.BuildingPristine = true;
             variants[variant] = new PristineTree(template.Build(variant));
         }
         catch (NotSupportedException ex)
@@ -107,6 +108,10 @@ internal sealed class TemplatePools
             // A class whose state cannot be carried over: the template is built fresh every time.
             _refused.Add(template);
             _world.Log.Error($"template '{template.Name}' cannot be pooled: {ex.Message}");
+        }
+        finally
+        {
+            Template.BuildingPristine = false;
         }
         return variants[variant];
     }
