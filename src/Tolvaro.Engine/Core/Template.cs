@@ -2,8 +2,9 @@ namespace Tolvaro.Engine;
 
 /// <summary>
 /// A named factory of an object tree: each spawn builds a fresh copy. A template may have several variants
-/// (a cloud's three pictures), built in turn. A pooled one reuses the trees of removed spawns: it must build
-/// the same tree every time for a variant (no counters, no random draws in the factory; draw in a start step).
+/// (a cloud's three pictures), built in turn. A pooled one reuses the trees of removed spawns instead, given
+/// back the state of a fresh build: its factory must build the same tree every time for a variant (no
+/// counters, no random draws in the factory; draw in a start step).
 /// </summary>
 public sealed class Template
 {
