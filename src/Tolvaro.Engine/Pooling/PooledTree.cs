@@ -71,7 +71,7 @@ internal sealed class PooledTree
     /// A reused component takes a fresh build's empty handles, so one still held would be lost, not given back.</summary>
     private static bool LetGo(Component component) => component switch
     {
-        Collider c => c.Host is null && c.OwnStaticBody is null && c.Fixtures.Count == 0 && !c.InPhysicsQueue,
+        Collider c => c.Host is null && c.OwnStaticBody is null && c.Set is null && !c.InBody && !c.InPhysicsQueue,
         RigidBody r => r.Host is null && !r.InPhysicsQueue,
         SpriteRenderer s => s.SlotIndex < 0,
         _ => !component.IsLive,
