@@ -24,7 +24,7 @@ public class AlarmTests
             RoutineFrame = Time.FrameCount;
         }
 
-        protected internal override void OnAlarm() => AlarmFrame = Time.FrameCount;
+        protected internal override void OnAlarm(int alarm) => AlarmFrame = Time.FrameCount;
     }
 
     public enum Meddle { None, HiddenAndShown, Disabled, Paused, Removed }
@@ -73,7 +73,7 @@ public class AlarmTests
     {
         public int Rings;
         protected internal override void OnStart() => StartAlarm(0.1f);
-        protected internal override void OnAlarm()
+        protected internal override void OnAlarm(int alarm)
         {
             if (++Rings < 3) StartAlarm(0.1f);
         }
@@ -108,7 +108,7 @@ public class AlarmTests
             Log.Add($"{GameObject.Name} routine");
         }
 
-        protected internal override void OnAlarm() => Log.Add($"{GameObject.Name} alarm");
+        protected internal override void OnAlarm(int alarm) => Log.Add($"{GameObject.Name} alarm");
     }
 
     [Theory]

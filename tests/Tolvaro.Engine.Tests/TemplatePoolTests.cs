@@ -258,7 +258,7 @@ public class TemplatePoolTests
             r.Color = r.Color.WithAlpha(r.Color.A * 0.9f);
             Transform.LocalPosition += new Vector3(0f, 0.01f, 0f);
         }
-        protected internal override void OnAlarm() => GameObject.Remove();
+        protected internal override void OnAlarm(int alarm) => GameObject.Remove();
     }
 
     [Fact]

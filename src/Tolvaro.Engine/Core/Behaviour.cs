@@ -46,20 +46,25 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines() => GameObject.World?.Routines.StopAll(this);
 
-    /// <summary>The alarm's ticket while it is set, 0 otherwise (see <see cref="StartAlarm"/>).</summary>
-    internal long AlarmTicket { get; set; }
-    internal double AlarmAt { get; set; }
-    internal long AlarmSetInFrame { get; set; }
+    /// <summary>How many alarms each behaviour has, numbered from 0 (see <see cref="StartAlarm"/>).</summary>
+    public const int AlarmCount = 4;
 
     /// <summary>
-    /// Calls <see cref="OnAlarm"/> once, <paramref name="seconds"/> of scaled time from now, where routines
-    /// resume: the same as a routine that waits and then acts, but nothing is made for it. Like a routine it
-    /// is stopped for good when the behaviour is hidden, disabled or removed, and never starts on an inactive one.
-    /// Starting it again moves it.
+    /// Calls <see cref="OnAlarm"/> with <paramref name="alarm"/> once, <paramref name="seconds"/> of scaled time
+    /// from now, where routines resume: the same as a routine that waits and then acts, but nothing is made for
+    /// it. Like a routine it is stopped for good when the behaviour is hidden, disabled or removed, and never
+    /// starts on an inactive one. Starting it again moves it; started again from its own <see cref="OnAlarm"/>,
+    /// it keeps its turn among routines, as a routine that waits again would. Each alarm number is one timer.
     /// </summary>
-    protected void StartAlarm(float seconds) => World.Routines.SetAlarm(this, seconds);
+    protected void StartAlarm(float seconds, int alarm = 0) => World.Routines.SetAlarm(this, CheckAlarm(alarm), seconds);
 
-    protected internal virtual void OnAlarm() { }
+    /// <summary>Stops the alarm if it is set; it does not ring.</summary>
+    protected void StopAlarm(int alarm = 0) => GameObject.World?.Routines.StopAlarm(this, CheckAlarm(alarm));
+
+    protected internal virtual void OnAlarm(int alarm) { }
+
+    private static int CheckAlarm(int alarm) =>
+        (uint)alarm < AlarmCount ? alarm : throw new ArgumentOutOfRangeException(nameof(alarm), alarm, $"alarms are numbered 0 to {AlarmCount - 1}");
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled time.</summary>
     public Routine CallAfter(float seconds, Action action) => StartRoutine(Delay(seconds, action));

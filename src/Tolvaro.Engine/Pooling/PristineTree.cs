@@ -64,7 +64,9 @@ internal sealed class PristineTree
 
     private TreeMap MapTo(PooledTree tree)
     {
-        var map = new TreeMap();
+        int pairs = 0;
+        for (int i = 0; i < Members.Length; i++) pairs += 2 + Members[i].Components.Count;
+        var map = new TreeMap(pairs);
         for (int i = 0; i < Members.Length; i++)
         {
             var (from, to) = (Members[i], tree.Members[i]);

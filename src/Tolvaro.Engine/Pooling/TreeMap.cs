@@ -7,7 +7,10 @@ namespace Tolvaro.Engine;
 /// </summary>
 internal sealed class TreeMap
 {
-    private readonly Dictionary<object, object> _pairs = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, object> _pairs;
+
+    /// <summary>Sized for <paramref name="pairs"/> pairs, so pairing a big tree grows nothing.</summary>
+    public TreeMap(int pairs = 0) => _pairs = new(pairs, ReferenceEqualityComparer.Instance);
 
     /// <summary>Set when a value could not be carried over soundly (a delegate bound to the pristine tree,
     /// a fixed reference that does not match): the reused tree is then dropped, not handed out.</summary>

@@ -8,9 +8,23 @@ public sealed class RoutineScheduler
 {
     private readonly World _world;
     private readonly List<Routine> _routines = new();
-    private readonly List<(Behaviour Owner, long Ticket)> _alarms = new();
+    // Set alarms in the order they were set (by ticket); a stopped, moved or rung one has ticket 0 until swept.
+    private readonly List<Alarm> _alarms = new();
     // Routines and alarms share one count, so an alarm acts in the turn a routine started with it would.
     private long _lastTicket;
+    private bool _alarmsSpent;
+    // The entry whose owner's OnAlarm runs now, and its ticket: set again from there, it keeps its turn.
+    private int _ringing = -1;
+    private long _ringingTicket;
+
+    private struct Alarm
+    {
+        public Behaviour Owner;
+        public int Number;
+        public long Ticket;
+        public double At;
+        public long SetInFrame;
+    }
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -34,24 +48,56 @@ public sealed class RoutineScheduler
         return routine;
     }
 
-    internal void SetAlarm(Behaviour owner, float seconds)
+    internal void SetAlarm(Behaviour owner, int number, float seconds)
     {
         if (!owner.IsLive)
         {
             _world.Log.Warn($"alarm on inactive {owner} not started");
             return;
         }
-        owner.AlarmTicket = ++_lastTicket;
-        owner.AlarmAt = _world.Time.Elapsed + seconds;
-        owner.AlarmSetInFrame = _world.Time.FrameCount;
-        _alarms.Add((owner, owner.AlarmTicket));
+        StopAlarm(owner, number);
+        var alarm = new Alarm
+        {
+            Owner = owner,
+            Number = number,
+            At = _world.Time.Elapsed + seconds,
+            SetInFrame = _world.Time.FrameCount,
+        };
+        if (_ringing >= 0 && _alarms[_ringing].Owner == owner && _alarms[_ringing].Number == number)
+        {
+            // Like a routine yielding its next wait: the same place in the order.
+            alarm.Ticket = _ringingTicket;
+            _alarms[_ringing] = alarm;
+            _ringing = -1;
+            return;
+        }
+        alarm.Ticket = ++_lastTicket;
+        _alarms.Add(alarm);
+    }
+
+    internal void StopAlarm(Behaviour owner, int number)
+    {
+        for (int i = 0; i < _alarms.Count; i++)
+        {
+            var a = _alarms[i];
+            if (a.Ticket != 0 && a.Owner == owner && a.Number == number) Spend(i);
+        }
     }
 
     internal void StopAll(Behaviour owner)
     {
-        owner.AlarmTicket = 0;
+        for (int i = 0; i < _alarms.Count; i++)
+            if (_alarms[i].Ticket != 0 && _alarms[i].Owner == owner) Spend(i);
         for (int i = 0; i < _routines.Count; i++)
             if (_routines[i].Owner == owner) _routines[i].Stop();
+    }
+
+    private void Spend(int index)
+    {
+        var a = _alarms[index];
+        a.Ticket = 0;
+        _alarms[index] = a;
+        _alarmsSpent = true;
     }
 
     internal void ResumeAll()
@@ -59,12 +105,11 @@ public sealed class RoutineScheduler
         int count = _routines.Count;
         int alarms = _alarms.Count;
         int nextAlarm = 0;
-        bool rang = false;
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
             // Both lists are in the order things were started: the alarms started before this routine act first.
-            while (nextAlarm < alarms && _alarms[nextAlarm].Ticket < r.Ticket) rang |= Ring(nextAlarm++);
+            while (nextAlarm < alarms && _alarms[nextAlarm].Ticket < r.Ticket) Ring(nextAlarm++);
             if (r.IsDone) continue;
             if (!r.Owner.IsLive || r.Owner.GameObject.IsRemoved)
             {
@@ -84,34 +129,45 @@ public sealed class RoutineScheduler
             }
             if (ready) Step(r);
         }
-        while (nextAlarm < alarms) rang |= Ring(nextAlarm++);
+        while (nextAlarm < alarms) Ring(nextAlarm++);
         _routines.RemoveAll(static r => r.IsDone);
-        if (rang) _alarms.RemoveAll(static a => a.Owner.AlarmTicket != a.Ticket);
+        if (_alarmsSpent)
+        {
+            _alarms.RemoveAll(static a => a.Ticket == 0);
+            _alarmsSpent = false;
+        }
     }
 
-    /// <summary>Rings the alarm if it is due; true when the entry is spent (rung, moved or stopped).</summary>
-    private bool Ring(int index)
+    /// <summary>Rings the alarm if it is due. A spent entry (stopped or moved) has ticket 0 and is skipped;
+    /// an entry always sits at a ticket below the later ones, so the order with routines holds.</summary>
+    private void Ring(int index)
     {
-        var (owner, ticket) = _alarms[index];
-        if (owner.AlarmTicket != ticket) return true;
+        var alarm = _alarms[index];
+        if (alarm.Ticket == 0) return;
+        var owner = alarm.Owner;
         if (!owner.IsLive || owner.GameObject.IsRemoved)
         {
-            owner.AlarmTicket = 0;
-            return true;
+            Spend(index);
+            return;
         }
         // Like a routine's wait: never in the frame it was set, with the same small tolerance.
         var time = _world.Time;
-        if (owner.AlarmSetInFrame == time.FrameCount || time.Elapsed < owner.AlarmAt - 1e-6) return false;
-        owner.AlarmTicket = 0;
+        if (alarm.SetInFrame == time.FrameCount || time.Elapsed < alarm.At - 1e-6) return;
+        Spend(index);
+        _ringing = index;
+        _ringingTicket = alarm.Ticket;
         try
         {
-            owner.OnAlarm();
+            owner.OnAlarm(alarm.Number);
         }
         catch (Exception ex)
         {
             _world.ReportException(ex, owner, "alarm");
         }
-        return true;
+        finally
+        {
+            _ringing = -1;
+        }
     }
 
     private bool Step(Routine routine)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tolvaro.Engine;
 
@@ -16,6 +15,12 @@ public sealed class CrumblingStone : Behaviour
     public float SinkSpeed = 3f;
 
     private bool _crumbling;
+    // Rung once after the hold, then every frame while it sinks.
+    private const int CrumbleAlarm = 0;
+    private bool _sinking;
+    private float _sunk;
+    private float _startAlpha;
+    private SpriteRenderer? _renderer;
 
     public bool Crumbling => _crumbling;
 
@@ -23,21 +28,30 @@ public sealed class CrumblingStone : Behaviour
     {
         if (_crumbling || other.Tag != Tags.Player) return;
         _crumbling = true;
-        StartRoutine(Crumble());
+        StartAlarm(HoldSeconds, CrumbleAlarm);
     }
 
-    private IEnumerator Crumble()
+    protected override void OnAlarm(int alarm)
     {
-        yield return Wait.Seconds(HoldSeconds);
-        var collider = GetComponent<Collider>();
-        if (collider is not null) collider.Enabled = false;
-        var renderer = GetComponent<SpriteRenderer>();
-        float startAlpha = renderer?.Color.A ?? 1f;
-        for (float t = 0f; t < SinkSeconds; t += Time.Delta)
+        if (!_sinking)
+        {
+            _sinking = true;
+            var collider = GetComponent<Collider>();
+            if (collider is not null) collider.Enabled = false;
+            _renderer = GetComponent<SpriteRenderer>();
+            _startAlpha = _renderer?.Color.A ?? 1f;
+            _sunk = 0f;
+        }
+        else
+        {
+            _sunk += Time.Delta;
+        }
+        if (_sunk < SinkSeconds)
         {
             Transform.LocalPosition += new Vector3(0f, -SinkSpeed * Time.Delta, 0f);
-            if (renderer is not null) renderer.Color = renderer.Color.WithAlpha(startAlpha * (1f - t / SinkSeconds));
-            yield return null;
+            if (_renderer is not null) _renderer.Color = _renderer.Color.WithAlpha(_startAlpha * (1f - _sunk / SinkSeconds));
+            StartAlarm(0f, CrumbleAlarm); // the next frame, as a routine yielding null
+            return;
         }
         GameObject.Remove();
     }

@@ -22,7 +22,11 @@ public sealed class Barlife : Behaviour
     private GameObject? Cam;
     private GameObject? Output;
     private int lastScore;
-    private Routine? corScore;
+    // The score label counting up to its target, a step each time the alarm rings.
+    private const int CountAlarm = 0;
+    private int _counted;
+    private int _countTarget;
+    private int _countStep;
 
     internal GameObject? LastFlash => Output;
 
@@ -48,22 +52,45 @@ public sealed class Barlife : Behaviour
 
         if (Score is not null)
         {
+            // A count still running towards an older score would write lower numbers over this one.
+            StopAlarm(CountAlarm);
             if (lastScore == Manage.Score)
             {
-                // A count still running towards this score would write lower numbers over it.
-                StopRoutine(corScore);
-                corScore = null;
                 Score.SetText(ScorePrefix, Manage.Score);
             }
             else
             {
-                StopRoutine(corScore);
-                corScore = StartRoutine(Helper.StartCounterInt(lastScore, Manage.Score, Score, ScorePrefix));
+                StartCount(lastScore, Manage.Score);
                 lastScore = Manage.Score;
             }
         }
 
         if (Jumpscore is not null) Jumpscore.SetText(JumpscorePrefix, Manage.Jumpscore);
+    }
+
+    /// <summary>Counts the label from <paramref name="start"/> up to <paramref name="target"/> as
+    /// <see cref="CountUp"/> does, the first number at once; a hidden display does not count.</summary>
+    private void StartCount(int start, int target)
+    {
+        _counted = start;
+        _countTarget = target;
+        _countStep = CountUp.StepFor(start, target);
+        if (IsActiveAndEnabled) ShowCount();
+        else StartAlarm(CountUp.StepSeconds, CountAlarm); // not started, and logged, like any timer of a hidden behaviour
+    }
+
+    private void ShowCount()
+    {
+        Score!.SetText(ScorePrefix, _counted);
+        if (_counted >= _countTarget) Score.SetText(ScorePrefix, _countTarget);
+        else StartAlarm(CountUp.StepSeconds, CountAlarm);
+    }
+
+    protected override void OnAlarm(int alarm)
+    {
+        _counted += _countStep;
+        if (_counted > _countTarget) Score!.SetText(ScorePrefix, _countTarget);
+        else ShowCount();
     }
 
     private void ShowHearts(int life)

@@ -54,7 +54,7 @@ public sealed class Coin : Behaviour
         Transform.Position = p + (q - p) * t;
     }
 
-    protected override void OnAlarm()
+    protected override void OnAlarm(int alarm)
     {
         Manage.Coin = CoinMath.Add(Manage.Coin, 1);
         Manage.CoinScore += 1;

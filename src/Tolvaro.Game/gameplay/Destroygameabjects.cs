@@ -26,7 +26,7 @@ public sealed class Destroygameabjects : Behaviour
         if (Destroythis > 0f) StartAlarm(Destroythis);
     }
 
-    protected override void OnAlarm() => GameObject.Remove();
+    protected override void OnAlarm(int alarm) => GameObject.Remove();
 
     protected override void OnFrame()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tolvaro.Engine;
 
@@ -18,6 +17,10 @@ public sealed class Player : Behaviour
     public const float BounceLockSeconds = 0.4f;
     public const float DamageCooldownSeconds = 1f;
     public const int MaxLife = 3;
+
+    // The two timers of a bounce: the lock against a second bounce, and the cooldown after a hurt.
+    private const int BounceLockAlarm = 0;
+    private const int DamageAlarm = 1;
 
     private RigidBody? Rgb2d;
     private Manage Manage = null!;
@@ -130,7 +133,7 @@ public sealed class Player : Behaviour
         if (!Oncejump)
         {
             Manage.InstantiateJump();
-            StartRoutine(Newjump());
+            StartAlarm(BounceLockSeconds, BounceLockAlarm);
             Manage.Jumpscore += 1;
             Oncejump = true;
         }
@@ -138,16 +141,10 @@ public sealed class Player : Behaviour
         SetVelocity(Transform.Position.Y < camY - 2f ? LowBounceSpeed : BounceSpeed);
     }
 
-    private IEnumerator Newjump()
+    protected override void OnAlarm(int alarm)
     {
-        yield return Wait.Seconds(BounceLockSeconds);
-        Oncejump = false;
-    }
-
-    private IEnumerator Newdamage()
-    {
-        yield return Wait.Seconds(DamageCooldownSeconds);
-        Damage = false;
+        if (alarm == BounceLockAlarm) Oncejump = false;
+        else if (alarm == DamageAlarm) Damage = false;
     }
 
     protected override void OnTriggerBegin(GameObject other) => Touch(other);
@@ -219,7 +216,7 @@ public sealed class Player : Behaviour
                 Manage.Againmenu();
                 GameObject.Remove();
             }
-            StartRoutine(Newdamage());
+            StartAlarm(DamageCooldownSeconds, DamageAlarm);
             Damage = true;
         }
         Items?.Showitem();
