@@ -127,4 +127,133 @@ public class AlarmTests
             : ["A routine", "A alarm", "B alarm", "B routine"];
         Assert.Equal(expected, log);
     }
+
+    private sealed class Two : Behaviour
+    {
+        public readonly List<(int Alarm, long Frame)> Rang = new();
+        public float First = 0.2f, Second = 0.5f;
+        public bool StopFirst, MoveSecond;
+
+        protected internal override void OnStart()
+        {
+            StartAlarm(First, 0);
+            StartAlarm(Second, 1);
+            if (StopFirst) StopAlarm(0);
+            if (MoveSecond) StartAlarm(1f, 1);
+        }
+
+        protected internal override void OnAlarm(int alarm) => Rang.Add((alarm, Time.FrameCount));
+    }
+
+    // each numbered alarm is its own timer: stopping or moving one leaves the other as it was
+    [Theory]
+    [InlineData(false, false, new[] { 0, 1 }, new[] { 12, 30 })]
+    [InlineData(true, false, new[] { 1 }, new[] { 30 })]
+    [InlineData(false, true, new[] { 0, 1 }, new[] { 12, 60 })]
+    [InlineData(true, true, new[] { 1 }, new[] { 60 })]
+    public void NumberedAlarmsRingOnTheirOwn(bool stopFirst, bool moveSecond, int[] alarms, int[] framesAfterStart)
+    {
+        var world = TestWorld.Create();
+        var host = new HeadlessHost(world);
+        var (_, two) = world.Add("Two", new Two { StopFirst = stopFirst, MoveSecond = moveSecond });
+        host.RunFrames(1);
+        long started = world.Time.FrameCount;
+        host.RunFrames(120);
+        Assert.Equal(alarms, two.Rang.Select(r => r.Alarm));
+        Assert.Equal(framesAfterStart.Select(f => (long)f), two.Rang.Select(r => r.Frame - started));
+    }
+
+    private sealed class Ticking : Behaviour
+    {
+        public List<string> Log = null!;
+        public bool ByAlarm;
+        private int _ticks;
+
+        protected internal override void OnStart()
+        {
+            if (ByAlarm) StartAlarm(0.05f, 2);
+            else StartRoutine(Ticks());
+        }
+
+        private IEnumerator Ticks()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.05f);
+                Log.Add($"{GameObject.Name} {++_ticks}");
+            }
+        }
+
+        protected internal override void OnAlarm(int alarm)
+        {
+            Log.Add($"{GameObject.Name} {++_ticks}");
+            StartAlarm(0.05f, alarm);
+        }
+    }
+
+    [Fact]
+    public void AnAlarmSetAgainFromItsOwnRingKeepsItsTurnAsARoutineThatWaitsAgain()
+    {
+        var world = TestWorld.Create();
+        var host = new HeadlessHost(world);
+        var log = new List<string>();
+        world.Add("A", new Ticking { Log = log, ByAlarm = true });
+        world.Add("B", new Ticking { Log = log, ByAlarm = false });
+        world.Add("C", new Ticking { Log = log, ByAlarm = true });
+        host.RunFrames(30);
+        Assert.Equal(Enumerable.Range(1, log.Count / 3).SelectMany(n => new[] { $"A {n}", $"B {n}", $"C {n}" }), log);
+        Assert.True(log.Count >= 27);
+    }
+
+    private sealed class Busy : Behaviour
+    {
+        public int Rings;
+        protected internal override void OnStart()
+        {
+            for (int a = 0; a < AlarmCount; a++) StartAlarm(0.02f * (a + 1), a);
+        }
+
+        protected internal override void OnAlarm(int alarm)
+        {
+            Rings++;
+            if (alarm == 0) StopAlarm(3);
+            StartAlarm(0.03f, alarm);
+        }
+    }
+
+    [Fact]
+    public void AlarmsRingAndAreSetAgainWithoutAllocating()
+    {
+        var world = TestWorld.Create();
+        var host = new HeadlessHost(world);
+        var busy = new List<Busy>();
+        for (int i = 0; i < 20; i++) busy.Add(world.Add($"Busy{i}", new Busy()).Item2);
+        host.RunFrames(60);
+        int rings = busy.Sum(b => b.Rings);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(busy.Sum(b => b.Rings) - rings > 20 * 120 / 2, "the alarms stopped ringing");
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class OutOfRange : Behaviour
+    {
+        public int Alarm;
+        protected internal override void OnStart() => StartAlarm(0.1f, Alarm);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(Behaviour.AlarmCount)]
+    public void AnAlarmNumberOutsideTheRangeIsRefused(int alarm)
+    {
+        var world = TestWorld.Create();
+        var host = new HeadlessHost(world);
+        world.Add("Odd", new OutOfRange { Alarm = alarm });
+        host.RunFrames(1);
+        Assert.Equal(1, world.ExceptionCount);
+    }
 }

@@ -66,6 +66,10 @@ public sealed class World
     /// <summary>Spawns so far that reused a parked tree instead of building one.</summary>
     public long ReusedSpawns => Pools.Reused;
 
+    /// <summary>Bytes allocated so far by the physics step and by handing removed objects' bodies back
+    /// (Aether's own included): the allocation tests of the rest of the frame keep them apart.</summary>
+    internal long PhysicsBytes { get; private set; }
+
     public Scene ActiveScene { get; private set; }
     public Scene KeptScene { get; }
     public string ActiveSceneName => ActiveScene.Name;
@@ -274,7 +278,9 @@ public sealed class World
             Input.BeginFrame();
             RunSystems(FramePhase.Input);
             Lifecycle.StartPending();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             Physics.Advance(Time.Delta);
+            PhysicsBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             Lifecycle.RunFrame();
             Routines.ResumeAll();
             RunSystems(FramePhase.AfterRoutines);
@@ -376,7 +382,9 @@ public sealed class World
             tree.Clear();
         }
         Lifecycle.Compact();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Physics.FlushRemovals();
+        PhysicsBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         Pools.ParkRemoved();
     }
 

@@ -41,8 +41,17 @@ internal sealed class TemplatePools
             }
         }
         var root = template.Build(variant);
-        if (!_refused.Contains(template)) _ = new PooledTree(template, variant, root);
+        if (!_refused.Contains(template)) Track(new PooledTree(template, variant, root));
         return root;
+    }
+
+    /// <summary>Pairs a tree with its pristine tree as it is built, in a frame that builds anyway, so that parking it
+    /// later makes nothing. A tree not built as the pristine one is dropped, as its park would drop it.</summary>
+    private void Track(PooledTree tree)
+    {
+        var pristine = Pristine(tree.Template, tree.Variant);
+        if (pristine is not null && pristine.SameShape(tree)) pristine.Pair(tree);
+        else tree.Dropped = true;
     }
 
     /// <summary>Called for every root of a removal batch, as it leaves the world.</summary>
@@ -66,22 +75,9 @@ internal sealed class TemplatePools
             tree.Dropped = true;
             return;
         }
+        // Paired as it was built; its shape is checked again, since components may have come or gone since.
         var pristine = Pristine(tree.Template, tree.Variant);
-        if (pristine is null)
-        {
-            tree.Dropped = true;
-            return;
-        }
-        if (tree.Map is null)
-        {
-            if (!pristine.SameShape(tree))
-            {
-                tree.Dropped = true;
-                return;
-            }
-            pristine.Pair(tree);
-        }
-        else if (!pristine.SameShape(tree))
+        if (pristine is null || tree.Map is null || !pristine.SameShape(tree))
         {
             tree.Dropped = true;
             return;
