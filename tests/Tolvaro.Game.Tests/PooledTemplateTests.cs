@@ -25,7 +25,7 @@ public class PooledTemplateTests
     private static List<Template> Pooled(GameTemplates t) =>
         new[] { t.Effects.BirdFeathers, t.Effects.Hurt, t.Effects.LastLife, t.Effects.Fall, t.Effects.HeartBurst, t.Effects.BalloonPop,
                 t.Effects.PlusTen, t.Effects.RedFlash, t.Pickups.Heart, t.Pickups.Cloud, t.Opening }
-            .Concat(t.Pickups.Coins).Concat(t.Pickups.Balloons).Concat(t.Flyers).Concat(t.Jumps).ToList();
+            .Concat(t.Pickups.Coins).Concat(t.Pickups.Balloons).Concat(t.Flyers).Concat(t.Jumps).Concat(t.Players.Skip(1)).ToList();
 
     public static TheoryData<string> PooledNames() => new(Pooled(new GameTemplates()).Select(t => t.Name));
 

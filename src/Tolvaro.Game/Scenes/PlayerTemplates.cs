@@ -16,7 +16,8 @@ public static class PlayerTemplates
         for (int skin = 0; skin <= ArtCatalog.SkinCount; skin++)
         {
             int n = Math.Max(1, skin);
-            list.Add(new Template($"Player{n}", () => Build(n, effects)));
+            // Pooled: a new run takes back the last run's bird (Startgame forgets it before spawning).
+            list.Add(new Template($"Player{n}", () => Build(n, effects)) { Pooled = true });
         }
         return list;
     }

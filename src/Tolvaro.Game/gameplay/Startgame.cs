@@ -21,6 +21,9 @@ public sealed class Startgame : Behaviour
         Manage.Again = Again;
         Manage.Pause = Pause;
 
+        // The last run's bird may be the very tree this spawn takes back from the pool: until the new bird's
+        // start step names itself, it must read as gone, as a removed bird does.
+        Manage.Player = null;
         var skin = SkinTemplate(Manage.Playernumber);
         if (skin is not null) World.Spawn(skin, PlayerStart);
 
