@@ -8,18 +8,22 @@ public static class PlayHud
 {
     public const float ArrowSize = 250f;
 
+    // Names made once per game rather than on every load of the play scene.
+    private static readonly string[] EmptyHeartNames = ["Heart-empty0", "Heart-empty1", "Heart-empty2"];
+    private static readonly string[] HeartNames = ["Heart0", "Heart1", "Heart2"];
+
     public sealed record Parts(List<GameObject> Hearts, UiText Score, UiText Jumpscore, UiText Coinscore, GameObject Arrows,
         UiImage ArrowLeft, UiImage ArrowRight, GameObject Pausebutton, Buttons PauseControl);
 
     public static Parts Build(GameObject canvas)
     {
         var hud = UiKit.Cover(canvas, "Hud");
-        var hearts = new List<GameObject>();
-        for (int i = 0; i < 3; i++)
+        var hearts = new List<GameObject>(HeartNames.Length);
+        for (int i = 0; i < HeartNames.Length; i++)
         {
             var at = new Vector2(80 + i * 108, -85);
-            UiKit.Image(hud, $"Heart-empty{i}", "heart_empty", UiKit.TopLeft, at, new Vector2(96, 96));
-            hearts.Add(UiKit.Image(hud, $"Heart{i}", "heart_full", UiKit.TopLeft, at, new Vector2(96, 96)).GameObject);
+            UiKit.Image(hud, EmptyHeartNames[i], "heart_empty", UiKit.TopLeft, at, new Vector2(96, 96));
+            hearts.Add(UiKit.Image(hud, HeartNames[i], "heart_full", UiKit.TopLeft, at, new Vector2(96, 96)).GameObject);
         }
         var score = UiKit.Text(hud, "Score", "Score : 0", UiKit.Top, new Vector2(0, -205), new Vector2(700, 100), 88f);
         var jumps = UiKit.Text(hud, "Jumpscore", "Jump Score : 0", UiKit.TopLeft, new Vector2(290, -300), new Vector2(500, 64), 48f, TextAlignment.MiddleLeft);

@@ -9,12 +9,28 @@ public static class PlayPanels
 {
     public static readonly Color Dim = new(0.12f, 0.08f, 0.2f, 0.55f);
 
+    // Made once per game rather than on every load of the play scene.
+    private static readonly string[] ScoreLineNames = ["Levelscore", "Bestlevelscore", "Jumpscore", "Bestjumpscore", "Coinscore"];
+    private static readonly string[] HelpLines =
+    [
+        "Bounce off birds to climb:",
+        "each one is worth 10 points.",
+        "Spiky birds and hammers hurt.",
+        "Hold the arrows (or Left / Right)",
+        "to steer; fly off one side to",
+        "come back on the other.",
+        "Don't fall off the bottom!",
+    ];
+    private static readonly string[] HelpLineNames = HelpLines.Select((_, i) => $"Line{i}").ToArray();
+    private static readonly ScalePulseClip JumpPulse = new("pulse", Vector3.One, new Vector3(1.06f, 1.06f, 1f), 1.1f);
+
     /// <summary>Score lines of a panel, written by its <see cref="Menu"/>.</summary>
     private static Menu ScoreLines(GameObject root, GameObject panel, float top)
     {
         var menu = root.AddComponent<Menu>();
-        string[] names = ["Levelscore", "Bestlevelscore", "Jumpscore", "Bestjumpscore", "Coinscore"];
-        var labels = names.Select((n, i) => UiKit.Text(panel, n, "", UiKit.Center, new Vector2(0, top - i * 78), new Vector2(760, 70), 54f)).ToArray();
+        var labels = new UiText[ScoreLineNames.Length];
+        for (int i = 0; i < labels.Length; i++)
+            labels[i] = UiKit.Text(panel, ScoreLineNames[i], "", UiKit.Center, new Vector2(0, top - i * 78), new Vector2(760, 70), 54f);
         menu.Levelscore = labels[0];
         menu.Bestlevelscore = labels[1];
         menu.Jumpscore = labels[2];
@@ -69,20 +85,10 @@ public static class PlayPanels
         UiKit.Shade(root, "Dim", Dim);
         var plate = UiKit.Panel(root, "Panel", new Vector2(0, 80), new Vector2(900, 1000)).GameObject;
         UiKit.Title(plate, "How to fly", new Vector2(0, 380), new Vector2(760, 120), 96f);
-        string[] lines =
-        [
-            "Bounce off birds to climb:",
-            "each one is worth 10 points.",
-            "Spiky birds and hammers hurt.",
-            "Hold the arrows (or Left / Right)",
-            "to steer; fly off one side to",
-            "come back on the other.",
-            "Don't fall off the bottom!",
-        ];
-        var texts = new GameObject[lines.Length];
-        for (int i = 0; i < lines.Length; i++)
+        var texts = new GameObject[HelpLines.Length];
+        for (int i = 0; i < HelpLines.Length; i++)
         {
-            texts[i] = UiKit.Text(plate, $"Line{i}", lines[i], UiKit.Center, new Vector2(0, 230 - i * 76), new Vector2(840, 70), 46f).GameObject;
+            texts[i] = UiKit.Text(plate, HelpLineNames[i], HelpLines[i], UiKit.Center, new Vector2(0, 230 - i * 76), new Vector2(840, 70), 46f).GameObject;
             texts[i].AddComponent<FitCaption>().Width = 780f;
         }
         CaptionSet.Share(texts);
@@ -114,7 +120,7 @@ public static class PlayPanels
         var button = UiKit.LabelButton(group, ControlNames.Jumptap, "Tap to jump", "green", UiKit.Top, new Vector2(0, -85), new Vector2(620, 170), jump.Jumpbutton, 76f);
         UiKit.Text(group, "Hint", "Space / Enter", UiKit.Bottom, new Vector2(0, 28), new Vector2(600, 56), 44f, color: UiKit.Ink);
         var pulse = button.GameObject.AddComponent<ClipPlayer>();
-        pulse.Clip = new ScalePulseClip("pulse", Vector3.One, new Vector3(1.06f, 1.06f, 1f), 1.1f);
+        pulse.Clip = JumpPulse; // a clip holds no state of its own: one serves every load
         pulse.PlayOnEnable = true;
         var place = root.AddComponent<JumpControlPlace>();
         place.Group = group.GetComponent<UiRect>();

@@ -37,7 +37,9 @@ public static class PlayScene
         WorldKit.Box(end, new Vector2(40f, 2f), trigger: true);
         fit.End = end;
         fit.TargetX = TargetX;
-        fit.Targets = Enumerable.Range(0, 4).Select(i => (GameObject?)WorldKit.Child(camera, new GameObject(ObjectNames.TargetPosition(i)))).ToArray();
+        var targets = new GameObject?[TargetX.Length];
+        for (int i = 0; i < targets.Length; i++) targets[i] = WorldKit.Child(camera, new GameObject(ObjectNames.TargetPosition(i)));
+        fit.Targets = targets;
         var barlifeObject = WorldKit.Child(camera, new GameObject(ObjectNames.Barlife));
         fit.CoinTarget = barlifeObject;
         world.Add(camera);

@@ -19,7 +19,12 @@ public static class ObjectNames
     public const string Hearthaudio = "Hearthaudio";
     public const string Stoneaudio = "Stoneaudio";
 
-    public static string TargetPosition(int index) => TargetPositionPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // Made once: every play scene names its four spawn points.
+    private static readonly string[] TargetPositionNames = [TargetPositionPrefix + "0", TargetPositionPrefix + "1", TargetPositionPrefix + "2", TargetPositionPrefix + "3"];
+
+    public static string TargetPosition(int index) => index is >= 0 and < 4
+        ? TargetPositionNames[index]
+        : TargetPositionPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
     // Made once: every bird asks for one of the three as it starts.
     private static readonly string[] BirdaudioNames = [BirdaudioPrefix + "1", BirdaudioPrefix + "2", BirdaudioPrefix + "3"];
 
