@@ -186,4 +186,32 @@ public class PooledTemplateTests
         // Aether's own step bookkeeping (the still course's contacts) is counted apart: it is not ours.
         Assert.Equal(0, allocated - (world.Physics.AetherBytes - aether));
     }
+
+    [Fact]
+    public void TheNextRunTakesBackTheLastRunsBirdWhichTheManagerForgetsUntilItStarts()
+    {
+        var game = new SceneFixture(seed: 3).Into(SceneNames.Play);
+        var manage = game.Manage;
+        manage.Sunglass = 2;
+        game.World.LoadSceneNow(SceneNames.Play);
+        game.Host.RunFrames(2);
+        var last = manage.Player!;
+        var lastPlayer = last.GetComponent<Player>()!;
+        Assert.True(lastPlayer.Sunglass[1].ActiveSelf);
+        last.Remove(); // the run is lost
+        game.Host.RunFrames(1);
+
+        manage.Sunglass = 0;
+        game.World.LoadSceneNow(SceneNames.Play);
+        game.Host.RunFrames(1); // the level starts and spawns the bird; the bird starts in the next frame
+        Assert.Null(manage.Player);
+        Assert.Same(game.World, last.World); // the same tree, back in the world
+        game.Host.RunFrames(1);
+
+        Assert.Same(last, manage.Player);
+        Assert.False(last.IsRemoved);
+        Assert.All(lastPlayer.Sunglass, s => Assert.False(s.ActiveSelf));
+        Assert.False(lastPlayer.BounceLocked);
+        Assert.Equal(0, game.World.ExceptionCount);
+    }
 }
