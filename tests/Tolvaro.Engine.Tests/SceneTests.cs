@@ -67,6 +67,24 @@ public class SceneTests
     }
 
     [Fact]
+    public void ASceneThatFailsWhileBuildingIsReportedAndKeepsWhatItBuilt()
+    {
+        _world.Scenes.Register("Broken", w =>
+        {
+            w.Add(new GameObject("Built"));
+            throw new InvalidOperationException("missing art");
+        });
+        _world.LoadScene("Broken");
+        _world.Frames(2);
+
+        Assert.Equal("Broken", _world.ActiveSceneName);
+        Assert.Equal(1, _world.ExceptionCount);
+        Assert.True(_world.Log.Contains("exception in building scene 'Broken':"));
+        Assert.NotNull(_world.Find("Built"));
+        Assert.Same(_manage, _world.Find("Manage"));
+    }
+
+    [Fact]
     public void LoadSceneNowInsideAFrameWaitsForTheFrameToEnd()
     {
         var logo = _world.Find("Logo")!.GetComponent<Recorder>()!;
