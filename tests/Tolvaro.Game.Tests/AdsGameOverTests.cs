@@ -72,8 +72,9 @@ public class AdsGameOverTests
         Assert.Equal(offered, panel.Screen.btDouble!.Interactable);
         Assert.Equal(offered, panel.Screen.animVideo!.IsPlaying);
         Assert.Equal(reads, panel.Screen.OfferReads);
-        // The reason sits outside the dimmed control, at full strength.
+        // The reason sits outside the dimmed control, at full strength, and takes the caption's place.
         Assert.Equal(!offered, panel.Screen.offerState!.GameObject.ActiveSelf);
+        Assert.Equal(offered, panel.Screen.offerCaption!.GameObject.ActiveSelf);
         for (var o = panel.Screen.offerState.GameObject; o is not null; o = o.Parent) Assert.Null(o.GetComponent<CanvasGroup>());
     }
 
@@ -186,6 +187,7 @@ public class AdsGameOverTests
     public void PressingWhenTheVideoIsNoLongerReadyDimsTheOfferAndStillLogs()
     {
         var (rig, panel) = GameOver(7);
+        Assert.True(panel.Screen.animVideo!.IsPlaying);
         rig.Adapter.RequestRewardVideo();
         panel.Screen.DoPlayVideo();
         Assert.Null(rig.Network.Showing);
@@ -193,6 +195,9 @@ public class AdsGameOverTests
         Assert.Equal(0.2f, panel.Screen.cvDouble!.Alpha);
         Assert.False(panel.Screen.btDouble!.Interactable);
         Assert.Equal(GameOverScreen.NoVideoText, panel.Screen.OfferReads);
+        // The withdrawn offer stops its pulse and its caption gives way to the reason.
+        Assert.False(panel.Screen.animVideo!.IsPlaying);
+        Assert.False(panel.Screen.offerCaption!.GameObject.ActiveSelf);
         Assert.Equal(["PlayVideo_DoubleCoin"], rig.Events);
     }
 
