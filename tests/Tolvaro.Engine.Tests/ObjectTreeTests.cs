@@ -39,6 +39,11 @@ public class ObjectTreeTests
         bare.AddChild(new GameObject("under")).Add(new Mark("f"));
         Assert.Equal("f", bare.GetComponentInChildren<Mark>()!.Label);
         Assert.Null(bare.FindChild("under")!.AddChild(new GameObject("leaf")).GetComponentInChildren<Mark>());
+        // The first child has none: the search goes on to the next one.
+        var pair = new GameObject("pair");
+        pair.AddChild(new GameObject("empty"));
+        pair.AddChild(new GameObject("full")).Add(new Mark("g"));
+        Assert.Equal("g", pair.GetComponentInChildren<Mark>()!.Label);
     }
 
     [Fact]

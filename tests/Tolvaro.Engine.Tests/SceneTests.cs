@@ -84,6 +84,42 @@ public class SceneTests
         Assert.Same(_manage, _world.Find("Manage"));
     }
 
+    /// <summary>Leaves a copy of itself behind each time it is removed.</summary>
+    private sealed class Respawner : Behaviour
+    {
+        protected internal override void OnRemoved() => World.Add(new GameObject("Echo")).Add(new Respawner());
+    }
+
+    [Fact]
+    public void AnUnloadThatKeepsSpawningEndsAndSaysWhatItLeftBehind()
+    {
+        _world.Add(new GameObject("Echo")).Add(new Respawner());
+        _world.LoadScene("Menu");
+        _world.Frames(1);
+
+        Assert.Equal("Menu", _world.ActiveSceneName);
+        Assert.NotNull(_world.Find("MenuRoot"));
+        Assert.True(_world.Log.Contains("scene 'Startup' kept spawning objects while unloading; 1 left behind"));
+    }
+
+    [Fact]
+    public void ASceneThatLoadsItselfAsItBuildsDoesNotHoldTheFrame()
+    {
+        int builds = 0;
+        _world.Scenes.Register("Loop", w =>
+        {
+            builds++;
+            w.LoadScene("Loop");
+        });
+        _world.LoadScene("Loop");
+        _world.Frames(1);
+        Assert.Equal("Loop", _world.ActiveSceneName);
+        Assert.InRange(builds, 1, 4);
+        int before = builds;
+        _world.Frames(1);
+        Assert.InRange(builds - before, 1, 4);
+    }
+
     [Fact]
     public void LoadSceneNowInsideAFrameWaitsForTheFrameToEnd()
     {
