@@ -238,4 +238,25 @@ public class AdsGameOverTests
         Assert.Equal(["PlayVideo_DoubleCoin", "PlayVideo_Complete"], rig.Events);
         Assert.Equal(1, rig.Network.Stats.RewardsGranted);
     }
+
+    [Fact]
+    public void ThePilotReadsThePanelBeforeTheOfferAndAgainOnceTheCoinsAreDoubled()
+    {
+        var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f }, autoplay: true).Ready();
+        rig.Manage.CoinScore = 5;
+        var panel = new Panel(rig);
+        rig.Frames(1);
+        Assert.True(panel.Screen.PilotLooking);
+        rig.Seconds(GameOverScreen.PilotLooksSeconds - 0.1f);
+        Assert.Null(rig.Network.Showing);
+        rig.Seconds(0.2f);
+        Assert.NotNull(rig.Network.Showing);
+        Assert.False(panel.Screen.PilotLooking);
+
+        for (int i = 0; i < 2000 && rig.Network.Showing is not null; i++) rig.Frames(1);
+        Assert.Equal(10, rig.Manage.CoinScore);
+        Assert.True(panel.Screen.PilotLooking);
+        rig.Seconds(GameOverScreen.PilotLooksSeconds + 0.1f);
+        Assert.False(panel.Screen.PilotLooking);
+    }
 }
