@@ -60,6 +60,10 @@ public class MenuViewTests
         OnlyEntryShown(menu.Caps, 0);
         OnlyEntryShown(menu.Selectcap, 0);
         Assert.Equal(3, rig.World.Log.Recent.Count(l => l.Contains("showing the default", StringComparison.Ordinal)));
+        // Each warning names the range the choice had to be in.
+        Assert.True(rig.World.Log.Contains($"stored Skin choice {skin} is outside 1 to {CosmeticRange.Skins}"));
+        Assert.True(rig.World.Log.Contains($"stored Sunglass choice {sunglass} is outside 0 to {CosmeticRange.Sunglasses}"));
+        Assert.True(rig.World.Log.Contains($"stored Cap choice {cap} is outside 0 to {CosmeticRange.Caps}"));
     }
 
     [Fact]
