@@ -47,6 +47,28 @@ public class ObjectTreeTests
     }
 
     [Fact]
+    public void AComponentOffTheWorldSaysWhichObjectItIsOn()
+    {
+        var mark = new GameObject("loose").Add(new Mark("a"));
+        var error = Assert.Throws<InvalidOperationException>(() => mark.World);
+        Assert.Contains("'loose' is not in a world", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnObjectThatLeftTheWorldHasNoComponentsToFind()
+    {
+        var world = TestWorld.Create();
+        var obj = world.Add(Tree());
+        obj.Remove();
+        world.Frames(1);
+        Assert.Null(obj.World);
+        Assert.Null(obj.GetComponent<Mark>());
+        var found = new List<Mark>();
+        obj.GetComponentsInChildren(found);
+        Assert.Empty(found);
+    }
+
+    [Fact]
     public void AComponentBelongsToOneObject()
     {
         var mark = new GameObject("first").Add(new Mark("a"));

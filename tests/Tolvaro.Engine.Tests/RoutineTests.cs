@@ -137,7 +137,7 @@ public class RoutineTests
 
         Assert.Equal(0, ticks);
         Assert.True(routine.IsDone);
-        Assert.Contains(world.Log.Recent, line => line.Contains("not started", StringComparison.Ordinal));
+        Assert.Contains(world.Log.Recent, line => line.Contains("routine on inactive host/RoutineHost not started", StringComparison.Ordinal));
     }
 
     [Fact]
