@@ -56,14 +56,18 @@ public class SceneTests
     }
 
     [Fact]
-    public void LoadingAnUnknownSceneIsReportedAndChangesNothing()
+    public void LoadingAnUnknownSceneIsReportedAndChangesNothing() =>
+        LoadExpecting("Nowhere", active: "Startup", present: "Logo", logged: "'Nowhere' is not registered");
+
+    /// <summary>Loads a scene over one frame: the scene then active, an object there and a log line.</summary>
+    private void LoadExpecting(string scene, string active, string present, string logged)
     {
-        _world.LoadScene("Nowhere");
+        _world.LoadScene(scene);
         _world.Frames(1);
 
-        Assert.Equal("Startup", _world.ActiveSceneName);
-        Assert.NotNull(_world.Find("Logo"));
-        Assert.True(_world.Log.Contains("'Nowhere' is not registered"));
+        Assert.Equal(active, _world.ActiveSceneName);
+        Assert.NotNull(_world.Find(present));
+        Assert.True(_world.Log.Contains(logged));
     }
 
     [Fact]
@@ -94,12 +98,7 @@ public class SceneTests
     public void AnUnloadThatKeepsSpawningEndsAndSaysWhatItLeftBehind()
     {
         _world.Add(new GameObject("Echo")).Add(new Respawner());
-        _world.LoadScene("Menu");
-        _world.Frames(1);
-
-        Assert.Equal("Menu", _world.ActiveSceneName);
-        Assert.NotNull(_world.Find("MenuRoot"));
-        Assert.True(_world.Log.Contains("scene 'Startup' kept spawning objects while unloading; 1 left behind"));
+        LoadExpecting("Menu", active: "Menu", present: "MenuRoot", logged: "scene 'Startup' kept spawning objects while unloading; 1 left behind");
     }
 
     [Fact]
