@@ -127,6 +127,7 @@ public class ObjectTreeTests
     [InlineData("keep child")]
     [InlineData("move under kept")]
     [InlineData("move kept under active")]
+    [InlineData("move child to the top")]
     public void EveryObjectOfATreeIsInTheSceneOfItsRoot(string move)
     {
         var world = TestWorld.Create();
@@ -143,12 +144,14 @@ public class ObjectTreeTests
             case "keep root": world.Keep(tree); expected = world.KeptScene; break;
             case "keep child": world.Keep(tree.FindChild("deep")!); expected = world.KeptScene; break;
             case "move under kept": tree.Transform.SetParent(service.Transform); expected = world.KeptScene; break;
-            default: service.Transform.SetParent(level.Transform); tree = service; expected = world.ActiveScene; break;
+            case "move kept under active": service.Transform.SetParent(level.Transform); tree = service; expected = world.ActiveScene; break;
+            default: tree = tree.FindChild("left")!; tree.Transform.SetParent(null); expected = world.ActiveScene; break;
         }
 
         var all = new List<Mark>();
         tree.GetComponentsInChildren(all);
         Assert.All(all.Select(m => m.GameObject).Append(tree), o => Assert.Same(expected, o.Scene));
+        Assert.Same(tree, world.Find(tree.Name));
         world.LoadSceneNow("Play");
         Assert.Equal(expected == world.KeptScene, world.Find(tree.Name) is { } found && found == tree);
     }
