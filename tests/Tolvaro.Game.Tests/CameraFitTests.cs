@@ -352,11 +352,13 @@ public class CameraFitTests
     }
 
     [Theory]
-    [InlineData(float.NaN)]
-    [InlineData(float.PositiveInfinity)]
-    public void AnAreaSideOrAngleThatIsNotANumberIsRefused(float bad)
+    [InlineData(Mode.Dynamic, float.NaN)]
+    [InlineData(Mode.Dynamic, float.PositiveInfinity)]
+    [InlineData(Mode.FixedHeight, float.NaN)]
+    [InlineData(Mode.FixedWidth, float.NaN)]
+    public void AnAreaSideOrAngleThatIsNotANumberIsRefused(Mode mode, float bad)
     {
-        var rig = new FitRig(600, 1000, orthographic: false).Portrait(Mode.Dynamic);
+        var rig = new FitRig(600, 1000, orthographic: false).Portrait(mode);
         rig.Fit.mainAreaWidth = bad;
         rig.Fit.mainAreaHeight = bad;
         rig.Fit.horizontalSize = bad;
@@ -417,16 +419,18 @@ public class CameraFitTests
         Assert.Equal(expected, rig.Camera.OrthographicSize, 4);
     }
 
-    // window before and after: narrower than the area, wider, and of its very shape
+    // mode, window before and after: narrower than the area, wider, and of its very shape
     [Theory]
-    [InlineData(500, 900, 501, 901)]
-    [InlineData(1000, 900, 1001, 901)]
-    [InlineData(900, 1000, 450, 800)]
-    public void AtEveryShapeACenteredFitLetsAnOlderProjectionGo(int width, int height, int toWidth, int toHeight)
+    [InlineData(Mode.Dynamic, 500, 900, 501, 901)]
+    [InlineData(Mode.Dynamic, 1000, 900, 1001, 901)]
+    [InlineData(Mode.Dynamic, 900, 1000, 450, 800)]
+    [InlineData(Mode.FixedHeight, 500, 900, 501, 901)]
+    [InlineData(Mode.FixedWidth, 500, 900, 501, 901)]
+    public void AtEveryShapeACenteredFitLetsAnOlderProjectionGo(Mode mode, int width, int height, int toWidth, int toHeight)
     {
         foreach (bool orthographic in new[] { true, false })
         {
-            var rig = new FitRig(width, height, orthographic).Portrait(Mode.Dynamic);
+            var rig = new FitRig(width, height, orthographic).Portrait(mode);
             rig.Camera.ProjectionMatrix = Matrix4x4.CreateScale(0.01f);
             rig.Resize(toWidth, toHeight);
             Assert.False(rig.Camera.HasCustomProjection, $"{(orthographic ? "orthographic" : "perspective")} at {toWidth} x {toHeight}");
