@@ -108,6 +108,7 @@ public sealed class BestRunKeeperTests : IDisposable
 
         int watchFrom = Kept()!.Marks[BestRun.WatchFrom];
         Assert.InRange(watchFrom, jump - 61, jump - 59);
+        Assert.Equal(0, _world.ExceptionCount);
     }
 
     // Columns: the best score when the run starts, the run's score, whether the run is kept.
