@@ -3,12 +3,14 @@ namespace Tolvaro.Engine;
 /// <summary>
 /// A widget that draws: it builds a mesh of quads in its own units, lets the mesh effects beside it
 /// change that mesh, and keeps it until told its vertices changed or its rectangle changed size.
-/// Moving the widget does not rebuild: the mesh is placed at draw time.
+/// Moving the widget does not rebuild: the mesh is placed at draw time. Its vertex list comes from the
+/// world's UI on the first build and goes back to it when the widget is removed.
 /// </summary>
 public abstract class UiGraphic : Component
 {
-    private readonly List<UiVertex> _mesh = new();
-    private readonly List<IMeshEffect> _effects = new();
+    private static readonly List<UiVertex> NoMesh = new(0);
+    private List<UiVertex> _mesh = NoMesh;
+    private MeshBuffers? _buffers;
     private Color _color = Color.White;
     private bool _dirty = true;
     private bool _rebuilding;
@@ -41,6 +43,9 @@ public abstract class UiGraphic : Component
     /// <summary>The mesh as last built (effects applied).</summary>
     public IReadOnlyList<UiVertex> Mesh => _mesh;
 
+    /// <summary>About how many quads the next build makes, so the first vertex list is made big enough.</summary>
+    protected virtual int QuadsHint => 1;
+
     /// <summary>Tells the widget its vertices changed: it rebuilds them (and runs its effects) before the next draw.</summary>
     public void SetVerticesDirty() => _dirty = true;
 
@@ -57,22 +62,44 @@ public abstract class UiGraphic : Component
         if (!_dirty && box == _builtFor && !IsStale) return _mesh;
         _dirty = false;
         _builtFor = box;
+        if (ReferenceEquals(_mesh, NoMesh)) _mesh = RentMesh();
         _mesh.Clear();
-        if (box.Width > 0 && box.Height > 0 || AllowsEmptyBox) BuildMesh(_mesh, box);
-        _effects.Clear();
+        if (box.Width > 0 && box.Height > 0 || AllowsEmptyBox)
+        {
+            _mesh.EnsureCapacity(4 * QuadsHint);
+            BuildMesh(_mesh, box);
+        }
         var components = GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is IMeshEffect effect && components[i].Enabled) _effects.Add(effect);
+        int count = components.Count;
         _rebuilding = true;
         try
         {
-            for (int i = 0; i < _effects.Count; i++) RunEffect(_effects[i]);
+            for (int i = 0; i < count && i < components.Count; i++)
+                if (components[i] is IMeshEffect effect && components[i].Enabled) RunEffect(effect);
         }
         finally
         {
             _rebuilding = false;
         }
         return _mesh;
+    }
+
+    private List<UiVertex> RentMesh()
+    {
+        if (GameObject.World is not { } world) return new List<UiVertex>(4 * QuadsHint);
+        _buffers = UiSystem.Of(world).Buffers;
+        return _buffers.Rent(4 * QuadsHint);
+    }
+
+    protected internal override void OnRemoved()
+    {
+        base.OnRemoved();
+        if (ReferenceEquals(_mesh, NoMesh)) return;
+        var mesh = _mesh;
+        _mesh = NoMesh;
+        _dirty = true;
+        _buffers?.Return(mesh);
+        _buffers = null;
     }
 
     private void RunEffect(IMeshEffect effect)
