@@ -3,12 +3,14 @@ namespace Tolvaro.Engine;
 /// <summary>
 /// A widget that draws: it builds a mesh of quads in its own units, lets the mesh effects beside it
 /// change that mesh, and keeps it until told its vertices changed or its rectangle changed size.
-/// Moving the widget does not rebuild: the mesh is placed at draw time. Its vertex list comes from the
-/// world's UI on the first build and goes back to it when the widget is removed.
+/// Moving the widget does not rebuild: the mesh is placed at draw time. Its vertex list, sized to the built
+/// mesh, comes from the world's UI and goes back to it when the widget is removed or outgrows it.
 /// </summary>
 public abstract class UiGraphic : Component
 {
     private static readonly List<UiVertex> NoMesh = new(0);
+    [ThreadStatic] private static List<UiVertex>? s_scratch;
+    [ThreadStatic] private static UiGraphic? s_building;
     private List<UiVertex> _mesh = NoMesh;
     private MeshBuffers? _buffers;
     private Color _color = Color.White;
@@ -43,9 +45,6 @@ public abstract class UiGraphic : Component
     /// <summary>The mesh as last built (effects applied).</summary>
     public IReadOnlyList<UiVertex> Mesh => _mesh;
 
-    /// <summary>About how many quads the next build makes, so the first vertex list is made big enough.</summary>
-    protected virtual int QuadsHint => 1;
-
     /// <summary>Tells the widget its vertices changed: it rebuilds them (and runs its effects) before the next draw.</summary>
     public void SetVerticesDirty() => _dirty = true;
 
@@ -62,33 +61,40 @@ public abstract class UiGraphic : Component
         if (!_dirty && box == _builtFor && !IsStale) return _mesh;
         _dirty = false;
         _builtFor = box;
-        if (ReferenceEquals(_mesh, NoMesh)) _mesh = RentMesh();
-        _mesh.Clear();
-        if (box.Width > 0 && box.Height > 0 || AllowsEmptyBox)
-        {
-            _mesh.EnsureCapacity(4 * QuadsHint);
-            BuildMesh(_mesh, box);
-        }
-        var components = GameObject.Components;
-        int count = components.Count;
-        _rebuilding = true;
+        // Built, effects and all, in a list shared by the thread's widgets; then kept in one of the right size.
+        var built = s_building is null ? s_scratch ??= new List<UiVertex>(256) : new List<UiVertex>();
+        var outer = s_building;
+        s_building = this;
+        built.Clear();
         try
         {
+            if (box.Width > 0 && box.Height > 0 || AllowsEmptyBox) BuildMesh(built, box);
+            var components = GameObject.Components;
+            int count = components.Count;
+            _rebuilding = true;
             for (int i = 0; i < count && i < components.Count; i++)
-                if (components[i] is IMeshEffect effect && components[i].Enabled) RunEffect(effect);
+                if (components[i] is IMeshEffect effect && components[i].Enabled) RunEffect(built, effect);
         }
         finally
         {
             _rebuilding = false;
+            s_building = outer;
         }
+        Keep(built);
         return _mesh;
     }
 
-    private List<UiVertex> RentMesh()
+    private void Keep(List<UiVertex> built)
     {
-        if (GameObject.World is not { } world) return new List<UiVertex>(4 * QuadsHint);
-        _buffers = UiSystem.Of(world).Buffers;
-        return _buffers.Rent(4 * QuadsHint);
+        if (_mesh.Capacity < built.Count)
+        {
+            var buffers = GameObject.World is { } world ? UiSystem.Of(world).Buffers : null;
+            if (!ReferenceEquals(_mesh, NoMesh)) _buffers?.Return(_mesh);
+            _buffers = buffers;
+            _mesh = buffers?.Rent(built.Count) ?? new List<UiVertex>(built.Count);
+        }
+        _mesh.Clear();
+        _mesh.AddRange(built);
     }
 
     protected internal override void OnRemoved()
@@ -102,11 +108,11 @@ public abstract class UiGraphic : Component
         _buffers = null;
     }
 
-    private void RunEffect(IMeshEffect effect)
+    private void RunEffect(List<UiVertex> mesh, IMeshEffect effect)
     {
         try
         {
-            effect.ModifyMesh(_mesh, this);
+            effect.ModifyMesh(mesh, this);
         }
         catch (Exception ex) when (GameObject.World is not null)
         {

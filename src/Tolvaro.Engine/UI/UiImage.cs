@@ -61,8 +61,6 @@ public sealed class UiImage : UiGraphic
         if (rect is not null && _sprite is not null) rect.Size = new Vector2(_sprite.Rect.Width, _sprite.Rect.Height);
     }
 
-    protected override int QuadsHint => _kind == ImageKind.Sliced ? 9 : 1;
-
     protected override void BuildMesh(List<UiVertex> into, UiBox box)
     {
         if (_sprite is null)

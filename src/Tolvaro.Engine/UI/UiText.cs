@@ -114,9 +114,6 @@ public sealed class UiText : UiGraphic
 
     protected override bool AllowsEmptyBox => true;
 
-    // A quad a character, spaces and breaks included: a little room to spare.
-    protected override int QuadsHint => Math.Max(1, _length);
-
     protected override bool IsStale => ActiveFont != _builtWith;
 
     /// <summary>Width of the widest line of the current text without wrapping, in canvas units.</summary>
