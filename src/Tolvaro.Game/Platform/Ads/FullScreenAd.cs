@@ -10,6 +10,8 @@ public abstract class FullScreenAd
 {
     private readonly Action _raiseClosed;
     private readonly Action _raiseFailed;
+    private readonly Action _deliver;
+    private AdError? _loadError;
     private bool _used;
     private bool _spare;
     private int _queued;
@@ -20,6 +22,7 @@ public abstract class FullScreenAd
         Network = network;
         _raiseClosed = RaiseClosed;
         _raiseFailed = RaiseFailed;
+        _deliver = Deliver;
         Showing = new FullScreenShowing(kind, ShowingClosed, RewardDue);
     }
 
@@ -43,6 +46,26 @@ public abstract class FullScreenAd
         if (error is null) return;
         _showError = error;
         Post(_raiseFailed);
+    }
+
+    /// <summary>Answers a load through the main-thread queue: this ad, or the error and no ad.</summary>
+    private protected void Answer(AdError? error, float delaySeconds)
+    {
+        _loadError = error;
+        Post(_deliver, delaySeconds);
+    }
+
+    /// <summary>Tells the loader: <paramref name="error"/> null hands out this ad.</summary>
+    private protected abstract void Loaded(AdError? error);
+
+    private void Deliver()
+    {
+        Ran();
+        var error = _loadError;
+        _loadError = null;
+        // A failed load hands out no ad: this one goes straight back.
+        if (error is not null) Destroy();
+        Loaded(error);
     }
 
     /// <summary>The countdown of a rewarded video has ended.</summary>
@@ -101,5 +124,26 @@ public abstract class FullScreenAd
         if (!IsDestroyed || _spare || _queued > 0 || ReferenceEquals(Network.Showing, Showing)) return;
         _spare = true;
         Network.TakeBack(this);
+    }
+}
+
+/// <summary>A full-screen ad as its loader gets it: the load's callback is kept on the ad that answers it.</summary>
+public abstract class LoadedAd<TAd> : FullScreenAd where TAd : LoadedAd<TAd>
+{
+    private Action<TAd?, AdError?>? _loaded;
+
+    private protected LoadedAd(HouseAdsNetwork network, FullScreenKind kind) : base(network, kind) { }
+
+    internal void Answer(Action<TAd?, AdError?> callback, AdError? error, float delaySeconds)
+    {
+        _loaded = callback;
+        Answer(error, delaySeconds);
+    }
+
+    private protected sealed override void Loaded(AdError? error)
+    {
+        var callback = _loaded!;
+        _loaded = null;
+        callback(error is null ? (TAd)this : null, error);
     }
 }
