@@ -61,6 +61,7 @@ internal static class GameBench
         // A run under way from the frame's start to its end: no menu, panel, pause or scene load in it.
         Frames("steady play frames", i => playing[i]);
         Frames("steady play frames that built, started and removed none", i => playing[i] && !built[i] && !left[i] && (i == 0 || !built[i - 1]));
+        Frames("frames that built objects", i => built[i]);
         Frames("frames that built no object", i => !built[i]);
         // An object spawned in one frame starts, and gets its body, in the next; one that goes leaves its body.
         Frames("frames that built, started and removed none", i => !built[i] && !left[i] && (i == 0 || !built[i - 1]));
