@@ -86,6 +86,7 @@ public abstract class UiGraphic : Component
 
     private void Keep(List<UiVertex> built)
     {
+        if (ReferenceEquals(_mesh, NoMesh) && built.Count == 0) return; // the shared empty list is never written
         if (_mesh.Capacity < built.Count)
         {
             var buffers = GameObject.World is { } world ? UiSystem.Of(world).Buffers : null;
