@@ -114,6 +114,48 @@ public class FocusTests
         Assert.Equal(SceneNames.Menu, game.World.ActiveSceneName);
     }
 
+    // back pressed by the keyboard or by the pad's east button, after these keys from the menu's start
+    [InlineData(false, new Key[0])]
+    [InlineData(true, new Key[0])]
+    [InlineData(false, new[] { Key.Down, Key.Right })]
+    [Theory]
+    public void BackOnTheMainMenuGoesToQuitAndBackOnQuitQuitsAtOnce(bool pad, Key[] before)
+    {
+        var game = Menu();
+        Tap(game, before);
+        void Back()
+        {
+            if (!pad)
+            {
+                Tap(game, Key.Escape);
+                return;
+            }
+            game.Host.Feed(InputEvent.PadPress(PadButton.East));
+            game.Host.RunFrames(1);
+            game.Host.Feed(InputEvent.PadRelease(PadButton.East));
+            game.Host.RunFrames(1);
+        }
+
+        // A stray Escape never ends the game: it shows where quitting is.
+        Back();
+        Assert.False(game.World.QuitRequested);
+        Assert.Equal(ControlNames.Quitbutton, Focused(game));
+        Assert.True(Navigator(game).RingShown);
+        // Back again quits, as the Quit button does, with nothing asked in between.
+        Back();
+        Assert.True(game.World.QuitRequested);
+    }
+
+    [Fact]
+    public void EnterOnTheFocusedQuitButtonQuits()
+    {
+        var game = Menu();
+        Tap(game, Key.Escape);
+        Assert.False(game.World.QuitRequested);
+        Tap(game, Key.Enter);
+        Assert.True(game.World.QuitRequested);
+    }
+
     [Fact]
     public void AKeyboardOnlyPlayerSpinsTheWheelAndClosesIt()
     {
