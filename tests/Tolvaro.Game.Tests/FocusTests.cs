@@ -197,6 +197,28 @@ public class FocusTests
     }
 
     [Fact]
+    public void AFocusedChosenTileShowsBothItsMarkerAndTheRing()
+    {
+        var game = Menu();
+        Tap(game, Key.Down, Key.Left, Key.Enter, Key.Down);
+        var tile = game.Get(Focused(game)!);
+        var marker = tile.FindChild("Chosen")!;
+        Assert.True(marker.ActiveInHierarchy);
+        var ring = tile.FindChild(FocusNavigator.RingName)!;
+        Assert.True(ring.ActiveInHierarchy);
+
+        var edge = tile.FindChild("Back")!.GetComponent<UiRect>()!.CanvasBox;
+        var chosen = marker.GetComponent<UiRect>()!.CanvasBox;
+        var framed = ring.GetComponent<UiRect>()!.CanvasBox;
+        // The marker keeps to the tile's edge; the ring's band lies outside it.
+        Assert.True(chosen.X >= edge.X - 0.01f && chosen.Y >= edge.Y - 0.01f && chosen.Right <= edge.Right + 0.01f && chosen.Top <= edge.Top + 0.01f, $"{chosen} within {edge}");
+        Assert.True(framed.X < edge.X && framed.Y < edge.Y && framed.Right > edge.Right && framed.Top > edge.Top, $"{framed} around {edge}");
+        // And it is drawn over the tile's plate, not under it.
+        var order = tile.Transform.Children.Select(t => t.GameObject.Name).ToList();
+        Assert.True(order.IndexOf("Chosen") > order.IndexOf("Back"), string.Join(", ", order));
+    }
+
+    [Fact]
     public void TheMouseSpinsAndClosesTheWheelToo()
     {
         var game = Menu(coins: 30);
