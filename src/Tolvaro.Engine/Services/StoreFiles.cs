@@ -1,8 +1,9 @@
 namespace Tolvaro.Engine;
 
 /// <summary>
-/// The file operations of the progress store, in one place so that a test can make one of them
-/// fail the way a disk or a permission does (a root user cannot be refused a read by chmod).
+/// The file operations of the progress store and of the data folder's lock, in one place so that a
+/// test can make one of them fail the way a disk or a permission does (a root user cannot be refused
+/// a read by chmod, nor make a read-only disk without mounting one).
 /// </summary>
 public class StoreFiles
 {
@@ -29,4 +30,7 @@ public class StoreFiles
     public virtual void Move(string source, string destination) => File.Move(source, destination);
 
     public virtual void Copy(string source, string destination) => File.Copy(source, destination, overwrite: false);
+
+    /// <summary>Opens the lock file unshared (on Unix .NET takes that as a whole-file advisory lock).</summary>
+    public virtual FileStream OpenLock(string path, FileMode mode, FileAccess access) => new(path, mode, access, FileShare.None);
 }

@@ -49,7 +49,7 @@ public static class GameLauncher
         {
             Directory.CreateDirectory(options.DataDir);
             // Before the log: a second copy must not even rotate the first one's log.
-            folderLock = DataFolderLock.Acquire(options.DataDir);
+            folderLock = DataFolderLock.Acquire(options.DataDir, files);
         }
         catch (DataFolderInUseException ex)
         {
