@@ -280,6 +280,23 @@ public class FocusTests
     }
 
     [Fact]
+    public void APanelTheKeysBringUpAfterTheMouseWasUsedShowsItsRingAtOnce()
+    {
+        // Play clicked with the mouse; the run is then played with the keys.
+        var game = Menu();
+        Presentation.Of(game.World).SetScreen(1080, 1920);
+        Click(game, game.Get(ControlNames.Playbutton));
+        game.Host.RunFrames(3);
+        Assert.Equal(SceneNames.Play, game.World.ActiveSceneName);
+        Tap(game, Key.Space);
+
+        Tap(game, Key.Escape);
+        Assert.True(game.Get("Pause").ActiveInHierarchy);
+        Assert.True(Navigator(game).RingShown);
+        Assert.Equal("Resume", Focused(game));
+    }
+
+    [Fact]
     public void SteeringKeysHeldWhenThePausePanelOpensAreLetGo()
     {
         var store = new MemoryStore();
