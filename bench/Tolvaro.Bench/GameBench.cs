@@ -22,30 +22,42 @@ internal static class GameBench
         var aether = new long[MeasuredFrames];
         var built = new bool[MeasuredFrames];
         var left = new bool[MeasuredFrames];
+        var playing = new bool[MeasuredFrames];
+        var controls = new Tolvaro.Game.Controls.ControlPanel(world);
+        bool wasPlaying = Playing(controls);
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long totalBefore = GC.GetTotalAllocatedBytes(precise: true);
-        var clock = Stopwatch.StartNew();
+        long ticks = 0;
         for (int i = 0; i < MeasuredFrames; i++)
         {
             long joined = world.ObjectsJoined;
             int count = world.ObjectCount;
             long aetherBefore = world.Physics.AetherBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
             game.Frame();
+            ticks += Stopwatch.GetTimestamp() - start;
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             aether[i] = world.Physics.AetherBytes - aetherBefore;
             built[i] = world.ObjectsJoined != joined;
             left[i] = world.ObjectCount - count < world.ObjectsJoined - joined;
+            // Asked after the frame's bytes are counted: the asking is the bench's, not the game's.
+            bool nowPlaying = Playing(controls);
+            playing[i] = wasPlaying && nowPlaying;
+            wasPlaying = nowPlaying;
         }
-        clock.Stop();
         long total = GC.GetTotalAllocatedBytes(precise: true) - totalBefore;
 
         var sorted = perFrame.Order().ToArray();
         Console.WriteLine($"real game, {(headless ? "headless" : "windowed (draw list built)")}, autopilot, {MeasuredFrames} frames after {WarmupFrames} of warm-up:");
-        Console.WriteLine($"  {clock.Elapsed.TotalMicroseconds / MeasuredFrames:F1} us/frame, {world.ExceptionCount} exceptions");
+        Console.WriteLine($"  {Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / MeasuredFrames:F1} us/frame, {world.ExceptionCount} exceptions");
         Console.WriteLine($"  managed bytes per frame: mean {(double)total / MeasuredFrames:F1}, median {sorted[MeasuredFrames / 2]}, 99th percentile {sorted[MeasuredFrames * 99 / 100]}");
         int free = perFrame.Count(b => b == 0);
         Console.WriteLine($"  allocation-free frames: {free} of {MeasuredFrames} ({100.0 * free / MeasuredFrames:F1} %)");
+        Frames("all frames", _ => true);
+        // A run under way from the frame's start to its end: no menu, panel, pause or scene load in it.
+        Frames("steady play frames", i => playing[i]);
+        Frames("steady play frames that built, started and removed none", i => playing[i] && !built[i] && !left[i] && (i == 0 || !built[i - 1]));
         Frames("frames that built no object", i => !built[i]);
         // An object spawned in one frame starts, and gets its body, in the next; one that goes leaves its body.
         Frames("frames that built, started and removed none", i => !built[i] && !left[i] && (i == 0 || !built[i - 1]));
@@ -64,12 +76,14 @@ internal static class GameBench
                 if (perFrame[i] > aether[i]) ownAllocating++;
             }
             double Per(long b) => n > 0 ? (double)b / n : 0;
-            Console.WriteLine($"  {what}: {n}, of them allocating {allocating}, bytes per such frame {Per(bytes):F1}" +
+            Console.WriteLine($"  {what}: {n}, allocation-free {n - allocating} ({(n > 0 ? 100.0 * (n - allocating) / n : 0):F1} %), bytes per such frame {Per(bytes):F1}" +
                 $" (inside Aether {Per(aetherBytes):F1}, ours {Per(bytes - aetherBytes):F1} on {ownAllocating} frames)");
         }
         Console.WriteLine($"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         if (!headless) ReportBlending(game);
     }
+
+    private static bool Playing(Tolvaro.Game.Controls.ControlPanel controls) => controls.Running && !controls.PauseShown;
 
     /// <summary>Screens of blended pixels per frame, apart from the timed frames (reading the area costs time of its own).</summary>
     private static void ReportBlending(GameAutoplay game)

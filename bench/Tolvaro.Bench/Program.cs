@@ -2,10 +2,18 @@ using Tolvaro.Bench;
 
 // "course" for the engine against bare Aether, "game" for the real game under its pilot; both by default.
 // "timeline" times a simulated hour of the real game minute by minute.
+// "game --where" tells what allocates on the game's frames that build nothing, by phase and by type.
+if (args.Contains("--where"))
+{
+    if (AllocationProbe.Needed(args, out int exitCode)) return exitCode;
+    AllocationWhere.Run(headless: true);
+    AllocationWhere.Run(headless: false);
+    return 0;
+}
 if (args.Contains("timeline"))
 {
     Timeline.Run();
-    return;
+    return 0;
 }
 bool all = args.Length == 0;
 if (all || args.Contains("game"))
@@ -13,7 +21,8 @@ if (all || args.Contains("game"))
     GameBench.Run(headless: true);
     GameBench.Run(headless: false);
 }
-if (!all && !args.Contains("course")) return;
+if (!all && !args.Contains("course")) return 0;
 
 CourseBench.Run(picture: null);
 CourseBench.Run(new CoursePicture());
+return 0;
