@@ -14,6 +14,14 @@ internal sealed class PageOpenings : IFrameSystem
     /// <summary>The notice's first line for a page that could not be opened.</summary>
     public static string Heading(string what) => $"Could not open the {what}";
 
+    /// <summary>The address a mailto: link writes to, as a player would type it.</summary>
+    public static string MailRecipient(string url)
+    {
+        var to = url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase) ? url["mailto:".Length..] : url;
+        int query = to.IndexOf('?');
+        return Uri.UnescapeDataString(query < 0 ? to : to[..query]);
+    }
+
     public static PageOpenings Of(World world)
     {
         if (world.GetSystem<PageOpenings>() is { } existing) return existing;
