@@ -20,7 +20,8 @@ public sealed class Notice : Behaviour
     private static readonly Vector2 PlateSize = new(520, 120), DetailPlateSize = new(980, 200);
     // The two-line notice sits higher, over the logo, clear of a panel's title.
     private static readonly Vector2 PlateAt = new(0, -420), DetailPlateAt = new(0, -250);
-    private const float HeadingFont = 50f, DetailFont = 40f, DetailWidth = 940f;
+    private static readonly Vector2 LabelSize = new(500, 110), HeadingSize = new(DetailWidth, 80);
+    private const float LineFont = 64f, HeadingFont = 50f, DetailFont = 40f, DetailWidth = 940f;
 
     private CanvasGroup _group = null!;
     private UiRect _plate = null!;
@@ -46,7 +47,7 @@ public sealed class Notice : Behaviour
         plate.Color = new Color(0.12f, 0.08f, 0.2f, 0.78f);
         plate.RaycastTarget = false;
         notice._plate = plate.GameObject.GetComponent<UiRect>()!;
-        notice._label = UiKit.Text(plate.GameObject, "Label", "", UiKit.Center, Vector2.Zero, new Vector2(500, 110), 64f, color: UiKit.Cream);
+        notice._label = UiKit.Text(plate.GameObject, "Label", "", UiKit.Center, Vector2.Zero, LabelSize, LineFont, color: UiKit.Cream);
         notice._detail = UiKit.Text(plate.GameObject, "Detail", "", UiKit.Center, new Vector2(0, -45), new Vector2(DetailWidth, 60), DetailFont, color: UiKit.Cream);
         world.Add(root);
         world.Keep(root);
@@ -63,7 +64,7 @@ public sealed class Notice : Behaviour
         _plate.Size = two ? DetailPlateSize : PlateSize;
         _plate.AnchoredPosition = two ? DetailPlateAt : PlateAt;
         var label = _label.GameObject.GetComponent<UiRect>()!;
-        label.Size = two ? new Vector2(DetailWidth, 80) : new Vector2(500, 110);
+        label.Size = two ? HeadingSize : LabelSize;
         label.AnchoredPosition = two ? new Vector2(0, 40) : Vector2.Zero;
         _label.Text = text;
         _detail.Text = detail ?? "";
@@ -75,7 +76,7 @@ public sealed class Notice : Behaviour
         }
         else
         {
-            _label.FontSize = 64f;
+            _label.FontSize = LineFont;
         }
         _left = (two ? DetailShownSeconds : ShownSeconds) + FadeSeconds;
         _group.Alpha = 1f;
