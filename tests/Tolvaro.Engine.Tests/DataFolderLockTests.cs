@@ -65,6 +65,16 @@ public class DataFolderLockUnwritableTests : IDisposable
         Assert.Equal($"cannot lock the data folder {_folder} ({why} tolvaro.lock); another copy of the game could use it at the same time", unlocked.Warning);
     }
 
+    [Fact]
+    public void AFolderThatCouldNotBeMadeIsPlayedUnlockedWithAWarning()
+    {
+        var missing = Path.Combine(_folder, "never-made");
+        using var unlocked = DataFolderLock.Acquire(missing);
+
+        Assert.False(unlocked.IsHeld);
+        Assert.Equal($"cannot lock the data folder {missing} (it does not exist and cannot be made); another copy of the game could use it at the same time", unlocked.Warning);
+    }
+
     [Theory]
     [InlineData(Refusal.ReadOnlyDisk)]
     [InlineData(Refusal.NoPermission)]

@@ -11,6 +11,15 @@ internal sealed class FaultyFiles : StoreFiles
     public Exception? OnCopy { get; set; }
     public Exception? OnMove { get; set; }
 
+    /// <summary>Raised when the data folder is to be made.</summary>
+    public Exception? OnCreateFolder { get; set; }
+
+    public override void CreateFolder(string path)
+    {
+        if (OnCreateFolder is { } fault) throw fault;
+        base.CreateFolder(path);
+    }
+
     /// <summary>Raised when the data folder's lock file is opened for writing (a read-only open still works).</summary>
     public Exception? OnLockWrite { get; set; }
 

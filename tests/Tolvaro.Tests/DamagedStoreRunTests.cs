@@ -49,6 +49,11 @@ public sealed class DamagedStoreRunTests : IDisposable
     private sealed class ReadOnlyDisk : StoreFiles
     {
         private static IOException Refused(string path) => new($"Read-only file system : '{path}'", 30);
+        public override void CreateFolder(string path)
+        {
+            if (!Directory.Exists(path)) throw Refused(path);
+        }
+
         public override void Probe(string path) => throw Refused(path);
         public override void WriteNew(string path, Action<Stream> write) => throw Refused(path);
         public override void Replace(string source, string destination) => throw Refused(destination);
@@ -138,6 +143,24 @@ public sealed class DamagedStoreRunTests : IDisposable
                 Assert.True((int)summary["store_errors"]! >= 1);
                 break;
         }
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeMadeOnAReadOnlyDiskIsPlayedInMemory()
+    {
+        var report = Path.Combine(_folder, "run.json");
+        Directory.CreateDirectory(_folder);
+        var error = new StringWriter();
+
+        int code = GameLauncher.Run(["--headless", "--autoplay", "--run-for", "30", "--seed", "4", "--data-dir", Data, "--report", report],
+            new StringWriter(), error, _ => null, new ReadOnlyDisk());
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var summary = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+        Assert.Equal(0, (int)summary["exceptions"]!);
+        Assert.True((int)summary["store_errors"]! >= 1);
+        Assert.Contains("Progress cannot be saved: The disk is read-only", error.ToString());
+        Assert.False(File.Exists(Progress));
     }
 
     private int Stored(string key) => (int)JsonNode.Parse(File.ReadAllText(Progress))![key]!;

@@ -67,6 +67,11 @@ public sealed class DataFolderLock : IDisposable
         {
             return ReadOnlyFolder(files, path, full, "the disk is read-only; cannot create");
         }
+        catch (DirectoryNotFoundException)
+        {
+            // A folder that could not be made: no copy can write there either.
+            return new DataFolderLock(path, null, $"cannot lock the data folder {full} (it does not exist and cannot be made); another copy of the game could use it at the same time");
+        }
     }
 
     // A folder the game may not write in cannot be overwritten by two copies either; a lock file

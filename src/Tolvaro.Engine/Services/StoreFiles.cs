@@ -11,6 +11,9 @@ public class StoreFiles
 
     public virtual byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
+    /// <summary>Creates the data folder (and its parents) if it is not there.</summary>
+    public virtual void CreateFolder(string path) => Directory.CreateDirectory(path);
+
     /// <summary>Writes a new file whole and forces it to disk; fails if the file already exists.</summary>
     public virtual void WriteNew(string path, Action<Stream> write)
     {
