@@ -58,6 +58,7 @@ public class BannerClearanceTests
             }
         }
 
+        Check(ControlNames.MenuPanel, "main menu");
         Open(ControlNames.Shopopener);
         for (int page = 0; page < ShopPanel.TabSprites.Length; page++)
         {
