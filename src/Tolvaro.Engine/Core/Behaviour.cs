@@ -46,6 +46,21 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines() => GameObject.World?.Routines.StopAll(this);
 
+    /// <summary>The alarm's ticket while it is set, 0 otherwise (see <see cref="StartAlarm"/>).</summary>
+    internal long AlarmTicket { get; set; }
+    internal double AlarmAt { get; set; }
+    internal long AlarmSetInFrame { get; set; }
+
+    /// <summary>
+    /// Calls <see cref="OnAlarm"/> once, <paramref name="seconds"/> of scaled time from now, where routines
+    /// resume: the same as a routine that waits and then acts, but nothing is made for it. Like a routine it
+    /// is stopped for good when the behaviour is hidden, disabled or removed, and never starts on an inactive one.
+    /// Starting it again moves it.
+    /// </summary>
+    protected void StartAlarm(float seconds) => World.Routines.SetAlarm(this, seconds);
+
+    protected internal virtual void OnAlarm() { }
+
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled time.</summary>
     public Routine CallAfter(float seconds, Action action) => StartRoutine(Delay(seconds, action));
 

@@ -22,6 +22,10 @@ public sealed class GameObject
     public Scene? Scene { get; internal set; }
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The pooled spawn this object was built for, if any.</summary>
+    [field: KeepOnReuse]
+    internal PooledTree? PoolTree { get; set; }
+
     /// <summary>Set once <see cref="Remove"/> was called; the object goes at the end of the frame.</summary>
     public bool IsRemoved { get; internal set; }
 

@@ -1,22 +1,56 @@
 namespace Tolvaro.Engine;
 
-/// <summary>A named factory of an object tree: each spawn builds a fresh copy.</summary>
+/// <summary>
+/// A named factory of an object tree: each spawn builds a fresh copy. A template may have several variants
+/// (a cloud's three pictures), built in turn. A pooled one reuses the trees of removed spawns instead, given
+/// back the state of a fresh build: its factory must build the same tree every time for a variant (no
+/// counters, no random draws in the factory; draw in a start step).
+/// </summary>
 public sealed class Template
 {
-    private readonly Func<GameObject> _build;
+    private readonly Func<int, GameObject> _build;
+    private int _next;
 
     public Template(string name, Func<GameObject> build)
+        : this(name, 1, _ => build())
     {
+    }
+
+    /// <summary>A template whose spawns go through <paramref name="variants"/> trees in turn: 0, 1, ..., then 0 again.</summary>
+    public Template(string name, int variants, Func<int, GameObject> build)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(variants, 1);
         Name = name;
+        Variants = variants;
         _build = build;
     }
 
     public string Name { get; }
 
-    /// <summary>A fresh, detached copy; <see cref="World.Spawn"/> puts it into a world.</summary>
-    public GameObject Build()
+    public int Variants { get; }
+
+    /// <summary>Spawns reuse the trees of removed ones, given back exactly the state of a fresh build.</summary>
+    public bool Pooled { get; init; }
+
+    /// <summary>A fresh, detached copy of the next variant; <see cref="World.Spawn"/> puts it into a world.</summary>
+    public GameObject Build() => Build(NextVariant());
+
+    /// <summary>Set while a pool builds its pristine tree, which must not move any template's turn of variants.</summary>
+    [ThreadStatic]
+    internal static bool BuildingPristine;
+
+    internal int NextVariant()
     {
-        var root = _build();
+        if (Variants == 1) return 0;
+        if (BuildingPristine) throw new NotSupportedException($"its build takes a turn of '{Name}', whose variants take turns");
+        int variant = _next;
+        _next = (_next + 1) % Variants;
+        return variant;
+    }
+
+    internal GameObject Build(int variant)
+    {
+        var root = _build(variant);
         if (string.IsNullOrEmpty(root.Name) || root.Name == "Object") root.Name = Name;
         return root;
     }

@@ -23,6 +23,7 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
 
     /// <summary>Goes up by one every time this transform or one of its ancestors changes.</summary>
+    [field: KeepOnReuse]
     public int Version { get; private set; }
 
     public Vector3 LocalPosition
@@ -109,6 +110,14 @@ public sealed class Transform
     {
         Matrix3x2.Invert(WorldMatrix, out var inverse);
         return Vector2.Transform(world, inverse);
+    }
+
+    /// <summary>After a reused tree took a fresh build's state: the version goes on counting (caches keyed by it
+    /// must see a change) and the world values are worked out again.</summary>
+    internal void Renew()
+    {
+        Version++;
+        _dirty = true;
     }
 
     private void MarkDirty()

@@ -36,6 +36,7 @@ public sealed class World
         Random = new GameRandom(options.Seed);
         Launch = options.Launch ?? new LaunchFlags();
         Lifecycle = new Lifecycle(this);
+        Pools = new TemplatePools(this);
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
         KeptScene = new Scene("(kept)");
@@ -57,6 +58,13 @@ public sealed class World
     public RoutineScheduler Routines { get; }
     public PhysicsWorld Physics { get; }
     internal Lifecycle Lifecycle { get; }
+    internal TemplatePools Pools { get; }
+
+    /// <summary>Trees of pooled templates parked for reuse now.</summary>
+    public int ParkedCount => Pools.ParkedCount;
+
+    /// <summary>Spawns so far that reused a parked tree instead of building one.</summary>
+    public long ReusedSpawns => Pools.Reused;
 
     public Scene ActiveScene { get; private set; }
     public Scene KeptScene { get; }
@@ -123,7 +131,7 @@ public sealed class World
 
     public GameObject Spawn(Template template, Vector3 position, float rotation = 0f, Transform? parent = null)
     {
-        var root = template.Build();
+        var root = template.Pooled ? Pools.Take(template) : template.Build();
         if (parent is null)
         {
             root.Transform.LocalPosition = position;
@@ -362,12 +370,14 @@ public sealed class World
                 root.Scene?.Roots.Remove(root);
                 if (root.Parent is not null) root.Transform.SetParent(null);
                 foreach (var o in tree) o.Scene = null;
+                Pools.Removed(root);
             }
             _removalScratch.Clear();
             tree.Clear();
         }
         Lifecycle.Compact();
         Physics.FlushRemovals();
+        Pools.ParkRemoved();
     }
 
     internal void ReportException(Exception ex, Component? component, string step)

@@ -22,6 +22,8 @@ public sealed class BoxCollider : Collider
         set { _offset = value; ShapeChanged(); }
     }
 
+    internal override ShapeKey KeyFor(in Matrix3x2 placement) => new(1, placement, _size, _offset, 0f);
+
     internal override void BuildShapes(in Matrix3x2 placement, List<Shape> into)
     {
         var half = new System.Numerics.Vector2(MathF.Abs(_size.X), MathF.Abs(_size.Y)) * 0.5f;

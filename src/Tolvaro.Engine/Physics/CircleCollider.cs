@@ -21,6 +21,8 @@ public sealed class CircleCollider : Collider
         set { _offset = value; ShapeChanged(); }
     }
 
+    internal override ShapeKey KeyFor(in Matrix3x2 placement) => new(2, placement, _offset, default, _radius);
+
     internal override void BuildShapes(in Matrix3x2 placement, List<Shape> into)
     {
         var scale = MathF.Max(new Vector2(placement.M11, placement.M12).Length(), new Vector2(placement.M21, placement.M22).Length());

@@ -1,6 +1,5 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Dynamics;
 
 namespace Tolvaro.Engine;
 
@@ -31,7 +30,12 @@ public abstract class Collider : Component
 
     /// <summary>The body made for this collider alone when no rigid body owns it.</summary>
     internal PhysicsBody? OwnStaticBody { get; set; }
-    internal List<Fixture> Fixtures { get; } = new(1);
+
+    /// <summary>The fixtures it holds, in its body or (switched off) kept out of it for the next switch on.</summary>
+    internal FixtureSet? Set { get; set; }
+
+    /// <summary>Its fixtures are in its host's body.</summary>
+    internal bool InBody { get; set; }
 
     /// <summary>The collider object's placement in its body's frame (scale included), as last built.</summary>
     internal Matrix3x2 Placement { get; set; }
@@ -41,6 +45,9 @@ public abstract class Collider : Component
 
     /// <summary>Adds this collider's shapes, in body coordinates, for the given placement.</summary>
     internal abstract void BuildShapes(in Matrix3x2 placement, List<Shape> into);
+
+    /// <summary>What <see cref="BuildShapes"/> builds from: equal keys, equal shapes.</summary>
+    internal abstract ShapeKey KeyFor(in Matrix3x2 placement);
 
     /// <summary>Call when a shape field changes: the fixtures are rebuilt before the next step.</summary>
     protected void ShapeChanged()

@@ -1,3 +1,5 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace Tolvaro.Engine;
@@ -6,32 +8,98 @@ namespace Tolvaro.Engine;
 /// Keeps the set of touching collider pairs and hands contacts to behaviours after each step:
 /// first every pair that began (trigger or collision begin), then every trigger pair that lasts.
 /// Nothing here touches Aether while it steps; callbacks only count.
+/// Aether's own sensors make two shape copies for every overlap test, so trigger fixtures are plain ones to
+/// Aether: their contacts are never solved, and whether they touch is tested here exactly as Aether tests
+/// a sensor (the same distance test, from shape copies made once), at the same point of its contact pass.
 /// </summary>
 internal sealed class ContactTracker
 {
     private enum ContactStep { TriggerBegin, TriggerContinue, CollisionBegin }
 
+    // Aether's own limit for a sensor's overlap.
+    private const float OverlapDistance = 1.1920929E-06f;
+
     private readonly World _world;
+    private readonly CollidePhase _phase;
+    private readonly ContactListHead _aetherContacts;
     private readonly Dictionary<long, ContactPair> _byKey = new(256);
     private readonly List<ContactPair> _active = new(256);
     private readonly List<ContactPair> _begun = new(64);
     private readonly List<ContactPair> _ended = new(64);
     private readonly Stack<ContactPair> _pool = new(64);
 
-    public ContactTracker(World world) => _world = world;
+    // What Aether's update of a trigger contact just told, before its pre-solve call: the touch it had before.
+    private Contact? _aetherBegun;
+    private Contact? _aetherEnded;
+
+    public ContactTracker(World world, CollidePhase phase, ContactManager aether)
+    {
+        _world = world;
+        _phase = phase;
+        _aetherContacts = aether.ContactList;
+    }
 
     public int ActiveCount => _active.Count;
 
     public bool OnAetherBegin(Contact contact)
     {
-        if (ColliderOf(contact.FixtureA) is { } a && ColliderOf(contact.FixtureB) is { } b && a != b)
-            GetOrBegin(a, b).AetherTouches++;
+        if (PartOf(contact.FixtureA) is not { } a || PartOf(contact.FixtureB) is not { } b) return true;
+        if (a.IsTrigger || b.IsTrigger) _aetherBegun = contact;
+        else if (a.Collider != b.Collider) GetOrBegin(a.Collider!, b.Collider!).AetherTouches++;
         return true;
     }
 
     public void OnAetherEnd(Contact contact)
     {
-        if (ColliderOf(contact.FixtureA) is not { } a || ColliderOf(contact.FixtureB) is not { } b) return;
+        if (PartOf(contact.FixtureA) is not { } a || PartOf(contact.FixtureB) is not { } b) return;
+        // A trigger contact still marked touching is being destroyed; otherwise its update decides.
+        if ((a.IsTrigger || b.IsTrigger) && !contact.IsTouching)
+        {
+            _aetherEnded = contact;
+            return;
+        }
+        Untouch(a.Collider!, b.Collider!);
+    }
+
+    /// <summary>Called by Aether at the end of every update of a contact that is not a sensor.</summary>
+    public void OnAetherPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        bool was = contact == _aetherBegun ? false : contact == _aetherEnded || contact.IsTouching;
+        _aetherBegun = null;
+        _aetherEnded = null;
+        if (PartOf(contact.FixtureA) is not { } a || PartOf(contact.FixtureB) is not { } b || !(a.IsTrigger || b.IsTrigger)) return;
+        // A sensor is left out of the sweep for fast bodies: an update from there changes nothing.
+        if (_phase.InCollide)
+        {
+            bool now = Overlaps(contact, a, b);
+            if (now && !was && a.Collider != b.Collider) GetOrBegin(a.Collider!, b.Collider!).AetherTouches++;
+            else if (was && !now) Untouch(a.Collider!, b.Collider!);
+            was = now;
+        }
+        contact.IsTouching = was;
+        contact.Enabled = false;
+        contact.Manifold.PointCount = 0;
+    }
+
+    /// <summary>After each new pair Aether found: a new trigger contact is switched off before anything can solve it.</summary>
+    public void OnAetherPair(int proxyIdA, int proxyIdB)
+    {
+        var newest = _aetherContacts.Next;
+        if (newest == _aetherContacts) return;
+        if (PartOf(newest.FixtureA) is { } a && PartOf(newest.FixtureB) is { } b && (a.IsTrigger || b.IsTrigger)) newest.Enabled = false;
+    }
+
+    private static bool Overlaps(Contact contact, FixturePart a, FixturePart b)
+    {
+        var input = new DistanceInput { ProxyA = a.Proxy, ProxyB = b.Proxy, UseRadii = true };
+        contact.FixtureA.Body.GetTransform(out input.TransformA);
+        contact.FixtureB.Body.GetTransform(out input.TransformB);
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < OverlapDistance;
+    }
+
+    private void Untouch(Collider a, Collider b)
+    {
         if (!_byKey.TryGetValue(ContactPair.KeyOf(a, b), out var pair)) return;
         if (pair.AetherTouches > 0) pair.AetherTouches--;
         if (!pair.Touching) End(pair);
@@ -173,5 +241,5 @@ internal sealed class ContactTracker
         _ => "collision begin",
     };
 
-    private static Collider? ColliderOf(nkast.Aether.Physics2D.Dynamics.Fixture fixture) => fixture.Tag as Collider;
+    private static FixturePart? PartOf(Fixture fixture) => fixture.Tag as FixturePart;
 }

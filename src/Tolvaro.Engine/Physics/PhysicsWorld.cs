@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -16,6 +15,8 @@ namespace Tolvaro.Engine;
 /// (trigger begin once, trigger continue every step of the overlap including the first, collision
 /// begin once for two solid colliders). A removed or switched-off side hears nothing more. A new
 /// collider joins once its object's behaviours have had their start step.
+/// A removed object gives its Aether body and fixtures to a pool, which serves the next objects of the same
+/// kind and shape; a switched-off collider keeps its fixtures out of its body until it is back.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -28,12 +29,14 @@ public sealed class PhysicsWorld
     private readonly AetherWorld _space;
     private readonly ContactTracker _contacts;
     private readonly StillPairFinder _still;
+    private readonly PhysicsPool _pool;
+    private readonly ColliderFixtures _fixtures;
     private readonly List<PhysicsBody> _bodies = new(256);
     private readonly List<Collider> _colliders = new(256);
     private List<Component> _queue = new(64);
     private List<Component> _waiting = new(16);
-    private readonly List<Shape> _shapeScratch = new(4);
     private readonly List<Collider> _colliderScratch = new(8);
+    private long _stepBytes;
     private float _accumulator;
     private int _maxSteps = 5;
     private int _lastColliderId;
@@ -41,12 +44,18 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(World world)
     {
         _world = world;
+        var phase = new CollidePhase();
         // Gravity is ours, applied per body with its scale; Aether's stays zero.
-        _space = new AetherWorld(nkast.Aether.Physics2D.Common.Vector2.Zero);
-        _contacts = new ContactTracker(world);
+        _space = new AetherWorld(phase) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
+        var manager = _space.ContactManager;
+        _contacts = new ContactTracker(world, phase, manager);
         _still = new StillPairFinder(_space, _contacts);
-        _space.ContactManager.BeginContact = _contacts.OnAetherBegin;
-        _space.ContactManager.EndContact = _contacts.OnAetherEnd;
+        _pool = new PhysicsPool(_space);
+        _fixtures = new ColliderFixtures(world, _pool, _contacts);
+        manager.BeginContact = _contacts.OnAetherBegin;
+        manager.EndContact = _contacts.OnAetherEnd;
+        manager.PreSolve = _contacts.OnAetherPreSolve;
+        manager.OnBroadphaseCollision += _contacts.OnAetherPair;
     }
 
     /// <summary>Metres per second squared.</summary>
@@ -61,15 +70,17 @@ public sealed class PhysicsWorld
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
-    /// <summary>Managed bytes allocated inside Aether so far (its step's contact bookkeeping, fixtures made and
-    /// removed as colliders switch on and off), so a bench can tell them from ours.</summary>
-    public long AetherBytes { get; private set; }
+    /// <summary>Managed bytes allocated inside Aether so far (its step, fixtures made, put in and taken out as
+    /// colliders switch on and off), so a bench can tell them from ours.</summary>
+    public long AetherBytes => _stepBytes + _fixtures.AetherBytes;
 
     /// <summary>Bodies in the simulation (rigid bodies and lone static colliders).</summary>
     public int BodyCount => _bodies.Count;
 
     /// <summary>Collider pairs touching right now.</summary>
     public int ContactCount => _contacts.ActiveCount;
+
+    internal PhysicsPool Pool => _pool;
 
     internal void Touch(Component component)
     {
@@ -123,7 +134,7 @@ public sealed class PhysicsWorld
             ProcessQueue();
             long before = GC.GetAllocatedBytesForCurrentThread();
             _space.Step(FixedStep);
-            AetherBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            _stepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             WriteBack();
             _still.Scan(_bodies, StepCount);
         }
@@ -172,8 +183,8 @@ public sealed class PhysicsWorld
         if (host is null)
         {
             var t = rigid.Transform;
-            var body = _space.CreateBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegreesToRadians, BodyType.Dynamic);
-            host = new PhysicsBody(body, rigid.GameObject, rigid) { SeenVersion = t.Version };
+            var body = _pool.TakeBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegreesToRadians, BodyType.Dynamic);
+            host = _pool.TakeHost().Bind(body, rigid.GameObject, rigid, t.Version);
             body.SleepingAllowed = false; // a body placed by code would sleep through contacts
             body.IgnoreGravity = true;
             rigid.Host = host;
@@ -238,12 +249,13 @@ public sealed class PhysicsWorld
             Touch(c); // still live? it finds a new home
         }
         _bodies.Remove(host);
-        _space.Remove(host.Body);
         if (host.Rigid is { } rigid)
         {
             rigid.Velocity = host.Body.LinearVelocity.ToNumerics();
             rigid.Host = null;
         }
+        _pool.GiveBody(host.Body);
+        _pool.GiveHost(host);
     }
 
     private bool ReconcileCollider(Collider collider)
@@ -252,11 +264,14 @@ public sealed class PhysicsWorld
         if (IsGone(collider) || !collider.IsLive)
         {
             DetachCollider(collider);
-            if (IsGone(collider) && collider.OwnStaticBody is { } own)
+            if (!IsGone(collider)) return true;
+            if (collider.OwnStaticBody is { } own)
             {
                 collider.OwnStaticBody = null;
                 DropBody(own);
             }
+            // Its fixtures wait for the next collider of the same shape.
+            _fixtures.GiveBack(collider);
             return true;
         }
         // Wait until the object's behaviours have started, so no contact reaches one before its start step.
@@ -286,7 +301,7 @@ public sealed class PhysicsWorld
         }
         collider.SeenVersion = collider.Transform.Version;
         var placement = PlacementOf(collider, host);
-        if (collider.ShapeDirty || collider.Fixtures.Count == 0 || placement != collider.Placement) Rebuild(collider, placement);
+        if (collider.ShapeDirty || !collider.InBody || placement != collider.Placement) Rebuild(collider, placement);
     }
 
     private PhysicsBody HostFor(Collider collider)
@@ -298,9 +313,9 @@ public sealed class PhysicsWorld
         }
         if (collider.OwnStaticBody is { } own) return own;
         var t = collider.Transform;
-        var body = _space.CreateBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegreesToRadians, BodyType.Static);
+        var body = _pool.TakeBody(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegreesToRadians, BodyType.Static);
         body.SleepingAllowed = false;
-        own = new PhysicsBody(body, collider.GameObject, null) { SeenVersion = t.Version };
+        own = _pool.TakeHost().Bind(body, collider.GameObject, null, t.Version);
         collider.OwnStaticBody = own;
         _bodies.Add(own);
         return own;
@@ -331,47 +346,15 @@ public sealed class PhysicsWorld
     private void Rebuild(Collider collider, Matrix3x2 placement)
     {
         var host = collider.Host!;
-        RemoveFixtures(collider);
-        collider.Placement = placement;
-        collider.ShapeDirty = false;
-        _shapeScratch.Clear();
-        try
-        {
-            collider.BuildShapes(placement, _shapeScratch);
-            for (int i = 0; i < _shapeScratch.Count; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                var fixture = host.Body.CreateFixture(_shapeScratch[i]);
-                AetherBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                fixture.IsSensor = collider.IsTrigger;
-                fixture.Tag = collider;
-                collider.Fixtures.Add(fixture);
-            }
-        }
-        catch (Exception ex)
-        {
-            _world.Log.Error($"collider {collider} has a shape the physics cannot take: {ex.Message}");
-        }
-        _shapeScratch.Clear();
+        _fixtures.Put(collider, placement);
         host.NeedsScan = true;
         ApplyMass(host);
-    }
-
-    private void RemoveFixtures(Collider collider)
-    {
-        if (collider.Fixtures.Count == 0) return;
-        var body = collider.Host!.Body;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < collider.Fixtures.Count; i++) body.Remove(collider.Fixtures[i]);
-        AetherBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        collider.Fixtures.Clear();
-        _contacts.DropStill(collider);
     }
 
     private void DetachCollider(Collider collider)
     {
         if (collider.Host is not { } host) return;
-        RemoveFixtures(collider);
+        _fixtures.TakeOut(collider);
         host.Colliders.Remove(collider);
         _colliders.Remove(collider);
         collider.Host = null;
@@ -426,7 +409,7 @@ public sealed class PhysicsWorld
             var obj = collider.GameObject;
             if (obj.IsRemoved)
             {
-                if (collider.Fixtures.Count > 0) RemoveFixtures(collider);
+                _fixtures.TakeOut(collider);
                 continue;
             }
             var version = obj.Transform.Version;

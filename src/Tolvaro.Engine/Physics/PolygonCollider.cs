@@ -16,6 +16,8 @@ public sealed class PolygonCollider : Collider
         set { _points = value is null ? [] : (System.Numerics.Vector2[])value.Clone(); ShapeChanged(); }
     }
 
+    internal override ShapeKey KeyFor(in Matrix3x2 placement) => new(3, placement, default, default, 0f, _points);
+
     internal override void BuildShapes(in Matrix3x2 placement, List<Shape> into)
     {
         if (_points.Length < 3) return;

@@ -17,8 +17,7 @@ internal sealed class StillPairFinder
     private readonly AetherWorld _space;
     private readonly ContactTracker _contacts;
     private readonly QueryReportFixtureDelegate _onCandidate;
-    private Fixture? _probe;
-    private Collider? _probeCollider;
+    private FixturePart? _probe;
     private long _step;
 
     public StillPairFinder(AetherWorld space, ContactTracker contacts)
@@ -41,19 +40,20 @@ internal sealed class StillPairFinder
             var colliders = body.Colliders;
             for (int c = 0; c < colliders.Count; c++)
             {
-                var fixtures = colliders[c].Fixtures;
-                for (int f = 0; f < fixtures.Count; f++) Probe(colliders[c], fixtures[f]);
+                if (colliders[c].Set is not { } set) continue;
+                var parts = set.Parts;
+                for (int f = 0; f < parts.Count; f++)
+                    if (parts[f].Attached) Probe(parts[f]);
             }
         }
         _probe = null;
-        _probeCollider = null;
         _contacts.EndStaleStill(step);
     }
 
-    private void Probe(Collider collider, Fixture fixture)
+    private void Probe(FixturePart part)
     {
-        _probe = fixture;
-        _probeCollider = collider;
+        _probe = part;
+        var fixture = part.Fixture;
         // The fixture's own proxy copy can lag behind a body placed by code; work from the shape.
         fixture.Body.GetTransform(out AetherTransform xf);
         fixture.Shape.ComputeAABB(out AABB box, ref xf, 0);
@@ -62,13 +62,14 @@ internal sealed class StillPairFinder
 
     private bool OnCandidate(Fixture other)
     {
-        var probe = _probe!;
+        var part = _probe!;
+        var probe = part.Fixture;
         if (other.Body == probe.Body || other.Body.BodyType == BodyType.Dynamic) return true;
-        if (!probe.IsSensor && !other.IsSensor) return true;
+        if (other.Tag is not FixturePart { Collider: { } otherCollider } otherPart) return true;
+        if (!part.IsTrigger && !otherPart.IsTrigger) return true;
         // As with solid contacts, two plain colliders with no rigid body on either side never meet.
         if ((probe.Body.Tag as PhysicsBody)?.Rigid is null && (other.Body.Tag as PhysicsBody)?.Rigid is null) return true;
-        if (other.Tag is Collider otherCollider && Overlaps(probe, other))
-            _contacts.ConfirmStill(_probeCollider!, otherCollider, _step);
+        if (Overlaps(probe, other)) _contacts.ConfirmStill(part.Collider!, otherCollider, _step);
         return true;
     }
 

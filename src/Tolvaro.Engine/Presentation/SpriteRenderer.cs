@@ -34,7 +34,11 @@ public sealed class SpriteRenderer : Component
     }
 
     /// <summary>Ties in layer and order keep this order: earlier renderers draw first.</summary>
-    internal long Sequence { get; } = Interlocked.Increment(ref _nextSequence);
+    [field: KeepOnReuse]
+    internal long Sequence { get; private set; } = Interlocked.Increment(ref _nextSequence);
+
+    /// <summary>A reused renderer draws as one made now, after the renderers made before it.</summary>
+    internal void TakeNewSequence() => Sequence = Interlocked.Increment(ref _nextSequence);
 
     internal bool SortKeyChanged { get; set; }
 

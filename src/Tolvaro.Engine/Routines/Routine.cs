@@ -19,6 +19,9 @@ public sealed class Routine
     public Behaviour Owner { get; }
     public bool IsDone { get; private set; }
 
+    /// <summary>Its turn among the scheduler's routines and alarms, given as it joined them.</summary>
+    internal long Ticket { get; set; }
+
     internal double ResumeAt { get; set; }
     internal bool ResumeUnscaled { get; set; }
     internal WaitUntil? Until { get; set; }

@@ -8,6 +8,9 @@ public sealed class RoutineScheduler
 {
     private readonly World _world;
     private readonly List<Routine> _routines = new();
+    private readonly List<(Behaviour Owner, long Ticket)> _alarms = new();
+    // Routines and alarms share one count, so an alarm acts in the turn a routine started with it would.
+    private long _lastTicket;
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -23,12 +26,30 @@ public sealed class RoutineScheduler
             routine.Stop();
             return routine;
         }
-        if (Step(routine)) _routines.Add(routine);
+        if (Step(routine))
+        {
+            routine.Ticket = ++_lastTicket;
+            _routines.Add(routine);
+        }
         return routine;
+    }
+
+    internal void SetAlarm(Behaviour owner, float seconds)
+    {
+        if (!owner.IsLive)
+        {
+            _world.Log.Warn($"alarm on inactive {owner} not started");
+            return;
+        }
+        owner.AlarmTicket = ++_lastTicket;
+        owner.AlarmAt = _world.Time.Elapsed + seconds;
+        owner.AlarmSetInFrame = _world.Time.FrameCount;
+        _alarms.Add((owner, owner.AlarmTicket));
     }
 
     internal void StopAll(Behaviour owner)
     {
+        owner.AlarmTicket = 0;
         for (int i = 0; i < _routines.Count; i++)
             if (_routines[i].Owner == owner) _routines[i].Stop();
     }
@@ -36,9 +57,14 @@ public sealed class RoutineScheduler
     internal void ResumeAll()
     {
         int count = _routines.Count;
+        int alarms = _alarms.Count;
+        int nextAlarm = 0;
+        bool rang = false;
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
+            // Both lists are in the order things were started: the alarms started before this routine act first.
+            while (nextAlarm < alarms && _alarms[nextAlarm].Ticket < r.Ticket) rang |= Ring(nextAlarm++);
             if (r.IsDone) continue;
             if (!r.Owner.IsLive || r.Owner.GameObject.IsRemoved)
             {
@@ -58,7 +84,34 @@ public sealed class RoutineScheduler
             }
             if (ready) Step(r);
         }
+        while (nextAlarm < alarms) rang |= Ring(nextAlarm++);
         _routines.RemoveAll(static r => r.IsDone);
+        if (rang) _alarms.RemoveAll(static a => a.Owner.AlarmTicket != a.Ticket);
+    }
+
+    /// <summary>Rings the alarm if it is due; true when the entry is spent (rung, moved or stopped).</summary>
+    private bool Ring(int index)
+    {
+        var (owner, ticket) = _alarms[index];
+        if (owner.AlarmTicket != ticket) return true;
+        if (!owner.IsLive || owner.GameObject.IsRemoved)
+        {
+            owner.AlarmTicket = 0;
+            return true;
+        }
+        // Like a routine's wait: never in the frame it was set, with the same small tolerance.
+        var time = _world.Time;
+        if (owner.AlarmSetInFrame == time.FrameCount || time.Elapsed < owner.AlarmAt - 1e-6) return false;
+        owner.AlarmTicket = 0;
+        try
+        {
+            owner.OnAlarm();
+        }
+        catch (Exception ex)
+        {
+            _world.ReportException(ex, owner, "alarm");
+        }
+        return true;
     }
 
     private bool Step(Routine routine)

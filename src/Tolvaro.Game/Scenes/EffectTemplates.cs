@@ -19,7 +19,7 @@ public sealed class EffectTemplates
         HeartBurst = Burst("Hearthparticle", "heart_particle", 8, 2.4f, extra: "spark");
         BalloonPop = Burst("Pop", "puff", 6, 1.8f, extra: "spark");
         PlusTen = Rising("Plusten", "plus10");
-        RedFlash = new Template("Redbackground", BuildFlash);
+        RedFlash = new Template("Redbackground", BuildFlash) { Pooled = true };
     }
 
     public Template BirdFeathers { get; }
@@ -50,7 +50,7 @@ public sealed class EffectTemplates
         root.AddComponent<Fade>().Seconds = BurstSeconds;
         WorldKit.Cleanup(root, BurstSeconds);
         return root;
-    });
+    }) { Pooled = true };
 
     private static Template Rising(string name, string sprite) => new(name, () =>
     {
@@ -61,7 +61,7 @@ public sealed class EffectTemplates
         fade.Delay = 0.35f;
         WorldKit.Cleanup(root, 0.85f);
         return root;
-    });
+    }) { Pooled = true };
 
     // The flash's size for a 9:16 view ten units wide; other views stretch it (FitFlash).
     private const float FlashScale = 4.2f;

@@ -9,14 +9,13 @@ public sealed class Fade : Behaviour
     public float Delay;
 
     private readonly List<SpriteRenderer> _renderers = new();
-    private float[] _startAlpha = [];
+    private readonly List<float> _startAlpha = new();
     private float _age;
 
     protected override void OnStart()
     {
         GameObject.GetComponentsInChildren(_renderers);
-        _startAlpha = new float[_renderers.Count];
-        for (int i = 0; i < _startAlpha.Length; i++) _startAlpha[i] = _renderers[i].Color.A;
+        for (int i = 0; i < _renderers.Count; i++) _startAlpha.Add(_renderers[i].Color.A);
     }
 
     protected override void OnFrame()

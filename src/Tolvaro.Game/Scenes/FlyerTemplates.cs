@@ -39,5 +39,5 @@ public static class FlyerTemplates
         }
         WorldKit.Cleanup(root, Tuning.FlyerLifetime);
         return root;
-    });
+    }) { Pooled = true };
 }

@@ -10,7 +10,9 @@ public sealed class GameTemplates
         Effects = new EffectTemplates();
         Pickups = new PickupTemplates(Effects);
         Flyers = FlyerTemplates.All(Effects);
-        Jumps = new JumpChunkBuilder(Effects, Pickups).All();
+        var chunks = new JumpChunkBuilder(Effects, Pickups);
+        Jumps = chunks.All();
+        Opening = chunks.Template("Opening", PlayScene.Opening);
         Players = PlayerTemplates.Skins(Effects);
     }
 
@@ -18,5 +20,8 @@ public sealed class GameTemplates
     public PickupTemplates Pickups { get; }
     public List<Template> Flyers { get; }
     public List<Template> Jumps { get; }
+
+    /// <summary>The chunk a run starts on.</summary>
+    public Template Opening { get; }
     public List<Template> Players { get; }
 }

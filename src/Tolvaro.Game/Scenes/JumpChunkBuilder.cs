@@ -38,7 +38,7 @@ public sealed class JumpChunkBuilder
     public Template Template(string name, string[] layout)
     {
         Validate(name, layout);
-        return new Template(name, () => Build(name, layout));
+        return new Template(name, () => Build(name, layout)) { Pooled = true };
     }
 
     /// <summary>Vertical distance between rows: layouts with many rows are squeezed to fit the span.</summary>

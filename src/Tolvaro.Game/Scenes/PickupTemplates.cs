@@ -11,14 +11,13 @@ public sealed class PickupTemplates
     private static readonly (string Balloon, string Hanging)[] BalloonKinds =
         [("red", "gift"), ("blue", "crate"), ("green", "star"), ("rare", "coinbag")];
 
-    private int _cloudVariant;
-
     public PickupTemplates(EffectTemplates effects)
     {
-        Coins = CoinKinds.Select((kind, i) => new Template($"Coin{i + 1}", () => BuildCoin(kind))).ToList();
-        Balloons = BalloonKinds.Select(k => new Template($"Balloon-{k.Balloon}", () => BuildBalloon(k.Balloon, k.Hanging, effects))).ToList();
-        Heart = new Template("Hearth", BuildHeart);
-        Cloud = new Template("Cloud", BuildCloud);
+        Coins = CoinKinds.Select((kind, i) => new Template($"Coin{i + 1}", () => BuildCoin(kind)) { Pooled = true }).ToList();
+        Balloons = BalloonKinds.Select(k => new Template($"Balloon-{k.Balloon}", () => BuildBalloon(k.Balloon, k.Hanging, effects)) { Pooled = true }).ToList();
+        Heart = new Template("Hearth", BuildHeart) { Pooled = true };
+        // The three cloud pictures take turns.
+        Cloud = new Template("Cloud", CloudPictures, BuildCloud) { Pooled = true };
     }
 
     /// <summary>Gold, silver, big and gem coins.</summary>
@@ -77,10 +76,11 @@ public sealed class PickupTemplates
         return root;
     }
 
-    private GameObject BuildCloud()
+    private const int CloudPictures = 3;
+
+    private static GameObject BuildCloud(int variant)
     {
-        int variant = _cloudVariant++ % 3 + 1;
-        var root = WorldKit.Sprite("Cloud", $"cloud{variant}", layer: Layers.Clouds);
+        var root = WorldKit.Sprite("Cloud", $"cloud{variant + 1}", layer: Layers.Clouds);
         root.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0.85f);
         var drift = root.AddComponent<Transformposition>();
         drift.Cloud = true;

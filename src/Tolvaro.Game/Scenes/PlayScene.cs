@@ -71,6 +71,6 @@ public static class PlayScene
         world.Add(level);
 
         world.Add(StartPerch.Build());
-        world.Spawn(new JumpChunkBuilder(templates.Effects, templates.Pickups).Template("Opening", Opening), new Vector3(OpeningAt, 0f));
+        world.Spawn(templates.Opening, new Vector3(OpeningAt, 0f));
     }
 }

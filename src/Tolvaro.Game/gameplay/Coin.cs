@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tolvaro.Engine;
 
@@ -41,7 +40,8 @@ public sealed class Coin : Behaviour
         if (Cam is not null) Transform.SetParent(Cam.Transform, keepWorldPosition: true);
         Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
         Move = true;
-        StartRoutine(Destroycoin());
+        // An alarm rather than a routine: every coin taken counts this way, and it makes nothing.
+        StartAlarm(CountDelay);
     }
 
     protected override void OnFrame()
@@ -54,9 +54,8 @@ public sealed class Coin : Behaviour
         Transform.Position = p + (q - p) * t;
     }
 
-    private IEnumerator Destroycoin()
+    protected override void OnAlarm()
     {
-        yield return Wait.Seconds(CountDelay);
         Manage.Coin = CoinMath.Add(Manage.Coin, 1);
         Manage.CoinScore += 1;
         Showcoinscore?.ShowCoinscore();

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tolvaro.Engine;
 
 namespace Tolvaro.Game;
@@ -23,14 +22,11 @@ public sealed class Destroygameabjects : Behaviour
     {
         Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
         Cam = World.Find(ObjectNames.MainCamera);
-        if (Destroythis > 0f) StartRoutine(Dest());
+        // An alarm, not a routine: one goes with every effect, bird and flash, and it makes nothing.
+        if (Destroythis > 0f) StartAlarm(Destroythis);
     }
 
-    private IEnumerator Dest()
-    {
-        yield return Wait.Seconds(Destroythis);
-        GameObject.Remove();
-    }
+    protected override void OnAlarm() => GameObject.Remove();
 
     protected override void OnFrame()
     {

@@ -20,5 +20,10 @@ public static class ObjectNames
     public const string Stoneaudio = "Stoneaudio";
 
     public static string TargetPosition(int index) => TargetPositionPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    public static string Birdaudio(int number) => BirdaudioPrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // Made once: every bird asks for one of the three as it starts.
+    private static readonly string[] BirdaudioNames = [BirdaudioPrefix + "1", BirdaudioPrefix + "2", BirdaudioPrefix + "3"];
+
+    public static string Birdaudio(int number) => number is >= 1 and <= 3
+        ? BirdaudioNames[number - 1]
+        : BirdaudioPrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

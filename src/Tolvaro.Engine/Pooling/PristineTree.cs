@@ -1,0 +1,97 @@
+namespace Tolvaro.Engine;
+
+/// <summary>
+/// A tree built by a template's factory and never put into a world: the state every reused tree of that
+/// template (and variant) is given back before it is spawned again. Also holds the parked trees.
+/// </summary>
+internal sealed class PristineTree
+{
+    public PristineTree(GameObject root)
+    {
+        var list = new List<GameObject>();
+        root.CollectTree(list);
+        Members = list.ToArray();
+        ParentIndex = PooledTree.ParentIndices(Members);
+        var renderers = new List<(long Sequence, int Member, int Component)>();
+        StateCopier.Prepare(typeof(GameObject));
+        StateCopier.Prepare(typeof(Transform));
+        for (int i = 0; i < Members.Length; i++)
+        {
+            var components = Members[i].Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                StateCopier.Prepare(components[c].GetType());
+                if (components[c] is SpriteRenderer r) renderers.Add((r.Sequence, i, c));
+            }
+        }
+        renderers.Sort();
+        RendererSlots = renderers.Select(r => (r.Member, r.Component)).ToArray();
+    }
+
+    public GameObject[] Members { get; }
+    public int[] ParentIndex { get; }
+
+    /// <summary>Where the renderers sit (object, component), in the order they were made.</summary>
+    public (int Member, int Component)[] RendererSlots { get; }
+
+    public Stack<PooledTree> Parked { get; } = new();
+
+    /// <summary>True when <paramref name="tree"/> was built as this one: same objects, parents and components.</summary>
+    public bool SameShape(PooledTree tree)
+    {
+        if (tree.Members.Length != Members.Length) return false;
+        for (int i = 0; i < Members.Length; i++)
+        {
+            if (tree.ParentIndex[i] != ParentIndex[i]) return false;
+            var mine = Members[i].Components;
+            var theirs = tree.Members[i].Components;
+            if (mine.Count != theirs.Count) return false;
+            for (int c = 0; c < mine.Count; c++)
+                if (mine[c].GetType() != theirs[c].GetType()) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Pairs each of this tree's objects, transforms and components with the reused tree's.</summary>
+    public void Pair(PooledTree tree)
+    {
+        tree.Map = MapTo(tree);
+        var renderers = new SpriteRenderer[RendererSlots.Length];
+        for (int i = 0; i < renderers.Length; i++)
+            renderers[i] = (SpriteRenderer)tree.Members[RendererSlots[i].Member].Components[RendererSlots[i].Component];
+        tree.RenderersInBuildOrder = renderers;
+    }
+
+    private TreeMap MapTo(PooledTree tree)
+    {
+        var map = new TreeMap();
+        for (int i = 0; i < Members.Length; i++)
+        {
+            var (from, to) = (Members[i], tree.Members[i]);
+            map.Pair(from, to);
+            map.Pair(from.Transform, to.Transform);
+            for (int c = 0; c < from.Components.Count; c++) map.Pair(from.Components[c], to.Components[c]);
+        }
+        return map;
+    }
+
+    /// <summary>Gives every object of <paramref name="tree"/> this tree's state; false if that could not be done soundly.</summary>
+    public bool Restore(PooledTree tree)
+    {
+        var map = tree.Map!;
+        map.Broken = false;
+        for (int i = 0; i < Members.Length; i++)
+        {
+            var (from, to) = (Members[i], tree.Members[i]);
+            StateCopier.Copy(from, to, map);
+            StateCopier.Copy(from.Transform, to.Transform, map);
+            to.Transform.Renew();
+            var fromComponents = from.Components;
+            var toComponents = to.Components;
+            for (int c = 0; c < fromComponents.Count; c++) StateCopier.Copy(fromComponents[c], toComponents[c], map);
+        }
+        var renderers = tree.RenderersInBuildOrder;
+        for (int i = 0; i < renderers.Length; i++) renderers[i].TakeNewSequence();
+        return !map.Broken;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using static Tolvaro.Engine.Tests.PhysicsKit;
+
+namespace Tolvaro.Engine.Tests;
+
+/// <summary>Bodies and fixtures given back by removed objects serve the next ones as if new.</summary>
+public class PhysicsPoolTests
+{
+    private static Body BodyOf(GameObject obj) =>
+        obj.GetComponent<RigidBody>()?.Host?.Body ?? obj.GetComponent<Collider>()!.Host!.Body;
+
+    private static Fixture FixtureOf(GameObject obj) => obj.GetComponent<Collider>()!.Set!.Parts[0].Fixture;
+
+    // what the first object was, what the second one is: the second takes the first's body and fixture
+    public static TheoryData<string, BodyKind?, bool, BodyKind?, bool> Swaps => new()
+    {
+        { "dynamic trigger, then kinematic solid", BodyKind.Dynamic, true, BodyKind.Kinematic, false },
+        { "kinematic solid, then dynamic trigger", BodyKind.Kinematic, false, BodyKind.Dynamic, true },
+        { "lone static trigger, then lone static solid", null, true, null, false },
+        { "dynamic solid, then lone static trigger", BodyKind.Dynamic, false, null, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Swaps))]
+    public void APooledBodyAndFixtureComeBackCleanForTheNextObject(string _, BodyKind? firstKind, bool firstTrigger, BodyKind? nextKind, bool nextTrigger)
+    {
+        var world = NewWorld();
+        var zone = world.Thing("zone", Vector2.Zero, Box(3, 3, trigger: true));
+        var floor = world.Thing("floor", new Vector2(0, -1.2f), Box(3, 0.4f), new RigidBody { Kind = BodyKind.Kinematic });
+        RigidBody? Rigid(BodyKind? kind) => kind is { } k ? new RigidBody { Kind = k, FreezeRotation = true, GravityScale = 0 } : null;
+        var first = world.Thing("first", new Vector2(0.2f, -0.6f), Circle(0.5f, firstTrigger), Rigid(firstKind));
+        world.Frames(3);
+        if (first.GetComponent<RigidBody>() is { } moving) moving.Velocity = new Vector2(0.5f, 0.3f);
+        world.Frames(10);
+        Assert.NotEmpty(first.Log().Events);
+        var body = BodyOf(first);
+        var fixture = FixtureOf(first);
+        if (firstKind == BodyKind.Dynamic) Assert.NotNull(body.ContactList);
+
+        first.Remove();
+        world.Frames(1);
+        Assert.Null(body.World);
+        Assert.Null(fixture.Body);
+
+        var next = world.Thing("next", new Vector2(20, 5), Circle(0.5f, nextTrigger), Rigid(nextKind));
+        world.Frames(3);
+
+        Assert.Same(body, BodyOf(next));
+        Assert.Same(fixture, FixtureOf(next));
+        Assert.Equal(new Vector2(20, 5), new Vector2(body.Position.X, body.Position.Y));
+        Assert.Equal(0f, body.Rotation);
+        Assert.Equal(nkast.Aether.Physics2D.Common.Vector2.Zero, body.LinearVelocity);
+        Assert.Equal(0f, body.AngularVelocity);
+        Assert.Equal(nextKind switch { BodyKind.Dynamic => BodyType.Dynamic, BodyKind.Kinematic => BodyType.Kinematic, _ => BodyType.Static }, body.BodyType);
+        Assert.Equal(nextKind is not null, body.FixedRotation);
+        Assert.True(body.Enabled);
+        Assert.Same(next.GetComponent<RigidBody>()?.Host ?? next.GetComponent<Collider>()!.Host, body.Tag);
+        Assert.Null(body.ContactList);
+        Assert.Equal(new[] { fixture }, body.FixtureList.ToArray());
+        Assert.Same(body, fixture.Body);
+        var part = (FixturePart)fixture.Tag;
+        Assert.Same(next.GetComponent<Collider>(), part.Collider);
+        Assert.Equal(nextTrigger, part.IsTrigger);
+        Assert.False(fixture.IsSensor);
+        Assert.Equal((Category.Cat1, Category.All, (short)0), (fixture.CollisionCategories, fixture.CollidesWith, fixture.CollisionGroup));
+        Assert.Empty(next.Log().Events);
+        Assert.Equal(0, zone.Log().Count("begin", "next"));
+        Assert.Equal(0, floor.Log().Count("begin", "next") + floor.Log().Count("collision", "next"));
+    }
+
+    // how the next object differs from the removed one, and whether it takes the removed one's fixture
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("radius", false)]
+    [InlineData("offset", false)]
+    [InlineData("scale", false)]
+    [InlineData("a box", false)]
+    [InlineData("trigger", true)]
+    public void APooledFixtureServesOnlyTheVeryShapeItWasBuiltFor(string differs, bool reused)
+    {
+        var world = NewWorld();
+        var first = world.Thing("first", Vector2.Zero, new CircleCollider { Radius = 0.5f, Offset = new Vector2(0.1f, 0) }, Floating());
+        world.Frames(2);
+        var fixture = FixtureOf(first);
+        first.Remove();
+        world.Frames(1);
+
+        Collider collider = differs switch
+        {
+            "radius" => new CircleCollider { Radius = 0.6f, Offset = new Vector2(0.1f, 0) },
+            "offset" => new CircleCollider { Radius = 0.5f },
+            "a box" => Box(1, 1),
+            _ => new CircleCollider { Radius = 0.5f, Offset = new Vector2(0.1f, 0), IsTrigger = differs == "trigger" },
+        };
+        var next = new GameObject("next");
+        next.Add(Floating());
+        next.Add(collider);
+        if (differs == "scale") next.Transform.LocalScale = new Vector3(2, 2, 1);
+        world.Add(next);
+        world.Frames(2);
+
+        Assert.Equal(reused, ReferenceEquals(fixture, FixtureOf(next)));
+        var shape = FixtureOf(next).Shape;
+        if (collider is CircleCollider circle)
+        {
+            var built = (nkast.Aether.Physics2D.Collision.Shapes.CircleShape)shape;
+            float scale = differs == "scale" ? 2 : 1;
+            Assert.Equal(circle.Radius * scale, built.Radius);
+            Assert.Equal(circle.Offset.X * scale, built.Position.X);
+        }
+    }
+
+    private static (List<Vector2> Path, List<(string, string, long)> Heard) Fly(bool afterAnother)
+    {
+        var world = NewWorld();
+        world.Thing("floor", new Vector2(0, -3), Box(10, 1));
+        world.Thing("zone", new Vector2(1, -1), Box(2, 2, trigger: true));
+        var sweeper = world.Thing("sweeper", new Vector2(2.5f, -2), Box(0.6f, 0.6f, trigger: true), new RigidBody { Kind = BodyKind.Kinematic });
+        sweeper.GetComponent<RigidBody>()!.Velocity = new Vector2(-0.5f, 0);
+        if (afterAnother)
+        {
+            var earlier = world.Thing("earlier", new Vector2(-2, 1), Circle(0.4f), new RigidBody { Mass = 3 });
+            earlier.GetComponent<RigidBody>()!.Velocity = new Vector2(4, 2);
+            world.Frames(40);
+            Assert.True(earlier.Log().Count("collision", "floor") > 0 || earlier.Log().Count("begin") > 0);
+            earlier.Remove();
+            world.Frames(5);
+        }
+        else
+        {
+            world.Frames(45);
+        }
+        var ball = world.Thing("ball", new Vector2(-2, 1), Circle(0.4f), new RigidBody { Mass = 2, GravityScale = 1.5f });
+        long from = world.Physics.StepCount;
+        ball.GetComponent<RigidBody>()!.Velocity = new Vector2(3, 1);
+        var path = new List<Vector2>();
+        for (int i = 0; i < 120; i++)
+        {
+            world.Frames(1);
+            path.Add(ball.Transform.Position2D);
+            path.Add(new Vector2(ball.Transform.Rotation, ball.GetComponent<RigidBody>()!.AngularVelocity));
+        }
+        return (path, ball.Log().Events.Select(e => (e.Kind, e.Other, e.Step - from)).ToList());
+    }
+
+    [Fact]
+    public void AnObjectOnPooledPartsMovesAndMeetsExactlyAsOneOnNewParts()
+    {
+        var fresh = Fly(afterAnother: false);
+        var pooled = Fly(afterAnother: true);
+
+        Assert.Contains(fresh.Heard, e => e.Item1 == "collision");
+        Assert.Contains(fresh.Heard, e => e.Item1 == "begin" && e.Item2 == "sweeper");
+        Assert.Equal(fresh.Heard, pooled.Heard);
+        Assert.Equal(fresh.Path, pooled.Path);
+    }
+}

@@ -1,0 +1,298 @@
+using System.Numerics;
+
+namespace Tolvaro.Engine.Tests;
+
+/// <summary>
+/// A pooled template hands out the trees of removed spawns again, in the state of a fresh build, and never a
+/// tree that is still partly in use: one whose shape changed in a way that cannot be undone is dropped.
+/// </summary>
+public class TemplatePoolTests
+{
+    /// <summary>Counts its own starts and keeps private state that play changes.</summary>
+    private sealed class Counter : Behaviour
+    {
+        public int Setting = 5;
+        public GameObject? Buddy;
+        private int _frames;
+        private readonly List<int> _seen = new();
+        public int Frames => _frames;
+        public int Seen => _seen.Count;
+        public int Starts;
+
+        protected internal override void OnStart() => Starts++;
+
+        protected internal override void OnFrame()
+        {
+            _frames++;
+            _seen.Add(_frames);
+            Setting++;
+        }
+    }
+
+    private static Template Pair(string name = "Pair") => new(name, () =>
+    {
+        var root = new GameObject(name);
+        var child = new GameObject("Child");
+        child.Transform.LocalPosition = new Vector3(1f, 2f, 0f);
+        child.AddComponent<SpriteRenderer>().Color = Color.White.WithAlpha(0.5f);
+        root.AddChild(child);
+        root.AddComponent<Counter>().Buddy = child;
+        return root;
+    }) { Pooled = true };
+
+    private static (World world, HeadlessHost host) NewWorld()
+    {
+        var world = TestWorld.Create();
+        return (world, new HeadlessHost(world));
+    }
+
+    [Fact]
+    public void ARemovedSpawnComesBackAsAFreshBuild()
+    {
+        var (world, host) = NewWorld();
+        var template = Pair();
+        var first = world.Spawn(template, new Vector3(3f, 0f, 0f));
+        host.RunFrames(10);
+        var child = first.FindChild("Child")!;
+        child.Transform.LocalScale = new Vector3(4f, 4f, 1f);
+        child.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 0f, 0f, 1f);
+        child.Hide();
+        first.Remove();
+        host.RunFrames(1);
+        Assert.Equal(1, world.ParkedCount);
+
+        var again = world.Spawn(template, new Vector3(-1f, 0f, 0f));
+        Assert.Same(first, again);
+        Assert.Equal(0, world.ParkedCount);
+        Assert.Equal(1, world.ReusedSpawns);
+        var counter = again.GetComponent<Counter>()!;
+        Assert.Equal((5, 0, 0, 0), (counter.Setting, counter.Frames, counter.Seen, counter.Starts));
+        Assert.Same(child, counter.Buddy);
+        Assert.True(child.ActiveSelf);
+        Assert.Equal(Vector3.One, child.Transform.LocalScale);
+        Assert.Equal(new Vector3(0f, 2f, 0f), child.Transform.Position);
+        Assert.Equal(0.5f, child.GetComponent<SpriteRenderer>()!.Color.A);
+
+        host.RunFrames(1);
+        Assert.Equal((1, 1), (counter.Starts, counter.Frames));
+        Assert.Equal(2, world.ObjectCount);
+    }
+
+    [Fact]
+    public void AReusedRendererDrawsAfterRenderersMadeBeforeIt()
+    {
+        var (world, host) = NewWorld();
+        var template = Pair();
+        var first = world.Spawn(template, Vector3.Zero);
+        host.RunFrames(1);
+        first.Remove();
+        host.RunFrames(1);
+        var later = new GameObject("Later");
+        var laterRenderer = later.AddComponent<SpriteRenderer>();
+        world.Add(later);
+
+        var reused = world.Spawn(template, Vector3.Zero).FindChild("Child")!.GetComponent<SpriteRenderer>()!;
+        Assert.True(SpriteRenderer.CompareDrawOrder(laterRenderer, reused) < 0);
+    }
+
+    public enum Change
+    {
+        ChildRemovedAlone,
+        ChildHiddenAndRenamed,
+        ChildMovedToALiveObject,
+        OutsideObjectHungOnIt,
+        RemovedWithItsParent,
+        KeptAcrossScenes,
+    }
+
+    // what play did to the spawned tree, and whether its tree comes back from the pool
+    [Theory]
+    [InlineData(Change.ChildRemovedAlone, true)]
+    [InlineData(Change.ChildHiddenAndRenamed, true)]
+    [InlineData(Change.KeptAcrossScenes, true)]
+    [InlineData(Change.ChildMovedToALiveObject, false)]
+    [InlineData(Change.OutsideObjectHungOnIt, false)]
+    [InlineData(Change.RemovedWithItsParent, false)]
+    public void OnlyATreeThatLeftTheWorldWholeIsReused(Change change, bool reused)
+    {
+        var (world, host) = NewWorld();
+        var template = Pair();
+        var holder = world.Add(new GameObject("Holder"));
+        var first = world.Spawn(template, Vector3.Zero);
+        var child = first.FindChild("Child")!;
+        host.RunFrames(2);
+        switch (change)
+        {
+            case Change.ChildRemovedAlone:
+                child.Remove();
+                host.RunFrames(2);
+                break;
+            case Change.ChildHiddenAndRenamed:
+                child.Hide();
+                child.Name = "Gone";
+                break;
+            case Change.ChildMovedToALiveObject:
+                child.Transform.SetParent(holder.Transform);
+                break;
+            case Change.OutsideObjectHungOnIt:
+                first.AddChild(new GameObject("Stranger"));
+                break;
+            case Change.RemovedWithItsParent:
+                first.Transform.SetParent(holder.Transform);
+                break;
+            case Change.KeptAcrossScenes:
+                world.Keep(first);
+                break;
+        }
+        (change == Change.RemovedWithItsParent ? holder : first).Remove();
+        host.RunFrames(1);
+
+        var again = world.Spawn(template, Vector3.Zero);
+        Assert.Equal(reused, ReferenceEquals(first, again));
+        var againChild = again.FindChild("Child");
+        Assert.NotNull(againChild);
+        Assert.True(againChild.ActiveInHierarchy);
+        Assert.Single(again.Transform.Children);
+        Assert.Same(againChild, again.GetComponent<Counter>()!.Buddy);
+        if (change == Change.ChildMovedToALiveObject) Assert.Same(holder, child.Parent);
+    }
+
+    [Fact]
+    public void AParkedTreeOutlivesASceneLoadAndAStrayRemoveOrAttachOfItsObjects()
+    {
+        var (world, host) = NewWorld();
+        world.Scenes.Register("Other", _ => { });
+        var template = Pair();
+        var first = world.Spawn(template, Vector3.Zero);
+        var child = first.FindChild("Child")!;
+        host.RunFrames(2);
+        world.LoadSceneNow("Other");
+        Assert.Equal(1, world.ParkedCount);
+
+        child.Remove(); // a stale reference: the tree is out of the world, nothing happens to the world
+        Assert.Same(first, world.Spawn(template, Vector3.Zero));
+        Assert.Same(first, child.Parent);
+        host.RunFrames(1);
+        first.Remove();
+        host.RunFrames(1);
+
+        // A stale reference hangs a parked object on a live one: that tree is never handed out again.
+        var holder = world.Add(new GameObject("Holder"));
+        child.Transform.SetParent(holder.Transform);
+        var next = world.Spawn(template, Vector3.Zero);
+        Assert.NotSame(first, next);
+        Assert.Same(holder, child.Parent);
+        Assert.Equal(0, world.ParkedCount);
+    }
+
+    [Fact]
+    public void VariantsTakeTurnsAndEachComesBackAsItsOwn()
+    {
+        var (world, host) = NewWorld();
+        var template = new Template("Shades", 3, v => new GameObject($"Shade{v}")) { Pooled = true };
+        var firsts = Enumerable.Range(0, 3).Select(_ => world.Spawn(template, Vector3.Zero)).ToList();
+        Assert.Equal(["Shade0", "Shade1", "Shade2"], firsts.Select(o => o.Name));
+        host.RunFrames(1);
+        foreach (var o in firsts) o.Remove();
+        host.RunFrames(1);
+
+        var again = Enumerable.Range(0, 4).Select(_ => world.Spawn(template, Vector3.Zero)).ToList();
+        Assert.Equal(["Shade0", "Shade1", "Shade2", "Shade0"], again.Select(o => o.Name));
+        Assert.Equal(firsts, again.Take(3));
+        Assert.DoesNotContain(again[3], firsts);
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        public (GameObject? Other, int Count) Pair = (null, 1);
+    }
+
+    [Fact]
+    public void AClassWhoseStateCannotBeCarriedOverIsBuiltFreshEveryTime()
+    {
+        var (world, host) = NewWorld();
+        var template = new Template("Odd", () =>
+        {
+            var obj = new GameObject("Odd");
+            obj.AddComponent<Holder>();
+            return obj;
+        }) { Pooled = true };
+        var first = world.Spawn(template, Vector3.Zero);
+        host.RunFrames(1);
+        first.Remove();
+        host.RunFrames(1);
+        Assert.NotSame(first, world.Spawn(template, Vector3.Zero));
+        Assert.Contains(world.Log.Recent, line => line.Contains("cannot be pooled"));
+    }
+
+    [Fact]
+    public void ATreeThatTakesATurnOfAnotherTemplatesVariantsIsNotPooledSoTheTurnsStayAsTheyWere()
+    {
+        var (world, host) = NewWorld();
+        var shades = new Template("Shades", 2, v => new GameObject($"Shade{v}"));
+        var holder = new Template("Holder", () =>
+        {
+            var root = new GameObject("Holder");
+            root.AddChild(shades.Build());
+            return root;
+        }) { Pooled = true };
+        var first = world.Spawn(holder, Vector3.Zero);
+        host.RunFrames(1);
+        first.Remove();
+        host.RunFrames(1);
+        var second = world.Spawn(holder, Vector3.Zero);
+
+        Assert.NotSame(first, second);
+        Assert.Equal(["Shade0", "Shade1"], new[] { first, second }.Select(h => h.Transform.Children[0].GameObject.Name));
+        Assert.Contains(world.Log.Recent, line => line.Contains("cannot be pooled"));
+    }
+
+    /// <summary>A sprite that fades and goes after a lifetime, like the game's effects.</summary>
+    private sealed class Puff : Behaviour
+    {
+        public float Lifetime = 0.25f;
+        protected internal override void OnStart() => StartAlarm(Lifetime);
+        protected internal override void OnFrame()
+        {
+            var r = GetComponent<SpriteRenderer>()!;
+            r.Color = r.Color.WithAlpha(r.Color.A * 0.9f);
+            Transform.LocalPosition += new Vector3(0f, 0.01f, 0f);
+        }
+        protected internal override void OnAlarm() => GameObject.Remove();
+    }
+
+    [Fact]
+    public void SpawningAndRemovingPooledTreesAllocatesNothingOnceWarm()
+    {
+        var (world, host) = NewWorld();
+        var template = new Template("Puffs", () =>
+        {
+            var root = new GameObject("Puffs");
+            for (int i = 0; i < 4; i++)
+            {
+                var piece = root.AddChild(new GameObject("Piece"));
+                piece.AddComponent<SpriteRenderer>();
+            }
+            root.AddComponent<SpriteRenderer>();
+            root.AddComponent<Puff>();
+            return root;
+        }) { Pooled = true };
+        void Cycle(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                if (f % 5 == 0) world.Spawn(template, new Vector3(f * 0.1f, 0f, 0f));
+                host.RunFrames(1);
+            }
+        }
+        Cycle(120); // warm-up: the pool grows to the most trees alive at once
+        long joined = world.ObjectsJoined;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(world.ObjectsJoined - joined >= 5 * 60, "the cycle spawned too little to say anything");
+        Assert.Equal(0, world.ExceptionCount);
+        Assert.Equal(0, allocated);
+    }
+}
