@@ -214,6 +214,54 @@ public class SettingsPanelTests
         // Each warning names the place it was for.
         Assert.True(rig.Services.World.Log.Contains($"privacy policy: '{address}' is not an absolute http or https address"));
         Assert.True(rig.Services.World.Log.Contains($"store page: '{address}' is not an absolute http or https address"));
+        // The player is told too, with the address as it stands.
+        var notice = Controls.Notice.Of(rig.Services.World);
+        Assert.True(notice.Showing);
+        Assert.Equal(PageOpenings.Heading("store page"), notice.Text);
+        Assert.Equal(address, notice.Detail);
+    }
+
+    public enum Answer { Opened, RefusedAtOnce, RefusedLater, NoWordBack }
+
+    [Theory]
+    [InlineData("privacy", Answer.Opened)]
+    [InlineData("privacy", Answer.RefusedAtOnce)]
+    [InlineData("privacy", Answer.RefusedLater)]
+    [InlineData("rate", Answer.RefusedAtOnce)]
+    [InlineData("rate", Answer.RefusedLater)]
+    [InlineData("rate", Answer.NoWordBack)]
+    public void APageTheDesktopCannotOpenIsToldWithItsAddressAndAnOpenedOneSaysNothing(string action, Answer answer)
+    {
+        var settings = new DeploymentSettings { PrivacyPolicyUrl = "https://example.org/privacy", StoreUrl = "https://example.org/store/tolvaro" };
+        var rig = new Rig(settings: settings);
+        var later = UrlOpening.Pending();
+        rig.Services.Urls.Answer = _ => answer switch
+        {
+            Answer.Opened => UrlOpening.Opened(),
+            Answer.RefusedAtOnce => UrlOpening.Failed("xdg-open could not be started"),
+            _ => later,
+        };
+        Run(rig.Settings, action);
+        rig.Services.Frames(3);
+        if (answer == Answer.RefusedLater)
+        {
+            var notice = Controls.Notice.Of(rig.Services.World);
+            Assert.False(notice.Showing);
+            later.Fail("xdg-open ended with exit code 3");
+        }
+        rig.Services.Frames(2);
+
+        var shown = Controls.Notice.Of(rig.Services.World);
+        bool refused = answer is Answer.RefusedAtOnce or Answer.RefusedLater;
+        Assert.Equal(refused, shown.Showing);
+        if (!refused) return;
+        Assert.Equal(PageOpenings.Heading(action == "privacy" ? "privacy policy" : "store page"), shown.Text);
+        Assert.Equal(action == "privacy" ? settings.PrivacyPolicyUrl : settings.StoreUrl, shown.Detail);
+        // It stays long enough to read the address, then goes.
+        rig.Services.Frames((int)(60 * (Controls.Notice.DetailShownSeconds - 0.5f)));
+        Assert.True(shown.Showing);
+        rig.Services.Frames(60);
+        Assert.False(shown.Showing);
     }
 
     private static void Run(ZKSetting settings, string action)
