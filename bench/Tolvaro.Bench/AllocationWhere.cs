@@ -15,6 +15,8 @@ internal static class AllocationWhere
 
     private static readonly string[] PhaseNames = ["input", "steps, physics, routines, tweens", "late steps, removals, end of frame"];
 
+    public static bool AllFrames;
+
     public static void Run(bool headless)
     {
         using var probe = new AllocationProbe();
@@ -62,12 +64,16 @@ internal static class AllocationWhere
             for (int i = 0; i < frames; i++) if (quiet[i]) sum += phases[i, p];
             Console.WriteLine($"  {PhaseNames[p]}: {sum} bytes");
         }
+        // The heaviest such frames: the types below are sampled, a frame's own bytes are exact.
+        var heavy = Enumerable.Range(0, frames).Where(i => quiet[i]).OrderByDescending(i => phases[i, 0] + phases[i, 1] + phases[i, 2]).Take(12);
+        foreach (int i in heavy)
+            Console.WriteLine($"  frame {i}, {place[i]}: {phases[i, 0]} + {phases[i, 1]} + {phases[i, 2]} bytes");
         var byType = new Dictionary<(string Place, string Type), (long Bytes, long Count, int Frames)>();
         foreach (var a in probe.Seen)
         {
             int i = Array.BinarySearch(starts, a.When);
             if (i < 0) i = ~i - 1;
-            if (i < 0 || a.When > ends[i] || !quiet[i]) continue;
+            if (i < 0 || a.When > ends[i] || !(quiet[i] || AllFrames)) continue;
             var key = (place[i], a.Type);
             var had = byType.GetValueOrDefault(key);
             byType[key] = (had.Bytes + a.Bytes, had.Count + a.Count, had.Frames + 1);

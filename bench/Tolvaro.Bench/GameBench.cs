@@ -23,6 +23,7 @@ internal static class GameBench
         var built = new bool[MeasuredFrames];
         var left = new bool[MeasuredFrames];
         var playing = new bool[MeasuredFrames];
+        var loaded = new string?[MeasuredFrames];
         var controls = new Tolvaro.Game.Controls.ControlPanel(world);
         bool wasPlaying = Playing(controls);
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
@@ -33,6 +34,7 @@ internal static class GameBench
             long joined = world.ObjectsJoined;
             int count = world.ObjectCount;
             long aetherBefore = world.Physics.AetherBytes;
+            var scene = world.ActiveScene;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             game.Frame();
@@ -40,6 +42,7 @@ internal static class GameBench
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             aether[i] = world.Physics.AetherBytes - aetherBefore;
             built[i] = world.ObjectsJoined != joined;
+            if (world.ActiveScene != scene) loaded[i] = world.ActiveSceneName;
             left[i] = world.ObjectCount - count < world.ObjectsJoined - joined;
             // Asked after the frame's bytes are counted: the asking is the bench's, not the game's.
             bool nowPlaying = Playing(controls);
@@ -58,6 +61,7 @@ internal static class GameBench
         // A run under way from the frame's start to its end: no menu, panel, pause or scene load in it.
         Frames("steady play frames", i => playing[i]);
         Frames("steady play frames that built, started and removed none", i => playing[i] && !built[i] && !left[i] && (i == 0 || !built[i - 1]));
+        Frames("frames that built objects", i => built[i]);
         Frames("frames that built no object", i => !built[i]);
         // An object spawned in one frame starts, and gets its body, in the next; one that goes leaves its body.
         Frames("frames that built, started and removed none", i => !built[i] && !left[i] && (i == 0 || !built[i - 1]));
@@ -78,6 +82,13 @@ internal static class GameBench
             double Per(long b) => n > 0 ? (double)b / n : 0;
             Console.WriteLine($"  {what}: {n}, allocation-free {n - allocating} ({(n > 0 ? 100.0 * (n - allocating) / n : 0):F1} %), bytes per such frame {Per(bytes):F1}" +
                 $" (inside Aether {Per(aetherBytes):F1}, ours {Per(bytes - aetherBytes):F1} on {ownAllocating} frames)");
+        }
+        // A load tears the old scene down and builds the new one: all of it new objects, by nature.
+        foreach (var name in loaded.OfType<string>().Distinct().Order())
+        {
+            var loads = Enumerable.Range(0, MeasuredFrames).Where(i => loaded[i] == name).ToList();
+            Console.WriteLine($"  scene loads of {name}: {loads.Count}, bytes per load {loads.Average(i => (double)perFrame[i]):F0}" +
+                $" (fewest {loads.Min(i => perFrame[i])}, most {loads.Max(i => perFrame[i])})");
         }
         Console.WriteLine($"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         if (!headless) ReportBlending(game);

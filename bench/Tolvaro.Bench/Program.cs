@@ -6,6 +6,7 @@ using Tolvaro.Bench;
 if (args.Contains("--where"))
 {
     if (AllocationProbe.Needed(args, out int exitCode)) return exitCode;
+    AllocationWhere.AllFrames = args.Contains("--all");
     AllocationWhere.Run(headless: true);
     AllocationWhere.Run(headless: false);
     return 0;

@@ -48,6 +48,36 @@ public class AudioSourceTests
         Assert.True(f.Source.IsPlaying);
     }
 
+    [Fact]
+    public void A_clip_played_again_after_it_played_out_sounds_under_a_new_id_without_allocating()
+    {
+        var f = new AudioFixture(clipSeconds: 0.2f);
+        f.Drain(); // a backend listens
+        for (int round = 0; round < 2; round++) // both command lists get their room
+        {
+            f.Source.Play();
+            f.Source.PlayOneShot(f.Clip);
+            f.Frames(5);
+            Assert.False(f.Source.IsPlaying);
+            f.Drain();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Source.Play();
+        f.Source.PlayOneShot(f.Clip, 0.5f);
+        var commands = f.Mixer.DrainCommands();
+        int started = 0, lastId = 0;
+        foreach (var c in commands)
+            if (c.Kind == AudioCommandKind.Start) (started, lastId) = (started + 1, Math.Max(lastId, c.VoiceId));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(2, started);
+        Assert.Equal(6, lastId); // new ids: the backend hears new voices
+        Assert.Equal(2, f.Mixer.Voices.Count);
+        Assert.Equal(0.5f, f.Mixer.Voices[1].Volume);
+        Assert.Equal(0, allocated);
+    }
+
     public static TheoryData<string, Action<AudioFixture>> Silencers => new()
     {
         { "component disabled", f => f.Source.Enabled = false },

@@ -38,6 +38,62 @@ public class DataFolderLockTests : IDisposable
     }
 }
 
+/// <summary>Folders whose lock file cannot be written: a read-only disk or mount, a folder without write permission.</summary>
+public class DataFolderLockUnwritableTests : IDisposable
+{
+    private readonly string _folder = TestWorld.TempFolder();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    public enum Refusal { ReadOnlyDisk, NoPermission }
+
+    private FaultyFiles Refusing(Refusal refusal) => new()
+    {
+        OnLockWrite = refusal == Refusal.ReadOnlyDisk
+            ? FaultyFiles.ReadOnlyDisk(Path.Combine(_folder, DataFolderLock.FileName))
+            : FaultyFiles.Denied(Path.Combine(_folder, DataFolderLock.FileName)),
+    };
+
+    [Theory]
+    [InlineData(Refusal.ReadOnlyDisk, "the disk is read-only; cannot create")]
+    [InlineData(Refusal.NoPermission, "no permission to create")]
+    public void WithoutALockFileTheFolderIsPlayedUnlockedWithAWarning(Refusal refusal, string why)
+    {
+        using var unlocked = DataFolderLock.Acquire(_folder, Refusing(refusal));
+
+        Assert.False(unlocked.IsHeld);
+        Assert.Equal($"cannot lock the data folder {_folder} ({why} tolvaro.lock); another copy of the game could use it at the same time", unlocked.Warning);
+    }
+
+    [Fact]
+    public void AFolderThatCouldNotBeMadeIsPlayedUnlockedWithAWarning()
+    {
+        var missing = Path.Combine(_folder, "never-made");
+        using var unlocked = DataFolderLock.Acquire(missing);
+
+        Assert.False(unlocked.IsHeld);
+        Assert.Equal($"cannot lock the data folder {missing} (it does not exist and cannot be made); another copy of the game could use it at the same time", unlocked.Warning);
+    }
+
+    [Theory]
+    [InlineData(Refusal.ReadOnlyDisk)]
+    [InlineData(Refusal.NoPermission)]
+    public void ALockFileLeftThereStillKeepsASecondCopyOut(Refusal refusal)
+    {
+        File.WriteAllBytes(Path.Combine(_folder, DataFolderLock.FileName), []);
+        var files = Refusing(refusal);
+
+        using (var first = DataFolderLock.Acquire(_folder, files))
+        {
+            Assert.True(first.IsHeld);
+            Assert.Null(first.Warning);
+            Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_folder, files));
+        }
+        using var next = DataFolderLock.Acquire(_folder, files);
+        Assert.True(next.IsHeld);
+    }
+}
+
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public class DataFolderLockRefusedTests : IDisposable
 {

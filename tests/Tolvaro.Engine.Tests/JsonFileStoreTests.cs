@@ -234,6 +234,29 @@ public class JsonFileStoreFaultTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    [Fact]
+    public void AFolderThatCannotBeMadeIsPlayedInMemoryToldOnceAndMadeWhenItCanBe()
+    {
+        var missing = Path.Combine(_folder, "on-a-read-only-disk");
+        var files = new FaultyFiles { OnCreateFolder = FaultyFiles.ReadOnlyDisk(missing) };
+        var store = new JsonFileStore(missing, _log, files: files);
+
+        var notice = Assert.Single(store.Notices);
+        Assert.Equal("Progress cannot be saved", notice.Title);
+        Assert.StartsWith("The disk is read-only.", notice.Reason);
+        store.Set("Coin", 12);
+        store.Set("Coin", 30);
+        Assert.Equal(30, store.Get("Coin", 0));
+        Assert.False(Directory.Exists(missing));
+        // Each save tries again, and says nothing new on screen.
+        Assert.Single(store.Notices);
+        Assert.True(store.ErrorCount >= 3);
+
+        files.OnCreateFolder = null;
+        store.Set("Coin", 31);
+        Assert.Equal(31, new JsonFileStore(missing, new DebugLog()).Get("Coin", 0));
+    }
+
     // Columns: the stored value, what the warning says of it.
     [Theory]
     [InlineData("\"353\"", "holds the text \"353\", not a number")]

@@ -15,6 +15,22 @@ public class RunFactsTests
         Assert.Equal([("score", (object?)40), ("coins", 3), ("lost", null)], facts.Entries.Select(e => (e.Key, e.Value)));
     }
 
+    [Fact]
+    public void ANumberWrittenAgainAndAgainBoxesNothingAndAFactMayChangeItsKind()
+    {
+        var facts = new RunFacts();
+        facts.Set("best_score", 0);
+        facts.Set("skin", "yellow");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int score = 10; score <= 5000; score += 10) facts.Set("best_score", score);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        facts.Set("skin", 2);
+        facts.Set("best_score", "lost");
+
+        Assert.Equal(0, allocated);
+        Assert.Equal([("best_score", (object?)"lost"), ("skin", 2)], facts.Entries.Select(e => (e.Key, e.Value)));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

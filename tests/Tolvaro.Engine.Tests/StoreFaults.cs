@@ -10,7 +10,23 @@ internal sealed class FaultyFiles : StoreFiles
     public Exception? OnWrite { get; set; }
     public Exception? OnCopy { get; set; }
     public Exception? OnMove { get; set; }
+
+    /// <summary>Raised when the data folder is to be made.</summary>
+    public Exception? OnCreateFolder { get; set; }
+
+    public override void CreateFolder(string path)
+    {
+        if (OnCreateFolder is { } fault) throw fault;
+        base.CreateFolder(path);
+    }
+
+    /// <summary>Raised when the data folder's lock file is opened for writing (a read-only open still works).</summary>
+    public Exception? OnLockWrite { get; set; }
+
     public int Writes { get; private set; }
+
+    public override FileStream OpenLock(string path, FileMode mode, FileAccess access) =>
+        access.HasFlag(FileAccess.Write) && OnLockWrite is { } fault ? throw fault : base.OpenLock(path, mode, access);
 
     public override byte[] ReadAllBytes(string path) => OnRead is { } fault ? throw fault : base.ReadAllBytes(path);
 

@@ -225,4 +225,62 @@ public class TweenTests
     {
         Assert.Equal(atHalf, Easing.Evaluate(ease, 0.5f), 5);
     }
+
+    [Fact]
+    public void ASequenceRunsItsStepsInTurnEachFromWhereTheLastLeftOff()
+    {
+        var (_, host, obj) = Setup();
+        obj.ScaleThrough([new(new Vector3(2, 2, 2), 0.5f, Ease.Linear), new(new Vector3(4, 4, 4), 0.5f, Ease.Linear)]);
+
+        host.RunFrames(15);
+        AssertScale(1.5f, obj, 1e-3f);
+        host.RunFrames(15); // the first lands; the second starts on the next step, from 2
+        AssertScale(2f, obj);
+        host.RunFrames(15);
+        AssertScale(3f, obj, 1e-3f);
+        host.RunFrames(20);
+        Assert.Equal(new Vector3(4, 4, 4), obj.Transform.LocalScale);
+        Assert.False(Tweens.IsTweening(obj));
+    }
+
+    [Fact]
+    public void ACancelledSequenceStopsWhereItIsAndItsStepsAreUsedAgainWithoutAllocating()
+    {
+        var (world, host, obj) = Setup();
+        ScaleStep[] steps = [new(new Vector3(2, 2, 2), 0.2f, Ease.OutQuad), new(Vector3.One, 0.2f, Ease.OutBack), new(new Vector3(3, 3, 3), 0.2f, Ease.Linear)];
+        obj.ScaleThrough(steps);
+        host.RunFrames(5);
+        Assert.Equal(1, Tweens.CancelAll(obj));
+        var stopped = obj.Transform.LocalScale;
+        host.RunFrames(40);
+        Assert.Equal(stopped, obj.Transform.LocalScale); // nothing queued behind it ran
+        Assert.False(Tweens.IsTweening(obj));
+        // Once more as measured below, so the runner has the spares and the room for it.
+        obj.ScaleThrough(steps);
+        host.RunFrames(5);
+        Tweens.CancelAll(obj);
+        obj.ScaleThrough(steps);
+        host.RunFrames(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        obj.ScaleThrough(steps);
+        host.RunFrames(5);
+        Tweens.CancelAll(obj);
+        obj.ScaleThrough(steps);
+        host.RunFrames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(new Vector3(3, 3, 3), obj.Transform.LocalScale);
+        Assert.Equal(0, world.ExceptionCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void ASequenceOnAnObjectOutsideAWorldDoesNothing()
+    {
+        var loose = new GameObject("loose");
+        loose.ScaleThrough([new(new Vector3(2, 2, 2), 0.1f, Ease.Linear)]);
+        Assert.Equal(Vector3.One, loose.Transform.LocalScale);
+        Assert.False(Tweens.IsTweening(loose));
+    }
 }

@@ -123,6 +123,25 @@ public sealed class AnalyticsTests : IDisposable
         Assert.All([s.BannerUnitId, s.InterstitialUnitId, s.RewardedUnitId], id => Assert.True(HouseAdsNetwork.IsUnitId(id), id));
     }
 
+    // The desktop's opener: missing, failing (no browser), or doing its job.
+    [Theory]
+    [InlineData("/nonexistent/xdg-open", true)]
+    [InlineData("false", true)]
+    [InlineData("true", false)]
+    public void TheDesktopOpenerSaysWhenItCouldNotOpenTheAddress(string program, bool fails)
+    {
+        var warnings = new List<string>();
+        var opener = new DesktopUrlOpener(w => { lock (warnings) warnings.Add(w); }, program);
+        var opening = opener.Open("https://tolvaro.games/privacy");
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!opening.IsDone && DateTime.UtcNow < until) Thread.Sleep(10);
+
+        Assert.True(opening.IsDone);
+        Assert.Equal(fails, opening.HasFailed);
+        lock (warnings) Assert.Equal(fails, warnings.Count == 1);
+        if (fails) Assert.Contains(program, opening.Reason);
+    }
+
     [Theory]
     [InlineData("mailto:a@b.c?subject=x%20y", true)]
     [InlineData("https://tolvaro.games/privacy", true)]

@@ -114,6 +114,48 @@ public class FocusTests
         Assert.Equal(SceneNames.Menu, game.World.ActiveSceneName);
     }
 
+    // back pressed by the keyboard or by the pad's east button, after these keys from the menu's start
+    [InlineData(false, new Key[0])]
+    [InlineData(true, new Key[0])]
+    [InlineData(false, new[] { Key.Down, Key.Right })]
+    [Theory]
+    public void BackOnTheMainMenuGoesToQuitAndBackOnQuitQuitsAtOnce(bool pad, Key[] before)
+    {
+        var game = Menu();
+        Tap(game, before);
+        void Back()
+        {
+            if (!pad)
+            {
+                Tap(game, Key.Escape);
+                return;
+            }
+            game.Host.Feed(InputEvent.PadPress(PadButton.East));
+            game.Host.RunFrames(1);
+            game.Host.Feed(InputEvent.PadRelease(PadButton.East));
+            game.Host.RunFrames(1);
+        }
+
+        // A stray Escape never ends the game: it shows where quitting is.
+        Back();
+        Assert.False(game.World.QuitRequested);
+        Assert.Equal(ControlNames.Quitbutton, Focused(game));
+        Assert.True(Navigator(game).RingShown);
+        // Back again quits, as the Quit button does, with nothing asked in between.
+        Back();
+        Assert.True(game.World.QuitRequested);
+    }
+
+    [Fact]
+    public void EnterOnTheFocusedQuitButtonQuits()
+    {
+        var game = Menu();
+        Tap(game, Key.Escape);
+        Assert.False(game.World.QuitRequested);
+        Tap(game, Key.Enter);
+        Assert.True(game.World.QuitRequested);
+    }
+
     [Fact]
     public void AKeyboardOnlyPlayerSpinsTheWheelAndClosesIt()
     {
@@ -152,6 +194,28 @@ public class FocusTests
         Assert.Same(caps.Rows[^1], focused.Parent);
         for (int i = 0; i < caps.Rows.Count + 2; i++) Tap(game, Key.Up);
         Assert.Equal(0, caps.First);
+    }
+
+    [Fact]
+    public void AFocusedChosenTileShowsBothItsMarkerAndTheRing()
+    {
+        var game = Menu();
+        Tap(game, Key.Down, Key.Left, Key.Enter, Key.Down);
+        var tile = game.Get(Focused(game)!);
+        var marker = tile.FindChild("Chosen")!;
+        Assert.True(marker.ActiveInHierarchy);
+        var ring = tile.FindChild(FocusNavigator.RingName)!;
+        Assert.True(ring.ActiveInHierarchy);
+
+        var edge = tile.FindChild("Back")!.GetComponent<UiRect>()!.CanvasBox;
+        var chosen = marker.GetComponent<UiRect>()!.CanvasBox;
+        var framed = ring.GetComponent<UiRect>()!.CanvasBox;
+        // The marker keeps to the tile's edge; the ring's band lies outside it.
+        Assert.True(chosen.X >= edge.X - 0.01f && chosen.Y >= edge.Y - 0.01f && chosen.Right <= edge.Right + 0.01f && chosen.Top <= edge.Top + 0.01f, $"{chosen} within {edge}");
+        Assert.True(framed.X < edge.X && framed.Y < edge.Y && framed.Right > edge.Right && framed.Top > edge.Top, $"{framed} around {edge}");
+        // And it is drawn over the tile's plate, not under it.
+        var order = tile.Transform.Children.Select(t => t.GameObject.Name).ToList();
+        Assert.True(order.IndexOf("Chosen") > order.IndexOf("Back"), string.Join(", ", order));
     }
 
     [Fact]
@@ -213,6 +277,23 @@ public class FocusTests
         Tap(game, Key.Escape);
         game.Host.RunFrames(2);
         Assert.Equal(SceneNames.Menu, game.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void APanelTheKeysBringUpAfterTheMouseWasUsedShowsItsRingAtOnce()
+    {
+        // Play clicked with the mouse; the run is then played with the keys.
+        var game = Menu();
+        Presentation.Of(game.World).SetScreen(1080, 1920);
+        Click(game, game.Get(ControlNames.Playbutton));
+        game.Host.RunFrames(3);
+        Assert.Equal(SceneNames.Play, game.World.ActiveSceneName);
+        Tap(game, Key.Space);
+
+        Tap(game, Key.Escape);
+        Assert.True(game.Get("Pause").ActiveInHierarchy);
+        Assert.True(Navigator(game).RingShown);
+        Assert.Equal("Resume", Focused(game));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Tolvaro.Game.Platform;
 using Varnel.HelpModule;
 
 namespace Tolvaro.Game.Tests;
@@ -23,6 +24,22 @@ public class MailTests
         Assert.Equal([WorkedExample], rig.Urls.Opened);
         Assert.Equal("\n\n\nBuild Version : 1.1.0 \nBuild Number : 13 \nOS : Android \nOS Version : Linux 6.1 test \nModel : Test Box\n\n\n",
             new VRNAndroidMailFramework().GetMailContent(help.GetVRNHelpInfo()!));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMailAppThatCannotBeOpenedIsToldWithTheAddressToWriteTo(bool refused)
+    {
+        var (rig, help) = Fresh();
+        if (refused) rig.Urls.Answer = _ => UrlOpening.Failed("xdg-open could not be started");
+        help.SendMail("Feedback on Tolvaro", "");
+        rig.Frames(2);
+        var notice = Tolvaro.Game.Controls.Notice.Of(rig.World);
+        Assert.Equal(refused, notice.Showing);
+        if (!refused) return;
+        Assert.Equal("Could not open the mail app", notice.Text);
+        Assert.Equal("support@tolvaro.games", notice.Detail);
     }
 
     [Fact]

@@ -45,6 +45,22 @@ public sealed class DamagedStoreRunTests : IDisposable
         public override void WriteNew(string path, Action<Stream> write) => Probe(path);
     }
 
+    /// <summary>The data folder is on a read-only disk or mount: no new file, no lock file, no rename.</summary>
+    private sealed class ReadOnlyDisk : StoreFiles
+    {
+        private static IOException Refused(string path) => new($"Read-only file system : '{path}'", 30);
+        public override void CreateFolder(string path)
+        {
+            if (!Directory.Exists(path)) throw Refused(path);
+        }
+
+        public override void Probe(string path) => throw Refused(path);
+        public override void WriteNew(string path, Action<Stream> write) => throw Refused(path);
+        public override void Replace(string source, string destination) => throw Refused(destination);
+        public override FileStream OpenLock(string path, FileMode mode, FileAccess access) =>
+            access.HasFlag(FileAccess.Write) ? throw Refused(path) : base.OpenLock(path, mode, access);
+    }
+
     public enum Kept { Untouched, CorruptCopy, OriginalCopy, Values, Link, Folder }
 
     private const string Player = "{\"Coin\": 500, \"Bestscore\": 40, \"Help1\": 1}";
@@ -65,6 +81,7 @@ public sealed class DamagedStoreRunTests : IDisposable
         { "a dangling link", Kept.Link },
         { "a leftover temp file", Kept.Values },
         { "a read-only folder", Kept.Untouched },
+        { "a read-only disk", Kept.Untouched },
         { "an unreadable file", Kept.Untouched },
     };
 
@@ -82,7 +99,7 @@ public sealed class DamagedStoreRunTests : IDisposable
         var error = new StringWriter();
 
         int code = GameLauncher.Run(["--headless", "--autoplay", "--run-for", "60", "--seed", "4", "--data-dir", Data, "--report", report],
-            new StringWriter(), error, _ => null, Environment.IsPrivilegedProcess ? files : null);
+            new StringWriter(), error, _ => null, Environment.IsPrivilegedProcess || files is ReadOnlyDisk ? files : null);
 
         Assert.True(code == 0, $"exit {code}: {error}");
         var summary = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
@@ -95,6 +112,14 @@ public sealed class DamagedStoreRunTests : IDisposable
                 Assert.Equal(original, File.ReadAllBytes(Progress));
                 Assert.True((int)summary["store_errors"]! >= 1);
                 Assert.Contains("Progress cannot be", error.ToString());
+                if (files is ReadOnlyDisk)
+                {
+                    // Played unlocked on the player's own progress, which was read.
+                    var log = File.ReadAllText(Path.Combine(Data, DebugLog.DefaultFileName));
+                    Assert.Contains("the disk is read-only; cannot create tolvaro.lock", log);
+                    Assert.DoesNotContain("cannot be read", log);
+                    Assert.Contains("The disk is read-only", error.ToString());
+                }
                 break;
             case Kept.CorruptCopy:
                 Assert.Equal(original, File.ReadAllBytes(Assert.Single(Directory.GetFiles(Data, "progress.json.corrupt-*"))));
@@ -118,6 +143,24 @@ public sealed class DamagedStoreRunTests : IDisposable
                 Assert.True((int)summary["store_errors"]! >= 1);
                 break;
         }
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeMadeOnAReadOnlyDiskIsPlayedInMemory()
+    {
+        var report = Path.Combine(_folder, "run.json");
+        Directory.CreateDirectory(_folder);
+        var error = new StringWriter();
+
+        int code = GameLauncher.Run(["--headless", "--autoplay", "--run-for", "30", "--seed", "4", "--data-dir", Data, "--report", report],
+            new StringWriter(), error, _ => null, new ReadOnlyDisk());
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var summary = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+        Assert.Equal(0, (int)summary["exceptions"]!);
+        Assert.True((int)summary["store_errors"]! >= 1);
+        Assert.Contains("Progress cannot be saved: The disk is read-only", error.ToString());
+        Assert.False(File.Exists(Progress));
     }
 
     private int Stored(string key) => (int)JsonNode.Parse(File.ReadAllText(Progress))![key]!;
@@ -167,6 +210,9 @@ public sealed class DamagedStoreRunTests : IDisposable
             case "an unreadable file":
                 Write(Player);
                 return new RefusedReads();
+            case "a read-only disk":
+                Write(Player);
+                return new ReadOnlyDisk();
         }
         return null;
     }

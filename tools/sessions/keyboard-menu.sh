@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # A keyboard-only session on the menu (key presses through xdotool, no mouse event at all): buys the second
-# bird skin in the shop, spins the prize wheel until it pays, opens the settings and the coin shop, and asks
-# to quit. Takes a screenshot at each step into OUTDIR (default: docs/screenshots). Needs a display (Xvfb is
+# bird skin in the shop, spins the prize wheel until it pays, opens the settings and the coin shop, and goes
+# to Quit. Takes a screenshot at each step into OUTDIR (default: docs/screenshots). Needs a display (Xvfb is
 # fine: `Xvfb :99 -screen 0 1280x1024x24 & export DISPLAY=:99`), xdotool and ImageMagick's import.
 set -euo pipefail
 cd "$(dirname "$0")/../.."

@@ -55,9 +55,19 @@ public sealed class AudioMixer : IFrameSystem
     /// <summary>What the backend sets its output to: 0 while muted, else the master volume.</summary>
     public float OutputVolume => Muted ? 0f : _masterVolume;
 
-    internal AudioVoice Start(AudioClip clip, bool loop, float volume, AudioSource? owner)
+    /// <summary>Starts a clip; <paramref name="reuse"/>, a voice of the owner's that has played out, sounds it instead of a new one.</summary>
+    internal AudioVoice Start(AudioClip clip, bool loop, float volume, AudioSource? owner, AudioVoice? reuse = null)
     {
-        var voice = new AudioVoice(++_nextVoiceId, clip, loop, volume, owner);
+        AudioVoice voice;
+        if (reuse is { IsActive: false } && reuse.Owner == owner)
+        {
+            voice = reuse;
+            voice.Restart(++_nextVoiceId, clip, loop, volume);
+        }
+        else
+        {
+            voice = new AudioVoice(++_nextVoiceId, clip, loop, volume, owner);
+        }
         _voices.Add(voice);
         Queue(AudioCommand.Started(voice));
         return voice;

@@ -56,8 +56,10 @@ public sealed class AudioSource : Component
         if (Clip is null) return;
         var mixer = LiveMixer("Play");
         if (mixer is null) return;
+        // A voice stopped here is new news to whoever holds it; one that played out before is started again.
+        var playedOut = _voice is { IsActive: false } ? _voice : null;
         if (_voice is not null) mixer.Stop(_voice);
-        _voice = mixer.Start(Clip, Loop, _volume, this);
+        _voice = mixer.Start(Clip, Loop, _volume, this, playedOut);
     }
 
     /// <summary>Plays a clip once on top of whatever the source plays; several may overlap.</summary>
@@ -66,11 +68,14 @@ public sealed class AudioSource : Component
         ArgumentNullException.ThrowIfNull(clip);
         var mixer = LiveMixer("PlayOneShot");
         if (mixer is null) return;
-        _oneShots.RemoveAll(static v => !v.IsActive);
         float scale = float.IsNaN(volumeScale) ? 1f : Math.Clamp(volumeScale, 0f, 1f);
-        var voice = mixer.Start(clip, false, _volume * scale, this);
+        // A one-shot that has played out sounds the next one.
+        int spent = _oneShots.FindIndex(static v => !v.IsActive);
+        var voice = mixer.Start(clip, false, _volume * scale, this, spent >= 0 ? _oneShots[spent] : null);
         voice.Share = scale;
-        _oneShots.Add(voice);
+        if (spent < 0) _oneShots.Add(voice);
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+            if (!_oneShots[i].IsActive) _oneShots.RemoveAt(i);
     }
 
     /// <summary>Silences the source's clip and its one-shots.</summary>

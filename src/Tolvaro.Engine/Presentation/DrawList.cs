@@ -93,7 +93,8 @@ public sealed class DrawList
 {
     private SpriteDraw[] _sprites = new SpriteDraw[64];
     private MeshVertex[] _uiVertices = new MeshVertex[256];
-    private UiMeshDraw[] _uiMeshes = new UiMeshDraw[32];
+    // Room for a menu with its biggest panel open: opening one does not grow it.
+    private UiMeshDraw[] _uiMeshes = new UiMeshDraw[256];
     private int _spriteCount;
     private int _uiVertexCount;
     private int _uiMeshCount;

@@ -21,6 +21,11 @@ public sealed class DataFolderLock : IDisposable
 
     private static bool HeldElsewhere(IOException ex) => ex.HResult is WouldBlockLinux or WouldBlockMac or SharingViolation;
 
+    // EROFS on Linux (30) and macOS (30): the folder is on a read-only disk or mount.
+    private const int ReadOnlyDisk = 30;
+
+    private static bool ReadOnly(IOException ex) => ex.HResult == ReadOnlyDisk;
+
     private readonly FileStream? _stream;
 
     private DataFolderLock(string path, FileStream? stream, string? warning)
@@ -32,20 +37,23 @@ public sealed class DataFolderLock : IDisposable
 
     public string Path { get; }
 
-    /// <summary>Why the folder is not locked although no other copy holds it (a folder without write access), if so.</summary>
+    /// <summary>Why the folder is not locked although no other copy holds it (a folder without write access, a read-only disk), if so.</summary>
     public string? Warning { get; }
 
     public bool IsHeld => _stream is not null;
 
     /// <summary>Takes the folder's lock; throws <see cref="DataFolderInUseException"/> when another copy holds it.</summary>
-    public static DataFolderLock Acquire(string folder)
+    public static DataFolderLock Acquire(string folder) => Acquire(folder, StoreFiles.Real);
+
+    /// <summary>As <see cref="Acquire(string)"/>, through <paramref name="files"/> (tests make its opens fail).</summary>
+    public static DataFolderLock Acquire(string folder, StoreFiles? files)
     {
+        files ??= StoreFiles.Real;
         var full = System.IO.Path.GetFullPath(folder);
         var path = System.IO.Path.Combine(full, FileName);
         try
         {
-            // .NET takes the exclusive share as a whole-file advisory lock on Unix.
-            return new DataFolderLock(path, new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), null);
+            return new DataFolderLock(path, files.OpenLock(path, FileMode.OpenOrCreate, FileAccess.ReadWrite), null);
         }
         catch (IOException ex) when (HeldElsewhere(ex))
         {
@@ -53,27 +61,36 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (UnauthorizedAccessException)
         {
-            return ReadOnlyFolder(path, full);
+            return ReadOnlyFolder(files, path, full, "no permission to create");
+        }
+        catch (IOException ex) when (ReadOnly(ex))
+        {
+            return ReadOnlyFolder(files, path, full, "the disk is read-only; cannot create");
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // A folder that could not be made: no copy can write there either.
+            return new DataFolderLock(path, null, $"cannot lock the data folder {full} (it does not exist and cannot be made); another copy of the game could use it at the same time");
         }
     }
 
     // A folder the game may not write in cannot be overwritten by two copies either; a lock file
     // left there earlier can still be locked through a read-only open.
-    private static DataFolderLock ReadOnlyFolder(string path, string folder)
+    private static DataFolderLock ReadOnlyFolder(StoreFiles files, string path, string folder, string why)
     {
         try
         {
-            if (File.Exists(path)) return new DataFolderLock(path, new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None), null);
+            if (File.Exists(path)) return new DataFolderLock(path, files.OpenLock(path, FileMode.Open, FileAccess.Read), null);
         }
         catch (IOException ex) when (HeldElsewhere(ex))
         {
             throw new DataFolderInUseException(folder);
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception ex) when (ex is UnauthorizedAccessException or IOException)
         {
             // Not even readable: go on unlocked.
         }
-        return new DataFolderLock(path, null, $"cannot lock the data folder {folder} (no permission to create {FileName}); another copy of the game could use it at the same time");
+        return new DataFolderLock(path, null, $"cannot lock the data folder {folder} ({why} {FileName}); another copy of the game could use it at the same time");
     }
 
     public void Dispose() => _stream?.Dispose();

@@ -12,7 +12,8 @@ public sealed class DebugLog : IDisposable
     public const string DefaultFileName = "tolvaro.log";
     private const int KeptLines = 200;
     public const long DefaultRotateAtBytes = 1 << 20;
-    private readonly Queue<string> _recent = new();
+    private static readonly string[] LevelNames = ["INFO", "WARN", "ERROR"];
+    private readonly RecentLines _recent = new(KeptLines);
     private readonly object _gate = new();
     private readonly string? _path;
     private readonly long _rotateAtBytes;
@@ -60,7 +61,7 @@ public sealed class DebugLog : IDisposable
 
     public IReadOnlyCollection<string> Recent
     {
-        get { lock (_gate) return _recent.ToArray(); }
+        get { lock (_gate) return _recent.ToStrings(); }
     }
 
     public void Info(string message) => Write(LogLevel.Info, message);
@@ -103,16 +104,15 @@ public sealed class DebugLog : IDisposable
 
     private void Emit(DateTime now, LogLevel level, string message)
     {
-        var line = $"{now:yyyy-MM-ddTHH:mm:ss.fffZ} {level.ToString().ToUpperInvariant()} {message}";
-        _recent.Enqueue(line);
-        while (_recent.Count > KeptLines) _recent.Dequeue();
+        // Written into the kept line's own buffer, so a line makes no string.
+        var line = _recent.Add(now, LevelNames[(int)level], message);
         WriteToFile(line);
         if (ToStderr) Console.Error.WriteLine(line);
     }
 
     // A full disk or a vanished folder must not turn a log line into a crash of the frame loop:
     // the file is given up and the lines go on to stderr.
-    private void WriteToFile(string line)
+    private void WriteToFile(ReadOnlySpan<char> line)
     {
         if (_file is null) return;
         try
@@ -137,14 +137,14 @@ public sealed class DebugLog : IDisposable
             ToStderr = true;
             var notice = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} ERROR cannot write the log file ({ex.Message}); logging to stderr from now on";
             ErrorCount++;
-            _recent.Enqueue(notice);
+            _recent.Add(notice);
             Console.Error.WriteLine(notice);
         }
     }
 
     public bool Contains(string fragment)
     {
-        lock (_gate) return _recent.Any(l => l.Contains(fragment, StringComparison.Ordinal));
+        lock (_gate) return _recent.Contains(fragment);
     }
 
     private void RollOver()

@@ -45,12 +45,31 @@ public sealed class JsonFileStore : IIntStore
         _files = files ?? StoreFiles.Real;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
-        Directory.CreateDirectory(Folder);
         TargetPath = ProgressPaths.FollowLink(FilePath);
+        if (!CreateFolder()) return;
         if (TargetPath != FilePath) _log.Info($"progress file {FilePath} is a link to {TargetPath}; reading and saving there");
         RemoveLeftoverTempFiles();
         Load();
         if (_readFailure is null && _lastSaveFailure is null) ProbeFolder();
+    }
+
+    private bool IsDataFolder(string folder) =>
+        string.Equals(Path.TrimEndingDirectorySeparator(folder), Path.TrimEndingDirectorySeparator(Folder), StringComparison.Ordinal);
+
+    // A folder that cannot be made (a read-only disk) leaves nothing to read: the session is played in memory.
+    private bool CreateFolder()
+    {
+        try
+        {
+            _files.CreateFolder(Folder);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"cannot create the data folder {Folder}: {ex.Message}; playing from defaults, kept in memory");
+            SaveFailed(Why(ex), ex.Message);
+            return false;
+        }
     }
 
     public string Folder { get; }
@@ -274,6 +293,9 @@ public sealed class JsonFileStore : IIntStore
         var temp = TempName();
         try
         {
+            // The data folder, if it could not be made at start, is tried again and its own fault told. A linked
+            // file's folder is never made: it may be a disk that is not mounted now.
+            if (IsDataFolder(folder) && !Directory.Exists(folder)) _files.CreateFolder(folder);
             _files.WriteNew(temp, stream => JsonSerializer.Serialize(stream, _values, WriteOptions));
             BeforeReplace?.Invoke(temp);
             _files.Replace(temp, TargetPath);

@@ -1,14 +1,18 @@
 namespace Tolvaro.Engine;
 
 /// <summary>
-/// The file operations of the progress store, in one place so that a test can make one of them
-/// fail the way a disk or a permission does (a root user cannot be refused a read by chmod).
+/// The file operations of the progress store and of the data folder's lock, in one place so that a
+/// test can make one of them fail the way a disk or a permission does (a root user cannot be refused
+/// a read by chmod, nor make a read-only disk without mounting one).
 /// </summary>
 public class StoreFiles
 {
     public static readonly StoreFiles Real = new();
 
     public virtual byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+
+    /// <summary>Creates the data folder (and its parents) if it is not there.</summary>
+    public virtual void CreateFolder(string path) => Directory.CreateDirectory(path);
 
     /// <summary>Writes a new file whole and forces it to disk; fails if the file already exists.</summary>
     public virtual void WriteNew(string path, Action<Stream> write)
@@ -29,4 +33,7 @@ public class StoreFiles
     public virtual void Move(string source, string destination) => File.Move(source, destination);
 
     public virtual void Copy(string source, string destination) => File.Copy(source, destination, overwrite: false);
+
+    /// <summary>Opens the lock file unshared (on Unix .NET takes that as a whole-file advisory lock).</summary>
+    public virtual FileStream OpenLock(string path, FileMode mode, FileAccess access) => new(path, mode, access, FileShare.None);
 }

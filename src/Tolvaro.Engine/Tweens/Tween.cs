@@ -14,18 +14,30 @@ public sealed class Tween
     private readonly List<Tween> _next = new(1);
     private Vector3 _from;
 
-    internal Tween(GameObject target, Vector3 to, float seconds, Ease ease)
+    internal Tween(GameObject target, Vector3 to, float seconds, Ease ease) => Reset(target, to, seconds, ease);
+
+    /// <summary>Made afresh; only the runner's own tweens, which nobody else holds, are made again this way.</summary>
+    internal void Reset(GameObject target, Vector3 to, float seconds, Ease ease)
     {
         Target = target;
         To = to;
         Duration = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
         Ease = ease;
+        Elapsed = 0f;
+        State = TweenState.Waiting;
+        _onComplete.Clear();
+        _next.Clear();
     }
 
-    public GameObject Target { get; }
-    public Vector3 To { get; }
-    public float Duration { get; }
-    public Ease Ease { get; }
+    public GameObject Target { get; private set; } = null!;
+    public Vector3 To { get; private set; }
+    public float Duration { get; private set; }
+    public Ease Ease { get; private set; }
+
+    /// <summary>The runner's own (a step of <see cref="Tweens.ScaleThrough"/>): handed out again once over.</summary>
+    internal bool Owned { get; set; }
+
+    internal List<Tween> Next => _next;
 
     /// <summary>Scaled seconds advanced so far.</summary>
     public float Elapsed { get; private set; }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tolvaro.Engine;
 
 /// <summary>Advances a world's tweens after the routines, with scaled time (a time scale of 0 holds them).</summary>
@@ -7,6 +9,9 @@ internal sealed class TweenRunner : IFrameSystem
     private readonly List<Tween> _incoming = new();
     // Every tween in the two lists, by object, so the per-object questions need not scan them all.
     private readonly Dictionary<GameObject, List<Tween>> _byTarget = new(ReferenceEqualityComparer.Instance);
+    // Kept for the next object and the next sequence, so steady use makes nothing.
+    private readonly Stack<List<Tween>> _spareLists = new();
+    private readonly Stack<Tween> _spareTweens = new();
 
     public static TweenRunner Of(World world)
     {
@@ -25,8 +30,28 @@ internal sealed class TweenRunner : IFrameSystem
     public void Add(Tween tween)
     {
         _incoming.Add(tween);
-        if (!_byTarget.TryGetValue(tween.Target, out var list)) _byTarget[tween.Target] = list = new List<Tween>(2);
+        if (!_byTarget.TryGetValue(tween.Target, out var list))
+            _byTarget[tween.Target] = list = _spareLists.TryPop(out var spare) ? spare : new List<Tween>(4);
         list.Add(tween);
+    }
+
+    /// <summary>A tween of the runner's own, from the spares when there is one.</summary>
+    public Tween Rent(GameObject target, Vector3 to, float seconds, Ease ease)
+    {
+        if (!_spareTweens.TryPop(out var tween)) return new Tween(target, to, seconds, ease) { Owned = true };
+        tween.Reset(target, to, seconds, ease);
+        return tween;
+    }
+
+    /// <summary>An owned tween that is over goes back, with the steps behind it that never ran.</summary>
+    private void GiveBack(Tween tween)
+    {
+        if (!tween.Owned) return;
+        var next = tween.Next;
+        for (int i = 0; i < next.Count; i++)
+            if (next[i].State == TweenState.Cancelled) GiveBack(next[i]);
+        tween.Reset(null!, default, 0f, default);
+        _spareTweens.Push(tween);
     }
 
     public bool IsTweening(GameObject target)
@@ -96,7 +121,13 @@ internal sealed class TweenRunner : IFrameSystem
             }
             var list = _byTarget[tween.Target];
             list.Remove(tween);
-            if (list.Count == 0) _byTarget.Remove(tween.Target);
+            // A step still queued behind this one is in the list too, so the list stays while the sequence runs.
+            if (list.Count == 0)
+            {
+                _byTarget.Remove(tween.Target);
+                _spareLists.Push(list);
+            }
+            GiveBack(tween);
         }
         _running.RemoveRange(kept, _running.Count - kept);
     }

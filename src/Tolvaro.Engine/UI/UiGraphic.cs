@@ -3,12 +3,16 @@ namespace Tolvaro.Engine;
 /// <summary>
 /// A widget that draws: it builds a mesh of quads in its own units, lets the mesh effects beside it
 /// change that mesh, and keeps it until told its vertices changed or its rectangle changed size.
-/// Moving the widget does not rebuild: the mesh is placed at draw time.
+/// Moving the widget does not rebuild: the mesh is placed at draw time. Its vertex list, sized to the built
+/// mesh, comes from the world's UI and goes back to it when the widget is removed or outgrows it.
 /// </summary>
 public abstract class UiGraphic : Component
 {
-    private readonly List<UiVertex> _mesh = new();
-    private readonly List<IMeshEffect> _effects = new();
+    private static readonly List<UiVertex> NoMesh = new(0);
+    [ThreadStatic] private static List<UiVertex>? s_scratch;
+    [ThreadStatic] private static UiGraphic? s_building;
+    private List<UiVertex> _mesh = NoMesh;
+    private MeshBuffers? _buffers;
     private Color _color = Color.White;
     private bool _dirty = true;
     private bool _rebuilding;
@@ -57,29 +61,59 @@ public abstract class UiGraphic : Component
         if (!_dirty && box == _builtFor && !IsStale) return _mesh;
         _dirty = false;
         _builtFor = box;
-        _mesh.Clear();
-        if (box.Width > 0 && box.Height > 0 || AllowsEmptyBox) BuildMesh(_mesh, box);
-        _effects.Clear();
-        var components = GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is IMeshEffect effect && components[i].Enabled) _effects.Add(effect);
-        _rebuilding = true;
+        // Built, effects and all, in a list shared by the thread's widgets; then kept in one of the right size.
+        var built = s_building is null ? s_scratch ??= new List<UiVertex>(256) : new List<UiVertex>();
+        var outer = s_building;
+        s_building = this;
+        built.Clear();
         try
         {
-            for (int i = 0; i < _effects.Count; i++) RunEffect(_effects[i]);
+            if (box.Width > 0 && box.Height > 0 || AllowsEmptyBox) BuildMesh(built, box);
+            var components = GameObject.Components;
+            int count = components.Count;
+            _rebuilding = true;
+            for (int i = 0; i < count && i < components.Count; i++)
+                if (components[i] is IMeshEffect effect && components[i].Enabled) RunEffect(built, effect);
         }
         finally
         {
             _rebuilding = false;
+            s_building = outer;
         }
+        Keep(built);
         return _mesh;
     }
 
-    private void RunEffect(IMeshEffect effect)
+    private void Keep(List<UiVertex> built)
+    {
+        if (ReferenceEquals(_mesh, NoMesh) && built.Count == 0) return; // the shared empty list is never written
+        if (_mesh.Capacity < built.Count)
+        {
+            var buffers = GameObject.World is { } world ? UiSystem.Of(world).Buffers : null;
+            if (!ReferenceEquals(_mesh, NoMesh)) _buffers?.Return(_mesh);
+            _buffers = buffers;
+            _mesh = buffers?.Rent(built.Count) ?? new List<UiVertex>(built.Count);
+        }
+        _mesh.Clear();
+        _mesh.AddRange(built);
+    }
+
+    protected internal override void OnRemoved()
+    {
+        base.OnRemoved();
+        if (ReferenceEquals(_mesh, NoMesh)) return;
+        var mesh = _mesh;
+        _mesh = NoMesh;
+        _dirty = true;
+        _buffers?.Return(mesh);
+        _buffers = null;
+    }
+
+    private void RunEffect(List<UiVertex> mesh, IMeshEffect effect)
     {
         try
         {
-            effect.ModifyMesh(_mesh, this);
+            effect.ModifyMesh(mesh, this);
         }
         catch (Exception ex) when (GameObject.World is not null)
         {

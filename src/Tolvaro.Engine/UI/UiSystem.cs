@@ -14,9 +14,10 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
 {
     private readonly Presentation _presentation;
     private readonly List<Canvas> _canvases = new();
-    private readonly List<UiEntry> _entries = new();
+    // Sized for a full menu with a panel open, so opening one does not grow them.
+    private readonly List<UiEntry> _entries = new(1024);
     private readonly PointerDispatcher _pointers;
-    private MeshVertex[] _scratch = new MeshVertex[256];
+    private MeshVertex[] _scratch = new MeshVertex[1024];
     private bool _canvasesUnsorted;
     private int _shownCounter;
 
@@ -45,6 +46,9 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
     public FontAtlas? DefaultFont { get; set; }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The widgets' vertex lists, kept as widgets go.</summary>
+    internal MeshBuffers Buffers { get; } = new();
 
     /// <summary>Widgets drawn in the last built frame.</summary>
     public int DrawnLastFrame { get; private set; }

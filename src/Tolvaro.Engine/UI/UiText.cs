@@ -17,7 +17,8 @@ public enum TextAlignment
 /// </summary>
 public sealed class UiText : UiGraphic
 {
-    private readonly List<TextLine> _lines = new();
+    // Lines are needed only while a label lays itself out: one list for every label on the thread.
+    [ThreadStatic] private static List<TextLine>? s_lines;
     // The text is kept as characters so a label showing a number can change without a new string;
     // the string is made only when someone reads Text.
     private char[] _chars = [];
@@ -122,9 +123,10 @@ public sealed class UiText : UiGraphic
         {
             var font = ActiveFont;
             if (font is null) return 0;
-            TextLayout.BreakLines(Content, font, Scale(font), float.PositiveInfinity, _lines);
+            var lines = s_lines ??= new List<TextLine>(8);
+            TextLayout.BreakLines(Content, font, Scale(font), float.PositiveInfinity, lines);
             float widest = 0;
-            foreach (var line in _lines) widest = MathF.Max(widest, line.Width);
+            foreach (var line in lines) widest = MathF.Max(widest, line.Width);
             return widest;
         }
     }
@@ -136,6 +138,6 @@ public sealed class UiText : UiGraphic
         var font = ActiveFont;
         _builtWith = font;
         if (font is null || _length == 0) return;
-        TextLayout.Build(into, Content, font, Scale(font), _lineSpacing, _alignment, box, _wrap, Color, _lines);
+        TextLayout.Build(into, Content, font, Scale(font), _lineSpacing, _alignment, box, _wrap, Color, s_lines ??= new List<TextLine>(8));
     }
 }

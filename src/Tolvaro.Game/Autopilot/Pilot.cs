@@ -159,7 +159,7 @@ public sealed class PilotTally
         facts.Set("cap", manage.Cap);
     }
 
-    // The totals last written, and where: only a change is written again (every write boxes the number anew).
+    // The totals last written, and where: only a change is written again.
     private readonly int?[] _written = new int?[8];
     private RunFacts? _writtenTo;
 

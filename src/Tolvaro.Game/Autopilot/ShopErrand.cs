@@ -10,6 +10,16 @@ namespace Tolvaro.Game.Autopilot;
 /// </summary>
 internal static class ShopErrand
 {
+    // Names and action labels made once: a visit's taps build no strings (the log line of a purchase aside).
+    private static readonly CosmeticKind[] Kinds = Enum.GetValues<CosmeticKind>();
+    private static readonly string[] TabNames = [.. Kinds.Select(kind => $"Tab{(int)kind}")];
+    private static readonly string[] OpenPage = [.. Kinds.Select(kind => $"open page {kind}")];
+    private const int Numbers = 32;
+    private static readonly string[] ItemNames = [.. Enumerable.Range(0, Numbers).Select(n => $"Item{n}")];
+    private static readonly string[][] Buy = [.. Kinds.Select(kind => Enumerable.Range(0, Numbers).Select(n => $"buy {kind} {n}").ToArray())];
+
+    private static string ItemName(int n) => (uint)n < Numbers ? ItemNames[n] : $"Item{n}";
+
     public static IEnumerable<string> Run(World world, PilotTally tally, PilotMemory memory)
     {
         var manage = world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
@@ -24,7 +34,7 @@ internal static class ShopErrand
         memory.ShopSeen = true;
         if (pick is { } item)
         {
-            if (shop.FindChild($"Tab{(int)item.Kind}") is { } tab && Tap(world, tab)) yield return $"open page {item.Kind}";
+            if (shop.FindChild(TabNames[(int)item.Kind]) is { } tab && Tap(world, tab)) yield return OpenPage[(int)item.Kind];
             shop.FindChild(ShopPage.PageNames[(int)item.Kind])?.GetComponent<TileScroller>()?.Reveal(item.Tile);
             yield return "scroll";
             int before = manage.Coin;
@@ -35,7 +45,7 @@ internal static class ShopErrand
                 tally.WriteChoices(world.Facts, manage);
                 world.Log.Info($"pilot bought {item.Kind} {item.Number} for {before - manage.Coin} coins");
             }
-            yield return $"buy {item.Kind} {item.Number}";
+            yield return (uint)item.Number < Numbers ? Buy[(int)item.Kind][item.Number] : $"buy {item.Kind} {item.Number}";
         }
         memory.CheapestWanted = Cheapest(world, shop, int.MaxValue)?.Price;
         if (close is not null && Tap(world, close)) yield return "close shop";
@@ -47,13 +57,13 @@ internal static class ShopErrand
     private static Item? Cheapest(World world, GameObject shop, int coins)
     {
         Item? best = null;
-        foreach (var kind in Enum.GetValues<CosmeticKind>())
+        foreach (var kind in Kinds)
         {
             var page = shop.FindChild(ShopPage.PageNames[(int)kind]);
             if (page is null) continue;
             for (int n = CosmeticRange.Min(kind); n <= CosmeticRange.Max(kind); n++)
             {
-                if (page.FindChild($"Item{n}") is not { } tile || tile.GetComponent<Buttons>() is not { } item) continue;
+                if (page.FindChild(ItemName(n)) is not { } tile || tile.GetComponent<Buttons>() is not { } item) continue;
                 bool owned = tile.FindChild("Lock") is null || world.Store.Get(CosmeticPurchase.Key(kind, n), 0) > 0;
                 if (owned || item.Coin > coins || item.Coin < 0) continue;
                 if (best is null || item.Coin < best.Value.Price) best = new Item(kind, n, item.Coin, tile);

@@ -62,9 +62,11 @@ public sealed class FocusNavigator : IFrameSystem
     /// </summary>
     public bool HandleKeys(InputState input)
     {
+        if (PointerUsed(input)) _keysInUse = false;
+        // A key that steers or pauses the run counts too, so a panel the keys bring up shows its ring at once.
+        else if (GameKeyPressed(input)) _keysInUse = true;
         var panel = Topmost;
         if (panel is null) return false;
-        if (PointerUsed(input)) _keysInUse = false;
         // Its buttons start with the next frame; a key in the frame it opens belongs to what opened it.
         if (panel.OpenedInFrame >= _world.Time.FrameCount) return true;
 
@@ -221,6 +223,10 @@ public sealed class FocusNavigator : IFrameSystem
         pulse.PlayOnEnable = true;
         return ring;
     }
+
+    private static bool GameKeyPressed(InputState input) =>
+        Pressed(input, Control.Left) || Pressed(input, Control.Right) || Pressed(input, Control.Up) || Pressed(input, Control.Down)
+        || Pressed(input, Control.Advance) || Pressed(input, Control.Pause);
 
     private static bool PointerUsed(InputState input)
     {

@@ -15,7 +15,7 @@ public sealed class FocusPanel : Behaviour
     /// <summary>What Escape or the pad's east button clicks (usually the close button).</summary>
     public Button? Back;
 
-    /// <summary>Runs on Escape instead of clicking <see cref="Back"/> (the main panel asks to quit).</summary>
+    /// <summary>Runs on Escape instead of clicking <see cref="Back"/> (the main panel goes to its Quit button).</summary>
     public Action? OnBack;
 
     /// <summary>Takes the mouse wheel (positive away from the player); unset, the wheel moves the focus.</summary>

@@ -6,18 +6,33 @@ namespace Tolvaro.Game.Controls;
 
 /// <summary>
 /// A short line of text on a soft plate near the top of the window ("Sound off"), shown for a moment and
-/// faded out. Kept across scene loads, on a canvas above the game's panels and below the full-screen ads.
+/// faded out; with a second, smaller line (an address) it is wider and stays longer, to be read. Kept across
+/// scene loads, on a canvas above the game's panels and below the full-screen ads.
 /// </summary>
 public sealed class Notice : Behaviour
 {
     public const string ObjectName = "Notice";
     public const float ShownSeconds = 1.2f, FadeSeconds = 0.3f;
 
+    /// <summary>How long a notice with a second line stays before it fades.</summary>
+    public const float DetailShownSeconds = 5f;
+
+    private static readonly Vector2 PlateSize = new(520, 120), DetailPlateSize = new(980, 200);
+    // The two-line notice sits higher, over the logo, clear of a panel's title.
+    private static readonly Vector2 PlateAt = new(0, -420), DetailPlateAt = new(0, -250);
+    private static readonly Vector2 LabelSize = new(500, 110), HeadingSize = new(DetailWidth, 80);
+    private const float LineFont = 64f, HeadingFont = 50f, DetailFont = 40f, DetailWidth = 940f;
+
     private CanvasGroup _group = null!;
+    private UiRect _plate = null!;
     private UiText _label = null!;
+    private UiText _detail = null!;
     private float _left;
 
     public string Text => _label.Text;
+
+    /// <summary>The second line, empty when there is none.</summary>
+    public string Detail => _detail.Text;
     public bool Showing => _left > 0f;
 
     public static Notice Of(World world)
@@ -28,21 +43,49 @@ public sealed class Notice : Behaviour
         notice._group = root.AddComponent<CanvasGroup>();
         notice._group.BlocksPointer = false;
         notice._group.Interactable = false;
-        var plate = UiKit.Image(root, "Plate", "ui_white", UiKit.Top, new Vector2(0, -420), new Vector2(520, 120));
+        var plate = UiKit.Image(root, "Plate", "ui_white", UiKit.Top, PlateAt, PlateSize);
         plate.Color = new Color(0.12f, 0.08f, 0.2f, 0.78f);
         plate.RaycastTarget = false;
-        notice._label = UiKit.Text(plate.GameObject, "Label", "", UiKit.Center, Vector2.Zero, new Vector2(500, 110), 64f, color: UiKit.Cream);
+        notice._plate = plate.GameObject.GetComponent<UiRect>()!;
+        notice._label = UiKit.Text(plate.GameObject, "Label", "", UiKit.Center, Vector2.Zero, LabelSize, LineFont, color: UiKit.Cream);
+        notice._detail = UiKit.Text(plate.GameObject, "Detail", "", UiKit.Center, new Vector2(0, -45), new Vector2(DetailWidth, 60), DetailFont, color: UiKit.Cream);
         world.Add(root);
         world.Keep(root);
         notice._group.Alpha = 0f;
         return notice;
     }
 
-    public void Show(string text)
+    public void Show(string text) => Show(text, null);
+
+    /// <summary>Shows <paramref name="text"/> with <paramref name="detail"/> under it in smaller letters.</summary>
+    public void Show(string text, string? detail)
     {
+        bool two = !string.IsNullOrEmpty(detail);
+        _plate.Size = two ? DetailPlateSize : PlateSize;
+        _plate.AnchoredPosition = two ? DetailPlateAt : PlateAt;
+        var label = _label.GameObject.GetComponent<UiRect>()!;
+        label.Size = two ? HeadingSize : LabelSize;
+        label.AnchoredPosition = two ? new Vector2(0, 40) : Vector2.Zero;
         _label.Text = text;
-        _left = ShownSeconds + FadeSeconds;
+        _detail.Text = detail ?? "";
+        if (two)
+        {
+            // A long line is set smaller rather than broken or run past the plate.
+            FitLine(_label, HeadingFont);
+            FitLine(_detail, DetailFont);
+        }
+        else
+        {
+            _label.FontSize = LineFont;
+        }
+        _left = (two ? DetailShownSeconds : ShownSeconds) + FadeSeconds;
         _group.Alpha = 1f;
+    }
+
+    private static void FitLine(UiText line, float size)
+    {
+        line.FontSize = size;
+        if (line.PreferredWidth > DetailWidth) line.FontSize = size * DetailWidth / line.PreferredWidth;
     }
 
     protected override void OnFrame()

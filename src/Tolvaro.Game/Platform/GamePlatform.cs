@@ -45,7 +45,7 @@ public sealed class GamePlatform : IFrameSystem
         Analytics = new AnalyticsSink(new JsonLinesFile(folder is null ? null : Path.Combine(folder, AnalyticsSink.FileName), warn), parts.Clock);
         Crashes = new CrashSink(new JsonLinesFile(folder is null ? null : Path.Combine(folder, CrashSink.FileName), warn), parts.Clock,
             () => world.Time.UnscaledElapsed);
-        Bridge = new MainThreadBridge(new MainThreadErrorHandler(Crashes, parts.Exit ?? (folder is null ? RecordExit : null)));
+        Bridge = new MainThreadBridge(new MainThreadErrorHandler(Crashes, parts.Exit ?? (folder is null ? RecordExit : null), world.Exit));
         Urls = parts.Urls ?? (folder is null ? new RecordingUrlOpener() : new DesktopUrlOpener(warn));
         Http = parts.Http ?? (folder is null ? new RecordingHttpGet() : new BackgroundHttpGet(warn));
         Reachability = parts.Reachability ?? (folder is null ? new FixedReachability(true) : new SystemReachability());

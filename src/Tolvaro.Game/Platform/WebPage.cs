@@ -8,15 +8,19 @@ public static class WebPage
     /// <summary>
     /// Hands <paramref name="address"/> to the platform's opener exactly as written, if it is an absolute
     /// http or https address; anything else (a file path, another scheme, a blank) is logged and not opened.
+    /// A page that cannot be opened (no opener, the opener fails, a refused address) is told to the player
+    /// on screen with its address; false when it was refused here.
     /// </summary>
     public static bool Open(World world, string? address, string what)
     {
         if (!IsWebAddress(address))
         {
             world.Log.Warn($"{what}: '{address}' is not an absolute http or https address; nothing opened");
+            PageOpenings.Of(world).Watch(world, UrlOpening.Failed("not a web address"), what, address ?? "");
             return false;
         }
-        GamePlatform.Of(world).Urls.Open(address!);
+        var opening = GamePlatform.Of(world).Urls.Open(address!);
+        PageOpenings.Of(world).Watch(world, opening, what, address!);
         return true;
     }
 

@@ -5,7 +5,7 @@ namespace Tolvaro.Game.Scenes;
 
 /// <summary>
 /// The menu's openers of the prize wheel, the settings panel and the coin shop, and the keys of the main
-/// panel: play is focused first, and Escape asks whether to quit.
+/// panel: play is focused first; Escape goes to Quit, and Escape on Quit (like Enter, or a click) quits.
 /// </summary>
 public static class MenuOpeners
 {
@@ -17,7 +17,6 @@ public static class MenuOpeners
     {
         var settings = SettingsPanel.Build(canvas);
         var coinShop = CoinShopPanel.Build(canvas, menu.ShowCoins);
-        var quit = QuitPanel.Build(canvas);
 
         var wheel = new Buttons { Mymenu = panel, Mymenutemplate = WheelPanel.Template() };
         MenuScene.Opener(row, 1, Wheelopener, "Wheel", "icon_wheel", wheel.Spinnerbutton).GameObject.Add(wheel);
@@ -30,6 +29,12 @@ public static class MenuOpeners
 
         var focus = panel.AddComponent<FocusPanel>();
         focus.First = panel.FindChild(ControlNames.Playbutton)!.GetComponent<Button>();
-        focus.OnBack = quit.Show;
+        // Back from the main panel lands on Quit rather than closing the game on a stray key.
+        var quit = panel.FindChild(ControlNames.Quitbutton)!.GetComponent<Button>()!;
+        focus.OnBack = () =>
+        {
+            if (focus.Focused == quit) quit.Click();
+            else focus.Focused = quit;
+        };
     }
 }

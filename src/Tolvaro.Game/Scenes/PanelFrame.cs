@@ -19,6 +19,7 @@ public sealed record PanelFrame(GameObject Root, GameObject Plate, Button Close,
         var root = UiKit.Cover(parent, name);
         UiKit.Shade(root, "Dim", Dim);
         var plate = UiKit.Panel(root, "Plate", new Vector2(0, 20), plateSize, plateSprite).GameObject;
+        BannerSafeArea.Add(plate, new UiBox(-plateSize.X / 2f, -plateSize.Y / 2f, plateSize.X, plateSize.Y));
         UiKit.Title(plate, title, new Vector2(0, plateSize.Y / 2f - 95f), new Vector2(plateSize.X - 2f * CloseSize - 40f, 110), 88f)
             .GameObject.AddComponent<FitCaption>().Width = plateSize.X - 2f * CloseSize - 60f;
         var close = UiKit.IconButton(plate, "Close", "icon_close", UiKit.TopRight, new Vector2(-30, -30), CloseSize, onClose);

@@ -8,6 +8,8 @@ public sealed class PreviewPop : Behaviour
 {
     public const float Grow = 1.12f;
 
+    private static readonly ScaleStep[] Steps = [new(new Vector3(Grow, Grow, 1f), 0.08f, Ease.OutQuad), new(Vector3.One, 0.22f, Ease.OutBack)];
+
     private Manage? _manage;
     private (int Skin, int Sunglass, int Cap) _look;
 
@@ -25,7 +27,7 @@ public sealed class PreviewPop : Behaviour
         _look = look;
         Tweens.CancelAll(GameObject);
         Transform.LocalScale = Vector3.One;
-        GameObject.ScaleTo(new Vector3(Grow, Grow, 1f), 0.08f, Ease.OutQuad).Then(Vector3.One, 0.22f, Ease.OutBack);
+        GameObject.ScaleThrough(Steps);
     }
 
     private static (int, int, int) LookOf(Manage manage) => (manage.Playernumber, manage.Sunglass, manage.Cap);

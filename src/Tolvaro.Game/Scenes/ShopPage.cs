@@ -19,10 +19,11 @@ public static class ShopPage
     /// <summary>The four skins get two rows of larger tiles instead of one short row under a bare page.</summary>
     public static (int Columns, float Scale) LayoutOf(CosmeticKind kind) => kind == CosmeticKind.Skin ? (2, 1.45f) : (Columns, 1f);
 
-    public static GameObject Build(GameObject root, Menu menu, CosmeticKind kind, ShopPrices prices, Template burst)
+    /// <summary>A page under <paramref name="parent"/>, whose tiles refresh the shop panel <paramref name="root"/>.</summary>
+    public static GameObject Build(GameObject parent, GameObject root, Menu menu, CosmeticKind kind, ShopPrices prices, Template burst)
     {
         var (columns, scale) = LayoutOf(kind);
-        var page = UiKit.Node(root, PageNames[(int)kind], UiKit.Center, PageAt, PageSize);
+        var page = UiKit.Node(parent, PageNames[(int)kind], UiKit.Center, PageAt, PageSize);
         var scroller = page.AddComponent<TileScroller>();
         scroller.RowHeight = RowHeight * scale;
         scroller.VisibleRows = Math.Max(1, (int)(PageSize.Y / scroller.RowHeight));
@@ -58,10 +59,12 @@ public static class ShopPage
     {
         var tile = UiKit.Node(row, $"Item{number}", UiKit.Center, new Vector2(x, 0), TileSize);
         tile.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        var marker = UiKit.Image(tile, "Chosen", "ui_select", UiKit.Center, Vector2.Zero, TileSize + new Vector2(30, 30), sliced: true);
-        marker.RaycastTarget = false;
         var back = UiKit.Image(tile, "Back", "ui_panel_blue", UiKit.Center, Vector2.Zero, TileSize, sliced: true);
         back.BorderScale = 0.55f;
+        // The chosen marker lies on the tile's own edge, inside the focus ring that frames the tile from
+        // outside, so a focused chosen tile shows both.
+        var marker = UiKit.Image(tile, "Chosen", "ui_select", UiKit.Center, Vector2.Zero, TileSize, sliced: true);
+        marker.RaycastTarget = false;
 
         var art = UiKit.Image(tile, "Art", ArtName(kind, number), UiKit.Center, new Vector2(0, 24), new Vector2(160, 160));
         art.PreserveAspect = true;

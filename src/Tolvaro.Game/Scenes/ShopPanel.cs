@@ -14,6 +14,8 @@ public static class ShopPanel
     /// <summary>Canvas units per world unit in the preview (the bird is one unit).</summary>
     public const float PreviewScale = 250f;
     public static readonly Vector2 PreviewAt = new(0, 455);
+    public static readonly Vector2 PlateAt = new(0, -20);
+    public static readonly Vector2 PlateSize = new(980, 1800);
     public static readonly string[] TabSprites = ["tab_birds", "tab_sunglasses", "tab_caps"];
 
     public static Template Template(ShopPrices prices)
@@ -27,24 +29,27 @@ public static class ShopPanel
         var root = new GameObject(ControlNames.ShopPanel);
         root.AddComponent<UiRect>().Stretch();
         UiKit.Shade(root, "Dim", PlayPanels.Dim);
-        UiKit.Panel(root, "Plate", new Vector2(0, -20), new Vector2(980, 1800));
+        // Everything but the shade keeps clear of the banner; the plate is what must fit.
+        var content = UiKit.Cover(root, "Content");
+        BannerSafeArea.Add(content, new UiBox(-PlateSize.X / 2f, PlateAt.Y - PlateSize.Y / 2f, PlateSize.X, PlateSize.Y));
+        UiKit.Panel(content, "Plate", PlateAt, PlateSize);
         var menu = root.AddComponent<Menu>();
         menu.Showselectsshopmenu = true;
         menu.Checkshop = true;
         menu.Shopnumber = 0;
 
-        UiKit.Title(root, "Shop", new Vector2(0, 790), new Vector2(600, 110), 92f);
+        UiKit.Title(content, "Shop", new Vector2(0, 790), new Vector2(600, 110), 92f);
         var close = new Buttons { Mymenu = root };
-        var closeButton = UiKit.IconButton(root, ControlNames.ShopClose, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Exitmenu);
+        var closeButton = UiKit.IconButton(content, ControlNames.ShopClose, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Exitmenu);
         closeButton.GameObject.Add(close);
-        UiKit.Image(root, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-275, 690), new Vector2(70, 70));
-        menu.Coinscore = UiKit.Text(root, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);
+        UiKit.Image(content, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-275, 690), new Vector2(70, 70));
+        menu.Coinscore = UiKit.Text(content, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);
         UiKit.CoinGradient(menu.Coinscore);
 
-        Preview(root, menu);
-        Tabs(root, menu);
+        Preview(content, menu);
+        Tabs(content, root, menu);
         foreach (var kind in Enum.GetValues<CosmeticKind>())
-            menu.Shops[(int)kind] = ShopPage.Build(root, menu, kind, prices, burst);
+            menu.Shops[(int)kind] = ShopPage.Build(content, root, menu, kind, prices, burst);
 
         // Keys start on the first tab; the pages scroll under the mouse wheel themselves.
         var focus = root.AddComponent<FocusPanel>();
@@ -88,7 +93,7 @@ public static class ShopPanel
         return node;
     }
 
-    private static void Tabs(GameObject root, Menu menu)
+    private static void Tabs(GameObject parent, GameObject root, Menu menu)
     {
         for (int page = 0; page < TabSprites.Length; page++)
         {
@@ -98,7 +103,7 @@ public static class ShopPanel
                 Mymenu = root,
                 Buttonsprite = [GameArt.Sprite(TabSprites[page]), GameArt.Sprite(TabSprites[page] + "_on")],
             };
-            var button = UiKit.IconButton(root, $"Tab{page}", TabSprites[page], UiKit.Center, new Vector2((page - 1) * 270f, 205), 150f, tab.Shopbutton);
+            var button = UiKit.IconButton(parent, $"Tab{page}", TabSprites[page], UiKit.Center, new Vector2((page - 1) * 270f, 205), 150f, tab.Shopbutton);
             button.GameObject.Add(tab);
             menu.Shopbuttonsimage[page] = button.GameObject;
         }

@@ -47,7 +47,9 @@ public sealed class TileScroller : Behaviour
     /// <summary>Scrolls the fewest rows that bring the row holding <paramref name="tile"/> into view.</summary>
     public void Reveal(GameObject tile)
     {
-        int row = Rows.FindIndex(r => IsWithin(tile, r));
+        int row = -1;
+        for (int i = 0; i < Rows.Count && row < 0; i++)
+            if (IsWithin(tile, Rows[i])) row = i;
         if (row < 0) return;
         if (row < First) Scroll(row - First);
         else if (row >= First + VisibleRows) Scroll(row - (First + VisibleRows - 1));
@@ -59,7 +61,9 @@ public sealed class TileScroller : Behaviour
     /// </summary>
     public void StepPastEdge(GameObject tile, int rows)
     {
-        int row = Rows.FindIndex(r => IsWithin(tile, r));
+        int row = -1;
+        for (int i = 0; i < Rows.Count && row < 0; i++)
+            if (IsWithin(tile, Rows[i])) row = i;
         if (row < 0) return;
         if (rows > 0 && row == First + VisibleRows - 1) Scroll(1);
         else if (rows < 0 && row == First) Scroll(-1);

@@ -36,7 +36,15 @@ public static class CosmeticPurchase
     };
 
     /// <summary>"Unlockplayer3", "UnlockSunglass0", ...: the prefix and the item number in decimal.</summary>
-    public static string Key(CosmeticKind kind, int number) => KeyPrefix(kind) + number.ToString(CultureInfo.InvariantCulture);
+    public static string Key(CosmeticKind kind, int number) =>
+        (uint)number < KnownKeys && (uint)kind < 3 ? Keys[(int)kind][number] : MakeKey(kind, number);
+
+    // Every item's key made once: a tap in the shop reads and writes the store without building one.
+    private const int KnownKeys = 32;
+    private static readonly string[][] Keys =
+        [.. Enum.GetValues<CosmeticKind>().Select(kind => Enumerable.Range(0, KnownKeys).Select(n => MakeKey(kind, n)).ToArray())];
+
+    private static string MakeKey(CosmeticKind kind, int number) => KeyPrefix(kind) + number.ToString(CultureInfo.InvariantCulture);
 
     public static int ChoiceOf(Manage manage, CosmeticKind kind) => kind switch
     {

@@ -47,9 +47,9 @@ public static class GameLauncher
         JsonFileStore? store = null;
         try
         {
-            Directory.CreateDirectory(options.DataDir);
+            CreateDataFolder(options.DataDir, files ?? StoreFiles.Real);
             // Before the log: a second copy must not even rotate the first one's log.
-            folderLock = DataFolderLock.Acquire(options.DataDir);
+            folderLock = DataFolderLock.Acquire(options.DataDir, files);
         }
         catch (DataFolderInUseException ex)
         {
@@ -84,6 +84,25 @@ public static class GameLauncher
                 if (folderLock.Warning is { } warning) log.Warn(warning);
                 return Play(options, log, store, error);
             }
+        }
+    }
+
+    // Linux and macOS both say 30 for a read-only disk.
+    private const int ReadOnlyDisk = 30;
+
+    /// <summary>
+    /// Makes the data folder; on a read-only disk or without permission the game still starts and plays in
+    /// memory (the store says so on screen). Any other fault (a file in the folder's place) stops the launch.
+    /// </summary>
+    private static void CreateDataFolder(string folder, StoreFiles files)
+    {
+        try
+        {
+            files.CreateFolder(folder);
+        }
+        catch (Exception ex) when (ex is UnauthorizedAccessException || ex is IOException { HResult: ReadOnlyDisk })
+        {
+            // Told by the store, which cannot make it either.
         }
     }
 

@@ -120,6 +120,7 @@ public static class DesktopHost
         private readonly List<InputEvent> _events = new();
         private readonly FrameClock _clock = new(options.RunForFrames is not null);
         private readonly RestPace _pace = new();
+        private readonly FrameBytes _frameBytes = new();
         private int? _shownPicture;
         private readonly System.Diagnostics.Stopwatch _turn = System.Diagnostics.Stopwatch.StartNew();
         private readonly BestRunViewing _viewing = BestRunViewing.Of(world);
@@ -149,6 +150,7 @@ public static class DesktopHost
                     Raylib.PollInputEvents();
                     continue;
                 }
+                _frameBytes.Begin(world);
                 double elapsed = _turn.Elapsed.TotalSeconds;
                 _turn.Restart();
                 ReadInput();
@@ -182,7 +184,9 @@ public static class DesktopHost
                 if (frame == 0) world.Log.Info($"first frame shown {StartClock.SinceStart.TotalMilliseconds:F0} ms after start");
                 if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
                 if (framesLeft is not null) framesLeft--;
+                _frameBytes.End(world);
             }
+            if (_frameBytes.Summary() is { } bytes) world.Log.Info(bytes);
             world.Log.Info(_stopRequested ? "stopped on request (a signal)" : world.QuitRequested ? "quit from the game" : framesLeft is (<= 0) ? "timed run finished" : "window closed");
         }
 

@@ -12,15 +12,16 @@ internal static class WorldEvent
     public static void Raise(World world, Action? handlers)
     {
         if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
-            if (BelongsTo(d, world)) ((Action)d)();
+        // Walked in place: asking for the invocation list would copy it every time.
+        foreach (var d in Delegate.EnumerateInvocationList(handlers))
+            if (BelongsTo(d, world)) d();
     }
 
     public static void Raise(World world, Action<bool>? handlers, bool value)
     {
         if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
-            if (BelongsTo(d, world)) ((Action<bool>)d)(value);
+        foreach (var d in Delegate.EnumerateInvocationList(handlers))
+            if (BelongsTo(d, world)) d(value);
     }
 
     private static bool BelongsTo(Delegate d, World world) => d.Target is not Component c || c.GameObject?.World == world;

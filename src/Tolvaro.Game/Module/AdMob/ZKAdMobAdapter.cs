@@ -25,6 +25,17 @@ public sealed class ZKAdMobAdapter : Behaviour
     private RewardedAd? rewardedVideoAd;
     private bool isAdsEnabled;
 
+    // Made once: a load, a showing and its callbacks then allocate nothing. Our requests carry no options.
+    private static readonly AdRequest Request = new();
+    private Action<InterstitialAd?, AdError?>? _interstitialLoaded;
+    private Action<RewardedAd?, AdError?>? _rewardedLoaded;
+    private Action? _interstitialClosed;
+    private Action? _rewardedClosed;
+    private Action<AdError>? _rewardedFailed;
+    private Action<AdReward>? _rewarded;
+    private double _loggedAmount = double.NaN;
+    private string _rewardLine = "";
+
     private HouseAdsNetwork Network => GamePlatform.Of(World).Ads;
 
     public bool IsAdsEnabled => isAdsEnabled;
@@ -38,7 +49,22 @@ public sealed class ZKAdMobAdapter : Behaviour
         OnVideoLoad = null;
     }
 
-    protected override void OnStart() => InitAds();
+    protected override void OnStart()
+    {
+        _interstitialLoaded = InterstitialLoaded;
+        _rewardedLoaded = RewardedLoaded;
+        _interstitialClosed = CreateInterstitial;
+        _rewardedClosed = () => InvokeVideoRewardCallback(isVideoReceivedRewarded);
+        // A video that cannot be shown still ends the showing for the game: sound back on and a failed
+        // result, so nothing waits for a close that never comes.
+        _rewardedFailed = _ =>
+        {
+            WorldEvent.Raise(World, OnVideoLoad, false);
+            InvokeVideoRewardCallback(false);
+        };
+        _rewarded = OnRewarded;
+        InitAds();
+    }
 
     protected override void OnDisabled()
     {
@@ -83,7 +109,7 @@ public sealed class ZKAdMobAdapter : Behaviour
         if (!IsVideoRewardAvailable()) return;
         isVideoReceivedRewarded = false;
         PauseSound();
-        rewardedVideoAd!.Show(OnRewarded);
+        rewardedVideoAd!.Show(_rewarded!);
     }
 
     public bool IsVideoRewardAvailable() => isAdsEnabled && rewardedVideoAd is not null && rewardedVideoAd.CanShowAd();
@@ -107,7 +133,7 @@ public sealed class ZKAdMobAdapter : Behaviour
     {
         if (!isAdsEnabled) return;
         isBannerCallLoaded = true;
-        bannerView?.Load(new AdRequest());
+        bannerView?.Load(Request);
     }
 
     public bool IsBannerReady() => isBannerLoaded;
@@ -139,34 +165,42 @@ public sealed class ZKAdMobAdapter : Behaviour
 
     private void CreateInterstitial()
     {
+        // The old ad is done with (shown, or dropped for a fresh one): the network may hand it out again.
+        interstitialAd?.Destroy();
         interstitialAd = null;
-        Network.LoadInterstitial(ZKAdConfig.InterstitalAdUnitId, new AdRequest(), (ad, error) =>
+        Network.LoadInterstitial(ZKAdConfig.InterstitalAdUnitId, Request, _interstitialLoaded!);
+    }
+
+    private void InterstitialLoaded(InterstitialAd? ad, AdError? error)
+    {
+        if (error is not null)
         {
-            if (error is not null)
-            {
-                World.Log.Info("Load interstitial failed: " + error.Message);
-                return;
-            }
-            interstitialAd = ad;
-            SubscribeInterstitial(ad!);
-        });
+            World.Log.Info("Load interstitial failed: " + error.Message);
+            return;
+        }
+        interstitialAd = ad;
+        ad!.ContentClosed += _interstitialClosed;
     }
 
     private void CreateRewarded()
     {
+        rewardedVideoAd?.Destroy();
         rewardedVideoAd = null;
-        Network.LoadRewarded(ZKAdConfig.RewardedVideoAdUnitId, new AdRequest(), (ad, error) =>
+        Network.LoadRewarded(ZKAdConfig.RewardedVideoAdUnitId, Request, _rewardedLoaded!);
+    }
+
+    private void RewardedLoaded(RewardedAd? ad, AdError? error)
+    {
+        if (error is not null)
         {
-            if (error is not null)
-            {
-                World.Log.Info("Load reward failed: " + error.Message);
-                WorldEvent.Raise(World, OnVideoLoad, false);
-                return;
-            }
-            rewardedVideoAd = ad;
-            SubscribeReward(ad!);
-            WorldEvent.Raise(World, OnVideoLoad, true);
-        });
+            World.Log.Info("Load reward failed: " + error.Message);
+            WorldEvent.Raise(World, OnVideoLoad, false);
+            return;
+        }
+        rewardedVideoAd = ad;
+        ad!.ContentClosed += _rewardedClosed;
+        ad.ContentFailedToShow += _rewardedFailed;
+        WorldEvent.Raise(World, OnVideoLoad, true);
     }
 
     private void SubscribeBanner(BannerView banner)
@@ -179,23 +213,9 @@ public sealed class ZKAdMobAdapter : Behaviour
         banner.LoadFailed += _ => BannerNeedReset();
     }
 
-    private void SubscribeInterstitial(InterstitialAd ad) => ad.ContentClosed += CreateInterstitial;
-
-    private void SubscribeReward(RewardedAd ad)
-    {
-        ad.ContentClosed += () => InvokeVideoRewardCallback(isVideoReceivedRewarded);
-        // A video that cannot be shown still ends the showing for the game: sound back on and a failed
-        // result, so nothing waits for a close that never comes.
-        ad.ContentFailedToShow += _ =>
-        {
-            WorldEvent.Raise(World, OnVideoLoad, false);
-            InvokeVideoRewardCallback(false);
-        };
-    }
-
     private void OnRewarded(AdReward? reward)
     {
-        World.Log.Info("On Reward: " + (reward is null ? "" : reward.Amount.ToString(CultureInfo.InvariantCulture)));
+        World.Log.Info(RewardLine(reward));
         if (reward is not null && reward.Amount >= 1.0)
         {
             isVideoReceivedRewarded = true;
@@ -203,6 +223,18 @@ public sealed class ZKAdMobAdapter : Behaviour
             Network.Stats.RewardsGranted++;
             WorldEvent.Raise(World, OnVideoRewarded);
         }
+    }
+
+    // The line for the last amount is kept: every video grants the same.
+    private string RewardLine(AdReward? reward)
+    {
+        if (reward is null) return "On Reward: ";
+        if (reward.Amount != _loggedAmount)
+        {
+            _loggedAmount = reward.Amount;
+            _rewardLine = "On Reward: " + reward.Amount.ToString(CultureInfo.InvariantCulture);
+        }
+        return _rewardLine;
     }
 
     private void InvokeVideoRewardCallback(bool isReward)

@@ -9,22 +9,19 @@ public static class CustomAnimation
     public const float Swollen = 1.1f;
     public const float PopScale = 1.15f;
 
+    private static readonly Vector3 Pop = new(PopScale, PopScale, PopScale);
+
+    // Back to rest, up again, then the spring: a bounce that comes while the last one is still swollen.
+    private static readonly ScaleStep[] FromSwollen =
+        [new(Vector3.One, 0.1f, Ease.InOutBack), new(Pop, 0.1f, Ease.OutCubic), new(Vector3.One, 0.6f, Ease.OutElastic)];
+
+    private static readonly ScaleStep[] FromRest = [new(Pop, 0.1f, Ease.OutQuad), new(Vector3.One, 0.6f, Ease.OutElastic)];
+
     /// <summary>Swells the object to 1.15 and springs it back; a new bounce restarts a running one.</summary>
     public static void AnimationBounce(GameObject button)
     {
         bool swollen = button.Transform.LocalScale.X >= Swollen;
         if (Tweens.IsTweening(button)) Tweens.CancelAll(button);
-        var pop = new Vector3(PopScale, PopScale, PopScale);
-        if (swollen)
-        {
-            button.ScaleTo(Vector3.One, 0.1f, Ease.InOutBack).OnComplete(() =>
-                button.ScaleTo(pop, 0.1f, Ease.OutCubic).OnComplete(() =>
-                    button.ScaleTo(Vector3.One, 0.6f, Ease.OutElastic)));
-        }
-        else
-        {
-            button.ScaleTo(pop, 0.1f, Ease.OutQuad).OnComplete(() =>
-                button.ScaleTo(Vector3.One, 0.6f, Ease.OutElastic));
-        }
+        button.ScaleThrough(swollen ? FromSwollen : FromRest);
     }
 }

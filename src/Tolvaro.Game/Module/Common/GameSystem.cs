@@ -71,19 +71,20 @@ public sealed class GameSystem : Behaviour
         GameObject.AddChild(adapter);
         adsLevelPlayAdapter = adapter.AddComponent<ZKAdMobAdapter>();
 
-        _helpService = new VRNHelpManager(new HelpPlatform(platform));
+        _helpService = new VRNHelpManager(new HelpPlatform(platform, World));
         _helpService.Initialize();
     }
 
     /// <summary>The mail module's view of our platform.</summary>
-    private sealed class HelpPlatform(GamePlatform platform) : IVRNPlatform
+    private sealed class HelpPlatform(GamePlatform platform, World world) : IVRNPlatform
     {
         public string OsDescription => platform.Device.OsDescription;
         public string DeviceModel => platform.Device.Model;
         public string SupportAddress => platform.Settings.SupportAddress;
         public string RelayHost => platform.Settings.RelayHost;
         public string RelaySender => platform.Settings.RelaySender;
-        public void OpenUrl(string url) => platform.Urls.Open(url);
+        // A mail app that cannot be opened is told, with the address to write to by hand.
+        public void OpenUrl(string url) => PageOpenings.Of(world).Watch(world, platform.Urls.Open(url), "mail app", PageOpenings.MailRecipient(url));
         public void HttpGet(Uri url) => platform.Http.Send(url);
     }
 }

@@ -4,6 +4,9 @@ namespace Tolvaro.Game.Platform;
 public sealed class BannerView
 {
     private readonly HouseAdsNetwork _network;
+    private readonly Action _answer;
+    // The outcome of each load in flight, answered in the order they were asked.
+    private readonly Queue<AdError?> _outcomes = new();
 
     internal BannerView(HouseAdsNetwork network, string unitId, AdSize size, AdPosition position)
     {
@@ -11,6 +14,7 @@ public sealed class BannerView
         UnitId = unitId;
         Size = size;
         Position = position;
+        _answer = Answer;
     }
 
     public string UnitId { get; }
@@ -29,18 +33,21 @@ public sealed class BannerView
         ArgumentNullException.ThrowIfNull(request);
         if (IsDestroyed) return;
         Loads++;
-        var error = _network.LoadError(UnitId);
-        _network.Queue.Post(() =>
+        _outcomes.Enqueue(_network.LoadError(UnitId));
+        _network.Queue.Post(_answer, _network.Script.LatencySeconds);
+    }
+
+    private void Answer()
+    {
+        var outcome = _outcomes.Dequeue();
+        if (IsDestroyed) return;
+        if (outcome is { } error)
         {
-            if (IsDestroyed) return;
-            if (error is not null)
-            {
-                LoadFailed?.Invoke(error);
-                return;
-            }
-            HasCreative = true;
-            Loaded?.Invoke();
-        }, _network.Script.LatencySeconds);
+            LoadFailed?.Invoke(error);
+            return;
+        }
+        HasCreative = true;
+        Loaded?.Invoke();
     }
 
     public void Show()

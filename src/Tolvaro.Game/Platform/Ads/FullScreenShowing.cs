@@ -3,6 +3,7 @@ namespace Tolvaro.Game.Platform;
 /// <summary>
 /// One full-screen ad on screen. A rewarded one counts down and grants its reward when the count
 /// ends; closing it before that first asks the player, who loses the reward by confirming.
+/// Each ad keeps one and starts it again for its showing; <see cref="Serial"/> tells one showing from the next.
 /// </summary>
 public sealed class FullScreenShowing
 {
@@ -10,19 +11,32 @@ public sealed class FullScreenShowing
 
     private readonly Action<FullScreenShowing> _closed;
     private readonly Action? _rewardDue;
-    private readonly float? _autoClose;
+    private float? _autoClose;
     private float _sinceClosable;
 
-    internal FullScreenShowing(FullScreenKind kind, float seconds, Action<FullScreenShowing> closed, Action? rewardDue, float? autoClose)
+    internal FullScreenShowing(FullScreenKind kind, Action<FullScreenShowing> closed, Action? rewardDue)
     {
         Kind = kind;
-        Remaining = kind == FullScreenKind.Rewarded ? Math.Max(0f, seconds) : 0f;
         _closed = closed;
         _rewardDue = rewardDue;
+    }
+
+    /// <summary>Puts it on screen afresh: a rewarded video counts <paramref name="seconds"/> down.</summary>
+    internal void Restart(float seconds, float? autoClose)
+    {
+        Serial++;
+        Remaining = Kind == FullScreenKind.Rewarded ? Math.Max(0f, seconds) : 0f;
         _autoClose = autoClose;
+        _sinceClosable = 0f;
+        RewardGranted = false;
+        AskingToClose = false;
+        IsClosed = false;
     }
 
     public FullScreenKind Kind { get; }
+
+    /// <summary>Counts this object's showings.</summary>
+    public int Serial { get; private set; }
 
     /// <summary>Seconds left of the video (0 for an interstitial).</summary>
     public float Remaining { get; private set; }

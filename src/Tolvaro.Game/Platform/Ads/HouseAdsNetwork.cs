@@ -13,6 +13,12 @@ public sealed partial class HouseAdsNetwork
     private readonly Random _fill;
     private int _initFailuresLeft;
     private int _showFailuresLeft;
+    private readonly Stack<InterstitialAd> _spareInterstitials = new();
+    private readonly Stack<RewardedAd> _spareRewarded = new();
+    private static readonly AdInitStatus House = new("house");
+    private static readonly AdError NoFill = new("no fill: the house has no ad for this request");
+    private static readonly AdError OtherShowing = new("another full-screen ad is on screen");
+    private static readonly AdError ShowFailed = new("the ad could not be shown");
 
     public HouseAdsNetwork(AdsScript? script = null, int seed = 0)
     {
@@ -47,7 +53,7 @@ public sealed partial class HouseAdsNetwork
         InitAttempts++;
         bool fail = _initFailuresLeft > 0;
         if (fail) _initFailuresLeft--;
-        Queue.Post(() => onComplete(fail ? null : new AdInitStatus("house")), Script.LatencySeconds);
+        Queue.Post(() => onComplete(fail ? null : House), Script.LatencySeconds);
     }
 
     public BannerView CreateBanner(string unitId, AdSize size, AdPosition position)
@@ -60,16 +66,25 @@ public sealed partial class HouseAdsNetwork
     {
         ArgumentNullException.ThrowIfNull(request);
         InterstitialLoads++;
-        var error = LoadError(unitId);
-        Queue.Post(() => callback(error is null ? new InterstitialAd(this) : null, error), Script.LatencySeconds);
+        var ad = _spareInterstitials.TryPop(out var spare) ? spare : new InterstitialAd(this);
+        ad.Renew();
+        ad.Answer(callback, LoadError(unitId), Script.LatencySeconds);
     }
 
     public void LoadRewarded(string unitId, AdRequest request, Action<RewardedAd?, AdError?> callback)
     {
         ArgumentNullException.ThrowIfNull(request);
         RewardedLoads++;
-        var error = LoadError(unitId);
-        Queue.Post(() => callback(error is null ? new RewardedAd(this) : null, error), Script.LatencySeconds);
+        var ad = _spareRewarded.TryPop(out var spare) ? spare : new RewardedAd(this);
+        ad.Renew();
+        ad.Answer(callback, LoadError(unitId), Script.LatencySeconds);
+    }
+
+    /// <summary>A destroyed ad whose callbacks have all run, for a later load.</summary>
+    internal void TakeBack(FullScreenAd ad)
+    {
+        if (ad is RewardedAd rewarded) _spareRewarded.Push(rewarded);
+        else if (ad is InterstitialAd interstitial) _spareInterstitials.Push(interstitial);
     }
 
     /// <summary>Null when the load fills; counts every failure.</summary>
@@ -79,7 +94,7 @@ public sealed partial class HouseAdsNetwork
         if (!IsUnitId(unitId))
             error = new AdError($"ad unit id '{unitId}' is not of the form ca-app-pub-<16 digits>/<10 digits>");
         else if (_fill.NextDouble() >= Script.FillRate)
-            error = new AdError("no fill: the house has no ad for this request");
+            error = NoFill;
         if (error is not null) Stats.LoadFailures++;
         return error;
     }
@@ -87,11 +102,11 @@ public sealed partial class HouseAdsNetwork
     /// <summary>Takes the screen for a full-screen ad, or answers why it cannot.</summary>
     internal AdError? TryBeginShowing(FullScreenShowing showing)
     {
-        if (Showing is not null) return new AdError("another full-screen ad is on screen");
+        if (Showing is not null) return OtherShowing;
         if (_showFailuresLeft > 0)
         {
             _showFailuresLeft--;
-            return new AdError("the ad could not be shown");
+            return ShowFailed;
         }
         Showing = showing;
         if (showing.Kind == FullScreenKind.Rewarded) Stats.RewardedShown++;

@@ -1,13 +1,14 @@
 namespace Tolvaro.Game.Platform;
 
 /// <summary>A loaded house interstitial: shown once, as a full-screen overlay with a close button.</summary>
-public sealed class InterstitialAd : FullScreenAd
+public sealed class InterstitialAd : LoadedAd<InterstitialAd>
 {
-    internal InterstitialAd(HouseAdsNetwork network) : base(network) { }
+
+    internal InterstitialAd(HouseAdsNetwork network) : base(network, FullScreenKind.Interstitial) { }
 
     public void Show()
     {
         if (!CanShowAd()) return;
-        Begin(new FullScreenShowing(FullScreenKind.Interstitial, 0f, Closed, null, Network.Script.AutoCloseSeconds));
+        Begin(0f);
     }
 }

@@ -10,25 +10,50 @@ public sealed class DesktopUrlOpener : IUrlOpener
 {
     private static readonly string[] AllowedSchemes = ["mailto", "https", "http"];
     private readonly Action<string> _warn;
+    private readonly string? _opener;
 
-    public DesktopUrlOpener(Action<string> warn) => _warn = warn;
+    /// <param name="opener">The program to hand addresses to; unset, the desktop's own (tests name another).</param>
+    public DesktopUrlOpener(Action<string> warn, string? opener = null)
+    {
+        _warn = warn;
+        _opener = opener;
+    }
 
-    public void Open(string url)
+    public UrlOpening Open(string url)
     {
         if (!IsOpenable(url))
         {
             _warn($"not opening '{url}': only mailto, http and https addresses are opened");
-            return;
+            return UrlOpening.Failed("only mailto, http and https addresses are opened");
         }
         var start = StartInfo(url);
+        if (_opener is not null) start.FileName = _opener;
+        var opening = UrlOpening.Pending();
+        // Watched from before the start, so an opener that fails at once is not missed.
+        var process = new Process { StartInfo = start, EnableRaisingEvents = true };
+        process.Exited += (_, _) =>
+        {
+            int code = process.ExitCode;
+            process.Dispose();
+            if (code == 0)
+            {
+                opening.Succeed();
+                return;
+            }
+            _warn($"{start.FileName} could not open the address (exit code {code})");
+            opening.Fail($"{start.FileName} ended with exit code {code}");
+        };
         try
         {
-            using var process = Process.Start(start);
+            process.Start();
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
+            process.Dispose();
             _warn($"could not start {start.FileName} to open the address: {ex.Message}");
+            opening.Fail($"{start.FileName} could not be started");
         }
+        return opening;
     }
 
     /// <summary>Opener for this OS, with the URL as its one and only argument.</summary>

@@ -3,5 +3,6 @@ namespace Tolvaro.Game.Platform;
 /// <summary>Hands a URL to the desktop, which opens it with the user's chosen program.</summary>
 public interface IUrlOpener
 {
-    void Open(string url);
+    /// <summary>Starts opening <paramref name="url"/>; the result says, at once or later, whether it failed.</summary>
+    UrlOpening Open(string url);
 }

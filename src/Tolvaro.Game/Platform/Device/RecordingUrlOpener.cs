@@ -4,7 +4,15 @@ namespace Tolvaro.Game.Platform;
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = new();
-    public void Open(string url) => Opened.Add(url);
+
+    /// <summary>What each open answers (a test makes the desktop refuse); opened at once by default.</summary>
+    public Func<string, UrlOpening> Answer { get; set; } = _ => UrlOpening.Opened();
+
+    public UrlOpening Open(string url)
+    {
+        Opened.Add(url);
+        return Answer(url);
+    }
 }
 
 /// <summary>The headless request: keeps the URLs and sends nothing.</summary>

@@ -29,6 +29,7 @@ public sealed class AdOverlays : Behaviour
     private Button _close = null!;
     private AdCreative _creative = null!;
     private FullScreenShowing? _shown;
+    private int _shownSerial;
 
     public GameObject FullScreen => _fullScreen;
     public GameObject BannerObject => _banner;
@@ -157,8 +158,10 @@ public sealed class AdOverlays : Behaviour
 
         var showing = _network.Showing;
         SetShown(_fullScreen, showing is not null);
-        if (showing != _shown && showing is not null) _creative.Restart(showing.Kind);
+        // An ad keeps its showing object for every showing: the serial tells a new one.
+        if (showing is not null && (showing != _shown || showing.Serial != _shownSerial)) _creative.Restart(showing.Kind);
         _shown = showing;
+        _shownSerial = showing?.Serial ?? 0;
         _creative.Running = showing is { AskingToClose: false };
         if (showing is null) return;
         bool rewarded = showing.Kind == FullScreenKind.Rewarded;
