@@ -295,4 +295,43 @@ public class TemplatePoolTests
         Assert.Equal(0, world.ExceptionCount);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void TreesBuiltAheadAreParkedAndSpawnsTakeThemInTheStateOfAFreshBuild()
+    {
+        var (world, host) = NewWorld();
+        int built = 0;
+        var shades = new Template("Shades", 3, v =>
+        {
+            built++;
+            var root = new GameObject($"Shade{v}");
+            root.AddComponent<SpriteRenderer>().Color = Color.White.WithAlpha(0.25f * (v + 1));
+            root.AddComponent<Counter>();
+            return root;
+        }) { Pooled = true };
+        var plain = new Template("Plain", () => { built++; return new GameObject("Plain"); });
+
+        world.BuildAhead(shades, 2);
+        world.BuildAhead(plain, 2); // not pooled: nothing to build ahead
+        int afterAhead = built;
+        Assert.Equal(3 + 3 * 2, afterAhead); // a pristine tree and two trees for each variant
+        Assert.Equal(6, world.ParkedCount);
+        Assert.Equal(0, world.ObjectCount);
+        world.BuildAhead(shades, 2);
+        Assert.Equal(afterAhead, built);
+
+        // The turns of the variants are untouched: spawns still go 0, 1, 2, 0, 1, 2.
+        var spawned = Enumerable.Range(0, 6).Select(_ => world.Spawn(shades, Vector3.Zero)).ToList();
+        Assert.Equal(afterAhead, built);
+        Assert.Equal(6, world.ReusedSpawns);
+        Assert.Equal(["Shade0", "Shade1", "Shade2", "Shade0", "Shade1", "Shade2"], spawned.Select(o => o.Name));
+        Assert.Equal([0.25f, 0.5f, 0.75f, 0.25f, 0.5f, 0.75f], spawned.Select(o => o.GetComponent<SpriteRenderer>()!.Color.A));
+        host.RunFrames(1);
+        Assert.All(spawned, o => Assert.Equal((1, 1), (o.GetComponent<Counter>()!.Starts, o.GetComponent<Counter>()!.Frames)));
+
+        // Once they are all out, the next spawn is built as usual.
+        world.Spawn(shades, Vector3.Zero);
+        Assert.Equal(afterAhead + 1, built);
+        Assert.Equal(0, world.ExceptionCount);
+    }
 }

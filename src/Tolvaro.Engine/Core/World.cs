@@ -66,6 +66,13 @@ public sealed class World
     /// <summary>Spawns so far that reused a parked tree instead of building one.</summary>
     public long ReusedSpawns => Pools.Reused;
 
+    /// <summary>
+    /// Builds trees of a pooled template ahead, until <paramref name="trees"/> of each variant have been made in this
+    /// world, and parks them: spawns in play then reuse instead of building. Call it where the frame builds anyway
+    /// (a scene load). The game plays the same with or without it.
+    /// </summary>
+    public void BuildAhead(Template template, int trees) => Pools.BuildAhead(template, trees);
+
     /// <summary>Bytes allocated so far by the physics step and by handing removed objects' bodies back
     /// (Aether's own included): the allocation tests of the rest of the frame keep them apart.</summary>
     internal long PhysicsBytes { get; private set; }

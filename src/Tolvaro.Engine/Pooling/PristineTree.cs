@@ -36,6 +36,9 @@ internal sealed class PristineTree
 
     public Stack<PooledTree> Parked { get; } = new();
 
+    /// <summary>Trees of this template and variant built so far in the world (in play, parked, or dropped since).</summary>
+    public int Built { get; set; }
+
     /// <summary>True when <paramref name="tree"/> was built as this one: same objects, parents and components.</summary>
     public bool SameShape(PooledTree tree)
     {

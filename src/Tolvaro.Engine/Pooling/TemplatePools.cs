@@ -50,8 +50,33 @@ internal sealed class TemplatePools
     private void Track(PooledTree tree)
     {
         var pristine = Pristine(tree.Template, tree.Variant);
-        if (pristine is not null && pristine.SameShape(tree)) pristine.Pair(tree);
+        if (pristine is not null && pristine.SameShape(tree))
+        {
+            pristine.Pair(tree);
+            pristine.Built++;
+        }
         else tree.Dropped = true;
+    }
+
+    /// <summary>
+    /// Builds trees of a pooled template ahead and parks them, until it has made <paramref name="trees"/> of each
+    /// variant (those built by spawns count), so that spawns in play find one waiting. A tree built ahead was never
+    /// in a world; taken, it gets the pristine state like any other. Takes no turn of the template's variants.
+    /// </summary>
+    public void BuildAhead(Template template, int trees)
+    {
+        if (!template.Pooled) return;
+        for (int variant = 0; variant < template.Variants; variant++)
+        {
+            while (!_refused.Contains(template) && Pristine(template, variant) is { } pristine && pristine.Built < trees)
+            {
+                var tree = new PooledTree(template, variant, template.Build(variant));
+                Track(tree);
+                if (tree.Dropped) return;
+                pristine.Parked.Push(tree);
+                ParkedCount++;
+            }
+        }
     }
 
     /// <summary>Called for every root of a removal batch, as it leaves the world.</summary>

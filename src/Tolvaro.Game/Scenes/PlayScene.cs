@@ -74,5 +74,7 @@ public static class PlayScene
 
         world.Add(StartPerch.Build());
         world.Spawn(templates.Opening, new Vector3(OpeningAt, 0f));
+        templates.BuildAhead(world); // a no-op once this world has played a run
+
     }
 }
