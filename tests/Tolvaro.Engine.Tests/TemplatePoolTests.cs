@@ -334,4 +334,20 @@ public class TemplatePoolTests
         Assert.Equal(afterAhead + 1, built);
         Assert.Equal(0, world.ExceptionCount);
     }
+
+    [Fact]
+    public void ATemplateThatFailsToBuildAheadIsLoggedAndLeftToItsSpawns()
+    {
+        var (world, _) = NewWorld();
+        bool broken = true;
+        var template = new Template("Flaky", () => broken ? throw new InvalidOperationException("no art yet") : new GameObject("Flaky")) { Pooled = true };
+
+        world.BuildAhead(template, 3);
+        Assert.Equal(0, world.ParkedCount);
+
+        broken = false;
+        var spawned = world.Spawn(template, Vector3.Zero);
+        Assert.Equal("Flaky", spawned.Name);
+        Assert.Equal(0, world.ExceptionCount);
+    }
 }

@@ -66,16 +66,24 @@ internal sealed class TemplatePools
     public void BuildAhead(Template template, int trees)
     {
         if (!template.Pooled) return;
-        for (int variant = 0; variant < template.Variants; variant++)
+        try
         {
-            while (!_refused.Contains(template) && Pristine(template, variant) is { } pristine && pristine.Built < trees)
+            for (int variant = 0; variant < template.Variants; variant++)
             {
-                var tree = new PooledTree(template, variant, template.Build(variant));
-                Track(tree);
-                if (tree.Dropped) return;
-                pristine.Parked.Push(tree);
-                ParkedCount++;
+                while (!_refused.Contains(template) && Pristine(template, variant) is { } pristine && pristine.Built < trees)
+                {
+                    var tree = new PooledTree(template, variant, template.Build(variant));
+                    Track(tree);
+                    if (tree.Dropped) return;
+                    pristine.Parked.Push(tree);
+                    ParkedCount++;
+                }
             }
+        }
+        catch (Exception ex)
+        {
+            // Only ahead of time: a spawn meets the same fault where it always did.
+            _world.Log.Error($"template '{template.Name}' could not be built ahead: {ex.Message}");
         }
     }
 
