@@ -118,6 +118,36 @@ public sealed class DiagnosticsLineTests : IDisposable
         Assert.Equal("DoPlayAgain", JsonDocument.Parse(platform.Analytics.File.Lines[^1]).RootElement.GetProperty("name").GetString());
     }
 
+    [Fact]
+    public void LinesOfEveryLengthComeBackAsTheNewestThousand()
+    {
+        var file = new JsonLinesFile(null);
+        var written = new List<string>();
+        for (int i = 0; i < 3000; i++)
+        {
+            // Short and long lines mixed, so the kept room moves and grows between them.
+            var text = new string((char)('a' + i % 26), i * 7919 % 5000) + "é";
+            file.Append(new { n = i, text });
+            written.Add(JsonSerializer.Serialize(new { n = i, text }));
+        }
+
+        Assert.Equal(written.TakeLast(1000), file.Lines);
+    }
+
+    [Fact]
+    public void AFullDiskKeepsTheLinesInMemoryAndSaysSoOnce()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var warnings = new List<string>();
+        var sink = new AnalyticsSink(new JsonLinesFile("/dev/full", warnings.Add));
+
+        sink.LogEvent("DoPlay");
+        sink.LogEvent("DoPlayAgain");
+
+        Assert.Equal(2, sink.File.Lines.Count);
+        Assert.StartsWith("cannot write /dev/full: ", Assert.Single(warnings));
+    }
+
     private static void Events(GamePlatform platform, int count)
     {
         for (int i = 0; i < count; i++) platform.LogEvent(i % 2 == 0 ? "DoPlay" : "DoPlayAgain");
