@@ -135,6 +135,23 @@ public sealed class DiagnosticsLineTests : IDisposable
     }
 
     [Fact]
+    public void AFileTakenAwayDuringTheRunIsMadeAgainAtTheNextLine()
+    {
+        var path = Path.Combine(_folder, AnalyticsSink.FileName);
+        var sink = new AnalyticsSink(new JsonLinesFile(path));
+        sink.LogEvent("DoPlay");
+        File.Move(path, path + ".aside");
+        sink.LogEvent("DoPlayAgain");
+        sink.File.Dispose();
+        sink.LogEvent("Screen_Play");
+
+        Assert.Equal(["DoPlay"], File.ReadAllLines(path + ".aside").Select(Name));
+        Assert.Equal(["DoPlayAgain", "Screen_Play"], File.ReadAllLines(path).Select(Name));
+    }
+
+    private static string? Name(string line) => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString();
+
+    [Fact]
     public void AFullDiskKeepsTheLinesInMemoryAndSaysSoOnce()
     {
         if (!File.Exists("/dev/full")) return;

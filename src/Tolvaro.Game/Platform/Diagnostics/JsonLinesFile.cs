@@ -87,6 +87,8 @@ public sealed class JsonLinesFile : IDisposable
         var line = _buffer.WrittenSpan;
         try
         {
+            // A file taken away meanwhile (deleted, moved aside) is made again rather than written unseen.
+            if (_handle is not null && !File.Exists(Path)) Close();
             _handle ??= Open(Path);
             // The file's own length, not a count of ours: another writer or an earlier session counts too.
             long length = RandomAccess.GetLength(_handle);
