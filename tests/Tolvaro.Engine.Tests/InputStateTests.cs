@@ -92,6 +92,8 @@ public class InputStateTests
 
         Assert.Equal(1, world.ExceptionCount);
         Assert.True(world.Log.Contains("pause screen broke"));
+        // The crash log names where it broke, so the report points at the listener, not at a blank step.
+        Assert.True(world.Log.Contains("exception in focus-lost listener:"));
         Assert.Contains("paused", steps);
         Assert.Contains("w:frame", steps);
     }

@@ -137,7 +137,7 @@ public class RoutineTests
 
         Assert.Equal(0, ticks);
         Assert.True(routine.IsDone);
-        Assert.Contains(world.Log.Recent, line => line.Contains("not started", StringComparison.Ordinal));
+        Assert.Contains(world.Log.Recent, line => line.Contains("routine on inactive host/RoutineHost not started", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -201,6 +201,25 @@ public class RoutineTests
         marks.Add(world.Time.FrameCount);
         yield return null;
         marks.Add(world.Time.FrameCount);
+    }
+
+    [Fact]
+    public void StepsNestedThreeDeepHandBackToEachCallerInTurn()
+    {
+        var (world, host) = WorldWithHost();
+        var order = new List<string>();
+        var routine = host.StartRoutine(Levels(order, 3));
+        world.Frames(8);
+
+        Assert.Equal(["3:begin", "2:begin", "1:begin", "1:end", "2:end", "3:end"], order);
+        Assert.True(routine.IsDone);
+    }
+
+    private static IEnumerator Levels(List<string> order, int depth)
+    {
+        order.Add($"{depth}:begin");
+        yield return depth > 1 ? Levels(order, depth - 1) : null;
+        order.Add($"{depth}:end");
     }
 
     [Fact]

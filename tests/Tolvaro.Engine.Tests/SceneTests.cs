@@ -56,14 +56,67 @@ public class SceneTests
     }
 
     [Fact]
-    public void LoadingAnUnknownSceneIsReportedAndChangesNothing()
+    public void LoadingAnUnknownSceneIsReportedAndChangesNothing() =>
+        LoadExpecting("Nowhere", active: "Startup", present: "Logo", logged: "'Nowhere' is not registered");
+
+    /// <summary>Loads a scene over one frame: the scene then active, an object there and a log line.</summary>
+    private void LoadExpecting(string scene, string active, string present, string logged)
     {
-        _world.LoadScene("Nowhere");
+        _world.LoadScene(scene);
         _world.Frames(1);
 
-        Assert.Equal("Startup", _world.ActiveSceneName);
-        Assert.NotNull(_world.Find("Logo"));
-        Assert.True(_world.Log.Contains("'Nowhere' is not registered"));
+        Assert.Equal(active, _world.ActiveSceneName);
+        Assert.NotNull(_world.Find(present));
+        Assert.True(_world.Log.Contains(logged));
+    }
+
+    [Fact]
+    public void ASceneThatFailsWhileBuildingIsReportedAndKeepsWhatItBuilt()
+    {
+        _world.Scenes.Register("Broken", w =>
+        {
+            w.Add(new GameObject("Built"));
+            throw new InvalidOperationException("missing art");
+        });
+        _world.LoadScene("Broken");
+        _world.Frames(2);
+
+        Assert.Equal("Broken", _world.ActiveSceneName);
+        Assert.Equal(1, _world.ExceptionCount);
+        Assert.True(_world.Log.Contains("exception in building scene 'Broken':"));
+        Assert.NotNull(_world.Find("Built"));
+        Assert.Same(_manage, _world.Find("Manage"));
+    }
+
+    /// <summary>Leaves a copy of itself behind each time it is removed.</summary>
+    private sealed class Respawner : Behaviour
+    {
+        protected internal override void OnRemoved() => World.Add(new GameObject("Echo")).Add(new Respawner());
+    }
+
+    [Fact]
+    public void AnUnloadThatKeepsSpawningEndsAndSaysWhatItLeftBehind()
+    {
+        _world.Add(new GameObject("Echo")).Add(new Respawner());
+        LoadExpecting("Menu", active: "Menu", present: "MenuRoot", logged: "scene 'Startup' kept spawning objects while unloading; 1 left behind");
+    }
+
+    [Fact]
+    public void ASceneThatLoadsItselfAsItBuildsDoesNotHoldTheFrame()
+    {
+        int builds = 0;
+        _world.Scenes.Register("Loop", w =>
+        {
+            builds++;
+            w.LoadScene("Loop");
+        });
+        _world.LoadScene("Loop");
+        _world.Frames(1);
+        Assert.Equal("Loop", _world.ActiveSceneName);
+        Assert.InRange(builds, 1, 4);
+        int before = builds;
+        _world.Frames(1);
+        Assert.InRange(builds - before, 1, 4);
     }
 
     [Fact]

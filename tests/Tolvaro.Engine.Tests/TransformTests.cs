@@ -123,7 +123,8 @@ public class GameTimeTests
     {
         var world = TestWorld.Create();
         world.Time.Scale = 0.5f;
-        Assert.Throws<ArgumentOutOfRangeException>(() => world.Time.Scale = scale);
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => world.Time.Scale = scale);
+        Assert.Contains("time scale must be finite and not negative", error.Message, StringComparison.Ordinal);
         Assert.Equal(0.5f, world.Time.Scale);
     }
 

@@ -19,4 +19,22 @@ public class WorldExitTests
         Assert.Equal(1, world.ExceptionCount);
         Assert.True(world.Log.Contains("exception in exit: System.InvalidOperationException: store gone"));
     }
+
+    [Fact]
+    public void AWorldWithNoListenersExitsQuietly()
+    {
+        var world = TestWorld.Create();
+        world.Exit();
+        Assert.True(world.HasExited);
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
+    [Fact]
+    public void AQuitAskedForIsSeenByTheHost()
+    {
+        var world = TestWorld.Create();
+        Assert.False(world.QuitRequested);
+        world.RequestQuit();
+        Assert.True(world.QuitRequested);
+    }
 }

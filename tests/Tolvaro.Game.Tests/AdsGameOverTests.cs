@@ -72,8 +72,9 @@ public class AdsGameOverTests
         Assert.Equal(offered, panel.Screen.btDouble!.Interactable);
         Assert.Equal(offered, panel.Screen.animVideo!.IsPlaying);
         Assert.Equal(reads, panel.Screen.OfferReads);
-        // The reason sits outside the dimmed control, at full strength.
+        // The reason sits outside the dimmed control, at full strength, and takes the caption's place.
         Assert.Equal(!offered, panel.Screen.offerState!.GameObject.ActiveSelf);
+        Assert.Equal(offered, panel.Screen.offerCaption!.GameObject.ActiveSelf);
         for (var o = panel.Screen.offerState.GameObject; o is not null; o = o.Parent) Assert.Null(o.GetComponent<CanvasGroup>());
     }
 
@@ -186,6 +187,7 @@ public class AdsGameOverTests
     public void PressingWhenTheVideoIsNoLongerReadyDimsTheOfferAndStillLogs()
     {
         var (rig, panel) = GameOver(7);
+        Assert.True(panel.Screen.animVideo!.IsPlaying);
         rig.Adapter.RequestRewardVideo();
         panel.Screen.DoPlayVideo();
         Assert.Null(rig.Network.Showing);
@@ -193,6 +195,9 @@ public class AdsGameOverTests
         Assert.Equal(0.2f, panel.Screen.cvDouble!.Alpha);
         Assert.False(panel.Screen.btDouble!.Interactable);
         Assert.Equal(GameOverScreen.NoVideoText, panel.Screen.OfferReads);
+        // The withdrawn offer stops its pulse and its caption gives way to the reason.
+        Assert.False(panel.Screen.animVideo!.IsPlaying);
+        Assert.False(panel.Screen.offerCaption!.GameObject.ActiveSelf);
         Assert.Equal(["PlayVideo_DoubleCoin"], rig.Events);
     }
 
@@ -232,5 +237,26 @@ public class AdsGameOverTests
         Assert.Equal(25, rig.Manage.Coin);
         Assert.Equal(["PlayVideo_DoubleCoin", "PlayVideo_Complete"], rig.Events);
         Assert.Equal(1, rig.Network.Stats.RewardsGranted);
+    }
+
+    [Fact]
+    public void ThePilotReadsThePanelBeforeTheOfferAndAgainOnceTheCoinsAreDoubled()
+    {
+        var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f }, autoplay: true).Ready();
+        rig.Manage.CoinScore = 5;
+        var panel = new Panel(rig);
+        rig.Frames(1);
+        Assert.True(panel.Screen.PilotLooking);
+        rig.Seconds(GameOverScreen.PilotLooksSeconds - 0.1f);
+        Assert.Null(rig.Network.Showing);
+        rig.Seconds(0.2f);
+        Assert.NotNull(rig.Network.Showing);
+        Assert.False(panel.Screen.PilotLooking);
+
+        for (int i = 0; i < 2000 && rig.Network.Showing is not null; i++) rig.Frames(1);
+        Assert.Equal(10, rig.Manage.CoinScore);
+        Assert.True(panel.Screen.PilotLooking);
+        rig.Seconds(GameOverScreen.PilotLooksSeconds + 0.1f);
+        Assert.False(panel.Screen.PilotLooking);
     }
 }

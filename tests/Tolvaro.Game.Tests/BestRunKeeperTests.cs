@@ -88,6 +88,29 @@ public sealed class BestRunKeeperTests : IDisposable
         Assert.Equal(0, _world.ExceptionCount);
     }
 
+    // Whether the run before ended jumping (the life bar clears that flag only once the run's objects start).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBestRunIsWatchedFromASecondBeforeItsFirstJump(bool runBeforeJumped)
+    {
+        _manage.Startgame = runBeforeJumped;
+        Play();
+        // The life bar's start-up, a frame after the load.
+        _manage.Startgame = false;
+        Frames(200);
+        _manage.Startgame = true;
+        Frames(1);
+        int jump = Frame;
+        Frames(100);
+        Lose(50);
+        Frames(EndingFrames);
+
+        int watchFrom = Kept()!.Marks[BestRun.WatchFrom];
+        Assert.InRange(watchFrom, jump - 61, jump - 59);
+        Assert.Equal(0, _world.ExceptionCount);
+    }
+
     // Columns: the best score when the run starts, the run's score, whether the run is kept.
     [Theory]
     [InlineData(0, 50, true)]

@@ -234,6 +234,7 @@ public class CameraFitTests
     [InlineData(Mode.FixedHeight, 0.5f, 9f, 16f, 1f, 0f)]
     [InlineData(Mode.Dynamic, 178f, 4f, 1f, 176.0015f, 179f)]
     [InlineData(Mode.Dynamic, 60f, 9f, 16f, 60f, 35.983f)]
+    [InlineData(Mode.Dynamic, 1f, 9f, 16f, 1.7777f, 1f)]
     public void AnglesStayWithinOneAndAHundredAndSeventyNineDegrees(Mode mode, float set, float w, float h, float vertical, float horizontal)
     {
         var rig = new FitRig(600, 1000, orthographic: false);
@@ -307,6 +308,133 @@ public class CameraFitTests
         width.Frame();
         Assert.Equal(7f * 0.6f / (9f / 16f), width.Fit.verticalSize, 4);
         Assert.Equal(fitted, width.Camera.OrthographicSize, 4);
+    }
+
+    // setter, mode, camera kind, value set (on a 600 x 1000 window, 9:16 area, 60 degrees high)
+    [Theory]
+    [InlineData("verticalSize", Mode.FixedHeight, true, 7f)]
+    [InlineData("horizontalSize", Mode.FixedWidth, true, 3f)]
+    [InlineData("horizontalSize", Mode.Dynamic, true, 9f)]
+    [InlineData("verticalFOV", Mode.FixedHeight, false, 50f)]
+    [InlineData("horizontalFOV", Mode.FixedWidth, false, 40f)]
+    [InlineData("horizontalFOV", Mode.Dynamic, false, 40f)]
+    public void ASetterTakesItsValueIntoTheCameraAtOnce(string setter, Mode mode, bool orthographic, float value)
+    {
+        var rig = new FitRig(600, 1000, orthographic).Portrait(mode);
+        const float screen = 0.6f, area = 9f / 16f;
+        switch (setter)
+        {
+            case "verticalSize":
+                rig.Fit.verticalSize = value;
+                Assert.Equal(value, rig.Camera.OrthographicSize, 4);
+                break;
+            case "horizontalSize":
+                rig.Fit.horizontalSize = value;
+                // Dynamic keeps the area's shape: the height follows the width.
+                float height = mode == Mode.Dynamic ? value / area : rig.Fit.verticalSize;
+                Assert.Equal(height, rig.Fit.verticalSize, 4);
+                Assert.Equal(mode == Mode.Dynamic ? MathF.Max(height, value / screen) : value / screen, rig.Camera.OrthographicSize, 4);
+                break;
+            case "verticalFOV":
+                rig.Fit.verticalFOV = value;
+                Assert.Equal(value, rig.Camera.FieldOfView, 3);
+                break;
+            default:
+                rig.Fit.horizontalFOV = value;
+                if (mode == Mode.Dynamic)
+                {
+                    Assert.Equal(AngleConversionByRatio(value, 1f / area), rig.Fit.verticalFOV, 3);
+                    Assert.Equal(rig.Fit.verticalFOV, rig.Camera.FieldOfView, 3);
+                }
+                else Assert.Equal(AngleConversionByRatio(value, 1f / screen), rig.Camera.FieldOfView, 3);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Mode.Dynamic, float.NaN)]
+    [InlineData(Mode.Dynamic, float.PositiveInfinity)]
+    [InlineData(Mode.FixedHeight, float.NaN)]
+    [InlineData(Mode.FixedWidth, float.NaN)]
+    public void AnAreaSideOrAngleThatIsNotANumberIsRefused(Mode mode, float bad)
+    {
+        var rig = new FitRig(600, 1000, orthographic: false).Portrait(mode);
+        rig.Fit.mainAreaWidth = bad;
+        rig.Fit.mainAreaHeight = bad;
+        rig.Fit.horizontalSize = bad;
+        if (float.IsNaN(bad))
+        {
+            rig.Fit.verticalFOV = bad;
+            rig.Fit.horizontalFOV = bad;
+        }
+        Assert.Equal((9f, 16f), (rig.Fit.mainAreaWidth, rig.Fit.mainAreaHeight));
+        Assert.Equal((5f, 45f / 16f), (rig.Fit.verticalSize, rig.Fit.horizontalSize));
+        Assert.Equal(60f, rig.Fit.verticalFOV, 3);
+        Assert.Equal(AngleConversionByRatio(60f, 9f / 16f), rig.Fit.horizontalFOV, 3);
+    }
+
+    [Fact]
+    public void AnAreaSideBelowOneCountsAsOne()
+    {
+        var rig = new FitRig(600, 1000).Portrait(Mode.FixedHeight);
+        rig.Fit.mainAreaHeight = 0.25f;
+        rig.Fit.mainAreaWidth = -3f;
+        Assert.Equal((1f, 1f), (rig.Fit.mainAreaWidth, rig.Fit.mainAreaHeight));
+    }
+
+    [Theory]
+    // mode, window, camera angle set from outside, whether the fit takes it as it is (else read back to the area's height)
+    [InlineData(Mode.FixedHeight, 600, 1000, 50f, true)]
+    [InlineData(Mode.Dynamic, 500, 1000, 70f, false)]
+    [InlineData(Mode.FixedHeight, 600, 1000, 0f, true)]
+    [InlineData(Mode.FixedHeight, 600, 1000, 180f, true)]
+    [InlineData(Mode.Dynamic, 500, 1000, float.NaN, false)]
+    public void AnOutsideAngleChangeBecomesTheFitsAngleOrIsPutBack(Mode mode, int width, int height, float set, bool asItIs)
+    {
+        var rig = new FitRig(width, height, orthographic: false).Portrait(mode);
+        float fitted = rig.Camera.FieldOfView;
+        float screen = width / (float)height, area = 9f / 16f;
+        rig.Camera.FieldOfView = set;
+        rig.Frame();
+        if (!float.IsFinite(set) || set <= 0f || set >= 180f)
+        {
+            Assert.Equal(fitted, rig.Camera.FieldOfView, 3);
+            Assert.Equal(60f, rig.Fit.verticalFOV, 3);
+            return;
+        }
+        // Where the fit's angle is the camera's it is taken as it is; on a window narrower than the area
+        // the camera's angle is wider, and is read back to the area's own height.
+        Assert.Equal(asItIs ? set : AngleConversionByRatio(set, screen / area), rig.Fit.verticalFOV, 2);
+        Assert.Equal(set, rig.Camera.FieldOfView, 2);
+    }
+
+    [Fact]
+    public void TurningTheCameraOrthographicAgainAppliesItsRuleInTheNextFrame()
+    {
+        float expected = new FitRig(900, 2100).Portrait(Mode.Dynamic).Camera.OrthographicSize;
+        var rig = new FitRig(900, 2100, orthographic: false).Portrait(Mode.Dynamic);
+        rig.Camera.OrthographicSize = 1f;
+        rig.Camera.Orthographic = true;
+        rig.Frame();
+        Assert.Equal(expected, rig.Camera.OrthographicSize, 4);
+    }
+
+    // mode, window before and after: narrower than the area, wider, and of its very shape
+    [Theory]
+    [InlineData(Mode.Dynamic, 500, 900, 501, 901)]
+    [InlineData(Mode.Dynamic, 1000, 900, 1001, 901)]
+    [InlineData(Mode.Dynamic, 900, 1000, 450, 800)]
+    [InlineData(Mode.FixedHeight, 500, 900, 501, 901)]
+    [InlineData(Mode.FixedWidth, 500, 900, 501, 901)]
+    public void AtEveryShapeACenteredFitLetsAnOlderProjectionGo(Mode mode, int width, int height, int toWidth, int toHeight)
+    {
+        foreach (bool orthographic in new[] { true, false })
+        {
+            var rig = new FitRig(width, height, orthographic).Portrait(mode);
+            rig.Camera.ProjectionMatrix = Matrix4x4.CreateScale(0.01f);
+            rig.Resize(toWidth, toHeight);
+            Assert.False(rig.Camera.HasCustomProjection, $"{(orthographic ? "orthographic" : "perspective")} at {toWidth} x {toHeight}");
+        }
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual) =>

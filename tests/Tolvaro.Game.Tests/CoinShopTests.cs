@@ -93,6 +93,64 @@ public class CoinShopTests
         Assert.Equal("Coin Score : " + rig.Manage.Coin, shop.Coinscore!.Text);
     }
 
+    // sound flag -> the reward's coin sound plays (the reward comes while the video still holds the sound
+    // off, so it stays quiet with sound on too; the sound is back once the result is handled)
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    public void AWatchedVideosCoinsMakeNoSoundWhileTheVideoHoldsItOff(int sound, bool plays)
+    {
+        var (rig, shop, _, _) = Shop();
+        var coinObject = new GameObject(ObjectNames.Coinaudio);
+        var coinSound = coinObject.AddComponent<AudioSource>();
+        coinSound.Clip = new AudioClip("coin", 8000, new float[8000]);
+        rig.Manage.GameObject.AddChild(coinObject);
+        rig.Manage.Sound = sound;
+        shop.GameObject.Show();
+        rig.Frames(1);
+
+        shop.DoWatch();
+        rig.WatchToEnd();
+        rig.CloseAd();
+
+        Assert.Equal(40 + CoinShop.WatchReward, rig.Manage.Coin);
+        Assert.Equal(plays, coinSound.IsPlaying);
+        Assert.Equal(sound, rig.Manage.Sound);
+    }
+
+    [Fact]
+    public void ASecondTapWhileTheVideoShowsNeitherShowsAnotherNorPaysTwice()
+    {
+        var (rig, shop, _, _) = Shop();
+        shop.GameObject.Show();
+        rig.Frames(1);
+        shop.DoWatch();
+        var showing = rig.Network.Showing;
+        Assert.NotNull(showing);
+        int loads = rig.Network.RewardedLoads;
+
+        shop.DoWatch();
+
+        Assert.Same(showing, rig.Network.Showing);
+        Assert.Equal(loads, rig.Network.RewardedLoads);
+        Assert.Equal("", shop.Watchtext!.Text);
+        rig.WatchToEnd();
+        rig.CloseAd();
+        Assert.Equal(40 + CoinShop.WatchReward, rig.Manage.Coin);
+    }
+
+    [Fact]
+    public void ATapWithNoVideoReadyAsksForOneSoTheNextTapCanShowIt()
+    {
+        var (rig, shop, _, _) = Shop(new AdsScript { LatencySeconds = 0f, FillRate = 0 });
+        shop.GameObject.Show();
+        rig.Frames(1);
+        int loads = rig.Network.RewardedLoads;
+        shop.DoWatch();
+        Assert.Equal(loads + 1, rig.Network.RewardedLoads);
+        Assert.Equal(CoinShop.NoVideoText, shop.Watchtext!.Text);
+    }
+
     [Fact]
     public void AVideoWatchedForAnotherPanelPaysTheShopNothing()
     {

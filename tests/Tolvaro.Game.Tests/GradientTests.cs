@@ -325,9 +325,36 @@ public class GradientTests
         Assert.Equal(new Vector2(0.25f, 0.75f), m * new Vector2(20, 80));
         Assert.Equal(0f, UIGradientUtils.InverseLerp(2, 2, 5));
         Assert.Equal(1.5f, UIGradientUtils.InverseLerp(0, 4, 6));
+        Assert.Equal(0.25f, UIGradientUtils.InverseLerp(2, 6, 3));
         Assert.Equal(new Vector2(0, 1), UIGradientUtils.VerticePositions[0]);
         Assert.Equal(new Vector2(0, 0), UIGradientUtils.VerticePositions[3]);
         Assert.Equal(new Color(2f, 0f, 0f), UIGradientUtils.Bilerp(Color.Black, new Color(1, 0, 0), Color.Black, new Color(1, 0, 0), new Vector2(2f, 0.3f)));
+    }
+
+    [Fact]
+    public void ANewLinearGradientTakesItsAngleInTheNormalisedSquare()
+    {
+        var rig = new GradientRig();
+        var widget = rig.Widget<GridGraphic>(new Vector2(200f, 100f));
+        var gradient = widget.GameObject.AddComponent<UIGradient>();
+        gradient.m_color1 = Red;
+        gradient.m_color2 = Blue;
+        gradient.m_angle = 45f;
+        rig.Frame(widget);
+        // Like the rows with the angle taken in the square: the other diagonal's corners sit half way.
+        Assert.Equal("128,0,128,255", widget.At(new Vector2(0f, 1f)));
+        Assert.Equal("128,0,128,255", widget.At(new Vector2(1f, 0f)));
+    }
+
+    [Fact]
+    public void AVertexLerpStartsFromItsFirstVertex()
+    {
+        var a = new UiVertex(new Vector2(4, 6), Color.White, new Vector2(0.5f, 0.25f));
+        var b = new UiVertex(new Vector2(8, 2), Color.White, new Vector2(1f, 0.75f));
+        var c = default(UiVertex);
+        UIGradientUtils.Lerp(a, b, 0.25f, ref c);
+        Assert.Equal(new Vector2(5, 5), c.Position);
+        Assert.Equal(new Vector2(0.625f, 0.375f), c.Uv);
     }
 
     [Theory]

@@ -108,6 +108,27 @@ public class MenuPanelOpenerTests
         Assert.Equal(1, rig.Store.Get(StoreKeys.IsSound, -1));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheSoundToggleShowsTheStoredChoiceAtLaunchAndFollowsTheMKey(bool storedOn)
+    {
+        var rig = new ShopRig(store => store.Set(StoreKeys.IsSound, storedOn ? 1 : 0));
+        var toggle = rig.Game.Get(ControlNames.Soundbutton);
+        var buttons = toggle.GetComponent<Buttons>()!;
+        var image = toggle.GetComponent<UiImage>()!;
+        Assert.NotSame(buttons.Buttonsprite[0], buttons.Buttonsprite[1]);
+        Assert.Equal(storedOn ? 0 : 1, rig.Manage.Sound);
+        Assert.Same(buttons.Buttonsprite[storedOn ? 0 : 1], image.Sprite);
+
+        rig.World.Input.Queue(InputEvent.Down(Key.M));
+        rig.Frames(2);
+        rig.World.Input.Queue(InputEvent.Up(Key.M));
+        rig.Frames(2);
+        Assert.Equal(storedOn ? 1 : 0, rig.Manage.Sound);
+        Assert.Same(buttons.Buttonsprite[storedOn ? 1 : 0], image.Sprite);
+    }
+
     [Fact]
     public void EnterWithTheShopOpenDoesNotReachPlayUnderItAndEscapeClosesTheShop()
     {

@@ -53,6 +53,24 @@ public class MenuPanelTests
         Assert.Equal(("Jump Score : 4", "Best Jump Score : 11"), (menu.Jumpscore!.Text, menu.Bestjumpscore!.Text));
     }
 
+    [Fact]
+    public void ALaterPauseShowsTheFiguresOfThatMoment()
+    {
+        var (f, menu, _) = Panel(hidden: true);
+        menu.Showscore();
+        menu.GameObject.Show();
+        f.Host.RunFrames(1);
+        menu.GameObject.Hide();
+        (f.Manage.Score, f.Manage.Bestscore, f.Manage.CoinScore) = (35, 95, 3);
+        (f.Manage.Jumpscore, f.Manage.Bestjumpscore) = (5, 12);
+
+        menu.Showscore();
+        menu.GameObject.Show();
+        f.Host.RunFrames(1);
+        Assert.Equal(["Score : 35", "Best Level Score : 95", "Jump Score : 5", "Best Jump Score : 12", "Coin Score : 3"],
+            new[] { menu.Levelscore, menu.Bestlevelscore, menu.Jumpscore, menu.Bestjumpscore, menu.Coinscore }.Select(l => l!.Text));
+    }
+
     [Theory]
     // the pause action wrote the panel first, then the five labels in their order
     [InlineData(false, "Score : 30", "Best Score : 90", "Jump Score : 6", "Best Jump Score : 1234", "Coin Score : 40")]

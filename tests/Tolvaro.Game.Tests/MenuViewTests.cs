@@ -60,6 +60,10 @@ public class MenuViewTests
         OnlyEntryShown(menu.Caps, 0);
         OnlyEntryShown(menu.Selectcap, 0);
         Assert.Equal(3, rig.World.Log.Recent.Count(l => l.Contains("showing the default", StringComparison.Ordinal)));
+        // Each warning names the range the choice had to be in.
+        Assert.True(rig.World.Log.Contains($"stored Skin choice {skin} is outside 1 to {CosmeticRange.Skins}"));
+        Assert.True(rig.World.Log.Contains($"stored Sunglass choice {sunglass} is outside 0 to {CosmeticRange.Sunglasses}"));
+        Assert.True(rig.World.Log.Contains($"stored Cap choice {cap} is outside 0 to {CosmeticRange.Caps}"));
     }
 
     [Fact]
@@ -98,6 +102,24 @@ public class MenuViewTests
         Assert.False(tab.GetComponent<UiImage>()!.Enabled);
     }
 
+    [Fact]
+    public void ASpriteListShorterThanTheChoiceSwitchesTheImageOff()
+    {
+        var rig = new ShopRig();
+        rig.OpenShop();
+        var menu = rig.ShopMenu;
+        menu.Sunglasssprite = menu.Sunglasssprite[..6];
+        rig.Manage.Sunglass = 6;
+        menu.Showselectsunglass();
+        Assert.False(menu.Sunglass!.GetComponent<UiImage>()!.Enabled);
+
+        var tab = menu.Shopbuttonsimage[1]!;
+        tab.GetComponent<Buttons>()!.Buttonsprite = [tab.GetComponent<Buttons>()!.Buttonsprite[0]];
+        rig.Tap(tab);
+        Assert.False(tab.GetComponent<UiImage>()!.Enabled);
+        Assert.Equal(0, rig.World.ExceptionCount);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -107,6 +129,19 @@ public class MenuViewTests
         rig.OpenShop();
         var menu = rig.ShopMenu;
         rig.Tap(menu.Shopbuttonsimage[page]!);
+        PageOpenAndTabMarked(menu, page);
+    }
+
+    [Fact]
+    public void TheShopOpensOnItsFirstPageWithItsTabMarked()
+    {
+        var rig = new ShopRig();
+        rig.OpenShop();
+        PageOpenAndTabMarked(rig.ShopMenu, 0);
+    }
+
+    private static void PageOpenAndTabMarked(Menu menu, int page)
+    {
         OnlyEntryShown(menu.Shops, page);
         for (int i = 0; i < 3; i++)
         {

@@ -123,6 +123,61 @@ public class SettingsPanelTests
         Assert.False(rig.Icon.Enabled);
     }
 
+    // A list with only the sound-on icon: sound on shows it; sound off has no icon, and nothing breaks.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AShortIconListShowsWhatItHas(bool on)
+    {
+        var rig = new Rig(stored: on ? 1 : 0);
+        rig.Settings.sprSound = [On];
+        rig.Services.Manage.Sound = on ? 0 : 1;
+        rig.Settings.DoShow();
+        rig.Services.Frames(1);
+        Assert.Equal(on, rig.Icon.Enabled);
+        Assert.Equal(on ? On : null, rig.Icon.Sprite);
+        Assert.Equal(0, rig.Services.World.ExceptionCount);
+    }
+
+    // sound flag -> opening and closing the panel click
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void OpeningAndClosingThePanelClickUnlessMuted(int sound, bool heard)
+    {
+        var rig = new Rig(stored: sound == 0 ? 1 : 0);
+        rig.Services.Manage.Sound = sound;
+        rig.Settings.DoShow();
+        Assert.Equal(heard, rig.Click.IsPlaying);
+        rig.Click.Stop();
+        rig.Settings.DoClose();
+        Assert.Equal(heard, rig.Click.IsPlaying);
+        Assert.False(rig.Settings.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutAGameManagerThePanelShowsAndFlipsTheStoredChoice()
+    {
+        var world = new World(new WorldOptions { Seed = 1, Store = new MemoryStore(), Launch = new LaunchFlags { Headless = true } });
+        world.Store.Set(StoreKeys.IsSound, 0);
+        var panel = world.Add(new GameObject("Settings"));
+        panel.Hide();
+        var icon = panel.AddChild(new GameObject("Icon")).AddComponent<UiImage>();
+        var settings = panel.AddComponent<ZKSetting>();
+        settings.sprSound = [On, Off];
+        settings.imgSound = icon;
+        settings.DoShow();
+        var host = new HeadlessHost(world);
+        host.RunFrames(1);
+        Assert.Same(Off, icon.Sprite);
+
+        settings.DoSound();
+        host.RunFrames(1);
+        Assert.Equal(1, world.Store.Get(StoreKeys.IsSound, -1));
+        Assert.Same(On, icon.Sprite);
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
     [Theory]
     [InlineData("privacy")]
     [InlineData("rate")]
@@ -156,7 +211,9 @@ public class SettingsPanelTests
         rig.Settings.DoTerm();
         rig.Settings.DoRateUs();
         Assert.Empty(rig.Services.Urls.Opened);
-        Assert.True(rig.Services.World.Log.Contains("not an absolute http or https address"));
+        // Each warning names the place it was for.
+        Assert.True(rig.Services.World.Log.Contains($"privacy policy: '{address}' is not an absolute http or https address"));
+        Assert.True(rig.Services.World.Log.Contains($"store page: '{address}' is not an absolute http or https address"));
         // The player is told too, with the address as it stands.
         var notice = Controls.Notice.Of(rig.Services.World);
         Assert.True(notice.Showing);

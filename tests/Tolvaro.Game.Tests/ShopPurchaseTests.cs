@@ -143,7 +143,14 @@ public class ShopPurchaseTests
         Assert.Equal(heard, rig.Game.Get(ObjectNames.Buyaudio).GetComponent<AudioSource>()!.IsPlaying);
         Assert.Equal(1, rig.Manage.Cap);
         rig.Frames();
-        Assert.NotNull(shop.FindChild("Buyparticle"));
+        var burst = shop.FindChild("Buyparticle");
+        Assert.NotNull(burst);
+        // On the panel itself, so it draws over every tile and no page's scrolling clips it; centred on the tile bought.
+        Assert.Same(shop, burst.Parent);
+        var at = burst.GetComponent<UiRect>()!.ScreenBox;
+        var box = tile.GetComponent<UiRect>()!.ScreenBox;
+        Assert.InRange(at.X + at.Width / 2 - (box.X + box.Width / 2), -1f, 1f);
+        Assert.InRange(at.Y + at.Height / 2 - (box.Y + box.Height / 2), -1f, 1f);
         rig.Game.Seconds(Scenes.UiBurst.Seconds + 0.1f);
         Assert.Null(shop.FindChild("Buyparticle"));
     }

@@ -14,6 +14,9 @@ internal sealed class WheelRig
     public readonly UiText Win;
     public readonly UiText Coins;
     public readonly Spinnermanager Wheel;
+    public readonly AudioSource Click;
+    public readonly ClipPlayer Shimmer;
+    public readonly List<int> Paid = [];
 
     public static readonly string[] Names = ["n0", "p20", "n2", "p50", "n4", "p100", "n6", "p200"];
 
@@ -27,6 +30,8 @@ internal sealed class WheelRig
         // The logo's trip to the menu is not what these tests are about.
         Manage.StopAllRoutines();
 
+        Click = World.Add(new GameObject(ObjectNames.Clickaudio)).AddComponent<AudioSource>();
+        Click.Clip = new AudioClip("click", 8000, new float[8000]);
         Panel = World.Add(new GameObject("Spinner"));
         Disc = Panel.AddChild(new GameObject("Wheel"));
         Disc.Transform.LocalRotation = startAngle;
@@ -40,6 +45,10 @@ internal sealed class WheelRig
         Wheel.Coinscore = Coins;
         Wheel.Button = Button;
         Wheel.Menu = Panel;
+        Shimmer = Win.GameObject.AddComponent<ClipPlayer>();
+        Shimmer.Clip = new ScalePulseClip("win", System.Numerics.Vector3.One, new System.Numerics.Vector3(1.1f, 1.1f, 1f), 0.9f);
+        Wheel.Winshimmer = Shimmer;
+        Wheel.Paid += Paid.Add;
         Host.RunFrames(1);
     }
 
@@ -67,6 +76,7 @@ public class WheelTests
     [InlineData(720f, 200, 180, 4, 0)]     // two whole turns already on the wheel read the same
     [InlineData(179.5f, 200, 0, 0, 0)]     // rests at 359.5, which rounds to 360: section 0, not no section
     [InlineData(10f, 200, 225, 5, 100)]    // a start off the grid ends on the nearest boundary
+    [InlineData(-4680f, 200, 180, 4, 0)]   // a wheel turned backwards before reads from 0 to 360 too
     public void ASpinEndsOnASectionAndPaysItsPrize(float start, int steps, int final, int section, int won)
     {
         var rig = new WheelRig(coins: 50, startAngle: start);
@@ -80,6 +90,62 @@ public class WheelTests
         Assert.Equal(30 + won, rig.World.Store.Get(StoreKeys.Coin, -1));
         Assert.Equal("Coin Score :" + (30 + won), rig.Coins.Text);
         Assert.Equal(won == 0, rig.World.Log.Contains("None"));
+        Assert.Equal([won], rig.Paid);
+        Assert.Equal(won > 0, rig.Shimmer.IsPlaying);
+    }
+
+    // A wheel of twelve 30-degree sections: steps, final angle, section, coins won, prize line.
+    [Theory]
+    [InlineData(2, 30, 1, 20, "p20")]
+    [InlineData(4, 60, 2, 0, "n2")]
+    [InlineData(16, 240, 8, 0, "")]
+    [InlineData(18, 270, 9, 0, "")]
+    [InlineData(22, 330, 11, 0, "")]
+    public void SectionsPastTheTablesPayNothingAndHaveNoName(int steps, int final, int section, int won, string said)
+    {
+        var rig = new WheelRig(coins: 50, section: 12);
+        rig.Spin(steps);
+        rig.RunToPayout();
+
+        Assert.Equal(final, rig.Wheel.LastAngle);
+        Assert.Equal(said, rig.Win.Text);
+        Assert.Equal(30 + won, rig.Manage.Coin);
+        Assert.Equal([won], rig.Paid);
+        // "None" is told only for an empty section of the table, not for one past it.
+        Assert.Equal(section < Spinnermanager.Payout.Length && won == 0, rig.World.Log.Contains("None"));
+        Assert.Equal(0, rig.World.ExceptionCount);
+    }
+
+    // The stages of the slow-down: after this share of the steps, each step waits this many frame times.
+    private static readonly (float Share, float Frames)[] Stages = [(0.2f, 0.5f), (0.5f, 1f), (0.7f, 1.5f), (0.8f, 2f), (0.9f, 2.5f)];
+
+    [Theory]
+    [InlineData(200)]
+    [InlineData(299)]
+    public void TheWheelSlowsDownInFiveStages(int steps)
+    {
+        var rig = new WheelRig(coins: 20);
+        var stepFrames = new List<int>();
+        float last = rig.Disc.Transform.LocalRotation;
+        rig.Spin(steps);
+        for (int frame = 0; frame < 2000 && rig.Wheel.Turning; frame++)
+        {
+            float now = rig.Disc.Transform.LocalRotation;
+            if (now != last) stepFrames.Add(frame);
+            last = now;
+            rig.Host.RunFrames(1);
+        }
+        Assert.Equal(steps, stepFrames.Count);
+
+        // A wait of f frame times resumes at the first frame that reaches it: never the same frame.
+        for (int i = 0; i + 1 < stepFrames.Count; i++)
+        {
+            float wait = 0f;
+            foreach (var (share, frames) in Stages)
+                if (i > (int)MathF.Round(steps * share, MidpointRounding.ToEven)) wait = frames;
+            int gap = stepFrames[i + 1] - stepFrames[i];
+            Assert.True(Math.Max(1, (int)MathF.Ceiling(wait)) == gap, $"step {i} of {steps} (from 0) waited {gap} frames");
+        }
     }
 
     [Fact]
@@ -150,24 +216,56 @@ public class WheelTests
         Assert.Equal(WheelRig.Names[(225 + 180) % 360 / 45], rig.Win.Text);
     }
 
-    [Fact]
-    public void ClosingWhileTheWheelTurnsPaysTheSpinBeforeThePanelGoes()
+    // steps of the spin, angle it comes to rest at, coins won, prize line
+    [Theory]
+    [InlineData(201, 225, 100, "p100")]
+    [InlineData(200, 180, 0, "n4")]
+    public void ClosingWhileTheWheelTurnsPaysTheSpinBeforeThePanelGoes(int steps, int final, int won, string prize)
     {
         var rig = new WheelRig(coins: 20);
-        rig.Spin(201);
+        rig.Spin(steps);
         rig.Host.RunFrames(30);
         Assert.True(rig.Wheel.Turning);
         rig.Wheel.Exit();
 
-        Assert.Equal(225, rig.Wheel.LastAngle);
-        Assert.Equal(100, rig.Manage.Coin);
-        Assert.Equal(100, rig.World.Store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(final, rig.Wheel.LastAngle);
+        Assert.Equal(won, rig.Manage.Coin);
+        Assert.Equal(won, rig.World.Store.Get(StoreKeys.Coin, -1));
+        Assert.Equal([won], rig.Paid);
         rig.Host.RunFrames(1);
         Assert.True(rig.Panel.IsRemoved);
         // The prize was never shown on the wheel: the notice over the menu says it.
         var notice = Controls.Notice.Of(rig.World);
         Assert.True(notice.Showing);
-        Assert.Equal("p100", notice.Text);
+        Assert.Equal(prize, notice.Text);
+    }
+
+    // sound flag -> the spin and the close click
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void SpinningAndClosingClickUnlessMuted(int sound, bool heard)
+    {
+        var rig = new WheelRig(coins: 20);
+        rig.Manage.Sound = sound;
+        rig.Spin(200);
+        Assert.Equal(heard, rig.Click.IsPlaying);
+        rig.Click.Stop();
+        rig.Wheel.Exit();
+        Assert.Equal(heard, rig.Click.IsPlaying);
+    }
+
+    [Fact]
+    public void TheWinShimmerStopsWhenTheNextSpinStarts()
+    {
+        var rig = new WheelRig(coins: 40);
+        rig.Spin(201);
+        rig.RunToPayout();
+        Assert.True(rig.Shimmer.IsPlaying);
+        rig.Host.RunSeconds(1.6f);
+        Assert.True(rig.Shimmer.IsPlaying);
+        rig.Spin(200);
+        Assert.False(rig.Shimmer.IsPlaying);
     }
 
     [Theory]

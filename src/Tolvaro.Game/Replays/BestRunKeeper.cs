@@ -86,7 +86,10 @@ public sealed class BestRunKeeper : IFrameSystem
     {
         if (_manage!.Startgame)
         {
-            _watchFrom = _waiting.Count > 0 ? _waiting.Peek().Frame : frames;
+            // Set before this run waited at all: left over from the run before (played again), until the
+            // life bar clears it as the run's objects start. The first jump is the one after a wait.
+            if (_waiting.Count == 0) return;
+            _watchFrom = _waiting.Peek().Frame;
             _waiting.Clear();
             return;
         }
