@@ -20,7 +20,9 @@ public sealed class DebugLog : IDisposable
     private StreamWriter? _file;
     private long _fileBytes;
     private LogLevel _lastLevel;
-    private string? _lastMessage;
+    // The last line's message, to tell a repeat without keeping a string of it.
+    private char[] _lastMessage = new char[128];
+    private int _lastLength = -1;
     private int _repeats;
     private DateTime _repeatsSince;
 
@@ -68,16 +70,35 @@ public sealed class DebugLog : IDisposable
     public void Warn(string message) => Write(LogLevel.Warn, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    // A line given as $"..." with values in it: the same text, built without a string.
+    public void Info(ref LogLine message) => Write(LogLevel.Info, ref message);
+    public void Warn(ref LogLine message) => Write(LogLevel.Warn, ref message);
+    public void Error(ref LogLine message) => Write(LogLevel.Error, ref message);
+
+    private void Write(LogLevel level, ref LogLine message)
+    {
+        try
+        {
+            Write(level, message.Text);
+        }
+        finally
+        {
+            message.Done();
+        }
+    }
+
     /// <summary>Test seam: the time lines are stamped with.</summary>
     internal Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    private void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         var now = Clock();
         lock (_gate)
         {
             if (level == LogLevel.Error) ErrorCount++;
-            if (level == _lastLevel && message == _lastMessage)
+            if (level == _lastLevel && _lastLength == message.Length && message.SequenceEqual(_lastMessage.AsSpan(0, _lastLength)))
             {
                 _repeats++;
                 if ((now - _repeatsSince).TotalSeconds >= RepeatCountEverySeconds) WriteRepeats(now);
@@ -85,7 +106,9 @@ public sealed class DebugLog : IDisposable
             }
             WriteRepeats(now);
             _lastLevel = level;
-            _lastMessage = message;
+            if (_lastMessage.Length < message.Length) _lastMessage = new char[message.Length];
+            message.CopyTo(_lastMessage);
+            _lastLength = message.Length;
             _repeatsSince = now;
             Emit(now, level, message);
         }
@@ -96,13 +119,15 @@ public sealed class DebugLog : IDisposable
         _repeatsSince = now;
         if (_repeats == 0) return;
         // Its first line names it; the whole of it is in the file already.
-        var shown = _lastMessage!.Split('\n')[0];
-        if (shown.Length > 160) shown = shown[..160] + "...";
-        Emit(now, _lastLevel, $"the same line {_repeats} more time{(_repeats == 1 ? "" : "s")}: {shown}");
+        var shown = _lastMessage.AsSpan(0, _lastLength);
+        if (shown.IndexOf('\n') is var end and >= 0) shown = shown[..end];
+        string more = shown.Length > 160 ? "..." : "";
+        if (shown.Length > 160) shown = shown[..160];
+        Emit(now, _lastLevel, $"the same line {_repeats} more time{(_repeats == 1 ? "" : "s")}: {shown}{more}");
         _repeats = 0;
     }
 
-    private void Emit(DateTime now, LogLevel level, string message)
+    private void Emit(DateTime now, LogLevel level, ReadOnlySpan<char> message)
     {
         // Written into the kept line's own buffer, so a line makes no string.
         var line = _recent.Add(now, LevelNames[(int)level], message);

@@ -21,7 +21,7 @@ internal sealed class RecentLines
     }
 
     /// <summary>Writes "time LEVEL message" into the oldest slot and returns it.</summary>
-    public ReadOnlySpan<char> Add(DateTime time, string level, string message)
+    public ReadOnlySpan<char> Add(DateTime time, string level, ReadOnlySpan<char> message)
     {
         for (int room = 32 + level.Length + message.Length; ; room *= 2)
         {

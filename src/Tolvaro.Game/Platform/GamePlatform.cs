@@ -53,6 +53,8 @@ public sealed class GamePlatform : IFrameSystem
 
         world.ExceptionCaught += (error, _) => Crashes.Report(error);
         world.Exiting += Crashes.Flush;
+        world.Exiting += Analytics.File.Dispose;
+        world.Exiting += Crashes.File.Dispose;
         world.Facts.Set("ads", Ads.Stats);
         world.Facts.Set("analytics_events", 0);
     }

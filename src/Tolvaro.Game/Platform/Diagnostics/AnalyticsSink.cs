@@ -1,4 +1,4 @@
-using System.Text.Json.Serialization;
+using System.Text.Json;
 
 namespace Tolvaro.Game.Platform;
 
@@ -6,6 +6,11 @@ namespace Tolvaro.Game.Platform;
 public sealed class AnalyticsSink
 {
     public const string FileName = "analytics.jsonl";
+
+    // Like the file's lines in memory: the newest names, in a list made once.
+    private const int KeptNames = 1000;
+
+    private static readonly JsonEncodedText NameKey = JsonEncodedText.Encode("name");
 
     private readonly JsonLinesFile _file;
     private readonly Func<DateTimeOffset> _clock;
@@ -18,20 +23,27 @@ public sealed class AnalyticsSink
 
     public int Count { get; private set; }
 
-    /// <summary>Names logged so far, in order.</summary>
-    public List<string> Names { get; } = new();
+    /// <summary>The newest names logged (up to a thousand), in order.</summary>
+    public List<string> Names { get; } = new(KeptNames);
 
     public JsonLinesFile File => _file;
 
     public void LogEvent(string name)
     {
         Count++;
+        if (Names.Count == KeptNames) Names.RemoveAt(0);
         Names.Add(name);
-        _file.Append(new AnalyticsLine(Stamp(_clock()), name));
+        _file.Write(new AnalyticsLine(_clock(), name));
     }
 
-    // UTC to the millisecond, in the form every log reader takes.
-    internal static string Stamp(DateTimeOffset time) => time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
-
-    private sealed record AnalyticsLine([property: JsonPropertyName("time")] string Time, [property: JsonPropertyName("name")] string Name);
+    private readonly struct AnalyticsLine(DateTimeOffset time, string name) : IJsonLine
+    {
+        public void WriteTo(Utf8JsonWriter json)
+        {
+            json.WriteStartObject();
+            JsonLine.WriteTime(json, time);
+            json.WriteString(NameKey, name);
+            json.WriteEndObject();
+        }
+    }
 }

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Text.Json.Serialization;
+using System.Text.Json;
 
 namespace Tolvaro.Game.Platform;
 
@@ -54,7 +54,7 @@ public sealed class CrashSink
             return;
         }
         Flush();
-        _file.Append(new CrashLine(AnalyticsSink.Stamp(_clock()), GameVersion.Text, error.Message, stack, KeepReplay?.Invoke()));
+        _file.Write(new CrashLine(_clock(), error.Message, stack, KeepReplay?.Invoke(), Repeats: null));
         _burst = new Burst(error.Message, stack, now);
     }
 
@@ -75,7 +75,7 @@ public sealed class CrashSink
     {
         burst.LineSeconds = now;
         if (burst.Repeats == 0) return;
-        _file.Append(new RepeatLine(AnalyticsSink.Stamp(burst.LastTime), GameVersion.Text, burst.Message, burst.Stack, burst.Repeats));
+        _file.Write(new CrashLine(burst.LastTime, burst.Message, burst.Stack, Replay: null, burst.Repeats));
         burst.Repeats = 0;
     }
 
@@ -89,18 +89,28 @@ public sealed class CrashSink
         public int Repeats { get; set; }
     }
 
-    private sealed record CrashLine(
-        [property: JsonPropertyName("time")] string Time,
-        [property: JsonPropertyName("version")] string Version,
-        [property: JsonPropertyName("message")] string Message,
-        [property: JsonPropertyName("stack")] string Stack,
-        [property: JsonPropertyName("replay"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? Replay);
+    private static readonly JsonEncodedText VersionKey = JsonEncodedText.Encode("version");
+    private static readonly JsonEncodedText MessageKey = JsonEncodedText.Encode("message");
+    private static readonly JsonEncodedText StackKey = JsonEncodedText.Encode("stack");
+    private static readonly JsonEncodedText ReplayKey = JsonEncodedText.Encode("replay");
+    private static readonly JsonEncodedText RepeatsKey = JsonEncodedText.Encode("repeats");
 
-    /// <summary>The same crash came <c>repeats</c> more times since the line before it, the last at <c>time</c>.</summary>
-    private sealed record RepeatLine(
-        [property: JsonPropertyName("time")] string Time,
-        [property: JsonPropertyName("version")] string Version,
-        [property: JsonPropertyName("message")] string Message,
-        [property: JsonPropertyName("stack")] string Stack,
-        [property: JsonPropertyName("repeats")] int Repeats);
+    /// <summary>
+    /// A crash (with the recording kept of it, if any), or with <c>repeats</c> the same crash came that
+    /// many more times since the line before it, the last at <c>time</c>.
+    /// </summary>
+    internal readonly record struct CrashLine(DateTimeOffset Time, string Message, string Stack, string? Replay, int? Repeats) : IJsonLine
+    {
+        public void WriteTo(Utf8JsonWriter json)
+        {
+            json.WriteStartObject();
+            JsonLine.WriteTime(json, Time);
+            json.WriteString(VersionKey, GameVersion.Text);
+            json.WriteString(MessageKey, Message);
+            json.WriteString(StackKey, Stack);
+            if (Replay is not null) json.WriteString(ReplayKey, Replay);
+            if (Repeats is { } repeats) json.WriteNumber(RepeatsKey, repeats);
+            json.WriteEndObject();
+        }
+    }
 }

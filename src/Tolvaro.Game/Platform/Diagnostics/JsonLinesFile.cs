@@ -1,26 +1,31 @@
-using System.Text;
+using System.Buffers;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 
 namespace Tolvaro.Game.Platform;
 
 /// <summary>
-/// Appends one JSON object per line to a file in the data folder. Each line is written and
-/// flushed whole, so a crash loses at most the line being written. The file is capped: a line
-/// that would take it past its size first moves it to <c>.1</c> (one older generation is kept).
-/// Without a file (tests, a folder that cannot be written) the lines are kept in memory only.
+/// Appends one JSON object per line to a file in the data folder. Each line is written whole with
+/// one call to the system before the call returns, so a crash or a kill loses at most the line
+/// being written. The file is capped: a line that would take it past its size first moves it to
+/// <c>.1</c> (one older generation is kept). Without a file (tests, a folder that cannot be
+/// written) the lines are kept in memory only. Lines that write themselves (<see cref="IJsonLine"/>)
+/// go through a kept writer and buffer into a file kept open, so writing one allocates nothing.
 /// </summary>
-public sealed class JsonLinesFile
+public sealed class JsonLinesFile : IDisposable
 {
     public const long DefaultMaxBytes = 1 << 20;
 
     // What a run keeps in memory for tests and the report: the newest lines, like the log.
-    private const int KeptLines = 1000;
+    private const int KeptLineCount = 1000;
 
     private readonly object _gate = new();
-    private readonly Queue<string> _lines = new();
+    private readonly KeptLines _lines = new(KeptLineCount);
+    private readonly ArrayBufferWriter<byte> _buffer = new(512);
+    private readonly Utf8JsonWriter _json;
     private readonly Action<string>? _warn;
     private readonly long _maxBytes;
-    private long? _fileBytes;
+    private SafeFileHandle? _handle;
     private bool _fileBroken;
 
     public JsonLinesFile(string? path, Action<string>? warn = null, long maxBytes = DefaultMaxBytes)
@@ -28,6 +33,7 @@ public sealed class JsonLinesFile
         Path = path;
         _warn = warn;
         _maxBytes = maxBytes;
+        _json = new Utf8JsonWriter(_buffer);
     }
 
     public string? Path { get; }
@@ -38,35 +44,80 @@ public sealed class JsonLinesFile
     /// <summary>The newest lines written in this run (up to a thousand).</summary>
     public IReadOnlyList<string> Lines
     {
-        get { lock (_gate) return _lines.ToArray(); }
+        get { lock (_gate) return _lines.ToStrings(); }
     }
 
+    /// <summary>Writes any object as the serializer sees it (its public properties).</summary>
     public void Append<T>(T record)
     {
-        var line = JsonSerializer.Serialize(record);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(record);
         lock (_gate)
         {
-            _lines.Enqueue(line);
-            while (_lines.Count > KeptLines) _lines.Dequeue();
-            if (Path is null || _fileBroken) return;
-            try
-            {
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-                long bytes = Encoding.UTF8.GetByteCount(line) + 1;
-                _fileBytes ??= File.Exists(Path) ? new FileInfo(Path).Length : 0;
-                if (_fileBytes > 0 && _fileBytes + bytes > _maxBytes)
-                {
-                    File.Move(Path, OldPath!, overwrite: true);
-                    _fileBytes = 0;
-                }
-                File.AppendAllText(Path, line + "\n");
-                _fileBytes += bytes;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                _fileBroken = true;
-                _warn?.Invoke($"cannot write {Path}: {ex.Message}; keeping its lines in memory for this run");
-            }
+            _buffer.ResetWrittenCount();
+            _buffer.Write(bytes);
+            Keep();
         }
+    }
+
+    public void Write<TLine>(in TLine line) where TLine : struct, IJsonLine
+    {
+        lock (_gate)
+        {
+            _buffer.ResetWrittenCount();
+            _json.Reset(_buffer);
+            line.WriteTo(_json);
+            _json.Flush();
+            Keep();
+        }
+    }
+
+    /// <summary>Lets the file go; a later line opens it again.</summary>
+    public void Dispose()
+    {
+        lock (_gate) Close();
+    }
+
+    // The line is in the buffer: kept in memory, then given its end of line and written.
+    private void Keep()
+    {
+        _lines.Add(_buffer.WrittenSpan);
+        if (Path is null || _fileBroken) return;
+        _buffer.GetSpan(1)[0] = (byte)'\n';
+        _buffer.Advance(1);
+        var line = _buffer.WrittenSpan;
+        try
+        {
+            // A file taken away meanwhile (deleted, moved aside) is made again rather than written unseen.
+            if (_handle is not null && !File.Exists(Path)) Close();
+            _handle ??= Open(Path);
+            // The file's own length, not a count of ours: another writer or an earlier session counts too.
+            long length = RandomAccess.GetLength(_handle);
+            if (length > 0 && length + line.Length > _maxBytes)
+            {
+                Close();
+                File.Move(Path, OldPath!, overwrite: true);
+                _handle = Open(Path);
+                length = 0;
+            }
+            RandomAccess.Write(_handle, line, length);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _fileBroken = true;
+            Close();
+            _warn?.Invoke($"cannot write {Path}: {ex.Message}; keeping its lines in memory for this run");
+        }
+    }
+
+    private static SafeFileHandle Open(string path)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        return File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+    }
+
+    private void Close()
+    {
+        _handle?.Dispose();
+        _handle = null;
     }
 }
