@@ -131,11 +131,17 @@ public sealed class RoutineScheduler
         }
         while (nextAlarm < alarms) Ring(nextAlarm++);
         _routines.RemoveAll(static r => r.IsDone);
-        if (_alarmsSpent)
-        {
-            _alarms.RemoveAll(static a => a.Ticket == 0);
-            _alarmsSpent = false;
-        }
+        if (_alarmsSpent) SweepAlarms();
+    }
+
+    /// <summary>Drops the spent entries, keeping the order (a loop: a predicate would be made on first use, mid-play).</summary>
+    private void SweepAlarms()
+    {
+        int kept = 0;
+        for (int i = 0; i < _alarms.Count; i++)
+            if (_alarms[i].Ticket != 0) _alarms[kept++] = _alarms[i];
+        _alarms.RemoveRange(kept, _alarms.Count - kept);
+        _alarmsSpent = false;
     }
 
     /// <summary>Rings the alarm if it is due. A spent entry (stopped or moved) has ticket 0 and is skipped;
