@@ -101,25 +101,48 @@ public class BounceAllocationTests
 
         public void Frames(int count)
         {
-            for (int i = 0; i < count; i++, _frame++)
+            for (int i = 0; i < count; i++) Frame();
+        }
+
+        /// <summary>Bytes this thread made over <paramref name="count"/> frames, the physics step's apart, leaving out
+        /// frames in which the process stopped for a collection: another test's collection can put bytes on this
+        /// thread's count that no code of the frame made. A steady cost comes back every cycle, so it still shows.</summary>
+        public (long Bytes, int Left) MeasureFrames(int count)
+        {
+            long bytes = 0;
+            int left = 0;
+            for (int i = 0; i < count; i++)
             {
-                // Rising 4 units a second, so the view climbs and leaves chunks, waves and effects behind.
-                _at.Y += 4f / 60f;
-                Player.Transform.Position = Player.Transform.Position with { Y = _at.Y };
-                if (_frame % Cycle == 0)
-                {
-                    Player.Touch(_bird);
-                    Bounces++;
-                }
-                if (_frame % Cycle == Cycle / 3) LandOnAStone();
-                if (_frame % (3 * Cycle) == Cycle / 2)
-                {
-                    Manage.Life = Player.MaxLife;
-                    Player.Touch(_enemy);
-                    Hurts++;
-                }
-                Game.Host.RunFrames(1);
+                var paused = GC.GetTotalPauseDuration();
+                long physics = Game.World.PhysicsBytes;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Frame();
+                long made = GC.GetAllocatedBytesForCurrentThread() - before - (Game.World.PhysicsBytes - physics);
+                if (GC.GetTotalPauseDuration() != paused) left++;
+                else bytes += made;
             }
+            return (bytes, left);
+        }
+
+        private void Frame()
+        {
+            // Rising 4 units a second, so the view climbs and leaves chunks, waves and effects behind.
+            _at.Y += 4f / 60f;
+            Player.Transform.Position = Player.Transform.Position with { Y = _at.Y };
+            if (_frame % Cycle == 0)
+            {
+                Player.Touch(_bird);
+                Bounces++;
+            }
+            if (_frame % Cycle == Cycle / 3) LandOnAStone();
+            if (_frame % (3 * Cycle) == Cycle / 2)
+            {
+                Manage.Life = Player.MaxLife;
+                Player.Touch(_enemy);
+                Hurts++;
+            }
+            Game.Host.RunFrames(1);
+            _frame++;
         }
     }
 
@@ -133,11 +156,8 @@ public class BounceAllocationTests
         int score = climb.Manage.Score;
         int stones = climb.StonesLandedOn;
         long reused = world.ReusedSpawns;
-        long physics = world.PhysicsBytes;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        climb.Frames(20 * Cycle);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (allocated, left) = climb.MeasureFrames(20 * Cycle);
 
         // Every bounce out of the lock was counted and made its chunk, every hurt cost a life and its cooldown ended.
         Assert.Equal(20, climb.Manage.Jumpscore - jumps);
@@ -148,6 +168,7 @@ public class BounceAllocationTests
         Assert.False(climb.Player.BounceLocked);
         Assert.Equal(0, world.ExceptionCount);
         // The physics step and its pools (Aether's bookkeeping, shapes seen for the first time) are counted apart.
-        Assert.Equal(0, allocated - (world.PhysicsBytes - physics));
+        Assert.True(left <= Cycle, $"{left} frames left out for collections: too few counted to tell");
+        Assert.Equal(0, allocated);
     }
 }
