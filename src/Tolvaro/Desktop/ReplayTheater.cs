@@ -150,6 +150,7 @@ internal sealed class ReplayTheater : IDisposable
     }
 
     private ReplayBar? _bar;
+    private string WidestHeading => _bar!.Measure("REPLAY  paused", 1f) >= _bar.Measure("REPLAY  the end", 1f) ? "REPLAY  paused" : "REPLAY  the end";
 
     private void DrawBar(RaylibRenderer renderer, int width, int height, Rectangle picture)
     {
@@ -157,11 +158,18 @@ internal sealed class ReplayTheater : IDisposable
         string state = RunningAhead ? $"finding the run {_player.Position * 100 / Math.Max(1, _showFrom)}%"
             : Ended ? "the end" : Paused ? "paused" : $"{Speed}x";
         string heading = $"REPLAY  {state}";
-        string play = Paused ? "Play" : "Pause", speed = $"Speed {Speeds[(_speed + 1) % Speeds.Length]}x";
-        string[] withKeys = [$"{play}  (Space)", $"{speed}  (Right)", "Leave  (Esc)"];
-        string[] plain = [play, speed, "Leave"];
-        var layout = ReplayBarLayout.Lay(width, height, picture, heading, _title, withKeys, plain, _bar.Measure);
+        string speed = $"Speed {Speeds[(_speed + 1) % Speeds.Length]}x";
+        // Laid out for the widest of what they say, so pausing or ending moves no button from under the pointer.
+        string widest = RunningAhead ? heading : WidestHeading;
+        string[] withKeys = ["Pause  (Space)", $"{speed}  (Right)", "Leave  (Esc)"];
+        string[] plain = ["Pause", speed, "Leave"];
+        var layout = ReplayBarLayout.Lay(width, height, picture, widest, _title, withKeys, plain, _bar.Measure);
         layout.Buttons.CopyTo(_buttons, 0);
+        if (Paused)
+        {
+            withKeys[0] = "Play  (Space)";
+            plain[0] = "Play";
+        }
         _bar.Draw(layout, heading, _title, layout.Hints ? withKeys : plain, [Paused ? "ui_button_green" : "ui_button_blue", "ui_button_orange", "ui_button_red"]);
     }
 
