@@ -59,6 +59,18 @@ internal sealed class ReplayBar(RaylibRenderer renderer, FontAtlas? font)
         Raylib.EndBlendMode();
     }
 
+    /// <summary>The "Ad break" card over the picture, in the same font and colours.</summary>
+    public void DrawAdBreak(Rectangle over)
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawRectangleRec(over, RaylibRenderer.Premultiplied(EngineColor.FromHex("#16203A")));
+        float size = Math.Clamp(over.Height / 20f, 16f, 72f), small = size * 0.6f;
+        float middle = over.Y + over.Height / 2f, centre = over.X + over.Width / 2f;
+        Text("Ad break", centre - Measure("Ad break", size) / 2f, middle - size * 1.1f, size, Gold, shadow: true);
+        Text("not shown in replays", centre - Measure("not shown in replays", small) / 2f, middle + size * 0.2f, small, Cream);
+        Raylib.EndBlendMode();
+    }
+
     private void Button(Rectangle box, string art)
     {
         if (!GameArt.TryGetSprite(art, out var sprite))

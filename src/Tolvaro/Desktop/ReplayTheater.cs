@@ -132,45 +132,34 @@ internal sealed class ReplayTheater : IDisposable
             Raylib.EndTextureMode();
             // Render textures come out upside down: a negative source height turns them back.
             Raylib.DrawTexturePro(_canvas.Texture, new Rectangle(0, 0, w, -h), target, Vector2.Zero, 0, Raylib_cs.Color.White);
-            if (AdBreak) DrawAdBreak(target);
+            if (AdBreak) Bar(renderer).DrawAdBreak(target);
         }
         DrawBar(renderer, width, height, target);
     }
 
-    private static void DrawAdBreak(Rectangle over)
-    {
-        Raylib.DrawRectangleRec(over, new Raylib_cs.Color(22, 30, 52, 255));
-        int size = Math.Clamp((int)(over.Height / 24), 16, 64);
-        foreach (var (text, line, colour) in new[] { ("Ad break", 0, new Raylib_cs.Color(255, 214, 90, 255)), ("not shown in replays", 1, new Raylib_cs.Color(235, 235, 235, 255)) })
-        {
-            int lineSize = line == 0 ? size : size * 2 / 3;
-            int textWidth = Raylib.MeasureText(text, lineSize);
-            Raylib.DrawText(text, (int)(over.X + (over.Width - textWidth) / 2), (int)(over.Y + over.Height / 2 - size + line * size * 3 / 2), lineSize, colour);
-        }
-    }
-
     private ReplayBar? _bar;
-    private string WidestHeading => _bar!.Measure("REPLAY  paused", 1f) >= _bar.Measure("REPLAY  the end", 1f) ? "REPLAY  paused" : "REPLAY  the end";
+    private ReplayBar Bar(RaylibRenderer renderer) => _bar ??= new ReplayBar(renderer, World.GetSystem<UiSystem>()?.DefaultFont);
 
     private void DrawBar(RaylibRenderer renderer, int width, int height, Rectangle picture)
     {
-        _bar ??= new ReplayBar(renderer, World.GetSystem<UiSystem>()?.DefaultFont);
+        var bar = Bar(renderer);
         string state = RunningAhead ? $"finding the run {_player.Position * 100 / Math.Max(1, _showFrom)}%"
             : Ended ? "the end" : Paused ? "paused" : $"{Speed}x";
         string heading = $"REPLAY  {state}";
         string speed = $"Speed {Speeds[(_speed + 1) % Speeds.Length]}x";
         // Laid out for the widest of what they say, so pausing or ending moves no button from under the pointer.
-        string widest = RunningAhead ? heading : WidestHeading;
+        string widest = RunningAhead ? heading
+            : bar.Measure("REPLAY  paused", 1f) >= bar.Measure("REPLAY  the end", 1f) ? "REPLAY  paused" : "REPLAY  the end";
         string[] withKeys = ["Pause  (Space)", $"{speed}  (Right)", "Leave  (Esc)"];
         string[] plain = ["Pause", speed, "Leave"];
-        var layout = ReplayBarLayout.Lay(width, height, picture, widest, _title, withKeys, plain, _bar.Measure);
+        var layout = ReplayBarLayout.Lay(width, height, picture, widest, _title, withKeys, plain, bar.Measure);
         layout.Buttons.CopyTo(_buttons, 0);
         if (Paused)
         {
             withKeys[0] = "Play  (Space)";
             plain[0] = "Play";
         }
-        _bar.Draw(layout, heading, _title, layout.Hints ? withKeys : plain, [Paused ? "ui_button_green" : "ui_button_blue", "ui_button_orange", "ui_button_red"]);
+        bar.Draw(layout, heading, _title, layout.Hints ? withKeys : plain, [Paused ? "ui_button_green" : "ui_button_blue", "ui_button_orange", "ui_button_red"]);
     }
 
     public void Dispose()
