@@ -202,4 +202,48 @@ public class AdsOverlayTests
         rig.Seconds(0.5f);
         Assert.NotEqual(first, overlays.Creative.BirdAt);
     }
+
+    // A full-screen ad keeps its controls by its picture, in the designed area's portrait column, at any
+    // window shape, while its backdrop still covers the window and takes every tap beside the column.
+    [Theory]
+    [MemberData(nameof(BannerClearanceTests.Shapes), MemberType = typeof(BannerClearanceTests))]
+    public void TheAdsControlsStayInThePortraitColumnAndItsShadeCoversTheWindow(int width, int height)
+    {
+        var (rig, overlays, gameButton) = Scene();
+        int gameClicks = 0;
+        gameButton.Clicked += () => gameClicks++;
+        Presentation.Of(rig.World).SetScreen(width, height);
+        rig.Videos.ShowRewardedVideoAds();
+        rig.Frames(2);
+        Assert.True(overlays.FullScreen.ActiveInHierarchy);
+
+        // The designed area's column: the window's whole width when narrower, else as wide as 9:16 of its height.
+        float column = MathF.Min(width, height * 1080f / 1920f);
+        float left = (width - column) / 2f, right = left + column;
+        void Inside(GameObject part, string what)
+        {
+            var box = part.GetComponent<UiRect>()!.ScreenBox;
+            Assert.True(box.X >= left - 0.5f && box.Right <= right + 0.5f,
+                $"{what} spans {box.X}..{box.Right}, outside the column {left}..{right} at {width}x{height}");
+            Assert.True(box.Y >= -0.5f && box.Bottom <= height + 0.5f, $"{what} spans {box.Y}..{box.Bottom} of {height} at {width}x{height}");
+        }
+
+        Inside(overlays.CloseButton.GameObject, "the close button");
+        Inside(overlays.Creative.GameObject, "the picture");
+        var shade = overlays.FullScreen.FindChild("Shade")!.GetComponent<UiRect>()!.ScreenBox;
+        Assert.True(shade.X <= 0 && shade.Right >= width && shade.Y <= 0 && shade.Bottom >= height, $"the shade {shade} leaves some of {width}x{height} bare");
+        // Beside the column, a tap reaches nothing beneath.
+        Tap(rig, new Vector2(2, height / 2f));
+        Tap(rig, new Vector2(width - 2, 2));
+        Assert.Equal(0, gameClicks);
+        Assert.False(overlays.Question.ActiveInHierarchy);
+
+        Tap(rig, Centre(overlays.CloseButton.GameObject));
+        Assert.True(overlays.Question.ActiveInHierarchy, "the close button is where it is drawn");
+        Inside(overlays.ConfirmButton.GameObject, "the question's close");
+        Inside(overlays.ResumeButton.GameObject, "the question's resume");
+        Tap(rig, Centre(overlays.ResumeButton.GameObject));
+        Assert.False(overlays.Question.ActiveInHierarchy);
+        Assert.NotNull(rig.Network.Showing);
+    }
 }

@@ -2,35 +2,64 @@ using Tolvaro.Desktop;
 
 namespace Tolvaro.Tests;
 
-/// <summary>The replay's bar fits the window: its title and its three buttons, the leave button last.</summary>
+/// <summary>
+/// The replay's bar fits the window: its label and its three buttons, the leave button last, in one slim
+/// row that hides no more of the replayed picture than its banner strip, and none of it where the window
+/// has room below the picture.
+/// </summary>
 public class ReplayTheaterTests
 {
-    private const string Title = "REPLAY  best run: 350 points  finding the run 100%";
-    private static readonly string[] Captions = ["Pause  (Space)", "Speed 2x  (Right)", "Leave  (Esc)"];
+    private const string Heading = "REPLAY  finding the run 100%";
+    private const string Title = "best run: 350 points";
+    private static readonly string[] WithKeys = ["Pause  (Space)", "Speed 2x  (Right)", "Leave  (Esc)"];
+    private static readonly string[] Plain = ["Pause", "Speed 2x", "Leave"];
 
-    // About what raylib's own font measures: 0.6 of the size a letter.
-    private static int Measure(string text, int size) => (int)(text.Length * size * 0.6f);
+    // About what the game's font measures: 0.6 of the size a letter.
+    private static float Measure(string text, float size) => text.Length * size * 0.6f;
 
-    // Columns: window width and height; the size the bar keeps when the width allows it.
+    // Columns: window width and height; the recording's screen; whether the buttons have room for their keys.
     [Theory]
-    [InlineData(411, 960, 26)]
-    [InlineData(540, 960, 26)]
-    [InlineData(720, 960, 26)]
-    [InlineData(1680, 720, 20)]
-    [InlineData(3840, 2160, 40)]
-    public void TheBarsTitleAndButtonsStayInsideTheWindow(int width, int height, int roomy)
+    [InlineData(411, 960, 411, 960, false)]
+    [InlineData(540, 960, 540, 960, false)]
+    [InlineData(720, 960, 720, 960, false)]
+    [InlineData(1280, 720, 1280, 720, true)]
+    [InlineData(1680, 720, 1680, 720, true)]
+    [InlineData(1680, 720, 540, 960, true)]    // a portrait run in a wide window: bars beside it
+    [InlineData(450, 1050, 540, 960, false)]   // in a taller window: room below it
+    [InlineData(3840, 2160, 3840, 2160, true)]
+    [InlineData(180, 320, 180, 320, false)]   // the smallest window: the buttons alone
+    public void TheBarsLabelAndButtonsStayInsideTheWindowAndOffThePicture(int width, int height, int w, int h, bool keys)
     {
-        int size = ReplayTheater.MarkerSize(width, height, Title, Captions, Measure);
+        var picture = ReplayBarLayout.Fit(width, height, w, h);
+        var bar = ReplayBarLayout.Lay(width, height, picture, Heading, Title, WithKeys, Plain, Measure);
+        var plate = bar.Plate;
+        string at = $"at {width}x{height}, text {bar.TextSize}";
 
-        int pad = size / 2;
-        Assert.True(4 * pad + Measure(Title, size) <= width, $"title at {size}");
-        // As drawn: from 2 pads in, each button its caption and 2 pads wide, a pad apart, a pad from the edge.
-        float right = 2 * pad + Captions.Sum(c => Measure(c, size * 3 / 4) + 2 * pad) + (Captions.Length - 1) * pad;
-        Assert.True(right <= width - pad, $"buttons end at {right} of {width} at {size}");
-        // Not smaller than it has to be.
-        bool wideEnough = 4 * (roomy / 2) + Measure(Title, roomy) <= width
-            && 2 * (roomy / 2) + Captions.Sum(c => Measure(c, roomy * 3 / 4) + 3 * (roomy / 2)) <= width;
-        Assert.Equal(wideEnough, size == roomy);
-        Assert.InRange(size, 10, roomy);
+        Assert.Equal(keys, bar.Hints);
+        Assert.True(plate.X >= 0 && plate.X + plate.Width <= width && plate.Y >= 0 && plate.Y + plate.Height <= height, $"plate {plate.X},{plate.Y} {plate.Width}x{plate.Height} {at}");
+        var captions = bar.Hints ? WithKeys : Plain;
+        Assert.Equal(width >= 300, bar.Label);
+        float label = bar.Label ? Math.Max(Measure(Heading, bar.TextSize), Measure(Title, ReplayBarLayout.TitleSize(bar.TextSize))) : 0;
+        float left = plate.X + label;
+        for (int i = 0; i < bar.Buttons.Length; i++)
+        {
+            var b = bar.Buttons[i];
+            Assert.True(b.X >= left, $"button {i} starts at {b.X}, over what is left of it ({left}) {at}");
+            Assert.True(b.Width >= Measure(captions[i], bar.TextSize), $"button {i} narrower than its caption {at}");
+            Assert.True(b.Y >= plate.Y && b.Y + b.Height <= plate.Y + plate.Height && b.X + b.Width <= plate.X + plate.Width, $"button {i} outside the plate {at}");
+            left = b.X + b.Width;
+        }
+
+        float pictureBottom = picture.Y + picture.Height;
+        if (height - pictureBottom >= plate.Height)
+            Assert.True(plate.Y >= pictureBottom, $"the bar hides the picture though the window has room below it {at}");
+        else
+        {
+            // Over the picture: no higher than its banner strip, unless the text would be too small to read.
+            float strip = ReplayBarLayout.StripHeight(picture);
+            float allowed = Math.Max(strip, ReplayBarLayout.PlateHeight(ReplayBarLayout.Readable));
+            Assert.True(pictureBottom - plate.Y <= allowed + 0.5f, $"the bar reaches {pictureBottom - plate.Y} px into the picture, its strip is {strip} {at}");
+        }
+        Assert.InRange(bar.TextSize, 8f, 30f);
     }
 }

@@ -8,9 +8,9 @@ namespace Tolvaro.Desktop;
 /// <summary>
 /// Shows a recording in the window: it runs ahead unseen to the first frame worth watching, then plays
 /// at the recorded pace. Space or P (pad: Start) pauses, the right arrow (pad: right shoulder) steps
-/// the speed through 1x, 2x and 4x, Escape (pad: east) leaves; the marker's three buttons do the same
+/// the speed through 1x, 2x and 4x, Escape (pad: east) leaves; the bar's three buttons do the same
 /// for a mouse or a finger. The picture is drawn at the recording's own screen size and fitted into
-/// the window, with a marker along the bottom that says it is a replay.
+/// the window, with a slim bar at its bottom that says it is a replay and holds the buttons.
 /// </summary>
 internal sealed class ReplayTheater : IDisposable
 {
@@ -74,7 +74,7 @@ internal sealed class ReplayTheater : IDisposable
         }
     }
 
-    // The marker's buttons, where they were last drawn: a mouse or a finger works the replay too.
+    // The bar's buttons, where they were last drawn: a mouse or a finger works the replay too.
     private readonly Rectangle[] _buttons = new Rectangle[3];
 
     private void Press(Vector2 at)
@@ -113,7 +113,7 @@ internal sealed class ReplayTheater : IDisposable
         }
     }
 
-    /// <summary>Draws the replay's picture fitted into the window, and the marker over it.</summary>
+    /// <summary>Draws the replay's picture fitted into the window, and the bar under or over its bottom.</summary>
     public void Draw(RaylibRenderer renderer, int width, int height)
     {
         var presentation = Presentation.Of(World);
@@ -124,74 +124,42 @@ internal sealed class ReplayTheater : IDisposable
             _canvas = Raylib.LoadRenderTexture(w, h);
         }
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var target = ReplayBarLayout.Fit(width, height, w, h);
         if (!RunningAhead)
         {
             Raylib.BeginTextureMode(_canvas);
             renderer.Draw(presentation.DrawList, w, h);
             Raylib.EndTextureMode();
-            float scale = Math.Min(width / (float)w, height / (float)h);
-            var target = new Rectangle((width - w * scale) / 2, (height - h * scale) / 2, w * scale, h * scale);
             // Render textures come out upside down: a negative source height turns them back.
             Raylib.DrawTexturePro(_canvas.Texture, new Rectangle(0, 0, w, -h), target, Vector2.Zero, 0, Raylib_cs.Color.White);
-            if (AdBreak) DrawAdBreak(target);
+            if (AdBreak) Bar(renderer).DrawAdBreak(target);
         }
-        DrawMarker(width, height);
+        DrawBar(renderer, width, height, target);
     }
 
-    private static void DrawAdBreak(Rectangle over)
-    {
-        Raylib.DrawRectangleRec(over, new Raylib_cs.Color(22, 30, 52, 255));
-        int size = Math.Clamp((int)(over.Height / 24), 16, 64);
-        foreach (var (text, line, colour) in new[] { ("Ad break", 0, new Raylib_cs.Color(255, 214, 90, 255)), ("not shown in replays", 1, new Raylib_cs.Color(235, 235, 235, 255)) })
-        {
-            int lineSize = line == 0 ? size : size * 2 / 3;
-            int textWidth = Raylib.MeasureText(text, lineSize);
-            Raylib.DrawText(text, (int)(over.X + (over.Width - textWidth) / 2), (int)(over.Y + over.Height / 2 - size + line * size * 3 / 2), lineSize, colour);
-        }
-    }
+    private ReplayBar? _bar;
+    private ReplayBar Bar(RaylibRenderer renderer) => _bar ??= new ReplayBar(renderer, World.GetSystem<UiSystem>()?.DefaultFont);
 
-    private void DrawMarker(int width, int height)
+    private void DrawBar(RaylibRenderer renderer, int width, int height, Rectangle picture)
     {
+        var bar = Bar(renderer);
         string state = RunningAhead ? $"finding the run {_player.Position * 100 / Math.Max(1, _showFrom)}%"
             : Ended ? "the end" : Paused ? "paused" : $"{Speed}x";
-        string title = $"REPLAY  {_title}  {state}";
-        string[] captions = [Paused ? "Play  (Space)" : "Pause  (Space)", $"Speed {Speeds[(_speed + 1) % Speeds.Length]}x  (Right)", "Leave  (Esc)"];
-        int size = MarkerSize(width, height, title, captions, Raylib.MeasureText);
-        int pad = size / 2;
-        // Along the bottom, over where the banner ad would be: a replay shows no ads, and the lives and score stay clear.
-        int buttonHeight = size + pad;
-        int boxHeight = size + buttonHeight + pad * 3;
-        int top = height - boxHeight;
-        Raylib.DrawRectangle(0, top, width, boxHeight, new Raylib_cs.Color(0, 0, 0, 225));
-        Raylib.DrawText(title, 2 * pad, top + pad, size, new Raylib_cs.Color(255, 214, 90, 255));
-
-        int textSize = size * 3 / 4;
-        float x = 2 * pad, y = top + size + pad * 2;
-        for (int i = 0; i < captions.Length; i++)
+        string heading = $"REPLAY  {state}";
+        string speed = $"Speed {Speeds[(_speed + 1) % Speeds.Length]}x";
+        // Laid out for the widest of what they say, so pausing or ending moves no button from under the pointer.
+        string widest = RunningAhead ? heading
+            : bar.Measure("REPLAY  paused", 1f) >= bar.Measure("REPLAY  the end", 1f) ? "REPLAY  paused" : "REPLAY  the end";
+        string[] withKeys = ["Pause  (Space)", $"{speed}  (Right)", "Leave  (Esc)"];
+        string[] plain = ["Pause", speed, "Leave"];
+        var layout = ReplayBarLayout.Lay(width, height, picture, widest, _title, withKeys, plain, bar.Measure);
+        layout.Buttons.CopyTo(_buttons, 0);
+        if (Paused)
         {
-            float w = Raylib.MeasureText(captions[i], textSize) + 2 * pad;
-            _buttons[i] = new Rectangle(x, y, w, buttonHeight);
-            Raylib.DrawRectangleRounded(_buttons[i], 0.4f, 6, i == 2 ? new Raylib_cs.Color(200, 60, 80, 255) : new Raylib_cs.Color(60, 120, 200, 255));
-            Raylib.DrawText(captions[i], (int)x + pad, (int)(y + (buttonHeight - textSize) / 2), textSize, Raylib_cs.Color.White);
-            x += w + pad;
+            withKeys[0] = "Play  (Space)";
+            plain[0] = "Play";
         }
-    }
-
-    /// <summary>
-    /// The marker's text size: a thirty-sixth of the window's height (14 to 40), less where the window is
-    /// too narrow for the title or the row of buttons, so the leave button never falls off its edge.
-    /// </summary>
-    internal static int MarkerSize(int width, int height, string title, string[] captions, Func<string, int, int> measure)
-    {
-        const int Smallest = 8;
-        int size = Math.Clamp(height / 36, 14, 40);
-        for (; size > Smallest; size--)
-        {
-            int pad = size / 2;
-            int buttons = 2 * pad + captions.Sum(c => measure(c, size * 3 / 4) + 3 * pad);
-            if (4 * pad + measure(title, size) <= width && buttons <= width) break;
-        }
-        return size;
+        bar.Draw(layout, heading, _title, layout.Hints ? withKeys : plain, [Paused ? "ui_button_green" : "ui_button_blue", "ui_button_orange", "ui_button_red"]);
     }
 
     public void Dispose()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tolvaro.Engine;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Scenes;
 
 namespace Tolvaro.Game.Platform;
 
@@ -14,6 +15,12 @@ public sealed class AdOverlays : Behaviour
 {
     public const string ObjectName = "AdOverlays";
     public const int CanvasOrder = 30000;
+
+    /// <summary>
+    /// The shape of the designed area: on a wider window the ads keep to a centred portrait column of it,
+    /// so a full-screen ad's close button sits by its picture and not in the window's far corner.
+    /// </summary>
+    public static readonly float ColumnAspect = Canvas.DefaultReference.X / Canvas.DefaultReference.Y;
 
     // The standard 320 x 50 banner at the density of a 1080 px wide phone.
     public static readonly Vector2 BannerSize = new(840, 131);
@@ -44,7 +51,7 @@ public sealed class AdOverlays : Behaviour
     public static AdOverlays Install(World world, HouseAdsNetwork network, Func<string, Sprite?>? art = null)
     {
         var root = new GameObject(ObjectName);
-        root.Add(new Canvas { SortOrder = CanvasOrder });
+        root.Add(new Canvas { SortOrder = CanvasOrder, MaxAspect = ColumnAspect });
         var overlays = root.AddComponent<AdOverlays>();
         overlays._network = network;
         overlays.Build(root, art ?? (_ => null));
@@ -68,9 +75,12 @@ public sealed class AdOverlays : Behaviour
         root.AddChild(_fullScreen);
         _fullScreen.AddComponent<UiRect>().Stretch();
         _fullScreen.Add(new CanvasGroup { BlocksPointer = true, Interactable = true });
-        // The shade takes every pointer that misses the buttons, so none reaches the game.
+        // The shade takes every pointer that misses the buttons, so none reaches the game; it reaches
+        // past the column's sides to cover a wide window edge to edge.
         var shade = Image(_fullScreen, "Shade", null, new Color(0.05f, 0.04f, 0.12f, 0.96f));
-        shade.GetComponent<UiRect>()!.Stretch();
+        var shadeRect = shade.GetComponent<UiRect>()!;
+        shadeRect.Stretch();
+        shadeRect.Size = new Vector2(2f * UiKit.ShadeOverhang, 0f);
 
         _video = Image(_fullScreen, "Creative", art("ad_video"), Color.FromHex("#3FA2F0"));
         Place(_video, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(860, 1530));
