@@ -34,14 +34,15 @@ public class PhysicsAllocationTests
         world.Add(post);
         world.Frames(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        int i = 0;
+        Action step = () =>
         {
             // Code moving a body every step keeps the sync and still-body paths busy.
-            sweeper.Transform.LocalPosition = new Vector3(20 + (i % 2) * 0.1f, 0, 0);
+            sweeper.Transform.LocalPosition = new Vector3(20 + (i++ % 2) * 0.1f, 0, 0);
             world.Physics.Advance(PhysicsWorld.FixedStep);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        };
+        step(); // its first run costs the runtime once (binding its calls), not the physics step
+        long allocated = StepBytes.Count(120, step);
 
         Assert.Equal(1, counter.Begins);
         Assert.True(counter.Continues >= 120);
@@ -141,9 +142,7 @@ public class PhysicsAllocationTests
         Frames(240); // every shape has been made, switched and given back at least once
         int beginsBefore = counter.Begins;
         long stepsBefore = world.Physics.StepCount;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = StepBytes.Count(200, () => Frames(1));
 
         Assert.Equal(200, world.Physics.StepCount - stepsBefore);
         Assert.True(counter.Begins - beginsBefore >= 8, $"{counter.Begins - beginsBefore} trigger begins");

@@ -104,25 +104,9 @@ public class BounceAllocationTests
             for (int i = 0; i < count; i++) Frame();
         }
 
-        /// <summary>Bytes this thread made over <paramref name="count"/> frames, the physics step's apart, leaving out
-        /// frames in which the process stopped for a collection: another test's collection can put bytes on this
-        /// thread's count that no code of the frame made. A steady cost comes back every cycle, so it still shows.</summary>
-        public (long Bytes, int Left) MeasureFrames(int count)
-        {
-            long bytes = 0;
-            int left = 0;
-            for (int i = 0; i < count; i++)
-            {
-                var paused = GC.GetTotalPauseDuration();
-                long physics = Game.World.PhysicsBytes;
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                Frame();
-                long made = GC.GetAllocatedBytesForCurrentThread() - before - (Game.World.PhysicsBytes - physics);
-                if (GC.GetTotalPauseDuration() != paused) left++;
-                else bytes += made;
-            }
-            return (bytes, left);
-        }
+        /// <summary>Bytes this thread made over <paramref name="count"/> frames, the physics step's apart. Up to a
+        /// cycle's worth of frames may be left out for collections: a steady cost comes back every cycle.</summary>
+        public long MeasureFrames(int count) => StepBytes.Count(count, Frame, () => Game.World.PhysicsBytes, mayLeaveOut: Cycle);
 
         private void Frame()
         {
@@ -157,7 +141,7 @@ public class BounceAllocationTests
         int stones = climb.StonesLandedOn;
         long reused = world.ReusedSpawns;
 
-        var (allocated, left) = climb.MeasureFrames(20 * Cycle);
+        long allocated = climb.MeasureFrames(20 * Cycle);
 
         // Every bounce out of the lock was counted and made its chunk, every hurt cost a life and its cooldown ended.
         Assert.Equal(20, climb.Manage.Jumpscore - jumps);
@@ -168,7 +152,6 @@ public class BounceAllocationTests
         Assert.False(climb.Player.BounceLocked);
         Assert.Equal(0, world.ExceptionCount);
         // The physics step and its pools (Aether's bookkeeping, shapes seen for the first time) are counted apart.
-        Assert.True(left <= Cycle, $"{left} frames left out for collections: too few counted to tell");
         Assert.Equal(0, allocated);
     }
 }

@@ -41,10 +41,10 @@ public class FramePathAllocationTests
         IFrameSystem[] steps = [world.GetSystem<Pilot>()!, world.GetSystem<DesktopControls>()!, world.GetSystem<GamePlatform>()!];
         foreach (var step in steps) step.Step(world); // first calls may remember what they find
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = StepBytes.Count(120, () =>
+        {
             foreach (var step in steps) step.Step(world);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         Assert.Equal(paused, panel.PauseShown);
         Assert.Equal(!paused, panel.Running && !panel.PauseShown);
@@ -92,9 +92,7 @@ public class FramePathAllocationTests
         f.Barlife.Showitem(); // starting the count makes its routine; its steps make nothing
         f.Host.RunFrames(1);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.RunFrames(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = StepBytes.Count(60, () => f.Host.RunFrames(1));
 
         Assert.Equal($"Score : {to}", score.Text);
         Assert.Equal(0, f.World.ExceptionCount);

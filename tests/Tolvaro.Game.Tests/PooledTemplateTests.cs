@@ -160,9 +160,10 @@ public class PooledTemplateTests
         var t = Templates;
         Template[] wave = [t.Pickups.Cloud, t.Effects.BirdFeathers, t.Effects.PlusTen, t.Effects.BalloonPop, t.Effects.RedFlash];
         var alive = new List<GameObject>();
+        int f = 0;
         void Waves(int frames)
         {
-            for (int f = 0; f < frames; f++)
+            for (int end = f + frames; f < end; f++)
             {
                 if (f % 20 == 0)
                 {
@@ -176,15 +177,12 @@ public class PooledTemplateTests
         }
         Waves(240); // the pools grow to the most trees alive at once
         long reused = world.ReusedSpawns;
-        long aether = world.Physics.AetherBytes;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Waves(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Aether's own step bookkeeping (the still course's contacts) is counted apart: it is not ours.
+        long allocated = StepBytes.Count(240, () => Waves(1), () => world.Physics.AetherBytes);
 
         Assert.Equal(12 * wave.Length, world.ReusedSpawns - reused);
         Assert.Equal(0, world.ExceptionCount);
-        // Aether's own step bookkeeping (the still course's contacts) is counted apart: it is not ours.
-        Assert.Equal(0, allocated - (world.Physics.AetherBytes - aether));
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
