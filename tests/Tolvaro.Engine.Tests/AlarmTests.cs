@@ -231,9 +231,7 @@ public class AlarmTests
         host.RunFrames(60);
         int rings = busy.Sum(b => b.Rings);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = StepBytes.Count(120, () => host.RunFrames(1));
 
         Assert.True(busy.Sum(b => b.Rings) - rings > 20 * 120 / 2, "the alarms stopped ringing");
         Assert.Equal(0, allocated);

@@ -150,15 +150,14 @@ public class SteadyFrameAllocationTests
         var scaleBefore = grower.Transform.LocalScale;
         long frameBefore = fx.DrawList.Frame;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        int frame = 0;
+        long allocated = StepBytes.Count(120, () =>
         {
             // A mouse wandering over the panel and a key held down, as on any desktop frame.
-            world.Input.Queue(InputEvent.PointerMoveTo(new Vector2(fx.Presentation.ScreenWidth / 2f + i % 7, fx.Presentation.ScreenHeight / 2f)));
+            world.Input.Queue(InputEvent.PointerMoveTo(new Vector2(fx.Presentation.ScreenWidth / 2f + frame++ % 7, fx.Presentation.ScreenHeight / 2f)));
             camera.Transform.LocalPosition += new Vector3(0, 0.002f, 0); // the camera climbs with the bird
             world.Step(1f / 60f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         // The frames really did their work while measured.
         Assert.Equal(150, drifters[0].Frames);

@@ -277,9 +277,10 @@ public class TemplatePoolTests
             root.AddComponent<Puff>();
             return root;
         }) { Pooled = true };
+        int f = 0;
         void Cycle(int frames)
         {
-            for (int f = 0; f < frames; f++)
+            for (int end = f + frames; f < end; f++)
             {
                 if (f % 5 == 0) world.Spawn(template, new Vector3(f * 0.1f, 0f, 0f));
                 host.RunFrames(1);
@@ -287,9 +288,7 @@ public class TemplatePoolTests
         }
         Cycle(120); // warm-up: the pool grows to the most trees alive at once
         long joined = world.ObjectsJoined;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = StepBytes.Count(300, () => Cycle(1));
 
         Assert.True(world.ObjectsJoined - joined >= 5 * 60, "the cycle spawned too little to say anything");
         Assert.Equal(0, world.ExceptionCount);

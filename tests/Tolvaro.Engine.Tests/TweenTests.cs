@@ -171,9 +171,7 @@ public class TweenTests
         obj.ScaleTo(Vector3.Zero, 0.05f, Ease.Linear);
         host.RunFrames(10);
         var runner = world.GetSystem<TweenRunner>()!;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) runner.Step(world);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, StepBytes.Count(100, () => runner.Step(world)));
     }
 
     public static TheoryData<Ease> AllEases() => new(Enum.GetValues<Ease>());
