@@ -105,9 +105,7 @@ public class LabelNumberTests
         for (int i = 0; i < 60; i++) ui.Draw();
         int shownBefore = counter.Shown;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) ui.Draw();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = StepBytes.Count(120, () => ui.Draw());
 
         // It really counted on (0.07 s is 4.2 frames: a step every fifth frame, on both clocks).
         Assert.Equal(10 * 120 / 5, counter.Shown - shownBefore);

@@ -221,9 +221,7 @@ public class PresentationSpriteTests
         fx.Frame();
         fx.Presentation.Build();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) fx.Presentation.Build();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = StepBytes.Count(50, () => fx.Presentation.Build());
 
         Assert.Equal(0, allocated);
         Assert.InRange(fx.DrawList.Sprites.Length, 1, 199);

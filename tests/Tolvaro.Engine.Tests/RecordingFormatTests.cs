@@ -207,9 +207,7 @@ public class RecordingFormatTests
         var recorder = InputRecorder.Install(world, new RecordingWriter(Header()));
         for (int i = 0; i < 200; i++) world.Step(1 / 60f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++) world.Step(1 / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = StepBytes.Count(2000, () => world.Step(1 / 60f));
 
         Assert.Equal(0, allocated);
         Assert.Equal(2200, recorder.Writer.FrameCount);
