@@ -74,7 +74,9 @@ public class PhysicsPoolTests
     [InlineData("nothing", true)]
     [InlineData("radius", false)]
     [InlineData("offset", false)]
+    [InlineData("offset up", false)]
     [InlineData("scale", false)]
+    [InlineData("scale across", false)]
     [InlineData("a box", false)]
     [InlineData("trigger", true)]
     public void APooledFixtureServesOnlyTheVeryShapeItWasBuiltFor(string differs, bool reused)
@@ -90,6 +92,7 @@ public class PhysicsPoolTests
         {
             "radius" => new CircleCollider { Radius = 0.6f, Offset = new Vector2(0.1f, 0) },
             "offset" => new CircleCollider { Radius = 0.5f },
+            "offset up" => new CircleCollider { Radius = 0.5f, Offset = new Vector2(0.1f, 0.2f) },
             "a box" => Box(1, 1),
             _ => new CircleCollider { Radius = 0.5f, Offset = new Vector2(0.1f, 0), IsTrigger = differs == "trigger" },
         };
@@ -97,6 +100,7 @@ public class PhysicsPoolTests
         next.Add(Floating());
         next.Add(collider);
         if (differs == "scale") next.Transform.LocalScale = new Vector3(2, 2, 1);
+        if (differs == "scale across") next.Transform.LocalScale = new Vector3(2, 1, 1);
         world.Add(next);
         world.Frames(2);
 
@@ -105,10 +109,55 @@ public class PhysicsPoolTests
         if (collider is CircleCollider circle)
         {
             var built = (nkast.Aether.Physics2D.Collision.Shapes.CircleShape)shape;
-            float scale = differs == "scale" ? 2 : 1;
+            float scale = differs.StartsWith("scale") ? 2 : 1;
             Assert.Equal(circle.Radius * scale, built.Radius);
             Assert.Equal(circle.Offset.X * scale, built.Position.X);
+            Assert.Equal(circle.Offset.Y, built.Position.Y);
         }
+    }
+
+    [Fact]
+    public void FixturesAColliderOutgrewServeTheNextColliderOfTheirShape()
+    {
+        var world = NewWorld();
+        var growing = world.Thing("growing", Vector2.Zero, Circle(0.5f), Floating());
+        world.Frames(2);
+        var small = FixtureOf(growing);
+        growing.GetComponent<CircleCollider>()!.Radius = 0.8f;
+        world.Frames(2);
+        Assert.NotSame(small, FixtureOf(growing));
+        Assert.Equal(0.8f, FixtureOf(growing).Shape.Radius);
+
+        var next = world.Thing("next", new Vector2(5, 0), Circle(0.5f), Floating());
+        world.Frames(2);
+
+        Assert.Same(small, FixtureOf(next));
+        Assert.Same(BodyOf(next), small.Body);
+        Assert.Equal(0.5f, small.Shape.Radius);
+    }
+
+    [Fact]
+    public void AethersBytesCountWhatFixturesAndStepsAllocateAndNoMore()
+    {
+        var world = NewWorld();
+        world.Thing("floor", new Vector2(0, -3), Box(40, 1));
+        world.Frames(2);
+        long aetherBefore = world.Physics.AetherBytes;
+        long threadBefore = GC.GetAllocatedBytesForCurrentThread();
+        var balls = new List<GameObject>();
+        for (int i = 0; i < 20; i++) balls.Add(world.Thing($"ball{i}", new Vector2(i * 1.5f - 15, 0), Box(0.5f, 0.7f), new RigidBody()));
+        world.Frames(1);
+        long fresh = world.Physics.AetherBytes - aetherBefore;
+        foreach (var ball in balls) ball.GetComponent<Collider>()!.Enabled = false;
+        world.Frames(1);
+        foreach (var ball in balls) ball.GetComponent<Collider>()!.Enabled = true;
+        world.Frames(30);
+        long all = world.Physics.AetherBytes - aetherBefore;
+        long thread = GC.GetAllocatedBytesForCurrentThread() - threadBefore;
+
+        Assert.True(fresh > 0, $"new fixtures counted {fresh} bytes");
+        Assert.True(all >= fresh, $"{all} bytes after switching and stepping, {fresh} before");
+        Assert.True(all <= thread, $"{all} bytes counted of {thread} allocated");
     }
 
     private static (List<Vector2> Path, List<(string, string, long)> Heard) Fly(bool afterAnother)
