@@ -116,6 +116,70 @@ public class PhysicsPoolTests
         }
     }
 
+    private static GameObject Shaped(World world, string change, bool changed)
+    {
+        var obj = new GameObject("shaped");
+        obj.Add(Floating());
+        bool box = change.StartsWith("box");
+        obj.Add<Collider>(box ? Box(1, 0.6f) : new CircleCollider { Radius = 0.5f, Offset = new Vector2(0.1f, 0.1f) });
+        world.Add(obj);
+        if (changed) Reshape(obj, change);
+        return obj;
+    }
+
+    private static void Reshape(GameObject obj, string change)
+    {
+        var circle = obj.GetComponent<CircleCollider>();
+        var box = obj.GetComponent<BoxCollider>();
+        switch (change)
+        {
+            case "radius": circle!.Radius = 0.7f; break;
+            case "offset across": circle!.Offset = new Vector2(0.3f, 0.1f); break;
+            case "offset up": circle!.Offset = new Vector2(0.1f, 0.3f); break;
+            case "scale across": obj.Transform.LocalScale = new Vector3(2, 1, 1); break;
+            case "scale up": obj.Transform.LocalScale = new Vector3(1, 2, 1); break;
+            case "box width": box!.Size = new Vector2(1.5f, 0.6f); break;
+            case "box height": box!.Size = new Vector2(1, 0.9f); break;
+            case "box offset up": box!.Offset = new Vector2(0, 0.4f); break;
+            case "box scale up": obj.Transform.LocalScale = new Vector3(1, 2, 1); break;
+        }
+    }
+
+    private static string ShapeText(Fixture fixture) => fixture.Shape switch
+    {
+        nkast.Aether.Physics2D.Collision.Shapes.CircleShape c => $"circle {c.Radius} at {c.Position}",
+        nkast.Aether.Physics2D.Collision.Shapes.PolygonShape p => "polygon " + string.Join(" ", p.Vertices),
+        var other => other.ToString()!,
+    };
+
+    // a live collider changed in a single number gets the shape a new collider built that way has
+    [Theory]
+    [InlineData("radius")]
+    [InlineData("offset across")]
+    [InlineData("offset up")]
+    [InlineData("scale across")]
+    [InlineData("scale up")]
+    [InlineData("box width")]
+    [InlineData("box height")]
+    [InlineData("box offset up")]
+    [InlineData("box scale up")]
+    public void AColliderChangedInOneNumberGetsTheShapeOfANewOneBuiltThatWay(string change)
+    {
+        var world = NewWorld();
+        var obj = Shaped(world, change, changed: false);
+        world.Frames(2);
+        string before = ShapeText(FixtureOf(obj));
+        Reshape(obj, change);
+        world.Frames(2);
+
+        var fresh = NewWorld();
+        var built = Shaped(fresh, change, changed: true);
+        fresh.Frames(2);
+
+        Assert.NotEqual(before, ShapeText(FixtureOf(obj)));
+        Assert.Equal(ShapeText(FixtureOf(built)), ShapeText(FixtureOf(obj)));
+    }
+
     [Fact]
     public void FixturesAColliderOutgrewServeTheNextColliderOfTheirShape()
     {
