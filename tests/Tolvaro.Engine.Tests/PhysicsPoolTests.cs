@@ -212,15 +212,21 @@ public class PhysicsPoolTests
         for (int i = 0; i < 20; i++) balls.Add(world.Thing($"ball{i}", new Vector2(i * 1.5f - 15, 0), Box(0.5f, 0.7f), new RigidBody()));
         world.Frames(1);
         long fresh = world.Physics.AetherBytes - aetherBefore;
-        foreach (var ball in balls) ball.GetComponent<Collider>()!.Enabled = false;
-        world.Frames(1);
-        foreach (var ball in balls) ball.GetComponent<Collider>()!.Enabled = true;
-        world.Frames(30);
+        // the balls fall onto the floor, are switched off and on again: the count never goes back
+        var counts = new List<long> { world.Physics.AetherBytes };
+        for (int frame = 0; frame < 60; frame++)
+        {
+            if (frame % 20 == 10) foreach (var ball in balls) ball.GetComponent<Collider>()!.Enabled = false;
+            if (frame % 20 == 11) foreach (var ball in balls) ball.GetComponent<Collider>()!.Enabled = true;
+            world.Frames(1);
+            counts.Add(world.Physics.AetherBytes);
+        }
         long all = world.Physics.AetherBytes - aetherBefore;
         long thread = GC.GetAllocatedBytesForCurrentThread() - threadBefore;
 
         Assert.True(fresh > 0, $"new fixtures counted {fresh} bytes");
-        Assert.True(all >= fresh, $"{all} bytes after switching and stepping, {fresh} before");
+        Assert.Equal(counts.Order(), counts);
+        Assert.True(all > fresh, $"{all} bytes after switching and stepping, {fresh} before");
         Assert.True(all <= thread, $"{all} bytes counted of {thread} allocated");
     }
 
