@@ -77,6 +77,8 @@ public class AlarmTests
         {
             if (++Rings < 3) StartAlarm(0.1f);
         }
+
+        public void Arm() => StartAlarm(0.1f);
     }
 
     [Fact]
@@ -88,6 +90,48 @@ public class AlarmTests
         host.RunFrames(60);
         Assert.Equal(3, again.Rings);
         Assert.Equal(0, world.ExceptionCount);
+
+        // armed while hidden: shown again, it still never rings, and the log says why
+        var log = new DebugLog();
+        var quiet = new World(new WorldOptions { Seed = 1, Log = log });
+        var quietHost = new HeadlessHost(quiet);
+        var (hidden, sleeper) = quiet.Add("Sleeper", new Again { Rings = 3 });
+        quietHost.RunFrames(2);
+        hidden.Hide();
+        quietHost.RunFrames(1);
+        sleeper.Arm();
+        hidden.Show();
+        quietHost.RunFrames(30);
+        Assert.Equal(3, sleeper.Rings);
+        Assert.Contains(log.Recent, line => line.Contains("alarm on inactive") && line.Contains("Sleeper") && line.Contains("not started"));
+    }
+
+    private sealed class Failing : Behaviour
+    {
+        public int Rings;
+        protected internal override void OnStart() => StartAlarm(0.1f);
+        protected internal override void OnAlarm(int alarm)
+        {
+            Rings++;
+            throw new InvalidOperationException("alarm went wrong");
+        }
+    }
+
+    [Fact]
+    public void AFailingAlarmIsReportedOnceAndTheOthersStillRing()
+    {
+        var world = TestWorld.Create();
+        var host = new HeadlessHost(world);
+        var heard = new List<string>();
+        world.ExceptionCaught += (ex, where) => heard.Add($"{where}: {ex.Message}");
+        var (_, failing) = world.Add("Failing", new Failing());
+        var (_, both) = world.Add("Timer", new Both { Seconds = 0.1f });
+        host.RunFrames(30);
+
+        Assert.Equal(1, failing.Rings);
+        Assert.Equal(new[] { "alarm of Failing/Failing: alarm went wrong" }, heard);
+        Assert.True(both.AlarmFrame > 0);
+        Assert.Equal(both.RoutineFrame, both.AlarmFrame);
     }
 
     private sealed class Ordered : Behaviour
@@ -251,7 +295,10 @@ public class AlarmTests
         var world = TestWorld.Create();
         var host = new HeadlessHost(world);
         world.Add("Odd", new OutOfRange { Alarm = alarm });
+        string? said = null;
+        world.ExceptionCaught += (ex, _) => said = ex.Message;
         host.RunFrames(1);
         Assert.Equal(1, world.ExceptionCount);
+        Assert.StartsWith($"alarms are numbered 0 to {Behaviour.AlarmCount - 1}", said);
     }
 }

@@ -74,7 +74,9 @@ public class PhysicsPoolTests
     [InlineData("nothing", true)]
     [InlineData("radius", false)]
     [InlineData("offset", false)]
+    [InlineData("offset up", false)]
     [InlineData("scale", false)]
+    [InlineData("scale across", false)]
     [InlineData("a box", false)]
     [InlineData("trigger", true)]
     public void APooledFixtureServesOnlyTheVeryShapeItWasBuiltFor(string differs, bool reused)
@@ -90,6 +92,7 @@ public class PhysicsPoolTests
         {
             "radius" => new CircleCollider { Radius = 0.6f, Offset = new Vector2(0.1f, 0) },
             "offset" => new CircleCollider { Radius = 0.5f },
+            "offset up" => new CircleCollider { Radius = 0.5f, Offset = new Vector2(0.1f, 0.2f) },
             "a box" => Box(1, 1),
             _ => new CircleCollider { Radius = 0.5f, Offset = new Vector2(0.1f, 0), IsTrigger = differs == "trigger" },
         };
@@ -97,6 +100,7 @@ public class PhysicsPoolTests
         next.Add(Floating());
         next.Add(collider);
         if (differs == "scale") next.Transform.LocalScale = new Vector3(2, 2, 1);
+        if (differs == "scale across") next.Transform.LocalScale = new Vector3(2, 1, 1);
         world.Add(next);
         world.Frames(2);
 
@@ -105,10 +109,125 @@ public class PhysicsPoolTests
         if (collider is CircleCollider circle)
         {
             var built = (nkast.Aether.Physics2D.Collision.Shapes.CircleShape)shape;
-            float scale = differs == "scale" ? 2 : 1;
+            float scale = differs.StartsWith("scale") ? 2 : 1;
             Assert.Equal(circle.Radius * scale, built.Radius);
             Assert.Equal(circle.Offset.X * scale, built.Position.X);
+            Assert.Equal(circle.Offset.Y, built.Position.Y);
         }
+    }
+
+    private static GameObject Shaped(World world, string change, bool changed)
+    {
+        var obj = new GameObject("shaped");
+        obj.Add(Floating());
+        bool box = change.StartsWith("box");
+        obj.Add<Collider>(box ? Box(1, 0.6f) : new CircleCollider { Radius = 0.5f, Offset = new Vector2(0.1f, 0.1f) });
+        world.Add(obj);
+        if (changed) Reshape(obj, change);
+        return obj;
+    }
+
+    private static void Reshape(GameObject obj, string change)
+    {
+        var circle = obj.GetComponent<CircleCollider>();
+        var box = obj.GetComponent<BoxCollider>();
+        switch (change)
+        {
+            case "radius": circle!.Radius = 0.7f; break;
+            case "offset across": circle!.Offset = new Vector2(0.3f, 0.1f); break;
+            case "offset up": circle!.Offset = new Vector2(0.1f, 0.3f); break;
+            case "scale across": obj.Transform.LocalScale = new Vector3(2, 1, 1); break;
+            case "scale up": obj.Transform.LocalScale = new Vector3(1, 2, 1); break;
+            case "box width": box!.Size = new Vector2(1.5f, 0.6f); break;
+            case "box height": box!.Size = new Vector2(1, 0.9f); break;
+            case "box offset up": box!.Offset = new Vector2(0, 0.4f); break;
+            case "box scale up": obj.Transform.LocalScale = new Vector3(1, 2, 1); break;
+        }
+    }
+
+    private static string ShapeText(Fixture fixture) => fixture.Shape switch
+    {
+        nkast.Aether.Physics2D.Collision.Shapes.CircleShape c => $"circle {c.Radius} at {c.Position}",
+        nkast.Aether.Physics2D.Collision.Shapes.PolygonShape p => "polygon " + string.Join(" ", p.Vertices),
+        var other => other.ToString()!,
+    };
+
+    // a live collider changed in a single number gets the shape a new collider built that way has
+    [Theory]
+    [InlineData("radius")]
+    [InlineData("offset across")]
+    [InlineData("offset up")]
+    [InlineData("scale across")]
+    [InlineData("scale up")]
+    [InlineData("box width")]
+    [InlineData("box height")]
+    [InlineData("box offset up")]
+    [InlineData("box scale up")]
+    public void AColliderChangedInOneNumberGetsTheShapeOfANewOneBuiltThatWay(string change)
+    {
+        var world = NewWorld();
+        var obj = Shaped(world, change, changed: false);
+        world.Frames(2);
+        string before = ShapeText(FixtureOf(obj));
+        Reshape(obj, change);
+        world.Frames(2);
+
+        var fresh = NewWorld();
+        var built = Shaped(fresh, change, changed: true);
+        fresh.Frames(2);
+
+        Assert.NotEqual(before, ShapeText(FixtureOf(obj)));
+        Assert.Equal(ShapeText(FixtureOf(built)), ShapeText(FixtureOf(obj)));
+    }
+
+    [Fact]
+    public void FixturesAColliderOutgrewServeTheNextColliderOfTheirShape()
+    {
+        var world = NewWorld();
+        var growing = world.Thing("growing", Vector2.Zero, Circle(0.5f), Floating());
+        world.Frames(2);
+        var small = FixtureOf(growing);
+        growing.GetComponent<CircleCollider>()!.Radius = 0.8f;
+        world.Frames(2);
+        Assert.NotSame(small, FixtureOf(growing));
+        Assert.Equal(0.8f, FixtureOf(growing).Shape.Radius);
+
+        var next = world.Thing("next", new Vector2(5, 0), Circle(0.5f), Floating());
+        world.Frames(2);
+
+        Assert.Same(small, FixtureOf(next));
+        Assert.Same(BodyOf(next), small.Body);
+        Assert.Equal(0.5f, small.Shape.Radius);
+    }
+
+    [Fact]
+    public void AethersBytesCountWhatFixturesAndStepsAllocateAndNoMore()
+    {
+        var world = NewWorld();
+        world.Thing("floor", new Vector2(0, -3), Box(40, 1));
+        world.Frames(2);
+        long aetherBefore = world.Physics.AetherBytes;
+        long threadBefore = GC.GetAllocatedBytesForCurrentThread();
+        var balls = new List<GameObject>();
+        for (int i = 0; i < 20; i++) balls.Add(world.Thing($"ball{i}", new Vector2(i * 1.5f - 15, 0), Box(0.5f, 0.7f), new RigidBody()));
+        world.Frames(1);
+        long fresh = world.Physics.AetherBytes - aetherBefore;
+        // the balls fall onto the floor, are switched off and on again: the count never goes back
+        var counts = new List<long> { world.Physics.AetherBytes };
+        for (int frame = 0; frame < 60; frame++)
+        {
+            if (frame % 20 == 10) foreach (var ball in balls) ball.GetComponent<Collider>()!.Enabled = false;
+            if (frame % 20 == 11) foreach (var ball in balls) ball.GetComponent<Collider>()!.Enabled = true;
+            world.Frames(1);
+            counts.Add(world.Physics.AetherBytes);
+        }
+        long all = world.Physics.AetherBytes - aetherBefore;
+        long thread = GC.GetAllocatedBytesForCurrentThread() - threadBefore;
+
+        Assert.True(fresh > 0, $"new fixtures counted {fresh} bytes");
+        Assert.Equal(counts.Order(), counts);
+        Assert.True(all > fresh, $"{all} bytes after switching and stepping, {fresh} before");
+        Assert.True(all <= thread, $"{all} bytes counted of {thread} allocated");
     }
 
     private static (List<Vector2> Path, List<(string, string, long)> Heard) Fly(bool afterAnother)
