@@ -289,6 +289,8 @@ public class TemplatePoolTests
         public Dictionary<string, int> Counts = new() { ["seed"] = 1 };
         public int[] Slots = [1, 2, 3];
         public int[] None = [];
+        public int[] Grown = [4, 5];
+        public Dictionary<string, int>? Extra = new() { ["x"] = 2 };
 
         protected internal override void OnFrame()
         {
@@ -296,6 +298,8 @@ public class TemplatePoolTests
             Counts["seed"]++;
             Counts["more"] = 9;
             Slots[0] = 7;
+            Grown = new int[4];
+            Extra = null;
         }
     }
 
@@ -325,6 +329,8 @@ public class TemplatePoolTests
             Assert.Equal(new Dictionary<string, int> { ["seed"] = 1 }, bag.Counts);
             Assert.Equal([1, 2, 3], bag.Slots);
             Assert.Empty(bag.None);
+            Assert.Equal([4, 5], bag.Grown);
+            Assert.Equal(new Dictionary<string, int> { ["x"] = 2 }, bag.Extra);
             var other = world.Spawn(template, Vector3.Zero).GetComponent<Bag>()!;
             Assert.NotSame(bag.Slots, other.Slots);
             Assert.NotSame(bag.Counts, other.Counts);
@@ -333,6 +339,30 @@ public class TemplatePoolTests
             first = again;
         }
         Assert.Equal(0, world.ExceptionCount);
+    }
+
+    [Fact]
+    public void ATreeWhoseBareObjectStaysInTheWorldIsNotReused()
+    {
+        var (world, host) = NewWorld();
+        var template = new Template("Swing", () =>
+        {
+            var root = new GameObject("Swing");
+            root.AddChild(new GameObject("Pivot"));
+            return root;
+        }) { Pooled = true };
+        var first = world.Spawn(template, Vector3.Zero);
+        var pivot = first.FindChild("Pivot")!;
+        host.RunFrames(1);
+        pivot.Transform.SetParent(null); // left behind as an object of its own
+        first.Remove();
+        host.RunFrames(1);
+
+        var again = world.Spawn(template, Vector3.Zero);
+        Assert.NotSame(first, again);
+        Assert.Same(world, pivot.World);
+        Assert.Null(pivot.Parent);
+        Assert.NotSame(pivot, again.FindChild("Pivot"));
     }
 
     /// <summary>Holds a callback bound to an object of its own tree, as a button wired by its factory does.</summary>
