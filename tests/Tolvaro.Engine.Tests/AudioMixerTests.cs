@@ -64,6 +64,17 @@ public class AudioMixerTests
         Assert.Empty(f.Drain());
     }
 
+    [Fact]
+    public void A_reattached_mixer_starts_a_voice_begun_since_the_last_drain_once()
+    {
+        var f = new AudioFixture(clipSeconds: 2f, loop: true);
+        f.Mixer.DrainCommands();
+        f.Source.Play(); // queued, not yet handed out
+        f.Mixer.Reattach();
+        var start = Assert.Single(f.Drain());
+        Assert.Equal((AudioCommandKind.Start, f.Source.Voice!.Id), (start.Kind, start.VoiceId));
+    }
+
     [Theory]
     [InlineData(false, 0.6f, 0.6f)]
     [InlineData(true, 0.6f, 0f)]

@@ -365,6 +365,31 @@ public class TemplatePoolTests
         Assert.NotSame(pivot, again.FindChild("Pivot"));
     }
 
+    [Fact]
+    public void ATreeWithBodiesIsReusedOnceTheyAreLetGo()
+    {
+        var (world, host) = NewWorld();
+        var template = new Template("Ball", () =>
+        {
+            var root = new GameObject("Ball");
+            root.Add(new RigidBody { GravityScale = 0f });
+            root.Add(new CircleCollider { Radius = 0.5f });
+            var rim = root.AddChild(new GameObject("Rim"));
+            rim.Add(new BoxCollider { Size = new Vector2(1f, 0.2f) });
+            return root;
+        }) { Pooled = true };
+        var first = world.Spawn(template, Vector3.Zero);
+        host.RunFrames(3);
+        first.Remove();
+        host.RunFrames(1);
+
+        var again = world.Spawn(template, new Vector3(2f, 0f, 0f));
+        Assert.Same(first, again);
+        host.RunFrames(2);
+        Assert.NotNull(again.GetComponent<RigidBody>()!.Host);
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
     /// <summary>Holds a callback bound to an object of its own tree, as a button wired by its factory does.</summary>
     private sealed class Popper : Behaviour
     {
