@@ -95,6 +95,31 @@ public class TemplatePoolTests
         Assert.True(SpriteRenderer.CompareDrawOrder(laterRenderer, reused) < 0);
     }
 
+    [Fact]
+    public void AReusedTreesRenderersKeepTheOrderTheyWereMadeIn()
+    {
+        var (world, host) = NewWorld();
+        var template = new Template("Layered", () =>
+        {
+            var back = new GameObject("Back");
+            back.AddComponent<SpriteRenderer>(); // made first, though its object comes second
+            var root = new GameObject("Layered");
+            root.AddComponent<SpriteRenderer>();
+            root.AddChild(back);
+            return root;
+        }) { Pooled = true };
+        var first = world.Spawn(template, Vector3.Zero);
+        host.RunFrames(1);
+        first.Remove();
+        host.RunFrames(1);
+
+        var again = world.Spawn(template, Vector3.Zero);
+        Assert.Same(first, again);
+        var front = again.GetComponent<SpriteRenderer>()!;
+        var back = again.FindChild("Back")!.GetComponent<SpriteRenderer>()!;
+        Assert.True(SpriteRenderer.CompareDrawOrder(back, front) < 0);
+    }
+
     public enum Change
     {
         ChildRemovedAlone,
