@@ -100,6 +100,17 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_loop_carries_what_ran_past_its_end_into_the_next_round()
+    {
+        var f = new AudioFixture(clipSeconds: 0.5f, loop: true);
+        f.Source.Play();
+        f.World.Step(0.3f); // heard
+        f.World.Step(0.3f);
+        f.World.Step(0.3f); // 0.6 s: 0.1 s into the second round
+        Assert.Equal(0.1f, f.Source.Voice!.Position, 3);
+    }
+
+    [Fact]
     public void An_empty_looping_clip_stays_at_its_start()
     {
         var f = new AudioFixture(clipSeconds: 0f, loop: true);

@@ -40,6 +40,23 @@ public class TemplatePoolTests
         return root;
     }) { Pooled = true };
 
+    private static Template OneObject<T>(string name) where T : Component, new() => new(name, () =>
+    {
+        var obj = new GameObject(name);
+        obj.AddComponent<T>();
+        return obj;
+    }) { Pooled = true };
+
+    /// <summary>Spawns a tree, lets it play a frame, removes it and spawns again.</summary>
+    private static (GameObject First, GameObject Again) SpawnRemoveSpawn(World world, HeadlessHost host, Template template)
+    {
+        var first = world.Spawn(template, Vector3.Zero);
+        host.RunFrames(1);
+        first.Remove();
+        host.RunFrames(1);
+        return (first, world.Spawn(template, Vector3.Zero));
+    }
+
     private static (World world, HeadlessHost host) NewWorld()
     {
         var world = TestWorld.Create();
@@ -108,12 +125,7 @@ public class TemplatePoolTests
             root.AddChild(back);
             return root;
         }) { Pooled = true };
-        var first = world.Spawn(template, Vector3.Zero);
-        host.RunFrames(1);
-        first.Remove();
-        host.RunFrames(1);
-
-        var again = world.Spawn(template, Vector3.Zero);
+        var (first, again) = SpawnRemoveSpawn(world, host, template);
         Assert.Same(first, again);
         var front = again.GetComponent<SpriteRenderer>()!;
         var back = again.FindChild("Back")!.GetComponent<SpriteRenderer>()!;
@@ -242,12 +254,7 @@ public class TemplatePoolTests
     public void AClassWhoseStateCannotBeCarriedOverIsBuiltFreshEveryTime()
     {
         var (world, host) = NewWorld();
-        var template = new Template("Odd", () =>
-        {
-            var obj = new GameObject("Odd");
-            obj.AddComponent<Holder>();
-            return obj;
-        }) { Pooled = true };
+        var template = OneObject<Holder>("Odd");
         var first = world.Spawn(template, Vector3.Zero);
         host.RunFrames(1);
         first.Remove();
@@ -332,12 +339,7 @@ public class TemplatePoolTests
     public void AReusedBehavioursCollectionsComeBackAsBuiltAndAreNeverSharedWithTheNextReuse()
     {
         var (world, host) = NewWorld();
-        var template = new Template("Bag", () =>
-        {
-            var obj = new GameObject("Bag");
-            obj.AddComponent<Bag>();
-            return obj;
-        }) { Pooled = true };
+        var template = OneObject<Bag>("Bag");
         var first = world.Spawn(template, Vector3.Zero);
         for (int round = 0; round < 3; round++)
         {
@@ -432,12 +434,7 @@ public class TemplatePoolTests
             root.AddComponent<Popper>().Pop = skin.Hide;
             return root;
         }) { Pooled = true };
-        var first = world.Spawn(template, Vector3.Zero);
-        host.RunFrames(1);
-        first.Remove();
-        host.RunFrames(1);
-
-        var again = world.Spawn(template, Vector3.Zero);
+        var (first, again) = SpawnRemoveSpawn(world, host, template);
         Assert.NotSame(first, again);
         again.GetComponent<Popper>()!.Pop!();
         Assert.False(again.FindChild("Skin")!.ActiveSelf);
