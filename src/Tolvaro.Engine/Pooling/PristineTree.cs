@@ -13,20 +13,25 @@ internal sealed class PristineTree
         Members = list.ToArray();
         ParentIndex = PooledTree.ParentIndices(Members);
         var renderers = new List<(long Sequence, int Member, int Component)>();
-        StateCopier.Prepare(typeof(GameObject));
-        StateCopier.Prepare(typeof(Transform));
+        var copiers = new List<Action<object, object, TreeMap>>();
         for (int i = 0; i < Members.Length; i++)
         {
+            copiers.Add(StateCopier.For(Members[i].GetType()));
+            copiers.Add(StateCopier.For(Members[i].Transform.GetType()));
             var components = Members[i].Components;
             for (int c = 0; c < components.Count; c++)
             {
-                StateCopier.Prepare(components[c].GetType());
+                copiers.Add(StateCopier.For(components[c].GetType()));
                 if (components[c] is SpriteRenderer r) renderers.Add((r.Sequence, i, c));
             }
         }
+        _copiers = copiers.ToArray();
         renderers.Sort();
         RendererSlots = renderers.Select(r => (r.Member, r.Component)).ToArray();
     }
+
+    // Each object's, its transform's and each component's copier, in the order Restore walks them.
+    private readonly Action<object, object, TreeMap>[] _copiers;
 
     public GameObject[] Members { get; }
     public int[] ParentIndex { get; }
@@ -85,15 +90,16 @@ internal sealed class PristineTree
     {
         var map = tree.Map!;
         map.Broken = false;
+        int k = 0;
         for (int i = 0; i < Members.Length; i++)
         {
             var (from, to) = (Members[i], tree.Members[i]);
-            StateCopier.Copy(from, to, map);
-            StateCopier.Copy(from.Transform, to.Transform, map);
+            StateCopier.Copy(_copiers[k++], from, to, map);
+            StateCopier.Copy(_copiers[k++], from.Transform, to.Transform, map);
             to.Transform.Renew();
             var fromComponents = from.Components;
             var toComponents = to.Components;
-            for (int c = 0; c < fromComponents.Count; c++) StateCopier.Copy(fromComponents[c], toComponents[c], map);
+            for (int c = 0; c < fromComponents.Count; c++) StateCopier.Copy(_copiers[k++], fromComponents[c], toComponents[c], map);
         }
         var renderers = tree.RenderersInBuildOrder;
         for (int i = 0; i < renderers.Length; i++) renderers[i].TakeNewSequence();

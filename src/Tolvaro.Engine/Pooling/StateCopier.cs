@@ -7,7 +7,7 @@ namespace Tolvaro.Engine;
 /// <summary>
 /// Copies every instance field of an object (its base classes' private ones included) from a pristine
 /// object of the same class onto a reused one, so the reused one is in exactly the state a fresh build
-/// leaves. One copier is compiled per class, the first time it is needed; nothing is looked up per copy.
+/// leaves. One copier is compiled per class, the first time it is asked for.
 /// <list type="bullet">
 /// <item>Plain values are copied; structs that hold references are refused (they could not be remapped).</item>
 /// <item>References go through the <see cref="TreeMap"/>: inside the tree they point to the reused tree's own
@@ -22,15 +22,17 @@ internal static class StateCopier
 {
     private static readonly ConcurrentDictionary<Type, Action<object, object, TreeMap>> Copiers = new();
 
-    public static void Copy(object pristine, object reused, TreeMap map)
+    /// <summary>The copier of a class, made the first time it is asked for: ask when a pool is set up, so a class that
+    /// cannot be copied is found before anything is parked and no copy looks one up.</summary>
+    public static Action<object, object, TreeMap> For(Type type) => Copiers.GetOrAdd(type, Compile);
+
+    /// <summary>Runs <paramref name="copier"/>, the one <see cref="For"/> gave for <paramref name="pristine"/>'s class.</summary>
+    public static void Copy(Action<object, object, TreeMap> copier, object pristine, object reused, TreeMap map)
     {
         var type = pristine.GetType();
         if (reused.GetType() != type) throw new InvalidOperationException($"cannot copy a {type.Name} onto a {reused.GetType().Name}");
-        Copiers.GetOrAdd(type, Compile)(pristine, reused, map);
+        copier(pristine, reused, map);
     }
-
-    /// <summary>Makes the copier now, so a class that cannot be copied is found before anything is parked.</summary>
-    public static void Prepare(Type type) => Copiers.GetOrAdd(type, Compile);
 
     internal static IEnumerable<FieldInfo> FieldsOf(Type type)
     {

@@ -4,7 +4,7 @@ using Tolvaro.Engine;
 namespace Tolvaro.Game;
 
 /// <summary>A two-colour linear gradient across the widget: angle 0 runs from colour 2 at the bottom to colour 1 at the top.</summary>
-public sealed class UIGradient : GradientEffect
+public sealed class UIGradient : GradientEffect, ITwoColorGradient
 {
     private Color _color1 = Color.White;
     private Color _color2 = Color.White;

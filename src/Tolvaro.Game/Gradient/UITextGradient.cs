@@ -4,7 +4,7 @@ using Tolvaro.Engine;
 namespace Tolvaro.Game;
 
 /// <summary>A two-colour linear gradient over each character of a label on its own: angle 0 puts colour 1 on every character's top.</summary>
-public sealed class UITextGradient : GradientEffect
+public sealed class UITextGradient : GradientEffect, ITwoColorGradient
 {
     private static readonly UiBox Unit = new(0f, 0f, 1f, 1f);
 

@@ -23,20 +23,14 @@ public static partial class UiKit
     public static UIGradient InkGradient(UiText label)
     {
         label.Color = Color.White;
-        var gradient = label.GameObject.AddComponent<UIGradient>();
-        gradient.m_color1 = TitleTop;
-        gradient.m_color2 = TitleBottom;
-        return gradient;
+        return AddGradient<UIGradient>(label.GameObject, TitleTop, TitleBottom);
     }
 
     /// <summary>A coin count: every character gold on top, burnt orange below.</summary>
     public static UITextGradient CoinGradient(UiText label)
     {
         label.Color = Color.White;
-        var gradient = label.GameObject.AddComponent<UITextGradient>();
-        gradient.m_color1 = CoinTop;
-        gradient.m_color2 = CoinBottom;
-        return gradient;
+        return AddGradient<UITextGradient>(label.GameObject, CoinTop, CoinBottom);
     }
 
     /// <summary>A lit title whose light swings from side to side, rebuilt every frame.</summary>
@@ -52,12 +46,16 @@ public static partial class UiKit
     // Light from above on a button face; the caption's characters fade to a warm white at their feet.
     private static void ButtonGradients(UiImage face, UiText caption)
     {
-        var light = face.GameObject.AddComponent<UIGradient>();
-        light.m_color1 = Color.White;
-        light.m_color2 = Color.FromHex("#E2DCEC");
-        var glow = caption.GameObject.AddComponent<UITextGradient>();
-        glow.m_color1 = Color.White;
-        glow.m_color2 = Color.FromHex("#FFF0C8");
+        AddGradient<UIGradient>(face.GameObject, Color.White, Color.FromHex("#E2DCEC"));
+        AddGradient<UITextGradient>(caption.GameObject, Color.White, Color.FromHex("#FFF0C8"));
+    }
+
+    private static T AddGradient<T>(GameObject host, Color color1, Color color2) where T : Component, ITwoColorGradient, new()
+    {
+        var gradient = host.AddComponent<T>();
+        gradient.m_color1 = color1;
+        gradient.m_color2 = color2;
+        return gradient;
     }
 
     // Each corner of a plate a touch warmer or cooler, so large plates do not read flat.

@@ -79,31 +79,34 @@ public sealed partial class CameraFit
         if (aspectDifference < 1f)
         {
             snapped = true;
-            camera.ResetProjectionMatrix();
             float y = _verticalSnapMode switch
             {
                 VecticalSnapMode.Top => 0.5f * aspectDifference - 0.5f,
                 VecticalSnapMode.Bottom => 0.5f - 0.5f * aspectDifference,
                 _ => 0f,
             };
-            if (_verticalSnapMode != VecticalSnapMode.Middle)
-                camera.ProjectionMatrix = SetScissorRect(new ScreenRect(0f, y, 1f, 1f), camera.ProjectionMatrix);
+            ShiftProjection(camera, _verticalSnapMode != VecticalSnapMode.Middle, new ScreenRect(0f, y, 1f, 1f));
         }
         if (aspectDifferenceInverted < 1f)
         {
             snapped = true;
-            camera.ResetProjectionMatrix();
             float x = _horizontalSnapMode switch
             {
                 HorizontalSnapMode.Right => 0.5f * aspectDifferenceInverted - 0.5f,
                 HorizontalSnapMode.Left => 0.5f - 0.5f * aspectDifferenceInverted,
                 _ => 0f,
             };
-            if (_horizontalSnapMode != HorizontalSnapMode.Center)
-                camera.ProjectionMatrix = SetScissorRect(new ScreenRect(x, 0f, 1f, 1f), camera.ProjectionMatrix);
+            ShiftProjection(camera, _horizontalSnapMode != HorizontalSnapMode.Center, new ScreenRect(x, 0f, 1f, 1f));
         }
         // Equal aspects: no shift applies, so an older one must not linger over later changes.
         if (!snapped) camera.ResetProjectionMatrix();
+    }
+
+    // Starts from the plain projection, then moves the picture to its snapped side unless it stays centred.
+    private static void ShiftProjection(Camera camera, bool shifted, ScreenRect scissor)
+    {
+        camera.ResetProjectionMatrix();
+        if (shifted) camera.ProjectionMatrix = SetScissorRect(scissor, camera.ProjectionMatrix);
     }
 
     /// <summary>

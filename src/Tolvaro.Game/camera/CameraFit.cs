@@ -106,31 +106,13 @@ public sealed partial class CameraFit : Behaviour
     public float verticalFOV
     {
         get => _verticalFOV;
-        set
-        {
-            if (float.IsNaN(value)) return;
-            float f = Math.Clamp(value, MinFov, MaxFov);
-            if (_adjustMode != Mode.Dynamic) _verticalFOV = f;
-            else SetBothAngles(f, AngleConversionByRatio(f, mainAreaAspectRatio), 1f / mainAreaAspectRatio, ref _verticalFOV, ref _horizontalFOV);
-            _prevVFOV = _verticalFOV;
-            _prevHFOV = _horizontalFOV;
-            ChangeViewForPerspectiveCamera();
-        }
+        set => SetFovPair(value, mainAreaAspectRatio, 1f / mainAreaAspectRatio, ref _verticalFOV, ref _horizontalFOV);
     }
 
     public float horizontalFOV
     {
         get => _horizontalFOV;
-        set
-        {
-            if (float.IsNaN(value)) return;
-            float f = Math.Clamp(value, MinFov, MaxFov);
-            if (_adjustMode != Mode.Dynamic) _horizontalFOV = f;
-            else SetBothAngles(f, AngleConversionByRatio(f, 1f / mainAreaAspectRatio), mainAreaAspectRatio, ref _horizontalFOV, ref _verticalFOV);
-            _prevVFOV = _verticalFOV;
-            _prevHFOV = _horizontalFOV;
-            ChangeViewForPerspectiveCamera();
-        }
+        set => SetFovPair(value, 1f / mainAreaAspectRatio, mainAreaAspectRatio, ref _horizontalFOV, ref _verticalFOV);
     }
 
     private float mainAreaAspectRatio
@@ -281,6 +263,19 @@ public sealed partial class CameraFit : Behaviour
     }
 
     // Keeps both angles within 1..179: the set one if its partner fits, else the partner pinned at the limit.
+    // Sets one field of view; a dynamic fit carries the other along. Both ratios come in as given, since
+    // the inverse of an inverse is not always the same float.
+    private void SetFovPair(float value, float ratio, float back, ref float fov, ref float otherFov)
+    {
+        if (float.IsNaN(value)) return;
+        float f = Math.Clamp(value, MinFov, MaxFov);
+        if (_adjustMode != Mode.Dynamic) fov = f;
+        else SetBothAngles(f, AngleConversionByRatio(f, ratio), back, ref fov, ref otherFov);
+        _prevVFOV = _verticalFOV;
+        _prevHFOV = _horizontalFOV;
+        ChangeViewForPerspectiveCamera();
+    }
+
     private static void SetBothAngles(float set, float other, float back, ref float setField, ref float otherField)
     {
         if (other >= MinFov && other <= MaxFov)
