@@ -64,11 +64,23 @@ public class AudioMixerTests
         Assert.Empty(f.Drain());
     }
 
+    [Fact]
+    public void A_reattached_mixer_starts_a_voice_begun_since_the_last_drain_once()
+    {
+        var f = new AudioFixture(clipSeconds: 2f, loop: true);
+        f.Mixer.DrainCommands();
+        f.Source.Play(); // queued, not yet handed out
+        f.Mixer.Reattach();
+        var start = Assert.Single(f.Drain());
+        Assert.Equal((AudioCommandKind.Start, f.Source.Voice!.Id), (start.Kind, start.VoiceId));
+    }
+
     [Theory]
     [InlineData(false, 0.6f, 0.6f)]
     [InlineData(true, 0.6f, 0f)]
     [InlineData(false, 1.5f, 1f)]
     [InlineData(false, -2f, 0f)]
+    [InlineData(false, float.NaN, 1f)] // ignored: the default stands
     public void Output_volume_follows_master_and_mute(bool muted, float master, float expected)
     {
         var f = new AudioFixture(clipSeconds: 5f);
@@ -77,6 +89,77 @@ public class AudioMixerTests
         f.Mixer.MasterVolume = master;
         Assert.Equal(expected, f.Mixer.OutputVolume);
         Assert.True(f.Source.IsPlaying); // muting silences, it does not stop
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-8000)]
+    public void A_clip_needs_a_sample_rate(int sampleRate)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("bad", sampleRate, new float[10]));
+    }
+
+    [Fact]
+    public void A_loop_carries_what_ran_past_its_end_into_the_next_round()
+    {
+        var f = new AudioFixture(clipSeconds: 0.5f, loop: true);
+        f.Source.Play();
+        f.World.Step(0.3f); // heard
+        f.World.Step(0.3f);
+        f.World.Step(0.3f); // 0.6 s: 0.1 s into the second round
+        Assert.Equal(0.1f, f.Source.Voice!.Position, 3);
+    }
+
+    [Fact]
+    public void An_empty_looping_clip_stays_at_its_start()
+    {
+        var f = new AudioFixture(clipSeconds: 0f, loop: true);
+        f.Source.Play();
+        f.Frames(4);
+        Assert.True(f.Source.IsPlaying);
+        Assert.Equal(0f, f.Source.Voice!.Position);
+    }
+
+    [Fact]
+    public void Stopping_a_voice_whose_start_was_handed_out_tells_the_backend_though_another_start_waits()
+    {
+        var f = new AudioFixture(clipSeconds: 5f, loop: true);
+        f.Mixer.DrainCommands();
+        f.Source.Play();
+        int id = f.Source.Voice!.Id;
+        f.Drain();
+        f.Mixer.PlayOneShot(AudioFixture.MakeClip("ui", 5f));
+        f.Source.Stop();
+        Assert.Contains((AudioCommandKind.Stop, id), f.Drain().Select(c => (c.Kind, c.VoiceId)));
+    }
+
+    [Fact]
+    public void A_voice_that_played_out_or_keeps_its_volume_sends_nothing()
+    {
+        var f = new AudioFixture(clipSeconds: 0.2f);
+        f.Mixer.DrainCommands();
+        f.Source.Play();
+        f.Drain();
+        f.Source.Volume = 1f; // unchanged
+        Assert.Empty(f.Drain());
+        f.Frames(4); // played out
+        f.Source.Volume = 0.5f;
+        f.Source.Stop();
+        Assert.Empty(f.Drain());
+    }
+
+    [Fact]
+    public void Commands_drained_before_are_never_handed_out_again()
+    {
+        var f = new AudioFixture(clipSeconds: 5f);
+        f.Mixer.DrainCommands();
+        for (int round = 0; round < 4; round++)
+        {
+            f.Source.Play();
+            int id = f.Source.Voice!.Id;
+            Assert.All(f.Drain(), c => Assert.True(c.VoiceId >= id - 1, $"round {round}: voice {c.VoiceId} handed out again"));
+        }
+        Assert.Empty(f.Drain());
     }
 
     [Fact]

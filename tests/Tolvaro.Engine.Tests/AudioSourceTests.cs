@@ -17,6 +17,7 @@ public class AudioSourceTests
         Assert.Equal(0.5f, f.Source.Voice!.Position, 3);
         f.Frames(1); // aged 0.6 s
         Assert.False(f.Source.IsPlaying);
+        Assert.Null(f.Source.Voice);
         Assert.Empty(f.Mixer.Voices);
     }
 
@@ -110,7 +111,10 @@ public class AudioSourceTests
         f.Object.Hide();
         f.Source.Play(); // hidden: ignored, with a warning
         Assert.False(f.Source.IsPlaying);
-        Assert.True(f.World.Log.Contains("not active"));
+        Assert.True(f.World.Log.Contains("audio: Play on 'Speaker' ignored"));
+        f.Source.PlayOneShot(f.Clip);
+        Assert.True(f.World.Log.Contains("audio: PlayOneShot on 'Speaker' ignored"));
+        Assert.Empty(f.Mixer.Voices);
         f.Object.Show();
         Assert.True(f.Source.IsPlaying);
     }
@@ -147,6 +151,26 @@ public class AudioSourceTests
         Assert.Equal(1f, f.Source.Volume);
         f.Source.Volume = float.NaN;
         Assert.Equal(1f, f.Source.Volume);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.2f)]
+    [InlineData(float.NaN, 0.4f)] // a scale that is not a number plays at the source's volume
+    [InlineData(3f, 0.4f)]
+    public void A_one_shot_plays_at_its_share_of_the_source_volume(float scale, float expected)
+    {
+        var f = new AudioFixture();
+        f.Source.Volume = 0.4f;
+        f.Source.PlayOneShot(f.Clip, scale);
+        Assert.Equal(expected, Assert.Single(f.Mixer.Voices).Volume, 5);
+    }
+
+    [Fact]
+    public void A_one_shot_without_a_clip_is_refused()
+    {
+        var f = new AudioFixture();
+        Assert.Throws<ArgumentNullException>(() => f.Source.PlayOneShot(null!));
+        Assert.Empty(f.Mixer.Voices);
     }
 
     [Fact]

@@ -40,6 +40,23 @@ public class TemplatePoolTests
         return root;
     }) { Pooled = true };
 
+    private static Template OneObject<T>(string name) where T : Component, new() => new(name, () =>
+    {
+        var obj = new GameObject(name);
+        obj.AddComponent<T>();
+        return obj;
+    }) { Pooled = true };
+
+    /// <summary>Spawns a tree, lets it play a frame, removes it and spawns again.</summary>
+    private static (GameObject First, GameObject Again) SpawnRemoveSpawn(World world, HeadlessHost host, Template template)
+    {
+        var first = world.Spawn(template, Vector3.Zero);
+        host.RunFrames(1);
+        first.Remove();
+        host.RunFrames(1);
+        return (first, world.Spawn(template, Vector3.Zero));
+    }
+
     private static (World world, HeadlessHost host) NewWorld()
     {
         var world = TestWorld.Create();
@@ -95,11 +112,32 @@ public class TemplatePoolTests
         Assert.True(SpriteRenderer.CompareDrawOrder(laterRenderer, reused) < 0);
     }
 
+    [Fact]
+    public void AReusedTreesRenderersKeepTheOrderTheyWereMadeIn()
+    {
+        var (world, host) = NewWorld();
+        var template = new Template("Layered", () =>
+        {
+            var back = new GameObject("Back");
+            back.AddComponent<SpriteRenderer>(); // made first, though its object comes second
+            var root = new GameObject("Layered");
+            root.AddComponent<SpriteRenderer>();
+            root.AddChild(back);
+            return root;
+        }) { Pooled = true };
+        var (first, again) = SpawnRemoveSpawn(world, host, template);
+        Assert.Same(first, again);
+        var front = again.GetComponent<SpriteRenderer>()!;
+        var back = again.FindChild("Back")!.GetComponent<SpriteRenderer>()!;
+        Assert.True(SpriteRenderer.CompareDrawOrder(back, front) < 0);
+    }
+
     public enum Change
     {
         ChildRemovedAlone,
         ChildHiddenAndRenamed,
         ChildMovedToALiveObject,
+        ChildLeftAsARootOfTheWorld,
         OutsideObjectHungOnIt,
         RemovedWithItsParent,
         KeptAcrossScenes,
@@ -111,6 +149,7 @@ public class TemplatePoolTests
     [InlineData(Change.ChildHiddenAndRenamed, true)]
     [InlineData(Change.KeptAcrossScenes, true)]
     [InlineData(Change.ChildMovedToALiveObject, false)]
+    [InlineData(Change.ChildLeftAsARootOfTheWorld, false)]
     [InlineData(Change.OutsideObjectHungOnIt, false)]
     [InlineData(Change.RemovedWithItsParent, false)]
     public void OnlyATreeThatLeftTheWorldWholeIsReused(Change change, bool reused)
@@ -134,6 +173,9 @@ public class TemplatePoolTests
             case Change.ChildMovedToALiveObject:
                 child.Transform.SetParent(holder.Transform);
                 break;
+            case Change.ChildLeftAsARootOfTheWorld:
+                child.Transform.SetParent(null);
+                break;
             case Change.OutsideObjectHungOnIt:
                 first.AddChild(new GameObject("Stranger"));
                 break;
@@ -155,6 +197,7 @@ public class TemplatePoolTests
         Assert.Single(again.Transform.Children);
         Assert.Same(againChild, again.GetComponent<Counter>()!.Buddy);
         if (change == Change.ChildMovedToALiveObject) Assert.Same(holder, child.Parent);
+        if (change == Change.ChildLeftAsARootOfTheWorld) Assert.True(child.ActiveInHierarchy);
     }
 
     [Fact]
@@ -211,18 +254,190 @@ public class TemplatePoolTests
     public void AClassWhoseStateCannotBeCarriedOverIsBuiltFreshEveryTime()
     {
         var (world, host) = NewWorld();
-        var template = new Template("Odd", () =>
-        {
-            var obj = new GameObject("Odd");
-            obj.AddComponent<Holder>();
-            return obj;
-        }) { Pooled = true };
+        var template = OneObject<Holder>("Odd");
         var first = world.Spawn(template, Vector3.Zero);
         host.RunFrames(1);
         first.Remove();
         host.RunFrames(1);
         Assert.NotSame(first, world.Spawn(template, Vector3.Zero));
         Assert.Contains(world.Log.Recent, line => line.Contains("cannot be pooled"));
+    }
+
+    private sealed class FixedLimit : Behaviour { public readonly int Limit = 3; }
+    private sealed class SeenSet : Behaviour { public HashSet<int> Seen = new(); }
+    private sealed class UndoStack : Behaviour { public Stack<int> Undo = new(); }
+    private sealed class WaitQueue : Behaviour { public Queue<int> Waiting = new(); }
+    private sealed class Trail : Behaviour { public LinkedList<int> Points = new(); }
+    private sealed class SortedScores : Behaviour { public SortedDictionary<int, int> Scores = new(); }
+    private sealed class SortedNames : Behaviour { public SortedList<int, string> Names = new(); }
+
+    public static TheoryData<string, Func<Component>> StateThatCannotBeCarriedOver => new()
+    {
+        { "FixedLimit.Limit", () => new FixedLimit() },
+        { "Holder.Pair", () => new Holder() },
+        { "HashSet", () => new SeenSet() },
+        { "Stack", () => new UndoStack() },
+        { "Queue", () => new WaitQueue() },
+        { "LinkedList", () => new Trail() },
+        { "SortedDictionary", () => new SortedScores() },
+        { "SortedList", () => new SortedNames() },
+    };
+
+    // A shared collection or an unresettable value would leak one spawn's play into the next.
+    [Theory]
+    [MemberData(nameof(StateThatCannotBeCarriedOver))]
+    public void ATemplateWithStateThatCannotBeCarriedOverIsRefusedOnceAndBuiltFreshForEverySpawn(string named, Func<Component> make)
+    {
+        var (world, host) = NewWorld();
+        int built = 0;
+        var template = new Template("Odd", () =>
+        {
+            built++;
+            var obj = new GameObject("Odd");
+            obj.Add(make());
+            return obj;
+        }) { Pooled = true };
+        var spawned = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var obj = world.Spawn(template, Vector3.Zero);
+            spawned.Add(obj);
+            host.RunFrames(1);
+            obj.Remove();
+            host.RunFrames(1);
+        }
+
+        Assert.Equal(3, spawned.Distinct().Count());
+        Assert.Equal(0, world.ParkedCount);
+        var refusal = Assert.Single(world.Log.Recent, line => line.Contains("cannot be pooled"));
+        Assert.Contains(named, refusal);
+        Assert.Equal(1 + 3, built); // the one pristine attempt, then each spawn
+    }
+
+    /// <summary>Collections that play fills, empties or drops.</summary>
+    private sealed class Bag : Behaviour
+    {
+        public List<string>? Items = ["seed"];
+        public Dictionary<string, int> Counts = new() { ["seed"] = 1 };
+        public int[] Slots = [1, 2, 3];
+        public int[] None = [];
+        public int[] Grown = [4, 5];
+        public Dictionary<string, int>? Extra = new() { ["x"] = 2 };
+
+        protected internal override void OnFrame()
+        {
+            Items = null;
+            Counts["seed"]++;
+            Counts["more"] = 9;
+            Slots[0] = 7;
+            Grown = new int[4];
+            Extra = null;
+        }
+    }
+
+    [Fact]
+    public void AReusedBehavioursCollectionsComeBackAsBuiltAndAreNeverSharedWithTheNextReuse()
+    {
+        var (world, host) = NewWorld();
+        var template = OneObject<Bag>("Bag");
+        var first = world.Spawn(template, Vector3.Zero);
+        for (int round = 0; round < 3; round++)
+        {
+            host.RunFrames(2);
+            var played = world.Spawn(template, Vector3.Zero); // a second tree in play at once
+            host.RunFrames(1);
+            first.Remove();
+            played.Remove();
+            host.RunFrames(1);
+
+            var again = world.Spawn(template, Vector3.Zero);
+            var bag = again.GetComponent<Bag>()!;
+            Assert.Equal(["seed"], bag.Items!);
+            Assert.Equal(new Dictionary<string, int> { ["seed"] = 1 }, bag.Counts);
+            Assert.Equal([1, 2, 3], bag.Slots);
+            Assert.Empty(bag.None);
+            Assert.Equal([4, 5], bag.Grown);
+            Assert.Equal(new Dictionary<string, int> { ["x"] = 2 }, bag.Extra);
+            var other = world.Spawn(template, Vector3.Zero).GetComponent<Bag>()!;
+            Assert.NotSame(bag.Slots, other.Slots);
+            Assert.NotSame(bag.Counts, other.Counts);
+            Assert.NotSame(bag.Items, other.Items);
+            other.GameObject.Remove();
+            first = again;
+        }
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
+    [Fact]
+    public void ATreeWhoseBareObjectStaysInTheWorldIsNotReused()
+    {
+        var (world, host) = NewWorld();
+        var template = new Template("Swing", () =>
+        {
+            var root = new GameObject("Swing");
+            root.AddChild(new GameObject("Pivot"));
+            return root;
+        }) { Pooled = true };
+        var first = world.Spawn(template, Vector3.Zero);
+        var pivot = first.FindChild("Pivot")!;
+        host.RunFrames(1);
+        pivot.Transform.SetParent(null); // left behind as an object of its own
+        first.Remove();
+        host.RunFrames(1);
+
+        var again = world.Spawn(template, Vector3.Zero);
+        Assert.NotSame(first, again);
+        Assert.Same(world, pivot.World);
+        Assert.Null(pivot.Parent);
+        Assert.NotSame(pivot, again.FindChild("Pivot"));
+    }
+
+    [Fact]
+    public void ATreeWithBodiesIsReusedOnceTheyAreLetGo()
+    {
+        var (world, host) = NewWorld();
+        var template = new Template("Ball", () =>
+        {
+            var root = new GameObject("Ball");
+            root.Add(new RigidBody { GravityScale = 0f });
+            root.Add(new CircleCollider { Radius = 0.5f });
+            var rim = root.AddChild(new GameObject("Rim"));
+            rim.Add(new BoxCollider { Size = new Vector2(1f, 0.2f) });
+            return root;
+        }) { Pooled = true };
+        var first = world.Spawn(template, Vector3.Zero);
+        host.RunFrames(3);
+        first.Remove();
+        host.RunFrames(1);
+
+        var again = world.Spawn(template, new Vector3(2f, 0f, 0f));
+        Assert.Same(first, again);
+        host.RunFrames(2);
+        Assert.NotNull(again.GetComponent<RigidBody>()!.Host);
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
+    /// <summary>Holds a callback bound to an object of its own tree, as a button wired by its factory does.</summary>
+    private sealed class Popper : Behaviour
+    {
+        public Action? Pop;
+    }
+
+    [Fact]
+    public void ATreeWhoseCallbackIsBoundToItsOwnObjectIsBuiltFreshSoTheCallbackActsOnTheNewTree()
+    {
+        var (world, host) = NewWorld();
+        var template = new Template("Balloon", () =>
+        {
+            var root = new GameObject("Balloon");
+            var skin = root.AddChild(new GameObject("Skin"));
+            root.AddComponent<Popper>().Pop = skin.Hide;
+            return root;
+        }) { Pooled = true };
+        var (first, again) = SpawnRemoveSpawn(world, host, template);
+        Assert.NotSame(first, again);
+        again.GetComponent<Popper>()!.Pop!();
+        Assert.False(again.FindChild("Skin")!.ActiveSelf);
     }
 
     [Fact]
@@ -318,6 +533,7 @@ public class TemplatePoolTests
         Assert.Equal(0, world.ObjectCount);
         world.BuildAhead(shades, 2);
         Assert.Equal(afterAhead, built);
+        Assert.DoesNotContain(world.Log.Recent, line => line.Contains("could not be built ahead"));
 
         // The turns of the variants are untouched: spawns still go 0, 1, 2, 0, 1, 2.
         var spawned = Enumerable.Range(0, 6).Select(_ => world.Spawn(shades, Vector3.Zero)).ToList();
@@ -343,6 +559,7 @@ public class TemplatePoolTests
 
         world.BuildAhead(template, 3);
         Assert.Equal(0, world.ParkedCount);
+        Assert.Contains(world.Log.Recent, line => line.Contains("template 'Flaky' could not be built ahead: no art yet"));
 
         broken = false;
         var spawned = world.Spawn(template, Vector3.Zero);
