@@ -1,6 +1,5 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
-using Tolvaro.Engine;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Tolvaro.Bench;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Bench;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Drawing;
 
 namespace Tolvaro.Bench;
 

@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tolvaro.Desktop;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
 using RlColor = Raylib_cs.Color;
 
 namespace Tolvaro.RenderBench;

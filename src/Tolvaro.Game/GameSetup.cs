@@ -1,4 +1,7 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Art;
 using Tolvaro.Game.Autopilot;
 using Tolvaro.Game.Controls;

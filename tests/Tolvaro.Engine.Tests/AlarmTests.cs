@@ -1,4 +1,8 @@
 using System.Collections;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Hosting;
+using Tolvaro.Engine.Routines;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Engine.Tests;
 

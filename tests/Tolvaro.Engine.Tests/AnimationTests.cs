@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tolvaro.Engine.Animation;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
 
 namespace Tolvaro.Engine.Tests;
 

@@ -1,3 +1,5 @@
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
 namespace Tolvaro.Engine.Tests;
 
 /// <summary>A world with one audio source on an object, stepped at a tenth of a second a frame.</summary>

@@ -1,3 +1,5 @@
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
 namespace Tolvaro.Engine.Tests;
 
 public class AudioMixerTests

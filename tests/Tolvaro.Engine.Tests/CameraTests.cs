@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolvaro.Engine.Drawing;
 
 namespace Tolvaro.Engine.Tests;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Engine.Tests;
 

@@ -1,3 +1,5 @@
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Services;
 namespace Tolvaro.Engine.Tests;
 
 [CollectionDefinition(nameof(ConsoleUsers), DisableParallelization = true)]

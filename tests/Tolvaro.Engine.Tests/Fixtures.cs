@@ -1,4 +1,6 @@
 using System.Collections;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Routines;
 
 namespace Tolvaro.Engine.Tests;
 

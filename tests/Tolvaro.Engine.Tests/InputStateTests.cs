@@ -1,3 +1,4 @@
+using Tolvaro.Engine.Input;
 namespace Tolvaro.Engine.Tests;
 
 public class InputStateTests

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Engine.Tests;
 

@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Routines;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Engine.Tests;
 

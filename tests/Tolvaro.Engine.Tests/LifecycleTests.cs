@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
 
 namespace Tolvaro.Engine.Tests;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Engine.Tests;
 

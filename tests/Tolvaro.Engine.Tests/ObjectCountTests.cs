@@ -1,3 +1,4 @@
+using Tolvaro.Engine.Core;
 namespace Tolvaro.Engine.Tests;
 
 /// <summary>The world keeps its object count as objects come and go; it must always match a walk of both scenes.</summary>

@@ -1,3 +1,5 @@
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Services;
 namespace Tolvaro.Engine.Tests;
 
 /// <summary>How objects, their components and their scenes hang together, read through the public tree.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Physics;
 using static Tolvaro.Engine.Tests.PhysicsKit;
 
 namespace Tolvaro.Engine.Tests;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Physics;
 using static Tolvaro.Engine.Tests.PhysicsKit;
+using World = Tolvaro.Engine.Core.World;
 
 namespace Tolvaro.Engine.Tests;
 

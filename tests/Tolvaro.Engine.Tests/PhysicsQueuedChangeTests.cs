@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolvaro.Engine.Physics;
 using static Tolvaro.Engine.Tests.PhysicsKit;
 
 namespace Tolvaro.Engine.Tests;

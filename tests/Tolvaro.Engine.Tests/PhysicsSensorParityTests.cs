@@ -1,8 +1,11 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Physics;
 using static Tolvaro.Engine.Tests.PhysicsKit;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using World = Tolvaro.Engine.Core.World;
 
 namespace Tolvaro.Engine.Tests;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Physics;
 
 namespace Tolvaro.Engine.Tests;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Hosting;
 
 namespace Tolvaro.Engine.Tests;
 

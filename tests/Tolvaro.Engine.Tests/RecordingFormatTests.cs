@@ -1,4 +1,8 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Input;
+using Tolvaro.Engine.Replay;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Engine.Tests;
 

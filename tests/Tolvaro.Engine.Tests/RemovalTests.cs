@@ -1,3 +1,4 @@
+using Tolvaro.Engine.Core;
 namespace Tolvaro.Engine.Tests;
 
 public class RemovalTests

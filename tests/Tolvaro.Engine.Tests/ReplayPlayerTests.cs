@@ -1,4 +1,9 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Input;
+using Tolvaro.Engine.Replay;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Engine.Tests;
 

@@ -1,3 +1,4 @@
+using Tolvaro.Engine.Services;
 namespace Tolvaro.Engine.Tests;
 
 /// <summary>The report's facts: a fact set again keeps its place and takes its new value.</summary>

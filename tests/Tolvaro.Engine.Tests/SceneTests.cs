@@ -1,3 +1,5 @@
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Services;
 namespace Tolvaro.Engine.Tests;
 
 public class SceneTests

@@ -1,5 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Tolvaro.Engine.Animation;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Input;
+using Tolvaro.Engine.Physics;
+using Tolvaro.Engine.Routines;
+using Tolvaro.Engine.Tweening;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Engine.Tests;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tolvaro.Engine.Core;
 
 namespace Tolvaro.Engine.Tests;
 

@@ -1,3 +1,4 @@
+using Tolvaro.Engine.Services;
 namespace Tolvaro.Engine.Tests;
 
 /// <summary>

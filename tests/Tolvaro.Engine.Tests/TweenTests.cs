@@ -1,4 +1,8 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Hosting;
+using Tolvaro.Engine.Tweening;
 
 namespace Tolvaro.Engine.Tests;
 

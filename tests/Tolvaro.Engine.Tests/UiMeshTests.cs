@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Engine.Tests;
 

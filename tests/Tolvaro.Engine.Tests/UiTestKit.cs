@@ -1,4 +1,8 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Input;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Engine.Tests;
 

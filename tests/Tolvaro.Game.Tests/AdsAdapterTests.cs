@@ -1,4 +1,3 @@
-using Tolvaro.Engine;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;

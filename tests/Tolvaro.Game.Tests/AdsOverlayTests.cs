@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Input;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
@@ -49,13 +52,13 @@ public class AdsOverlayTests
         rig.Videos.ShowRewardedVideoAds();
         rig.Frames(2);
 
-        Key(rig, Tolvaro.Engine.Key.Enter);
+        Key(rig, Tolvaro.Engine.Input.Key.Enter);
         Assert.True(overlays.Question.ActiveInHierarchy);
-        Key(rig, Tolvaro.Engine.Key.Escape);
+        Key(rig, Tolvaro.Engine.Input.Key.Escape);
         Assert.False(overlays.Question.ActiveInHierarchy);
         Assert.NotNull(rig.Network.Showing);
         rig.WatchToEnd();
-        Key(rig, Tolvaro.Engine.Key.Escape);
+        Key(rig, Tolvaro.Engine.Input.Key.Escape);
         rig.Frames(2);
         Assert.False(overlays.FullScreen.ActiveInHierarchy);
         Assert.Equal(0, gameClicks);

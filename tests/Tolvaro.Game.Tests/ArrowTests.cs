@@ -1,4 +1,7 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Input;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Game.Tests;
 

@@ -1,4 +1,4 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Drawing;
 using Tolvaro.Game.Art;
 
 namespace Tolvaro.Game.Tests;

@@ -1,4 +1,7 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Services;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
 using Tolvaro.Game.Platform;
 using Tolvaro.Game.Scenes;

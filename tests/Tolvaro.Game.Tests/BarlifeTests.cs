@@ -106,11 +106,11 @@ public class BarlifeTests
         f.Manage.CoinScore = 4;
         f.Barlife.ShowCoinscore();
         Assert.Equal("Coin Score : 4", f.Barlife.Coinscore.Text);
-        Assert.True(Tolvaro.Engine.Tweens.IsTweening(label));
+        Assert.True(Tolvaro.Engine.Tweening.Tweens.IsTweening(label));
         f.Host.RunSeconds(0.1f);
         Assert.Equal(1.15f, label.Transform.LocalScale.X, 2);
         f.Host.RunSeconds(0.7f);
-        Assert.False(Tolvaro.Engine.Tweens.IsTweening(label));
+        Assert.False(Tolvaro.Engine.Tweening.Tweens.IsTweening(label));
         Assert.Equal(1f, label.Transform.LocalScale.X, 3);
     }
 }

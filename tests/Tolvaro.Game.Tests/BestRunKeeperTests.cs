@@ -1,4 +1,6 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Replay;
+using Tolvaro.Engine.Services;
 using Tolvaro.Game.Replays;
 
 namespace Tolvaro.Game.Tests;

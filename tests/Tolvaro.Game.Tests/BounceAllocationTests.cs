@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Physics;
 using Tolvaro.Game.Scenes;
 
 namespace Tolvaro.Game.Tests;

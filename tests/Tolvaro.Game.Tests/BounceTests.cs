@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Hosting;
+using Tolvaro.Engine.Tweening;
 
 namespace Tolvaro.Game.Tests;
 

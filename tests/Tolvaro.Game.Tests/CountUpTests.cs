@@ -1,4 +1,7 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Hosting;
+using Tolvaro.Engine.Routines;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Game.Tests;
 

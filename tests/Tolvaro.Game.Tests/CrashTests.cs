@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Services;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Animation;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Hosting;
+using Tolvaro.Engine.Physics;
+using Tolvaro.Engine.Services;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Game.Tests;
 

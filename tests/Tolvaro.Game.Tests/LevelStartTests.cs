@@ -41,7 +41,7 @@ public class LevelStartTests
     [Fact]
     public void AShortSpawnPointListFromTheSceneIsFilledToFour()
     {
-        var f = new PlayFixture(initial: m => m.Targets = new List<Tolvaro.Engine.GameObject?>()).Launch();
+        var f = new PlayFixture(initial: m => m.Targets = new List<Tolvaro.Engine.Core.GameObject?>()).Launch();
         Assert.Equal(Enumerable.Range(0, 4).Select(ObjectNames.TargetPosition), f.Manage.Targets.Select(t => t!.Name));
     }
 }

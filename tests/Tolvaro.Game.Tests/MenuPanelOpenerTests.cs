@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Input;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
 using Tolvaro.Game.Scenes;
 

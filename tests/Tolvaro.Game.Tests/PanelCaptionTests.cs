@@ -1,4 +1,5 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Game.Tests;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Animation;
 
 namespace Tolvaro.Game.Tests;
 

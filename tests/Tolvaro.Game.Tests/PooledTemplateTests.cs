@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
 using Tolvaro.Game.Controls;
 using Tolvaro.Game.Scenes;
 
@@ -128,7 +129,7 @@ public class PooledTemplateTests
             double d => d + 1,
             Vector2 v => v + Vector2.One,
             Vector3 v => v + Vector3.One,
-            Engine.Color c => c with { A = c.A * 0.5f + 0.1f },
+            Engine.Drawing.Color c => c with { A = c.A * 0.5f + 0.1f },
             Matrix3x2 m => m with { M31 = m.M31 + 1 },
             _ => null,
         };

@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Input;
+using Tolvaro.Engine.Replay;
+using Tolvaro.Engine.Services;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Replays;
 
 namespace Tolvaro.Game.Tests;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Services;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Game.Tests;
 

@@ -1,4 +1,4 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Game.Tests;
 

@@ -1,4 +1,6 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Hosting;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Game.Tests;
 

@@ -1,4 +1,4 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Scenes;
 
 namespace Tolvaro.Game.Tests;

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Hosting;
+using Tolvaro.Engine.Physics;
 using Tolvaro.Game.Art;
 using Tolvaro.Game.Scenes;
 

@@ -1,4 +1,3 @@
-using Tolvaro.Engine;
 
 namespace Tolvaro.Game.Tests;
 

@@ -1,4 +1,9 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Hosting;
+using Tolvaro.Engine.Services;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;

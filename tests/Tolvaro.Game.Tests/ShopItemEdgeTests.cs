@@ -1,4 +1,5 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Game.Tests;
 

@@ -1,4 +1,6 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Input;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Game.Tests;
 

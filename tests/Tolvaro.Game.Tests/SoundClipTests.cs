@@ -1,4 +1,4 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
 using Tolvaro.Game.Sounds;
 
 namespace Tolvaro.Game.Tests;

@@ -1,4 +1,5 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
 using Tolvaro.Game.Sounds;
 
 namespace Tolvaro.Game.Tests;

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
 using Tolvaro.Game.Sounds;
 
 namespace Tolvaro.Game.Tests;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Services;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
 using Tolvaro.Game.Platform;
 using Tolvaro.Game.Scenes;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Reflection;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
 
 namespace Tolvaro.Game.Tests;
 

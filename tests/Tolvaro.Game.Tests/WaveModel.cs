@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Game.Tests;
 

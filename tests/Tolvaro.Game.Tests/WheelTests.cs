@@ -1,4 +1,9 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Animation;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Hosting;
+using Tolvaro.Engine.Services;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Game.Tests;
 

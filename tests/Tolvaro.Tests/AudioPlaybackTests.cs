@@ -1,5 +1,6 @@
 using Tolvaro.Desktop;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
 
 namespace Tolvaro.Tests;
 

@@ -132,9 +132,9 @@ public class CliRunTests : IDisposable
     public void TheWorldGetsTheSeedStoreAndLaunchFlags(string commandLine, bool headless, bool autoplay, int seed)
     {
         var options = CommandLine.Parse(commandLine.Split(' '), _ => "/tmp").Options!;
-        var store = new Tolvaro.Engine.MemoryStore();
+        var store = new Tolvaro.Engine.Services.MemoryStore();
 
-        var world = GameLauncher.BuildWorld(options, new Tolvaro.Engine.DebugLog(), store, options.Seed!.Value);
+        var world = GameLauncher.BuildWorld(options, new Tolvaro.Engine.Services.DebugLog(), store, options.Seed!.Value);
 
         Assert.Equal((headless, autoplay), (world.Launch.Headless, world.Launch.Autoplay));
         Assert.Equal(seed, world.Random.Seed);
@@ -149,7 +149,7 @@ public class CliRunTests : IDisposable
     [Fact]
     public void FactsFromTheGameJoinTheReportWithoutOverwritingTheBasics()
     {
-        var world = new Tolvaro.Engine.World(new Tolvaro.Engine.WorldOptions { Seed = 1 });
+        var world = new Tolvaro.Engine.Core.World(new Tolvaro.Engine.Core.WorldOptions { Seed = 1 });
         world.Step(1f / 60f);
         world.Facts.Set("score", 120);
         world.Facts.Set("frames", 999);

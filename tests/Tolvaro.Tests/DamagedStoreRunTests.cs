@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Tolvaro.Cli;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Tests;
 

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Tolvaro.Cli;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Tests;
 

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Drawing;
 
 namespace Tolvaro.Tests;
 

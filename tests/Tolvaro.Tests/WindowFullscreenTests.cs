@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Tolvaro.Cli;
 using Tolvaro.Desktop;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Tests;
 

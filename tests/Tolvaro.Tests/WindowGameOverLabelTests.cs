@@ -1,4 +1,6 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game;
 
 namespace Tolvaro.Tests;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolvaro.Desktop;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Input;
 using Tolvaro.Game.Controls;
 
 namespace Tolvaro.Tests;

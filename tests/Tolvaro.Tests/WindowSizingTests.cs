@@ -1,5 +1,5 @@
 using Tolvaro.Desktop;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Drawing;
 
 namespace Tolvaro.Tests;
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Tolvaro.Desktop;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Tests;
 

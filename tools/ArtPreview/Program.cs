@@ -1,5 +1,4 @@
 using SkiaSharp;
-using Tolvaro.Engine;
 using Tolvaro.Game.Art;
 
 // Writes every atlas page and a contact sheet per picture family, so the art can be looked at.

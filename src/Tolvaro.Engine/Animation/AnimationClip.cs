@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Animation;
 
 /// <summary>Something that poses an object as a function of time: sprite frames, a scale curve.</summary>
 public abstract class AnimationClip

@@ -1,4 +1,5 @@
-namespace Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+namespace Tolvaro.Engine.Animation;
 
 /// <summary>A component that poses its object as time passes.</summary>
 internal interface IAnimated

@@ -1,4 +1,5 @@
-namespace Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+namespace Tolvaro.Engine.Animation;
 
 /// <summary>
 /// A small state machine of clips driven by integer parameters. States are named clips; a transition

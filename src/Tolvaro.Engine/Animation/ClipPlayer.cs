@@ -1,4 +1,5 @@
-namespace Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+namespace Tolvaro.Engine.Animation;
 
 /// <summary>
 /// Plays one clip on its object, on scaled time. A looping clip runs until <see cref="Stop"/>;

@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Audio;
 
 /// <summary>A sound as mono 32-bit float samples from -1 to 1, synthesised by the game.</summary>
 public sealed class AudioClip

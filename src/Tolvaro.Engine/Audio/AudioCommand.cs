@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Audio;
 
 public enum AudioCommandKind
 {

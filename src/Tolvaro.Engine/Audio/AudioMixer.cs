@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Tolvaro.Engine.Core;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Audio;
 
 /// <summary>
 /// The world's sound state: the voices sounding now and the start / stop / volume commands a

@@ -1,4 +1,5 @@
-namespace Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+namespace Tolvaro.Engine.Audio;
 
 /// <summary>
 /// Plays clips from an object. <see cref="Play"/> (re)starts the source's own clip, which sounds until

@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Audio;
 
 /// <summary>
 /// One clip sounding in the world's mixer: started by a source, ended by a stop or, when it does

@@ -1,6 +1,7 @@
 using System.Collections;
+using Tolvaro.Engine.Routines;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Core;
 
 /// <summary>
 /// Base of the game's own logic. Steps, in the order the engine calls them:

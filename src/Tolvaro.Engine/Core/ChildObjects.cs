@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Core;
 
 /// <summary>
 /// The direct children of an object, read live from its transform. A struct with its own enumerator,

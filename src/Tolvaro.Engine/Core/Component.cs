@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Core;
 
 /// <summary>
 /// Something attached to a <see cref="GameObject"/>. Engine parts (bodies, colliders, renderers)

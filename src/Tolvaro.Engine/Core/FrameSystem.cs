@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Core;
 
 /// <summary>Where in the frame an engine system runs.</summary>
 public enum FramePhase

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tolvaro.Engine.Pooling;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Core;
 
 /// <summary>A named node of a scene: a transform, a tag, an active flag and its components.</summary>
 public sealed class GameObject

@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Core;
 
 /// <summary>The world's clock. Scaled time drives motion, waits and physics; a scale of 0 freezes them.</summary>
 public sealed class GameTime

@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Core;
 
 /// <summary>A loaded scene: a name and its root objects.</summary>
 public sealed class Scene

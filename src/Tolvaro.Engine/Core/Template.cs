@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Core;
 
 /// <summary>
 /// A named factory of an object tree: each spawn builds a fresh copy. A template may have several variants

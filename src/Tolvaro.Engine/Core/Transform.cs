@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tolvaro.Engine.Pooling;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Core;
 
 /// <summary>
 /// Position, z rotation (degrees) and scale of an object, relative to its parent.

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Tolvaro.Engine.Input;
+using Tolvaro.Engine.Physics;
+using Tolvaro.Engine.Pooling;
+using Tolvaro.Engine.Routines;
+using Tolvaro.Engine.Services;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Core;
 
 /// <summary>Services a world is built with; anything left out gets a harmless default.</summary>
 public sealed class WorldOptions

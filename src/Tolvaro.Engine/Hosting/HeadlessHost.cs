@@ -1,4 +1,6 @@
-namespace Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Input;
+namespace Tolvaro.Engine.Hosting;
 
 /// <summary>Runs a world without a window: fixed frame times, scripted input, readable state.</summary>
 public sealed class HeadlessHost

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Input;
 
 /// <summary>Keys the game listens to, named by what is printed on them.</summary>
 public enum Key

@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Physics;
 
 /// <summary>How a rigid body moves.</summary>
 public enum BodyKind

@@ -2,7 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Physics;
 
 /// <summary>A rectangle of <see cref="Size"/> centred at <see cref="Offset"/> in the object's own frame.</summary>
 public sealed class BoxCollider : Collider

@@ -1,7 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Physics;
 
 /// <summary>A circle of <see cref="Radius"/> around <see cref="Offset"/>; under uneven scale the larger axis wins.</summary>
 public sealed class CircleCollider : Collider

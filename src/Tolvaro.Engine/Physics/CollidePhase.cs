@@ -1,7 +1,8 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using World = Tolvaro.Engine.Core.World;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Physics;
 
 /// <summary>
 /// Aether's broad phase, telling when its step updates contacts: the pass over every contact asks it

@@ -1,8 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using World = Tolvaro.Engine.Core.World;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Physics;
 
 /// <summary>
 /// A collider's fixtures in and out of its body. Switched off, a collider keeps them out of the body for when it

@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Physics;
 
 /// <summary>Two colliders in contact, counted from both sources: Aether's contacts and our still-body checks.</summary>
 internal sealed class ContactPair

@@ -1,7 +1,8 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using World = Tolvaro.Engine.Core.World;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Physics;
 
 /// <summary>
 /// One Aether fixture of a collider, kept across switching off and on and handed to a later collider of

@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Physics;
 
 /// <summary>The fixtures built for one shape at one placement, kept together while a collider holds them or a pool waits with them.</summary>
 internal sealed class FixtureSet

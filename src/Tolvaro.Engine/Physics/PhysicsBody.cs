@@ -1,6 +1,8 @@
 using nkast.Aether.Physics2D.Dynamics;
+using Tolvaro.Engine.Core;
+using World = Tolvaro.Engine.Core.World;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Physics;
 
 /// <summary>One Aether body and the object whose transform it mirrors (a rigid body's, or a lone static collider's).</summary>
 internal sealed class PhysicsBody

@@ -1,8 +1,10 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Tolvaro.Engine.Core;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using World = Tolvaro.Engine.Core.World;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Physics;
 
 /// <summary>
 /// 2D physics of a world on Aether: fixed 1/60 s steps driven by scaled time (a time scale of 0

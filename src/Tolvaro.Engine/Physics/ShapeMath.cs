@@ -2,7 +2,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Physics;
 
 /// <summary>Turns outlines into shapes Aether accepts: convex, counter-clockwise, few corners.</summary>
 internal static class ShapeMath

@@ -1,10 +1,11 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using World = Tolvaro.Engine.Core.World;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Physics;
 
 /// <summary>
 /// Aether makes no contact unless one body is dynamic, yet a kinematic or static trigger must still

@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Pooling;
 
 /// <summary>
 /// Marks a field that a reused object keeps as it is instead of taking the value of a fresh build:

@@ -1,4 +1,7 @@
-namespace Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Physics;
+namespace Tolvaro.Engine.Pooling;
 
 /// <summary>
 /// One object tree spawned from a pooled template: its objects as they were built (in tree order, with each

@@ -1,4 +1,6 @@
-namespace Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+namespace Tolvaro.Engine.Pooling;
 
 /// <summary>
 /// A tree built by a template's factory and never put into a world: the state every reused tree of that

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Pooling;
 
 /// <summary>
 /// Copies every instance field of an object (its base classes' private ones included) from a pristine

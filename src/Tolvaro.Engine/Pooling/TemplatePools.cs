@@ -1,4 +1,5 @@
-namespace Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+namespace Tolvaro.Engine.Pooling;
 
 /// <summary>
 /// The parked trees of a world's pooled templates. A spawn takes a parked tree when there is one and gives it

@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Pooling;
 
 /// <summary>
 /// Pairs every object of a pristine tree (its objects, transforms and components) with the matching one

@@ -1,4 +1,6 @@
-namespace Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+namespace Tolvaro.Engine.Replay;
 
 /// <summary>
 /// Records each frame as the world received it: the time step, the screen size and the input

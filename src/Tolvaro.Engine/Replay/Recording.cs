@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Tolvaro.Engine.Input;
+using Tolvaro.Engine.Services;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Replay;
 
 /// <summary>One recorded frame: its time step, the screen size and the input events the world received.</summary>
 public readonly record struct RecordedFrame(float Delta, int ScreenWidth, int ScreenHeight, ReadOnlyMemory<InputEvent> Events);

@@ -1,6 +1,7 @@
 using System.Text;
+using Tolvaro.Engine.Input;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Replay;
 
 /// <summary>
 /// The recording file: a magic line, the format version, the header, the frames and a SHA-256 of

@@ -1,4 +1,5 @@
-namespace Tolvaro.Engine;
+using Tolvaro.Engine.Services;
+namespace Tolvaro.Engine.Replay;
 
 /// <summary>
 /// What a recorded session started from: the game's version, the seed, how it was launched, the

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
+using Tolvaro.Engine.Input;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Replay;
 
 /// <summary>
 /// Builds a recording in memory, a frame at a time. Appending a frame writes into a growing buffer

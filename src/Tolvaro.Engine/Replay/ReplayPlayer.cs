@@ -1,4 +1,6 @@
-namespace Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+namespace Tolvaro.Engine.Replay;
 
 /// <summary>Feeds a recording into a world frame by frame: the same screen, the same input, the same time steps.</summary>
 public sealed class ReplayPlayer

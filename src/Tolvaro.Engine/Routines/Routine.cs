@@ -1,6 +1,7 @@
 using System.Collections;
+using Tolvaro.Engine.Core;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Routines;
 
 /// <summary>A running routine. Yield another <see cref="IEnumerator"/> to run it to its end first,
 /// or a <see cref="Routine"/> to wait until that one has finished.</summary>

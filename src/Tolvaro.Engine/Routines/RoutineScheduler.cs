@@ -1,6 +1,7 @@
 using System.Collections;
+using Tolvaro.Engine.Core;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Routines;
 
 /// <summary>Resumes routines once a frame, after the frame steps. A routine whose owner is hidden,
 /// disabled or removed is stopped.</summary>

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Routines;
 
 /// <summary>What a routine yields to pause. Yielding null (or <see cref="NextFrame"/>) waits one frame.</summary>
 public abstract class WaitInstruction

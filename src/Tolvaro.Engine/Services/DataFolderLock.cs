@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Services;
 
 /// <summary>Another copy of the game holds the data folder.</summary>
 public sealed class DataFolderInUseException(string folder)

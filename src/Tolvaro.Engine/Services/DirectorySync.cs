@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Services;
 
 /// <summary>
 /// Makes a rename inside a folder durable: on Linux and macOS the folder itself is synced,

@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Services;
 
 /// <summary>Seeded random numbers. Every range includes both of its ends.</summary>
 public sealed class GameRandom

@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Services;
 
 /// <summary>The persistent store of whole numbers the game keeps its progress in.</summary>
 public interface IIntStore

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Services;
 
 /// <summary>
 /// The progress store on disk: one JSON object of whole numbers in <c>progress.json</c>.

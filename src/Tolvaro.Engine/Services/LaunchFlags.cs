@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Services;
 
 /// <summary>How the program was started, for game code that behaves differently under a pilot or without a window.</summary>
 public sealed record LaunchFlags

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Services;
 
 /// <summary>
 /// A log line given as <c>$"..."</c>: the same text the string would be, formatted into a character

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Services;
 
 /// <summary>Names and places around the progress file: where a link leads, names that take nothing's place.</summary>
 internal static class ProgressPaths

@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Services;
 
 /// <summary>
 /// Named facts about the current run that game code wants in the end-of-run report

@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Services;
 
 /// <summary>
 /// The file operations of the progress store and of the data folder's lock, in one place so that a

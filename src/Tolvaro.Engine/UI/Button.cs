@@ -1,4 +1,6 @@
-namespace Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+namespace Tolvaro.Engine.UI;
 
 /// <summary>
 /// A pressable widget: raises <see cref="Clicked"/> when the pointer goes down and comes up on it,

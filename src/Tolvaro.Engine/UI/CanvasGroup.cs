@@ -1,4 +1,5 @@
-namespace Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+namespace Tolvaro.Engine.UI;
 
 /// <summary>
 /// Settings for a whole UI subtree: <see cref="Alpha"/> multiplies the colours of everything below;

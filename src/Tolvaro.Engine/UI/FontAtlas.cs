@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tolvaro.Engine.Drawing;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.UI;
 
 /// <summary>
 /// One baked character: where it is in the atlas, where its top-left sits relative to the pen on the

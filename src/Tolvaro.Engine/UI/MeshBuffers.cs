@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.UI;
 
 /// <summary>
 /// Vertex lists for widgets' meshes, kept by the world's UI when their widgets go and handed to new ones:

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Input;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.UI;
 
 /// <summary>
 /// Turns the frame's pointer events into widget events. Each event goes to the hit widget's object or,

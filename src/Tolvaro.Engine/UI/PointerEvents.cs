@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.UI;
 
 /// <summary>One pointer event as a widget's handler sees it.</summary>
 public sealed class PointerEventData

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tolvaro.Engine.Drawing;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.UI;
 
 /// <summary>A laid-out line: a slice of the text and its width in canvas units.</summary>
 internal readonly record struct TextLine(int Start, int Length, float Width);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.UI;
 
 /// <summary>A rectangle in UI units, x right and y up; (X, Y) is its bottom-left corner.</summary>
 public readonly record struct UiBox(float X, float Y, float Width, float Height)

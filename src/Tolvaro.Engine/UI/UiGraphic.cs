@@ -1,4 +1,6 @@
-namespace Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+namespace Tolvaro.Engine.UI;
 
 /// <summary>
 /// A widget that draws: it builds a mesh of quads in its own units, lets the mesh effects beside it

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tolvaro.Engine.Drawing;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.UI;
 
 public enum ImageKind
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.UI;
 
 /// <summary>
 /// The placed form of one node of a UI tree: its own rectangle (pivot at the origin) and the matrix

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.UI;
 
 /// <summary>
 /// Where a widget sits inside its parent's rectangle. The anchors (0..1 of the parent) give a reference

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.UI;
 
 /// <summary>One widget in drawing order, placed, with what its groups allow.</summary>
 internal readonly record struct UiEntry(UiGraphic Graphic, UiLayout Layout, GroupState Group);

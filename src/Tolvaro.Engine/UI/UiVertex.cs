@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tolvaro.Engine.Drawing;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.UI;
 
 /// <summary>
 /// One vertex of a widget's mesh, in the widget's own units (x right, y up, origin at its pivot).

@@ -1,5 +1,5 @@
 using SkiaSharp;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Drawing;
 
 namespace Tolvaro.Game.Art;
 

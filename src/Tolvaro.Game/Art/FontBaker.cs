@@ -1,6 +1,8 @@
 using System.Numerics;
 using SkiaSharp;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Services;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Game.Art;
 
@@ -162,12 +164,12 @@ public static class FontBaker
         // Keep the colour white everywhere: only coverage lives in alpha, the vertex colour tints it.
         for (int i = 0; i < rgba.Length; i += 4) rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
 
-        var glyphs = new Dictionary<char, Engine.Glyph>();
+        var glyphs = new Dictionary<char, Engine.UI.Glyph>();
         for (int i = 0; i < cells.Count; i++)
         {
             var b = cells[i].Bounds;
             var offset = places[i].Width == 0 ? Vector2.Zero : new Vector2(b.Left - Padding, -b.Top + Padding);
-            glyphs[cells[i].C] = new Engine.Glyph(places[i], offset, cells[i].Advance);
+            glyphs[cells[i].C] = new Engine.UI.Glyph(places[i], offset, cells[i].Advance);
         }
         var metrics = font.Metrics;
         float ascent = -metrics.Ascent;
@@ -197,10 +199,10 @@ public static class FontBaker
                     if (FontsPixelGlyphs.IsSet(c, col, row)) FillAlpha(rgba, at.X + col * dot, at.Y + row * dot, dot);
         }
 
-        var glyphs = new Dictionary<char, Engine.Glyph>();
+        var glyphs = new Dictionary<char, Engine.UI.Glyph>();
         float advance = (FontsPixelGlyphs.Columns + 1) * dot;
         foreach (char c in chars)
-            glyphs[c] = new Engine.Glyph(places[c], places[c].Width == 0 ? Vector2.Zero : new Vector2(0, cellH), advance);
+            glyphs[c] = new Engine.UI.Glyph(places[c], places[c].Width == 0 ? Vector2.Zero : new Vector2(0, cellH), advance);
         float ascent = cellH + dot;
         var texture = new Texture($"font {BuiltInName} {pixelSize:0}px", AtlasWidth, packer.Height, rgba);
         return new FontAtlas(BuiltInName, texture, pixelSize, ascent + 2 * dot, ascent, glyphs);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Drawing;
 
 namespace Tolvaro.Game.Art;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Physics;
+using Tolvaro.Engine.Services;
 using Tolvaro.Game.Controls;
 using Tolvaro.Game.Scenes;
 

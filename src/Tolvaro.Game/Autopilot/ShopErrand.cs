@@ -1,4 +1,5 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
 using Tolvaro.Game.Scenes;
 

@@ -1,4 +1,4 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
 using Tolvaro.Game.Controls;
 using Tolvaro.Game.Scenes;
 

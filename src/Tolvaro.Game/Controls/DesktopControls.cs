@@ -1,4 +1,5 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Input;
 using static Tolvaro.Game.Controls.KeyBindings;
 
 namespace Tolvaro.Game.Controls;

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Animation;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Input;
+using Tolvaro.Engine.UI;
 using static Tolvaro.Game.Controls.KeyBindings;
 
 namespace Tolvaro.Game.Controls;

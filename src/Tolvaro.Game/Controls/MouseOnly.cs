@@ -1,4 +1,4 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
 
 namespace Tolvaro.Game.Controls;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Game;
 

@@ -1,4 +1,4 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
 using Tolvaro.Game.Controls;
 
 namespace Tolvaro.Game.Platform;

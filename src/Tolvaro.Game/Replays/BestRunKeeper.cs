@@ -1,4 +1,5 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Replay;
 
 namespace Tolvaro.Game.Replays;
 

@@ -1,4 +1,6 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Animation;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Physics;
 using Tolvaro.Game.Art;
 
 namespace Tolvaro.Game.Scenes;

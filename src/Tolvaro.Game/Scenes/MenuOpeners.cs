@@ -1,4 +1,5 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
 
 namespace Tolvaro.Game.Scenes;

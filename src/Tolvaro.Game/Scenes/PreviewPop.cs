@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Tweening;
 
 namespace Tolvaro.Game.Scenes;
 

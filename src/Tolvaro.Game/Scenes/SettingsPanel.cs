@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
 using Tolvaro.Game.Art;
 
 namespace Tolvaro.Game.Scenes;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
 
 namespace Tolvaro.Game.Scenes;
 

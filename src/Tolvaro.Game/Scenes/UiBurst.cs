@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Art;
 
 namespace Tolvaro.Game.Scenes;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Physics;
 using Tolvaro.Game.Art;
 
 namespace Tolvaro.Game.Scenes;

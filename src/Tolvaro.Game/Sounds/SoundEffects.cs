@@ -1,4 +1,4 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
 
 namespace Tolvaro.Game.Sounds;
 

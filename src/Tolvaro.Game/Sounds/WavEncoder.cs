@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
 
 namespace Tolvaro.Game.Sounds;
 

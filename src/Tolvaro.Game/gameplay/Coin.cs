@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Physics;
 
 namespace Tolvaro.Game;
 

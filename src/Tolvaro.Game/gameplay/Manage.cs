@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Routines;
 
 namespace Tolvaro.Game;
 

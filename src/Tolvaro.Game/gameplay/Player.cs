@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Animation;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Physics;
 
 namespace Tolvaro.Game;
 

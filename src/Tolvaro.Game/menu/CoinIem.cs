@@ -1,5 +1,6 @@
 using System.Globalization;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Game;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Animation;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Game;
 

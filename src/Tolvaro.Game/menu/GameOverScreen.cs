@@ -1,5 +1,8 @@
 using System.Globalization;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Animation;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game;

@@ -1,5 +1,9 @@
 using System.Collections;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Animation;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Routines;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Game;
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Replay;
+using Tolvaro.Engine.Services;
 using Tolvaro.Game;
 using Tolvaro.Game.Replays;
 

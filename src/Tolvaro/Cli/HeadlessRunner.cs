@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Hosting;
+using Tolvaro.Engine.Replay;
 
 namespace Tolvaro.Cli;
 

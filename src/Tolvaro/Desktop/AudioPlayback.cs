@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
 using Tolvaro.Game.Sounds;
 
 namespace Tolvaro.Desktop;

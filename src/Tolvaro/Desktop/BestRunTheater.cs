@@ -1,4 +1,5 @@
-using Tolvaro.Engine;
+using Tolvaro.Engine.Replay;
+using Tolvaro.Engine.Services;
 using Tolvaro.Game.Replays;
 
 namespace Tolvaro.Desktop;

@@ -1,12 +1,17 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tolvaro.Cli;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Input;
+using Tolvaro.Engine.Replay;
+using Tolvaro.Engine.Services;
 using Tolvaro.Game;
 using Tolvaro.Game.Art;
 using Tolvaro.Game.Replays;
 using Tolvaro.Game.Sounds;
-using EngineTexture = Tolvaro.Engine.Texture;
+using EngineTexture = Tolvaro.Engine.Drawing.Texture;
 
 namespace Tolvaro.Desktop;
 

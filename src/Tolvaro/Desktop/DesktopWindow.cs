@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Tolvaro.Cli;
-using Tolvaro.Engine;
-using EngineTexture = Tolvaro.Engine.Texture;
+using Tolvaro.Engine.Services;
+using EngineTexture = Tolvaro.Engine.Drawing.Texture;
 
 namespace Tolvaro.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Input;
 
 namespace Tolvaro.Desktop;
 

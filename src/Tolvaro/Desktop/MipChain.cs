@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using EngineTexture = Tolvaro.Engine.Texture;
+using EngineTexture = Tolvaro.Engine.Drawing.Texture;
 
 namespace Tolvaro.Desktop;
 

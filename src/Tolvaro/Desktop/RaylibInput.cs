@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Input;
 
 namespace Tolvaro.Desktop;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Tolvaro.Engine;
-using EngineColor = Tolvaro.Engine.Color;
-using EngineTexture = Tolvaro.Engine.Texture;
+using Tolvaro.Engine.Drawing;
+using EngineColor = Tolvaro.Engine.Drawing.Color;
+using EngineTexture = Tolvaro.Engine.Drawing.Texture;
 
 namespace Tolvaro.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Desktop;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Tolvaro.Engine;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Art;
-using EngineColor = Tolvaro.Engine.Color;
+using EngineColor = Tolvaro.Engine.Drawing.Color;
 
 namespace Tolvaro.Desktop;
 

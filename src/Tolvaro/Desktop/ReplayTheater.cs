@@ -1,6 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Input;
+using Tolvaro.Engine.Replay;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Desktop;

@@ -1,6 +1,6 @@
 using System.Buffers;
 using Raylib_cs;
-using EngineTexture = Tolvaro.Engine.Texture;
+using EngineTexture = Tolvaro.Engine.Drawing.Texture;
 
 namespace Tolvaro.Desktop;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using EngineTexture = Tolvaro.Engine.Texture;
+using EngineTexture = Tolvaro.Engine.Drawing.Texture;
 
 namespace Tolvaro.Desktop;
 

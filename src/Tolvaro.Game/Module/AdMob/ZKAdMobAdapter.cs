@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game;

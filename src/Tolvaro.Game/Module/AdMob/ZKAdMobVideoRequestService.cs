@@ -1,5 +1,6 @@
 using System.Collections;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Routines;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Routines;
 
 namespace Tolvaro.Game;
 

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Services;
 using Tolvaro.Game.Platform;
 using Varnel.HelpModule;
 

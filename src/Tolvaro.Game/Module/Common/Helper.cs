@@ -1,5 +1,5 @@
 using System.Collections;
-using Tolvaro.Engine;
+using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Game;
 

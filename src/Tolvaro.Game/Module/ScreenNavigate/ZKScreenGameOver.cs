@@ -1,5 +1,6 @@
 using System.Collections;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Routines;
 
 namespace Tolvaro.Game;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Tolvaro.Engine;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
 using Tolvaro.Game.Scenes;
 

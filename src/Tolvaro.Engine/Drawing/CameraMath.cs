@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Drawing;
 
 /// <summary>
 /// Matrix helpers for the cameras. View space: x right, y up, z away from the camera

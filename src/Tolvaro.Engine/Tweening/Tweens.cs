@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Tweening;
 
 /// <summary>Starting, cancelling and asking about tweens; each object's world runs its own.</summary>
 public static class Tweens

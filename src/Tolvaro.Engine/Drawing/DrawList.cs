@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Drawing;
 
 /// <summary>
 /// One sprite of the frame: a textured quad given by its four corners in world units.

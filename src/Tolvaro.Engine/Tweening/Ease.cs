@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Tweening;
 
 /// <summary>Easing curves: each maps progress 0..1 to 0..1 (back and elastic overshoot on the way).</summary>
 public enum Ease

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Tweening;
 
 /// <summary>Advances a world's tweens after the routines, with scaled time (a time scale of 0 holds them).</summary>
 internal sealed class TweenRunner : IFrameSystem

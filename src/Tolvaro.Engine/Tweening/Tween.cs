@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Tweening;
 
 /// <summary>
 /// Moves one object's local scale from where it was when the tween was made to a target, over scaled time,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tolvaro.Engine.Core;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Drawing;
 
 /// <summary>
 /// Looks at the world from its object's position, down the z axis (a 2D camera usually sits at z = -10).

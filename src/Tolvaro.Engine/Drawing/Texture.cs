@@ -1,4 +1,4 @@
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Drawing;
 
 /// <summary>
 /// Pixels painted by the game, straight RGBA, 4 bytes a pixel, rows top to bottom.

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tolvaro.Engine.Animation;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Tweening;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Drawing;
 
 /// <summary>
 /// The world's picture: keeps the live cameras and sprite renderers, hands the host's screen size to

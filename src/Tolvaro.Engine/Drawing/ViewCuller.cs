@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tolvaro.Engine;
+namespace Tolvaro.Engine.Drawing;
 
 /// <summary>
 /// Decides whether a sprite quad can show in the view. For flat projections (orthographic, also when
