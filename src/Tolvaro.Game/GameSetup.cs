@@ -5,6 +5,7 @@ using Tolvaro.Engine.UI;
 using Tolvaro.Game.Art;
 using Tolvaro.Game.Autopilot;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Scenes;
 
 namespace Tolvaro.Game;

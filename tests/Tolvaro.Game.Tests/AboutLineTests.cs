@@ -1,6 +1,8 @@
 using Tolvaro.Engine.Services;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Scenes;
+using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Tests;
 
@@ -14,7 +16,7 @@ public class AboutLineTests
         store.Set(StoreKeys.Help1, 1);
         var game = new SceneFixture(store: store).Into(SceneNames.Menu);
         var panel = game.Get(SettingsPanel.Name);
-        panel.GetComponent<ZKSetting>()!.DoShow();
+        panel.GetComponent<SettingsMenu>()!.DoShow();
         game.Host.RunFrames(2);
 
         var about = panel.FindChild(SettingsPanel.AboutName)!.GetComponent<UiText>()!;

@@ -1,3 +1,5 @@
+using Tolvaro.Game.Ads;
+using Tolvaro.Game.Platform.Ads;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
@@ -96,7 +98,7 @@ public class AdsAdapterTests
         int rewarded = rig.Network.RewardedLoads, interstitials = rig.Network.InterstitialLoads;
 
         rig.Network.Script.FillRate = 1;
-        rig.Seconds(ZKAdMobVideoRequestService.RetrySeconds + 0.2f);
+        rig.Seconds(RewardedVideos.RetrySeconds + 0.2f);
         Assert.Equal((rewarded + 1, interstitials + 1), (rig.Network.RewardedLoads, rig.Network.InterstitialLoads));
         Assert.True(rig.Adapter.IsVideoRewardAvailable());
         Assert.True(rig.Adapter.IsInterstitialReady());
@@ -173,8 +175,8 @@ public class AdsAdapterTests
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, RewardAmount = amount }).Ready();
         var results = new List<bool>();
         int rewards = 0;
-        ZKAdMobAdapter.OnPlayVideoComplete += results.Add;
-        ZKAdMobAdapter.OnVideoRewarded += () => rewards++;
+        AdsAdapter.OnPlayVideoComplete += results.Add;
+        AdsAdapter.OnVideoRewarded += () => rewards++;
 
         rig.Adapter.ShowVideoReward();
         if (closedEarly is null) rig.WatchToEnd();
@@ -214,19 +216,19 @@ public class AdsAdapterTests
         // so no later world loads its ads from the test units.
         try
         {
-            ZKAdConfig.Use(production);
-            Assert.Equal("ca-app-pub-1111111111111111/2222222222", ZKAdConfig.RewardedVideoAdUnitId);
-            Assert.Equal(production.BannerUnitId, ZKAdConfig.BannerAdUnitId);
-            Assert.Equal(production.InterstitialUnitId, ZKAdConfig.InterstitalAdUnitId);
+            AdUnits.Use(production);
+            Assert.Equal("ca-app-pub-1111111111111111/2222222222", AdUnits.RewardedVideoAdUnitId);
+            Assert.Equal(production.BannerUnitId, AdUnits.BannerAdUnitId);
+            Assert.Equal(production.InterstitialUnitId, AdUnits.InterstitalAdUnitId);
             Assert.NotEqual("ca-app-pub-3940256099942544/1033173712", production.InterstitialUnitId);
-            ZKAdConfig.Use(production with { DemoAds = true });
+            AdUnits.Use(production with { DemoAds = true });
             Assert.Equal(
                 ["ca-app-pub-3940256099942544/6300978111", "ca-app-pub-3940256099942544/1033173712", "ca-app-pub-3940256099942544/5224354917"],
-                new[] { ZKAdConfig.BannerAdUnitId, ZKAdConfig.InterstitalAdUnitId, ZKAdConfig.RewardedVideoAdUnitId });
+                new[] { AdUnits.BannerAdUnitId, AdUnits.InterstitalAdUnitId, AdUnits.RewardedVideoAdUnitId });
         }
         finally
         {
-            ZKAdConfig.Use(new DeploymentSettings());
+            AdUnits.Use(new DeploymentSettings());
         }
     }
 }

@@ -1,3 +1,5 @@
+using Tolvaro.Game.Ads;
+using Tolvaro.Game.Platform.Ads;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
@@ -18,7 +20,7 @@ public class AdsCallbackAllocationTests
     {
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f }).Ready();
         int closes = 0, shown = 0;
-        ZKAdMobAdapter.OnPlayVideoComplete += _ => closes++;
+        AdsAdapter.OnPlayVideoComplete += _ => closes++;
         Cycle(rig, kind, watchedToEnd, ref shown); // the first round makes the ads, their showings and the queue's room
         Cycle(rig, kind, watchedToEnd, ref shown);
 

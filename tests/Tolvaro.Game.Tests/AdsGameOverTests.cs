@@ -1,6 +1,8 @@
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.GameOver;
+using Tolvaro.Game.Platform.Ads;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;

@@ -3,6 +3,8 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.Input;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Ads;
+using Tolvaro.Game.Platform.Overlays;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
@@ -132,7 +134,7 @@ public class AdsOverlayTests
     {
         var (rig, overlays, _) = Scene();
         var results = new List<bool>();
-        ZKAdMobAdapter.OnPlayVideoComplete += results.Add;
+        AdsAdapter.OnPlayVideoComplete += results.Add;
         rig.Videos.ShowRewardedVideoAds();
         rig.Seconds(1f);
         Tap(rig, Centre(overlays.CloseButton.GameObject));

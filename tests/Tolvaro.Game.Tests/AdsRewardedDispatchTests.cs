@@ -1,3 +1,5 @@
+using Tolvaro.Game.Ads;
+using Tolvaro.Game.Platform.Ads;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
@@ -13,8 +15,8 @@ public class AdsRewardedDispatchTests
         public void Success() => Heard.Add(_name + " success");
         public void Failed() => Heard.Add(_name + " failed");
         public void Rewarded() => Heard.Add(_name + " rewarded");
-        public void Register() => ZKAdMobListener.AddVideoCallBack(Success, Failed, Rewarded);
-        public void Unregister() => ZKAdMobListener.RemoveVideoCallBack(Success, Failed, Rewarded);
+        public void Register() => RewardedVideoListener.AddVideoCallBack(Success, Failed, Rewarded);
+        public void Unregister() => RewardedVideoListener.RemoveVideoCallBack(Success, Failed, Rewarded);
     }
 
     private static void Watch(ServicesRig rig, bool toTheEnd)
@@ -34,7 +36,7 @@ public class AdsRewardedDispatchTests
         first.Register();
         second.Register();
         second.Register();
-        Assert.Equal(2, ZKAdMobListener.ListVideoCallBack.Count);
+        Assert.Equal(2, RewardedVideoListener.ListVideoCallBack.Count);
 
         Watch(rig, toTheEnd: true);
         Assert.Empty(first.Heard);
@@ -51,17 +53,17 @@ public class AdsRewardedDispatchTests
         new ServicesRig();
         var a = new Registrant("a");
         var b = new Registrant("b");
-        ZKAdMobListener.AddVideoCallBack(a.Success, a.Failed, null);
-        ZKAdMobListener.AddVideoCallBack(a.Success, a.Failed, null);
-        ZKAdMobListener.AddVideoCallBack(a.Success, a.Failed, a.Rewarded);
-        ZKAdMobListener.AddVideoCallBack(b.Success, a.Failed, a.Rewarded);
-        Assert.Equal(3, ZKAdMobListener.ListVideoCallBack.Count);
+        RewardedVideoListener.AddVideoCallBack(a.Success, a.Failed, null);
+        RewardedVideoListener.AddVideoCallBack(a.Success, a.Failed, null);
+        RewardedVideoListener.AddVideoCallBack(a.Success, a.Failed, a.Rewarded);
+        RewardedVideoListener.AddVideoCallBack(b.Success, a.Failed, a.Rewarded);
+        Assert.Equal(3, RewardedVideoListener.ListVideoCallBack.Count);
 
-        ZKAdMobListener.RemoveVideoCallBack(a.Success, a.Failed, b.Rewarded);
-        Assert.Equal(3, ZKAdMobListener.ListVideoCallBack.Count);
-        ZKAdMobListener.RemoveVideoCallBack(a.Success, a.Failed, null);
-        Assert.Equal(2, ZKAdMobListener.ListVideoCallBack.Count);
-        Assert.Equal(a.Rewarded, ZKAdMobListener.ListVideoCallBack[0].OnVideoRewarded);
+        RewardedVideoListener.RemoveVideoCallBack(a.Success, a.Failed, b.Rewarded);
+        Assert.Equal(3, RewardedVideoListener.ListVideoCallBack.Count);
+        RewardedVideoListener.RemoveVideoCallBack(a.Success, a.Failed, null);
+        Assert.Equal(2, RewardedVideoListener.ListVideoCallBack.Count);
+        Assert.Equal(a.Rewarded, RewardedVideoListener.ListVideoCallBack[0].OnVideoRewarded);
     }
 
     [Theory]
@@ -71,15 +73,15 @@ public class AdsRewardedDispatchTests
     {
         var rig = new ServicesRig().Ready();
         var heard = new List<string>();
-        ZKAdMobListener.OnVideoComplete += () => heard.Add("complete");
-        ZKAdMobListener.OnVideoFailed += () => heard.Add("failed");
-        ZKAdMobListener.OnVideoCompleteFreeBoostIcon = () => heard.Add("hook");
+        RewardedVideoListener.OnVideoComplete += () => heard.Add("complete");
+        RewardedVideoListener.OnVideoFailed += () => heard.Add("failed");
+        RewardedVideoListener.OnVideoCompleteFreeBoostIcon = () => heard.Add("hook");
 
         Watch(rig, success);
         Watch(rig, success);
 
         Assert.Equal(success ? ["hook", "complete", "complete"] : ["failed", "failed"], heard);
-        Assert.Null(ZKAdMobListener.OnVideoCompleteFreeBoostIcon);
+        Assert.Null(RewardedVideoListener.OnVideoCompleteFreeBoostIcon);
         Assert.Equal(success, rig.World.Log.Contains("Play video success !!!"));
     }
 
@@ -88,7 +90,7 @@ public class AdsRewardedDispatchTests
     {
         var rig = new ServicesRig().Ready();
         int soundWhenTold = -1;
-        ZKAdMobListener.OnVideoComplete += () => soundWhenTold = rig.Manage.Sound;
+        RewardedVideoListener.OnVideoComplete += () => soundWhenTold = rig.Manage.Sound;
         Watch(rig, toTheEnd: true);
         Assert.Equal(1, soundWhenTold);
         Assert.Equal(0, rig.Manage.Sound);
@@ -131,7 +133,7 @@ public class AdsRewardedDispatchTests
 
         // A rewarded result asks for the next video at once, network or not.
         rig.Reachability.IsReachable = true;
-        rig.Services.adsVideoRequestService.GetComponent<ZKAdMobListener>()!.PlayVideoFailed();
+        rig.Services.adsVideoRequestService.GetComponent<RewardedVideoListener>()!.PlayVideoFailed();
         Assert.Equal(2, rig.Network.RewardedLoads);
         rig.Frames(1);
         rig.Seconds(10.1f);

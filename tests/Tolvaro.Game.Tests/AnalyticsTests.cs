@@ -2,6 +2,13 @@ using System.Text.Json;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Hosting;
 using Tolvaro.Engine.Services;
+using Tolvaro.Game.Analytics;
+using Tolvaro.Game.Common;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Navigation;
+using Tolvaro.Game.Platform.Ads;
+using Tolvaro.Game.Platform.Device;
+using Tolvaro.Game.Platform.Diagnostics;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
@@ -18,7 +25,7 @@ public sealed class AnalyticsTests : IDisposable
 
     private World DiskWorld()
     {
-        GameSystem.ResetClassWideState();
+        GameServices.ResetClassWideState();
         var log = new DebugLog();
         var world = new World(new WorldOptions { Log = log, Store = new JsonFileStore(_folder, log), Seed = 1 });
         GamePlatform.Install(world, new GamePlatformParts { Urls = new RecordingUrlOpener(), Http = new RecordingHttpGet(), Reachability = new FixedReachability(false) });
@@ -30,7 +37,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         var rig = new ServicesRig().Ready();
         rig.Events.Clear();
-        ScreenHooks.Add(rig.World, ZKScreenNavigateEvent.ScreenType.PLAY, "Screen_Play");
+        ScreenHooks.Add(rig.World, ScreenArrival.ScreenType.PLAY, "Screen_Play");
         rig.Frames(1);
         Assert.Equal(["Screen_Play"], rig.Events);
         Assert.True(rig.Adapter.IsBannerCallLoaded);
@@ -43,12 +50,12 @@ public sealed class AnalyticsTests : IDisposable
         world.Scenes.Register("Play", w =>
         {
             var obj = new GameObject("Screen log");
-            obj.Add(new ZKFirebaseLog("Screen_Play"));
+            obj.Add(new ScreenViewLog("Screen_Play"));
             w.Add(obj);
         });
         world.LoadSceneNow("Play");
         new HeadlessHost(world).RunFrames(30);
-        GameSystem.Instance(world).fireBaseManager.LogScreen("DoPlayAgain");
+        GameServices.Instance(world).fireBaseManager.LogScreen("DoPlayAgain");
 
         var lines = File.ReadAllLines(Path.Combine(_folder, AnalyticsSink.FileName));
         Assert.Equal(2, lines.Length);

@@ -2,18 +2,19 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.Input;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 
 public class ArrowTests
 {
-    private static (PlayFixture f, ZKGameButton arrows, UiImage right, UiImage left) Pair()
+    private static (PlayFixture f, SteeringArrows arrows, UiImage right, UiImage left) Pair()
     {
         var f = new PlayFixture().Launch();
         var obj = f.Thing("");
         var right = obj.AddChild(new GameObject("right")).AddComponent<UiImage>();
         var left = obj.AddChild(new GameObject("left")).AddComponent<UiImage>();
-        var arrows = obj.AddComponent<ZKGameButton>();
+        var arrows = obj.AddComponent<SteeringArrows>();
         arrows.arrowRight = right;
         arrows.arrowLeft = left;
         f.Host.RunFrames(1);
@@ -68,7 +69,7 @@ public class ArrowTests
     {
         var f = new PlayFixture().Launch();
         var image = f.Thing("").AddComponent<UiImage>();
-        var arrow = image.GameObject.AddComponent<Gamebuttons>();
+        var arrow = image.GameObject.AddComponent<ArrowButton>();
         arrow.Arrow = image;
         arrow.Right = false;
         f.Host.RunFrames(1);
@@ -105,7 +106,7 @@ public class ArrowTests
         rect.Anchor(System.Numerics.Vector2.Zero);
         rect.AnchoredPosition = new System.Numerics.Vector2(900f, 200f);
         rect.Size = new System.Numerics.Vector2(200f, 200f);
-        var arrow = arrowObj.AddComponent<Gamebuttons>();
+        var arrow = arrowObj.AddComponent<ArrowButton>();
         arrow.Arrow = arrowObj.AddComponent<UiImage>();
         arrow.Right = true;
         canvas.AddChild(arrowObj);

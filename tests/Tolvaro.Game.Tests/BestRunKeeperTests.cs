@@ -2,6 +2,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Replay;
 using Tolvaro.Engine.Services;
 using Tolvaro.Game.Replays;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Physics;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Scenes;
 
 namespace Tolvaro.Game.Tests;
@@ -66,7 +67,7 @@ public class BounceAllocationTests
         private static void WarmPools(SceneFixture game, Manage manage)
         {
             var found = new HashSet<Template>();
-            var queue = new Queue<object>([manage, manage.Player!.GetComponent<Player>()!, game.Get(ObjectNames.Barlife).GetComponent<Barlife>()!]);
+            var queue = new Queue<object>([manage, manage.Player!.GetComponent<Player>()!, game.Get(ObjectNames.Barlife).GetComponent<RunDisplay>()!]);
             var spawned = new List<GameObject>();
             while (queue.Count > 0)
             {

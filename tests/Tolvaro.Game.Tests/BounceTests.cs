@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Hosting;
 using Tolvaro.Engine.Tweening;
+using Tolvaro.Game.Common;
 
 namespace Tolvaro.Game.Tests;
 
@@ -18,7 +19,7 @@ public class BounceTests
     public void BounceSwellsAndSpringsBackInSevenTenths()
     {
         var (_, host, label) = Label();
-        CustomAnimation.AnimationBounce(label);
+        ButtonPop.AnimationBounce(label);
         host.RunSeconds(0.1f);
         Assert.Equal(1.15f, label.Transform.LocalScale.X, 2);
         host.RunSeconds(0.55f);
@@ -32,11 +33,11 @@ public class BounceTests
     public void BounceOnASwollenObjectShrinksFirstAndTakesEightTenths()
     {
         var (_, host, label) = Label();
-        CustomAnimation.AnimationBounce(label);
+        ButtonPop.AnimationBounce(label);
         host.RunSeconds(0.1f);
         Assert.True(label.Transform.LocalScale.X >= 1.1f);
 
-        CustomAnimation.AnimationBounce(label);
+        ButtonPop.AnimationBounce(label);
         host.RunSeconds(0.1f);
         Assert.Equal(1f, label.Transform.LocalScale.X, 2);
         host.RunSeconds(0.1f);

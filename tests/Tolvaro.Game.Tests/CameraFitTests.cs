@@ -2,7 +2,8 @@ using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.Hosting;
-using static Tolvaro.Game.CameraFit;
+using Tolvaro.Game.View;
+using static Tolvaro.Game.View.CameraFit;
 
 namespace Tolvaro.Game.Tests;
 
@@ -31,7 +32,7 @@ internal sealed class FitRig
     public CameraFit Fit { get; }
 
     /// <summary>A 9 x 16 area: half sizes 45/16 x 5, and 60 degrees high.</summary>
-    public FitRig Portrait(Mode mode, VecticalSnapMode vertical = VecticalSnapMode.Middle, HorizontalSnapMode horizontal = HorizontalSnapMode.Center)
+    public FitRig Portrait(Mode mode, VerticalSnapMode vertical = VerticalSnapMode.Middle, HorizontalSnapMode horizontal = HorizontalSnapMode.Center)
     {
         Fit.Configure(mode, vertical, horizontal, mainWidth: 9f, mainHeight: 16f, verticalSize: 5f, horizontalSize: 45f / 16f,
             verticalFov: 60f, horizontalFov: AngleConversionByRatio(60f, 9f / 16f));
@@ -67,17 +68,17 @@ public class CameraFitTests
 {
     private const float Px = 0.6f;
 
-    public static TheoryData<bool, Mode, VecticalSnapMode, HorizontalSnapMode, int, int> Shapes()
+    public static TheoryData<bool, Mode, VerticalSnapMode, HorizontalSnapMode, int, int> Shapes()
     {
-        var data = new TheoryData<bool, Mode, VecticalSnapMode, HorizontalSnapMode, int, int>();
+        var data = new TheoryData<bool, Mode, VerticalSnapMode, HorizontalSnapMode, int, int>();
         (int, int)[] windows = [(900, 2100), (900, 1600), (900, 1200), (1000, 1000), (1600, 900), (2100, 900)];
-        (Mode, VecticalSnapMode, HorizontalSnapMode)[] rules =
+        (Mode, VerticalSnapMode, HorizontalSnapMode)[] rules =
         [
-            (Mode.FixedHeight, VecticalSnapMode.Middle, HorizontalSnapMode.Center),
-            (Mode.FixedWidth, VecticalSnapMode.Middle, HorizontalSnapMode.Center),
-            (Mode.Dynamic, VecticalSnapMode.Top, HorizontalSnapMode.Left),
-            (Mode.Dynamic, VecticalSnapMode.Middle, HorizontalSnapMode.Center),
-            (Mode.Dynamic, VecticalSnapMode.Bottom, HorizontalSnapMode.Right),
+            (Mode.FixedHeight, VerticalSnapMode.Middle, HorizontalSnapMode.Center),
+            (Mode.FixedWidth, VerticalSnapMode.Middle, HorizontalSnapMode.Center),
+            (Mode.Dynamic, VerticalSnapMode.Top, HorizontalSnapMode.Left),
+            (Mode.Dynamic, VerticalSnapMode.Middle, HorizontalSnapMode.Center),
+            (Mode.Dynamic, VerticalSnapMode.Bottom, HorizontalSnapMode.Right),
         ];
         foreach (bool orthographic in new[] { true, false })
             foreach (var (mode, v, h) in rules)
@@ -88,7 +89,7 @@ public class CameraFitTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void TheAreaTouchesTheEdgesItsRuleNames(bool orthographic, Mode mode, VecticalSnapMode vertical, HorizontalSnapMode horizontal, int width, int height)
+    public void TheAreaTouchesTheEdgesItsRuleNames(bool orthographic, Mode mode, VerticalSnapMode vertical, HorizontalSnapMode horizontal, int width, int height)
     {
         var rig = new FitRig(width, height, orthographic).Portrait(mode, vertical, horizontal);
         // The area as it stands on the sprites' plane, seen from 10 units away for the perspective camera.
@@ -110,9 +111,9 @@ public class CameraFitTests
         Assert.All(new[] { left, right, top, bottom }, gap => Assert.True(gap >= -Px, $"the area leaves the view: {left} {right} {top} {bottom}"));
         float room = narrower ? top + bottom : left + right;
         (float near, float far) = narrower
-            ? vertical switch { VecticalSnapMode.Top => (top, bottom), VecticalSnapMode.Bottom => (bottom, top), _ => (top, bottom) }
+            ? vertical switch { VerticalSnapMode.Top => (top, bottom), VerticalSnapMode.Bottom => (bottom, top), _ => (top, bottom) }
             : horizontal switch { HorizontalSnapMode.Left => (left, right), HorizontalSnapMode.Right => (right, left), _ => (left, right) };
-        bool centred = narrower ? vertical == VecticalSnapMode.Middle : horizontal == HorizontalSnapMode.Center;
+        bool centred = narrower ? vertical == VerticalSnapMode.Middle : horizontal == HorizontalSnapMode.Center;
         if (!narrower && !wider) Assert.True(room < 2 * Px);
         else if (centred) Assert.Equal(near, far, 0.6f);
         else
@@ -141,7 +142,7 @@ public class CameraFitTests
     public void ANarrowWindowSnappedToTheTopShowsTheAreaFromTheTopEdge()
     {
         // 9 x 16 area, half height 5, on a 1:2 window: size 45/8 and the picture moves up by 1/9 of the half screen.
-        var rig = new FitRig(500, 1000).Portrait(Mode.Dynamic, VecticalSnapMode.Top);
+        var rig = new FitRig(500, 1000).Portrait(Mode.Dynamic, VerticalSnapMode.Top);
         Assert.Equal(45f / 8f, rig.Camera.OrthographicSize, 4);
         var centre = rig.Camera.WorldToScreen(rig.Camera.Transform.Position with { Z = 0f });
         Assert.Equal(500f - 500f / 9f, centre.Y, 1);

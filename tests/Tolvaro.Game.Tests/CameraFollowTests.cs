@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.View;
 
 namespace Tolvaro.Game.Tests;
 
@@ -49,7 +51,7 @@ public class CameraFollowTests
         f.Body.GravityScale = 0f;
         f.Body.Velocity = Vector2.Zero;
         var bird = f.Manage.Player!;
-        var cam = f.Camera.GetComponent<Cam>()!;
+        var cam = f.Camera.GetComponent<CameraFollow>()!;
 
         // bird y for one frame (null: exactly the camera's own height) -> camera x, camera y, following
         (float? birdY, float x, float y, bool following)[] steps =
@@ -81,7 +83,7 @@ public class CameraFollowTests
         f.Player.Touch(f.Thing(Tags.End));
         f.Host.RunSeconds(1f);
         Assert.Equal(4f, f.Camera.Transform.Position.Y, 3);
-        Assert.False(f.Camera.GetComponent<Cam>()!.Following);
+        Assert.False(f.Camera.GetComponent<CameraFollow>()!.Following);
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));

@@ -1,16 +1,17 @@
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Hosting;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 
 public class CleanupTests
 {
-    private static (PlayFixture f, Destroygameabjects zone) Zone(float belowCamera, Action<Destroygameabjects>? set = null)
+    private static (PlayFixture f, CleanupZone zone) Zone(float belowCamera, Action<CleanupZone>? set = null)
     {
         var f = new PlayFixture().Launch();
         var obj = f.Thing(Tags.Jump, new Vector3(0f, f.Camera.Transform.Position.Y - belowCamera, 0f));
-        var zone = obj.AddComponent<Destroygameabjects>();
+        var zone = obj.AddComponent<CleanupZone>();
         set?.Invoke(zone);
         return (f, zone);
     }
@@ -30,7 +31,7 @@ public class CleanupTests
     public void LifetimeRemovesAndZeroMeansNone()
     {
         var (f, timed) = Zone(0f, z => z.Destroythis = 0.5f);
-        var forever = f.Thing("", Vector3.Zero).AddComponent<Destroygameabjects>();
+        var forever = f.Thing("", Vector3.Zero).AddComponent<CleanupZone>();
         f.Host.RunSeconds(0.4f);
         Assert.NotNull(timed.GameObject.World);
         f.Host.RunSeconds(0.2f);
@@ -48,7 +49,7 @@ public class CleanupTests
         bool[] taken = [false, true, true, false, true, false, false, true, false, true];
         var ropes = taken.Select(t =>
         {
-            var rope = f.World.Add(new GameObject("rope")).AddComponent<Destroygameabjects>();
+            var rope = f.World.Add(new GameObject("rope")).AddComponent<CleanupZone>();
             rope.Transform.Position = new Vector3(0f, 20f - 12f, 0f);
             (rope.Rope, rope.Auxiliarybird) = (true, t);
             return rope;
@@ -72,7 +73,7 @@ public class CleanupTests
     {
         var f = new PlayFixture().Launch();
         var ropeObj = f.Thing("", new Vector3(0f, 3f, 0f));
-        var rope = ropeObj.AddComponent<Destroygameabjects>();
+        var rope = ropeObj.AddComponent<CleanupZone>();
         rope.Rope = true;
         var birdObj = f.Thing(Tags.Bird, new Vector3(0f, 2f, 0f));
         var bird = birdObj.AddComponent<Bird>();
@@ -98,7 +99,7 @@ public class CleanupTests
     public void ChunkZoneClearsAnOlderChunkOnlyBelowIt(float otherY, bool removed)
     {
         var f = new PlayFixture().Launch();
-        var zone = f.Thing("", Vector3.Zero).AddComponent<Destroygameabjects>();
+        var zone = f.Thing("", Vector3.Zero).AddComponent<CleanupZone>();
         zone.Destroyprefab = true;
         var other = f.Thing(Tags.Jump, new Vector3(0f, otherY, 0f));
         zone.Overlap(other);

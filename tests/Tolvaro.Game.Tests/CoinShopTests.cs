@@ -1,7 +1,10 @@
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Platform.Ads;
 using Tolvaro.Game.Platform;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.Shop;
 
 namespace Tolvaro.Game.Tests;
 
@@ -11,7 +14,7 @@ public class CoinShopTests
 {
     public enum Ending { WatchedToEnd, ClosedEarly, FailedToShow, NoneReady }
 
-    private static (ServicesRig rig, CoinShop shop, CoinIem[] packs, GameObject notice) Shop(AdsScript? script = null, int coins = 40)
+    private static (ServicesRig rig, CoinShop shop, CoinPack[] packs, GameObject notice) Shop(AdsScript? script = null, int coins = 40)
     {
         var rig = new ServicesRig(script ?? new AdsScript { LatencySeconds = 0f }).Ready();
         rig.Manage.Coin = coins;
@@ -20,7 +23,7 @@ public class CoinShopTests
         var packs = new[] { 500, 1500 }.Select(amount =>
         {
             var row = root.AddChild(new GameObject($"Pack{amount}"));
-            var item = row.AddComponent<CoinIem>();
+            var item = row.AddComponent<CoinPack>();
             item.coinAmount = amount;
             item.lblCoin = row.AddChild(new GameObject("Amount")).AddComponent<UiText>();
             item.lblPrice = row.AddChild(new GameObject("Price")).AddComponent<UiText>();

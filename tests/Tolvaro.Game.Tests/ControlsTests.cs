@@ -5,7 +5,10 @@ using Tolvaro.Engine.Input;
 using Tolvaro.Engine.Physics;
 using Tolvaro.Engine.Services;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Ads;
+using Tolvaro.Game.Common;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 
@@ -248,7 +251,7 @@ public class ControlsTests
     {
         var game = PlayScene();
         game.Seconds(2f); // the ads network is up and a video has loaded
-        var videos = GameSystem.Instance(game.World).adsVideoRequestService;
+        var videos = GameServices.Instance(game.World).adsVideoRequestService;
         Assert.True(videos.isVideoReward);
         videos.ShowRewardedVideoAds();
         game.Host.RunFrames(1);

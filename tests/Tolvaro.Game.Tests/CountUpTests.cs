@@ -2,6 +2,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Hosting;
 using Tolvaro.Engine.Routines;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Common;
 
 namespace Tolvaro.Game.Tests;
 
@@ -106,7 +107,7 @@ public class HelperTests
         var label = owner.GameObject.AddChild(new GameObject("label")).AddComponent<UiText>();
         label.Text = "before";
 
-        var routine = Helper.StartCounterInt(40, 65, label, "Coin Score : ");
+        var routine = ScoreCounter.StartCounterInt(40, 65, label, "Coin Score : ");
         host.RunFrames(3);
         Assert.Equal("before", label.Text); // made, not started
 

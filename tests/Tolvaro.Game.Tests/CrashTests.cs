@@ -1,7 +1,11 @@
 using System.Text.Json;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Services;
+using Tolvaro.Game.Analytics;
+using Tolvaro.Game.Platform.Ads;
+using Tolvaro.Game.Platform.Diagnostics;
 using Tolvaro.Game.Platform;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 
@@ -16,10 +20,10 @@ public class CrashTests
         long start = 0;
         rig.World.ExceptionCaught += (e, _) =>
         {
-            if (e.Message == ZKFirebaseCrashTesting.TestMessage) frames.Add(rig.World.Time.FrameCount - start);
+            if (e.Message == CrashTest.TestMessage) frames.Add(rig.World.Time.FrameCount - start);
         };
         var obj = new GameObject("Crash test");
-        obj.AddComponent<ZKFirebaseCrashTesting>();
+        obj.AddComponent<CrashTest>();
         rig.World.Add(obj);
         start = rig.World.Time.FrameCount;
         rig.Frames(130);
@@ -31,7 +35,7 @@ public class CrashTests
         Assert.Equal(["time", "version", "message", "stack"], line.EnumerateObject().Select(p => p.Name));
         Assert.Equal(GameVersion.Text, line.GetProperty("version").GetString());
         Assert.Equal("test exception please ignore", line.GetProperty("message").GetString());
-        Assert.Contains("ZKFirebaseCrashTesting", line.GetProperty("stack").GetString());
+        Assert.Contains(nameof(CrashTest), line.GetProperty("stack").GetString());
         Assert.Equal(130, rig.World.Time.FrameCount - start);
     }
 
@@ -57,7 +61,7 @@ public class CrashTests
     {
         var rig = new ServicesRig();
         var obj = new GameObject("Crash test");
-        var crash = obj.AddComponent<ZKFirebaseCrashTesting>();
+        var crash = obj.AddComponent<CrashTest>();
         rig.World.Add(obj);
         crash.CrashOnAndroid();
         Assert.Equal([MainThreadErrorHandler.CrashExitCode], rig.Platform.ExitRequests);
@@ -78,7 +82,7 @@ public class CrashTests
         Assert.Equal(40, store.Get(StoreKeys.Coin, 0));
 
         var obj = new GameObject("Crash test");
-        var crash = obj.AddComponent<ZKFirebaseCrashTesting>();
+        var crash = obj.AddComponent<CrashTest>();
         game.World.Add(obj);
         crash.CrashOnAndroid();
 

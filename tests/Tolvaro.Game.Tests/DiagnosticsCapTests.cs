@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tolvaro.Game.Platform.Diagnostics;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;

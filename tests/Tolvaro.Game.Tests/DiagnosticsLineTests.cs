@@ -1,8 +1,11 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Services;
+using Tolvaro.Game.Common;
+using Tolvaro.Game.Platform.Device;
+using Tolvaro.Game.Platform.Diagnostics;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
@@ -99,7 +102,7 @@ public sealed class DiagnosticsLineTests : IDisposable
     [InlineData(false)]
     public void AnEventAgainAndAgainAllocatesNothingOnceWarm(bool onDisk)
     {
-        GameSystem.ResetClassWideState();
+        GameServices.ResetClassWideState();
         var log = new DebugLog();
         var world = new World(new WorldOptions { Log = log, Store = onDisk ? new JsonFileStore(_folder, log) : null, Seed = 1 });
         var platform = GamePlatform.Install(world, new GamePlatformParts

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Scenes;
 
 namespace Tolvaro.Game.Tests;

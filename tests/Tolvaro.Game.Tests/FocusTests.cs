@@ -4,6 +4,9 @@ using Tolvaro.Engine.Input;
 using Tolvaro.Engine.Services;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.Shop;
+using Tolvaro.Game.Wheel;
 
 namespace Tolvaro.Game.Tests;
 
@@ -165,7 +168,7 @@ public class FocusTests
     {
         var game = Menu(coins: 30);
         Tap(game, Key.Down, Key.Enter);
-        var wheel = game.World.FindComponent<Spinnermanager>()!;
+        var wheel = game.World.FindComponent<PrizeWheel>()!;
         Assert.Equal("Spinbutton", Focused(game));
         Tap(game, Key.Enter);
         Assert.Equal(10, game.Manage.Coin);
@@ -176,8 +179,8 @@ public class FocusTests
 
         Tap(game, Key.Escape);
         Assert.False(wheel.Turning);
-        Assert.Equal(10 + Spinnermanager.Payout[wheel.LastAngle / 45], game.Manage.Coin);
-        Assert.Null(game.World.FindComponent<Spinnermanager>());
+        Assert.Equal(10 + PrizeWheel.Payout[wheel.LastAngle / 45], game.Manage.Coin);
+        Assert.Null(game.World.FindComponent<PrizeWheel>());
         Assert.Equal("Coin Score : " + game.Manage.Coin, game.Get("Coinscore").GetComponent<UiText>()!.Text);
         Assert.Equal("Wheelbutton", Focused(game));
     }
@@ -228,13 +231,13 @@ public class FocusTests
         var game = Menu(coins: 30);
         Presentation.Of(game.World).SetScreen(1080, 1920);
         Click(game, game.Get("Wheelbutton"));
-        var wheel = game.World.FindComponent<Spinnermanager>()!;
+        var wheel = game.World.FindComponent<PrizeWheel>()!;
         Click(game, game.Get(Scenes.WheelPanel.SpinName));
         Assert.True(wheel.Turning);
         Assert.Equal(10, game.Manage.Coin);
         Click(game, game.Get(Scenes.WheelPanel.Name).FindChild("Close")!);
-        Assert.Null(game.World.FindComponent<Spinnermanager>());
-        Assert.Equal(10 + Spinnermanager.Payout[wheel.LastAngle / 45], game.Manage.Coin);
+        Assert.Null(game.World.FindComponent<PrizeWheel>());
+        Assert.Equal(10 + PrizeWheel.Payout[wheel.LastAngle / 45], game.Manage.Coin);
     }
 
     private static void Click(SceneFixture game, GameObject control)
@@ -256,7 +259,7 @@ public class FocusTests
         game.Host.RunFrames(1);
         opener.Click();
         game.Host.RunFrames(1);
-        var wheels = new List<Spinnermanager>();
+        var wheels = new List<PrizeWheel>();
         game.Get(ObjectNames.Canvas).GetComponentsInChildren(wheels);
         Assert.Single(wheels);
     }

@@ -2,6 +2,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Game.Autopilot;
 using Tolvaro.Game.Controls;
 using Tolvaro.Game.Platform;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 

@@ -6,6 +6,8 @@ using Tolvaro.Engine.Hosting;
 using Tolvaro.Engine.Physics;
 using Tolvaro.Engine.Services;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.View;
 
 namespace Tolvaro.Game.Tests;
 
@@ -90,7 +92,7 @@ internal sealed class PlayFixture
 
     public Manage Manage = null!;
     public GameObject Camera = null!;
-    public Barlife Barlife = null!;
+    public RunDisplay Barlife = null!;
     public GameObject Again = null!;
     public GameObject PausePanel = null!;
     public GameObject Arrows = null!;
@@ -148,7 +150,7 @@ internal sealed class PlayFixture
     {
         Camera = w.Add(new GameObject(ObjectNames.MainCamera));
         Camera.Transform.Position = CameraStart;
-        Camera.AddComponent<Cam>();
+        Camera.AddComponent<CameraFollow>();
 
         var bar = new GameObject(ObjectNames.Barlife);
         bar.Transform.Position = new Vector3(-3f, 4f, 0f);
@@ -156,7 +158,7 @@ internal sealed class PlayFixture
         bar.AddChild(Label("score"));
         bar.AddChild(Label("jumpscore"));
         bar.AddChild(Label("coinscore"));
-        Barlife = bar.AddComponent<Barlife>();
+        Barlife = bar.AddComponent<RunDisplay>();
         Barlife.Heart = bar.Children.Where(c => c.Name.StartsWith("heart", StringComparison.Ordinal)).ToList();
         Barlife.Score = bar.FindChild("score")!.GetComponent<UiText>();
         Barlife.Jumpscore = bar.FindChild("jumpscore")!.GetComponent<UiText>();
@@ -180,7 +182,7 @@ internal sealed class PlayFixture
         Arrows = w.Add(new GameObject(ObjectNames.ButtonsArrow));
         Arrows.Hide();
 
-        var level = w.Add(new GameObject("Level")).AddComponent<Startgame>();
+        var level = w.Add(new GameObject("Level")).AddComponent<RunSetup>();
         level.Again = Again;
         level.Pause = PausePanel;
         level.Player = Skins;

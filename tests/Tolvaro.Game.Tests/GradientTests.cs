@@ -3,6 +3,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.Hosting;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Gradients;
 
 namespace Tolvaro.Game.Tests;
 
@@ -54,7 +55,7 @@ internal sealed class GradientRig
     }
 
     public static string Bytes(Color c) =>
-        $"{UIGradientUtils.ToByte(c.R)},{UIGradientUtils.ToByte(c.G)},{UIGradientUtils.ToByte(c.B)},{UIGradientUtils.ToByte(c.A)}";
+        $"{GradientMath.ToByte(c.R)},{GradientMath.ToByte(c.G)},{GradientMath.ToByte(c.B)},{GradientMath.ToByte(c.A)}";
 }
 
 /// <summary>A widget of four quads meeting at its centre, so the mesh has vertices at the corners, the edge middles and the centre.</summary>
@@ -109,7 +110,7 @@ public class GradientTests
     {
         var rig = new GradientRig();
         var widget = rig.Widget<GridGraphic>(new Vector2(width, height));
-        var gradient = widget.GameObject.AddComponent<UIGradient>();
+        var gradient = widget.GameObject.AddComponent<UiGradient>();
         gradient.m_color1 = Red;
         gradient.m_color2 = Blue;
         gradient.m_angle = angle;
@@ -130,7 +131,7 @@ public class GradientTests
     {
         var rig = new GradientRig();
         var widget = rig.Widget<GridGraphic>(new Vector2(300, 120));
-        var corners = widget.GameObject.AddComponent<UICornersGradient>();
+        var corners = widget.GameObject.AddComponent<UiCornersGradient>();
         corners.m_topLeftColor = Red;
         corners.m_topRightColor = Green;
         corners.m_bottomRightColor = Blue;
@@ -144,7 +145,7 @@ public class GradientTests
     {
         var rig = new GradientRig();
         var image = rig.Widget<UiImage>(new Vector2(100, 100));
-        var corners = image.GameObject.AddComponent<UICornersGradient>();
+        var corners = image.GameObject.AddComponent<UiCornersGradient>();
         corners.m_topLeftColor = corners.m_bottomLeftColor = new Color(0.4f, 0.5f, 0.5f);
         corners.m_topRightColor = corners.m_bottomRightColor = new Color(0.6f, 0.5f, 0.5f);
         rig.Frame(image);
@@ -165,7 +166,7 @@ public class GradientTests
     {
         var rig = new GradientRig();
         var label = rig.Label(new Vector2(200, 40));
-        var gradient = label.GameObject.AddComponent<UITextGradient>();
+        var gradient = label.GameObject.AddComponent<UiTextGradient>();
         gradient.m_color1 = Red;
         gradient.m_color2 = Blue;
         gradient.m_angle = angle;
@@ -183,7 +184,7 @@ public class GradientTests
     {
         var rig = new GradientRig();
         var label = rig.Label(new Vector2(200, 40));
-        var corners = label.GameObject.AddComponent<UITextCornersGradient>();
+        var corners = label.GameObject.AddComponent<UiTextCornersGradient>();
         corners.m_topLeftColor = Red;
         corners.m_topRightColor = Green;
         corners.m_bottomRightColor = Blue;
@@ -193,14 +194,14 @@ public class GradientTests
         for (int i = 0; i < 8; i++) Assert.Equal(expected[i % 4], GradientRig.Bytes(mesh[i].Color));
     }
 
-    public static TheoryData<string> Effects() => new() { nameof(UIGradient), nameof(UICornersGradient), nameof(UITextGradient), nameof(UITextCornersGradient) };
+    public static TheoryData<string> Effects() => new() { nameof(UiGradient), nameof(UiCornersGradient), nameof(UiTextGradient), nameof(UiTextCornersGradient) };
 
     private static GradientEffect Add(GameObject obj, string effect) => effect switch
     {
-        nameof(UIGradient) => obj.AddComponent<UIGradient>(),
-        nameof(UICornersGradient) => obj.AddComponent<UICornersGradient>(),
-        nameof(UITextGradient) => obj.AddComponent<UITextGradient>(),
-        _ => obj.AddComponent<UITextCornersGradient>(),
+        nameof(UiGradient) => obj.AddComponent<UiGradient>(),
+        nameof(UiCornersGradient) => obj.AddComponent<UiCornersGradient>(),
+        nameof(UiTextGradient) => obj.AddComponent<UiTextGradient>(),
+        _ => obj.AddComponent<UiTextCornersGradient>(),
     };
 
     [Theory]
@@ -215,10 +216,10 @@ public class GradientTests
 
         switch (added)
         {
-            case UIGradient g: g.m_color1 = g.m_color2 = Color.White.WithAlpha(0.5f); break;
-            case UICornersGradient c: c.m_topLeftColor = c.m_topRightColor = c.m_bottomLeftColor = c.m_bottomRightColor = Color.White.WithAlpha(0.5f); break;
-            case UITextGradient t: t.m_color1 = t.m_color2 = Color.White.WithAlpha(0.5f); break;
-            case UITextCornersGradient tc: tc.m_topLeftColor = tc.m_topRightColor = tc.m_bottomLeftColor = tc.m_bottomRightColor = Color.White.WithAlpha(0.5f); break;
+            case UiGradient g: g.m_color1 = g.m_color2 = Color.White.WithAlpha(0.5f); break;
+            case UiCornersGradient c: c.m_topLeftColor = c.m_topRightColor = c.m_bottomLeftColor = c.m_bottomRightColor = Color.White.WithAlpha(0.5f); break;
+            case UiTextGradient t: t.m_color1 = t.m_color2 = Color.White.WithAlpha(0.5f); break;
+            case UiTextCornersGradient tc: tc.m_topLeftColor = tc.m_topRightColor = tc.m_bottomLeftColor = tc.m_bottomRightColor = Color.White.WithAlpha(0.5f); break;
         }
         Assert.All(rig.Frame(label), v => Assert.Equal("59,42,74,64", GradientRig.Bytes(v.Color)));
     }
@@ -236,8 +237,8 @@ public class GradientTests
     public void TheColourMultiplyWorksInEightBitSteps(int step, float gradient, int expected)
     {
         var vertex = new Color(step / 255f, 0, 0, 1);
-        var product = UIGradientUtils.Multiply(vertex, new Color(gradient, 1, 1, 1));
-        Assert.Equal(expected, UIGradientUtils.ToByte(product.R));
+        var product = GradientMath.Multiply(vertex, new Color(gradient, 1, 1, 1));
+        Assert.Equal(expected, GradientMath.ToByte(product.R));
         Assert.Equal(expected / 255f, product.R);
     }
 
@@ -247,17 +248,17 @@ public class GradientTests
         var rig = new GradientRig();
         var thin = rig.Label(new Vector2(0, 40));
         thin.Color = Color.FromHex("#3B2A4A");
-        var gradient = thin.GameObject.AddComponent<UIGradient>();
+        var gradient = thin.GameObject.AddComponent<UiGradient>();
         gradient.m_color1 = Red;
-        var corners = thin.GameObject.AddComponent<UICornersGradient>();
+        var corners = thin.GameObject.AddComponent<UiCornersGradient>();
         corners.m_topLeftColor = Blue;
         Assert.All(rig.Frame(thin), v => Assert.Equal("59,42,74,255", GradientRig.Bytes(v.Color)));
 
         var label = rig.Label(new Vector2(200, 40));
-        var linear = label.GameObject.AddComponent<UIGradient>();
+        var linear = label.GameObject.AddComponent<UiGradient>();
         linear.m_color2 = Red;
         linear.m_angle = float.NaN;
-        var text = label.GameObject.AddComponent<UITextGradient>();
+        var text = label.GameObject.AddComponent<UiTextGradient>();
         text.m_color2 = Blue;
         text.m_angle = float.NaN;
         Assert.All(rig.Frame(label), v => Assert.Equal("255,255,255,255", GradientRig.Bytes(v.Color)));
@@ -269,7 +270,7 @@ public class GradientTests
     {
         var rig = new GradientRig();
         var label = rig.Label(new Vector2(200, 40));
-        var gradient = label.GameObject.AddComponent<UITextGradient>();
+        var gradient = label.GameObject.AddComponent<UiTextGradient>();
         Assert.Equal("255,255,255,255", GradientRig.Bytes(rig.Frame(label)[0].Color));
 
         gradient.m_color1 = Red;
@@ -287,16 +288,16 @@ public class GradientTests
     {
         var rig = new GradientRig();
         var label = rig.Label(new Vector2(200, 40));
-        var gradient = label.GameObject.AddComponent<UITextGradient>();
+        var gradient = label.GameObject.AddComponent<UiTextGradient>();
         gradient.m_color1 = Red;
         gradient.m_color2 = Blue;
-        label.GameObject.AddComponent<SetDirty>();
+        label.GameObject.AddComponent<MeshRefresher>();
         Assert.Equal("255,0,0,255", GradientRig.Bytes(rig.Frame(label)[0].Color));
         gradient.m_angle = 180f;
         Assert.Equal("0,0,255,255", GradientRig.Bytes(rig.Frame(label)[0].Color));
 
         var bare = new GameObject("No widget");
-        var dirty = bare.AddComponent<SetDirty>();
+        var dirty = bare.AddComponent<MeshRefresher>();
         rig.Canvas.AddChild(bare);
         rig.Host.RunFrames(2);
         Assert.Null(dirty.m_graphic);
@@ -314,7 +315,7 @@ public class GradientTests
     [InlineData(100f, 50f, 0f, 0f, 0f, 0f)]
     public void CompensationScalesTheSidewaysPartByTheShape(float w, float h, float dx, float dy, float ex, float ey)
     {
-        var dir = UIGradientUtils.CompensateAspectRatio(new UiBox(-w / 2f, -h / 2f, w, h), new Vector2(dx, dy));
+        var dir = GradientMath.CompensateAspectRatio(new UiBox(-w / 2f, -h / 2f, w, h), new Vector2(dx, dy));
         Assert.Equal(ex, dir.X, 5);
         Assert.Equal(ey, dir.Y, 5);
     }
@@ -322,16 +323,16 @@ public class GradientTests
     [Fact]
     public void TheSharedMathsHoldsItsSigns()
     {
-        Assert.Equal(new Vector2(2, 15), new UIGradientUtils.Matrix2x3(1, 2, 3, 4, 5, 6) * new Vector2(1, 1));
+        Assert.Equal(new Vector2(2, 15), new GradientMath.Matrix2x3(1, 2, 3, 4, 5, 6) * new Vector2(1, 1));
         var box = new UiBox(10, 20, 40, 80);
-        var m = UIGradientUtils.LocalPositionMatrix(box, new Vector2(1, 0));
+        var m = GradientMath.LocalPositionMatrix(box, new Vector2(1, 0));
         Assert.Equal(new Vector2(0.25f, 0.75f), m * new Vector2(20, 80));
-        Assert.Equal(0f, UIGradientUtils.InverseLerp(2, 2, 5));
-        Assert.Equal(1.5f, UIGradientUtils.InverseLerp(0, 4, 6));
-        Assert.Equal(0.25f, UIGradientUtils.InverseLerp(2, 6, 3));
-        Assert.Equal(new Vector2(0, 1), UIGradientUtils.VerticePositions[0]);
-        Assert.Equal(new Vector2(0, 0), UIGradientUtils.VerticePositions[3]);
-        Assert.Equal(new Color(2f, 0f, 0f), UIGradientUtils.Bilerp(Color.Black, new Color(1, 0, 0), Color.Black, new Color(1, 0, 0), new Vector2(2f, 0.3f)));
+        Assert.Equal(0f, GradientMath.InverseLerp(2, 2, 5));
+        Assert.Equal(1.5f, GradientMath.InverseLerp(0, 4, 6));
+        Assert.Equal(0.25f, GradientMath.InverseLerp(2, 6, 3));
+        Assert.Equal(new Vector2(0, 1), GradientMath.VerticePositions[0]);
+        Assert.Equal(new Vector2(0, 0), GradientMath.VerticePositions[3]);
+        Assert.Equal(new Color(2f, 0f, 0f), GradientMath.Bilerp(Color.Black, new Color(1, 0, 0), Color.Black, new Color(1, 0, 0), new Vector2(2f, 0.3f)));
     }
 
     [Fact]
@@ -339,7 +340,7 @@ public class GradientTests
     {
         var rig = new GradientRig();
         var widget = rig.Widget<GridGraphic>(new Vector2(200f, 100f));
-        var gradient = widget.GameObject.AddComponent<UIGradient>();
+        var gradient = widget.GameObject.AddComponent<UiGradient>();
         gradient.m_color1 = Red;
         gradient.m_color2 = Blue;
         gradient.m_angle = 45f;
@@ -355,7 +356,7 @@ public class GradientTests
         var a = new UiVertex(new Vector2(4, 6), Color.White, new Vector2(0.5f, 0.25f));
         var b = new UiVertex(new Vector2(8, 2), Color.White, new Vector2(1f, 0.75f));
         var c = default(UiVertex);
-        UIGradientUtils.Lerp(a, b, 0.25f, ref c);
+        GradientMath.Lerp(a, b, 0.25f, ref c);
         Assert.Equal(new Vector2(5, 5), c.Position);
         Assert.Equal(new Vector2(0.625f, 0.375f), c.Uv);
     }
@@ -370,7 +371,7 @@ public class GradientTests
         var a = new UiVertex(Vector2.Zero, new Color(10 / 255f, 20 / 255f, 30 / 255f, 40 / 255f), Vector2.Zero);
         var b = new UiVertex(new Vector2(10, 20), new Color(20 / 255f, 21 / 255f, 0, 1), Vector2.One);
         var c = default(UiVertex);
-        UIGradientUtils.Lerp(a, b, t, ref c);
+        GradientMath.Lerp(a, b, t, ref c);
         Assert.Equal(new Vector2(x, y), c.Position);
         Assert.Equal(colour, GradientRig.Bytes(c.Color));
         Assert.Equal(new Vector2(uv, uv), c.Uv);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 

@@ -1,5 +1,6 @@
+using Tolvaro.Game.Feedback;
+using Tolvaro.Game.Platform.Device;
 using Tolvaro.Game.Platform;
-using Varnel.HelpModule;
 
 namespace Tolvaro.Game.Tests;
 
@@ -10,7 +11,7 @@ public class MailTests
         "mailto:support@tolvaro.games?subject=Feedback%20on%20Tolvaro&body=%0a%0a%0aBuild%20Version%20%3a%201.1.0%20%0aBuild%20Number%20%3a%2013%20"
         + "%0aOS%20%3a%20Android%20%0aOS%20Version%20%3a%20Linux%206.1%20test%20%0aModel%20%3a%20Test%20Box%0a%0a%0a";
 
-    private static (ServicesRig Rig, VRNHelpManager Help) Fresh()
+    private static (ServicesRig Rig, SupportMail Help) Fresh()
     {
         var rig = new ServicesRig();
         return (rig, rig.Services._helpService);
@@ -23,7 +24,7 @@ public class MailTests
         help.SendMail("Feedback on Tolvaro", "");
         Assert.Equal([WorkedExample], rig.Urls.Opened);
         Assert.Equal("\n\n\nBuild Version : 1.1.0 \nBuild Number : 13 \nOS : Android \nOS Version : Linux 6.1 test \nModel : Test Box\n\n\n",
-            new VRNAndroidMailFramework().GetMailContent(help.GetVRNHelpInfo()!));
+            new MailAppChannel().GetMailContent(help.GetVRNHelpInfo()!));
     }
 
     [Theory]
@@ -65,7 +66,7 @@ public class MailTests
     [InlineData("!\"#$%&'+,/:;<=>?@[\\]^`{|}", "%21%22%23%24%25%26%27%2b%2c%2f%3a%3b%3c%3d%3e%3f%40%5b%5c%5d%5e%60%7b%7c%7d")]
     [InlineData("\t\u007f", "%09%7f")]
     public void QueryValuesAreEscapedWithLowerCaseHexAndSpacesAsPercent20(string text, string escaped) =>
-        Assert.Equal(escaped, VRNQueryText.Escape(text));
+        Assert.Equal(escaped, MailQuery.Escape(text));
 
     [Fact]
     public void TheRecipientGoesInUnescapedAndANewContentChangesLaterMails()
@@ -88,7 +89,7 @@ public class MailTests
         Assert.Equal(("", "", "support@tolvaro.games"), (before._subject, before._content, before._mailAddress));
 
         // A share record of its own starts empty, addressed to nobody but the support address.
-        var fresh = new VRNShareMailInfo();
+        var fresh = new MailDraft();
         Assert.Equal(("", ""), (fresh._subject, fresh._content));
     }
 
@@ -103,7 +104,7 @@ public class MailTests
         help.SetVRNHelpFrameworkProvider(null);
         help.SendMail("Feedback on Tolvaro", "");
         Assert.Equal([WorkedExample], rig.Urls.Opened);
-        Assert.IsType<VRNAndroidMailFramework>(help.GetVRNHelpFrameworkProvider());
+        Assert.IsType<MailAppChannel>(help.GetVRNHelpFrameworkProvider());
 
         // The one-argument support mail initialises on demand too, keeping the empty subject of a fresh record.
         help.SetVRNHelpInfo(null);
@@ -119,7 +120,7 @@ public class MailTests
     public void TheRelayEscapesEachValueSoNoneCanChangeTheRequest(string mailTo, string subject, string content, string query)
     {
         var (rig, help) = Fresh();
-        help.SetVRNHelpFrameworkProvider(new VRNWebGLMailFramework(help.Platform));
+        help.SetVRNHelpFrameworkProvider(new WebMailRelay(help.Platform));
         help.SendMailNewContent(mailTo, subject, content);
         var sent = Assert.Single(rig.Http.Sent);
         Assert.Equal("https", sent.Scheme);
@@ -141,13 +142,13 @@ public class MailTests
     public void AnEmptyOrMalformedRelayHostIsDeliberatelyRefused(string host, bool sent)
     {
         var platform = new RelayOnly(host);
-        new VRNWebGLMailFramework(platform).ShareMail(new VRNShareMailInfo { _mailAddress = "a@b.c", _subject = "s", _content = "c" });
+        new WebMailRelay(platform).ShareMail(new MailDraft { _mailAddress = "a@b.c", _subject = "s", _content = "c" });
         Assert.Equal(sent, platform.Sent.Count == 1);
         if (sent) Assert.Equal(host, platform.Sent[0].Host);
     }
 
     /// <summary>A platform with only a relay host, recording the requests.</summary>
-    private sealed class RelayOnly(string host) : IVRNPlatform
+    private sealed class RelayOnly(string host) : IFeedbackPlatform
     {
         public readonly List<Uri> Sent = new();
         public string OsDescription => "test";

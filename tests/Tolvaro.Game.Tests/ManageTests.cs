@@ -1,5 +1,7 @@
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Services;
+using Tolvaro.Game.Common;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 
@@ -40,7 +42,7 @@ public class ManageTests
         Assert.Equal(SceneNames.Menu, f.World.ActiveSceneName);
         Assert.Same(f.Manage, f.World.Find(ObjectNames.Manage)!.GetComponent<Manage>());
         // Its start brought the services up, kept across the load like the manager.
-        Assert.NotNull(f.World.Find(GameSystem.ObjectName)?.GetComponent<GameSystem>());
+        Assert.NotNull(f.World.Find(GameServices.ObjectName)?.GetComponent<GameServices>());
     }
 
     [Fact]
@@ -93,7 +95,7 @@ public class ManageTests
     {
         var f = new PlayFixture().Launch();
         f.StartRun();
-        var mover = f.Thing("", new System.Numerics.Vector3(0f, 1f, 0f)).AddComponent<Transformposition>();
+        var mover = f.Thing("", new System.Numerics.Vector3(0f, 1f, 0f)).AddComponent<Drift>();
         mover.SpeedUp = 1f;
         var coin = f.Thing("", new System.Numerics.Vector3(1f, 1f, 0f)).AddComponent<Coin>();
         f.Host.RunSeconds(4.5f);

@@ -4,7 +4,10 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Input;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Scenes;
+using Tolvaro.Game.Shop;
 
 namespace Tolvaro.Game.Tests;
 
@@ -45,10 +48,10 @@ public class MenuPanelOpenerTests
         var shop = rig.OpenShop();
         rig.TapItem(CosmeticKind.Cap, 3);
         int left = 500 - ShopRig.Price(CosmeticKind.Cap, 3);
-        Assert.NotEqual(Menu.CoinScorePrefix + left, rig.CoinLabel(main));
+        Assert.NotEqual(MenuView.CoinScorePrefix + left, rig.CoinLabel(main));
         rig.Tap(shop.FindChild(ControlNames.ShopClose)!);
         rig.Frames();
-        Assert.Equal(Menu.CoinScorePrefix + left, rig.CoinLabel(main));
+        Assert.Equal(MenuView.CoinScorePrefix + left, rig.CoinLabel(main));
     }
 
     [Fact]
@@ -77,7 +80,7 @@ public class MenuPanelOpenerTests
         wheel.Remove();
         rig.Frames();
         Assert.Null(opener.OpenPanel);
-        Assert.Equal(Menu.CoinScorePrefix + 180, rig.CoinLabel(main));
+        Assert.Equal(MenuView.CoinScorePrefix + 180, rig.CoinLabel(main));
         opener.Spinnerbutton();
         Assert.NotNull(opener.OpenPanel);
     }

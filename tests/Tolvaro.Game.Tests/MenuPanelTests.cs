@@ -1,12 +1,14 @@
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 
 public class MenuPanelTests
 {
-    private static (PlayFixture f, Menu menu, GameObject canvas) Panel(bool hidden)
+    private static (PlayFixture f, MenuView menu, GameObject canvas) Panel(bool hidden)
     {
         var f = new PlayFixture().Launch();
         var canvas = f.Thing("");
@@ -14,7 +16,7 @@ public class MenuPanelTests
         var panel = f.Thing("panel", new Vector3(3f, 4f, 0f));
         panel.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         if (hidden) panel.Hide();
-        var menu = panel.AddComponent<Menu>();
+        var menu = panel.AddComponent<MenuView>();
         menu.Levelscore = panel.AddChild(new GameObject("score")).AddComponent<UiText>();
         menu.Bestlevelscore = panel.AddChild(new GameObject("best")).AddComponent<UiText>();
         menu.Coinscore = panel.AddChild(new GameObject("coins")).AddComponent<UiText>();

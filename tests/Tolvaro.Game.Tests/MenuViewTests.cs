@@ -1,5 +1,8 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.Shop;
 
 namespace Tolvaro.Game.Tests;
 
@@ -141,7 +144,7 @@ public class MenuViewTests
         PageOpenAndTabMarked(rig.ShopMenu, 0);
     }
 
-    private static void PageOpenAndTabMarked(Menu menu, int page)
+    private static void PageOpenAndTabMarked(MenuView menu, int page)
     {
         OnlyEntryShown(menu.Shops, page);
         for (int i = 0; i < 3; i++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Hosting;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 
@@ -17,7 +18,7 @@ public class MoverTests
     {
         var (world, host) = NewWorld();
         var obj = world.Add(new GameObject("mover"));
-        var mover = obj.AddComponent<Transformposition>();
+        var mover = obj.AddComponent<Drift>();
         mover.SpeedUp = 2f;
         mover.SpeedRight = -1f;
         host.RunSeconds(1f);
@@ -33,10 +34,10 @@ public class MoverTests
     public void CloudDriftAndRandomSizeStayInTheirRanges()
     {
         var (world, host) = NewWorld();
-        var movers = new List<Transformposition>();
+        var movers = new List<Drift>();
         for (int i = 0; i < 200; i++)
         {
-            var m = world.Add(new GameObject("cloud")).AddComponent<Transformposition>();
+            var m = world.Add(new GameObject("cloud")).AddComponent<Drift>();
             m.Cloud = true;
             m.Changescale = true;
             m.SpeedRight = 99f;
@@ -52,7 +53,7 @@ public class MoverTests
         Assert.Contains(movers, m => m.Transform.LocalScale.X < 0.95f);
         Assert.Contains(movers, m => m.Transform.LocalScale.X > 1.8f);
 
-        var plain = world.Add(new GameObject("plain")).AddComponent<Transformposition>();
+        var plain = world.Add(new GameObject("plain")).AddComponent<Drift>();
         plain.SpeedRight = 1.5f;
         host.RunFrames(1);
         Assert.Equal((Vector3.One, 1.5f), (plain.Transform.LocalScale, plain.SpeedRight));
@@ -67,7 +68,7 @@ public class MoverTests
         var (world, host) = NewWorld();
         var obj = world.Add(new GameObject("hammer"));
         obj.Transform.Position = new Vector3(x, 0f, 0f);
-        var rotate = obj.AddComponent<Rotate>();
+        var rotate = obj.AddComponent<Spinner>();
         rotate.Speed = 90f;
         rotate.Hummer = true;
         host.RunSeconds(0.5f);

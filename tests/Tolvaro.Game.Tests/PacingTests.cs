@@ -1,5 +1,8 @@
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
+using Tolvaro.Game.Ads;
+using Tolvaro.Game.Navigation;
+using Tolvaro.Game.Platform.Ads;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
@@ -7,10 +10,10 @@ namespace Tolvaro.Game.Tests;
 [Collection(ServicesCollection.Name)]
 public class PacingTests
 {
-    private static ZKScreenNavigateEvent Arrive(ServicesRig rig, ZKScreenNavigateEvent.ScreenType screen)
+    private static ScreenArrival Arrive(ServicesRig rig, ScreenArrival.ScreenType screen)
     {
         var obj = new GameObject("Screen");
-        var hook = obj.AddComponent<ZKScreenNavigateEvent>();
+        var hook = obj.AddComponent<ScreenArrival>();
         hook.screen = screen;
         rig.World.Add(obj);
         rig.Frames(1);
@@ -21,7 +24,7 @@ public class PacingTests
     private static GameObject GameOverPanel(ServicesRig rig)
     {
         var panel = new GameObject("Againmenu");
-        panel.AddComponent<ZKScreenGameOver>();
+        panel.AddComponent<GameOverAdRule>();
         rig.World.Add(panel);
         return panel;
     }
@@ -40,7 +43,7 @@ public class PacingTests
         var rig = new ServicesRig().Ready();
         for (int i = 0; i < 5; i++)
         {
-            Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+            Arrive(rig, ScreenArrival.ScreenType.HOME);
             GameOver(rig);
         }
         var counter = rig.Services.interstialSystem.interstitialCounter;
@@ -53,10 +56,10 @@ public class PacingTests
     {
         var rig = new ServicesRig().Ready();
         rig.Services.appConfigurationData.isBannerEnabled = false;
-        Arrive(rig, ZKScreenNavigateEvent.ScreenType.PLAY);
+        Arrive(rig, ScreenArrival.ScreenType.PLAY);
         Assert.Equal(0, rig.Network.Banner!.Loads);
         rig.Services.appConfigurationData.isBannerEnabled = true;
-        Arrive(rig, ZKScreenNavigateEvent.ScreenType.PLAY);
+        Arrive(rig, ScreenArrival.ScreenType.PLAY);
         rig.Frames(1);
         Assert.True(rig.Network.Banner.IsVisible);
     }
@@ -71,8 +74,8 @@ public class PacingTests
         var counter = rig.Services.interstialSystem.interstitialCounter;
         GameOver(rig);
         Assert.Equal(1, counter.GameOverCount);
-        Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
-        Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        Arrive(rig, ScreenArrival.ScreenType.HOME);
+        Arrive(rig, ScreenArrival.ScreenType.HOME);
         Assert.Null(rig.Network.Showing);
 
         // Use up the ready one while the house has nothing to fill its reload with.
@@ -80,14 +83,14 @@ public class PacingTests
         rig.Adapter.ShowIniterstial();
         rig.CloseAd();
         Assert.False(rig.Adapter.IsInterstitialReady());
-        Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        Arrive(rig, ScreenArrival.ScreenType.HOME);
         Assert.Null(rig.Network.Showing);
         Assert.Equal(3, counter.HomeCount);
 
         rig.Network.Script.FillRate = 1;
         rig.Adapter.RequestInterstitialVideo();
         rig.Frames(1);
-        Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        Arrive(rig, ScreenArrival.ScreenType.HOME);
         Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing?.Kind);
         Assert.Equal(0, counter.HomeCount);
         // The game-over count is its own: a home interstitial leaves it.
@@ -108,7 +111,7 @@ public class PacingTests
         for (int n = 1; n <= arrivals; n++)
         {
             Assert.True(rig.Adapter.IsInterstitialReady());
-            Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+            Arrive(rig, ScreenArrival.ScreenType.HOME);
             if (rig.Network.Showing is null) continue;
             showed.Add(n);
             rig.CloseAd();
@@ -151,7 +154,7 @@ public class PacingTests
         config.isEnabledInterstitialHomeScreen = true;
         config.numArriveGameOverBeforeDialplayInterstitial = 1;
         var counter = rig.Services.interstialSystem.interstitialCounter;
-        Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        Arrive(rig, ScreenArrival.ScreenType.HOME);
 
         // Use up the ready one while the house has nothing to fill its reload with.
         rig.Network.Script.FillRate = 0;
@@ -193,14 +196,14 @@ public class PacingTests
         var rig = new ServicesRig(new AdsScript { InitFailures = 1, LatencySeconds = 0f });
         rig.Services.appConfigurationData.isEnabledInterstitialHomeScreen = true;
         rig.Services.appConfigurationData.isEnabledInterstitialGameOver = true;
-        for (int i = 0; i < 3; i++) Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        for (int i = 0; i < 3; i++) Arrive(rig, ScreenArrival.ScreenType.HOME);
         for (int i = 0; i < 3; i++) GameOver(rig);
         Assert.False(rig.Adapter.IsAdsEnabled);
         var counter = rig.Services.interstialSystem.interstitialCounter;
         Assert.Equal((3, 3), (counter.HomeCount, counter.GameOverCount));
         rig.Seconds(15.2f);
         Assert.True(rig.Adapter.IsAdsEnabled);
-        Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        Arrive(rig, ScreenArrival.ScreenType.HOME);
         Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing?.Kind);
         rig.CloseAd();
         rig.Frames(2);
@@ -263,7 +266,7 @@ public class PacingTests
         rig.Manage.GameObject.AddChild(audio);
         rig.Manage.Sound = 1 - sound;
         if (stored is { } n) rig.World.Store.Set("QNT_Is_Sound", n);
-        Arrive(rig, ZKScreenNavigateEvent.ScreenType.HOME);
+        Arrive(rig, ScreenArrival.ScreenType.HOME);
         Assert.Equal(sound, rig.Manage.Sound);
         Assert.Equal(music, source.IsPlaying);
     }

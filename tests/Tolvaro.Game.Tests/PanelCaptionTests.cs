@@ -1,5 +1,7 @@
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.GameOver;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolvaro.Engine.Animation;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Physics;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 

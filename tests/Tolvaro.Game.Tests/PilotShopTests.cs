@@ -1,7 +1,9 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Services;
 using Tolvaro.Game.Autopilot;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Scenes;
+using Tolvaro.Game.Shop;
 
 namespace Tolvaro.Game.Tests;
 

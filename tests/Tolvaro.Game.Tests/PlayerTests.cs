@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvaro.Engine.Animation;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 

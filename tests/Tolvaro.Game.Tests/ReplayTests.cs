@@ -6,7 +6,11 @@ using Tolvaro.Engine.Input;
 using Tolvaro.Engine.Replay;
 using Tolvaro.Engine.Services;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Analytics;
+using Tolvaro.Game.GameOver;
+using Tolvaro.Game.Platform.Diagnostics;
 using Tolvaro.Game.Replays;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 
@@ -246,7 +250,7 @@ public class KeptRecordingTests : IDisposable
         Assert.True(world.ExceptionCount > 3);
 
         var kept = Directory.GetFiles(Path.Combine(_folder.FullName, CrashReplays.FolderName));
-        var lines = File.ReadAllLines(Path.Combine(_folder.FullName, Platform.CrashSink.FileName));
+        var lines = File.ReadAllLines(Path.Combine(_folder.FullName, CrashSink.FileName));
         // Repeats of a burst are counted on lines of their own; the first line of each names the recording.
         var last = lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
             .Last(e => e.TryGetProperty("replay", out _)).GetProperty("replay").GetString()!;

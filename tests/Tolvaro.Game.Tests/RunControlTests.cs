@@ -2,6 +2,8 @@ using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Services;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 
@@ -11,7 +13,7 @@ public class RunControlTests
     {
         public readonly PlayFixture F;
         public readonly Buttons Jump;
-        public readonly Help Help;
+        public readonly HelpOverlay Help;
         public readonly GameObject PauseButton;
 
         public Overlay(IIntStore store)
@@ -20,7 +22,7 @@ public class RunControlTests
             PauseButton = F.Thing("pause-button");
             var helpPanel = F.Thing("help");
             helpPanel.Hide();
-            Help = helpPanel.AddComponent<Help>();
+            Help = helpPanel.AddComponent<HelpOverlay>();
             Help.Pausebutton = PauseButton;
             Help.Mymenu = helpPanel;
             Help.Arrow = F.Arrows;
@@ -77,7 +79,7 @@ public class RunControlTests
     {
         var (f, button) = Control();
         var panel = f.PausePanel;
-        var menu = panel.AddComponent<Menu>();
+        var menu = panel.AddComponent<MenuView>();
         menu.Levelscore = f.Thing("l1").AddComponent<UiText>();
         menu.Bestlevelscore = f.Thing("l2").AddComponent<UiText>();
         menu.Coinscore = f.Thing("l3").AddComponent<UiText>();

@@ -1,4 +1,5 @@
 using Tolvaro.Engine.Services;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.Physics;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Scenes;
 
 namespace Tolvaro.Game.Tests;
@@ -22,7 +23,7 @@ public class SceneChunkTests
         var layout = JumpChunkLayouts.All[index];
         var chunk = Templates.Jumps[index].Build();
         Assert.Equal(Tags.Jump, chunk.Tag);
-        var zone = chunk.GetComponent<Destroygameabjects>()!;
+        var zone = chunk.GetComponent<CleanupZone>()!;
         Assert.True(zone.Destroyprefab);
         Assert.True(chunk.GetComponent<Collider>()!.IsTrigger);
 
@@ -57,7 +58,7 @@ public class SceneChunkTests
     private static char KindOf(GameObject piece)
     {
         if (piece.GetComponent<Bird>() is { } bird) return bird.Rope is not null ? 'R' : piece.Tag == Tags.Enemy ? 'E' : 'B';
-        if (piece.GetComponent<Rotate>() is not null) return 'M';
+        if (piece.GetComponent<Spinner>() is not null) return 'M';
         if (piece.GetComponent<Coin>() is not null) return 'C';
         return piece.Tag switch { Tags.Hearth => 'H', Tags.Stone => 'S', _ => '?' };
     }
@@ -85,7 +86,7 @@ public class SceneChunkTests
                 Assert.False(bird.GetComponent<Collider>()!.Enabled);
                 if (bird.Rope is not { } rope) continue;
                 ropes++;
-                Assert.True(rope.GetComponent<Destroygameabjects>()!.Rope);
+                Assert.True(rope.GetComponent<CleanupZone>()!.Rope);
                 // Not above the chunk's own origin: the rope's zone fires no later than the chunk's.
                 Assert.True(rope.Transform.LocalPosition.Y <= 0f);
             }

@@ -1,6 +1,7 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Hosting;
 using Tolvaro.Engine.Services;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 

@@ -1,4 +1,6 @@
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Gradients;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Scenes;
 
 namespace Tolvaro.Game.Tests;
@@ -21,7 +23,7 @@ public class SceneGradientTests
         string after = Colours(title);
         Assert.NotEmpty(title.Mesh);
         Assert.NotEqual(before, after);
-        Assert.Single(title.GameObject.Components.OfType<UIGradient>());
+        Assert.Single(title.GameObject.Components.OfType<UiGradient>());
         // The light comes and goes, it does not darken the title for good.
         Assert.Contains(title.Mesh, v => v.Color.R > 0.35f);
     }
@@ -30,21 +32,21 @@ public class SceneGradientTests
     public void ScoreCoinsButtonsAndPanelsCarryTheirGradients()
     {
         var play = new SceneFixture(overlays: true).Into(SceneNames.Play); // a drawn world: headless ones build no meshes
-        Assert.NotNull(play.Get("Score").GetComponent<UIGradient>());
-        Assert.NotNull(play.Get("Coinscore").GetComponent<UITextGradient>());
+        Assert.NotNull(play.Get("Score").GetComponent<UiGradient>());
+        Assert.NotNull(play.Get("Coinscore").GetComponent<UiTextGradient>());
         var panel = play.Manage.Pause!.Transform.Children.Select(c => c.GameObject).First(o => o.Name == "Panel");
-        Assert.NotNull(panel.GetComponent<UICornersGradient>());
+        Assert.NotNull(panel.GetComponent<UiCornersGradient>());
         var button = play.Get(Controls.ControlNames.Jumptap);
-        Assert.NotNull(button.GetComponent<UIGradient>());
-        Assert.NotNull(button.Transform.Children[0].GameObject.GetComponent<UITextGradient>());
+        Assert.NotNull(button.GetComponent<UiGradient>());
+        Assert.NotNull(button.Transform.Children[0].GameObject.GetComponent<UiTextGradient>());
 
         // The coin count is gold over orange on every character, not the plain ink of the other lines.
         var coins = play.Get("Coinscore").GetComponent<UiText>()!;
         Assert.NotEmpty(coins.Mesh);
         // The rim's eight copies lie beneath the letters; the letters themselves are the mesh's last ninth.
         var letters = coins.Mesh.Skip(coins.Mesh.Count / 9 * 8).ToList();
-        Assert.All(letters.Where((_, i) => i % 4 < 2), v => Assert.Equal(UIGradientUtils.ToByte(UiKit.CoinTop.R), UIGradientUtils.ToByte(v.Color.R)));
-        Assert.All(letters.Where((_, i) => i % 4 >= 2), v => Assert.Equal(UIGradientUtils.ToByte(UiKit.CoinBottom.R), UIGradientUtils.ToByte(v.Color.R)));
+        Assert.All(letters.Where((_, i) => i % 4 < 2), v => Assert.Equal(GradientMath.ToByte(UiKit.CoinTop.R), GradientMath.ToByte(v.Color.R)));
+        Assert.All(letters.Where((_, i) => i % 4 >= 2), v => Assert.Equal(GradientMath.ToByte(UiKit.CoinBottom.R), GradientMath.ToByte(v.Color.R)));
     }
 
     [Fact]
@@ -52,9 +54,9 @@ public class SceneGradientTests
     {
         var rig = new ShopRig();
         var shop = rig.OpenShop();
-        var title = shop.FindChild("Title")!.GetComponent<UIGradient>();
+        var title = shop.FindChild("Title")!.GetComponent<UiGradient>();
         Assert.Equal((UiKit.TitleTop, UiKit.TitleBottom), (title?.m_color1, title?.m_color2));
-        var coins = shop.FindChild("Coinscore")!.GetComponent<UITextGradient>();
+        var coins = shop.FindChild("Coinscore")!.GetComponent<UiTextGradient>();
         Assert.Equal((UiKit.CoinTop, UiKit.CoinBottom), (coins?.m_color1, coins?.m_color2));
     }
 }

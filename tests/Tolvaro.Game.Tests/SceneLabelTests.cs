@@ -1,4 +1,5 @@
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Scenes;
 
 namespace Tolvaro.Game.Tests;

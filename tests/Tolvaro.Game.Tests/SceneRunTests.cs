@@ -1,4 +1,6 @@
 using Tolvaro.Engine.Services;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 

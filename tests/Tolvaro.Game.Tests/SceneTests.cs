@@ -5,6 +5,7 @@ using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.Hosting;
 using Tolvaro.Engine.Physics;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Scenes;
 
 namespace Tolvaro.Game.Tests;
@@ -98,7 +99,7 @@ public class SceneTests
             Assert.NotEqual(BodyKind.Static, a.GetComponent<RigidBody>()!.Kind);
             // Friendly birds vanish with an effect; enemies stay.
             Assert.Equal(a.Tag == Tags.Bird, bird.Particle is not null && bird.Scoreparticle is not null);
-            Assert.NotNull(a.GetComponent<Destroygameabjects>());
+            Assert.NotNull(a.GetComponent<CleanupZone>());
             tags.Add(a.Tag);
         }
         Assert.Contains(Tags.Bird, tags);
@@ -150,7 +151,7 @@ public class SceneTests
     {
         var effects = Templates.Effects;
         foreach (var template in new[] { effects.BirdFeathers, effects.Hurt, effects.LastLife, effects.Fall, effects.HeartBurst, effects.BalloonPop, effects.PlusTen, effects.RedFlash })
-            Assert.True(template.Build().GetComponent<Destroygameabjects>()!.Destroythis > 0f, template.Name);
+            Assert.True(template.Build().GetComponent<CleanupZone>()!.Destroythis > 0f, template.Name);
     }
 
     [Fact]

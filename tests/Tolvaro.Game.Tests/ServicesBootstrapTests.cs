@@ -1,3 +1,6 @@
+using Tolvaro.Game.Ads;
+using Tolvaro.Game.Common;
+using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Tests;
 
@@ -9,24 +12,24 @@ public class ServicesBootstrapTests
     {
         var rig = new ServicesRig();
         rig.World.Scenes.Register("Menu", _ => { });
-        var again = GameSystem.Instance(rig.World);
+        var again = GameServices.Instance(rig.World);
         Assert.Same(rig.Services, again);
         Assert.Equal(["FirebaseManager", "AdsVideoRequestService", "AdsAdapterService"], rig.Services.GameObject.Children.Select(c => c.Name));
 
         rig.World.LoadSceneNow("Menu");
         rig.Frames(2);
-        var after = GameSystem.Instance(rig.World);
+        var after = GameServices.Instance(rig.World);
         Assert.Same(rig.Services, after);
         Assert.Same(rig.Adapter, after.adsLevelPlayAdapter);
         Assert.Same(rig.Services.interstialSystem, after.interstialSystem);
-        Assert.Single(rig.World.Find("AdsVideoRequestService")!.Components.OfType<ZKAdMobListener>());
+        Assert.Single(rig.World.Find("AdsVideoRequestService")!.Components.OfType<RewardedVideoListener>());
         Assert.Same(rig.Adapter, rig.Videos.admobMediatorVideo);
     }
 
     [Fact]
     public void AFreshPolicyRecordHoldsItsDefaultsInFieldOrder()
     {
-        var c = new ZKAppConfigurationData();
+        var c = new AdPolicy();
         Assert.Equal(
             (true, false, false, false, 3, 4),
             (c.isBannerEnabled, c.isPlayVideoRewardOnGameOver, c.isEnabledInterstitialHomeScreen, c.isEnabledInterstitialGameOver,
@@ -55,8 +58,8 @@ public class ServicesBootstrapTests
     {
         var rig = new ServicesRig();
         if (stored is { } n) rig.World.Store.Set("QNT_Is_Sound", n);
-        Assert.Equal(on, ZKSetting.IsSound);
-        ZKSetting.IsSound = !on;
+        Assert.Equal(on, SettingsMenu.IsSound);
+        SettingsMenu.IsSound = !on;
         Assert.Equal(on ? 0 : 1, rig.World.Store.Get("QNT_Is_Sound", -1));
     }
 }

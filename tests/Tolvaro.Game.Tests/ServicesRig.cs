@@ -1,6 +1,12 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Services;
+using Tolvaro.Game.Ads;
+using Tolvaro.Game.Common;
+using Tolvaro.Game.Platform.Ads;
+using Tolvaro.Game.Platform.Device;
 using Tolvaro.Game.Platform;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Tests;
 
@@ -18,7 +24,7 @@ public sealed class ServicesRig
 
     public ServicesRig(AdsScript? script = null, bool online = true, bool autoplay = false, DeploymentSettings? settings = null)
     {
-        GameSystem.ResetClassWideState();
+        GameServices.ResetClassWideState();
         World = new World(new WorldOptions { Seed = 7, Launch = new LaunchFlags { Autoplay = autoplay, Headless = true } });
         Reachability = new FixedReachability(online);
         Platform = GamePlatform.Install(World, new GamePlatformParts
@@ -31,11 +37,11 @@ public sealed class ServicesRig
             Device = new DeviceInfo("Linux 6.1 test", "Test Box"),
             Clock = () => new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero),
         });
-        ZKSetting.UseStore(World.Store);
+        SettingsMenu.UseStore(World.Store);
         var manageObject = new GameObject("Manage");
         Manage = manageObject.AddComponent<Manage>();
         World.Keep(manageObject);
-        Services = GameSystem.Instance(World);
+        Services = GameServices.Instance(World);
         World.Step(Frame);
         // The logo's trip to the menu is not what these tests are about.
         Manage.StopAllRoutines();
@@ -44,13 +50,13 @@ public sealed class ServicesRig
     public World World { get; }
     public GamePlatform Platform { get; }
     public Manage Manage { get; }
-    public GameSystem Services { get; }
+    public GameServices Services { get; }
     public FixedReachability Reachability { get; }
     public RecordingUrlOpener Urls { get; } = new();
     public RecordingHttpGet Http { get; } = new();
     public HouseAdsNetwork Network => Platform.Ads;
-    public ZKAdMobAdapter Adapter => Services.adsLevelPlayAdapter;
-    public ZKAdMobVideoRequestService Videos => Services.adsVideoRequestService;
+    public AdsAdapter Adapter => Services.adsLevelPlayAdapter;
+    public RewardedVideos Videos => Services.adsVideoRequestService;
     public List<string> Events => Platform.Analytics.Names;
 
     public void Frames(int n = 1)

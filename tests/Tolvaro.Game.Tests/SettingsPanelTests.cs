@@ -4,7 +4,10 @@ using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.Hosting;
 using Tolvaro.Engine.Services;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Platform.Device;
 using Tolvaro.Game.Platform;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Tests;
 
@@ -20,7 +23,7 @@ public class SettingsPanelTests
     private sealed class Rig
     {
         public readonly ServicesRig Services;
-        public readonly ZKSetting Settings;
+        public readonly SettingsMenu Settings;
         public readonly UiImage Icon;
         public readonly AudioSource Music;
         public readonly AudioSource Click;
@@ -35,7 +38,7 @@ public class SettingsPanelTests
             var panel = Services.World.Add(new GameObject("Settings"));
             panel.Hide();
             Icon = panel.AddChild(new GameObject("Icon")).AddComponent<UiImage>();
-            Settings = panel.AddComponent<ZKSetting>();
+            Settings = panel.AddComponent<SettingsMenu>();
             Settings.sprSound = [On, Off];
             Settings.imgSound = Icon;
         }
@@ -168,7 +171,7 @@ public class SettingsPanelTests
         var panel = world.Add(new GameObject("Settings"));
         panel.Hide();
         var icon = panel.AddChild(new GameObject("Icon")).AddComponent<UiImage>();
-        var settings = panel.AddComponent<ZKSetting>();
+        var settings = panel.AddComponent<SettingsMenu>();
         settings.sprSound = [On, Off];
         settings.imgSound = icon;
         settings.DoShow();
@@ -269,7 +272,7 @@ public class SettingsPanelTests
         Assert.False(shown.Showing);
     }
 
-    private static void Run(ZKSetting settings, string action)
+    private static void Run(SettingsMenu settings, string action)
     {
         switch (action)
         {

@@ -1,5 +1,8 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Services;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.Shop;
 
 namespace Tolvaro.Game.Tests;
 
@@ -65,7 +68,7 @@ public class ShopItemEdgeTests
         {
             b.CapLock = l;
             panel = l.World!.Add(new GameObject("broken-panel"));
-            panel.AddComponent<Menu>().Caps = null!;
+            panel.AddComponent<MenuView>().Caps = null!;
             b.Mymenu = panel;
         });
         rig.Manage.Coin = 100;

@@ -2,7 +2,10 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Services;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Scenes;
+using Tolvaro.Game.Shop;
 
 namespace Tolvaro.Game.Tests;
 
@@ -43,7 +46,7 @@ internal sealed class ShopRig
 
     public GameObject? Shop => World.Find(ControlNames.ShopPanel);
 
-    public Menu ShopMenu => Shop!.GetComponent<Menu>()!;
+    public MenuView ShopMenu => Shop!.GetComponent<MenuView>()!;
 
     public GameObject Page(CosmeticKind kind) => Shop!.FindChild(ShopPage.PageNames[(int)kind])!;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolvaro.Game.Common;
 
 namespace Tolvaro.Game.Tests;
 

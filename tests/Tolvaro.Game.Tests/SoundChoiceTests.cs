@@ -1,6 +1,8 @@
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Input;
 using Tolvaro.Engine.Services;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Tests;
 
@@ -13,7 +15,7 @@ public class SoundChoiceTests
     {
         if (how == Switch.SettingsToggle)
         {
-            game.Get("Settings").GetComponent<ZKSetting>()!.DoSound();
+            game.Get("Settings").GetComponent<SettingsMenu>()!.DoSound();
             return;
         }
         game.Host.Feed(InputEvent.Down(Key.M));
@@ -40,7 +42,7 @@ public class SoundChoiceTests
         var second = new SceneFixture(store: store).Into(SceneNames.Menu);
         Assert.Equal(1, second.Manage.Sound);
         Assert.False(Music(second).IsPlaying);
-        var settings = second.Get("Settings").GetComponent<ZKSetting>()!;
+        var settings = second.Get("Settings").GetComponent<SettingsMenu>()!;
         settings.DoShow();
         second.Host.RunFrames(1);
         Assert.Same(settings.sprSound[1], settings.imgSound!.Sprite);

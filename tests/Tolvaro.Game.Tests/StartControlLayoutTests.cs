@@ -3,7 +3,9 @@ using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.Services;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Platform.Overlays;
 using Tolvaro.Game.Platform;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Scenes;
 
 namespace Tolvaro.Game.Tests;

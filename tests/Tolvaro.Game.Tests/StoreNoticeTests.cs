@@ -2,6 +2,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Hosting;
 using Tolvaro.Engine.Services;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Platform.Overlays;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;

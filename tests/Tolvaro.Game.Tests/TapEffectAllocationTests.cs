@@ -1,5 +1,6 @@
 using Tolvaro.Engine.Tweening;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Shop;
 
 namespace Tolvaro.Game.Tests;
 

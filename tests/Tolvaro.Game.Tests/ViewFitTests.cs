@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.View;
 
 namespace Tolvaro.Game.Tests;
 
@@ -8,11 +10,11 @@ public class ViewFitTests
 {
     [Theory]
     // window, the snap the play camera is given: what rides on the camera follows the view wherever it shows
-    [InlineData(450, 1050, CameraFit.VecticalSnapMode.Bottom, CameraFit.HorizontalSnapMode.Center)]
-    [InlineData(450, 1050, CameraFit.VecticalSnapMode.Top, CameraFit.HorizontalSnapMode.Center)]
-    [InlineData(1600, 900, CameraFit.VecticalSnapMode.Middle, CameraFit.HorizontalSnapMode.Left)]
-    [InlineData(1600, 900, CameraFit.VecticalSnapMode.Middle, CameraFit.HorizontalSnapMode.Center)]
-    public void TheSkyTheEndAndTheSpawnPointsKeepToTheViewsEdges(int width, int height, CameraFit.VecticalSnapMode vertical, CameraFit.HorizontalSnapMode horizontal)
+    [InlineData(450, 1050, CameraFit.VerticalSnapMode.Bottom, CameraFit.HorizontalSnapMode.Center)]
+    [InlineData(450, 1050, CameraFit.VerticalSnapMode.Top, CameraFit.HorizontalSnapMode.Center)]
+    [InlineData(1600, 900, CameraFit.VerticalSnapMode.Middle, CameraFit.HorizontalSnapMode.Left)]
+    [InlineData(1600, 900, CameraFit.VerticalSnapMode.Middle, CameraFit.HorizontalSnapMode.Center)]
+    public void TheSkyTheEndAndTheSpawnPointsKeepToTheViewsEdges(int width, int height, CameraFit.VerticalSnapMode vertical, CameraFit.HorizontalSnapMode horizontal)
     {
         var play = new SceneFixture().Into(SceneNames.Play);
         Presentation.Of(play.World).SetScreen(width, height);

@@ -4,6 +4,8 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Hosting;
 using Tolvaro.Engine.Services;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.Wheel;
 
 namespace Tolvaro.Game.Tests;
 
@@ -18,7 +20,7 @@ internal sealed class WheelRig
     public readonly GameObject Button;
     public readonly UiText Win;
     public readonly UiText Coins;
-    public readonly Spinnermanager Wheel;
+    public readonly PrizeWheel Wheel;
     public readonly AudioSource Click;
     public readonly ClipPlayer Shimmer;
     public readonly List<int> Paid = [];
@@ -43,7 +45,7 @@ internal sealed class WheelRig
         Button = Panel.AddChild(new GameObject("Spin"));
         Win = Panel.AddChild(new GameObject("Win")).AddComponent<UiText>();
         Coins = Panel.AddChild(new GameObject("Coins")).AddComponent<UiText>();
-        Wheel = Disc.AddComponent<Spinnermanager>();
+        Wheel = Disc.AddComponent<PrizeWheel>();
         Wheel.Section = section;
         Wheel.Prizename = Names;
         Wheel.Wintext = Win;
@@ -117,7 +119,7 @@ public class WheelTests
         Assert.Equal(30 + won, rig.Manage.Coin);
         Assert.Equal([won], rig.Paid);
         // "None" is told only for an empty section of the table, not for one past it.
-        Assert.Equal(section < Spinnermanager.Payout.Length && won == 0, rig.World.Log.Contains("None"));
+        Assert.Equal(section < PrizeWheel.Payout.Length && won == 0, rig.World.Log.Contains("None"));
         Assert.Equal(0, rig.World.ExceptionCount);
     }
 

@@ -44,7 +44,7 @@ public class AutoplayTests : IDisposable
         // Now and then it tries the prize wheel with the stake in hand.
         int spins = (int)report["spins"]!;
         Assert.True(spins >= 1, $"spins {spins}");
-        Assert.InRange((int)report["wheel_coins"]!, 0, spins * Tolvaro.Game.Spinnermanager.Payout.Max());
+        Assert.InRange((int)report["wheel_coins"]!, 0, spins * Tolvaro.Game.Wheel.PrizeWheel.Payout.Max());
         Assert.Contains("\"Unlock", progress);
         // The sound setting is on record from the first menu on.
         Assert.Equal(1, ReadStored(progress, "QNT_Is_Sound"));

@@ -130,7 +130,7 @@ public sealed class DamagedStoreRunTests : IDisposable
                 break;
             case Kept.Values:
                 // The pilot goes shopping and tries the wheel: what it spent on cosmetics and lost on the wheel counts with what is left.
-                int lostOnTheWheel = (int)summary["spins"]! * Tolvaro.Game.Spinnermanager.Stake - (int)summary["wheel_coins"]!;
+                int lostOnTheWheel = (int)summary["spins"]! * Tolvaro.Game.Wheel.PrizeWheel.Stake - (int)summary["wheel_coins"]!;
                 Assert.True(Stored("Coin") + SpentOnCosmetics() + lostOnTheWheel >= 500, "the run started from the player's 500 coins");
                 Assert.True(Stored("Bestscore") >= 40);
                 break;

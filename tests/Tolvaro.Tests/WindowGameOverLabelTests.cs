@@ -1,6 +1,7 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Run;
 using Tolvaro.Game;
 
 namespace Tolvaro.Tests;

@@ -3,6 +3,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Physics;
 using Tolvaro.Engine.Services;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Scenes;
 
 namespace Tolvaro.Game.Autopilot;

@@ -1,7 +1,11 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Ads;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Scenes;
+using Tolvaro.Game.Shop;
 
 namespace Tolvaro.Game.Autopilot;
 

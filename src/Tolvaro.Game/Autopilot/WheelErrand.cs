@@ -1,6 +1,8 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Scenes;
+using Tolvaro.Game.Wheel;
 
 namespace Tolvaro.Game.Autopilot;
 
@@ -17,7 +19,7 @@ internal static class WheelErrand
     public static IEnumerable<string> Run(World world, PilotTally tally, PilotMemory memory)
     {
         var manage = world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
-        if (manage is null || manage.Coin < Spinnermanager.Stake) yield break;
+        if (manage is null || manage.Coin < PrizeWheel.Stake) yield break;
         memory.SpunLastTime = !memory.SpunLastTime;
         if (!memory.SpunLastTime) yield break;
         var opener = world.Find(ControlNames.MenuPanel)?.FindChild(MenuOpeners.Wheelopener);
@@ -25,7 +27,7 @@ internal static class WheelErrand
         yield return "open wheel";
 
         var panel = world.Find(WheelPanel.Name);
-        var wheel = panel?.GetComponentInChildren<Spinnermanager>();
+        var wheel = panel?.GetComponentInChildren<PrizeWheel>();
         var spin = panel?.FindChild(WheelPanel.SpinName);
         if (panel is null || wheel is null || spin is null) yield break;
         int before = manage.Coin;

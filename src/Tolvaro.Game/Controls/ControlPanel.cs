@@ -1,12 +1,15 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Ads;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Controls;
 
 /// <summary>
 /// What a player can do with the on-screen controls, named as a player would: hold and let go of an arrow,
 /// tap the control that moves the game on, pause. Every operation goes through the very control a finger
-/// would use (the arrows' <see cref="ZKGameButton"/>, a button's click), so keys, pads and the autopilot
+/// would use (the arrows' <see cref="SteeringArrows"/>, a button's click), so keys, pads and the autopilot
 /// follow the same paths as a tap.
 /// </summary>
 public sealed class ControlPanel
@@ -66,7 +69,7 @@ public sealed class ControlPanel
         }
     }
 
-    private ZKGameButton? Arrows => Shown(ObjectNames.ButtonsArrow)?.GetComponent<ZKGameButton>();
+    private SteeringArrows? Arrows => Shown(ObjectNames.ButtonsArrow)?.GetComponent<SteeringArrows>();
 
     public bool ArrowsShown => Arrows is not null;
 

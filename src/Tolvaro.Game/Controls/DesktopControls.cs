@@ -1,5 +1,6 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Input;
+using Tolvaro.Game.Ads;
 using static Tolvaro.Game.Controls.KeyBindings;
 
 namespace Tolvaro.Game.Controls;

@@ -4,6 +4,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.Input;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Ads;
 using static Tolvaro.Game.Controls.KeyBindings;
 
 namespace Tolvaro.Game.Controls;

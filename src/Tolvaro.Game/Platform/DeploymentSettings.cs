@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tolvaro.Game.Platform.Ads;
 
 namespace Tolvaro.Game.Platform;
 

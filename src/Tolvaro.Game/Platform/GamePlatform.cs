@@ -1,5 +1,8 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Services;
+using Tolvaro.Game.Platform.Ads;
+using Tolvaro.Game.Platform.Device;
+using Tolvaro.Game.Platform.Diagnostics;
 
 namespace Tolvaro.Game.Platform;
 

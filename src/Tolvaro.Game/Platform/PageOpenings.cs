@@ -1,5 +1,6 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Platform.Device;
 
 namespace Tolvaro.Game.Platform;
 

@@ -1,4 +1,5 @@
 using Tolvaro.Engine.Core;
+using Tolvaro.Game.Platform.Device;
 
 namespace Tolvaro.Game.Platform;
 

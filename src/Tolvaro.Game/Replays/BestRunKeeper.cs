@@ -1,5 +1,7 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Replay;
+using Tolvaro.Game.Common;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Replays;
 

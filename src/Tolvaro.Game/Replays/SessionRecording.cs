@@ -1,6 +1,8 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Replay;
 using Tolvaro.Engine.Services;
+using Tolvaro.Game.Analytics;
+using Tolvaro.Game.Platform.Device;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Replays;

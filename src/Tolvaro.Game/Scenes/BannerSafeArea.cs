@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Platform.Overlays;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Scenes;

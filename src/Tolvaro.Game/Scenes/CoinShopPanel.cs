@@ -3,6 +3,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Shop;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -42,7 +43,7 @@ public static class CoinShopPanel
         var coins = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(60, 480), new Vector2(540, 80), 58f, TextAlignment.MiddleLeft);
         UiKit.CoinGradient(coins);
 
-        var items = new CoinIem[Packs.Length];
+        var items = new CoinPack[Packs.Length];
         Button? firstBuy = null;
         for (int i = 0; i < Packs.Length; i++)
         {
@@ -51,7 +52,7 @@ public static class CoinShopPanel
             UiKit.Image(row, "Art", $"coin_pack{i + 1}", new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(160, 160)).RaycastTarget = false;
             var amount = UiKit.Text(row, "Amount", "", new Vector2(0f, 0.5f), new Vector2(330, 18), new Vector2(240, 80), 64f);
             UiKit.Text(row, "Coins", "coins", new Vector2(0f, 0.5f), new Vector2(330, -42), new Vector2(240, 50), 38f);
-            var item = row.AddComponent<CoinIem>();
+            var item = row.AddComponent<CoinPack>();
             item.coinAmount = Packs[i];
             item.id = $"coins_{Packs[i]}";
             item.lblCoin = amount;

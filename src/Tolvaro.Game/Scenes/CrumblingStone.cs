@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.Physics;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -43,10 +44,10 @@ public sealed class EffectTemplates
             if (upward) dir = Vector2.Normalize(dir with { Y = MathF.Abs(dir.Y) + 0.4f });
             var piece = WorldKit.Child(root, WorldKit.Sprite("Piece", extra is not null && i % 3 == 2 ? extra : sprite, dir * 0.2f, Layers.Effects));
             piece.Transform.LocalRotation = angle * 57.3f;
-            var mover = piece.AddComponent<Transformposition>();
+            var mover = piece.AddComponent<Drift>();
             mover.SpeedRight = dir.X * speed * (0.7f + 0.1f * (i % 4));
             mover.SpeedUp = dir.Y * speed * (0.7f + 0.1f * (i % 4));
-            piece.AddComponent<Rotate>().Speed = i % 2 == 0 ? 240f : -200f;
+            piece.AddComponent<Spinner>().Speed = i % 2 == 0 ? 240f : -200f;
         }
         root.AddComponent<Fade>().Seconds = BurstSeconds;
         WorldKit.Cleanup(root, BurstSeconds);
@@ -56,7 +57,7 @@ public sealed class EffectTemplates
     private static Template Rising(string name, string sprite) => new(name, () =>
     {
         var root = WorldKit.Sprite(name, sprite, layer: Layers.Effects, order: 5);
-        root.AddComponent<Transformposition>().SpeedUp = 1.6f;
+        root.AddComponent<Drift>().SpeedUp = 1.6f;
         var fade = root.AddComponent<Fade>();
         fade.Seconds = 0.5f;
         fade.Delay = 0.35f;

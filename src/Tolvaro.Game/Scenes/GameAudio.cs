@@ -1,4 +1,5 @@
 using Tolvaro.Engine.Audio;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Sounds;
 
 namespace Tolvaro.Game.Scenes;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Physics;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -148,7 +149,7 @@ public sealed class JumpChunkBuilder
         obj.Tag = Tags.Enemy;
         WorldKit.Body(obj, BodyKind.Kinematic, 0f);
         WorldKit.Box(obj, new Vector2(WorldPainter.HammerWidth, WorldPainter.HammerHeight) / ArtCatalog.WorldPpu * 0.8f, trigger: true);
-        var spin = obj.AddComponent<Rotate>();
+        var spin = obj.AddComponent<Spinner>();
         spin.Speed = 200f;
         spin.Hummer = true;
     }

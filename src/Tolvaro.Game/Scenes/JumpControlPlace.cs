@@ -2,7 +2,9 @@ using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Platform.Overlays;
 using Tolvaro.Game.Platform;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
 

@@ -1,5 +1,6 @@
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
 

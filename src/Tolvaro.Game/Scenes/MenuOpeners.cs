@@ -1,6 +1,7 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Menu;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -14,7 +15,7 @@ public static class MenuOpeners
     public const string Settingsopener = "Settingsbutton";
     public const string Coinshopopener = "Coinshopbutton";
 
-    public static void Add(GameObject canvas, GameObject panel, Menu menu, GameObject row)
+    public static void Add(GameObject canvas, GameObject panel, MenuView menu, GameObject row)
     {
         var settings = SettingsPanel.Build(canvas);
         var coinShop = CoinShopPanel.Build(canvas, menu.ShowCoins);

@@ -3,6 +3,9 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Art;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Navigation;
+using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -23,12 +26,12 @@ public static class MenuScene
     public static void Build(World world)
     {
         world.Add(SceneCamera.Build(SceneCamera.PortraitArea).Camera);
-        ScreenHooks.Add(world, ZKScreenNavigateEvent.ScreenType.HOME, "Screen_Home");
+        ScreenHooks.Add(world, ScreenArrival.ScreenType.HOME, "Screen_Home");
 
         var canvas = UiKit.Canvas();
         UiKit.Image(canvas, "Logo", "logo", UiKit.Top, new Vector2(0, -300), new Vector2(LogoPainter.Width, LogoPainter.Height) * 0.75f);
         var panel = UiKit.Cover(canvas, ControlNames.MenuPanel);
-        var menu = panel.AddComponent<Menu>();
+        var menu = panel.AddComponent<MenuView>();
         Scores(panel, menu);
 
         var play = new Buttons();
@@ -49,7 +52,7 @@ public static class MenuScene
         world.Add(canvas);
     }
 
-    private static void Scores(GameObject panel, Menu menu)
+    private static void Scores(GameObject panel, MenuView menu)
     {
         var plate = UiKit.Panel(panel, "Scores", new Vector2(0, 240), new Vector2(860, 380)).GameObject;
         menu.Bestlevelscore = UiKit.Text(plate, "Bestlevelscore", "", UiKit.Center, new Vector2(0, 110), new Vector2(760, 80), 60f);

@@ -4,6 +4,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
 

@@ -4,6 +4,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.Physics;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -85,7 +86,7 @@ public sealed class PickupTemplates
     {
         var root = WorldKit.Sprite("Cloud", $"cloud{variant + 1}", layer: Layers.Clouds);
         root.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0.85f);
-        var drift = root.AddComponent<Transformposition>();
+        var drift = root.AddComponent<Drift>();
         drift.Cloud = true;
         drift.Changescale = true;
         drift.SpeedUp = -0.3f;

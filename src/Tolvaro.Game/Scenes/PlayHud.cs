@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -45,7 +47,7 @@ public static class PlayHud
         var arrows = UiKit.Cover(canvas, ObjectNames.ButtonsArrow);
         var left = UiKit.Image(arrows, "Arrow-left", "arrow_left", UiKit.BottomLeft, new Vector2(180, 430), new Vector2(ArrowSize, ArrowSize));
         var right = UiKit.Image(arrows, "Arrow-right", "arrow_right", UiKit.BottomRight, new Vector2(-180, 430), new Vector2(ArrowSize, ArrowSize));
-        var steer = arrows.AddComponent<ZKGameButton>();
+        var steer = arrows.AddComponent<SteeringArrows>();
         steer.arrowLeft = left;
         steer.arrowRight = right;
         Bind(left.GameObject, steer, isRight: false);
@@ -55,7 +57,7 @@ public static class PlayHud
         return new Parts(hearts, score, jumps, coins, arrows, left, right, pauseButton.GameObject, pause);
     }
 
-    private static void Bind(GameObject arrow, ZKGameButton steer, bool isRight)
+    private static void Bind(GameObject arrow, SteeringArrows steer, bool isRight)
     {
         var relay = arrow.AddComponent<PointerRelay>();
         relay.Down = () => steer.Press(isRight);

@@ -4,6 +4,8 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.GameOver;
+using Tolvaro.Game.Menu;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -27,10 +29,10 @@ public static class PlayPanels
     private static readonly string[] HelpLineNames = HelpLines.Select((_, i) => $"Line{i}").ToArray();
     private static readonly ScalePulseClip JumpPulse = new("pulse", Vector3.One, new Vector3(1.06f, 1.06f, 1f), 1.1f);
 
-    /// <summary>Score lines of a panel, written by its <see cref="Menu"/>.</summary>
-    private static Menu ScoreLines(GameObject root, GameObject panel, float top)
+    /// <summary>Score lines of a panel, written by its <see cref="MenuView"/>.</summary>
+    private static MenuView ScoreLines(GameObject root, GameObject panel, float top)
     {
-        var menu = root.AddComponent<Menu>();
+        var menu = root.AddComponent<MenuView>();
         var labels = new UiText[ScoreLineNames.Length];
         for (int i = 0; i < labels.Length; i++)
             labels[i] = UiKit.Text(panel, ScoreLineNames[i], "", UiKit.Center, new Vector2(0, top - i * 78), new Vector2(760, 70), 54f);
@@ -95,7 +97,7 @@ public static class PlayPanels
             texts[i].AddComponent<FitCaption>().Width = 780f;
         }
         CaptionSet.Share(texts);
-        var help = root.AddComponent<Help>();
+        var help = root.AddComponent<HelpOverlay>();
         help.Mymenu = root;
         help.Arrow = arrows;
         help.Pausebutton = pauseButton;

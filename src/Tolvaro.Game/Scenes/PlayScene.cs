@@ -1,6 +1,10 @@
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Navigation;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.View;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -32,7 +36,7 @@ public static class PlayScene
     public static void Build(World world, GameTemplates templates)
     {
         var (camera, fit) = SceneCamera.Build(PlayArea);
-        camera.AddComponent<Cam>();
+        camera.AddComponent<CameraFollow>();
 
         var end = WorldKit.Child(camera, new GameObject("End") { Tag = Tags.End });
         WorldKit.Box(end, new Vector2(40f, 2f), trigger: true);
@@ -44,7 +48,7 @@ public static class PlayScene
         var barlifeObject = WorldKit.Child(camera, new GameObject(ObjectNames.Barlife));
         fit.CoinTarget = barlifeObject;
         world.Add(camera);
-        ScreenHooks.Add(world, ZKScreenNavigateEvent.ScreenType.PLAY, "Screen_Play");
+        ScreenHooks.Add(world, ScreenArrival.ScreenType.PLAY, "Screen_Play");
 
         var canvas = UiKit.Canvas();
         // Later siblings draw on top: the overlay first, then the panels.
@@ -58,7 +62,7 @@ public static class PlayScene
 
         // Counted coins fly into the HUD's coin icon wherever the window's shape puts it.
         fit.CoinIcon = canvas.FindChild("Coin-icon")?.GetComponent<UiRect>();
-        var barlife = barlifeObject.AddComponent<Barlife>();
+        var barlife = barlifeObject.AddComponent<RunDisplay>();
         barlife.Heart = hud.Hearts;
         barlife.Score = hud.Score;
         barlife.Jumpscore = hud.Jumpscore;
@@ -67,7 +71,7 @@ public static class PlayScene
         world.Add(canvas);
 
         var level = new GameObject("Level");
-        var start = level.AddComponent<Startgame>();
+        var start = level.AddComponent<RunSetup>();
         start.Again = again;
         start.Pause = pause;
         start.Player = templates.Players;

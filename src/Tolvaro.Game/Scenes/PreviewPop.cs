@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Tweening;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
 

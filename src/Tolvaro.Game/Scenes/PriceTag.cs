@@ -2,6 +2,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.View;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -25,7 +27,7 @@ public static class SceneCamera
         camera.IsMain = true;
         camera.Background = Color.FromHex("#8FD3F4");
         // The whole area stays in view: a narrower window shows more above and below it, a wider one more at its sides.
-        obj.AddComponent<CameraFit>().Configure(CameraFit.Mode.Dynamic, CameraFit.VecticalSnapMode.Middle, CameraFit.HorizontalSnapMode.Center,
+        obj.AddComponent<CameraFit>().Configure(CameraFit.Mode.Dynamic, CameraFit.VerticalSnapMode.Middle, CameraFit.HorizontalSnapMode.Center,
             mainWidth: mainArea.X, mainHeight: mainArea.Y, verticalSize: mainArea.Y / 2f, horizontalSize: mainArea.X / 2f,
             verticalFov: VerticalFov, horizontalFov: CameraFit.AngleConversionByRatio(VerticalFov, mainArea.X / mainArea.Y));
         var sky = WorldKit.Child(obj, WorldKit.Sprite("Sky", "sky", layer: Layers.Sky));

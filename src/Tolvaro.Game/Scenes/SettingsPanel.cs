@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -10,9 +11,9 @@ public static class SettingsPanel
     public const string Name = "Settings";
     public const string AboutName = "About";
 
-    public static ZKSetting Build(GameObject canvas)
+    public static SettingsMenu Build(GameObject canvas)
     {
-        ZKSetting? settings = null;
+        SettingsMenu? settings = null;
         var frame = PanelFrame.Build(canvas, Name, "Settings", new Vector2(880, 1000), () => settings!.DoClose());
         var plate = frame.Plate;
         var size = new Vector2(700, 160);
@@ -24,7 +25,7 @@ public static class SettingsPanel
         UiKit.Text(plate, AboutName, GameVersion.AboutLine, new Vector2(0.5f, 0.5f), new Vector2(0, -450), new Vector2(700, 44), 34f,
             color: UiKit.Ink.WithAlpha(0.7f));
 
-        settings = frame.Root.AddComponent<ZKSetting>();
+        settings = frame.Root.AddComponent<SettingsMenu>();
         settings.sprSound = [GameArt.Sprite("icon_sound_on"), GameArt.Sprite("icon_sound_off")];
         settings.imgSound = sound.Icon;
         frame.Focus.First = sound.Button;

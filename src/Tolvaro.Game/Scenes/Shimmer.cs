@@ -1,11 +1,12 @@
 using Tolvaro.Engine.Core;
+using Tolvaro.Game.Gradients;
 
 namespace Tolvaro.Game.Scenes;
 
-/// <summary>Swings a gradient's angle from side to side; a <see cref="SetDirty"/> beside it shows each step.</summary>
+/// <summary>Swings a gradient's angle from side to side; a <see cref="MeshRefresher"/> beside it shows each step.</summary>
 public sealed class Shimmer : Behaviour
 {
-    public UIGradient? Gradient;
+    public UiGradient? Gradient;
     public float Period = 2.4f;
     public float Swing = 90f;
 

@@ -3,6 +3,8 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Shop;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -22,7 +24,7 @@ public static class ShopPage
     public static (int Columns, float Scale) LayoutOf(CosmeticKind kind) => kind == CosmeticKind.Skin ? (2, 1.45f) : (Columns, 1f);
 
     /// <summary>A page under <paramref name="parent"/>, whose tiles refresh the shop panel <paramref name="root"/>.</summary>
-    public static GameObject Build(GameObject parent, GameObject root, Menu menu, CosmeticKind kind, ShopPrices prices, Template burst)
+    public static GameObject Build(GameObject parent, GameObject root, MenuView menu, CosmeticKind kind, ShopPrices prices, Template burst)
     {
         var (columns, scale) = LayoutOf(kind);
         var page = UiKit.Node(parent, PageNames[(int)kind], UiKit.Center, PageAt, PageSize);
@@ -49,7 +51,7 @@ public static class ShopPage
         return page;
     }
 
-    private static GameObject?[] Markers(Menu menu, CosmeticKind kind) => kind switch
+    private static GameObject?[] Markers(MenuView menu, CosmeticKind kind) => kind switch
     {
         CosmeticKind.Skin => menu.Selectplayers,
         CosmeticKind.Sunglass => menu.Selectsunglass,

@@ -4,6 +4,8 @@ using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Art;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Shop;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -35,7 +37,7 @@ public static class ShopPanel
         var content = UiKit.Cover(root, "Content");
         BannerSafeArea.Add(content, new UiBox(-PlateSize.X / 2f, PlateAt.Y - PlateSize.Y / 2f, PlateSize.X, PlateSize.Y));
         UiKit.Panel(content, "Plate", PlateAt, PlateSize);
-        var menu = root.AddComponent<Menu>();
+        var menu = root.AddComponent<MenuView>();
         menu.Showselectsshopmenu = true;
         menu.Checkshop = true;
         menu.Shopnumber = 0;
@@ -68,7 +70,7 @@ public static class ShopPanel
     }
 
     /// <summary>The bird in every skin (one shown), its eyes, the sunglasses image and every cap (one shown).</summary>
-    private static void Preview(GameObject root, Menu menu)
+    private static void Preview(GameObject root, MenuView menu)
     {
         var back = UiKit.Image(root, "Preview", "ui_panel_blue", UiKit.Center, PreviewAt, new Vector2(330, 330), sliced: true).GameObject;
         back.GetComponent<UiImage>()!.RaycastTarget = false;
@@ -95,7 +97,7 @@ public static class ShopPanel
         return node;
     }
 
-    private static void Tabs(GameObject parent, GameObject root, Menu menu)
+    private static void Tabs(GameObject parent, GameObject root, MenuView menu)
     {
         for (int page = 0; page < TabSprites.Length; page++)
         {

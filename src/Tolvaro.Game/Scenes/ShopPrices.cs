@@ -1,3 +1,4 @@
+using Tolvaro.Game.Shop;
 namespace Tolvaro.Game.Scenes;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvaro.Engine.Core;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
 

@@ -4,6 +4,7 @@ using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Navigation;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -19,7 +20,7 @@ public static class StartupScene
     {
         world.Add(SceneCamera.Build(SceneCamera.PortraitArea).Camera);
         world.Add(ManageObject.Build(templates, clips));
-        ScreenHooks.Add(world, ZKScreenNavigateEvent.ScreenType.LOADIN, "Screen_Loading");
+        ScreenHooks.Add(world, ScreenArrival.ScreenType.LOADIN, "Screen_Loading");
 
         var canvas = UiKit.Canvas();
         UiKit.Shade(canvas, "Backdrop", Backdrop);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Gradients;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -22,25 +23,25 @@ public static partial class UiKit
     }
 
     /// <summary>Turns a label into a lit one: the gradient runs over its whole rectangle, top to bottom.</summary>
-    public static UIGradient InkGradient(UiText label)
+    public static UiGradient InkGradient(UiText label)
     {
         label.Color = Color.White;
-        return AddGradient<UIGradient>(label.GameObject, TitleTop, TitleBottom);
+        return AddGradient<UiGradient>(label.GameObject, TitleTop, TitleBottom);
     }
 
     /// <summary>A coin count: every character gold on top, burnt orange below.</summary>
-    public static UITextGradient CoinGradient(UiText label)
+    public static UiTextGradient CoinGradient(UiText label)
     {
         label.Color = Color.White;
-        return AddGradient<UITextGradient>(label.GameObject, CoinTop, CoinBottom);
+        return AddGradient<UiTextGradient>(label.GameObject, CoinTop, CoinBottom);
     }
 
     /// <summary>A lit title whose light swings from side to side, rebuilt every frame.</summary>
-    public static UIGradient Shimmer(UiText label)
+    public static UiGradient Shimmer(UiText label)
     {
-        var gradient = label.GetComponent<UIGradient>() ?? InkGradient(label);
+        var gradient = label.GetComponent<UiGradient>() ?? InkGradient(label);
         gradient.m_color1 = Color.FromHex("#C9A6FF");
-        label.GameObject.AddComponent<SetDirty>().m_graphic = label;
+        label.GameObject.AddComponent<MeshRefresher>().m_graphic = label;
         label.GameObject.AddComponent<Shimmer>().Gradient = gradient;
         return gradient;
     }
@@ -48,8 +49,8 @@ public static partial class UiKit
     // Light from above on a button face; the caption's characters fade to a warm white at their feet.
     private static void ButtonGradients(UiImage face, UiText caption)
     {
-        AddGradient<UIGradient>(face.GameObject, Color.White, Color.FromHex("#E2DCEC"));
-        AddGradient<UITextGradient>(caption.GameObject, Color.White, Color.FromHex("#FFF0C8"));
+        AddGradient<UiGradient>(face.GameObject, Color.White, Color.FromHex("#E2DCEC"));
+        AddGradient<UiTextGradient>(caption.GameObject, Color.White, Color.FromHex("#FFF0C8"));
     }
 
     private static T AddGradient<T>(GameObject host, Color color1, Color color2) where T : Component, ITwoColorGradient, new()
@@ -63,7 +64,7 @@ public static partial class UiKit
     // Each corner of a plate a touch warmer or cooler, so large plates do not read flat.
     private static void PanelGradient(UiImage plate)
     {
-        var corners = plate.GameObject.AddComponent<UICornersGradient>();
+        var corners = plate.GameObject.AddComponent<UiCornersGradient>();
         corners.m_topLeftColor = Color.White;
         corners.m_topRightColor = Color.FromHex("#FFEBDD");
         corners.m_bottomRightColor = Color.FromHex("#E4E0FF");

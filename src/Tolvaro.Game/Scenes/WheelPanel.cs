@@ -4,6 +4,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Wheel;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -30,7 +31,7 @@ public static class WheelPanel
     {
         var root = new GameObject(Name);
         root.AddComponent<UiRect>().Stretch();
-        Spinnermanager? wheel = null;
+        PrizeWheel? wheel = null;
         var frame = PanelFrame.Build(root, "Panel", "Prize wheel", new Vector2(960, 1560), () => wheel!.Exit());
         var plate = frame.Plate;
 
@@ -52,7 +53,7 @@ public static class WheelPanel
 
         var spin = UiKit.LabelButton(plate, SpinName, "Spin for 20", "green", UiKit.Center, new Vector2(0, -560), new Vector2(540, 170), () => wheel!.SpinButton(), 76f);
 
-        wheel = disc.GameObject.AddComponent<Spinnermanager>();
+        wheel = disc.GameObject.AddComponent<PrizeWheel>();
         wheel.Section = WheelPainter.Sections;
         wheel.Prizename = Prizes;
         wheel.Wintext = win;

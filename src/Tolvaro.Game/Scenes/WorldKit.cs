@@ -3,6 +3,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.Physics;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -54,9 +55,9 @@ public static class WorldKit
     }
 
     /// <summary>Removes the object once the view has climbed 12 units past it, or after a lifetime.</summary>
-    public static Destroygameabjects Cleanup(GameObject obj, float lifetime = 0f)
+    public static CleanupZone Cleanup(GameObject obj, float lifetime = 0f)
     {
-        var zone = obj.AddComponent<Destroygameabjects>();
+        var zone = obj.AddComponent<CleanupZone>();
         zone.Destroythis = lifetime;
         return zone;
     }

@@ -2,8 +2,10 @@ using System.Text.Json;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Replay;
 using Tolvaro.Engine.Services;
-using Tolvaro.Game;
+using Tolvaro.Game.Analytics;
+using Tolvaro.Game.Platform.Device;
 using Tolvaro.Game.Replays;
+using Tolvaro.Game;
 
 namespace Tolvaro.Cli;
 
@@ -130,7 +132,7 @@ public static class GameLauncher
             foreach (var notice in store!.Notices) error.WriteLine($"tolvaro: {notice}");
             store.NoticeAdded += notice => error.WriteLine($"tolvaro: {notice}");
             world = BuildWorld(options, log, store, seed);
-            recorder = SessionRecording.Start(world, options.DataDir, new Tolvaro.Game.Platform.SystemReachability().IsReachable, options.CrashTest);
+            recorder = SessionRecording.Start(world, options.DataDir, new Tolvaro.Game.Platform.Device.SystemReachability().IsReachable, options.CrashTest);
             bestRun = BestRunKeeper.Install(world, recorder, options.DataDir);
             CrashReplays.Install(world, recorder, options.DataDir);
         }

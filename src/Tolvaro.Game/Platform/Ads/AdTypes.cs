@@ -1,4 +1,4 @@
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Ads;
 
 /// <summary>What a finished network start-up reports; a failed start-up reports none.</summary>
 public sealed record AdInitStatus(string Network);

@@ -1,4 +1,4 @@
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Ads;
 
 /// <summary>
 /// How the house ads network behaves, so that every failure path can be seen and tested.

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Ads;
 
 /// <summary>What the ads network did this run, for the run report.</summary>
 public sealed class AdsStats

@@ -1,4 +1,4 @@
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Ads;
 
 /// <summary>The house banner: loads a creative and is drawn at its place while shown.</summary>
 public sealed class BannerView

@@ -1,4 +1,4 @@
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Ads;
 
 /// <summary>
 /// What a loaded full-screen house ad has in common: shown once, then closed or failed. Its callbacks

@@ -1,4 +1,4 @@
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Ads;
 
 /// <summary>
 /// One full-screen ad on screen. A rewarded one counts down and grants its reward when the count

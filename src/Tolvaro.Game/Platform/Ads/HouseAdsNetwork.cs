@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Ads;
 
 /// <summary>
 /// The ads network of the desktop build. It serves our own painted "house" ads and makes no

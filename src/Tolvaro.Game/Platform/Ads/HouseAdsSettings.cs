@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Ads;
 
 /// <summary>
 /// The house network's behaviour as the settings file gives it (the "house_ads" object), so that a

@@ -1,4 +1,4 @@
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Ads;
 
 /// <summary>A loaded house interstitial: shown once, as a full-screen overlay with a close button.</summary>
 public sealed class InterstitialAd : LoadedAd<InterstitialAd>

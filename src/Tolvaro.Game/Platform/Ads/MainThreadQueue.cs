@@ -1,4 +1,4 @@
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Ads;
 
 /// <summary>
 /// Callbacks waiting to reach the game. Anything may post, from any thread; they run on the

@@ -1,4 +1,4 @@
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Ads;
 
 /// <summary>A loaded house rewarded video: a full-screen countdown that grants its reward when it ends.</summary>
 public sealed class RewardedAd : LoadedAd<RewardedAd>

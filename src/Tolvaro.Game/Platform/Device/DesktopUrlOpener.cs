@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Device;
 
 /// <summary>
 /// Opens URLs with the desktop's own opener (xdg-open, open, explorer). The URL goes to the opener

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Device;
 
 /// <summary>The machine's details for the support mail: OS description and model name.</summary>
 public sealed class DeviceInfo

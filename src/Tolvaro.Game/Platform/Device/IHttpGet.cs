@@ -1,4 +1,4 @@
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Device;
 
 /// <summary>Sends a GET request whose answer nobody reads.</summary>
 public interface IHttpGet

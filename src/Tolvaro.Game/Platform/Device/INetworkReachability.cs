@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Device;
 
 /// <summary>Whether the machine has a network to reach; asking sends nothing.</summary>
 public interface INetworkReachability

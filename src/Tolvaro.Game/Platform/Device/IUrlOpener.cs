@@ -1,4 +1,4 @@
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Device;
 
 /// <summary>Hands a URL to the desktop, which opens it with the user's chosen program.</summary>
 public interface IUrlOpener

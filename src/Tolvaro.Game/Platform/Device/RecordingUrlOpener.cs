@@ -1,4 +1,4 @@
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Device;
 
 /// <summary>The headless opener: keeps the URLs instead of starting a program.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener

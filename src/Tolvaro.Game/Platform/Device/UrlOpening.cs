@@ -1,4 +1,4 @@
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Device;
 
 /// <summary>
 /// What became of an address handed to the desktop: known at once (the opener would not start), or once

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Diagnostics;
 
 /// <summary>The analytics events of the run: one JSON line (time, name) each in <c>analytics.jsonl</c>.</summary>
 public sealed class AnalyticsSink

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Diagnostics;
 
 /// <summary>
 /// Crash reports: one JSON line (time, game version, message, stack) each in <c>crashes.jsonl</c>. A

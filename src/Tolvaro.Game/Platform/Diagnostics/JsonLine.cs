@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Diagnostics;
 
 /// <summary>A line of a <see cref="JsonLinesFile"/> that writes itself: a struct, so writing it boxes nothing.</summary>
 public interface IJsonLine

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text.Json;
 using Microsoft.Win32.SafeHandles;
 
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Diagnostics;
 
 /// <summary>
 /// Appends one JSON object per line to a file in the data folder. Each line is written whole with

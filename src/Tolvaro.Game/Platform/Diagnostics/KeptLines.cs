@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Diagnostics;
 
 /// <summary>
 /// The newest lines of a file, as UTF-8, back to back in one buffer: keeping a line makes nothing

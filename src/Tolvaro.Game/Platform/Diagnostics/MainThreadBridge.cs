@@ -1,4 +1,4 @@
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Diagnostics;
 
 /// <summary>Hands an error to the main thread's handler as if the main thread had failed with it.</summary>
 public sealed class MainThreadBridge

@@ -1,4 +1,4 @@
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Diagnostics;
 
 /// <summary>
 /// The main thread's handler of an error nothing caught: it writes the crash report, lets the game

@@ -2,8 +2,9 @@ using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Platform.Ads;
 
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Overlays;
 
 /// <summary>
 /// The house ads' moving picture, drawn live over the painted sky for as long as the ad is up: the rewarded

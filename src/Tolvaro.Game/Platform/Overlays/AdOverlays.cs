@@ -4,9 +4,10 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Platform.Ads;
 using Tolvaro.Game.Scenes;
 
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Overlays;
 
 /// <summary>
 /// Draws the house ads: the banner at the bottom of the window and the full-screen interstitial and

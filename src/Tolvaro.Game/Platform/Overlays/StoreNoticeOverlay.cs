@@ -5,7 +5,7 @@ using Tolvaro.Engine.Services;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Scenes;
 
-namespace Tolvaro.Game.Platform;
+namespace Tolvaro.Game.Platform.Overlays;
 
 /// <summary>
 /// Tells the player, once each, when their progress cannot be read or saved: a small card at the top

@@ -1,0 +1,65 @@
+using System.Collections;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Routines;
+using Tolvaro.Game.Common;
+using Tolvaro.Game.Platform;
+
+namespace Tolvaro.Game.Ads;
+
+/// <summary>
+/// What the game uses for rewarded videos: is one ready, show it, get the next one. A failed or
+/// unusable load is retried 10 s of game time later while the machine has a network.
+/// </summary>
+public sealed class RewardedVideos : Behaviour
+{
+    public const float RetrySeconds = 10f;
+
+    public AdsAdapter? admobMediatorVideo;
+
+    public bool isVideoReward => admobMediatorVideo!.IsVideoRewardAvailable();
+    public bool isInterstitialVideo => admobMediatorVideo!.IsInterstitialReady();
+
+    protected override void OnCreated() => AdsAdapter.OnVideoLoad += OnVideoLoaded;
+
+    protected override void OnStart()
+    {
+        GameObject.AddComponent<RewardedVideoListener>();
+        admobMediatorVideo = GameServices.Instance(World).adsLevelPlayAdapter;
+    }
+
+    public void ShowRewardedVideoAds()
+    {
+        World.Log.Info("call show video");
+        admobMediatorVideo!.ShowVideoReward();
+    }
+
+    public void ShowInterstitialVideoAds()
+    {
+        World.Log.Info("call show video");
+        admobMediatorVideo!.ShowIniterstial();
+    }
+
+    public void RequestRewardedVideo()
+    {
+        if (!isVideoReward) admobMediatorVideo!.RequestRewardVideo();
+    }
+
+    public void RequestInterstitialVideo()
+    {
+        if (!isInterstitialVideo) admobMediatorVideo!.RequestInterstitialVideo();
+    }
+
+    public void OnVideoLoaded(bool isLoad)
+    {
+        if (isVideoReward) return;
+        StartRoutine(DelayNextVideoRequest());
+    }
+
+    public IEnumerator DelayNextVideoRequest()
+    {
+        yield return Wait.Seconds(RetrySeconds);
+        if (!GamePlatform.Of(World).Reachability.IsReachable) yield break;
+        if (!isVideoReward) admobMediatorVideo!.RequestRewardVideo();
+        if (!isInterstitialVideo) admobMediatorVideo!.RequestInterstitialVideo();
+    }
+}

@@ -1,0 +1,10 @@
+using Tolvaro.Engine.Core;
+using Tolvaro.Game.Platform;
+
+namespace Tolvaro.Game.Analytics;
+
+/// <summary>The one place the game logs analytics events through.</summary>
+public sealed class AnalyticsLog : Behaviour
+{
+    public void LogScreen(string _log) => GamePlatform.Of(World).LogEvent(_log);
+}

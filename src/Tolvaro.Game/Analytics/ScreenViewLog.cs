@@ -1,0 +1,16 @@
+using Tolvaro.Engine.Core;
+using Tolvaro.Game.Common;
+
+namespace Tolvaro.Game.Analytics;
+
+/// <summary>Logs the name of a screen when its scene starts.</summary>
+public sealed class ScreenViewLog : Behaviour
+{
+    private string log = "";
+
+    public ScreenViewLog() { }
+
+    public ScreenViewLog(string screenName) => log = screenName;
+
+    protected override void OnStart() => GameServices.Instance(World).fireBaseManager.LogScreen(log);
+}

@@ -1,0 +1,96 @@
+using System.Runtime.CompilerServices;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.Services;
+using Tolvaro.Game.Ads;
+using Tolvaro.Game.Analytics;
+using Tolvaro.Game.Feedback;
+using Tolvaro.Game.Platform.Overlays;
+using Tolvaro.Game.Platform;
+using Tolvaro.Game.Settings;
+
+namespace Tolvaro.Game.Common;
+
+/// <summary>
+/// The service locator: built on first use, kept across scene loads, it creates the analytics,
+/// pacing, rewarded-video, ads and support-mail services once per launch and hands them out.
+/// </summary>
+public sealed class GameServices : Behaviour
+{
+    public const string ObjectName = "GameSystem";
+
+    // One per world: our engine has no global world, and worlds side by side (tests) each get their own.
+    private static readonly ConditionalWeakTable<World, GameServices> instance = new();
+
+    public AdPolicy appConfigurationData = null!;
+    public AdPacing interstialSystem = null!;
+    public AnalyticsLog fireBaseManager = null!;
+    public SupportMail _helpService = null!;
+    public AdsAdapter adsLevelPlayAdapter = null!;
+    public RewardedVideos adsVideoRequestService = null!;
+
+    /// <summary>The world's services, created on first use.</summary>
+    public static GameServices Instance(World world)
+    {
+        if (instance.TryGetValue(world, out var current) && !current.GameObject.IsRemoved && current.GameObject.World == world) return current;
+
+        var platform = GamePlatform.Of(world);
+        AdUnits.Use(platform.Settings);
+        // The lasting sound choice follows the store of the launch on disk (a test binds its own).
+        if (world.Store is JsonFileStore) SettingsMenu.UseStore(world.Store);
+
+        var obj = new GameObject(ObjectName);
+        var system = obj.AddComponent<GameServices>();
+        world.Add(obj);
+        instance.AddOrUpdate(world, system);
+        system.Initialize(platform);
+        world.Keep(obj);
+        // Without a window nobody sees the overlays: the pilot's videos close by themselves.
+        if (!world.Launch.Headless) AdOverlays.Install(world, platform.Ads, HouseArt);
+        if (!world.Launch.Headless && world.Store is JsonFileStore store) StoreNoticeOverlay.Install(world, store);
+        return system;
+    }
+
+    /// <summary>Forgets every class-wide subscriber and callback record (tests that want a clean slate).</summary>
+    internal static void ResetClassWideState()
+    {
+        AdsAdapter.ResetEvents();
+        RewardedVideoListener.ResetAll();
+    }
+
+    private static Sprite? HouseArt(string name) => Tolvaro.Game.Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null;
+
+    private void Initialize(GamePlatform platform)
+    {
+        var firebase = new GameObject("FirebaseManager");
+        fireBaseManager = firebase.AddComponent<AnalyticsLog>();
+        GameObject.AddChild(firebase);
+
+        appConfigurationData = new AdPolicy();
+        interstialSystem = new AdPacing(this);
+
+        var requests = new GameObject("AdsVideoRequestService");
+        adsVideoRequestService = requests.AddComponent<RewardedVideos>();
+        GameObject.AddChild(requests);
+
+        var adapter = new GameObject("AdsAdapterService");
+        GameObject.AddChild(adapter);
+        adsLevelPlayAdapter = adapter.AddComponent<AdsAdapter>();
+
+        _helpService = new SupportMail(new HelpPlatform(platform, World));
+        _helpService.Initialize();
+    }
+
+    /// <summary>The mail module's view of our platform.</summary>
+    private sealed class HelpPlatform(GamePlatform platform, World world) : IFeedbackPlatform
+    {
+        public string OsDescription => platform.Device.OsDescription;
+        public string DeviceModel => platform.Device.Model;
+        public string SupportAddress => platform.Settings.SupportAddress;
+        public string RelayHost => platform.Settings.RelayHost;
+        public string RelaySender => platform.Settings.RelaySender;
+        // A mail app that cannot be opened is told, with the address to write to by hand.
+        public void OpenUrl(string url) => PageOpenings.Of(world).Watch(world, platform.Urls.Open(url), "mail app", PageOpenings.MailRecipient(url));
+        public void HttpGet(Uri url) => platform.Http.Send(url);
+    }
+}

@@ -1,0 +1,31 @@
+namespace Tolvaro.Game.Feedback;
+
+/// <summary>Opens the mail app with a prefilled draft through a <c>mailto:</c> URL.</summary>
+public class MailAppChannel : IMailChannel
+{
+    private readonly IFeedbackPlatform _platform;
+
+    public MailAppChannel() : this(FeedbackPlatform.Current) { }
+
+    public MailAppChannel(IFeedbackPlatform platform) => _platform = platform;
+
+    public void SendMail(SupportMailInfo mailInfo) =>
+        _platform.OpenUrl(MailUrl(mailInfo._mailAddress, mailInfo._subject, GetMailContent(mailInfo)));
+
+    public void ShareMail(MailDraft mailInfo) =>
+        _platform.OpenUrl(MailUrl(mailInfo._mailAddress, mailInfo._subject, mailInfo._content));
+
+    public string GetMailContent(SupportMailInfo mailInfo) =>
+        mailInfo._content
+        + "\n\nBuild Version : " + mailInfo._buildVersion
+        + " \nBuild Number : " + mailInfo._buildNumber
+        + " \nOS : Android \nOS Version : " + mailInfo._osVersion
+        + " \nModel : " + mailInfo._model
+        + "\n\n\n";
+
+    // The address goes in as the player's mail app expects it; subject and body are escaped.
+    private string MailUrl(string address, string subject, string body) =>
+        "mailto:" + address + "?subject=" + MyEscapeURL(subject) + "&body=" + MyEscapeURL(body);
+
+    private string MyEscapeURL(string url) => MailQuery.Escape(url);
+}

@@ -1,0 +1,187 @@
+using System.Globalization;
+using Tolvaro.Engine.Animation;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.UI;
+using Tolvaro.Game.Ads;
+using Tolvaro.Game.Common;
+using Tolvaro.Game.Platform;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.Shop;
+
+namespace Tolvaro.Game.GameOver;
+
+/// <summary>
+/// The game-over panel: shows the best scores at once, counts the run's results up, and offers a
+/// rewarded video that doubles the run's coins.
+/// </summary>
+public sealed class GameOverScreen : Behaviour
+{
+    public const float CountDelaySeconds = 0.5f;
+    public const float OfferedAlpha = 1f;
+    public const float DimmedAlpha = 0.2f;
+
+    public const string OfferText = "Watch: coins x2";
+    public const string NoCoinsText = "No coins to double";
+    public const string NoVideoText = "No video ready";
+    public const string DoubledText = "Coins doubled";
+
+    // The pilot reads the panel for a moment before it takes the offer, and again once the coins are doubled.
+    internal const float PilotLooksSeconds = 1.5f;
+
+    public UiText? Levelscore;
+    public UiText? Bestlevelscore;
+    public UiText? Jumpscore;
+    public UiText? Bestjumpscore;
+    public UiText? Coinscore;
+    public GameObject? protectScreen;
+    public CanvasGroup? cvDouble;
+    public Button? btDouble;
+    public ClipPlayer? animVideo;
+    /// <summary>The double-coin button's own caption, shown while the video is offered.</summary>
+    public UiText? offerCaption;
+    /// <summary>Beside the dimmed button, outside its fading: why there is no offer, in plain dark letters.</summary>
+    public UiText? offerState;
+    public Manage? manage;
+    private bool isPlayDoubleScore;
+    private bool _pilotLooking;
+
+    protected override void OnEnabled()
+    {
+        RewardedVideoListener.OnVideoComplete += OnVideoComplete;
+        RewardedVideoListener.OnVideoFailed += OnVideoFailded;
+    }
+
+    protected override void OnDisabled()
+    {
+        RewardedVideoListener.OnVideoComplete -= OnVideoComplete;
+        RewardedVideoListener.OnVideoFailed -= OnVideoFailded;
+    }
+
+    protected override void OnStart()
+    {
+        manage = World.Find("Manage")?.GetComponent<Manage>();
+        // The panel binds its own button, so a scene only has to hand it over.
+        if (btDouble is not null) btDouble.Clicked += DoPlayVideo;
+        InitScores();
+        CallAfter(CountDelaySeconds, StartCounter);
+        CheckVideoReward();
+        // The pilot is a coin-hungry player: it takes the offer whenever there is one.
+        if (World.Launch.Autoplay && btDouble is { Interactable: true }) PilotLooks(then: DoPlayVideo);
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private void InitScores()
+    {
+        SetText(Bestjumpscore, "Best Jump Score : " + Number(manage!.Bestjumpscore));
+        SetText(Bestlevelscore, "Best Score : " + Number(manage.Bestscore));
+        SetText(Levelscore, "Score : 0");
+        SetText(Jumpscore, "Jump Score : 0");
+        SetText(Coinscore, "Coin Score : 0");
+    }
+
+    private static void SetText(UiText? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+
+    private void StartCounter()
+    {
+        CountUp(0, manage!.Score, Levelscore, "Score : ");
+        CountUp(0, manage.Jumpscore, Jumpscore, "Jump Score : ");
+        CountUp(0, manage.CoinScore, Coinscore, "Coin Score : ");
+    }
+
+    private void CountUp(int start, int target, UiText? label, string preText)
+    {
+        if (label is not null) StartRoutine(ScoreCounter.StartCounterInt(start, target, label, preText));
+    }
+
+    private void CheckVideoReward()
+    {
+        if (manage!.CoinScore <= 0) SetActiveDoubleVideo(false, NoCoinsText);
+        else SetActiveDoubleVideo(GameServices.Instance(World).adsVideoRequestService.isVideoReward, NoVideoText);
+    }
+
+    /// <param name="why">What the dimmed control says instead of its offer.</param>
+    private void SetActiveDoubleVideo(bool isActive, string why)
+    {
+        if (cvDouble is not null) cvDouble.Alpha = isActive ? OfferedAlpha : DimmedAlpha;
+        if (btDouble is not null) btDouble.Interactable = isActive;
+        if (isActive) animVideo?.Play();
+        else animVideo?.Stop();
+        if (offerCaption is not null) offerCaption.GameObject.SetActive(isActive);
+        if (offerState is not null)
+        {
+            offerState.Text = why;
+            offerState.GameObject.SetActive(!isActive);
+        }
+    }
+
+    /// <summary>What the double-coin control reads now.</summary>
+    public string OfferReads => offerState is { GameObject.ActiveSelf: true } ? offerState.Text : offerCaption?.Text ?? "";
+
+    public void DoPlayVideo()
+    {
+        _pilotLooking = false;
+        var services = GameServices.Instance(World);
+        if (services.adsVideoRequestService.isVideoReward)
+        {
+            isPlayDoubleScore = true;
+            protectScreen?.Show();
+            services.adsVideoRequestService.ShowRewardedVideoAds();
+        }
+        else
+        {
+            SetActiveDoubleVideo(false, NoVideoText);
+        }
+        services.fireBaseManager.LogScreen("PlayVideo_DoubleCoin");
+    }
+
+    private void OnVideoComplete()
+    {
+        if (isPlayDoubleScore)
+        {
+            SetActiveDoubleVideo(false, DoubledText);
+            StartScoreDoubleCounter();
+            if (World.Launch.Autoplay) PilotLooks(then: null);
+        }
+        protectScreen?.Hide();
+        GameServices.Instance(World).fireBaseManager.LogScreen("PlayVideo_Complete");
+    }
+
+    private void OnVideoFailded()
+    {
+        protectScreen?.Hide();
+        GameServices.Instance(World).fireBaseManager.LogScreen("PlayVideo_Failed");
+    }
+
+    private void StartScoreDoubleCounter()
+    {
+        int c = manage!.CoinScore;
+        manage.Coin = CoinMath.Add(manage.Coin, c);
+        // Stored at once: a player who quits from this panel keeps the reward.
+        manage.Savecion();
+        GamePlatform.Of(World).Ads.Stats.CoinsDoubled += c;
+        manage.CoinScore = unchecked(2 * c);
+        CountUp(c, manage.CoinScore, Coinscore, "Coin Score : ");
+        if (manage.Sound == 0) World.Find("Manage")?.FindChild("Coinaudio")?.GetComponent<AudioSource>()?.Play();
+    }
+
+    /// <summary>The protect screen is up: a double-coin video is on and the panel takes no taps.</summary>
+    public bool IsProtecting => protectScreen is { ActiveInHierarchy: true };
+
+    /// <summary>The pilot is still reading this panel: it moves on only after.</summary>
+    public bool PilotLooking => _pilotLooking && GameObject.ActiveInHierarchy;
+
+    private void PilotLooks(Action? then)
+    {
+        _pilotLooking = true;
+        CallAfter(PilotLooksSeconds, () =>
+        {
+            _pilotLooking = false;
+            then?.Invoke();
+        });
+    }
+}

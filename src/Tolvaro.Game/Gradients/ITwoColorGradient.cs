@@ -1,0 +1,10 @@
+using Tolvaro.Engine.Drawing;
+
+namespace Tolvaro.Game.Gradients;
+
+/// <summary>A gradient between two colours, so the kit can fill either kind the same way.</summary>
+public interface ITwoColorGradient
+{
+    Color m_color1 { get; set; }
+    Color m_color2 { get; set; }
+}

@@ -1,0 +1,29 @@
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.UI;
+
+namespace Tolvaro.Game.Gradients;
+
+/// <summary>A colour at each corner of the widget, mixed bilinearly across it.</summary>
+public sealed class UiCornersGradient : GradientEffect
+{
+    private Color _topLeft = Color.White;
+    private Color _topRight = Color.White;
+    private Color _bottomRight = Color.White;
+    private Color _bottomLeft = Color.White;
+    private GradientMath.Matrix2x3 _toGradient;
+
+    public Color m_topLeftColor { get => _topLeft; set => SetColor(ref _topLeft, value); }
+    public Color m_topRightColor { get => _topRight; set => SetColor(ref _topRight, value); }
+    public Color m_bottomRightColor { get => _bottomRight; set => SetColor(ref _bottomRight, value); }
+    public Color m_bottomLeftColor { get => _bottomLeft; set => SetColor(ref _bottomLeft, value); }
+
+    protected override bool Prepare(UiBox rect)
+    {
+        if (!HasArea(rect)) return false;
+        _toGradient = GradientMath.LocalPositionMatrix(rect, new System.Numerics.Vector2(1f, 0f));
+        return true;
+    }
+
+    protected override Color ColorAt(in UiVertex vertex, int index) =>
+        GradientMath.Bilerp(_bottomLeft, _bottomRight, _topLeft, _topRight, _toGradient * vertex.Position);
+}

@@ -1,0 +1,23 @@
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.UI;
+
+namespace Tolvaro.Game.Gradients;
+
+/// <summary>A colour at each corner of every character of a label.</summary>
+public sealed class UiTextCornersGradient : GradientEffect
+{
+    private Color _topLeft = Color.White;
+    private Color _topRight = Color.White;
+    private Color _bottomRight = Color.White;
+    private Color _bottomLeft = Color.White;
+
+    public Color m_topLeftColor { get => _topLeft; set => SetColor(ref _topLeft, value); }
+    public Color m_topRightColor { get => _topRight; set => SetColor(ref _topRight, value); }
+    public Color m_bottomRightColor { get => _bottomRight; set => SetColor(ref _bottomRight, value); }
+    public Color m_bottomLeftColor { get => _bottomLeft; set => SetColor(ref _bottomLeft, value); }
+
+    protected override bool Prepare(UiBox rect) => true;
+
+    protected override Color ColorAt(in UiVertex vertex, int index) =>
+        GradientMath.Bilerp(_bottomLeft, _bottomRight, _topLeft, _topRight, GradientMath.VerticePositions[index % 4]);
+}

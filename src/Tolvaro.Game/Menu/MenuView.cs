@@ -1,0 +1,153 @@
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.UI;
+using Tolvaro.Game.Common;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.Shop;
+
+namespace Tolvaro.Game.Menu;
+
+/// <summary>
+/// Fills a panel with the player's numbers and the state of the cosmetic shop: the menu's main panel,
+/// the cosmetic shop and the pause panel. Its flags say which of these duties a panel has.
+/// </summary>
+public sealed class MenuView : Behaviour
+{
+    public const string ScorePrefix = "Score : ";
+    public const string BestScorePrefix = "Best Score : ";
+    public const string BestLevelScorePrefix = "Best Level Score : ";
+    public const string JumpScorePrefix = "Jump Score : ";
+    public const string BestJumpScorePrefix = "Best Jump Score : ";
+    public const string CoinScorePrefix = "Coin Score : ";
+
+    public UiText? Levelscore;
+    public UiText? Bestlevelscore;
+    public UiText? Jumpscore;
+    public UiText? Bestjumpscore;
+    public UiText? Coinscore;
+    private Manage? Manage;
+    public bool Showselectsshopmenu;
+    public GameObject?[] Playerimage = new GameObject?[CosmeticRange.Skins];
+    public GameObject?[] Selectplayers = new GameObject?[CosmeticRange.Skins];
+    public GameObject?[] Selectsunglass = new GameObject?[CosmeticRange.Sunglasses + 1];
+    public GameObject?[] Selectcap = new GameObject?[CosmeticRange.Caps + 1];
+    public bool Checkshop;
+    public int Shopnumber;
+    public GameObject?[] Shopbuttonsimage = new GameObject?[3];
+    public GameObject?[] Shops = new GameObject?[3];
+    public GameObject? Sunglass;
+    public GameObject?[] Caps = new GameObject?[CosmeticRange.Caps + 1];
+    public Sprite?[] Sunglasssprite = new Sprite?[CosmeticRange.Sunglasses + 1];
+
+    // Set once the pause action has written the run's figures; the panel's own start-up must not undo them.
+    private bool runFiguresShown;
+    // One warning per kind and panel for a stored choice outside its range, not one per refresh.
+    private readonly bool[] warnedChoice = new bool[3];
+
+    private Manage Game => Manage ??= SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+
+    protected override void OnStart()
+    {
+        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        var canvas = World.Find(ObjectNames.Canvas);
+        if (canvas is not null && GameObject.Parent != canvas) Transform.SetParent(canvas.Transform, keepWorldPosition: false);
+        Transform.LocalScale = System.Numerics.Vector3.One;
+
+        Write(Levelscore, ScorePrefix, Manage.Score);
+        Write(Bestlevelscore, BestScorePrefix, Manage.Bestscore);
+        Write(Jumpscore, JumpScorePrefix, Manage.Jumpscore);
+        Write(Bestjumpscore, BestJumpScorePrefix, Manage.Bestjumpscore);
+        Write(Coinscore, CoinScorePrefix, Manage.Coin);
+
+        // A pause panel starts only when it is first shown, just after the pause action wrote it:
+        // keep the run's figures rather than flipping to the wallet on the first pause only.
+        if (runFiguresShown) Showscore();
+
+        if (Showselectsshopmenu)
+        {
+            Showselectplayer();
+            Showselectcaps();
+            Showselectsunglass();
+        }
+        if (Checkshop) showshopmenu();
+    }
+
+    /// <summary>The pause panel's labels: the best score as "Best Level Score" and the coins of this run.</summary>
+    public void Showscore()
+    {
+        var manage = Game;
+        runFiguresShown = true;
+        Write(Levelscore, ScorePrefix, manage.Score);
+        Write(Bestlevelscore, BestLevelScorePrefix, manage.Bestscore);
+        Write(Jumpscore, JumpScorePrefix, manage.Jumpscore);
+        Write(Bestjumpscore, BestJumpScorePrefix, manage.Bestjumpscore);
+        Write(Coinscore, CoinScorePrefix, manage.CoinScore);
+    }
+
+    public void ShowCoins() => Write(Coinscore, CoinScorePrefix, Game.Coin);
+
+    public void Showselectplayer()
+    {
+        int p = Checked(CosmeticKind.Skin, Game.Playernumber);
+        ShowOnly(Playerimage, p - 1);
+        ShowOnly(Selectplayers, p - 1);
+    }
+
+    public void Showselectsunglass()
+    {
+        int s = Checked(CosmeticKind.Sunglass, Game.Sunglass);
+        ShowOnly(Selectsunglass, s);
+        var image = Sunglass?.GetComponent<UiImage>();
+        if (image is null) return;
+        // "None" keeps the last sprite on the switched-off image; the object itself stays shown.
+        if (s <= 0) image.Enabled = false;
+        else ImageSprite.Set(image, ImageSprite.Entry(Sunglasssprite, s));
+    }
+
+    public void Showselectcaps()
+    {
+        int c = Checked(CosmeticKind.Cap, Game.Cap);
+        ShowOnly(Caps, c);
+        ShowOnly(Selectcap, c);
+    }
+
+    /// <summary>Shows shop page <see cref="Shopnumber"/> and marks its tab; a page number the shop lacks changes nothing.</summary>
+    public void showshopmenu()
+    {
+        int n = Shopnumber;
+        if (!HasPage(n))
+        {
+            World.Log.Warn($"{GameObject.Name}: no shop page {n}; the open page stays");
+            return;
+        }
+        ShowOnly(Shops, n);
+        foreach (var tab in Shopbuttonsimage) tab?.GetComponent<Buttons>()?.Changeimage();
+        if (n < Shopbuttonsimage.Length) Shopbuttonsimage[n]?.GetComponent<Buttons>()?.Showbutton();
+    }
+
+    public bool HasPage(int page) => page >= 0 && page < Shops.Length;
+
+    /// <summary>The stored choice, or the default when it lies outside its range (warned once).</summary>
+    private int Checked(CosmeticKind kind, int value)
+    {
+        if (CosmeticRange.Contains(kind, value)) return value;
+        if (!warnedChoice[(int)kind])
+        {
+            warnedChoice[(int)kind] = true;
+            World.Log.Warn($"{GameObject.Name}: stored {kind} choice {value} is outside {CosmeticRange.Min(kind)} to {CosmeticRange.Max(kind)}; showing the default");
+        }
+        return CosmeticRange.Default(kind);
+    }
+
+    /// <summary>Hides the whole family, then shows the one entry.</summary>
+    private static void ShowOnly(GameObject?[] family, int index)
+    {
+        foreach (var entry in family) entry?.Hide();
+        if (index >= 0 && index < family.Length) family[index]?.Show();
+    }
+
+    private static void Write(UiText? label, string prefix, int value)
+    {
+        if (label is not null) label.Text = CountUp.Text(prefix, value);
+    }
+}

@@ -1,0 +1,46 @@
+using Tolvaro.Engine.Core;
+using Tolvaro.Game.Common;
+
+namespace Tolvaro.Game.Run;
+
+/// <summary>
+/// Cleanup zone: removes its object once the view has climbed 12 units past it or after a lifetime.
+/// A rope's zone brings replacement birds when its bird was never taken; a chunk's zone can clear an
+/// older chunk below it.
+/// </summary>
+public sealed class CleanupZone : Behaviour
+{
+    public const float BelowView = 12f;
+
+    public float Destroythis;
+    private Manage Manage = null!;
+    private GameObject? Cam;
+    public bool Destroyprefab;
+    public bool Rope;
+    public bool Auxiliarybird;
+
+    protected override void OnStart()
+    {
+        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        Cam = World.Find(ObjectNames.MainCamera);
+        // An alarm, not a routine: one goes with every effect, bird and flash, and it makes nothing.
+        if (Destroythis > 0f) StartAlarm(Destroythis);
+    }
+
+    protected override void OnAlarm(int alarm) => GameObject.Remove();
+
+    protected override void OnFrame()
+    {
+        if (Cam is null || GameObject.IsRemoved) return;
+        if (Transform.Position.Y > Cam.Transform.Position.Y - BelowView) return;
+        if (Rope && !Auxiliarybird) Manage.Auxiliarybird();
+        GameObject.Remove();
+    }
+
+    protected override void OnTriggerContinue(GameObject other) => Overlap(other);
+
+    internal void Overlap(GameObject other)
+    {
+        if (other.Tag == Tags.Jump && Transform.Position.Y > other.Transform.Position.Y && Destroyprefab) other.Remove();
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Tolvaro.Engine.Core;
+
+namespace Tolvaro.Game.Run;
+
+/// <summary>Moves its object at a constant velocity; optionally a random size, and a random drift for clouds.</summary>
+public sealed class Drift : Behaviour
+{
+    public float SpeedUp;
+    public float SpeedRight;
+    public bool Changescale;
+    private float Scale;
+    public bool Cloud;
+
+    protected override void OnStart()
+    {
+        if (Changescale)
+        {
+            Scale = World.Random.Range(0.8f, 2f);
+            Transform.LocalScale = new Vector3(Scale, Scale, 0f);
+        }
+        if (Cloud) SpeedRight = World.Random.Range(-0.5f, 0.5f);
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Time.Delta;
+        Transform.Position += new Vector3(SpeedRight * dt, SpeedUp * dt, 0f);
+    }
+}

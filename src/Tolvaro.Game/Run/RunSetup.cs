@@ -1,0 +1,45 @@
+using System.Numerics;
+using Tolvaro.Engine.Core;
+using Tolvaro.Game.Common;
+
+namespace Tolvaro.Game.Run;
+
+/// <summary>Sets up a run at the play scene's start: panels to the manager, the bird, the spawn points.</summary>
+public sealed class RunSetup : Behaviour
+{
+    public static readonly Vector3 PlayerStart = new(0f, -3f, 0f);
+
+    private Manage Manage = null!;
+    private RunDisplay? Barlife;
+    public GameObject? Again;
+    public GameObject? Pause;
+    public List<Template> Player = new();
+
+    protected override void OnStart()
+    {
+        Barlife = SceneLookup.Find<RunDisplay>(World, ObjectNames.Barlife);
+        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        Manage.Again = Again;
+        Manage.Pause = Pause;
+
+        // The last run's bird may be the very tree this spawn takes back from the pool: until the new bird's
+        // start step names itself, it must read as gone, as a removed bird does.
+        Manage.Player = null;
+        var skin = SkinTemplate(Manage.Playernumber);
+        if (skin is not null) World.Spawn(skin, PlayerStart);
+
+        for (int i = 0; i < 4; i++)
+        {
+            while (Manage.Targets.Count <= i) Manage.Targets.Add(null);
+            Manage.Targets[i] = World.Find(ObjectNames.TargetPosition(i));
+        }
+    }
+
+    /// <summary>The chosen skin; a stored number without a skin falls back to the first one instead of leaving the run birdless.</summary>
+    private Template? SkinTemplate(int number)
+    {
+        if (number >= 0 && number < Player.Count) return Player[number];
+        World.Log.Warn($"no bird skin {number}; using skin 1");
+        return Player.Count > 1 ? Player[1] : null;
+    }
+}

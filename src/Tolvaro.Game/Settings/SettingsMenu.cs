@@ -1,0 +1,108 @@
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
+using Tolvaro.Engine.UI;
+using Tolvaro.Game.Common;
+using Tolvaro.Game.Platform;
+using Tolvaro.Game.Run;
+
+namespace Tolvaro.Game.Settings;
+
+/// <summary>
+/// The settings panel: opens and closes itself, switches sound on and off (and remembers it), and sends the
+/// player to the privacy policy, the store page and a feedback mail.
+/// </summary>
+public sealed partial class SettingsMenu : Behaviour
+{
+    public const string FeedbackSubject = "Feedback on Tolvaro";
+
+    /// <summary>Entry 0: the sound-on icon; entry 1: the sound-off icon.</summary>
+    public Sprite?[] sprSound = new Sprite?[2];
+    public UiImage? imgSound;
+    private Manage? manage;
+    private AudioSource? click;
+    private AudioSource? bg;
+    private bool? _iconOn;
+    private bool _lookedUp;
+
+    protected override void OnEnabled() => RefreshSoundIcon();
+
+    // Sound can also change from elsewhere (the M key, the menu's toggle): the icon follows what plays.
+    protected override void OnFrame()
+    {
+        if (_iconOn != SoundIsOn()) RefreshSoundIcon();
+    }
+
+    private void Initailize()
+    {
+        var manageObject = World.Find(ObjectNames.Manage);
+        manage = manageObject?.GetComponent<Manage>();
+        click = manageObject?.FindChild(ObjectNames.Coinaudio)?.GetComponent<AudioSource>();
+        bg = manageObject?.FindChild(ObjectNames.Menuaudio)?.GetComponent<AudioSource>();
+    }
+
+    private void PlaySound()
+    {
+        if (manage is null) Initailize();
+        if (manage is { Sound: 0 }) click?.Play();
+    }
+
+    /// <summary>What plays now; the stored choice where there is no game manager.</summary>
+    private bool SoundIsOn()
+    {
+        // Looked up once: the icon asks every frame.
+        if (manage is null && !_lookedUp)
+        {
+            _lookedUp = true;
+            Initailize();
+        }
+        return manage is null ? IsSoundIn(World.Store) : SoundSwitch.IsOn(manage);
+    }
+
+    private void RefreshSoundIcon()
+    {
+        bool on = SoundIsOn();
+        _iconOn = on;
+        if (imgSound is null) return;
+        var sprite = sprSound.Length > (on ? 0 : 1) ? sprSound[on ? 0 : 1] : null;
+        // No sprite: no picture, rather than a white square.
+        imgSound.Enabled = sprite is not null;
+        imgSound.Sprite = sprite;
+    }
+
+    public void DoShow()
+    {
+        PlaySound();
+        GameObject.Show();
+    }
+
+    public void DoClose()
+    {
+        PlaySound();
+        GameObject.Hide();
+    }
+
+    public void DoTerm()
+    {
+        PlaySound();
+        WebPage.Open(World, GamePlatform.Of(World).Settings.PrivacyPolicyUrl, "privacy policy");
+    }
+
+    public void DoRateUs() => WebPage.Open(World, GamePlatform.Of(World).Settings.StoreUrl, "store page");
+
+    public void DoSupport()
+    {
+        PlaySound();
+        GameServices.Instance(World)._helpService.SendMail(FeedbackSubject, "");
+    }
+
+    public void DoSound()
+    {
+        bool on = !IsSoundIn(World.Store);
+        SetSoundIn(World.Store, on);
+        // The click goes by the old state: it sounds when switching off and stays silent when switching on.
+        PlaySound();
+        if (manage is not null) SoundSwitch.Choose(manage, on, bg);
+        RefreshSoundIcon();
+    }
+}

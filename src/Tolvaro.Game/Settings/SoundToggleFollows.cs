@@ -1,0 +1,27 @@
+using Tolvaro.Engine.Core;
+using Tolvaro.Game.Common;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Run;
+
+namespace Tolvaro.Game.Settings;
+
+/// <summary>Keeps the menu's sound toggle showing what plays when sound is switched elsewhere (the settings, the M key).</summary>
+public sealed class SoundToggleFollows : Behaviour
+{
+    public Buttons? Toggle;
+    private Manage? _manage;
+    private int _shown;
+
+    protected override void OnStart()
+    {
+        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage);
+        _shown = _manage?.Sound ?? 0;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_manage is null || _manage.Sound == _shown) return;
+        _shown = _manage.Sound;
+        Toggle?.Showsoundsprite();
+    }
+}

@@ -1,0 +1,109 @@
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.UI;
+using Tolvaro.Game.Ads;
+using Tolvaro.Game.Common;
+using Tolvaro.Game.Menu;
+using Tolvaro.Game.Run;
+
+namespace Tolvaro.Game.Shop;
+
+/// <summary>
+/// The coin shop. The desktop build sells nothing: a pack's buy control raises a notice that says so (and
+/// closes again). Watching a rewarded video to its end grants <see cref="WatchReward"/> coins, stored at once.
+/// </summary>
+public sealed class CoinShop : Behaviour
+{
+    public const string PriceText = "$";
+    public const int WatchReward = 25;
+    public const string NoVideoText = "No video ready yet - try again soon";
+    // A video that started (and was closed, or stopped) before its end: not the same as none to show.
+    public const string UnfinishedText = "The video ended early - no coins";
+    public static readonly string WatchedText = $"+{WatchReward} coins!";
+
+    internal CoinPack[] coinItems = [];
+    internal GameObject? imgProtect;
+
+    /// <summary>The coins owned, rewritten after a reward (optional).</summary>
+    public UiText? Coinscore;
+
+    /// <summary>A line under the watch control that says how the last video went (optional).</summary>
+    public UiText? Watchtext;
+
+    private Manage? _manage;
+    private bool _watching;
+
+    /// <summary>A video asked for by this panel is showing; its reward is still to come.</summary>
+    public bool Watching => _watching;
+
+    protected override void OnEnabled()
+    {
+        RewardedVideoListener.OnVideoComplete += OnVideoComplete;
+        RewardedVideoListener.OnVideoFailed += OnVideoFailed;
+        SetPrice();
+        Showcoins();
+    }
+
+    protected override void OnDisabled()
+    {
+        RewardedVideoListener.OnVideoComplete -= OnVideoComplete;
+        RewardedVideoListener.OnVideoFailed -= OnVideoFailed;
+        _watching = false;
+    }
+
+    private Manage? Manage => _manage ??= SceneLookup.Find<Manage>(World, ObjectNames.Manage);
+
+    public void SetPrice()
+    {
+        foreach (var item in coinItems) item.SetPrice(PriceText);
+    }
+
+    /// <summary>Nothing is sold here: the notice says so, and its own button closes it.</summary>
+    public void DoPurchase(CoinPack coinIem) => imgProtect?.Show();
+
+    public void CloseNotice() => imgProtect?.Hide();
+
+    public void DoWatch()
+    {
+        if (_watching) return;
+        var videos = GameServices.Instance(World).adsVideoRequestService;
+        if (!videos.isVideoReward)
+        {
+            Say(NoVideoText);
+            videos.RequestRewardedVideo();
+            return;
+        }
+        _watching = true;
+        Say("");
+        videos.ShowRewardedVideoAds();
+    }
+
+    // Only a video watched to its end pays, and only the one this panel asked for.
+    private void OnVideoComplete()
+    {
+        if (!_watching || Manage is not { } manage) return;
+        _watching = false;
+        manage.Coin = CoinMath.Add(manage.Coin, WatchReward);
+        manage.Savecion();
+        Showcoins();
+        Say(WatchedText);
+        if (manage.Sound == 0) manage.GameObject.FindChild(ObjectNames.Coinaudio)?.GetComponent<AudioSource>()?.Play();
+    }
+
+    private void OnVideoFailed()
+    {
+        if (!_watching) return;
+        _watching = false;
+        Say(UnfinishedText);
+    }
+
+    private void Showcoins()
+    {
+        if (Coinscore is not null && Manage is { } manage) Coinscore.Text = CountUp.Text(MenuView.CoinScorePrefix, manage.Coin);
+    }
+
+    private void Say(string text)
+    {
+        if (Watchtext is not null) Watchtext.Text = text;
+    }
+}

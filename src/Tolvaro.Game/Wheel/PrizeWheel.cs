@@ -1,0 +1,200 @@
+using System.Collections;
+using Tolvaro.Engine.Animation;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Routines;
+using Tolvaro.Engine.UI;
+using Tolvaro.Game.Common;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.Shop;
+
+namespace Tolvaro.Game.Wheel;
+
+/// <summary>
+/// The prize wheel: a spin costs <see cref="Stake"/> coins, turns the wheel in half-section steps that slow
+/// down in five stages, and pays by the section that comes to rest under the pointer. Every paid spin pays
+/// out and brings the spin button back, even when the panel is closed while the wheel still turns.
+/// </summary>
+public sealed class PrizeWheel : Behaviour
+{
+    public const int Stake = 20;
+    public const int FewestSteps = 200;
+    public const int MostSteps = 299;
+    public const float ButtonBackSeconds = 1.5f;
+    public const string CoinPrefix = "Coin Score :";
+
+    /// <summary>Coins added by the section at rest, by section index; a section past the table pays nothing.</summary>
+    public static readonly int[] Payout = [0, 20, 0, 50, 0, 100, 0, 200];
+
+    // Fractions of the spin after which each stage begins, with its wait in frame times.
+    private static readonly (float Share, float Frames)[] Stages = [(0.2f, 0.5f), (0.5f, 1f), (0.7f, 1.5f), (0.8f, 2f), (0.9f, 2.5f)];
+
+    private int randVal;
+    public float timeInterval;
+    private int FinalAngle;
+    private bool Click;
+    public UiText? Wintext;
+    public int Section = 8;
+    private float TotalAngle;
+    public GameObject? Button;
+    public string[] Prizename = [];
+    private Manage Manage = null!;
+    public GameObject? Menu;
+    private AudioSource? Clickaudio;
+    public UiText? Coinscore;
+
+    /// <summary>Played on a win that pays coins, stopped when the next spin starts (optional).</summary>
+    public ClipPlayer? Winshimmer;
+
+    /// <summary>How many half-section steps the next spin takes; tests choose it.</summary>
+    internal Func<int>? DrawSteps;
+
+    private Routine? _spin;
+    private int _step;
+    private bool _usable;
+    // What the prize line said before the first spin; it says so again while a later spin turns.
+    private string? _invitation;
+
+    /// <summary>The angle of the last spin's result, in whole degrees from 0 to under 360.</summary>
+    public int LastAngle => FinalAngle;
+
+    /// <summary>A paid spin is turning or showing its result; the spin button is away.</summary>
+    public bool Busy => Click;
+
+    /// <summary>The wheel is turning (stake paid, no payout yet).</summary>
+    public bool Turning => _spin is { IsDone: false };
+
+    /// <summary>Raised after each payout with the coins won (0 for an empty section).</summary>
+    public event Action<int>? Paid;
+
+    protected override void OnStart()
+    {
+        Clickaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Clickaudio);
+        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        // Equal sections must tile the turn exactly, or some resting angles would belong to no section.
+        _usable = Section >= 1 && 360 % Section == 0;
+        if (_usable)
+        {
+            TotalAngle = 360 / Section;
+        }
+        else
+        {
+            World.Log.Error($"prize wheel: {Section} sections do not divide 360 degrees; the wheel cannot spin");
+            Button?.Hide();
+        }
+        Showcoins();
+    }
+
+    public void Showcoins()
+    {
+        if (Coinscore is not null) Coinscore.Text = CountUp.Text(CoinPrefix, Manage.Coin);
+    }
+
+    public void SpinButton()
+    {
+        PlayClick();
+        if (Click || !_usable) return;
+        if (Manage.Coin < Stake) return;
+        Manage.Coin = CoinMath.Subtract(Manage.Coin, Stake);
+        Manage.Savecion();
+        Showcoins();
+        Winshimmer?.Stop();
+        if (Wintext is not null) Wintext.Text = _invitation ??= Wintext.Text;
+        _spin = StartRoutine(Spin());
+        Button?.Hide();
+        Click = true;
+    }
+
+    /// <summary>Closes the panel. A spin still turning is finished at once and paid, so no stake is lost.</summary>
+    public void Exit()
+    {
+        PlayClick();
+        if (Turning)
+        {
+            _spin!.Stop();
+            for (_step++; _step < randVal; _step++) Turn(_step);
+            Settle();
+            // The panel goes with the wheel still turning: a notice says what the spin brought.
+            if (Wintext is { Text.Length: > 0 } said) Controls.Notice.Of(World).Show(said.Text);
+        }
+        Menu?.Remove();
+    }
+
+    private void PlayClick()
+    {
+        if (Manage.Sound == 0) Clickaudio?.Play();
+    }
+
+    private IEnumerator Spin()
+    {
+        randVal = DrawSteps?.Invoke() ?? World.Random.Range(FewestSteps, MostSteps);
+        timeInterval = Time.Delta * 0.0001f * 2f;
+        for (_step = 0; _step < randVal; _step++)
+        {
+            Turn(_step);
+            yield return Wait.Seconds(timeInterval);
+        }
+        Settle();
+    }
+
+    /// <summary>One half-section step, and the wait before the next as the stage of the spin has it.</summary>
+    private void Turn(int i)
+    {
+        Transform.LocalRotation += TotalAngle * 0.5f;
+        // Every stage that has begun sets the wait anew; the last one wins.
+        foreach (var (share, frames) in Stages)
+            if (i > R(randVal * share)) timeInterval = Time.Delta * frames;
+    }
+
+    /// <summary>Snaps the wheel onto a section and pays what that section holds.</summary>
+    private void Settle()
+    {
+        int a = R(Resting());
+        if (a % TotalAngle != 0f) Transform.LocalRotation += TotalAngle * 0.5f;
+        FinalAngle = R(Resting());
+        // 360 (a rest from 359.5 on) or an angle off the half-section grid: go to the nearest boundary.
+        if (FinalAngle >= 360 || FinalAngle % TotalAngle != 0f)
+            FinalAngle = (int)(MathF.Round(FinalAngle / TotalAngle, MidpointRounding.ToEven) * TotalAngle) % 360;
+        // At rest on its section exactly, and back within one turn, so many spins never wear the angle's precision down.
+        Transform.LocalRotation = FinalAngle;
+        World.Log.Info(FinalAngle.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        for (int j = 0; j < Section; j++)
+        {
+            if (TotalAngle * j != FinalAngle) continue;
+            if (Wintext is not null) Wintext.Text = j < Prizename.Length ? Prizename[j] : "";
+            int won = j < Payout.Length ? Payout[j] : 0;
+            if (won > 0)
+            {
+                Manage.Coin = CoinMath.Add(Manage.Coin, won);
+                Manage.Savecion();
+                Showcoins();
+                Winshimmer?.Play();
+            }
+            else if (j < Payout.Length)
+            {
+                World.Log.Info("None");
+            }
+            Paid?.Invoke(won);
+            StartRoutine(Activatethebutton());
+        }
+    }
+
+    private IEnumerator Activatethebutton()
+    {
+        yield return Wait.Seconds(ButtonBackSeconds);
+        Button?.Show();
+        Click = false;
+    }
+
+    /// <summary>The wheel's rotation read from 0 to under 360 degrees (the engine's grows without end).</summary>
+    private float Resting()
+    {
+        float angle = Transform.LocalRotation % 360f;
+        if (angle < 0f) angle += 360f;
+        // A tiny negative remainder can round up to 360 itself.
+        return angle >= 360f ? 0f : angle;
+    }
+
+    /// <summary>Nearest whole number, halves to the even one.</summary>
+    private static int R(float x) => (int)MathF.Round(x, MidpointRounding.ToEven);
+}

@@ -1,8 +1,0 @@
-namespace Tolvaro.Game;
-
-/// <summary>Scenes that the game loads by name.</summary>
-public static class SceneNames
-{
-    public const string Menu = "Menu";
-    public const string Play = "Play";
-}
