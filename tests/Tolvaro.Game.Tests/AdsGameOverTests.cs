@@ -25,7 +25,7 @@ public class AdsGameOverTests
                 return o.AddComponent<UiText>();
             }
             Screen = GameOverPanel.Dress(root, plate, Label("Score"), Label("Best"), Label("Jump"), Label("BestJump"), Label("Coins"));
-            Protect = Screen.protectScreen!;
+            Protect = Screen.ProtectScreen!;
             rig.World.Add(root);
         }
 
@@ -72,14 +72,14 @@ public class AdsGameOverTests
     public void TheOfferNeedsCoinsAndAReadyVideoAndSaysWhyWhenThereIsNone(int coins, bool filled, bool offered, string reads)
     {
         var (_, panel) = GameOver(coins, new AdsScript { LatencySeconds = 0f, FillRate = filled ? 1 : 0 });
-        Assert.Equal(offered ? 1f : 0.2f, panel.Screen.cvDouble!.Alpha);
-        Assert.Equal(offered, panel.Screen.btDouble!.Interactable);
-        Assert.Equal(offered, panel.Screen.animVideo!.IsPlaying);
+        Assert.Equal(offered ? 1f : 0.2f, panel.Screen.CvDouble!.Alpha);
+        Assert.Equal(offered, panel.Screen.BtDouble!.Interactable);
+        Assert.Equal(offered, panel.Screen.AnimVideo!.IsPlaying);
         Assert.Equal(reads, panel.Screen.OfferReads);
         // The reason sits outside the dimmed control, at full strength, and takes the caption's place.
-        Assert.Equal(!offered, panel.Screen.offerState!.GameObject.ActiveSelf);
-        Assert.Equal(offered, panel.Screen.offerCaption!.GameObject.ActiveSelf);
-        for (var o = panel.Screen.offerState.GameObject; o is not null; o = o.Parent) Assert.Null(o.GetComponent<CanvasGroup>());
+        Assert.Equal(!offered, panel.Screen.OfferState!.GameObject.ActiveSelf);
+        Assert.Equal(offered, panel.Screen.OfferCaption!.GameObject.ActiveSelf);
+        for (var o = panel.Screen.OfferState.GameObject; o is not null; o = o.Parent) Assert.Null(o.GetComponent<CanvasGroup>());
     }
 
     public enum Ending { WatchedToEnd, ClosedEarly, FailedToShow }
@@ -96,7 +96,7 @@ public class AdsGameOverTests
         rig.Seconds(2f);
         int loads = rig.Network.RewardedLoads;
 
-        panel.Screen.btDouble!.Click();
+        panel.Screen.BtDouble!.Click();
         if (ending != Ending.FailedToShow)
         {
             Assert.True(panel.Protect.ActiveSelf);
@@ -117,12 +117,12 @@ public class AdsGameOverTests
         Assert.Equal(0, rig.Manage.Sound);
         Assert.False(panel.Protect.ActiveSelf);
         Assert.Equal(["PlayVideo_DoubleCoin", doubled ? "PlayVideo_Complete" : "PlayVideo_Failed"], rig.Events);
-        Assert.Equal(!doubled, panel.Screen.btDouble.Interactable);
+        Assert.Equal(!doubled, panel.Screen.BtDouble.Interactable);
         Assert.Equal(doubled ? GameOverScreen.DoubledText : GameOverScreen.OfferText, panel.Screen.OfferReads);
         // Every result, good or bad, starts the next load at once.
         Assert.Equal(loads + 1, rig.Network.RewardedLoads);
         rig.Frames(1);
-        Assert.True(rig.Videos.isVideoReward);
+        Assert.True(rig.Videos.IsVideoReward);
     }
 
     // sound flag when the player asks for the video -> the coin sound of the doubling plays
@@ -140,7 +140,7 @@ public class AdsGameOverTests
         rig.Manage.Sound = sound;
         rig.Seconds(2f);
 
-        panel.Screen.btDouble!.Click();
+        panel.Screen.BtDouble!.Click();
         rig.WatchToEnd();
         rig.CloseAd();
 
@@ -191,17 +191,17 @@ public class AdsGameOverTests
     public void PressingWhenTheVideoIsNoLongerReadyDimsTheOfferAndStillLogs()
     {
         var (rig, panel) = GameOver(7);
-        Assert.True(panel.Screen.animVideo!.IsPlaying);
+        Assert.True(panel.Screen.AnimVideo!.IsPlaying);
         rig.Adapter.RequestRewardVideo();
         panel.Screen.DoPlayVideo();
         Assert.Null(rig.Network.Showing);
         Assert.False(panel.Protect.ActiveSelf);
-        Assert.Equal(0.2f, panel.Screen.cvDouble!.Alpha);
-        Assert.False(panel.Screen.btDouble!.Interactable);
+        Assert.Equal(0.2f, panel.Screen.CvDouble!.Alpha);
+        Assert.False(panel.Screen.BtDouble!.Interactable);
         Assert.Equal(GameOverScreen.NoVideoText, panel.Screen.OfferReads);
         // The withdrawn offer stops its pulse and its caption gives way to the reason.
-        Assert.False(panel.Screen.animVideo!.IsPlaying);
-        Assert.False(panel.Screen.offerCaption!.GameObject.ActiveSelf);
+        Assert.False(panel.Screen.AnimVideo!.IsPlaying);
+        Assert.False(panel.Screen.OfferCaption!.GameObject.ActiveSelf);
         Assert.Equal(["PlayVideo_DoubleCoin"], rig.Events);
     }
 
@@ -215,7 +215,7 @@ public class AdsGameOverTests
         Assert.Equal(7, rig.Manage.CoinScore);
         Assert.Equal(100, rig.Manage.Coin);
         Assert.Equal(["PlayVideo_Complete"], rig.Events);
-        Assert.True(panel.Screen.btDouble!.Interactable);
+        Assert.True(panel.Screen.BtDouble!.Interactable);
     }
 
     [Fact]

@@ -119,7 +119,7 @@ public class AdsRewardedDispatchTests
         rig.Network.Script.FillRate = 1;
         rig.Seconds(10.1f);
         Assert.Equal(4, rig.Network.RewardedLoads);
-        Assert.True(rig.Videos.isVideoReward);
+        Assert.True(rig.Videos.IsVideoReward);
         rig.Seconds(30f);
         Assert.Equal(4, rig.Network.RewardedLoads);
     }
@@ -133,7 +133,7 @@ public class AdsRewardedDispatchTests
 
         // A rewarded result asks for the next video at once, network or not.
         rig.Reachability.IsReachable = true;
-        rig.Services.adsVideoRequestService.GetComponent<RewardedVideoListener>()!.PlayVideoFailed();
+        rig.Services.AdsVideoRequestService.GetComponent<RewardedVideoListener>()!.PlayVideoFailed();
         Assert.Equal(2, rig.Network.RewardedLoads);
         rig.Frames(1);
         rig.Seconds(10.1f);

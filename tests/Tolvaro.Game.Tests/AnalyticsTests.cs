@@ -55,7 +55,7 @@ public sealed class AnalyticsTests : IDisposable
         });
         world.LoadSceneNow("Play");
         new HeadlessHost(world).RunFrames(30);
-        GameServices.Instance(world).fireBaseManager.LogScreen("DoPlayAgain");
+        GameServices.Instance(world).FireBaseManager.LogScreen("DoPlayAgain");
 
         var lines = File.ReadAllLines(Path.Combine(_folder, AnalyticsSink.FileName));
         Assert.Equal(2, lines.Length);

@@ -15,8 +15,8 @@ public class ArrowTests
         var right = obj.AddChild(new GameObject("right")).AddComponent<UiImage>();
         var left = obj.AddChild(new GameObject("left")).AddComponent<UiImage>();
         var arrows = obj.AddComponent<SteeringArrows>();
-        arrows.arrowRight = right;
-        arrows.arrowLeft = left;
+        arrows.ArrowRight = right;
+        arrows.ArrowLeft = left;
         f.Host.RunFrames(1);
         return (f, arrows, right, left);
     }

@@ -30,8 +30,8 @@ public class ArtAlphaTests
         var result = new AtlasBuilder(new AtlasPacker(64, 2)).Build([piece]);
         var sprite = result.Sprites["veil"];
         var rgba = sprite.Texture.Rgba;
-        int W = sprite.Texture.Width;
-        int Px(int x, int y) => ((sprite.Rect.Y + y) * W + sprite.Rect.X + x) * 4;
+        int w = sprite.Texture.Width;
+        int Px(int x, int y) => ((sprite.Rect.Y + y) * w + sprite.Rect.X + x) * 4;
 
         int inside = Px(3, 8), outside = Px(12, 8);
         Assert.InRange(rgba[inside + 3], (byte)88, (byte)92);

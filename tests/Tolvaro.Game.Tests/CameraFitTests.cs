@@ -190,10 +190,10 @@ public class CameraFitTests
             Assert.Equal(60f, rig.Camera.FieldOfView);
             Assert.All(new[] { 0f, -1f, float.NaN }, bad =>
             {
-                rig.Fit.verticalSize = bad;
-                rig.Fit.horizontalSize = bad;
-                rig.Fit.verticalFOV = bad;
-                rig.Fit.mainAreaWidth = bad;
+                rig.Fit.VerticalSize = bad;
+                rig.Fit.HorizontalSize = bad;
+                rig.Fit.VerticalFOV = bad;
+                rig.Fit.MainAreaWidth = bad;
             });
             rig.Frame();
             Assert.Equal(5f, rig.Camera.OrthographicSize);
@@ -212,7 +212,7 @@ public class CameraFitTests
         rig.Camera.OrthographicSize = bad;
         rig.Frame();
         Assert.Equal(fitted, rig.Camera.OrthographicSize);
-        Assert.Equal(5f, rig.Fit.verticalSize);
+        Assert.Equal(5f, rig.Fit.VerticalSize);
     }
 
     [Theory]
@@ -243,9 +243,9 @@ public class CameraFitTests
         var rig = new FitRig(600, 1000, orthographic: false);
         rig.Fit.Configure(mode, mainWidth: w, mainHeight: h, verticalSize: 5f, horizontalSize: 5f * w / h, verticalFov: 60f, horizontalFov: 60f);
         rig.Start();
-        rig.Fit.verticalFOV = set;
-        Assert.Equal(vertical, rig.Fit.verticalFOV, 2);
-        if (horizontal > 0f) Assert.Equal(horizontal, rig.Fit.horizontalFOV, 2);
+        rig.Fit.VerticalFOV = set;
+        Assert.Equal(vertical, rig.Fit.VerticalFOV, 2);
+        if (horizontal > 0f) Assert.Equal(horizontal, rig.Fit.HorizontalFOV, 2);
     }
 
     [Fact]
@@ -257,16 +257,16 @@ public class CameraFitTests
         rig.Fit.Configure(verticalSize: 0f, mainWidth: 0.2f);
         rig.Fit.OnValidate();
         Assert.Equal(5f, rig.Camera.OrthographicSize);
-        Assert.Equal(0.2f, rig.Fit.mainAreaWidth);
+        Assert.Equal(0.2f, rig.Fit.MainAreaWidth);
         rig.Fit.OnValidate();
-        Assert.Equal(0.2f, rig.Fit.mainAreaWidth);
+        Assert.Equal(0.2f, rig.Fit.MainAreaWidth);
 
         rig.Fit.Configure(verticalSize: 4f);
         rig.Fit.OnValidate();
         Assert.Equal(4f, rig.Camera.OrthographicSize);
-        Assert.Equal(0.2f, rig.Fit.mainAreaWidth);
+        Assert.Equal(0.2f, rig.Fit.MainAreaWidth);
         rig.Fit.OnValidate();
-        Assert.Equal(1f, rig.Fit.mainAreaWidth);
+        Assert.Equal(1f, rig.Fit.MainAreaWidth);
     }
 
     [Theory]
@@ -279,9 +279,9 @@ public class CameraFitTests
         var rig = new FitRig(width, height).Portrait(mode);
         rig.Camera.OrthographicSize = 7f;
         rig.Fit.Reset();
-        Assert.Equal((w, h), (rig.Fit.mainAreaWidth, rig.Fit.mainAreaHeight));
-        Assert.Equal(vSize, rig.Fit.verticalSize, 3);
-        Assert.Equal(hSize, rig.Fit.horizontalSize, 3);
+        Assert.Equal((w, h), (rig.Fit.MainAreaWidth, rig.Fit.MainAreaHeight));
+        Assert.Equal(vSize, rig.Fit.VerticalSize, 3);
+        Assert.Equal(hSize, rig.Fit.HorizontalSize, 3);
         Assert.Equal(7f, rig.Camera.OrthographicSize, 3);
     }
 
@@ -301,7 +301,7 @@ public class CameraFitTests
         var height = new FitRig(600, 1000).Portrait(Mode.FixedHeight);
         height.Camera.OrthographicSize = 7f;
         height.Frame();
-        Assert.Equal(7f, height.Fit.verticalSize);
+        Assert.Equal(7f, height.Fit.VerticalSize);
         Assert.Equal(7f, height.Camera.OrthographicSize);
 
         var width = new FitRig(600, 1000).Portrait(Mode.FixedWidth);
@@ -309,7 +309,7 @@ public class CameraFitTests
         Assert.Equal(45f / 16f / 0.6f, fitted, 4);
         width.Camera.OrthographicSize = 7f;
         width.Frame();
-        Assert.Equal(7f * 0.6f / (9f / 16f), width.Fit.verticalSize, 4);
+        Assert.Equal(7f * 0.6f / (9f / 16f), width.Fit.VerticalSize, 4);
         Assert.Equal(fitted, width.Camera.OrthographicSize, 4);
     }
 
@@ -324,32 +324,32 @@ public class CameraFitTests
     public void ASetterTakesItsValueIntoTheCameraAtOnce(string setter, Mode mode, bool orthographic, float value)
     {
         var rig = new FitRig(600, 1000, orthographic).Portrait(mode);
-        const float screen = 0.6f, area = 9f / 16f;
+        const float Screen = 0.6f, Area = 9f / 16f;
         switch (setter)
         {
             case "verticalSize":
-                rig.Fit.verticalSize = value;
+                rig.Fit.VerticalSize = value;
                 Assert.Equal(value, rig.Camera.OrthographicSize, 4);
                 break;
             case "horizontalSize":
-                rig.Fit.horizontalSize = value;
+                rig.Fit.HorizontalSize = value;
                 // Dynamic keeps the area's shape: the height follows the width.
-                float height = mode == Mode.Dynamic ? value / area : rig.Fit.verticalSize;
-                Assert.Equal(height, rig.Fit.verticalSize, 4);
-                Assert.Equal(mode == Mode.Dynamic ? MathF.Max(height, value / screen) : value / screen, rig.Camera.OrthographicSize, 4);
+                float height = mode == Mode.Dynamic ? value / Area : rig.Fit.VerticalSize;
+                Assert.Equal(height, rig.Fit.VerticalSize, 4);
+                Assert.Equal(mode == Mode.Dynamic ? MathF.Max(height, value / Screen) : value / Screen, rig.Camera.OrthographicSize, 4);
                 break;
             case "verticalFOV":
-                rig.Fit.verticalFOV = value;
+                rig.Fit.VerticalFOV = value;
                 Assert.Equal(value, rig.Camera.FieldOfView, 3);
                 break;
             default:
-                rig.Fit.horizontalFOV = value;
+                rig.Fit.HorizontalFOV = value;
                 if (mode == Mode.Dynamic)
                 {
-                    Assert.Equal(AngleConversionByRatio(value, 1f / area), rig.Fit.verticalFOV, 3);
-                    Assert.Equal(rig.Fit.verticalFOV, rig.Camera.FieldOfView, 3);
+                    Assert.Equal(AngleConversionByRatio(value, 1f / Area), rig.Fit.VerticalFOV, 3);
+                    Assert.Equal(rig.Fit.VerticalFOV, rig.Camera.FieldOfView, 3);
                 }
-                else Assert.Equal(AngleConversionByRatio(value, 1f / screen), rig.Camera.FieldOfView, 3);
+                else Assert.Equal(AngleConversionByRatio(value, 1f / Screen), rig.Camera.FieldOfView, 3);
                 break;
         }
     }
@@ -362,27 +362,27 @@ public class CameraFitTests
     public void AnAreaSideOrAngleThatIsNotANumberIsRefused(Mode mode, float bad)
     {
         var rig = new FitRig(600, 1000, orthographic: false).Portrait(mode);
-        rig.Fit.mainAreaWidth = bad;
-        rig.Fit.mainAreaHeight = bad;
-        rig.Fit.horizontalSize = bad;
+        rig.Fit.MainAreaWidth = bad;
+        rig.Fit.MainAreaHeight = bad;
+        rig.Fit.HorizontalSize = bad;
         if (float.IsNaN(bad))
         {
-            rig.Fit.verticalFOV = bad;
-            rig.Fit.horizontalFOV = bad;
+            rig.Fit.VerticalFOV = bad;
+            rig.Fit.HorizontalFOV = bad;
         }
-        Assert.Equal((9f, 16f), (rig.Fit.mainAreaWidth, rig.Fit.mainAreaHeight));
-        Assert.Equal((5f, 45f / 16f), (rig.Fit.verticalSize, rig.Fit.horizontalSize));
-        Assert.Equal(60f, rig.Fit.verticalFOV, 3);
-        Assert.Equal(AngleConversionByRatio(60f, 9f / 16f), rig.Fit.horizontalFOV, 3);
+        Assert.Equal((9f, 16f), (rig.Fit.MainAreaWidth, rig.Fit.MainAreaHeight));
+        Assert.Equal((5f, 45f / 16f), (rig.Fit.VerticalSize, rig.Fit.HorizontalSize));
+        Assert.Equal(60f, rig.Fit.VerticalFOV, 3);
+        Assert.Equal(AngleConversionByRatio(60f, 9f / 16f), rig.Fit.HorizontalFOV, 3);
     }
 
     [Fact]
     public void AnAreaSideBelowOneCountsAsOne()
     {
         var rig = new FitRig(600, 1000).Portrait(Mode.FixedHeight);
-        rig.Fit.mainAreaHeight = 0.25f;
-        rig.Fit.mainAreaWidth = -3f;
-        Assert.Equal((1f, 1f), (rig.Fit.mainAreaWidth, rig.Fit.mainAreaHeight));
+        rig.Fit.MainAreaHeight = 0.25f;
+        rig.Fit.MainAreaWidth = -3f;
+        Assert.Equal((1f, 1f), (rig.Fit.MainAreaWidth, rig.Fit.MainAreaHeight));
     }
 
     [Theory]
@@ -402,12 +402,12 @@ public class CameraFitTests
         if (!float.IsFinite(set) || set <= 0f || set >= 180f)
         {
             Assert.Equal(fitted, rig.Camera.FieldOfView, 3);
-            Assert.Equal(60f, rig.Fit.verticalFOV, 3);
+            Assert.Equal(60f, rig.Fit.VerticalFOV, 3);
             return;
         }
         // Where the fit's angle is the camera's it is taken as it is; on a window narrower than the area
         // the camera's angle is wider, and is read back to the area's own height.
-        Assert.Equal(asItIs ? set : AngleConversionByRatio(set, screen / area), rig.Fit.verticalFOV, 2);
+        Assert.Equal(asItIs ? set : AngleConversionByRatio(set, screen / area), rig.Fit.VerticalFOV, 2);
         Assert.Equal(set, rig.Camera.FieldOfView, 2);
     }
 

@@ -43,8 +43,8 @@ public class CleanupTests
     [Fact]
     public void UntakenRopeBringsOneReplacementWaveAndTakenRopeNone()
     {
-        const int seed = 13;
-        var f = new SpawnerFixture(seed, cameraY: 20f);
+        const int Seed = 13;
+        var f = new SpawnerFixture(Seed, cameraY: 20f);
         f.Manage.Enabled = false; // only its spawner is wanted here, not its start-up
         bool[] taken = [false, true, true, false, true, false, false, true, false, true];
         var ropes = taken.Select(t =>
@@ -57,7 +57,7 @@ public class CleanupTests
         f.World.Step(1f / 60f);
 
         // One flyer wave per untaken rope, drawn from the same generator in the spawner's order.
-        var model = WaveModel.Of(f, seed);
+        var model = WaveModel.Of(f, Seed);
         for (int wave = 0; wave < taken.Count(t => !t); wave++) model.Flyers(0);
         Assert.True(model.Expected.Count > 0);
         Assert.Equal(model.Expected, f.Course.Log());

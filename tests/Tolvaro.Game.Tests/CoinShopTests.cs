@@ -24,16 +24,16 @@ public class CoinShopTests
         {
             var row = root.AddChild(new GameObject($"Pack{amount}"));
             var item = row.AddComponent<CoinPack>();
-            item.coinAmount = amount;
-            item.lblCoin = row.AddChild(new GameObject("Amount")).AddComponent<UiText>();
-            item.lblPrice = row.AddChild(new GameObject("Price")).AddComponent<UiText>();
+            item.CoinAmount = amount;
+            item.LblCoin = row.AddChild(new GameObject("Amount")).AddComponent<UiText>();
+            item.LblPrice = row.AddChild(new GameObject("Price")).AddComponent<UiText>();
             return item;
         }).ToArray();
         var notice = root.AddChild(new GameObject("Protect"));
         notice.Hide();
         var shop = root.AddComponent<CoinShop>();
-        shop.coinItems = packs;
-        shop.imgProtect = notice;
+        shop.CoinItems = packs;
+        shop.ImgProtect = notice;
         shop.Coinscore = root.AddChild(new GameObject("Coins")).AddComponent<UiText>();
         shop.Watchtext = root.AddChild(new GameObject("Said")).AddComponent<UiText>();
         rig.World.Add(root);
@@ -44,11 +44,11 @@ public class CoinShopTests
     public void PacksShowTheirCoinsAndPriceOnceTheShopOpens()
     {
         var (rig, shop, packs, _) = Shop();
-        Assert.All(packs, p => Assert.Equal("", p.lblPrice!.Text));
+        Assert.All(packs, p => Assert.Equal("", p.LblPrice!.Text));
         shop.GameObject.Show();
         rig.Frames(1);
-        Assert.Equal(["500", "1500"], packs.Select(p => p.lblCoin!.Text));
-        Assert.All(packs, p => Assert.Equal("$", p.lblPrice!.Text));
+        Assert.Equal(["500", "1500"], packs.Select(p => p.LblCoin!.Text));
+        Assert.All(packs, p => Assert.Equal("$", p.LblPrice!.Text));
         Assert.Equal("Coin Score : 40", shop.Coinscore!.Text);
     }
 

@@ -251,8 +251,8 @@ public class ControlsTests
     {
         var game = PlayScene();
         game.Seconds(2f); // the ads network is up and a video has loaded
-        var videos = GameServices.Instance(game.World).adsVideoRequestService;
-        Assert.True(videos.isVideoReward);
+        var videos = GameServices.Instance(game.World).AdsVideoRequestService;
+        Assert.True(videos.IsVideoReward);
         videos.ShowRewardedVideoAds();
         game.Host.RunFrames(1);
         Assert.True(AdCover.BlocksControls(game.World));

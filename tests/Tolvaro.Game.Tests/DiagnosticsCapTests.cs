@@ -19,14 +19,14 @@ public sealed class DiagnosticsCapTests : IDisposable
     [InlineData(CrashSink.FileName)]
     public void AFullFileMovesToDotOneAndOnlyOneOlderFileIsKept(string name)
     {
-        const long cap = 2000;
+        const long Cap = 2000;
         var path = Path.Combine(_folder, name);
-        var file = new JsonLinesFile(path, maxBytes: cap);
+        var file = new JsonLinesFile(path, maxBytes: Cap);
 
         for (int i = 0; i < 300; i++) file.Append(new { n = i, text = "the same line again and again" });
 
-        Assert.InRange(new FileInfo(path).Length, 1, cap);
-        Assert.InRange(new FileInfo(path + ".1").Length, cap / 2, cap);
+        Assert.InRange(new FileInfo(path).Length, 1, Cap);
+        Assert.InRange(new FileInfo(path + ".1").Length, Cap / 2, Cap);
         Assert.Equal([name, name + ".1"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
         var newest = File.ReadAllLines(path);
         var older = File.ReadAllLines(path + ".1");

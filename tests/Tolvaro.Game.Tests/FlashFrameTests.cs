@@ -17,8 +17,8 @@ public class FlashFrameTests
         var r = whole.Rect;
         var hole = EffectPainter.FlashClearMiddle(r.Width, r.Height);
         var rgba = whole.Texture.Rgba;
-        int W = whole.Texture.Width;
-        int Alpha(int x, int y) => rgba[((r.Y + y) * W + r.X + x) * 4 + 3];
+        int w = whole.Texture.Width;
+        int Alpha(int x, int y) => rgba[((r.Y + y) * w + r.X + x) * 4 + 3];
 
         for (int y = hole.Y; y < hole.Y + hole.Height; y++)
             for (int x = hole.X; x < hole.X + hole.Width; x++)

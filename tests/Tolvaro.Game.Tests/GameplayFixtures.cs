@@ -200,7 +200,7 @@ internal sealed class PlayFixture
         player.Eye[1].Hide();
         player.Sunglass = Enumerable.Range(1, 10).Select(i => Hidden(bird, $"sunglass{i}")).ToList();
         player.Cap = Enumerable.Range(1, 18).Select(i => Hidden(bird, $"cap{i}")).ToList();
-        player.feather = new List<Template> { Course.Counted("feather-hurt", ""), Course.Counted("feather-last", ""), Course.Counted("feather-fall", "") };
+        player.Feather = new List<Template> { Course.Counted("feather-hurt", ""), Course.Counted("feather-last", ""), Course.Counted("feather-fall", "") };
         player.Hearthparticle = Course.Counted("heart-effect", "");
         return bird;
     });

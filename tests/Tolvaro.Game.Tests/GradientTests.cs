@@ -111,10 +111,10 @@ public class GradientTests
         var rig = new GradientRig();
         var widget = rig.Widget<GridGraphic>(new Vector2(width, height));
         var gradient = widget.GameObject.AddComponent<UiGradient>();
-        gradient.m_color1 = Red;
-        gradient.m_color2 = Blue;
-        gradient.m_angle = angle;
-        gradient.m_ignoreRatio = ignoreRatio;
+        gradient.Color1 = Red;
+        gradient.Color2 = Blue;
+        gradient.Angle = angle;
+        gradient.IgnoreRatio = ignoreRatio;
         rig.Frame(widget);
         Assert.Equal(expected, widget.At(new Vector2(u, v)));
     }
@@ -132,10 +132,10 @@ public class GradientTests
         var rig = new GradientRig();
         var widget = rig.Widget<GridGraphic>(new Vector2(300, 120));
         var corners = widget.GameObject.AddComponent<UiCornersGradient>();
-        corners.m_topLeftColor = Red;
-        corners.m_topRightColor = Green;
-        corners.m_bottomRightColor = Blue;
-        corners.m_bottomLeftColor = Color.White.WithAlpha(0f);
+        corners.TopLeftColor = Red;
+        corners.TopRightColor = Green;
+        corners.BottomRightColor = Blue;
+        corners.BottomLeftColor = Color.White.WithAlpha(0f);
         rig.Frame(widget);
         Assert.Equal(expected, widget.At(new Vector2(u, v)));
     }
@@ -146,8 +146,8 @@ public class GradientTests
         var rig = new GradientRig();
         var image = rig.Widget<UiImage>(new Vector2(100, 100));
         var corners = image.GameObject.AddComponent<UiCornersGradient>();
-        corners.m_topLeftColor = corners.m_bottomLeftColor = new Color(0.4f, 0.5f, 0.5f);
-        corners.m_topRightColor = corners.m_bottomRightColor = new Color(0.6f, 0.5f, 0.5f);
+        corners.TopLeftColor = corners.BottomLeftColor = new Color(0.4f, 0.5f, 0.5f);
+        corners.TopRightColor = corners.BottomRightColor = new Color(0.6f, 0.5f, 0.5f);
         rig.Frame(image);
         var mesh = new List<UiVertex> { new(new Vector2(100, 0), Color.White, Vector2.Zero), new(new Vector2(-300, 0), Color.White, Vector2.Zero) };
         corners.ModifyMesh(mesh, image);
@@ -167,9 +167,9 @@ public class GradientTests
         var rig = new GradientRig();
         var label = rig.Label(new Vector2(200, 40));
         var gradient = label.GameObject.AddComponent<UiTextGradient>();
-        gradient.m_color1 = Red;
-        gradient.m_color2 = Blue;
-        gradient.m_angle = angle;
+        gradient.Color1 = Red;
+        gradient.Color2 = Blue;
+        gradient.Angle = angle;
         var mesh = rig.Frame(label);
         Assert.Equal(8, mesh.Count);
         for (int i = 0; i < 8; i++)
@@ -185,10 +185,10 @@ public class GradientTests
         var rig = new GradientRig();
         var label = rig.Label(new Vector2(200, 40));
         var corners = label.GameObject.AddComponent<UiTextCornersGradient>();
-        corners.m_topLeftColor = Red;
-        corners.m_topRightColor = Green;
-        corners.m_bottomRightColor = Blue;
-        corners.m_bottomLeftColor = new Color(1, 1, 1, 0.5f);
+        corners.TopLeftColor = Red;
+        corners.TopRightColor = Green;
+        corners.BottomRightColor = Blue;
+        corners.BottomLeftColor = new Color(1, 1, 1, 0.5f);
         var mesh = rig.Frame(label);
         string[] expected = ["255,0,0,255", "0,255,0,255", "0,0,255,255", "255,255,255,128"];
         for (int i = 0; i < 8; i++) Assert.Equal(expected[i % 4], GradientRig.Bytes(mesh[i].Color));
@@ -216,10 +216,10 @@ public class GradientTests
 
         switch (added)
         {
-            case UiGradient g: g.m_color1 = g.m_color2 = Color.White.WithAlpha(0.5f); break;
-            case UiCornersGradient c: c.m_topLeftColor = c.m_topRightColor = c.m_bottomLeftColor = c.m_bottomRightColor = Color.White.WithAlpha(0.5f); break;
-            case UiTextGradient t: t.m_color1 = t.m_color2 = Color.White.WithAlpha(0.5f); break;
-            case UiTextCornersGradient tc: tc.m_topLeftColor = tc.m_topRightColor = tc.m_bottomLeftColor = tc.m_bottomRightColor = Color.White.WithAlpha(0.5f); break;
+            case UiGradient g: g.Color1 = g.Color2 = Color.White.WithAlpha(0.5f); break;
+            case UiCornersGradient c: c.TopLeftColor = c.TopRightColor = c.BottomLeftColor = c.BottomRightColor = Color.White.WithAlpha(0.5f); break;
+            case UiTextGradient t: t.Color1 = t.Color2 = Color.White.WithAlpha(0.5f); break;
+            case UiTextCornersGradient tc: tc.TopLeftColor = tc.TopRightColor = tc.BottomLeftColor = tc.BottomRightColor = Color.White.WithAlpha(0.5f); break;
         }
         Assert.All(rig.Frame(label), v => Assert.Equal("59,42,74,64", GradientRig.Bytes(v.Color)));
     }
@@ -249,18 +249,18 @@ public class GradientTests
         var thin = rig.Label(new Vector2(0, 40));
         thin.Color = Color.FromHex("#3B2A4A");
         var gradient = thin.GameObject.AddComponent<UiGradient>();
-        gradient.m_color1 = Red;
+        gradient.Color1 = Red;
         var corners = thin.GameObject.AddComponent<UiCornersGradient>();
-        corners.m_topLeftColor = Blue;
+        corners.TopLeftColor = Blue;
         Assert.All(rig.Frame(thin), v => Assert.Equal("59,42,74,255", GradientRig.Bytes(v.Color)));
 
         var label = rig.Label(new Vector2(200, 40));
         var linear = label.GameObject.AddComponent<UiGradient>();
-        linear.m_color2 = Red;
-        linear.m_angle = float.NaN;
+        linear.Color2 = Red;
+        linear.Angle = float.NaN;
         var text = label.GameObject.AddComponent<UiTextGradient>();
-        text.m_color2 = Blue;
-        text.m_angle = float.NaN;
+        text.Color2 = Blue;
+        text.Angle = float.NaN;
         Assert.All(rig.Frame(label), v => Assert.Equal("255,255,255,255", GradientRig.Bytes(v.Color)));
         Assert.Equal(0, rig.World.ExceptionCount);
     }
@@ -273,7 +273,7 @@ public class GradientTests
         var gradient = label.GameObject.AddComponent<UiTextGradient>();
         Assert.Equal("255,255,255,255", GradientRig.Bytes(rig.Frame(label)[0].Color));
 
-        gradient.m_color1 = Red;
+        gradient.Color1 = Red;
         Assert.Equal("255,0,0,255", GradientRig.Bytes(rig.Frame(label)[0].Color));
         gradient.Enabled = false;
         Assert.Equal("255,255,255,255", GradientRig.Bytes(rig.Frame(label)[0].Color));
@@ -289,23 +289,23 @@ public class GradientTests
         var rig = new GradientRig();
         var label = rig.Label(new Vector2(200, 40));
         var gradient = label.GameObject.AddComponent<UiTextGradient>();
-        gradient.m_color1 = Red;
-        gradient.m_color2 = Blue;
+        gradient.Color1 = Red;
+        gradient.Color2 = Blue;
         label.GameObject.AddComponent<MeshRefresher>();
         Assert.Equal("255,0,0,255", GradientRig.Bytes(rig.Frame(label)[0].Color));
-        gradient.m_angle = 180f;
+        gradient.Angle = 180f;
         Assert.Equal("0,0,255,255", GradientRig.Bytes(rig.Frame(label)[0].Color));
 
         var bare = new GameObject("No widget");
         var dirty = bare.AddComponent<MeshRefresher>();
         rig.Canvas.AddChild(bare);
         rig.Host.RunFrames(2);
-        Assert.Null(dirty.m_graphic);
+        Assert.Null(dirty.Graphic);
         Assert.Equal(0, rig.World.ExceptionCount);
 
-        dirty.m_graphic = label;
+        dirty.Graphic = label;
         dirty.Reset();
-        Assert.Null(dirty.m_graphic);
+        Assert.Null(dirty.Graphic);
     }
 
     [Theory]
@@ -341,9 +341,9 @@ public class GradientTests
         var rig = new GradientRig();
         var widget = rig.Widget<GridGraphic>(new Vector2(200f, 100f));
         var gradient = widget.GameObject.AddComponent<UiGradient>();
-        gradient.m_color1 = Red;
-        gradient.m_color2 = Blue;
-        gradient.m_angle = 45f;
+        gradient.Color1 = Red;
+        gradient.Color2 = Blue;
+        gradient.Angle = 45f;
         rig.Frame(widget);
         // Like the rows with the angle taken in the square: the other diagonal's corners sit half way.
         Assert.Equal("128,0,128,255", widget.At(new Vector2(0f, 1f)));

@@ -14,7 +14,7 @@ public class MailTests
     private static (ServicesRig Rig, SupportMail Help) Fresh()
     {
         var rig = new ServicesRig();
-        return (rig, rig.Services._helpService);
+        return (rig, rig.Services.HelpService);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class MailTests
         help.SendMail("more");
         Assert.Contains("&body=%0a%0a%0a%0aBuild", rig.Urls.Opened[1]);
         Assert.Contains("subject=Feedback%20on%20Tolvaro&body=more%0a%0a%0a%0a%0aBuild", rig.Urls.Opened[2]);
-        Assert.Equal("more\n\n\n", help.GetVRNHelpInfo()!._content);
+        Assert.Equal("more\n\n\n", help.GetVRNHelpInfo()!.Content);
     }
 
     [Theory]
@@ -86,11 +86,11 @@ public class MailTests
         help.ShareMailContent("friend@example.org", "Try Tolvaro", "It's fun & free");
         Assert.Equal(["mailto:friend@example.org?subject=Try%20Tolvaro&body=It%27s%20fun%20%26%20free"], rig.Urls.Opened);
         Assert.Same(before, help.GetVRNHelpInfo());
-        Assert.Equal(("", "", "support@tolvaro.games"), (before._subject, before._content, before._mailAddress));
+        Assert.Equal(("", "", "support@tolvaro.games"), (before.Subject, before.Content, before.MailAddress));
 
         // A share record of its own starts empty, addressed to nobody but the support address.
         var fresh = new MailDraft();
-        Assert.Equal(("", ""), (fresh._subject, fresh._content));
+        Assert.Equal(("", ""), (fresh.Subject, fresh.Content));
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public class MailTests
     public void AnEmptyOrMalformedRelayHostIsDeliberatelyRefused(string host, bool sent)
     {
         var platform = new RelayOnly(host);
-        new WebMailRelay(platform).ShareMail(new MailDraft { _mailAddress = "a@b.c", _subject = "s", _content = "c" });
+        new WebMailRelay(platform).ShareMail(new MailDraft { MailAddress = "a@b.c", Subject = "s", Content = "c" });
         Assert.Equal(sent, platform.Sent.Count == 1);
         if (sent) Assert.Equal(host, platform.Sent[0].Host);
     }

@@ -166,7 +166,7 @@ public class MenuViewTests
         var menu = rig.ShopMenu;
         rig.Tap(menu.Shopbuttonsimage[2]!);
         menu.Shopnumber = page;
-        menu.showshopmenu();
+        menu.Showshopmenu();
         var tab = menu.Shopbuttonsimage[0]!.GetComponent<Buttons>()!;
         tab.Buttonnumber = page;
         tab.Shopbutton();

@@ -14,7 +14,7 @@ public class PacingTests
     {
         var obj = new GameObject("Screen");
         var hook = obj.AddComponent<ScreenArrival>();
-        hook.screen = screen;
+        hook.Screen = screen;
         rig.World.Add(obj);
         rig.Frames(1);
         obj.Remove();
@@ -46,7 +46,7 @@ public class PacingTests
             Arrive(rig, ScreenArrival.ScreenType.HOME);
             GameOver(rig);
         }
-        var counter = rig.Services.interstialSystem.interstitialCounter;
+        var counter = rig.Services.InterstialSystem.InterstitialCounter;
         Assert.Equal((0, 0), (counter.HomeCount, counter.GameOverCount));
         Assert.Equal(0, rig.Network.Stats.InterstitialsShown + rig.Network.Stats.RewardedShown);
     }
@@ -55,10 +55,10 @@ public class PacingTests
     public void APlayScreenAsksForTheBannerUnlessItIsSwitchedOff()
     {
         var rig = new ServicesRig().Ready();
-        rig.Services.appConfigurationData.isBannerEnabled = false;
+        rig.Services.AppConfigurationData.IsBannerEnabled = false;
         Arrive(rig, ScreenArrival.ScreenType.PLAY);
         Assert.Equal(0, rig.Network.Banner!.Loads);
-        rig.Services.appConfigurationData.isBannerEnabled = true;
+        rig.Services.AppConfigurationData.IsBannerEnabled = true;
         Arrive(rig, ScreenArrival.ScreenType.PLAY);
         rig.Frames(1);
         Assert.True(rig.Network.Banner.IsVisible);
@@ -68,10 +68,10 @@ public class PacingTests
     public void HomeRuleShowsOnTheThirdArrivalOrTheFirstLaterOneWithAnAdReady()
     {
         var rig = new ServicesRig().Ready();
-        rig.Services.appConfigurationData.isEnabledInterstitialHomeScreen = true;
+        rig.Services.AppConfigurationData.IsEnabledInterstitialHomeScreen = true;
         // The game-over rule counts too, below its own threshold, so that its count can be seen to stay.
-        rig.Services.appConfigurationData.isEnabledInterstitialGameOver = true;
-        var counter = rig.Services.interstialSystem.interstitialCounter;
+        rig.Services.AppConfigurationData.IsEnabledInterstitialGameOver = true;
+        var counter = rig.Services.InterstialSystem.InterstitialCounter;
         GameOver(rig);
         Assert.Equal(1, counter.GameOverCount);
         Arrive(rig, ScreenArrival.ScreenType.HOME);
@@ -105,8 +105,8 @@ public class PacingTests
     public void HomeInterstitialComesOnTheArrivalThatReachesTheThreshold(int threshold, int arrivals, int[] shown)
     {
         var rig = new ServicesRig().Ready();
-        rig.Services.appConfigurationData.isEnabledInterstitialHomeScreen = true;
-        rig.Services.appConfigurationData.numArriveHomeBeforeDisplayInterstitial = threshold;
+        rig.Services.AppConfigurationData.IsEnabledInterstitialHomeScreen = true;
+        rig.Services.AppConfigurationData.NumArriveHomeBeforeDisplayInterstitial = threshold;
         var showed = new List<int>();
         for (int n = 1; n <= arrivals; n++)
         {
@@ -127,8 +127,8 @@ public class PacingTests
     public void GameOverInterstitialComesOnTheGameOverThatReachesTheThreshold(int threshold, int gameOvers, int[] shown)
     {
         var rig = new ServicesRig().Ready();
-        rig.Services.appConfigurationData.isEnabledInterstitialGameOver = true;
-        rig.Services.appConfigurationData.numArriveGameOverBeforeDialplayInterstitial = threshold;
+        rig.Services.AppConfigurationData.IsEnabledInterstitialGameOver = true;
+        rig.Services.AppConfigurationData.NumArriveGameOverBeforeDialplayInterstitial = threshold;
         var showed = new List<int>();
         for (int n = 1; n <= gameOvers; n++)
         {
@@ -149,11 +149,11 @@ public class PacingTests
     public void AGameOverCountPastItsThresholdShowsAtTheFirstReadyOneAndLeavesTheHomeCount()
     {
         var rig = new ServicesRig().Ready();
-        var config = rig.Services.appConfigurationData;
-        config.isEnabledInterstitialGameOver = true;
-        config.isEnabledInterstitialHomeScreen = true;
-        config.numArriveGameOverBeforeDialplayInterstitial = 1;
-        var counter = rig.Services.interstialSystem.interstitialCounter;
+        var config = rig.Services.AppConfigurationData;
+        config.IsEnabledInterstitialGameOver = true;
+        config.IsEnabledInterstitialHomeScreen = true;
+        config.NumArriveGameOverBeforeDialplayInterstitial = 1;
+        var counter = rig.Services.InterstialSystem.InterstitialCounter;
         Arrive(rig, ScreenArrival.ScreenType.HOME);
 
         // Use up the ready one while the house has nothing to fill its reload with.
@@ -178,7 +178,7 @@ public class PacingTests
     public void GameOverRuleShowsOnTheFourthGameOverAfterTheDelay()
     {
         var rig = new ServicesRig().Ready();
-        rig.Services.appConfigurationData.isEnabledInterstitialGameOver = true;
+        rig.Services.AppConfigurationData.IsEnabledInterstitialGameOver = true;
         for (int i = 0; i < 3; i++) GameOver(rig);
         Assert.Equal(0, rig.Network.Stats.InterstitialsShown);
 
@@ -187,19 +187,19 @@ public class PacingTests
         Assert.Null(rig.Network.Showing);
         rig.Seconds(0.2f);
         Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing?.Kind);
-        Assert.Equal(0, rig.Services.interstialSystem.interstitialCounter.GameOverCount);
+        Assert.Equal(0, rig.Services.InterstialSystem.InterstitialCounter.GameOverCount);
     }
 
     [Fact]
     public void ArrivalsBeforeStartUpStayCounted()
     {
         var rig = new ServicesRig(new AdsScript { InitFailures = 1, LatencySeconds = 0f });
-        rig.Services.appConfigurationData.isEnabledInterstitialHomeScreen = true;
-        rig.Services.appConfigurationData.isEnabledInterstitialGameOver = true;
+        rig.Services.AppConfigurationData.IsEnabledInterstitialHomeScreen = true;
+        rig.Services.AppConfigurationData.IsEnabledInterstitialGameOver = true;
         for (int i = 0; i < 3; i++) Arrive(rig, ScreenArrival.ScreenType.HOME);
         for (int i = 0; i < 3; i++) GameOver(rig);
         Assert.False(rig.Adapter.IsAdsEnabled);
-        var counter = rig.Services.interstialSystem.interstitialCounter;
+        var counter = rig.Services.InterstialSystem.InterstitialCounter;
         Assert.Equal((3, 3), (counter.HomeCount, counter.GameOverCount));
         rig.Seconds(15.2f);
         Assert.True(rig.Adapter.IsAdsEnabled);
@@ -217,19 +217,19 @@ public class PacingTests
     public void TheAutomaticVideoPlaysOnceAtTheFirstGameOverAndSkipsThatInterstitial()
     {
         var rig = new ServicesRig().Ready();
-        var config = rig.Services.appConfigurationData;
-        config.isPlayVideoRewardOnGameOver = true;
-        config.isEnabledInterstitialGameOver = true;
-        config.numArriveGameOverBeforeDialplayInterstitial = 1;
+        var config = rig.Services.AppConfigurationData;
+        config.IsPlayVideoRewardOnGameOver = true;
+        config.IsEnabledInterstitialGameOver = true;
+        config.NumArriveGameOverBeforeDialplayInterstitial = 1;
 
         var panel = GameOverPanel(rig);
         Assert.Equal(FullScreenKind.Rewarded, rig.Network.Showing?.Kind);
-        Assert.False(config.isPlayVideoRewardOnGameOver);
+        Assert.False(config.IsPlayVideoRewardOnGameOver);
         rig.WatchToEnd();
         rig.CloseAd();
         rig.Seconds(1.6f);
         Assert.Null(rig.Network.Showing);
-        Assert.Equal(0, rig.Services.interstialSystem.interstitialCounter.GameOverCount);
+        Assert.Equal(0, rig.Services.InterstialSystem.InterstitialCounter.GameOverCount);
         panel.Remove();
         rig.Frames(1);
 
@@ -243,13 +243,13 @@ public class PacingTests
     public void HidingThePanelBeforeTheDelayStopsItsRule()
     {
         var rig = new ServicesRig().Ready();
-        rig.Services.appConfigurationData.isEnabledInterstitialGameOver = true;
-        rig.Services.appConfigurationData.numArriveGameOverBeforeDialplayInterstitial = 1;
+        rig.Services.AppConfigurationData.IsEnabledInterstitialGameOver = true;
+        rig.Services.AppConfigurationData.NumArriveGameOverBeforeDialplayInterstitial = 1;
         var panel = GameOverPanel(rig);
         rig.Seconds(1f);
         panel.Hide();
         rig.Seconds(1f);
-        Assert.Equal(0, rig.Services.interstialSystem.interstitialCounter.GameOverCount);
+        Assert.Equal(0, rig.Services.InterstialSystem.InterstitialCounter.GameOverCount);
         Assert.Null(rig.Network.Showing);
     }
 

@@ -281,7 +281,7 @@ public class PlayerTests
     {
         var f = new PlayFixture().Launch();
         f.Player.Eye.RemoveRange(eyes, f.Player.Eye.Count - eyes);
-        f.Player.feather.RemoveRange(feathers, f.Player.feather.Count - feathers);
+        f.Player.Feather.RemoveRange(feathers, f.Player.Feather.Count - feathers);
         f.StartRun();
         f.Manage.Life = 1;
         f.Player.Touch(f.Thing(Tags.Enemy));

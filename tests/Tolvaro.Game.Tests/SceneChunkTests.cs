@@ -45,12 +45,12 @@ public class SceneChunkTests
             }
 
         // Spawned 12 above the camera nothing shows yet; removed 12 below, nothing is still in sight.
-        const float pieceRadius = 0.6f;
+        const float PieceRadius = 0.6f;
         foreach (var p in chunk.Children.Where(c => c.GetComponent<SpriteRenderer>() is not null))
         {
             float y = p.Transform.LocalPosition.Y;
-            Assert.True(SpawnAbove + y - pieceRadius > HalfView, $"{p.Name} at {y} shows at spawn");
-            Assert.True(-CleanupBelow + y + pieceRadius < -HalfView || p.Name == "Rope-line", $"{p.Name} at {y} still shows at cleanup");
+            Assert.True(SpawnAbove + y - PieceRadius > HalfView, $"{p.Name} at {y} shows at spawn");
+            Assert.True(-CleanupBelow + y + PieceRadius < -HalfView || p.Name == "Rope-line", $"{p.Name} at {y} still shows at cleanup");
         }
     }
 

@@ -55,8 +55,8 @@ public class SceneGradientTests
         var rig = new ShopRig();
         var shop = rig.OpenShop();
         var title = shop.FindChild("Title")!.GetComponent<UiGradient>();
-        Assert.Equal((UiKit.TitleTop, UiKit.TitleBottom), (title?.m_color1, title?.m_color2));
+        Assert.Equal((UiKit.TitleTop, UiKit.TitleBottom), (title?.Color1, title?.Color2));
         var coins = shop.FindChild("Coinscore")!.GetComponent<UiTextGradient>();
-        Assert.Equal((UiKit.CoinTop, UiKit.CoinBottom), (coins?.m_color1, coins?.m_color2));
+        Assert.Equal((UiKit.CoinTop, UiKit.CoinBottom), (coins?.Color1, coins?.Color2));
     }
 }

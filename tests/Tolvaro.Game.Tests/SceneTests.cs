@@ -125,7 +125,7 @@ public class SceneTests
         Assert.Equal(2, player.Eye.Count);
         Assert.True(player.Eye[0].ActiveSelf);
         Assert.False(player.Eye[1].ActiveSelf);
-        Assert.Equal(3, player.feather.Count);
+        Assert.Equal(3, player.Feather.Count);
         Assert.NotNull(player.Hearthparticle);
         Assert.Equal($"bird{skin}_idle", bird.GetComponent<SpriteRenderer>()!.Sprite!.Name);
     }

@@ -20,10 +20,10 @@ public class ServicesBootstrapTests
         rig.Frames(2);
         var after = GameServices.Instance(rig.World);
         Assert.Same(rig.Services, after);
-        Assert.Same(rig.Adapter, after.adsLevelPlayAdapter);
-        Assert.Same(rig.Services.interstialSystem, after.interstialSystem);
+        Assert.Same(rig.Adapter, after.AdsLevelPlayAdapter);
+        Assert.Same(rig.Services.InterstialSystem, after.InterstialSystem);
         Assert.Single(rig.World.Find("AdsVideoRequestService")!.Components.OfType<RewardedVideoListener>());
-        Assert.Same(rig.Adapter, rig.Videos.admobMediatorVideo);
+        Assert.Same(rig.Adapter, rig.Videos.AdmobMediatorVideo);
     }
 
     [Fact]
@@ -32,8 +32,8 @@ public class ServicesBootstrapTests
         var c = new AdPolicy();
         Assert.Equal(
             (true, false, false, false, 3, 4),
-            (c.isBannerEnabled, c.isPlayVideoRewardOnGameOver, c.isEnabledInterstitialHomeScreen, c.isEnabledInterstitialGameOver,
-             c.numArriveHomeBeforeDisplayInterstitial, c.numArriveGameOverBeforeDialplayInterstitial));
+            (c.IsBannerEnabled, c.IsPlayVideoRewardOnGameOver, c.IsEnabledInterstitialHomeScreen, c.IsEnabledInterstitialGameOver,
+             c.NumArriveHomeBeforeDisplayInterstitial, c.NumArriveGameOverBeforeDialplayInterstitial));
     }
 
     [Fact]

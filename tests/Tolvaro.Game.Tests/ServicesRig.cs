@@ -55,8 +55,8 @@ public sealed class ServicesRig
     public RecordingUrlOpener Urls { get; } = new();
     public RecordingHttpGet Http { get; } = new();
     public HouseAdsNetwork Network => Platform.Ads;
-    public AdsAdapter Adapter => Services.adsLevelPlayAdapter;
-    public RewardedVideos Videos => Services.adsVideoRequestService;
+    public AdsAdapter Adapter => Services.AdsLevelPlayAdapter;
+    public RewardedVideos Videos => Services.AdsVideoRequestService;
     public List<string> Events => Platform.Analytics.Names;
 
     public void Frames(int n = 1)

@@ -39,8 +39,8 @@ public class SettingsPanelTests
             panel.Hide();
             Icon = panel.AddChild(new GameObject("Icon")).AddComponent<UiImage>();
             Settings = panel.AddComponent<SettingsMenu>();
-            Settings.sprSound = [On, Off];
-            Settings.imgSound = Icon;
+            Settings.SprSound = [On, Off];
+            Settings.ImgSound = Icon;
         }
 
         private AudioSource Sound(string name)
@@ -125,7 +125,7 @@ public class SettingsPanelTests
     public void AMissingIconSpriteSwitchesTheImageOff()
     {
         var rig = new Rig(stored: 0);
-        rig.Settings.sprSound = [On, null];
+        rig.Settings.SprSound = [On, null];
         rig.Services.Manage.Sound = 1;
         rig.Settings.DoShow();
         Assert.False(rig.Icon.Enabled);
@@ -138,7 +138,7 @@ public class SettingsPanelTests
     public void AShortIconListShowsWhatItHas(bool on)
     {
         var rig = new Rig(stored: on ? 1 : 0);
-        rig.Settings.sprSound = [On];
+        rig.Settings.SprSound = [On];
         rig.Services.Manage.Sound = on ? 0 : 1;
         rig.Settings.DoShow();
         rig.Services.Frames(1);
@@ -172,8 +172,8 @@ public class SettingsPanelTests
         panel.Hide();
         var icon = panel.AddChild(new GameObject("Icon")).AddComponent<UiImage>();
         var settings = panel.AddComponent<SettingsMenu>();
-        settings.sprSound = [On, Off];
-        settings.imgSound = icon;
+        settings.SprSound = [On, Off];
+        settings.ImgSound = icon;
         settings.DoShow();
         var host = new HeadlessHost(world);
         host.RunFrames(1);

@@ -45,13 +45,13 @@ public class SoundChoiceTests
         var settings = second.Get("Settings").GetComponent<SettingsMenu>()!;
         settings.DoShow();
         second.Host.RunFrames(1);
-        Assert.Same(settings.sprSound[1], settings.imgSound!.Sprite);
+        Assert.Same(settings.SprSound[1], settings.ImgSound!.Sprite);
 
         Flip(second, how);
         Assert.Equal(1, store.Get(StoreKeys.IsSound, -1));
         Assert.Equal(0, second.Manage.Sound);
         Assert.True(Music(second).IsPlaying);
         second.Host.RunFrames(1);
-        Assert.Same(settings.sprSound[0], settings.imgSound!.Sprite);
+        Assert.Same(settings.SprSound[0], settings.ImgSound!.Sprite);
     }
 }

@@ -14,15 +14,15 @@ public class SoundSynthTests
     [InlineData(WaveShape.Saw, 0f)]
     public void Waveforms_stay_in_range_with_the_expected_average(WaveShape shape, float mean)
     {
-        const int n = 1000;
+        const int N = 1000;
         double sum = 0;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < N; i++)
         {
-            float v = Waveform.Sample(shape, i / (double)n + 3, 1.0 / n);
+            float v = Waveform.Sample(shape, i / (double)N + 3, 1.0 / N);
             Assert.InRange(v, -1.0001f, 1.0001f);
             sum += v;
         }
-        Assert.Equal(mean, sum / n, 2);
+        Assert.Equal(mean, sum / N, 2);
     }
 
     [Theory]

@@ -38,32 +38,32 @@ public class SpawnerTests
     [InlineData(400)]  // chance 30
     public void FlyersFollowTheSeededRollsInTheirOrder(int score)
     {
-        const int seed = 11;
-        var f = new SpawnerFixture(seed);
+        const int Seed = 11;
+        var f = new SpawnerFixture(Seed);
         f.Manage.Score = score;
-        const int waves = 500;
-        for (int i = 0; i < waves; i++) f.Manage.Auxiliarybird();
+        const int Waves = 500;
+        for (int i = 0; i < Waves; i++) f.Manage.Auxiliarybird();
 
-        var model = WaveModel.Of(f, seed);
-        for (int i = 0; i < waves; i++) model.Flyers(score);
+        var model = WaveModel.Of(f, Seed);
+        for (int i = 0; i < Waves; i++) model.Flyers(score);
         // Which flyer came, at which point, with which side speed: a spawner that skips an entry fails here.
         Assert.Equal(model.Expected, f.Course.Log());
         Assert.Equal(5, model.Expected.Select(s => s.Name).Distinct().Count());
         Assert.True(model.RollsAtTheChance > 0, "a roll equal to the chance must have come up and counted");
         float chance = score <= 150 ? 50f : score <= 300 ? 35f : 30f;
-        Assert.InRange(model.Count("flyer") / (4.0 * waves), (chance + 1) / 101 - 0.03, (chance + 1) / 101 + 0.03);
+        Assert.InRange(model.Count("flyer") / (4.0 * Waves), (chance + 1) / 101 - 0.03, (chance + 1) / 101 + 0.03);
     }
 
     [Fact]
     public void BalloonsFollowTheSeededRollsInTheirOrder()
     {
-        const int seed = 21;
-        var f = new SpawnerFixture(seed);
-        const int waves = 1500;
-        for (int i = 0; i < waves; i++) f.Manage.InstantiateBirdsandscore();
+        const int Seed = 21;
+        var f = new SpawnerFixture(Seed);
+        const int Waves = 1500;
+        for (int i = 0; i < Waves; i++) f.Manage.InstantiateBirdsandscore();
 
-        var model = WaveModel.Of(f, seed);
-        for (int i = 0; i < waves; i++) model.Wave(0);
+        var model = WaveModel.Of(f, Seed);
+        for (int i = 0; i < Waves; i++) model.Wave(0);
         Assert.Equal(model.Expected, f.Course.Log());
         // Every coin and ordinary balloon can come up.
         Assert.Equal(4, model.Expected.Where(s => s.Name.StartsWith("coin", StringComparison.Ordinal)).Select(s => s.Name).Distinct().Count());
@@ -76,11 +76,11 @@ public class SpawnerTests
     public void WaveBringsOneCoinAndOneCloudAtFifteenAndBalloonsAtTwelve()
     {
         var f = new SpawnerFixture(seed: 2, cameraY: 20f);
-        const int waves = 300;
-        for (int i = 0; i < waves; i++) f.Manage.InstantiateBirdsandscore();
+        const int Waves = 300;
+        for (int i = 0; i < Waves; i++) f.Manage.InstantiateBirdsandscore();
 
-        Assert.Equal(waves, f.Course.Count("coin"));
-        Assert.Equal(waves, f.Course.Count("cloud"));
+        Assert.Equal(Waves, f.Course.Count("coin"));
+        Assert.Equal(Waves, f.Course.Count("cloud"));
         Assert.True(f.Course.Count("balloon") > 0 && f.Course.Count("rareballoon") > 0);
 
         foreach (var obj in f.Roots)

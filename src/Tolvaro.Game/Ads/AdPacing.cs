@@ -9,33 +9,33 @@ public sealed class AdPacing
     public AdPacing(GameServices services)
     {
         _services = services;
-        interstitialCounter = new InterstitialCounter(services.appConfigurationData);
+        InterstitialCounter = new InterstitialCounter(services.AppConfigurationData);
     }
 
-    public readonly InterstitialCounter interstitialCounter;
+    public readonly InterstitialCounter InterstitialCounter;
 
-    private AdPolicy Config => _services.appConfigurationData;
-    private AdsAdapter Adapter => _services.adsLevelPlayAdapter;
+    private AdPolicy Config => _services.AppConfigurationData;
+    private AdsAdapter Adapter => _services.AdsLevelPlayAdapter;
 
     public void ShowInterstitialAtHome()
     {
-        if (!Config.isEnabledInterstitialHomeScreen) return;
-        interstitialCounter.ArrivedHome();
+        if (!Config.IsEnabledInterstitialHomeScreen) return;
+        InterstitialCounter.ArrivedHome();
         if (!Adapter.IsAdsEnabled) return;
-        if (Adapter.IsInterstitialReady() && interstitialCounter.IsAllowShowAtHome)
+        if (Adapter.IsInterstitialReady() && InterstitialCounter.IsAllowShowAtHome)
         {
             Adapter.ShowIniterstial();
-            interstitialCounter.ResetArriveHome();
+            InterstitialCounter.ResetArriveHome();
         }
     }
 
     public bool ShowVideoReward()
     {
-        var videos = _services.adsVideoRequestService;
-        if (videos.isVideoReward && Config.isPlayVideoRewardOnGameOver)
+        var videos = _services.AdsVideoRequestService;
+        if (videos.IsVideoReward && Config.IsPlayVideoRewardOnGameOver)
         {
             videos.ShowRewardedVideoAds();
-            Config.isPlayVideoRewardOnGameOver = false;
+            Config.IsPlayVideoRewardOnGameOver = false;
             return true;
         }
         return false;
@@ -43,13 +43,13 @@ public sealed class AdPacing
 
     public void ShowInterstitialOrVideoAtGameOver()
     {
-        if (!Config.isEnabledInterstitialGameOver) return;
-        interstitialCounter.ArriveGameOver();
+        if (!Config.IsEnabledInterstitialGameOver) return;
+        InterstitialCounter.ArriveGameOver();
         if (!Adapter.IsAdsEnabled) return;
-        if (Adapter.IsInterstitialReady() && interstitialCounter.IsAllowShowAtGameOver)
+        if (Adapter.IsInterstitialReady() && InterstitialCounter.IsAllowShowAtGameOver)
         {
             Adapter.ShowIniterstial();
-            interstitialCounter.ResetArriveGameOver();
+            InterstitialCounter.ResetArriveGameOver();
         }
     }
 

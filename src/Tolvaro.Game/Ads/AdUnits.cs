@@ -10,16 +10,16 @@ public static class AdUnits
     private const string DemoRewarded = "ca-app-pub-3940256099942544/5224354917";
 
     // Fixed for the launch: the deployment settings decide it once at start-up.
-    private static bool IsDemoAds;
+    private static bool _isDemoAds;
     private static DeploymentSettings _production = new();
 
     public static string BannerAdUnitId => GetBannerAdUnitId();
     public static string InterstitalAdUnitId => GetInterstitialAdUnitId();
     public static string RewardedVideoAdUnitId => GetRewardedVideoAdUnitId();
 
-    public static string GetBannerAdUnitId() => IsDemoAds ? GetDemoBannerAdUnitId() : _production.BannerUnitId;
-    public static string GetInterstitialAdUnitId() => IsDemoAds ? GetDemoInterstitialAdUnitId() : _production.InterstitialUnitId;
-    public static string GetRewardedVideoAdUnitId() => IsDemoAds ? GetDemoRewardedVideoAdUnitId() : _production.RewardedUnitId;
+    public static string GetBannerAdUnitId() => _isDemoAds ? GetDemoBannerAdUnitId() : _production.BannerUnitId;
+    public static string GetInterstitialAdUnitId() => _isDemoAds ? GetDemoInterstitialAdUnitId() : _production.InterstitialUnitId;
+    public static string GetRewardedVideoAdUnitId() => _isDemoAds ? GetDemoRewardedVideoAdUnitId() : _production.RewardedUnitId;
 
     public static string GetDemoBannerAdUnitId() => DemoBanner;
     public static string GetDemoInterstitialAdUnitId() => DemoInterstitial;
@@ -29,6 +29,6 @@ public static class AdUnits
     internal static void Use(DeploymentSettings settings)
     {
         _production = settings;
-        IsDemoAds = settings.DemoAds;
+        _isDemoAds = settings.DemoAds;
     }
 }

@@ -19,13 +19,13 @@ public sealed class AdsAdapter : Behaviour
     public static event Action? OnVideoRewarded;
     public static event Action<bool>? OnVideoLoad;
 
-    private bool isVideoReceivedRewarded;
-    private bool isBannerCallLoaded;
-    private bool isBannerLoaded;
-    private BannerView? bannerView;
-    private InterstitialAd? interstitialAd;
-    private RewardedAd? rewardedVideoAd;
-    private bool isAdsEnabled;
+    private bool _isVideoReceivedRewarded;
+    private bool _isBannerCallLoaded;
+    private bool _isBannerLoaded;
+    private BannerView? _bannerView;
+    private InterstitialAd? _interstitialAd;
+    private RewardedAd? _rewardedVideoAd;
+    private bool _isAdsEnabled;
 
     // Made once: a load, a showing and its callbacks then allocate nothing. Our requests carry no options.
     private static readonly AdRequest Request = new();
@@ -40,8 +40,8 @@ public sealed class AdsAdapter : Behaviour
 
     private HouseAdsNetwork Network => GamePlatform.Of(World).Ads;
 
-    public bool IsAdsEnabled => isAdsEnabled;
-    internal bool IsBannerCallLoaded => isBannerCallLoaded;
+    public bool IsAdsEnabled => _isAdsEnabled;
+    internal bool IsBannerCallLoaded => _isBannerCallLoaded;
 
     /// <summary>Drops every subscriber of the class-wide events (a new launch in the same process: tests).</summary>
     internal static void ResetEvents()
@@ -56,7 +56,7 @@ public sealed class AdsAdapter : Behaviour
         _interstitialLoaded = InterstitialLoaded;
         _rewardedLoaded = RewardedLoaded;
         _interstitialClosed = CreateInterstitial;
-        _rewardedClosed = () => InvokeVideoRewardCallback(isVideoReceivedRewarded);
+        _rewardedClosed = () => InvokeVideoRewardCallback(_isVideoReceivedRewarded);
         // A video that cannot be shown still ends the showing for the game: sound back on and a failed
         // result, so nothing waits for a close that never comes.
         _rewardedFailed = _ =>
@@ -70,9 +70,9 @@ public sealed class AdsAdapter : Behaviour
 
     protected override void OnDisabled()
     {
-        bannerView?.Destroy();
-        interstitialAd?.Destroy();
-        rewardedVideoAd?.Destroy();
+        _bannerView?.Destroy();
+        _interstitialAd?.Destroy();
+        _rewardedVideoAd?.Destroy();
     }
 
     private void InitAds()
@@ -94,7 +94,7 @@ public sealed class AdsAdapter : Behaviour
 
     private void EnableAds()
     {
-        isAdsEnabled = true;
+        _isAdsEnabled = true;
         CreateBanner();
         CreateRewarded();
         CreateInterstitial();
@@ -103,73 +103,73 @@ public sealed class AdsAdapter : Behaviour
 
     public void RequestRewardVideo()
     {
-        if (isAdsEnabled) CreateRewarded();
+        if (_isAdsEnabled) CreateRewarded();
     }
 
     public void ShowVideoReward()
     {
         if (!IsVideoRewardAvailable()) return;
-        isVideoReceivedRewarded = false;
+        _isVideoReceivedRewarded = false;
         PauseSound();
-        rewardedVideoAd!.Show(_rewarded!);
+        _rewardedVideoAd!.Show(_rewarded!);
     }
 
-    public bool IsVideoRewardAvailable() => isAdsEnabled && rewardedVideoAd is not null && rewardedVideoAd.CanShowAd();
+    public bool IsVideoRewardAvailable() => _isAdsEnabled && _rewardedVideoAd is not null && _rewardedVideoAd.CanShowAd();
 
     public void PauseSound() => World.FindComponent<Manage>()?.PauseSound();
 
     public void RequestInterstitialVideo()
     {
-        if (isAdsEnabled && !IsInterstitialReady()) CreateInterstitial();
+        if (_isAdsEnabled && !IsInterstitialReady()) CreateInterstitial();
     }
 
-    public bool IsInterstitialReady() => isAdsEnabled && interstitialAd is not null && interstitialAd.CanShowAd();
+    public bool IsInterstitialReady() => _isAdsEnabled && _interstitialAd is not null && _interstitialAd.CanShowAd();
 
     public void ShowIniterstial()
     {
-        if (IsInterstitialReady()) interstitialAd!.Show();
+        if (IsInterstitialReady()) _interstitialAd!.Show();
         else RequestInterstitialVideo();
     }
 
     public void LoadBanner()
     {
-        if (!isAdsEnabled) return;
-        isBannerCallLoaded = true;
-        bannerView?.Load(Request);
+        if (!_isAdsEnabled) return;
+        _isBannerCallLoaded = true;
+        _bannerView?.Load(Request);
     }
 
-    public bool IsBannerReady() => isBannerLoaded;
+    public bool IsBannerReady() => _isBannerLoaded;
 
     public void ShowBanner(bool isShow)
     {
         if (!isShow)
         {
-            bannerView?.Hide();
+            _bannerView?.Hide();
             return;
         }
-        if (isBannerLoaded) bannerView?.Show();
-        else if (!isBannerCallLoaded) LoadBanner();
+        if (_isBannerLoaded) _bannerView?.Show();
+        else if (!_isBannerCallLoaded) LoadBanner();
     }
 
     public void DestroyBanner()
     {
-        if (bannerView is null) return;
-        bannerView.Destroy();
-        isBannerCallLoaded = false;
-        isBannerLoaded = false;
+        if (_bannerView is null) return;
+        _bannerView.Destroy();
+        _isBannerCallLoaded = false;
+        _isBannerLoaded = false;
     }
 
     private void CreateBanner()
     {
-        bannerView = Network.CreateBanner(AdUnits.BannerAdUnitId, AdSize.Banner, AdPosition.Bottom);
-        SubscribeBanner(bannerView);
+        _bannerView = Network.CreateBanner(AdUnits.BannerAdUnitId, AdSize.Banner, AdPosition.Bottom);
+        SubscribeBanner(_bannerView);
     }
 
     private void CreateInterstitial()
     {
         // The old ad is done with (shown, or dropped for a fresh one): the network may hand it out again.
-        interstitialAd?.Destroy();
-        interstitialAd = null;
+        _interstitialAd?.Destroy();
+        _interstitialAd = null;
         Network.LoadInterstitial(AdUnits.InterstitalAdUnitId, Request, _interstitialLoaded!);
     }
 
@@ -180,14 +180,14 @@ public sealed class AdsAdapter : Behaviour
             World.Log.Info("Load interstitial failed: " + error.Message);
             return;
         }
-        interstitialAd = ad;
+        _interstitialAd = ad;
         ad!.ContentClosed += _interstitialClosed;
     }
 
     private void CreateRewarded()
     {
-        rewardedVideoAd?.Destroy();
-        rewardedVideoAd = null;
+        _rewardedVideoAd?.Destroy();
+        _rewardedVideoAd = null;
         Network.LoadRewarded(AdUnits.RewardedVideoAdUnitId, Request, _rewardedLoaded!);
     }
 
@@ -199,7 +199,7 @@ public sealed class AdsAdapter : Behaviour
             WorldEvent.Raise(World, OnVideoLoad, false);
             return;
         }
-        rewardedVideoAd = ad;
+        _rewardedVideoAd = ad;
         ad!.ContentClosed += _rewardedClosed;
         ad.ContentFailedToShow += _rewardedFailed;
         WorldEvent.Raise(World, OnVideoLoad, true);
@@ -209,7 +209,7 @@ public sealed class AdsAdapter : Behaviour
     {
         banner.Loaded += () =>
         {
-            isBannerLoaded = true;
+            _isBannerLoaded = true;
             banner.Show();
         };
         banner.LoadFailed += _ => BannerNeedReset();
@@ -220,7 +220,7 @@ public sealed class AdsAdapter : Behaviour
         World.Log.Info(RewardLine(reward));
         if (reward is not null && reward.Amount >= 1.0)
         {
-            isVideoReceivedRewarded = true;
+            _isVideoReceivedRewarded = true;
             // Counted here, where the game grants it: a finished video whose amount earns nothing is not a reward.
             Network.Stats.RewardsGranted++;
             WorldEvent.Raise(World, OnVideoRewarded);
@@ -249,7 +249,7 @@ public sealed class AdsAdapter : Behaviour
 
     private void BannerNeedReset()
     {
-        isBannerCallLoaded = false;
-        isBannerLoaded = false;
+        _isBannerCallLoaded = false;
+        _isBannerLoaded = false;
     }
 }

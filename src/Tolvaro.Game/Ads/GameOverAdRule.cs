@@ -9,17 +9,17 @@ namespace Tolvaro.Game.Ads;
 public sealed class GameOverAdRule : Behaviour
 {
     public float delayAds = 1.5f;
-    private bool isVideoRewardReady;
+    private bool _isVideoRewardReady;
 
     protected override void OnEnabled()
     {
-        isVideoRewardReady = GameServices.Instance(World).interstialSystem.ShowVideoReward();
+        _isVideoRewardReady = GameServices.Instance(World).InterstialSystem.ShowVideoReward();
         StartRoutine(DelayAds());
     }
 
     private IEnumerator DelayAds()
     {
         yield return Wait.Seconds(delayAds);
-        if (!isVideoRewardReady) GameServices.Instance(World).interstialSystem.ShowInterstitialOrVideoAtGameOver();
+        if (!_isVideoRewardReady) GameServices.Instance(World).InterstialSystem.ShowInterstitialOrVideoAtGameOver();
     }
 }

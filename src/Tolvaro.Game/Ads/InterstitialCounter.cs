@@ -12,8 +12,8 @@ public sealed class InterstitialCounter
     public int HomeCount => _homeCounter;
     public int GameOverCount => _gameOverCounter;
 
-    public bool IsAllowShowAtHome => _homeCounter >= _config.numArriveHomeBeforeDisplayInterstitial;
-    public bool IsAllowShowAtGameOver => _gameOverCounter >= _config.numArriveGameOverBeforeDialplayInterstitial;
+    public bool IsAllowShowAtHome => _homeCounter >= _config.NumArriveHomeBeforeDisplayInterstitial;
+    public bool IsAllowShowAtGameOver => _gameOverCounter >= _config.NumArriveGameOverBeforeDialplayInterstitial;
 
     public void ArrivedHome() => _homeCounter++;
     public void ArriveGameOver() => _gameOverCounter++;

@@ -91,5 +91,5 @@ public sealed class RewardedVideoListener : Behaviour
         else last.OnVideoFailed?.Invoke();
     }
 
-    private void RequestVideoAgain() => GameServices.Instance(World).adsVideoRequestService.RequestRewardedVideo();
+    private void RequestVideoAgain() => GameServices.Instance(World).AdsVideoRequestService.RequestRewardedVideo();
 }

@@ -14,44 +14,44 @@ public sealed class RewardedVideos : Behaviour
 {
     public const float RetrySeconds = 10f;
 
-    public AdsAdapter? admobMediatorVideo;
+    public AdsAdapter? AdmobMediatorVideo;
 
-    public bool isVideoReward => admobMediatorVideo!.IsVideoRewardAvailable();
-    public bool isInterstitialVideo => admobMediatorVideo!.IsInterstitialReady();
+    public bool IsVideoReward => AdmobMediatorVideo!.IsVideoRewardAvailable();
+    public bool IsInterstitialVideo => AdmobMediatorVideo!.IsInterstitialReady();
 
     protected override void OnCreated() => AdsAdapter.OnVideoLoad += OnVideoLoaded;
 
     protected override void OnStart()
     {
         GameObject.AddComponent<RewardedVideoListener>();
-        admobMediatorVideo = GameServices.Instance(World).adsLevelPlayAdapter;
+        AdmobMediatorVideo = GameServices.Instance(World).AdsLevelPlayAdapter;
     }
 
     public void ShowRewardedVideoAds()
     {
         World.Log.Info("call show video");
-        admobMediatorVideo!.ShowVideoReward();
+        AdmobMediatorVideo!.ShowVideoReward();
     }
 
     public void ShowInterstitialVideoAds()
     {
         World.Log.Info("call show video");
-        admobMediatorVideo!.ShowIniterstial();
+        AdmobMediatorVideo!.ShowIniterstial();
     }
 
     public void RequestRewardedVideo()
     {
-        if (!isVideoReward) admobMediatorVideo!.RequestRewardVideo();
+        if (!IsVideoReward) AdmobMediatorVideo!.RequestRewardVideo();
     }
 
     public void RequestInterstitialVideo()
     {
-        if (!isInterstitialVideo) admobMediatorVideo!.RequestInterstitialVideo();
+        if (!IsInterstitialVideo) AdmobMediatorVideo!.RequestInterstitialVideo();
     }
 
     public void OnVideoLoaded(bool isLoad)
     {
-        if (isVideoReward) return;
+        if (IsVideoReward) return;
         StartRoutine(DelayNextVideoRequest());
     }
 
@@ -59,7 +59,7 @@ public sealed class RewardedVideos : Behaviour
     {
         yield return Wait.Seconds(RetrySeconds);
         if (!GamePlatform.Of(World).Reachability.IsReachable) yield break;
-        if (!isVideoReward) admobMediatorVideo!.RequestRewardVideo();
-        if (!isInterstitialVideo) admobMediatorVideo!.RequestInterstitialVideo();
+        if (!IsVideoReward) AdmobMediatorVideo!.RequestRewardVideo();
+        if (!IsInterstitialVideo) AdmobMediatorVideo!.RequestInterstitialVideo();
     }
 }

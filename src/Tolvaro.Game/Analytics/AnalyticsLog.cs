@@ -6,5 +6,5 @@ namespace Tolvaro.Game.Analytics;
 /// <summary>The one place the game logs analytics events through.</summary>
 public sealed class AnalyticsLog : Behaviour
 {
-    public void LogScreen(string _log) => GamePlatform.Of(World).LogEvent(_log);
+    public void LogScreen(string log) => GamePlatform.Of(World).LogEvent(log);
 }

@@ -9,21 +9,21 @@ public sealed class CrashTest : Behaviour
     public const string TestMessage = "test exception please ignore";
     public const string CrashMessage = "This is a test crash, ignore.";
 
-    private int updatesBeforeException;
+    private int _updatesBeforeException;
 
-    protected override void OnStart() => updatesBeforeException = 0;
+    protected override void OnStart() => _updatesBeforeException = 0;
 
-    protected override void OnFrame() => throwExceptionEvery60Updates();
+    protected override void OnFrame() => ThrowExceptionEvery60Updates();
 
-    private void throwExceptionEvery60Updates()
+    private void ThrowExceptionEvery60Updates()
     {
-        int n = updatesBeforeException - 1;
+        int n = _updatesBeforeException - 1;
         if (n >= 0)
         {
-            updatesBeforeException = n;
+            _updatesBeforeException = n;
             return;
         }
-        updatesBeforeException = 60;
+        _updatesBeforeException = 60;
         throw new Exception(TestMessage);
     }
 

@@ -6,11 +6,11 @@ namespace Tolvaro.Game.Analytics;
 /// <summary>Logs the name of a screen when its scene starts.</summary>
 public sealed class ScreenViewLog : Behaviour
 {
-    private string log = "";
+    private string _log = "";
 
     public ScreenViewLog() { }
 
-    public ScreenViewLog(string screenName) => log = screenName;
+    public ScreenViewLog(string screenName) => _log = screenName;
 
-    protected override void OnStart() => GameServices.Instance(World).fireBaseManager.LogScreen(log);
+    protected override void OnStart() => GameServices.Instance(World).FireBaseManager.LogScreen(_log);
 }

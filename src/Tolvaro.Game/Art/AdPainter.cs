@@ -12,13 +12,13 @@ public static class AdPainter
     /// <summary>A banner for the game itself: a bird, the title, a few coins.</summary>
     public static void PaintBanner(SKCanvas c)
     {
-        const float w = BannerWidth, h = BannerHeight;
-        using (var card = RoundRect(2, 2, w - 4, h - 4, 18))
+        const float W = BannerWidth, H = BannerHeight;
+        using (var card = RoundRect(2, 2, W - 4, H - 4, 18))
         {
             using var fill = new SKPaint
             {
                 IsAntialias = true,
-                Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0), [Hex("#6A3FC8"), Hex("#3FA2F0")], SKShaderTileMode.Clamp),
+                Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(W, 0), [Hex("#6A3FC8"), Hex("#3FA2F0")], SKShaderTileMode.Clamp),
             };
             c.DrawPath(card, fill);
             Outline(c, card, Hex("#2B1A5A"), 3);

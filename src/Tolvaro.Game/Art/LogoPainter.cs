@@ -55,8 +55,8 @@ public static class LogoPainter
             (44, p => { p.MoveTo(8, -50); p.LineTo(8, 0); p.MoveTo(8, -28); p.QuadTo(12, -50, 40, -48); }),
             (56, p => p.AddCircle(27, -25, 24)),
         };
-        const float gap = 10;
-        float total = letters.Sum(l => l.Advance) + gap * (letters.Length - 1);
+        const float Gap = 10;
+        float total = letters.Sum(l => l.Advance) + Gap * (letters.Length - 1);
         using var word = new SKPath();
         float x = 0;
         foreach (var (advance, draw) in letters)
@@ -65,7 +65,7 @@ public static class LogoPainter
             draw(letter);
             letter.Transform(SKMatrix.CreateTranslation(x, 0));
             word.AddPath(letter);
-            x += advance + gap;
+            x += advance + Gap;
         }
         word.Transform(SKMatrix.CreateScale(scale, scale).PostConcat(SKMatrix.CreateTranslation(cx - total * scale / 2, baseline)));
 

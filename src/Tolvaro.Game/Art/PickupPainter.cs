@@ -138,37 +138,37 @@ public static class PickupPainter
 
     public static void PaintHanging(SKCanvas c, HangingKind kind)
     {
-        const float s = HangingSize, m = s / 2;
+        const float S = HangingSize, M = S / 2;
         switch (kind)
         {
             case HangingKind.Gift:
-                using (var box = RoundRect(6, 14, s - 12, s - 18, 4)) Blob(c, box, Hex("#8E5BFF"));
-                using (var lid = RoundRect(3, 10, s - 6, 10, 3)) Blob(c, lid, Hex("#A77BFF"), 3);
-                using (var ribbon = Painter.Rect(m - 4, 10, m + 4, s - 4)) Flat(c, ribbon, Hex("#FFD23F"));
-                using (var bowL = Rotated(Ellipse(m - 8, 7, 8, 5), 20, m - 8, 7)) Blob(c, bowL, Hex("#FFD23F"), 2.5f);
-                using (var bowR = Rotated(Ellipse(m + 8, 7, 8, 5), -20, m + 8, 7)) Blob(c, bowR, Hex("#FFD23F"), 2.5f);
+                using (var box = RoundRect(6, 14, S - 12, S - 18, 4)) Blob(c, box, Hex("#8E5BFF"));
+                using (var lid = RoundRect(3, 10, S - 6, 10, 3)) Blob(c, lid, Hex("#A77BFF"), 3);
+                using (var ribbon = Painter.Rect(M - 4, 10, M + 4, S - 4)) Flat(c, ribbon, Hex("#FFD23F"));
+                using (var bowL = Rotated(Ellipse(M - 8, 7, 8, 5), 20, M - 8, 7)) Blob(c, bowL, Hex("#FFD23F"), 2.5f);
+                using (var bowR = Rotated(Ellipse(M + 8, 7, 8, 5), -20, M + 8, 7)) Blob(c, bowR, Hex("#FFD23F"), 2.5f);
                 break;
             case HangingKind.Crate:
-                using (var crate = RoundRect(5, 5, s - 10, s - 10, 4)) Blob(c, crate, Hex("#D6954A"));
+                using (var crate = RoundRect(5, 5, S - 10, S - 10, 4)) Blob(c, crate, Hex("#D6954A"));
                 using (var planks = Stroke(Hex("#9A5E26"), 3))
                 {
-                    c.DrawLine(8, m, s - 8, m, planks);
-                    c.DrawLine(9, 9, s - 9, s - 9, planks);
+                    c.DrawLine(8, M, S - 8, M, planks);
+                    c.DrawLine(9, 9, S - 9, S - 9, planks);
                 }
                 break;
             case HangingKind.Star:
-                using (var star = Star(m, m + 2, m - 3, m * 0.45f)) Blob(c, star, Hex("#FFD23F"));
-                Gloss(c, m - 6, m - 4, 5, 3, 0.8f);
+                using (var star = Star(M, M + 2, M - 3, M * 0.45f)) Blob(c, star, Hex("#FFD23F"));
+                Gloss(c, M - 6, M - 4, 5, 3, 0.8f);
                 break;
             case HangingKind.CoinBag:
                 using (var bag = new SKPath())
                 {
-                    bag.MoveTo(m - 8, 12); bag.CubicTo(2, 20, 0, s - 4, m, s - 4); bag.CubicTo(s, s - 4, s - 2, 20, m + 8, 12); bag.Close();
+                    bag.MoveTo(M - 8, 12); bag.CubicTo(2, 20, 0, S - 4, M, S - 4); bag.CubicTo(S, S - 4, S - 2, 20, M + 8, 12); bag.Close();
                     Blob(c, bag, Hex("#C8873E"));
                 }
-                using (var neck = Polygon(new(m - 8, 12), new(m - 12, 3), new(m + 12, 3), new(m + 8, 12))) Blob(c, neck, Hex("#B0702E"), 3);
-                using (var coin = Circle(m, m + 8, 9)) Blob(c, coin, Hex("#FFD23F"), 2.5f);
-                using (var mark = RoundRect(m - 2, m + 2, 4, 12, 2)) Flat(c, mark, Hex("#F0A01E"));
+                using (var neck = Polygon(new(M - 8, 12), new(M - 12, 3), new(M + 12, 3), new(M + 8, 12))) Blob(c, neck, Hex("#B0702E"), 3);
+                using (var coin = Circle(M, M + 8, 9)) Blob(c, coin, Hex("#FFD23F"), 2.5f);
+                using (var mark = RoundRect(M - 2, M + 2, 4, 12, 2)) Flat(c, mark, Hex("#F0A01E"));
                 break;
         }
     }

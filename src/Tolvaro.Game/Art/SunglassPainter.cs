@@ -121,7 +121,7 @@ public static class SunglassPainter
     /// <summary>The blocky "cool" shades, drawn from square pixels.</summary>
     private static void PixelShades(SKCanvas c, SKColor ink)
     {
-        const float px = 4;
+        const float Px = 4;
         string[] rows =
         [
             "..#################",
@@ -134,13 +134,13 @@ public static class SunglassPainter
         using var path = new SKPath();
         for (int row = 0; row < rows.Length; row++)
             for (int col = 0; col < rows[row].Length; col++)
-                if (rows[row][col] == '#') path.AddRect(SKRect.Create(x0 + col * px, y0 + row * px, px, px));
+                if (rows[row][col] == '#') path.AddRect(SKRect.Create(x0 + col * Px, y0 + row * Px, Px, Px));
         using var solid = path.Simplify() ?? new SKPath(path);
         Outline(c, solid, Fade(SKColors.White, 0.6f), 2);
         using var fill = Fill(ink);
         c.DrawPath(solid, fill);
         using var shine = Fill(SKColors.White);
-        c.DrawRect(SKRect.Create(x0 + 4 * px, y0 + px, px, px), shine);
-        c.DrawRect(SKRect.Create(x0 + 11 * px, y0 + px, px, px), shine);
+        c.DrawRect(SKRect.Create(x0 + 4 * Px, y0 + Px, Px, Px), shine);
+        c.DrawRect(SKRect.Create(x0 + 11 * Px, y0 + Px, Px, Px), shine);
     }
 }

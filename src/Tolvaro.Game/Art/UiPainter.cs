@@ -15,23 +15,23 @@ public static class UiPainter
     /// <summary>A rounded panel: a thick frame round a light inner plate.</summary>
     public static void PaintPanel(SKCanvas c, SKColor frame, SKColor plate)
     {
-        const float s = PanelSize;
-        using (var shadow = RoundRect(4, 8, s - 8, s - 8, 40)) Flat(c, shadow, Fade(SKColors.Black, 0.18f));
-        using (var outer = RoundRect(4, 3, s - 8, s - 10, 40)) Blob(c, outer, frame, 4, 0.25f);
-        using (var inner = RoundRect(16, 16, s - 32, s - 36, 28))
+        const float S = PanelSize;
+        using (var shadow = RoundRect(4, 8, S - 8, S - 8, 40)) Flat(c, shadow, Fade(SKColors.Black, 0.18f));
+        using (var outer = RoundRect(4, 3, S - 8, S - 10, 40)) Blob(c, outer, frame, 4, 0.25f);
+        using (var inner = RoundRect(16, 16, S - 32, S - 36, 28))
         using (var fill = VerticalGradient(inner.Bounds, Shade(plate, 0.3f), plate))
             c.DrawPath(inner, fill);
-        using (var rim = Stroke(Shade(frame, -0.3f), 3)) c.DrawRoundRect(new SKRect(16, 16, s - 16, s - 20), 28, 28, rim);
+        using (var rim = Stroke(Shade(frame, -0.3f), 3)) c.DrawRoundRect(new SKRect(16, 16, S - 16, S - 20), 28, 28, rim);
         Gloss(c, 40, 9, 18, 3, 0.5f, 0);
     }
 
     /// <summary>A pill-shaped button with a darker lip underneath, so it looks pressable.</summary>
     public static void PaintButton(SKCanvas c, SKColor color)
     {
-        const float w = ButtonWidth, h = ButtonHeight;
-        using (var lip = RoundRect(4, 14, w - 8, h - 18, 44)) Blob(c, lip, Shade(color, -0.35f), 4, 0);
-        using (var top = RoundRect(4, 4, w - 8, h - 22, 44)) Blob(c, top, color, 0, 0.3f);
-        using (var shine = RoundRect(24, 12, w - 48, 22, 11)) Flat(c, shine, Fade(SKColors.White, 0.3f));
+        const float W = ButtonWidth, H = ButtonHeight;
+        using (var lip = RoundRect(4, 14, W - 8, H - 18, 44)) Blob(c, lip, Shade(color, -0.35f), 4, 0);
+        using (var top = RoundRect(4, 4, W - 8, H - 22, 44)) Blob(c, top, color, 0, 0.3f);
+        using (var shine = RoundRect(24, 12, W - 48, 22, 11)) Flat(c, shine, Fade(SKColors.White, 0.3f));
     }
 
     /// <summary>A selection ring for the shop's items (nine-sliced).</summary>

@@ -60,40 +60,40 @@ public static class WorldPainter
     /// <summary>A grassy strip for the start of the course; its left and right edges meet when tiled.</summary>
     public static void PaintGround(SKCanvas c)
     {
-        const float w = GroundWidth, h = GroundHeight;
+        const float W = GroundWidth, H = GroundHeight;
         // whole waves across the width so that copies side by side join up
-        float Top(float x) => 40 + 10 * MathF.Sin(x / w * MathF.PI * 4) + 5 * MathF.Sin(x / w * MathF.PI * 10 + 1);
+        float Top(float x) => 40 + 10 * MathF.Sin(x / W * MathF.PI * 4) + 5 * MathF.Sin(x / W * MathF.PI * 10 + 1);
         using var soil = new SKPath();
-        soil.MoveTo(0, h);
-        for (float x = 0; x <= w; x += 8) soil.LineTo(x, Top(x) + 22);
-        soil.LineTo(w, h);
+        soil.MoveTo(0, H);
+        for (float x = 0; x <= W; x += 8) soil.LineTo(x, Top(x) + 22);
+        soil.LineTo(W, H);
         soil.Close();
-        using (var fill = VerticalGradient(new SKRect(0, 50, w, h), Hex("#C98A4B"), Hex("#8A5A2B"))) c.DrawPath(soil, fill);
+        using (var fill = VerticalGradient(new SKRect(0, 50, W, H), Hex("#C98A4B"), Hex("#8A5A2B"))) c.DrawPath(soil, fill);
         using var grass = new SKPath();
         grass.MoveTo(0, Top(0) + 30);
-        for (float x = 0; x <= w; x += 8) grass.LineTo(x, Top(x));
-        for (float x = w; x >= 0; x -= 6) grass.LineTo(x, Top(x) + 26 + 7 * MathF.Abs(MathF.Sin(x / 18f * MathF.PI)));
+        for (float x = 0; x <= W; x += 8) grass.LineTo(x, Top(x));
+        for (float x = W; x >= 0; x -= 6) grass.LineTo(x, Top(x) + 26 + 7 * MathF.Abs(MathF.Sin(x / 18f * MathF.PI)));
         grass.Close();
-        using (var fill = VerticalGradient(new SKRect(0, 24, w, 80), Hex("#8EE07A"), Hex("#4CB04A"))) c.DrawPath(grass, fill);
+        using (var fill = VerticalGradient(new SKRect(0, 24, W, 80), Hex("#8EE07A"), Hex("#4CB04A"))) c.DrawPath(grass, fill);
         using (var rim = Stroke(Hex("#2F7F3A"), 3))
         using (var edge = new SKPath())
         {
             edge.MoveTo(0, Top(0));
-            for (float x = 0; x <= w; x += 8) edge.LineTo(x, Top(x));
+            for (float x = 0; x <= W; x += 8) edge.LineTo(x, Top(x));
             c.DrawPath(edge, rim);
         }
         var rng = new Random(3);
         string[] petals = ["#FFFFFF", "#FFD23F", "#FF6FB5"];
         for (int i = 0; i < 14; i++)
         {
-            float x = 20 + i * (w - 40) / 13f + rng.Next(-12, 12), y = Top(x) + 8;
+            float x = 20 + i * (W - 40) / 13f + rng.Next(-12, 12), y = Top(x) + 8;
             using var flower = Star(x, y, 6, 3.5f, 5);
             Blob(c, flower, Hex(petals[i % petals.Length]), 1.5f, 0);
             using var heart = Circle(x, y, 2);
             Flat(c, heart, Hex("#FF9F2E"));
         }
         using var pebbles = Fill(Fade(Hex("#6B4420"), 0.6f));
-        for (int i = 0; i < 24; i++) c.DrawOval(rng.Next(10, (int)w - 10), rng.Next(96, (int)h - 10), 5, 3, pebbles);
+        for (int i = 0; i < 24; i++) c.DrawOval(rng.Next(10, (int)W - 10), rng.Next(96, (int)H - 10), 5, 3, pebbles);
     }
 
     public const int StoneWidth = 112, StoneHeight = 96;

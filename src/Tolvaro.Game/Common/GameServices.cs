@@ -22,12 +22,12 @@ public sealed class GameServices : Behaviour
     // One per world: our engine has no global world, and worlds side by side (tests) each get their own.
     private static readonly ConditionalWeakTable<World, GameServices> instance = new();
 
-    public AdPolicy appConfigurationData = null!;
-    public AdPacing interstialSystem = null!;
-    public AnalyticsLog fireBaseManager = null!;
-    public SupportMail _helpService = null!;
-    public AdsAdapter adsLevelPlayAdapter = null!;
-    public RewardedVideos adsVideoRequestService = null!;
+    public AdPolicy AppConfigurationData = null!;
+    public AdPacing InterstialSystem = null!;
+    public AnalyticsLog FireBaseManager = null!;
+    public SupportMail HelpService = null!;
+    public AdsAdapter AdsLevelPlayAdapter = null!;
+    public RewardedVideos AdsVideoRequestService = null!;
 
     /// <summary>The world's services, created on first use.</summary>
     public static GameServices Instance(World world)
@@ -63,22 +63,22 @@ public sealed class GameServices : Behaviour
     private void Initialize(GamePlatform platform)
     {
         var firebase = new GameObject("FirebaseManager");
-        fireBaseManager = firebase.AddComponent<AnalyticsLog>();
+        FireBaseManager = firebase.AddComponent<AnalyticsLog>();
         GameObject.AddChild(firebase);
 
-        appConfigurationData = new AdPolicy();
-        interstialSystem = new AdPacing(this);
+        AppConfigurationData = new AdPolicy();
+        InterstialSystem = new AdPacing(this);
 
         var requests = new GameObject("AdsVideoRequestService");
-        adsVideoRequestService = requests.AddComponent<RewardedVideos>();
+        AdsVideoRequestService = requests.AddComponent<RewardedVideos>();
         GameObject.AddChild(requests);
 
         var adapter = new GameObject("AdsAdapterService");
         GameObject.AddChild(adapter);
-        adsLevelPlayAdapter = adapter.AddComponent<AdsAdapter>();
+        AdsLevelPlayAdapter = adapter.AddComponent<AdsAdapter>();
 
-        _helpService = new SupportMail(new HelpPlatform(platform, World));
-        _helpService.Initialize();
+        HelpService = new SupportMail(new HelpPlatform(platform, World));
+        HelpService.Initialize();
     }
 
     /// <summary>The mail module's view of our platform.</summary>

@@ -10,17 +10,17 @@ public class MailAppChannel : IMailChannel
     public MailAppChannel(IFeedbackPlatform platform) => _platform = platform;
 
     public void SendMail(SupportMailInfo mailInfo) =>
-        _platform.OpenUrl(MailUrl(mailInfo._mailAddress, mailInfo._subject, GetMailContent(mailInfo)));
+        _platform.OpenUrl(MailUrl(mailInfo.MailAddress, mailInfo.Subject, GetMailContent(mailInfo)));
 
     public void ShareMail(MailDraft mailInfo) =>
-        _platform.OpenUrl(MailUrl(mailInfo._mailAddress, mailInfo._subject, mailInfo._content));
+        _platform.OpenUrl(MailUrl(mailInfo.MailAddress, mailInfo.Subject, mailInfo.Content));
 
     public string GetMailContent(SupportMailInfo mailInfo) =>
-        mailInfo._content
-        + "\n\nBuild Version : " + mailInfo._buildVersion
-        + " \nBuild Number : " + mailInfo._buildNumber
-        + " \nOS : Android \nOS Version : " + mailInfo._osVersion
-        + " \nModel : " + mailInfo._model
+        mailInfo.Content
+        + "\n\nBuild Version : " + mailInfo.BuildVersion
+        + " \nBuild Number : " + mailInfo.BuildNumber
+        + " \nOS : Android \nOS Version : " + mailInfo.OsVersion
+        + " \nModel : " + mailInfo.Model
         + "\n\n\n";
 
     // The address goes in as the player's mail app expects it; subject and body are escaped.

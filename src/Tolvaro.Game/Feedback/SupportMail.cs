@@ -33,30 +33,30 @@ public class SupportMail
     public void SendMail(string subject, string moreBody)
     {
         if (_helpInfo is null) Initialize();
-        _helpInfo!._subject = subject;
-        _helpInfo._content = moreBody + "\n" + _helpInfo._content;
+        _helpInfo!.Subject = subject;
+        _helpInfo.Content = moreBody + "\n" + _helpInfo.Content;
         SendMail();
     }
 
     public void SendMail(string moreBody)
     {
         if (_helpInfo is null) Initialize();
-        _helpInfo!._content = moreBody + "\n" + _helpInfo._content;
+        _helpInfo!.Content = moreBody + "\n" + _helpInfo.Content;
         SendMail();
     }
 
     public void SendMailNewContent(string mailTo, string subject, string body)
     {
         if (_helpInfo is null) return;
-        _helpInfo._subject = subject;
-        _helpInfo._content = body;
-        _helpInfo._mailAddress = mailTo;
+        _helpInfo.Subject = subject;
+        _helpInfo.Content = body;
+        _helpInfo.MailAddress = mailTo;
         SendMail();
     }
 
     public void ShareMailContent(string mailTo, string subject, string body)
     {
-        var share = new MailDraft(_platform) { _mailAddress = mailTo, _subject = subject, _content = body };
+        var share = new MailDraft(_platform) { MailAddress = mailTo, Subject = subject, Content = body };
         _helpFrameworkProvider?.ShareMail(share);
     }
 

@@ -4,20 +4,20 @@ namespace Tolvaro.Game.Feedback;
 public class SupportMailInfo
 {
     // The mail names the same version as --version, the log and crash reports.
-    public string _buildVersion = Tolvaro.Game.GameVersion.Number;
-    public string _buildNumber = "13";
-    public string _osVersion;
-    public string _model;
-    public string _mailAddress;
-    public string _subject = "";
-    public string _content = "";
+    public string BuildVersion = Tolvaro.Game.GameVersion.Number;
+    public string BuildNumber = "13";
+    public string OsVersion;
+    public string Model;
+    public string MailAddress;
+    public string Subject = "";
+    public string Content = "";
 
     public SupportMailInfo() : this(FeedbackPlatform.Current) { }
 
     public SupportMailInfo(IFeedbackPlatform platform)
     {
-        _osVersion = platform.OsDescription;
-        _model = platform.DeviceModel;
-        _mailAddress = platform.SupportAddress;
+        OsVersion = platform.OsDescription;
+        Model = platform.DeviceModel;
+        MailAddress = platform.SupportAddress;
     }
 }

@@ -11,9 +11,9 @@ public class WebMailRelay : IMailChannel
 
     private const string PathAndQuery = "/wp-content/uploads/ads/quillbarrow/sendmail.php?mailTo={0}&subject={1}&content={2}&header={3}";
 
-    public void SendMail(SupportMailInfo mailInfo) => Send(mailInfo._mailAddress, mailInfo._subject, mailInfo._content);
+    public void SendMail(SupportMailInfo mailInfo) => Send(mailInfo.MailAddress, mailInfo.Subject, mailInfo.Content);
 
-    public void ShareMail(MailDraft mailInfo) => Send(mailInfo._mailAddress, mailInfo._subject, mailInfo._content);
+    public void ShareMail(MailDraft mailInfo) => Send(mailInfo.MailAddress, mailInfo.Subject, mailInfo.Content);
 
     /// <summary>The relay request; each value is escaped, so none can add or change a parameter.</summary>
     public static Uri RequestUrl(string host, string mailTo, string subject, string content, string sender)

@@ -100,12 +100,12 @@ public static class GameOverPanel
         screen.Jumpscore = jumpscore;
         screen.Bestjumpscore = bestjumpscore;
         screen.Coinscore = coinscore;
-        screen.protectScreen = protect;
-        screen.cvDouble = group;
-        screen.btDouble = button;
-        screen.animVideo = pulse;
-        screen.offerCaption = text;
-        screen.offerState = stateText;
+        screen.ProtectScreen = protect;
+        screen.CvDouble = group;
+        screen.BtDouble = button;
+        screen.AnimVideo = pulse;
+        screen.OfferCaption = text;
+        screen.OfferState = stateText;
         root.AddComponent<GameOverAdRule>();
         return screen;
     }

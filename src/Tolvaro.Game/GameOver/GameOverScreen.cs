@@ -34,16 +34,16 @@ public sealed class GameOverScreen : Behaviour
     public UiText? Jumpscore;
     public UiText? Bestjumpscore;
     public UiText? Coinscore;
-    public GameObject? protectScreen;
-    public CanvasGroup? cvDouble;
-    public Button? btDouble;
-    public ClipPlayer? animVideo;
+    public GameObject? ProtectScreen;
+    public CanvasGroup? CvDouble;
+    public Button? BtDouble;
+    public ClipPlayer? AnimVideo;
     /// <summary>The double-coin button's own caption, shown while the video is offered.</summary>
-    public UiText? offerCaption;
+    public UiText? OfferCaption;
     /// <summary>Beside the dimmed button, outside its fading: why there is no offer, in plain dark letters.</summary>
-    public UiText? offerState;
-    public Manage? manage;
-    private bool isPlayDoubleScore;
+    public UiText? OfferState;
+    public Manage? Manage;
+    private bool _isPlayDoubleScore;
     private bool _pilotLooking;
 
     protected override void OnEnabled()
@@ -60,22 +60,22 @@ public sealed class GameOverScreen : Behaviour
 
     protected override void OnStart()
     {
-        manage = World.Find("Manage")?.GetComponent<Manage>();
+        Manage = World.Find("Manage")?.GetComponent<Manage>();
         // The panel binds its own button, so a scene only has to hand it over.
-        if (btDouble is not null) btDouble.Clicked += DoPlayVideo;
+        if (BtDouble is not null) BtDouble.Clicked += DoPlayVideo;
         InitScores();
         CallAfter(CountDelaySeconds, StartCounter);
         CheckVideoReward();
         // The pilot is a coin-hungry player: it takes the offer whenever there is one.
-        if (World.Launch.Autoplay && btDouble is { Interactable: true }) PilotLooks(then: DoPlayVideo);
+        if (World.Launch.Autoplay && BtDouble is { Interactable: true }) PilotLooks(then: DoPlayVideo);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private void InitScores()
     {
-        SetText(Bestjumpscore, "Best Jump Score : " + Number(manage!.Bestjumpscore));
-        SetText(Bestlevelscore, "Best Score : " + Number(manage.Bestscore));
+        SetText(Bestjumpscore, "Best Jump Score : " + Number(Manage!.Bestjumpscore));
+        SetText(Bestlevelscore, "Best Score : " + Number(Manage.Bestscore));
         SetText(Levelscore, "Score : 0");
         SetText(Jumpscore, "Jump Score : 0");
         SetText(Coinscore, "Coin Score : 0");
@@ -88,9 +88,9 @@ public sealed class GameOverScreen : Behaviour
 
     private void StartCounter()
     {
-        CountUp(0, manage!.Score, Levelscore, "Score : ");
-        CountUp(0, manage.Jumpscore, Jumpscore, "Jump Score : ");
-        CountUp(0, manage.CoinScore, Coinscore, "Coin Score : ");
+        CountUp(0, Manage!.Score, Levelscore, "Score : ");
+        CountUp(0, Manage.Jumpscore, Jumpscore, "Jump Score : ");
+        CountUp(0, Manage.CoinScore, Coinscore, "Coin Score : ");
     }
 
     private void CountUp(int start, int target, UiText? label, string preText)
@@ -100,77 +100,77 @@ public sealed class GameOverScreen : Behaviour
 
     private void CheckVideoReward()
     {
-        if (manage!.CoinScore <= 0) SetActiveDoubleVideo(false, NoCoinsText);
-        else SetActiveDoubleVideo(GameServices.Instance(World).adsVideoRequestService.isVideoReward, NoVideoText);
+        if (Manage!.CoinScore <= 0) SetActiveDoubleVideo(false, NoCoinsText);
+        else SetActiveDoubleVideo(GameServices.Instance(World).AdsVideoRequestService.IsVideoReward, NoVideoText);
     }
 
     /// <param name="why">What the dimmed control says instead of its offer.</param>
     private void SetActiveDoubleVideo(bool isActive, string why)
     {
-        if (cvDouble is not null) cvDouble.Alpha = isActive ? OfferedAlpha : DimmedAlpha;
-        if (btDouble is not null) btDouble.Interactable = isActive;
-        if (isActive) animVideo?.Play();
-        else animVideo?.Stop();
-        if (offerCaption is not null) offerCaption.GameObject.SetActive(isActive);
-        if (offerState is not null)
+        if (CvDouble is not null) CvDouble.Alpha = isActive ? OfferedAlpha : DimmedAlpha;
+        if (BtDouble is not null) BtDouble.Interactable = isActive;
+        if (isActive) AnimVideo?.Play();
+        else AnimVideo?.Stop();
+        if (OfferCaption is not null) OfferCaption.GameObject.SetActive(isActive);
+        if (OfferState is not null)
         {
-            offerState.Text = why;
-            offerState.GameObject.SetActive(!isActive);
+            OfferState.Text = why;
+            OfferState.GameObject.SetActive(!isActive);
         }
     }
 
     /// <summary>What the double-coin control reads now.</summary>
-    public string OfferReads => offerState is { GameObject.ActiveSelf: true } ? offerState.Text : offerCaption?.Text ?? "";
+    public string OfferReads => OfferState is { GameObject.ActiveSelf: true } ? OfferState.Text : OfferCaption?.Text ?? "";
 
     public void DoPlayVideo()
     {
         _pilotLooking = false;
         var services = GameServices.Instance(World);
-        if (services.adsVideoRequestService.isVideoReward)
+        if (services.AdsVideoRequestService.IsVideoReward)
         {
-            isPlayDoubleScore = true;
-            protectScreen?.Show();
-            services.adsVideoRequestService.ShowRewardedVideoAds();
+            _isPlayDoubleScore = true;
+            ProtectScreen?.Show();
+            services.AdsVideoRequestService.ShowRewardedVideoAds();
         }
         else
         {
             SetActiveDoubleVideo(false, NoVideoText);
         }
-        services.fireBaseManager.LogScreen("PlayVideo_DoubleCoin");
+        services.FireBaseManager.LogScreen("PlayVideo_DoubleCoin");
     }
 
     private void OnVideoComplete()
     {
-        if (isPlayDoubleScore)
+        if (_isPlayDoubleScore)
         {
             SetActiveDoubleVideo(false, DoubledText);
             StartScoreDoubleCounter();
             if (World.Launch.Autoplay) PilotLooks(then: null);
         }
-        protectScreen?.Hide();
-        GameServices.Instance(World).fireBaseManager.LogScreen("PlayVideo_Complete");
+        ProtectScreen?.Hide();
+        GameServices.Instance(World).FireBaseManager.LogScreen("PlayVideo_Complete");
     }
 
     private void OnVideoFailded()
     {
-        protectScreen?.Hide();
-        GameServices.Instance(World).fireBaseManager.LogScreen("PlayVideo_Failed");
+        ProtectScreen?.Hide();
+        GameServices.Instance(World).FireBaseManager.LogScreen("PlayVideo_Failed");
     }
 
     private void StartScoreDoubleCounter()
     {
-        int c = manage!.CoinScore;
-        manage.Coin = CoinMath.Add(manage.Coin, c);
+        int c = Manage!.CoinScore;
+        Manage.Coin = CoinMath.Add(Manage.Coin, c);
         // Stored at once: a player who quits from this panel keeps the reward.
-        manage.Savecion();
+        Manage.Savecion();
         GamePlatform.Of(World).Ads.Stats.CoinsDoubled += c;
-        manage.CoinScore = unchecked(2 * c);
-        CountUp(c, manage.CoinScore, Coinscore, "Coin Score : ");
-        if (manage.Sound == 0) World.Find("Manage")?.FindChild("Coinaudio")?.GetComponent<AudioSource>()?.Play();
+        Manage.CoinScore = unchecked(2 * c);
+        CountUp(c, Manage.CoinScore, Coinscore, "Coin Score : ");
+        if (Manage.Sound == 0) World.Find("Manage")?.FindChild("Coinaudio")?.GetComponent<AudioSource>()?.Play();
     }
 
     /// <summary>The protect screen is up: a double-coin video is on and the panel takes no taps.</summary>
-    public bool IsProtecting => protectScreen is { ActiveInHierarchy: true };
+    public bool IsProtecting => ProtectScreen is { ActiveInHierarchy: true };
 
     /// <summary>The pilot is still reading this panel: it moves on only after.</summary>
     public bool PilotLooking => _pilotLooking && GameObject.ActiveInHierarchy;

@@ -10,17 +10,17 @@ public static class GradientMath
     private const float D = 0.017453292f;
 
     /// <summary>Where each corner of a character's quad stands in the unit square, in the mesh's corner order.</summary>
-    private static readonly Vector2[] ms_verticesPositions = [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)];
+    private static readonly Vector2[] Ms_verticesPositions = [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)];
 
-    public static IReadOnlyList<Vector2> VerticePositions => ms_verticesPositions;
+    public static IReadOnlyList<Vector2> VerticePositions => Ms_verticesPositions;
 
     /// <summary>Six numbers of a 2D affine map; note the minus before m01 when it multiplies a point.</summary>
     public readonly struct Matrix2x3(float m00, float m01, float m02, float m10, float m11, float m12)
     {
-        public readonly float m00 = m00, m01 = m01, m02 = m02, m10 = m10, m11 = m11, m12 = m12;
+        public readonly float M00 = m00, M01 = m01, M02 = m02, M10 = m10, M11 = m11, M12 = m12;
 
         public static Vector2 operator *(Matrix2x3 m, Vector2 p) =>
-            new(m.m00 * p.X - m.m01 * p.Y + m.m02, m.m10 * p.X + m.m11 * p.Y + m.m12);
+            new(m.M00 * p.X - m.M01 * p.Y + m.M02, m.M10 * p.X + m.M11 * p.Y + m.M12);
     }
 
     public static Vector2 RotationDir(float angle) => new(MathF.Cos(angle * D), MathF.Sin(angle * D));

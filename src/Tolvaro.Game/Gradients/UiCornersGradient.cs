@@ -12,10 +12,10 @@ public sealed class UiCornersGradient : GradientEffect
     private Color _bottomLeft = Color.White;
     private GradientMath.Matrix2x3 _toGradient;
 
-    public Color m_topLeftColor { get => _topLeft; set => SetColor(ref _topLeft, value); }
-    public Color m_topRightColor { get => _topRight; set => SetColor(ref _topRight, value); }
-    public Color m_bottomRightColor { get => _bottomRight; set => SetColor(ref _bottomRight, value); }
-    public Color m_bottomLeftColor { get => _bottomLeft; set => SetColor(ref _bottomLeft, value); }
+    public Color TopLeftColor { get => _topLeft; set => SetColor(ref _topLeft, value); }
+    public Color TopRightColor { get => _topRight; set => SetColor(ref _topRight, value); }
+    public Color BottomRightColor { get => _bottomRight; set => SetColor(ref _bottomRight, value); }
+    public Color BottomLeftColor { get => _bottomLeft; set => SetColor(ref _bottomLeft, value); }
 
     protected override bool Prepare(UiBox rect)
     {

@@ -11,20 +11,20 @@ public sealed class UiGradient : GradientEffect, ITwoColorGradient
     private Color _color2 = Color.White;
     private GradientMath.Matrix2x3 _toGradient;
 
-    public Color m_color1 { get => _color1; set => SetColor(ref _color1, value); }
-    public Color m_color2 { get => _color2; set => SetColor(ref _color2, value); }
+    public Color Color1 { get => _color1; set => SetColor(ref _color1, value); }
+    public Color Color2 { get => _color2; set => SetColor(ref _color2, value); }
 
     /// <summary>Degrees; 90 runs from colour 2 on the left to colour 1 on the right.</summary>
-    public float m_angle;
+    public float Angle;
 
     /// <summary>Clear to take the angle in the widget's real shape rather than its normalised square.</summary>
-    public bool m_ignoreRatio = true;
+    public bool IgnoreRatio = true;
 
     protected override bool Prepare(UiBox rect)
     {
-        if (!HasArea(rect) || !float.IsFinite(m_angle)) return false;
-        var dir = GradientMath.RotationDir(m_angle);
-        if (!m_ignoreRatio) dir = GradientMath.CompensateAspectRatio(rect, dir);
+        if (!HasArea(rect) || !float.IsFinite(Angle)) return false;
+        var dir = GradientMath.RotationDir(Angle);
+        if (!IgnoreRatio) dir = GradientMath.CompensateAspectRatio(rect, dir);
         _toGradient = GradientMath.LocalPositionMatrix(rect, dir);
         return true;
     }

@@ -13,16 +13,16 @@ public sealed class UiTextGradient : GradientEffect, ITwoColorGradient
     private Color _color2 = Color.White;
     private GradientMath.Matrix2x3 _toGradient;
 
-    public Color m_color1 { get => _color1; set => SetColor(ref _color1, value); }
-    public Color m_color2 { get => _color2; set => SetColor(ref _color2, value); }
+    public Color Color1 { get => _color1; set => SetColor(ref _color1, value); }
+    public Color Color2 { get => _color2; set => SetColor(ref _color2, value); }
 
     /// <summary>Degrees; a change shows at the next rebuild (every frame with <see cref="MeshRefresher"/> beside it).</summary>
-    public float m_angle;
+    public float Angle;
 
     protected override bool Prepare(UiBox rect)
     {
-        if (!float.IsFinite(m_angle)) return false;
-        _toGradient = GradientMath.LocalPositionMatrix(Unit, GradientMath.RotationDir(m_angle));
+        if (!float.IsFinite(Angle)) return false;
+        _toGradient = GradientMath.LocalPositionMatrix(Unit, GradientMath.RotationDir(Angle));
         return true;
     }
 

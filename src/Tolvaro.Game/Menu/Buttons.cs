@@ -19,42 +19,42 @@ public sealed class Buttons : Behaviour
 {
     public GameObject? Help;
     public Template? Particle;
-    private Manage Manage = null!;
+    private Manage _manage = null!;
     public GameObject? Arrow;
     public int Buttonnumber;
     public GameObject? PlayerLock;
     public GameObject? SunglassLock;
     public GameObject? CapLock;
-    private UiImage? Myimage;
+    private UiImage? _myimage;
     public Sprite?[] Buttonsprite = new Sprite?[2];
     /// <summary>Price of a locked item.</summary>
     public int Coin;
-    /// <summary>The panel the control belongs to (its <see cref="Menu"/> is refreshed) or, for a close button, closes.</summary>
+    /// <summary>The panel the control belongs to (its <see cref="_menu"/> is refreshed) or, for a close button, closes.</summary>
     public GameObject? Mymenu;
     /// <summary>The panel an opener spawns (a field of its own: a template is not a scene object).</summary>
     public Template? Mymenutemplate;
-    private MenuView? Menu;
+    private MenuView? _menu;
     public int Unlockplayer;
     public int UnlockSunglass;
     public int UnlockCap;
-    private GameObject? Output;
+    private GameObject? _output;
     public bool Checksoundsprite;
-    private AudioSource? Menuaudio;
-    private AudioSource? Clickaudio;
-    private AudioSource? Buyaudio;
+    private AudioSource? _menuaudio;
+    private AudioSource? _clickaudio;
+    private AudioSource? _buyaudio;
 
     /// <summary>The panel this opener spawned last, while it is still open.</summary>
-    public GameObject? OpenPanel => SceneLookup.Exists(Output) ? Output : null;
+    public GameObject? OpenPanel => SceneLookup.Exists(_output) ? _output : null;
 
     protected override void OnStart()
     {
-        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        Clickaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Clickaudio);
-        if (Particle is not null) Buyaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Buyaudio);
-        Myimage = GetComponent<UiImage>();
+        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _clickaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Clickaudio);
+        if (Particle is not null) _buyaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Buyaudio);
+        _myimage = GetComponent<UiImage>();
         if (Checksoundsprite)
         {
-            Menuaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Menuaudio);
+            _menuaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Menuaudio);
             Showsoundsprite();
         }
         if (KindOfItem is { } kind)
@@ -62,12 +62,12 @@ public sealed class Buttons : Behaviour
             SetFlag(kind, World.Store.Get(CosmeticPurchase.Key(kind, Buttonnumber), Flag(kind)));
             Checkmylock();
         }
-        if (Mymenu is not null) Menu = Mymenu.GetComponent<MenuView>();
+        if (Mymenu is not null) _menu = Mymenu.GetComponent<MenuView>();
     }
 
     private void Click()
     {
-        if (Manage.Sound == 0) Clickaudio?.Play();
+        if (_manage.Sound == 0) _clickaudio?.Play();
     }
 
     // ---- scene changes ----
@@ -75,7 +75,7 @@ public sealed class Buttons : Behaviour
     public void Playbutton()
     {
         Click();
-        GameServices.Instance(World).fireBaseManager.LogScreen("DoPlay");
+        GameServices.Instance(World).FireBaseManager.LogScreen("DoPlay");
         World.LoadScene(SceneNames.Play);
     }
 
@@ -83,17 +83,17 @@ public sealed class Buttons : Behaviour
     {
         Click();
         World.Time.Scale = 1f;
-        GameServices.Instance(World).fireBaseManager.LogScreen("DoPlayAgain");
+        GameServices.Instance(World).FireBaseManager.LogScreen("DoPlayAgain");
         World.LoadScene(World.ActiveSceneName);
     }
 
     public void Homebutton()
     {
         Click();
-        Manage.Startgame = false;
+        _manage.Startgame = false;
         World.Time.Scale = 1f;
         // Coins of an abandoned run are already in the wallet: store them, or a quit from the menu loses them.
-        Manage.Savecion();
+        _manage.Savecion();
         World.LoadScene(SceneNames.Menu);
     }
 
@@ -104,30 +104,30 @@ public sealed class Buttons : Behaviour
 
     public void Jumpbutton()
     {
-        if (Manage.Help1 <= 0)
+        if (_manage.Help1 <= 0)
         {
             Help?.Show();
         }
         else
         {
-            Manage.Player?.GetComponent<Player>()?.Firstjump();
+            _manage.Player?.GetComponent<Player>()?.Firstjump();
             Arrow?.Show();
-            Manage.Startgame = true;
+            _manage.Startgame = true;
         }
         GameObject.Remove();
     }
 
     public void Pausegamebutton()
     {
-        if (Manage.Lose) return;
-        Menu?.Showscore();
-        Manage.Pausegame();
+        if (_manage.Lose) return;
+        _menu?.Showscore();
+        _manage.Pausegame();
     }
 
     public void Resumegamebutton()
     {
         Click();
-        Manage.Resmuegame();
+        _manage.Resmuegame();
     }
 
     // ---- sound toggle ----
@@ -135,24 +135,24 @@ public sealed class Buttons : Behaviour
     /// <summary>Sound on or off for this session; its click plays either way.</summary>
     public void Soundbutton()
     {
-        Clickaudio?.Play();
+        _clickaudio?.Play();
         // The player's choice: stored too, so the next launch starts the same way.
-        SoundSwitch.Flip(Manage);
+        SoundSwitch.Flip(_manage);
         Showsoundsprite();
     }
 
     public void Showsoundsprite()
     {
-        if (Manage.Sound == 1)
+        if (_manage.Sound == 1)
         {
-            ImageSprite.Set(Myimage, ImageSprite.Entry(Buttonsprite, 1));
-            Menuaudio?.Stop();
+            ImageSprite.Set(_myimage, ImageSprite.Entry(Buttonsprite, 1));
+            _menuaudio?.Stop();
         }
-        else if (Manage.Sound == 0)
+        else if (_manage.Sound == 0)
         {
-            ImageSprite.Set(Myimage, ImageSprite.Entry(Buttonsprite, 0));
+            ImageSprite.Set(_myimage, ImageSprite.Entry(Buttonsprite, 0));
             // Restarting a tune that already plays would jump it back to its first bar.
-            if (Menuaudio is { IsPlaying: false }) Menuaudio.Play();
+            if (_menuaudio is { IsPlaying: false }) _menuaudio.Play();
         }
     }
 
@@ -161,10 +161,10 @@ public sealed class Buttons : Behaviour
     public void Shopbutton()
     {
         // A tab for a page the shop lacks leaves the open page as it is.
-        if (Menu is not null && Menu.HasPage(Buttonnumber))
+        if (_menu is not null && _menu.HasPage(Buttonnumber))
         {
-            Menu.Shopnumber = Buttonnumber;
-            Menu.showshopmenu();
+            _menu.Shopnumber = Buttonnumber;
+            _menu.Showshopmenu();
         }
         Click();
     }
@@ -179,8 +179,8 @@ public sealed class Buttons : Behaviour
     {
         // The z factor is 0 as the shop has always set it; the UI ignores z.
         Transform.LocalScale = new Vector3(scale, scale, 0f);
-        Myimage = GetComponent<UiImage>();
-        ImageSprite.Set(Myimage, ImageSprite.Entry(Buttonsprite, sprite));
+        _myimage = GetComponent<UiImage>();
+        ImageSprite.Set(_myimage, ImageSprite.Entry(Buttonsprite, sprite));
     }
 
     // ---- cosmetic items ----
@@ -210,7 +210,7 @@ public sealed class Buttons : Behaviour
         string key = CosmeticPurchase.Key(kind, Buttonnumber);
         // Read the store again: another copy of the panel, or an earlier session, may have bought it.
         bool bought = locked && World.Store.Get(key, Flag(kind)) > 0;
-        var outcome = CosmeticPurchase.Decide(locked, bought, Manage.Coin, Coin);
+        var outcome = CosmeticPurchase.Decide(locked, bought, _manage.Coin, Coin);
         switch (outcome)
         {
             case PurchaseOutcome.TooFew:
@@ -219,22 +219,22 @@ public sealed class Buttons : Behaviour
                 World.Log.Warn($"{GameObject.Name}: price {Coin} is negative; the item is not sold");
                 return;
             case PurchaseOutcome.Buy:
-                Manage.Coin = CoinMath.Subtract(Manage.Coin, Coin);
-                Manage.Savecion();
+                _manage.Coin = CoinMath.Subtract(_manage.Coin, Coin);
+                _manage.Savecion();
                 goto case PurchaseOutcome.ChooseOwned;
             case PurchaseOutcome.ChooseOwned:
                 SetFlag(kind, 1);
                 World.Store.Set(key, 1);
                 break;
         }
-        CosmeticPurchase.SetChoice(Manage, kind, Buttonnumber);
-        Manage.Saveplayer();
+        CosmeticPurchase.SetChoice(_manage, kind, Buttonnumber);
+        _manage.Saveplayer();
 
         if (outcome == PurchaseOutcome.Buy) PurchaseEffect();
         RefreshView(kind);
         if (outcome != PurchaseOutcome.Choose)
         {
-            Menu?.ShowCoins();
+            _menu?.ShowCoins();
             Checkmylock();
         }
     }
@@ -251,17 +251,17 @@ public sealed class Buttons : Behaviour
             if (copy.GetComponent<UiRect>() is { } rect && at is { } tile && panel is { } p)
                 rect.AnchoredPosition = tile.Center - p.Center;
         }
-        if (Manage.Sound == 0) Buyaudio?.Play();
+        if (_manage.Sound == 0) _buyaudio?.Play();
     }
 
     private void RefreshView(CosmeticKind kind)
     {
-        if (Menu is null) return;
+        if (_menu is null) return;
         switch (kind)
         {
-            case CosmeticKind.Skin: Menu.Showselectplayer(); break;
-            case CosmeticKind.Sunglass: Menu.Showselectsunglass(); break;
-            default: Menu.Showselectcaps(); break;
+            case CosmeticKind.Skin: _menu.Showselectplayer(); break;
+            case CosmeticKind.Sunglass: _menu.Showselectsunglass(); break;
+            default: _menu.Showselectcaps(); break;
         }
     }
 
@@ -303,8 +303,8 @@ public sealed class Buttons : Behaviour
     {
         Click();
         if (OpenPanel is not null || Mymenutemplate is null) return;
-        Output = World.Spawn(Mymenutemplate, Vector3.Zero);
-        WatchClosing(Output);
+        _output = World.Spawn(Mymenutemplate, Vector3.Zero);
+        WatchClosing(_output);
     }
 
     /// <summary>Opens the prize wheel under "Canvas"; never a second copy while one is open (no second stake).</summary>
@@ -312,10 +312,10 @@ public sealed class Buttons : Behaviour
     {
         Click();
         if (OpenPanel is not null || Mymenutemplate is null) return;
-        Output = World.Spawn(Mymenutemplate, Vector3.Zero);
-        Output.Transform.LocalScale = Vector3.One;
-        if (World.Find(ObjectNames.Canvas) is { } canvas) Output.Transform.SetParent(canvas.Transform, keepWorldPosition: false);
-        WatchClosing(Output);
+        _output = World.Spawn(Mymenutemplate, Vector3.Zero);
+        _output.Transform.LocalScale = Vector3.One;
+        if (World.Find(ObjectNames.Canvas) is { } canvas) _output.Transform.SetParent(canvas.Transform, keepWorldPosition: false);
+        WatchClosing(_output);
     }
 
     /// <summary>Closes the panel this button sits on.</summary>
@@ -328,7 +328,7 @@ public sealed class Buttons : Behaviour
     // The coin label of the panel under a spawned one is written again when it goes, so it is never stale.
     private void WatchClosing(GameObject panel)
     {
-        var menu = Menu;
+        var menu = _menu;
         panel.AddComponent<PanelClosed>().Closed = () =>
         {
             if (menu is not null && SceneLookup.Exists(menu.GameObject)) menu.ShowCoins();

@@ -7,7 +7,7 @@ namespace Tolvaro.Game.Menu;
 /// <summary>The help overlay of the very first run: its button records that it was seen and starts the run.</summary>
 public sealed class HelpOverlay : Behaviour
 {
-    private Manage Manage = null!;
+    private Manage _manage = null!;
     public GameObject? Pausebutton;
     public GameObject? Mymenu;
     public GameObject? Arrow;
@@ -15,16 +15,16 @@ public sealed class HelpOverlay : Behaviour
     // Runs when the overlay is first shown: the pause control stays away while the help is up.
     protected override void OnStart()
     {
-        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
         Pausebutton?.Hide();
     }
 
     public void Helpbutton()
     {
-        Manage.Help1 = 1;
-        Manage.Savehelp();
-        Manage.Player?.GetComponent<Player>()?.Firstjump();
-        Manage.Startgame = true;
+        _manage.Help1 = 1;
+        _manage.Savehelp();
+        _manage.Player?.GetComponent<Player>()?.Firstjump();
+        _manage.Startgame = true;
         Arrow?.Show();
         Pausebutton?.Show();
         Mymenu?.Remove();

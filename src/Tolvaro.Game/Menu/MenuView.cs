@@ -25,7 +25,7 @@ public sealed class MenuView : Behaviour
     public UiText? Jumpscore;
     public UiText? Bestjumpscore;
     public UiText? Coinscore;
-    private Manage? Manage;
+    private Manage? _manage;
     public bool Showselectsshopmenu;
     public GameObject?[] Playerimage = new GameObject?[CosmeticRange.Skins];
     public GameObject?[] Selectplayers = new GameObject?[CosmeticRange.Skins];
@@ -40,28 +40,28 @@ public sealed class MenuView : Behaviour
     public Sprite?[] Sunglasssprite = new Sprite?[CosmeticRange.Sunglasses + 1];
 
     // Set once the pause action has written the run's figures; the panel's own start-up must not undo them.
-    private bool runFiguresShown;
+    private bool _runFiguresShown;
     // One warning per kind and panel for a stored choice outside its range, not one per refresh.
-    private readonly bool[] warnedChoice = new bool[3];
+    private readonly bool[] _warnedChoice = new bool[3];
 
-    private Manage Game => Manage ??= SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+    private Manage Game => _manage ??= SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
 
     protected override void OnStart()
     {
-        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
         var canvas = World.Find(ObjectNames.Canvas);
         if (canvas is not null && GameObject.Parent != canvas) Transform.SetParent(canvas.Transform, keepWorldPosition: false);
         Transform.LocalScale = System.Numerics.Vector3.One;
 
-        Write(Levelscore, ScorePrefix, Manage.Score);
-        Write(Bestlevelscore, BestScorePrefix, Manage.Bestscore);
-        Write(Jumpscore, JumpScorePrefix, Manage.Jumpscore);
-        Write(Bestjumpscore, BestJumpScorePrefix, Manage.Bestjumpscore);
-        Write(Coinscore, CoinScorePrefix, Manage.Coin);
+        Write(Levelscore, ScorePrefix, _manage.Score);
+        Write(Bestlevelscore, BestScorePrefix, _manage.Bestscore);
+        Write(Jumpscore, JumpScorePrefix, _manage.Jumpscore);
+        Write(Bestjumpscore, BestJumpScorePrefix, _manage.Bestjumpscore);
+        Write(Coinscore, CoinScorePrefix, _manage.Coin);
 
         // A pause panel starts only when it is first shown, just after the pause action wrote it:
         // keep the run's figures rather than flipping to the wallet on the first pause only.
-        if (runFiguresShown) Showscore();
+        if (_runFiguresShown) Showscore();
 
         if (Showselectsshopmenu)
         {
@@ -69,14 +69,14 @@ public sealed class MenuView : Behaviour
             Showselectcaps();
             Showselectsunglass();
         }
-        if (Checkshop) showshopmenu();
+        if (Checkshop) Showshopmenu();
     }
 
     /// <summary>The pause panel's labels: the best score as "Best Level Score" and the coins of this run.</summary>
     public void Showscore()
     {
         var manage = Game;
-        runFiguresShown = true;
+        _runFiguresShown = true;
         Write(Levelscore, ScorePrefix, manage.Score);
         Write(Bestlevelscore, BestLevelScorePrefix, manage.Bestscore);
         Write(Jumpscore, JumpScorePrefix, manage.Jumpscore);
@@ -112,7 +112,7 @@ public sealed class MenuView : Behaviour
     }
 
     /// <summary>Shows shop page <see cref="Shopnumber"/> and marks its tab; a page number the shop lacks changes nothing.</summary>
-    public void showshopmenu()
+    public void Showshopmenu()
     {
         int n = Shopnumber;
         if (!HasPage(n))
@@ -131,9 +131,9 @@ public sealed class MenuView : Behaviour
     private int Checked(CosmeticKind kind, int value)
     {
         if (CosmeticRange.Contains(kind, value)) return value;
-        if (!warnedChoice[(int)kind])
+        if (!_warnedChoice[(int)kind])
         {
-            warnedChoice[(int)kind] = true;
+            _warnedChoice[(int)kind] = true;
             World.Log.Warn($"{GameObject.Name}: stored {kind} choice {value} is outside {CosmeticRange.Min(kind)} to {CosmeticRange.Max(kind)}; showing the default");
         }
         return CosmeticRange.Default(kind);

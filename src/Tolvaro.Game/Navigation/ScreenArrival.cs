@@ -16,18 +16,18 @@ public sealed class ScreenArrival : Behaviour
         PLAY = 2,
     }
 
-    public ScreenType screen;
+    public ScreenType Screen;
 
     protected override void OnStart()
     {
         var services = GameServices.Instance(World);
-        switch (screen)
+        switch (Screen)
         {
             case ScreenType.PLAY:
-                if (services.appConfigurationData.isBannerEnabled) services.adsLevelPlayAdapter.ShowBanner(true);
+                if (services.AppConfigurationData.IsBannerEnabled) services.AdsLevelPlayAdapter.ShowBanner(true);
                 break;
             case ScreenType.HOME:
-                services.interstialSystem.ShowInterstitialAtHome();
+                services.InterstialSystem.ShowInterstitialAtHome();
                 ApplyStoredSound();
                 break;
         }

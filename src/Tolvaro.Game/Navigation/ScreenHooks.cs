@@ -11,7 +11,7 @@ public static class ScreenHooks
     public static GameObject Add(World world, ScreenArrival.ScreenType screen, string screenName)
     {
         var obj = new GameObject(ObjectName);
-        obj.AddComponent<ScreenArrival>().screen = screen;
+        obj.AddComponent<ScreenArrival>().Screen = screen;
         obj.Add(new ScreenViewLog(screenName));
         return world.Add(obj);
     }

@@ -8,22 +8,22 @@ namespace Tolvaro.Game.Run;
 public sealed class ArrowButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     public UiImage? Arrow;
-    private Manage Manage = null!;
+    private Manage _manage = null!;
     public bool Right;
 
-    protected override void OnStart() => Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+    protected override void OnStart() => _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
 
     public void OnPointerDown(PointerEventData eventData)
     {
         if (Arrow is not null) Arrow.Color = ArrowColors.Held;
-        if (Right) Manage.Moveright = true;
-        else Manage.Moveleft = true;
+        if (Right) _manage.Moveright = true;
+        else _manage.Moveleft = true;
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
         if (Arrow is not null) Arrow.Color = ArrowColors.Free;
-        Manage.Moveright = false;
-        Manage.Moveleft = false;
+        _manage.Moveright = false;
+        _manage.Moveleft = false;
     }
 }

@@ -14,15 +14,15 @@ public sealed class Balloon : Behaviour
     public GameObject? Loop;
     public float Speeddown;
     public Template? Ten;
-    private RigidBody? LoopRgb2d;
-    private AudioSource? Balloonaudio;
-    private Manage Manage = null!;
+    private RigidBody? _loopRgb2d;
+    private AudioSource? _balloonaudio;
+    private Manage _manage = null!;
 
     protected override void OnStart()
     {
-        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        LoopRgb2d = Loop?.GetComponent<RigidBody>();
-        Balloonaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Balloonaudio);
+        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _loopRgb2d = Loop?.GetComponent<RigidBody>();
+        _balloonaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Balloonaudio);
     }
 
     protected override void OnFrame()
@@ -36,11 +36,11 @@ public sealed class Balloon : Behaviour
     internal void Touch(GameObject other)
     {
         if (other.Tag != Tags.Player || GameObject.IsRemoved) return;
-        if (Manage.Sound == 0) Balloonaudio?.Play();
+        if (_manage.Sound == 0) _balloonaudio?.Play();
         var at = Transform.Position;
         if (Particle is not null) World.Spawn(Particle, at);
         if (Ten is not null) World.Spawn(Ten, at);
-        if (LoopRgb2d is not null) LoopRgb2d.GravityScale = DropGravityScale;
+        if (_loopRgb2d is not null) _loopRgb2d.GravityScale = DropGravityScale;
         GameObject.Remove();
     }
 }

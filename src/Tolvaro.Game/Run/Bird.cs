@@ -15,36 +15,36 @@ public sealed class Bird : Behaviour
 {
     public Template? Particle;
     public Template? Scoreparticle;
-    private Collider? mycollider;
-    private Manage Manage = null!;
-    private Animator? Anim;
+    private Collider? _mycollider;
+    private Manage _manage = null!;
+    private Animator? _anim;
     public bool Jump;
     public float MoveRight;
     public float MoveUp;
-    private AudioSource? Birdaudio;
+    private AudioSource? _birdaudio;
     public GameObject? Rope;
-    private CleanupZone? Myrope;
+    private CleanupZone? _myrope;
 
     protected override void OnStart()
     {
-        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
         int call = World.Random.Range(1, 3);
-        Birdaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Birdaudio(call));
-        if (Rope is not null) Myrope = Rope.GetComponent<CleanupZone>();
-        mycollider = GetComponent<Collider>();
-        Anim = GetComponent<Animator>();
+        _birdaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Birdaudio(call));
+        if (Rope is not null) _myrope = Rope.GetComponent<CleanupZone>();
+        _mycollider = GetComponent<Collider>();
+        _anim = GetComponent<Animator>();
 
         if (!Jump) return;
         if (Transform.Position.X <= 0f) Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        Anim?.SetInteger("Bird", 1);
+        _anim?.SetInteger("Bird", 1);
         var body = GetComponent<RigidBody>();
         if (body is not null) body.Velocity = new Vector2(MoveRight, MoveUp);
     }
 
     protected override void OnFrame()
     {
-        if (Jump || mycollider is null || mycollider.Enabled || !SceneLookup.Exists(Manage.Player)) return;
-        if (Manage.Player!.Transform.Position.Y >= Transform.Position.Y) mycollider.Enabled = true;
+        if (Jump || _mycollider is null || _mycollider.Enabled || !SceneLookup.Exists(_manage.Player)) return;
+        if (_manage.Player!.Transform.Position.Y >= Transform.Position.Y) _mycollider.Enabled = true;
     }
 
     protected override void OnTriggerBegin(GameObject other) => Touch(other);
@@ -52,8 +52,8 @@ public sealed class Bird : Behaviour
     internal void Touch(GameObject other)
     {
         if (other.Tag != Tags.Player || Particle is null || Scoreparticle is null) return;
-        if (!Jump && Myrope is not null) Myrope.Auxiliarybird = true;
-        if (Manage.Sound == 0) Birdaudio?.Play();
+        if (!Jump && _myrope is not null) _myrope.Auxiliarybird = true;
+        if (_manage.Sound == 0) _birdaudio?.Play();
         var at = Transform.Position;
         World.Spawn(Particle, at);
         World.Spawn(Scoreparticle, at);

@@ -13,16 +13,16 @@ public sealed class CleanupZone : Behaviour
     public const float BelowView = 12f;
 
     public float Destroythis;
-    private Manage Manage = null!;
-    private GameObject? Cam;
+    private Manage _manage = null!;
+    private GameObject? _cam;
     public bool Destroyprefab;
     public bool Rope;
     public bool Auxiliarybird;
 
     protected override void OnStart()
     {
-        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        Cam = World.Find(ObjectNames.MainCamera);
+        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _cam = World.Find(ObjectNames.MainCamera);
         // An alarm, not a routine: one goes with every effect, bird and flash, and it makes nothing.
         if (Destroythis > 0f) StartAlarm(Destroythis);
     }
@@ -31,9 +31,9 @@ public sealed class CleanupZone : Behaviour
 
     protected override void OnFrame()
     {
-        if (Cam is null || GameObject.IsRemoved) return;
-        if (Transform.Position.Y > Cam.Transform.Position.Y - BelowView) return;
-        if (Rope && !Auxiliarybird) Manage.Auxiliarybird();
+        if (_cam is null || GameObject.IsRemoved) return;
+        if (Transform.Position.Y > _cam.Transform.Position.Y - BelowView) return;
+        if (Rope && !Auxiliarybird) _manage.Auxiliarybird();
         GameObject.Remove();
     }
 

@@ -13,24 +13,24 @@ public sealed class Coin : Behaviour
     public const float CountDelay = 0.6f;
     public const float FlyRate = 4f;
 
-    private bool Move;
-    private CircleCollider? Collider;
-    private GameObject? Cam;
-    private Manage Manage = null!;
+    private bool _move;
+    private CircleCollider? _collider;
+    private GameObject? _cam;
+    private Manage _manage = null!;
     public GameObject? Target;
-    private RunDisplay? Showcoinscore;
-    private AudioSource? Coinaudio;
+    private RunDisplay? _showcoinscore;
+    private AudioSource? _coinaudio;
 
-    internal bool Collected => Move;
+    internal bool Collected => _move;
 
     protected override void OnStart()
     {
-        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        Coinaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Coinaudio);
-        Collider = GetComponent<CircleCollider>();
-        Cam = World.Find(ObjectNames.MainCamera);
+        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _coinaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Coinaudio);
+        _collider = GetComponent<CircleCollider>();
+        _cam = World.Find(ObjectNames.MainCamera);
         Target = World.Find(ObjectNames.Barlife);
-        Showcoinscore = Target?.GetComponent<RunDisplay>();
+        _showcoinscore = Target?.GetComponent<RunDisplay>();
     }
 
     protected override void OnTriggerBegin(GameObject other) => Touch(other);
@@ -38,19 +38,19 @@ public sealed class Coin : Behaviour
     internal void Touch(GameObject other)
     {
         // The collider is off after the first touch; a second contact of the same step must not count again.
-        if (other.Tag != Tags.Player || Move) return;
-        if (Manage.Sound == 0) Coinaudio?.Play();
-        if (Collider is not null) Collider.Enabled = false;
-        if (Cam is not null) Transform.SetParent(Cam.Transform, keepWorldPosition: true);
+        if (other.Tag != Tags.Player || _move) return;
+        if (_manage.Sound == 0) _coinaudio?.Play();
+        if (_collider is not null) _collider.Enabled = false;
+        if (_cam is not null) Transform.SetParent(_cam.Transform, keepWorldPosition: true);
         Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
-        Move = true;
+        _move = true;
         // An alarm rather than a routine: every coin taken counts this way, and it makes nothing.
         StartAlarm(CountDelay);
     }
 
     protected override void OnFrame()
     {
-        if (!Move || Target is null) return;
+        if (!_move || Target is null) return;
         float t = Math.Clamp(FlyRate * Time.Delta, 0f, 1f);
         var p = Transform.Position;
         var goal = Target.Transform.Position;
@@ -60,9 +60,9 @@ public sealed class Coin : Behaviour
 
     protected override void OnAlarm(int alarm)
     {
-        Manage.Coin = CoinMath.Add(Manage.Coin, 1);
-        Manage.CoinScore += 1;
-        Showcoinscore?.ShowCoinscore();
+        _manage.Coin = CoinMath.Add(_manage.Coin, 1);
+        _manage.CoinScore += 1;
+        _showcoinscore?.ShowCoinscore();
         GameObject.Remove();
     }
 }

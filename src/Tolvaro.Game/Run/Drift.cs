@@ -9,15 +9,15 @@ public sealed class Drift : Behaviour
     public float SpeedUp;
     public float SpeedRight;
     public bool Changescale;
-    private float Scale;
+    private float _scale;
     public bool Cloud;
 
     protected override void OnStart()
     {
         if (Changescale)
         {
-            Scale = World.Random.Range(0.8f, 2f);
-            Transform.LocalScale = new Vector3(Scale, Scale, 0f);
+            _scale = World.Random.Range(0.8f, 2f);
+            Transform.LocalScale = new Vector3(_scale, _scale, 0f);
         }
         if (Cloud) SpeedRight = World.Random.Range(-0.5f, 0.5f);
     }

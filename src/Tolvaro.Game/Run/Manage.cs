@@ -18,7 +18,7 @@ public sealed class Manage : Behaviour
     public const float AgainMenuDelay = 2.5f;
 
     public int Sound;
-    private int SoundOnPause;
+    private int _soundOnPause;
     public GameObject? Player;
     public bool Moveright;
     public bool Moveleft;
@@ -29,11 +29,11 @@ public sealed class Manage : Behaviour
     public List<Template> Birdsandenemies = new();
     public int Life;
     public List<GameObject?> Targets = new() { null, null, null, null };
-    private float Chance;
-    private float Timer;
-    private GameObject? Output;
-    private float Balloonchance;
-    private float Jumpchance;
+    private float _chance;
+    private float _timer;
+    private GameObject? _output;
+    private float _balloonchance;
+    private float _jumpchance;
     public int Score;
     public int Jumpscore;
     public int Coin;
@@ -51,11 +51,11 @@ public sealed class Manage : Behaviour
     public int Help1;
 
     // The spawner's working values, readable by tests.
-    internal float LastChance => Chance;
-    internal float SpawnTimer => Timer;
-    internal float CurrentJumpchance => Jumpchance;
-    internal float CurrentBalloonchance => Balloonchance;
-    internal GameObject? LastOutput => Output;
+    internal float LastChance => _chance;
+    internal float SpawnTimer => _timer;
+    internal float CurrentJumpchance => _jumpchance;
+    internal float CurrentBalloonchance => _balloonchance;
+    internal GameObject? LastOutput => _output;
 
     protected override void OnStart()
     {
@@ -102,11 +102,11 @@ public sealed class Manage : Behaviour
     protected override void OnFrame()
     {
         if (!Startgame || Lose) return;
-        Timer += Time.Delta;
-        if (Timer >= WaveInterval)
+        _timer += Time.Delta;
+        if (_timer >= WaveInterval)
         {
             InstantiateBirdsandscore();
-            Timer = 0f;
+            _timer = 0f;
         }
     }
 
@@ -124,7 +124,7 @@ public sealed class Manage : Behaviour
     /// <summary>The end of a run; the caller has set <see cref="Lose"/>.</summary>
     public void Againmenu()
     {
-        StartRoutine(activeagainmenu());
+        StartRoutine(Activeagainmenu());
         World.Find(ObjectNames.ButtonsArrow)?.Hide();
         if (Score > Bestscore) Bestscore = Score;
         if (Jumpscore > Bestjumpscore) Bestjumpscore = Jumpscore;
@@ -132,7 +132,7 @@ public sealed class Manage : Behaviour
         World.Store.Set(StoreKeys.Bestjumpscore, Bestjumpscore);
     }
 
-    private IEnumerator activeagainmenu()
+    private IEnumerator Activeagainmenu()
     {
         yield return Wait.Seconds(AgainMenuDelay);
         Savecion();
@@ -154,14 +154,14 @@ public sealed class Manage : Behaviour
     /// <summary>Silences the music for a rewarded video.</summary>
     public void PauseSound()
     {
-        SoundOnPause = Sound;
+        _soundOnPause = Sound;
         if (Sound == 0) MenuMusic()?.Stop();
         Sound = 1;
     }
 
     public void ResumeSound()
     {
-        Sound = SoundOnPause;
+        Sound = _soundOnPause;
         if (Sound == 0) MenuMusic()?.Play();
     }
 
@@ -182,15 +182,15 @@ public sealed class Manage : Behaviour
 
         SpawnFlyingBirds();
 
-        if (Roll(Balloonchance))
+        if (Roll(_balloonchance))
         {
             var balloon = Balloon[random.Range(0, 2)];
-            Output = World.Spawn(balloon, new Vector3(random.Range(-4.2f, 4.2f), camY + 12f, 0f));
+            _output = World.Spawn(balloon, new Vector3(random.Range(-4.2f, 4.2f), camY + 12f, 0f));
         }
 
-        Chance = random.Range(0, 100);
-        if (Chance <= 10f)
-            Output = World.Spawn(Balloon[3], new Vector3(random.Range(-4.2f, 4.2f), camY + 12f, 0f));
+        _chance = random.Range(0, 100);
+        if (_chance <= 10f)
+            _output = World.Spawn(Balloon[3], new Vector3(random.Range(-4.2f, 4.2f), camY + 12f, 0f));
     }
 
     /// <summary>The next jump chunk, 12 units above the camera, always at x = 0.</summary>
@@ -209,7 +209,7 @@ public sealed class Manage : Behaviour
 
     private void SetTier()
     {
-        (Jumpchance, Balloonchance) = Score switch
+        (_jumpchance, _balloonchance) = Score switch
         {
             <= 150 => (50f, 10f),
             <= 300 => (35f, 25f),
@@ -220,8 +220,8 @@ public sealed class Manage : Behaviour
     /// <summary>A roll of 0..100 against <paramref name="chance"/>: succeeds when the chance is at least the roll.</summary>
     private bool Roll(float chance)
     {
-        Chance = World.Random.Range(0, 100);
-        return ChanceWins(chance, (int)Chance);
+        _chance = World.Random.Range(0, 100);
+        return ChanceWins(chance, (int)_chance);
     }
 
     internal static bool ChanceWins(float chance, int roll) => chance >= roll;
@@ -233,11 +233,11 @@ public sealed class Manage : Behaviour
 
     private void SpawnFlyingBird(int point)
     {
-        if (!Roll(Jumpchance)) return;
+        if (!Roll(_jumpchance)) return;
         var random = World.Random;
         var template = Birdsandenemies[random.Range(0, 4)];
         var at = Targets[point]!.Transform.Position;
-        Output = World.Spawn(template, new Vector3(at.X, at.Y, 0f));
+        _output = World.Spawn(template, new Vector3(at.X, at.Y, 0f));
         float side = point switch
         {
             0 => -5f,
@@ -245,7 +245,7 @@ public sealed class Manage : Behaviour
             2 => random.Range(1.5f, 2.5f),
             _ => 5f,
         };
-        var bird = Output.GetComponent<Bird>();
+        var bird = _output.GetComponent<Bird>();
         if (bird is not null) bird.MoveRight = side;
     }
 

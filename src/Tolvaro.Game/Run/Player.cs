@@ -26,50 +26,50 @@ public sealed class Player : Behaviour
     private const int BounceLockAlarm = 0;
     private const int DamageAlarm = 1;
 
-    private RigidBody? Rgb2d;
-    private Manage Manage = null!;
+    private RigidBody? _rgb2d;
+    private Manage _manage = null!;
     public float Speed;
     public float Highspeed;
-    private bool Oncejump;
-    private float Myspeed;
-    private GameObject? Cam;
-    private bool Damage;
-    private RunDisplay? Items;
+    private bool _oncejump;
+    private float _myspeed;
+    private GameObject? _cam;
+    private bool _damage;
+    private RunDisplay? _items;
     public Template? Hearthparticle;
-    public List<Template> feather = new();
-    private Animator? Anim;
+    public List<Template> Feather = new();
+    private Animator? _anim;
     public List<GameObject> Eye = new();
     public List<GameObject> Sunglass = new();
     public List<GameObject> Cap = new();
-    private AudioSource? Playeraudio;
-    private AudioSource? Hearthaudio;
-    private AudioSource? Stoneaudio;
+    private AudioSource? _playeraudio;
+    private AudioSource? _hearthaudio;
+    private AudioSource? _stoneaudio;
 
-    internal float CurrentSpeed => Myspeed;
-    internal bool BounceLocked => Oncejump;
-    internal bool DamageCooldown => Damage;
+    internal float CurrentSpeed => _myspeed;
+    internal bool BounceLocked => _oncejump;
+    internal bool DamageCooldown => _damage;
 
     protected override void OnStart()
     {
-        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        Playeraudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Playeraudio);
-        Hearthaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Hearthaudio);
-        Stoneaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Stoneaudio);
+        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _playeraudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Playeraudio);
+        _hearthaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Hearthaudio);
+        _stoneaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Stoneaudio);
 
-        Manage.Player = GameObject;
-        Rgb2d = GetComponent<RigidBody>();
-        Anim = GetComponent<Animator>();
+        _manage.Player = GameObject;
+        _rgb2d = GetComponent<RigidBody>();
+        _anim = GetComponent<Animator>();
 
-        Cam = World.Find(ObjectNames.MainCamera);
-        Manage.Cam = Cam;
-        Items = SceneLookup.Find<RunDisplay>(World, ObjectNames.Barlife);
+        _cam = World.Find(ObjectNames.MainCamera);
+        _manage.Cam = _cam;
+        _items = SceneLookup.Find<RunDisplay>(World, ObjectNames.Barlife);
 
-        if (Manage.Sunglass > 0) ShowEntry(Sunglass, Manage.Sunglass - 1);
-        if (Manage.Cap > 0) ShowEntry(Cap, Manage.Cap - 1);
+        if (_manage.Sunglass > 0) ShowEntry(Sunglass, _manage.Sunglass - 1);
+        if (_manage.Cap > 0) ShowEntry(Cap, _manage.Cap - 1);
 
-        Myspeed = 0f;
-        Manage.Moveright = false;
-        Manage.Moveleft = false;
+        _myspeed = 0f;
+        _manage.Moveright = false;
+        _manage.Moveleft = false;
     }
 
     private void ShowEntry(List<GameObject> variants, int index)
@@ -81,9 +81,9 @@ public sealed class Player : Behaviour
 
     public void Firstjump()
     {
-        PlayEffect(Playeraudio);
+        PlayEffect(_playeraudio);
         SetVelocity(FirstJumpSpeed);
-        Anim?.SetInteger("Player", 1);
+        _anim?.SetInteger("Player", 1);
         if (Eye.Count > 0) Eye[0].Hide();
         if (Eye.Count > 1) Eye[1].Show();
     }
@@ -95,9 +95,9 @@ public sealed class Player : Behaviour
         else if (position.X <= -WrapEdge) Transform.Position = position with { X = WrapLanding };
 
         float dt = Time.Delta;
-        Myspeed = Steer(Myspeed, Manage.Moveright, Manage.Moveleft, Speed, Highspeed, dt);
+        _myspeed = Steer(_myspeed, _manage.Moveright, _manage.Moveleft, Speed, Highspeed, dt);
         var moved = Transform.Position;
-        Transform.Position = moved with { X = moved.X + Myspeed * dt };
+        Transform.Position = moved with { X = moved.X + _myspeed * dt };
     }
 
     /// <summary>
@@ -134,21 +134,21 @@ public sealed class Player : Behaviour
 
     private void Bounce()
     {
-        if (!Oncejump)
+        if (!_oncejump)
         {
-            Manage.InstantiateJump();
+            _manage.InstantiateJump();
             StartAlarm(BounceLockSeconds, BounceLockAlarm);
-            Manage.Jumpscore += 1;
-            Oncejump = true;
+            _manage.Jumpscore += 1;
+            _oncejump = true;
         }
-        float camY = Cam?.Transform.Position.Y ?? 0f;
+        float camY = _cam?.Transform.Position.Y ?? 0f;
         SetVelocity(Transform.Position.Y < camY - 2f ? LowBounceSpeed : BounceSpeed);
     }
 
     protected override void OnAlarm(int alarm)
     {
-        if (alarm == BounceLockAlarm) Oncejump = false;
-        else if (alarm == DamageAlarm) Damage = false;
+        if (alarm == BounceLockAlarm) _oncejump = false;
+        else if (alarm == DamageAlarm) _damage = false;
     }
 
     protected override void OnTriggerBegin(GameObject other) => Touch(other);
@@ -171,14 +171,14 @@ public sealed class Player : Behaviour
 
     internal void Knock(GameObject other)
     {
-        if (other.Tag == Tags.Stone) PlayEffect(Stoneaudio);
+        if (other.Tag == Tags.Stone) PlayEffect(_stoneaudio);
     }
 
     private void TakeHeart(GameObject heart)
     {
-        PlayEffect(Hearthaudio);
-        Manage.Life = Math.Min(Manage.Life + 1, MaxLife);
-        Items?.Showitem();
+        PlayEffect(_hearthaudio);
+        _manage.Life = Math.Min(_manage.Life + 1, MaxLife);
+        _items?.Showitem();
         var at = heart.Transform.Position;
         if (Hearthparticle is not null) World.Spawn(Hearthparticle, new Vector3(at.X, at.Y, Transform.Position.Z));
         heart.Remove();
@@ -186,11 +186,11 @@ public sealed class Player : Behaviour
 
     private void HitBottom()
     {
-        PlayEffect(Playeraudio);
-        Manage.Life = 0;
-        Manage.Lose = true;
-        Manage.Againmenu();
-        Items?.Showitem();
+        PlayEffect(_playeraudio);
+        _manage.Life = 0;
+        _manage.Lose = true;
+        _manage.Againmenu();
+        _items?.Showitem();
         SpawnFeather(2);
         GameObject.Remove();
     }
@@ -198,46 +198,46 @@ public sealed class Player : Behaviour
     private void HitBird()
     {
         Bounce();
-        Manage.Score += 10;
-        Items?.Showitem();
+        _manage.Score += 10;
+        _items?.Showitem();
     }
 
     private void HitEnemy()
     {
         Bounce();
-        if (!Damage)
+        if (!_damage)
         {
-            Manage.Life -= 1;
-            PlayEffect(Playeraudio);
+            _manage.Life -= 1;
+            PlayEffect(_playeraudio);
             SpawnFeather(0);
-            Items?.Damageparticle();
-            if (Manage.Life <= 0)
+            _items?.Damageparticle();
+            if (_manage.Life <= 0)
             {
                 SpawnFeather(1);
-                Manage.Life = 0;
-                Items?.Showitem();
-                Manage.Lose = true;
-                Manage.Againmenu();
+                _manage.Life = 0;
+                _items?.Showitem();
+                _manage.Lose = true;
+                _manage.Againmenu();
                 GameObject.Remove();
             }
             StartAlarm(DamageCooldownSeconds, DamageAlarm);
-            Damage = true;
+            _damage = true;
         }
-        Items?.Showitem();
+        _items?.Showitem();
     }
 
     private void SpawnFeather(int index)
     {
-        if (index < feather.Count) World.Spawn(feather[index], Transform.Position);
+        if (index < Feather.Count) World.Spawn(Feather[index], Transform.Position);
     }
 
     private void SetVelocity(float up)
     {
-        if (Rgb2d is not null) Rgb2d.Velocity = new Vector2(0f, up);
+        if (_rgb2d is not null) _rgb2d.Velocity = new Vector2(0f, up);
     }
 
     private void PlayEffect(AudioSource? source)
     {
-        if (Manage.Sound == 0) source?.Play();
+        if (_manage.Sound == 0) source?.Play();
     }
 }

@@ -17,58 +17,58 @@ public sealed class RunDisplay : Behaviour
     public const string CoinscorePrefix = "Coin Score : ";
 
     public List<GameObject> Heart = new();
-    private Manage Manage = null!;
+    private Manage _manage = null!;
     public UiText? Score;
     public UiText? Jumpscore;
     public UiText? Coinscore;
     public Template? Redbackground;
-    private GameObject? Cam;
-    private GameObject? Output;
-    private int lastScore;
+    private GameObject? _cam;
+    private GameObject? _output;
+    private int _lastScore;
     // The score label counting up to its target, a step each time the alarm rings.
     private const int CountAlarm = 0;
     private int _counted;
     private int _countTarget;
     private int _countStep;
 
-    internal GameObject? LastFlash => Output;
+    internal GameObject? LastFlash => _output;
 
     protected override void OnStart()
     {
-        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        Cam = World.Find(ObjectNames.MainCamera);
+        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _cam = World.Find(ObjectNames.MainCamera);
 
-        Manage.Score = 0;
-        Manage.Jumpscore = 0;
-        Manage.CoinScore = 0;
-        Manage.Life = 3;
-        Manage.Lose = false;
-        Manage.Startgame = false;
+        _manage.Score = 0;
+        _manage.Jumpscore = 0;
+        _manage.CoinScore = 0;
+        _manage.Life = 3;
+        _manage.Lose = false;
+        _manage.Startgame = false;
 
         Showitem();
-        if (Coinscore is not null) Coinscore.SetText(CoinscorePrefix, Manage.CoinScore);
+        if (Coinscore is not null) Coinscore.SetText(CoinscorePrefix, _manage.CoinScore);
     }
 
     public void Showitem()
     {
-        ShowHearts(Manage.Life);
+        ShowHearts(_manage.Life);
 
         if (Score is not null)
         {
             // A count still running towards an older score would write lower numbers over this one.
             StopAlarm(CountAlarm);
-            if (lastScore == Manage.Score)
+            if (_lastScore == _manage.Score)
             {
-                Score.SetText(ScorePrefix, Manage.Score);
+                Score.SetText(ScorePrefix, _manage.Score);
             }
             else
             {
-                StartCount(lastScore, Manage.Score);
-                lastScore = Manage.Score;
+                StartCount(_lastScore, _manage.Score);
+                _lastScore = _manage.Score;
             }
         }
 
-        if (Jumpscore is not null) Jumpscore.SetText(JumpscorePrefix, Manage.Jumpscore);
+        if (Jumpscore is not null) Jumpscore.SetText(JumpscorePrefix, _manage.Jumpscore);
     }
 
     /// <summary>Counts the label from <paramref name="start"/> up to <paramref name="target"/> as
@@ -109,17 +109,17 @@ public sealed class RunDisplay : Behaviour
     public void Damageparticle()
     {
         if (Redbackground is null) return;
-        var cam = Cam?.Transform.Position ?? Vector3.Zero;
-        Output = World.Spawn(Redbackground, new Vector3(cam.X, cam.Y, Transform.Position.Z));
-        if (Cam is null) return;
-        Output.Transform.SetParent(Cam.Transform, keepWorldPosition: true);
-        if (Cam.GetComponent<Camera>() is { } camera) Scenes.EffectTemplates.FitFlash(Output, camera);
+        var cam = _cam?.Transform.Position ?? Vector3.Zero;
+        _output = World.Spawn(Redbackground, new Vector3(cam.X, cam.Y, Transform.Position.Z));
+        if (_cam is null) return;
+        _output.Transform.SetParent(_cam.Transform, keepWorldPosition: true);
+        if (_cam.GetComponent<Camera>() is { } camera) Scenes.EffectTemplates.FitFlash(_output, camera);
     }
 
     public void ShowCoinscore()
     {
         if (Coinscore is null) return;
         ButtonPop.AnimationBounce(Coinscore.GameObject);
-        Coinscore.SetText(CoinscorePrefix, Manage.CoinScore);
+        Coinscore.SetText(CoinscorePrefix, _manage.CoinScore);
     }
 }

@@ -9,29 +9,29 @@ public sealed class RunSetup : Behaviour
 {
     public static readonly Vector3 PlayerStart = new(0f, -3f, 0f);
 
-    private Manage Manage = null!;
-    private RunDisplay? Barlife;
+    private Manage _manage = null!;
+    private RunDisplay? _barlife;
     public GameObject? Again;
     public GameObject? Pause;
     public List<Template> Player = new();
 
     protected override void OnStart()
     {
-        Barlife = SceneLookup.Find<RunDisplay>(World, ObjectNames.Barlife);
-        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        Manage.Again = Again;
-        Manage.Pause = Pause;
+        _barlife = SceneLookup.Find<RunDisplay>(World, ObjectNames.Barlife);
+        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _manage.Again = Again;
+        _manage.Pause = Pause;
 
         // The last run's bird may be the very tree this spawn takes back from the pool: until the new bird's
         // start step names itself, it must read as gone, as a removed bird does.
-        Manage.Player = null;
-        var skin = SkinTemplate(Manage.Playernumber);
+        _manage.Player = null;
+        var skin = SkinTemplate(_manage.Playernumber);
         if (skin is not null) World.Spawn(skin, PlayerStart);
 
         for (int i = 0; i < 4; i++)
         {
-            while (Manage.Targets.Count <= i) Manage.Targets.Add(null);
-            Manage.Targets[i] = World.Find(ObjectNames.TargetPosition(i));
+            while (_manage.Targets.Count <= i) _manage.Targets.Add(null);
+            _manage.Targets[i] = World.Find(ObjectNames.TargetPosition(i));
         }
     }
 

@@ -10,15 +10,15 @@ namespace Tolvaro.Game.Run;
 /// </summary>
 public sealed class SteeringArrows : Behaviour
 {
-    public UiImage? arrowRight;
-    public UiImage? arrowLeft;
-    private Manage Manage = null!;
+    public UiImage? ArrowRight;
+    public UiImage? ArrowLeft;
+    private Manage _manage = null!;
 
-    protected override void OnStart() => Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+    protected override void OnStart() => _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
 
     public void Press(bool isRight)
     {
-        if (!Manage.Startgame) return;
+        if (!_manage.Startgame) return;
         Set(isRight, held: true);
     }
 
@@ -30,9 +30,9 @@ public sealed class SteeringArrows : Behaviour
 
     private void Set(bool isRight, bool held)
     {
-        var image = isRight ? arrowRight : arrowLeft;
+        var image = isRight ? ArrowRight : ArrowLeft;
         if (image is not null) image.Color = held ? ArrowColors.Held : ArrowColors.Free;
-        if (isRight) Manage.Moveright = held;
-        else Manage.Moveleft = held;
+        if (isRight) _manage.Moveright = held;
+        else _manage.Moveleft = held;
     }
 }

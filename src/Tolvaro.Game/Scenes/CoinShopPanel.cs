@@ -53,11 +53,11 @@ public static class CoinShopPanel
             var amount = UiKit.Text(row, "Amount", "", new Vector2(0f, 0.5f), new Vector2(330, 18), new Vector2(240, 80), 64f);
             UiKit.Text(row, "Coins", "coins", new Vector2(0f, 0.5f), new Vector2(330, -42), new Vector2(240, 50), 38f);
             var item = row.AddComponent<CoinPack>();
-            item.coinAmount = Packs[i];
-            item.id = $"coins_{Packs[i]}";
-            item.lblCoin = amount;
+            item.CoinAmount = Packs[i];
+            item.Id = $"coins_{Packs[i]}";
+            item.LblCoin = amount;
             var buy = UiKit.LabelButton(row, "Buy", "", "orange", new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(220, 130), () => shop!.DoPurchase(item), 64f);
-            item.lblPrice = buy.GameObject.FindChild("Label")!.GetComponent<UiText>();
+            item.LblPrice = buy.GameObject.FindChild("Label")!.GetComponent<UiText>();
             items[i] = item;
             firstBuy ??= buy;
         }
@@ -68,8 +68,8 @@ public static class CoinShopPanel
 
         var notice = Notice(root, () => shop!.CloseNotice());
         shop = root.AddComponent<CoinShop>();
-        shop.coinItems = items;
-        shop.imgProtect = notice;
+        shop.CoinItems = items;
+        shop.ImgProtect = notice;
         shop.Coinscore = coins;
         shop.Watchtext = said;
         frame.Focus.First = firstBuy;

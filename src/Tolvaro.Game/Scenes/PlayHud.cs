@@ -48,8 +48,8 @@ public static class PlayHud
         var left = UiKit.Image(arrows, "Arrow-left", "arrow_left", UiKit.BottomLeft, new Vector2(180, 430), new Vector2(ArrowSize, ArrowSize));
         var right = UiKit.Image(arrows, "Arrow-right", "arrow_right", UiKit.BottomRight, new Vector2(-180, 430), new Vector2(ArrowSize, ArrowSize));
         var steer = arrows.AddComponent<SteeringArrows>();
-        steer.arrowLeft = left;
-        steer.arrowRight = right;
+        steer.ArrowLeft = left;
+        steer.ArrowRight = right;
         Bind(left.GameObject, steer, isRight: false);
         Bind(right.GameObject, steer, isRight: true);
         arrows.Hide();

@@ -40,7 +40,7 @@ public static class PlayerTemplates
         player.Speed = Tuning.PlayerSpeed;
         player.Highspeed = Tuning.PlayerHighspeed;
         player.Hearthparticle = effects.HeartBurst;
-        player.feather = [effects.Hurt, effects.LastLife, effects.Fall];
+        player.Feather = [effects.Hurt, effects.LastLife, effects.Fall];
         player.Eye = [Overlay(root, "Eye-closed", $"bird{skin}_eyes_closed", 1, shown: true), Overlay(root, "Eye-open", "bird_eyes_open", 1, shown: false)];
         for (int i = 1; i <= ArtCatalog.SunglassCount; i++) player.Sunglass.Add(Overlay(root, $"Sunglass{i}", $"sunglass{i}", 2, shown: false));
         for (int i = 1; i <= ArtCatalog.CapCount; i++) player.Cap.Add(Overlay(root, $"Cap{i}", $"cap{i}", 3, shown: false));

@@ -26,8 +26,8 @@ public static class SettingsPanel
             color: UiKit.Ink.WithAlpha(0.7f));
 
         settings = frame.Root.AddComponent<SettingsMenu>();
-        settings.sprSound = [GameArt.Sprite("icon_sound_on"), GameArt.Sprite("icon_sound_off")];
-        settings.imgSound = sound.Icon;
+        settings.SprSound = [GameArt.Sprite("icon_sound_on"), GameArt.Sprite("icon_sound_off")];
+        settings.ImgSound = sound.Icon;
         frame.Focus.First = sound.Button;
         frame.Root.Hide();
         return settings;

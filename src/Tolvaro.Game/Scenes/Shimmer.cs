@@ -19,6 +19,6 @@ public sealed class Shimmer : Behaviour
         if (Gradient is null) return;
         // Unscaled, so the light still moves over a frozen run.
         _t = (_t + Time.UnscaledDelta) % Period;
-        Gradient.m_angle = Swing * MathF.Sin(_t / Period * 2f * MathF.PI);
+        Gradient.Angle = Swing * MathF.Sin(_t / Period * 2f * MathF.PI);
     }
 }

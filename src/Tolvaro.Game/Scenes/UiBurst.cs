@@ -47,10 +47,10 @@ public sealed class UiBurst : Behaviour
         var root = new GameObject("Buyparticle");
         root.AddComponent<UiRect>().Size = new Vector2(10f, 10f);
         string[] sprites = ["spark", "star", "coin_icon", "spark", "star", "spark"];
-        const int pieces = 12;
-        for (int i = 0; i < pieces; i++)
+        const int Pieces = 12;
+        for (int i = 0; i < Pieces; i++)
         {
-            float angle = MathF.Tau * i / pieces + 0.2f;
+            float angle = MathF.Tau * i / Pieces + 0.2f;
             var start = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 30f;
             float size = i % 3 == 2 ? 70f : 92f;
             UiKit.Image(root, $"Piece{i}", sprites[i % sprites.Length], UiKit.Center, start, new Vector2(size, size))

@@ -40,8 +40,8 @@ public static partial class UiKit
     public static UiGradient Shimmer(UiText label)
     {
         var gradient = label.GetComponent<UiGradient>() ?? InkGradient(label);
-        gradient.m_color1 = Color.FromHex("#C9A6FF");
-        label.GameObject.AddComponent<MeshRefresher>().m_graphic = label;
+        gradient.Color1 = Color.FromHex("#C9A6FF");
+        label.GameObject.AddComponent<MeshRefresher>().Graphic = label;
         label.GameObject.AddComponent<Shimmer>().Gradient = gradient;
         return gradient;
     }
@@ -56,8 +56,8 @@ public static partial class UiKit
     private static T AddGradient<T>(GameObject host, Color color1, Color color2) where T : Component, ITwoColorGradient, new()
     {
         var gradient = host.AddComponent<T>();
-        gradient.m_color1 = color1;
-        gradient.m_color2 = color2;
+        gradient.Color1 = color1;
+        gradient.Color2 = color2;
         return gradient;
     }
 
@@ -65,9 +65,9 @@ public static partial class UiKit
     private static void PanelGradient(UiImage plate)
     {
         var corners = plate.GameObject.AddComponent<UiCornersGradient>();
-        corners.m_topLeftColor = Color.White;
-        corners.m_topRightColor = Color.FromHex("#FFEBDD");
-        corners.m_bottomRightColor = Color.FromHex("#E4E0FF");
-        corners.m_bottomLeftColor = Color.FromHex("#F0FFE8");
+        corners.TopLeftColor = Color.White;
+        corners.TopRightColor = Color.FromHex("#FFEBDD");
+        corners.BottomRightColor = Color.FromHex("#E4E0FF");
+        corners.BottomLeftColor = Color.FromHex("#F0FFE8");
     }
 }

@@ -17,11 +17,11 @@ public sealed partial class SettingsMenu : Behaviour
     public const string FeedbackSubject = "Feedback on Tolvaro";
 
     /// <summary>Entry 0: the sound-on icon; entry 1: the sound-off icon.</summary>
-    public Sprite?[] sprSound = new Sprite?[2];
-    public UiImage? imgSound;
-    private Manage? manage;
-    private AudioSource? click;
-    private AudioSource? bg;
+    public Sprite?[] SprSound = new Sprite?[2];
+    public UiImage? ImgSound;
+    private Manage? _manage;
+    private AudioSource? _click;
+    private AudioSource? _bg;
     private bool? _iconOn;
     private bool _lookedUp;
 
@@ -36,38 +36,38 @@ public sealed partial class SettingsMenu : Behaviour
     private void Initailize()
     {
         var manageObject = World.Find(ObjectNames.Manage);
-        manage = manageObject?.GetComponent<Manage>();
-        click = manageObject?.FindChild(ObjectNames.Coinaudio)?.GetComponent<AudioSource>();
-        bg = manageObject?.FindChild(ObjectNames.Menuaudio)?.GetComponent<AudioSource>();
+        _manage = manageObject?.GetComponent<Manage>();
+        _click = manageObject?.FindChild(ObjectNames.Coinaudio)?.GetComponent<AudioSource>();
+        _bg = manageObject?.FindChild(ObjectNames.Menuaudio)?.GetComponent<AudioSource>();
     }
 
     private void PlaySound()
     {
-        if (manage is null) Initailize();
-        if (manage is { Sound: 0 }) click?.Play();
+        if (_manage is null) Initailize();
+        if (_manage is { Sound: 0 }) _click?.Play();
     }
 
     /// <summary>What plays now; the stored choice where there is no game manager.</summary>
     private bool SoundIsOn()
     {
         // Looked up once: the icon asks every frame.
-        if (manage is null && !_lookedUp)
+        if (_manage is null && !_lookedUp)
         {
             _lookedUp = true;
             Initailize();
         }
-        return manage is null ? IsSoundIn(World.Store) : SoundSwitch.IsOn(manage);
+        return _manage is null ? IsSoundIn(World.Store) : SoundSwitch.IsOn(_manage);
     }
 
     private void RefreshSoundIcon()
     {
         bool on = SoundIsOn();
         _iconOn = on;
-        if (imgSound is null) return;
-        var sprite = sprSound.Length > (on ? 0 : 1) ? sprSound[on ? 0 : 1] : null;
+        if (ImgSound is null) return;
+        var sprite = SprSound.Length > (on ? 0 : 1) ? SprSound[on ? 0 : 1] : null;
         // No sprite: no picture, rather than a white square.
-        imgSound.Enabled = sprite is not null;
-        imgSound.Sprite = sprite;
+        ImgSound.Enabled = sprite is not null;
+        ImgSound.Sprite = sprite;
     }
 
     public void DoShow()
@@ -93,7 +93,7 @@ public sealed partial class SettingsMenu : Behaviour
     public void DoSupport()
     {
         PlaySound();
-        GameServices.Instance(World)._helpService.SendMail(FeedbackSubject, "");
+        GameServices.Instance(World).HelpService.SendMail(FeedbackSubject, "");
     }
 
     public void DoSound()
@@ -102,7 +102,7 @@ public sealed partial class SettingsMenu : Behaviour
         SetSoundIn(World.Store, on);
         // The click goes by the old state: it sounds when switching off and stays silent when switching on.
         PlaySound();
-        if (manage is not null) SoundSwitch.Choose(manage, on, bg);
+        if (_manage is not null) SoundSwitch.Choose(_manage, on, _bg);
         RefreshSoundIcon();
     }
 }

@@ -7,21 +7,21 @@ namespace Tolvaro.Game.Shop;
 /// <summary>One coin pack of the coin shop: how many coins it holds and its price label.</summary>
 public sealed class CoinPack : Behaviour
 {
-    public int coinAmount;
+    public int CoinAmount;
 
     /// <summary>An identifier of the pack (a store product id, where there is a store).</summary>
-    public string id { get; set; } = "";
+    public string Id { get; set; } = "";
 
-    internal UiText? lblCoin;
-    internal UiText? lblPrice;
+    internal UiText? LblCoin;
+    internal UiText? LblPrice;
 
     protected override void OnCreated()
     {
-        if (lblCoin is not null) lblCoin.Text = coinAmount.ToString(CultureInfo.InvariantCulture);
+        if (LblCoin is not null) LblCoin.Text = CoinAmount.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetPrice(string price)
     {
-        if (lblPrice is not null) lblPrice.Text = price;
+        if (LblPrice is not null) LblPrice.Text = price;
     }
 }

@@ -21,8 +21,8 @@ public sealed class CoinShop : Behaviour
     public const string UnfinishedText = "The video ended early - no coins";
     public static readonly string WatchedText = $"+{WatchReward} coins!";
 
-    internal CoinPack[] coinItems = [];
-    internal GameObject? imgProtect;
+    internal CoinPack[] CoinItems = [];
+    internal GameObject? ImgProtect;
 
     /// <summary>The coins owned, rewritten after a reward (optional).</summary>
     public UiText? Coinscore;
@@ -55,19 +55,19 @@ public sealed class CoinShop : Behaviour
 
     public void SetPrice()
     {
-        foreach (var item in coinItems) item.SetPrice(PriceText);
+        foreach (var item in CoinItems) item.SetPrice(PriceText);
     }
 
     /// <summary>Nothing is sold here: the notice says so, and its own button closes it.</summary>
-    public void DoPurchase(CoinPack coinIem) => imgProtect?.Show();
+    public void DoPurchase(CoinPack coinIem) => ImgProtect?.Show();
 
-    public void CloseNotice() => imgProtect?.Hide();
+    public void CloseNotice() => ImgProtect?.Hide();
 
     public void DoWatch()
     {
         if (_watching) return;
-        var videos = GameServices.Instance(World).adsVideoRequestService;
-        if (!videos.isVideoReward)
+        var videos = GameServices.Instance(World).AdsVideoRequestService;
+        if (!videos.IsVideoReward)
         {
             Say(NoVideoText);
             videos.RequestRewardedVideo();

@@ -16,7 +16,7 @@ public sealed partial class CameraFit
     private void ChangeViewForOrthographicCamera()
     {
         if (_aspectCamera is not { } camera) return;
-        float s = screenAspect;
+        float s = ScreenAspect;
         switch (_adjustMode)
         {
             case Mode.FixedHeight:
@@ -30,7 +30,7 @@ public sealed partial class CameraFit
             case Mode.Dynamic:
                 float byWidth = _horizontalSize / s;
                 SetSize(camera, _verticalSize > byWidth ? _verticalSize : byWidth);
-                float a = mainAreaAspectRatio;
+                float a = MainAreaAspectRatio;
                 SetScissorRectForAllModes(MathF.Min(s / a, 1f), MathF.Min(a / s, 1f), camera);
                 break;
         }
@@ -40,7 +40,7 @@ public sealed partial class CameraFit
     private void ChangeViewForPerspectiveCamera()
     {
         if (_aspectCamera is not { } camera) return;
-        float s = screenAspect;
+        float s = ScreenAspect;
         switch (_adjustMode)
         {
             case Mode.FixedHeight:
@@ -52,7 +52,7 @@ public sealed partial class CameraFit
                 camera.ResetProjectionMatrix();
                 break;
             case Mode.Dynamic:
-                float a = mainAreaAspectRatio;
+                float a = MainAreaAspectRatio;
                 float d = MathF.Min(s / a, 1f);
                 // Narrower than the area: the vertical angle grows so the area's whole width stays in view.
                 SetFov(camera, AngleConversionByRatio(_verticalFOV, 1f / d));

@@ -51,31 +51,31 @@ public sealed partial class CameraFit : Behaviour
     public VerticalSnapMode VerticalSnap => _verticalSnapMode;
     public HorizontalSnapMode HorizontalSnap => _horizontalSnapMode;
 
-    public float mainAreaWidth
+    public float MainAreaWidth
     {
         get => _mainAreaWidth;
         set
         {
             if (!float.IsFinite(value)) return;
             _prevWidth = _mainAreaWidth = MathF.Max(value, 1f);
-            verticalSize = _verticalSize;
-            verticalFOV = _verticalFOV;
+            VerticalSize = _verticalSize;
+            VerticalFOV = _verticalFOV;
         }
     }
 
-    public float mainAreaHeight
+    public float MainAreaHeight
     {
         get => _mainAreaHeight;
         set
         {
             if (!float.IsFinite(value)) return;
             _prevHeight = _mainAreaHeight = MathF.Max(value, 1f);
-            horizontalSize = _horizontalSize;
-            horizontalFOV = _horizontalFOV;
+            HorizontalSize = _horizontalSize;
+            HorizontalFOV = _horizontalFOV;
         }
     }
 
-    public float verticalSize
+    public float VerticalSize
     {
         get => _verticalSize;
         set
@@ -83,40 +83,40 @@ public sealed partial class CameraFit : Behaviour
             // Zero, negative or not-a-number sizes would collapse or flip the view.
             if (!IsUsableSize(value)) return;
             _verticalSize = value;
-            if (_adjustMode == Mode.Dynamic) _horizontalSize = mainAreaAspectRatio * value;
+            if (_adjustMode == Mode.Dynamic) _horizontalSize = MainAreaAspectRatio * value;
             _prevVSize = value;
             _prevHSize = _horizontalSize;
             ChangeViewForOrthographicCamera();
         }
     }
 
-    public float horizontalSize
+    public float HorizontalSize
     {
         get => _horizontalSize;
         set
         {
             if (!IsUsableSize(value)) return;
             _horizontalSize = value;
-            if (_adjustMode == Mode.Dynamic) _verticalSize = value / mainAreaAspectRatio;
+            if (_adjustMode == Mode.Dynamic) _verticalSize = value / MainAreaAspectRatio;
             _prevVSize = _verticalSize;
             _prevHSize = value;
             ChangeViewForOrthographicCamera();
         }
     }
 
-    public float verticalFOV
+    public float VerticalFOV
     {
         get => _verticalFOV;
-        set => SetFovPair(value, mainAreaAspectRatio, 1f / mainAreaAspectRatio, ref _verticalFOV, ref _horizontalFOV);
+        set => SetFovPair(value, MainAreaAspectRatio, 1f / MainAreaAspectRatio, ref _verticalFOV, ref _horizontalFOV);
     }
 
-    public float horizontalFOV
+    public float HorizontalFOV
     {
         get => _horizontalFOV;
-        set => SetFovPair(value, 1f / mainAreaAspectRatio, mainAreaAspectRatio, ref _horizontalFOV, ref _verticalFOV);
+        set => SetFovPair(value, 1f / MainAreaAspectRatio, MainAreaAspectRatio, ref _horizontalFOV, ref _verticalFOV);
     }
 
-    private float mainAreaAspectRatio
+    private float MainAreaAspectRatio
     {
         get => _mainAreaWidth / _mainAreaHeight;
         set
@@ -136,7 +136,7 @@ public sealed partial class CameraFit : Behaviour
         }
     }
 
-    private float screenAspect => (float)_aspectCamera!.PixelWidth / (float)_aspectCamera.PixelHeight;
+    private float ScreenAspect => (float)_aspectCamera!.PixelWidth / (float)_aspectCamera.PixelHeight;
 
     /// <summary>The field of view along the other axis of a view whose sides stand in <paramref name="ratio"/>.</summary>
     public static float AngleConversionByRatio(float degreeAngle, float ratio) =>
@@ -202,9 +202,9 @@ public sealed partial class CameraFit : Behaviour
         }
         float size = camera.OrthographicSize;
         if (size == _cameraPrevSize) return;
-        float taken = _cameraPrevSize == _verticalSize ? size : size * screenAspect / mainAreaAspectRatio;
+        float taken = _cameraPrevSize == _verticalSize ? size : size * ScreenAspect / MainAreaAspectRatio;
         // An outside size the fit cannot take (0, negative, not a number) is put back, not kept.
-        if (IsUsableSize(taken)) verticalSize = taken;
+        if (IsUsableSize(taken)) VerticalSize = taken;
         else ChangeViewForOrthographicCamera();
     }
 
@@ -222,7 +222,7 @@ public sealed partial class CameraFit : Behaviour
             ChangeViewForPerspectiveCamera();
             return;
         }
-        verticalFOV = _cameraPrevFOV == _verticalFOV ? fov : AngleConversionByRatio(fov, screenAspect / mainAreaAspectRatio);
+        VerticalFOV = _cameraPrevFOV == _verticalFOV ? fov : AngleConversionByRatio(fov, ScreenAspect / MainAreaAspectRatio);
     }
 
     /// <summary>The editor's validation hook: dispatches the first edited value to its setter, or applies the rule again.</summary>
@@ -230,12 +230,12 @@ public sealed partial class CameraFit : Behaviour
     {
         _aspectCamera ??= GetComponent<Camera>();
         if (_aspectCamera is null || _aspectCamera.PixelWidth == 0 || _aspectCamera.PixelHeight == 0) return;
-        if (_verticalSize != _prevVSize) verticalSize = _verticalSize;
-        else if (_horizontalSize != _prevHSize) horizontalSize = _horizontalSize;
-        else if (_mainAreaHeight != _prevHeight) mainAreaHeight = _mainAreaHeight;
-        else if (_mainAreaWidth != _prevWidth) mainAreaWidth = _mainAreaWidth;
-        else if (_horizontalFOV != _prevHFOV) horizontalFOV = _horizontalFOV;
-        else if (_verticalFOV != _prevVFOV) verticalFOV = _verticalFOV;
+        if (_verticalSize != _prevVSize) VerticalSize = _verticalSize;
+        else if (_horizontalSize != _prevHSize) HorizontalSize = _horizontalSize;
+        else if (_mainAreaHeight != _prevHeight) MainAreaHeight = _mainAreaHeight;
+        else if (_mainAreaWidth != _prevWidth) MainAreaWidth = _mainAreaWidth;
+        else if (_horizontalFOV != _prevHFOV) HorizontalFOV = _horizontalFOV;
+        else if (_verticalFOV != _prevVFOV) VerticalFOV = _verticalFOV;
         else if (_adjustMode != _prevMode) ResetPublicFields();
         else ChangeViewForCamera();
     }
@@ -247,17 +247,17 @@ public sealed partial class CameraFit : Behaviour
     {
         _aspectCamera ??= GetComponent<Camera>();
         if (_aspectCamera is not { } camera) return;
-        mainAreaAspectRatio = screenAspect;
+        MainAreaAspectRatio = ScreenAspect;
         switch (_adjustMode)
         {
             case Mode.FixedHeight:
             case Mode.Dynamic:
-                verticalSize = camera.OrthographicSize;
-                verticalFOV = camera.FieldOfView;
+                VerticalSize = camera.OrthographicSize;
+                VerticalFOV = camera.FieldOfView;
                 break;
             case Mode.FixedWidth:
-                horizontalSize = camera.OrthographicSize * mainAreaAspectRatio;
-                horizontalFOV = AngleConversionByRatio(camera.FieldOfView, mainAreaAspectRatio);
+                HorizontalSize = camera.OrthographicSize * MainAreaAspectRatio;
+                HorizontalFOV = AngleConversionByRatio(camera.FieldOfView, MainAreaAspectRatio);
                 break;
         }
         _prevMode = _adjustMode;

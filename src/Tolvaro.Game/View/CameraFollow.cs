@@ -8,58 +8,58 @@ namespace Tolvaro.Game.View;
 /// <summary>Follows the bird upward only: the view climbs with it and holds while it falls.</summary>
 public sealed class CameraFollow : Behaviour
 {
-    private Manage Manage = null!;
-    private Transform? Target;
-    private bool Moveup;
-    private Transform trans = null!;
-    private Vector3 velocity;
+    private Manage _manage = null!;
+    private Transform? _target;
+    private bool _moveup;
+    private Transform _trans = null!;
+    private Vector3 _velocity;
 
-    internal bool Following => Moveup;
+    internal bool Following => _moveup;
 
     protected override void OnStart()
     {
-        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        trans = Transform;
+        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _trans = Transform;
     }
 
     protected override void OnFrame()
     {
-        var bird = Manage.Player;
+        var bird = _manage.Player;
         bool birdExists = SceneLookup.Exists(bird);
-        bool targetExists = Target is not null && SceneLookup.Exists(Target.GameObject);
+        bool targetExists = _target is not null && SceneLookup.Exists(_target.GameObject);
 
         // A removed target counts as empty, so a new bird is picked up.
         if (birdExists && !targetExists)
         {
-            Target = bird!.Transform;
+            _target = bird!.Transform;
             return;
         }
         if (targetExists && birdExists)
         {
-            float targetY = Target!.Position.Y;
-            float camY = trans.Position.Y;
+            float targetY = _target!.Position.Y;
+            float camY = _trans.Position.Y;
             if (targetY > camY)
             {
-                Moveup = true;
+                _moveup = true;
                 Follow(targetY);
             }
             else if (targetY < camY)
             {
-                Moveup = false;
+                _moveup = false;
             }
-            else if (Moveup)
+            else if (_moveup)
             {
                 Follow(targetY);
             }
             return;
         }
-        if (!birdExists && !targetExists) Moveup = false;
+        if (!birdExists && !targetExists) _moveup = false;
     }
 
     private void Follow(float targetY)
     {
-        var current = trans.Position;
+        var current = _trans.Position;
         var goal = new Vector3(0f, targetY, current.Z);
-        trans.Position = Smoothing.Damp(current, goal, ref velocity, 0f, float.PositiveInfinity, Time.Delta);
+        _trans.Position = Smoothing.Damp(current, goal, ref _velocity, 0f, float.PositiveInfinity, Time.Delta);
     }
 }

@@ -29,18 +29,18 @@ public sealed class PrizeWheel : Behaviour
     // Fractions of the spin after which each stage begins, with its wait in frame times.
     private static readonly (float Share, float Frames)[] Stages = [(0.2f, 0.5f), (0.5f, 1f), (0.7f, 1.5f), (0.8f, 2f), (0.9f, 2.5f)];
 
-    private int randVal;
-    public float timeInterval;
-    private int FinalAngle;
-    private bool Click;
+    private int _randVal;
+    public float TimeInterval;
+    private int _finalAngle;
+    private bool _click;
     public UiText? Wintext;
     public int Section = 8;
-    private float TotalAngle;
+    private float _totalAngle;
     public GameObject? Button;
     public string[] Prizename = [];
-    private Manage Manage = null!;
+    private Manage _manage = null!;
     public GameObject? Menu;
-    private AudioSource? Clickaudio;
+    private AudioSource? _clickaudio;
     public UiText? Coinscore;
 
     /// <summary>Played on a win that pays coins, stopped when the next spin starts (optional).</summary>
@@ -56,10 +56,10 @@ public sealed class PrizeWheel : Behaviour
     private string? _invitation;
 
     /// <summary>The angle of the last spin's result, in whole degrees from 0 to under 360.</summary>
-    public int LastAngle => FinalAngle;
+    public int LastAngle => _finalAngle;
 
     /// <summary>A paid spin is turning or showing its result; the spin button is away.</summary>
-    public bool Busy => Click;
+    public bool Busy => _click;
 
     /// <summary>The wheel is turning (stake paid, no payout yet).</summary>
     public bool Turning => _spin is { IsDone: false };
@@ -69,13 +69,13 @@ public sealed class PrizeWheel : Behaviour
 
     protected override void OnStart()
     {
-        Clickaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Clickaudio);
-        Manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _clickaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Clickaudio);
+        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
         // Equal sections must tile the turn exactly, or some resting angles would belong to no section.
         _usable = Section >= 1 && 360 % Section == 0;
         if (_usable)
         {
-            TotalAngle = 360 / Section;
+            _totalAngle = 360 / Section;
         }
         else
         {
@@ -87,22 +87,22 @@ public sealed class PrizeWheel : Behaviour
 
     public void Showcoins()
     {
-        if (Coinscore is not null) Coinscore.Text = CountUp.Text(CoinPrefix, Manage.Coin);
+        if (Coinscore is not null) Coinscore.Text = CountUp.Text(CoinPrefix, _manage.Coin);
     }
 
     public void SpinButton()
     {
         PlayClick();
-        if (Click || !_usable) return;
-        if (Manage.Coin < Stake) return;
-        Manage.Coin = CoinMath.Subtract(Manage.Coin, Stake);
-        Manage.Savecion();
+        if (_click || !_usable) return;
+        if (_manage.Coin < Stake) return;
+        _manage.Coin = CoinMath.Subtract(_manage.Coin, Stake);
+        _manage.Savecion();
         Showcoins();
         Winshimmer?.Stop();
         if (Wintext is not null) Wintext.Text = _invitation ??= Wintext.Text;
         _spin = StartRoutine(Spin());
         Button?.Hide();
-        Click = true;
+        _click = true;
     }
 
     /// <summary>Closes the panel. A spin still turning is finished at once and paid, so no stake is lost.</summary>
@@ -112,7 +112,7 @@ public sealed class PrizeWheel : Behaviour
         if (Turning)
         {
             _spin!.Stop();
-            for (_step++; _step < randVal; _step++) Turn(_step);
+            for (_step++; _step < _randVal; _step++) Turn(_step);
             Settle();
             // The panel goes with the wheel still turning: a notice says what the spin brought.
             if (Wintext is { Text.Length: > 0 } said) Controls.Notice.Of(World).Show(said.Text);
@@ -122,17 +122,17 @@ public sealed class PrizeWheel : Behaviour
 
     private void PlayClick()
     {
-        if (Manage.Sound == 0) Clickaudio?.Play();
+        if (_manage.Sound == 0) _clickaudio?.Play();
     }
 
     private IEnumerator Spin()
     {
-        randVal = DrawSteps?.Invoke() ?? World.Random.Range(FewestSteps, MostSteps);
-        timeInterval = Time.Delta * 0.0001f * 2f;
-        for (_step = 0; _step < randVal; _step++)
+        _randVal = DrawSteps?.Invoke() ?? World.Random.Range(FewestSteps, MostSteps);
+        TimeInterval = Time.Delta * 0.0001f * 2f;
+        for (_step = 0; _step < _randVal; _step++)
         {
             Turn(_step);
-            yield return Wait.Seconds(timeInterval);
+            yield return Wait.Seconds(TimeInterval);
         }
         Settle();
     }
@@ -140,33 +140,33 @@ public sealed class PrizeWheel : Behaviour
     /// <summary>One half-section step, and the wait before the next as the stage of the spin has it.</summary>
     private void Turn(int i)
     {
-        Transform.LocalRotation += TotalAngle * 0.5f;
+        Transform.LocalRotation += _totalAngle * 0.5f;
         // Every stage that has begun sets the wait anew; the last one wins.
         foreach (var (share, frames) in Stages)
-            if (i > R(randVal * share)) timeInterval = Time.Delta * frames;
+            if (i > R(_randVal * share)) TimeInterval = Time.Delta * frames;
     }
 
     /// <summary>Snaps the wheel onto a section and pays what that section holds.</summary>
     private void Settle()
     {
         int a = R(Resting());
-        if (a % TotalAngle != 0f) Transform.LocalRotation += TotalAngle * 0.5f;
-        FinalAngle = R(Resting());
+        if (a % _totalAngle != 0f) Transform.LocalRotation += _totalAngle * 0.5f;
+        _finalAngle = R(Resting());
         // 360 (a rest from 359.5 on) or an angle off the half-section grid: go to the nearest boundary.
-        if (FinalAngle >= 360 || FinalAngle % TotalAngle != 0f)
-            FinalAngle = (int)(MathF.Round(FinalAngle / TotalAngle, MidpointRounding.ToEven) * TotalAngle) % 360;
+        if (_finalAngle >= 360 || _finalAngle % _totalAngle != 0f)
+            _finalAngle = (int)(MathF.Round(_finalAngle / _totalAngle, MidpointRounding.ToEven) * _totalAngle) % 360;
         // At rest on its section exactly, and back within one turn, so many spins never wear the angle's precision down.
-        Transform.LocalRotation = FinalAngle;
-        World.Log.Info(FinalAngle.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Transform.LocalRotation = _finalAngle;
+        World.Log.Info(_finalAngle.ToString(System.Globalization.CultureInfo.InvariantCulture));
         for (int j = 0; j < Section; j++)
         {
-            if (TotalAngle * j != FinalAngle) continue;
+            if (_totalAngle * j != _finalAngle) continue;
             if (Wintext is not null) Wintext.Text = j < Prizename.Length ? Prizename[j] : "";
             int won = j < Payout.Length ? Payout[j] : 0;
             if (won > 0)
             {
-                Manage.Coin = CoinMath.Add(Manage.Coin, won);
-                Manage.Savecion();
+                _manage.Coin = CoinMath.Add(_manage.Coin, won);
+                _manage.Savecion();
                 Showcoins();
                 Winshimmer?.Play();
             }
@@ -183,7 +183,7 @@ public sealed class PrizeWheel : Behaviour
     {
         yield return Wait.Seconds(ButtonBackSeconds);
         Button?.Show();
-        Click = false;
+        _click = false;
     }
 
     /// <summary>The wheel's rotation read from 0 to under 360 degrees (the engine's grows without end).</summary>
