@@ -67,7 +67,7 @@ public class BounceAllocationTests
         private static void WarmPools(SceneFixture game, Manage manage)
         {
             var found = new HashSet<Template>();
-            var queue = new Queue<object>([manage, manage.Player!.GetComponent<Player>()!, game.Get(ObjectNames.Barlife).GetComponent<RunDisplay>()!]);
+            var queue = new Queue<object>([manage, manage.Player!.GetComponent<Player>()!, game.Get(ObjectNames.RunDisplay).GetComponent<RunDisplay>()!]);
             var spawned = new List<GameObject>();
             while (queue.Count > 0)
             {

@@ -93,7 +93,7 @@ public class CoinShopTests
         }
         Assert.False(shop.Watching);
         Assert.Equal(paid ? 40 + CoinShop.WatchReward : 40, rig.Manage.Coin);
-        Assert.Equal(paid ? 40 + CoinShop.WatchReward : -1, rig.World.Store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(paid ? 40 + CoinShop.WatchReward : -1, rig.World.Store.Get(StoreKeys.Coins, -1));
         Assert.Equal(said, shop.Watchtext!.Text);
         Assert.Equal("Coin Score : " + rig.Manage.Coin, shop.Coinscore!.Text);
     }
@@ -106,7 +106,7 @@ public class CoinShopTests
     public void AWatchedVideosCoinsMakeNoSoundWhileTheVideoHoldsItOff(int sound, bool plays)
     {
         var (rig, shop, _, _) = Shop();
-        var coinObject = new GameObject(ObjectNames.Coinaudio);
+        var coinObject = new GameObject(ObjectNames.CoinSound);
         var coinSound = coinObject.AddComponent<AudioSource>();
         coinSound.Clip = new AudioClip("coin", 8000, new float[8000]);
         rig.Manage.GameObject.AddChild(coinObject);

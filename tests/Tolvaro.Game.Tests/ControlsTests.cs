@@ -18,7 +18,7 @@ public class ControlsTests
     private static SceneFixture PlayScene(bool helpSeen = true)
     {
         var store = new MemoryStore();
-        if (helpSeen) store.Set(StoreKeys.Help1, 1);
+        if (helpSeen) store.Set(StoreKeys.HelpSeen, 1);
         return new SceneFixture(store: store).Into(SceneNames.Play);
     }
 
@@ -40,7 +40,7 @@ public class ControlsTests
         var game = PlayScene();
         Tap(game, InputEvent.Down(key), InputEvent.Up(key));
         Assert.True(game.Manage.Startgame);
-        Assert.True(game.Get(ObjectNames.ButtonsArrow).ActiveInHierarchy);
+        Assert.True(game.Get(ObjectNames.SteeringArrows).ActiveInHierarchy);
         Assert.True(game.Manage.Player!.GetComponent<RigidBody>()!.Velocity.Y > 10f);
     }
 
@@ -147,7 +147,7 @@ public class ControlsTests
     public void MTogglesTheSoundFlagAndTheMusic()
     {
         var game = PlayScene();
-        var music = game.Get(ObjectNames.Menuaudio).GetComponent<AudioSource>()!;
+        var music = game.Get(ObjectNames.MenuMusic).GetComponent<AudioSource>()!;
         Tap(game, InputEvent.Down(Key.M), InputEvent.Up(Key.M));
         Assert.Equal(1, game.Manage.Sound);
         Assert.False(music.IsPlaying);

@@ -111,7 +111,7 @@ internal sealed class PlayFixture
         World.Scenes.Register(StartScene, w =>
         {
             var obj = w.Add(new GameObject(ObjectNames.Manage));
-            obj.AddChild(Sound(ObjectNames.Menuaudio, loop: true));
+            obj.AddChild(Sound(ObjectNames.MenuMusic, loop: true));
             Manage = obj.AddComponent<Manage>();
             Course.Fill(Manage);
             initial?.Invoke(Manage);
@@ -152,7 +152,7 @@ internal sealed class PlayFixture
         Camera.Transform.Position = CameraStart;
         Camera.AddComponent<CameraFollow>();
 
-        var bar = new GameObject(ObjectNames.Barlife);
+        var bar = new GameObject(ObjectNames.RunDisplay);
         bar.Transform.Position = new Vector3(-3f, 4f, 0f);
         for (int i = 0; i < 3; i++) bar.AddChild(new GameObject($"heart{i}"));
         bar.AddChild(Label("score"));
@@ -171,15 +171,15 @@ internal sealed class PlayFixture
             var point = w.Add(new GameObject(ObjectNames.TargetPosition(i)));
             point.Transform.Position = new Vector3(-6f + 4f * i, 8f, 0f);
         }
-        foreach (var name in new[] { ObjectNames.Playeraudio, ObjectNames.Hearthaudio, ObjectNames.Stoneaudio, ObjectNames.Coinaudio,
-                     ObjectNames.Balloonaudio, ObjectNames.Clickaudio, ObjectNames.Birdaudio(1), ObjectNames.Birdaudio(2), ObjectNames.Birdaudio(3) })
+        foreach (var name in new[] { ObjectNames.PlayerSound, ObjectNames.HeartSound, ObjectNames.StoneSound, ObjectNames.CoinSound,
+                     ObjectNames.BalloonSound, ObjectNames.ClickSound, ObjectNames.BirdCall(1), ObjectNames.BirdCall(2), ObjectNames.BirdCall(3) })
             w.Add(Sound(name, loop: false));
 
         Again = w.Add(new GameObject("Again"));
         Again.Hide();
         PausePanel = w.Add(new GameObject("Pause"));
         PausePanel.Hide();
-        Arrows = w.Add(new GameObject(ObjectNames.ButtonsArrow));
+        Arrows = w.Add(new GameObject(ObjectNames.SteeringArrows));
         Arrows.Hide();
 
         var level = w.Add(new GameObject("Level")).AddComponent<RunSetup>();

@@ -21,9 +21,9 @@ public class ManageTests
     public void StoredSkinZeroIsReadAsOne(int stored, int read)
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.Playernumber, stored);
-        store.Set(StoreKeys.Bestscore, 120);
-        store.Set(StoreKeys.Help1, 1);
+        store.Set(StoreKeys.Skin, stored);
+        store.Set(StoreKeys.BestScore, 120);
+        store.Set(StoreKeys.HelpSeen, 1);
         var f = new PlayFixture(store: store).Launch();
         Assert.Equal(read, f.Manage.Playernumber);
         Assert.Equal(120, f.Manage.Bestscore);
@@ -133,7 +133,7 @@ public class ManageTests
     {
         var f = new PlayFixture().Launch();
         f.Manage.Sound = sound;
-        var music = f.Manage.GameObject.FindChild(ObjectNames.Menuaudio)!.GetComponent<AudioSource>()!;
+        var music = f.Manage.GameObject.FindChild(ObjectNames.MenuMusic)!.GetComponent<AudioSource>()!;
         if (sound == 0) music.Play();
 
         f.Manage.PauseSound();
@@ -154,7 +154,7 @@ public class ManageTests
         f.Manage.Saveplayer();
         f.Manage.Savecion();
         f.Manage.Savehelp();
-        Assert.Equal((4, 7, 2, 99, 1), (store.Get(StoreKeys.Sunglass, -1), store.Get(StoreKeys.Cap, -1),
-            store.Get(StoreKeys.Playernumber, -1), store.Get(StoreKeys.Coin, -1), store.Get(StoreKeys.Help1, -1)));
+        Assert.Equal((4, 7, 2, 99, 1), (store.Get(StoreKeys.Sunglasses, -1), store.Get(StoreKeys.Cap, -1),
+            store.Get(StoreKeys.Skin, -1), store.Get(StoreKeys.Coins, -1), store.Get(StoreKeys.HelpSeen, -1)));
     }
 }

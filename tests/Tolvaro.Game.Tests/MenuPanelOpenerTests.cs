@@ -93,8 +93,8 @@ public class MenuPanelOpenerTests
         var toggle = rig.Game.Get(ControlNames.Soundbutton);
         var buttons = toggle.GetComponent<Buttons>()!;
         var image = toggle.GetComponent<UiImage>()!;
-        var music = rig.Game.Get(ObjectNames.Menuaudio).GetComponent<AudioSource>()!;
-        var click = rig.Game.Get(ObjectNames.Clickaudio).GetComponent<AudioSource>()!;
+        var music = rig.Game.Get(ObjectNames.MenuMusic).GetComponent<AudioSource>()!;
+        var click = rig.Game.Get(ObjectNames.ClickSound).GetComponent<AudioSource>()!;
         music.Play();
 
         rig.Tap(toggle);
@@ -230,7 +230,7 @@ public class MenuPanelOpenerTests
     {
         var rig = new ShopRig();
         rig.Manage.Coin = 500;
-        var click = rig.Game.Get(ObjectNames.Clickaudio).GetComponent<AudioSource>()!;
+        var click = rig.Game.Get(ObjectNames.ClickSound).GetComponent<AudioSource>()!;
         if (control.StartsWith("shop ", StringComparison.Ordinal) && control != "shop opener") rig.OpenShop();
         rig.Manage.Sound = sound;
         click.Stop();

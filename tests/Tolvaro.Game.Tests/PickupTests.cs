@@ -192,18 +192,18 @@ public class PickupTests
         {
             case "coin":
                 touch = obj.AddComponent<Coin>().Touch;
-                sounds = [ObjectNames.Coinaudio];
+                sounds = [ObjectNames.CoinSound];
                 break;
             case "bird":
                 var bird = obj.AddComponent<Bird>();
                 bird.Particle = f.Course.Counted("puff", "");
                 bird.Scoreparticle = f.Course.Counted("ten", "");
                 touch = bird.Touch;
-                sounds = [ObjectNames.Birdaudio(1), ObjectNames.Birdaudio(2), ObjectNames.Birdaudio(3)];
+                sounds = [ObjectNames.BirdCall(1), ObjectNames.BirdCall(2), ObjectNames.BirdCall(3)];
                 break;
             default:
                 touch = obj.AddComponent<Balloon>().Touch;
-                sounds = [ObjectNames.Balloonaudio];
+                sounds = [ObjectNames.BalloonSound];
                 break;
         }
         f.Host.RunFrames(1);
@@ -237,6 +237,6 @@ public class PickupTests
         Assert.Equal(10f, loadBody.GravityScale);
         Assert.True(obj.IsRemoved);
         Assert.Equal((1, 1), (f.Course.Count("pop"), f.Course.Count("ten")));
-        Assert.True(f.Audio(ObjectNames.Balloonaudio).IsPlaying);
+        Assert.True(f.Audio(ObjectNames.BalloonSound).IsPlaying);
     }
 }

@@ -16,7 +16,7 @@ public class PilotShopTests
     {
         var store = new MemoryStore();
         int cheapest = ShopPrices.Default.Sunglasses[1];
-        store.Set(StoreKeys.Coin, cheapest + 3);
+        store.Set(StoreKeys.Coins, cheapest + 3);
         store.Set(CosmeticPurchase.Key(CosmeticKind.Cap, 1), 1);
         var game = new SceneFixture(autoplay: true, store: store);
         for (int i = 0; i < 60 * 20 && game.World.ActiveSceneName != SceneNames.Play; i++) game.Host.RunFrames(1, SceneFixture.Frame);

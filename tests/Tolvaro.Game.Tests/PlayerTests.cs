@@ -47,7 +47,7 @@ public class PlayerTests
         Assert.Equal(1, f.Manage.Player!.GetComponent<Animator>()!.GetInteger("Player"));
         Assert.False(f.Manage.Player.FindChild("eye-open")!.ActiveSelf);
         Assert.True(f.Manage.Player.FindChild("eye-flying")!.ActiveSelf);
-        Assert.True(f.Audio(ObjectNames.Playeraudio).IsPlaying);
+        Assert.True(f.Audio(ObjectNames.PlayerSound).IsPlaying);
     }
 
     // speed, right, left -> next speed, for Speed 10, Highspeed 6 and a frame of 0.1 s
@@ -197,7 +197,7 @@ public class PlayerTests
         Assert.Equal(1, f.Course.Count("feather-last"));
         Assert.All(f.Barlife.Heart, h => Assert.False(h.ActiveSelf));
         // The end of the run: best score kept at once, arrows gone, the again-menu after its pause.
-        Assert.Equal(70, f.World.Store.Get(StoreKeys.Bestscore, -1));
+        Assert.Equal(70, f.World.Store.Get(StoreKeys.BestScore, -1));
         Assert.False(f.Arrows.ActiveSelf);
         f.Host.RunSeconds(2.6f);
         Assert.True(f.Again.ActiveSelf);
@@ -228,10 +228,10 @@ public class PlayerTests
         f.Manage.Score = 40;
         f.Player.Touch(f.Thing(Tags.End));
         f.Player.Touch(f.Thing(Tags.Bird));
-        f.Player.Touch(f.Thing(Tags.Hearth));
+        f.Player.Touch(f.Thing(Tags.Heart));
         Assert.Equal(40, f.Manage.Score);
         Assert.Equal(0, f.Manage.Life);
-        Assert.Equal(40, f.World.Store.Get(StoreKeys.Bestscore, -1));
+        Assert.Equal(40, f.World.Store.Get(StoreKeys.BestScore, -1));
     }
 
     [Theory]
@@ -243,7 +243,7 @@ public class PlayerTests
         var f = Running();
         f.Manage.Life = before;
         f.Barlife.Showitem();
-        var heart = f.Thing(Tags.Hearth, new Vector3(1f, 2f, 0f));
+        var heart = f.Thing(Tags.Heart, new Vector3(1f, 2f, 0f));
         f.Player.Touch(heart);
         Assert.Equal(after, f.Manage.Life);
         Assert.True(heart.IsRemoved);
@@ -253,20 +253,20 @@ public class PlayerTests
 
     // contact, the sound it plays, sound flag -> plays
     [Theory]
-    [InlineData(Tags.Hearth, ObjectNames.Hearthaudio, 0, true)]
-    [InlineData(Tags.Hearth, ObjectNames.Hearthaudio, 1, false)]
-    [InlineData(Tags.Enemy, ObjectNames.Playeraudio, 0, true)]
-    [InlineData(Tags.Enemy, ObjectNames.Playeraudio, 1, false)]
-    [InlineData(Tags.End, ObjectNames.Playeraudio, 0, true)]
-    [InlineData(Tags.End, ObjectNames.Playeraudio, 1, false)]
-    [InlineData(Tags.Bird, ObjectNames.Playeraudio, 0, false)]
-    [InlineData(Tags.Stone, ObjectNames.Stoneaudio, 0, true)]
-    [InlineData(Tags.Stone, ObjectNames.Stoneaudio, 1, false)]
+    [InlineData(Tags.Heart, ObjectNames.HeartSound, 0, true)]
+    [InlineData(Tags.Heart, ObjectNames.HeartSound, 1, false)]
+    [InlineData(Tags.Enemy, ObjectNames.PlayerSound, 0, true)]
+    [InlineData(Tags.Enemy, ObjectNames.PlayerSound, 1, false)]
+    [InlineData(Tags.End, ObjectNames.PlayerSound, 0, true)]
+    [InlineData(Tags.End, ObjectNames.PlayerSound, 1, false)]
+    [InlineData(Tags.Bird, ObjectNames.PlayerSound, 0, false)]
+    [InlineData(Tags.Stone, ObjectNames.StoneSound, 0, true)]
+    [InlineData(Tags.Stone, ObjectNames.StoneSound, 1, false)]
     public void EachContactPlaysItsSoundOnlyWhileSoundIsOn(string tag, string audio, int sound, bool plays)
     {
         var f = Running();
         f.Manage.Sound = sound;
-        f.Audio(ObjectNames.Playeraudio).Stop(); // the first jump's sound
+        f.Audio(ObjectNames.PlayerSound).Stop(); // the first jump's sound
         var thing = f.Thing(tag);
         if (tag == Tags.Stone) f.Player.Knock(thing);
         else f.Player.Touch(thing);
@@ -296,17 +296,17 @@ public class PlayerTests
     {
         var f = Running(m => m.Sound = 1);
         f.Manage.Sound = 1;
-        f.Player.Touch(f.Thing(Tags.Hearth));
+        f.Player.Touch(f.Thing(Tags.Heart));
         f.Player.Touch(f.Thing(Tags.Enemy));
         f.Player.Knock(f.Thing(Tags.Stone));
-        Assert.False(f.Audio(ObjectNames.Hearthaudio).IsPlaying);
-        Assert.False(f.Audio(ObjectNames.Playeraudio).IsPlaying);
-        Assert.False(f.Audio(ObjectNames.Stoneaudio).IsPlaying);
+        Assert.False(f.Audio(ObjectNames.HeartSound).IsPlaying);
+        Assert.False(f.Audio(ObjectNames.PlayerSound).IsPlaying);
+        Assert.False(f.Audio(ObjectNames.StoneSound).IsPlaying);
         Assert.Equal(2, f.Manage.Life);
 
         f.Manage.Sound = 0;
         f.Player.Knock(f.Thing(Tags.Stone));
-        Assert.True(f.Audio(ObjectNames.Stoneaudio).IsPlaying);
+        Assert.True(f.Audio(ObjectNames.StoneSound).IsPlaying);
     }
 
     [Fact]

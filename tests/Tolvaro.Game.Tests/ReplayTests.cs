@@ -60,7 +60,7 @@ public class ReplayTests
     [Fact]
     public void PlaybackRunsOnACopyOfTheProgressAndSendsNothing()
     {
-        var progress = new Dictionary<string, int> { [StoreKeys.Coin] = 120, [StoreKeys.Bestscore] = 30 };
+        var progress = new Dictionary<string, int> { [StoreKeys.Coins] = 120, [StoreKeys.BestScore] = 30 };
         var live = MemoryStore.From(progress);
         var (recording, recorded) = RecordPilotSession(seed: 2, frames: 60 * 60, live);
         var log = new DebugLog();
@@ -75,7 +75,7 @@ public class ReplayTests
 
         // Played from the recorded wallet, the run ends with the live session's coins.
         Assert.Equal(recorded, Play(recording));
-        Assert.NotEqual(120, live.Get(StoreKeys.Coin, 0));
+        Assert.NotEqual(120, live.Get(StoreKeys.Coins, 0));
     }
 
     private static (Recording, List<string>) RecordPilotSession(int seed, int frames, IIntStore? store = null)

@@ -51,7 +51,7 @@ public class RunControlTests
         Assert.Equal(new Vector2(0f, 15f), first.F.Body.Velocity);
         Assert.True(first.F.Arrows.ActiveSelf);
         Assert.True(first.PauseButton.ActiveSelf);
-        Assert.Equal(1, store.Get(StoreKeys.Help1, 0));
+        Assert.Equal(1, store.Get(StoreKeys.HelpSeen, 0));
         first.F.Host.RunFrames(1);
         Assert.Null(first.Help.GameObject.World);
 
@@ -127,7 +127,7 @@ public class RunControlTests
         button.Homebutton();
         Assert.Equal(1f, f.World.Time.Scale);
         Assert.False(f.Manage.Startgame);
-        Assert.Equal(17, store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(17, store.Get(StoreKeys.Coins, -1));
         f.Host.RunFrames(1);
         Assert.Equal(SceneNames.Menu, f.World.ActiveSceneName);
     }
@@ -151,7 +151,7 @@ public class RunControlTests
     {
         var (f, button) = Control();
         button.Playbutton();
-        Assert.True(f.Audio(ObjectNames.Clickaudio).IsPlaying);
+        Assert.True(f.Audio(ObjectNames.ClickSound).IsPlaying);
         f.Host.RunFrames(1);
         Assert.Equal(SceneNames.Play, f.World.ActiveSceneName);
     }
@@ -178,7 +178,7 @@ public class RunControlTests
             _ => button.Resumegamebutton,
         };
         press();
-        Assert.Equal(clicks, f.Audio(ObjectNames.Clickaudio).IsPlaying);
+        Assert.Equal(clicks, f.Audio(ObjectNames.ClickSound).IsPlaying);
     }
 
     [Fact]

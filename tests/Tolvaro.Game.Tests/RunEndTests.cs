@@ -17,16 +17,16 @@ public class RunEndTests
         f.Manage.Coin = 12;
         f.Player.Touch(f.Thing(Tags.End));
 
-        Assert.Equal(70, store.Get(StoreKeys.Bestscore, -1));
-        Assert.Equal(4, store.Get(StoreKeys.Bestjumpscore, -1));
-        Assert.False(store.Contains(StoreKeys.Coin));
+        Assert.Equal(70, store.Get(StoreKeys.BestScore, -1));
+        Assert.Equal(4, store.Get(StoreKeys.BestJumpScore, -1));
+        Assert.False(store.Contains(StoreKeys.Coins));
         Assert.False(f.Arrows.ActiveSelf);
 
         f.Host.RunSeconds(2.4f);
-        Assert.False(store.Contains(StoreKeys.Coin));
+        Assert.False(store.Contains(StoreKeys.Coins));
         Assert.False(f.Again.ActiveSelf);
         f.Host.RunSeconds(0.15f);
-        Assert.Equal(12, store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(12, store.Get(StoreKeys.Coins, -1));
         Assert.True(f.Again.ActiveSelf);
     }
 
@@ -44,8 +44,8 @@ public class RunEndTests
         f.Manage.Lose = true;
         f.Manage.Againmenu();
         Assert.Equal(after, f.Manage.Bestscore);
-        Assert.Equal(after, store.Get(StoreKeys.Bestscore, -1));
-        Assert.Equal(after, store.Get(StoreKeys.Bestjumpscore, -1));
+        Assert.Equal(after, store.Get(StoreKeys.BestScore, -1));
+        Assert.Equal(after, store.Get(StoreKeys.BestJumpScore, -1));
     }
 
     // Columns: seconds between the loss and the way out (-1: the run is still going), whether the best is stored then.
@@ -66,12 +66,12 @@ public class RunEndTests
             f.Player.Touch(f.Thing(Tags.End));
             f.Host.RunSeconds(afterLoss);
         }
-        Assert.False(store.Contains(StoreKeys.Coin));
+        Assert.False(store.Contains(StoreKeys.Coins));
 
         f.World.Exit();
 
-        Assert.Equal(12, store.Get(StoreKeys.Coin, -1));
-        Assert.Equal(bestStored, store.Contains(StoreKeys.Bestscore));
+        Assert.Equal(12, store.Get(StoreKeys.Coins, -1));
+        Assert.Equal(bestStored, store.Contains(StoreKeys.BestScore));
         Assert.Equal(bestStored ? 70 : 10, f.Manage.Bestscore);
         Assert.True(f.World.Log.Contains("storing the wallet on the way out: 12 coins"));
     }
@@ -80,13 +80,13 @@ public class RunEndTests
     public void AWayOutBeforeTheProgressIsReadWritesNothingOverIt()
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.Coin, 40);
+        store.Set(StoreKeys.Coins, 40);
         var f = new PlayFixture(store: store);
         f.World.LoadSceneNow(PlayFixture.StartScene);
         Assert.Equal(0, f.Manage.Coin);
 
         f.World.Exit();
 
-        Assert.Equal(40, store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(40, store.Get(StoreKeys.Coins, -1));
     }
 }

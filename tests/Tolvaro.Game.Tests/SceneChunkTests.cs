@@ -60,7 +60,7 @@ public class SceneChunkTests
         if (piece.GetComponent<Bird>() is { } bird) return bird.Rope is not null ? 'R' : piece.Tag == Tags.Enemy ? 'E' : 'B';
         if (piece.GetComponent<Spinner>() is not null) return 'M';
         if (piece.GetComponent<Coin>() is not null) return 'C';
-        return piece.Tag switch { Tags.Hearth => 'H', Tags.Stone => 'S', _ => '?' };
+        return piece.Tag switch { Tags.Heart => 'H', Tags.Stone => 'S', _ => '?' };
     }
 
     [Fact]

@@ -16,9 +16,9 @@ public class SceneTests
 
     [Theory]
     [InlineData(ObjectNames.MainCamera)]
-    [InlineData(ObjectNames.Barlife)]
+    [InlineData(ObjectNames.RunDisplay)]
     [InlineData(ObjectNames.Canvas)]
-    [InlineData(ObjectNames.ButtonsArrow)]
+    [InlineData(ObjectNames.SteeringArrows)]
     [InlineData("Target-position0")]
     [InlineData("Target-position1")]
     [InlineData("Target-position2")]
@@ -29,17 +29,17 @@ public class SceneTests
     [InlineData("Again")]
     [InlineData("Help")]
     [InlineData(ObjectNames.Manage)]
-    [InlineData(ObjectNames.Menuaudio)]
-    [InlineData(ObjectNames.Coinaudio)]
-    [InlineData(ObjectNames.Clickaudio)]
-    [InlineData(ObjectNames.Buyaudio)]
+    [InlineData(ObjectNames.MenuMusic)]
+    [InlineData(ObjectNames.CoinSound)]
+    [InlineData(ObjectNames.ClickSound)]
+    [InlineData(ObjectNames.BuySound)]
     [InlineData("Birdaudio1")]
     [InlineData("Birdaudio2")]
     [InlineData("Birdaudio3")]
-    [InlineData(ObjectNames.Balloonaudio)]
-    [InlineData(ObjectNames.Playeraudio)]
-    [InlineData(ObjectNames.Hearthaudio)]
-    [InlineData(ObjectNames.Stoneaudio)]
+    [InlineData(ObjectNames.BalloonSound)]
+    [InlineData(ObjectNames.PlayerSound)]
+    [InlineData(ObjectNames.HeartSound)]
+    [InlineData(ObjectNames.StoneSound)]
     public void ThePlaySceneHoldsEveryObjectLookedUpByName(string name)
     {
         var play = new SceneFixture().Into(SceneNames.Play);
@@ -56,7 +56,7 @@ public class SceneTests
             Assert.True(child?.Parent == manage, $"{name} is not a child of Manage");
             Assert.NotNull(child!.GetComponent<AudioSource>()?.Clip);
         }
-        Assert.True(manage.FindChild(ObjectNames.Menuaudio)!.GetComponent<AudioSource>()!.Loop);
+        Assert.True(manage.FindChild(ObjectNames.MenuMusic)!.GetComponent<AudioSource>()!.Loop);
     }
 
     [Fact]

@@ -32,9 +32,9 @@ public class SettingsPanelTests
         {
             Services = new ServicesRig(settings: settings);
             if (stored is { } n) Services.World.Store.Set(StoreKeys.IsSound, n);
-            Music = Sound(ObjectNames.Menuaudio);
+            Music = Sound(ObjectNames.MenuMusic);
             Music.Loop = true;
-            Click = Sound(ObjectNames.Coinaudio);
+            Click = Sound(ObjectNames.CoinSound);
             var panel = Services.World.Add(new GameObject("Settings"));
             panel.Hide();
             Icon = panel.AddChild(new GameObject("Icon")).AddComponent<UiImage>();

@@ -73,7 +73,7 @@ public class ShopItemEdgeTests
         });
         rig.Manage.Coin = 100;
         Assert.NotNull(Record.Exception(item.SelectCapbutton));
-        Assert.Equal(70, rig.Store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(70, rig.Store.Get(StoreKeys.Coins, -1));
         Assert.Equal(1, rig.Store.Get(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 0));
         Assert.Equal(4, rig.Store.Get(StoreKeys.Cap, -1));
     }

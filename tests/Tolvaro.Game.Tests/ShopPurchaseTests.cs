@@ -54,10 +54,10 @@ public class ShopPurchaseTests
         Assert.Equal(!chosen, ShopRig.Locked(tile));
         Assert.Equal(MenuView.CoinScorePrefix + after, rig.CoinLabel(shop));
         Assert.Equal(chosen, tile.FindChild("Chosen")!.ActiveSelf);
-        if (charged) Assert.Equal(after, rig.Store.Get(StoreKeys.Coin, -1));
-        else Assert.False(rig.Store.Contains(StoreKeys.Coin));
+        if (charged) Assert.Equal(after, rig.Store.Get(StoreKeys.Coins, -1));
+        else Assert.False(rig.Store.Contains(StoreKeys.Coins));
         // A tap that chooses stores all three choices; one that is refused stores none.
-        foreach (var choiceKey in new[] { StoreKeys.Playernumber, StoreKeys.Sunglass, StoreKeys.Cap })
+        foreach (var choiceKey in new[] { StoreKeys.Skin, StoreKeys.Sunglasses, StoreKeys.Cap })
             Assert.Equal(chosen, rig.Store.Contains(choiceKey));
     }
 
@@ -139,13 +139,13 @@ public class ShopPurchaseTests
         rig.Manage.Coin = 1000;
         rig.Manage.Sound = sound;
         var shop = rig.OpenShop();
-        var click = rig.Game.Get(ObjectNames.Clickaudio).GetComponent<AudioSource>()!;
+        var click = rig.Game.Get(ObjectNames.ClickSound).GetComponent<AudioSource>()!;
         var tile = rig.Tile(CosmeticKind.Cap, 1);
         click.Stop();
         rig.Tap(tile);
         bool heard = sound == 0;
         Assert.Equal(heard, click.IsPlaying);
-        Assert.Equal(heard, rig.Game.Get(ObjectNames.Buyaudio).GetComponent<AudioSource>()!.IsPlaying);
+        Assert.Equal(heard, rig.Game.Get(ObjectNames.BuySound).GetComponent<AudioSource>()!.IsPlaying);
         Assert.Equal(1, rig.Manage.Cap);
         rig.Frames();
         var burst = shop.FindChild("Buyparticle");

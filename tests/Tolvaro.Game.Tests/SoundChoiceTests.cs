@@ -24,7 +24,7 @@ public class SoundChoiceTests
         game.Host.RunFrames(1);
     }
 
-    private static AudioSource Music(SceneFixture game) => game.Get(ObjectNames.Menuaudio).GetComponent<AudioSource>()!;
+    private static AudioSource Music(SceneFixture game) => game.Get(ObjectNames.MenuMusic).GetComponent<AudioSource>()!;
 
     [Theory]
     [InlineData(Switch.SettingsToggle)]

@@ -50,7 +50,7 @@ public class ViewFitTests
         var camera = play.Get(ObjectNames.MainCamera).GetComponent<Camera>()!;
         var icon = play.Get("Coin-icon").GetComponent<UiRect>()!.ScreenPivot;
         // A flying coin heads for one unit below the target.
-        var goal = play.Get(ObjectNames.Barlife).Transform.Position - new Vector3(0f, 1f, 0f);
+        var goal = play.Get(ObjectNames.RunDisplay).Transform.Position - new Vector3(0f, 1f, 0f);
         var onScreen = camera.WorldToScreen(goal with { Z = 0f });
         Assert.True(Vector2.Distance(icon, onScreen) < 2f, $"coins head for {onScreen}, the icon is at {icon}");
     }

@@ -69,7 +69,7 @@ public sealed class ControlPanel
         }
     }
 
-    private SteeringArrows? Arrows => Shown(ObjectNames.ButtonsArrow)?.GetComponent<SteeringArrows>();
+    private SteeringArrows? Arrows => Shown(ObjectNames.SteeringArrows)?.GetComponent<SteeringArrows>();
 
     public bool ArrowsShown => Arrows is not null;
 

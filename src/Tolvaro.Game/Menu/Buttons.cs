@@ -49,12 +49,12 @@ public sealed class Buttons : Behaviour
     protected override void OnStart()
     {
         _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        _clickaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Clickaudio);
-        if (Particle is not null) _buyaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Buyaudio);
+        _clickaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.ClickSound);
+        if (Particle is not null) _buyaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.BuySound);
         _myimage = GetComponent<UiImage>();
         if (Checksoundsprite)
         {
-            _menuaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Menuaudio);
+            _menuaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.MenuMusic);
             Showsoundsprite();
         }
         if (KindOfItem is { } kind)

@@ -22,7 +22,7 @@ public sealed class Balloon : Behaviour
     {
         _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
         _loopRgb2d = Loop?.GetComponent<RigidBody>();
-        _balloonaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Balloonaudio);
+        _balloonaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.BalloonSound);
     }
 
     protected override void OnFrame()

@@ -29,7 +29,7 @@ public sealed class Bird : Behaviour
     {
         _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
         int call = World.Random.Range(1, 3);
-        _birdaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Birdaudio(call));
+        _birdaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.BirdCall(call));
         if (Rope is not null) _myrope = Rope.GetComponent<CleanupZone>();
         _mycollider = GetComponent<Collider>();
         _anim = GetComponent<Animator>();

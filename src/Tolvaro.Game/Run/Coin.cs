@@ -26,10 +26,10 @@ public sealed class Coin : Behaviour
     protected override void OnStart()
     {
         _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        _coinaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Coinaudio);
+        _coinaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.CoinSound);
         _collider = GetComponent<CircleCollider>();
         _cam = World.Find(ObjectNames.MainCamera);
-        Target = World.Find(ObjectNames.Barlife);
+        Target = World.Find(ObjectNames.RunDisplay);
         _showcoinscore = Target?.GetComponent<RunDisplay>();
     }
 

@@ -83,13 +83,13 @@ public sealed class Manage : Behaviour
     private void LoadProgress()
     {
         var store = World.Store;
-        Help1 = store.Get(StoreKeys.Help1, Help1);
-        Bestscore = store.Get(StoreKeys.Bestscore, Bestscore);
-        Bestjumpscore = store.Get(StoreKeys.Bestjumpscore, Bestjumpscore);
-        Coin = store.Get(StoreKeys.Coin, Coin);
-        Sunglass = store.Get(StoreKeys.Sunglass, Sunglass);
+        Help1 = store.Get(StoreKeys.HelpSeen, Help1);
+        Bestscore = store.Get(StoreKeys.BestScore, Bestscore);
+        Bestjumpscore = store.Get(StoreKeys.BestJumpScore, Bestjumpscore);
+        Coin = store.Get(StoreKeys.Coins, Coin);
+        Sunglass = store.Get(StoreKeys.Sunglasses, Sunglass);
         Cap = store.Get(StoreKeys.Cap, Cap);
-        Playernumber = store.Get(StoreKeys.Playernumber, Playernumber);
+        Playernumber = store.Get(StoreKeys.Skin, Playernumber);
         if (Playernumber == 0) Playernumber = 1;
     }
 
@@ -110,26 +110,26 @@ public sealed class Manage : Behaviour
         }
     }
 
-    public void Savehelp() => World.Store.Set(StoreKeys.Help1, Help1);
+    public void Savehelp() => World.Store.Set(StoreKeys.HelpSeen, Help1);
 
     public void Saveplayer()
     {
-        World.Store.Set(StoreKeys.Sunglass, Sunglass);
+        World.Store.Set(StoreKeys.Sunglasses, Sunglass);
         World.Store.Set(StoreKeys.Cap, Cap);
-        World.Store.Set(StoreKeys.Playernumber, Playernumber);
+        World.Store.Set(StoreKeys.Skin, Playernumber);
     }
 
-    public void Savecion() => World.Store.Set(StoreKeys.Coin, Coin);
+    public void Savecion() => World.Store.Set(StoreKeys.Coins, Coin);
 
     /// <summary>The end of a run; the caller has set <see cref="Lose"/>.</summary>
     public void Againmenu()
     {
         StartRoutine(Activeagainmenu());
-        World.Find(ObjectNames.ButtonsArrow)?.Hide();
+        World.Find(ObjectNames.SteeringArrows)?.Hide();
         if (Score > Bestscore) Bestscore = Score;
         if (Jumpscore > Bestjumpscore) Bestjumpscore = Jumpscore;
-        World.Store.Set(StoreKeys.Bestscore, Bestscore);
-        World.Store.Set(StoreKeys.Bestjumpscore, Bestjumpscore);
+        World.Store.Set(StoreKeys.BestScore, Bestscore);
+        World.Store.Set(StoreKeys.BestJumpScore, Bestjumpscore);
     }
 
     private IEnumerator Activeagainmenu()
@@ -165,7 +165,7 @@ public sealed class Manage : Behaviour
         if (Sound == 0) MenuMusic()?.Play();
     }
 
-    private AudioSource? MenuMusic() => GameObject.FindChild(ObjectNames.Menuaudio)?.GetComponent<AudioSource>();
+    private AudioSource? MenuMusic() => GameObject.FindChild(ObjectNames.MenuMusic)?.GetComponent<AudioSource>();
 
     // ---- wave spawner ----
 

@@ -52,9 +52,9 @@ public sealed class Player : Behaviour
     protected override void OnStart()
     {
         _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        _playeraudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Playeraudio);
-        _hearthaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Hearthaudio);
-        _stoneaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Stoneaudio);
+        _playeraudio = SceneLookup.Find<AudioSource>(World, ObjectNames.PlayerSound);
+        _hearthaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.HeartSound);
+        _stoneaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.StoneSound);
 
         _manage.Player = GameObject;
         _rgb2d = GetComponent<RigidBody>();
@@ -62,7 +62,7 @@ public sealed class Player : Behaviour
 
         _cam = World.Find(ObjectNames.MainCamera);
         _manage.Cam = _cam;
-        _items = SceneLookup.Find<RunDisplay>(World, ObjectNames.Barlife);
+        _items = SceneLookup.Find<RunDisplay>(World, ObjectNames.RunDisplay);
 
         if (_manage.Sunglass > 0) ShowEntry(Sunglass, _manage.Sunglass - 1);
         if (_manage.Cap > 0) ShowEntry(Cap, _manage.Cap - 1);
@@ -162,7 +162,7 @@ public sealed class Player : Behaviour
         if (GameObject.IsRemoved) return;
         switch (other.Tag)
         {
-            case Tags.Hearth: TakeHeart(other); break;
+            case Tags.Heart: TakeHeart(other); break;
             case Tags.End: HitBottom(); break;
             case Tags.Bird: HitBird(); break;
             case Tags.Enemy: HitEnemy(); break;

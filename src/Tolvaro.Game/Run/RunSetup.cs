@@ -17,7 +17,7 @@ public sealed class RunSetup : Behaviour
 
     protected override void OnStart()
     {
-        _barlife = SceneLookup.Find<RunDisplay>(World, ObjectNames.Barlife);
+        _barlife = SceneLookup.Find<RunDisplay>(World, ObjectNames.RunDisplay);
         _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
         _manage.Again = Again;
         _manage.Pause = Pause;

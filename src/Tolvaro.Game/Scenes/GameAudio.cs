@@ -9,17 +9,17 @@ public static class GameAudio
 {
     private static readonly Dictionary<string, string> ClipOf = new(StringComparer.Ordinal)
     {
-        [ObjectNames.Menuaudio] = "menu",
-        [ObjectNames.Coinaudio] = "coin",
-        [ObjectNames.Clickaudio] = "click",
-        [ObjectNames.Buyaudio] = "buy",
-        [ObjectNames.Birdaudio(1)] = "bird1",
-        [ObjectNames.Birdaudio(2)] = "bird2",
-        [ObjectNames.Birdaudio(3)] = "bird3",
-        [ObjectNames.Balloonaudio] = "balloon",
-        [ObjectNames.Playeraudio] = "jump",
-        [ObjectNames.Hearthaudio] = "heart",
-        [ObjectNames.Stoneaudio] = "stone",
+        [ObjectNames.MenuMusic] = "menu",
+        [ObjectNames.CoinSound] = "coin",
+        [ObjectNames.ClickSound] = "click",
+        [ObjectNames.BuySound] = "buy",
+        [ObjectNames.BirdCall(1)] = "bird1",
+        [ObjectNames.BirdCall(2)] = "bird2",
+        [ObjectNames.BirdCall(3)] = "bird3",
+        [ObjectNames.BalloonSound] = "balloon",
+        [ObjectNames.PlayerSound] = "jump",
+        [ObjectNames.HeartSound] = "heart",
+        [ObjectNames.StoneSound] = "stone",
     };
 
     public static IReadOnlyCollection<string> ObjectsWithSound => ClipOf.Keys;

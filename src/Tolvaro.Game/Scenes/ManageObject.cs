@@ -12,9 +12,9 @@ public static class ManageObject
 {
     public static readonly string[] EffectSounds =
     [
-        ObjectNames.Coinaudio, ObjectNames.Clickaudio, ObjectNames.Buyaudio,
-        ObjectNames.Birdaudio(1), ObjectNames.Birdaudio(2), ObjectNames.Birdaudio(3),
-        ObjectNames.Balloonaudio, ObjectNames.Playeraudio, ObjectNames.Hearthaudio, ObjectNames.Stoneaudio,
+        ObjectNames.CoinSound, ObjectNames.ClickSound, ObjectNames.BuySound,
+        ObjectNames.BirdCall(1), ObjectNames.BirdCall(2), ObjectNames.BirdCall(3),
+        ObjectNames.BalloonSound, ObjectNames.PlayerSound, ObjectNames.HeartSound, ObjectNames.StoneSound,
     ];
 
     public static GameObject Build(GameTemplates templates, Func<string, AudioClip?> clips)
@@ -30,7 +30,7 @@ public static class ManageObject
         manage.Cloud = templates.Pickups.Cloud;
         manage.Targets = [null, null, null, null];
 
-        var music = Sound(root, ObjectNames.Menuaudio, clips);
+        var music = Sound(root, ObjectNames.MenuMusic, clips);
         music.Loop = true;
         music.Volume = 0.55f;
         foreach (var name in EffectSounds) Sound(root, name, clips);

@@ -37,6 +37,6 @@ public sealed record PanelFrame(GameObject Root, GameObject Plate, Button Close,
     public static void Click(GameObject anywhere)
     {
         if (anywhere.World?.Find(ObjectNames.Manage)?.GetComponent<Manage>() is { Sound: 0 } manage)
-            manage.GameObject.FindChild(ObjectNames.Clickaudio)?.GetComponent<AudioSource>()?.Play();
+            manage.GameObject.FindChild(ObjectNames.ClickSound)?.GetComponent<AudioSource>()?.Play();
     }
 }

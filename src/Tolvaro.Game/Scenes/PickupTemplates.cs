@@ -19,7 +19,7 @@ public sealed class PickupTemplates
     {
         Coins = CoinKinds.Select((kind, i) => new Template($"Coin{i + 1}", () => BuildCoin(kind)) { Pooled = true }).ToList();
         Balloons = BalloonKinds.Select(k => new Template($"Balloon-{k.Balloon}", () => BuildBalloon(k.Balloon, k.Hanging, effects)) { Pooled = true }).ToList();
-        Heart = new Template("Hearth", BuildHeart) { Pooled = true };
+        Heart = new Template("Heart", BuildHeart) { Pooled = true };
         // The three cloud pictures take turns.
         Cloud = new Template("Cloud", CloudPictures, BuildCloud) { Pooled = true };
     }
@@ -48,7 +48,7 @@ public sealed class PickupTemplates
 
     private static GameObject BuildHeart()
     {
-        var root = new GameObject("Hearth") { Tag = Tags.Hearth };
+        var root = new GameObject("Heart") { Tag = Tags.Heart };
         WorldKit.Circle(root, 0.3f, trigger: true);
         // The picture pulses, not the touch area: a collider that changes size is rebuilt every physics step.
         var picture = WorldKit.Child(root, WorldKit.Sprite("Picture", "heart", layer: Layers.Pickups));

@@ -44,7 +44,7 @@ public static class PlayHud
         var pauseButton = UiKit.IconButton(hud, "Pausebutton", "icon_pause", UiKit.TopRight, new Vector2(-85, -85), 124f, pause.Pausegamebutton);
         pauseButton.GameObject.Add(pause);
 
-        var arrows = UiKit.Cover(canvas, ObjectNames.ButtonsArrow);
+        var arrows = UiKit.Cover(canvas, ObjectNames.SteeringArrows);
         var left = UiKit.Image(arrows, "Arrow-left", "arrow_left", UiKit.BottomLeft, new Vector2(180, 430), new Vector2(ArrowSize, ArrowSize));
         var right = UiKit.Image(arrows, "Arrow-right", "arrow_right", UiKit.BottomRight, new Vector2(-180, 430), new Vector2(ArrowSize, ArrowSize));
         var steer = arrows.AddComponent<SteeringArrows>();

@@ -45,7 +45,7 @@ public static class PlayScene
         var targets = new GameObject?[TargetX.Length];
         for (int i = 0; i < targets.Length; i++) targets[i] = WorldKit.Child(camera, new GameObject(ObjectNames.TargetPosition(i)));
         fit.Targets = targets;
-        var barlifeObject = WorldKit.Child(camera, new GameObject(ObjectNames.Barlife));
+        var barlifeObject = WorldKit.Child(camera, new GameObject(ObjectNames.RunDisplay));
         fit.CoinTarget = barlifeObject;
         world.Add(camera);
         ScreenHooks.Add(world, ScreenArrival.ScreenType.PLAY, "Screen_Play");

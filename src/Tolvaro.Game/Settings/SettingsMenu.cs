@@ -37,8 +37,8 @@ public sealed partial class SettingsMenu : Behaviour
     {
         var manageObject = World.Find(ObjectNames.Manage);
         _manage = manageObject?.GetComponent<Manage>();
-        _click = manageObject?.FindChild(ObjectNames.Coinaudio)?.GetComponent<AudioSource>();
-        _bg = manageObject?.FindChild(ObjectNames.Menuaudio)?.GetComponent<AudioSource>();
+        _click = manageObject?.FindChild(ObjectNames.CoinSound)?.GetComponent<AudioSource>();
+        _bg = manageObject?.FindChild(ObjectNames.MenuMusic)?.GetComponent<AudioSource>();
     }
 
     private void PlaySound()

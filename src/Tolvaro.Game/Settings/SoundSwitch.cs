@@ -25,5 +25,5 @@ public static class SoundSwitch
     /// <summary>Switches to the other state from what plays now.</summary>
     public static void Flip(Manage manage) => Choose(manage, !IsOn(manage));
 
-    public static AudioSource? Music(Manage manage) => manage.GameObject.FindChild(ObjectNames.Menuaudio)?.GetComponent<AudioSource>();
+    public static AudioSource? Music(Manage manage) => manage.GameObject.FindChild(ObjectNames.MenuMusic)?.GetComponent<AudioSource>();
 }

@@ -87,7 +87,7 @@ public sealed class CoinShop : Behaviour
         manage.Savecion();
         Showcoins();
         Say(WatchedText);
-        if (manage.Sound == 0) manage.GameObject.FindChild(ObjectNames.Coinaudio)?.GetComponent<AudioSource>()?.Play();
+        if (manage.Sound == 0) manage.GameObject.FindChild(ObjectNames.CoinSound)?.GetComponent<AudioSource>()?.Play();
     }
 
     private void OnVideoFailed()

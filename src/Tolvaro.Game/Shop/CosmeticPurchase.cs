@@ -31,8 +31,8 @@ public static class CosmeticPurchase
 
     public static string KeyPrefix(CosmeticKind kind) => kind switch
     {
-        CosmeticKind.Skin => StoreKeys.UnlockplayerPrefix,
-        CosmeticKind.Sunglass => StoreKeys.UnlockSunglassPrefix,
+        CosmeticKind.Skin => StoreKeys.UnlockSkinPrefix,
+        CosmeticKind.Sunglass => StoreKeys.UnlockSunglassesPrefix,
         _ => StoreKeys.UnlockCapPrefix,
     };
 

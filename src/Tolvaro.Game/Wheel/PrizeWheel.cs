@@ -69,7 +69,7 @@ public sealed class PrizeWheel : Behaviour
 
     protected override void OnStart()
     {
-        _clickaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Clickaudio);
+        _clickaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.ClickSound);
         _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
         // Equal sections must tile the turn exactly, or some resting angles would belong to no section.
         _usable = Section >= 1 && 360 % Section == 0;
