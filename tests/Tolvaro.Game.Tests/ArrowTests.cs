@@ -70,7 +70,7 @@ public class ArrowTests
         var f = new PlayFixture().Launch();
         var image = f.Thing("").AddComponent<UiImage>();
         var arrow = image.GameObject.AddComponent<ArrowButton>();
-        arrow.Arrow = image;
+        arrow.Image = image;
         arrow.Right = false;
         f.Host.RunFrames(1);
 
@@ -107,7 +107,7 @@ public class ArrowTests
         rect.AnchoredPosition = new System.Numerics.Vector2(900f, 200f);
         rect.Size = new System.Numerics.Vector2(200f, 200f);
         var arrow = arrowObj.AddComponent<ArrowButton>();
-        arrow.Arrow = arrowObj.AddComponent<UiImage>();
+        arrow.Image = arrowObj.AddComponent<UiImage>();
         arrow.Right = true;
         canvas.AddChild(arrowObj);
         f.World.Add(canvas);
@@ -117,12 +117,12 @@ public class ArrowTests
         f.Host.Feed(InputEvent.PointerPress(onArrow, 0));
         f.Host.RunSeconds(0.3f);
         Assert.True(f.Manage.Moveright);
-        Assert.Equal(ArrowColors.Held, arrow.Arrow.Color);
+        Assert.Equal(ArrowColors.Held, arrow.Image.Color);
         Assert.True(f.Player.CurrentSpeed > 0f);
 
         f.Host.Feed(InputEvent.PointerRelease(onArrow, 0));
         f.Host.RunFrames(1);
         Assert.False(f.Manage.Moveright);
-        Assert.Equal(ArrowColors.Free, arrow.Arrow.Color);
+        Assert.Equal(ArrowColors.Free, arrow.Image.Color);
     }
 }

@@ -8,9 +8,9 @@ public class BarlifeTests
         var f = new PlayFixture(initial: m => { m.Score = 80; m.Jumpscore = 4; m.Life = 1; m.Lose = true; m.Startgame = true; m.CoinScore = 5; }).Launch();
         Assert.Equal((0, 0, 0, 3, false, false), (f.Manage.Score, f.Manage.Jumpscore, f.Manage.CoinScore, f.Manage.Life, f.Manage.Lose, f.Manage.Startgame));
         Assert.Equal("Score : 0", f.Barlife.Score!.Text);
-        Assert.Equal("Jump Score : 0", f.Barlife.Jumpscore!.Text);
-        Assert.Equal("Coin Score : 0", f.Barlife.Coinscore!.Text);
-        Assert.All(f.Barlife.Heart, h => Assert.True(h.ActiveSelf));
+        Assert.Equal("Jump Score : 0", f.Barlife.JumpScore!.Text);
+        Assert.Equal("Coin Score : 0", f.Barlife.CoinScore!.Text);
+        Assert.All(f.Barlife.Hearts, h => Assert.True(h.ActiveSelf));
     }
 
     [Fact]
@@ -18,10 +18,10 @@ public class BarlifeTests
     {
         var f = new PlayFixture().Launch();
         f.Manage.Score = 100;
-        f.Barlife.Showitem();
+        f.Barlife.Refresh();
         f.Host.RunFrames(2);
         f.Manage.Score = 105;
-        f.Barlife.Showitem();
+        f.Barlife.Refresh();
         // The label showed 0 when the second count began; that count starts at the first one's target.
         Assert.Equal("Score : 100", f.Barlife.Score!.Text);
         // The short second count ends first; a first count left running would end the label on 100.
@@ -35,9 +35,9 @@ public class BarlifeTests
         var f = new PlayFixture().Launch();
         f.Barlife.Score!.Text = "stale";
         f.Manage.Jumpscore = 3;
-        f.Barlife.Showitem();
+        f.Barlife.Refresh();
         Assert.Equal("Score : 0", f.Barlife.Score.Text);
-        Assert.Equal("Jump Score : 3", f.Barlife.Jumpscore!.Text);
+        Assert.Equal("Jump Score : 3", f.Barlife.JumpScore!.Text);
     }
 
     [Fact]
@@ -45,10 +45,10 @@ public class BarlifeTests
     {
         var f = new PlayFixture().Launch();
         f.Manage.Score = 10;
-        f.Barlife.Showitem();
+        f.Barlife.Refresh();
         f.Host.RunFrames(2);
         // A heart or an enemy hit just after the bounce: the same score shown again while the count runs.
-        f.Barlife.Showitem();
+        f.Barlife.Refresh();
         var shown = new List<string> { f.Barlife.Score!.Text };
         for (int i = 0; i < 90; i++)
         {
@@ -67,8 +67,8 @@ public class BarlifeTests
     {
         var f = new PlayFixture().Launch();
         f.Manage.Life = life;
-        f.Barlife.Showitem();
-        Assert.Equal(new[] { h0, h1, h2 }, f.Barlife.Heart.Select(h => h.ActiveSelf));
+        f.Barlife.Refresh();
+        Assert.Equal(new[] { h0, h1, h2 }, f.Barlife.Hearts.Select(h => h.ActiveSelf));
     }
 
     [Fact]
@@ -76,10 +76,10 @@ public class BarlifeTests
     {
         var f = new PlayFixture().Launch();
         f.Manage.Life = 1;
-        f.Barlife.Showitem();
+        f.Barlife.Refresh();
         f.Manage.Life = 7;
-        f.Barlife.Showitem();
-        Assert.Equal(new[] { true, false, false }, f.Barlife.Heart.Select(h => h.ActiveSelf));
+        f.Barlife.Refresh();
+        Assert.Equal(new[] { true, false, false }, f.Barlife.Hearts.Select(h => h.ActiveSelf));
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class BarlifeTests
         var f = new PlayFixture().Launch();
         // A camera that has climbed: the flash comes where the view is, not at the origin.
         f.Camera.Transform.Position = new System.Numerics.Vector3(0.5f, 12f, -10f);
-        f.Barlife.Damageparticle();
+        f.Barlife.FlashHurt();
         var flash = f.Barlife.LastFlash!;
         Assert.Equal(f.Camera, flash.Parent);
         Assert.Equal((0.5f, 12f), (flash.Transform.Position.X, flash.Transform.Position.Y));
@@ -102,10 +102,10 @@ public class BarlifeTests
     public void CountedCoinBouncesTheCoinLabel()
     {
         var f = new PlayFixture().Launch();
-        var label = f.Barlife.Coinscore!.GameObject;
+        var label = f.Barlife.CoinScore!.GameObject;
         f.Manage.CoinScore = 4;
-        f.Barlife.ShowCoinscore();
-        Assert.Equal("Coin Score : 4", f.Barlife.Coinscore.Text);
+        f.Barlife.ShowCoinScore();
+        Assert.Equal("Coin Score : 4", f.Barlife.CoinScore.Text);
         Assert.True(Tolvaro.Engine.Tweening.Tweens.IsTweening(label));
         f.Host.RunSeconds(0.1f);
         Assert.Equal(1.15f, label.Transform.LocalScale.X, 2);

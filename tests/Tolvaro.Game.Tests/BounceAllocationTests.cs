@@ -32,7 +32,7 @@ public class BounceAllocationTests
             Manage = Game.Manage;
             Manage.Sound = 1;
             Player = Manage.Player!.GetComponent<Player>()!;
-            Player.Firstjump();
+            Player.FirstJump();
             Manage.Startgame = true;
             // Touches come from the test alone: the course, its coins and its birds never meet this bird.
             var colliders = new List<Collider>();

@@ -38,8 +38,8 @@ public class ContactTests
         var f = WithCollider(birdJoinedFirst ? fx => early = TriggerAtTheBird(fx, Tags.Bird) : null);
         var obj = early ?? TriggerAtTheBird(f, Tags.Bird);
         var bird = obj.AddComponent<Bird>();
-        bird.Particle = f.Course.Counted("puff", "");
-        bird.Scoreparticle = f.Course.Counted("ten", "");
+        bird.Burst = f.Course.Counted("puff", "");
+        bird.ScorePop = f.Course.Counted("ten", "");
         f.Host.RunFrames(3);
         Assert.Equal(10, f.Manage.Score);
         Assert.Equal(1, f.Manage.Jumpscore);

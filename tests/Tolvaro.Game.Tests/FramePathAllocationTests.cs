@@ -87,10 +87,10 @@ public class FramePathAllocationTests
         var f = new PlayFixture().Launch();
         var score = f.Barlife.Score!;
         f.Manage.Score = from;
-        f.Barlife.Showitem();
+        f.Barlife.Refresh();
         f.Host.RunSeconds(1f);
         f.Manage.Score = to;
-        f.Barlife.Showitem(); // starting the count makes its routine; its steps make nothing
+        f.Barlife.Refresh(); // starting the count makes its routine; its steps make nothing
         f.Host.RunFrames(1);
 
         long allocated = StepBytes.Count(60, () => f.Host.RunFrames(1));

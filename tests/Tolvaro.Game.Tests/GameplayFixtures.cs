@@ -29,7 +29,7 @@ internal sealed class CourseTemplates
     });
 
     /// <summary>The copies made so far, as the spawner left them: name, position and a flyer's side speed.</summary>
-    public List<Spawned> Log() => Made.Select(o => new Spawned(o.Name, o.Transform.Position, o.GetComponent<Bird>()?.MoveRight)).ToList();
+    public List<Spawned> Log() => Made.Select(o => new Spawned(o.Name, o.Transform.Position, o.GetComponent<Bird>()?.SideSpeed)).ToList();
 
     public int Count(string prefix) => Spawned.Where(p => p.Key.StartsWith(prefix, StringComparison.Ordinal)).Sum(p => p.Value);
 
@@ -40,7 +40,7 @@ internal sealed class CourseTemplates
         manage.Birdsandenemies = Enumerable.Range(0, 5).Select(i => Counted($"flyer{i}", i < 3 ? Tags.Bird : Tags.Enemy, o =>
         {
             o.AddComponent<RigidBody>().GravityScale = 0f;
-            o.AddComponent<Bird>().Jump = true;
+            o.AddComponent<Bird>().Flying = true;
         })).ToList();
         manage.Coins = Enumerable.Range(0, 4).Select(i => Counted($"coin{i}", "")).ToList();
         manage.Balloon = Enumerable.Range(0, 4).Select(i => Counted(i < 3 ? $"balloon{i}" : "rareballoon", "")).ToList();
@@ -142,7 +142,7 @@ internal sealed class PlayFixture
     /// <summary>The first jump, as the start-of-run control makes it.</summary>
     public void StartRun()
     {
-        Player.Firstjump();
+        Player.FirstJump();
         Manage.Startgame = true;
     }
 
@@ -159,11 +159,11 @@ internal sealed class PlayFixture
         bar.AddChild(Label("jumpscore"));
         bar.AddChild(Label("coinscore"));
         Barlife = bar.AddComponent<RunDisplay>();
-        Barlife.Heart = bar.Children.Where(c => c.Name.StartsWith("heart", StringComparison.Ordinal)).ToList();
+        Barlife.Hearts = bar.Children.Where(c => c.Name.StartsWith("heart", StringComparison.Ordinal)).ToList();
         Barlife.Score = bar.FindChild("score")!.GetComponent<UiText>();
-        Barlife.Jumpscore = bar.FindChild("jumpscore")!.GetComponent<UiText>();
-        Barlife.Coinscore = bar.FindChild("coinscore")!.GetComponent<UiText>();
-        Barlife.Redbackground = Course.Counted("redflash", "");
+        Barlife.JumpScore = bar.FindChild("jumpscore")!.GetComponent<UiText>();
+        Barlife.CoinScore = bar.FindChild("coinscore")!.GetComponent<UiText>();
+        Barlife.RedFlash = Course.Counted("redflash", "");
         w.Add(bar);
 
         for (int i = 0; i < 4; i++)
@@ -183,9 +183,9 @@ internal sealed class PlayFixture
         Arrows.Hide();
 
         var level = w.Add(new GameObject("Level")).AddComponent<RunSetup>();
-        level.Again = Again;
-        level.Pause = PausePanel;
-        level.Player = Skins;
+        level.AgainPanel = Again;
+        level.PausePanel = PausePanel;
+        level.Skins = Skins;
     }
 
     private Template SkinTemplate(int number) => new($"bird{number}", () =>
@@ -195,13 +195,13 @@ internal sealed class PlayFixture
         bird.AddComponent<Animator>();
         var player = bird.AddComponent<Player>();
         player.Speed = 10f;
-        player.Highspeed = 6f;
-        player.Eye = new List<GameObject> { bird.AddChild(new GameObject("eye-open")), bird.AddChild(new GameObject("eye-flying")) };
-        player.Eye[1].Hide();
-        player.Sunglass = Enumerable.Range(1, 10).Select(i => Hidden(bird, $"sunglass{i}")).ToList();
-        player.Cap = Enumerable.Range(1, 18).Select(i => Hidden(bird, $"cap{i}")).ToList();
-        player.Feather = new List<Template> { Course.Counted("feather-hurt", ""), Course.Counted("feather-last", ""), Course.Counted("feather-fall", "") };
-        player.Hearthparticle = Course.Counted("heart-effect", "");
+        player.TopSpeed = 6f;
+        player.Eyes = new List<GameObject> { bird.AddChild(new GameObject("eye-open")), bird.AddChild(new GameObject("eye-flying")) };
+        player.Eyes[1].Hide();
+        player.SunglassesVariants = Enumerable.Range(1, 10).Select(i => Hidden(bird, $"sunglass{i}")).ToList();
+        player.CapVariants = Enumerable.Range(1, 18).Select(i => Hidden(bird, $"cap{i}")).ToList();
+        player.Feathers = new List<Template> { Course.Counted("feather-hurt", ""), Course.Counted("feather-last", ""), Course.Counted("feather-fall", "") };
+        player.HeartBurst = Course.Counted("heart-effect", "");
         return bird;
     });
 

@@ -34,7 +34,7 @@ public class PickupTests
         f.Host.RunSeconds(0.1f);
         Assert.Equal((wallet + 1, 1), (f.Manage.Coin, f.Manage.CoinScore));
         Assert.Null(coin.GameObject.World);
-        Assert.Equal("Coin Score : 1", f.Barlife.Coinscore!.Text);
+        Assert.Equal("Coin Score : 1", f.Barlife.CoinScore!.Text);
     }
 
     [Fact]
@@ -105,9 +105,9 @@ public class PickupTests
         body.GravityScale = 0f;
         var animator = obj.AddComponent<Animator>();
         var bird = obj.AddComponent<Bird>();
-        bird.Jump = flying;
-        bird.MoveRight = 2f;
-        bird.MoveUp = 0.5f;
+        bird.Flying = flying;
+        bird.SideSpeed = 2f;
+        bird.RiseSpeed = 0.5f;
         f.Host.RunFrames(1);
         Assert.Equal(scaleX, obj.Transform.LocalScale.X);
         Assert.Equal(launched ? new Vector2(2f, 0.5f) : Vector2.Zero, body.Velocity);
@@ -135,7 +135,7 @@ public class PickupTests
         var flyer = f.Thing(Tags.Bird, new Vector3(0f, 1f, 0f));
         var flyerCollider = flyer.AddComponent<CircleCollider>();
         flyerCollider.Enabled = false;
-        flyer.AddComponent<Bird>().Jump = true;
+        flyer.AddComponent<Bird>().Flying = true;
         f.Host.RunFrames(2);
         Assert.False(flyerCollider.Enabled);
     }
@@ -146,7 +146,7 @@ public class PickupTests
         var f = new PlayFixture().Launch();
         var obj = f.Thing(Tags.Bird);
         var bird = obj.AddComponent<Bird>();
-        bird.Particle = f.Course.Counted("puff", "");
+        bird.Burst = f.Course.Counted("puff", "");
         f.Host.RunFrames(1);
         bird.Touch(f.Manage.Player!);
         Assert.False(obj.IsRemoved);
@@ -164,8 +164,8 @@ public class PickupTests
         var f = new PlayFixture().Launch();
         var obj = f.Thing(Tags.Bird, new Vector3(1f, 2f, 0f));
         var bird = obj.AddComponent<Bird>();
-        if (puff) bird.Particle = f.Course.Counted("puff", "");
-        if (ten) bird.Scoreparticle = f.Course.Counted("ten", "");
+        if (puff) bird.Burst = f.Course.Counted("puff", "");
+        if (ten) bird.ScorePop = f.Course.Counted("ten", "");
         f.Host.RunFrames(1);
         bird.Touch(toucher == Tags.Player ? f.Manage.Player! : f.Thing(toucher));
         Assert.Equal(goes, obj.IsRemoved);
@@ -196,8 +196,8 @@ public class PickupTests
                 break;
             case "bird":
                 var bird = obj.AddComponent<Bird>();
-                bird.Particle = f.Course.Counted("puff", "");
-                bird.Scoreparticle = f.Course.Counted("ten", "");
+                bird.Burst = f.Course.Counted("puff", "");
+                bird.ScorePop = f.Course.Counted("ten", "");
                 touch = bird.Touch;
                 sounds = [ObjectNames.BirdCall(1), ObjectNames.BirdCall(2), ObjectNames.BirdCall(3)];
                 break;
@@ -220,10 +220,10 @@ public class PickupTests
         var loadBody = load.AddComponent<RigidBody>();
         loadBody.GravityScale = 0f;
         var balloon = obj.AddComponent<Balloon>();
-        balloon.Loop = load;
-        balloon.Speeddown = 0.5f;
-        balloon.Particle = f.Course.Counted("pop", "");
-        balloon.Ten = f.Course.Counted("ten", "");
+        balloon.Hanging = load;
+        balloon.SinkSpeed = 0.5f;
+        balloon.PopBurst = f.Course.Counted("pop", "");
+        balloon.ScorePop = f.Course.Counted("ten", "");
         f.Host.RunSeconds(1f);
         Assert.Equal(4.5f, obj.Transform.Position.Y, 1);
 

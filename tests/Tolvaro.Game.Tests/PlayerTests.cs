@@ -42,7 +42,7 @@ public class PlayerTests
     public void FirstJumpLaunchesAndOpensTheEyes()
     {
         var f = new PlayFixture().Launch();
-        f.Player.Firstjump();
+        f.Player.FirstJump();
         Assert.Equal(new Vector2(0f, 15f), f.Body.Velocity);
         Assert.Equal(1, f.Manage.Player!.GetComponent<Animator>()!.GetInteger("Player"));
         Assert.False(f.Manage.Player.FindChild("eye-open")!.ActiveSelf);
@@ -130,7 +130,7 @@ public class PlayerTests
 
         // Every bird hit shows on the display.
         f.Host.RunSeconds(1f);
-        Assert.Equal(("Score : 30", "Jump Score : 2"), (f.Barlife.Score!.Text, f.Barlife.Jumpscore!.Text));
+        Assert.Equal(("Score : 30", "Jump Score : 2"), (f.Barlife.Score!.Text, f.Barlife.JumpScore!.Text));
     }
 
     // camera y, bird y relative to the camera -> upward speed
@@ -170,8 +170,8 @@ public class PlayerTests
         f.Host.RunSeconds(0.55f);
         f.Player.Touch(enemy);
         Assert.Equal(1, f.Manage.Life);
-        Assert.False(f.Barlife.Heart[1].ActiveSelf);
-        Assert.True(f.Barlife.Heart[0].ActiveSelf);
+        Assert.False(f.Barlife.Hearts[1].ActiveSelf);
+        Assert.True(f.Barlife.Hearts[0].ActiveSelf);
 
         // The hit that leaves one life starts its cool-down too: the next one at once does not end the run.
         f.Host.RunSeconds(0.5f);
@@ -195,7 +195,7 @@ public class PlayerTests
         Assert.True(f.Manage.Lose);
         Assert.True(bird.IsRemoved);
         Assert.Equal(1, f.Course.Count("feather-last"));
-        Assert.All(f.Barlife.Heart, h => Assert.False(h.ActiveSelf));
+        Assert.All(f.Barlife.Hearts, h => Assert.False(h.ActiveSelf));
         // The end of the run: best score kept at once, arrows gone, the again-menu after its pause.
         Assert.Equal(70, f.World.Store.Get(StoreKeys.BestScore, -1));
         Assert.False(f.Arrows.ActiveSelf);
@@ -217,7 +217,7 @@ public class PlayerTests
         Assert.Equal(0, f.Manage.Life);
         Assert.True(f.Manage.Lose);
         Assert.True(f.Manage.Player!.IsRemoved);
-        Assert.All(f.Barlife.Heart, h => Assert.False(h.ActiveSelf));
+        Assert.All(f.Barlife.Hearts, h => Assert.False(h.ActiveSelf));
         Assert.False(f.Arrows.ActiveSelf);
     }
 
@@ -242,13 +242,13 @@ public class PlayerTests
     {
         var f = Running();
         f.Manage.Life = before;
-        f.Barlife.Showitem();
+        f.Barlife.Refresh();
         var heart = f.Thing(Tags.Heart, new Vector3(1f, 2f, 0f));
         f.Player.Touch(heart);
         Assert.Equal(after, f.Manage.Life);
         Assert.True(heart.IsRemoved);
         Assert.Equal(1, f.Course.Count("heart-effect"));
-        Assert.Equal(after >= 3, f.Barlife.Heart[2].ActiveSelf);
+        Assert.Equal(after >= 3, f.Barlife.Hearts[2].ActiveSelf);
     }
 
     // contact, the sound it plays, sound flag -> plays
@@ -280,8 +280,8 @@ public class PlayerTests
     public void ASkinWithFewerEyesOrFeathersStillPlays(int eyes, int feathers)
     {
         var f = new PlayFixture().Launch();
-        f.Player.Eye.RemoveRange(eyes, f.Player.Eye.Count - eyes);
-        f.Player.Feather.RemoveRange(feathers, f.Player.Feather.Count - feathers);
+        f.Player.Eyes.RemoveRange(eyes, f.Player.Eyes.Count - eyes);
+        f.Player.Feathers.RemoveRange(feathers, f.Player.Feathers.Count - feathers);
         f.StartRun();
         f.Manage.Life = 1;
         f.Player.Touch(f.Thing(Tags.Enemy));

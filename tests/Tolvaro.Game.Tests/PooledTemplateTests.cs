@@ -197,7 +197,7 @@ public class PooledTemplateTests
         game.Host.RunFrames(2);
         var last = manage.Player!;
         var lastPlayer = last.GetComponent<Player>()!;
-        Assert.True(lastPlayer.Sunglass[1].ActiveSelf);
+        Assert.True(lastPlayer.SunglassesVariants[1].ActiveSelf);
         last.Remove(); // the run is lost
         game.Host.RunFrames(1);
 
@@ -210,7 +210,7 @@ public class PooledTemplateTests
 
         Assert.Same(last, manage.Player);
         Assert.False(last.IsRemoved);
-        Assert.All(lastPlayer.Sunglass, s => Assert.False(s.ActiveSelf));
+        Assert.All(lastPlayer.SunglassesVariants, s => Assert.False(s.ActiveSelf));
         Assert.False(lastPlayer.BounceLocked);
         Assert.Equal(0, game.World.ExceptionCount);
     }

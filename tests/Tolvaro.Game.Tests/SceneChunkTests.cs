@@ -24,7 +24,7 @@ public class SceneChunkTests
         var chunk = Templates.Jumps[index].Build();
         Assert.Equal(Tags.Jump, chunk.Tag);
         var zone = chunk.GetComponent<CleanupZone>()!;
-        Assert.True(zone.Destroyprefab);
+        Assert.True(zone.ClearsChunkBelow);
         Assert.True(chunk.GetComponent<Collider>()!.IsTrigger);
 
         int cells = layout.Sum(row => row.Count(c => c != '.'));
@@ -82,11 +82,11 @@ public class SceneChunkTests
             var chunk = template.Build();
             foreach (var bird in chunk.Children.Select(c => c.GetComponent<Bird>()).OfType<Bird>())
             {
-                Assert.False(bird.Jump);
+                Assert.False(bird.Flying);
                 Assert.False(bird.GetComponent<Collider>()!.Enabled);
                 if (bird.Rope is not { } rope) continue;
                 ropes++;
-                Assert.True(rope.GetComponent<CleanupZone>()!.Rope);
+                Assert.True(rope.GetComponent<CleanupZone>()!.IsRope);
                 // Not above the chunk's own origin: the rope's zone fires no later than the chunk's.
                 Assert.True(rope.Transform.LocalPosition.Y <= 0f);
             }

@@ -94,11 +94,11 @@ public class SceneTests
             var a = template.Build();
             Assert.NotSame(a, template.Build());
             var bird = a.GetComponent<Bird>()!;
-            Assert.True(bird.Jump);
+            Assert.True(bird.Flying);
             Assert.True(a.GetComponent<Collider>()!.IsTrigger);
             Assert.NotEqual(BodyKind.Static, a.GetComponent<RigidBody>()!.Kind);
             // Friendly birds vanish with an effect; enemies stay.
-            Assert.Equal(a.Tag == Tags.Bird, bird.Particle is not null && bird.Scoreparticle is not null);
+            Assert.Equal(a.Tag == Tags.Bird, bird.Burst is not null && bird.ScorePop is not null);
             Assert.NotNull(a.GetComponent<CleanupZone>());
             tags.Add(a.Tag);
         }
@@ -119,14 +119,14 @@ public class SceneTests
         Assert.Equal(BodyKind.Dynamic, bird.GetComponent<RigidBody>()!.Kind);
         Assert.NotNull(bird.GetComponent<Collider>());
         var player = bird.GetComponent<Player>()!;
-        Assert.Equal(ArtCatalog.SunglassCount, player.Sunglass.Count);
-        Assert.Equal(ArtCatalog.CapCount, player.Cap.Count);
-        Assert.All(player.Sunglass.Concat(player.Cap), g => { Assert.False(g.ActiveSelf); Assert.Same(bird, g.Parent); });
-        Assert.Equal(2, player.Eye.Count);
-        Assert.True(player.Eye[0].ActiveSelf);
-        Assert.False(player.Eye[1].ActiveSelf);
-        Assert.Equal(3, player.Feather.Count);
-        Assert.NotNull(player.Hearthparticle);
+        Assert.Equal(ArtCatalog.SunglassCount, player.SunglassesVariants.Count);
+        Assert.Equal(ArtCatalog.CapCount, player.CapVariants.Count);
+        Assert.All(player.SunglassesVariants.Concat(player.CapVariants), g => { Assert.False(g.ActiveSelf); Assert.Same(bird, g.Parent); });
+        Assert.Equal(2, player.Eyes.Count);
+        Assert.True(player.Eyes[0].ActiveSelf);
+        Assert.False(player.Eyes[1].ActiveSelf);
+        Assert.Equal(3, player.Feathers.Count);
+        Assert.NotNull(player.HeartBurst);
         Assert.Equal($"bird{skin}_idle", bird.GetComponent<SpriteRenderer>()!.Sprite!.Name);
     }
 
@@ -137,12 +137,12 @@ public class SceneTests
         {
             var root = template.Build();
             var balloon = root.GetComponentInChildren<Balloon>()!;
-            Assert.NotNull(balloon.Loop);
-            Assert.NotSame(balloon.GameObject, balloon.Loop!.Parent);
-            Assert.Equal(0f, balloon.Loop.GetComponent<RigidBody>()!.GravityScale);
-            Assert.True(balloon.Speeddown > 0f);
-            Assert.NotNull(balloon.Particle);
-            Assert.NotNull(balloon.Ten);
+            Assert.NotNull(balloon.Hanging);
+            Assert.NotSame(balloon.GameObject, balloon.Hanging!.Parent);
+            Assert.Equal(0f, balloon.Hanging.GetComponent<RigidBody>()!.GravityScale);
+            Assert.True(balloon.SinkSpeed > 0f);
+            Assert.NotNull(balloon.PopBurst);
+            Assert.NotNull(balloon.ScorePop);
         }
     }
 
@@ -151,7 +151,7 @@ public class SceneTests
     {
         var effects = Templates.Effects;
         foreach (var template in new[] { effects.BirdFeathers, effects.Hurt, effects.LastLife, effects.Fall, effects.HeartBurst, effects.BalloonPop, effects.PlusTen, effects.RedFlash })
-            Assert.True(template.Build().GetComponent<CleanupZone>()!.Destroythis > 0f, template.Name);
+            Assert.True(template.Build().GetComponent<CleanupZone>()!.Lifetime > 0f, template.Name);
     }
 
     [Fact]

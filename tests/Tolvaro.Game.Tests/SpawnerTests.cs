@@ -118,7 +118,7 @@ public class SpawnerTests
             int point = f.Manage.Targets.FindIndex(t => t!.Transform.Position.X == obj.Transform.Position.X && t.Transform.Position.Y == obj.Transform.Position.Y);
             Assert.InRange(point, 0, 3);
             if (!byPoint.TryGetValue(point, out var list)) byPoint[point] = list = new List<float>();
-            list.Add(bird.MoveRight);
+            list.Add(bird.SideSpeed);
         }
         Assert.Equal(4, byPoint.Count);
         Assert.All(byPoint[0], s => Assert.Equal(-5f, s));

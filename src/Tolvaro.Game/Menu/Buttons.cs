@@ -110,7 +110,7 @@ public sealed class Buttons : Behaviour
         }
         else
         {
-            _manage.Player?.GetComponent<Player>()?.Firstjump();
+            _manage.Player?.GetComponent<Player>()?.FirstJump();
             Arrow?.Show();
             _manage.Startgame = true;
         }

@@ -23,7 +23,7 @@ public sealed class HelpOverlay : Behaviour
     {
         _manage.Help1 = 1;
         _manage.Savehelp();
-        _manage.Player?.GetComponent<Player>()?.Firstjump();
+        _manage.Player?.GetComponent<Player>()?.FirstJump();
         _manage.Startgame = true;
         Arrow?.Show();
         Pausebutton?.Show();

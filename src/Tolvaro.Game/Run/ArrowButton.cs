@@ -7,7 +7,7 @@ namespace Tolvaro.Game.Run;
 /// <summary>One steering arrow, driven by the pointer pressed and released on its own control.</summary>
 public sealed class ArrowButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    public UiImage? Arrow;
+    public UiImage? Image;
     private Manage _manage = null!;
     public bool Right;
 
@@ -15,14 +15,14 @@ public sealed class ArrowButton : Behaviour, IPointerDownHandler, IPointerUpHand
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (Arrow is not null) Arrow.Color = ArrowColors.Held;
+        if (Image is not null) Image.Color = ArrowColors.Held;
         if (Right) _manage.Moveright = true;
         else _manage.Moveleft = true;
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (Arrow is not null) Arrow.Color = ArrowColors.Free;
+        if (Image is not null) Image.Color = ArrowColors.Free;
         _manage.Moveright = false;
         _manage.Moveleft = false;
     }

@@ -10,10 +10,10 @@ public sealed class Balloon : Behaviour
 {
     public const float DropGravityScale = 10f;
 
-    public Template? Particle;
-    public GameObject? Loop;
-    public float Speeddown;
-    public Template? Ten;
+    public Template? PopBurst;
+    public GameObject? Hanging;
+    public float SinkSpeed;
+    public Template? ScorePop;
     private RigidBody? _loopRgb2d;
     private AudioSource? _balloonaudio;
     private Manage _manage = null!;
@@ -21,14 +21,14 @@ public sealed class Balloon : Behaviour
     protected override void OnStart()
     {
         _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        _loopRgb2d = Loop?.GetComponent<RigidBody>();
+        _loopRgb2d = Hanging?.GetComponent<RigidBody>();
         _balloonaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.BalloonSound);
     }
 
     protected override void OnFrame()
     {
         var p = Transform.Position;
-        Transform.Position = p with { Y = p.Y - Speeddown * Time.Delta };
+        Transform.Position = p with { Y = p.Y - SinkSpeed * Time.Delta };
     }
 
     protected override void OnTriggerBegin(GameObject other) => Touch(other);
@@ -38,8 +38,8 @@ public sealed class Balloon : Behaviour
         if (other.Tag != Tags.Player || GameObject.IsRemoved) return;
         if (_manage.Sound == 0) _balloonaudio?.Play();
         var at = Transform.Position;
-        if (Particle is not null) World.Spawn(Particle, at);
-        if (Ten is not null) World.Spawn(Ten, at);
+        if (PopBurst is not null) World.Spawn(PopBurst, at);
+        if (ScorePop is not null) World.Spawn(ScorePop, at);
         if (_loopRgb2d is not null) _loopRgb2d.GravityScale = DropGravityScale;
         GameObject.Remove();
     }

@@ -13,14 +13,14 @@ namespace Tolvaro.Game.Run;
 /// </summary>
 public sealed class Bird : Behaviour
 {
-    public Template? Particle;
-    public Template? Scoreparticle;
+    public Template? Burst;
+    public Template? ScorePop;
     private Collider? _mycollider;
     private Manage _manage = null!;
     private Animator? _anim;
-    public bool Jump;
-    public float MoveRight;
-    public float MoveUp;
+    public bool Flying;
+    public float SideSpeed;
+    public float RiseSpeed;
     private AudioSource? _birdaudio;
     public GameObject? Rope;
     private CleanupZone? _myrope;
@@ -34,16 +34,16 @@ public sealed class Bird : Behaviour
         _mycollider = GetComponent<Collider>();
         _anim = GetComponent<Animator>();
 
-        if (!Jump) return;
+        if (!Flying) return;
         if (Transform.Position.X <= 0f) Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         _anim?.SetInteger("Bird", 1);
         var body = GetComponent<RigidBody>();
-        if (body is not null) body.Velocity = new Vector2(MoveRight, MoveUp);
+        if (body is not null) body.Velocity = new Vector2(SideSpeed, RiseSpeed);
     }
 
     protected override void OnFrame()
     {
-        if (Jump || _mycollider is null || _mycollider.Enabled || !SceneLookup.Exists(_manage.Player)) return;
+        if (Flying || _mycollider is null || _mycollider.Enabled || !SceneLookup.Exists(_manage.Player)) return;
         if (_manage.Player!.Transform.Position.Y >= Transform.Position.Y) _mycollider.Enabled = true;
     }
 
@@ -51,12 +51,12 @@ public sealed class Bird : Behaviour
 
     internal void Touch(GameObject other)
     {
-        if (other.Tag != Tags.Player || Particle is null || Scoreparticle is null) return;
-        if (!Jump && _myrope is not null) _myrope.Auxiliarybird = true;
+        if (other.Tag != Tags.Player || Burst is null || ScorePop is null) return;
+        if (!Flying && _myrope is not null) _myrope.BirdTaken = true;
         if (_manage.Sound == 0) _birdaudio?.Play();
         var at = Transform.Position;
-        World.Spawn(Particle, at);
-        World.Spawn(Scoreparticle, at);
+        World.Spawn(Burst, at);
+        World.Spawn(ScorePop, at);
         GameObject.Remove();
     }
 }

@@ -12,19 +12,19 @@ public sealed class CleanupZone : Behaviour
 {
     public const float BelowView = 12f;
 
-    public float Destroythis;
+    public float Lifetime;
     private Manage _manage = null!;
     private GameObject? _cam;
-    public bool Destroyprefab;
-    public bool Rope;
-    public bool Auxiliarybird;
+    public bool ClearsChunkBelow;
+    public bool IsRope;
+    public bool BirdTaken;
 
     protected override void OnStart()
     {
         _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
         _cam = World.Find(ObjectNames.MainCamera);
         // An alarm, not a routine: one goes with every effect, bird and flash, and it makes nothing.
-        if (Destroythis > 0f) StartAlarm(Destroythis);
+        if (Lifetime > 0f) StartAlarm(Lifetime);
     }
 
     protected override void OnAlarm(int alarm) => GameObject.Remove();
@@ -33,7 +33,7 @@ public sealed class CleanupZone : Behaviour
     {
         if (_cam is null || GameObject.IsRemoved) return;
         if (Transform.Position.Y > _cam.Transform.Position.Y - BelowView) return;
-        if (Rope && !Auxiliarybird) _manage.Auxiliarybird();
+        if (IsRope && !BirdTaken) _manage.Auxiliarybird();
         GameObject.Remove();
     }
 
@@ -41,6 +41,6 @@ public sealed class CleanupZone : Behaviour
 
     internal void Overlap(GameObject other)
     {
-        if (other.Tag == Tags.Jump && Transform.Position.Y > other.Transform.Position.Y && Destroyprefab) other.Remove();
+        if (other.Tag == Tags.Jump && Transform.Position.Y > other.Transform.Position.Y && ClearsChunkBelow) other.Remove();
     }
 }

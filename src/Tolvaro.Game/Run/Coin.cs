@@ -62,7 +62,7 @@ public sealed class Coin : Behaviour
     {
         _manage.Coin = CoinMath.Add(_manage.Coin, 1);
         _manage.CoinScore += 1;
-        _showcoinscore?.ShowCoinscore();
+        _showcoinscore?.ShowCoinScore();
         GameObject.Remove();
     }
 }

@@ -8,18 +8,18 @@ public sealed class Drift : Behaviour
 {
     public float SpeedUp;
     public float SpeedRight;
-    public bool Changescale;
+    public bool RandomScale;
     private float _scale;
-    public bool Cloud;
+    public bool IsCloud;
 
     protected override void OnStart()
     {
-        if (Changescale)
+        if (RandomScale)
         {
             _scale = World.Random.Range(0.8f, 2f);
             Transform.LocalScale = new Vector3(_scale, _scale, 0f);
         }
-        if (Cloud) SpeedRight = World.Random.Range(-0.5f, 0.5f);
+        if (IsCloud) SpeedRight = World.Random.Range(-0.5f, 0.5f);
     }
 
     protected override void OnFrame()

@@ -246,7 +246,7 @@ public sealed class Manage : Behaviour
             _ => 5f,
         };
         var bird = _output.GetComponent<Bird>();
-        if (bird is not null) bird.MoveRight = side;
+        if (bird is not null) bird.SideSpeed = side;
     }
 
     private float CameraY() => Cam?.Transform.Position.Y ?? 0f;

@@ -29,18 +29,18 @@ public sealed class Player : Behaviour
     private RigidBody? _rgb2d;
     private Manage _manage = null!;
     public float Speed;
-    public float Highspeed;
+    public float TopSpeed;
     private bool _oncejump;
     private float _myspeed;
     private GameObject? _cam;
     private bool _damage;
     private RunDisplay? _items;
-    public Template? Hearthparticle;
-    public List<Template> Feather = new();
+    public Template? HeartBurst;
+    public List<Template> Feathers = new();
     private Animator? _anim;
-    public List<GameObject> Eye = new();
-    public List<GameObject> Sunglass = new();
-    public List<GameObject> Cap = new();
+    public List<GameObject> Eyes = new();
+    public List<GameObject> SunglassesVariants = new();
+    public List<GameObject> CapVariants = new();
     private AudioSource? _playeraudio;
     private AudioSource? _hearthaudio;
     private AudioSource? _stoneaudio;
@@ -64,8 +64,8 @@ public sealed class Player : Behaviour
         _manage.Cam = _cam;
         _items = SceneLookup.Find<RunDisplay>(World, ObjectNames.RunDisplay);
 
-        if (_manage.Sunglass > 0) ShowEntry(Sunglass, _manage.Sunglass - 1);
-        if (_manage.Cap > 0) ShowEntry(Cap, _manage.Cap - 1);
+        if (_manage.Sunglass > 0) ShowEntry(SunglassesVariants, _manage.Sunglass - 1);
+        if (_manage.Cap > 0) ShowEntry(CapVariants, _manage.Cap - 1);
 
         _myspeed = 0f;
         _manage.Moveright = false;
@@ -79,13 +79,13 @@ public sealed class Player : Behaviour
         else World.Log.Warn($"{GameObject.Name}: no cosmetic variant {index + 1}");
     }
 
-    public void Firstjump()
+    public void FirstJump()
     {
         PlayEffect(_playeraudio);
         SetVelocity(FirstJumpSpeed);
         _anim?.SetInteger("Player", 1);
-        if (Eye.Count > 0) Eye[0].Hide();
-        if (Eye.Count > 1) Eye[1].Show();
+        if (Eyes.Count > 0) Eyes[0].Hide();
+        if (Eyes.Count > 1) Eyes[1].Show();
     }
 
     protected override void OnFrame()
@@ -95,7 +95,7 @@ public sealed class Player : Behaviour
         else if (position.X <= -WrapEdge) Transform.Position = position with { X = WrapLanding };
 
         float dt = Time.Delta;
-        _myspeed = Steer(_myspeed, _manage.Moveright, _manage.Moveleft, Speed, Highspeed, dt);
+        _myspeed = Steer(_myspeed, _manage.Moveright, _manage.Moveleft, Speed, TopSpeed, dt);
         var moved = Transform.Position;
         Transform.Position = moved with { X = moved.X + _myspeed * dt };
     }
@@ -178,9 +178,9 @@ public sealed class Player : Behaviour
     {
         PlayEffect(_hearthaudio);
         _manage.Life = Math.Min(_manage.Life + 1, MaxLife);
-        _items?.Showitem();
+        _items?.Refresh();
         var at = heart.Transform.Position;
-        if (Hearthparticle is not null) World.Spawn(Hearthparticle, new Vector3(at.X, at.Y, Transform.Position.Z));
+        if (HeartBurst is not null) World.Spawn(HeartBurst, new Vector3(at.X, at.Y, Transform.Position.Z));
         heart.Remove();
     }
 
@@ -190,7 +190,7 @@ public sealed class Player : Behaviour
         _manage.Life = 0;
         _manage.Lose = true;
         _manage.Againmenu();
-        _items?.Showitem();
+        _items?.Refresh();
         SpawnFeather(2);
         GameObject.Remove();
     }
@@ -199,7 +199,7 @@ public sealed class Player : Behaviour
     {
         Bounce();
         _manage.Score += 10;
-        _items?.Showitem();
+        _items?.Refresh();
     }
 
     private void HitEnemy()
@@ -210,12 +210,12 @@ public sealed class Player : Behaviour
             _manage.Life -= 1;
             PlayEffect(_playeraudio);
             SpawnFeather(0);
-            _items?.Damageparticle();
+            _items?.FlashHurt();
             if (_manage.Life <= 0)
             {
                 SpawnFeather(1);
                 _manage.Life = 0;
-                _items?.Showitem();
+                _items?.Refresh();
                 _manage.Lose = true;
                 _manage.Againmenu();
                 GameObject.Remove();
@@ -223,12 +223,12 @@ public sealed class Player : Behaviour
             StartAlarm(DamageCooldownSeconds, DamageAlarm);
             _damage = true;
         }
-        _items?.Showitem();
+        _items?.Refresh();
     }
 
     private void SpawnFeather(int index)
     {
-        if (index < Feather.Count) World.Spawn(Feather[index], Transform.Position);
+        if (index < Feathers.Count) World.Spawn(Feathers[index], Transform.Position);
     }
 
     private void SetVelocity(float up)

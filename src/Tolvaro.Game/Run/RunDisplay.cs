@@ -13,15 +13,15 @@ namespace Tolvaro.Game.Run;
 public sealed class RunDisplay : Behaviour
 {
     public const string ScorePrefix = "Score : ";
-    public const string JumpscorePrefix = "Jump Score : ";
-    public const string CoinscorePrefix = "Coin Score : ";
+    public const string JumpScorePrefix = "Jump Score : ";
+    public const string CoinScorePrefix = "Coin Score : ";
 
-    public List<GameObject> Heart = new();
+    public List<GameObject> Hearts = new();
     private Manage _manage = null!;
     public UiText? Score;
-    public UiText? Jumpscore;
-    public UiText? Coinscore;
-    public Template? Redbackground;
+    public UiText? JumpScore;
+    public UiText? CoinScore;
+    public Template? RedFlash;
     private GameObject? _cam;
     private GameObject? _output;
     private int _lastScore;
@@ -45,11 +45,11 @@ public sealed class RunDisplay : Behaviour
         _manage.Lose = false;
         _manage.Startgame = false;
 
-        Showitem();
-        if (Coinscore is not null) Coinscore.SetText(CoinscorePrefix, _manage.CoinScore);
+        Refresh();
+        if (CoinScore is not null) CoinScore.SetText(CoinScorePrefix, _manage.CoinScore);
     }
 
-    public void Showitem()
+    public void Refresh()
     {
         ShowHearts(_manage.Life);
 
@@ -68,7 +68,7 @@ public sealed class RunDisplay : Behaviour
             }
         }
 
-        if (Jumpscore is not null) Jumpscore.SetText(JumpscorePrefix, _manage.Jumpscore);
+        if (JumpScore is not null) JumpScore.SetText(JumpScorePrefix, _manage.Jumpscore);
     }
 
     /// <summary>Counts the label from <paramref name="start"/> up to <paramref name="target"/> as
@@ -101,25 +101,25 @@ public sealed class RunDisplay : Behaviour
         if (life is < 0 or > 3) return;
         for (int i = 0; i < 3; i++)
         {
-            if (i < Heart.Count) Heart[i].SetActive(i < life);
+            if (i < Hearts.Count) Hearts[i].SetActive(i < life);
         }
     }
 
     /// <summary>The red flash when the bird is hurt; it moves with the view.</summary>
-    public void Damageparticle()
+    public void FlashHurt()
     {
-        if (Redbackground is null) return;
+        if (RedFlash is null) return;
         var cam = _cam?.Transform.Position ?? Vector3.Zero;
-        _output = World.Spawn(Redbackground, new Vector3(cam.X, cam.Y, Transform.Position.Z));
+        _output = World.Spawn(RedFlash, new Vector3(cam.X, cam.Y, Transform.Position.Z));
         if (_cam is null) return;
         _output.Transform.SetParent(_cam.Transform, keepWorldPosition: true);
         if (_cam.GetComponent<Camera>() is { } camera) Scenes.EffectTemplates.FitFlash(_output, camera);
     }
 
-    public void ShowCoinscore()
+    public void ShowCoinScore()
     {
-        if (Coinscore is null) return;
-        ButtonPop.AnimationBounce(Coinscore.GameObject);
-        Coinscore.SetText(CoinscorePrefix, _manage.CoinScore);
+        if (CoinScore is null) return;
+        ButtonPop.AnimationBounce(CoinScore.GameObject);
+        CoinScore.SetText(CoinScorePrefix, _manage.CoinScore);
     }
 }

@@ -11,16 +11,16 @@ public sealed class RunSetup : Behaviour
 
     private Manage _manage = null!;
     private RunDisplay? _barlife;
-    public GameObject? Again;
-    public GameObject? Pause;
-    public List<Template> Player = new();
+    public GameObject? AgainPanel;
+    public GameObject? PausePanel;
+    public List<Template> Skins = new();
 
     protected override void OnStart()
     {
         _barlife = SceneLookup.Find<RunDisplay>(World, ObjectNames.RunDisplay);
         _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        _manage.Again = Again;
-        _manage.Pause = Pause;
+        _manage.Again = AgainPanel;
+        _manage.Pause = PausePanel;
 
         // The last run's bird may be the very tree this spawn takes back from the pool: until the new bird's
         // start step names itself, it must read as gone, as a removed bird does.
@@ -38,8 +38,8 @@ public sealed class RunSetup : Behaviour
     /// <summary>The chosen skin; a stored number without a skin falls back to the first one instead of leaving the run birdless.</summary>
     private Template? SkinTemplate(int number)
     {
-        if (number >= 0 && number < Player.Count) return Player[number];
+        if (number >= 0 && number < Skins.Count) return Skins[number];
         World.Log.Warn($"no bird skin {number}; using skin 1");
-        return Player.Count > 1 ? Player[1] : null;
+        return Skins.Count > 1 ? Skins[1] : null;
     }
 }

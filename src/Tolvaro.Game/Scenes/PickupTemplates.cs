@@ -71,10 +71,10 @@ public sealed class PickupTemplates
         fall.Velocity = new Vector2(0, -Tuning.BalloonSink);
         WorldKit.Circle(hang, 0.18f, trigger: true);
         var b = body.AddComponent<Balloon>();
-        b.Particle = effects.BalloonPop;
-        b.Ten = effects.PlusTen;
-        b.Loop = hang;
-        b.Speeddown = Tuning.BalloonSink;
+        b.PopBurst = effects.BalloonPop;
+        b.ScorePop = effects.PlusTen;
+        b.Hanging = hang;
+        b.SinkSpeed = Tuning.BalloonSink;
         WorldKit.Cleanup(hang);
         WorldKit.Cleanup(root);
         return root;
@@ -87,8 +87,8 @@ public sealed class PickupTemplates
         var root = WorldKit.Sprite("Cloud", $"cloud{variant + 1}", layer: Layers.Clouds);
         root.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0.85f);
         var drift = root.AddComponent<Drift>();
-        drift.Cloud = true;
-        drift.Changescale = true;
+        drift.IsCloud = true;
+        drift.RandomScale = true;
         drift.SpeedUp = -0.3f;
         WorldKit.Cleanup(root);
         return root;

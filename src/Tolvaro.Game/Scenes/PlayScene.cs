@@ -63,18 +63,18 @@ public static class PlayScene
         // Counted coins fly into the HUD's coin icon wherever the window's shape puts it.
         fit.CoinIcon = canvas.FindChild("Coin-icon")?.GetComponent<UiRect>();
         var barlife = barlifeObject.AddComponent<RunDisplay>();
-        barlife.Heart = hud.Hearts;
+        barlife.Hearts = hud.Hearts;
         barlife.Score = hud.Score;
-        barlife.Jumpscore = hud.Jumpscore;
-        barlife.Coinscore = hud.Coinscore;
-        barlife.Redbackground = templates.Effects.RedFlash;
+        barlife.JumpScore = hud.Jumpscore;
+        barlife.CoinScore = hud.Coinscore;
+        barlife.RedFlash = templates.Effects.RedFlash;
         world.Add(canvas);
 
         var level = new GameObject("Level");
         var start = level.AddComponent<RunSetup>();
-        start.Again = again;
-        start.Pause = pause;
-        start.Player = templates.Players;
+        start.AgainPanel = again;
+        start.PausePanel = pause;
+        start.Skins = templates.Players;
         world.Add(level);
 
         world.Add(StartPerch.Build());

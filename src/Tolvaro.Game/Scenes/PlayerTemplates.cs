@@ -38,12 +38,12 @@ public static class PlayerTemplates
 
         var player = root.AddComponent<Player>();
         player.Speed = Tuning.PlayerSpeed;
-        player.Highspeed = Tuning.PlayerHighspeed;
-        player.Hearthparticle = effects.HeartBurst;
-        player.Feather = [effects.Hurt, effects.LastLife, effects.Fall];
-        player.Eye = [Overlay(root, "Eye-closed", $"bird{skin}_eyes_closed", 1, shown: true), Overlay(root, "Eye-open", "bird_eyes_open", 1, shown: false)];
-        for (int i = 1; i <= ArtCatalog.SunglassCount; i++) player.Sunglass.Add(Overlay(root, $"Sunglass{i}", $"sunglass{i}", 2, shown: false));
-        for (int i = 1; i <= ArtCatalog.CapCount; i++) player.Cap.Add(Overlay(root, $"Cap{i}", $"cap{i}", 3, shown: false));
+        player.TopSpeed = Tuning.PlayerHighspeed;
+        player.HeartBurst = effects.HeartBurst;
+        player.Feathers = [effects.Hurt, effects.LastLife, effects.Fall];
+        player.Eyes = [Overlay(root, "Eye-closed", $"bird{skin}_eyes_closed", 1, shown: true), Overlay(root, "Eye-open", "bird_eyes_open", 1, shown: false)];
+        for (int i = 1; i <= ArtCatalog.SunglassCount; i++) player.SunglassesVariants.Add(Overlay(root, $"Sunglass{i}", $"sunglass{i}", 2, shown: false));
+        for (int i = 1; i <= ArtCatalog.CapCount; i++) player.CapVariants.Add(Overlay(root, $"Cap{i}", $"cap{i}", 3, shown: false));
         return root;
     }
 
