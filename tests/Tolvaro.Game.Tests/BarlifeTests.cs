@@ -5,8 +5,8 @@ public class BarlifeTests
     [Fact]
     public void RunStartsFromZeroWithThreeHearts()
     {
-        var f = new PlayFixture(initial: m => { m.Score = 80; m.Jumpscore = 4; m.Life = 1; m.Lose = true; m.Startgame = true; m.CoinScore = 5; }).Launch();
-        Assert.Equal((0, 0, 0, 3, false, false), (f.Manage.Score, f.Manage.Jumpscore, f.Manage.CoinScore, f.Manage.Life, f.Manage.Lose, f.Manage.Startgame));
+        var f = new PlayFixture(initial: m => { m.Run.Score = 80; m.Run.JumpScore = 4; m.Run.Lives = 1; m.Run.Lost = true; m.Run.Started = true; m.Run.CoinScore = 5; }).Launch();
+        Assert.Equal((0, 0, 0, 3, false, false), (f.Manage.Run.Score, f.Manage.Run.JumpScore, f.Manage.Run.CoinScore, f.Manage.Run.Lives, f.Manage.Run.Lost, f.Manage.Run.Started));
         Assert.Equal("Score : 0", f.Barlife.Score!.Text);
         Assert.Equal("Jump Score : 0", f.Barlife.JumpScore!.Text);
         Assert.Equal("Coin Score : 0", f.Barlife.CoinScore!.Text);
@@ -17,10 +17,10 @@ public class BarlifeTests
     public void NewScoreStopsTheRunningCountAndCountsOnFromTheLastTarget()
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Score = 100;
+        f.Manage.Run.Score = 100;
         f.Barlife.Refresh();
         f.Host.RunFrames(2);
-        f.Manage.Score = 105;
+        f.Manage.Run.Score = 105;
         f.Barlife.Refresh();
         // The label showed 0 when the second count began; that count starts at the first one's target.
         Assert.Equal("Score : 100", f.Barlife.Score!.Text);
@@ -34,7 +34,7 @@ public class BarlifeTests
     {
         var f = new PlayFixture().Launch();
         f.Barlife.Score!.Text = "stale";
-        f.Manage.Jumpscore = 3;
+        f.Manage.Run.JumpScore = 3;
         f.Barlife.Refresh();
         Assert.Equal("Score : 0", f.Barlife.Score.Text);
         Assert.Equal("Jump Score : 3", f.Barlife.JumpScore!.Text);
@@ -44,7 +44,7 @@ public class BarlifeTests
     public void TheScoreLabelNeverCountsBackDownWhenTheScoreIsShownAgainMidCount()
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Score = 10;
+        f.Manage.Run.Score = 10;
         f.Barlife.Refresh();
         f.Host.RunFrames(2);
         // A heart or an enemy hit just after the bounce: the same score shown again while the count runs.
@@ -66,7 +66,7 @@ public class BarlifeTests
     public void HeartsShowTheLives(int life, bool h0, bool h1, bool h2)
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Life = life;
+        f.Manage.Run.Lives = life;
         f.Barlife.Refresh();
         Assert.Equal(new[] { h0, h1, h2 }, f.Barlife.Hearts.Select(h => h.ActiveSelf));
     }
@@ -75,9 +75,9 @@ public class BarlifeTests
     public void LivesOutOfRangeLeaveTheHeartsAlone()
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Life = 1;
+        f.Manage.Run.Lives = 1;
         f.Barlife.Refresh();
-        f.Manage.Life = 7;
+        f.Manage.Run.Lives = 7;
         f.Barlife.Refresh();
         Assert.Equal(new[] { true, false, false }, f.Barlife.Hearts.Select(h => h.ActiveSelf));
     }
@@ -103,7 +103,7 @@ public class BarlifeTests
     {
         var f = new PlayFixture().Launch();
         var label = f.Barlife.CoinScore!.GameObject;
-        f.Manage.CoinScore = 4;
+        f.Manage.Run.CoinScore = 4;
         f.Barlife.ShowCoinScore();
         Assert.Equal("Coin Score : 4", f.Barlife.CoinScore.Text);
         Assert.True(Tolvaro.Engine.Tweening.Tweens.IsTweening(label));

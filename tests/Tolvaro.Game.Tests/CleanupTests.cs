@@ -82,7 +82,7 @@ public class CleanupTests
         bird.ScorePop = f.Course.Counted("ten", "");
         f.Host.RunFrames(1);
 
-        bird.Touch(f.Manage.Player!);
+        bird.Touch(f.Manage.Run.Player!);
         Assert.True(rope.BirdTaken);
         Assert.True(birdObj.IsRemoved);
         Assert.Equal(1, f.Course.Count("puff"));

@@ -17,7 +17,7 @@ public class CoinShopTests
     private static (ServicesRig rig, CoinShop shop, CoinPack[] packs, GameObject notice) Shop(AdsScript? script = null, int coins = 40)
     {
         var rig = new ServicesRig(script ?? new AdsScript { LatencySeconds = 0f }).Ready();
-        rig.Manage.Coin = coins;
+        rig.Manage.Progress.SetCoinsForTests(coins);
         var root = new GameObject("Coinshop");
         root.Hide();
         var packs = new[] { 500, 1500 }.Select(amount =>
@@ -59,7 +59,7 @@ public class CoinShopTests
         shop.GameObject.Show();
         shop.DoPurchase(packs[1]);
         Assert.True(notice.ActiveInHierarchy);
-        Assert.Equal(40, rig.Manage.Coin);
+        Assert.Equal(40, rig.Manage.Progress.Coins);
         shop.CloseNotice();
         Assert.False(notice.ActiveSelf);
     }
@@ -92,10 +92,10 @@ public class CoinShopTests
                 break;
         }
         Assert.False(shop.Watching);
-        Assert.Equal(paid ? 40 + CoinShop.WatchReward : 40, rig.Manage.Coin);
+        Assert.Equal(paid ? 40 + CoinShop.WatchReward : 40, rig.Manage.Progress.Coins);
         Assert.Equal(paid ? 40 + CoinShop.WatchReward : -1, rig.World.Store.Get(StoreKeys.Coins, -1));
         Assert.Equal(said, shop.Watchtext!.Text);
-        Assert.Equal("Coin Score : " + rig.Manage.Coin, shop.Coinscore!.Text);
+        Assert.Equal("Coin Score : " + rig.Manage.Progress.Coins, shop.Coinscore!.Text);
     }
 
     // sound flag -> the reward's coin sound plays (the reward comes while the video still holds the sound
@@ -110,7 +110,8 @@ public class CoinShopTests
         var coinSound = coinObject.AddComponent<AudioSource>();
         coinSound.Clip = new AudioClip("coin", 8000, new float[8000]);
         rig.Manage.GameObject.AddChild(coinObject);
-        rig.Manage.Sound = sound;
+        rig.Manage.Sound.Coin = coinSound;
+        rig.Manage.Sound.On = sound == 0;
         shop.GameObject.Show();
         rig.Frames(1);
 
@@ -118,9 +119,9 @@ public class CoinShopTests
         rig.WatchToEnd();
         rig.CloseAd();
 
-        Assert.Equal(40 + CoinShop.WatchReward, rig.Manage.Coin);
+        Assert.Equal(40 + CoinShop.WatchReward, rig.Manage.Progress.Coins);
         Assert.Equal(plays, coinSound.IsPlaying);
-        Assert.Equal(sound, rig.Manage.Sound);
+        Assert.Equal(sound == 0, rig.Manage.Sound.On);
     }
 
     [Fact]
@@ -141,7 +142,7 @@ public class CoinShopTests
         Assert.Equal("", shop.Watchtext!.Text);
         rig.WatchToEnd();
         rig.CloseAd();
-        Assert.Equal(40 + CoinShop.WatchReward, rig.Manage.Coin);
+        Assert.Equal(40 + CoinShop.WatchReward, rig.Manage.Progress.Coins);
     }
 
     [Fact]
@@ -165,6 +166,6 @@ public class CoinShopTests
         rig.Videos.ShowRewardedVideoAds();
         rig.WatchToEnd();
         rig.CloseAd();
-        Assert.Equal(40, rig.Manage.Coin);
+        Assert.Equal(40, rig.Manage.Progress.Coins);
     }
 }

@@ -78,7 +78,7 @@ public class CrashTests
         store.Set(StoreKeys.Coins, 40);
         var game = new SceneFixture(store: store).Into(SceneNames.Play);
         // Coins collected in a run go into the wallet at once and are stored only at the again-menu.
-        game.Manage.Coin += 17;
+        game.Manage.Progress.SetCoinsForTests(game.Manage.Progress.Coins + 17);
         Assert.Equal(40, store.Get(StoreKeys.Coins, 0));
 
         var obj = new GameObject("Crash test");

@@ -86,10 +86,10 @@ public class FramePathAllocationTests
     {
         var f = new PlayFixture().Launch();
         var score = f.Barlife.Score!;
-        f.Manage.Score = from;
+        f.Manage.Run.Score = from;
         f.Barlife.Refresh();
         f.Host.RunSeconds(1f);
-        f.Manage.Score = to;
+        f.Manage.Run.Score = to;
         f.Barlife.Refresh(); // starting the count makes its routine; its steps make nothing
         f.Host.RunFrames(1);
 

@@ -34,17 +34,17 @@ internal sealed class CourseTemplates
     public int Count(string prefix) => Spawned.Where(p => p.Key.StartsWith(prefix, StringComparison.Ordinal)).Sum(p => p.Value);
 
     /// <summary>Fills the manager's lists with as many entries as the spawner needs.</summary>
-    public void Fill(Manage manage)
+    public void Fill(GameManager manage)
     {
-        manage.Jump = Enumerable.Range(0, 17).Select(i => Counted($"chunk{i}", Tags.Jump)).ToList();
-        manage.Birdsandenemies = Enumerable.Range(0, 5).Select(i => Counted($"flyer{i}", i < 3 ? Tags.Bird : Tags.Enemy, o =>
+        manage.Spawner.Chunks = Enumerable.Range(0, 17).Select(i => Counted($"chunk{i}", Tags.Jump)).ToList();
+        manage.Spawner.Flyers = Enumerable.Range(0, 5).Select(i => Counted($"flyer{i}", i < 3 ? Tags.Bird : Tags.Enemy, o =>
         {
             o.AddComponent<RigidBody>().GravityScale = 0f;
             o.AddComponent<Bird>().Flying = true;
         })).ToList();
-        manage.Coins = Enumerable.Range(0, 4).Select(i => Counted($"coin{i}", "")).ToList();
-        manage.Balloon = Enumerable.Range(0, 4).Select(i => Counted(i < 3 ? $"balloon{i}" : "rareballoon", "")).ToList();
-        manage.Cloud = Counted("cloud", "");
+        manage.Spawner.Coins = Enumerable.Range(0, 4).Select(i => Counted($"coin{i}", "")).ToList();
+        manage.Spawner.Balloons = Enumerable.Range(0, 4).Select(i => Counted(i < 3 ? $"balloon{i}" : "rareballoon", "")).ToList();
+        manage.Spawner.Cloud = Counted("cloud", "");
     }
 }
 
@@ -55,22 +55,22 @@ internal readonly record struct Spawned(string Name, Vector3 At, float? MoveRigh
 internal sealed class SpawnerFixture
 {
     public readonly World World;
-    public readonly Manage Manage;
+    public readonly GameManager Manage;
     public readonly GameObject Camera;
     public readonly CourseTemplates Course = new();
 
     public SpawnerFixture(int seed = 3, float cameraY = 20f)
     {
         World = new World(new WorldOptions { Seed = seed });
-        Manage = World.Add(new GameObject(ObjectNames.Manage)).AddComponent<Manage>();
+        Manage = GameManager.AddTo(World.Add(new GameObject(ObjectNames.Manage)));
         Camera = World.Add(new GameObject(ObjectNames.MainCamera));
         Camera.Transform.Position = new Vector3(0f, cameraY, -10f);
-        Manage.Cam = Camera;
+        Manage.Run.Camera = Camera;
         for (int i = 0; i < 4; i++)
         {
             var point = World.Add(new GameObject(ObjectNames.TargetPosition(i)));
             point.Transform.Position = new Vector3(-6f + 4f * i, cameraY + 8f + i, 0f);
-            Manage.Targets[i] = point;
+            Manage.Spawner.SpawnPoints[i] = point;
         }
         Course.Fill(Manage);
     }
@@ -90,7 +90,7 @@ internal sealed class PlayFixture
     public readonly CourseTemplates Course = new();
     public readonly AudioClip Beep = new("beep", 100, new float[100]);
 
-    public Manage Manage = null!;
+    public GameManager Manage = null!;
     public GameObject Camera = null!;
     public RunDisplay Barlife = null!;
     public GameObject Again = null!;
@@ -101,7 +101,7 @@ internal sealed class PlayFixture
     /// <summary>Where the play scene's camera starts.</summary>
     public Vector3 CameraStart = new(0f, 0f, -10f);
 
-    public PlayFixture(int seed = 5, IIntStore? store = null, Action<Manage>? initial = null)
+    public PlayFixture(int seed = 5, IIntStore? store = null, Action<GameManager>? initial = null)
     {
         World = new World(new WorldOptions { Seed = seed, Store = store ?? new MemoryStore() });
         Host = new HeadlessHost(World);
@@ -111,23 +111,25 @@ internal sealed class PlayFixture
         World.Scenes.Register(StartScene, w =>
         {
             var obj = w.Add(new GameObject(ObjectNames.Manage));
-            obj.AddChild(Sound(ObjectNames.MenuMusic, loop: true));
-            Manage = obj.AddComponent<Manage>();
+            var music = obj.AddChild(Sound(ObjectNames.MenuMusic, loop: true));
+            Manage = GameManager.AddTo(obj);
+            Manage.Sound.Music = music.GetComponent<AudioSource>();
             Course.Fill(Manage);
             initial?.Invoke(Manage);
+            w.Add(new GameObject("Logo")).AddComponent<LogoTimer>();
         });
         World.Scenes.Register(SceneNames.Menu, _ => { });
         World.Scenes.Register(SceneNames.Play, BuildPlay);
     }
 
-    public Player Player => Manage.Player!.GetComponent<Player>()!;
-    public RigidBody Body => Manage.Player!.GetComponent<RigidBody>()!;
+    public Player Player => Manage.Run.Player!.GetComponent<Player>()!;
+    public RigidBody Body => Manage.Run.Player!.GetComponent<RigidBody>()!;
 
     /// <summary>Start-up, the logo pause, the menu, then the play scene up to the bird's start.</summary>
     public PlayFixture Launch()
     {
         World.LoadSceneNow(StartScene);
-        Host.RunSeconds(Manage.LogoSeconds + 0.1f);
+        Host.RunSeconds(LogoTimer.Seconds + 0.1f);
         if (World.ActiveSceneName != SceneNames.Menu) throw new InvalidOperationException("the logo pause did not lead to the menu");
         return EnterPlay();
     }
@@ -143,7 +145,7 @@ internal sealed class PlayFixture
     public void StartRun()
     {
         Player.FirstJump();
-        Manage.Startgame = true;
+        Manage.Run.Started = true;
     }
 
     private void BuildPlay(World w)
@@ -166,14 +168,22 @@ internal sealed class PlayFixture
         Barlife.RedFlash = Course.Counted("redflash", "");
         w.Add(bar);
 
+        var points = new List<GameObject?>();
         for (int i = 0; i < 4; i++)
         {
             var point = w.Add(new GameObject(ObjectNames.TargetPosition(i)));
             point.Transform.Position = new Vector3(-6f + 4f * i, 8f, 0f);
+            points.Add(point);
         }
-        foreach (var name in new[] { ObjectNames.PlayerSound, ObjectNames.HeartSound, ObjectNames.StoneSound, ObjectNames.CoinSound,
-                     ObjectNames.BalloonSound, ObjectNames.ClickSound, ObjectNames.BirdCall(1), ObjectNames.BirdCall(2), ObjectNames.BirdCall(3) })
-            w.Add(Sound(name, loop: false));
+        // This scene's own sources, handed to the manager as the game hands it its kept ones.
+        var sound = Manage.Sound;
+        sound.Player = Effect(w, ObjectNames.PlayerSound);
+        sound.Heart = Effect(w, ObjectNames.HeartSound);
+        sound.Stone = Effect(w, ObjectNames.StoneSound);
+        sound.Coin = Effect(w, ObjectNames.CoinSound);
+        sound.Balloon = Effect(w, ObjectNames.BalloonSound);
+        sound.Click = Effect(w, ObjectNames.ClickSound);
+        for (int n = 1; n <= GameSound.BirdCalls; n++) sound.SetBirdCall(n, Effect(w, ObjectNames.BirdCall(n)));
 
         Again = w.Add(new GameObject("Again"));
         Again.Hide();
@@ -182,7 +192,12 @@ internal sealed class PlayFixture
         Arrows = w.Add(new GameObject(ObjectNames.SteeringArrows));
         Arrows.Hide();
 
+        Barlife.ViewCamera = Camera;
         var level = w.Add(new GameObject("Level")).AddComponent<RunSetup>();
+        level.Camera = Camera;
+        level.Display = Barlife;
+        level.SteeringArrows = Arrows;
+        level.SpawnPoints = points;
         level.AgainPanel = Again;
         level.PausePanel = PausePanel;
         level.Skins = Skins;
@@ -211,6 +226,8 @@ internal sealed class PlayFixture
         child.Hide();
         return child;
     }
+
+    private AudioSource Effect(World w, string name) => w.Add(Sound(name, loop: false)).GetComponent<AudioSource>()!;
 
     private GameObject Sound(string name, bool loop)
     {

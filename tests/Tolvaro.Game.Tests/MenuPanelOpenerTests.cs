@@ -43,7 +43,7 @@ public class MenuPanelOpenerTests
     public void TheMainCoinLabelIsWrittenAgainWhenTheShopCloses()
     {
         var rig = new ShopRig();
-        rig.Manage.Coin = 500;
+        rig.Manage.Progress.SetCoinsForTests(500);
         var main = rig.Game.Get(ControlNames.MenuPanel);
         var shop = rig.OpenShop();
         rig.TapItem(CosmeticKind.Cap, 3);
@@ -76,7 +76,7 @@ public class MenuPanelOpenerTests
         Assert.Equal(rig.World.Find(ObjectNames.Canvas), wheel.Parent);
         Assert.Equal(Vector3.One, wheel.Transform.LocalScale);
 
-        rig.Manage.Coin = 180;
+        rig.Manage.Progress.SetCoinsForTests(180);
         wheel.Remove();
         rig.Frames();
         Assert.Null(opener.OpenPanel);
@@ -89,7 +89,7 @@ public class MenuPanelOpenerTests
     public void TheSoundToggleFlipsTheSessionSoundItsIconAndTheMusic()
     {
         var rig = new ShopRig();
-        rig.Manage.Sound = 0;
+        rig.Manage.Sound.On = true;
         var toggle = rig.Game.Get(ControlNames.Soundbutton);
         var buttons = toggle.GetComponent<Buttons>()!;
         var image = toggle.GetComponent<UiImage>()!;
@@ -98,7 +98,7 @@ public class MenuPanelOpenerTests
         music.Play();
 
         rig.Tap(toggle);
-        Assert.Equal(1, rig.Manage.Sound);
+        Assert.False(rig.Manage.Sound.On);
         Assert.Same(buttons.Buttonsprite[1], image.Sprite);
         Assert.False(music.IsPlaying);
         Assert.True(click.IsPlaying);
@@ -107,7 +107,7 @@ public class MenuPanelOpenerTests
 
         click.Stop();
         rig.Tap(toggle);
-        Assert.Equal(0, rig.Manage.Sound);
+        Assert.True(rig.Manage.Sound.On);
         Assert.Same(buttons.Buttonsprite[0], image.Sprite);
         Assert.True(music.IsPlaying);
         Assert.True(click.IsPlaying);
@@ -124,14 +124,14 @@ public class MenuPanelOpenerTests
         var buttons = toggle.GetComponent<Buttons>()!;
         var image = toggle.GetComponent<UiImage>()!;
         Assert.NotSame(buttons.Buttonsprite[0], buttons.Buttonsprite[1]);
-        Assert.Equal(storedOn ? 0 : 1, rig.Manage.Sound);
+        Assert.Equal(storedOn, rig.Manage.Sound.On);
         Assert.Same(buttons.Buttonsprite[storedOn ? 0 : 1], image.Sprite);
 
         rig.World.Input.Queue(InputEvent.Down(Key.M));
         rig.Frames(2);
         rig.World.Input.Queue(InputEvent.Up(Key.M));
         rig.Frames(2);
-        Assert.Equal(storedOn ? 1 : 0, rig.Manage.Sound);
+        Assert.Equal(!storedOn, rig.Manage.Sound.On);
         Assert.Same(buttons.Buttonsprite[storedOn ? 1 : 0], image.Sprite);
     }
 
@@ -229,10 +229,10 @@ public class MenuPanelOpenerTests
     public void EveryMenuControlClicksOnlyWhileSoundIsOn(string control, int sound, bool clicks)
     {
         var rig = new ShopRig();
-        rig.Manage.Coin = 500;
+        rig.Manage.Progress.SetCoinsForTests(500);
         var click = rig.Game.Get(ObjectNames.ClickSound).GetComponent<AudioSource>()!;
         if (control.StartsWith("shop ", StringComparison.Ordinal) && control != "shop opener") rig.OpenShop();
-        rig.Manage.Sound = sound;
+        rig.Manage.Sound.On = sound == 0;
         click.Stop();
 
         switch (control)

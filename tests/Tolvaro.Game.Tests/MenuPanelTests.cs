@@ -22,8 +22,9 @@ public class MenuPanelTests
         menu.Coinscore = panel.AddChild(new GameObject("coins")).AddComponent<UiText>();
         menu.Jumpscore = panel.AddChild(new GameObject("jumps")).AddComponent<UiText>();
         menu.Bestjumpscore = panel.AddChild(new GameObject("best-jumps")).AddComponent<UiText>();
-        (f.Manage.Score, f.Manage.Bestscore, f.Manage.Coin, f.Manage.CoinScore) = (30, 90, 40, 2);
-        (f.Manage.Jumpscore, f.Manage.Bestjumpscore) = (4, 11);
+        (f.Manage.Run.Score, f.Manage.Progress.BestScore, f.Manage.Run.CoinScore) = (30, 90, 2);
+        f.Manage.Progress.SetCoinsForTests(40);
+        (f.Manage.Run.JumpScore, f.Manage.Progress.BestJumpScore) = (4, 11);
         return (f, menu, canvas);
     }
 
@@ -64,8 +65,8 @@ public class MenuPanelTests
         menu.GameObject.Show();
         f.Host.RunFrames(1);
         menu.GameObject.Hide();
-        (f.Manage.Score, f.Manage.Bestscore, f.Manage.CoinScore) = (35, 95, 3);
-        (f.Manage.Jumpscore, f.Manage.Bestjumpscore) = (5, 12);
+        (f.Manage.Run.Score, f.Manage.Progress.BestScore, f.Manage.Run.CoinScore) = (35, 95, 3);
+        (f.Manage.Run.JumpScore, f.Manage.Progress.BestJumpScore) = (5, 12);
 
         menu.Showscore();
         menu.GameObject.Show();
@@ -83,7 +84,7 @@ public class MenuPanelTests
         var (f, menu, _) = Panel(hidden: false);
         menu.Jumpscore = menu.GameObject.AddChild(new GameObject("jump")).AddComponent<UiText>();
         menu.Bestjumpscore = menu.GameObject.AddChild(new GameObject("best-jump")).AddComponent<UiText>();
-        (f.Manage.Jumpscore, f.Manage.Bestjumpscore) = (6, 1234);
+        (f.Manage.Run.JumpScore, f.Manage.Progress.BestJumpScore) = (6, 1234);
         f.Host.RunFrames(1);
         if (paused) menu.Showscore();
         Assert.Equal(expected, new[] { menu.Levelscore, menu.Bestlevelscore, menu.Jumpscore, menu.Bestjumpscore, menu.Coinscore }.Select(l => l!.Text));

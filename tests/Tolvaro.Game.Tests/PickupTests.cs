@@ -22,17 +22,17 @@ public class PickupTests
     public void CoinCountsSixTenthsOfASecondAfterTheTouchAndOnlyOnce()
     {
         var (f, coin) = CoinAbove();
-        int wallet = f.Manage.Coin;
-        coin.Touch(f.Manage.Player!);
-        coin.Touch(f.Manage.Player!);
+        int wallet = f.Manage.Progress.Coins;
+        coin.Touch(f.Manage.Run.Player!);
+        coin.Touch(f.Manage.Run.Player!);
         Assert.False(coin.GetComponent<CircleCollider>()!.Enabled);
         Assert.Equal(f.Camera, coin.GameObject.Parent);
         Assert.Equal(new Vector3(1.2f, 1.2f, 1f), coin.Transform.LocalScale);
 
         f.Host.RunSeconds(0.55f);
-        Assert.Equal((wallet, 0), (f.Manage.Coin, f.Manage.CoinScore));
+        Assert.Equal((wallet, 0), (f.Manage.Progress.Coins, f.Manage.Run.CoinScore));
         f.Host.RunSeconds(0.1f);
-        Assert.Equal((wallet + 1, 1), (f.Manage.Coin, f.Manage.CoinScore));
+        Assert.Equal((wallet + 1, 1), (f.Manage.Progress.Coins, f.Manage.Run.CoinScore));
         Assert.Null(coin.GameObject.World);
         Assert.Equal("Coin Score : 1", f.Barlife.CoinScore!.Text);
     }
@@ -41,10 +41,10 @@ public class PickupTests
     public void ACoinIntoAFullWalletKeepsItFullInsteadOfWrapping()
     {
         var (f, coin) = CoinAbove();
-        f.Manage.Coin = int.MaxValue;
-        coin.Touch(f.Manage.Player!);
+        f.Manage.Progress.SetCoinsForTests(int.MaxValue);
+        coin.Touch(f.Manage.Run.Player!);
         f.Host.RunSeconds(0.7f);
-        Assert.Equal(int.MaxValue, f.Manage.Coin);
+        Assert.Equal(int.MaxValue, f.Manage.Progress.Coins);
     }
 
     [Fact]
@@ -56,7 +56,7 @@ public class PickupTests
 
         // A view that has climbed: taking the coin along with the camera must not move it.
         f.Camera.Transform.Position = new Vector3(0f, 10f, -10f);
-        coin.Touch(f.Manage.Player!);
+        coin.Touch(f.Manage.Run.Player!);
         Assert.Equal(new Vector3(2f, 3f, 0f), coin.Transform.Position);
         var goal = f.Barlife.Transform.Position - new Vector3(0f, 1f, 0f);
         float before = Vector3.Distance(coin.Transform.Position, goal);
@@ -78,17 +78,17 @@ public class PickupTests
         coin.Touch(f.Thing(Tags.Bird));
         f.Host.RunSeconds(1f);
         Assert.NotNull(coin.GameObject.World);
-        Assert.Equal(0, f.Manage.CoinScore);
+        Assert.Equal(0, f.Manage.Run.CoinScore);
     }
 
     [Fact]
     public void CoinOfALostRunStillCountsWhenItsTimeComes()
     {
         var (f, coin) = CoinAbove();
-        coin.Touch(f.Manage.Player!);
+        coin.Touch(f.Manage.Run.Player!);
         f.Player.Touch(f.Thing(Tags.End));
         f.Host.RunSeconds(0.7f);
-        Assert.Equal(1, f.Manage.CoinScore);
+        Assert.Equal(1, f.Manage.Run.CoinScore);
     }
 
     // x, flying -> scale x, launched, animator "Bird"
@@ -124,10 +124,10 @@ public class PickupTests
         var collider = obj.AddComponent<CircleCollider>();
         collider.Enabled = false;
         obj.AddComponent<Bird>();
-        f.Manage.Player!.Transform.Position = new Vector3(0f, 1.9f, 0f);
+        f.Manage.Run.Player!.Transform.Position = new Vector3(0f, 1.9f, 0f);
         f.Host.RunFrames(2);
         Assert.False(collider.Enabled);
-        f.Manage.Player.Transform.Position = new Vector3(0f, 2f, 0f);
+        f.Manage.Run.Player.Transform.Position = new Vector3(0f, 2f, 0f);
         f.Host.RunFrames(1);
         Assert.True(collider.Enabled);
 
@@ -148,7 +148,7 @@ public class PickupTests
         var bird = obj.AddComponent<Bird>();
         bird.Burst = f.Course.Counted("puff", "");
         f.Host.RunFrames(1);
-        bird.Touch(f.Manage.Player!);
+        bird.Touch(f.Manage.Run.Player!);
         Assert.False(obj.IsRemoved);
     }
 
@@ -167,7 +167,7 @@ public class PickupTests
         if (puff) bird.Burst = f.Course.Counted("puff", "");
         if (ten) bird.ScorePop = f.Course.Counted("ten", "");
         f.Host.RunFrames(1);
-        bird.Touch(toucher == Tags.Player ? f.Manage.Player! : f.Thing(toucher));
+        bird.Touch(toucher == Tags.Player ? f.Manage.Run.Player! : f.Thing(toucher));
         Assert.Equal(goes, obj.IsRemoved);
         Assert.Equal(goes ? new[] { "puff", "ten" } : [], f.Course.Made.Select(o => o.Name));
         Assert.All(f.Course.Made, o => Assert.Equal(new Vector3(1f, 2f, 0f), o.Transform.Position));
@@ -184,7 +184,7 @@ public class PickupTests
     public void APickUpPlaysItsSoundOnlyWhileSoundIsOn(string kind, int sound, bool plays)
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Sound = sound;
+        f.Manage.Sound.On = sound == 0;
         var obj = f.Thing("", new Vector3(1f, 2f, 0f));
         Action<GameObject> touch;
         string[] sounds;
@@ -207,7 +207,7 @@ public class PickupTests
                 break;
         }
         f.Host.RunFrames(1);
-        touch(f.Manage.Player!);
+        touch(f.Manage.Run.Player!);
         Assert.Equal(plays, sounds.Any(name => f.Audio(name).IsPlaying));
     }
 
@@ -232,8 +232,8 @@ public class PickupTests
         Assert.False(obj.IsRemoved);
         Assert.Equal(0f, loadBody.GravityScale);
 
-        balloon.Touch(f.Manage.Player!);
-        balloon.Touch(f.Manage.Player!); // a second contact in the same frame pops nothing more
+        balloon.Touch(f.Manage.Run.Player!);
+        balloon.Touch(f.Manage.Run.Player!); // a second contact in the same frame pops nothing more
         Assert.Equal(10f, loadBody.GravityScale);
         Assert.True(obj.IsRemoved);
         Assert.Equal((1, 1), (f.Course.Count("pop"), f.Course.Count("ten")));

@@ -43,11 +43,11 @@ public class RunControlTests
         Assert.True(first.Help.GameObject.ActiveSelf);
         Assert.Null(first.Jump.GameObject.World);
         Assert.False(first.PauseButton.ActiveSelf);
-        Assert.False(first.F.Manage.Startgame);
+        Assert.False(first.F.Manage.Run.Started);
         Assert.NotEqual(new Vector2(0f, 15f), first.F.Body.Velocity);
 
         first.Help.Helpbutton();
-        Assert.True(first.F.Manage.Startgame);
+        Assert.True(first.F.Manage.Run.Started);
         Assert.Equal(new Vector2(0f, 15f), first.F.Body.Velocity);
         Assert.True(first.F.Arrows.ActiveSelf);
         Assert.True(first.PauseButton.ActiveSelf);
@@ -59,7 +59,7 @@ public class RunControlTests
         later.Jump.Jumpbutton();
         later.F.Host.RunFrames(1);
         Assert.False(later.Help.GameObject.ActiveSelf);
-        Assert.True(later.F.Manage.Startgame);
+        Assert.True(later.F.Manage.Run.Started);
         Assert.True(later.F.Arrows.ActiveSelf);
         Assert.True(later.PauseButton.ActiveSelf);
         Assert.Null(later.Jump.GameObject.World);
@@ -86,7 +86,8 @@ public class RunControlTests
         var pause = f.Thing("pause").AddComponent<Buttons>();
         pause.Mymenu = panel;
         f.Host.RunFrames(1);
-        (f.Manage.Score, f.Manage.Bestscore, f.Manage.CoinScore, f.Manage.Coin) = (30, 90, 2, 40);
+        (f.Manage.Run.Score, f.Manage.Progress.BestScore, f.Manage.Run.CoinScore) = (30, 90, 2);
+        f.Manage.Progress.SetCoinsForTests(40);
 
         pause.Pausegamebutton();
         Assert.Equal(0f, f.World.Time.Scale);
@@ -108,7 +109,7 @@ public class RunControlTests
     public void PauseIsIgnoredAfterTheLoss()
     {
         var (f, button) = Control();
-        f.Manage.Lose = true;
+        f.Manage.Run.Lost = true;
         button.Pausegamebutton();
         Assert.Equal(1f, f.World.Time.Scale);
         Assert.False(f.PausePanel.ActiveSelf);
@@ -122,11 +123,11 @@ public class RunControlTests
         var button = f.Thing("home").AddComponent<Buttons>();
         f.Host.RunFrames(1);
         f.StartRun();
-        f.Manage.Coin = 17;
-        f.Manage.Pausegame();
+        f.Manage.Progress.SetCoinsForTests(17);
+        f.Manage.Run.Pause();
         button.Homebutton();
         Assert.Equal(1f, f.World.Time.Scale);
-        Assert.False(f.Manage.Startgame);
+        Assert.False(f.Manage.Run.Started);
         Assert.Equal(17, store.Get(StoreKeys.Coins, -1));
         f.Host.RunFrames(1);
         Assert.Equal(SceneNames.Menu, f.World.ActiveSceneName);
@@ -136,14 +137,14 @@ public class RunControlTests
     public void AgainReloadsTheCurrentSceneAtNormalSpeed()
     {
         var (f, button) = Control();
-        var oldBird = f.Manage.Player!;
+        var oldBird = f.Manage.Run.Player!;
         f.World.Time.Scale = 0f;
         button.Againbutton();
         Assert.Equal(1f, f.World.Time.Scale);
         f.Host.RunFrames(3); // load, level start, bird start
         Assert.Equal(SceneNames.Play, f.World.ActiveSceneName);
-        Assert.NotSame(oldBird, f.Manage.Player);
-        Assert.Equal(3, f.Manage.Life);
+        Assert.NotSame(oldBird, f.Manage.Run.Player);
+        Assert.Equal(3, f.Manage.Run.Lives);
     }
 
     [Fact]
@@ -169,7 +170,7 @@ public class RunControlTests
     public void EveryButtonClicksOnlyWhileSoundIsOn(string which, int sound, bool clicks)
     {
         var (f, button) = Control();
-        f.Manage.Sound = sound;
+        f.Manage.Sound.On = sound == 0;
         Action press = which switch
         {
             "play" => button.Playbutton,

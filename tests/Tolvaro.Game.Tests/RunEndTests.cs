@@ -12,9 +12,9 @@ public class RunEndTests
         var f = new PlayFixture(store: store).Launch();
         f.StartRun();
         f.Arrows.Show();
-        f.Manage.Score = 70;
-        f.Manage.Jumpscore = 4;
-        f.Manage.Coin = 12;
+        f.Manage.Run.Score = 70;
+        f.Manage.Run.JumpScore = 4;
+        f.Manage.Progress.SetCoinsForTests(12);
         f.Player.Touch(f.Thing(Tags.End));
 
         Assert.Equal(70, store.Get(StoreKeys.BestScore, -1));
@@ -38,12 +38,12 @@ public class RunEndTests
     public void BestIsReplacedOnlyByAGreaterValueAndAlwaysWritten(int best, int run, int after)
     {
         var store = new MemoryStore();
-        var f = new PlayFixture(store: store, initial: m => { m.Bestscore = best; m.Bestjumpscore = best; }).Launch();
-        f.Manage.Score = run;
-        f.Manage.Jumpscore = run;
-        f.Manage.Lose = true;
-        f.Manage.Againmenu();
-        Assert.Equal(after, f.Manage.Bestscore);
+        var f = new PlayFixture(store: store, initial: m => { m.Progress.BestScore = best; m.Progress.BestJumpScore = best; }).Launch();
+        f.Manage.Run.Score = run;
+        f.Manage.Run.JumpScore = run;
+        f.Manage.Run.Lost = true;
+        f.Manage.Run.End();
+        Assert.Equal(after, f.Manage.Progress.BestScore);
         Assert.Equal(after, store.Get(StoreKeys.BestScore, -1));
         Assert.Equal(after, store.Get(StoreKeys.BestJumpScore, -1));
     }
@@ -56,11 +56,11 @@ public class RunEndTests
     public void EveryWayOutStoresTheCountedCoinsAndLeavesTheBestScoresToTheirOwnRule(float afterLoss, bool bestStored)
     {
         var store = new MemoryStore();
-        var f = new PlayFixture(store: store, initial: m => { m.Bestscore = 10; m.Coin = 5; }).Launch();
+        var f = new PlayFixture(store: store, initial: m => { m.Progress.BestScore = 10; m.Progress.SetCoinsForTests(5); }).Launch();
         f.StartRun();
         f.Arrows.Show();
-        f.Manage.Score = 70;
-        f.Manage.Coin = 12;
+        f.Manage.Run.Score = 70;
+        f.Manage.Progress.SetCoinsForTests(12);
         if (afterLoss >= 0)
         {
             f.Player.Touch(f.Thing(Tags.End));
@@ -72,7 +72,7 @@ public class RunEndTests
 
         Assert.Equal(12, store.Get(StoreKeys.Coins, -1));
         Assert.Equal(bestStored, store.Contains(StoreKeys.BestScore));
-        Assert.Equal(bestStored ? 70 : 10, f.Manage.Bestscore);
+        Assert.Equal(bestStored ? 70 : 10, f.Manage.Progress.BestScore);
         Assert.True(f.World.Log.Contains("storing the wallet on the way out: 12 coins"));
     }
 
@@ -83,7 +83,7 @@ public class RunEndTests
         store.Set(StoreKeys.Coins, 40);
         var f = new PlayFixture(store: store);
         f.World.LoadSceneNow(PlayFixture.StartScene);
-        Assert.Equal(0, f.Manage.Coin);
+        Assert.Equal(0, f.Manage.Progress.Coins);
 
         f.World.Exit();
 

@@ -74,15 +74,15 @@ public class SceneTests
     [Fact]
     public void ManageCarriesTheTemplateListsTheSpawnerNeeds()
     {
-        var manage = ManageObject.Build(Templates, _ => null).GetComponent<Manage>()!;
-        Assert.Equal(JumpChunkLayouts.All.Length, manage.Jump.Count);
-        Assert.Equal(17, manage.Jump.Count);
-        Assert.True(manage.Birdsandenemies.Count >= 5);
-        Assert.Equal(4, manage.Coins.Count);
-        Assert.Equal(4, manage.Balloon.Count);
-        Assert.NotNull(manage.Cloud);
-        Assert.True(manage.Targets.Count >= 4);
-        Assert.Equal(1, manage.Playernumber);
+        var manage = ManageObject.Build(Templates, _ => null).GetComponent<GameManager>()!;
+        Assert.Equal(JumpChunkLayouts.All.Length, manage.Spawner.Chunks.Count);
+        Assert.Equal(17, manage.Spawner.Chunks.Count);
+        Assert.True(manage.Spawner.Flyers.Count >= 5);
+        Assert.Equal(4, manage.Spawner.Coins.Count);
+        Assert.Equal(4, manage.Spawner.Balloons.Count);
+        Assert.NotNull(manage.Spawner.Cloud);
+        Assert.True(manage.Spawner.SpawnPoints.Count >= 4);
+        Assert.Equal(1, manage.Progress.Skin);
     }
 
     [Fact]

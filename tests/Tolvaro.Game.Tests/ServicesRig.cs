@@ -39,17 +39,15 @@ public sealed class ServicesRig
         });
         SettingsMenu.UseStore(World.Store);
         var manageObject = new GameObject("Manage");
-        Manage = manageObject.AddComponent<Manage>();
+        Manage = GameManager.AddTo(manageObject);
         World.Keep(manageObject);
         Services = GameServices.Instance(World);
         World.Step(Frame);
-        // The logo's trip to the menu is not what these tests are about.
-        Manage.StopAllRoutines();
     }
 
     public World World { get; }
     public GamePlatform Platform { get; }
-    public Manage Manage { get; }
+    public GameManager Manage { get; }
     public GameServices Services { get; }
     public FixedReachability Reachability { get; }
     public RecordingUrlOpener Urls { get; } = new();

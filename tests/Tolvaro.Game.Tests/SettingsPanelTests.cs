@@ -35,6 +35,8 @@ public class SettingsPanelTests
             Music = Sound(ObjectNames.MenuMusic);
             Music.Loop = true;
             Click = Sound(ObjectNames.CoinSound);
+            Services.Manage.Sound.Music = Music;
+            Services.Manage.Sound.Coin = Click;
             var panel = Services.World.Add(new GameObject("Settings"));
             panel.Hide();
             Icon = panel.AddChild(new GameObject("Icon")).AddComponent<UiImage>();
@@ -61,7 +63,7 @@ public class SettingsPanelTests
     public void ShowingThePanelShowsTheStoredChoice(int? stored, bool on)
     {
         var rig = new Rig(stored);
-        rig.Services.Manage.Sound = on ? 0 : 1;
+        rig.Services.Manage.Sound.On = on;
         rig.Settings.DoShow();
         rig.Services.Frames(1);
         Assert.True(rig.Settings.GameObject.ActiveSelf);
@@ -83,7 +85,7 @@ public class SettingsPanelTests
         void Expect(bool on, bool clicked)
         {
             Assert.Equal(on ? 1 : 0, rig.Stored);
-            Assert.Equal(on ? 0 : 1, rig.Services.Manage.Sound);
+            Assert.Equal(on, rig.Services.Manage.Sound.On);
             Assert.Equal(on, rig.Music.IsPlaying);
             Assert.Equal(clicked, rig.Click.IsPlaying);
             Assert.Same(on ? On : Off, rig.Icon.Sprite);
@@ -96,7 +98,7 @@ public class SettingsPanelTests
         var rig = new Rig(stored: 2);
         rig.Settings.DoSound();
         Assert.Equal(1, rig.Stored);
-        Assert.Equal(0, rig.Services.Manage.Sound);
+        Assert.True(rig.Services.Manage.Sound.On);
     }
 
     [Fact]
@@ -126,7 +128,7 @@ public class SettingsPanelTests
     {
         var rig = new Rig(stored: 0);
         rig.Settings.SprSound = [On, null];
-        rig.Services.Manage.Sound = 1;
+        rig.Services.Manage.Sound.On = false;
         rig.Settings.DoShow();
         Assert.False(rig.Icon.Enabled);
     }
@@ -139,7 +141,7 @@ public class SettingsPanelTests
     {
         var rig = new Rig(stored: on ? 1 : 0);
         rig.Settings.SprSound = [On];
-        rig.Services.Manage.Sound = on ? 0 : 1;
+        rig.Services.Manage.Sound.On = on;
         rig.Settings.DoShow();
         rig.Services.Frames(1);
         Assert.Equal(on, rig.Icon.Enabled);
@@ -154,7 +156,7 @@ public class SettingsPanelTests
     public void OpeningAndClosingThePanelClickUnlessMuted(int sound, bool heard)
     {
         var rig = new Rig(stored: sound == 0 ? 1 : 0);
-        rig.Services.Manage.Sound = sound;
+        rig.Services.Manage.Sound.On = sound == 0;
         rig.Settings.DoShow();
         Assert.Equal(heard, rig.Click.IsPlaying);
         rig.Click.Stop();

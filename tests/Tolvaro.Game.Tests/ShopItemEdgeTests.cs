@@ -27,10 +27,10 @@ public class ShopItemEdgeTests
     {
         var (rig, item, lockObject) = Item((b, l) => { b.PlayerLock = l; b.Unlockplayer = 1; });
         Assert.True(lockObject.IsRemoved);
-        rig.Manage.Coin = 0;
+        rig.Manage.Progress.SetCoinsForTests(0);
         item.Selectplayerbutton();
-        Assert.Equal(4, rig.Manage.Playernumber);
-        Assert.Equal(0, rig.Manage.Coin);
+        Assert.Equal(4, rig.Manage.Progress.Skin);
+        Assert.Equal(0, rig.Manage.Progress.Coins);
     }
 
     [Theory]
@@ -41,22 +41,22 @@ public class ShopItemEdgeTests
         var (rig, item, capLock) = Item((b, l) => { b.CapLock = l; b.Unlockplayer = 1; },
             s => { if (storedEarlier) s.Set(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 1); });
         Assert.Equal(storedEarlier, capLock.IsRemoved);
-        rig.Manage.Coin = 50;
+        rig.Manage.Progress.SetCoinsForTests(50);
         item.SelectCapbutton();
         Assert.True(capLock.IsRemoved);
-        Assert.Equal(4, rig.Manage.Cap);
-        Assert.Equal(storedEarlier ? 50 : 20, rig.Manage.Coin);
+        Assert.Equal(4, rig.Manage.Progress.Cap);
+        Assert.Equal(storedEarlier ? 50 : 20, rig.Manage.Progress.Coins);
     }
 
     [Fact]
     public void ANegativePriceIsRefusedWithALogLine()
     {
         var (rig, item, lockObject) = Item((b, l) => { b.SunglassLock = l; b.Coin = -25; });
-        rig.Manage.Coin = 10;
+        rig.Manage.Progress.SetCoinsForTests(10);
         item.SelectSunglassbutton();
-        Assert.Equal(10, rig.Manage.Coin);
+        Assert.Equal(10, rig.Manage.Progress.Coins);
         Assert.False(lockObject.IsRemoved);
-        Assert.Equal(0, rig.Manage.Sunglass);
+        Assert.Equal(0, rig.Manage.Progress.Sunglasses);
         Assert.Contains(rig.World.Log.Recent, l => l.Contains("price -25 is negative", StringComparison.Ordinal));
     }
 
@@ -71,7 +71,7 @@ public class ShopItemEdgeTests
             panel.AddComponent<MenuView>().Caps = null!;
             b.Mymenu = panel;
         });
-        rig.Manage.Coin = 100;
+        rig.Manage.Progress.SetCoinsForTests(100);
         Assert.NotNull(Record.Exception(item.SelectCapbutton));
         Assert.Equal(70, rig.Store.Get(StoreKeys.Coins, -1));
         Assert.Equal(1, rig.Store.Get(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 0));
@@ -94,8 +94,8 @@ public class ShopItemEdgeTests
     public void BuyingWithAFullWalletCannotWrap()
     {
         var (rig, item, _) = Item((b, l) => b.PlayerLock = l);
-        rig.Manage.Coin = int.MaxValue;
+        rig.Manage.Progress.SetCoinsForTests(int.MaxValue);
         item.Selectplayerbutton();
-        Assert.Equal(int.MaxValue - 30, rig.Manage.Coin);
+        Assert.Equal(int.MaxValue - 30, rig.Manage.Progress.Coins);
     }
 }

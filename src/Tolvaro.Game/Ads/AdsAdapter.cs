@@ -116,7 +116,7 @@ public sealed class AdsAdapter : Behaviour
 
     public bool IsVideoRewardAvailable() => _isAdsEnabled && _rewardedVideoAd is not null && _rewardedVideoAd.CanShowAd();
 
-    public void PauseSound() => World.FindComponent<Manage>()?.PauseSound();
+    public void PauseSound() => GameManager.Of(World)?.Sound.PauseForVideo();
 
     public void RequestInterstitialVideo()
     {
@@ -245,7 +245,7 @@ public sealed class AdsAdapter : Behaviour
         ResetGameSound();
     }
 
-    private void ResetGameSound() => World.FindComponent<Manage>()?.ResumeSound();
+    private void ResetGameSound() => GameManager.Of(World)?.Sound.ResumeAfterVideo();
 
     private void BannerNeedReset()
     {

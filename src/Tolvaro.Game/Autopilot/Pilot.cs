@@ -61,7 +61,7 @@ public sealed class Pilot : IFrameSystem
         if (manage is null) return;
         FollowRun(world, manage);
 
-        if (_controls.Running && manage.Player is { IsRemoved: false } bird && !_controls.PauseShown)
+        if (_controls.Running && manage.Run.Player is { IsRemoved: false } bird && !_controls.PauseShown)
         {
             _waited = 0f;
             Fly(bird, world.Time.Delta);
@@ -78,7 +78,7 @@ public sealed class Pilot : IFrameSystem
         _waited += dt;
         if (!VisitMenu(world)) return;
         if (_waited < TapDelay) return;
-        if (_controls.AgainShown && _memory.WantsMenu(manage.Coin) && _controls.GoHome()) _waited = 0f;
+        if (_controls.AgainShown && _memory.WantsMenu(manage.Progress.Coins) && _controls.GoHome()) _waited = 0f;
         else if (_controls.Advance()) _waited = 0f;
     }
 
@@ -97,25 +97,25 @@ public sealed class Pilot : IFrameSystem
         return !_visit.Next();
     }
 
-    private void FollowRun(World world, Manage manage)
+    private void FollowRun(World world, GameManager manage)
     {
         bool inPlay = world.ActiveSceneName == SceneNames.Play;
         // The wallet as stored before this session, read once the game manager has loaded it.
-        if (world.ActiveSceneName == SceneNames.Menu) _walletAtStart ??= manage.Coin;
-        if (inPlay && manage.Startgame && !manage.Lose && !_inRun)
+        if (world.ActiveSceneName == SceneNames.Menu) _walletAtStart ??= manage.Progress.Coins;
+        if (inPlay && manage.Run.Started && !manage.Run.Lost && !_inRun)
         {
             _inRun = true;
-            _lastLife = manage.Life;
+            _lastLife = manage.Run.Lives;
             Tally.Runs++;
-            Tally.WriteChoices(world.Facts, manage);
+            Tally.WriteChoices(world.Facts, manage.Progress);
         }
         if (!_inRun) return;
-        if (manage.Life < _lastLife) Tally.LivesLost += _lastLife - manage.Life;
-        _lastLife = manage.Life;
-        Tally.BestScore = Math.Max(Tally.BestScore, manage.Score);
-        Tally.BestJumpScore = Math.Max(Tally.BestJumpScore, manage.Jumpscore);
-        Tally.Coins = manage.Coin - (_walletAtStart ?? 0);
-        if (!inPlay || !manage.Startgame || manage.Lose) _inRun = false;
+        if (manage.Run.Lives < _lastLife) Tally.LivesLost += _lastLife - manage.Run.Lives;
+        _lastLife = manage.Run.Lives;
+        Tally.BestScore = Math.Max(Tally.BestScore, manage.Run.Score);
+        Tally.BestJumpScore = Math.Max(Tally.BestJumpScore, manage.Run.JumpScore);
+        Tally.Coins = manage.Progress.Coins - (_walletAtStart ?? 0);
+        if (!inPlay || !manage.Run.Started || manage.Run.Lost) _inRun = false;
         Tally.WriteTo(world.Facts);
     }
 
@@ -155,11 +155,11 @@ public sealed class PilotTally
     public int WheelCoins;
 
     /// <summary>The look the bird flies with now.</summary>
-    public void WriteChoices(RunFacts facts, Manage manage)
+    public void WriteChoices(RunFacts facts, PlayerProgress progress)
     {
-        facts.Set("skin", manage.Playernumber);
-        facts.Set("sunglasses", manage.Sunglass);
-        facts.Set("cap", manage.Cap);
+        facts.Set("skin", progress.Skin);
+        facts.Set("sunglasses", progress.Sunglasses);
+        facts.Set("cap", progress.Cap);
     }
 
     // The totals last written, and where: only a change is written again.

@@ -27,7 +27,7 @@ internal static class ShopErrand
 
     public static IEnumerable<string> Run(World world, PilotTally tally, PilotMemory memory)
     {
-        var manage = world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+        var manage = GameManager.Of(world)?.Progress;
         var opener = world.Find(ControlNames.MenuPanel)?.FindChild(ControlNames.Shopopener);
         if (manage is null || opener is null || !Tap(world, opener)) yield break;
         yield return "open shop";
@@ -35,20 +35,20 @@ internal static class ShopErrand
         var shop = world.Find(ControlNames.ShopPanel);
         if (shop is null) yield break;
         var close = shop.FindChild(ControlNames.ShopClose);
-        var pick = Cheapest(world, shop, manage.Coin);
+        var pick = Cheapest(world, shop, manage.Coins);
         memory.ShopSeen = true;
         if (pick is { } item)
         {
             if (shop.FindChild(TabNames[(int)item.Kind]) is { } tab && Tap(world, tab)) yield return OpenPage[(int)item.Kind];
             shop.FindChild(ShopPage.PageNames[(int)item.Kind])?.GetComponent<TileScroller>()?.Reveal(item.Tile);
             yield return "scroll";
-            int before = manage.Coin;
-            if (Tap(world, item.Tile) && manage.Coin < before)
+            int before = manage.Coins;
+            if (Tap(world, item.Tile) && manage.Coins < before)
             {
                 tally.Purchases++;
                 tally.WriteTo(world.Facts);
                 tally.WriteChoices(world.Facts, manage);
-                world.Log.Info($"pilot bought {item.Kind} {item.Number} for {before - manage.Coin} coins");
+                world.Log.Info($"pilot bought {item.Kind} {item.Number} for {before - manage.Coins} coins");
             }
             yield return (uint)item.Number < Numbers ? Buy[(int)item.Kind][item.Number] : $"buy {item.Kind} {item.Number}";
         }

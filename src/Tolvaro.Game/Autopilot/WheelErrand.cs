@@ -18,8 +18,8 @@ internal static class WheelErrand
 
     public static IEnumerable<string> Run(World world, PilotTally tally, PilotMemory memory)
     {
-        var manage = world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
-        if (manage is null || manage.Coin < PrizeWheel.Stake) yield break;
+        var manage = GameManager.Of(world)?.Progress;
+        if (manage is null || manage.Coins < PrizeWheel.Stake) yield break;
         memory.SpunLastTime = !memory.SpunLastTime;
         if (!memory.SpunLastTime) yield break;
         var opener = world.Find(ControlNames.MenuPanel)?.FindChild(MenuOpeners.Wheelopener);
@@ -30,14 +30,14 @@ internal static class WheelErrand
         var wheel = panel?.GetComponentInChildren<PrizeWheel>();
         var spin = panel?.FindChild(WheelPanel.SpinName);
         if (panel is null || wheel is null || spin is null) yield break;
-        int before = manage.Coin;
+        int before = manage.Coins;
         wheel.Paid += won =>
         {
             tally.WheelCoins += won;
             tally.WriteTo(world.Facts);
             world.Log.Info($"pilot's spin paid {won} coins");
         };
-        if (ShopErrand.Tap(world, spin) && manage.Coin < before)
+        if (ShopErrand.Tap(world, spin) && manage.Coins < before)
         {
             tally.Spins++;
             tally.WriteTo(world.Facts);

@@ -42,7 +42,7 @@ public sealed class GameOverScreen : Behaviour
     public UiText? OfferCaption;
     /// <summary>Beside the dimmed button, outside its fading: why there is no offer, in plain dark letters.</summary>
     public UiText? OfferState;
-    public Manage? Manage;
+    public GameManager? Manage;
     private bool _isPlayDoubleScore;
     private bool _pilotLooking;
 
@@ -60,7 +60,7 @@ public sealed class GameOverScreen : Behaviour
 
     protected override void OnStart()
     {
-        Manage = World.Find("Manage")?.GetComponent<Manage>();
+        Manage = GameManager.Of(World);
         // The panel binds its own button, so a scene only has to hand it over.
         if (BtDouble is not null) BtDouble.Clicked += DoPlayVideo;
         InitScores();
@@ -74,8 +74,8 @@ public sealed class GameOverScreen : Behaviour
 
     private void InitScores()
     {
-        SetText(Bestjumpscore, "Best Jump Score : " + Number(Manage!.Bestjumpscore));
-        SetText(Bestlevelscore, "Best Score : " + Number(Manage.Bestscore));
+        SetText(Bestjumpscore, "Best Jump Score : " + Number(Manage!.Progress.BestJumpScore));
+        SetText(Bestlevelscore, "Best Score : " + Number(Manage.Progress.BestScore));
         SetText(Levelscore, "Score : 0");
         SetText(Jumpscore, "Jump Score : 0");
         SetText(Coinscore, "Coin Score : 0");
@@ -88,9 +88,9 @@ public sealed class GameOverScreen : Behaviour
 
     private void StartCounter()
     {
-        CountUp(0, Manage!.Score, Levelscore, "Score : ");
-        CountUp(0, Manage.Jumpscore, Jumpscore, "Jump Score : ");
-        CountUp(0, Manage.CoinScore, Coinscore, "Coin Score : ");
+        CountUp(0, Manage!.Run.Score, Levelscore, "Score : ");
+        CountUp(0, Manage.Run.JumpScore, Jumpscore, "Jump Score : ");
+        CountUp(0, Manage.Run.CoinScore, Coinscore, "Coin Score : ");
     }
 
     private void CountUp(int start, int target, UiText? label, string preText)
@@ -100,7 +100,7 @@ public sealed class GameOverScreen : Behaviour
 
     private void CheckVideoReward()
     {
-        if (Manage!.CoinScore <= 0) SetActiveDoubleVideo(false, NoCoinsText);
+        if (Manage!.Run.CoinScore <= 0) SetActiveDoubleVideo(false, NoCoinsText);
         else SetActiveDoubleVideo(GameServices.Instance(World).AdsVideoRequestService.IsVideoReward, NoVideoText);
     }
 
@@ -159,14 +159,13 @@ public sealed class GameOverScreen : Behaviour
 
     private void StartScoreDoubleCounter()
     {
-        int c = Manage!.CoinScore;
-        Manage.Coin = CoinMath.Add(Manage.Coin, c);
+        int c = Manage!.Run.CoinScore;
         // Stored at once: a player who quits from this panel keeps the reward.
-        Manage.Savecion();
+        Manage.Progress.AddCoins(c);
         GamePlatform.Of(World).Ads.Stats.CoinsDoubled += c;
-        Manage.CoinScore = unchecked(2 * c);
-        CountUp(c, Manage.CoinScore, Coinscore, "Coin Score : ");
-        if (Manage.Sound == 0) World.Find("Manage")?.FindChild("Coinaudio")?.GetComponent<AudioSource>()?.Play();
+        Manage.Run.CoinScore = unchecked(2 * c);
+        CountUp(c, Manage.Run.CoinScore, Coinscore, "Coin Score : ");
+        Manage.Sound.Play(Manage.Sound.Coin);
     }
 
     /// <summary>The protect screen is up: a double-coin video is on and the panel takes no taps.</summary>

@@ -19,7 +19,7 @@ public sealed class Buttons : Behaviour
 {
     public GameObject? Help;
     public Template? Particle;
-    private Manage _manage = null!;
+    private GameManager _manager = null!;
     public GameObject? Arrow;
     public int Buttonnumber;
     public GameObject? PlayerLock;
@@ -48,7 +48,7 @@ public sealed class Buttons : Behaviour
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _manager = GameManager.Of(World)!;
         _clickaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.ClickSound);
         if (Particle is not null) _buyaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.BuySound);
         _myimage = GetComponent<UiImage>();
@@ -67,7 +67,7 @@ public sealed class Buttons : Behaviour
 
     private void Click()
     {
-        if (_manage.Sound == 0) _clickaudio?.Play();
+        _manager.Sound.Play(_clickaudio);
     }
 
     // ---- scene changes ----
@@ -90,10 +90,10 @@ public sealed class Buttons : Behaviour
     public void Homebutton()
     {
         Click();
-        _manage.Startgame = false;
+        _manager.Run.Started = false;
         World.Time.Scale = 1f;
         // Coins of an abandoned run are already in the wallet: store them, or a quit from the menu loses them.
-        _manage.Savecion();
+        _manager.Progress.SaveCoins();
         World.LoadScene(SceneNames.Menu);
     }
 
@@ -104,30 +104,30 @@ public sealed class Buttons : Behaviour
 
     public void Jumpbutton()
     {
-        if (_manage.Help1 <= 0)
+        if (!_manager.Progress.HelpSeen)
         {
             Help?.Show();
         }
         else
         {
-            _manage.Player?.GetComponent<Player>()?.FirstJump();
+            _manager.Run.Player?.GetComponent<Player>()?.FirstJump();
             Arrow?.Show();
-            _manage.Startgame = true;
+            _manager.Run.Started = true;
         }
         GameObject.Remove();
     }
 
     public void Pausegamebutton()
     {
-        if (_manage.Lose) return;
+        if (_manager.Run.Lost) return;
         _menu?.Showscore();
-        _manage.Pausegame();
+        _manager.Run.Pause();
     }
 
     public void Resumegamebutton()
     {
         Click();
-        _manage.Resmuegame();
+        _manager.Run.Resume();
     }
 
     // ---- sound toggle ----
@@ -137,18 +137,18 @@ public sealed class Buttons : Behaviour
     {
         _clickaudio?.Play();
         // The player's choice: stored too, so the next launch starts the same way.
-        SoundSwitch.Flip(_manage);
+        SoundSwitch.Flip(_manager);
         Showsoundsprite();
     }
 
     public void Showsoundsprite()
     {
-        if (_manage.Sound == 1)
+        if (!_manager.Sound.On)
         {
             ImageSprite.Set(_myimage, ImageSprite.Entry(Buttonsprite, 1));
             _menuaudio?.Stop();
         }
-        else if (_manage.Sound == 0)
+        else
         {
             ImageSprite.Set(_myimage, ImageSprite.Entry(Buttonsprite, 0));
             // Restarting a tune that already plays would jump it back to its first bar.
@@ -210,7 +210,7 @@ public sealed class Buttons : Behaviour
         string key = CosmeticPurchase.Key(kind, Buttonnumber);
         // Read the store again: another copy of the panel, or an earlier session, may have bought it.
         bool bought = locked && World.Store.Get(key, Flag(kind)) > 0;
-        var outcome = CosmeticPurchase.Decide(locked, bought, _manage.Coin, Coin);
+        var outcome = CosmeticPurchase.Decide(locked, bought, _manager.Progress.Coins, Coin);
         switch (outcome)
         {
             case PurchaseOutcome.TooFew:
@@ -219,16 +219,15 @@ public sealed class Buttons : Behaviour
                 World.Log.Warn($"{GameObject.Name}: price {Coin} is negative; the item is not sold");
                 return;
             case PurchaseOutcome.Buy:
-                _manage.Coin = CoinMath.Subtract(_manage.Coin, Coin);
-                _manage.Savecion();
+                _manager.Progress.TrySpend(Coin);
                 goto case PurchaseOutcome.ChooseOwned;
             case PurchaseOutcome.ChooseOwned:
                 SetFlag(kind, 1);
                 World.Store.Set(key, 1);
                 break;
         }
-        CosmeticPurchase.SetChoice(_manage, kind, Buttonnumber);
-        _manage.Saveplayer();
+        CosmeticPurchase.SetChoice(_manager.Progress, kind, Buttonnumber);
+        _manager.Progress.SaveLook();
 
         if (outcome == PurchaseOutcome.Buy) PurchaseEffect();
         RefreshView(kind);
@@ -251,7 +250,7 @@ public sealed class Buttons : Behaviour
             if (copy.GetComponent<UiRect>() is { } rect && at is { } tile && panel is { } p)
                 rect.AnchoredPosition = tile.Center - p.Center;
         }
-        if (_manage.Sound == 0) _buyaudio?.Play();
+        _manager.Sound.Play(_buyaudio);
     }
 
     private void RefreshView(CosmeticKind kind)

@@ -7,7 +7,7 @@ namespace Tolvaro.Game.Menu;
 /// <summary>The help overlay of the very first run: its button records that it was seen and starts the run.</summary>
 public sealed class HelpOverlay : Behaviour
 {
-    private Manage _manage = null!;
+    private GameManager _manager = null!;
     public GameObject? Pausebutton;
     public GameObject? Mymenu;
     public GameObject? Arrow;
@@ -15,16 +15,15 @@ public sealed class HelpOverlay : Behaviour
     // Runs when the overlay is first shown: the pause control stays away while the help is up.
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _manager = GameManager.Of(World)!;
         Pausebutton?.Hide();
     }
 
     public void Helpbutton()
     {
-        _manage.Help1 = 1;
-        _manage.Savehelp();
-        _manage.Player?.GetComponent<Player>()?.FirstJump();
-        _manage.Startgame = true;
+        _manager.Progress.MarkHelpSeen();
+        _manager.Run.Player?.GetComponent<Player>()?.FirstJump();
+        _manager.Run.Started = true;
         Arrow?.Show();
         Pausebutton?.Show();
         Mymenu?.Remove();

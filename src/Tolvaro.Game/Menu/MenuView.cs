@@ -25,7 +25,7 @@ public sealed class MenuView : Behaviour
     public UiText? Jumpscore;
     public UiText? Bestjumpscore;
     public UiText? Coinscore;
-    private Manage? _manage;
+    private GameManager? _manager;
     public bool Showselectsshopmenu;
     public GameObject?[] Playerimage = new GameObject?[CosmeticRange.Skins];
     public GameObject?[] Selectplayers = new GameObject?[CosmeticRange.Skins];
@@ -44,20 +44,20 @@ public sealed class MenuView : Behaviour
     // One warning per kind and panel for a stored choice outside its range, not one per refresh.
     private readonly bool[] _warnedChoice = new bool[3];
 
-    private Manage Game => _manage ??= SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+    private GameManager Game => _manager ??= GameManager.Of(World)!;
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _manager = GameManager.Of(World)!;
         var canvas = World.Find(ObjectNames.Canvas);
         if (canvas is not null && GameObject.Parent != canvas) Transform.SetParent(canvas.Transform, keepWorldPosition: false);
         Transform.LocalScale = System.Numerics.Vector3.One;
 
-        Write(Levelscore, ScorePrefix, _manage.Score);
-        Write(Bestlevelscore, BestScorePrefix, _manage.Bestscore);
-        Write(Jumpscore, JumpScorePrefix, _manage.Jumpscore);
-        Write(Bestjumpscore, BestJumpScorePrefix, _manage.Bestjumpscore);
-        Write(Coinscore, CoinScorePrefix, _manage.Coin);
+        Write(Levelscore, ScorePrefix, _manager.Run.Score);
+        Write(Bestlevelscore, BestScorePrefix, _manager.Progress.BestScore);
+        Write(Jumpscore, JumpScorePrefix, _manager.Run.JumpScore);
+        Write(Bestjumpscore, BestJumpScorePrefix, _manager.Progress.BestJumpScore);
+        Write(Coinscore, CoinScorePrefix, _manager.Progress.Coins);
 
         // A pause panel starts only when it is first shown, just after the pause action wrote it:
         // keep the run's figures rather than flipping to the wallet on the first pause only.
@@ -77,25 +77,25 @@ public sealed class MenuView : Behaviour
     {
         var manage = Game;
         _runFiguresShown = true;
-        Write(Levelscore, ScorePrefix, manage.Score);
-        Write(Bestlevelscore, BestLevelScorePrefix, manage.Bestscore);
-        Write(Jumpscore, JumpScorePrefix, manage.Jumpscore);
-        Write(Bestjumpscore, BestJumpScorePrefix, manage.Bestjumpscore);
-        Write(Coinscore, CoinScorePrefix, manage.CoinScore);
+        Write(Levelscore, ScorePrefix, manage.Run.Score);
+        Write(Bestlevelscore, BestLevelScorePrefix, manage.Progress.BestScore);
+        Write(Jumpscore, JumpScorePrefix, manage.Run.JumpScore);
+        Write(Bestjumpscore, BestJumpScorePrefix, manage.Progress.BestJumpScore);
+        Write(Coinscore, CoinScorePrefix, manage.Run.CoinScore);
     }
 
-    public void ShowCoins() => Write(Coinscore, CoinScorePrefix, Game.Coin);
+    public void ShowCoins() => Write(Coinscore, CoinScorePrefix, Game.Progress.Coins);
 
     public void Showselectplayer()
     {
-        int p = Checked(CosmeticKind.Skin, Game.Playernumber);
+        int p = Checked(CosmeticKind.Skin, Game.Progress.Skin);
         ShowOnly(Playerimage, p - 1);
         ShowOnly(Selectplayers, p - 1);
     }
 
     public void Showselectsunglass()
     {
-        int s = Checked(CosmeticKind.Sunglass, Game.Sunglass);
+        int s = Checked(CosmeticKind.Sunglass, Game.Progress.Sunglasses);
         ShowOnly(Selectsunglass, s);
         var image = Sunglass?.GetComponent<UiImage>();
         if (image is null) return;
@@ -106,7 +106,7 @@ public sealed class MenuView : Behaviour
 
     public void Showselectcaps()
     {
-        int c = Checked(CosmeticKind.Cap, Game.Cap);
+        int c = Checked(CosmeticKind.Cap, Game.Progress.Cap);
         ShowOnly(Caps, c);
         ShowOnly(Selectcap, c);
     }

@@ -35,14 +35,13 @@ public sealed class ScreenArrival : Behaviour
 
     private void ApplyStoredSound()
     {
-        var manageObject = World.Find("Manage");
-        var manage = manageObject?.GetComponent<Manage>();
+        var manager = GameManager.Of(World);
         // The world's own store: in the game it is the one IsSound is bound to.
         bool on = SettingsMenu.IsSoundIn(World.Store);
         // Put on record on the first arrival, so the settings file shows the choice the game starts with.
         if (!World.Store.Contains(StoreKeys.IsSound)) SettingsMenu.SetSoundIn(World.Store, on);
-        if (manage is not null) manage.Sound = on ? 0 : 1;
+        if (manager is not null) manager.Sound.On = on;
         // Coming back from a run the tune plays on instead of starting over.
-        if (on && manageObject?.FindChild("Menuaudio")?.GetComponent<AudioSource>() is { IsPlaying: false } music) music.Play();
+        if (on && manager?.Sound.Music is { IsPlaying: false } music) music.Play();
     }
 }

@@ -8,22 +8,22 @@ namespace Tolvaro.Game.Run;
 public sealed class ArrowButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     public UiImage? Image;
-    private Manage _manage = null!;
+    private RunState _run = null!;
     public bool Right;
 
-    protected override void OnStart() => _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+    protected override void OnStart() => _run = GameManager.Of(World)!.Run;
 
     public void OnPointerDown(PointerEventData eventData)
     {
         if (Image is not null) Image.Color = ArrowColors.Held;
-        if (Right) _manage.Moveright = true;
-        else _manage.Moveleft = true;
+        if (Right) _run.SteerRight = true;
+        else _run.SteerLeft = true;
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
         if (Image is not null) Image.Color = ArrowColors.Free;
-        _manage.Moveright = false;
-        _manage.Moveleft = false;
+        _run.SteerRight = false;
+        _run.SteerLeft = false;
     }
 }

@@ -15,14 +15,12 @@ public sealed class Balloon : Behaviour
     public float SinkSpeed;
     public Template? ScorePop;
     private RigidBody? _loopRgb2d;
-    private AudioSource? _balloonaudio;
-    private Manage _manage = null!;
+    private GameSound _sound = null!;
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _sound = GameManager.Of(World)!.Sound;
         _loopRgb2d = Hanging?.GetComponent<RigidBody>();
-        _balloonaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.BalloonSound);
     }
 
     protected override void OnFrame()
@@ -36,7 +34,7 @@ public sealed class Balloon : Behaviour
     internal void Touch(GameObject other)
     {
         if (other.Tag != Tags.Player || GameObject.IsRemoved) return;
-        if (_manage.Sound == 0) _balloonaudio?.Play();
+        _sound.Play(_sound.Balloon);
         var at = Transform.Position;
         if (PopBurst is not null) World.Spawn(PopBurst, at);
         if (ScorePop is not null) World.Spawn(ScorePop, at);

@@ -16,20 +16,22 @@ public sealed class Bird : Behaviour
     public Template? Burst;
     public Template? ScorePop;
     private Collider? _mycollider;
-    private Manage _manage = null!;
+    private RunState _run = null!;
+    private GameSound _sound = null!;
     private Animator? _anim;
     public bool Flying;
     public float SideSpeed;
     public float RiseSpeed;
-    private AudioSource? _birdaudio;
+    private AudioSource? _call;
     public GameObject? Rope;
     private CleanupZone? _myrope;
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        int call = World.Random.Range(1, 3);
-        _birdaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.BirdCall(call));
+        var manager = GameManager.Of(World)!;
+        _run = manager.Run;
+        _sound = manager.Sound;
+        _call = _sound.BirdCall(World.Random.Range(1, 3));
         if (Rope is not null) _myrope = Rope.GetComponent<CleanupZone>();
         _mycollider = GetComponent<Collider>();
         _anim = GetComponent<Animator>();
@@ -43,8 +45,8 @@ public sealed class Bird : Behaviour
 
     protected override void OnFrame()
     {
-        if (Flying || _mycollider is null || _mycollider.Enabled || !SceneLookup.Exists(_manage.Player)) return;
-        if (_manage.Player!.Transform.Position.Y >= Transform.Position.Y) _mycollider.Enabled = true;
+        if (Flying || _mycollider is null || _mycollider.Enabled || !SceneLookup.Exists(_run.Player)) return;
+        if (_run.Player!.Transform.Position.Y >= Transform.Position.Y) _mycollider.Enabled = true;
     }
 
     protected override void OnTriggerBegin(GameObject other) => Touch(other);
@@ -53,7 +55,7 @@ public sealed class Bird : Behaviour
     {
         if (other.Tag != Tags.Player || Burst is null || ScorePop is null) return;
         if (!Flying && _myrope is not null) _myrope.BirdTaken = true;
-        if (_manage.Sound == 0) _birdaudio?.Play();
+        _sound.Play(_call);
         var at = Transform.Position;
         World.Spawn(Burst, at);
         World.Spawn(ScorePop, at);

@@ -13,7 +13,8 @@ public sealed class CleanupZone : Behaviour
     public const float BelowView = 12f;
 
     public float Lifetime;
-    private Manage _manage = null!;
+    private RunState? _run;
+    private WaveSpawner? _spawner;
     private GameObject? _cam;
     public bool ClearsChunkBelow;
     public bool IsRope;
@@ -21,8 +22,10 @@ public sealed class CleanupZone : Behaviour
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        _cam = World.Find(ObjectNames.MainCamera);
+        var manager = GameManager.Of(World);
+        _run = manager?.Run;
+        _spawner = manager?.Spawner;
+        _cam = _run?.Camera;
         // An alarm, not a routine: one goes with every effect, bird and flash, and it makes nothing.
         if (Lifetime > 0f) StartAlarm(Lifetime);
     }
@@ -33,7 +36,7 @@ public sealed class CleanupZone : Behaviour
     {
         if (_cam is null || GameObject.IsRemoved) return;
         if (Transform.Position.Y > _cam.Transform.Position.Y - BelowView) return;
-        if (IsRope && !BirdTaken) _manage.Auxiliarybird();
+        if (IsRope && !BirdTaken) _spawner?.SpawnReplacementBirds();
         GameObject.Remove();
     }
 

@@ -16,21 +16,24 @@ public sealed class Coin : Behaviour
     private bool _move;
     private CircleCollider? _collider;
     private GameObject? _cam;
-    private Manage _manage = null!;
+    private RunState _run = null!;
+    private PlayerProgress _progress = null!;
+    private GameSound _sound = null!;
     public GameObject? Target;
-    private RunDisplay? _showcoinscore;
-    private AudioSource? _coinaudio;
+    private RunDisplay? _display;
 
     internal bool Collected => _move;
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        _coinaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.CoinSound);
+        var manager = GameManager.Of(World)!;
+        _run = manager.Run;
+        _progress = manager.Progress;
+        _sound = manager.Sound;
         _collider = GetComponent<CircleCollider>();
-        _cam = World.Find(ObjectNames.MainCamera);
-        Target = World.Find(ObjectNames.RunDisplay);
-        _showcoinscore = Target?.GetComponent<RunDisplay>();
+        _cam = _run.Camera;
+        _display = _run.Display;
+        Target = _display?.GameObject;
     }
 
     protected override void OnTriggerBegin(GameObject other) => Touch(other);
@@ -39,7 +42,7 @@ public sealed class Coin : Behaviour
     {
         // The collider is off after the first touch; a second contact of the same step must not count again.
         if (other.Tag != Tags.Player || _move) return;
-        if (_manage.Sound == 0) _coinaudio?.Play();
+        _sound.Play(_sound.Coin);
         if (_collider is not null) _collider.Enabled = false;
         if (_cam is not null) Transform.SetParent(_cam.Transform, keepWorldPosition: true);
         Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
@@ -60,9 +63,9 @@ public sealed class Coin : Behaviour
 
     protected override void OnAlarm(int alarm)
     {
-        _manage.Coin = CoinMath.Add(_manage.Coin, 1);
-        _manage.CoinScore += 1;
-        _showcoinscore?.ShowCoinScore();
+        _progress.CollectRunCoin();
+        _run.CoinScore += 1;
+        _display?.ShowCoinScore();
         GameObject.Remove();
     }
 }

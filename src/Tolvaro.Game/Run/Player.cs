@@ -27,7 +27,9 @@ public sealed class Player : Behaviour
     private const int DamageAlarm = 1;
 
     private RigidBody? _rgb2d;
-    private Manage _manage = null!;
+    private RunState _run = null!;
+    private WaveSpawner _spawner = null!;
+    private GameSound _sound = null!;
     public float Speed;
     public float TopSpeed;
     private bool _oncejump;
@@ -41,9 +43,6 @@ public sealed class Player : Behaviour
     public List<GameObject> Eyes = new();
     public List<GameObject> SunglassesVariants = new();
     public List<GameObject> CapVariants = new();
-    private AudioSource? _playeraudio;
-    private AudioSource? _hearthaudio;
-    private AudioSource? _stoneaudio;
 
     internal float CurrentSpeed => _myspeed;
     internal bool BounceLocked => _oncejump;
@@ -51,25 +50,26 @@ public sealed class Player : Behaviour
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        _playeraudio = SceneLookup.Find<AudioSource>(World, ObjectNames.PlayerSound);
-        _hearthaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.HeartSound);
-        _stoneaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.StoneSound);
+        var manager = GameManager.Of(World)!;
+        _run = manager.Run;
+        _spawner = manager.Spawner;
+        _sound = manager.Sound;
 
-        _manage.Player = GameObject;
+        _run.Player = GameObject;
         _rgb2d = GetComponent<RigidBody>();
         _anim = GetComponent<Animator>();
 
-        _cam = World.Find(ObjectNames.MainCamera);
-        _manage.Cam = _cam;
-        _items = SceneLookup.Find<RunDisplay>(World, ObjectNames.RunDisplay);
+        // The play scene handed the run its camera and display before it spawned this bird.
+        _cam = _run.Camera;
+        _items = _run.Display;
 
-        if (_manage.Sunglass > 0) ShowEntry(SunglassesVariants, _manage.Sunglass - 1);
-        if (_manage.Cap > 0) ShowEntry(CapVariants, _manage.Cap - 1);
+        var look = manager.Progress;
+        if (look.Sunglasses > 0) ShowEntry(SunglassesVariants, look.Sunglasses - 1);
+        if (look.Cap > 0) ShowEntry(CapVariants, look.Cap - 1);
 
         _myspeed = 0f;
-        _manage.Moveright = false;
-        _manage.Moveleft = false;
+        _run.SteerRight = false;
+        _run.SteerLeft = false;
     }
 
     private void ShowEntry(List<GameObject> variants, int index)
@@ -81,7 +81,7 @@ public sealed class Player : Behaviour
 
     public void FirstJump()
     {
-        PlayEffect(_playeraudio);
+        _sound.Play(_sound.Player);
         SetVelocity(FirstJumpSpeed);
         _anim?.SetInteger("Player", 1);
         if (Eyes.Count > 0) Eyes[0].Hide();
@@ -95,7 +95,7 @@ public sealed class Player : Behaviour
         else if (position.X <= -WrapEdge) Transform.Position = position with { X = WrapLanding };
 
         float dt = Time.Delta;
-        _myspeed = Steer(_myspeed, _manage.Moveright, _manage.Moveleft, Speed, TopSpeed, dt);
+        _myspeed = Steer(_myspeed, _run.SteerRight, _run.SteerLeft, Speed, TopSpeed, dt);
         var moved = Transform.Position;
         Transform.Position = moved with { X = moved.X + _myspeed * dt };
     }
@@ -136,9 +136,9 @@ public sealed class Player : Behaviour
     {
         if (!_oncejump)
         {
-            _manage.InstantiateJump();
+            _spawner.SpawnChunk();
             StartAlarm(BounceLockSeconds, BounceLockAlarm);
-            _manage.Jumpscore += 1;
+            _run.JumpScore += 1;
             _oncejump = true;
         }
         float camY = _cam?.Transform.Position.Y ?? 0f;
@@ -171,13 +171,13 @@ public sealed class Player : Behaviour
 
     internal void Knock(GameObject other)
     {
-        if (other.Tag == Tags.Stone) PlayEffect(_stoneaudio);
+        if (other.Tag == Tags.Stone) _sound.Play(_sound.Stone);
     }
 
     private void TakeHeart(GameObject heart)
     {
-        PlayEffect(_hearthaudio);
-        _manage.Life = Math.Min(_manage.Life + 1, MaxLife);
+        _sound.Play(_sound.Heart);
+        _run.Lives = Math.Min(_run.Lives + 1, MaxLife);
         _items?.Refresh();
         var at = heart.Transform.Position;
         if (HeartBurst is not null) World.Spawn(HeartBurst, new Vector3(at.X, at.Y, Transform.Position.Z));
@@ -186,10 +186,10 @@ public sealed class Player : Behaviour
 
     private void HitBottom()
     {
-        PlayEffect(_playeraudio);
-        _manage.Life = 0;
-        _manage.Lose = true;
-        _manage.Againmenu();
+        _sound.Play(_sound.Player);
+        _run.Lives = 0;
+        _run.Lost = true;
+        _run.End();
         _items?.Refresh();
         SpawnFeather(2);
         GameObject.Remove();
@@ -198,7 +198,7 @@ public sealed class Player : Behaviour
     private void HitBird()
     {
         Bounce();
-        _manage.Score += 10;
+        _run.Score += 10;
         _items?.Refresh();
     }
 
@@ -207,17 +207,17 @@ public sealed class Player : Behaviour
         Bounce();
         if (!_damage)
         {
-            _manage.Life -= 1;
-            PlayEffect(_playeraudio);
+            _run.Lives -= 1;
+            _sound.Play(_sound.Player);
             SpawnFeather(0);
             _items?.FlashHurt();
-            if (_manage.Life <= 0)
+            if (_run.Lives <= 0)
             {
                 SpawnFeather(1);
-                _manage.Life = 0;
+                _run.Lives = 0;
                 _items?.Refresh();
-                _manage.Lose = true;
-                _manage.Againmenu();
+                _run.Lost = true;
+                _run.End();
                 GameObject.Remove();
             }
             StartAlarm(DamageCooldownSeconds, DamageAlarm);
@@ -234,10 +234,5 @@ public sealed class Player : Behaviour
     private void SetVelocity(float up)
     {
         if (_rgb2d is not null) _rgb2d.Velocity = new Vector2(0f, up);
-    }
-
-    private void PlayEffect(AudioSource? source)
-    {
-        if (_manage.Sound == 0) source?.Play();
     }
 }

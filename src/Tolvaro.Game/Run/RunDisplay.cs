@@ -16,13 +16,7 @@ public sealed class RunDisplay : Behaviour
     public const string JumpScorePrefix = "Jump Score : ";
     public const string CoinScorePrefix = "Coin Score : ";
 
-    public List<GameObject> Hearts = new();
-    private Manage _manage = null!;
-    public UiText? Score;
-    public UiText? JumpScore;
-    public UiText? CoinScore;
-    public Template? RedFlash;
-    private GameObject? _cam;
+    private RunState _run = null!;
     private GameObject? _output;
     private int _lastScore;
     // The score label counting up to its target, a step each time the alarm rings.
@@ -31,44 +25,46 @@ public sealed class RunDisplay : Behaviour
     private int _countTarget;
     private int _countStep;
 
+    public List<GameObject> Hearts { get; set; } = new();
+    public UiText? Score { get; set; }
+    public UiText? JumpScore { get; set; }
+    public UiText? CoinScore { get; set; }
+    public Template? RedFlash { get; set; }
+
+    /// <summary>The play scene's camera: the red flash is laid over its view.</summary>
+    public GameObject? ViewCamera { get; set; }
+
     internal GameObject? LastFlash => _output;
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        _cam = World.Find(ObjectNames.MainCamera);
-
-        _manage.Score = 0;
-        _manage.Jumpscore = 0;
-        _manage.CoinScore = 0;
-        _manage.Life = 3;
-        _manage.Lose = false;
-        _manage.Startgame = false;
+        _run = GameManager.Of(World)!.Run;
+        _run.Begin();
 
         Refresh();
-        if (CoinScore is not null) CoinScore.SetText(CoinScorePrefix, _manage.CoinScore);
+        if (CoinScore is not null) CoinScore.SetText(CoinScorePrefix, _run.CoinScore);
     }
 
     public void Refresh()
     {
-        ShowHearts(_manage.Life);
+        ShowHearts(_run.Lives);
 
         if (Score is not null)
         {
             // A count still running towards an older score would write lower numbers over this one.
             StopAlarm(CountAlarm);
-            if (_lastScore == _manage.Score)
+            if (_lastScore == _run.Score)
             {
-                Score.SetText(ScorePrefix, _manage.Score);
+                Score.SetText(ScorePrefix, _run.Score);
             }
             else
             {
-                StartCount(_lastScore, _manage.Score);
-                _lastScore = _manage.Score;
+                StartCount(_lastScore, _run.Score);
+                _lastScore = _run.Score;
             }
         }
 
-        if (JumpScore is not null) JumpScore.SetText(JumpScorePrefix, _manage.Jumpscore);
+        if (JumpScore is not null) JumpScore.SetText(JumpScorePrefix, _run.JumpScore);
     }
 
     /// <summary>Counts the label from <paramref name="start"/> up to <paramref name="target"/> as
@@ -109,17 +105,17 @@ public sealed class RunDisplay : Behaviour
     public void FlashHurt()
     {
         if (RedFlash is null) return;
-        var cam = _cam?.Transform.Position ?? Vector3.Zero;
+        var cam = ViewCamera?.Transform.Position ?? Vector3.Zero;
         _output = World.Spawn(RedFlash, new Vector3(cam.X, cam.Y, Transform.Position.Z));
-        if (_cam is null) return;
-        _output.Transform.SetParent(_cam.Transform, keepWorldPosition: true);
-        if (_cam.GetComponent<Camera>() is { } camera) Scenes.EffectTemplates.FitFlash(_output, camera);
+        if (ViewCamera is null) return;
+        _output.Transform.SetParent(ViewCamera.Transform, keepWorldPosition: true);
+        if (ViewCamera.GetComponent<Camera>() is { } camera) Scenes.EffectTemplates.FitFlash(_output, camera);
     }
 
     public void ShowCoinScore()
     {
         if (CoinScore is null) return;
         ButtonPop.AnimationBounce(CoinScore.GameObject);
-        CoinScore.SetText(CoinScorePrefix, _manage.CoinScore);
+        CoinScore.SetText(CoinScorePrefix, _run.CoinScore);
     }
 }

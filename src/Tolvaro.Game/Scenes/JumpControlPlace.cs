@@ -26,12 +26,13 @@ public sealed class JumpControlPlace : Behaviour
 
     public const float SmallestScale = 0.5f;
 
-    private Camera? _camera;
+    /// <summary>The play scene's camera, which puts the ledge on screen.</summary>
+    public Camera? Camera { get; set; }
+
     private AdOverlays? _ads;
 
     protected override void OnStart()
     {
-        _camera = World.Find(ObjectNames.MainCamera)?.GetComponent<Camera>();
         _ads = World.FindComponent<AdOverlays>();
         Place();
     }
@@ -40,8 +41,8 @@ public sealed class JumpControlPlace : Behaviour
 
     private void Place()
     {
-        if (Group?.Canvas is not { } canvas || _camera is null) return;
-        float ledge = canvas.FromScreen(_camera.WorldToScreen(new Vector3(0f, LedgeBottom, 0f))).Y;
+        if (Group?.Canvas is not { } canvas || Camera is null) return;
+        float ledge = canvas.FromScreen(Camera.WorldToScreen(new Vector3(0f, LedgeBottom, 0f))).Y;
         float floor = 0f;
         if (_ads?.BannerObject is { ActiveInHierarchy: true } banner)
             floor = MathF.Max(floor, canvas.FromScreen(new Vector2(0f, banner.GetComponent<UiRect>()!.ScreenBox.Y)).Y);

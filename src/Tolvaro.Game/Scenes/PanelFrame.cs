@@ -36,7 +36,6 @@ public sealed record PanelFrame(GameObject Root, GameObject Plate, Button Close,
     /// <summary>The click of a panel's own buttons that have no behaviour of their own, while sound is on.</summary>
     public static void Click(GameObject anywhere)
     {
-        if (anywhere.World?.Find(ObjectNames.Manage)?.GetComponent<Manage>() is { Sound: 0 } manage)
-            manage.GameObject.FindChild(ObjectNames.ClickSound)?.GetComponent<AudioSource>()?.Play();
+        if (anywhere.World is { } world && GameManager.Of(world)?.Sound is { } sound) sound.Play(sound.Click);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Menu;
 using Tolvaro.Game.Navigation;
@@ -53,20 +54,21 @@ public static class PlayScene
         var canvas = UiKit.Canvas();
         // Later siblings draw on top: the overlay first, then the panels.
         var hud = PlayHud.Build(canvas);
-        var jumpControl = PlayPanels.Jump(canvas, hud.Arrows);
-        var help = PlayPanels.Help(canvas, hud.Arrows, hud.Pausebutton);
+        var jumpControl = PlayPanels.Jump(canvas, hud.Arrows, camera.GetComponent<Camera>());
+        var help = PlayPanels.Help(canvas, hud.Arrows, hud.PauseButton);
         jumpControl.GetComponent<Buttons>()!.Help = help;
         var pause = PlayPanels.Pause(canvas);
         hud.PauseControl.Mymenu = pause;
         var again = PlayPanels.Again(canvas);
 
         // Counted coins fly into the HUD's coin icon wherever the window's shape puts it.
-        fit.CoinIcon = canvas.FindChild("Coin-icon")?.GetComponent<UiRect>();
+        fit.CoinIcon = hud.CoinIcon;
         var barlife = barlifeObject.AddComponent<RunDisplay>();
+        barlife.ViewCamera = camera;
         barlife.Hearts = hud.Hearts;
         barlife.Score = hud.Score;
-        barlife.JumpScore = hud.Jumpscore;
-        barlife.CoinScore = hud.Coinscore;
+        barlife.JumpScore = hud.JumpScore;
+        barlife.CoinScore = hud.CoinScore;
         barlife.RedFlash = templates.Effects.RedFlash;
         world.Add(canvas);
 
@@ -75,6 +77,10 @@ public static class PlayScene
         start.AgainPanel = again;
         start.PausePanel = pause;
         start.Skins = templates.Players;
+        start.Camera = camera;
+        start.Display = barlife;
+        start.SteeringArrows = hud.Arrows;
+        start.SpawnPoints = [.. targets];
         world.Add(level);
 
         world.Add(StartPerch.Build());

@@ -12,19 +12,19 @@ public sealed class PreviewPop : Behaviour
 
     private static readonly ScaleStep[] Steps = [new(new Vector3(Grow, Grow, 1f), 0.08f, Ease.OutQuad), new(Vector3.One, 0.22f, Ease.OutBack)];
 
-    private Manage? _manage;
+    private PlayerProgress? _progress;
     private (int Skin, int Sunglass, int Cap) _look;
 
     protected override void OnStart()
     {
-        _manage = World.Find(ObjectNames.Manage)?.GetComponent<Manage>();
-        if (_manage is not null) _look = LookOf(_manage);
+        _progress = GameManager.Of(World)?.Progress;
+        if (_progress is not null) _look = LookOf(_progress);
     }
 
     protected override void OnFrame()
     {
-        if (_manage is null) return;
-        var look = LookOf(_manage);
+        if (_progress is null) return;
+        var look = LookOf(_progress);
         if (look == _look) return;
         _look = look;
         Tweens.CancelAll(GameObject);
@@ -32,5 +32,5 @@ public sealed class PreviewPop : Behaviour
         GameObject.ScaleThrough(Steps);
     }
 
-    private static (int, int, int) LookOf(Manage manage) => (manage.Playernumber, manage.Sunglass, manage.Cap);
+    private static (int, int, int) LookOf(PlayerProgress progress) => (progress.Skin, progress.Sunglasses, progress.Cap);
 }

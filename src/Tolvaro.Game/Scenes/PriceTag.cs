@@ -14,15 +14,15 @@ public sealed class PriceTag : Behaviour
     public Sprite? Affordable;
     public Sprite? TooDear;
 
-    private Manage? _manage;
+    private PlayerProgress? _progress;
     private bool? _shownAffordable;
 
-    protected override void OnStart() => _manage = World.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+    protected override void OnStart() => _progress = GameManager.Of(World)?.Progress;
 
     protected override void OnFrame()
     {
-        if (_manage is null || Pill is null) return;
-        bool affordable = _manage.Coin >= Price;
+        if (_progress is null || Pill is null) return;
+        bool affordable = _progress.Coins >= Price;
         if (_shownAffordable == affordable) return;
         _shownAffordable = affordable;
         Pill.Sprite = affordable ? Affordable : TooDear;

@@ -19,7 +19,7 @@ public sealed partial class SettingsMenu : Behaviour
     /// <summary>Entry 0: the sound-on icon; entry 1: the sound-off icon.</summary>
     public Sprite?[] SprSound = new Sprite?[2];
     public UiImage? ImgSound;
-    private Manage? _manage;
+    private GameManager? _manage;
     private AudioSource? _click;
     private AudioSource? _bg;
     private bool? _iconOn;
@@ -35,16 +35,15 @@ public sealed partial class SettingsMenu : Behaviour
 
     private void Initailize()
     {
-        var manageObject = World.Find(ObjectNames.Manage);
-        _manage = manageObject?.GetComponent<Manage>();
-        _click = manageObject?.FindChild(ObjectNames.CoinSound)?.GetComponent<AudioSource>();
-        _bg = manageObject?.FindChild(ObjectNames.MenuMusic)?.GetComponent<AudioSource>();
+        _manage = GameManager.Of(World);
+        _click = _manage?.Sound.Coin;
+        _bg = _manage?.Sound.Music;
     }
 
     private void PlaySound()
     {
         if (_manage is null) Initailize();
-        if (_manage is { Sound: 0 }) _click?.Play();
+        _manage?.Sound.Play(_click);
     }
 
     /// <summary>What plays now; the stored choice where there is no game manager.</summary>

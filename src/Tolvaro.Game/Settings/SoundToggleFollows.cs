@@ -9,19 +9,19 @@ namespace Tolvaro.Game.Settings;
 public sealed class SoundToggleFollows : Behaviour
 {
     public Buttons? Toggle;
-    private Manage? _manage;
-    private int _shown;
+    private GameSound? _sound;
+    private bool _shown;
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage);
-        _shown = _manage?.Sound ?? 0;
+        _sound = GameManager.Of(World)?.Sound;
+        _shown = _sound?.On ?? true;
     }
 
     protected override void OnFrame()
     {
-        if (_manage is null || _manage.Sound == _shown) return;
-        _shown = _manage.Sound;
+        if (_sound is null || _sound.On == _shown) return;
+        _shown = _sound.On;
         Toggle?.Showsoundsprite();
     }
 }

@@ -30,7 +30,7 @@ public sealed class CoinShop : Behaviour
     /// <summary>A line under the watch control that says how the last video went (optional).</summary>
     public UiText? Watchtext;
 
-    private Manage? _manage;
+    private GameManager? _manage;
     private bool _watching;
 
     /// <summary>A video asked for by this panel is showing; its reward is still to come.</summary>
@@ -51,7 +51,7 @@ public sealed class CoinShop : Behaviour
         _watching = false;
     }
 
-    private Manage? Manage => _manage ??= SceneLookup.Find<Manage>(World, ObjectNames.Manage);
+    private GameManager? Manage => _manage ??= GameManager.Of(World);
 
     public void SetPrice()
     {
@@ -83,11 +83,10 @@ public sealed class CoinShop : Behaviour
     {
         if (!_watching || Manage is not { } manage) return;
         _watching = false;
-        manage.Coin = CoinMath.Add(manage.Coin, WatchReward);
-        manage.Savecion();
+        manage.Progress.AddCoins(WatchReward);
         Showcoins();
         Say(WatchedText);
-        if (manage.Sound == 0) manage.GameObject.FindChild(ObjectNames.CoinSound)?.GetComponent<AudioSource>()?.Play();
+        manage.Sound.Play(manage.Sound.Coin);
     }
 
     private void OnVideoFailed()
@@ -99,7 +98,7 @@ public sealed class CoinShop : Behaviour
 
     private void Showcoins()
     {
-        if (Coinscore is not null && Manage is { } manage) Coinscore.Text = CountUp.Text(MenuView.CoinScorePrefix, manage.Coin);
+        if (Coinscore is not null && Manage is { } manage) Coinscore.Text = CountUp.Text(MenuView.CoinScorePrefix, manage.Progress.Coins);
     }
 
     private void Say(string text)

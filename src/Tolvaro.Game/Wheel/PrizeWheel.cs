@@ -38,7 +38,7 @@ public sealed class PrizeWheel : Behaviour
     private float _totalAngle;
     public GameObject? Button;
     public string[] Prizename = [];
-    private Manage _manage = null!;
+    private GameManager _manager = null!;
     public GameObject? Menu;
     private AudioSource? _clickaudio;
     public UiText? Coinscore;
@@ -70,7 +70,7 @@ public sealed class PrizeWheel : Behaviour
     protected override void OnStart()
     {
         _clickaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.ClickSound);
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _manager = GameManager.Of(World)!;
         // Equal sections must tile the turn exactly, or some resting angles would belong to no section.
         _usable = Section >= 1 && 360 % Section == 0;
         if (_usable)
@@ -87,16 +87,14 @@ public sealed class PrizeWheel : Behaviour
 
     public void Showcoins()
     {
-        if (Coinscore is not null) Coinscore.Text = CountUp.Text(CoinPrefix, _manage.Coin);
+        if (Coinscore is not null) Coinscore.Text = CountUp.Text(CoinPrefix, _manager.Progress.Coins);
     }
 
     public void SpinButton()
     {
         PlayClick();
         if (_click || !_usable) return;
-        if (_manage.Coin < Stake) return;
-        _manage.Coin = CoinMath.Subtract(_manage.Coin, Stake);
-        _manage.Savecion();
+        if (!_manager.Progress.TrySpend(Stake)) return;
         Showcoins();
         Winshimmer?.Stop();
         if (Wintext is not null) Wintext.Text = _invitation ??= Wintext.Text;
@@ -122,7 +120,7 @@ public sealed class PrizeWheel : Behaviour
 
     private void PlayClick()
     {
-        if (_manage.Sound == 0) _clickaudio?.Play();
+        _manager.Sound.Play(_clickaudio);
     }
 
     private IEnumerator Spin()
@@ -165,8 +163,7 @@ public sealed class PrizeWheel : Behaviour
             int won = j < Payout.Length ? Payout[j] : 0;
             if (won > 0)
             {
-                _manage.Coin = CoinMath.Add(_manage.Coin, won);
-                _manage.Savecion();
+                _manager.Progress.AddCoins(won);
                 Showcoins();
                 Winshimmer?.Play();
             }
