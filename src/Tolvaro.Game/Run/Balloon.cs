@@ -10,10 +10,10 @@ public sealed class Balloon : Behaviour
 {
     public const float DropGravityScale = 10f;
 
-    public Template? PopBurst;
-    public GameObject? Hanging;
-    public float SinkSpeed;
-    public Template? ScorePop;
+    public Template? PopBurst { get; set; }
+    public GameObject? Hanging { get; set; }
+    public float SinkSpeed { get; set; }
+    public Template? ScorePop { get; set; }
     private RigidBody? _loopRgb2d;
     private GameSound _sound = null!;
 

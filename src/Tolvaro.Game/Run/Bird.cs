@@ -13,17 +13,17 @@ namespace Tolvaro.Game.Run;
 /// </summary>
 public sealed class Bird : Behaviour
 {
-    public Template? Burst;
-    public Template? ScorePop;
+    public Template? Burst { get; set; }
+    public Template? ScorePop { get; set; }
     private Collider? _mycollider;
     private RunState _run = null!;
     private GameSound _sound = null!;
     private Animator? _anim;
-    public bool Flying;
-    public float SideSpeed;
-    public float RiseSpeed;
+    public bool Flying { get; set; }
+    public float SideSpeed { get; set; }
+    public float RiseSpeed { get; set; }
     private AudioSource? _call;
-    public GameObject? Rope;
+    public GameObject? Rope { get; set; }
     private CleanupZone? _myrope;
 
     protected override void OnStart()

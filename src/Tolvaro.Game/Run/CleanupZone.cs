@@ -12,13 +12,13 @@ public sealed class CleanupZone : Behaviour
 {
     public const float BelowView = 12f;
 
-    public float Lifetime;
+    public float Lifetime { get; set; }
     private RunState? _run;
     private WaveSpawner? _spawner;
     private GameObject? _cam;
-    public bool ClearsChunkBelow;
-    public bool IsRope;
-    public bool BirdTaken;
+    public bool ClearsChunkBelow { get; set; }
+    public bool IsRope { get; set; }
+    public bool BirdTaken { get; set; }
 
     protected override void OnStart()
     {

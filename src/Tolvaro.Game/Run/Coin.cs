@@ -19,7 +19,7 @@ public sealed class Coin : Behaviour
     private RunState _run = null!;
     private PlayerProgress _progress = null!;
     private GameSound _sound = null!;
-    public GameObject? Target;
+    public GameObject? Target { get; set; }
     private RunDisplay? _display;
 
     internal bool Collected => _move;

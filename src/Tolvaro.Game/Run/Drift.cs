@@ -6,11 +6,11 @@ namespace Tolvaro.Game.Run;
 /// <summary>Moves its object at a constant velocity; optionally a random size, and a random drift for clouds.</summary>
 public sealed class Drift : Behaviour
 {
-    public float SpeedUp;
-    public float SpeedRight;
-    public bool RandomScale;
+    public float SpeedUp { get; set; }
+    public float SpeedRight { get; set; }
+    public bool RandomScale { get; set; }
     private float _scale;
-    public bool IsCloud;
+    public bool IsCloud { get; set; }
 
     protected override void OnStart()
     {

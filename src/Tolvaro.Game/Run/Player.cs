@@ -30,19 +30,19 @@ public sealed class Player : Behaviour
     private RunState _run = null!;
     private WaveSpawner _spawner = null!;
     private GameSound _sound = null!;
-    public float Speed;
-    public float TopSpeed;
+    public float Speed { get; set; }
+    public float TopSpeed { get; set; }
     private bool _oncejump;
     private float _myspeed;
     private GameObject? _cam;
     private bool _damage;
     private RunDisplay? _items;
-    public Template? HeartBurst;
-    public List<Template> Feathers = new();
+    public Template? HeartBurst { get; set; }
+    public List<Template> Feathers { get; set; } = new();
     private Animator? _anim;
-    public List<GameObject> Eyes = new();
-    public List<GameObject> SunglassesVariants = new();
-    public List<GameObject> CapVariants = new();
+    public List<GameObject> Eyes { get; set; } = new();
+    public List<GameObject> SunglassesVariants { get; set; } = new();
+    public List<GameObject> CapVariants { get; set; } = new();
 
     internal float CurrentSpeed => _myspeed;
     internal bool BounceLocked => _oncejump;

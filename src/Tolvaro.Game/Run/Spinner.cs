@@ -7,8 +7,8 @@ public sealed class Spinner : Behaviour
 {
     public const float HammerLeftRate = -360f;
 
-    public float Speed;
-    public bool Hammer;
+    public float Speed { get; set; }
+    public bool Hammer { get; set; }
 
     protected override void OnStart()
     {

@@ -10,8 +10,8 @@ namespace Tolvaro.Game.Run;
 /// </summary>
 public sealed class SteeringArrows : Behaviour
 {
-    public UiImage? ArrowRight;
-    public UiImage? ArrowLeft;
+    public UiImage? ArrowRight { get; set; }
+    public UiImage? ArrowLeft { get; set; }
     private RunState _run = null!;
 
     protected override void OnStart() => _run = GameManager.Of(World)!.Run;

@@ -16,10 +16,10 @@ namespace Tolvaro.Game.Scenes;
 public sealed class JumpControlPlace : Behaviour
 {
     /// <summary>The control and its hint, as one node anchored to the canvas bottom.</summary>
-    public UiRect? Group;
+    public UiRect? Group { get; set; }
 
     /// <summary>The lowest world y of the ledge, with the bird above it.</summary>
-    public float LedgeBottom;
+    public float LedgeBottom { get; set; }
 
     /// <summary>Room kept above and below the control, canvas units.</summary>
     public const float Margin = 24f;
