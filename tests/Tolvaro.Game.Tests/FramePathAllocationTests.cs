@@ -85,12 +85,12 @@ public class FramePathAllocationTests
     public void TheScoreLabelCountsUpWithoutAllocating(int from, int to)
     {
         var f = new PlayFixture().Launch();
-        var score = f.Barlife.Score!;
+        var score = f.Display.Score!;
         f.Manage.Run.Score = from;
-        f.Barlife.Refresh();
+        f.Display.Refresh();
         f.Host.RunSeconds(1f);
         f.Manage.Run.Score = to;
-        f.Barlife.Refresh(); // starting the count makes its routine; its steps make nothing
+        f.Display.Refresh(); // starting the count makes its routine; its steps make nothing
         f.Host.RunFrames(1);
 
         long allocated = StepBytes.Count(60, () => f.Host.RunFrames(1));

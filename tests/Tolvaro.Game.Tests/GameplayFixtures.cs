@@ -68,7 +68,7 @@ internal sealed class SpawnerFixture
         Manage.Run.Camera = Camera;
         for (int i = 0; i < 4; i++)
         {
-            var point = World.Add(new GameObject(ObjectNames.TargetPosition(i)));
+            var point = World.Add(new GameObject(ObjectNames.SpawnPoint(i)));
             point.Transform.Position = new Vector3(-6f + 4f * i, cameraY + 8f + i, 0f);
             Manage.Spawner.SpawnPoints[i] = point;
         }
@@ -92,7 +92,7 @@ internal sealed class PlayFixture
 
     public GameManager Manage = null!;
     public GameObject Camera = null!;
-    public RunDisplay Barlife = null!;
+    public RunDisplay Display = null!;
     public GameObject Again = null!;
     public GameObject PausePanel = null!;
     public GameObject Arrows = null!;
@@ -160,18 +160,18 @@ internal sealed class PlayFixture
         bar.AddChild(Label("score"));
         bar.AddChild(Label("jumpscore"));
         bar.AddChild(Label("coinscore"));
-        Barlife = bar.AddComponent<RunDisplay>();
-        Barlife.Hearts = bar.Children.Where(c => c.Name.StartsWith("heart", StringComparison.Ordinal)).ToList();
-        Barlife.Score = bar.FindChild("score")!.GetComponent<UiText>();
-        Barlife.JumpScore = bar.FindChild("jumpscore")!.GetComponent<UiText>();
-        Barlife.CoinScore = bar.FindChild("coinscore")!.GetComponent<UiText>();
-        Barlife.RedFlash = Course.Counted("redflash", "");
+        Display = bar.AddComponent<RunDisplay>();
+        Display.Hearts = bar.Children.Where(c => c.Name.StartsWith("heart", StringComparison.Ordinal)).ToList();
+        Display.Score = bar.FindChild("score")!.GetComponent<UiText>();
+        Display.JumpScore = bar.FindChild("jumpscore")!.GetComponent<UiText>();
+        Display.CoinScore = bar.FindChild("coinscore")!.GetComponent<UiText>();
+        Display.RedFlash = Course.Counted("redflash", "");
         w.Add(bar);
 
         var points = new List<GameObject?>();
         for (int i = 0; i < 4; i++)
         {
-            var point = w.Add(new GameObject(ObjectNames.TargetPosition(i)));
+            var point = w.Add(new GameObject(ObjectNames.SpawnPoint(i)));
             point.Transform.Position = new Vector3(-6f + 4f * i, 8f, 0f);
             points.Add(point);
         }
@@ -192,10 +192,10 @@ internal sealed class PlayFixture
         Arrows = w.Add(new GameObject(ObjectNames.SteeringArrows));
         Arrows.Hide();
 
-        Barlife.ViewCamera = Camera;
+        Display.ViewCamera = Camera;
         var level = w.Add(new GameObject("Level")).AddComponent<RunSetup>();
         level.Camera = Camera;
-        level.Display = Barlife;
+        level.Display = Display;
         level.SteeringArrows = Arrows;
         level.SpawnPoints = points;
         level.AgainPanel = Again;
@@ -209,7 +209,7 @@ internal sealed class PlayFixture
         bird.AddComponent<RigidBody>();
         bird.AddComponent<Animator>();
         var player = bird.AddComponent<Player>();
-        player.Speed = 10f;
+        player.Acceleration = 10f;
         player.TopSpeed = 6f;
         player.Eyes = new List<GameObject> { bird.AddChild(new GameObject("eye-open")), bird.AddChild(new GameObject("eye-flying")) };
         player.Eyes[1].Hide();

@@ -11,7 +11,7 @@ public class LevelStartTests
         var f = new PlayFixture(initial: m => m.Progress.Skin = 3).Launch();
         Assert.Same(f.Again, f.Manage.Run.AgainPanel);
         Assert.Same(f.PausePanel, f.Manage.Run.PausePanel);
-        for (int i = 0; i < 4; i++) Assert.Equal(ObjectNames.TargetPosition(i), f.Manage.Spawner.SpawnPoints[i]!.Name);
+        for (int i = 0; i < 4; i++) Assert.Equal(ObjectNames.SpawnPoint(i), f.Manage.Spawner.SpawnPoints[i]!.Name);
         Assert.Equal("bird3", f.Manage.Run.Player!.Name);
         Assert.Equal(0f, f.Manage.Run.Player.Transform.Position.X);
     }
@@ -43,6 +43,6 @@ public class LevelStartTests
     public void AShortSpawnPointListFromTheSceneIsFilledToFour()
     {
         var f = new PlayFixture(initial: m => m.Spawner.SpawnPoints = new List<Tolvaro.Engine.Core.GameObject?>()).Launch();
-        Assert.Equal(Enumerable.Range(0, 4).Select(ObjectNames.TargetPosition), f.Manage.Spawner.SpawnPoints.Select(t => t!.Name));
+        Assert.Equal(Enumerable.Range(0, 4).Select(ObjectNames.SpawnPoint), f.Manage.Spawner.SpawnPoints.Select(t => t!.Name));
     }
 }

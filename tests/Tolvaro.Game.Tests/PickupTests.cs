@@ -8,6 +8,8 @@ namespace Tolvaro.Game.Tests;
 
 public class PickupTests
 {
+    private static readonly string[] BirdEffects = ["puff", "ten"];
+
     private static (PlayFixture f, Coin coin) CoinAbove()
     {
         var f = new PlayFixture().Launch();
@@ -34,7 +36,7 @@ public class PickupTests
         f.Host.RunSeconds(0.1f);
         Assert.Equal((wallet + 1, 1), (f.Manage.Progress.Coins, f.Manage.Run.CoinScore));
         Assert.Null(coin.GameObject.World);
-        Assert.Equal("Coin Score : 1", f.Barlife.CoinScore!.Text);
+        Assert.Equal("Coin Score : 1", f.Display.CoinScore!.Text);
     }
 
     [Fact]
@@ -58,7 +60,7 @@ public class PickupTests
         f.Camera.Transform.Position = new Vector3(0f, 10f, -10f);
         coin.Touch(f.Manage.Run.Player!);
         Assert.Equal(new Vector3(2f, 3f, 0f), coin.Transform.Position);
-        var goal = f.Barlife.Transform.Position - new Vector3(0f, 1f, 0f);
+        var goal = f.Display.Transform.Position - new Vector3(0f, 1f, 0f);
         float before = Vector3.Distance(coin.Transform.Position, goal);
         f.Host.RunFrames(1);
         float after = Vector3.Distance(coin.Transform.Position, goal);
@@ -169,7 +171,7 @@ public class PickupTests
         f.Host.RunFrames(1);
         bird.Touch(toucher == Tags.Player ? f.Manage.Run.Player! : f.Thing(toucher));
         Assert.Equal(goes, obj.IsRemoved);
-        Assert.Equal(goes ? new[] { "puff", "ten" } : [], f.Course.Made.Select(o => o.Name));
+        Assert.Equal(goes ? BirdEffects : [], f.Course.Made.Select(o => o.Name));
         Assert.All(f.Course.Made, o => Assert.Equal(new Vector3(1f, 2f, 0f), o.Transform.Position));
     }
 

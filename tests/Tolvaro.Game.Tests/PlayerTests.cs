@@ -130,7 +130,7 @@ public class PlayerTests
 
         // Every bird hit shows on the display.
         f.Host.RunSeconds(1f);
-        Assert.Equal(("Score : 30", "Jump Score : 2"), (f.Barlife.Score!.Text, f.Barlife.JumpScore!.Text));
+        Assert.Equal(("Score : 30", "Jump Score : 2"), (f.Display.Score!.Text, f.Display.JumpScore!.Text));
     }
 
     // camera y, bird y relative to the camera -> upward speed
@@ -170,8 +170,8 @@ public class PlayerTests
         f.Host.RunSeconds(0.55f);
         f.Player.Touch(enemy);
         Assert.Equal(1, f.Manage.Run.Lives);
-        Assert.False(f.Barlife.Hearts[1].ActiveSelf);
-        Assert.True(f.Barlife.Hearts[0].ActiveSelf);
+        Assert.False(f.Display.Hearts[1].ActiveSelf);
+        Assert.True(f.Display.Hearts[0].ActiveSelf);
 
         // The hit that leaves one life starts its cool-down too: the next one at once does not end the run.
         f.Host.RunSeconds(0.5f);
@@ -195,7 +195,7 @@ public class PlayerTests
         Assert.True(f.Manage.Run.Lost);
         Assert.True(bird.IsRemoved);
         Assert.Equal(1, f.Course.Count("feather-last"));
-        Assert.All(f.Barlife.Hearts, h => Assert.False(h.ActiveSelf));
+        Assert.All(f.Display.Hearts, h => Assert.False(h.ActiveSelf));
         // The end of the run: best score kept at once, arrows gone, the again-menu after its pause.
         Assert.Equal(70, f.World.Store.Get(StoreKeys.BestScore, -1));
         Assert.False(f.Arrows.ActiveSelf);
@@ -217,7 +217,7 @@ public class PlayerTests
         Assert.Equal(0, f.Manage.Run.Lives);
         Assert.True(f.Manage.Run.Lost);
         Assert.True(f.Manage.Run.Player!.IsRemoved);
-        Assert.All(f.Barlife.Hearts, h => Assert.False(h.ActiveSelf));
+        Assert.All(f.Display.Hearts, h => Assert.False(h.ActiveSelf));
         Assert.False(f.Arrows.ActiveSelf);
     }
 
@@ -242,13 +242,13 @@ public class PlayerTests
     {
         var f = Running();
         f.Manage.Run.Lives = before;
-        f.Barlife.Refresh();
+        f.Display.Refresh();
         var heart = f.Thing(Tags.Heart, new Vector3(1f, 2f, 0f));
         f.Player.Touch(heart);
         Assert.Equal(after, f.Manage.Run.Lives);
         Assert.True(heart.IsRemoved);
         Assert.Equal(1, f.Course.Count("heart-effect"));
-        Assert.Equal(after >= 3, f.Barlife.Hearts[2].ActiveSelf);
+        Assert.Equal(after >= 3, f.Display.Hearts[2].ActiveSelf);
     }
 
     // contact, the sound it plays, sound flag -> plays

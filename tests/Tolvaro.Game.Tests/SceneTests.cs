@@ -190,7 +190,7 @@ public class SceneTests
         Assert.True(min.X <= at.X - 5f + 1e-3f && max.X >= at.X + 5f - 1e-3f, $"course cut: {min.X}..{max.X}");
         Assert.True(min.Y <= at.Y - 8f + 1e-3f && max.Y >= at.Y + 8f - 1e-3f, $"look-ahead cut: {min.Y}..{max.Y}");
         Assert.True(play.Get("End").Transform.Position.Y < min.Y);
-        Assert.True(play.Get(ObjectNames.TargetPosition(1)).Transform.Position.Y > max.Y);
+        Assert.True(play.Get(ObjectNames.SpawnPoint(1)).Transform.Position.Y > max.Y);
     }
 
     [Fact]
@@ -208,7 +208,7 @@ public class SceneTests
         float[] x = new float[4];
         for (int i = 0; i < 4; i++)
         {
-            var t = play.Get(ObjectNames.TargetPosition(i));
+            var t = play.Get(ObjectNames.SpawnPoint(i));
             Assert.Same(camera, t.Parent);
             Assert.True(t.Transform.Position.Y > camera.Transform.Position.Y + half);
             x[i] = t.Transform.Position.X;

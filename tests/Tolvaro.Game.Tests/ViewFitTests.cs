@@ -28,7 +28,7 @@ public class ViewFitTests
         var (min, max) = camera.VisibleBounds();
         float endTop = play.Get("End").Transform.Position.Y + 1f;
         Assert.InRange(min.Y - endTop, 0f, 1f);
-        for (int i = 0; i < 4; i++) Assert.True(play.Get(ObjectNames.TargetPosition(i)).Transform.Position.Y > max.Y);
+        for (int i = 0; i < 4; i++) Assert.True(play.Get(ObjectNames.SpawnPoint(i)).Transform.Position.Y > max.Y);
 
         var sky = play.Get("Sky").GetComponent<SpriteRenderer>()!;
         Assert.True(sky.TryGetQuad(out var quad));

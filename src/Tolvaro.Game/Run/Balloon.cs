@@ -14,13 +14,13 @@ public sealed class Balloon : Behaviour
     public GameObject? Hanging { get; set; }
     public float SinkSpeed { get; set; }
     public Template? ScorePop { get; set; }
-    private RigidBody? _loopRgb2d;
+    private RigidBody? _hangingBody;
     private GameSound _sound = null!;
 
     protected override void OnStart()
     {
         _sound = GameManager.Of(World)!.Sound;
-        _loopRgb2d = Hanging?.GetComponent<RigidBody>();
+        _hangingBody = Hanging?.GetComponent<RigidBody>();
     }
 
     protected override void OnFrame()
@@ -38,7 +38,7 @@ public sealed class Balloon : Behaviour
         var at = Transform.Position;
         if (PopBurst is not null) World.Spawn(PopBurst, at);
         if (ScorePop is not null) World.Spawn(ScorePop, at);
-        if (_loopRgb2d is not null) _loopRgb2d.GravityScale = DropGravityScale;
+        if (_hangingBody is not null) _hangingBody.GravityScale = DropGravityScale;
         GameObject.Remove();
     }
 }

@@ -15,16 +15,16 @@ public sealed class Bird : Behaviour
 {
     public Template? Burst { get; set; }
     public Template? ScorePop { get; set; }
-    private Collider? _mycollider;
+    private Collider? _collider;
     private RunState _run = null!;
     private GameSound _sound = null!;
-    private Animator? _anim;
+    private Animator? _animator;
     public bool Flying { get; set; }
     public float SideSpeed { get; set; }
     public float RiseSpeed { get; set; }
     private AudioSource? _call;
     public GameObject? Rope { get; set; }
-    private CleanupZone? _myrope;
+    private CleanupZone? _rope;
 
     protected override void OnStart()
     {
@@ -32,21 +32,21 @@ public sealed class Bird : Behaviour
         _run = manager.Run;
         _sound = manager.Sound;
         _call = _sound.BirdCall(World.Random.Range(1, 3));
-        if (Rope is not null) _myrope = Rope.GetComponent<CleanupZone>();
-        _mycollider = GetComponent<Collider>();
-        _anim = GetComponent<Animator>();
+        if (Rope is not null) _rope = Rope.GetComponent<CleanupZone>();
+        _collider = GetComponent<Collider>();
+        _animator = GetComponent<Animator>();
 
         if (!Flying) return;
         if (Transform.Position.X <= 0f) Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        _anim?.SetInteger("Bird", 1);
+        _animator?.SetInteger("Bird", 1);
         var body = GetComponent<RigidBody>();
         if (body is not null) body.Velocity = new Vector2(SideSpeed, RiseSpeed);
     }
 
     protected override void OnFrame()
     {
-        if (Flying || _mycollider is null || _mycollider.Enabled || !SceneLookup.Exists(_run.Player)) return;
-        if (_run.Player!.Transform.Position.Y >= Transform.Position.Y) _mycollider.Enabled = true;
+        if (Flying || _collider is null || _collider.Enabled || !SceneLookup.Exists(_run.Player)) return;
+        if (_run.Player!.Transform.Position.Y >= Transform.Position.Y) _collider.Enabled = true;
     }
 
     protected override void OnTriggerBegin(GameObject other) => Touch(other);
@@ -54,7 +54,7 @@ public sealed class Bird : Behaviour
     internal void Touch(GameObject other)
     {
         if (other.Tag != Tags.Player || Burst is null || ScorePop is null) return;
-        if (!Flying && _myrope is not null) _myrope.BirdTaken = true;
+        if (!Flying && _rope is not null) _rope.BirdTaken = true;
         _sound.Play(_call);
         var at = Transform.Position;
         World.Spawn(Burst, at);

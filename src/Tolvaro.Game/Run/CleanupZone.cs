@@ -15,7 +15,7 @@ public sealed class CleanupZone : Behaviour
     public float Lifetime { get; set; }
     private RunState? _run;
     private WaveSpawner? _spawner;
-    private GameObject? _cam;
+    private GameObject? _camera;
     public bool ClearsChunkBelow { get; set; }
     public bool IsRope { get; set; }
     public bool BirdTaken { get; set; }
@@ -25,7 +25,7 @@ public sealed class CleanupZone : Behaviour
         var manager = GameManager.Of(World);
         _run = manager?.Run;
         _spawner = manager?.Spawner;
-        _cam = _run?.Camera;
+        _camera = _run?.Camera;
         // An alarm, not a routine: one goes with every effect, bird and flash, and it makes nothing.
         if (Lifetime > 0f) StartAlarm(Lifetime);
     }
@@ -34,8 +34,8 @@ public sealed class CleanupZone : Behaviour
 
     protected override void OnFrame()
     {
-        if (_cam is null || GameObject.IsRemoved) return;
-        if (Transform.Position.Y > _cam.Transform.Position.Y - BelowView) return;
+        if (_camera is null || GameObject.IsRemoved) return;
+        if (Transform.Position.Y > _camera.Transform.Position.Y - BelowView) return;
         if (IsRope && !BirdTaken) _spawner?.SpawnReplacementBirds();
         GameObject.Remove();
     }

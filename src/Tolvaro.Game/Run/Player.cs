@@ -26,27 +26,27 @@ public sealed class Player : Behaviour
     private const int BounceLockAlarm = 0;
     private const int DamageAlarm = 1;
 
-    private RigidBody? _rgb2d;
+    private RigidBody? _body;
     private RunState _run = null!;
     private WaveSpawner _spawner = null!;
     private GameSound _sound = null!;
-    public float Speed { get; set; }
+    public float Acceleration { get; set; }
     public float TopSpeed { get; set; }
-    private bool _oncejump;
-    private float _myspeed;
-    private GameObject? _cam;
-    private bool _damage;
-    private RunDisplay? _items;
+    private bool _bounceLocked;
+    private float _speed;
+    private GameObject? _camera;
+    private bool _hurtCooldown;
+    private RunDisplay? _display;
     public Template? HeartBurst { get; set; }
     public List<Template> Feathers { get; set; } = new();
-    private Animator? _anim;
+    private Animator? _animator;
     public List<GameObject> Eyes { get; set; } = new();
     public List<GameObject> SunglassesVariants { get; set; } = new();
     public List<GameObject> CapVariants { get; set; } = new();
 
-    internal float CurrentSpeed => _myspeed;
-    internal bool BounceLocked => _oncejump;
-    internal bool DamageCooldown => _damage;
+    internal float CurrentSpeed => _speed;
+    internal bool BounceLocked => _bounceLocked;
+    internal bool DamageCooldown => _hurtCooldown;
 
     protected override void OnStart()
     {
@@ -56,18 +56,18 @@ public sealed class Player : Behaviour
         _sound = manager.Sound;
 
         _run.Player = GameObject;
-        _rgb2d = GetComponent<RigidBody>();
-        _anim = GetComponent<Animator>();
+        _body = GetComponent<RigidBody>();
+        _animator = GetComponent<Animator>();
 
         // The play scene handed the run its camera and display before it spawned this bird.
-        _cam = _run.Camera;
-        _items = _run.Display;
+        _camera = _run.Camera;
+        _display = _run.Display;
 
         var look = manager.Progress;
         if (look.Sunglasses > 0) ShowEntry(SunglassesVariants, look.Sunglasses - 1);
         if (look.Cap > 0) ShowEntry(CapVariants, look.Cap - 1);
 
-        _myspeed = 0f;
+        _speed = 0f;
         _run.SteerRight = false;
         _run.SteerLeft = false;
     }
@@ -83,7 +83,7 @@ public sealed class Player : Behaviour
     {
         _sound.Play(_sound.Player);
         SetVelocity(FirstJumpSpeed);
-        _anim?.SetInteger("Player", 1);
+        _animator?.SetInteger("Player", 1);
         if (Eyes.Count > 0) Eyes[0].Hide();
         if (Eyes.Count > 1) Eyes[1].Show();
     }
@@ -95,9 +95,9 @@ public sealed class Player : Behaviour
         else if (position.X <= -WrapEdge) Transform.Position = position with { X = WrapLanding };
 
         float dt = Time.Delta;
-        _myspeed = Steer(_myspeed, _run.SteerRight, _run.SteerLeft, Speed, TopSpeed, dt);
+        _speed = Steer(_speed, _run.SteerRight, _run.SteerLeft, Acceleration, TopSpeed, dt);
         var moved = Transform.Position;
-        Transform.Position = moved with { X = moved.X + _myspeed * dt };
+        Transform.Position = moved with { X = moved.X + _speed * dt };
     }
 
     /// <summary>
@@ -134,21 +134,21 @@ public sealed class Player : Behaviour
 
     private void Bounce()
     {
-        if (!_oncejump)
+        if (!_bounceLocked)
         {
             _spawner.SpawnChunk();
             StartAlarm(BounceLockSeconds, BounceLockAlarm);
             _run.JumpScore += 1;
-            _oncejump = true;
+            _bounceLocked = true;
         }
-        float camY = _cam?.Transform.Position.Y ?? 0f;
+        float camY = _camera?.Transform.Position.Y ?? 0f;
         SetVelocity(Transform.Position.Y < camY - 2f ? LowBounceSpeed : BounceSpeed);
     }
 
     protected override void OnAlarm(int alarm)
     {
-        if (alarm == BounceLockAlarm) _oncejump = false;
-        else if (alarm == DamageAlarm) _damage = false;
+        if (alarm == BounceLockAlarm) _bounceLocked = false;
+        else if (alarm == DamageAlarm) _hurtCooldown = false;
     }
 
     protected override void OnTriggerBegin(GameObject other) => Touch(other);
@@ -178,7 +178,7 @@ public sealed class Player : Behaviour
     {
         _sound.Play(_sound.Heart);
         _run.Lives = Math.Min(_run.Lives + 1, MaxLife);
-        _items?.Refresh();
+        _display?.Refresh();
         var at = heart.Transform.Position;
         if (HeartBurst is not null) World.Spawn(HeartBurst, new Vector3(at.X, at.Y, Transform.Position.Z));
         heart.Remove();
@@ -190,7 +190,7 @@ public sealed class Player : Behaviour
         _run.Lives = 0;
         _run.Lost = true;
         _run.End();
-        _items?.Refresh();
+        _display?.Refresh();
         SpawnFeather(2);
         GameObject.Remove();
     }
@@ -199,31 +199,31 @@ public sealed class Player : Behaviour
     {
         Bounce();
         _run.Score += 10;
-        _items?.Refresh();
+        _display?.Refresh();
     }
 
     private void HitEnemy()
     {
         Bounce();
-        if (!_damage)
+        if (!_hurtCooldown)
         {
             _run.Lives -= 1;
             _sound.Play(_sound.Player);
             SpawnFeather(0);
-            _items?.FlashHurt();
+            _display?.FlashHurt();
             if (_run.Lives <= 0)
             {
                 SpawnFeather(1);
                 _run.Lives = 0;
-                _items?.Refresh();
+                _display?.Refresh();
                 _run.Lost = true;
                 _run.End();
                 GameObject.Remove();
             }
             StartAlarm(DamageCooldownSeconds, DamageAlarm);
-            _damage = true;
+            _hurtCooldown = true;
         }
-        _items?.Refresh();
+        _display?.Refresh();
     }
 
     private void SpawnFeather(int index)
@@ -233,6 +233,6 @@ public sealed class Player : Behaviour
 
     private void SetVelocity(float up)
     {
-        if (_rgb2d is not null) _rgb2d.Velocity = new Vector2(0f, up);
+        if (_body is not null) _body.Velocity = new Vector2(0f, up);
     }
 }

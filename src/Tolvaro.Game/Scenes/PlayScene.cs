@@ -44,10 +44,10 @@ public static class PlayScene
         fit.End = end;
         fit.TargetX = TargetX;
         var targets = new GameObject?[TargetX.Length];
-        for (int i = 0; i < targets.Length; i++) targets[i] = WorldKit.Child(camera, new GameObject(ObjectNames.TargetPosition(i)));
+        for (int i = 0; i < targets.Length; i++) targets[i] = WorldKit.Child(camera, new GameObject(ObjectNames.SpawnPoint(i)));
         fit.Targets = targets;
-        var barlifeObject = WorldKit.Child(camera, new GameObject(ObjectNames.RunDisplay));
-        fit.CoinTarget = barlifeObject;
+        var displayObject = WorldKit.Child(camera, new GameObject(ObjectNames.RunDisplay));
+        fit.CoinTarget = displayObject;
         world.Add(camera);
         ScreenHooks.Add(world, ScreenArrival.ScreenType.PLAY, "Screen_Play");
 
@@ -63,13 +63,13 @@ public static class PlayScene
 
         // Counted coins fly into the HUD's coin icon wherever the window's shape puts it.
         fit.CoinIcon = hud.CoinIcon;
-        var barlife = barlifeObject.AddComponent<RunDisplay>();
-        barlife.ViewCamera = camera;
-        barlife.Hearts = hud.Hearts;
-        barlife.Score = hud.Score;
-        barlife.JumpScore = hud.JumpScore;
-        barlife.CoinScore = hud.CoinScore;
-        barlife.RedFlash = templates.Effects.RedFlash;
+        var display = displayObject.AddComponent<RunDisplay>();
+        display.ViewCamera = camera;
+        display.Hearts = hud.Hearts;
+        display.Score = hud.Score;
+        display.JumpScore = hud.JumpScore;
+        display.CoinScore = hud.CoinScore;
+        display.RedFlash = templates.Effects.RedFlash;
         world.Add(canvas);
 
         var level = new GameObject("Level");
@@ -78,7 +78,7 @@ public static class PlayScene
         start.PausePanel = pause;
         start.Skins = templates.Players;
         start.Camera = camera;
-        start.Display = barlife;
+        start.Display = display;
         start.SteeringArrows = hud.Arrows;
         start.SpawnPoints = [.. targets];
         world.Add(level);

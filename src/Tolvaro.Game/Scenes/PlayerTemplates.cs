@@ -19,7 +19,7 @@ public static class PlayerTemplates
         for (int skin = 0; skin <= ArtCatalog.SkinCount; skin++)
         {
             int n = Math.Max(1, skin);
-            // Pooled: a new run takes back the last run's bird (Startgame forgets it before spawning).
+            // Pooled: a new run takes back the last run's bird (the run setup forgets it before spawning).
             list.Add(new Template($"Player{n}", () => Build(n, effects)) { Pooled = true });
         }
         return list;
@@ -37,7 +37,7 @@ public static class PlayerTemplates
         root.AddComponent<Animator>().AddState("idle", idle).AddState("flap", flap).AddTransition(JumpParameter, 1, "flap");
 
         var player = root.AddComponent<Player>();
-        player.Speed = Tuning.PlayerSpeed;
+        player.Acceleration = Tuning.PlayerSpeed;
         player.TopSpeed = Tuning.PlayerHighspeed;
         player.HeartBurst = effects.HeartBurst;
         player.Feathers = [effects.Hurt, effects.LastLife, effects.Fall];

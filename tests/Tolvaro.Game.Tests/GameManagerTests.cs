@@ -5,7 +5,7 @@ using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 
-public class ManageTests
+public class GameManagerTests
 {
     [Fact]
     public void FreshInstallStartsFromTheSceneValuesWithSkinOne()
