@@ -8,6 +8,36 @@ namespace Tolvaro.Game.Tests;
 public class GameManagerTests
 {
     [Fact]
+    public void EachWorldReachesItsOwnManagerUntilItIsRemoved()
+    {
+        var first = new PlayFixture().Launch();
+        var second = new PlayFixture().Launch();
+        Assert.Same(first.Manage, GameManager.Of(first.World));
+        Assert.Same(second.Manage, GameManager.Of(second.World));
+
+        first.Manage.GameObject.Remove();
+        first.Host.RunFrames(1);
+        Assert.Null(GameManager.Of(first.World));
+        Assert.Same(second.Manage, GameManager.Of(second.World));
+    }
+
+    // wallet, price -> spent, wallet after, wallet stored
+    [Theory]
+    [InlineData(50, 50, true, 0, 0)]
+    [InlineData(49, 50, false, 49, -1)]
+    [InlineData(10, -5, false, 10, -1)]
+    public void SpendingTakesAndStoresOnlyWhatTheWalletHolds(int wallet, int price, bool spent, int after, int stored)
+    {
+        var store = new MemoryStore();
+        var progress = new PlayerProgress();
+        progress.UseStore(store);
+        progress.SetCoinsForTests(wallet);
+        Assert.Equal(spent, progress.TrySpend(price));
+        Assert.Equal(after, progress.Coins);
+        Assert.Equal(stored, store.Get(StoreKeys.Coins, -1));
+    }
+
+    [Fact]
     public void FreshInstallStartsFromTheSceneValuesWithSkinOne()
     {
         var f = new PlayFixture(initial: m => { m.Progress.SetCoinsForTests(30); m.Progress.Cap = 2; }).Launch();
