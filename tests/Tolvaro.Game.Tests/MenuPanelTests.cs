@@ -17,6 +17,7 @@ public class MenuPanelTests
         panel.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         if (hidden) panel.Hide();
         var menu = panel.AddComponent<MenuView>();
+        menu.Canvas = canvas;
         menu.Levelscore = panel.AddChild(new GameObject("score")).AddComponent<UiText>();
         menu.Bestlevelscore = panel.AddChild(new GameObject("best")).AddComponent<UiText>();
         menu.Coinscore = panel.AddChild(new GameObject("coins")).AddComponent<UiText>();

@@ -101,8 +101,8 @@ public class MenuViewTests
         Assert.False(menu.Sunglass!.GetComponent<UiImage>()!.Enabled);
 
         var tab = menu.Shopbuttonsimage[1]!;
-        tab.GetComponent<Buttons>()!.Buttonsprite[1] = null;
-        rig.Tap(tab);
+        tab.SelectedSprite = null;
+        rig.Tap(tab.GameObject);
         Assert.False(tab.GetComponent<UiImage>()!.Enabled);
     }
 
@@ -117,9 +117,10 @@ public class MenuViewTests
         menu.Showselectsunglass();
         Assert.False(menu.Sunglass!.GetComponent<UiImage>()!.Enabled);
 
-        var tab = menu.Shopbuttonsimage[1]!;
-        tab.GetComponent<Buttons>()!.Buttonsprite = [tab.GetComponent<Buttons>()!.Buttonsprite[0]];
-        rig.Tap(tab);
+        // A tab without its plain sprite goes blank once another page opens, rather than keeping the marked look.
+        var tab = menu.Shopbuttonsimage[0]!;
+        tab.NormalSprite = null;
+        rig.Tap(menu.Shopbuttonsimage[1]!.GameObject);
         Assert.False(tab.GetComponent<UiImage>()!.Enabled);
         Assert.Equal(0, rig.World.ExceptionCount);
     }
@@ -132,7 +133,7 @@ public class MenuViewTests
         var rig = new ShopRig();
         rig.OpenShop();
         var menu = rig.ShopMenu;
-        rig.Tap(menu.Shopbuttonsimage[page]!);
+        rig.Tap(menu.Shopbuttonsimage[page]!.GameObject);
         PageOpenAndTabMarked(menu, page);
     }
 
@@ -152,7 +153,7 @@ public class MenuViewTests
             var tab = menu.Shopbuttonsimage[i]!;
             float scale = i == page ? 1.2f : 1f;
             Assert.Equal(new System.Numerics.Vector3(scale, scale, 0f), tab.Transform.LocalScale);
-            Assert.Same(tab.GetComponent<Buttons>()!.Buttonsprite[i == page ? 1 : 0], tab.GetComponent<UiImage>()!.Sprite);
+            Assert.Same(i == page ? tab.SelectedSprite : tab.NormalSprite, tab.GetComponent<UiImage>()!.Sprite);
         }
     }
 
@@ -164,15 +165,15 @@ public class MenuViewTests
         var rig = new ShopRig();
         rig.OpenShop();
         var menu = rig.ShopMenu;
-        rig.Tap(menu.Shopbuttonsimage[2]!);
+        rig.Tap(menu.Shopbuttonsimage[2]!.GameObject);
         menu.Shopnumber = page;
         menu.Showshopmenu();
-        var tab = menu.Shopbuttonsimage[0]!.GetComponent<Buttons>()!;
-        tab.Buttonnumber = page;
-        tab.Shopbutton();
+        var tab = menu.Shopbuttonsimage[0]!;
+        tab.Page = page;
+        tab.Press();
         Assert.Equal(0, rig.World.ExceptionCount);
         OnlyEntryShown(menu.Shops, 2);
-        Assert.Same(menu.Shopbuttonsimage[2]!.GetComponent<Buttons>()!.Buttonsprite[1], menu.Shopbuttonsimage[2]!.GetComponent<UiImage>()!.Sprite);
+        Assert.Same(menu.Shopbuttonsimage[2]!.SelectedSprite, menu.Shopbuttonsimage[2]!.GetComponent<UiImage>()!.Sprite);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class HelpOverlay : Behaviour
     // Runs when the overlay is first shown: the pause control stays away while the help is up.
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _manage = KeptGame.Manage(World)!;
         Pausebutton?.Hide();
     }
 

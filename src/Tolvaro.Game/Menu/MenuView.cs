@@ -33,24 +33,26 @@ public sealed class MenuView : Behaviour
     public GameObject?[] Selectcap = new GameObject?[CosmeticRange.Caps + 1];
     public bool Checkshop;
     public int Shopnumber;
-    public GameObject?[] Shopbuttonsimage = new GameObject?[3];
+    public ShopTab?[] Shopbuttonsimage = new ShopTab?[3];
     public GameObject?[] Shops = new GameObject?[3];
     public GameObject? Sunglass;
     public GameObject?[] Caps = new GameObject?[CosmeticRange.Caps + 1];
     public Sprite?[] Sunglasssprite = new Sprite?[CosmeticRange.Sunglasses + 1];
+
+    /// <summary>Where a spawned panel (the shop) places itself as it starts; panels built under the canvas leave it null.</summary>
+    public GameObject? Canvas { get; set; }
 
     // Set once the pause action has written the run's figures; the panel's own start-up must not undo them.
     private bool _runFiguresShown;
     // One warning per kind and panel for a stored choice outside its range, not one per refresh.
     private readonly bool[] _warnedChoice = new bool[3];
 
-    private Manage Game => _manage ??= SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+    private Manage Game => _manage ??= KeptGame.Manage(World)!;
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        var canvas = World.Find(ObjectNames.Canvas);
-        if (canvas is not null && GameObject.Parent != canvas) Transform.SetParent(canvas.Transform, keepWorldPosition: false);
+        _manage = KeptGame.Manage(World)!;
+        if (Canvas is not null && GameObject.Parent != Canvas) Transform.SetParent(Canvas.Transform, keepWorldPosition: false);
         Transform.LocalScale = System.Numerics.Vector3.One;
 
         Write(Levelscore, ScorePrefix, _manage.Score);
@@ -121,8 +123,8 @@ public sealed class MenuView : Behaviour
             return;
         }
         ShowOnly(Shops, n);
-        foreach (var tab in Shopbuttonsimage) tab?.GetComponent<Buttons>()?.Changeimage();
-        if (n < Shopbuttonsimage.Length) Shopbuttonsimage[n]?.GetComponent<Buttons>()?.Showbutton();
+        foreach (var tab in Shopbuttonsimage) tab?.ShowNormal();
+        if (n < Shopbuttonsimage.Length) Shopbuttonsimage[n]?.ShowSelected();
     }
 
     public bool HasPage(int page) => page >= 0 && page < Shops.Length;

@@ -20,8 +20,8 @@ public static class MenuOpeners
         var settings = SettingsPanel.Build(canvas);
         var coinShop = CoinShopPanel.Build(canvas, menu.ShowCoins);
 
-        var wheel = new Buttons { Mymenu = panel, Mymenutemplate = WheelPanel.Template() };
-        MenuScene.Opener(row, 1, Wheelopener, "Wheel", "icon_wheel", wheel.Spinnerbutton).GameObject.Add(wheel);
+        var wheel = new PanelOpener { Panel = WheelPanel.Template(), Canvas = canvas, Underneath = menu };
+        MenuScene.Opener(row, 1, Wheelopener, "Wheel", "icon_wheel", wheel.Press).GameObject.Add(wheel);
         MenuScene.Opener(row, 2, Settingsopener, "Settings", "icon_settings", settings.DoShow);
         MenuScene.Opener(row, 3, Coinshopopener, "Coins", "coin_pack2", () =>
         {

@@ -34,19 +34,19 @@ public static class MenuScene
         var menu = panel.AddComponent<MenuView>();
         Scores(panel, menu);
 
-        var play = new Buttons();
-        UiKit.LabelButton(panel, ControlNames.Playbutton, "Play", "green", UiKit.Center, PlayAt, new Vector2(520, 190), play.Playbutton, 96f)
+        var play = new PlayButton();
+        UiKit.LabelButton(panel, ControlNames.Playbutton, "Play", "green", UiKit.Center, PlayAt, new Vector2(520, 190), play.Press, 96f)
             .GameObject.Add(play);
         UiKit.Text(panel, "Hint", "Space / Enter", UiKit.Center, new Vector2(0, -245), new Vector2(600, 60), 44f);
 
         SoundToggle(panel);
-        var quit = new Buttons();
-        UiKit.LabelButton(panel, ControlNames.Quitbutton, "Quit", "red", UiKit.TopRight, new Vector2(-140, -100), new Vector2(220, 110), quit.Exitgame, 54f)
+        var quit = new QuitButton();
+        UiKit.LabelButton(panel, ControlNames.Quitbutton, "Quit", "red", UiKit.TopRight, new Vector2(-140, -100), new Vector2(220, 110), quit.Press, 54f)
             .GameObject.Add(quit);
 
         var row = OpenerRow(panel);
-        var shop = new Buttons { Mymenu = panel, Mymenutemplate = ShopPanel.Template(ShopPrices.Default) };
-        Opener(row, 0, ControlNames.Shopopener, "Shop", "icon_shop", shop.Playersbutton).GameObject.Add(shop);
+        var shop = new PanelOpener { Panel = ShopPanel.Template(ShopPrices.Default, canvas), Underneath = menu };
+        Opener(row, 0, ControlNames.Shopopener, "Shop", "icon_shop", shop.Press).GameObject.Add(shop);
         MenuOpeners.Add(canvas, panel, menu, row);
         BestRunButton.Add(world, panel);
         world.Add(canvas);
@@ -66,8 +66,8 @@ public static class MenuScene
     /// <summary>The session's sound toggle: its icon shows whether sound plays.</summary>
     private static void SoundToggle(GameObject panel)
     {
-        var sound = new Buttons { Checksoundsprite = true, Buttonsprite = [GameArt.Sprite("icon_sound_on"), GameArt.Sprite("icon_sound_off")] };
-        var toggle = UiKit.IconButton(panel, ControlNames.Soundbutton, "icon_sound_on", UiKit.TopLeft, new Vector2(110, -100), 130f, sound.Soundbutton);
+        var sound = new SoundToggle { OnIcon = GameArt.Sprite("icon_sound_on"), OffIcon = GameArt.Sprite("icon_sound_off") };
+        var toggle = UiKit.IconButton(panel, ControlNames.Soundbutton, "icon_sound_on", UiKit.TopLeft, new Vector2(110, -100), 130f, sound.Press);
         toggle.GameObject.Add(sound);
         toggle.GameObject.AddComponent<SoundToggleFollows>().Toggle = sound;
     }
@@ -78,7 +78,7 @@ public static class MenuScene
 
     /// <summary>
     /// One opener in slot 0 to 3 of the row: a round icon with its caption under it. Add the opener's
-    /// <see cref="Buttons"/> (or other behaviour) to the returned button's object.
+    /// <see cref="PanelOpener"/> (or other behaviour) to the returned button's object.
     /// </summary>
     public static Button Opener(GameObject row, int slot, string name, string caption, string icon, Action onClick)
     {

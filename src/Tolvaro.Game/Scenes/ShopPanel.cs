@@ -22,13 +22,14 @@ public static class ShopPanel
     public static readonly Vector2 PlateSize = new(980, 1800);
     public static readonly string[] TabSprites = ["tab_birds", "tab_sunglasses", "tab_caps"];
 
-    public static Template Template(ShopPrices prices)
+    /// <param name="canvas">Where each copy places itself as it starts.</param>
+    public static Template Template(ShopPrices prices, GameObject? canvas)
     {
         var burst = UiBurst.Template();
-        return new Template(ControlNames.ShopPanel, () => Build(prices, burst));
+        return new Template(ControlNames.ShopPanel, () => Build(prices, burst, canvas));
     }
 
-    public static GameObject Build(ShopPrices prices, Template burst)
+    public static GameObject Build(ShopPrices prices, Template burst, GameObject? canvas)
     {
         var root = new GameObject(ControlNames.ShopPanel);
         root.AddComponent<UiRect>().Stretch();
@@ -41,19 +42,20 @@ public static class ShopPanel
         menu.Showselectsshopmenu = true;
         menu.Checkshop = true;
         menu.Shopnumber = 0;
+        menu.Canvas = canvas;
 
         UiKit.Title(content, "Shop", new Vector2(0, 790), new Vector2(600, 110), 92f);
-        var close = new Buttons { Mymenu = root };
-        var closeButton = UiKit.IconButton(content, ControlNames.ShopClose, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Exitmenu);
+        var close = new PanelCloseButton { Panel = root };
+        var closeButton = UiKit.IconButton(content, ControlNames.ShopClose, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Press);
         closeButton.GameObject.Add(close);
         UiKit.Image(content, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-275, 690), new Vector2(70, 70));
         menu.Coinscore = UiKit.Text(content, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);
         UiKit.CoinGradient(menu.Coinscore);
 
         Preview(content, menu);
-        Tabs(content, root, menu);
+        Tabs(content, menu);
         foreach (var kind in Enum.GetValues<CosmeticKind>())
-            menu.Shops[(int)kind] = ShopPage.Build(content, root, menu, kind, prices, burst);
+            menu.Shops[(int)kind] = ShopPage.Build(content, menu, kind, prices, burst);
 
         // Keys start on the first tab; the pages scroll under the mouse wheel themselves.
         var focus = root.AddComponent<FocusPanel>();
@@ -97,19 +99,20 @@ public static class ShopPanel
         return node;
     }
 
-    private static void Tabs(GameObject parent, GameObject root, MenuView menu)
+    private static void Tabs(GameObject parent, MenuView menu)
     {
         for (int page = 0; page < TabSprites.Length; page++)
         {
-            var tab = new Buttons
+            var tab = new ShopTab
             {
-                Buttonnumber = page,
-                Mymenu = root,
-                Buttonsprite = [GameArt.Sprite(TabSprites[page]), GameArt.Sprite(TabSprites[page] + "_on")],
+                Page = page,
+                Shop = menu,
+                NormalSprite = GameArt.Sprite(TabSprites[page]),
+                SelectedSprite = GameArt.Sprite(TabSprites[page] + "_on"),
             };
-            var button = UiKit.IconButton(parent, $"Tab{page}", TabSprites[page], UiKit.Center, new Vector2((page - 1) * 270f, 205), 150f, tab.Shopbutton);
+            var button = UiKit.IconButton(parent, $"Tab{page}", TabSprites[page], UiKit.Center, new Vector2((page - 1) * 270f, 205), 150f, tab.Press);
             button.GameObject.Add(tab);
-            menu.Shopbuttonsimage[page] = button.GameObject;
+            menu.Shopbuttonsimage[page] = tab;
         }
     }
 }
