@@ -11,8 +11,8 @@ public class MenuPanelTests
     private static (PlayFixture f, MenuView menu, GameObject canvas) Panel(bool hidden)
     {
         var f = new PlayFixture().Launch();
-        var canvas = f.Thing("");
-        canvas.Name = ObjectNames.Canvas;
+        // Any object will do: the view is handed its canvas rather than finding one by name.
+        var canvas = f.Thing("ui-root");
         var panel = f.Thing("panel", new Vector3(3f, 4f, 0f));
         panel.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         if (hidden) panel.Hide();

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Tolvaro.Engine.Animation;
-using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Ads;
 using Tolvaro.Game.Common;
+using Tolvaro.Game.Menu;
 using Tolvaro.Game.Platform;
 using Tolvaro.Game.Run;
 using Tolvaro.Game.Shop;
@@ -60,7 +60,7 @@ public sealed class GameOverScreen : Behaviour
 
     protected override void OnStart()
     {
-        Manage = World.Find("Manage")?.GetComponent<Manage>();
+        Manage = KeptGame.Manage(World);
         // The panel binds its own button, so a scene only has to hand it over.
         if (BtDouble is not null) BtDouble.Clicked += DoPlayVideo;
         InitScores();
@@ -166,7 +166,7 @@ public sealed class GameOverScreen : Behaviour
         GamePlatform.Of(World).Ads.Stats.CoinsDoubled += c;
         Manage.CoinScore = unchecked(2 * c);
         CountUp(c, Manage.CoinScore, Coinscore, "Coin Score : ");
-        if (Manage.Sound == 0) World.Find("Manage")?.FindChild("Coinaudio")?.GetComponent<AudioSource>()?.Play();
+        if (Manage.Sound == 0) KeptGame.SoundOf(Manage, ObjectNames.Coinaudio)?.Play();
     }
 
     /// <summary>The protect screen is up: a double-coin video is on and the panel takes no taps.</summary>

@@ -1,5 +1,4 @@
 using Tolvaro.Engine.Core;
-using Tolvaro.Game.Common;
 using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Menu;

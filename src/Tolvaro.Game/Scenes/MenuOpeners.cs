@@ -28,11 +28,13 @@ public static class MenuOpeners
             PanelFrame.Click(panel);
             coinShop.GameObject.Show();
         });
+    }
 
+    public static void Keys(GameObject panel, Button play, Button quit)
+    {
         var focus = panel.AddComponent<FocusPanel>();
-        focus.First = panel.FindChild(ControlNames.Playbutton)!.GetComponent<Button>();
+        focus.First = play;
         // Back from the main panel lands on Quit rather than closing the game on a stray key.
-        var quit = panel.FindChild(ControlNames.Quitbutton)!.GetComponent<Button>()!;
         focus.OnBack = () =>
         {
             if (focus.Focused == quit) quit.Click();

@@ -35,19 +35,20 @@ public static class MenuScene
         Scores(panel, menu);
 
         var play = new PlayButton();
-        UiKit.LabelButton(panel, ControlNames.Playbutton, "Play", "green", UiKit.Center, PlayAt, new Vector2(520, 190), play.Press, 96f)
-            .GameObject.Add(play);
+        var playButton = UiKit.LabelButton(panel, ControlNames.Playbutton, "Play", "green", UiKit.Center, PlayAt, new Vector2(520, 190), play.Press, 96f);
+        playButton.GameObject.Add(play);
         UiKit.Text(panel, "Hint", "Space / Enter", UiKit.Center, new Vector2(0, -245), new Vector2(600, 60), 44f);
 
         SoundToggle(panel);
         var quit = new QuitButton();
-        UiKit.LabelButton(panel, ControlNames.Quitbutton, "Quit", "red", UiKit.TopRight, new Vector2(-140, -100), new Vector2(220, 110), quit.Press, 54f)
-            .GameObject.Add(quit);
+        var quitButton = UiKit.LabelButton(panel, ControlNames.Quitbutton, "Quit", "red", UiKit.TopRight, new Vector2(-140, -100), new Vector2(220, 110), quit.Press, 54f);
+        quitButton.GameObject.Add(quit);
 
         var row = OpenerRow(panel);
         var shop = new PanelOpener { Panel = ShopPanel.Template(ShopPrices.Default, canvas), Underneath = menu };
         Opener(row, 0, ControlNames.Shopopener, "Shop", "icon_shop", shop.Press).GameObject.Add(shop);
         MenuOpeners.Add(canvas, panel, menu, row);
+        MenuOpeners.Keys(panel, playButton, quitButton);
         BestRunButton.Add(world, panel);
         world.Add(canvas);
     }

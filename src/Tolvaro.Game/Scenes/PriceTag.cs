@@ -2,6 +2,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Menu;
 using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
@@ -17,7 +18,7 @@ public sealed class PriceTag : Behaviour
     private Manage? _manage;
     private bool? _shownAffordable;
 
-    protected override void OnStart() => _manage = World.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+    protected override void OnStart() => _manage = KeptGame.Manage(World);
 
     protected override void OnFrame()
     {

@@ -3,6 +3,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Common;
+using Tolvaro.Game.Menu;
 using Tolvaro.Game.Platform;
 using Tolvaro.Game.Run;
 
@@ -35,10 +36,10 @@ public sealed partial class SettingsMenu : Behaviour
 
     private void Initailize()
     {
-        var manageObject = World.Find(ObjectNames.Manage);
-        _manage = manageObject?.GetComponent<Manage>();
-        _click = manageObject?.FindChild(ObjectNames.Coinaudio)?.GetComponent<AudioSource>();
-        _bg = manageObject?.FindChild(ObjectNames.Menuaudio)?.GetComponent<AudioSource>();
+        _manage = KeptGame.Manage(World);
+        if (_manage is null) return;
+        _click = KeptGame.SoundOf(_manage, ObjectNames.Coinaudio);
+        _bg = KeptGame.SoundOf(_manage, ObjectNames.Menuaudio);
     }
 
     private void PlaySound()

@@ -1,4 +1,3 @@
-using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Ads;
@@ -51,7 +50,7 @@ public sealed class CoinShop : Behaviour
         _watching = false;
     }
 
-    private Manage? Manage => _manage ??= SceneLookup.Find<Manage>(World, ObjectNames.Manage);
+    private Manage? Manage => _manage ??= KeptGame.Manage(World);
 
     public void SetPrice()
     {
@@ -87,7 +86,7 @@ public sealed class CoinShop : Behaviour
         manage.Savecion();
         Showcoins();
         Say(WatchedText);
-        if (manage.Sound == 0) manage.GameObject.FindChild(ObjectNames.Coinaudio)?.GetComponent<AudioSource>()?.Play();
+        if (manage.Sound == 0) KeptGame.SoundOf(manage, ObjectNames.Coinaudio)?.Play();
     }
 
     private void OnVideoFailed()

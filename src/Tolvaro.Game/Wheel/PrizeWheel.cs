@@ -5,6 +5,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Routines;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Common;
+using Tolvaro.Game.Menu;
 using Tolvaro.Game.Run;
 using Tolvaro.Game.Shop;
 
@@ -69,8 +70,8 @@ public sealed class PrizeWheel : Behaviour
 
     protected override void OnStart()
     {
-        _clickaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Clickaudio);
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _clickaudio = KeptGame.Sound(World, ObjectNames.Clickaudio);
+        _manage = KeptGame.Manage(World)!;
         // Equal sections must tile the turn exactly, or some resting angles would belong to no section.
         _usable = Section >= 1 && 360 % Section == 0;
         if (_usable)
