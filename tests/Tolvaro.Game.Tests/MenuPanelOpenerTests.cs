@@ -184,7 +184,7 @@ public class MenuPanelOpenerTests
     {
         var rig = new ShopRig();
         var shop = rig.OpenShop();
-        rig.Tap(rig.ShopMenu.Shopbuttonsimage[2]!.GameObject);
+        rig.Tap(rig.ShopMenu.Tabs[2]!.GameObject);
         rig.Frames();
         var page = rig.Page(CosmeticKind.Cap);
         var scroller = page.GetComponent<TileScroller>()!;
@@ -239,7 +239,7 @@ public class MenuPanelOpenerTests
         switch (control)
         {
             case "shop opener": rig.Tap(ControlNames.Shopopener); break;
-            case "shop tab": rig.Tap(rig.ShopMenu.Shopbuttonsimage[1]!.GameObject); break;
+            case "shop tab": rig.Tap(rig.ShopMenu.Tabs[1]!.GameObject); break;
             case "shop item": rig.TapItem(CosmeticKind.Cap, 3); break;
             case "wheel opener": rig.Tap("Wheelbutton"); break;
             default: rig.Tap(rig.Shop!.FindChild(ControlNames.ShopClose)!); break;

@@ -23,9 +23,9 @@ public class RunControlTests
             var helpPanel = F.Thing("help");
             helpPanel.Hide();
             Help = helpPanel.AddComponent<HelpOverlay>();
-            Help.Pausebutton = PauseButton;
-            Help.Mymenu = helpPanel;
-            Help.Arrow = F.Arrows;
+            Help.PauseButton = PauseButton;
+            Help.Panel = helpPanel;
+            Help.Arrows = F.Arrows;
             Jump = F.Thing("jump-button").AddComponent<JumpButton>();
             Jump.HelpPanel = helpPanel;
             Jump.Arrows = F.Arrows;
@@ -46,7 +46,7 @@ public class RunControlTests
         Assert.False(first.F.Manage.Startgame);
         Assert.NotEqual(new Vector2(0f, 15f), first.F.Body.Velocity);
 
-        first.Help.Helpbutton();
+        first.Help.StartRun();
         Assert.True(first.F.Manage.Startgame);
         Assert.Equal(new Vector2(0f, 15f), first.F.Body.Velocity);
         Assert.True(first.F.Arrows.ActiveSelf);
@@ -79,9 +79,9 @@ public class RunControlTests
         var (f, resume) = Control<ResumeButton>();
         var panel = f.PausePanel;
         var menu = panel.AddComponent<MenuView>();
-        menu.Levelscore = f.Thing("l1").AddComponent<UiText>();
-        menu.Bestlevelscore = f.Thing("l2").AddComponent<UiText>();
-        menu.Coinscore = f.Thing("l3").AddComponent<UiText>();
+        menu.ScoreText = f.Thing("l1").AddComponent<UiText>();
+        menu.BestScoreText = f.Thing("l2").AddComponent<UiText>();
+        menu.CoinText = f.Thing("l3").AddComponent<UiText>();
         var pause = f.Thing("pause").AddComponent<PauseButton>();
         pause.Scores = menu;
         f.Host.RunFrames(1);
@@ -90,13 +90,13 @@ public class RunControlTests
         pause.Press();
         Assert.Equal(0f, f.World.Time.Scale);
         Assert.True(panel.ActiveSelf);
-        Assert.Equal("Score : 30", menu.Levelscore.Text);
-        Assert.Equal("Best Level Score : 90", menu.Bestlevelscore.Text);
-        Assert.Equal("Coin Score : 2", menu.Coinscore.Text);
+        Assert.Equal("Score : 30", menu.ScoreText.Text);
+        Assert.Equal("Best Level Score : 90", menu.BestScoreText.Text);
+        Assert.Equal("Coin Score : 2", menu.CoinText.Text);
         // The panel starts on its first showing; the first pause reads like every later one.
         f.Host.RunFrames(1);
-        Assert.Equal("Best Level Score : 90", menu.Bestlevelscore.Text);
-        Assert.Equal("Coin Score : 2", menu.Coinscore.Text);
+        Assert.Equal("Best Level Score : 90", menu.BestScoreText.Text);
+        Assert.Equal("Coin Score : 2", menu.CoinText.Text);
 
         resume.Press();
         Assert.Equal(1f, f.World.Time.Scale);

@@ -68,7 +68,7 @@ public class ShopItemEdgeTests
         {
             var panel = l.World!.Add(new GameObject("broken-panel"));
             var view = panel.AddComponent<MenuView>();
-            view.Caps = null!;
+            view.PreviewCaps = null!;
             b.Shop = view;
         });
         rig.Manage.Coin = 100;

@@ -108,9 +108,9 @@ public sealed class CosmeticItemButton : Behaviour
         if (Shop is null) return;
         switch (Kind)
         {
-            case CosmeticKind.Skin: Shop.Showselectplayer(); break;
-            case CosmeticKind.Sunglass: Shop.Showselectsunglass(); break;
-            default: Shop.Showselectcaps(); break;
+            case CosmeticKind.Skin: Shop.ShowSkinChoice(); break;
+            case CosmeticKind.Sunglass: Shop.ShowSunglassChoice(); break;
+            default: Shop.ShowCapChoice(); break;
         }
     }
 }

@@ -16,7 +16,7 @@ public sealed class PauseButton : Behaviour
     public void Press()
     {
         if (_manage.Lose) return;
-        Scores?.Showscore();
+        Scores?.ShowRunScores();
         _manage.Pausegame();
     }
 }

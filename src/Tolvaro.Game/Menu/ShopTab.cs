@@ -23,8 +23,8 @@ public sealed class ShopTab : Behaviour
         // A tab for a page the shop lacks leaves the open page as it is.
         if (Shop is not null && Shop.HasPage(Page))
         {
-            Shop.Shopnumber = Page;
-            Shop.Showshopmenu();
+            Shop.OpenPage = Page;
+            Shop.ShowOpenPage();
         }
         _click.Play();
     }

@@ -11,9 +11,9 @@ namespace Tolvaro.Game.Scenes;
 /// </summary>
 public static class MenuOpeners
 {
-    public const string Wheelopener = "Wheelbutton";
-    public const string Settingsopener = "Settingsbutton";
-    public const string Coinshopopener = "Coinshopbutton";
+    public const string WheelOpener = "Wheelbutton";
+    public const string SettingsOpener = "Settingsbutton";
+    public const string CoinShopOpener = "Coinshopbutton";
 
     public static void Add(GameObject canvas, GameObject panel, MenuView menu, GameObject row)
     {
@@ -21,9 +21,9 @@ public static class MenuOpeners
         var coinShop = CoinShopPanel.Build(canvas, menu.ShowCoins);
 
         var wheel = new PanelOpener { Panel = WheelPanel.Template(), Canvas = canvas, Underneath = menu };
-        MenuScene.Opener(row, 1, Wheelopener, "Wheel", "icon_wheel", wheel.Press).GameObject.Add(wheel);
-        MenuScene.Opener(row, 2, Settingsopener, "Settings", "icon_settings", settings.DoShow);
-        MenuScene.Opener(row, 3, Coinshopopener, "Coins", "coin_pack2", () =>
+        MenuScene.Opener(row, 1, WheelOpener, "Wheel", "icon_wheel", wheel.Press).GameObject.Add(wheel);
+        MenuScene.Opener(row, 2, SettingsOpener, "Settings", "icon_settings", settings.Open);
+        MenuScene.Opener(row, 3, CoinShopOpener, "Coins", "coin_pack2", () =>
         {
             PanelFrame.Click(panel);
             coinShop.GameObject.Show();

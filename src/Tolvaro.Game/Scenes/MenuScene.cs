@@ -39,7 +39,7 @@ public static class MenuScene
         playButton.GameObject.Add(play);
         UiKit.Text(panel, "Hint", "Space / Enter", UiKit.Center, new Vector2(0, -245), new Vector2(600, 60), 44f);
 
-        SoundToggle(panel);
+        AddSoundToggle(panel);
         var quit = new QuitButton();
         var quitButton = UiKit.LabelButton(panel, ControlNames.Quitbutton, "Quit", "red", UiKit.TopRight, new Vector2(-140, -100), new Vector2(220, 110), quit.Press, 54f);
         quitButton.GameObject.Add(quit);
@@ -56,16 +56,16 @@ public static class MenuScene
     private static void Scores(GameObject panel, MenuView menu)
     {
         var plate = UiKit.Panel(panel, "Scores", new Vector2(0, 240), new Vector2(860, 380)).GameObject;
-        menu.Bestlevelscore = UiKit.Text(plate, "Bestlevelscore", "", UiKit.Center, new Vector2(0, 110), new Vector2(760, 80), 60f);
-        menu.Bestjumpscore = UiKit.Text(plate, "Bestjumpscore", "", UiKit.Center, new Vector2(0, 0), new Vector2(760, 80), 60f);
+        menu.BestScoreText = UiKit.Text(plate, "Bestlevelscore", "", UiKit.Center, new Vector2(0, 110), new Vector2(760, 80), 60f);
+        menu.BestJumpScoreText = UiKit.Text(plate, "Bestjumpscore", "", UiKit.Center, new Vector2(0, 0), new Vector2(760, 80), 60f);
         UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-300, -110), new Vector2(80, 80));
-        menu.Coinscore = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(30, -110), new Vector2(600, 80), 60f);
-        UiKit.InkGradient(menu.Bestlevelscore);
-        UiKit.CoinGradient(menu.Coinscore);
+        menu.CoinText = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(30, -110), new Vector2(600, 80), 60f);
+        UiKit.InkGradient(menu.BestScoreText);
+        UiKit.CoinGradient(menu.CoinText);
     }
 
     /// <summary>The session's sound toggle: its icon shows whether sound plays.</summary>
-    private static void SoundToggle(GameObject panel)
+    private static void AddSoundToggle(GameObject panel)
     {
         var sound = new SoundToggle { OnIcon = GameArt.Sprite("icon_sound_on"), OffIcon = GameArt.Sprite("icon_sound_off") };
         var toggle = UiKit.IconButton(panel, ControlNames.Soundbutton, "icon_sound_on", UiKit.TopLeft, new Vector2(110, -100), 130f, sound.Press);

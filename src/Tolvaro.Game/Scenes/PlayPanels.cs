@@ -36,11 +36,11 @@ public static class PlayPanels
         var labels = new UiText[ScoreLineNames.Length];
         for (int i = 0; i < labels.Length; i++)
             labels[i] = UiKit.Text(panel, ScoreLineNames[i], "", UiKit.Center, new Vector2(0, top - i * 78), new Vector2(760, 70), 54f);
-        menu.Levelscore = labels[0];
-        menu.Bestlevelscore = labels[1];
-        menu.Jumpscore = labels[2];
-        menu.Bestjumpscore = labels[3];
-        menu.Coinscore = labels[4];
+        menu.ScoreText = labels[0];
+        menu.BestScoreText = labels[1];
+        menu.JumpScoreText = labels[2];
+        menu.BestJumpScoreText = labels[3];
+        menu.CoinText = labels[4];
         UiKit.CoinGradient(labels[4]);
         return menu;
     }
@@ -71,7 +71,7 @@ public static class PlayPanels
         var plate = UiKit.Panel(root, "Panel", new Vector2(0, 60), new Vector2(880, 980), "ui_panel_blue").GameObject;
         UiKit.Shimmer(UiKit.Title(plate, "Run over", new Vector2(0, 370), new Vector2(700, 120)));
         var lines = ScoreLines(root, plate, 200);
-        GameOverPanel.Dress(root, plate, lines.Levelscore!, lines.Bestlevelscore!, lines.Jumpscore!, lines.Bestjumpscore!, lines.Coinscore!, name => Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null);
+        GameOverPanel.Dress(root, plate, lines.ScoreText!, lines.BestScoreText!, lines.JumpScoreText!, lines.BestJumpScoreText!, lines.CoinText!, name => Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null);
         var again = new AgainButton();
         var againButton = UiKit.LabelButton(plate, "Againbutton", "Again", "green", UiKit.Center, new Vector2(-190, -350), new Vector2(340, 150), again.Press).GameObject;
         againButton.Add(again);
@@ -98,10 +98,10 @@ public static class PlayPanels
         }
         CaptionSet.Share(texts);
         var help = root.AddComponent<HelpOverlay>();
-        help.Mymenu = root;
-        help.Arrow = arrows;
-        help.Pausebutton = pauseButton;
-        var start = UiKit.LabelButton(plate, "Helpbutton", "Let's fly!", "green", UiKit.Center, new Vector2(0, -370), new Vector2(460, 160), help.Helpbutton);
+        help.Panel = root;
+        help.Arrows = arrows;
+        help.PauseButton = pauseButton;
+        var start = UiKit.LabelButton(plate, "Helpbutton", "Let's fly!", "green", UiKit.Center, new Vector2(0, -370), new Vector2(460, 160), help.StartRun);
         Keys(root, first: start.GameObject, back: null);
         root.Hide();
         return root;

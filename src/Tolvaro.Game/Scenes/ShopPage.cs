@@ -53,9 +53,9 @@ public static class ShopPage
 
     private static GameObject?[] Markers(MenuView menu, CosmeticKind kind) => kind switch
     {
-        CosmeticKind.Skin => menu.Selectplayers,
-        CosmeticKind.Sunglass => menu.Selectsunglass,
-        _ => menu.Selectcap,
+        CosmeticKind.Skin => menu.SkinMarkers,
+        CosmeticKind.Sunglass => menu.SunglassMarkers,
+        _ => menu.CapMarkers,
     };
 
     /// <summary>Builds the tile and returns its chosen marker.</summary>

@@ -39,9 +39,9 @@ public static class ShopPanel
         BannerSafeArea.Add(content, new UiBox(-PlateSize.X / 2f, PlateAt.Y - PlateSize.Y / 2f, PlateSize.X, PlateSize.Y));
         UiKit.Panel(content, "Plate", PlateAt, PlateSize);
         var menu = root.AddComponent<MenuView>();
-        menu.Showselectsshopmenu = true;
-        menu.Checkshop = true;
-        menu.Shopnumber = 0;
+        menu.ShowsChoices = true;
+        menu.OpensPage = true;
+        menu.OpenPage = 0;
         menu.Canvas = canvas;
 
         UiKit.Title(content, "Shop", new Vector2(0, 790), new Vector2(600, 110), 92f);
@@ -49,23 +49,23 @@ public static class ShopPanel
         var closeButton = UiKit.IconButton(content, ControlNames.ShopClose, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Press);
         closeButton.GameObject.Add(close);
         UiKit.Image(content, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-275, 690), new Vector2(70, 70));
-        menu.Coinscore = UiKit.Text(content, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);
-        UiKit.CoinGradient(menu.Coinscore);
+        menu.CoinText = UiKit.Text(content, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);
+        UiKit.CoinGradient(menu.CoinText);
 
         Preview(content, menu);
         Tabs(content, menu);
         foreach (var kind in Enum.GetValues<CosmeticKind>())
-            menu.Shops[(int)kind] = ShopPage.Build(content, menu, kind, prices, burst);
+            menu.Pages[(int)kind] = ShopPage.Build(content, menu, kind, prices, burst);
 
         // Keys start on the first tab; the pages scroll under the mouse wheel themselves.
         var focus = root.AddComponent<FocusPanel>();
-        focus.First = menu.Shopbuttonsimage[0]!.GetComponent<Button>();
+        focus.First = menu.Tabs[0]!.GetComponent<Button>();
         focus.Back = closeButton;
         focus.OnScroll = _ => { };
         // Down from the window's last row (or up from its first) brings the next row of tiles in.
         focus.BeforeMove = (from, direction) =>
         {
-            if (direction.Y != 0f && (uint)menu.Shopnumber < (uint)menu.Shops.Length && menu.Shops[menu.Shopnumber]?.GetComponent<TileScroller>() is { } page)
+            if (direction.Y != 0f && (uint)menu.OpenPage < (uint)menu.Pages.Length && menu.Pages[menu.OpenPage]?.GetComponent<TileScroller>() is { } page)
                 page.StepPastEdge(from.GameObject, direction.Y > 0f ? 1 : -1);
         };
         return root;
@@ -78,16 +78,16 @@ public static class ShopPanel
         back.GetComponent<UiImage>()!.RaycastTarget = false;
         back.AddComponent<PreviewPop>();
         for (int skin = 1; skin <= CosmeticRange.Skins; skin++)
-            menu.Playerimage[skin - 1] = OnBird(back, $"Bird{skin}", GameArt.Bird(skin), Vector2.Zero);
+            menu.PreviewSkins[skin - 1] = OnBird(back, $"Bird{skin}", GameArt.Bird(skin), Vector2.Zero);
         OnBird(back, "Eyes", GameArt.Sprite("bird_eyes_open"), GameArt.Offset("bird_eyes_open"));
 
         var glasses = OnBird(back, "Sunglass", GameArt.Sunglass(1), GameArt.Offset("sunglass1"));
-        menu.Sunglass = glasses;
-        for (int n = 1; n <= CosmeticRange.Sunglasses; n++) menu.Sunglasssprite[n] = GameArt.Sunglass(n);
+        menu.PreviewSunglass = glasses;
+        for (int n = 1; n <= CosmeticRange.Sunglasses; n++) menu.SunglassSprites[n] = GameArt.Sunglass(n);
 
-        menu.Caps[0] = UiKit.Node(back, "Cap0", UiKit.Center, Vector2.Zero, Vector2.Zero);
+        menu.PreviewCaps[0] = UiKit.Node(back, "Cap0", UiKit.Center, Vector2.Zero, Vector2.Zero);
         for (int n = 1; n <= CosmeticRange.Caps; n++)
-            menu.Caps[n] = OnBird(back, $"Cap{n}", GameArt.Cap(n), GameArt.Offset($"cap{n}"));
+            menu.PreviewCaps[n] = OnBird(back, $"Cap{n}", GameArt.Cap(n), GameArt.Offset($"cap{n}"));
     }
 
     private static GameObject OnBird(GameObject back, string name, Sprite sprite, Vector2 offset)
@@ -112,7 +112,7 @@ public static class ShopPanel
             };
             var button = UiKit.IconButton(parent, $"Tab{page}", TabSprites[page], UiKit.Center, new Vector2((page - 1) * 270f, 205), 150f, tab.Press);
             button.GameObject.Add(tab);
-            menu.Shopbuttonsimage[page] = tab;
+            menu.Tabs[page] = tab;
         }
     }
 }
