@@ -48,10 +48,10 @@ public class MenuPanelOpenerTests
         var shop = rig.OpenShop();
         rig.TapItem(CosmeticKind.Cap, 3);
         int left = 500 - ShopRig.Price(CosmeticKind.Cap, 3);
-        Assert.NotEqual(MenuView.CoinScorePrefix + left, rig.CoinLabel(main));
+        Assert.NotEqual(MenuView.CoinScorePrefix + left, ShopRig.CoinLabel(main));
         rig.Tap(shop.FindChild(ControlNames.ShopClose)!);
         rig.Frames();
-        Assert.Equal(MenuView.CoinScorePrefix + left, rig.CoinLabel(main));
+        Assert.Equal(MenuView.CoinScorePrefix + left, ShopRig.CoinLabel(main));
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class MenuPanelOpenerTests
         wheel.Remove();
         rig.Frames();
         Assert.Null(opener.OpenPanel);
-        Assert.Equal(MenuView.CoinScorePrefix + 180, rig.CoinLabel(main));
+        Assert.Equal(MenuView.CoinScorePrefix + 180, ShopRig.CoinLabel(main));
         opener.Press();
         Assert.NotNull(opener.OpenPanel);
     }

@@ -29,19 +29,19 @@ public sealed class GameOverScreen : Behaviour
     // The pilot reads the panel for a moment before it takes the offer, and again once the coins are doubled.
     internal const float PilotLooksSeconds = 1.5f;
 
-    public UiText? ScoreText;
-    public UiText? BestScoreText;
-    public UiText? JumpScoreText;
-    public UiText? BestJumpScoreText;
-    public UiText? CoinText;
-    public GameObject? ProtectScreen;
-    public CanvasGroup? OfferGroup;
-    public Button? OfferButton;
-    public ClipPlayer? OfferPulse;
+    public UiText? ScoreText { get; set; }
+    public UiText? BestScoreText { get; set; }
+    public UiText? JumpScoreText { get; set; }
+    public UiText? BestJumpScoreText { get; set; }
+    public UiText? CoinText { get; set; }
+    public GameObject? ProtectScreen { get; set; }
+    public CanvasGroup? OfferGroup { get; set; }
+    public Button? OfferButton { get; set; }
+    public ClipPlayer? OfferPulse { get; set; }
     /// <summary>The double-coin button's own caption, shown while the video is offered.</summary>
-    public UiText? OfferCaption;
+    public UiText? OfferCaption { get; set; }
     /// <summary>Beside the dimmed button, outside its fading: why there is no offer, in plain dark letters.</summary>
-    public UiText? OfferState;
+    public UiText? OfferState { get; set; }
     private Manage? _manage;
     private bool _doubling;
     private bool _pilotLooking;

@@ -7,9 +7,9 @@ namespace Tolvaro.Game.Menu;
 public sealed class HelpOverlay : Behaviour
 {
     private Manage _manage = null!;
-    public GameObject? PauseButton;
-    public GameObject? Panel;
-    public GameObject? Arrows;
+    public GameObject? PauseButton { get; set; }
+    public GameObject? Panel { get; set; }
+    public GameObject? Arrows { get; set; }
 
     // Runs when the overlay is first shown: the pause control stays away while the help is up.
     protected override void OnStart()

@@ -20,24 +20,24 @@ public sealed class MenuView : Behaviour
     public const string BestJumpScorePrefix = "Best Jump Score : ";
     public const string CoinScorePrefix = "Coin Score : ";
 
-    public UiText? ScoreText;
-    public UiText? BestScoreText;
-    public UiText? JumpScoreText;
-    public UiText? BestJumpScoreText;
-    public UiText? CoinText;
+    public UiText? ScoreText { get; set; }
+    public UiText? BestScoreText { get; set; }
+    public UiText? JumpScoreText { get; set; }
+    public UiText? BestJumpScoreText { get; set; }
+    public UiText? CoinText { get; set; }
     private Manage? _manage;
-    public bool ShowsChoices;
-    public GameObject?[] PreviewSkins = new GameObject?[CosmeticRange.Skins];
-    public GameObject?[] SkinMarkers = new GameObject?[CosmeticRange.Skins];
-    public GameObject?[] SunglassMarkers = new GameObject?[CosmeticRange.Sunglasses + 1];
-    public GameObject?[] CapMarkers = new GameObject?[CosmeticRange.Caps + 1];
-    public bool OpensPage;
-    public int OpenPage;
-    public ShopTab?[] Tabs = new ShopTab?[3];
-    public GameObject?[] Pages = new GameObject?[3];
-    public GameObject? PreviewSunglass;
-    public GameObject?[] PreviewCaps = new GameObject?[CosmeticRange.Caps + 1];
-    public Sprite?[] SunglassSprites = new Sprite?[CosmeticRange.Sunglasses + 1];
+    public bool ShowsChoices { get; set; }
+    public GameObject?[] PreviewSkins { get; set; } = new GameObject?[CosmeticRange.Skins];
+    public GameObject?[] SkinMarkers { get; set; } = new GameObject?[CosmeticRange.Skins];
+    public GameObject?[] SunglassMarkers { get; set; } = new GameObject?[CosmeticRange.Sunglasses + 1];
+    public GameObject?[] CapMarkers { get; set; } = new GameObject?[CosmeticRange.Caps + 1];
+    public bool OpensPage { get; set; }
+    public int OpenPage { get; set; }
+    public ShopTab?[] Tabs { get; set; } = new ShopTab?[3];
+    public GameObject?[] Pages { get; set; } = new GameObject?[3];
+    public GameObject? PreviewSunglass { get; set; }
+    public GameObject?[] PreviewCaps { get; set; } = new GameObject?[CosmeticRange.Caps + 1];
+    public Sprite?[] SunglassSprites { get; set; } = new Sprite?[CosmeticRange.Sunglasses + 1];
 
     /// <summary>Where a spawned panel (the shop) places itself as it starts; panels built under the canvas leave it null.</summary>
     public GameObject? Canvas { get; set; }

@@ -10,10 +10,10 @@ namespace Tolvaro.Game.Scenes;
 /// <summary>A locked item's price pill: orange while the wallet covers the price, grey while it does not.</summary>
 public sealed class PriceTag : Behaviour
 {
-    public int Price;
-    public UiImage? Pill;
-    public Sprite? Affordable;
-    public Sprite? TooDear;
+    public int Price { get; set; }
+    public UiImage? Pill { get; set; }
+    public Sprite? Affordable { get; set; }
+    public Sprite? TooDear { get; set; }
 
     private Manage? _manage;
     private bool? _shownAffordable;

@@ -18,8 +18,8 @@ public sealed partial class SettingsMenu : Behaviour
     public const string FeedbackSubject = "Feedback on Tolvaro";
 
     /// <summary>Entry 0: the sound-on icon; entry 1: the sound-off icon.</summary>
-    public Sprite?[] SoundIcons = new Sprite?[2];
-    public UiImage? SoundIcon;
+    public Sprite?[] SoundIcons { get; set; } = new Sprite?[2];
+    public UiImage? SoundIcon { get; set; }
     private Manage? _manage;
     private AudioSource? _clickSound;
     private AudioSource? _music;

@@ -7,7 +7,7 @@ namespace Tolvaro.Game.Settings;
 /// <summary>Keeps the menu's sound toggle showing what plays when sound is switched elsewhere (the settings, the M key).</summary>
 public sealed class SoundToggleFollows : Behaviour
 {
-    public SoundToggle? Toggle;
+    public SoundToggle? Toggle { get; set; }
     private Manage? _manage;
     private int _shown;
 

@@ -7,7 +7,7 @@ namespace Tolvaro.Game.Shop;
 /// <summary>One coin pack of the coin shop: how many coins it holds and its price label.</summary>
 public sealed class CoinPack : Behaviour
 {
-    public int Coins;
+    public int Coins { get; set; }
 
     /// <summary>An identifier of the pack (a store product id, where there is a store).</summary>
     public string ProductId { get; set; } = "";

@@ -24,10 +24,10 @@ public sealed class CoinShop : Behaviour
     internal GameObject? Notice;
 
     /// <summary>The coins owned, rewritten after a reward (optional).</summary>
-    public UiText? CoinText;
+    public UiText? CoinText { get; set; }
 
     /// <summary>A line under the watch control that says how the last video went (optional).</summary>
-    public UiText? WatchText;
+    public UiText? WatchText { get; set; }
 
     private Manage? _manage;
     private bool _watching;

@@ -31,21 +31,21 @@ public sealed class PrizeWheel : Behaviour
     private static readonly (float Share, float Frames)[] Stages = [(0.2f, 0.5f), (0.5f, 1f), (0.7f, 1.5f), (0.8f, 2f), (0.9f, 2.5f)];
 
     private int _steps;
-    public float StepWait;
+    public float StepWait { get; set; }
     private int _finalAngle;
     private bool _busy;
-    public UiText? PrizeText;
-    public int Sections = 8;
+    public UiText? PrizeText { get; set; }
+    public int Sections { get; set; } = 8;
     private float _sectionAngle;
-    public GameObject? SpinControl;
-    public string[] PrizeNames = [];
+    public GameObject? SpinControl { get; set; }
+    public string[] PrizeNames { get; set; } = [];
     private Manage _manage = null!;
-    public GameObject? Panel;
+    public GameObject? Panel { get; set; }
     private AudioSource? _clickSound;
-    public UiText? CoinText;
+    public UiText? CoinText { get; set; }
 
     /// <summary>Played on a win that pays coins, stopped when the next spin starts (optional).</summary>
-    public ClipPlayer? WinShimmer;
+    public ClipPlayer? WinShimmer { get; set; }
 
     /// <summary>How many half-section steps the next spin takes; tests choose it.</summary>
     internal Func<int>? DrawSteps;
