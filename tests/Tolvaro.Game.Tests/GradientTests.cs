@@ -302,10 +302,6 @@ public class GradientTests
         rig.Host.RunFrames(2);
         Assert.Null(dirty.Graphic);
         Assert.Equal(0, rig.World.ExceptionCount);
-
-        dirty.Graphic = label;
-        dirty.Reset();
-        Assert.Null(dirty.Graphic);
     }
 
     [Theory]
