@@ -64,13 +64,13 @@ public class BannerClearanceTests
         }
 
         Check(ControlNames.MenuPanel, "main menu");
-        Open(ControlNames.Shopopener);
+        Open(ControlNames.ShopOpener);
         for (int page = 0; page < ShopPanel.TabSprites.Length; page++)
         {
             Press(game, game.Get($"Tab{page}"));
             Check(ControlNames.ShopPanel, $"shop page {page}");
         }
-        Press(game, game.Get(ControlNames.ShopClose));
+        Press(game, game.Get(ControlNames.ShopCloseButton));
 
         Open(MenuOpeners.Wheelopener);
         Check(WheelPanel.Name, "wheel");

@@ -146,7 +146,7 @@ public class FocusTests
         // A stray Escape never ends the game: it shows where quitting is.
         Back();
         Assert.False(game.World.QuitRequested);
-        Assert.Equal(ControlNames.Quitbutton, Focused(game));
+        Assert.Equal(ControlNames.QuitButton, Focused(game));
         Assert.True(Navigator(game).RingShown);
         // Back again quits, as the Quit button does, with nothing asked in between.
         Back();
@@ -292,7 +292,7 @@ public class FocusTests
         // Play clicked with the mouse; the run is then played with the keys.
         var game = Menu();
         Presentation.Of(game.World).SetScreen(1080, 1920);
-        Click(game, game.Get(ControlNames.Playbutton));
+        Click(game, game.Get(ControlNames.PlayButton));
         game.Host.RunFrames(3);
         Assert.Equal(SceneNames.Play, game.World.ActiveSceneName);
         Tap(game, Key.Space);

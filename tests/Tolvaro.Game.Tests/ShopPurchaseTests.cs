@@ -122,7 +122,7 @@ public class ShopPurchaseTests
         rig.Manage.Coin = 1000;
         rig.OpenShop();
         rig.TapItem(CosmeticKind.Skin, 3);
-        rig.Tap(rig.Shop!.FindChild(Controls.ControlNames.ShopClose)!);
+        rig.Tap(rig.Shop!.FindChild(Controls.ControlNames.ShopCloseButton)!);
         rig.Frames(2);
         Assert.Null(rig.Shop);
         rig.OpenShop();

@@ -28,13 +28,13 @@ internal static class ShopErrand
     public static IEnumerable<string> Run(World world, PilotTally tally, PilotMemory memory)
     {
         var manage = world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
-        var opener = world.Find(ControlNames.MenuPanel)?.FindChild(ControlNames.Shopopener);
+        var opener = world.Find(ControlNames.MenuPanel)?.FindChild(ControlNames.ShopOpener);
         if (manage is null || opener is null || !Tap(world, opener)) yield break;
         yield return "open shop";
 
         var shop = world.Find(ControlNames.ShopPanel);
         if (shop is null) yield break;
-        var close = shop.FindChild(ControlNames.ShopClose);
+        var close = shop.FindChild(ControlNames.ShopCloseButton);
         var pick = Cheapest(world, shop, manage.Coin);
         memory.ShopSeen = true;
         if (pick is { } item)

@@ -5,51 +5,51 @@ namespace Tolvaro.Game.Controls;
 /// <summary>The desktop's keys and gamepad buttons for each control.</summary>
 public static class KeyBindings
 {
-    public enum Control { Left, Right, Up, Down, Advance, Back, Pause, Mute }
+    public enum PlayerAction { Left, Right, Up, Down, Advance, Back, Pause, Mute }
 
-    public static readonly IReadOnlyDictionary<Control, Key[]> Keys = new Dictionary<Control, Key[]>
+    public static readonly IReadOnlyDictionary<PlayerAction, Key[]> Keys = new Dictionary<PlayerAction, Key[]>
     {
-        [Control.Left] = [Key.Left, Key.A],
-        [Control.Right] = [Key.Right, Key.D],
-        [Control.Up] = [Key.Up, Key.W],
-        [Control.Down] = [Key.Down, Key.S],
-        [Control.Advance] = [Key.Space, Key.Enter],
-        [Control.Back] = [Key.Escape],
-        [Control.Pause] = [Key.Escape, Key.P],
-        [Control.Mute] = [Key.M],
+        [PlayerAction.Left] = [Key.Left, Key.A],
+        [PlayerAction.Right] = [Key.Right, Key.D],
+        [PlayerAction.Up] = [Key.Up, Key.W],
+        [PlayerAction.Down] = [Key.Down, Key.S],
+        [PlayerAction.Advance] = [Key.Space, Key.Enter],
+        [PlayerAction.Back] = [Key.Escape],
+        [PlayerAction.Pause] = [Key.Escape, Key.P],
+        [PlayerAction.Mute] = [Key.M],
     };
 
-    public static readonly IReadOnlyDictionary<Control, PadButton[]> Pad = new Dictionary<Control, PadButton[]>
+    public static readonly IReadOnlyDictionary<PlayerAction, PadButton[]> PadButtons = new Dictionary<PlayerAction, PadButton[]>
     {
-        [Control.Left] = [PadButton.DpadLeft],
-        [Control.Right] = [PadButton.DpadRight],
-        [Control.Up] = [PadButton.DpadUp],
-        [Control.Down] = [PadButton.DpadDown],
-        [Control.Advance] = [PadButton.South],
-        [Control.Back] = [PadButton.East],
-        [Control.Pause] = [PadButton.Start],
-        [Control.Mute] = [],
+        [PlayerAction.Left] = [PadButton.DpadLeft],
+        [PlayerAction.Right] = [PadButton.DpadRight],
+        [PlayerAction.Up] = [PadButton.DpadUp],
+        [PlayerAction.Down] = [PadButton.DpadDown],
+        [PlayerAction.Advance] = [PadButton.South],
+        [PlayerAction.Back] = [PadButton.East],
+        [PlayerAction.Pause] = [PadButton.Start],
+        [PlayerAction.Mute] = [],
     };
 
     // Plain loops: these run every frame, and Any with a method group allocates a delegate per call.
-    public static bool Pressed(InputState input, Control action)
+    public static bool Pressed(InputState input, PlayerAction action)
     {
         foreach (var key in Keys[action]) if (input.WasPressed(key)) return true;
-        foreach (var button in Pad[action]) if (input.WasPressed(button)) return true;
+        foreach (var button in PadButtons[action]) if (input.WasPressed(button)) return true;
         return false;
     }
 
-    public static bool Released(InputState input, Control action)
+    public static bool Released(InputState input, PlayerAction action)
     {
         foreach (var key in Keys[action]) if (input.WasReleased(key)) return true;
-        foreach (var button in Pad[action]) if (input.WasReleased(button)) return true;
+        foreach (var button in PadButtons[action]) if (input.WasReleased(button)) return true;
         return false;
     }
 
-    public static bool Held(InputState input, Control action)
+    public static bool Held(InputState input, PlayerAction action)
     {
         foreach (var key in Keys[action]) if (input.IsHeld(key)) return true;
-        foreach (var button in Pad[action]) if (input.IsHeld(button)) return true;
+        foreach (var button in PadButtons[action]) if (input.IsHeld(button)) return true;
         return false;
     }
 }

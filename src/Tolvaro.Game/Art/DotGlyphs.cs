@@ -4,7 +4,7 @@ namespace Tolvaro.Game.Art;
 /// Our own 5 x 7 dot shapes for the built-in fallback font: enough to show every score, price and
 /// label when no font file can be read. Lower case is drawn with the capitals.
 /// </summary>
-internal static class FontsPixelGlyphs
+internal static class DotGlyphs
 {
     public const int Columns = 5;
     public const int Rows = 7;
