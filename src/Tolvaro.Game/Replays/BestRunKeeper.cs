@@ -1,6 +1,5 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Replay;
-using Tolvaro.Game.Common;
 using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Replays;
@@ -76,8 +75,9 @@ public sealed class BestRunKeeper : IFrameSystem
 
     private void BeginRun(World world, int frames)
     {
-        // Manage lives across scenes: found once, kept while it stays.
-        if (_manage is null || _manage.GameObject.IsRemoved) _manage = SceneLookup.Find<Manage>(world, ObjectNames.Manage);
+        // The game manager lives across scenes: taken once, kept while it stays. It is the world's only one,
+        // so it is known by its kind, not by its object's name.
+        if (_manage is null || _manage.GameObject.IsRemoved) _manage = world.FindComponent<Manage>();
         _runStart = frames;
         _watchFrom = -1;
         _waiting.Clear();
