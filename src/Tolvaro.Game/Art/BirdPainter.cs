@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using SkiaSharp;
 using static Tolvaro.Game.Art.Painter;
 
@@ -22,7 +23,7 @@ public static class BirdPainter
     public static readonly SKRect EyeArea = new(56, 40, 108, 74);
     public static readonly SKRect HeadTop = new(22, 0, 106, 52);
 
-    public static readonly BirdSkin[] Skins =
+    public static readonly ImmutableArray<BirdSkin> Skins =
     [
         new("#FFD23F", "#FFF1B8", "#F5A623", "#FF8A1F", BirdTuft.Curl, true),
         new("#4FB3FF", "#DDF1FF", "#2F7FD8", "#FFB02E", BirdTuft.Crest, false),

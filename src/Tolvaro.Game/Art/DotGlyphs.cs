@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 namespace Tolvaro.Game.Art;
 
 /// <summary>
@@ -9,7 +10,7 @@ internal static class DotGlyphs
     public const int Columns = 5;
     public const int Rows = 7;
 
-    private static readonly Dictionary<char, string> Shapes = new()
+    private static readonly FrozenDictionary<char, string> Shapes = new Dictionary<char, string>
     {
         [' '] = ".....|.....|.....|.....|.....|.....|.....",
         ['!'] = "..#..|..#..|..#..|..#..|..#..|.....|..#..",
@@ -83,7 +84,7 @@ internal static class DotGlyphs
         ['×'] = ".....|#...#|.#.#.|..#..|.#.#.|#...#|.....",
         ['·'] = ".....|.....|.....|..#..|.....|.....|.....",
         ['•'] = ".....|.....|.###.|.###.|.###.|.....|.....",
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>Every character the built-in font can show (lower case included, drawn as capitals).</summary>
     public static IEnumerable<char> Characters

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using SkiaSharp;
 using Tolvaro.Engine.Drawing;
@@ -22,11 +23,11 @@ public static class FontBaker
     public static readonly string Characters = BuildCharacters();
 
     /// <summary>Bold sans faces we know, best first.</summary>
-    public static readonly string[] PreferredFiles =
-    {
+    public static readonly ImmutableArray<string> PreferredFiles =
+    [
         "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "FreeSansBold.ttf",
         "Arial Bold.ttf", "arialbd.ttf", "Ubuntu-B.ttf", "OpenSans-Bold.ttf",
-    };
+    ];
 
     private const int AtlasWidth = 1024;
     private const int Padding = 2;

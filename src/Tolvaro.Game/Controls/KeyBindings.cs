@@ -1,13 +1,15 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using Tolvaro.Engine.Input;
 
 namespace Tolvaro.Game.Controls;
 
-/// <summary>The desktop's keys and gamepad buttons for each control.</summary>
+/// <summary>The desktop's keys and gamepad buttons for each player action.</summary>
 public static class KeyBindings
 {
     public enum PlayerAction { Left, Right, Up, Down, Advance, Back, Pause, Mute }
 
-    public static readonly IReadOnlyDictionary<PlayerAction, Key[]> Keys = new Dictionary<PlayerAction, Key[]>
+    public static readonly FrozenDictionary<PlayerAction, ImmutableArray<Key>> Keys = new Dictionary<PlayerAction, ImmutableArray<Key>>
     {
         [PlayerAction.Left] = [Key.Left, Key.A],
         [PlayerAction.Right] = [Key.Right, Key.D],
@@ -17,9 +19,9 @@ public static class KeyBindings
         [PlayerAction.Back] = [Key.Escape],
         [PlayerAction.Pause] = [Key.Escape, Key.P],
         [PlayerAction.Mute] = [Key.M],
-    };
+    }.ToFrozenDictionary();
 
-    public static readonly IReadOnlyDictionary<PlayerAction, PadButton[]> PadButtons = new Dictionary<PlayerAction, PadButton[]>
+    public static readonly FrozenDictionary<PlayerAction, ImmutableArray<PadButton>> PadButtons = new Dictionary<PlayerAction, ImmutableArray<PadButton>>
     {
         [PlayerAction.Left] = [PadButton.DpadLeft],
         [PlayerAction.Right] = [PadButton.DpadRight],
@@ -29,7 +31,7 @@ public static class KeyBindings
         [PlayerAction.Back] = [PadButton.East],
         [PlayerAction.Pause] = [PadButton.Start],
         [PlayerAction.Mute] = [],
-    };
+    }.ToFrozenDictionary();
 
     // Plain loops: these run every frame, and Any with a method group allocates a delegate per call.
     public static bool Pressed(InputState input, PlayerAction action)

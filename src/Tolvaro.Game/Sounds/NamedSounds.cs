@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
 
@@ -13,8 +14,8 @@ public readonly record struct NamedSound(string ObjectName, string ClipName, boo
 /// </summary>
 public static class NamedSounds
 {
-    public static IReadOnlyList<NamedSound> All { get; } = new NamedSound[]
-    {
+    public static IReadOnlyList<NamedSound> All { get; } = ImmutableArray.Create<NamedSound>(
+    [
         new("Menuaudio", "menu", Loop: true),
         new("Coinaudio", "coin"),
         new("Clickaudio", "click"),
@@ -26,7 +27,7 @@ public static class NamedSounds
         new("Playeraudio", "jump"),
         new("Hearthaudio", "heart"),
         new("Stoneaudio", "stone"),
-    };
+    ]);
 
     /// <summary>A fresh object named for its sound, with an audio source holding the clip.</summary>
     public static GameObject Create(NamedSound sound, GameSounds? sounds = null)
