@@ -86,6 +86,6 @@ public class AutopilotSteeringTests
             new(new Vector2(1f, -2f), Vector2.Zero, true),
         };
         // The lowest friendly bird above is at x = -4.5: from x = 4 that is 1.2 to the right, round the wrap.
-        Assert.Equal(5.2f, Plan.UnderLowestBird(new Vector2(4f, 0f), course)!.Value, 3);
+        Assert.Equal(5.2f, SteeringPlan.UnderLowestBird(new Vector2(4f, 0f), course)!.Value, 3);
     }
 }

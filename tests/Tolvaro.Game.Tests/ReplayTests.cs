@@ -132,7 +132,7 @@ public class ReplayTests
 }
 
 /// <summary>The best run and the crashes are kept as recordings that replay to what happened.</summary>
-public class KeptRecordingTests : IDisposable
+public sealed class KeptRecordingTests : IDisposable
 {
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("tolvaro-kept-replays");
 

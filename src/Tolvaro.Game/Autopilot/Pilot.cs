@@ -107,7 +107,7 @@ public sealed class Pilot : IFrameSystem
             _inRun = true;
             _lastLife = manage.Life;
             Tally.Runs++;
-            Tally.WriteChoices(world.Facts, manage);
+            PilotTally.WriteChoices(world.Facts, manage);
         }
         if (!_inRun) return;
         if (manage.Life < _lastLife) Tally.LivesLost += _lastLife - manage.Life;
@@ -126,7 +126,7 @@ public sealed class Pilot : IFrameSystem
         float sideSpeed = dt > 0f ? SteeringPlan.WrappedOffset(_lastX, position.X) / dt : 0f;
         _lastX = position.X;
         CourseView.Collect(bird.World!, _course);
-        var goal = _plan.ChooseGoal(position, vy, _course) ?? _plan.Evade(position, vy, _course) ?? _plan.UnderLowestBird(position, _course);
+        var goal = _plan.ChooseGoal(position, vy, _course) ?? _plan.Evade(position, vy, _course) ?? SteeringPlan.UnderLowestBird(position, _course);
         Hold(goal is { } x ? _plan.Direction(position.X, sideSpeed, x) : 0);
     }
 
@@ -155,7 +155,7 @@ public sealed class PilotTally
     public int WheelCoins { get; set; }
 
     /// <summary>The look the bird flies with now.</summary>
-    public void WriteChoices(RunFacts facts, Manage manage)
+    public static void WriteChoices(RunFacts facts, Manage manage)
     {
         facts.Set("skin", manage.Playernumber);
         facts.Set("sunglasses", manage.Sunglass);

@@ -43,7 +43,7 @@ internal static class ShopErrand
             {
                 tally.Purchases++;
                 tally.WriteTo(world.Facts);
-                tally.WriteChoices(world.Facts, manage);
+                PilotTally.WriteChoices(world.Facts, manage);
                 world.Log.Info($"pilot bought {item.Kind} {item.Number} for {before - manage.Coin} coins");
             }
             yield return (uint)item.Number < Numbers ? Buy[(int)item.Kind][item.Number] : $"buy {item.Kind} {item.Number}";

@@ -64,7 +64,7 @@ public sealed class SteeringPlan
     /// <summary>
     /// With nothing in reach yet, get under the lowest bird above, so the next bounce finds it.
     /// </summary>
-    public float? UnderLowestBird(Vector2 player, IReadOnlyList<Sighting> course)
+    public static float? UnderLowestBird(Vector2 player, IReadOnlyList<Sighting> course)
     {
         float lowest = float.PositiveInfinity;
         float? goal = null;
