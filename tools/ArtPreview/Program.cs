@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Tolvaro.Engine.Drawing;
 using Tolvaro.Game.Art;
 
 // Writes every atlas page and a contact sheet per picture family, so the art can be looked at.
