@@ -31,8 +31,8 @@ public sealed class RaylibAudio : IDisposable
     {
         try
         {
-            AudioAlsaQuiet.During(Raylib.InitAudioDevice);
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(log, new AudioRaylibOutput());
+            AlsaErrorSilencer.During(Raylib.InitAudioDevice);
+            if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(log, new RaylibAudioOutput());
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

@@ -32,7 +32,7 @@ internal sealed unsafe class X11ClickWatch : IDisposable
 
     // Field offsets on 64-bit X11: XGenericEventCookie {type, serial, send_event, display, extension, evtype, cookie, data}
     // and XIRawEvent {..., evtype, time, deviceid, sourceid, detail}.
-    private const int CookieExtension = 32, CookieEvtype = 36, CookieData = 48, RawDetail = 56;
+    private const int CookieExtension = 32, CookieEventType = 36, CookieData = 48, RawDetail = 56;
 
     [DllImport(X11)] private static extern nint XOpenDisplay(nint name);
     [DllImport(X11)] private static extern int XCloseDisplay(nint display);
@@ -97,7 +97,7 @@ internal sealed unsafe class X11ClickWatch : IDisposable
                 XNextEvent(_display, ev);
                 if (*(int*)ev != GenericEvent || *(int*)(ev + CookieExtension) != _opcode) continue;
                 if (XGetEventData(_display, ev) == 0) continue;
-                int kind = *(int*)(ev + CookieEvtype);
+                int kind = *(int*)(ev + CookieEventType);
                 byte* raw = *(byte**)(ev + CookieData);
                 if (raw is not null && *(int*)(raw + RawDetail) == LeftButton)
                 {

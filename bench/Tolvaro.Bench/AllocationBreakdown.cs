@@ -6,7 +6,7 @@ namespace Tolvaro.Bench;
 /// Where the real game allocates on frames that build, start and remove no object: by phase of the frame
 /// (input, steps and routines, late steps and the end of the frame), and by type from the runtime's allocation events.
 /// </summary>
-internal static class AllocationWhere
+internal static class AllocationBreakdown
 {
     private sealed class PhaseMark(long[] marks, int index) : IFrameSystem
     {
