@@ -9,7 +9,7 @@ using RlColor = Raylib_cs.Color;
 namespace Tolvaro.RenderBench;
 
 /// <summary>Milliseconds a frame (all of it, and the drawing part) and managed bytes allocated a frame.</summary>
-public readonly record struct FrameCost(double FrameMs, double DrawMs, double BytesPerFrame)
+internal readonly record struct FrameCost(double FrameMs, double DrawMs, double BytesPerFrame)
 {
     /// <summary>The round in the middle by frame time (the median of an odd number of rounds).</summary>
     public static FrameCost Median(List<FrameCost> rounds)
@@ -19,7 +19,7 @@ public readonly record struct FrameCost(double FrameMs, double DrawMs, double By
     }
 }
 
-public abstract class Contender : IDisposable
+internal abstract class Contender : IDisposable
 {
     protected const float Dt = 1f / 60f;
 
@@ -52,7 +52,7 @@ public abstract class Contender : IDisposable
 }
 
 /// <summary>The engine's way: behaviours move the objects, the presentation builds the draw list, our renderer draws it.</summary>
-public sealed class EngineContender : Contender
+internal sealed class EngineContender : Contender
 {
     private readonly World _world;
     private readonly Presentation _presentation;
@@ -72,7 +72,7 @@ public sealed class EngineContender : Contender
 }
 
 /// <summary>The bare raylib way: arrays of positions and angles, one DrawTexturePro a sprite.</summary>
-public sealed class BareContender : Contender
+internal sealed class BareContender : Contender
 {
     private readonly int _count;
     private readonly Texture2D _gpu;

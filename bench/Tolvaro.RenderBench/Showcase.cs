@@ -7,7 +7,7 @@ using Tolvaro.Game.Art;
 namespace Tolvaro.RenderBench;
 
 /// <summary>A still frame of painted art, a mirrored and a turned bird, a sliced panel and text: to look at.</summary>
-public static class Showcase
+internal static class Showcase
 {
     public static (World World, Presentation Presentation) Build()
     {

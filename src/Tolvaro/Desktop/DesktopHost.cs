@@ -20,7 +20,7 @@ namespace Tolvaro.Desktop;
 /// the drawable size and draws its draw list. With --run-for it steps a fixed 1/60 s for that many
 /// simulated seconds and exits; with --screenshot it saves the last frame as PNG on the way out.
 /// </summary>
-public static class DesktopHost
+internal static class DesktopHost
 {
     /// <summary>How long a minimised window sleeps between looks at its events.</summary>
     private const double AsleepPollSeconds = 0.1;

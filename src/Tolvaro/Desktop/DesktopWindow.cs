@@ -109,4 +109,4 @@ internal sealed class DesktopWindow : IDisposable
 }
 
 /// <summary>No window can be had here (no display, no GL): a clear message instead of a crash.</summary>
-public sealed class WindowUnavailableException(string message) : Exception(message);
+internal sealed class WindowUnavailableException(string message) : Exception(message);
