@@ -15,9 +15,8 @@ internal static class AllocationBreakdown
 
     private static readonly string[] PhaseNames = ["input", "steps, physics, routines, tweens", "late steps, removals, end of frame"];
 
-    public static bool AllFrames;
-
-    public static void Run(bool headless)
+    /// <param name="allFrames">Types from every measured frame, not only those that build nothing.</param>
+    public static void Run(bool headless, bool allFrames)
     {
         using var probe = new AllocationProbe();
         var game = new GameAutoplay(headless);
@@ -73,7 +72,7 @@ internal static class AllocationBreakdown
         {
             int i = Array.BinarySearch(starts, a.When);
             if (i < 0) i = ~i - 1;
-            if (i < 0 || a.When > ends[i] || !(quiet[i] || AllFrames)) continue;
+            if (i < 0 || a.When > ends[i] || !(quiet[i] || allFrames)) continue;
             var key = (place[i], a.Type);
             var had = byType.GetValueOrDefault(key);
             byType[key] = (had.Bytes + a.Bytes, had.Count + a.Count, had.Frames + 1);

@@ -48,10 +48,10 @@ internal sealed class BareCourse
 
     public void Frame()
     {
-        const float dt = 1f / 60f;
-        _space.Step(dt);
-        for (int i = 0; i < _work.Length; i++) _work[i].Frame(dt);
-        _picture?.Build(_drawn, dt);
+        const float FrameSeconds = 1f / 60f;
+        _space.Step(FrameSeconds);
+        for (int i = 0; i < _work.Length; i++) _work[i].Frame(FrameSeconds);
+        _picture?.Build(_drawn, FrameSeconds);
     }
 
     private bool CountBegin(nkast.Aether.Physics2D.Dynamics.Contacts.Contact contact)

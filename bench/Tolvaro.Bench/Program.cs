@@ -6,9 +6,9 @@ using Tolvaro.Bench;
 if (args.Contains("--where"))
 {
     if (AllocationProbe.RanAgainWithEvents(args, out int exitCode)) return exitCode;
-    AllocationBreakdown.AllFrames = args.Contains("--all");
-    AllocationBreakdown.Run(headless: true);
-    AllocationBreakdown.Run(headless: false);
+    bool allFrames = args.Contains("--all");
+    AllocationBreakdown.Run(headless: true, allFrames);
+    AllocationBreakdown.Run(headless: false, allFrames);
     return 0;
 }
 if (args.Contains("timeline"))

@@ -142,7 +142,7 @@ internal static class GameLauncher
         try
         {
             // A window opens first and shows its splash while the game is put into the world.
-            void Prepare()
+            void prepare()
             {
                 var start = GameSetup.Install(world);
                 if (options.CrashTest || replay is { Header.CrashTest: true }) CrashTestScenes.Install(world);
@@ -150,12 +150,12 @@ internal static class GameLauncher
             }
             if (options.Headless)
             {
-                Prepare();
+                prepare();
                 code = replay is null ? HeadlessRunner.Run(options, world) : HeadlessRunner.Replay(options, world, replay);
             }
             else
             {
-                code = WindowRunner.Run(options, world, error, Prepare, replay);
+                code = WindowRunner.Run(options, world, error, prepare, replay);
             }
         }
         catch (Exception ex)
