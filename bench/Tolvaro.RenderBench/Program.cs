@@ -27,7 +27,7 @@ if (showcaseFile is not null)
     using var renderer = new RaylibRenderer();
     presentation.SetScreen(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     world.Step(Dt);
-    Shot(() => renderer.Draw(presentation.DrawList, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), showcaseFile);
+    shot(() => renderer.Draw(presentation.DrawList, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), showcaseFile);
     Raylib.CloseWindow();
     return 0;
 }
@@ -38,13 +38,13 @@ Console.WriteLine($"{"sprites",8} {"ours ms",9} {"bare ms",9} {"ratio",6} {"ours
 
 foreach (var n in counts)
 {
-    using var ours = new OurContender(n, sprites);
+    using var ours = new EngineContender(n, sprites);
     using var bare = new BareContender(n, atlas);
     ours.Measure(Warmup);
     bare.Measure(Warmup);
     // Alternate short rounds so that other work on the machine falls on both alike; compare the medians.
-    var oursRounds = new List<Result>();
-    var bareRounds = new List<Result>();
+    var oursRounds = new List<FrameCost>();
+    var bareRounds = new List<FrameCost>();
     double mostBytes = 0;
     for (int r = 0; r < Rounds; r++)
     {
@@ -55,16 +55,16 @@ foreach (var n in counts)
     }
     if (shotFolder is not null)
     {
-        Shot(ours.DrawOnly, $"ours_{n}.png");
-        Shot(bare.DrawOnly, $"bare_{n}.png");
+        shot(ours.DrawOnly, $"ours_{n}.png");
+        shot(bare.DrawOnly, $"bare_{n}.png");
     }
-    var (o, b) = (Result.Median(oursRounds), Result.Median(bareRounds));
+    var (o, b) = (FrameCost.Median(oursRounds), FrameCost.Median(bareRounds));
     Console.WriteLine($"{n,8} {o.FrameMs,9:F3} {b.FrameMs,9:F3} {o.FrameMs / b.FrameMs,6:F2} {o.DrawMs,10:F3} {b.DrawMs,10:F3} {o.DrawMs / b.DrawMs,10:F2} {mostBytes,12:F1}");
 }
 Raylib.CloseWindow();
 return 0;
 
-void Shot(Action drawFrame, string name)
+void shot(Action drawFrame, string name)
 {
     var file = Path.GetFullPath(Path.Combine(shotFolder ?? ".", name));
     Directory.CreateDirectory(Path.GetDirectoryName(file)!);

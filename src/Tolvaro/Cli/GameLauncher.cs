@@ -10,7 +10,7 @@ using Tolvaro.Game;
 namespace Tolvaro.Cli;
 
 /// <summary>From arguments to exit code: parse, build the world in the data folder, run, report.</summary>
-public static class GameLauncher
+internal static class GameLauncher
 {
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
@@ -144,7 +144,7 @@ public static class GameLauncher
         try
         {
             // A window opens first and shows its splash while the game is put into the world.
-            void Prepare()
+            void prepare()
             {
                 var start = GameSetup.Install(world);
                 if (options.CrashTest || replay is { Header.CrashTest: true }) CrashTestScenes.Install(world);
@@ -152,12 +152,12 @@ public static class GameLauncher
             }
             if (options.Headless)
             {
-                Prepare();
+                prepare();
                 code = replay is null ? HeadlessRunner.Run(options, world) : HeadlessRunner.Replay(options, world, replay);
             }
             else
             {
-                code = WindowRunner.Run(options, world, error, Prepare, replay);
+                code = WindowRunner.Run(options, world, error, prepare, replay);
             }
         }
         catch (Exception ex)
