@@ -27,7 +27,7 @@ if (showcaseFile is not null)
     using var renderer = new RaylibRenderer();
     presentation.SetScreen(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     world.Step(Dt);
-    shot(() => renderer.Draw(presentation.DrawList, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), showcaseFile);
+    Shot(() => renderer.Draw(presentation.DrawList, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), showcaseFile);
     Raylib.CloseWindow();
     return 0;
 }
@@ -55,8 +55,8 @@ foreach (var n in counts)
     }
     if (shotFolder is not null)
     {
-        shot(ours.DrawOnly, $"ours_{n}.png");
-        shot(bare.DrawOnly, $"bare_{n}.png");
+        Shot(ours.DrawOnly, $"ours_{n}.png");
+        Shot(bare.DrawOnly, $"bare_{n}.png");
     }
     var (o, b) = (FrameCost.Median(oursRounds), FrameCost.Median(bareRounds));
     Console.WriteLine($"{n,8} {o.FrameMs,9:F3} {b.FrameMs,9:F3} {o.FrameMs / b.FrameMs,6:F2} {o.DrawMs,10:F3} {b.DrawMs,10:F3} {o.DrawMs / b.DrawMs,10:F2} {mostBytes,12:F1}");
@@ -64,7 +64,7 @@ foreach (var n in counts)
 Raylib.CloseWindow();
 return 0;
 
-void shot(Action drawFrame, string name)
+void Shot(Action drawFrame, string name)
 {
     var file = Path.GetFullPath(Path.Combine(shotFolder ?? ".", name));
     Directory.CreateDirectory(Path.GetDirectoryName(file)!);

@@ -144,7 +144,7 @@ internal static class GameLauncher
         try
         {
             // A window opens first and shows its splash while the game is put into the world.
-            void prepare()
+            void Prepare()
             {
                 var start = GameSetup.Install(world);
                 if (options.CrashTest || replay is { Header.CrashTest: true }) CrashTestScenes.Install(world);
@@ -152,12 +152,12 @@ internal static class GameLauncher
             }
             if (options.Headless)
             {
-                prepare();
+                Prepare();
                 code = replay is null ? HeadlessRunner.Run(options, world) : HeadlessRunner.Replay(options, world, replay);
             }
             else
             {
-                code = WindowRunner.Run(options, world, error, prepare, replay);
+                code = WindowRunner.Run(options, world, error, Prepare, replay);
             }
         }
         catch (Exception ex)

@@ -23,9 +23,9 @@ internal static class HeadlessRunner
         var host = new HeadlessHost(world);
         // Ctrl+C or a termination request ends the run after its frame, timed or not, so the exit work still happens.
         using var stop = new CancellationTokenSource();
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, cancel);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, cancel);
-        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, cancel);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Cancel);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Cancel);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Cancel);
 
         long? framesLeft = options.RunForFrames;
         while (!stop.IsCancellationRequested && !world.QuitRequested && framesLeft is not (<= 0))
@@ -36,7 +36,7 @@ internal static class HeadlessRunner
         if (stop.IsCancellationRequested) world.Log.Info("headless run stopped on request");
         return 0;
 
-        void cancel(PosixSignalContext context)
+        void Cancel(PosixSignalContext context)
         {
             context.Cancel = true;
             stop.Cancel();
