@@ -118,7 +118,7 @@ public sealed class DrawList
     public Matrix4x4 Projection { get; internal set; } = Matrix4x4.Identity;
     public Matrix4x4 ViewProjection { get; internal set; } = Matrix4x4.Identity;
 
-    /// <summary>Sprites back to front: sorted by sorting layer, then order, then the order they were made in.</summary>
+    /// <summary>Sprites back to front: sorted by sorting layer, then order, then the order they joined the world in.</summary>
     public ReadOnlySpan<SpriteDraw> Sprites => _sprites.AsSpan(0, _spriteCount);
 
     public ReadOnlySpan<MeshVertex> UiVertices => _uiVertices.AsSpan(0, _uiVertexCount);

@@ -15,6 +15,7 @@ public sealed class Presentation : IFrameSystem
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<IUiDrawSource> _uiSources = new();
     private bool _spritesUnsorted;
+    private long _lastSequence;
 
     private Presentation(bool drawn) => Drawn = drawn;
 
@@ -90,6 +91,9 @@ public sealed class Presentation : IFrameSystem
     }
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    /// <summary>The next place in the order renderers joined this world (ties in layer and order draw in it).</summary>
+    internal long NextSequence() => ++_lastSequence;
 
     internal void AddSprite(SpriteRenderer renderer)
     {

@@ -52,6 +52,25 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
     /// <summary>The widgets' vertex lists, kept as widgets go.</summary>
     internal MeshBuffers Buffers { get; } = new();
 
+    // A widget builds its mesh here before keeping it; one whose mesh effect rebuilds another widget finds it
+    // taken, and that one builds in a list of its own.
+    private List<UiVertex>? _meshScratch = new(256);
+
+    internal List<UiVertex>? TakeMeshScratch()
+    {
+        var scratch = _meshScratch;
+        _meshScratch = null;
+        return scratch;
+    }
+
+    internal void GiveBackMeshScratch(List<UiVertex> scratch)
+    {
+        if (_meshScratch is null || _meshScratch.Capacity < scratch.Capacity) _meshScratch = scratch;
+    }
+
+    /// <summary>The lines a label breaks its text into, used and cleared by each label in turn.</summary>
+    internal List<TextLine> TextLines { get; } = new(8);
+
     /// <summary>Widgets drawn in the last built frame.</summary>
     public int DrawnLastFrame { get; private set; }
 
