@@ -10,6 +10,7 @@ internal static class AllocationWhere
 {
     private sealed class PhaseMark(long[] marks, int index) : IFrameSystem
     {
+        public FramePlace Place => new(index == 0 ? FramePhase.Input : FramePhase.AfterRoutines, int.MaxValue);
         public void Step(World world) => marks[index] = GC.GetAllocatedBytesForCurrentThread();
     }
 

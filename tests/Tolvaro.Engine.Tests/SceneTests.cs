@@ -262,6 +262,7 @@ public class SceneTests
 
     private sealed class Probe(Action<World> check) : IFrameSystem
     {
+        public FramePlace Place => new(FramePhase.AfterRoutines, 0);
         public void Step(World world) => check(world);
     }
 }

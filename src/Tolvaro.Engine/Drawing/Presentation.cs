@@ -11,6 +11,8 @@ namespace Tolvaro.Engine.Drawing;
 /// </summary>
 public sealed class Presentation : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.EndOfFrame, 300);
+
     private readonly List<Camera> _cameras = new();
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<IUiDrawSource> _uiSources = new();
@@ -56,7 +58,7 @@ public sealed class Presentation : IFrameSystem
         var existing = world.GetSystem<Presentation>();
         if (existing is not null) return existing;
         var presentation = new Presentation(drawn: !world.Launch.Headless);
-        world.AddSystem(FramePhase.EndOfFrame, presentation);
+        world.AddSystem(presentation);
         TweenRunner.Of(world);
         AnimationSystem.Of(world);
         return presentation;

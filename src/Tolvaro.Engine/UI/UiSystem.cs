@@ -14,6 +14,8 @@ internal readonly record struct UiEntry(UiGraphic Graphic, UiLayout Layout, Grou
 /// </summary>
 public sealed class UiSystem : IFrameSystem, IUiDrawSource
 {
+    public FramePlace Place => new(FramePhase.Input, 300);
+
     private readonly Presentation _presentation;
     private readonly List<Canvas> _canvases = new();
     // Sized for a full menu with a panel open, so opening one does not grow them.
@@ -35,7 +37,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
         var existing = world.GetSystem<UiSystem>();
         if (existing is not null) return existing;
         var system = new UiSystem(world);
-        world.AddSystem(FramePhase.Input, system);
+        world.AddSystem(system);
         system._presentation.AddUiSource(system);
         return system;
     }

@@ -12,6 +12,7 @@ namespace Tolvaro.Game.Controls;
 /// </summary>
 public sealed class DesktopControls : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.Input, 400);
     private readonly World _world;
     private readonly ControlPanel _controls;
     private readonly FocusNavigator _focus;

@@ -16,6 +16,7 @@ namespace Tolvaro.Game.Controls;
 /// </summary>
 public sealed class FocusNavigator : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.AfterRoutines, 300);
     public const string RingName = "Focusring";
 
     /// <summary>How far the ring reaches past its button's edges, in canvas units.</summary>

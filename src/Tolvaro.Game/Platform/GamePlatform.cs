@@ -25,6 +25,7 @@ public sealed class GamePlatformParts
 /// </summary>
 public sealed class GamePlatform : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.Input, 100);
     private readonly World _world;
     // Made once: a lambda handed over every frame would be a new object every frame.
     private readonly Action<Exception> _onCallbackError;

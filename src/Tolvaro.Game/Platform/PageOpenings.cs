@@ -9,6 +9,7 @@ namespace Tolvaro.Game.Platform;
 /// </summary>
 internal sealed class PageOpenings : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.AfterRoutines, 500);
     private readonly List<(UrlOpening Opening, string What, string Address)> _waiting = new();
 
     /// <summary>The notice's first line for a page that could not be opened.</summary>

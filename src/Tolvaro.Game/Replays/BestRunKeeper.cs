@@ -10,6 +10,7 @@ namespace Tolvaro.Game.Replays;
 /// </summary>
 public sealed class BestRunKeeper : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.EndOfFrame, 100);
     // The ending shown after the loss: the fall, the game-over panel 2.5 s later, its count-up (under
     // a second) and a moment to read the numbers; in the session's own time, whatever its frame rate.
     private const double EndingSeconds = 4.5;

@@ -9,6 +9,7 @@ namespace Tolvaro.Game.Replays;
 /// </summary>
 public sealed class BestRunViewing : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.EndOfFrame, 400);
     private Recording? _requested;
 
     public static BestRunViewing Of(World world)
