@@ -11,7 +11,7 @@ internal static class AllocationWhere
     private sealed class PhaseMark(long[] marks, int index) : IFrameSystem
     {
         public FramePlace Place => new(index == 0 ? FramePhase.Input : FramePhase.AfterRoutines, int.MaxValue);
-        public void Step(World world) => marks[index] = GC.GetAllocatedBytesForCurrentThread();
+        public void Run(World world) => marks[index] = GC.GetAllocatedBytesForCurrentThread();
     }
 
     private static readonly string[] PhaseNames = ["input", "steps, physics, routines, tweens", "late steps, removals, end of frame"];

@@ -18,8 +18,8 @@ public class DataFolderLockTests : IDisposable
 
             // The first copy's store goes on reading and saving its own progress.
             var store = new JsonFileStore(_folder, new DebugLog());
-            store.Set("Coin", 88);
-            Assert.Equal(88, new JsonFileStore(_folder, new DebugLog()).Get("Coin", 0));
+            store.Write("Coin", 88);
+            Assert.Equal(88, new JsonFileStore(_folder, new DebugLog()).Read("Coin", 0));
         }
 
         using var next = DataFolderLock.Acquire(_folder);

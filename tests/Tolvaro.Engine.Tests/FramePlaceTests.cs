@@ -9,7 +9,7 @@ public class FramePlaceTests
     {
         public FramePlace Place => place;
 
-        public void Step(World world)
+        public void Run(World world)
         {
             log.Add(name);
             then?.Invoke(world);

@@ -74,7 +74,7 @@ public class StepExceptionTests
     private sealed class BrokenSystem : IFrameSystem
     {
         public FramePlace Place => new(FramePhase.Input, 0);
-        public void Step(World world) => throw new InvalidOperationException("system fault");
+        public void Run(World world) => throw new InvalidOperationException("system fault");
     }
 
     [Fact]

@@ -33,7 +33,7 @@ internal sealed class AnimationSystem : IFrameSystem
 
     public void Remove(IAnimated item) => _live.Remove(item);
 
-    public void Step(World world)
+    public void Run(World world)
     {
         if (_live.Count == 0) return;
         float delta = world.Time.Delta;

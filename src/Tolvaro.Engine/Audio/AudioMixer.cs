@@ -132,7 +132,7 @@ public sealed class AudioMixer : IFrameSystem
         return CollectionsMarshal.AsSpan(_draining);
     }
 
-    public void Step(World world)
+    public void Run(World world)
     {
         float delta = world.Time.UnscaledDelta;
         for (int i = _voices.Count - 1; i >= 0; i--)

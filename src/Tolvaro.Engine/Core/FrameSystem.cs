@@ -28,5 +28,5 @@ public interface IFrameSystem
     /// <summary>Where in the frame it runs; read once, when it is added to a world.</summary>
     FramePlace Place { get; }
 
-    void Step(World world);
+    void Run(World world);
 }

@@ -337,7 +337,7 @@ public sealed class World
                 var system = list[_runningIndex].System;
                 try
                 {
-                    system.Step(this);
+                    system.Run(this);
                 }
                 catch (Exception ex)
                 {

@@ -115,7 +115,7 @@ public sealed class Presentation : IFrameSystem
         renderer.SlotIndex = -1;
     }
 
-    void IFrameSystem.Step(World world)
+    void IFrameSystem.Run(World world)
     {
         if (Drawn) Build(world.Time.FrameCount);
     }

@@ -21,7 +21,7 @@ public sealed class InputRecorder : IFrameSystem
         return recorder;
     }
 
-    void IFrameSystem.Step(World world)
+    void IFrameSystem.Run(World world)
     {
         var presentation = world.GetSystem<Presentation>();
         int width = presentation?.ScreenWidth ?? Presentation.DefaultScreenWidth;

@@ -102,12 +102,12 @@ public sealed class JsonFileStore : IIntStore
     /// <summary>Test seam: runs after the temp file is on disk and before it replaces the old file.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
-    public int Get(string key, int defaultValue)
+    public int Read(string key, int defaultValue)
     {
         lock (_gate) return TryRead(key, out int number) ? number : defaultValue;
     }
 
-    /// <summary>True when the key holds a whole number (what <see cref="Get"/> would return).</summary>
+    /// <summary>True when the key holds a whole number (what <see cref="Read"/> would return).</summary>
     public bool Contains(string key)
     {
         lock (_gate) return TryRead(key, out _);
@@ -156,7 +156,7 @@ public sealed class JsonFileStore : IIntStore
         return false;
     }
 
-    public void Set(string key, int value)
+    public void Write(string key, int value)
     {
         lock (_gate)
         {

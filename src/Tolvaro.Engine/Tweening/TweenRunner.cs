@@ -78,7 +78,7 @@ internal sealed class TweenRunner : IFrameSystem
         return n;
     }
 
-    public void Step(World world)
+    public void Run(World world)
     {
         if (_running.Count == 0 && _incoming.Count == 0) return;
         MoveIncoming();

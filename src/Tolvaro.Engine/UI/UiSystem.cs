@@ -82,7 +82,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
     /// <summary>The topmost widget that takes the pointer at a window position, or null. One in a non-interactable group counts: it covers what lies beneath, though it gets no events.</summary>
     public UiGraphic? WidgetAt(Vector2 screenPosition) => HitTest(screenPosition, out _);
 
-    void IFrameSystem.Step(World world) => _pointers.Dispatch(world.Input);
+    void IFrameSystem.Run(World world) => _pointers.Dispatch(world.Input);
 
     public void AppendUi(DrawList list)
     {

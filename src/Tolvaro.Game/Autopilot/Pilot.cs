@@ -53,7 +53,7 @@ public sealed class Pilot : IFrameSystem
         return pilot;
     }
 
-    public void Step(World world)
+    public void Run(World world)
     {
         float dt = world.Time.UnscaledDelta;
         _controls.Track();

@@ -34,7 +34,7 @@ public sealed class DesktopControls : IFrameSystem
         return controls;
     }
 
-    public void Step(World world)
+    public void Run(World world)
     {
         _controls.Track();
         var input = _world.Input;

@@ -187,7 +187,7 @@ public sealed class FocusNavigator : IFrameSystem
         return -1;
     }
 
-    void IFrameSystem.Step(World world)
+    void IFrameSystem.Run(World world)
     {
         var panel = Topmost;
         // A panel's first focus is chosen once, when it comes to the top; later frames only read it.

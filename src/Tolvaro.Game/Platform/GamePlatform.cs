@@ -97,7 +97,7 @@ public sealed class GamePlatform : IFrameSystem
 
     private void RecordExit(int code) => ExitRequests.Add(code);
 
-    void IFrameSystem.Step(World world)
+    void IFrameSystem.Run(World world)
     {
         Crashes.Tick();
         Ads.Pump(world.Time.UnscaledDelta, _onCallbackError);

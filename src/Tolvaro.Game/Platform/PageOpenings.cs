@@ -37,7 +37,7 @@ internal sealed class PageOpenings : IFrameSystem
         else _waiting.Add((opening, what, address));
     }
 
-    void IFrameSystem.Step(World world)
+    void IFrameSystem.Run(World world)
     {
         for (int i = _waiting.Count - 1; i >= 0; i--)
         {

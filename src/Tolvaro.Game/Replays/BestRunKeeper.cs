@@ -48,7 +48,7 @@ public sealed class BestRunKeeper : IFrameSystem
     /// <summary>How many best runs were saved this session.</summary>
     public int Saved { get; private set; }
 
-    void IFrameSystem.Step(World world)
+    void IFrameSystem.Run(World world)
     {
         int frames = _recorder.Writer.FrameCount;
         // Every load makes a new scene, so playing again is a new run too.

@@ -33,5 +33,5 @@ public sealed class BestRunViewing : IFrameSystem
         return recording;
     }
 
-    void IFrameSystem.Step(World world) { }
+    void IFrameSystem.Run(World world) { }
 }

@@ -8,5 +8,5 @@ internal sealed class PeakObjectCounter : IFrameSystem
     public FramePlace Place => new(FramePhase.EndOfFrame, 200);
     public int Peak { get; private set; }
 
-    public void Step(World world) => Peak = Math.Max(Peak, world.ObjectCount);
+    public void Run(World world) => Peak = Math.Max(Peak, world.ObjectCount);
 }
