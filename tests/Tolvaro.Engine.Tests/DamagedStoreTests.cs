@@ -8,7 +8,7 @@ namespace Tolvaro.Engine.Tests;
 /// what stays on disk byte for byte after the game has saved, and what the log says.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public class DamagedStoreTests : IDisposable
+public sealed class DamagedStoreTests : IDisposable
 {
     private readonly string _folder = TestWorld.TempFolder();
     private readonly DebugLog _log = new();
@@ -71,7 +71,7 @@ public class DamagedStoreTests : IDisposable
         Assert.Equal(row.StartCoin, store.Read("Coin", -1));
         if (row.Log is null) Assert.DoesNotContain(_log.Recent, l => l.Contains(" WARN ") || l.Contains(" ERROR "));
         else Assert.True(_log.Contains(row.Log), $"the log says '{row.Log}':\n{string.Join("\n", _log.Recent)}");
-        Assert.Equal(row.Notice, store.Notices.FirstOrDefault()?.Title);
+        Assert.Equal(row.Notice, (store.Notices.Count > 0 ? store.Notices[0].Title : null));
 
         store.Write("Coin", 1000);
         store.Write("Coin", 1001);
@@ -167,7 +167,7 @@ public class DamagedStoreTests : IDisposable
     }
 
     // Root writes into a read-only folder anyway: the same refusal then comes from the seam.
-    private StoreFiles? ReadOnlyFolder()
+    private FaultyFiles? ReadOnlyFolder()
     {
         Valid(null);
         if (Privileges.IsRoot) return new FaultyFiles { OnWrite = FaultyFiles.Denied(ProgressFile) };
@@ -175,7 +175,7 @@ public class DamagedStoreTests : IDisposable
         return null;
     }
 
-    private StoreFiles? UnreadableFile()
+    private FaultyFiles? UnreadableFile()
     {
         Valid(null);
         if (Privileges.IsRoot) return new FaultyFiles { OnRead = FaultyFiles.Denied(ProgressFile) };

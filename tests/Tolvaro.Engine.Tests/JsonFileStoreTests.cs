@@ -4,7 +4,7 @@ using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Engine.Tests;
 
-public class JsonFileStoreTests : IDisposable
+public sealed class JsonFileStoreTests : IDisposable
 {
     private readonly string _folder = TestWorld.TempFolder();
     private readonly DebugLog _log = new();
@@ -226,7 +226,7 @@ public class JsonFileStoreTests : IDisposable
     }
 }
 
-public class JsonFileStoreFaultTests : IDisposable
+public sealed class JsonFileStoreFaultTests : IDisposable
 {
     private readonly string _folder = TestWorld.TempFolder();
     private readonly DebugLog _log = new();
@@ -294,8 +294,8 @@ public class JsonFileStoreFaultTests : IDisposable
     [Fact]
     public void TheOriginalIsCopiedOnceAndBeforeTheFirstSaveOverAnUnreadableValue()
     {
-        const string original = "{\"Coin\": \"353\", \"Bestscore\": 40}";
-        File.WriteAllText(ProgressFile, original);
+        const string Original = "{\"Coin\": \"353\", \"Bestscore\": 40}";
+        File.WriteAllText(ProgressFile, Original);
         var store = new JsonFileStore(_folder, _log);
         Assert.Equal(0, store.Read("Coin", 0));
         Assert.Empty(Directory.GetFiles(_folder, "*.original-*"));
@@ -306,8 +306,8 @@ public class JsonFileStoreFaultTests : IDisposable
         store.Write("Coin", 2);
         store.Write("Cap", 3);
 
-        Assert.Equal(original, copyAtReplace);
-        Assert.Equal(original, File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, "*.original-*"))));
+        Assert.Equal(Original, copyAtReplace);
+        Assert.Equal(Original, File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, "*.original-*"))));
         Assert.True(_log.Contains($"the original file is copied to {store.KeptCopyPath} before the first save"));
     }
 
@@ -404,8 +404,8 @@ public class JsonFileStoreFaultTests : IDisposable
     [Fact]
     public void ADamagedFileThatCannotBeMovedAsideIsNeverWrittenOver()
     {
-        const string original = "{\"Coin\": 25";
-        File.WriteAllText(ProgressFile, original);
+        const string Original = "{\"Coin\": 25";
+        File.WriteAllText(ProgressFile, Original);
         var files = new FaultyFiles { OnMove = new IOException("read-only folder") };
 
         var store = new JsonFileStore(_folder, _log, files: files);
@@ -414,7 +414,7 @@ public class JsonFileStoreFaultTests : IDisposable
         Assert.Null(store.SetAsidePath);
         Assert.True(store.SavesWithheld);
         Assert.Equal(0, files.Writes);
-        Assert.Equal(original, File.ReadAllText(ProgressFile));
+        Assert.Equal(Original, File.ReadAllText(ProgressFile));
         Assert.Equal("Progress file is damaged", Assert.Single(store.Notices).Title);
         Assert.Equal(2, store.ErrorCount); // the move, then the withheld save
         Assert.True(_log.Contains("nor moved aside (read-only folder)"));
@@ -447,8 +447,8 @@ public class JsonFileStoreFaultTests : IDisposable
     [MemberData(nameof(ReadFaults))]
     public void AnUnreadableFileIsNeverWrittenOverNorMovedAside(string _, Func<string, Exception> fault, bool folderRefuses, string told)
     {
-        const string original = "{\"Coin\": 500}";
-        File.WriteAllText(ProgressFile, original);
+        const string Original = "{\"Coin\": 500}";
+        File.WriteAllText(ProgressFile, Original);
         var files = new FaultyFiles { OnRead = fault(ProgressFile), OnWrite = folderRefuses ? FaultyFiles.Denied(ProgressFile) : null };
 
         var store = new JsonFileStore(_folder, _log, files: files);
@@ -458,7 +458,7 @@ public class JsonFileStoreFaultTests : IDisposable
         Assert.True(store.SavesWithheld);
         Assert.Equal(0, files.Writes);
         Assert.Equal(["progress.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
-        Assert.Equal(original, File.ReadAllText(ProgressFile));
+        Assert.Equal(Original, File.ReadAllText(ProgressFile));
         Assert.Equal(3, store.ErrorCount);
         Assert.Equal(1, store.Read("Coin", 0));
         var notice = Assert.Single(store.Notices);
@@ -483,8 +483,8 @@ public class JsonFileStoreFaultTests : IDisposable
     [Fact]
     public void EveryWarningNamesTheOneCopyThatIsMadeAndNonePromisesACopyOnceItIsKept()
     {
-        const string original = "{\"Coin\": \"353\", \"Cap\": true, \"Help1\": [1]}";
-        File.WriteAllText(ProgressFile, original);
+        const string Original = "{\"Coin\": \"353\", \"Cap\": true, \"Help1\": [1]}";
+        File.WriteAllText(ProgressFile, Original);
         var now = new DateTime(2026, 12, 23, 4, 5, 6, DateTimeKind.Utc);
         var store = new JsonFileStore(_folder, _log, JsonFileStore.DefaultFileName, null, () => now);
 
@@ -496,7 +496,7 @@ public class JsonFileStoreFaultTests : IDisposable
 
         var copy = ProgressFile + ".original-20261223T040506Z";
         Assert.Equal(copy, store.KeptCopyPath);
-        Assert.Equal(original, File.ReadAllText(copy));
+        Assert.Equal(Original, File.ReadAllText(copy));
         Assert.Equal(2, _log.Recent.Count(l => l.Contains($"copied to {copy} before the first save")));
         var help = Assert.Single(_log.Recent, l => l.Contains("\"Help1\" holds"));
         Assert.EndsWith("using the game's default for it", help);

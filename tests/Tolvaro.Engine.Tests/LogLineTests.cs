@@ -86,7 +86,7 @@ public class LogLineTests
     public void LinesWithNumbersAllocateNothingOnceWarm()
     {
         var log = new DebugLog();
-        void Lines(int from)
+        void lines(int from)
         {
             for (int i = from; i < from + 300; i++)
             {
@@ -94,10 +94,10 @@ public class LogLineTests
                 log.Error($"Ads initialisation failed; trying again in {15} s");
             }
         }
-        Lines(0); // past the kept lines, so each buffer has held a line this long
+        lines(0); // past the kept lines, so each buffer has held a line this long
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Lines(300);
+        lines(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

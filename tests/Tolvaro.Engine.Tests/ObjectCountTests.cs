@@ -7,14 +7,14 @@ public class ObjectCountTests
     private static int Walk(World world)
     {
         int n = 0;
-        foreach (var root in world.KeptScene.RootObjects) n += Tree(root);
-        foreach (var root in world.ActiveScene.RootObjects) n += Tree(root);
+        foreach (var root in world.KeptScene.RootObjects) n += tree(root);
+        foreach (var root in world.ActiveScene.RootObjects) n += tree(root);
         return n;
 
-        static int Tree(GameObject obj)
+        static int tree(GameObject obj)
         {
             int count = 1;
-            foreach (var child in obj.Children) count += Tree(child);
+            foreach (var child in obj.Children) count += tree(child);
             return count;
         }
     }

@@ -110,7 +110,7 @@ public class PhysicsAllocationTests
         var live = new Queue<GameObject>();
 
         int frame = 0;
-        void Frames(int count)
+        void frames(int count)
         {
             for (int end = frame + count; frame < end; frame++)
             {
@@ -141,10 +141,10 @@ public class PhysicsAllocationTests
             }
         }
 
-        Frames(240); // every shape has been made, switched and given back at least once
+        frames(240); // every shape has been made, switched and given back at least once
         int beginsBefore = counter.Begins;
         long stepsBefore = world.Physics.StepCount;
-        long allocated = StepBytes.Count(200, () => Frames(1));
+        long allocated = StepBytes.Count(200, () => frames(1));
 
         Assert.Equal(200, world.Physics.StepCount - stepsBefore);
         Assert.True(counter.Begins - beginsBefore >= 8, $"{counter.Begins - beginsBefore} trigger begins");

@@ -57,26 +57,26 @@ public class PhysicsContactTests
         var zone = world.Thing("zone", Vector2.Zero, Box(4, 4, trigger: true));
         var probe = world.Thing("probe", Vector2.Zero, Circle(0.25f), still ? new RigidBody { Kind = BodyKind.Kinematic } : Floating());
         var switchable = zone.GetComponent<BoxCollider>()!;
-        void Set(bool on)
+        void set(bool on)
         {
             if (how == "component") switchable.Enabled = on;
             else zone.SetActive(on);
         }
 
-        Set(false);
+        set(false);
         world.Frames(5);
         Assert.Empty(probe.Log().Events);
 
-        Set(true);
+        set(true);
         world.Frames(3);
         Assert.Equal(1, probe.Log().Count("begin", "zone"));
 
-        Set(false);
+        set(false);
         int continues = probe.Log().Count("continue");
         world.Frames(5);
         Assert.Equal(continues, probe.Log().Count("continue"));
 
-        Set(true);
+        set(true);
         world.Frames(3);
         Assert.Equal(2, probe.Log().Count("begin", "zone"));
     }

@@ -31,8 +31,8 @@ public class PhysicsPoolTests
         var world = NewWorld();
         var zone = world.Thing("zone", Vector2.Zero, Box(3, 3, trigger: true));
         var floor = world.Thing("floor", new Vector2(0, -1.2f), Box(3, 0.4f), new RigidBody { Kind = BodyKind.Kinematic });
-        RigidBody? Rigid(BodyKind? kind) => kind is { } k ? new RigidBody { Kind = k, FreezeRotation = true, GravityScale = 0 } : null;
-        var first = world.Thing("first", new Vector2(0.2f, -0.6f), Circle(0.5f, firstTrigger), Rigid(firstKind));
+        RigidBody? rigid(BodyKind? kind) => kind is { } k ? new RigidBody { Kind = k, FreezeRotation = true, GravityScale = 0 } : null;
+        var first = world.Thing("first", new Vector2(0.2f, -0.6f), Circle(0.5f, firstTrigger), rigid(firstKind));
         world.Frames(3);
         if (first.GetComponent<RigidBody>() is { } moving) moving.Velocity = new Vector2(0.5f, 0.3f);
         world.Frames(10);
@@ -46,7 +46,7 @@ public class PhysicsPoolTests
         Assert.Null(body.World);
         Assert.Null(fixture.Body);
 
-        var next = world.Thing("next", new Vector2(20, 5), Circle(0.5f, nextTrigger), Rigid(nextKind));
+        var next = world.Thing("next", new Vector2(20, 5), Circle(0.5f, nextTrigger), rigid(nextKind));
         world.Frames(3);
 
         Assert.Same(body, BodyOf(next));

@@ -34,7 +34,7 @@ public class StepExceptionTests
         protected internal override void OnDisabled() => MaybeThrow("disabled");
         protected internal override void OnRemoved() => MaybeThrow("removed");
 
-        private IEnumerator Failing()
+        private static IEnumerator Failing()
         {
             yield return null;
             throw new InvalidOperationException("boom in routine");

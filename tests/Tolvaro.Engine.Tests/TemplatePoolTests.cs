@@ -120,7 +120,7 @@ public class TemplatePoolTests
     public void AReusedTreesRenderersDrawInTheOrderOfAFreshSpawnOfIt()
     {
         var (world, host) = NewWorld();
-        static GameObject Build()
+        static GameObject build()
         {
             var back = new GameObject("Back");
             back.AddComponent<SpriteRenderer>(); // made first, though its object comes second
@@ -129,16 +129,16 @@ public class TemplatePoolTests
             root.AddChild(back);
             return root;
         }
-        var template = new Template("Layered", Build) { Pooled = true };
+        var template = new Template("Layered", build) { Pooled = true };
         var (first, again) = SpawnRemoveSpawn(world, host, template);
-        var fresh = world.Spawn(new Template("Layered", Build), Vector3.Zero);
+        var fresh = world.Spawn(new Template("Layered", build), Vector3.Zero);
 
         Assert.Same(first, again);
-        static int Order(GameObject tree) =>
+        static int order(GameObject tree) =>
             Math.Sign(SpriteRenderer.CompareDrawOrder(tree.FindChild("Back")!.GetComponent<SpriteRenderer>()!, tree.GetComponent<SpriteRenderer>()!));
         // Renderers draw in the order they join the world: a tree's in tree order, the root's first.
-        Assert.Equal(1, Order(fresh));
-        Assert.Equal(Order(fresh), Order(again));
+        Assert.Equal(1, order(fresh));
+        Assert.Equal(order(fresh), order(again));
     }
 
     public enum Change
@@ -502,7 +502,7 @@ public class TemplatePoolTests
             return root;
         }) { Pooled = true };
         int f = 0;
-        void Cycle(int frames)
+        void cycle(int frames)
         {
             for (int end = f + frames; f < end; f++)
             {
@@ -510,9 +510,9 @@ public class TemplatePoolTests
                 host.RunFrames(1);
             }
         }
-        Cycle(120); // warm-up: the pool grows to the most trees alive at once
+        cycle(120); // warm-up: the pool grows to the most trees alive at once
         long joined = world.ObjectsJoined;
-        long allocated = StepBytes.Count(300, () => Cycle(1));
+        long allocated = StepBytes.Count(300, () => cycle(1));
 
         Assert.True(world.ObjectsJoined - joined >= 5 * 60, "the cycle spawned too little to say anything");
         Assert.Equal(0, world.ExceptionCount);

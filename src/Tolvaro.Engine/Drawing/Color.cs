@@ -12,8 +12,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     {
         var s = hex.TrimStart('#');
         if (s.Length is not (6 or 8)) throw new FormatException($"'{hex}' is not #RRGGBB or #RRGGBBAA");
-        float Part(int i) => Convert.ToInt32(s.Substring(i, 2), 16) / 255f;
-        return new Color(Part(0), Part(2), Part(4), s.Length == 8 ? Part(6) : 1f);
+        float part(int i) => Convert.ToInt32(s.Substring(i, 2), 16) / 255f;
+        return new Color(part(0), part(2), part(4), s.Length == 8 ? part(6) : 1f);
     }
 
     public Color WithAlpha(float a) => this with { A = a };

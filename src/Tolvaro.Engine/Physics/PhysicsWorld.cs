@@ -211,7 +211,7 @@ public sealed class PhysicsWorld
         _ => BodyType.Dynamic,
     };
 
-    private void ApplyRigid(PhysicsBody host)
+    private static void ApplyRigid(PhysicsBody host)
     {
         var rigid = host.Rigid!;
         var body = host.Body;

@@ -299,7 +299,8 @@ public sealed class JsonFileStore : IIntStore
             _files.WriteNew(temp, stream => JsonSerializer.Serialize(stream, _values, WriteOptions));
             BeforeReplace?.Invoke(temp);
             _files.Replace(temp, TargetPath);
-            DirectorySync.Flush(folder);
+            // The new file is in place either way; only its survival of a power cut is in doubt.
+            if (DirectorySync.Flush(folder) is { } unsynced) _log.Warn($"progress saved, but its folder {folder} was not synced to disk: {unsynced}");
             if (_lastSaveFailure is not null) _log.Info($"progress saved again to {TargetPath}");
             _lastSaveFailure = null;
         }

@@ -84,7 +84,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
 
     void IFrameSystem.Run(World world) => _pointers.Dispatch(world.Input);
 
-    public void AppendUi(DrawList list)
+    public void AppendUi(DrawList drawList)
     {
         CollectEntries();
         int drawn = 0;
@@ -100,7 +100,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
             var tint = graphic.StateTint;
             tint = tint with { A = tint.A * entry.Group.Alpha };
             float scale = canvas.ScaleFactor;
-            var toScreen = entry.Layout.ToCanvas * Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(canvas.ScreenOffsetX, list.ScreenHeight);
+            var toScreen = entry.Layout.ToCanvas * Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(canvas.ScreenOffsetX, drawList.ScreenHeight);
             int kept = 0;
             for (int q = 0; q + 3 < mesh.Count; q += 4)
             {
@@ -113,7 +113,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
                 if (_scratch[kept].Color.A > 0f || _scratch[kept + 1].Color.A > 0f || _scratch[kept + 2].Color.A > 0f || _scratch[kept + 3].Color.A > 0f) kept += 4;
             }
             if (kept == 0) continue;
-            list.AddUiMesh(graphic.MainTexture, _scratch.AsSpan(0, kept));
+            drawList.AddUiMesh(graphic.MainTexture, _scratch.AsSpan(0, kept));
             drawn++;
         }
         DrawnLastFrame = drawn;
