@@ -16,8 +16,8 @@ public class FocusTests
     private static SceneFixture Menu(int coins = 100)
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.Coin, coins);
-        store.Set(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.Coin, coins);
+        store.Write(StoreKeys.Help1, 1);
         return new SceneFixture(store: store).Into(SceneNames.Menu);
     }
 
@@ -268,7 +268,7 @@ public class FocusTests
     public void KeysReachEveryButtonOfTheGameOverPanelAndEscapeGoesHome()
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.Help1, 1);
         var game = new SceneFixture(store: store).Into(SceneNames.Play);
         Tap(game, Key.Space);
         // Coins in the run, so the panel offers to double them.
@@ -307,7 +307,7 @@ public class FocusTests
     public void SteeringKeysHeldWhenThePausePanelOpensAreLetGo()
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.Help1, 1);
         var game = new SceneFixture(store: store).Into(SceneNames.Play);
         Tap(game, Key.Space);
         game.Host.Feed(InputEvent.Down(Key.Left));

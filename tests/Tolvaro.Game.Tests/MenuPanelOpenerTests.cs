@@ -103,7 +103,7 @@ public class MenuPanelOpenerTests
         Assert.False(music.IsPlaying);
         Assert.True(click.IsPlaying);
         // The player's mute is the one the next launch starts with.
-        Assert.Equal(0, rig.Store.Get(StoreKeys.IsSound, -1));
+        Assert.Equal(0, rig.Store.Read(StoreKeys.IsSound, -1));
 
         click.Stop();
         rig.Tap(toggle);
@@ -111,7 +111,7 @@ public class MenuPanelOpenerTests
         Assert.Same(buttons.Buttonsprite[0], image.Sprite);
         Assert.True(music.IsPlaying);
         Assert.True(click.IsPlaying);
-        Assert.Equal(1, rig.Store.Get(StoreKeys.IsSound, -1));
+        Assert.Equal(1, rig.Store.Read(StoreKeys.IsSound, -1));
     }
 
     [Theory]
@@ -119,7 +119,7 @@ public class MenuPanelOpenerTests
     [InlineData(false)]
     public void TheSoundToggleShowsTheStoredChoiceAtLaunchAndFollowsTheMKey(bool storedOn)
     {
-        var rig = new ShopRig(store => store.Set(StoreKeys.IsSound, storedOn ? 1 : 0));
+        var rig = new ShopRig(store => store.Write(StoreKeys.IsSound, storedOn ? 1 : 0));
         var toggle = rig.Game.Get(ControlNames.SoundButton);
         var buttons = toggle.GetComponent<Buttons>()!;
         var image = toggle.GetComponent<UiImage>()!;

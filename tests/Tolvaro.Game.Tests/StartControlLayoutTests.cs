@@ -23,7 +23,7 @@ public class StartControlLayoutTests
     public void TheBirdAndItsLedgeAreClearOfTheStartControlAndTheBanner(int width, int height)
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.Help1, 1);
         var game = new SceneFixture(store: store, overlays: true).Into(SceneNames.Play);
         Presentation.Of(game.World).SetScreen(width, height);
         game.Seconds(1f); // the banner has loaded and shows

@@ -16,6 +16,7 @@ namespace Tolvaro.Game.Autopilot;
 /// </summary>
 public sealed class Pilot : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.Input, 500);
     /// <summary>How long the pilot looks at a new screen before tapping on.</summary>
     public const float TapDelay = 1.2f;
     /// <summary>How long it looks between two taps inside the menu's panels.</summary>
@@ -53,7 +54,7 @@ public sealed class Pilot : IFrameSystem
         return pilot;
     }
 
-    public void Step(World world)
+    public void Run(World world)
     {
         float dt = world.Time.UnscaledDelta;
         _controls.Track();

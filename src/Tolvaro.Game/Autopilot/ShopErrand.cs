@@ -65,7 +65,7 @@ internal static class ShopErrand
             for (int n = CosmeticRange.Min(kind); n <= CosmeticRange.Max(kind); n++)
             {
                 if (MenuScreen.ShopTile(page, n) is not { } tile || tile.GetComponent<Buttons>() is not { } item) continue;
-                bool owned = !MenuScreen.ShowsLock(tile) || world.Store.Get(CosmeticPurchase.Key(kind, n), 0) > 0;
+                bool owned = !MenuScreen.ShowsLock(tile) || world.Store.Read(CosmeticPurchase.Key(kind, n), 0) > 0;
                 if (owned || item.Coin > coins || item.Coin < 0) continue;
                 if (best is null || item.Coin < best.Value.Price) best = new Item(kind, n, item.Coin, tile);
             }

@@ -13,6 +13,7 @@ namespace Tolvaro.Game.Controls;
 /// </summary>
 public sealed class DesktopControls : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.Input, 400);
     private readonly World _world;
     private readonly ControlPanel _controls;
     private readonly FocusNavigator _focus;
@@ -34,7 +35,7 @@ public sealed class DesktopControls : IFrameSystem
         return controls;
     }
 
-    public void Step(World world)
+    public void Run(World world)
     {
         _controls.Track();
         var input = _world.Input;

@@ -17,6 +17,7 @@ namespace Tolvaro.Game.Controls;
 /// </summary>
 public sealed class FocusNavigator : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.AfterRoutines, 300);
     public const string RingName = "Focusring";
 
     /// <summary>How far the ring reaches past its button's edges, in canvas units.</summary>
@@ -187,7 +188,7 @@ public sealed class FocusNavigator : IFrameSystem
         return -1;
     }
 
-    void IFrameSystem.Step(World world)
+    void IFrameSystem.Run(World world)
     {
         var panel = Topmost;
         // A panel's first focus is chosen once, when it comes to the top; later frames only read it.

@@ -41,7 +41,7 @@ public sealed class Notice : Behaviour
     public static Notice Of(World world)
     {
         var slot = world.GetSystem<Slot>();
-        if (slot is null) world.AddSystem(FramePhase.EndOfFrame, slot = new Slot());
+        if (slot is null) world.AddSystem(slot = new Slot());
         if (slot.Notice is { GameObject.IsRemoved: false } existing) return existing;
         var root = UiKit.Canvas(ObjectName, sortOrder: 20000);
         var notice = root.AddComponent<Notice>();
@@ -66,7 +66,10 @@ public sealed class Notice : Behaviour
     {
         public Notice? Notice { get; set; }
 
-        public void Step(World world) { }
+        // It does nothing in the frame; last, where it stays out of every other system's way.
+        public FramePlace Place => new(FramePhase.EndOfFrame, 900);
+
+        public void Run(World world) { }
     }
 
     public void Show(string text) => Show(text, null);

@@ -11,6 +11,7 @@ namespace Tolvaro.Game.Replays;
 /// </summary>
 public sealed class BestRunKeeper : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.EndOfFrame, 100);
     // The ending shown after the loss: the fall, the game-over panel 2.5 s later, its count-up (under
     // a second) and a moment to read the numbers; in the session's own time, whatever its frame rate.
     private const double EndingSeconds = 4.5;
@@ -48,7 +49,7 @@ public sealed class BestRunKeeper : IFrameSystem
     /// <summary>How many best runs were saved this session.</summary>
     public int Saved { get; private set; }
 
-    void IFrameSystem.Step(World world)
+    void IFrameSystem.Run(World world)
     {
         int frames = _recorder.Writer.FrameCount;
         // Every load makes a new scene, so playing again is a new run too.
