@@ -40,7 +40,7 @@ public class ShopItemEdgeTests
     {
         // The skin of the same number is bought: a cap's lock must not read that flag.
         var (rig, item, capLock) = Item(CosmeticKind.Cap, (_, _) => { },
-            s => { s.Set(CosmeticPurchase.Key(CosmeticKind.Skin, 4), 1); if (storedEarlier) s.Set(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 1); });
+            s => { s.Write(CosmeticPurchase.Key(CosmeticKind.Skin, 4), 1); if (storedEarlier) s.Write(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 1); });
         Assert.Equal(storedEarlier, capLock.IsRemoved);
         rig.Manage.Coin = 50;
         item.Press();
@@ -73,9 +73,9 @@ public class ShopItemEdgeTests
         });
         rig.Manage.Coin = 100;
         Assert.NotNull(Record.Exception(item.Press));
-        Assert.Equal(70, rig.Store.Get(StoreKeys.Coin, -1));
-        Assert.Equal(1, rig.Store.Get(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 0));
-        Assert.Equal(4, rig.Store.Get(StoreKeys.Cap, -1));
+        Assert.Equal(70, rig.Store.Read(StoreKeys.Coin, -1));
+        Assert.Equal(1, rig.Store.Read(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 0));
+        Assert.Equal(4, rig.Store.Read(StoreKeys.Cap, -1));
     }
 
     [Theory]

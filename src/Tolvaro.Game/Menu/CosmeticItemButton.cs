@@ -38,7 +38,7 @@ public sealed class CosmeticItemButton : Behaviour
         if (Burst is not null) _buySound = KeptGame.Sound(World, ObjectNames.Buyaudio);
         if (Lock is not null)
         {
-            Bought = World.Store.Get(CosmeticPurchase.Key(Kind, Number), Bought ? 1 : 0) > 0;
+            Bought = World.Store.Read(CosmeticPurchase.Key(Kind, Number), Bought ? 1 : 0) > 0;
             RemoveLockIfBought();
         }
     }
@@ -53,7 +53,7 @@ public sealed class CosmeticItemButton : Behaviour
         bool locked = SceneLookup.Exists(Lock);
         string key = CosmeticPurchase.Key(Kind, Number);
         // Read the store again: another copy of the panel, or an earlier session, may have bought it.
-        bool bought = locked && World.Store.Get(key, Bought ? 1 : 0) > 0;
+        bool bought = locked && World.Store.Read(key, Bought ? 1 : 0) > 0;
         var outcome = CosmeticPurchase.Decide(locked, bought, _manage.Coin, Price);
         switch (outcome)
         {
@@ -68,7 +68,7 @@ public sealed class CosmeticItemButton : Behaviour
                 goto case PurchaseOutcome.ChooseOwned;
             case PurchaseOutcome.ChooseOwned:
                 Bought = true;
-                World.Store.Set(key, 1);
+                World.Store.Write(key, 1);
                 break;
         }
         CosmeticPurchase.SetChoice(_manage, Kind, Number);

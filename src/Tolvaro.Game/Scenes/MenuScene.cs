@@ -35,18 +35,18 @@ public static class MenuScene
         Scores(panel, menu);
 
         var play = new PlayButton();
-        var playButton = UiKit.LabelButton(panel, ControlNames.Playbutton, "Play", "green", UiKit.Center, PlayAt, new Vector2(520, 190), play.Press, 96f);
+        var playButton = UiKit.LabelButton(panel, ControlNames.PlayButton, "Play", "green", UiKit.Center, PlayAt, new Vector2(520, 190), play.Press, 96f);
         playButton.GameObject.Add(play);
         UiKit.Text(panel, "Hint", "Space / Enter", UiKit.Center, new Vector2(0, -245), new Vector2(600, 60), 44f);
 
         AddSoundToggle(panel);
         var quit = new QuitButton();
-        var quitButton = UiKit.LabelButton(panel, ControlNames.Quitbutton, "Quit", "red", UiKit.TopRight, new Vector2(-140, -100), new Vector2(220, 110), quit.Press, 54f);
+        var quitButton = UiKit.LabelButton(panel, ControlNames.QuitButton, "Quit", "red", UiKit.TopRight, new Vector2(-140, -100), new Vector2(220, 110), quit.Press, 54f);
         quitButton.GameObject.Add(quit);
 
         var row = OpenerRow(panel);
         var shop = new PanelOpener { Panel = ShopPanel.Template(ShopPrices.Default, canvas), Underneath = menu };
-        Opener(row, 0, ControlNames.Shopopener, "Shop", "icon_shop", shop.Press).GameObject.Add(shop);
+        Opener(row, 0, ControlNames.ShopOpener, "Shop", "icon_shop", shop.Press).GameObject.Add(shop);
         MenuOpeners.Add(canvas, panel, menu, row);
         MenuOpeners.Keys(panel, playButton, quitButton);
         BestRunButton.Add(world, panel);
@@ -68,7 +68,7 @@ public static class MenuScene
     private static void AddSoundToggle(GameObject panel)
     {
         var sound = new SoundToggle { OnIcon = GameArt.Sprite("icon_sound_on"), OffIcon = GameArt.Sprite("icon_sound_off") };
-        var toggle = UiKit.IconButton(panel, ControlNames.Soundbutton, "icon_sound_on", UiKit.TopLeft, new Vector2(110, -100), 130f, sound.Press);
+        var toggle = UiKit.IconButton(panel, ControlNames.SoundButton, "icon_sound_on", UiKit.TopLeft, new Vector2(110, -100), 130f, sound.Press);
         toggle.GameObject.Add(sound);
         toggle.GameObject.AddComponent<SoundToggleFollows>().Toggle = sound;
     }

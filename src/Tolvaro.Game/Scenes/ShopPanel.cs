@@ -46,7 +46,7 @@ public static class ShopPanel
 
         UiKit.Title(content, "Shop", new Vector2(0, 790), new Vector2(600, 110), 92f);
         var close = new PanelCloseButton { Panel = root };
-        var closeButton = UiKit.IconButton(content, ControlNames.ShopClose, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Press);
+        var closeButton = UiKit.IconButton(content, ControlNames.ShopCloseButton, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Press);
         closeButton.GameObject.Add(close);
         UiKit.Image(content, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-275, 690), new Vector2(70, 70));
         menu.CoinText = UiKit.Text(content, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);
