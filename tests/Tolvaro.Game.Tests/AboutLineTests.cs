@@ -13,10 +13,10 @@ public class AboutLineTests
     public void TheSettingsPanelNamesTheVersionBelowItsButtonsInsideThePlate()
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.HelpSeen, 1);
+        store.Write(StoreKeys.HelpSeen, 1);
         var game = new SceneFixture(store: store).Into(SceneNames.Menu);
         var panel = game.Get(SettingsPanel.Name);
-        panel.GetComponent<SettingsMenu>()!.DoShow();
+        panel.GetComponent<SettingsMenu>()!.Open();
         game.Host.RunFrames(2);
 
         var about = panel.FindChild(SettingsPanel.AboutName)!.GetComponent<UiText>()!;

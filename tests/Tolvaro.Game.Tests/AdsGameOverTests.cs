@@ -31,7 +31,7 @@ public class AdsGameOverTests
 
         public GameOverScreen Screen { get; }
         public GameObject Protect { get; }
-        public string Coins => Screen.Coinscore!.Text;
+        public string Coins => Screen.CoinText!.Text;
     }
 
     private static (ServicesRig Rig, Panel Panel) GameOver(int coinScore, AdsScript? script = null)
@@ -52,15 +52,15 @@ public class AdsGameOverTests
     public void BestScoresShowAtOnceAndTheRunCountsUpHalfASecondLater()
     {
         var (rig, panel) = GameOver(7);
-        Assert.Equal("Best Score : 480", panel.Screen.Bestlevelscore!.Text);
-        Assert.Equal("Best Jump Score : 31", panel.Screen.Bestjumpscore!.Text);
-        Assert.Equal("Score : 0", panel.Screen.Levelscore!.Text);
-        Assert.Equal(("Jump Score : 0", "Coin Score : 0"), (panel.Screen.Jumpscore!.Text, panel.Coins));
+        Assert.Equal("Best Score : 480", panel.Screen.BestScoreText!.Text);
+        Assert.Equal("Best Jump Score : 31", panel.Screen.BestJumpScoreText!.Text);
+        Assert.Equal("Score : 0", panel.Screen.ScoreText!.Text);
+        Assert.Equal(("Jump Score : 0", "Coin Score : 0"), (panel.Screen.JumpScoreText!.Text, panel.Coins));
         rig.Seconds(0.45f);
-        Assert.Equal("Score : 0", panel.Screen.Levelscore.Text);
+        Assert.Equal("Score : 0", panel.Screen.ScoreText.Text);
         rig.Seconds(2f);
-        Assert.Equal("Score : 230", panel.Screen.Levelscore.Text);
-        Assert.Equal("Jump Score : 12", panel.Screen.Jumpscore!.Text);
+        Assert.Equal("Score : 230", panel.Screen.ScoreText.Text);
+        Assert.Equal("Jump Score : 12", panel.Screen.JumpScoreText!.Text);
         Assert.Equal("Coin Score : 7", panel.Coins);
     }
 
@@ -72,9 +72,9 @@ public class AdsGameOverTests
     public void TheOfferNeedsCoinsAndAReadyVideoAndSaysWhyWhenThereIsNone(int coins, bool filled, bool offered, string reads)
     {
         var (_, panel) = GameOver(coins, new AdsScript { LatencySeconds = 0f, FillRate = filled ? 1 : 0 });
-        Assert.Equal(offered ? 1f : 0.2f, panel.Screen.CvDouble!.Alpha);
-        Assert.Equal(offered, panel.Screen.BtDouble!.Interactable);
-        Assert.Equal(offered, panel.Screen.AnimVideo!.IsPlaying);
+        Assert.Equal(offered ? 1f : 0.2f, panel.Screen.OfferGroup!.Alpha);
+        Assert.Equal(offered, panel.Screen.OfferButton!.Interactable);
+        Assert.Equal(offered, panel.Screen.OfferPulse!.IsPlaying);
         Assert.Equal(reads, panel.Screen.OfferReads);
         // The reason sits outside the dimmed control, at full strength, and takes the caption's place.
         Assert.Equal(!offered, panel.Screen.OfferState!.GameObject.ActiveSelf);
@@ -96,7 +96,7 @@ public class AdsGameOverTests
         rig.Seconds(2f);
         int loads = rig.Network.RewardedLoads;
 
-        panel.Screen.BtDouble!.Click();
+        panel.Screen.OfferButton!.Click();
         if (ending != Ending.FailedToShow)
         {
             Assert.True(panel.Protect.ActiveSelf);
@@ -112,12 +112,12 @@ public class AdsGameOverTests
 
         Assert.Equal(doubled ? 107 : 100, rig.Manage.Progress.Coins);
         Assert.Equal(doubled ? 14 : 7, rig.Manage.Run.CoinScore);
-        Assert.Equal(doubled ? 107 : -1, rig.World.Store.Get("Coin", -1));
+        Assert.Equal(doubled ? 107 : -1, rig.World.Store.Read("Coin", -1));
         Assert.Equal(doubled ? 7 : 0, rig.Network.Stats.CoinsDoubled);
         Assert.True(rig.Manage.Sound.On);
         Assert.False(panel.Protect.ActiveSelf);
         Assert.Equal(["PlayVideo_DoubleCoin", doubled ? "PlayVideo_Complete" : "PlayVideo_Failed"], rig.Events);
-        Assert.Equal(!doubled, panel.Screen.BtDouble.Interactable);
+        Assert.Equal(!doubled, panel.Screen.OfferButton.Interactable);
         Assert.Equal(doubled ? GameOverScreen.DoubledText : GameOverScreen.OfferText, panel.Screen.OfferReads);
         // Every result, good or bad, starts the next load at once.
         Assert.Equal(loads + 1, rig.Network.RewardedLoads);
@@ -141,7 +141,7 @@ public class AdsGameOverTests
         rig.Manage.Sound.On = sound == 0;
         rig.Seconds(2f);
 
-        panel.Screen.BtDouble!.Click();
+        panel.Screen.OfferButton!.Click();
         rig.WatchToEnd();
         rig.CloseAd();
 
@@ -173,7 +173,7 @@ public class AdsGameOverTests
     {
         var (rig, panel) = GameOver(7);
         rig.Seconds(2f);
-        panel.Screen.DoPlayVideo();
+        panel.Screen.WatchToDouble();
         rig.WatchToEnd();
         rig.Network.Showing!.RequestClose();
         var shown = new List<string>();
@@ -185,23 +185,23 @@ public class AdsGameOverTests
         Assert.Equal("Coin Score : 7", shown[0]);
         Assert.Equal("Coin Score : 14", shown[^1]);
         Assert.True(shown.Count > 2);
-        Assert.Equal(7, rig.World.Store.Get("Coin", 0) - 100);
+        Assert.Equal(7, rig.World.Store.Read("Coin", 0) - 100);
     }
 
     [Fact]
     public void PressingWhenTheVideoIsNoLongerReadyDimsTheOfferAndStillLogs()
     {
         var (rig, panel) = GameOver(7);
-        Assert.True(panel.Screen.AnimVideo!.IsPlaying);
+        Assert.True(panel.Screen.OfferPulse!.IsPlaying);
         rig.Adapter.RequestRewardVideo();
-        panel.Screen.DoPlayVideo();
+        panel.Screen.WatchToDouble();
         Assert.Null(rig.Network.Showing);
         Assert.False(panel.Protect.ActiveSelf);
-        Assert.Equal(0.2f, panel.Screen.CvDouble!.Alpha);
-        Assert.False(panel.Screen.BtDouble!.Interactable);
+        Assert.Equal(0.2f, panel.Screen.OfferGroup!.Alpha);
+        Assert.False(panel.Screen.OfferButton!.Interactable);
         Assert.Equal(GameOverScreen.NoVideoText, panel.Screen.OfferReads);
         // The withdrawn offer stops its pulse and its caption gives way to the reason.
-        Assert.False(panel.Screen.AnimVideo!.IsPlaying);
+        Assert.False(panel.Screen.OfferPulse!.IsPlaying);
         Assert.False(panel.Screen.OfferCaption!.GameObject.ActiveSelf);
         Assert.Equal(["PlayVideo_DoubleCoin"], rig.Events);
     }
@@ -216,7 +216,7 @@ public class AdsGameOverTests
         Assert.Equal(7, rig.Manage.Run.CoinScore);
         Assert.Equal(100, rig.Manage.Progress.Coins);
         Assert.Equal(["PlayVideo_Complete"], rig.Events);
-        Assert.True(panel.Screen.BtDouble!.Interactable);
+        Assert.True(panel.Screen.OfferButton!.Interactable);
     }
 
     [Fact]

@@ -29,8 +29,8 @@ public class BannerClearanceTests
     public void EveryMenuPanelKeepsClearOfTheBanner(int width, int height)
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.HelpSeen, 1);
-        store.Set(StoreKeys.Coins, 500);
+        store.Write(StoreKeys.HelpSeen, 1);
+        store.Write(StoreKeys.Coins, 500);
         var game = new SceneFixture(store: store, overlays: true).Into(SceneNames.Play);
         game.Seconds(1f);
         game.World.LoadSceneNow(SceneNames.Menu);
@@ -64,23 +64,23 @@ public class BannerClearanceTests
         }
 
         Check(ControlNames.MenuPanel, "main menu");
-        Open(ControlNames.Shopopener);
+        Open(ControlNames.ShopOpener);
         for (int page = 0; page < ShopPanel.TabSprites.Length; page++)
         {
             Press(game, game.Get($"Tab{page}"));
             Check(ControlNames.ShopPanel, $"shop page {page}");
         }
-        Press(game, game.Get(ControlNames.ShopClose));
+        Press(game, game.Get(ControlNames.ShopCloseButton));
 
-        Open(MenuOpeners.Wheelopener);
+        Open(MenuOpeners.WheelOpener);
         Check(WheelPanel.Name, "wheel");
         Press(game, game.Get(WheelPanel.Name).FindChild("Close")!);
 
-        Open(MenuOpeners.Settingsopener);
+        Open(MenuOpeners.SettingsOpener);
         Check(SettingsPanel.Name, "settings");
         Press(game, game.Get(SettingsPanel.Name).FindChild("Close")!);
 
-        Open(MenuOpeners.Coinshopopener);
+        Open(MenuOpeners.CoinShopOpener);
         Check(CoinShopPanel.Name, "coin shop");
         Press(game, game.Get(CoinShopPanel.Name).FindChild("Buy")!);
         Check(CoinShopPanel.NoticeName, "coin shop notice");

@@ -34,7 +34,7 @@ public class GameManagerTests
         progress.SetCoinsForTests(wallet);
         Assert.Equal(spent, progress.TrySpend(price));
         Assert.Equal(after, progress.Coins);
-        Assert.Equal(stored, store.Get(StoreKeys.Coins, -1));
+        Assert.Equal(stored, store.Read(StoreKeys.Coins, -1));
     }
 
     [Fact]
@@ -51,9 +51,9 @@ public class GameManagerTests
     public void StoredSkinZeroIsReadAsOne(int stored, int read)
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.Skin, stored);
-        store.Set(StoreKeys.BestScore, 120);
-        store.Set(StoreKeys.HelpSeen, 1);
+        store.Write(StoreKeys.Skin, stored);
+        store.Write(StoreKeys.BestScore, 120);
+        store.Write(StoreKeys.HelpSeen, 1);
         var f = new PlayFixture(store: store).Launch();
         Assert.Equal(read, f.Manage.Progress.Skin);
         Assert.Equal(120, f.Manage.Progress.BestScore);
@@ -185,7 +185,7 @@ public class GameManagerTests
         f.Manage.Progress.SaveLook();
         f.Manage.Progress.SaveCoins();
         f.Manage.Progress.MarkHelpSeen();
-        Assert.Equal((4, 7, 2, 99, 1), (store.Get(StoreKeys.Sunglasses, -1), store.Get(StoreKeys.Cap, -1),
-            store.Get(StoreKeys.Skin, -1), store.Get(StoreKeys.Coins, -1), store.Get(StoreKeys.HelpSeen, -1)));
+        Assert.Equal((4, 7, 2, 99, 1), (store.Read(StoreKeys.Sunglasses, -1), store.Read(StoreKeys.Cap, -1),
+            store.Read(StoreKeys.Skin, -1), store.Read(StoreKeys.Coins, -1), store.Read(StoreKeys.HelpSeen, -1)));
     }
 }

@@ -266,7 +266,7 @@ public class PacingTests
         rig.Manage.GameObject.AddChild(audio);
         rig.Manage.Sound.Music = source;
         rig.Manage.Sound.On = sound != 0;
-        if (stored is { } n) rig.World.Store.Set("QNT_Is_Sound", n);
+        if (stored is { } n) rig.World.Store.Write("QNT_Is_Sound", n);
         Arrive(rig, ScreenArrival.ScreenType.HOME);
         Assert.Equal(sound == 0, rig.Manage.Sound.On);
         Assert.Equal(music, source.IsPlaying);

@@ -15,9 +15,9 @@ public class SceneRunTests
     public void ARunNobodySteersEndsWithinTwentySeconds(int seed)
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.HelpSeen, 1);
+        store.Write(StoreKeys.HelpSeen, 1);
         var game = new SceneFixture(seed, store: store).Into(SceneNames.Play);
-        game.Get("Jumpbutton").GetComponent<Buttons>()!.Jumpbutton();
+        game.Get("Jumpbutton").GetComponent<JumpButton>()!.Press();
         Assert.True(game.Manage.Run.Started);
         int frames = 0;
         while (!game.Manage.Run.Lost && frames < 20 * 60)

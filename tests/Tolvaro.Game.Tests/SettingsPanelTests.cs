@@ -31,7 +31,7 @@ public class SettingsPanelTests
         public Rig(int? stored = null, DeploymentSettings? settings = null)
         {
             Services = new ServicesRig(settings: settings);
-            if (stored is { } n) Services.World.Store.Set(StoreKeys.IsSound, n);
+            if (stored is { } n) Services.World.Store.Write(StoreKeys.IsSound, n);
             Music = Sound(ObjectNames.MenuMusic);
             Music.Loop = true;
             Click = Sound(ObjectNames.CoinSound);
@@ -41,8 +41,8 @@ public class SettingsPanelTests
             panel.Hide();
             Icon = panel.AddChild(new GameObject("Icon")).AddComponent<UiImage>();
             Settings = panel.AddComponent<SettingsMenu>();
-            Settings.SprSound = [On, Off];
-            Settings.ImgSound = Icon;
+            Settings.SoundIcons = [On, Off];
+            Settings.SoundIcon = Icon;
         }
 
         private AudioSource Sound(string name)
@@ -52,7 +52,7 @@ public class SettingsPanelTests
             return source;
         }
 
-        public int Stored => Services.World.Store.Get(StoreKeys.IsSound, -1);
+        public int Stored => Services.World.Store.Read(StoreKeys.IsSound, -1);
     }
 
     [Theory]
@@ -64,7 +64,7 @@ public class SettingsPanelTests
     {
         var rig = new Rig(stored);
         rig.Services.Manage.Sound.On = on;
-        rig.Settings.DoShow();
+        rig.Settings.Open();
         rig.Services.Frames(1);
         Assert.True(rig.Settings.GameObject.ActiveSelf);
         Assert.Same(on ? On : Off, rig.Icon.Sprite);
@@ -75,11 +75,11 @@ public class SettingsPanelTests
     {
         var rig = new Rig();
         rig.Music.Play();
-        rig.Settings.DoSound();
+        rig.Settings.ToggleSound();
         Expect(on: false, clicked: true);
 
         rig.Click.Stop();
-        rig.Settings.DoSound();
+        rig.Settings.ToggleSound();
         Expect(on: true, clicked: false);
 
         void Expect(bool on, bool clicked)
@@ -96,7 +96,7 @@ public class SettingsPanelTests
     public void AStoredTwoReadsAsOffAndTheNextSwitchStoresOne()
     {
         var rig = new Rig(stored: 2);
-        rig.Settings.DoSound();
+        rig.Settings.ToggleSound();
         Assert.Equal(1, rig.Stored);
         Assert.True(rig.Services.Manage.Sound.On);
     }
@@ -108,7 +108,7 @@ public class SettingsPanelTests
         rig.Music.Play();
         rig.Services.Frames(1);
         var voice = rig.Music.Voice;
-        rig.Settings.DoSound();
+        rig.Settings.ToggleSound();
         Assert.Same(voice, rig.Music.Voice);
     }
 
@@ -116,7 +116,7 @@ public class SettingsPanelTests
     public void TheIconFollowsASwitchMadeElsewhere()
     {
         var rig = new Rig();
-        rig.Settings.DoShow();
+        rig.Settings.Open();
         rig.Services.Frames(1);
         SoundSwitch.Choose(rig.Services.Manage, on: false);
         rig.Services.Frames(1);
@@ -127,9 +127,9 @@ public class SettingsPanelTests
     public void AMissingIconSpriteSwitchesTheImageOff()
     {
         var rig = new Rig(stored: 0);
-        rig.Settings.SprSound = [On, null];
+        rig.Settings.SoundIcons = [On, null];
         rig.Services.Manage.Sound.On = false;
-        rig.Settings.DoShow();
+        rig.Settings.Open();
         Assert.False(rig.Icon.Enabled);
     }
 
@@ -140,9 +140,9 @@ public class SettingsPanelTests
     public void AShortIconListShowsWhatItHas(bool on)
     {
         var rig = new Rig(stored: on ? 1 : 0);
-        rig.Settings.SprSound = [On];
+        rig.Settings.SoundIcons = [On];
         rig.Services.Manage.Sound.On = on;
-        rig.Settings.DoShow();
+        rig.Settings.Open();
         rig.Services.Frames(1);
         Assert.Equal(on, rig.Icon.Enabled);
         Assert.Equal(on ? On : null, rig.Icon.Sprite);
@@ -157,10 +157,10 @@ public class SettingsPanelTests
     {
         var rig = new Rig(stored: sound == 0 ? 1 : 0);
         rig.Services.Manage.Sound.On = sound == 0;
-        rig.Settings.DoShow();
+        rig.Settings.Open();
         Assert.Equal(heard, rig.Click.IsPlaying);
         rig.Click.Stop();
-        rig.Settings.DoClose();
+        rig.Settings.Close();
         Assert.Equal(heard, rig.Click.IsPlaying);
         Assert.False(rig.Settings.GameObject.ActiveSelf);
     }
@@ -169,21 +169,21 @@ public class SettingsPanelTests
     public void WithoutAGameManagerThePanelShowsAndFlipsTheStoredChoice()
     {
         var world = new World(new WorldOptions { Seed = 1, Store = new MemoryStore(), Launch = new LaunchFlags { Headless = true } });
-        world.Store.Set(StoreKeys.IsSound, 0);
+        world.Store.Write(StoreKeys.IsSound, 0);
         var panel = world.Add(new GameObject("Settings"));
         panel.Hide();
         var icon = panel.AddChild(new GameObject("Icon")).AddComponent<UiImage>();
         var settings = panel.AddComponent<SettingsMenu>();
-        settings.SprSound = [On, Off];
-        settings.ImgSound = icon;
-        settings.DoShow();
+        settings.SoundIcons = [On, Off];
+        settings.SoundIcon = icon;
+        settings.Open();
         var host = new HeadlessHost(world);
         host.RunFrames(1);
         Assert.Same(Off, icon.Sprite);
 
-        settings.DoSound();
+        settings.ToggleSound();
         host.RunFrames(1);
-        Assert.Equal(1, world.Store.Get(StoreKeys.IsSound, -1));
+        Assert.Equal(1, world.Store.Read(StoreKeys.IsSound, -1));
         Assert.Same(On, icon.Sprite);
         Assert.Equal(0, world.ExceptionCount);
     }
@@ -218,8 +218,8 @@ public class SettingsPanelTests
     public void AnAddressThatIsNotAWebPageIsLoggedAndNotOpened(string address)
     {
         var rig = new Rig(settings: new DeploymentSettings { PrivacyPolicyUrl = address, StoreUrl = address });
-        rig.Settings.DoTerm();
-        rig.Settings.DoRateUs();
+        rig.Settings.OpenPrivacyPolicy();
+        rig.Settings.OpenStorePage();
         Assert.Empty(rig.Services.Urls.Opened);
         // Each warning names the place it was for.
         Assert.True(rig.Services.World.Log.Contains($"privacy policy: '{address}' is not an absolute http or https address"));
@@ -278,9 +278,9 @@ public class SettingsPanelTests
     {
         switch (action)
         {
-            case "privacy": settings.DoTerm(); break;
-            case "rate": settings.DoRateUs(); break;
-            default: settings.DoSupport(); break;
+            case "privacy": settings.OpenPrivacyPolicy(); break;
+            case "rate": settings.OpenStorePage(); break;
+            default: settings.SendFeedback(); break;
         }
     }
 }

@@ -31,7 +31,7 @@ internal sealed class WheelRig
     {
         World = new World(new WorldOptions { Seed = 3, Store = new MemoryStore(), Launch = new LaunchFlags { Headless = true } });
         Host = new HeadlessHost(World);
-        World.Store.Set(StoreKeys.Coins, coins);
+        World.Store.Write(StoreKeys.Coins, coins);
         Manage = GameManager.AddTo(World.Add(new GameObject(ObjectNames.Manage)));
         Host.RunFrames(1);
 
@@ -44,15 +44,15 @@ internal sealed class WheelRig
         Win = Panel.AddChild(new GameObject("Win")).AddComponent<UiText>();
         Coins = Panel.AddChild(new GameObject("Coins")).AddComponent<UiText>();
         Wheel = Disc.AddComponent<PrizeWheel>();
-        Wheel.Section = section;
-        Wheel.Prizename = Names;
-        Wheel.Wintext = Win;
-        Wheel.Coinscore = Coins;
-        Wheel.Button = Button;
-        Wheel.Menu = Panel;
+        Wheel.Sections = section;
+        Wheel.PrizeNames = Names;
+        Wheel.PrizeText = Win;
+        Wheel.CoinText = Coins;
+        Wheel.SpinControl = Button;
+        Wheel.Panel = Panel;
         Shimmer = Win.GameObject.AddComponent<ClipPlayer>();
         Shimmer.Clip = new ScalePulseClip("win", System.Numerics.Vector3.One, new System.Numerics.Vector3(1.1f, 1.1f, 1f), 0.9f);
-        Wheel.Winshimmer = Shimmer;
+        Wheel.WinShimmer = Shimmer;
         Wheel.Paid += Paid.Add;
         Host.RunFrames(1);
     }
@@ -60,7 +60,7 @@ internal sealed class WheelRig
     public void Spin(int steps)
     {
         Wheel.DrawSteps = () => steps;
-        Wheel.SpinButton();
+        Wheel.Spin();
     }
 
     /// <summary>Frames until the wheel has stopped and paid (a spin takes about 300 frames).</summary>
@@ -92,7 +92,7 @@ public class WheelTests
         Assert.Equal(final, rig.Disc.Transform.LocalRotation);
         Assert.Equal(WheelRig.Names[section], rig.Win.Text);
         Assert.Equal(30 + won, rig.Manage.Progress.Coins);
-        Assert.Equal(30 + won, rig.World.Store.Get(StoreKeys.Coins, -1));
+        Assert.Equal(30 + won, rig.World.Store.Read(StoreKeys.Coins, -1));
         Assert.Equal("Coin Score :" + (30 + won), rig.Coins.Text);
         Assert.Equal(won == 0, rig.World.Log.Contains("None"));
         Assert.Equal([won], rig.Paid);
@@ -178,7 +178,7 @@ public class WheelTests
         rig.Spin(200);
         Assert.Equal(spins, rig.Wheel.Turning);
         Assert.Equal(spins ? 0 : coins, rig.Manage.Progress.Coins);
-        Assert.Equal(spins ? 0 : coins, rig.World.Store.Get(StoreKeys.Coins, coins));
+        Assert.Equal(spins ? 0 : coins, rig.World.Store.Read(StoreKeys.Coins, coins));
         Assert.Equal(!spins, rig.Button.ActiveSelf);
         Assert.Equal("Coin Score :" + (spins ? 0 : coins), rig.Coins.Text);
     }
@@ -231,11 +231,11 @@ public class WheelTests
         rig.Spin(steps);
         rig.Host.RunFrames(30);
         Assert.True(rig.Wheel.Turning);
-        rig.Wheel.Exit();
+        rig.Wheel.Close();
 
         Assert.Equal(final, rig.Wheel.LastAngle);
         Assert.Equal(won, rig.Manage.Progress.Coins);
-        Assert.Equal(won, rig.World.Store.Get(StoreKeys.Coins, -1));
+        Assert.Equal(won, rig.World.Store.Read(StoreKeys.Coins, -1));
         Assert.Equal([won], rig.Paid);
         rig.Host.RunFrames(1);
         Assert.True(rig.Panel.IsRemoved);
@@ -256,7 +256,7 @@ public class WheelTests
         rig.Spin(200);
         Assert.Equal(heard, rig.Click.IsPlaying);
         rig.Click.Stop();
-        rig.Wheel.Exit();
+        rig.Wheel.Close();
         Assert.Equal(heard, rig.Click.IsPlaying);
     }
 

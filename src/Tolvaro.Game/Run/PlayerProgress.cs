@@ -36,13 +36,13 @@ public sealed class PlayerProgress
     public void Load()
     {
         var store = Store;
-        _helpSeen = store.Get(StoreKeys.HelpSeen, _helpSeen);
-        BestScore = store.Get(StoreKeys.BestScore, BestScore);
-        BestJumpScore = store.Get(StoreKeys.BestJumpScore, BestJumpScore);
-        Coins = store.Get(StoreKeys.Coins, Coins);
-        Sunglasses = store.Get(StoreKeys.Sunglasses, Sunglasses);
-        Cap = store.Get(StoreKeys.Cap, Cap);
-        Skin = store.Get(StoreKeys.Skin, Skin);
+        _helpSeen = store.Read(StoreKeys.HelpSeen, _helpSeen);
+        BestScore = store.Read(StoreKeys.BestScore, BestScore);
+        BestJumpScore = store.Read(StoreKeys.BestJumpScore, BestJumpScore);
+        Coins = store.Read(StoreKeys.Coins, Coins);
+        Sunglasses = store.Read(StoreKeys.Sunglasses, Sunglasses);
+        Cap = store.Read(StoreKeys.Cap, Cap);
+        Skin = store.Read(StoreKeys.Skin, Skin);
         if (Skin == 0) Skin = 1;
     }
 
@@ -68,28 +68,28 @@ public sealed class PlayerProgress
     /// <summary>Sets the wallet without storing it: for tests that arrange a wallet.</summary>
     internal void SetCoinsForTests(int coins) => Coins = coins;
 
-    public void SaveCoins() => Store.Set(StoreKeys.Coins, Coins);
+    public void SaveCoins() => Store.Write(StoreKeys.Coins, Coins);
 
     /// <summary>Keeps the run's scores where they beat the best ones, and stores both bests.</summary>
     public void RecordRun(int score, int jumpScore)
     {
         if (score > BestScore) BestScore = score;
         if (jumpScore > BestJumpScore) BestJumpScore = jumpScore;
-        Store.Set(StoreKeys.BestScore, BestScore);
-        Store.Set(StoreKeys.BestJumpScore, BestJumpScore);
+        Store.Write(StoreKeys.BestScore, BestScore);
+        Store.Write(StoreKeys.BestJumpScore, BestJumpScore);
     }
 
     /// <summary>Stores the chosen skin, sunglasses and cap.</summary>
     public void SaveLook()
     {
-        Store.Set(StoreKeys.Sunglasses, Sunglasses);
-        Store.Set(StoreKeys.Cap, Cap);
-        Store.Set(StoreKeys.Skin, Skin);
+        Store.Write(StoreKeys.Sunglasses, Sunglasses);
+        Store.Write(StoreKeys.Cap, Cap);
+        Store.Write(StoreKeys.Skin, Skin);
     }
 
     public void MarkHelpSeen()
     {
         _helpSeen = 1;
-        Store.Set(StoreKeys.HelpSeen, _helpSeen);
+        Store.Write(StoreKeys.HelpSeen, _helpSeen);
     }
 }

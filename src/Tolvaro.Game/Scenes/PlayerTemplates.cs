@@ -37,8 +37,8 @@ public static class PlayerTemplates
         root.AddComponent<Animator>().AddState("idle", idle).AddState("flap", flap).AddTransition(JumpParameter, 1, "flap");
 
         var player = root.AddComponent<Player>();
-        player.Acceleration = Tuning.PlayerSpeed;
-        player.TopSpeed = Tuning.PlayerHighspeed;
+        player.Acceleration = Tuning.PlayerAcceleration;
+        player.TopSpeed = Tuning.PlayerTopSpeed;
         player.HeartBurst = effects.HeartBurst;
         player.Feathers = [effects.Hurt, effects.LastLife, effects.Fall];
         player.Eyes = [Overlay(root, "Eye-closed", $"bird{skin}_eyes_closed", 1, shown: true), Overlay(root, "Eye-open", "bird_eyes_open", 1, shown: false)];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Tweening;
+using Tolvaro.Game.Menu;
 using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
@@ -12,19 +13,19 @@ public sealed class PreviewPop : Behaviour
 
     private static readonly ScaleStep[] Steps = [new(new Vector3(Grow, Grow, 1f), 0.08f, Ease.OutQuad), new(Vector3.One, 0.22f, Ease.OutBack)];
 
-    private PlayerProgress? _progress;
+    private GameManager? _manage;
     private (int Skin, int Sunglass, int Cap) _look;
 
     protected override void OnStart()
     {
-        _progress = GameManager.Of(World)?.Progress;
-        if (_progress is not null) _look = LookOf(_progress);
+        _manage = KeptGame.Manage(World);
+        if (_manage is not null) _look = LookOf(_manage);
     }
 
     protected override void OnFrame()
     {
-        if (_progress is null) return;
-        var look = LookOf(_progress);
+        if (_manage is null) return;
+        var look = LookOf(_manage);
         if (look == _look) return;
         _look = look;
         Tweens.CancelAll(GameObject);
@@ -32,5 +33,5 @@ public sealed class PreviewPop : Behaviour
         GameObject.ScaleThrough(Steps);
     }
 
-    private static (int, int, int) LookOf(PlayerProgress progress) => (progress.Skin, progress.Sunglasses, progress.Cap);
+    private static (int, int, int) LookOf(GameManager manage) => (manage.Progress.Skin, manage.Progress.Sunglasses, manage.Progress.Cap);
 }

@@ -2,6 +2,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Menu;
 using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
@@ -9,20 +10,20 @@ namespace Tolvaro.Game.Scenes;
 /// <summary>A locked item's price pill: orange while the wallet covers the price, grey while it does not.</summary>
 public sealed class PriceTag : Behaviour
 {
-    public int Price;
-    public UiImage? Pill;
-    public Sprite? Affordable;
-    public Sprite? TooDear;
+    public int Price { get; set; }
+    public UiImage? Pill { get; set; }
+    public Sprite? Affordable { get; set; }
+    public Sprite? TooDear { get; set; }
 
-    private PlayerProgress? _progress;
+    private GameManager? _manage;
     private bool? _shownAffordable;
 
-    protected override void OnStart() => _progress = GameManager.Of(World)?.Progress;
+    protected override void OnStart() => _manage = KeptGame.Manage(World);
 
     protected override void OnFrame()
     {
-        if (_progress is null || Pill is null) return;
-        bool affordable = _progress.Coins >= Price;
+        if (_manage is null || Pill is null) return;
+        bool affordable = _manage.Progress.Coins >= Price;
         if (_shownAffordable == affordable) return;
         _shownAffordable = affordable;
         Pill.Sprite = affordable ? Affordable : TooDear;

@@ -1,5 +1,4 @@
 using Tolvaro.Engine.Core;
-using Tolvaro.Game.Common;
 using Tolvaro.Game.Menu;
 using Tolvaro.Game.Run;
 
@@ -8,20 +7,20 @@ namespace Tolvaro.Game.Settings;
 /// <summary>Keeps the menu's sound toggle showing what plays when sound is switched elsewhere (the settings, the M key).</summary>
 public sealed class SoundToggleFollows : Behaviour
 {
-    public Buttons? Toggle;
-    private GameSound? _sound;
+    public SoundToggle? Toggle { get; set; }
+    private GameManager? _manage;
     private bool _shown;
 
     protected override void OnStart()
     {
-        _sound = GameManager.Of(World)?.Sound;
-        _shown = _sound?.On ?? true;
+        _manage = KeptGame.Manage(World);
+        _shown = _manage?.Sound.On ?? true;
     }
 
     protected override void OnFrame()
     {
-        if (_sound is null || _sound.On == _shown) return;
-        _shown = _sound.On;
-        Toggle?.Showsoundsprite();
+        if (_manage is null || _manage.Sound.On == _shown) return;
+        _shown = _manage.Sound.On;
+        Toggle?.ShowState();
     }
 }
