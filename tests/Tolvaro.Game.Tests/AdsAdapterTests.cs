@@ -4,7 +4,6 @@ using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public class AdsAdapterTests
 {
     [Fact]
@@ -175,8 +174,8 @@ public class AdsAdapterTests
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, RewardAmount = amount }).Ready();
         var results = new List<bool>();
         int rewards = 0;
-        AdsAdapter.OnPlayVideoComplete += results.Add;
-        AdsAdapter.OnVideoRewarded += () => rewards++;
+        rig.Adapter.VideoEnded += results.Add;
+        rig.Adapter.VideoRewarded += () => rewards++;
 
         rig.Adapter.ShowVideoReward();
         if (closedEarly is null) rig.WatchToEnd();
@@ -209,26 +208,16 @@ public class AdsAdapterTests
     }
 
     [Fact]
-    public void DemoSwitchServesTheTestUnitsAndOtherwiseTheProductionOnes()
+    public void TheAdapterLoadsTheUnitsOfItsOwnWorldsDeployment()
     {
-        var production = new DeploymentSettings { RewardedUnitId = "ca-app-pub-1111111111111111/2222222222" };
-        // The unit ids are class-wide: put the launch's defaults back even when an assertion fails,
-        // so no later world loads its ads from the test units.
-        try
-        {
-            AdUnits.Use(production);
-            Assert.Equal("ca-app-pub-1111111111111111/2222222222", AdUnits.RewardedVideoAdUnitId);
-            Assert.Equal(production.BannerUnitId, AdUnits.BannerAdUnitId);
-            Assert.Equal(production.InterstitialUnitId, AdUnits.InterstitalAdUnitId);
-            Assert.NotEqual("ca-app-pub-3940256099942544/1033173712", production.InterstitialUnitId);
-            AdUnits.Use(production with { DemoAds = true });
-            Assert.Equal(
-                ["ca-app-pub-3940256099942544/6300978111", "ca-app-pub-3940256099942544/1033173712", "ca-app-pub-3940256099942544/5224354917"],
-                new[] { AdUnits.BannerAdUnitId, AdUnits.InterstitalAdUnitId, AdUnits.RewardedVideoAdUnitId });
-        }
-        finally
-        {
-            AdUnits.Use(new DeploymentSettings());
-        }
+        var named = new ServicesRig(settings: new DeploymentSettings { BannerUnitId = "ca-app-pub-1111111111111111/2222222222" }).Ready();
+        var plain = new ServicesRig().Ready();
+        Assert.Equal("ca-app-pub-1111111111111111/2222222222", named.Network.Banner!.UnitId);
+        Assert.Equal(new DeploymentSettings().BannerUnitId, plain.Network.Banner!.UnitId);
+
+        // A unit the network does not know fails to load in that world only.
+        var broken = new ServicesRig(settings: new DeploymentSettings { RewardedUnitId = "" }).Ready();
+        Assert.False(broken.Adapter.IsVideoRewardAvailable());
+        Assert.True(plain.Adapter.IsVideoRewardAvailable());
     }
 }

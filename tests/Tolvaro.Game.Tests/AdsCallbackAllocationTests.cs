@@ -9,7 +9,6 @@ namespace Tolvaro.Game.Tests;
 /// reward, the close, the reload and its answer, all through the main-thread queue) allocates nothing:
 /// the network hands the spent ad out again and every callback is made once.
 /// </summary>
-[Collection(ServicesCollection.Name)]
 public class AdsCallbackAllocationTests
 {
     [Theory]
@@ -20,7 +19,7 @@ public class AdsCallbackAllocationTests
     {
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f }).Ready();
         int closes = 0, shown = 0;
-        AdsAdapter.OnPlayVideoComplete += _ => closes++;
+        rig.Adapter.VideoEnded += _ => closes++;
         Cycle(rig, kind, watchedToEnd, ref shown); // the first round makes the ads, their showings and the queue's room
         Cycle(rig, kind, watchedToEnd, ref shown);
 

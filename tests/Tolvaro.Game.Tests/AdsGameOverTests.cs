@@ -7,7 +7,6 @@ using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public class AdsGameOverTests
 {
     /// <summary>The again-menu's panel with its labels, the protect screen and the double-coin control.</summary>

@@ -9,7 +9,6 @@ using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public class AdsOverlayTests
 {
     private static (ServicesRig Rig, AdOverlays Overlays, Button GameButton) Scene()
@@ -134,7 +133,7 @@ public class AdsOverlayTests
     {
         var (rig, overlays, _) = Scene();
         var results = new List<bool>();
-        AdsAdapter.OnPlayVideoComplete += results.Add;
+        rig.Adapter.VideoEnded += results.Add;
         rig.Videos.ShowRewardedVideoAds();
         rig.Seconds(1f);
         Tap(rig, Centre(overlays.CloseButton.GameObject));

@@ -9,7 +9,6 @@ using Tolvaro.Game.Shop;
 namespace Tolvaro.Game.Tests;
 
 /// <summary>The coin shop on a rig with a scripted ads network: packs, the nothing-for-sale notice, and the video reward.</summary>
-[Collection(ServicesCollection.Name)]
 public class CoinShopTests
 {
     public enum Ending { WatchedToEnd, ClosedEarly, FailedToShow, NoneReady }

@@ -9,7 +9,6 @@ using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public class CrashTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public class MailTests
 {
     private const string WorkedExample =
@@ -24,7 +23,7 @@ public class MailTests
         help.SendMail("Feedback on Tolvaro", "");
         Assert.Equal([WorkedExample], rig.Urls.Opened);
         Assert.Equal("\n\n\nBuild Version : 1.1.0 \nBuild Number : 13 \nOS : Android \nOS Version : Linux 6.1 test \nModel : Test Box\n\n\n",
-            new MailAppChannel().GetMailContent(help.GetVRNHelpInfo()!));
+            new MailAppChannel(help.Platform).GetMailContent(help.GetVRNHelpInfo()!));
     }
 
     [Theory]
@@ -89,7 +88,7 @@ public class MailTests
         Assert.Equal(("", "", "support@tolvaro.games"), (before.Subject, before.Content, before.MailAddress));
 
         // A share record of its own starts empty, addressed to nobody but the support address.
-        var fresh = new MailDraft();
+        var fresh = new MailDraft(help.Platform);
         Assert.Equal(("", ""), (fresh.Subject, fresh.Content));
     }
 
@@ -142,7 +141,7 @@ public class MailTests
     public void AnEmptyOrMalformedRelayHostIsDeliberatelyRefused(string host, bool sent)
     {
         var platform = new RelayOnly(host);
-        new WebMailRelay(platform).ShareMail(new MailDraft { MailAddress = "a@b.c", Subject = "s", Content = "c" });
+        new WebMailRelay(platform).ShareMail(new MailDraft(platform) { MailAddress = "a@b.c", Subject = "s", Content = "c" });
         Assert.Equal(sent, platform.Sent.Count == 1);
         if (sent) Assert.Equal(host, platform.Sent[0].Host);
     }

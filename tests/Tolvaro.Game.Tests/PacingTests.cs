@@ -7,7 +7,6 @@ using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public class PacingTests
 {
     private static ScreenArrival Arrive(ServicesRig rig, ScreenArrival.ScreenType screen)

@@ -4,7 +4,6 @@ using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public class ServicesBootstrapTests
 {
     [Fact]
@@ -23,7 +22,7 @@ public class ServicesBootstrapTests
         Assert.Same(rig.Adapter, after.AdsLevelPlayAdapter);
         Assert.Same(rig.Services.InterstialSystem, after.InterstialSystem);
         Assert.Single(rig.World.Find("AdsVideoRequestService")!.Components.OfType<RewardedVideoListener>());
-        Assert.Same(rig.Adapter, rig.Videos.AdmobMediatorVideo);
+        Assert.Same(rig.Adapter, rig.Videos.Adapter);
     }
 
     [Fact]
@@ -58,8 +57,8 @@ public class ServicesBootstrapTests
     {
         var rig = new ServicesRig();
         if (stored is { } n) rig.World.Store.Set("QNT_Is_Sound", n);
-        Assert.Equal(on, SettingsMenu.IsSound);
-        SettingsMenu.IsSound = !on;
+        Assert.Equal(on, SettingsMenu.IsSoundIn(rig.World.Store));
+        SettingsMenu.SetSoundIn(rig.World.Store, !on);
         Assert.Equal(on ? 0 : 1, rig.World.Store.Get("QNT_Is_Sound", -1));
     }
 }

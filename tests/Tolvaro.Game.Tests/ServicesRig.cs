@@ -10,13 +10,6 @@ using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Tests;
 
-/// <summary>The service tests touch class-wide events and the bootstrap singleton: never in parallel.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ServicesCollection
-{
-    public const string Name = "Services statics";
-}
-
 /// <summary>A world with a scripted ads network, the game manager and the bootstrap, stepped by hand.</summary>
 public sealed class ServicesRig
 {
@@ -24,7 +17,6 @@ public sealed class ServicesRig
 
     public ServicesRig(AdsScript? script = null, bool online = true, bool autoplay = false, DeploymentSettings? settings = null)
     {
-        GameServices.ResetClassWideState();
         World = new World(new WorldOptions { Seed = 7, Launch = new LaunchFlags { Autoplay = autoplay, Headless = true } });
         Reachability = new FixedReachability(online);
         Platform = GamePlatform.Install(World, new GamePlatformParts
@@ -37,7 +29,6 @@ public sealed class ServicesRig
             Device = new DeviceInfo("Linux 6.1 test", "Test Box"),
             Clock = () => new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero),
         });
-        SettingsMenu.UseStore(World.Store);
         var manageObject = new GameObject("Manage");
         Manage = manageObject.AddComponent<Manage>();
         World.Keep(manageObject);

@@ -9,15 +9,20 @@ namespace Tolvaro.Game.Ads;
 /// <summary>
 /// The one piece that talks to the ads network: the banner at the bottom, interstitials and
 /// rewarded videos. It starts the network, loads, shows and reloads ads, and reports rewarded
-/// results through three class-wide events.
+/// results through its events (one adapter per world, so worlds side by side never hear each other).
 /// </summary>
 public sealed class AdsAdapter : Behaviour
 {
     public const float InitRetrySeconds = 15f;
 
-    public static event Action<bool>? OnPlayVideoComplete;
-    public static event Action? OnVideoRewarded;
-    public static event Action<bool>? OnVideoLoad;
+    /// <summary>A rewarded video has closed (or could not be shown); true when it earned its reward.</summary>
+    public event Action<bool>? VideoEnded;
+
+    /// <summary>A finished rewarded video earned its reward (told before the video closes).</summary>
+    public event Action? VideoRewarded;
+
+    /// <summary>A rewarded load came back: true with a video ready, false when it failed (or the video could not be shown).</summary>
+    public event Action<bool>? VideoLoaded;
 
     private bool _isVideoReceivedRewarded;
     private bool _isBannerCallLoaded;
@@ -39,17 +44,11 @@ public sealed class AdsAdapter : Behaviour
     private string _rewardLine = "";
 
     private HouseAdsNetwork Network => GamePlatform.Of(World).Ads;
+    // Our house network's unit names for this deployment.
+    private DeploymentSettings Units => GamePlatform.Of(World).Settings;
 
     public bool IsAdsEnabled => _isAdsEnabled;
     internal bool IsBannerCallLoaded => _isBannerCallLoaded;
-
-    /// <summary>Drops every subscriber of the class-wide events (a new launch in the same process: tests).</summary>
-    internal static void ResetEvents()
-    {
-        OnPlayVideoComplete = null;
-        OnVideoRewarded = null;
-        OnVideoLoad = null;
-    }
 
     protected override void OnStart()
     {
@@ -61,7 +60,7 @@ public sealed class AdsAdapter : Behaviour
         // result, so nothing waits for a close that never comes.
         _rewardedFailed = _ =>
         {
-            WorldEvent.Raise(World, OnVideoLoad, false);
+            VideoLoaded?.Invoke(false);
             InvokeVideoRewardCallback(false);
         };
         _rewarded = OnRewarded;
@@ -161,7 +160,7 @@ public sealed class AdsAdapter : Behaviour
 
     private void CreateBanner()
     {
-        _bannerView = Network.CreateBanner(AdUnits.BannerAdUnitId, AdSize.Banner, AdPosition.Bottom);
+        _bannerView = Network.CreateBanner(Units.BannerUnitId, AdSize.Banner, AdPosition.Bottom);
         SubscribeBanner(_bannerView);
     }
 
@@ -170,7 +169,7 @@ public sealed class AdsAdapter : Behaviour
         // The old ad is done with (shown, or dropped for a fresh one): the network may hand it out again.
         _interstitialAd?.Destroy();
         _interstitialAd = null;
-        Network.LoadInterstitial(AdUnits.InterstitalAdUnitId, Request, _interstitialLoaded!);
+        Network.LoadInterstitial(Units.InterstitialUnitId, Request, _interstitialLoaded!);
     }
 
     private void InterstitialLoaded(InterstitialAd? ad, AdError? error)
@@ -188,7 +187,7 @@ public sealed class AdsAdapter : Behaviour
     {
         _rewardedVideoAd?.Destroy();
         _rewardedVideoAd = null;
-        Network.LoadRewarded(AdUnits.RewardedVideoAdUnitId, Request, _rewardedLoaded!);
+        Network.LoadRewarded(Units.RewardedUnitId, Request, _rewardedLoaded!);
     }
 
     private void RewardedLoaded(RewardedAd? ad, AdError? error)
@@ -196,13 +195,13 @@ public sealed class AdsAdapter : Behaviour
         if (error is not null)
         {
             World.Log.Info("Load reward failed: " + error.Message);
-            WorldEvent.Raise(World, OnVideoLoad, false);
+            VideoLoaded?.Invoke(false);
             return;
         }
         _rewardedVideoAd = ad;
         ad!.ContentClosed += _rewardedClosed;
         ad.ContentFailedToShow += _rewardedFailed;
-        WorldEvent.Raise(World, OnVideoLoad, true);
+        VideoLoaded?.Invoke(true);
     }
 
     private void SubscribeBanner(BannerView banner)
@@ -223,7 +222,7 @@ public sealed class AdsAdapter : Behaviour
             _isVideoReceivedRewarded = true;
             // Counted here, where the game grants it: a finished video whose amount earns nothing is not a reward.
             Network.Stats.RewardsGranted++;
-            WorldEvent.Raise(World, OnVideoRewarded);
+            VideoRewarded?.Invoke();
         }
     }
 
@@ -241,7 +240,7 @@ public sealed class AdsAdapter : Behaviour
 
     private void InvokeVideoRewardCallback(bool isReward)
     {
-        WorldEvent.Raise(World, OnPlayVideoComplete, isReward);
+        VideoEnded?.Invoke(isReward);
         ResetGameSound();
     }
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Routines;
-using Tolvaro.Game.Common;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Ads;
@@ -14,39 +13,38 @@ public sealed class RewardedVideos : Behaviour
 {
     public const float RetrySeconds = 10f;
 
-    public AdsAdapter? AdmobMediatorVideo;
+    /// <summary>The adapter the videos come from, set when the services are built.</summary>
+    public AdsAdapter Adapter { get; private set; } = null!;
 
-    public bool IsVideoReward => AdmobMediatorVideo!.IsVideoRewardAvailable();
-    public bool IsInterstitialVideo => AdmobMediatorVideo!.IsInterstitialReady();
+    public bool IsVideoReward => Adapter.IsVideoRewardAvailable();
+    public bool IsInterstitialVideo => Adapter.IsInterstitialReady();
 
-    protected override void OnCreated() => AdsAdapter.OnVideoLoad += OnVideoLoaded;
-
-    protected override void OnStart()
+    internal void Use(AdsAdapter adapter)
     {
-        GameObject.AddComponent<RewardedVideoListener>();
-        AdmobMediatorVideo = GameServices.Instance(World).AdsLevelPlayAdapter;
+        Adapter = adapter;
+        adapter.VideoLoaded += OnVideoLoaded;
     }
 
     public void ShowRewardedVideoAds()
     {
         World.Log.Info("call show video");
-        AdmobMediatorVideo!.ShowVideoReward();
+        Adapter.ShowVideoReward();
     }
 
     public void ShowInterstitialVideoAds()
     {
         World.Log.Info("call show video");
-        AdmobMediatorVideo!.ShowIniterstial();
+        Adapter.ShowIniterstial();
     }
 
     public void RequestRewardedVideo()
     {
-        if (!IsVideoReward) AdmobMediatorVideo!.RequestRewardVideo();
+        if (!IsVideoReward) Adapter.RequestRewardVideo();
     }
 
     public void RequestInterstitialVideo()
     {
-        if (!IsInterstitialVideo) AdmobMediatorVideo!.RequestInterstitialVideo();
+        if (!IsInterstitialVideo) Adapter.RequestInterstitialVideo();
     }
 
     public void OnVideoLoaded(bool isLoad)
@@ -59,7 +57,7 @@ public sealed class RewardedVideos : Behaviour
     {
         yield return Wait.Seconds(RetrySeconds);
         if (!GamePlatform.Of(World).Reachability.IsReachable) yield break;
-        if (!IsVideoReward) AdmobMediatorVideo!.RequestRewardVideo();
-        if (!IsInterstitialVideo) AdmobMediatorVideo!.RequestInterstitialVideo();
+        if (!IsVideoReward) Adapter.RequestRewardVideo();
+        if (!IsInterstitialVideo) Adapter.RequestInterstitialVideo();
     }
 }

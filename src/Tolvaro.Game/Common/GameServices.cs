@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.Services;
@@ -12,15 +11,12 @@ using Tolvaro.Game.Settings;
 namespace Tolvaro.Game.Common;
 
 /// <summary>
-/// The service locator: built on first use, kept across scene loads, it creates the analytics,
-/// pacing, rewarded-video, ads and support-mail services once per launch and hands them out.
+/// The world's service hub: built on first use, kept across scene loads, it creates the analytics,
+/// pacing, rewarded-video, ads and support-mail services once per world and hands them out.
 /// </summary>
 public sealed class GameServices : Behaviour
 {
     public const string ObjectName = "GameSystem";
-
-    // One per world: our engine has no global world, and worlds side by side (tests) each get their own.
-    private static readonly ConditionalWeakTable<World, GameServices> instance = new();
 
     public AdPolicy AppConfigurationData = null!;
     public AdPacing InterstialSystem = null!;
@@ -29,33 +25,24 @@ public sealed class GameServices : Behaviour
     public AdsAdapter AdsLevelPlayAdapter = null!;
     public RewardedVideos AdsVideoRequestService = null!;
 
-    /// <summary>The world's services, created on first use.</summary>
-    public static GameServices Instance(World world)
+    /// <summary>The rewarded-video results as the game hears them.</summary>
+    public RewardedVideoListener VideoResults { get; private set; } = null!;
+
+    /// <summary>The world's services, created on first use (and again if their object was removed).</summary>
+    public static GameServices Instance(World world) => world.FindComponent<GameServices>() ?? Create(world);
+
+    private static GameServices Create(World world)
     {
-        if (instance.TryGetValue(world, out var current) && !current.GameObject.IsRemoved && current.GameObject.World == world) return current;
-
         var platform = GamePlatform.Of(world);
-        AdUnits.Use(platform.Settings);
-        // The lasting sound choice follows the store of the launch on disk (a test binds its own).
-        if (world.Store is JsonFileStore) SettingsMenu.UseStore(world.Store);
-
         var obj = new GameObject(ObjectName);
         var system = obj.AddComponent<GameServices>();
         world.Add(obj);
-        instance.AddOrUpdate(world, system);
         system.Initialize(platform);
         world.Keep(obj);
         // Without a window nobody sees the overlays: the pilot's videos close by themselves.
         if (!world.Launch.Headless) AdOverlays.Install(world, platform.Ads, HouseArt);
         if (!world.Launch.Headless && world.Store is JsonFileStore store) StoreNoticeOverlay.Install(world, store);
         return system;
-    }
-
-    /// <summary>Forgets every class-wide subscriber and callback record (tests that want a clean slate).</summary>
-    internal static void ResetClassWideState()
-    {
-        AdsAdapter.ResetEvents();
-        RewardedVideoListener.ResetAll();
     }
 
     private static Sprite? HouseArt(string name) => Tolvaro.Game.Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null;
@@ -71,11 +58,14 @@ public sealed class GameServices : Behaviour
 
         var requests = new GameObject("AdsVideoRequestService");
         AdsVideoRequestService = requests.AddComponent<RewardedVideos>();
+        VideoResults = requests.AddComponent<RewardedVideoListener>();
         GameObject.AddChild(requests);
 
         var adapter = new GameObject("AdsAdapterService");
         GameObject.AddChild(adapter);
         AdsLevelPlayAdapter = adapter.AddComponent<AdsAdapter>();
+        AdsVideoRequestService.Use(AdsLevelPlayAdapter);
+        VideoResults.Listen(AdsLevelPlayAdapter, AdsVideoRequestService);
 
         HelpService = new SupportMail(new HelpPlatform(platform, World));
         HelpService.Initialize();

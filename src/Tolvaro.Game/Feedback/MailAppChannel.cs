@@ -5,7 +5,6 @@ public class MailAppChannel : IMailChannel
 {
     private readonly IFeedbackPlatform _platform;
 
-    public MailAppChannel() : this(FeedbackPlatform.Current) { }
 
     public MailAppChannel(IFeedbackPlatform platform) => _platform = platform;
 

@@ -7,7 +7,6 @@ public class MailDraft
     public string Subject = "";
     public string Content = "";
 
-    public MailDraft() : this(FeedbackPlatform.Current) { }
 
     public MailDraft(IFeedbackPlatform platform) => MailAddress = platform.SupportAddress;
 }

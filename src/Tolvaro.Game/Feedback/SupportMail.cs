@@ -10,7 +10,6 @@ public class SupportMail
     private SupportMailInfo? _helpInfo;
     private readonly IFeedbackPlatform _platform;
 
-    public SupportMail() : this(FeedbackPlatform.Current) { }
 
     /// <summary>A manager whose records and mail channel use <paramref name="platform"/>.</summary>
     public SupportMail(IFeedbackPlatform platform) => _platform = platform;

@@ -12,7 +12,6 @@ public class SupportMailInfo
     public string Subject = "";
     public string Content = "";
 
-    public SupportMailInfo() : this(FeedbackPlatform.Current) { }
 
     public SupportMailInfo(IFeedbackPlatform platform)
     {

@@ -5,7 +5,6 @@ public class WebMailRelay : IMailChannel
 {
     private readonly IFeedbackPlatform _platform;
 
-    public WebMailRelay() : this(FeedbackPlatform.Current) { }
 
     public WebMailRelay(IFeedbackPlatform platform) => _platform = platform;
 

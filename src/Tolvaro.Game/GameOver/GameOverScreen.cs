@@ -45,17 +45,23 @@ public sealed class GameOverScreen : Behaviour
     public Manage? Manage;
     private bool _isPlayDoubleScore;
     private bool _pilotLooking;
+    // The results this panel listens to, kept so it leaves the same ones it joined.
+    private RewardedVideoListener? _videoResults;
 
     protected override void OnEnabled()
     {
-        RewardedVideoListener.OnVideoComplete += OnVideoComplete;
-        RewardedVideoListener.OnVideoFailed += OnVideoFailded;
+        _videoResults = GameServices.Instance(World).VideoResults;
+        _videoResults.VideoCompleted += OnVideoComplete;
+        _videoResults.VideoFailed += OnVideoFailded;
     }
 
     protected override void OnDisabled()
     {
-        RewardedVideoListener.OnVideoComplete -= OnVideoComplete;
-        RewardedVideoListener.OnVideoFailed -= OnVideoFailded;
+        if (_videoResults is not null)
+        {
+            _videoResults.VideoCompleted -= OnVideoComplete;
+            _videoResults.VideoFailed -= OnVideoFailded;
+        }
     }
 
     protected override void OnStart()

@@ -37,7 +37,6 @@ public sealed class ScreenArrival : Behaviour
     {
         var manageObject = World.Find("Manage");
         var manage = manageObject?.GetComponent<Manage>();
-        // The world's own store: in the game it is the one IsSound is bound to.
         bool on = SettingsMenu.IsSoundIn(World.Store);
         // Put on record on the first arrival, so the settings file shows the choice the game starts with.
         if (!World.Store.Contains(StoreKeys.IsSound)) SettingsMenu.SetSoundIn(World.Store, on);

@@ -32,22 +32,28 @@ public sealed class CoinShop : Behaviour
 
     private Manage? _manage;
     private bool _watching;
+    // The results this panel listens to, kept so it leaves the same ones it joined.
+    private RewardedVideoListener? _videoResults;
 
     /// <summary>A video asked for by this panel is showing; its reward is still to come.</summary>
     public bool Watching => _watching;
 
     protected override void OnEnabled()
     {
-        RewardedVideoListener.OnVideoComplete += OnVideoComplete;
-        RewardedVideoListener.OnVideoFailed += OnVideoFailed;
+        _videoResults = GameServices.Instance(World).VideoResults;
+        _videoResults.VideoCompleted += OnVideoComplete;
+        _videoResults.VideoFailed += OnVideoFailed;
         SetPrice();
         Showcoins();
     }
 
     protected override void OnDisabled()
     {
-        RewardedVideoListener.OnVideoComplete -= OnVideoComplete;
-        RewardedVideoListener.OnVideoFailed -= OnVideoFailed;
+        if (_videoResults is not null)
+        {
+            _videoResults.VideoCompleted -= OnVideoComplete;
+            _videoResults.VideoFailed -= OnVideoFailed;
+        }
         _watching = false;
     }
 
