@@ -189,12 +189,14 @@ public class AdsAdapterTests
     }
 
     [Theory]
-    [InlineData("ca-app-pub-3940256099942544/5224354917", true)]
-    [InlineData("ca-app-pub-394025609994254/5224354917", false)]
-    [InlineData("ca-app-pub-3940256099942544/522435491", false)]
-    [InlineData("ca-app-pub-3940256099942544-5224354917", false)]
-    [InlineData("ca-app-pub-39402560999425x4/5224354917", false)]
+    [InlineData("tolvaro-rewarded", true)]
+    [InlineData("house/rewarded_2.b", true)]
+    [InlineData("ca-app-pub-3940256099942544/5224354917", true)] // an older settings file's id still names a unit
     [InlineData("", false)]
+    [InlineData(" tolvaro-rewarded", false)]
+    [InlineData("tolvaro rewarded", false)]
+    [InlineData("tolvaro-rewarded\n", false)]
+    [InlineData("tolvaro-belohnung-ä", false)]
     public void UnitIdsOfAnyOtherFormFailToLoadWithAClearMessage(string unitId, bool loads)
     {
         var network = new HouseAdsNetwork(new AdsScript { LatencySeconds = 0f });
@@ -204,15 +206,15 @@ public class AdsAdapterTests
         network.Pump(0.1f, e => throw e);
         Assert.Equal(loads, ad is not null);
         Assert.Equal(loads, error is null);
-        if (!loads) Assert.Contains("is not of the form ca-app-pub-", error!.Message);
+        if (!loads) Assert.Contains("is not a unit name", error!.Message);
     }
 
     [Fact]
     public void TheAdapterLoadsTheUnitsOfItsOwnWorldsDeployment()
     {
-        var named = new ServicesRig(settings: new DeploymentSettings { BannerUnitId = "ca-app-pub-1111111111111111/2222222222" }).Ready();
+        var named = new ServicesRig(settings: new DeploymentSettings { BannerUnitId = "house-banner-2" }).Ready();
         var plain = new ServicesRig().Ready();
-        Assert.Equal("ca-app-pub-1111111111111111/2222222222", named.Network.Banner!.UnitId);
+        Assert.Equal("house-banner-2", named.Network.Banner!.UnitId);
         Assert.Equal(new DeploymentSettings().BannerUnitId, plain.Network.Banner!.UnitId);
 
         // A unit the network does not know fails to load in that world only.

@@ -83,7 +83,7 @@ public class AdsCallbackAllocationTests
         Assert.Equal(1, closes); // the first showing's listener went with it
     }
 
-    private const string UnitId = "ca-app-pub-3940256099942544/5224354917";
+    private const string UnitId = "tolvaro-rewarded";
 
     private static void Pump(HouseAdsNetwork network)
     {

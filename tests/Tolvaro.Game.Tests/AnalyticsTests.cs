@@ -26,7 +26,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         var log = new DebugLog();
         var world = new World(new WorldOptions { Log = log, Store = new JsonFileStore(_folder, log), Seed = 1 });
-        GamePlatform.Install(world, new GamePlatformParts { Urls = new RecordingUrlOpener(), Http = new RecordingHttpGet(), Reachability = new FixedReachability(false) });
+        GamePlatform.Install(world, new GamePlatformParts { Urls = new RecordingUrlOpener(), Reachability = new FixedReachability(false) });
         return world;
     }
 
@@ -86,13 +86,13 @@ public sealed class AnalyticsTests : IDisposable
     {
         var warnings = new List<string>();
         var settings = DeploymentSettings.Parse(
-            """{ "support_address": "help@example.org", "demo_ads": "yes", "rewarded_unit_id": 5, "colour": "red" }""",
+            """{ "support_address": "help@example.org", "store_url": true, "rewarded_unit_id": 5, "colour": "red" }""",
             "settings.json", warnings.Add);
         Assert.Equal("help@example.org", settings.SupportAddress);
-        Assert.False(settings.DemoAds);
+        Assert.Equal(new DeploymentSettings().StoreUrl, settings.StoreUrl);
         Assert.Equal(new DeploymentSettings().RewardedUnitId, settings.RewardedUnitId);
         Assert.Equal(3, warnings.Count);
-        Assert.Contains(warnings, w => w.Contains("settings.json") && w.Contains("'demo_ads'"));
+        Assert.Contains(warnings, w => w.Contains("settings.json") && w.Contains("'store_url'"));
         Assert.Contains(warnings, w => w.Contains("'rewarded_unit_id'"));
         Assert.Contains(warnings, w => w.Contains("'colour'"));
 
@@ -121,6 +121,17 @@ public sealed class AnalyticsTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         return _folder;
+    }
+
+    // Older files carry the phone build's test-ads switch and mail relay: read without a word, changing nothing.
+    [Theory]
+    [InlineData("""{ "demo_ads": true, "relay_host": "relay.example.org", "relay_sender": "x@example.org" }""")]
+    [InlineData("""{ "demo_ads": "yes", "relay_host": 5, "relay_sender": null }""")]
+    public void RetiredFieldsAreReadQuietlyAndDoNothing(string json)
+    {
+        var warnings = new List<string>();
+        Assert.Equal(new DeploymentSettings(), DeploymentSettings.Parse(json, "settings.json", warnings.Add));
+        Assert.Empty(warnings);
     }
 
     [Fact]

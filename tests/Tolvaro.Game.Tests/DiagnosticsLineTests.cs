@@ -105,7 +105,7 @@ public sealed class DiagnosticsLineTests : IDisposable
         var world = new World(new WorldOptions { Log = log, Store = onDisk ? new JsonFileStore(_folder, log) : null, Seed = 1 });
         var platform = GamePlatform.Install(world, new GamePlatformParts
         {
-            Urls = new RecordingUrlOpener(), Http = new RecordingHttpGet(), Reachability = new FixedReachability(false),
+            Urls = new RecordingUrlOpener(), Reachability = new FixedReachability(false),
         });
         // Well past the thousand lines and names kept in memory, so their room has grown to its size.
         Events(platform, 2500);

@@ -25,7 +25,6 @@ public sealed class ServicesRig
             Settings = settings,
             Reachability = Reachability,
             Urls = Urls,
-            Http = Http,
             Device = new DeviceInfo("Linux 6.1 test", "Test Box"),
             Clock = () => new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero),
         });
@@ -44,7 +43,6 @@ public sealed class ServicesRig
     public GameServices Services { get; }
     public FixedReachability Reachability { get; }
     public RecordingUrlOpener Urls { get; } = new();
-    public RecordingHttpGet Http { get; } = new();
     public HouseAdsNetwork Network => Platform.Ads;
     public AdsAdapter Adapter => Services.AdsLevelPlayAdapter;
     public RewardedVideos Videos => Services.AdsVideoRequestService;

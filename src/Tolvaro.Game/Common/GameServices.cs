@@ -21,9 +21,11 @@ public sealed class GameServices : Behaviour
     public AdPolicy AppConfigurationData = null!;
     public AdPacing InterstialSystem = null!;
     public AnalyticsLog FireBaseManager = null!;
-    public SupportMail HelpService = null!;
     public AdsAdapter AdsLevelPlayAdapter = null!;
     public RewardedVideos AdsVideoRequestService = null!;
+
+    /// <summary>The support mail the settings panel opens.</summary>
+    public SupportMail SupportMail { get; private set; } = null!;
 
     /// <summary>The rewarded-video results as the game hears them.</summary>
     public RewardedVideoListener VideoResults { get; private set; } = null!;
@@ -67,20 +69,8 @@ public sealed class GameServices : Behaviour
         AdsVideoRequestService.Use(AdsLevelPlayAdapter);
         VideoResults.Listen(AdsLevelPlayAdapter, AdsVideoRequestService);
 
-        HelpService = new SupportMail(new HelpPlatform(platform, World));
-        HelpService.Initialize();
-    }
-
-    /// <summary>The mail module's view of our platform.</summary>
-    private sealed class HelpPlatform(GamePlatform platform, World world) : IFeedbackPlatform
-    {
-        public string OsDescription => platform.Device.OsDescription;
-        public string DeviceModel => platform.Device.Model;
-        public string SupportAddress => platform.Settings.SupportAddress;
-        public string RelayHost => platform.Settings.RelayHost;
-        public string RelaySender => platform.Settings.RelaySender;
         // A mail app that cannot be opened is told, with the address to write to by hand.
-        public void OpenUrl(string url) => PageOpenings.Of(world).Watch(world, platform.Urls.Open(url), "mail app", PageOpenings.MailRecipient(url));
-        public void HttpGet(Uri url) => platform.Http.Send(url);
+        SupportMail = new SupportMail(platform.Settings.SupportAddress, platform.Device,
+            link => PageOpenings.Of(World).Watch(World, platform.Urls.Open(link), "mail app", PageOpenings.MailRecipient(link)));
     }
 }

@@ -1,5 +1,3 @@
-using System.Text.RegularExpressions;
-
 namespace Tolvaro.Game.Platform.Ads;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Tolvaro.Game.Platform.Ads;
 /// follows an <see cref="AdsScript"/>. Every callback reaches the game through the main-thread
 /// queue, drained once a frame by <see cref="Pump"/>.
 /// </summary>
-public sealed partial class HouseAdsNetwork
+public sealed class HouseAdsNetwork
 {
     private readonly Random _fill;
     private int _initFailuresLeft;
@@ -45,8 +43,15 @@ public sealed partial class HouseAdsNetwork
     public int InterstitialLoads { get; private set; }
     public int RewardedLoads { get; private set; }
 
-    /// <summary>"ca-app-pub-", a 16-digit account number, "/", a 10-digit unit number.</summary>
-    public static bool IsUnitId(string? unitId) => unitId is not null && UnitIdForm().IsMatch(unitId);
+    /// <summary>Our units are named in letters, digits and <c>- _ . /</c>; a blank or any other character is a mistake in the settings.</summary>
+    public static bool IsUnitId(string? unitId)
+    {
+        if (string.IsNullOrEmpty(unitId)) return false;
+        // A plain loop: every load asks, and it must not allocate.
+        foreach (char ch in unitId)
+            if (!char.IsAsciiLetterOrDigit(ch) && ch is not ('-' or '_' or '.' or '/')) return false;
+        return true;
+    }
 
     public void Initialize(Action<AdInitStatus?> onComplete)
     {
@@ -92,7 +97,7 @@ public sealed partial class HouseAdsNetwork
     {
         AdError? error = null;
         if (!IsUnitId(unitId))
-            error = new AdError($"ad unit id '{unitId}' is not of the form ca-app-pub-<16 digits>/<10 digits>");
+            error = new AdError($"ad unit id '{unitId}' is not a unit name (letters, digits, - _ . /)");
         else if (_fill.NextDouble() >= Script.FillRate)
             error = NoFill;
         if (error is not null) Stats.LoadFailures++;
@@ -125,7 +130,4 @@ public sealed partial class HouseAdsNetwork
         Showing?.Advance(unscaledSeconds);
         Queue.Drain(unscaledSeconds, onError);
     }
-
-    [GeneratedRegex("^ca-app-pub-[0-9]{16}/[0-9]{10}$", RegexOptions.CultureInvariant)]
-    private static partial Regex UnitIdForm();
 }
