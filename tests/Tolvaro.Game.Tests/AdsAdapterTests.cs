@@ -37,11 +37,11 @@ public class AdsAdapterTests
         var rig = new ServicesRig(new AdsScript { InitFailures = int.MaxValue, LatencySeconds = 0f });
         rig.Seconds(40f);
         rig.Adapter.ShowBanner(true);
-        rig.Adapter.ShowIniterstial();
-        rig.Adapter.RequestRewardVideo();
-        rig.Adapter.ShowVideoReward();
-        Assert.False(rig.Adapter.IsVideoRewardAvailable());
-        Assert.False(rig.Adapter.IsInterstitialReady());
+        rig.Adapter.ShowInterstitial();
+        rig.Adapter.RequestVideo();
+        rig.Adapter.ShowVideo();
+        Assert.False(rig.Adapter.IsVideoReady);
+        Assert.False(rig.Adapter.IsInterstitialReady);
         Assert.Null(rig.Network.Banner);
         Assert.Equal(0, rig.Network.RewardedLoads + rig.Network.InterstitialLoads);
         Assert.Equal(0, rig.Manage.Sound);
@@ -61,7 +61,7 @@ public class AdsAdapterTests
         Assert.False(banner.IsVisible);
 
         rig.Seconds(1.1f);
-        Assert.True(rig.Adapter.IsBannerReady());
+        Assert.True(rig.Adapter.IsBannerReady);
         Assert.True(banner.IsVisible);
         Assert.Equal(1, rig.Network.Stats.BannersShown);
 
@@ -78,7 +78,7 @@ public class AdsAdapterTests
     {
         var rig = new ServicesRig(new AdsScript { InitFailures = 1, LatencySeconds = 0f });
         rig.Adapter.ShowBanner(true);
-        Assert.False(rig.Adapter.IsBannerCallLoaded);
+        Assert.False(rig.Adapter.IsBannerRequested);
         rig.Seconds(15.2f);
         Assert.True(rig.Adapter.IsAdsEnabled);
 
@@ -92,15 +92,15 @@ public class AdsAdapterTests
     {
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, FillRate = 0 }).Ready();
         Assert.DoesNotContain(rig.World.Log.Recent, line => line.Contains("ads callback failed", StringComparison.Ordinal));
-        Assert.False(rig.Adapter.IsVideoRewardAvailable());
-        Assert.False(rig.Adapter.IsInterstitialReady());
+        Assert.False(rig.Adapter.IsVideoReady);
+        Assert.False(rig.Adapter.IsInterstitialReady);
         int rewarded = rig.Network.RewardedLoads, interstitials = rig.Network.InterstitialLoads;
 
         rig.Network.Script.FillRate = 1;
         rig.Seconds(RewardedVideos.RetrySeconds + 0.2f);
         Assert.Equal((rewarded + 1, interstitials + 1), (rig.Network.RewardedLoads, rig.Network.InterstitialLoads));
-        Assert.True(rig.Adapter.IsVideoRewardAvailable());
-        Assert.True(rig.Adapter.IsInterstitialReady());
+        Assert.True(rig.Adapter.IsVideoReady);
+        Assert.True(rig.Adapter.IsInterstitialReady);
         Assert.DoesNotContain(rig.World.Log.Recent, line => line.Contains("ads callback failed", StringComparison.Ordinal));
     }
 
@@ -109,10 +109,10 @@ public class AdsAdapterTests
     {
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, FillRate = 0 }).Ready();
         rig.Adapter.ShowBanner(true);
-        Assert.True(rig.Adapter.IsBannerCallLoaded);
+        Assert.True(rig.Adapter.IsBannerRequested);
         rig.Frames(2);
-        Assert.False(rig.Adapter.IsBannerCallLoaded);
-        Assert.False(rig.Adapter.IsBannerReady());
+        Assert.False(rig.Adapter.IsBannerRequested);
+        Assert.False(rig.Adapter.IsBannerReady);
         Assert.False(rig.Network.Banner!.IsVisible);
 
         rig.Network.Script.FillRate = 1;
@@ -126,19 +126,19 @@ public class AdsAdapterTests
     public void ClosingAnInterstitialLoadsTheNextOneAtOnce()
     {
         var rig = new ServicesRig().Ready();
-        Assert.True(rig.Adapter.IsInterstitialReady());
+        Assert.True(rig.Adapter.IsInterstitialReady);
         int loads = rig.Network.InterstitialLoads;
 
-        rig.Adapter.ShowIniterstial();
+        rig.Adapter.ShowInterstitial();
         Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing!.Kind);
-        Assert.False(rig.Adapter.IsInterstitialReady());
+        Assert.False(rig.Adapter.IsInterstitialReady);
         Assert.Equal(0, rig.Manage.Sound);
         rig.CloseAd();
 
         Assert.Null(rig.Network.Showing);
         Assert.Equal(loads + 1, rig.Network.InterstitialLoads);
         rig.Frames(1);
-        Assert.True(rig.Adapter.IsInterstitialReady());
+        Assert.True(rig.Adapter.IsInterstitialReady);
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public class AdsAdapterTests
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, FillRate = 0 }).Ready();
         Assert.True(rig.World.Log.Contains("Load interstitial failed: no fill"));
         int loads = rig.Network.InterstitialLoads;
-        rig.Adapter.ShowIniterstial();
+        rig.Adapter.ShowInterstitial();
         Assert.Null(rig.Network.Showing);
         Assert.Equal(loads + 1, rig.Network.InterstitialLoads);
     }
@@ -157,7 +157,7 @@ public class AdsAdapterTests
     {
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, FillRate = 0 }).Ready();
         int loads = rig.Network.RewardedLoads;
-        rig.Adapter.ShowVideoReward();
+        rig.Adapter.ShowVideo();
         Assert.Equal(0, rig.Manage.Sound);
         Assert.Null(rig.Network.Showing);
         Assert.Equal(loads, rig.Network.RewardedLoads);
@@ -177,7 +177,7 @@ public class AdsAdapterTests
         rig.Adapter.VideoEnded += results.Add;
         rig.Adapter.VideoRewarded += () => rewards++;
 
-        rig.Adapter.ShowVideoReward();
+        rig.Adapter.ShowVideo();
         if (closedEarly is null) rig.WatchToEnd();
         else rig.Seconds(1f);
         rig.CloseAd();
@@ -219,7 +219,7 @@ public class AdsAdapterTests
 
         // A unit the network does not know fails to load in that world only.
         var broken = new ServicesRig(settings: new DeploymentSettings { RewardedUnitId = "" }).Ready();
-        Assert.False(broken.Adapter.IsVideoRewardAvailable());
-        Assert.True(plain.Adapter.IsVideoRewardAvailable());
+        Assert.False(broken.Adapter.IsVideoReady);
+        Assert.True(plain.Adapter.IsVideoReady);
     }
 }

@@ -37,8 +37,8 @@ public class AdsCallbackAllocationTests
     private static void Cycle(ServicesRig rig, FullScreenKind kind, bool watchedToEnd, ref int shown)
     {
         // No asserts in here: the test's own checks would count.
-        if (kind == FullScreenKind.Rewarded) rig.Adapter.ShowVideoReward();
-        else rig.Adapter.ShowIniterstial();
+        if (kind == FullScreenKind.Rewarded) rig.Adapter.ShowVideo();
+        else rig.Adapter.ShowInterstitial();
         shown += rig.Network.Showing?.Kind == kind ? 1 : 0;
         if (watchedToEnd) rig.WatchToEnd();
         else rig.Seconds(1f);

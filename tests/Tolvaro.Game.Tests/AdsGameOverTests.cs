@@ -121,7 +121,7 @@ public class AdsGameOverTests
         // Every result, good or bad, starts the next load at once.
         Assert.Equal(loads + 1, rig.Network.RewardedLoads);
         rig.Frames(1);
-        Assert.True(rig.Videos.IsVideoReward);
+        Assert.True(rig.Videos.IsVideoReady);
     }
 
     // sound flag when the player asks for the video -> the coin sound of the doubling plays
@@ -157,7 +157,7 @@ public class AdsGameOverTests
         panel.Screen.GameObject.Hide();
         rig.Events.Clear();
 
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         if (watched) rig.WatchToEnd();
         else rig.Seconds(1f);
         rig.CloseAd();
@@ -191,7 +191,7 @@ public class AdsGameOverTests
     {
         var (rig, panel) = GameOver(7);
         Assert.True(panel.Screen.AnimVideo!.IsPlaying);
-        rig.Adapter.RequestRewardVideo();
+        rig.Adapter.RequestVideo();
         panel.Screen.DoPlayVideo();
         Assert.Null(rig.Network.Showing);
         Assert.False(panel.Protect.ActiveSelf);
@@ -208,7 +208,7 @@ public class AdsGameOverTests
     public void AVideoThePanelDidNotStartDoublesNothing()
     {
         var (rig, panel) = GameOver(7);
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         rig.WatchToEnd();
         rig.CloseAd();
         Assert.Equal(7, rig.Manage.CoinScore);
@@ -222,7 +222,7 @@ public class AdsGameOverTests
     {
         var (rig, panel) = GameOver(7);
         panel.Screen.GameObject.Hide();
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         rig.WatchToEnd();
         rig.CloseAd();
         Assert.Empty(rig.Events);

@@ -21,7 +21,7 @@ public class AdsRewardedDispatchTests
 
     private static void Watch(ServicesRig rig, bool toTheEnd)
     {
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         if (toTheEnd) rig.WatchToEnd();
         rig.CloseAd();
         rig.Frames(1);
@@ -120,7 +120,7 @@ public class AdsRewardedDispatchTests
         rig.Network.Script.FillRate = 1;
         rig.Seconds(10.1f);
         Assert.Equal(4, rig.Network.RewardedLoads);
-        Assert.True(rig.Videos.IsVideoReward);
+        Assert.True(rig.Videos.IsVideoReady);
         rig.Seconds(30f);
         Assert.Equal(4, rig.Network.RewardedLoads);
     }

@@ -35,10 +35,10 @@ public sealed class AnalyticsTests : IDisposable
     {
         var rig = new ServicesRig().Ready();
         rig.Events.Clear();
-        ScreenHooks.Add(rig.World, ScreenArrival.ScreenType.PLAY, "Screen_Play");
+        ScreenArrival.Add(rig.World, GameScreen.Play, "Screen_Play");
         rig.Frames(1);
         Assert.Equal(["Screen_Play"], rig.Events);
-        Assert.True(rig.Adapter.IsBannerCallLoaded);
+        Assert.True(rig.Adapter.IsBannerRequested);
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public sealed class AnalyticsTests : IDisposable
         });
         world.LoadSceneNow("Play");
         new HeadlessHost(world).RunFrames(30);
-        GameServices.Instance(world).FireBaseManager.LogScreen("DoPlayAgain");
+        GameServices.Of(world).Analytics.LogEvent("DoPlayAgain");
 
         var lines = File.ReadAllLines(Path.Combine(_folder, AnalyticsSink.FileName));
         Assert.Equal(2, lines.Length);

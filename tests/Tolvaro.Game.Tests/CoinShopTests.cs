@@ -161,7 +161,7 @@ public class CoinShopTests
         var (rig, shop, _, _) = Shop();
         shop.GameObject.Show();
         rig.Frames(1);
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         rig.WatchToEnd();
         rig.CloseAd();
         Assert.Equal(40, rig.Manage.Coin);

@@ -107,7 +107,7 @@ public class HelperTests
         var label = owner.GameObject.AddChild(new GameObject("label")).AddComponent<UiText>();
         label.Text = "before";
 
-        var routine = ScoreCounter.StartCounterInt(40, 65, label, "Coin Score : ");
+        var routine = ScoreCounter.CountingUp(40, 65, label, "Coin Score : ");
         host.RunFrames(3);
         Assert.Equal("before", label.Text); // made, not started
 

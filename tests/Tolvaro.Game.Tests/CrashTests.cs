@@ -62,7 +62,7 @@ public class CrashTests
         var obj = new GameObject("Crash test");
         var crash = obj.AddComponent<CrashTest>();
         rig.World.Add(obj);
-        crash.CrashOnAndroid();
+        crash.CrashMainThread();
         Assert.Equal([MainThreadErrorHandler.CrashExitCode], rig.Platform.ExitRequests);
         Assert.NotEqual(0, MainThreadErrorHandler.CrashExitCode);
         var line = JsonDocument.Parse(Assert.Single(rig.Platform.Crashes.File.Lines)).RootElement;
@@ -83,7 +83,7 @@ public class CrashTests
         var obj = new GameObject("Crash test");
         var crash = obj.AddComponent<CrashTest>();
         game.World.Add(obj);
-        crash.CrashOnAndroid();
+        crash.CrashMainThread();
 
         var platform = GamePlatform.Of(game.World);
         Assert.Equal([MainThreadErrorHandler.CrashExitCode], platform.ExitRequests);

@@ -31,7 +31,7 @@ public sealed class ServicesRig
         var manageObject = new GameObject("Manage");
         Manage = manageObject.AddComponent<Manage>();
         World.Keep(manageObject);
-        Services = GameServices.Instance(World);
+        Services = GameServices.Of(World);
         World.Step(Frame);
         // The logo's trip to the menu is not what these tests are about.
         Manage.StopAllRoutines();
@@ -44,8 +44,8 @@ public sealed class ServicesRig
     public FixedReachability Reachability { get; }
     public RecordingUrlOpener Urls { get; } = new();
     public HouseAdsNetwork Network => Platform.Ads;
-    public AdsAdapter Adapter => Services.AdsLevelPlayAdapter;
-    public RewardedVideos Videos => Services.AdsVideoRequestService;
+    public AdsAdapter Adapter => Services.AdsAdapter;
+    public RewardedVideos Videos => Services.RewardedVideos;
     public List<string> Events => Platform.Analytics.Names;
 
     public void Frames(int n = 1)

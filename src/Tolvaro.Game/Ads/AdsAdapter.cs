@@ -24,12 +24,12 @@ public sealed class AdsAdapter : Behaviour
     /// <summary>A rewarded load came back: true with a video ready, false when it failed (or the video could not be shown).</summary>
     public event Action<bool>? VideoLoaded;
 
-    private bool _isVideoReceivedRewarded;
-    private bool _isBannerCallLoaded;
+    private bool _videoRewarded;
+    private bool _bannerRequested;
     private bool _isBannerLoaded;
     private BannerView? _bannerView;
     private InterstitialAd? _interstitialAd;
-    private RewardedAd? _rewardedVideoAd;
+    private RewardedAd? _rewardedAd;
     private bool _isAdsEnabled;
 
     // Made once: a load, a showing and its callbacks then allocate nothing. Our requests carry no options.
@@ -48,33 +48,33 @@ public sealed class AdsAdapter : Behaviour
     private DeploymentSettings Units => GamePlatform.Of(World).Settings;
 
     public bool IsAdsEnabled => _isAdsEnabled;
-    internal bool IsBannerCallLoaded => _isBannerCallLoaded;
+    internal bool IsBannerRequested => _bannerRequested;
 
     protected override void OnStart()
     {
         _interstitialLoaded = InterstitialLoaded;
         _rewardedLoaded = RewardedLoaded;
-        _interstitialClosed = CreateInterstitial;
-        _rewardedClosed = () => InvokeVideoRewardCallback(_isVideoReceivedRewarded);
+        _interstitialClosed = LoadInterstitial;
+        _rewardedClosed = () => EndVideo(_videoRewarded);
         // A video that cannot be shown still ends the showing for the game: sound back on and a failed
         // result, so nothing waits for a close that never comes.
         _rewardedFailed = _ =>
         {
             VideoLoaded?.Invoke(false);
-            InvokeVideoRewardCallback(false);
+            EndVideo(false);
         };
         _rewarded = OnRewarded;
-        InitAds();
+        StartNetwork();
     }
 
     protected override void OnDisabled()
     {
         _bannerView?.Destroy();
         _interstitialAd?.Destroy();
-        _rewardedVideoAd?.Destroy();
+        _rewardedAd?.Destroy();
     }
 
-    private void InitAds()
+    private void StartNetwork()
     {
         Network.Initialize(status =>
         {
@@ -86,7 +86,7 @@ public sealed class AdsAdapter : Behaviour
             else
             {
                 World.Log.Error($"Ads initialisation failed; trying again in {InitRetrySeconds} s");
-                CallAfter(InitRetrySeconds, InitAds);
+                CallAfter(InitRetrySeconds, StartNetwork);
             }
         });
     }
@@ -95,66 +95,66 @@ public sealed class AdsAdapter : Behaviour
     {
         _isAdsEnabled = true;
         CreateBanner();
-        CreateRewarded();
-        CreateInterstitial();
-        RequestInterstitialVideo();
+        LoadRewarded();
+        LoadInterstitial();
+        RequestInterstitial();
     }
 
-    public void RequestRewardVideo()
+    public void RequestVideo()
     {
-        if (_isAdsEnabled) CreateRewarded();
+        if (_isAdsEnabled) LoadRewarded();
     }
 
-    public void ShowVideoReward()
+    public void ShowVideo()
     {
-        if (!IsVideoRewardAvailable()) return;
-        _isVideoReceivedRewarded = false;
+        if (!IsVideoReady) return;
+        _videoRewarded = false;
         PauseSound();
-        _rewardedVideoAd!.Show(_rewarded!);
+        _rewardedAd!.Show(_rewarded!);
     }
 
-    public bool IsVideoRewardAvailable() => _isAdsEnabled && _rewardedVideoAd is not null && _rewardedVideoAd.CanShowAd();
+    public bool IsVideoReady => _isAdsEnabled && _rewardedAd is not null && _rewardedAd.CanShowAd();
 
     public void PauseSound() => World.FindComponent<Manage>()?.PauseSound();
 
-    public void RequestInterstitialVideo()
+    public void RequestInterstitial()
     {
-        if (_isAdsEnabled && !IsInterstitialReady()) CreateInterstitial();
+        if (_isAdsEnabled && !IsInterstitialReady) LoadInterstitial();
     }
 
-    public bool IsInterstitialReady() => _isAdsEnabled && _interstitialAd is not null && _interstitialAd.CanShowAd();
+    public bool IsInterstitialReady => _isAdsEnabled && _interstitialAd is not null && _interstitialAd.CanShowAd();
 
-    public void ShowIniterstial()
+    public void ShowInterstitial()
     {
-        if (IsInterstitialReady()) _interstitialAd!.Show();
-        else RequestInterstitialVideo();
+        if (IsInterstitialReady) _interstitialAd!.Show();
+        else RequestInterstitial();
     }
 
     public void LoadBanner()
     {
         if (!_isAdsEnabled) return;
-        _isBannerCallLoaded = true;
+        _bannerRequested = true;
         _bannerView?.Load(Request);
     }
 
-    public bool IsBannerReady() => _isBannerLoaded;
+    public bool IsBannerReady => _isBannerLoaded;
 
-    public void ShowBanner(bool isShow)
+    public void ShowBanner(bool shown)
     {
-        if (!isShow)
+        if (!shown)
         {
             _bannerView?.Hide();
             return;
         }
         if (_isBannerLoaded) _bannerView?.Show();
-        else if (!_isBannerCallLoaded) LoadBanner();
+        else if (!_bannerRequested) LoadBanner();
     }
 
     public void DestroyBanner()
     {
         if (_bannerView is null) return;
         _bannerView.Destroy();
-        _isBannerCallLoaded = false;
+        _bannerRequested = false;
         _isBannerLoaded = false;
     }
 
@@ -164,7 +164,7 @@ public sealed class AdsAdapter : Behaviour
         SubscribeBanner(_bannerView);
     }
 
-    private void CreateInterstitial()
+    private void LoadInterstitial()
     {
         // The old ad is done with (shown, or dropped for a fresh one): the network may hand it out again.
         _interstitialAd?.Destroy();
@@ -183,10 +183,10 @@ public sealed class AdsAdapter : Behaviour
         ad!.ContentClosed += _interstitialClosed;
     }
 
-    private void CreateRewarded()
+    private void LoadRewarded()
     {
-        _rewardedVideoAd?.Destroy();
-        _rewardedVideoAd = null;
+        _rewardedAd?.Destroy();
+        _rewardedAd = null;
         Network.LoadRewarded(Units.RewardedUnitId, Request, _rewardedLoaded!);
     }
 
@@ -198,7 +198,7 @@ public sealed class AdsAdapter : Behaviour
             VideoLoaded?.Invoke(false);
             return;
         }
-        _rewardedVideoAd = ad;
+        _rewardedAd = ad;
         ad!.ContentClosed += _rewardedClosed;
         ad.ContentFailedToShow += _rewardedFailed;
         VideoLoaded?.Invoke(true);
@@ -211,7 +211,7 @@ public sealed class AdsAdapter : Behaviour
             _isBannerLoaded = true;
             banner.Show();
         };
-        banner.LoadFailed += _ => BannerNeedReset();
+        banner.LoadFailed += _ => ForgetBanner();
     }
 
     private void OnRewarded(AdReward? reward)
@@ -219,7 +219,7 @@ public sealed class AdsAdapter : Behaviour
         World.Log.Info(RewardLine(reward));
         if (reward is not null && reward.Amount >= 1.0)
         {
-            _isVideoReceivedRewarded = true;
+            _videoRewarded = true;
             // Counted here, where the game grants it: a finished video whose amount earns nothing is not a reward.
             Network.Stats.RewardsGranted++;
             VideoRewarded?.Invoke();
@@ -238,17 +238,17 @@ public sealed class AdsAdapter : Behaviour
         return _rewardLine;
     }
 
-    private void InvokeVideoRewardCallback(bool isReward)
+    private void EndVideo(bool rewarded)
     {
-        VideoEnded?.Invoke(isReward);
-        ResetGameSound();
+        VideoEnded?.Invoke(rewarded);
+        ResumeSound();
     }
 
-    private void ResetGameSound() => World.FindComponent<Manage>()?.ResumeSound();
+    private void ResumeSound() => World.FindComponent<Manage>()?.ResumeSound();
 
-    private void BannerNeedReset()
+    private void ForgetBanner()
     {
-        _isBannerCallLoaded = false;
+        _bannerRequested = false;
         _isBannerLoaded = false;
     }
 }

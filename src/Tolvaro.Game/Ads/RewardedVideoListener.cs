@@ -82,5 +82,5 @@ public sealed class RewardedVideoListener : Behaviour
         else last.OnFailed?.Invoke();
     }
 
-    private void RequestVideoAgain() => _videos?.RequestRewardedVideo();
+    private void RequestVideoAgain() => _videos?.RequestVideo();
 }

@@ -16,48 +16,48 @@ public sealed class RewardedVideos : Behaviour
     /// <summary>The adapter the videos come from, set when the services are built.</summary>
     public AdsAdapter Adapter { get; private set; } = null!;
 
-    public bool IsVideoReward => Adapter.IsVideoRewardAvailable();
-    public bool IsInterstitialVideo => Adapter.IsInterstitialReady();
+    public bool IsVideoReady => Adapter.IsVideoReady;
+    public bool IsInterstitialReady => Adapter.IsInterstitialReady;
 
     internal void Use(AdsAdapter adapter)
     {
         Adapter = adapter;
-        adapter.VideoLoaded += OnVideoLoaded;
+        adapter.VideoLoaded += VideoLoadAnswered;
     }
 
-    public void ShowRewardedVideoAds()
+    public void ShowVideo()
     {
         World.Log.Info("call show video");
-        Adapter.ShowVideoReward();
+        Adapter.ShowVideo();
     }
 
-    public void ShowInterstitialVideoAds()
+    public void ShowInterstitial()
     {
         World.Log.Info("call show video");
-        Adapter.ShowIniterstial();
+        Adapter.ShowInterstitial();
     }
 
-    public void RequestRewardedVideo()
+    public void RequestVideo()
     {
-        if (!IsVideoReward) Adapter.RequestRewardVideo();
+        if (!IsVideoReady) Adapter.RequestVideo();
     }
 
-    public void RequestInterstitialVideo()
+    public void RequestInterstitial()
     {
-        if (!IsInterstitialVideo) Adapter.RequestInterstitialVideo();
+        if (!IsInterstitialReady) Adapter.RequestInterstitial();
     }
 
-    public void OnVideoLoaded(bool isLoad)
+    private void VideoLoadAnswered(bool loaded)
     {
-        if (IsVideoReward) return;
-        StartRoutine(DelayNextVideoRequest());
+        if (IsVideoReady) return;
+        StartRoutine(RetryLoadsLater());
     }
 
-    public IEnumerator DelayNextVideoRequest()
+    private IEnumerator RetryLoadsLater()
     {
         yield return Wait.Seconds(RetrySeconds);
         if (!GamePlatform.Of(World).Reachability.IsReachable) yield break;
-        if (!IsVideoReward) Adapter.RequestRewardVideo();
-        if (!IsInterstitialVideo) Adapter.RequestInterstitialVideo();
+        if (!IsVideoReady) Adapter.RequestVideo();
+        if (!IsInterstitialReady) Adapter.RequestInterstitial();
     }
 }

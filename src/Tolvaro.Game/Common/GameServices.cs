@@ -6,7 +6,6 @@ using Tolvaro.Game.Analytics;
 using Tolvaro.Game.Feedback;
 using Tolvaro.Game.Platform.Overlays;
 using Tolvaro.Game.Platform;
-using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Common;
 
@@ -18,11 +17,11 @@ public sealed class GameServices : Behaviour
 {
     public const string ObjectName = "GameSystem";
 
-    public AdPolicy AppConfigurationData = null!;
-    public AdPacing InterstialSystem = null!;
-    public AnalyticsLog FireBaseManager = null!;
-    public AdsAdapter AdsLevelPlayAdapter = null!;
-    public RewardedVideos AdsVideoRequestService = null!;
+    public AdPolicy AdPolicy { get; private set; } = null!;
+    public AdPacing AdPacing { get; private set; } = null!;
+    public AnalyticsLog Analytics { get; private set; } = null!;
+    public AdsAdapter AdsAdapter { get; private set; } = null!;
+    public RewardedVideos RewardedVideos { get; private set; } = null!;
 
     /// <summary>The support mail the settings panel opens.</summary>
     public SupportMail SupportMail { get; private set; } = null!;
@@ -31,7 +30,7 @@ public sealed class GameServices : Behaviour
     public RewardedVideoListener VideoResults { get; private set; } = null!;
 
     /// <summary>The world's services, created on first use (and again if their object was removed).</summary>
-    public static GameServices Instance(World world) => world.FindComponent<GameServices>() ?? Create(world);
+    public static GameServices Of(World world) => world.FindComponent<GameServices>() ?? Create(world);
 
     private static GameServices Create(World world)
     {
@@ -51,23 +50,23 @@ public sealed class GameServices : Behaviour
 
     private void Initialize(GamePlatform platform)
     {
-        var firebase = new GameObject("FirebaseManager");
-        FireBaseManager = firebase.AddComponent<AnalyticsLog>();
-        GameObject.AddChild(firebase);
+        var analytics = new GameObject("Analytics");
+        Analytics = analytics.AddComponent<AnalyticsLog>();
+        GameObject.AddChild(analytics);
 
-        AppConfigurationData = new AdPolicy();
-        InterstialSystem = new AdPacing(this);
+        AdPolicy = new AdPolicy();
+        AdPacing = new AdPacing(this);
 
-        var requests = new GameObject("AdsVideoRequestService");
-        AdsVideoRequestService = requests.AddComponent<RewardedVideos>();
+        var requests = new GameObject("RewardedVideos");
+        RewardedVideos = requests.AddComponent<RewardedVideos>();
         VideoResults = requests.AddComponent<RewardedVideoListener>();
         GameObject.AddChild(requests);
 
-        var adapter = new GameObject("AdsAdapterService");
+        var adapter = new GameObject("AdsAdapter");
         GameObject.AddChild(adapter);
-        AdsLevelPlayAdapter = adapter.AddComponent<AdsAdapter>();
-        AdsVideoRequestService.Use(AdsLevelPlayAdapter);
-        VideoResults.Listen(AdsLevelPlayAdapter, AdsVideoRequestService);
+        AdsAdapter = adapter.AddComponent<AdsAdapter>();
+        RewardedVideos.Use(AdsAdapter);
+        VideoResults.Listen(AdsAdapter, RewardedVideos);
 
         // A mail app that cannot be opened is told, with the address to write to by hand.
         SupportMail = new SupportMail(platform.Settings.SupportAddress, platform.Device,

@@ -50,9 +50,9 @@ public sealed class GameOverScreen : Behaviour
 
     protected override void OnEnabled()
     {
-        _videoResults = GameServices.Instance(World).VideoResults;
+        _videoResults = GameServices.Of(World).VideoResults;
         _videoResults.VideoCompleted += OnVideoComplete;
-        _videoResults.VideoFailed += OnVideoFailded;
+        _videoResults.VideoFailed += OnVideoFailed;
     }
 
     protected override void OnDisabled()
@@ -60,7 +60,7 @@ public sealed class GameOverScreen : Behaviour
         if (_videoResults is not null)
         {
             _videoResults.VideoCompleted -= OnVideoComplete;
-            _videoResults.VideoFailed -= OnVideoFailded;
+            _videoResults.VideoFailed -= OnVideoFailed;
         }
     }
 
@@ -101,13 +101,13 @@ public sealed class GameOverScreen : Behaviour
 
     private void CountUp(int start, int target, UiText? label, string preText)
     {
-        if (label is not null) StartRoutine(ScoreCounter.StartCounterInt(start, target, label, preText));
+        if (label is not null) StartRoutine(ScoreCounter.CountingUp(start, target, label, preText));
     }
 
     private void CheckVideoReward()
     {
         if (Manage!.CoinScore <= 0) SetActiveDoubleVideo(false, NoCoinsText);
-        else SetActiveDoubleVideo(GameServices.Instance(World).AdsVideoRequestService.IsVideoReward, NoVideoText);
+        else SetActiveDoubleVideo(GameServices.Of(World).RewardedVideos.IsVideoReady, NoVideoText);
     }
 
     /// <param name="why">What the dimmed control says instead of its offer.</param>
@@ -131,18 +131,18 @@ public sealed class GameOverScreen : Behaviour
     public void DoPlayVideo()
     {
         _pilotLooking = false;
-        var services = GameServices.Instance(World);
-        if (services.AdsVideoRequestService.IsVideoReward)
+        var services = GameServices.Of(World);
+        if (services.RewardedVideos.IsVideoReady)
         {
             _isPlayDoubleScore = true;
             ProtectScreen?.Show();
-            services.AdsVideoRequestService.ShowRewardedVideoAds();
+            services.RewardedVideos.ShowVideo();
         }
         else
         {
             SetActiveDoubleVideo(false, NoVideoText);
         }
-        services.FireBaseManager.LogScreen("PlayVideo_DoubleCoin");
+        services.Analytics.LogEvent("PlayVideo_DoubleCoin");
     }
 
     private void OnVideoComplete()
@@ -154,13 +154,13 @@ public sealed class GameOverScreen : Behaviour
             if (World.Launch.Autoplay) PilotLooks(then: null);
         }
         ProtectScreen?.Hide();
-        GameServices.Instance(World).FireBaseManager.LogScreen("PlayVideo_Complete");
+        GameServices.Of(World).Analytics.LogEvent("PlayVideo_Complete");
     }
 
-    private void OnVideoFailded()
+    private void OnVideoFailed()
     {
         ProtectScreen?.Hide();
-        GameServices.Instance(World).FireBaseManager.LogScreen("PlayVideo_Failed");
+        GameServices.Of(World).Analytics.LogEvent("PlayVideo_Failed");
     }
 
     private void StartScoreDoubleCounter()

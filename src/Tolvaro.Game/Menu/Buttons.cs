@@ -75,7 +75,7 @@ public sealed class Buttons : Behaviour
     public void Playbutton()
     {
         Click();
-        GameServices.Instance(World).FireBaseManager.LogScreen("DoPlay");
+        GameServices.Of(World).Analytics.LogEvent("DoPlay");
         World.LoadScene(SceneNames.Play);
     }
 
@@ -83,7 +83,7 @@ public sealed class Buttons : Behaviour
     {
         Click();
         World.Time.Scale = 1f;
-        GameServices.Instance(World).FireBaseManager.LogScreen("DoPlayAgain");
+        GameServices.Of(World).Analytics.LogEvent("DoPlayAgain");
         World.LoadScene(World.ActiveSceneName);
     }
 

@@ -93,7 +93,7 @@ public sealed partial class SettingsMenu : Behaviour
     public void DoSupport()
     {
         PlaySound();
-        GameServices.Instance(World).SupportMail.Send(FeedbackSubject, "");
+        GameServices.Of(World).SupportMail.Send(FeedbackSubject, "");
     }
 
     public void DoSound()

@@ -40,7 +40,7 @@ public sealed class CoinShop : Behaviour
 
     protected override void OnEnabled()
     {
-        _videoResults = GameServices.Instance(World).VideoResults;
+        _videoResults = GameServices.Of(World).VideoResults;
         _videoResults.VideoCompleted += OnVideoComplete;
         _videoResults.VideoFailed += OnVideoFailed;
         SetPrice();
@@ -72,16 +72,16 @@ public sealed class CoinShop : Behaviour
     public void DoWatch()
     {
         if (_watching) return;
-        var videos = GameServices.Instance(World).AdsVideoRequestService;
-        if (!videos.IsVideoReward)
+        var videos = GameServices.Of(World).RewardedVideos;
+        if (!videos.IsVideoReady)
         {
             Say(NoVideoText);
-            videos.RequestRewardedVideo();
+            videos.RequestVideo();
             return;
         }
         _watching = true;
         Say("");
-        videos.ShowRewardedVideoAds();
+        videos.ShowVideo();
     }
 
     // Only a video watched to its end pays, and only the one this panel asked for.
