@@ -15,6 +15,8 @@ namespace Tolvaro.Game.Tests;
 
 public sealed class AnalyticsTests : IDisposable
 {
+    private static readonly string[] Shells = ["sh", "bash", "/bin/sh", "cmd.exe"];
+
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-analytics-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -173,7 +175,7 @@ public sealed class AnalyticsTests : IDisposable
         var start = DesktopUrlOpener.StartInfo("mailto:a@b.c?subject=a;b $(rm -rf ~) `x`");
         Assert.False(start.UseShellExecute);
         Assert.Equal(["mailto:a@b.c?subject=a;b $(rm -rf ~) `x`"], start.ArgumentList);
-        Assert.DoesNotContain(start.FileName, new[] { "sh", "bash", "/bin/sh", "cmd.exe" });
+        Assert.DoesNotContain(start.FileName, Shells);
     }
 
     [Theory]

@@ -13,13 +13,15 @@ public class CoinShopTests
 {
     public enum Ending { WatchedToEnd, ClosedEarly, FailedToShow, NoneReady }
 
+    private static readonly int[] PackAmounts = [500, 1500];
+
     private static (ServicesRig rig, CoinShop shop, CoinPack[] packs, GameObject notice) Shop(AdsScript? script = null, int coins = 40)
     {
         var rig = new ServicesRig(script ?? new AdsScript { LatencySeconds = 0f }).Ready();
         rig.Manage.Coin = coins;
         var root = new GameObject("Coinshop");
         root.Hide();
-        var packs = new[] { 500, 1500 }.Select(amount =>
+        var packs = PackAmounts.Select(amount =>
         {
             var row = root.AddChild(new GameObject($"Pack{amount}"));
             var item = row.AddComponent<CoinPack>();

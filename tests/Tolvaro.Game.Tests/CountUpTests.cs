@@ -86,7 +86,7 @@ public class CountUpTests
         var run = new Run(0, 95);
         run.World.Time.Scale = 0f;
         run.Host.RunSeconds(1f);
-        Assert.Equal(new[] { "Score : 0" }, run.Shown);
+        Assert.Equal(["Score : 0"], run.Shown);
         run.World.Time.Scale = 1f;
         run.Host.RunSeconds(1f);
         Assert.Equal("Score : 95", run.Shown[^1]);

@@ -95,7 +95,7 @@ public class CrashTests
     [Fact]
     public void AThrowingAdsCallbackIsReportedAndTheOthersStillRun()
     {
-        var queue = new MainThreadQueue();
+        var queue = new MainThreadCallbacks();
         var ran = new List<int>();
         var errors = new List<string>();
         queue.Post(() => ran.Add(1));

@@ -172,7 +172,7 @@ public sealed class DiagnosticsLineTests : IDisposable
         for (int i = 0; i < count; i++) platform.LogEvent(i % 2 == 0 ? "DoPlay" : "DoPlayAgain");
     }
 
-    private static Exception Thrown(string message)
+    private static InvalidOperationException Thrown(string message)
     {
         try
         {

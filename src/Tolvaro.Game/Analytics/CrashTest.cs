@@ -24,13 +24,13 @@ public sealed class CrashTest : Behaviour
             return;
         }
         _framesBeforeError = 60;
-        throw new Exception(TestMessage);
+        throw new InvalidOperationException(TestMessage);
     }
 
     /// <summary>Hands an error to the main thread's handler, as if the main thread had failed with it.</summary>
     public void CrashMainThread()
     {
-        var error = new Exception(CrashMessage);
+        var error = new InvalidOperationException(CrashMessage);
         var bridge = GamePlatform.Of(World).Bridge;
         var thread = bridge.GetMainThread();
         bridge.Handler.UncaughtException(thread, error);

@@ -27,7 +27,7 @@ public sealed class HouseAdsNetwork
     }
 
     public AdsScript Script { get; }
-    public MainThreadQueue Queue { get; } = new();
+    public MainThreadCallbacks Callbacks { get; } = new();
     public AdsStats Stats { get; } = new();
 
     /// <summary>The banner view, once created.</summary>
@@ -58,7 +58,7 @@ public sealed class HouseAdsNetwork
         InitAttempts++;
         bool fail = _initFailuresLeft > 0;
         if (fail) _initFailuresLeft--;
-        Queue.Post(() => onComplete(fail ? null : House), Script.LatencySeconds);
+        Callbacks.Post(() => onComplete(fail ? null : House), Script.LatencySeconds);
     }
 
     public BannerView CreateBanner(string unitId, AdSize size, AdPosition position)
@@ -128,6 +128,6 @@ public sealed class HouseAdsNetwork
     public void Pump(float unscaledSeconds, Action<Exception> onError)
     {
         Showing?.Advance(unscaledSeconds);
-        Queue.Drain(unscaledSeconds, onError);
+        Callbacks.Drain(unscaledSeconds, onError);
     }
 }
