@@ -8,20 +8,20 @@ namespace Tolvaro.Bench;
 /// The runtime's sampled allocation events for this thread: the type, size and time of each (a type allocated
 /// rarely is logged every time; a frequent one in samples that carry the skipped count). The runtime takes the
 /// slower allocation path that raises them only when an event session is on from start-up, so
-/// <see cref="Needed"/> runs the bench again with one.
+/// <see cref="RanAgainWithEvents"/> runs the bench again with one.
 /// </summary>
 internal sealed partial class AllocationProbe : EventListener
 {
     private const EventKeywords SampledAllocationHigh = (EventKeywords)0x200000;
     private const string SessionVariable = "DOTNET_EnableEventPipe";
-    private readonly int _thread = Gettid();
+    private readonly int _thread = CurrentThreadId();
 
     public readonly record struct Allocation(DateTime When, string Type, long Bytes, long Count);
 
     public ConcurrentQueue<Allocation> Seen { get; } = new();
 
     /// <summary>True when the allocation events are not on yet: then this has run the bench again with them, and returned its exit code.</summary>
-    public static bool Needed(string[] args, out int exitCode)
+    public static bool RanAgainWithEvents(string[] args, out int exitCode)
     {
         exitCode = 0;
         if (Environment.GetEnvironmentVariable(SessionVariable) == "1") return false;
@@ -56,5 +56,5 @@ internal sealed partial class AllocationProbe : EventListener
     }
 
     [LibraryImport("libc", EntryPoint = "gettid")]
-    private static partial int Gettid();
+    private static partial int CurrentThreadId();
 }

@@ -13,19 +13,19 @@ internal sealed class BareCourse
     private readonly nkast.Aether.Physics2D.Dynamics.World _space = new(new AVector2(0, -9.81f));
     private readonly BarePicture? _picture;
     private readonly List<(Body Body, bool Flaps)> _drawn = new();
-    private readonly FrameWork[] _work;
+    private readonly FrameTask[] _work;
     private int _entered;
 
     public BareCourse(CourseLayout layout, CoursePicture? picture = null)
     {
-        var work = new List<FrameWork>();
+        var work = new List<FrameTask>();
         foreach (var at in layout.ZonePositions)
         {
             var body = _space.CreateBody(new AVector2(at.X, at.Y), 0, BodyType.Static);
             body.SleepingAllowed = false;
             body.CreateRectangle(CourseLayout.ZoneSize, CourseLayout.ZoneSize, 1, AVector2.Zero).IsSensor = true;
             _drawn.Add((body, false));
-            work.Add(new FrameWork());
+            work.Add(new FrameTask());
         }
         foreach (var at in layout.FallerPositions)
         {
@@ -48,10 +48,10 @@ internal sealed class BareCourse
 
     public void Frame()
     {
-        const float dt = 1f / 60f;
-        _space.Step(dt);
-        for (int i = 0; i < _work.Length; i++) _work[i].Frame(dt);
-        _picture?.Build(_drawn, dt);
+        const float FrameSeconds = 1f / 60f;
+        _space.Step(FrameSeconds);
+        for (int i = 0; i < _work.Length; i++) _work[i].Frame(FrameSeconds);
+        _picture?.Build(_drawn, FrameSeconds);
     }
 
     private bool CountBegin(nkast.Aether.Physics2D.Dynamics.Contacts.Contact contact)
@@ -60,12 +60,12 @@ internal sealed class BareCourse
         return true;
     }
 
-    private class FrameWork
+    private class FrameTask
     {
         public virtual void Frame(float dt) { }
     }
 
-    private sealed class Recycler(Body body) : FrameWork
+    private sealed class Recycler(Body body) : FrameTask
     {
         public override void Frame(float dt)
         {
@@ -76,7 +76,7 @@ internal sealed class BareCourse
         }
     }
 
-    private sealed class Idler : FrameWork
+    private sealed class Idler : FrameTask
     {
         public float Clock;
         public override void Frame(float dt) => Clock += dt;

@@ -57,16 +57,16 @@ internal static class GameBench
         Console.WriteLine($"  managed bytes per frame: mean {(double)total / MeasuredFrames:F1}, median {sorted[MeasuredFrames / 2]}, 99th percentile {sorted[MeasuredFrames * 99 / 100]}");
         int free = perFrame.Count(b => b == 0);
         Console.WriteLine($"  allocation-free frames: {free} of {MeasuredFrames} ({100.0 * free / MeasuredFrames:F1} %)");
-        Frames("all frames", _ => true);
+        ReportFrames("all frames", _ => true);
         // A run under way from the frame's start to its end: no menu, panel, pause or scene load in it.
-        Frames("steady play frames", i => playing[i]);
-        Frames("steady play frames that built, started and removed none", i => playing[i] && !built[i] && !left[i] && (i == 0 || !built[i - 1]));
-        Frames("frames that built objects", i => built[i]);
-        Frames("frames that built no object", i => !built[i]);
+        ReportFrames("steady play frames", i => playing[i]);
+        ReportFrames("steady play frames that built, started and removed none", i => playing[i] && !built[i] && !left[i] && (i == 0 || !built[i - 1]));
+        ReportFrames("frames that built objects", i => built[i]);
+        ReportFrames("frames that built no object", i => !built[i]);
         // An object spawned in one frame starts, and gets its body, in the next; one that goes leaves its body.
-        Frames("frames that built, started and removed none", i => !built[i] && !left[i] && (i == 0 || !built[i - 1]));
+        ReportFrames("frames that built, started and removed none", i => !built[i] && !left[i] && (i == 0 || !built[i - 1]));
 
-        void Frames(string what, Func<int, bool> which)
+        void ReportFrames(string what, Func<int, bool> which)
         {
             int n = 0, allocating = 0, ownAllocating = 0;
             long bytes = 0, aetherBytes = 0;
@@ -79,9 +79,9 @@ internal static class GameBench
                 if (perFrame[i] > 0) allocating++;
                 if (perFrame[i] > aether[i]) ownAllocating++;
             }
-            double Per(long b) => n > 0 ? (double)b / n : 0;
-            Console.WriteLine($"  {what}: {n}, allocation-free {n - allocating} ({(n > 0 ? 100.0 * (n - allocating) / n : 0):F1} %), bytes per such frame {Per(bytes):F1}" +
-                $" (inside Aether {Per(aetherBytes):F1}, ours {Per(bytes - aetherBytes):F1} on {ownAllocating} frames)");
+            double Average(long b) => n > 0 ? (double)b / n : 0;
+            Console.WriteLine($"  {what}: {n}, allocation-free {n - allocating} ({(n > 0 ? 100.0 * (n - allocating) / n : 0):F1} %), bytes per such frame {Average(bytes):F1}" +
+                $" (inside Aether {Average(aetherBytes):F1}, ours {Average(bytes - aetherBytes):F1} on {ownAllocating} frames)");
         }
         // A load tears the old scene down and builds the new one: all of it new objects, by nature.
         foreach (var name in loaded.OfType<string>().Distinct().Order())

@@ -5,10 +5,10 @@ using Tolvaro.Bench;
 // "game --where" tells what allocates on the game's frames that build nothing, by phase and by type.
 if (args.Contains("--where"))
 {
-    if (AllocationProbe.Needed(args, out int exitCode)) return exitCode;
-    AllocationWhere.AllFrames = args.Contains("--all");
-    AllocationWhere.Run(headless: true);
-    AllocationWhere.Run(headless: false);
+    if (AllocationProbe.RanAgainWithEvents(args, out int exitCode)) return exitCode;
+    bool allFrames = args.Contains("--all");
+    AllocationBreakdown.Run(headless: true, allFrames);
+    AllocationBreakdown.Run(headless: false, allFrames);
     return 0;
 }
 if (args.Contains("timeline"))

@@ -5,7 +5,7 @@ using Tolvaro.Engine.Drawing;
 namespace Tolvaro.RenderBench;
 
 /// <summary>Where sprite i is at time t: a drifting circle and a spin, the same for both contenders.</summary>
-public static class Motion
+internal static class Motion
 {
     public const float HalfHeight = 5f;
     public const float HalfWidth = HalfHeight * 9f / 16f;
@@ -23,7 +23,7 @@ public static class Motion
 }
 
 /// <summary>Moves and turns its object each frame along <see cref="Motion"/>.</summary>
-public sealed class Mover : Behaviour
+internal sealed class Mover : Behaviour
 {
     public int Index;
 
@@ -36,7 +36,7 @@ public sealed class Mover : Behaviour
 }
 
 /// <summary>A world holding a camera and N moving sprites cut from one small atlas.</summary>
-public static class BenchScene
+internal static class BenchScene
 {
     public const int Cell = 32;
 

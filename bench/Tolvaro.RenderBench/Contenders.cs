@@ -9,21 +9,21 @@ using RlColor = Raylib_cs.Color;
 namespace Tolvaro.RenderBench;
 
 /// <summary>Milliseconds a frame (all of it, and the drawing part) and managed bytes allocated a frame.</summary>
-public readonly record struct Result(double FrameMs, double DrawMs, double BytesPerFrame)
+internal readonly record struct FrameCost(double FrameMs, double DrawMs, double BytesPerFrame)
 {
     /// <summary>The round in the middle by frame time (the median of an odd number of rounds).</summary>
-    public static Result Median(List<Result> rounds)
+    public static FrameCost Median(List<FrameCost> rounds)
     {
         var sorted = rounds.OrderBy(r => r.FrameMs).ToList();
         return sorted[sorted.Count / 2];
     }
 }
 
-public abstract class Contender : IDisposable
+internal abstract class Contender : IDisposable
 {
     protected const float Dt = 1f / 60f;
 
-    public Result Measure(int frames)
+    public FrameCost Measure(int frames)
     {
         var frame = new Stopwatch();
         var draw = new Stopwatch();
@@ -40,7 +40,7 @@ public abstract class Contender : IDisposable
         }
         frame.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        return new Result(frame.Elapsed.TotalMilliseconds / frames, draw.Elapsed.TotalMilliseconds / frames, (double)bytes / frames);
+        return new FrameCost(frame.Elapsed.TotalMilliseconds / frames, draw.Elapsed.TotalMilliseconds / frames, (double)bytes / frames);
     }
 
     protected abstract void Update();
@@ -52,13 +52,13 @@ public abstract class Contender : IDisposable
 }
 
 /// <summary>The engine's way: behaviours move the objects, the presentation builds the draw list, our renderer draws it.</summary>
-public sealed class OurContender : Contender
+internal sealed class EngineContender : Contender
 {
     private readonly World _world;
     private readonly Presentation _presentation;
     private readonly RaylibRenderer _renderer = new();
 
-    public OurContender(int count, Sprite[] sprites)
+    public EngineContender(int count, Sprite[] sprites)
     {
         (_world, _presentation) = BenchScene.Build(count, sprites);
         _presentation.SetScreen(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -72,7 +72,7 @@ public sealed class OurContender : Contender
 }
 
 /// <summary>The bare raylib way: arrays of positions and angles, one DrawTexturePro a sprite.</summary>
-public sealed class BareContender : Contender
+internal sealed class BareContender : Contender
 {
     private readonly int _count;
     private readonly Texture2D _gpu;

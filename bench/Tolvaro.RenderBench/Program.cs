@@ -38,13 +38,13 @@ Console.WriteLine($"{"sprites",8} {"ours ms",9} {"bare ms",9} {"ratio",6} {"ours
 
 foreach (var n in counts)
 {
-    using var ours = new OurContender(n, sprites);
+    using var ours = new EngineContender(n, sprites);
     using var bare = new BareContender(n, atlas);
     ours.Measure(Warmup);
     bare.Measure(Warmup);
     // Alternate short rounds so that other work on the machine falls on both alike; compare the medians.
-    var oursRounds = new List<Result>();
-    var bareRounds = new List<Result>();
+    var oursRounds = new List<FrameCost>();
+    var bareRounds = new List<FrameCost>();
     double mostBytes = 0;
     for (int r = 0; r < Rounds; r++)
     {
@@ -58,7 +58,7 @@ foreach (var n in counts)
         Shot(ours.DrawOnly, $"ours_{n}.png");
         Shot(bare.DrawOnly, $"bare_{n}.png");
     }
-    var (o, b) = (Result.Median(oursRounds), Result.Median(bareRounds));
+    var (o, b) = (FrameCost.Median(oursRounds), FrameCost.Median(bareRounds));
     Console.WriteLine($"{n,8} {o.FrameMs,9:F3} {b.FrameMs,9:F3} {o.FrameMs / b.FrameMs,6:F2} {o.DrawMs,10:F3} {b.DrawMs,10:F3} {o.DrawMs / b.DrawMs,10:F2} {mostBytes,12:F1}");
 }
 Raylib.CloseWindow();

@@ -7,7 +7,7 @@ using Tolvaro.Game.Art;
 namespace Tolvaro.RenderBench;
 
 /// <summary>A still frame of painted art, a mirrored and a turned bird, a sliced panel and text: to look at.</summary>
-public static class Showcase
+internal static class Showcase
 {
     public static (World World, Presentation Presentation) Build()
     {
@@ -20,12 +20,12 @@ public static class Showcase
             cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
             cameraObject.AddComponent<Camera>().Background = Color.FromHex("#6FB7E8");
             w.Add(cameraObject);
-            Sprite("sky", Vector2.Zero, 0, Vector3.One, -10);
-            Sprite("cloud1", new Vector2(-1.2f, 3), 0, Vector3.One, -5);
-            Sprite("bird1_idle", new Vector2(-1.2f, 0), 0, Vector3.One, 0);
-            Sprite("bird2_idle", new Vector2(1.2f, 0), 0, new Vector3(-1, 1, 1), 0);
-            Sprite("bird3_jump", new Vector2(0, -2), 30, new Vector3(1.5f, 1.5f, 1), 0);
-            Sprite("coin_gold_0", new Vector2(1.5f, 2.5f), 0, Vector3.One, 0);
+            AddSprite("sky", Vector2.Zero, 0, Vector3.One, -10);
+            AddSprite("cloud1", new Vector2(-1.2f, 3), 0, Vector3.One, -5);
+            AddSprite("bird1_idle", new Vector2(-1.2f, 0), 0, Vector3.One, 0);
+            AddSprite("bird2_idle", new Vector2(1.2f, 0), 0, new Vector3(-1, 1, 1), 0);
+            AddSprite("bird3_jump", new Vector2(0, -2), 30, new Vector3(1.5f, 1.5f, 1), 0);
+            AddSprite("coin_gold_0", new Vector2(1.5f, 2.5f), 0, Vector3.One, 0);
 
             var canvasObject = new GameObject("Canvas");
             canvasObject.AddComponent<Canvas>();
@@ -45,7 +45,7 @@ public static class Showcase
             text.Color = Color.FromHex("#3A2A10");
             panel.AddChild(label);
 
-            void Sprite(string name, Vector2 at, float rotation, Vector3 scale, int order)
+            void AddSprite(string name, Vector2 at, float rotation, Vector3 scale, int order)
             {
                 var obj = new GameObject(name);
                 obj.Transform.LocalPosition = new Vector3(at, 0);

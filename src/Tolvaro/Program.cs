@@ -2,7 +2,7 @@ using Tolvaro.Cli;
 
 namespace Tolvaro;
 
-public static class Program
+internal static class Program
 {
     public static int Main(string[] args) => GameLauncher.Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
 }

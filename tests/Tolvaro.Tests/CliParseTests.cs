@@ -24,32 +24,33 @@ public class CliParseTests
         Assert.Null(options.RunForFrames);
     }
 
-    public static TheoryData<string, Func<LaunchOptions, object?>, object?> GoodArguments => new()
+    // command line, the option it sets (a property of the launch options), its value
+    public static TheoryData<string, string, object?> GoodArguments => new()
     {
-        { "--headless", o => o.Headless, true },
-        { "--run-for 5", o => o.RunForFrames, 300L },
-        { "--run-for 2.5", o => o.RunForFrames, 150L },
-        { "--run-for 0.01", o => o.RunForFrames, 1L },
-        { "--run-for 0.001", o => o.RunForFrames, 1L },
-        { "--run-for 31536000", o => o.RunForFrames, 31536000L * 60 },
-        { "--seed 42", o => o.Seed, 42 },
-        { "--seed -12", o => o.Seed, -12 },
-        { "--data-dir /srv/saves", o => o.DataDir, "/srv/saves" },
-        { "--data-dir saves/one", o => o.DataDir, Path.GetFullPath("saves/one") },
-        { "--report out/run.json", o => o.ReportPath, Path.GetFullPath("out/run.json") },
-        { "--log-stderr", o => o.LogToStderr, true },
-        { "--size 720x1280", o => o.Size, new WindowSize(720, 1280) },
-        { "--size 1080X1920", o => o.Size, new WindowSize(1080, 1920) },
-        { "--fullscreen", o => o.Fullscreen, true },
-        { "--screenshot /tmp/shot.png", o => o.ScreenshotPath, "/tmp/shot.png" },
-        { "--autoplay", o => o.Autoplay, true },
+        { "--headless", nameof(LaunchOptions.Headless), true },
+        { "--run-for 5", nameof(LaunchOptions.RunForFrames), 300L },
+        { "--run-for 2.5", nameof(LaunchOptions.RunForFrames), 150L },
+        { "--run-for 0.01", nameof(LaunchOptions.RunForFrames), 1L },
+        { "--run-for 0.001", nameof(LaunchOptions.RunForFrames), 1L },
+        { "--run-for 31536000", nameof(LaunchOptions.RunForFrames), 31536000L * 60 },
+        { "--seed 42", nameof(LaunchOptions.Seed), 42 },
+        { "--seed -12", nameof(LaunchOptions.Seed), -12 },
+        { "--data-dir /srv/saves", nameof(LaunchOptions.DataDir), "/srv/saves" },
+        { "--data-dir saves/one", nameof(LaunchOptions.DataDir), Path.GetFullPath("saves/one") },
+        { "--report out/run.json", nameof(LaunchOptions.ReportPath), Path.GetFullPath("out/run.json") },
+        { "--log-stderr", nameof(LaunchOptions.LogToStderr), true },
+        { "--size 720x1280", nameof(LaunchOptions.Size), new WindowSize(720, 1280) },
+        { "--size 1080X1920", nameof(LaunchOptions.Size), new WindowSize(1080, 1920) },
+        { "--fullscreen", nameof(LaunchOptions.Fullscreen), true },
+        { "--screenshot /tmp/shot.png", nameof(LaunchOptions.ScreenshotPath), "/tmp/shot.png" },
+        { "--autoplay", nameof(LaunchOptions.Autoplay), true },
     };
 
     [Theory]
     [MemberData(nameof(GoodArguments))]
-    public void GoodArgumentsSetTheirOption(string commandLine, Func<LaunchOptions, object?> read, object? expected)
+    public void GoodArgumentsSetTheirOption(string commandLine, string option, object? expected)
     {
-        Assert.Equal(expected, read(ParseGood(commandLine)));
+        Assert.Equal(expected, typeof(LaunchOptions).GetProperty(option)!.GetValue(ParseGood(commandLine)));
     }
 
     [Fact]
@@ -75,16 +76,16 @@ public class CliParseTests
 
     // system, XDG_DATA_HOME, LOCALAPPDATA, HOME, the folder chosen
     [Theory]
-    [InlineData(DesktopSystem.Windows, null, "/c/Users/kiwi/AppData/Local", "/c/Users/kiwi", "/c/Users/kiwi/AppData/Local/tolvaro")]
-    [InlineData(DesktopSystem.Windows, "/d/games", "/c/Users/kiwi/AppData/Local", "/c/Users/kiwi", "/d/games/tolvaro")]
-    [InlineData(DesktopSystem.MacOs, null, null, "/Users/kiwi", "/Users/kiwi/Library/Application Support/tolvaro")]
-    [InlineData(DesktopSystem.MacOs, "/Users/kiwi/.data", null, "/Users/kiwi", "/Users/kiwi/.data/tolvaro")]
-    [InlineData(DesktopSystem.Linux, null, "/c/ignored", "/home/kiwi", "/home/kiwi/.local/share/tolvaro")]
-    public void EachDesktopSystemKeepsTheFilesWhereItsProgramsDo(DesktopSystem system, string? xdg, string? localAppData, string home, string expected)
+    [InlineData(nameof(DesktopSystem.Windows), null, "/c/Users/kiwi/AppData/Local", "/c/Users/kiwi", "/c/Users/kiwi/AppData/Local/tolvaro")]
+    [InlineData(nameof(DesktopSystem.Windows), "/d/games", "/c/Users/kiwi/AppData/Local", "/c/Users/kiwi", "/d/games/tolvaro")]
+    [InlineData(nameof(DesktopSystem.MacOs), null, null, "/Users/kiwi", "/Users/kiwi/Library/Application Support/tolvaro")]
+    [InlineData(nameof(DesktopSystem.MacOs), "/Users/kiwi/.data", null, "/Users/kiwi", "/Users/kiwi/.data/tolvaro")]
+    [InlineData(nameof(DesktopSystem.Linux), null, "/c/ignored", "/home/kiwi", "/home/kiwi/.local/share/tolvaro")]
+    public void EachDesktopSystemKeepsTheFilesWhereItsProgramsDo(string system, string? xdg, string? localAppData, string home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["LOCALAPPDATA"] = localAppData, ["HOME"] = home };
 
-        Assert.Equal(expected, DataFolder.Default(k => env.GetValueOrDefault(k), system));
+        Assert.Equal(expected, DataFolder.Default(k => env.GetValueOrDefault(k), Enum.Parse<DesktopSystem>(system)));
     }
 
     [Theory]

@@ -35,11 +35,11 @@ public class ReplayTheaterTests
         var plate = bar.Plate;
         string at = $"at {width}x{height}, text {bar.TextSize}";
 
-        Assert.Equal(keys, bar.Hints);
+        Assert.Equal(keys, bar.ShowsKeys);
         Assert.True(plate.X >= 0 && plate.X + plate.Width <= width && plate.Y >= 0 && plate.Y + plate.Height <= height, $"plate {plate.X},{plate.Y} {plate.Width}x{plate.Height} {at}");
-        var captions = bar.Hints ? WithKeys : Plain;
-        Assert.Equal(width >= 300, bar.Label);
-        float label = bar.Label ? Math.Max(Measure(Heading, bar.TextSize), Measure(Title, ReplayBarLayout.TitleSize(bar.TextSize))) : 0;
+        var captions = bar.ShowsKeys ? WithKeys : Plain;
+        Assert.Equal(width >= 300, bar.ShowsLabel);
+        float label = bar.ShowsLabel ? Math.Max(Measure(Heading, bar.TextSize), Measure(Title, ReplayBarLayout.TitleSize(bar.TextSize))) : 0;
         float left = plate.X + label;
         for (int i = 0; i < bar.Buttons.Length; i++)
         {

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Tolvaro.Engine.Drawing;
 using Tolvaro.Game.Art;
 
 // Writes every atlas page and a contact sheet per picture family, so the art can be looked at.
@@ -37,13 +38,13 @@ foreach (var fam in families)
 
 // every cap and pair of sunglasses worn by the birds, placed by their offsets as a scene would
 {
-    const int cell = 150;
-    using var sheet = new SKBitmap(cell * 9, cell * 2);
+    const int Cell = 150;
+    using var sheet = new SKBitmap(Cell * 9, Cell * 2);
     using var canvas = new SKCanvas(sheet);
     canvas.Clear(new SKColor(150, 200, 235));
     for (int i = 0; i < 18; i++)
     {
-        float cx = i % 9 * cell + cell / 2f, cy = i / 9 * cell + cell / 2f + 12;
+        float cx = i % 9 * Cell + Cell / 2f, cy = i / 9 * Cell + Cell / 2f + 12;
         var bird = GameArt.Bird(i % 4 + 1, i % 3 == 0);
         DrawAt(canvas, bird, cx, cy, System.Numerics.Vector2.Zero);
         if (i < 10) DrawAt(canvas, GameArt.Sunglass(i + 1), cx, cy, GameArt.Offset($"sunglass{i + 1}"));
@@ -54,15 +55,15 @@ foreach (var fam in families)
 
 // a made-up moment of a run, to judge the pictures together at play size (64 px a unit)
 {
-    const float ppu = 64;
+    const float PixelsPerUnit = 64;
     using var shot = new SKBitmap(360, 640);
     using var canvas = new SKCanvas(shot);
     void Put(string name, float x, float y, float scale = 1, bool flip = false, float rot = 0)
     {
         var s = GameArt.Sprite(name);
         using var bmp = ToBitmap(s.Texture, s.Rect);
-        float w = s.Rect.Width / s.PixelsPerUnit * ppu * scale, h = s.Rect.Height / s.PixelsPerUnit * ppu * scale;
-        float px = 180 + x * ppu, py = 320 - y * ppu;
+        float w = s.Rect.Width / s.PixelsPerUnit * PixelsPerUnit * scale, h = s.Rect.Height / s.PixelsPerUnit * PixelsPerUnit * scale;
+        float px = 180 + x * PixelsPerUnit, py = 320 - y * PixelsPerUnit;
         canvas.Save();
         canvas.Translate(px, py);
         canvas.RotateDegrees(-rot);
@@ -92,7 +93,7 @@ foreach (var fam in families)
 {
     using var shot = new SKBitmap(540, 960);
     using var canvas = new SKCanvas(shot);
-    void Ui(string name, float x, float y, float w, float h)
+    void PutUi(string name, float x, float y, float w, float h)
     {
         var s = GameArt.Sprite(name);
         using var bmp = ToBitmap(s.Texture, s.Rect);
@@ -107,17 +108,17 @@ foreach (var fam in families)
         else canvas.DrawImage(img, dst, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
     }
     var sky = GameArt.Sky;
-    Ui("sky", 270, 480, 540, 960);
-    Ui("logo", 270, 190, 400, 300);
-    Ui("ui_panel", 270, 560, 440, 330);
-    Ui("bird2_idle", 270, 500, 150, 150);
-    Ui("cap10", 270 + GameArt.Offset("cap10").X * 150, 500 - GameArt.Offset("cap10").Y * 150, 150 * 96 / 128f, 150 * 68 / 128f);
-    Ui("ui_button_green", 270, 660, 260, 100);
-    Ui("icon_play", 270, 660, 80, 80);
+    PutUi("sky", 270, 480, 540, 960);
+    PutUi("logo", 270, 190, 400, 300);
+    PutUi("ui_panel", 270, 560, 440, 330);
+    PutUi("bird2_idle", 270, 500, 150, 150);
+    PutUi("cap10", 270 + GameArt.Offset("cap10").X * 150, 500 - GameArt.Offset("cap10").Y * 150, 150 * 96 / 128f, 150 * 68 / 128f);
+    PutUi("ui_button_green", 270, 660, 260, 100);
+    PutUi("icon_play", 270, 660, 80, 80);
     string[] icons = ["icon_shop", "icon_wheel", "icon_settings", "icon_sound_on"];
-    for (int i = 0; i < icons.Length; i++) Ui(icons[i], 105 + i * 110, 820, 90, 90);
-    Ui("ui_button_orange", 420, 40, 200, 60);
-    Ui("coin_icon", 350, 40, 44, 44);
+    for (int i = 0; i < icons.Length; i++) PutUi(icons[i], 105 + i * 110, 820, 90, 90);
+    PutUi("ui_button_orange", 420, 40, 200, 60);
+    PutUi("coin_icon", 350, 40, 44, 44);
     Save(shot, Path.Combine(dir, "mock_menu.png"));
     using var wheel = new SKBitmap(400, 460);
     using var wc = new SKCanvas(wheel);

@@ -15,19 +15,19 @@ int[] icoSizes = [16, 24, 32, 48, 64, 256];
 (string Type, int Size)[] icnsImages = [("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512), ("ic10", 1024)];
 
 var pngs = new Dictionary<int, byte[]>();
-foreach (int size in themeSizes.Union(icoSizes).Union(icnsImages.Select(i => i.Size))) pngs[size] = Paint(size);
+foreach (int size in themeSizes.Union(icoSizes).Union(icnsImages.Select(i => i.Size))) pngs[size] = PaintPng(size);
 foreach (int size in themeSizes)
 {
     var folder = Path.Combine(dir, "hicolor", $"{size}x{size}", "apps");
     Directory.CreateDirectory(folder);
     File.WriteAllBytes(Path.Combine(folder, $"{name}.png"), pngs[size]);
 }
-File.WriteAllBytes(Path.Combine(dir, $"{name}.ico"), Ico(icoSizes.Select(s => (s, pngs[s])).ToList()));
-File.WriteAllBytes(Path.Combine(dir, $"{name}.icns"), Icns(icnsImages.Select(i => (i.Type, pngs[i.Size])).ToList()));
+File.WriteAllBytes(Path.Combine(dir, $"{name}.ico"), IcoFile(icoSizes.Select(s => (s, pngs[s])).ToList()));
+File.WriteAllBytes(Path.Combine(dir, $"{name}.icns"), IcnsFile(icnsImages.Select(i => (i.Type, pngs[i.Size])).ToList()));
 Console.WriteLine($"icons: {string.Join(", ", themeSizes)} px, {name}.ico and {name}.icns in {dir}");
 return 0;
 
-static byte[] Paint(int size)
+static byte[] PaintPng(int size)
 {
     using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
     using (var canvas = new SKCanvas(bitmap))
@@ -40,7 +40,7 @@ static byte[] Paint(int size)
 }
 
 // An .ico whose images are PNGs (read by Windows Vista and later): a header, one entry per image, the images.
-static byte[] Ico(IReadOnlyList<(int Size, byte[] Png)> images)
+static byte[] IcoFile(IReadOnlyList<(int Size, byte[] Png)> images)
 {
     using var stream = new MemoryStream();
     using var w = new BinaryWriter(stream);
@@ -67,7 +67,7 @@ static byte[] Ico(IReadOnlyList<(int Size, byte[] Png)> images)
 
 // An .icns of PNG images: "icns" and the whole length, then per image its type and length (both
 // lengths big-endian and counting their own 8-byte header).
-static byte[] Icns(IReadOnlyList<(string Type, byte[] Png)> images)
+static byte[] IcnsFile(IReadOnlyList<(string Type, byte[] Png)> images)
 {
     using var stream = new MemoryStream();
     void BigEndian(int value)

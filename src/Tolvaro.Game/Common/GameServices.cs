@@ -30,13 +30,16 @@ public sealed class GameServices : Behaviour
     public RewardedVideoListener VideoResults { get; private set; } = null!;
 
     /// <summary>The world's services, created on first use (and again if their object was removed).</summary>
-    public static GameServices Of(World world) => world.FindComponent<GameServices>() ?? Create(world);
-
-    private static GameServices Create(World world)
+    public static GameServices Of(World world)
     {
+        var slot = world.GetSystem<Slot>();
+        if (slot is null) world.AddSystem(slot = new Slot());
+        if (slot.Services is { GameObject.IsRemoved: false } existing) return existing;
+
         var platform = GamePlatform.Of(world);
         var obj = new GameObject(ObjectName);
         var system = obj.AddComponent<GameServices>();
+        slot.Services = system;
         world.Add(obj);
         system.Initialize(platform);
         world.Keep(obj);
@@ -71,5 +74,16 @@ public sealed class GameServices : Behaviour
         // A mail app that cannot be opened is told, with the address to write to by hand.
         SupportMail = new SupportMail(platform.Settings.SupportAddress, platform.Device,
             link => PageOpenings.Of(World).Watch(World, platform.Urls.Open(link), "mail app", PageOpenings.MailRecipient(link)));
+    }
+
+    // Holds the world's services, so they are handed out rather than searched for.
+    private sealed class Slot : IFrameSystem
+    {
+        public GameServices? Services { get; set; }
+
+        // It does nothing in the frame; last, where it stays out of every other system's way.
+        public FramePlace Place => new(FramePhase.EndOfFrame, 900);
+
+        public void Run(World world) { }
     }
 }

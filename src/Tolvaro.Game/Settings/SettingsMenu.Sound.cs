@@ -7,7 +7,7 @@ namespace Tolvaro.Game.Settings;
 public partial class SettingsMenu
 {
     /// <summary>True exactly when the stored number is 1 (nothing stored reads as on).</summary>
-    public static bool IsSoundIn(IIntStore store) => store.Get(StoreKeys.IsSound, 1) == 1;
+    public static bool IsSoundIn(IIntStore store) => store.Read(StoreKeys.IsSound, 1) == 1;
 
-    public static void SetSoundIn(IIntStore store, bool on) => store.Set(StoreKeys.IsSound, on ? 1 : 0);
+    public static void SetSoundIn(IIntStore store, bool on) => store.Write(StoreKeys.IsSound, on ? 1 : 0);
 }

@@ -5,7 +5,7 @@ using System.Globalization;
 namespace Tolvaro.Cli;
 
 /// <summary>The outcome of reading the command line: options to run with, errors, or a help/version request.</summary>
-public sealed class ParsedCommandLine
+internal sealed class ParsedCommandLine
 {
     internal ParsedCommandLine(ParseResult result, LaunchOptions? options)
     {
@@ -25,7 +25,7 @@ public sealed class ParsedCommandLine
 }
 
 /// <summary>Reads the program's arguments into <see cref="LaunchOptions"/>.</summary>
-public static class CommandLine
+internal static class CommandLine
 {
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {

@@ -1,13 +1,13 @@
 namespace Tolvaro.Cli;
 
 /// <summary>The desktop systems a release is built for; each has its own place for an app's files.</summary>
-public enum DesktopSystem { Linux, Windows, MacOs }
+internal enum DesktopSystem { Linux, Windows, MacOs }
 
 /// <summary>
 /// Where the game keeps its files when no --data-dir is given: the XDG data folder, or on
 /// Windows and macOS the folder their own programs use (an XDG_DATA_HOME set there still wins).
 /// </summary>
-public static class DataFolder
+internal static class DataFolder
 {
     public const string AppFolderName = "tolvaro";
 

@@ -10,7 +10,7 @@ using Tolvaro.Game;
 namespace Tolvaro.Cli;
 
 /// <summary>From arguments to exit code: parse, build the world in the data folder, run, report.</summary>
-public static class GameLauncher
+internal static class GameLauncher
 {
     public const int ExitOk = 0;
     public const int ExitFailure = 1;

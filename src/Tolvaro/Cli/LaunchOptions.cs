@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Tolvaro.Cli;
 
 /// <summary>A window size in pixels, written on the command line as <c>WIDTHxHEIGHT</c>.</summary>
-public readonly record struct WindowSize(int Width, int Height)
+internal readonly record struct WindowSize(int Width, int Height)
 {
     public const int MaxSide = 16384;
 
@@ -23,7 +23,7 @@ public readonly record struct WindowSize(int Width, int Height)
 }
 
 /// <summary>How the program was asked to run.</summary>
-public sealed record LaunchOptions
+internal sealed record LaunchOptions
 {
     /// <summary>No window and no audio; frames are stepped as fast as they compute.</summary>
     public bool Headless { get; init; }

@@ -8,7 +8,7 @@ namespace Tolvaro.Cli;
 /// basics (frames, simulated_seconds, scene, exceptions, peak_objects, seed); any other part may
 /// add its own fields with <see cref="Set"/>. Fields keep the order in which they were first set.
 /// </summary>
-public sealed class RunReport
+internal sealed class RunReport
 {
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private readonly JsonObject _fields = new();

@@ -58,7 +58,7 @@ internal sealed class AudioPlayback : IDisposable
             StopEverything();
             _mixer = mixer;
         }
-        foreach (var command in mixer.DrainCommands()) Guarded(command);
+        foreach (var command in mixer.DrainCommands()) TryApply(command);
         float master = mixer.OutputVolume;
         if (master != _masterVolume)
         {
@@ -68,7 +68,7 @@ internal sealed class AudioPlayback : IDisposable
         foreach (var loop in _loops.Values) _output.FeedLoop(loop);
     }
 
-    private void Guarded(in AudioCommand command)
+    private void TryApply(in AudioCommand command)
     {
         try
         {

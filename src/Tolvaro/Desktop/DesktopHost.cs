@@ -20,7 +20,7 @@ namespace Tolvaro.Desktop;
 /// the drawable size and draws its draw list. With --run-for it steps a fixed 1/60 s for that many
 /// simulated seconds and exits; with --screenshot it saves the last frame as PNG on the way out.
 /// </summary>
-public static class DesktopHost
+internal static class DesktopHost
 {
     /// <summary>How long a minimised window sleeps between looks at its events.</summary>
     private const double AsleepPollSeconds = 0.1;
@@ -144,11 +144,10 @@ public static class DesktopHost
         {
             long? framesLeft = options.RunForFrames;
             long frame = 0;
-            using var input = _input;
             _viewing.HostCanShow = _commandLineReplay is null;
             while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0) && _commandLineReplay is not { Left: true })
             {
-                if (window.IsAsleep && framesLeft is null)
+                if (DesktopWindow.IsAsleep && framesLeft is null)
                 {
                     // Minimised: no frames, no drawing, and no busy core; the clamp absorbs the gap on return.
                     Thread.Sleep(TimeSpan.FromSeconds(AsleepPollSeconds));
@@ -168,7 +167,7 @@ public static class DesktopHost
                 }
                 else
                 {
-                    presentation.SetScreen(window.PixelWidth, window.PixelHeight);
+                    presentation.SetScreen(DesktopWindow.PixelWidth, DesktopWindow.PixelHeight);
                     world.Step(delta);
                 }
                 audio.Update(_theater?.World ?? world);
@@ -198,7 +197,7 @@ public static class DesktopHost
         /// <summary>Draws the last draw list again and runs <paramref name="beforeSwap"/> while its pixels are in the back buffer.</summary>
         public void RedrawLastFrame(Action beforeSwap)
         {
-            if (window.IsAsleep) throw new IOException("the window is minimised: there is no frame to save");
+            if (DesktopWindow.IsAsleep) throw new IOException("the window is minimised: there is no frame to save");
             Raylib.BeginDrawing();
             DrawPicture();
             try
@@ -214,7 +213,7 @@ public static class DesktopHost
         private void ReadInput()
         {
             _events.Clear();
-            _translator.Translate(_input.Read(window.WindowToPixels), _events);
+            _translator.Translate(_input.Read(DesktopWindow.WindowToPixels), _events);
             foreach (var e in _events)
             {
                 // A replay's world hears only the recording; the keys steer the viewing instead.
@@ -247,8 +246,8 @@ public static class DesktopHost
 
         private void DrawPicture()
         {
-            if (_theater is not null) _theater.Draw(renderer, window.PixelWidth, window.PixelHeight);
-            else renderer.Draw(presentation.DrawList, window.PixelWidth, window.PixelHeight);
+            if (_theater is not null) _theater.Draw(renderer, DesktopWindow.PixelWidth, DesktopWindow.PixelHeight);
+            else renderer.Draw(presentation.DrawList, DesktopWindow.PixelWidth, DesktopWindow.PixelHeight);
         }
 
         private void LeaveTheater()
@@ -260,6 +259,10 @@ public static class DesktopHost
             world.Log.Info("left the best run's replay");
         }
 
-        public void Dispose() => _theater?.Dispose();
+        public void Dispose()
+        {
+            _theater?.Dispose();
+            _input.Dispose();
+        }
     }
 }

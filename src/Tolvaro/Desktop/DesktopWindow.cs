@@ -51,13 +51,13 @@ internal sealed class DesktopWindow : IDisposable
     public bool IsFullscreen => _windowed is not null;
 
     /// <summary>Minimised, or shrunk to nothing: there is nothing to draw.</summary>
-    public bool IsAsleep => Raylib.IsWindowMinimized() || Raylib.GetRenderWidth() <= 0 || Raylib.GetRenderHeight() <= 0;
+    public static bool IsAsleep => Raylib.IsWindowMinimized() || Raylib.GetRenderWidth() <= 0 || Raylib.GetRenderHeight() <= 0;
 
-    public int PixelWidth => Raylib.GetRenderWidth();
-    public int PixelHeight => Raylib.GetRenderHeight();
+    public static int PixelWidth => Raylib.GetRenderWidth();
+    public static int PixelHeight => Raylib.GetRenderHeight();
 
     /// <summary>From window coordinates (where the mouse is reported) to drawable pixels.</summary>
-    public Vector2 WindowToPixels
+    public static Vector2 WindowToPixels
     {
         get
         {
@@ -109,4 +109,4 @@ internal sealed class DesktopWindow : IDisposable
 }
 
 /// <summary>No window can be had here (no display, no GL): a clear message instead of a crash.</summary>
-public sealed class WindowUnavailableException(string message) : Exception(message);
+internal sealed class WindowUnavailableException(string message) : Exception(message);

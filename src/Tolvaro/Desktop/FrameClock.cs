@@ -4,7 +4,7 @@ namespace Tolvaro.Desktop;
 /// The frame time handed to the world. Free-running windows use the measured time, clamped so a stall
 /// (a dragged window, a breakpoint, a long load) does not jump the game ahead; timed runs use a fixed step.
 /// </summary>
-public sealed class FrameClock
+internal sealed class FrameClock
 {
     public const float MaxFrameSeconds = 0.1f;
     public const float FixedFrameSeconds = 1f / 60f;

@@ -4,13 +4,13 @@ using Tolvaro.Engine.Input;
 namespace Tolvaro.Desktop;
 
 /// <summary>A touch point as the window reports it, in drawable pixels.</summary>
-public readonly record struct TouchPoint(int Id, Vector2 Position);
+internal readonly record struct TouchPoint(int Id, Vector2 Position);
 
 /// <summary>
 /// What the window reported for one frame, in our own names and in drawable pixels (y down).
 /// Lists are reused from frame to frame by whoever fills them.
 /// </summary>
-public sealed class InputSnapshot
+internal sealed class InputSnapshot
 {
     public bool Focused { get; set; } = true;
     public List<Key> KeysPressed { get; } = new();

@@ -9,7 +9,7 @@ namespace Tolvaro.Desktop;
 /// release), touch points as pointers 1 and up, a focus change as FocusLost/FocusGained.
 /// Alt+Enter and F11 are the window's own full-screen shortcut; no key pressed with Alt reaches the game.
 /// </summary>
-public sealed class InputTranslator
+internal sealed class InputTranslator
 {
     public const int MousePointerId = 0;
 

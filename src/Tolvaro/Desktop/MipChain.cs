@@ -9,7 +9,7 @@ namespace Tolvaro.Desktop;
 /// Made on the CPU, and ahead of time on other cores for the art: a software GL driver spends far
 /// longer making them itself, on the thread that draws the first frame.
 /// </summary>
-public sealed class MipChain
+internal sealed class MipChain
 {
     private static readonly ConcurrentDictionary<int, MipChain> Ready = new();
 

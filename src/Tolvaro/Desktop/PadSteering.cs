@@ -8,7 +8,7 @@ namespace Tolvaro.Desktop;
 /// keeps a stick resting near the edge from chattering). Stick and d-pad together hold one button: it is let
 /// go only when neither holds it, so the game never sees a release while a thumb is still on it.
 /// </summary>
-public sealed class PadSteering
+internal sealed class PadSteering
 {
     public const float PushAt = 0.35f;
     public const float LetGoAt = 0.25f;

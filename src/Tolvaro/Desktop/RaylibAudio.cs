@@ -10,7 +10,7 @@ namespace Tolvaro.Desktop;
 /// asks for. Call <see cref="Update"/> once a frame after the world's step and dispose at exit.
 /// Without an output device (or without the native library) the game runs silent and says so once.
 /// </summary>
-public sealed class RaylibAudio : IDisposable
+internal sealed class RaylibAudio : IDisposable
 {
     public const string SilentMessage = "audio: no output device, running silent";
 
@@ -31,8 +31,8 @@ public sealed class RaylibAudio : IDisposable
     {
         try
         {
-            AudioAlsaQuiet.During(Raylib.InitAudioDevice);
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(log, new AudioRaylibOutput());
+            AlsaErrorSilencer.During(Raylib.InitAudioDevice);
+            if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(log, new RaylibAudioOutput());
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

@@ -6,7 +6,7 @@ namespace Tolvaro.Desktop;
 /// Our matrices are System.Numerics row-vector ones (<c>clip = v * M</c>); rlgl multiplies column vectors
 /// and reads the struct's fields in its own order, which amounts to the transpose.
 /// </summary>
-public static class RaylibMatrix
+internal static class RaylibMatrix
 {
     public static Matrix4x4 ToRlgl(in Matrix4x4 rowVector) => Matrix4x4.Transpose(rowVector);
 

@@ -42,7 +42,7 @@ internal sealed class ReplayBar(RaylibRenderer renderer, FontAtlas? font)
         float text = layout.TextSize, pad = ReplayBarLayout.Pad(text), titleSize = ReplayBarLayout.TitleSize(text);
         float labelHeight = text + titleSize * 1.1f;
         float top = plate.Y + (plate.Height - labelHeight) / 2f;
-        if (layout.Label)
+        if (layout.ShowsLabel)
         {
             Text(heading, plate.X + 2f * pad, top, text, Gold);
             Text(title, plate.X + 2f * pad, top + text * 1.05f, titleSize, Cream);

@@ -8,7 +8,7 @@ namespace Tolvaro.Desktop;
 /// otherwise it lies over the picture's banner strip, which a replay leaves empty, and is no taller than it,
 /// so the replayed game's own controls above stay in view.
 /// </summary>
-internal readonly record struct ReplayBarLayout(Rectangle Plate, float TextSize, bool Hints, bool Label, Rectangle[] Buttons)
+internal readonly record struct ReplayBarLayout(Rectangle Plate, float TextSize, bool ShowsKeys, bool ShowsLabel, Rectangle[] Buttons)
 {
     // The banner's strip, as the game reserves it at the bottom of its designed 1080 x 1920 area.
     private const float BannerHeight = 131f, DesignWidth = 1080f, DesignHeight = 1920f;

@@ -163,7 +163,7 @@ internal sealed class ReplayTheater : IDisposable
             withKeys[0] = "Play  (Space)";
             plain[0] = "Play";
         }
-        bar.Draw(layout, heading, _title, layout.Hints ? withKeys : plain, [Paused ? "ui_button_green" : "ui_button_blue", "ui_button_orange", "ui_button_red"]);
+        bar.Draw(layout, heading, _title, layout.ShowsKeys ? withKeys : plain, [Paused ? "ui_button_green" : "ui_button_blue", "ui_button_orange", "ui_button_red"]);
     }
 
     public void Dispose()

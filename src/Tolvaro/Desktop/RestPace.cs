@@ -8,7 +8,7 @@ namespace Tolvaro.Desktop;
 /// the sound <see cref="RestingStepsPerSecond"/> times a second (music streams need feeding that often).
 /// Any input wakes a resting window at once.
 /// </summary>
-public sealed class RestPace
+internal sealed class RestPace
 {
     public const double QuietSeconds = 0.5;
     public const double StillRedrawSeconds = 0.5;

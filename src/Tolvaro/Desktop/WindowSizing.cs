@@ -1,7 +1,7 @@
 namespace Tolvaro.Desktop;
 
 /// <summary>Window sizes for a portrait game: 9:16, as large as the desktop leaves room for.</summary>
-public static class WindowSizing
+internal static class WindowSizing
 {
     public const int AspectWidth = 9;
     public const int AspectHeight = 16;

@@ -17,6 +17,7 @@ internal sealed unsafe class X11ClickWatch : IDisposable
     private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;
     private const int LeftButton = 1;
+    private const int Success = 0;
 
     private nint _display;
     private readonly int _opcode;
@@ -32,17 +33,18 @@ internal sealed unsafe class X11ClickWatch : IDisposable
 
     // Field offsets on 64-bit X11: XGenericEventCookie {type, serial, send_event, display, extension, evtype, cookie, data}
     // and XIRawEvent {..., evtype, time, deviceid, sourceid, detail}.
-    private const int CookieExtension = 32, CookieEvtype = 36, CookieData = 48, RawDetail = 56;
+    private const int CookieExtension = 32, CookieEventType = 36, CookieData = 48, RawDetail = 56;
 
     [DllImport(X11)] private static extern nint XOpenDisplay(nint name);
-    [DllImport(X11)] private static extern int XCloseDisplay(nint display);
+    // XCloseDisplay, XNextEvent and XFlush return nothing of use (Xlib documents no failure value): declared void.
+    [DllImport(X11)] private static extern void XCloseDisplay(nint display);
     [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
     [DllImport(X11)] private static extern int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(X11)] private static extern int XPending(nint display);
-    [DllImport(X11)] private static extern int XNextEvent(nint display, byte* ev);
+    [DllImport(X11)] private static extern void XNextEvent(nint display, byte* ev);
     [DllImport(X11)] private static extern int XGetEventData(nint display, byte* cookie);
     [DllImport(X11)] private static extern void XFreeEventData(nint display, byte* cookie);
-    [DllImport(X11)] private static extern int XFlush(nint display);
+    [DllImport(X11)] private static extern void XFlush(nint display);
     [DllImport(Xi)] private static extern int XIQueryVersion(nint display, ref int major, ref int minor);
     [DllImport(Xi)] private static extern int XISelectEvents(nint display, nint window, XIEventMask* masks, int count);
 
@@ -73,7 +75,12 @@ internal sealed unsafe class X11ClickWatch : IDisposable
             bits[XIRawButtonPress / 8] |= 1 << (XIRawButtonPress % 8);
             bits[XIRawButtonRelease / 8] |= 1 << (XIRawButtonRelease % 8);
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
-            XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
+            if (XISelectEvents(display, XDefaultRootWindow(display), &mask, 1) != Success)
+            {
+                XCloseDisplay(display);
+                log("quick clicks: the X server refused the raw button events; a click within one frame may be missed");
+                return null;
+            }
             XFlush(display);
             return new X11ClickWatch(display, opcode);
         }
@@ -97,7 +104,7 @@ internal sealed unsafe class X11ClickWatch : IDisposable
                 XNextEvent(_display, ev);
                 if (*(int*)ev != GenericEvent || *(int*)(ev + CookieExtension) != _opcode) continue;
                 if (XGetEventData(_display, ev) == 0) continue;
-                int kind = *(int*)(ev + CookieEvtype);
+                int kind = *(int*)(ev + CookieEventType);
                 byte* raw = *(byte**)(ev + CookieData);
                 if (raw is not null && *(int*)(raw + RawDetail) == LeftButton)
                 {

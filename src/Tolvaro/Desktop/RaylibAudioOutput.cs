@@ -10,7 +10,7 @@ namespace Tolvaro.Desktop;
 /// (raylib copies them) and aliases of those; loops are music streams over an in-memory WAV,
 /// which raylib wraps sample-exactly. The WAV bytes live in native memory for as long as the device is open.
 /// </summary>
-internal sealed unsafe class AudioRaylibOutput : IAudioOutput
+internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
     private readonly List<Sound> _sounds = new();
     private readonly List<bool> _isAlias = new();

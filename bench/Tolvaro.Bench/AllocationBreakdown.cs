@@ -6,18 +6,18 @@ namespace Tolvaro.Bench;
 /// Where the real game allocates on frames that build, start and remove no object: by phase of the frame
 /// (input, steps and routines, late steps and the end of the frame), and by type from the runtime's allocation events.
 /// </summary>
-internal static class AllocationWhere
+internal static class AllocationBreakdown
 {
     private sealed class PhaseMark(long[] marks, int index) : IFrameSystem
     {
-        public void Step(World world) => marks[index] = GC.GetAllocatedBytesForCurrentThread();
+        public FramePlace Place => new(index == 0 ? FramePhase.Input : FramePhase.AfterRoutines, int.MaxValue);
+        public void Run(World world) => marks[index] = GC.GetAllocatedBytesForCurrentThread();
     }
 
     private static readonly string[] PhaseNames = ["input", "steps, physics, routines, tweens", "late steps, removals, end of frame"];
 
-    public static bool AllFrames;
-
-    public static void Run(bool headless)
+    /// <param name="allFrames">Types from every measured frame, not only those that build nothing.</param>
+    public static void Run(bool headless, bool allFrames)
     {
         using var probe = new AllocationProbe();
         var game = new GameAutoplay(headless);
@@ -73,7 +73,7 @@ internal static class AllocationWhere
         {
             int i = Array.BinarySearch(starts, a.When);
             if (i < 0) i = ~i - 1;
-            if (i < 0 || a.When > ends[i] || !(quiet[i] || AllFrames)) continue;
+            if (i < 0 || a.When > ends[i] || !(quiet[i] || allFrames)) continue;
             var key = (place[i], a.Type);
             var had = byType.GetValueOrDefault(key);
             byType[key] = (had.Bytes + a.Bytes, had.Count + a.Count, had.Frames + 1);

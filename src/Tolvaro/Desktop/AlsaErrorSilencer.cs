@@ -8,7 +8,7 @@ namespace Tolvaro.Desktop;
 /// card it prints dozens of lines before reporting failure, and we log one line of our own instead.
 /// Anything that goes wrong here just leaves ALSA's default printing in place.
 /// </summary>
-internal static unsafe class AudioAlsaQuiet
+internal static unsafe class AlsaErrorSilencer
 {
     public static void During(Action probe)
     {
