@@ -75,11 +75,10 @@ public sealed class AnalyticsTests : IDisposable
         var rig = new ServicesRig();
         rig.World.Scenes.Register("Play", _ => { });
         var obj = new GameObject("Button");
-        var buttons = obj.AddComponent<Buttons>();
+        Action press = button == "play" ? obj.AddComponent<PlayButton>().Press : obj.AddComponent<AgainButton>().Press;
         rig.World.Add(obj);
         rig.Frames(1);
-        if (button == "play") buttons.Playbutton();
-        else buttons.Againbutton();
+        press();
         Assert.Equal([name], rig.Events);
     }
 

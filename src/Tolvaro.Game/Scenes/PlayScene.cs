@@ -55,9 +55,9 @@ public static class PlayScene
         var hud = PlayHud.Build(canvas);
         var jumpControl = PlayPanels.Jump(canvas, hud.Arrows);
         var help = PlayPanels.Help(canvas, hud.Arrows, hud.Pausebutton);
-        jumpControl.GetComponent<Buttons>()!.Help = help;
+        jumpControl.GetComponent<JumpButton>()!.HelpPanel = help;
         var pause = PlayPanels.Pause(canvas);
-        hud.PauseControl.Mymenu = pause;
+        hud.PauseControl.Scores = pause.GetComponent<MenuView>();
         var again = PlayPanels.Again(canvas);
 
         // Counted coins fly into the HUD's coin icon wherever the window's shape puts it.
