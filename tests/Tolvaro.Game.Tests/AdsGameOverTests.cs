@@ -7,7 +7,6 @@ using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public class AdsGameOverTests
 {
     /// <summary>The again-menu's panel with its labels, the protect screen and the double-coin control.</summary>
@@ -122,7 +121,7 @@ public class AdsGameOverTests
         // Every result, good or bad, starts the next load at once.
         Assert.Equal(loads + 1, rig.Network.RewardedLoads);
         rig.Frames(1);
-        Assert.True(rig.Videos.IsVideoReward);
+        Assert.True(rig.Videos.IsVideoReady);
     }
 
     // sound flag when the player asks for the video -> the coin sound of the doubling plays
@@ -159,7 +158,7 @@ public class AdsGameOverTests
         panel.Screen.GameObject.Hide();
         rig.Events.Clear();
 
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         if (watched) rig.WatchToEnd();
         else rig.Seconds(1f);
         rig.CloseAd();
@@ -193,7 +192,7 @@ public class AdsGameOverTests
     {
         var (rig, panel) = GameOver(7);
         Assert.True(panel.Screen.OfferPulse!.IsPlaying);
-        rig.Adapter.RequestRewardVideo();
+        rig.Adapter.RequestVideo();
         panel.Screen.WatchToDouble();
         Assert.Null(rig.Network.Showing);
         Assert.False(panel.Protect.ActiveSelf);
@@ -210,7 +209,7 @@ public class AdsGameOverTests
     public void AVideoThePanelDidNotStartDoublesNothing()
     {
         var (rig, panel) = GameOver(7);
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         rig.WatchToEnd();
         rig.CloseAd();
         Assert.Equal(7, rig.Manage.Run.CoinScore);
@@ -224,7 +223,7 @@ public class AdsGameOverTests
     {
         var (rig, panel) = GameOver(7);
         panel.Screen.GameObject.Hide();
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         rig.WatchToEnd();
         rig.CloseAd();
         Assert.Empty(rig.Events);

@@ -9,7 +9,6 @@ using Tolvaro.Game.Shop;
 namespace Tolvaro.Game.Tests;
 
 /// <summary>The coin shop on a rig with a scripted ads network: packs, the nothing-for-sale notice, and the video reward.</summary>
-[Collection(ServicesCollection.Name)]
 public class CoinShopTests
 {
     public enum Ending { WatchedToEnd, ClosedEarly, FailedToShow, NoneReady }
@@ -165,7 +164,7 @@ public class CoinShopTests
         var (rig, shop, _, _) = Shop();
         shop.GameObject.Show();
         rig.Frames(1);
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         rig.WatchToEnd();
         rig.CloseAd();
         Assert.Equal(40, rig.Manage.Progress.Coins);

@@ -12,7 +12,6 @@ using Tolvaro.Game.Settings;
 namespace Tolvaro.Game.Tests;
 
 /// <summary>The settings panel on a bare rig: its sound switch and the three places it sends the player.</summary>
-[Collection(ServicesCollection.Name)]
 public class SettingsPanelTests
 {
     private static readonly AudioClip Beep = new("beep", 100, new float[100]);

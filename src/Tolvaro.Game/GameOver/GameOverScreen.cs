@@ -45,17 +45,23 @@ public sealed class GameOverScreen : Behaviour
     private GameManager? _manage;
     private bool _doubling;
     private bool _pilotLooking;
+    // The results this panel listens to, kept so it leaves the same ones it joined.
+    private RewardedVideoListener? _videoResults;
 
     protected override void OnEnabled()
     {
-        RewardedVideoListener.OnVideoComplete += OnVideoComplete;
-        RewardedVideoListener.OnVideoFailed += OnVideoFailed;
+        _videoResults = GameServices.Of(World).VideoResults;
+        _videoResults.VideoCompleted += OnVideoComplete;
+        _videoResults.VideoFailed += OnVideoFailed;
     }
 
     protected override void OnDisabled()
     {
-        RewardedVideoListener.OnVideoComplete -= OnVideoComplete;
-        RewardedVideoListener.OnVideoFailed -= OnVideoFailed;
+        if (_videoResults is not null)
+        {
+            _videoResults.VideoCompleted -= OnVideoComplete;
+            _videoResults.VideoFailed -= OnVideoFailed;
+        }
     }
 
     protected override void OnStart()
@@ -95,13 +101,13 @@ public sealed class GameOverScreen : Behaviour
 
     private void CountUp(int start, int target, UiText? label, string prefix)
     {
-        if (label is not null) StartRoutine(ScoreCounter.StartCounterInt(start, target, label, prefix));
+        if (label is not null) StartRoutine(ScoreCounter.CountingUp(start, target, label, prefix));
     }
 
     private void OfferIfVideoReady()
     {
         if (_manage!.Run.CoinScore <= 0) SetOffer(false, NoCoinsText);
-        else SetOffer(GameServices.Instance(World).AdsVideoRequestService.IsVideoReward, NoVideoText);
+        else SetOffer(GameServices.Of(World).RewardedVideos.IsVideoReady, NoVideoText);
     }
 
     /// <param name="why">What the dimmed control says instead of its offer.</param>
@@ -125,18 +131,18 @@ public sealed class GameOverScreen : Behaviour
     public void WatchToDouble()
     {
         _pilotLooking = false;
-        var services = GameServices.Instance(World);
-        if (services.AdsVideoRequestService.IsVideoReward)
+        var services = GameServices.Of(World);
+        if (services.RewardedVideos.IsVideoReady)
         {
             _doubling = true;
             ProtectScreen?.Show();
-            services.AdsVideoRequestService.ShowRewardedVideoAds();
+            services.RewardedVideos.ShowVideo();
         }
         else
         {
             SetOffer(false, NoVideoText);
         }
-        services.FireBaseManager.LogScreen("PlayVideo_DoubleCoin");
+        services.Analytics.LogEvent("PlayVideo_DoubleCoin");
     }
 
     private void OnVideoComplete()
@@ -148,19 +154,19 @@ public sealed class GameOverScreen : Behaviour
             if (World.Launch.Autoplay) PilotLooks(then: null);
         }
         ProtectScreen?.Hide();
-        GameServices.Instance(World).FireBaseManager.LogScreen("PlayVideo_Complete");
+        GameServices.Of(World).Analytics.LogEvent("PlayVideo_Complete");
     }
 
     private void OnVideoFailed()
     {
         ProtectScreen?.Hide();
-        GameServices.Instance(World).FireBaseManager.LogScreen("PlayVideo_Failed");
+        GameServices.Of(World).Analytics.LogEvent("PlayVideo_Failed");
     }
 
     private void DoubleRunCoins()
     {
         int c = _manage!.Run.CoinScore;
-                // Stored at once: a player who quits from this panel keeps the reward.
+        // Stored at once: a player who quits from this panel keeps the reward.
         _manage.Progress.AddCoins(c);
         GamePlatform.Of(World).Ads.Stats.CoinsDoubled += c;
         _manage.Run.CoinScore = unchecked(2 * c);

@@ -14,7 +14,7 @@ public sealed class AgainButton : Behaviour
     {
         _click.Play();
         World.Time.Scale = 1f;
-        GameServices.Instance(World).FireBaseManager.LogScreen("DoPlayAgain");
+        GameServices.Of(World).Analytics.LogEvent("DoPlayAgain");
         World.LoadScene(World.ActiveSceneName);
     }
 }

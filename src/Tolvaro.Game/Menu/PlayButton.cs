@@ -14,7 +14,7 @@ public sealed class PlayButton : Behaviour
     public void Press()
     {
         _click.Play();
-        GameServices.Instance(World).FireBaseManager.LogScreen("DoPlay");
+        GameServices.Of(World).Analytics.LogEvent("DoPlay");
         World.LoadScene(SceneNames.Play);
     }
 }

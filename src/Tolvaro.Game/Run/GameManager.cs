@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tolvaro.Engine.Core;
 using Tolvaro.Game.Common;
 
@@ -10,17 +9,17 @@ namespace Tolvaro.Game.Run;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    // One per world: the engine has no slot for a world's services, and worlds side by side (tests) each get their own.
-    private static readonly ConditionalWeakTable<World, GameManager> Registered = new();
-
     public PlayerProgress Progress { get; } = new();
     public GameSound Sound { get; } = new();
     public RunState Run { get; private set; } = null!;
     public WaveSpawner Spawner { get; private set; } = null!;
 
     /// <summary>The manager of <paramref name="world"/>, or null before one has joined it.</summary>
-    public static GameManager? Of(World world) =>
-        Registered.TryGetValue(world, out var manager) && !manager.GameObject.IsRemoved && manager.GameObject.World == world ? manager : null;
+    public static GameManager? Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetSystem<Slot>()?.Manager is { GameObject.IsRemoved: false } manager && manager.GameObject.World == world ? manager : null;
+    }
 
     /// <summary>Puts the manager, its run and its spawner on <paramref name="obj"/>, in that order, wired to each other.</summary>
     public static GameManager AddTo(GameObject obj)
@@ -36,14 +35,16 @@ public sealed class GameManager : Behaviour
 
     protected override void OnCreated()
     {
-        Registered.AddOrUpdate(World, this);
+        var slot = World.GetSystem<Slot>();
+        if (slot is null) World.AddSystem(slot = new Slot());
+        slot.Manager = this;
         Progress.UseStore(World.Store);
     }
 
     protected override void OnStart()
     {
         World.Keep(GameObject);
-        GameServices.Instance(World);
+        GameServices.Of(World);
         Progress.Load();
         // Coins count into the wallet as they are collected; a way out before the again-panel must not lose them.
         // Only after the read: storing before it would write the default over the stored wallet.
@@ -54,7 +55,7 @@ public sealed class GameManager : Behaviour
     {
         if (GameObject.World is not { } world) return;
         world.Exiting -= StoreWalletOnExit;
-        if (Registered.TryGetValue(world, out var current) && current == this) Registered.Remove(world);
+        if (world.GetSystem<Slot>() is { } slot && slot.Manager == this) slot.Manager = null;
     }
 
     // The best scores keep their own rule (stored when a run is lost); only the wallet is at stake here.
@@ -62,5 +63,16 @@ public sealed class GameManager : Behaviour
     {
         World.Log.Info($"storing the wallet on the way out: {Progress.Coins} coins");
         Progress.SaveCoins();
+    }
+
+    /// <summary>The world's place for its manager: one per world, so worlds side by side (tests) each have their own.</summary>
+    private sealed class Slot : IFrameSystem
+    {
+        public GameManager? Manager { get; set; }
+
+        // It does nothing in the frame; last, where it stays out of every other system's way.
+        public FramePlace Place => new(FramePhase.EndOfFrame, 910);
+
+        public void Run(World world) { }
     }
 }

@@ -115,7 +115,7 @@ public sealed class RunDisplay : Behaviour
     public void ShowCoinScore()
     {
         if (CoinScore is null) return;
-        ButtonPop.AnimationBounce(CoinScore.GameObject);
+        ButtonPop.Bounce(CoinScore.GameObject);
         CoinScore.SetText(CoinScorePrefix, _run.CoinScore);
     }
 }

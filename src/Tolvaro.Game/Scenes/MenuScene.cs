@@ -26,7 +26,7 @@ public static class MenuScene
     public static void Build(World world)
     {
         world.Add(SceneCamera.Build(SceneCamera.PortraitArea).Camera);
-        ScreenHooks.Add(world, ScreenArrival.ScreenType.HOME, "Screen_Home");
+        ScreenArrival.Add(world, GameScreen.Home, "Screen_Home");
 
         var canvas = UiKit.Canvas();
         UiKit.Image(canvas, "Logo", "logo", UiKit.Top, new Vector2(0, -300), new Vector2(LogoPainter.Width, LogoPainter.Height) * 0.75f);

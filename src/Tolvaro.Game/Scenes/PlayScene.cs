@@ -49,7 +49,7 @@ public static class PlayScene
         var displayObject = WorldKit.Child(camera, new GameObject(ObjectNames.RunDisplay));
         fit.CoinTarget = displayObject;
         world.Add(camera);
-        ScreenHooks.Add(world, ScreenArrival.ScreenType.PLAY, "Screen_Play");
+        ScreenArrival.Add(world, GameScreen.Play, "Screen_Play");
 
         var canvas = UiKit.Canvas();
         // Later siblings draw on top: the overlay first, then the panels.

@@ -94,7 +94,7 @@ public sealed partial class SettingsMenu : Behaviour
     public void SendFeedback()
     {
         PlaySound();
-        GameServices.Instance(World).HelpService.SendMail(FeedbackSubject, "");
+        GameServices.Of(World).SupportMail.Send(FeedbackSubject, "");
     }
 
     public void ToggleSound()

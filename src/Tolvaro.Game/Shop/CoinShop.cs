@@ -31,22 +31,28 @@ public sealed class CoinShop : Behaviour
 
     private GameManager? _manage;
     private bool _watching;
+    // The results this panel listens to, kept so it leaves the same ones it joined.
+    private RewardedVideoListener? _videoResults;
 
     /// <summary>A video asked for by this panel is showing; its reward is still to come.</summary>
     public bool Watching => _watching;
 
     protected override void OnEnabled()
     {
-        RewardedVideoListener.OnVideoComplete += OnVideoComplete;
-        RewardedVideoListener.OnVideoFailed += OnVideoFailed;
+        _videoResults = GameServices.Of(World).VideoResults;
+        _videoResults.VideoCompleted += OnVideoComplete;
+        _videoResults.VideoFailed += OnVideoFailed;
         ShowPrices();
         ShowCoins();
     }
 
     protected override void OnDisabled()
     {
-        RewardedVideoListener.OnVideoComplete -= OnVideoComplete;
-        RewardedVideoListener.OnVideoFailed -= OnVideoFailed;
+        if (_videoResults is not null)
+        {
+            _videoResults.VideoCompleted -= OnVideoComplete;
+            _videoResults.VideoFailed -= OnVideoFailed;
+        }
         _watching = false;
     }
 
@@ -65,16 +71,16 @@ public sealed class CoinShop : Behaviour
     public void Watch()
     {
         if (_watching) return;
-        var videos = GameServices.Instance(World).AdsVideoRequestService;
-        if (!videos.IsVideoReward)
+        var videos = GameServices.Of(World).RewardedVideos;
+        if (!videos.IsVideoReady)
         {
             Say(NoVideoText);
-            videos.RequestRewardedVideo();
+            videos.RequestVideo();
             return;
         }
         _watching = true;
         Say("");
-        videos.ShowRewardedVideoAds();
+        videos.ShowVideo();
     }
 
     // Only a video watched to its end pays, and only the one this panel asked for.
