@@ -140,7 +140,7 @@ internal static class GameLauncher
         try
         {
             var peak = new PeakObjectCounter();
-            world.AddSystem(FramePhase.EndOfFrame, peak);
+            world.AddSystem(peak);
 
             int code;
             string? fatal = null;
