@@ -41,7 +41,7 @@ public class SceneTests
         };
         _world.Find("Logo")!.GetComponent<Recorder>()!.OnFrameDo = null;
         _steps.Clear();
-        _world.AddSystem(FramePhase.AfterRoutines, new Probe(w => stillThereInLateStep = w.Find("Logo") is not null && w.ActiveSceneName == "Startup"));
+        _world.AddSystem(new Probe(w => stillThereInLateStep = w.Find("Logo") is not null && w.ActiveSceneName == "Startup"));
 
         _world.Frames(1);
 

@@ -49,7 +49,7 @@ public sealed class Pilot : IFrameSystem
     {
         if (world.GetSystem<Pilot>() is { } existing) return existing;
         var pilot = new Pilot(world);
-        world.AddSystem(FramePhase.Input, pilot);
+        world.AddSystem(pilot);
         pilot.Tally.WriteTo(world.Facts);
         return pilot;
     }

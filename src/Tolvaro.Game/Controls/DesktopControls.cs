@@ -31,7 +31,7 @@ public sealed class DesktopControls : IFrameSystem
     {
         if (world.GetSystem<DesktopControls>() is { } existing) return existing;
         var controls = new DesktopControls(world);
-        world.AddSystem(FramePhase.Input, controls);
+        world.AddSystem(controls);
         return controls;
     }
 

@@ -39,7 +39,7 @@ public sealed class BestRunKeeper : IFrameSystem
     public static BestRunKeeper Install(World world, InputRecorder recorder, string folder)
     {
         var keeper = new BestRunKeeper(recorder, folder);
-        world.AddSystem(FramePhase.EndOfFrame, keeper);
+        world.AddSystem(keeper);
         return keeper;
     }
 
