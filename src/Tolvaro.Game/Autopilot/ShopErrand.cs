@@ -23,28 +23,28 @@ internal static class ShopErrand
 
     public static IEnumerable<string> Run(World world, PilotTally tally, PilotMemory memory)
     {
-        var manage = MenuScreen.Manage(world);
+        var manager = MenuScreen.Manager(world);
         var opener = MenuScreen.Opener(world, ControlNames.ShopOpener);
-        if (manage is null || opener is null || !Tap(world, opener)) yield break;
+        if (manager is null || opener is null || !Tap(world, opener)) yield break;
         yield return "open shop";
 
         var shop = MenuScreen.Shop(world);
         if (shop is null) yield break;
         var close = MenuScreen.ShopClose(shop);
-        var pick = Cheapest(world, shop, manage.Progress.Coins);
+        var pick = Cheapest(world, shop, manager.Progress.Coins);
         memory.ShopSeen = true;
         if (pick is { } item)
         {
             if (MenuScreen.ShopTab(shop, item.Kind) is { } tab && Tap(world, tab)) yield return OpenPage[(int)item.Kind];
             MenuScreen.ShopPage(shop, item.Kind)?.GetComponent<TileScroller>()?.Reveal(item.Tile);
             yield return "scroll";
-            int before = manage.Progress.Coins;
-            if (Tap(world, item.Tile) && manage.Progress.Coins < before)
+            int before = manager.Progress.Coins;
+            if (Tap(world, item.Tile) && manager.Progress.Coins < before)
             {
                 tally.Purchases++;
                 tally.WriteTo(world.Facts);
-                PilotTally.WriteChoices(world.Facts, manage);
-                world.Log.Info($"pilot bought {item.Kind} {item.Number} for {before - manage.Progress.Coins} coins");
+                PilotTally.WriteChoices(world.Facts, manager);
+                world.Log.Info($"pilot bought {item.Kind} {item.Number} for {before - manager.Progress.Coins} coins");
             }
             yield return (uint)item.Number < Numbers ? Buy[(int)item.Kind][item.Number] : $"buy {item.Kind} {item.Number}";
         }

@@ -3,7 +3,7 @@ namespace Tolvaro.Game.Run;
 /// <summary>Names the scenes give their objects: data the pilot and the tests look up, and the sound objects' clips follow.</summary>
 public static class ObjectNames
 {
-    public const string Manage = "Manage";
+    public const string GameManager = "GameManager";
     public const string MainCamera = "Main Camera";
     public const string RunDisplay = "RunDisplay";
     public const string Canvas = "Canvas";
