@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Ads;
@@ -16,10 +17,10 @@ namespace Tolvaro.Game.Autopilot;
 internal static class ShopErrand
 {
     // Names and action labels made once: a visit's taps build no strings (the log line of a purchase aside).
-    private static readonly CosmeticKind[] Kinds = Enum.GetValues<CosmeticKind>();
-    private static readonly string[] OpenPage = [.. Kinds.Select(kind => $"open page {kind}")];
+    private static readonly ImmutableArray<CosmeticKind> Kinds = [.. Enum.GetValues<CosmeticKind>()];
+    private static readonly ImmutableArray<string> OpenPage = [.. Kinds.Select(kind => $"open page {kind}")];
     private const int Numbers = 32;
-    private static readonly string[][] Buy = [.. Kinds.Select(kind => Enumerable.Range(0, Numbers).Select(n => $"buy {kind} {n}").ToArray())];
+    private static readonly ImmutableArray<ImmutableArray<string>> Buy = [.. Kinds.Select(kind => Enumerable.Range(0, Numbers).Select(n => $"buy {kind} {n}").ToImmutableArray())];
 
     public static IEnumerable<string> Run(World world, PilotTally tally, PilotMemory memory)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Ads;
@@ -16,7 +17,7 @@ public sealed class ControlPanel
 {
     private readonly World _world;
 
-    private static readonly string[] Tapped =
+    private static readonly ImmutableArray<string> Tapped =
         [ControlNames.HelpButton, ControlNames.StartControl, ControlNames.AgainButton, ControlNames.HomeButton, ControlNames.PlayButton, ControlNames.PauseButton, ControlNames.ResumeButton, ControlNames.ShopCloseButton];
 
     // A control is tapped only from the frame after it shows: before that its behaviours have not started.

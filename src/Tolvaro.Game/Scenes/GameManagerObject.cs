@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
 using Tolvaro.Game.Run;
@@ -11,7 +12,7 @@ namespace Tolvaro.Game.Scenes;
 /// </summary>
 public static class GameManagerObject
 {
-    public static readonly string[] EffectSounds =
+    public static readonly ImmutableArray<string> EffectSounds =
     [
         ObjectNames.CoinSound, ObjectNames.ClickSound, ObjectNames.BuySound,
         ObjectNames.BirdCall(1), ObjectNames.BirdCall(2), ObjectNames.BirdCall(3),

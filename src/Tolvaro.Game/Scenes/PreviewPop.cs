@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Tweening;
@@ -11,7 +12,7 @@ public sealed class PreviewPop : Behaviour
 {
     public const float Grow = 1.12f;
 
-    private static readonly ScaleStep[] Steps = [new(new Vector3(Grow, Grow, 1f), 0.08f, Ease.OutQuad), new(Vector3.One, 0.22f, Ease.OutBack)];
+    private static readonly ImmutableArray<ScaleStep> Steps = [new(new Vector3(Grow, Grow, 1f), 0.08f, Ease.OutQuad), new(Vector3.One, 0.22f, Ease.OutBack)];
 
     private GameManager? _manager;
     private (int Skin, int Sunglass, int Cap) _look;
@@ -30,7 +31,7 @@ public sealed class PreviewPop : Behaviour
         _look = look;
         Tweens.CancelAll(GameObject);
         Transform.LocalScale = Vector3.One;
-        GameObject.ScaleThrough(Steps);
+        GameObject.ScaleThrough(Steps.AsSpan());
     }
 
     private static (int, int, int) LookOf(GameManager manager) => (manager.Progress.Skin, manager.Progress.Sunglasses, manager.Progress.Cap);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using Tolvaro.Engine.Animation;
 using Tolvaro.Engine.Audio;
@@ -25,10 +26,10 @@ public sealed class PrizeWheel : Behaviour
     public const string CoinPrefix = "Coin Score :";
 
     /// <summary>Coins added by the section at rest, by section index; a section past the table pays nothing.</summary>
-    public static readonly int[] Payout = [0, 20, 0, 50, 0, 100, 0, 200];
+    public static readonly ImmutableArray<int> Payout = [0, 20, 0, 50, 0, 100, 0, 200];
 
     // Fractions of the spin after which each stage begins, with its wait in frame times.
-    private static readonly (float Share, float Frames)[] Stages = [(0.2f, 0.5f), (0.5f, 1f), (0.7f, 1.5f), (0.8f, 2f), (0.9f, 2.5f)];
+    private static readonly ImmutableArray<(float Share, float Frames)> Stages = [(0.2f, 0.5f), (0.5f, 1f), (0.7f, 1.5f), (0.8f, 2f), (0.9f, 2.5f)];
 
     private int _steps;
     public float StepWait { get; set; }
