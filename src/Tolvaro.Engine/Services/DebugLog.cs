@@ -147,10 +147,37 @@ public sealed class DebugLog : IDisposable
 
     private void Emit(DateTime now, LogLevel level, ReadOnlySpan<char> message)
     {
+        // A line break or terminal escape in a value from outside (a settings file's address) must not
+        // start a line of its own, nor steer the terminal: one entry is one line, its controls written out.
+        if (HasControls(message)) message = Escaped(message);
         // Written into the kept line's own buffer, so a line makes no string.
         var line = _recent.Add(now, NameOf(level), message);
         WriteToFile(line);
         if (ToStderr) Console.Error.WriteLine(line);
+    }
+
+    private static bool IsControl(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+
+    private static bool HasControls(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+            if (IsControl(c)) return true;
+        return false;
+    }
+
+    /// <summary>The text with each control character as its escape (\n, \t, \u001b...).</summary>
+    internal static string Escaped(ReadOnlySpan<char> text)
+    {
+        var escaped = new System.Text.StringBuilder(text.Length + 16);
+        foreach (var c in text)
+        {
+            if (!IsControl(c)) escaped.Append(c);
+            else if (c == '\n') escaped.Append("\\n");
+            else if (c == '\r') escaped.Append("\\r");
+            else if (c == '\t') escaped.Append("\\t");
+            else escaped.Append(System.Globalization.CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+        }
+        return escaped.ToString();
     }
 
     // A full disk or a vanished folder must not turn a log line into a crash of the frame loop:

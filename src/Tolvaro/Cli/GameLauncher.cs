@@ -5,6 +5,7 @@ using Tolvaro.Engine.Services;
 using Tolvaro.Game.Analytics;
 using Tolvaro.Game.Platform.Device;
 using Tolvaro.Game.Replays;
+using Tolvaro.Game.Run;
 using Tolvaro.Game;
 
 namespace Tolvaro.Cli;
@@ -76,7 +77,7 @@ internal static class GameLauncher
                 // First line of every run: a bug report then always names the build.
                 log.Info($"{GameVersion.AboutLine} starting: {(options.Headless ? "headless" : "windowed")}, data in {options.DataDir}");
                 // A replay runs on the recording's own copy of the progress: the player's file is never opened.
-                if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log, files: files);
+                if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log, files: files) { Counts = StoreKeys.Counts };
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
