@@ -312,6 +312,18 @@ public sealed class JsonFileStoreFaultTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedFileIsToldByPlaceNeverByWhatItHolds()
+    {
+        File.WriteAllText(ProgressFile, "{\"Coin\": 5, \"Token\": hunter2}");
+
+        new JsonFileStore(_folder, _log).Read("Coin", 0);
+
+        var line = Assert.Single(_log.Recent, l => l.Contains("could not be read ("));
+        Assert.Contains("(it is not valid JSON at LineNumber: 0 | BytePositionInLine: 21)", line);
+        Assert.DoesNotContain("'h'", line);
+    }
+
+    [Fact]
     public void AValueLeftUnusableAndNeverWrittenOverMakesNoCopyHoweverManySessions()
     {
         File.WriteAllText(ProgressFile, "{\"Coin\": 5, \"Sunglass\": \"blue\", \"Bestscore\": 40}");
