@@ -324,6 +324,37 @@ public sealed class JsonFileStoreFaultTests : IDisposable
     }
 
     [Fact]
+    public void WhileProgressCannotBeSavedForLackOfRoomTheLogFileDoesNotGrow()
+    {
+        var logFile = Path.Combine(_folder, "tolvaro.log");
+        var files = new FaultyFiles();
+        using var log = new DebugLog(logFile);
+        var store = new JsonFileStore(_folder, log, files: files);
+        log.Room = store;
+        store.Write("Coin", 1);
+        Assert.False(store.OutOfSpace);
+
+        files.OnWrite = FaultyFiles.NoSpace(ProgressFile);
+        store.Write("Coin", 2);
+        Assert.True(store.OutOfSpace);
+        long held = new FileInfo(logFile).Length;
+        for (int i = 0; i < 50; i++) log.Warn($"a frame fault {i}");
+        store.Write("Coin", 3);
+
+        Assert.Equal(held, new FileInfo(logFile).Length);
+        Assert.True(log.Contains("a frame fault 49"), "the lines are still kept in memory");
+
+        files.OnWrite = null;
+        store.Write("Coin", 4);
+        Assert.False(store.OutOfSpace);
+        log.Info("after");
+        var lines = File.ReadAllLines(logFile);
+        Assert.Contains(lines, l => l.Contains("progress saves again: ") && l.Contains(" log lines were not written while the disk was full"));
+        Assert.EndsWith("INFO after", lines[^1]);
+        Assert.DoesNotContain(lines, l => l.Contains("a frame fault"));
+    }
+
+    [Fact]
     public void AValueLeftUnusableAndNeverWrittenOverMakesNoCopyHoweverManySessions()
     {
         File.WriteAllText(ProgressFile, "{\"Coin\": 5, \"Sunglass\": \"blue\", \"Bestscore\": 40}");

@@ -60,6 +60,14 @@ public sealed class DebugLog : IDisposable
     public static DebugLog InFolder(string folder, bool toStderr = false) => new(Path.Combine(folder, DefaultFileName), toStderr);
 
     public bool ToStderr { get; set; }
+
+    /// <summary>
+    /// The progress store's disk: while it is out of room the file is not written (the lines are still kept
+    /// and go to stderr when asked), and how many were held back is said when room comes back.
+    /// </summary>
+    public IStorageRoom? Room { get; set; }
+
+    private int _heldBack;
     public int ErrorCount { get; private set; }
 
     public IReadOnlyCollection<string> Recent
@@ -185,6 +193,22 @@ public sealed class DebugLog : IDisposable
     private void WriteToFile(ReadOnlySpan<char> line)
     {
         if (_file is null) return;
+        if (Room is { OutOfSpace: true })
+        {
+            if (_heldBack++ == 0)
+            {
+                var held = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} WARN the disk is full: log lines are not written to the file until progress saves again";
+                _recent.Add(held);
+                Console.Error.WriteLine(held);
+            }
+            return;
+        }
+        if (_heldBack > 0)
+        {
+            var back = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} INFO progress saves again: {_heldBack} log line{(_heldBack == 1 ? " was" : "s were")} not written while the disk was full";
+            _heldBack = 0;
+            WriteToFile(back);
+        }
         try
         {
             // A fault repeating every frame must not fill the disk: the file rolls over at its size, not only at start.

@@ -12,7 +12,7 @@ namespace Tolvaro.Engine.Services;
 /// the game rewrites in part (a key written twice, a value it cannot use) is first copied to a
 /// <c>.original-</c> name. Keys and values this game does not know are written back untouched.
 /// </summary>
-public sealed class JsonFileStore : IIntStore
+public sealed class JsonFileStore : IIntStore, IStorageRoom
 {
     public const string DefaultFileName = "progress.json";
     private const string TempSuffix = ".tmp";
@@ -92,6 +92,9 @@ public sealed class JsonFileStore : IIntStore
 
     /// <summary>Reads and saves that failed (each save is tried again at the next change).</summary>
     public int ErrorCount { get; private set; }
+
+    /// <summary>True from a save that failed for lack of room until a save works again.</summary>
+    public bool OutOfSpace => _lastSaveFailure == DiskFull;
 
     /// <summary>True while saves are withheld because the file on disk could not be read.</summary>
     public bool SavesWithheld => _readFailure is not null;
@@ -416,7 +419,7 @@ public sealed class JsonFileStore : IIntStore
         _ when Directory.Exists(TargetPath) => IsAFolder,
         UnauthorizedAccessException => "Its folder does not allow writing",
         DirectoryNotFoundException => $"Its folder {Path.GetDirectoryName(TargetPath)} does not exist",
-        IOException { HResult: NoSpace or QuotaFull } => "The disk is full",
+        IOException { HResult: NoSpace or QuotaFull } => DiskFull,
         IOException { HResult: ReadOnlyDisk } => "The disk is read-only",
         _ => ex.Message,
     };
@@ -432,6 +435,7 @@ public sealed class JsonFileStore : IIntStore
     }
 
     private const string CannotSave = "Progress cannot be saved";
+    private const string DiskFull = "The disk is full";
     private const string KeepsTrying = "The game keeps trying at each change.";
     private const string NotSavedThisSession = "This session starts fresh and is not saved; the file is left untouched.";
 

@@ -78,6 +78,8 @@ internal static class GameLauncher
                 log.Info($"{GameVersion.AboutLine} starting: {(options.Headless ? "headless" : "windowed")}, data in {options.DataDir}");
                 // A replay runs on the recording's own copy of the progress: the player's file is never opened.
                 if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log, files: files) { Counts = StoreKeys.Counts };
+                // A full disk's last room goes to the progress: the log waits until a save works again.
+                log.Room = store as JsonFileStore;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
