@@ -10,7 +10,8 @@ internal static class AllocationBreakdown
 {
     private sealed class PhaseMark(long[] marks, int index) : IFrameSystem
     {
-        public void Step(World world) => marks[index] = GC.GetAllocatedBytesForCurrentThread();
+        public FramePlace Place => new(index == 0 ? FramePhase.Input : FramePhase.AfterRoutines, int.MaxValue);
+        public void Run(World world) => marks[index] = GC.GetAllocatedBytesForCurrentThread();
     }
 
     private static readonly string[] PhaseNames = ["input", "steps, physics, routines, tweens", "late steps, removals, end of frame"];

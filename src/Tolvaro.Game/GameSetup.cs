@@ -15,7 +15,8 @@ public static class GameSetup
 {
     public const string StartupScene = Scenes.StartupScene.Name;
 
-    // Baking reads a font file and rasterises it: once per process is plenty.
+    // Baking reads a font file and rasterises it: once per process is plenty. Shared by every world, the
+    // atlas is built behind a thread-safe lazy value and never changed after.
     private static readonly Lazy<(FontAtlas Atlas, string Source)> Font = new(BakeFont, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Starts the slow start-up work (painting the art, baking the font) on other cores, so the window and the world are built meanwhile.</summary>

@@ -12,15 +12,15 @@ public sealed class AudioFixture
         World = TestWorld.Create();
         Mixer = AudioMixer.Install(World);
         Clip = MakeClip("tone", clipSeconds);
-        Object = new GameObject("Speaker");
-        Source = Object.Add(new AudioSource { Clip = Clip, Loop = loop });
-        World.Add(Object);
+        Speaker = new GameObject("Speaker");
+        Source = Speaker.Add(new AudioSource { Clip = Clip, Loop = loop });
+        World.Add(Speaker);
     }
 
     public World World { get; }
     public AudioMixer Mixer { get; }
     public AudioClip Clip { get; }
-    public GameObject Object { get; }
+    public GameObject Speaker { get; }
     public AudioSource Source { get; }
 
     /// <summary>A clip at 100 samples a second, so lengths are exact tenths.</summary>

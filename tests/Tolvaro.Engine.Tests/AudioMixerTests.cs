@@ -207,12 +207,12 @@ public class AudioMixerTests
         f.Source.Play();
         f.Source.PlayOneShot(AudioFixture.MakeClip("long", 1000f));
         f.Mixer.DrainCommands();
-        f.Mixer.Step(f.World);
+        f.Mixer.Run(f.World);
         bool playing = true;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)
         {
-            f.Mixer.Step(f.World);
+            f.Mixer.Run(f.World);
             playing &= f.Source.IsPlaying;
             f.Mixer.DrainCommands();
         }

@@ -84,9 +84,9 @@ public class AudioSourceTests
     public static TheoryData<string, Action<AudioFixture>> Silencers => new()
     {
         { "component disabled", f => f.Source.Enabled = false },
-        { "object hidden", f => f.Object.Hide() },
-        { "parent hidden", f => { var parent = new GameObject("Parent"); f.World.Add(parent); f.Object.Transform.SetParent(parent.Transform); parent.Hide(); } },
-        { "object removed", f => { f.World.Remove(f.Object); f.Frames(1); } },
+        { "object hidden", f => f.Speaker.Hide() },
+        { "parent hidden", f => { var parent = new GameObject("Parent"); f.World.Add(parent); f.Speaker.Transform.SetParent(parent.Transform); parent.Hide(); } },
+        { "object removed", f => { f.World.Remove(f.Speaker); f.Frames(1); } },
         { "scene replaced", f => { f.World.Scenes.Register("Next", _ => { }); f.World.LoadSceneNow("Next"); } },
     };
 
@@ -110,14 +110,14 @@ public class AudioSourceTests
     {
         var f = new AudioFixture(clipSeconds: 5f);
         f.Source.PlayOnEnable = true;
-        f.Object.Hide();
+        f.Speaker.Hide();
         f.Source.Play(); // hidden: ignored, with a warning
         Assert.False(f.Source.IsPlaying);
         Assert.True(f.World.Log.Contains("audio: Play on 'Speaker' ignored"));
         f.Source.PlayOneShot(f.Clip);
         Assert.True(f.World.Log.Contains("audio: PlayOneShot on 'Speaker' ignored"));
         Assert.Empty(f.Mixer.Voices);
-        f.Object.Show();
+        f.Speaker.Show();
         Assert.True(f.Source.IsPlaying);
     }
 

@@ -8,7 +8,7 @@ namespace Tolvaro.Engine.Tests;
 /// what stays on disk byte for byte after the game has saved, and what the log says.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public class DamagedStoreTests : IDisposable
+public sealed class DamagedStoreTests : IDisposable
 {
     private readonly string _folder = TestWorld.TempFolder();
     private readonly DebugLog _log = new();
@@ -68,19 +68,19 @@ public class DamagedStoreTests : IDisposable
 
         var store = new JsonFileStore(_folder, _log, files: files);
 
-        Assert.Equal(row.StartCoin, store.Get("Coin", -1));
+        Assert.Equal(row.StartCoin, store.Read("Coin", -1));
         if (row.Log is null) Assert.DoesNotContain(_log.Recent, l => l.Contains(" WARN ") || l.Contains(" ERROR "));
         else Assert.True(_log.Contains(row.Log), $"the log says '{row.Log}':\n{string.Join("\n", _log.Recent)}");
-        Assert.Equal(row.Notice, store.Notices.FirstOrDefault()?.Title);
+        Assert.Equal(row.Notice, (store.Notices.Count > 0 ? store.Notices[0].Title : null));
 
-        store.Set("Coin", 1000);
-        store.Set("Coin", 1001);
+        store.Write("Coin", 1000);
+        store.Write("Coin", 1001);
 
         AssertKept(row.Kept, linkBefore, store);
         if (row.Saves)
         {
             Assert.Equal(0, store.ErrorCount);
-            Assert.Equal(1001, new JsonFileStore(_folder, new DebugLog()).Get("Coin", -1));
+            Assert.Equal(1001, new JsonFileStore(_folder, new DebugLog()).Read("Coin", -1));
         }
         else
         {
@@ -104,10 +104,10 @@ public class DamagedStoreTests : IDisposable
                 var copy = Assert.Single(Directory.GetFiles(_folder, "progress.json.original-*"));
                 Assert.Equal(_written, File.ReadAllBytes(copy));
                 Assert.Equal(copy, store.KeptCopyPath);
-                Assert.Equal(40, new JsonFileStore(_folder, new DebugLog()).Get("Bestscore", -1));
+                Assert.Equal(40, new JsonFileStore(_folder, new DebugLog()).Read("Bestscore", -1));
                 break;
             case Kept.Rewritten:
-                Assert.Equal(40, new JsonFileStore(_folder, new DebugLog()).Get("Bestscore", -1));
+                Assert.Equal(40, new JsonFileStore(_folder, new DebugLog()).Read("Bestscore", -1));
                 Assert.Equal(["progress.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
                 break;
             case Kept.Link:
@@ -167,7 +167,7 @@ public class DamagedStoreTests : IDisposable
     }
 
     // Root writes into a read-only folder anyway: the same refusal then comes from the seam.
-    private StoreFiles? ReadOnlyFolder()
+    private FaultyFiles? ReadOnlyFolder()
     {
         Valid(null);
         if (Privileges.IsRoot) return new FaultyFiles { OnWrite = FaultyFiles.Denied(ProgressFile) };
@@ -175,7 +175,7 @@ public class DamagedStoreTests : IDisposable
         return null;
     }
 
-    private StoreFiles? UnreadableFile()
+    private FaultyFiles? UnreadableFile()
     {
         Valid(null);
         if (Privileges.IsRoot) return new FaultyFiles { OnRead = FaultyFiles.Denied(ProgressFile) };

@@ -1,7 +1,7 @@
 using Tolvaro.Engine.Services;
 namespace Tolvaro.Engine.Tests;
 
-public class DataFolderLockTests : IDisposable
+public sealed class DataFolderLockTests : IDisposable
 {
     private readonly string _folder = TestWorld.TempFolder();
 
@@ -18,8 +18,8 @@ public class DataFolderLockTests : IDisposable
 
             // The first copy's store goes on reading and saving its own progress.
             var store = new JsonFileStore(_folder, new DebugLog());
-            store.Set("Coin", 88);
-            Assert.Equal(88, new JsonFileStore(_folder, new DebugLog()).Get("Coin", 0));
+            store.Write("Coin", 88);
+            Assert.Equal(88, new JsonFileStore(_folder, new DebugLog()).Read("Coin", 0));
         }
 
         using var next = DataFolderLock.Acquire(_folder);
@@ -40,7 +40,7 @@ public class DataFolderLockTests : IDisposable
 }
 
 /// <summary>Folders whose lock file cannot be written: a read-only disk or mount, a folder without write permission.</summary>
-public class DataFolderLockUnwritableTests : IDisposable
+public sealed class DataFolderLockUnwritableTests : IDisposable
 {
     private readonly string _folder = TestWorld.TempFolder();
 
@@ -96,7 +96,7 @@ public class DataFolderLockUnwritableTests : IDisposable
 }
 
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public class DataFolderLockRefusedTests : IDisposable
+public sealed class DataFolderLockRefusedTests : IDisposable
 {
     private readonly string _folder = TestWorld.TempFolder();
 

@@ -6,7 +6,7 @@ namespace Tolvaro.Engine.Tests;
 public class ConsoleUsers { }
 
 [Collection(nameof(ConsoleUsers))]
-public class DebugLogTests : IDisposable
+public sealed class DebugLogTests : IDisposable
 {
     private readonly string _folder = TestWorld.TempFolder();
 
@@ -77,8 +77,8 @@ public class DebugLogTests : IDisposable
     [Fact]
     public void ALogThatGrowsDuringARunRollsOverAtItsSizeKeepingOneOlderFile()
     {
-        const long cap = 4096;
-        using (var log = new DebugLog(LogFile, rotateAtBytes: cap))
+        const long Cap = 4096;
+        using (var log = new DebugLog(LogFile, rotateAtBytes: Cap))
         {
             for (int i = 0; i < 500; i++) log.Error($"exception in frame step {i:D4}: the same fault again");
         }
@@ -87,8 +87,8 @@ public class DebugLogTests : IDisposable
         var older = File.ReadAllLines(LogFile + ".1");
         // The file moves on at the first line that finds it at its size: never more than one line past it.
         long longest = current.Concat(older).Max(l => System.Text.Encoding.UTF8.GetByteCount(l) + 1);
-        Assert.InRange(new FileInfo(LogFile).Length, 1, cap + longest);
-        Assert.InRange(new FileInfo(LogFile + ".1").Length, cap, cap + longest);
+        Assert.InRange(new FileInfo(LogFile).Length, 1, Cap + longest);
+        Assert.InRange(new FileInfo(LogFile + ".1").Length, Cap, Cap + longest);
         Assert.False(File.Exists(LogFile + ".2"));
         Assert.EndsWith("step 0499: the same fault again", current[^1]);
         // Nothing is lost at the seam between the two files.
@@ -167,9 +167,9 @@ public class DebugLogTests : IDisposable
     [Fact]
     public void ALogLeftNearlyFullByAnEarlierRunRollsOverAtItsCapNotACapLater()
     {
-        const long cap = 4096;
-        File.WriteAllText(LogFile, new string('x', (int)cap - 100) + "\n");
-        using (var log = new DebugLog(LogFile, rotateAtBytes: cap))
+        const long Cap = 4096;
+        File.WriteAllText(LogFile, new string('x', (int)Cap - 100) + "\n");
+        using (var log = new DebugLog(LogFile, rotateAtBytes: Cap))
         {
             for (int i = 0; i < 10; i++) log.Info($"line {i} of this run, about sixty bytes long");
         }

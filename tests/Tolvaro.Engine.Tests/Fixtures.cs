@@ -5,7 +5,7 @@ using Tolvaro.Engine.Routines;
 namespace Tolvaro.Engine.Tests;
 
 /// <summary>Writes every lifecycle step it gets as "label:step" into a shared list.</summary>
-internal class Recorder : Behaviour
+internal sealed class Recorder : Behaviour
 {
     public Recorder(List<string> steps, string label)
     {

@@ -53,15 +53,15 @@ public class GameRandomTests
     {
         var random = new GameRandom(5);
         var buckets = new int[10];
-        const int draws = 100_000;
-        for (int i = 0; i < draws; i++)
+        const int Draws = 100_000;
+        for (int i = 0; i < Draws; i++)
         {
             var v = random.Range(-1f, 1f);
             Assert.InRange(v, -1f, 1f);
             buckets[Math.Min(9, (int)((v + 1f) * 5f))]++;
         }
 
-        Assert.All(buckets, n => Assert.InRange(n, draws / 10 * 0.9, draws / 10 * 1.1));
+        Assert.All(buckets, n => Assert.InRange(n, Draws / 10 * 0.9, Draws / 10 * 1.1));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Engine.Tests;
 
-public class JsonFileStoreTests : IDisposable
+public sealed class JsonFileStoreTests : IDisposable
 {
     private readonly string _folder = TestWorld.TempFolder();
     private readonly DebugLog _log = new();
@@ -19,15 +19,15 @@ public class JsonFileStoreTests : IDisposable
     public void ValuesSurviveAReopen()
     {
         var store = Open();
-        store.Set("Coin", 120);
-        store.Set("Bestscore", -3);
-        store.Set("Coin", 121);
+        store.Write("Coin", 120);
+        store.Write("Bestscore", -3);
+        store.Write("Coin", 121);
 
         var reopened = Open();
 
-        Assert.Equal(121, reopened.Get("Coin", 0));
-        Assert.Equal(-3, reopened.Get("Bestscore", 0));
-        Assert.Equal(7, reopened.Get("Cap", 7));
+        Assert.Equal(121, reopened.Read("Coin", 0));
+        Assert.Equal(-3, reopened.Read("Bestscore", 0));
+        Assert.Equal(7, reopened.Read("Cap", 7));
         Assert.True(reopened.Contains("Coin"));
         Assert.False(reopened.Contains("Cap"));
         Assert.Equal(["progress.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
@@ -38,20 +38,20 @@ public class JsonFileStoreTests : IDisposable
     {
         var store = Open();
 
-        Assert.Equal(1, store.Get("Playernumber", 1));
+        Assert.Equal(1, store.Read("Playernumber", 1));
         Assert.False(File.Exists(ProgressFile));
     }
 
     [Fact]
     public void ALeftoverTempFileFromACrashIsIgnoredAndCleanedUp()
     {
-        Open().Set("Coin", 5);
+        Open().Write("Coin", 5);
         var leftover = Path.Combine(_folder, "progress.json.3f2a9c.tmp");
         File.WriteAllText(leftover, "{\"Coin\": 99, \"Best");
 
         var store = Open();
 
-        Assert.Equal(5, store.Get("Coin", 0));
+        Assert.Equal(5, store.Read("Coin", 0));
         Assert.False(File.Exists(leftover));
     }
 
@@ -59,7 +59,7 @@ public class JsonFileStoreTests : IDisposable
     public void AWriteCutOffBeforeTheRenameLeavesTheOldFileWhole()
     {
         var store = Open();
-        store.Set("Coin", 5);
+        store.Write("Coin", 5);
         string? tempSeen = null;
         store.BeforeReplace = temp =>
         {
@@ -69,11 +69,11 @@ public class JsonFileStoreTests : IDisposable
             throw new IOException("power cut");
         };
 
-        store.Set("Coin", 6);
+        store.Write("Coin", 6);
 
         Assert.NotNull(tempSeen);
         Assert.False(File.Exists(tempSeen));
-        Assert.Equal(5, Open().Get("Coin", 0));
+        Assert.Equal(5, Open().Read("Coin", 0));
         Assert.True(_log.Contains("could not save progress"));
     }
 
@@ -98,7 +98,7 @@ public class JsonFileStoreTests : IDisposable
 
         var store = Open();
 
-        Assert.Equal(3, store.Get("Coin", 3));
+        Assert.Equal(3, store.Read("Coin", 3));
         Assert.False(File.Exists(ProgressFile));
         var aside = Assert.Single(Directory.GetFiles(_folder));
         Assert.Matches(new Regex(@"progress\.json\.corrupt-\d{8}T\d{6}Z$"), aside);
@@ -108,8 +108,8 @@ public class JsonFileStoreTests : IDisposable
         var line = Assert.Single(_log.Recent, l => l.Contains("could not be read ("));
         Assert.Contains(why, line);
 
-        store.Set("Coin", 4);
-        Assert.Equal(4, Open().Get("Coin", 0));
+        store.Write("Coin", 4);
+        Assert.Equal(4, Open().Read("Coin", 0));
     }
 
     [Fact]
@@ -129,8 +129,8 @@ public class JsonFileStoreTests : IDisposable
         Assert.Equal(ProgressFile + ".corrupt-20261223T040506Z-2", third.SetAsidePath);
         Assert.False(File.Exists(ProgressFile));
         Assert.Equal(["first{", "second{", "third{"], new[] { first, second, third }.Select(s => File.ReadAllText(s.SetAsidePath!)));
-        third.Set("Coin", 2);
-        Assert.Equal(2, Open().Get("Coin", 0));
+        third.Write("Coin", 2);
+        Assert.Equal(2, Open().Read("Coin", 0));
     }
 
     [Fact]
@@ -139,10 +139,10 @@ public class JsonFileStoreTests : IDisposable
         var fresh = Path.Combine(_folder, "new", "tolvaro");
 
         var store = new JsonFileStore(fresh, _log);
-        store.Set("Coin", 3);
+        store.Write("Coin", 3);
 
         Assert.Empty(store.Notices);
-        Assert.Equal(3, new JsonFileStore(fresh, new DebugLog()).Get("Coin", 0));
+        Assert.Equal(3, new JsonFileStore(fresh, new DebugLog()).Read("Coin", 0));
     }
 
     [Fact]
@@ -150,10 +150,10 @@ public class JsonFileStoreTests : IDisposable
     {
         var files = new FaultyFiles();
         var store = new JsonFileStore(_folder, _log, files: files);
-        store.Set("Coin", 5);
-        store.Set("Coin", 5);
-        store.Set("Cap", 0);
-        store.Set("Cap", 0);
+        store.Write("Coin", 5);
+        store.Write("Coin", 5);
+        store.Write("Cap", 0);
+        store.Write("Cap", 0);
 
         Assert.Equal(2, files.Writes);
     }
@@ -166,9 +166,9 @@ public class JsonFileStoreTests : IDisposable
         File.CreateSymbolicLink(other, ProgressFile);
 
         var store = Open();
-        store.Set("Coin", 4);
+        store.Write("Coin", 4);
 
-        Assert.Equal(4, store.Get("Coin", 0));
+        Assert.Equal(4, store.Read("Coin", 0));
         Assert.True(store.SavesWithheld);
         Assert.Contains("Too many levels of symbolic links", Assert.Single(store.Notices).Reason);
         Assert.Equal((other, ProgressFile), (new FileInfo(ProgressFile).LinkTarget, new FileInfo(other).LinkTarget));
@@ -182,7 +182,7 @@ public class JsonFileStoreTests : IDisposable
             """);
 
         var store = Open();
-        store.Set("Coin", 6);
+        store.Write("Coin", 6);
 
         var written = JsonNode.Parse(File.ReadAllText(ProgressFile))!.AsObject();
         Assert.Equal(6, (int)written["Coin"]!);
@@ -206,10 +206,10 @@ public class JsonFileStoreTests : IDisposable
 
         var store = Open();
 
-        Assert.Equal(-1, store.Get("Coin", -1));
+        Assert.Equal(-1, store.Read("Coin", -1));
         Assert.True(_log.Contains("\"Coin\" holds"), "an unreadable value is named in the log");
-        store.Set("Coin", 8);
-        Assert.Equal(8, Open().Get("Coin", 0));
+        store.Write("Coin", 8);
+        Assert.Equal(8, Open().Read("Coin", 0));
     }
 
     [Theory]
@@ -222,11 +222,11 @@ public class JsonFileStoreTests : IDisposable
     {
         File.WriteAllText(ProgressFile, $"{{\"Coin\": {json}}}");
 
-        Assert.Equal(expected, Open().Get("Coin", -1));
+        Assert.Equal(expected, Open().Read("Coin", -1));
     }
 }
 
-public class JsonFileStoreFaultTests : IDisposable
+public sealed class JsonFileStoreFaultTests : IDisposable
 {
     private readonly string _folder = TestWorld.TempFolder();
     private readonly DebugLog _log = new();
@@ -245,17 +245,17 @@ public class JsonFileStoreFaultTests : IDisposable
         var notice = Assert.Single(store.Notices);
         Assert.Equal("Progress cannot be saved", notice.Title);
         Assert.StartsWith("The disk is read-only.", notice.Reason);
-        store.Set("Coin", 12);
-        store.Set("Coin", 30);
-        Assert.Equal(30, store.Get("Coin", 0));
+        store.Write("Coin", 12);
+        store.Write("Coin", 30);
+        Assert.Equal(30, store.Read("Coin", 0));
         Assert.False(Directory.Exists(missing));
         // Each save tries again, and says nothing new on screen.
         Assert.Single(store.Notices);
         Assert.True(store.ErrorCount >= 3);
 
         files.OnCreateFolder = null;
-        store.Set("Coin", 31);
-        Assert.Equal(31, new JsonFileStore(missing, new DebugLog()).Get("Coin", 0));
+        store.Write("Coin", 31);
+        Assert.Equal(31, new JsonFileStore(missing, new DebugLog()).Read("Coin", 0));
     }
 
     // Columns: the stored value, what the warning says of it.
@@ -272,7 +272,7 @@ public class JsonFileStoreFaultTests : IDisposable
     {
         File.WriteAllText(ProgressFile, $"{{\"Coin\": {json}}}");
 
-        new JsonFileStore(_folder, _log).Get("Coin", 0);
+        new JsonFileStore(_folder, _log).Read("Coin", 0);
 
         Assert.True(_log.Contains($"\"Coin\" {words}"), string.Join("\n", _log.Recent));
     }
@@ -284,7 +284,7 @@ public class JsonFileStoreFaultTests : IDisposable
         var store = new JsonFileStore(_folder, _log);
 
         Assert.Equal(new Dictionary<string, int> { ["Coin"] = 5 }, store.Snapshot());
-        store.Set("Coin", 6);
+        store.Write("Coin", 6);
 
         Assert.Empty(Directory.GetFiles(_folder, "*.original-*"));
         Assert.False(_log.Contains("holds"));
@@ -294,20 +294,20 @@ public class JsonFileStoreFaultTests : IDisposable
     [Fact]
     public void TheOriginalIsCopiedOnceAndBeforeTheFirstSaveOverAnUnreadableValue()
     {
-        const string original = "{\"Coin\": \"353\", \"Bestscore\": 40}";
-        File.WriteAllText(ProgressFile, original);
+        const string Original = "{\"Coin\": \"353\", \"Bestscore\": 40}";
+        File.WriteAllText(ProgressFile, Original);
         var store = new JsonFileStore(_folder, _log);
-        Assert.Equal(0, store.Get("Coin", 0));
+        Assert.Equal(0, store.Read("Coin", 0));
         Assert.Empty(Directory.GetFiles(_folder, "*.original-*"));
         string? copyAtReplace = null;
         store.BeforeReplace = _ => copyAtReplace = File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, "*.original-*")));
 
-        store.Set("Coin", 1);
-        store.Set("Coin", 2);
-        store.Set("Cap", 3);
+        store.Write("Coin", 1);
+        store.Write("Coin", 2);
+        store.Write("Cap", 3);
 
-        Assert.Equal(original, copyAtReplace);
-        Assert.Equal(original, File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, "*.original-*"))));
+        Assert.Equal(Original, copyAtReplace);
+        Assert.Equal(Original, File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, "*.original-*"))));
         Assert.True(_log.Contains($"the original file is copied to {store.KeptCopyPath} before the first save"));
     }
 
@@ -325,10 +325,10 @@ public class JsonFileStoreFaultTests : IDisposable
         File.WriteAllText(ProgressFile, original);
         var files = new FaultyFiles { OnCopy = new IOException("disk hiccup") };
         var store = new JsonFileStore(_folder, _log, files: files);
-        Assert.Equal(coin, store.Get("Coin", 0));
+        Assert.Equal(coin, store.Read("Coin", 0));
         Assert.True(_log.Contains(said), string.Join("\n", _log.Recent));
 
-        store.Set("Coin", 9);
+        store.Write("Coin", 9);
         Assert.Equal(original, File.ReadAllText(ProgressFile));
         var notice = Assert.Single(store.Notices);
         Assert.Equal("Progress cannot be saved", notice.Title);
@@ -337,9 +337,9 @@ public class JsonFileStoreFaultTests : IDisposable
         Assert.True(_log.Contains("could not save progress to " + ProgressFile + ": the original could not be kept first"));
 
         files.OnCopy = null;
-        store.Set("Coin", 10);
+        store.Write("Coin", 10);
         Assert.Equal(original, File.ReadAllText(store.KeptCopyPath!));
-        Assert.Equal(10, new JsonFileStore(_folder, new DebugLog()).Get("Coin", 0));
+        Assert.Equal(10, new JsonFileStore(_folder, new DebugLog()).Read("Coin", 0));
     }
 
     [Fact]
@@ -351,28 +351,28 @@ public class JsonFileStoreFaultTests : IDisposable
         store.NoticeAdded += shown.Add;
 
         files.OnWrite = FaultyFiles.NoSpace(ProgressFile);
-        store.Set("Coin", 1);
-        store.Set("Coin", 2);
-        store.Set("Coin", 3);
+        store.Write("Coin", 1);
+        store.Write("Coin", 2);
+        store.Write("Coin", 3);
         Assert.Equal(3, store.ErrorCount);
         var full = Assert.Single(shown);
         Assert.Equal($"The disk is full. The game keeps trying at each change.", full.Reason);
         Assert.Equal(ProgressFile, full.Path);
 
         files.OnWrite = null;
-        store.Set("Coin", 4);
-        Assert.Equal(4, new JsonFileStore(_folder, new DebugLog()).Get("Coin", 0));
+        store.Write("Coin", 4);
+        Assert.Equal(4, new JsonFileStore(_folder, new DebugLog()).Read("Coin", 0));
         Assert.True(_log.Contains("progress saved again"));
 
         files.OnWrite = FaultyFiles.Denied(ProgressFile);
-        store.Set("Coin", 5);
+        store.Write("Coin", 5);
         Assert.Equal(2, shown.Count);
         Assert.Equal("Its folder does not allow writing. The game keeps trying at each change.", shown[1].Reason);
         Assert.Equal(5, files.Writes);
 
         // The full disk again: told once already this session.
         files.OnWrite = FaultyFiles.NoSpace(ProgressFile);
-        store.Set("Coin", 6);
+        store.Write("Coin", 6);
         Assert.Equal(2, shown.Count);
         Assert.Equal(shown, store.Notices);
     }
@@ -395,7 +395,7 @@ public class JsonFileStoreFaultTests : IDisposable
         var store = new JsonFileStore(_folder, _log, files: files);
         files.OnWrite = fault(ProgressFile);
 
-        store.Set("Coin", 1);
+        store.Write("Coin", 1);
 
         Assert.Equal(string.Format(told, ProgressFile) + ". The game keeps trying at each change.", Assert.Single(store.Notices).Reason);
         Assert.Equal(1, store.ErrorCount);
@@ -404,17 +404,17 @@ public class JsonFileStoreFaultTests : IDisposable
     [Fact]
     public void ADamagedFileThatCannotBeMovedAsideIsNeverWrittenOver()
     {
-        const string original = "{\"Coin\": 25";
-        File.WriteAllText(ProgressFile, original);
+        const string Original = "{\"Coin\": 25";
+        File.WriteAllText(ProgressFile, Original);
         var files = new FaultyFiles { OnMove = new IOException("read-only folder") };
 
         var store = new JsonFileStore(_folder, _log, files: files);
-        store.Set("Coin", 3);
+        store.Write("Coin", 3);
 
         Assert.Null(store.SetAsidePath);
         Assert.True(store.SavesWithheld);
         Assert.Equal(0, files.Writes);
-        Assert.Equal(original, File.ReadAllText(ProgressFile));
+        Assert.Equal(Original, File.ReadAllText(ProgressFile));
         Assert.Equal("Progress file is damaged", Assert.Single(store.Notices).Title);
         Assert.Equal(2, store.ErrorCount); // the move, then the withheld save
         Assert.True(_log.Contains("nor moved aside (read-only folder)"));
@@ -429,7 +429,7 @@ public class JsonFileStoreFaultTests : IDisposable
         var store = new JsonFileStore(_folder, _log);
         Assert.Equal(new StoreNotice("Progress cannot be saved", "progress.json is a folder, not a file. The game keeps trying at each change.", ProgressFile), Assert.Single(store.Notices));
 
-        store.Set("Coin", 1);
+        store.Write("Coin", 1);
         Assert.Equal(1, store.ErrorCount);
         Assert.Single(store.Notices);
     }
@@ -447,20 +447,20 @@ public class JsonFileStoreFaultTests : IDisposable
     [MemberData(nameof(ReadFaults))]
     public void AnUnreadableFileIsNeverWrittenOverNorMovedAside(string _, Func<string, Exception> fault, bool folderRefuses, string told)
     {
-        const string original = "{\"Coin\": 500}";
-        File.WriteAllText(ProgressFile, original);
+        const string Original = "{\"Coin\": 500}";
+        File.WriteAllText(ProgressFile, Original);
         var files = new FaultyFiles { OnRead = fault(ProgressFile), OnWrite = folderRefuses ? FaultyFiles.Denied(ProgressFile) : null };
 
         var store = new JsonFileStore(_folder, _log, files: files);
-        store.Set("Coin", 1);
-        store.Set("Bestscore", 2);
+        store.Write("Coin", 1);
+        store.Write("Bestscore", 2);
 
         Assert.True(store.SavesWithheld);
         Assert.Equal(0, files.Writes);
         Assert.Equal(["progress.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
-        Assert.Equal(original, File.ReadAllText(ProgressFile));
+        Assert.Equal(Original, File.ReadAllText(ProgressFile));
         Assert.Equal(3, store.ErrorCount);
-        Assert.Equal(1, store.Get("Coin", 0));
+        Assert.Equal(1, store.Read("Coin", 0));
         var notice = Assert.Single(store.Notices);
         Assert.Equal("Progress cannot be read", notice.Title);
         Assert.Equal(string.Format(told, ProgressFile) + ". This session starts fresh and is not saved; the file is left untouched.", notice.Reason);
@@ -471,32 +471,32 @@ public class JsonFileStoreFaultTests : IDisposable
     {
         File.WriteAllText(ProgressFile, "{\"Coin\": \"353\"}");
         var store = new JsonFileStore(_folder, _log);
-        Assert.Equal(0, store.Get("Coin", 0));
+        Assert.Equal(0, store.Read("Coin", 0));
         File.Delete(ProgressFile);
 
-        store.Set("Coin", 7);
+        store.Write("Coin", 7);
 
         Assert.Empty(store.Notices);
-        Assert.Equal(7, new JsonFileStore(_folder, new DebugLog()).Get("Coin", 0));
+        Assert.Equal(7, new JsonFileStore(_folder, new DebugLog()).Read("Coin", 0));
     }
 
     [Fact]
     public void EveryWarningNamesTheOneCopyThatIsMadeAndNonePromisesACopyOnceItIsKept()
     {
-        const string original = "{\"Coin\": \"353\", \"Cap\": true, \"Help1\": [1]}";
-        File.WriteAllText(ProgressFile, original);
+        const string Original = "{\"Coin\": \"353\", \"Cap\": true, \"Help1\": [1]}";
+        File.WriteAllText(ProgressFile, Original);
         var now = new DateTime(2026, 12, 23, 4, 5, 6, DateTimeKind.Utc);
         var store = new JsonFileStore(_folder, _log, JsonFileStore.DefaultFileName, null, () => now);
 
-        store.Get("Coin", 0);
+        store.Read("Coin", 0);
         now = now.AddSeconds(1);
-        store.Get("Cap", 0);
-        store.Set("Coin", 1);
-        store.Get("Help1", 0);
+        store.Read("Cap", 0);
+        store.Write("Coin", 1);
+        store.Read("Help1", 0);
 
         var copy = ProgressFile + ".original-20261223T040506Z";
         Assert.Equal(copy, store.KeptCopyPath);
-        Assert.Equal(original, File.ReadAllText(copy));
+        Assert.Equal(Original, File.ReadAllText(copy));
         Assert.Equal(2, _log.Recent.Count(l => l.Contains($"copied to {copy} before the first save")));
         var help = Assert.Single(_log.Recent, l => l.Contains("\"Help1\" holds"));
         Assert.EndsWith("using the game's default for it", help);
@@ -508,10 +508,10 @@ public class JsonFileStoreFaultTests : IDisposable
         File.WriteAllText(ProgressFile, """{"Coin": 5, "Future": {"a": 1, "a": 2}, "Coin": 6}""");
 
         var store = new JsonFileStore(_folder, _log);
-        store.Set("Cap", 1);
+        store.Write("Cap", 1);
 
         var text = File.ReadAllText(ProgressFile);
-        Assert.Equal(6, new JsonFileStore(_folder, new DebugLog()).Get("Coin", 0));
+        Assert.Equal(6, new JsonFileStore(_folder, new DebugLog()).Read("Coin", 0));
         Assert.Single(Regex.Matches(text, "\"Coin\""));
         Assert.Matches("\"a\": 2", text);
         Assert.True(_log.Contains("names \"Future.a\", \"Coin\" more than once"));
@@ -526,7 +526,7 @@ public class JsonFileStoreFaultTests : IDisposable
         File.CreateSymbolicLink(ProgressFile, gone);
 
         var store = new JsonFileStore(_folder, _log);
-        store.Set("Coin", 1);
+        store.Write("Coin", 1);
 
         Assert.Equal($"Its folder {Path.GetDirectoryName(gone)} does not exist. The game keeps trying at each change.", Assert.Single(store.Notices).Reason);
         Assert.Equal(gone, new FileInfo(ProgressFile).LinkTarget);
@@ -547,8 +547,8 @@ public class JsonFileStoreFaultTests : IDisposable
         for (int i = chain.Count - 2; i >= 0; i--) File.CreateSymbolicLink(chain[i], chain[i + 1]);
 
         var store = new JsonFileStore(_folder, _log);
-        Assert.Equal(30, store.Get("Coin", 0));
-        store.Set("Coin", 31);
+        Assert.Equal(30, store.Read("Coin", 0));
+        store.Write("Coin", 31);
 
         Assert.Equal(target, store.TargetPath);
         for (int i = 0; i < chain.Count - 1; i++) Assert.Equal(chain[i + 1], new FileInfo(chain[i]).LinkTarget);

@@ -50,10 +50,10 @@ public class MemoryStoreTests
         var recorded = new Dictionary<string, int> { ["Coin"] = 120, ["UnlockCap3"] = 1 };
 
         var store = MemoryStore.From(recorded);
-        store.Set("Coin", 5);
+        store.Write("Coin", 5);
 
-        Assert.Equal(5, store.Get("Coin", 0));
-        Assert.Equal(1, store.Get("UnlockCap3", 0));
+        Assert.Equal(5, store.Read("Coin", 0));
+        Assert.Equal(1, store.Read("UnlockCap3", 0));
         Assert.True(store.Contains("UnlockCap3"));
         Assert.Equal(120, recorded["Coin"]);
         Assert.Equal(new Dictionary<string, int> { ["Coin"] = 5, ["UnlockCap3"] = 1 }, store.Snapshot());

@@ -216,10 +216,10 @@ public class SceneTests
     public void AWorldKeepsItsProgressInTheStoreItIsGiven()
     {
         var store = new MemoryStore();
-        store.Set("Coin", 12);
+        store.Write("Coin", 12);
         var world = new World(new WorldOptions { Store = store, Seed = 1 });
         Assert.Same(store, world.Store);
-        Assert.Equal(12, world.Store.Get("Coin", 0));
+        Assert.Equal(12, world.Store.Read("Coin", 0));
     }
 
     /// <summary>A behaviour no scene here carries.</summary>
@@ -262,6 +262,7 @@ public class SceneTests
 
     private sealed class Probe(Action<World> check) : IFrameSystem
     {
-        public void Step(World world) => check(world);
+        public FramePlace Place => new(FramePhase.AfterRoutines, 0);
+        public void Run(World world) => check(world);
     }
 }

@@ -34,7 +34,7 @@ public class StepExceptionTests
         protected internal override void OnDisabled() => MaybeThrow("disabled");
         protected internal override void OnRemoved() => MaybeThrow("removed");
 
-        private IEnumerator Failing()
+        private static IEnumerator Failing()
         {
             yield return null;
             throw new InvalidOperationException("boom in routine");
@@ -73,7 +73,8 @@ public class StepExceptionTests
 
     private sealed class BrokenSystem : IFrameSystem
     {
-        public void Step(World world) => throw new InvalidOperationException("system fault");
+        public FramePlace Place => new(FramePhase.Input, 0);
+        public void Run(World world) => throw new InvalidOperationException("system fault");
     }
 
     [Fact]

@@ -117,10 +117,10 @@ public class TemplatePoolTests
     }
 
     [Fact]
-    public void AReusedTreesRenderersKeepTheOrderTheyWereMadeIn()
+    public void AReusedTreesRenderersDrawInTheOrderOfAFreshSpawnOfIt()
     {
         var (world, host) = NewWorld();
-        var template = new Template("Layered", () =>
+        static GameObject Build()
         {
             var back = new GameObject("Back");
             back.AddComponent<SpriteRenderer>(); // made first, though its object comes second
@@ -128,12 +128,17 @@ public class TemplatePoolTests
             root.AddComponent<SpriteRenderer>();
             root.AddChild(back);
             return root;
-        }) { Pooled = true };
+        }
+        var template = new Template("Layered", Build) { Pooled = true };
         var (first, again) = SpawnRemoveSpawn(world, host, template);
+        var fresh = world.Spawn(new Template("Layered", Build), Vector3.Zero);
+
         Assert.Same(first, again);
-        var front = again.GetComponent<SpriteRenderer>()!;
-        var back = again.FindChild("Back")!.GetComponent<SpriteRenderer>()!;
-        Assert.True(SpriteRenderer.CompareDrawOrder(back, front) < 0);
+        static int Order(GameObject tree) =>
+            Math.Sign(SpriteRenderer.CompareDrawOrder(tree.FindChild("Back")!.GetComponent<SpriteRenderer>()!, tree.GetComponent<SpriteRenderer>()!));
+        // Renderers draw in the order they join the world: a tree's in tree order, the root's first.
+        Assert.Equal(1, Order(fresh));
+        Assert.Equal(Order(fresh), Order(again));
     }
 
     public enum Change

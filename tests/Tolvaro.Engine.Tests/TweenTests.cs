@@ -175,7 +175,7 @@ public class TweenTests
         obj.ScaleTo(Vector3.Zero, 0.05f, Ease.Linear);
         host.RunFrames(10);
         var runner = world.GetSystem<TweenRunner>()!;
-        Assert.Equal(0, StepBytes.Count(100, () => runner.Step(world)));
+        Assert.Equal(0, StepBytes.Count(100, () => runner.Run(world)));
     }
 
     public static TheoryData<Ease> AllEases() => new(Enum.GetValues<Ease>());

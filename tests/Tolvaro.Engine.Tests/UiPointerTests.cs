@@ -123,15 +123,15 @@ public class UiPointerTests
     [Theory]
     [InlineData(0, new[] { "enter:a", "down:a", "up:a", "click:a" })]
     [InlineData(3, new[] { "enter:a", "down:a", "up:a", "click:a", "exit:a" })]
-    public void AReleaseWithNoPressSeenIsAWholeClickAtThatSpot(int pointer, string[] expected)
+    public void AReleaseWithNoPressSeenIsAWholeClickAtThatSpot(int pointerId, string[] expected)
     {
         var ui = new UiScene();
         ui.Probe(ui.Image("a", new Vector2(200, 500), new Vector2(100, 100)).GameObject);
         ui.Probe(ui.Image("b", new Vector2(400, 500), new Vector2(100, 100)).GameObject);
 
-        ui.Feed(Move(400, 500, pointer));
+        ui.Feed(Move(400, 500, pointerId));
         ui.Log.Clear();
-        ui.Feed(Up(200, 500, pointer));
+        ui.Feed(Up(200, 500, pointerId));
 
         Assert.Equal(new[] { "exit:b" }.Concat(expected), ui.Log);
         Assert.Equal(0, ui.Ui.PressedPointerCount);

@@ -112,7 +112,7 @@ public class AdsGameOverTests
 
         Assert.Equal(doubled ? 107 : 100, rig.Manage.Coin);
         Assert.Equal(doubled ? 14 : 7, rig.Manage.CoinScore);
-        Assert.Equal(doubled ? 107 : -1, rig.World.Store.Get("Coin", -1));
+        Assert.Equal(doubled ? 107 : -1, rig.World.Store.Read("Coin", -1));
         Assert.Equal(doubled ? 7 : 0, rig.Network.Stats.CoinsDoubled);
         Assert.Equal(0, rig.Manage.Sound);
         Assert.False(panel.Protect.ActiveSelf);
@@ -184,7 +184,7 @@ public class AdsGameOverTests
         Assert.Equal("Coin Score : 7", shown[0]);
         Assert.Equal("Coin Score : 14", shown[^1]);
         Assert.True(shown.Count > 2);
-        Assert.Equal(7, rig.World.Store.Get("Coin", 0) - 100);
+        Assert.Equal(7, rig.World.Store.Read("Coin", 0) - 100);
     }
 
     [Fact]

@@ -112,7 +112,7 @@ public class AdsOverlayTests
     public void KeysAndThePilotReachNoControlWhileAFullScreenAdIsUp()
     {
         var rig = new ServicesRig().Ready();
-        var againObject = new GameObject(Tolvaro.Game.Controls.ControlNames.Againbutton);
+        var againObject = new GameObject(Tolvaro.Game.Controls.ControlNames.AgainButton);
         var again = againObject.AddComponent<Button>();
         int taps = 0;
         again.Clicked += () => taps++;

@@ -13,7 +13,7 @@ public class AutopilotSteeringTests
     [InlineData(-4.5f, 4.5f, -0.7f)]
     [InlineData(1f, -1f, -2f)]
     public void DistancesGoTheShortWayRoundTheWrap(float from, float to, float dx) =>
-        Assert.Equal(dx, SteeringPlan.WrappedDx(from, to), 3);
+        Assert.Equal(dx, SteeringPlan.WrappedOffset(from, to), 3);
 
     [Theory]
     [InlineData(0f, 0f, -15f, 1f)]
@@ -86,6 +86,6 @@ public class AutopilotSteeringTests
             new(new Vector2(1f, -2f), Vector2.Zero, true),
         };
         // The lowest friendly bird above is at x = -4.5: from x = 4 that is 1.2 to the right, round the wrap.
-        Assert.Equal(5.2f, Plan.Hover(new Vector2(4f, 0f), course)!.Value, 3);
+        Assert.Equal(5.2f, SteeringPlan.UnderLowestBird(new Vector2(4f, 0f), course)!.Value, 3);
     }
 }

@@ -29,8 +29,8 @@ public class BannerClearanceTests
     public void EveryMenuPanelKeepsClearOfTheBanner(int width, int height)
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.Help1, 1);
-        store.Set(StoreKeys.Coin, 500);
+        store.Write(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.Coin, 500);
         var game = new SceneFixture(store: store, overlays: true).Into(SceneNames.Play);
         game.Seconds(1f);
         game.World.LoadSceneNow(SceneNames.Menu);
@@ -64,13 +64,13 @@ public class BannerClearanceTests
         }
 
         Check(ControlNames.MenuPanel, "main menu");
-        Open(ControlNames.Shopopener);
+        Open(ControlNames.ShopOpener);
         for (int page = 0; page < ShopPanel.TabSprites.Length; page++)
         {
             Press(game, game.Get($"Tab{page}"));
             Check(ControlNames.ShopPanel, $"shop page {page}");
         }
-        Press(game, game.Get(ControlNames.ShopClose));
+        Press(game, game.Get(ControlNames.ShopCloseButton));
 
         Open(MenuOpeners.Wheelopener);
         Check(WheelPanel.Name, "wheel");

@@ -32,10 +32,10 @@ internal sealed class FitRig
     public CameraFit Fit { get; }
 
     /// <summary>A 9 x 16 area: half sizes 45/16 x 5, and 60 degrees high.</summary>
-    public FitRig Portrait(Mode mode, VerticalSnapMode vertical = VerticalSnapMode.Middle, HorizontalSnapMode horizontal = HorizontalSnapMode.Center)
+    public FitRig Portrait(FitMode mode, VerticalAlignment vertical = VerticalAlignment.Middle, HorizontalAlignment horizontal = HorizontalAlignment.Center)
     {
         Fit.Configure(mode, vertical, horizontal, mainWidth: 9f, mainHeight: 16f, verticalSize: 5f, horizontalSize: 45f / 16f,
-            verticalFov: 60f, horizontalFov: AngleConversionByRatio(60f, 9f / 16f));
+            verticalFov: 60f, horizontalFov: ConvertFov(60f, 9f / 16f));
         return Start();
     }
 
@@ -68,17 +68,17 @@ public class CameraFitTests
 {
     private const float Px = 0.6f;
 
-    public static TheoryData<bool, Mode, VerticalSnapMode, HorizontalSnapMode, int, int> Shapes()
+    public static TheoryData<bool, FitMode, VerticalAlignment, HorizontalAlignment, int, int> Shapes()
     {
-        var data = new TheoryData<bool, Mode, VerticalSnapMode, HorizontalSnapMode, int, int>();
+        var data = new TheoryData<bool, FitMode, VerticalAlignment, HorizontalAlignment, int, int>();
         (int, int)[] windows = [(900, 2100), (900, 1600), (900, 1200), (1000, 1000), (1600, 900), (2100, 900)];
-        (Mode, VerticalSnapMode, HorizontalSnapMode)[] rules =
+        (FitMode, VerticalAlignment, HorizontalAlignment)[] rules =
         [
-            (Mode.FixedHeight, VerticalSnapMode.Middle, HorizontalSnapMode.Center),
-            (Mode.FixedWidth, VerticalSnapMode.Middle, HorizontalSnapMode.Center),
-            (Mode.Dynamic, VerticalSnapMode.Top, HorizontalSnapMode.Left),
-            (Mode.Dynamic, VerticalSnapMode.Middle, HorizontalSnapMode.Center),
-            (Mode.Dynamic, VerticalSnapMode.Bottom, HorizontalSnapMode.Right),
+            (FitMode.FixedHeight, VerticalAlignment.Middle, HorizontalAlignment.Center),
+            (FitMode.FixedWidth, VerticalAlignment.Middle, HorizontalAlignment.Center),
+            (FitMode.Dynamic, VerticalAlignment.Top, HorizontalAlignment.Left),
+            (FitMode.Dynamic, VerticalAlignment.Middle, HorizontalAlignment.Center),
+            (FitMode.Dynamic, VerticalAlignment.Bottom, HorizontalAlignment.Right),
         ];
         foreach (bool orthographic in new[] { true, false })
             foreach (var (mode, v, h) in rules)
@@ -89,7 +89,7 @@ public class CameraFitTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void TheAreaTouchesTheEdgesItsRuleNames(bool orthographic, Mode mode, VerticalSnapMode vertical, HorizontalSnapMode horizontal, int width, int height)
+    public void TheAreaTouchesTheEdgesItsRuleNames(bool orthographic, FitMode mode, VerticalAlignment vertical, HorizontalAlignment horizontal, int width, int height)
     {
         var rig = new FitRig(width, height, orthographic).Portrait(mode, vertical, horizontal);
         // The area as it stands on the sprites' plane, seen from 10 units away for the perspective camera.
@@ -100,20 +100,20 @@ public class CameraFitTests
         float screen = width / (float)height, area = 9f / 16f;
         bool narrower = screen < area - 1e-4f, wider = screen > area + 1e-4f;
 
-        bool heightRules = mode == Mode.FixedHeight || mode == Mode.Dynamic && !narrower;
-        bool widthRules = mode == Mode.FixedWidth || mode == Mode.Dynamic && !wider;
+        bool heightRules = mode == FitMode.FixedHeight || mode == FitMode.Dynamic && !narrower;
+        bool widthRules = mode == FitMode.FixedWidth || mode == FitMode.Dynamic && !wider;
         if (heightRules) Assert.True(MathF.Abs(top + bottom) < 2 * Px, $"top {top}, bottom {bottom}: the height should fill the window");
         if (widthRules) Assert.True(MathF.Abs(left + right) < 2 * Px, $"left {left}, right {right}: the width should fill the window");
-        if (mode == Mode.FixedHeight) Assert.Equal(!narrower, left >= -Px && right >= -Px);
-        if (mode == Mode.FixedWidth) Assert.Equal(!wider, top >= -Px && bottom >= -Px);
-        if (mode != Mode.Dynamic) return;
+        if (mode == FitMode.FixedHeight) Assert.Equal(!narrower, left >= -Px && right >= -Px);
+        if (mode == FitMode.FixedWidth) Assert.Equal(!wider, top >= -Px && bottom >= -Px);
+        if (mode != FitMode.Dynamic) return;
 
         Assert.All(new[] { left, right, top, bottom }, gap => Assert.True(gap >= -Px, $"the area leaves the view: {left} {right} {top} {bottom}"));
         float room = narrower ? top + bottom : left + right;
         (float near, float far) = narrower
-            ? vertical switch { VerticalSnapMode.Top => (top, bottom), VerticalSnapMode.Bottom => (bottom, top), _ => (top, bottom) }
-            : horizontal switch { HorizontalSnapMode.Left => (left, right), HorizontalSnapMode.Right => (right, left), _ => (left, right) };
-        bool centred = narrower ? vertical == VerticalSnapMode.Middle : horizontal == HorizontalSnapMode.Center;
+            ? vertical switch { VerticalAlignment.Top => (top, bottom), VerticalAlignment.Bottom => (bottom, top), _ => (top, bottom) }
+            : horizontal switch { HorizontalAlignment.Left => (left, right), HorizontalAlignment.Right => (right, left), _ => (left, right) };
+        bool centred = narrower ? vertical == VerticalAlignment.Middle : horizontal == HorizontalAlignment.Center;
         if (!narrower && !wider) Assert.True(room < 2 * Px);
         else if (centred) Assert.Equal(near, far, 0.6f);
         else
@@ -133,16 +133,16 @@ public class CameraFitTests
     [InlineData(2100, 900, 60f, 15.847f)]
     public void APerspectiveCameraOpensItsAngleOnlyWhereTheAreaWouldNotFit(int width, int height, float dynamic, float fixedWidth)
     {
-        Assert.Equal(dynamic, new FitRig(width, height, false).Portrait(Mode.Dynamic).Camera.FieldOfView, 2);
-        Assert.Equal(fixedWidth, new FitRig(width, height, false).Portrait(Mode.FixedWidth).Camera.FieldOfView, 2);
-        Assert.Equal(60f, new FitRig(width, height, false).Portrait(Mode.FixedHeight).Camera.FieldOfView, 3);
+        Assert.Equal(dynamic, new FitRig(width, height, false).Portrait(FitMode.Dynamic).Camera.FieldOfView, 2);
+        Assert.Equal(fixedWidth, new FitRig(width, height, false).Portrait(FitMode.FixedWidth).Camera.FieldOfView, 2);
+        Assert.Equal(60f, new FitRig(width, height, false).Portrait(FitMode.FixedHeight).Camera.FieldOfView, 3);
     }
 
     [Fact]
     public void ANarrowWindowSnappedToTheTopShowsTheAreaFromTheTopEdge()
     {
         // 9 x 16 area, half height 5, on a 1:2 window: size 45/8 and the picture moves up by 1/9 of the half screen.
-        var rig = new FitRig(500, 1000).Portrait(Mode.Dynamic, VerticalSnapMode.Top);
+        var rig = new FitRig(500, 1000).Portrait(FitMode.Dynamic, VerticalAlignment.Top);
         Assert.Equal(45f / 8f, rig.Camera.OrthographicSize, 4);
         var centre = rig.Camera.WorldToScreen(rig.Camera.Transform.Position with { Z = 0f });
         Assert.Equal(500f - 500f / 9f, centre.Y, 1);
@@ -155,30 +155,30 @@ public class CameraFitTests
     [Fact]
     public void TheShiftedProjectionShowsItsRectangleOverTheWholeWindow()
     {
-        var rig = new FitRig(800, 400).Portrait(Mode.FixedHeight);
+        var rig = new FitRig(800, 400).Portrait(FitMode.FixedHeight);
         var camera = rig.Camera;
         var world = camera.ScreenToWorld(new Vector2(200, 300));
         var corner = camera.ScreenToWorld(new Vector2(600, 100));
         // The rectangle from a quarter to the middle of the viewport (from its bottom-left) fills the window.
-        camera.ProjectionMatrix = SetScissorRect(new ScreenRect(0.25f, 0.25f, 0.5f, 0.5f), camera.DerivedProjection);
+        camera.ProjectionMatrix = ProjectionShowing(new ScreenRect(0.25f, 0.25f, 0.5f, 0.5f), camera.DerivedProjection);
         AssertNear(new Vector2(0, 400), camera.WorldToScreen(world));
         AssertNear(new Vector2(800, 0), camera.WorldToScreen(corner));
 
         // Width and height 1: a plain shift by -2x, -2y in device units.
-        camera.ProjectionMatrix = SetScissorRect(new ScreenRect(-0.25f, 0f, 1f, 1f), camera.DerivedProjection);
+        camera.ProjectionMatrix = ProjectionShowing(new ScreenRect(-0.25f, 0f, 1f, 1f), camera.DerivedProjection);
         AssertNear(new Vector2(200 + 200, 300), camera.WorldToScreen(world));
     }
 
     [Theory]
     // mode, main width, main height, vertical size, horizontal size, vertical angle, horizontal angle
-    [InlineData(Mode.FixedHeight, 0f, 0f, 0f, 0f, 0f, 0f)]
-    [InlineData(Mode.FixedWidth, 0f, 0f, 0f, 0f, 0f, 0f)]
-    [InlineData(Mode.Dynamic, 0f, 0f, 0f, 0f, 0f, 0f)]
-    [InlineData(Mode.FixedHeight, 9f, 16f, -5f, 2f, -30f, 20f)]
-    [InlineData(Mode.FixedWidth, 9f, 16f, 5f, -2f, 30f, -20f)]
-    [InlineData(Mode.Dynamic, 9f, 16f, float.NaN, float.NaN, float.NaN, float.NaN)]
-    [InlineData(Mode.Dynamic, float.NaN, 16f, 5f, 2f, 30f, 20f)]
-    public void AFitFromBrokenValuesLeavesTheCameraAsItWas(Mode mode, float w, float h, float vSize, float hSize, float vFov, float hFov)
+    [InlineData(FitMode.FixedHeight, 0f, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(FitMode.FixedWidth, 0f, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(FitMode.Dynamic, 0f, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(FitMode.FixedHeight, 9f, 16f, -5f, 2f, -30f, 20f)]
+    [InlineData(FitMode.FixedWidth, 9f, 16f, 5f, -2f, 30f, -20f)]
+    [InlineData(FitMode.Dynamic, 9f, 16f, float.NaN, float.NaN, float.NaN, float.NaN)]
+    [InlineData(FitMode.Dynamic, float.NaN, 16f, 5f, 2f, 30f, 20f)]
+    public void AFitFromBrokenValuesLeavesTheCameraAsItWas(FitMode mode, float w, float h, float vSize, float hSize, float vFov, float hFov)
     {
         foreach (bool orthographic in new[] { true, false })
         {
@@ -192,7 +192,7 @@ public class CameraFitTests
             {
                 rig.Fit.VerticalSize = bad;
                 rig.Fit.HorizontalSize = bad;
-                rig.Fit.VerticalFOV = bad;
+                rig.Fit.VerticalFov = bad;
                 rig.Fit.MainAreaWidth = bad;
             });
             rig.Frame();
@@ -207,7 +207,7 @@ public class CameraFitTests
     [InlineData(float.NaN)]
     public void AnOutsideSizeThatWouldCollapseTheViewIsPutBack(float bad)
     {
-        var rig = new FitRig(600, 1000).Portrait(Mode.Dynamic);
+        var rig = new FitRig(600, 1000).Portrait(FitMode.Dynamic);
         float fitted = rig.Camera.OrthographicSize;
         rig.Camera.OrthographicSize = bad;
         rig.Frame();
@@ -216,10 +216,10 @@ public class CameraFitTests
     }
 
     [Theory]
-    [InlineData(Mode.FixedHeight, 500, 900)]
-    [InlineData(Mode.FixedWidth, 500, 900)]
-    [InlineData(Mode.Dynamic, 900, 1600)]
-    public void WhereNoShiftAppliesAnOlderProjectionGivesWay(Mode mode, int width, int height)
+    [InlineData(FitMode.FixedHeight, 500, 900)]
+    [InlineData(FitMode.FixedWidth, 500, 900)]
+    [InlineData(FitMode.Dynamic, 900, 1600)]
+    public void WhereNoShiftAppliesAnOlderProjectionGivesWay(FitMode mode, int width, int height)
     {
         var rig = new FitRig(width, height).Portrait(mode);
         rig.Camera.ProjectionMatrix = Matrix4x4.CreateScale(0.01f);
@@ -227,68 +227,31 @@ public class CameraFitTests
         Assert.False(rig.Camera.HasCustomProjection);
         rig.Resize(width * 2, height * 2);
         var (lb, _) = rig.AreaOnScreen(45f / 16f, 5f);
-        float ruledEdge = mode == Mode.FixedWidth ? lb.X : height * 2 - lb.Y;
+        float ruledEdge = mode == FitMode.FixedWidth ? lb.X : height * 2 - lb.Y;
         Assert.InRange(ruledEdge, -2f, 2f);
     }
 
     [Theory]
     // mode, set vertical angle, main width, main height, vertical angle kept, horizontal angle kept (0 = not checked)
-    [InlineData(Mode.FixedHeight, 200f, 9f, 16f, 179f, 0f)]
-    [InlineData(Mode.FixedHeight, 0.5f, 9f, 16f, 1f, 0f)]
-    [InlineData(Mode.Dynamic, 178f, 4f, 1f, 176.0015f, 179f)]
-    [InlineData(Mode.Dynamic, 60f, 9f, 16f, 60f, 35.983f)]
-    [InlineData(Mode.Dynamic, 1f, 9f, 16f, 1.7777f, 1f)]
-    public void AnglesStayWithinOneAndAHundredAndSeventyNineDegrees(Mode mode, float set, float w, float h, float vertical, float horizontal)
+    [InlineData(FitMode.FixedHeight, 200f, 9f, 16f, 179f, 0f)]
+    [InlineData(FitMode.FixedHeight, 0.5f, 9f, 16f, 1f, 0f)]
+    [InlineData(FitMode.Dynamic, 178f, 4f, 1f, 176.0015f, 179f)]
+    [InlineData(FitMode.Dynamic, 60f, 9f, 16f, 60f, 35.983f)]
+    [InlineData(FitMode.Dynamic, 1f, 9f, 16f, 1.7777f, 1f)]
+    public void AnglesStayWithinOneAndAHundredAndSeventyNineDegrees(FitMode mode, float set, float w, float h, float vertical, float horizontal)
     {
         var rig = new FitRig(600, 1000, orthographic: false);
         rig.Fit.Configure(mode, mainWidth: w, mainHeight: h, verticalSize: 5f, horizontalSize: 5f * w / h, verticalFov: 60f, horizontalFov: 60f);
         rig.Start();
-        rig.Fit.VerticalFOV = set;
-        Assert.Equal(vertical, rig.Fit.VerticalFOV, 2);
-        if (horizontal > 0f) Assert.Equal(horizontal, rig.Fit.HorizontalFOV, 2);
-    }
-
-    [Fact]
-    public void TheValidationHookTakesUpOneEditAtATime()
-    {
-        var rig = new FitRig(600, 1000).Portrait(Mode.FixedHeight);
-
-        // A zero size is refused and stays the first difference found.
-        rig.Fit.Configure(verticalSize: 0f, mainWidth: 0.2f);
-        rig.Fit.OnValidate();
-        Assert.Equal(5f, rig.Camera.OrthographicSize);
-        Assert.Equal(0.2f, rig.Fit.MainAreaWidth);
-        rig.Fit.OnValidate();
-        Assert.Equal(0.2f, rig.Fit.MainAreaWidth);
-
-        rig.Fit.Configure(verticalSize: 4f);
-        rig.Fit.OnValidate();
-        Assert.Equal(4f, rig.Camera.OrthographicSize);
-        Assert.Equal(0.2f, rig.Fit.MainAreaWidth);
-        rig.Fit.OnValidate();
-        Assert.Equal(1f, rig.Fit.MainAreaWidth);
-    }
-
-    [Theory]
-    // mode, window, main width and height after the reset, vertical size, horizontal size
-    [InlineData(Mode.FixedHeight, 500, 1000, 1f, 2f, 7f, 45f / 16f)]
-    [InlineData(Mode.Dynamic, 1000, 500, 2f, 1f, 7f, 14f)]
-    [InlineData(Mode.FixedWidth, 500, 1000, 1f, 2f, 5f, 3.5f)]
-    public void TheResetHookFitsTheCurrentWindowAndCamera(Mode mode, int width, int height, float w, float h, float vSize, float hSize)
-    {
-        var rig = new FitRig(width, height).Portrait(mode);
-        rig.Camera.OrthographicSize = 7f;
-        rig.Fit.Reset();
-        Assert.Equal((w, h), (rig.Fit.MainAreaWidth, rig.Fit.MainAreaHeight));
-        Assert.Equal(vSize, rig.Fit.VerticalSize, 3);
-        Assert.Equal(hSize, rig.Fit.HorizontalSize, 3);
-        Assert.Equal(7f, rig.Camera.OrthographicSize, 3);
+        rig.Fit.VerticalFov = set;
+        Assert.Equal(vertical, rig.Fit.VerticalFov, 2);
+        if (horizontal > 0f) Assert.Equal(horizontal, rig.Fit.HorizontalFov, 2);
     }
 
     [Fact]
     public void TurningTheCameraPerspectiveAppliesTheRuleOnceInTheNextFrame()
     {
-        var rig = new FitRig(900, 2100).Portrait(Mode.Dynamic);
+        var rig = new FitRig(900, 2100).Portrait(FitMode.Dynamic);
         Assert.Equal(60f, rig.Camera.FieldOfView);
         rig.Camera.Orthographic = false;
         rig.Frame();
@@ -298,13 +261,13 @@ public class CameraFitTests
     [Fact]
     public void AnOutsideSizeChangeBecomesTheFitsHeightOrIsPutBack()
     {
-        var height = new FitRig(600, 1000).Portrait(Mode.FixedHeight);
+        var height = new FitRig(600, 1000).Portrait(FitMode.FixedHeight);
         height.Camera.OrthographicSize = 7f;
         height.Frame();
         Assert.Equal(7f, height.Fit.VerticalSize);
         Assert.Equal(7f, height.Camera.OrthographicSize);
 
-        var width = new FitRig(600, 1000).Portrait(Mode.FixedWidth);
+        var width = new FitRig(600, 1000).Portrait(FitMode.FixedWidth);
         float fitted = width.Camera.OrthographicSize;
         Assert.Equal(45f / 16f / 0.6f, fitted, 4);
         width.Camera.OrthographicSize = 7f;
@@ -315,13 +278,13 @@ public class CameraFitTests
 
     // setter, mode, camera kind, value set (on a 600 x 1000 window, 9:16 area, 60 degrees high)
     [Theory]
-    [InlineData("verticalSize", Mode.FixedHeight, true, 7f)]
-    [InlineData("horizontalSize", Mode.FixedWidth, true, 3f)]
-    [InlineData("horizontalSize", Mode.Dynamic, true, 9f)]
-    [InlineData("verticalFOV", Mode.FixedHeight, false, 50f)]
-    [InlineData("horizontalFOV", Mode.FixedWidth, false, 40f)]
-    [InlineData("horizontalFOV", Mode.Dynamic, false, 40f)]
-    public void ASetterTakesItsValueIntoTheCameraAtOnce(string setter, Mode mode, bool orthographic, float value)
+    [InlineData("verticalSize", FitMode.FixedHeight, true, 7f)]
+    [InlineData("horizontalSize", FitMode.FixedWidth, true, 3f)]
+    [InlineData("horizontalSize", FitMode.Dynamic, true, 9f)]
+    [InlineData("verticalFOV", FitMode.FixedHeight, false, 50f)]
+    [InlineData("horizontalFOV", FitMode.FixedWidth, false, 40f)]
+    [InlineData("horizontalFOV", FitMode.Dynamic, false, 40f)]
+    public void ASetterTakesItsValueIntoTheCameraAtOnce(string setter, FitMode mode, bool orthographic, float value)
     {
         var rig = new FitRig(600, 1000, orthographic).Portrait(mode);
         const float Screen = 0.6f, Area = 9f / 16f;
@@ -334,32 +297,32 @@ public class CameraFitTests
             case "horizontalSize":
                 rig.Fit.HorizontalSize = value;
                 // Dynamic keeps the area's shape: the height follows the width.
-                float height = mode == Mode.Dynamic ? value / Area : rig.Fit.VerticalSize;
+                float height = mode == FitMode.Dynamic ? value / Area : rig.Fit.VerticalSize;
                 Assert.Equal(height, rig.Fit.VerticalSize, 4);
-                Assert.Equal(mode == Mode.Dynamic ? MathF.Max(height, value / Screen) : value / Screen, rig.Camera.OrthographicSize, 4);
+                Assert.Equal(mode == FitMode.Dynamic ? MathF.Max(height, value / Screen) : value / Screen, rig.Camera.OrthographicSize, 4);
                 break;
             case "verticalFOV":
-                rig.Fit.VerticalFOV = value;
+                rig.Fit.VerticalFov = value;
                 Assert.Equal(value, rig.Camera.FieldOfView, 3);
                 break;
             default:
-                rig.Fit.HorizontalFOV = value;
-                if (mode == Mode.Dynamic)
+                rig.Fit.HorizontalFov = value;
+                if (mode == FitMode.Dynamic)
                 {
-                    Assert.Equal(AngleConversionByRatio(value, 1f / Area), rig.Fit.VerticalFOV, 3);
-                    Assert.Equal(rig.Fit.VerticalFOV, rig.Camera.FieldOfView, 3);
+                    Assert.Equal(ConvertFov(value, 1f / Area), rig.Fit.VerticalFov, 3);
+                    Assert.Equal(rig.Fit.VerticalFov, rig.Camera.FieldOfView, 3);
                 }
-                else Assert.Equal(AngleConversionByRatio(value, 1f / Screen), rig.Camera.FieldOfView, 3);
+                else Assert.Equal(ConvertFov(value, 1f / Screen), rig.Camera.FieldOfView, 3);
                 break;
         }
     }
 
     [Theory]
-    [InlineData(Mode.Dynamic, float.NaN)]
-    [InlineData(Mode.Dynamic, float.PositiveInfinity)]
-    [InlineData(Mode.FixedHeight, float.NaN)]
-    [InlineData(Mode.FixedWidth, float.NaN)]
-    public void AnAreaSideOrAngleThatIsNotANumberIsRefused(Mode mode, float bad)
+    [InlineData(FitMode.Dynamic, float.NaN)]
+    [InlineData(FitMode.Dynamic, float.PositiveInfinity)]
+    [InlineData(FitMode.FixedHeight, float.NaN)]
+    [InlineData(FitMode.FixedWidth, float.NaN)]
+    public void AnAreaSideOrAngleThatIsNotANumberIsRefused(FitMode mode, float bad)
     {
         var rig = new FitRig(600, 1000, orthographic: false).Portrait(mode);
         rig.Fit.MainAreaWidth = bad;
@@ -367,19 +330,19 @@ public class CameraFitTests
         rig.Fit.HorizontalSize = bad;
         if (float.IsNaN(bad))
         {
-            rig.Fit.VerticalFOV = bad;
-            rig.Fit.HorizontalFOV = bad;
+            rig.Fit.VerticalFov = bad;
+            rig.Fit.HorizontalFov = bad;
         }
         Assert.Equal((9f, 16f), (rig.Fit.MainAreaWidth, rig.Fit.MainAreaHeight));
         Assert.Equal((5f, 45f / 16f), (rig.Fit.VerticalSize, rig.Fit.HorizontalSize));
-        Assert.Equal(60f, rig.Fit.VerticalFOV, 3);
-        Assert.Equal(AngleConversionByRatio(60f, 9f / 16f), rig.Fit.HorizontalFOV, 3);
+        Assert.Equal(60f, rig.Fit.VerticalFov, 3);
+        Assert.Equal(ConvertFov(60f, 9f / 16f), rig.Fit.HorizontalFov, 3);
     }
 
     [Fact]
     public void AnAreaSideBelowOneCountsAsOne()
     {
-        var rig = new FitRig(600, 1000).Portrait(Mode.FixedHeight);
+        var rig = new FitRig(600, 1000).Portrait(FitMode.FixedHeight);
         rig.Fit.MainAreaHeight = 0.25f;
         rig.Fit.MainAreaWidth = -3f;
         Assert.Equal((1f, 1f), (rig.Fit.MainAreaWidth, rig.Fit.MainAreaHeight));
@@ -387,12 +350,12 @@ public class CameraFitTests
 
     [Theory]
     // mode, window, camera angle set from outside, whether the fit takes it as it is (else read back to the area's height)
-    [InlineData(Mode.FixedHeight, 600, 1000, 50f, true)]
-    [InlineData(Mode.Dynamic, 500, 1000, 70f, false)]
-    [InlineData(Mode.FixedHeight, 600, 1000, 0f, true)]
-    [InlineData(Mode.FixedHeight, 600, 1000, 180f, true)]
-    [InlineData(Mode.Dynamic, 500, 1000, float.NaN, false)]
-    public void AnOutsideAngleChangeBecomesTheFitsAngleOrIsPutBack(Mode mode, int width, int height, float set, bool asItIs)
+    [InlineData(FitMode.FixedHeight, 600, 1000, 50f, true)]
+    [InlineData(FitMode.Dynamic, 500, 1000, 70f, false)]
+    [InlineData(FitMode.FixedHeight, 600, 1000, 0f, true)]
+    [InlineData(FitMode.FixedHeight, 600, 1000, 180f, true)]
+    [InlineData(FitMode.Dynamic, 500, 1000, float.NaN, false)]
+    public void AnOutsideAngleChangeBecomesTheFitsAngleOrIsPutBack(FitMode mode, int width, int height, float set, bool asItIs)
     {
         var rig = new FitRig(width, height, orthographic: false).Portrait(mode);
         float fitted = rig.Camera.FieldOfView;
@@ -402,20 +365,20 @@ public class CameraFitTests
         if (!float.IsFinite(set) || set <= 0f || set >= 180f)
         {
             Assert.Equal(fitted, rig.Camera.FieldOfView, 3);
-            Assert.Equal(60f, rig.Fit.VerticalFOV, 3);
+            Assert.Equal(60f, rig.Fit.VerticalFov, 3);
             return;
         }
         // Where the fit's angle is the camera's it is taken as it is; on a window narrower than the area
         // the camera's angle is wider, and is read back to the area's own height.
-        Assert.Equal(asItIs ? set : AngleConversionByRatio(set, screen / area), rig.Fit.VerticalFOV, 2);
+        Assert.Equal(asItIs ? set : ConvertFov(set, screen / area), rig.Fit.VerticalFov, 2);
         Assert.Equal(set, rig.Camera.FieldOfView, 2);
     }
 
     [Fact]
     public void TurningTheCameraOrthographicAgainAppliesItsRuleInTheNextFrame()
     {
-        float expected = new FitRig(900, 2100).Portrait(Mode.Dynamic).Camera.OrthographicSize;
-        var rig = new FitRig(900, 2100, orthographic: false).Portrait(Mode.Dynamic);
+        float expected = new FitRig(900, 2100).Portrait(FitMode.Dynamic).Camera.OrthographicSize;
+        var rig = new FitRig(900, 2100, orthographic: false).Portrait(FitMode.Dynamic);
         rig.Camera.OrthographicSize = 1f;
         rig.Camera.Orthographic = true;
         rig.Frame();
@@ -424,12 +387,12 @@ public class CameraFitTests
 
     // mode, window before and after: narrower than the area, wider, and of its very shape
     [Theory]
-    [InlineData(Mode.Dynamic, 500, 900, 501, 901)]
-    [InlineData(Mode.Dynamic, 1000, 900, 1001, 901)]
-    [InlineData(Mode.Dynamic, 900, 1000, 450, 800)]
-    [InlineData(Mode.FixedHeight, 500, 900, 501, 901)]
-    [InlineData(Mode.FixedWidth, 500, 900, 501, 901)]
-    public void AtEveryShapeACenteredFitLetsAnOlderProjectionGo(Mode mode, int width, int height, int toWidth, int toHeight)
+    [InlineData(FitMode.Dynamic, 500, 900, 501, 901)]
+    [InlineData(FitMode.Dynamic, 1000, 900, 1001, 901)]
+    [InlineData(FitMode.Dynamic, 900, 1000, 450, 800)]
+    [InlineData(FitMode.FixedHeight, 500, 900, 501, 901)]
+    [InlineData(FitMode.FixedWidth, 500, 900, 501, 901)]
+    public void AtEveryShapeACenteredFitLetsAnOlderProjectionGo(FitMode mode, int width, int height, int toWidth, int toHeight)
     {
         foreach (bool orthographic in new[] { true, false })
         {

@@ -93,7 +93,7 @@ public class CoinShopTests
         }
         Assert.False(shop.Watching);
         Assert.Equal(paid ? 40 + CoinShop.WatchReward : 40, rig.Manage.Coin);
-        Assert.Equal(paid ? 40 + CoinShop.WatchReward : -1, rig.World.Store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(paid ? 40 + CoinShop.WatchReward : -1, rig.World.Store.Read(StoreKeys.Coin, -1));
         Assert.Equal(said, shop.Watchtext!.Text);
         Assert.Equal("Coin Score : " + rig.Manage.Coin, shop.Coinscore!.Text);
     }

@@ -18,7 +18,7 @@ public class ControlsTests
     private static SceneFixture PlayScene(bool helpSeen = true)
     {
         var store = new MemoryStore();
-        if (helpSeen) store.Set(StoreKeys.Help1, 1);
+        if (helpSeen) store.Write(StoreKeys.Help1, 1);
         return new SceneFixture(store: store).Into(SceneNames.Play);
     }
 

@@ -16,8 +16,8 @@ public class FocusTests
     private static SceneFixture Menu(int coins = 100)
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.Coin, coins);
-        store.Set(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.Coin, coins);
+        store.Write(StoreKeys.Help1, 1);
         return new SceneFixture(store: store).Into(SceneNames.Menu);
     }
 
@@ -146,7 +146,7 @@ public class FocusTests
         // A stray Escape never ends the game: it shows where quitting is.
         Back();
         Assert.False(game.World.QuitRequested);
-        Assert.Equal(ControlNames.Quitbutton, Focused(game));
+        Assert.Equal(ControlNames.QuitButton, Focused(game));
         Assert.True(Navigator(game).RingShown);
         // Back again quits, as the Quit button does, with nothing asked in between.
         Back();
@@ -268,7 +268,7 @@ public class FocusTests
     public void KeysReachEveryButtonOfTheGameOverPanelAndEscapeGoesHome()
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.Help1, 1);
         var game = new SceneFixture(store: store).Into(SceneNames.Play);
         Tap(game, Key.Space);
         // Coins in the run, so the panel offers to double them.
@@ -292,7 +292,7 @@ public class FocusTests
         // Play clicked with the mouse; the run is then played with the keys.
         var game = Menu();
         Presentation.Of(game.World).SetScreen(1080, 1920);
-        Click(game, game.Get(ControlNames.Playbutton));
+        Click(game, game.Get(ControlNames.PlayButton));
         game.Host.RunFrames(3);
         Assert.Equal(SceneNames.Play, game.World.ActiveSceneName);
         Tap(game, Key.Space);
@@ -307,7 +307,7 @@ public class FocusTests
     public void SteeringKeysHeldWhenThePausePanelOpensAreLetGo()
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.Help1, 1);
         var game = new SceneFixture(store: store).Into(SceneNames.Play);
         Tap(game, Key.Space);
         game.Host.Feed(InputEvent.Down(Key.Left));

@@ -40,11 +40,11 @@ public class FramePathAllocationTests
             Assert.True(panel.PauseShown);
         }
         IFrameSystem[] steps = [world.GetSystem<Pilot>()!, world.GetSystem<DesktopControls>()!, world.GetSystem<GamePlatform>()!];
-        foreach (var step in steps) step.Step(world); // first calls may remember what they find
+        foreach (var step in steps) step.Run(world); // first calls may remember what they find
 
         long allocated = StepBytes.Count(120, () =>
         {
-            foreach (var step in steps) step.Step(world);
+            foreach (var step in steps) step.Run(world);
         });
 
         Assert.Equal(paused, panel.PauseShown);

@@ -111,10 +111,10 @@ public class GradientTests
         var rig = new GradientRig();
         var widget = rig.Widget<GridGraphic>(new Vector2(width, height));
         var gradient = widget.GameObject.AddComponent<UiGradient>();
-        gradient.Color1 = Red;
-        gradient.Color2 = Blue;
+        gradient.EndColor = Red;
+        gradient.StartColor = Blue;
         gradient.Angle = angle;
-        gradient.IgnoreRatio = ignoreRatio;
+        gradient.IgnoreAspectRatio = ignoreRatio;
         rig.Frame(widget);
         Assert.Equal(expected, widget.At(new Vector2(u, v)));
     }
@@ -167,8 +167,8 @@ public class GradientTests
         var rig = new GradientRig();
         var label = rig.Label(new Vector2(200, 40));
         var gradient = label.GameObject.AddComponent<UiTextGradient>();
-        gradient.Color1 = Red;
-        gradient.Color2 = Blue;
+        gradient.EndColor = Red;
+        gradient.StartColor = Blue;
         gradient.Angle = angle;
         var mesh = rig.Frame(label);
         Assert.Equal(8, mesh.Count);
@@ -216,9 +216,9 @@ public class GradientTests
 
         switch (added)
         {
-            case UiGradient g: g.Color1 = g.Color2 = Color.White.WithAlpha(0.5f); break;
+            case UiGradient g: g.EndColor = g.StartColor = Color.White.WithAlpha(0.5f); break;
             case UiCornersGradient c: c.TopLeftColor = c.TopRightColor = c.BottomLeftColor = c.BottomRightColor = Color.White.WithAlpha(0.5f); break;
-            case UiTextGradient t: t.Color1 = t.Color2 = Color.White.WithAlpha(0.5f); break;
+            case UiTextGradient t: t.EndColor = t.StartColor = Color.White.WithAlpha(0.5f); break;
             case UiTextCornersGradient tc: tc.TopLeftColor = tc.TopRightColor = tc.BottomLeftColor = tc.BottomRightColor = Color.White.WithAlpha(0.5f); break;
         }
         Assert.All(rig.Frame(label), v => Assert.Equal("59,42,74,64", GradientRig.Bytes(v.Color)));
@@ -237,7 +237,7 @@ public class GradientTests
     public void TheColourMultiplyWorksInEightBitSteps(int step, float gradient, int expected)
     {
         var vertex = new Color(step / 255f, 0, 0, 1);
-        var product = GradientMath.Multiply(vertex, new Color(gradient, 1, 1, 1));
+        var product = GradientMath.Tint(vertex, new Color(gradient, 1, 1, 1));
         Assert.Equal(expected, GradientMath.ToByte(product.R));
         Assert.Equal(expected / 255f, product.R);
     }
@@ -249,17 +249,17 @@ public class GradientTests
         var thin = rig.Label(new Vector2(0, 40));
         thin.Color = Color.FromHex("#3B2A4A");
         var gradient = thin.GameObject.AddComponent<UiGradient>();
-        gradient.Color1 = Red;
+        gradient.EndColor = Red;
         var corners = thin.GameObject.AddComponent<UiCornersGradient>();
         corners.TopLeftColor = Blue;
         Assert.All(rig.Frame(thin), v => Assert.Equal("59,42,74,255", GradientRig.Bytes(v.Color)));
 
         var label = rig.Label(new Vector2(200, 40));
         var linear = label.GameObject.AddComponent<UiGradient>();
-        linear.Color2 = Red;
+        linear.StartColor = Red;
         linear.Angle = float.NaN;
         var text = label.GameObject.AddComponent<UiTextGradient>();
-        text.Color2 = Blue;
+        text.StartColor = Blue;
         text.Angle = float.NaN;
         Assert.All(rig.Frame(label), v => Assert.Equal("255,255,255,255", GradientRig.Bytes(v.Color)));
         Assert.Equal(0, rig.World.ExceptionCount);
@@ -273,7 +273,7 @@ public class GradientTests
         var gradient = label.GameObject.AddComponent<UiTextGradient>();
         Assert.Equal("255,255,255,255", GradientRig.Bytes(rig.Frame(label)[0].Color));
 
-        gradient.Color1 = Red;
+        gradient.EndColor = Red;
         Assert.Equal("255,0,0,255", GradientRig.Bytes(rig.Frame(label)[0].Color));
         gradient.Enabled = false;
         Assert.Equal("255,255,255,255", GradientRig.Bytes(rig.Frame(label)[0].Color));
@@ -289,8 +289,8 @@ public class GradientTests
         var rig = new GradientRig();
         var label = rig.Label(new Vector2(200, 40));
         var gradient = label.GameObject.AddComponent<UiTextGradient>();
-        gradient.Color1 = Red;
-        gradient.Color2 = Blue;
+        gradient.EndColor = Red;
+        gradient.StartColor = Blue;
         label.GameObject.AddComponent<MeshRefresher>();
         Assert.Equal("255,0,0,255", GradientRig.Bytes(rig.Frame(label)[0].Color));
         gradient.Angle = 180f;
@@ -302,10 +302,6 @@ public class GradientTests
         rig.Host.RunFrames(2);
         Assert.Null(dirty.Graphic);
         Assert.Equal(0, rig.World.ExceptionCount);
-
-        dirty.Graphic = label;
-        dirty.Reset();
-        Assert.Null(dirty.Graphic);
     }
 
     [Theory]
@@ -315,7 +311,7 @@ public class GradientTests
     [InlineData(100f, 50f, 0f, 0f, 0f, 0f)]
     public void CompensationScalesTheSidewaysPartByTheShape(float w, float h, float dx, float dy, float ex, float ey)
     {
-        var dir = GradientMath.CompensateAspectRatio(new UiBox(-w / 2f, -h / 2f, w, h), new Vector2(dx, dy));
+        var dir = GradientMath.CorrectForAspect(new UiBox(-w / 2f, -h / 2f, w, h), new Vector2(dx, dy));
         Assert.Equal(ex, dir.X, 5);
         Assert.Equal(ey, dir.Y, 5);
     }
@@ -325,14 +321,14 @@ public class GradientTests
     {
         Assert.Equal(new Vector2(2, 15), new GradientMath.Matrix2x3(1, 2, 3, 4, 5, 6) * new Vector2(1, 1));
         var box = new UiBox(10, 20, 40, 80);
-        var m = GradientMath.LocalPositionMatrix(box, new Vector2(1, 0));
+        var m = GradientMath.ToGradientSpace(box, new Vector2(1, 0));
         Assert.Equal(new Vector2(0.25f, 0.75f), m * new Vector2(20, 80));
         Assert.Equal(0f, GradientMath.InverseLerp(2, 2, 5));
         Assert.Equal(1.5f, GradientMath.InverseLerp(0, 4, 6));
         Assert.Equal(0.25f, GradientMath.InverseLerp(2, 6, 3));
-        Assert.Equal(new Vector2(0, 1), GradientMath.VerticePositions[0]);
-        Assert.Equal(new Vector2(0, 0), GradientMath.VerticePositions[3]);
-        Assert.Equal(new Color(2f, 0f, 0f), GradientMath.Bilerp(Color.Black, new Color(1, 0, 0), Color.Black, new Color(1, 0, 0), new Vector2(2f, 0.3f)));
+        Assert.Equal(new Vector2(0, 1), GradientMath.QuadCorners[0]);
+        Assert.Equal(new Vector2(0, 0), GradientMath.QuadCorners[3]);
+        Assert.Equal(new Color(2f, 0f, 0f), GradientMath.BilinearMix(Color.Black, new Color(1, 0, 0), Color.Black, new Color(1, 0, 0), new Vector2(2f, 0.3f)));
     }
 
     [Fact]
@@ -341,8 +337,8 @@ public class GradientTests
         var rig = new GradientRig();
         var widget = rig.Widget<GridGraphic>(new Vector2(200f, 100f));
         var gradient = widget.GameObject.AddComponent<UiGradient>();
-        gradient.Color1 = Red;
-        gradient.Color2 = Blue;
+        gradient.EndColor = Red;
+        gradient.StartColor = Blue;
         gradient.Angle = 45f;
         rig.Frame(widget);
         // Like the rows with the angle taken in the square: the other diagonal's corners sit half way.
@@ -356,7 +352,7 @@ public class GradientTests
         var a = new UiVertex(new Vector2(4, 6), Color.White, new Vector2(0.5f, 0.25f));
         var b = new UiVertex(new Vector2(8, 2), Color.White, new Vector2(1f, 0.75f));
         var c = default(UiVertex);
-        GradientMath.Lerp(a, b, 0.25f, ref c);
+        GradientMath.LerpVertex(a, b, 0.25f, ref c);
         Assert.Equal(new Vector2(5, 5), c.Position);
         Assert.Equal(new Vector2(0.625f, 0.375f), c.Uv);
     }
@@ -371,7 +367,7 @@ public class GradientTests
         var a = new UiVertex(Vector2.Zero, new Color(10 / 255f, 20 / 255f, 30 / 255f, 40 / 255f), Vector2.Zero);
         var b = new UiVertex(new Vector2(10, 20), new Color(20 / 255f, 21 / 255f, 0, 1), Vector2.One);
         var c = default(UiVertex);
-        GradientMath.Lerp(a, b, t, ref c);
+        GradientMath.LerpVertex(a, b, t, ref c);
         Assert.Equal(new Vector2(x, y), c.Position);
         Assert.Equal(colour, GradientRig.Bytes(c.Color));
         Assert.Equal(new Vector2(uv, uv), c.Uv);

@@ -21,9 +21,9 @@ public class ManageTests
     public void StoredSkinZeroIsReadAsOne(int stored, int read)
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.Playernumber, stored);
-        store.Set(StoreKeys.Bestscore, 120);
-        store.Set(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.Playernumber, stored);
+        store.Write(StoreKeys.Bestscore, 120);
+        store.Write(StoreKeys.Help1, 1);
         var f = new PlayFixture(store: store).Launch();
         Assert.Equal(read, f.Manage.Playernumber);
         Assert.Equal(120, f.Manage.Bestscore);
@@ -154,7 +154,7 @@ public class ManageTests
         f.Manage.Saveplayer();
         f.Manage.Savecion();
         f.Manage.Savehelp();
-        Assert.Equal((4, 7, 2, 99, 1), (store.Get(StoreKeys.Sunglass, -1), store.Get(StoreKeys.Cap, -1),
-            store.Get(StoreKeys.Playernumber, -1), store.Get(StoreKeys.Coin, -1), store.Get(StoreKeys.Help1, -1)));
+        Assert.Equal((4, 7, 2, 99, 1), (store.Read(StoreKeys.Sunglass, -1), store.Read(StoreKeys.Cap, -1),
+            store.Read(StoreKeys.Playernumber, -1), store.Read(StoreKeys.Coin, -1), store.Read(StoreKeys.Help1, -1)));
     }
 }

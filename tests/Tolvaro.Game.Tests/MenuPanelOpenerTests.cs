@@ -24,15 +24,15 @@ public class MenuPanelOpenerTests
     public void TheShopOpenerNeverStacksASecondShop()
     {
         var rig = new ShopRig();
-        rig.Tap(ControlNames.Shopopener);
-        rig.Tap(ControlNames.Shopopener);
+        rig.Tap(ControlNames.ShopOpener);
+        rig.Tap(ControlNames.ShopOpener);
         rig.Frames();
-        rig.Tap(ControlNames.Shopopener);
+        rig.Tap(ControlNames.ShopOpener);
         rig.Frames();
         Assert.Equal(1, Copies(rig.World, ControlNames.ShopPanel));
         Assert.Equal(rig.World.Find(ObjectNames.Canvas), rig.Shop!.Parent);
 
-        rig.Tap(rig.Shop.FindChild(ControlNames.ShopClose)!);
+        rig.Tap(rig.Shop.FindChild(ControlNames.ShopCloseButton)!);
         rig.Frames();
         Assert.Equal(0, Copies(rig.World, ControlNames.ShopPanel));
         rig.OpenShop();
@@ -49,7 +49,7 @@ public class MenuPanelOpenerTests
         rig.TapItem(CosmeticKind.Cap, 3);
         int left = 500 - ShopRig.Price(CosmeticKind.Cap, 3);
         Assert.NotEqual(MenuView.CoinScorePrefix + left, rig.CoinLabel(main));
-        rig.Tap(shop.FindChild(ControlNames.ShopClose)!);
+        rig.Tap(shop.FindChild(ControlNames.ShopCloseButton)!);
         rig.Frames();
         Assert.Equal(MenuView.CoinScorePrefix + left, rig.CoinLabel(main));
     }
@@ -90,7 +90,7 @@ public class MenuPanelOpenerTests
     {
         var rig = new ShopRig();
         rig.Manage.Sound = 0;
-        var toggle = rig.Game.Get(ControlNames.Soundbutton);
+        var toggle = rig.Game.Get(ControlNames.SoundButton);
         var buttons = toggle.GetComponent<Buttons>()!;
         var image = toggle.GetComponent<UiImage>()!;
         var music = rig.Game.Get(ObjectNames.Menuaudio).GetComponent<AudioSource>()!;
@@ -103,7 +103,7 @@ public class MenuPanelOpenerTests
         Assert.False(music.IsPlaying);
         Assert.True(click.IsPlaying);
         // The player's mute is the one the next launch starts with.
-        Assert.Equal(0, rig.Store.Get(StoreKeys.IsSound, -1));
+        Assert.Equal(0, rig.Store.Read(StoreKeys.IsSound, -1));
 
         click.Stop();
         rig.Tap(toggle);
@@ -111,7 +111,7 @@ public class MenuPanelOpenerTests
         Assert.Same(buttons.Buttonsprite[0], image.Sprite);
         Assert.True(music.IsPlaying);
         Assert.True(click.IsPlaying);
-        Assert.Equal(1, rig.Store.Get(StoreKeys.IsSound, -1));
+        Assert.Equal(1, rig.Store.Read(StoreKeys.IsSound, -1));
     }
 
     [Theory]
@@ -119,8 +119,8 @@ public class MenuPanelOpenerTests
     [InlineData(false)]
     public void TheSoundToggleShowsTheStoredChoiceAtLaunchAndFollowsTheMKey(bool storedOn)
     {
-        var rig = new ShopRig(store => store.Set(StoreKeys.IsSound, storedOn ? 1 : 0));
-        var toggle = rig.Game.Get(ControlNames.Soundbutton);
+        var rig = new ShopRig(store => store.Write(StoreKeys.IsSound, storedOn ? 1 : 0));
+        var toggle = rig.Game.Get(ControlNames.SoundButton);
         var buttons = toggle.GetComponent<Buttons>()!;
         var image = toggle.GetComponent<UiImage>()!;
         Assert.NotSame(buttons.Buttonsprite[0], buttons.Buttonsprite[1]);
@@ -160,7 +160,7 @@ public class MenuPanelOpenerTests
     public void QuitEndsTheGame()
     {
         var rig = new ShopRig();
-        rig.Tap(ControlNames.Quitbutton);
+        rig.Tap(ControlNames.QuitButton);
         Assert.True(rig.World.QuitRequested);
     }
 
@@ -237,11 +237,11 @@ public class MenuPanelOpenerTests
 
         switch (control)
         {
-            case "shop opener": rig.Tap(ControlNames.Shopopener); break;
+            case "shop opener": rig.Tap(ControlNames.ShopOpener); break;
             case "shop tab": rig.Tap(rig.ShopMenu.Shopbuttonsimage[1]!); break;
             case "shop item": rig.TapItem(CosmeticKind.Cap, 3); break;
             case "wheel opener": rig.Tap("Wheelbutton"); break;
-            default: rig.Tap(rig.Shop!.FindChild(ControlNames.ShopClose)!); break;
+            default: rig.Tap(rig.Shop!.FindChild(ControlNames.ShopCloseButton)!); break;
         }
         Assert.Equal(clicks, click.IsPlaying);
     }

@@ -30,7 +30,7 @@ public class MenuViewTests
     [InlineData(1, 0, 0)]
     public void TheShopShowsTheStoredChoiceInThePreviewAndTheMarkers(int skin, int sunglass, int cap)
     {
-        var rig = new ShopRig(s => { s.Set(StoreKeys.Playernumber, skin); s.Set(StoreKeys.Sunglass, sunglass); s.Set(StoreKeys.Cap, cap); });
+        var rig = new ShopRig(s => { s.Write(StoreKeys.Playernumber, skin); s.Write(StoreKeys.Sunglass, sunglass); s.Write(StoreKeys.Cap, cap); });
         rig.OpenShop();
         var menu = rig.ShopMenu;
         OnlyEntryShown(menu.Playerimage, skin - 1);
@@ -49,7 +49,7 @@ public class MenuViewTests
     [InlineData(int.MinValue, int.MaxValue, 100)]
     public void StoredChoicesOutOfRangeShowTheDefaultWithOneWarningEach(int skin, int sunglass, int cap)
     {
-        var rig = new ShopRig(s => { s.Set(StoreKeys.Playernumber, skin); s.Set(StoreKeys.Sunglass, sunglass); s.Set(StoreKeys.Cap, cap); });
+        var rig = new ShopRig(s => { s.Write(StoreKeys.Playernumber, skin); s.Write(StoreKeys.Sunglass, sunglass); s.Write(StoreKeys.Cap, cap); });
         // A stored 0 reads as skin 1 at start-up; put the raw value back to reach the view.
         rig.Manage.Playernumber = skin;
         rig.OpenShop();

@@ -265,7 +265,7 @@ public class PacingTests
         source.Loop = true;
         rig.Manage.GameObject.AddChild(audio);
         rig.Manage.Sound = 1 - sound;
-        if (stored is { } n) rig.World.Store.Set("QNT_Is_Sound", n);
+        if (stored is { } n) rig.World.Store.Write("QNT_Is_Sound", n);
         Arrive(rig, ScreenArrival.ScreenType.HOME);
         Assert.Equal(sound, rig.Manage.Sound);
         Assert.Equal(music, source.IsPlaying);

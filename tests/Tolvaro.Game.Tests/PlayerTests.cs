@@ -197,7 +197,7 @@ public class PlayerTests
         Assert.Equal(1, f.Course.Count("feather-last"));
         Assert.All(f.Barlife.Heart, h => Assert.False(h.ActiveSelf));
         // The end of the run: best score kept at once, arrows gone, the again-menu after its pause.
-        Assert.Equal(70, f.World.Store.Get(StoreKeys.Bestscore, -1));
+        Assert.Equal(70, f.World.Store.Read(StoreKeys.Bestscore, -1));
         Assert.False(f.Arrows.ActiveSelf);
         f.Host.RunSeconds(2.6f);
         Assert.True(f.Again.ActiveSelf);
@@ -231,7 +231,7 @@ public class PlayerTests
         f.Player.Touch(f.Thing(Tags.Hearth));
         Assert.Equal(40, f.Manage.Score);
         Assert.Equal(0, f.Manage.Life);
-        Assert.Equal(40, f.World.Store.Get(StoreKeys.Bestscore, -1));
+        Assert.Equal(40, f.World.Store.Read(StoreKeys.Bestscore, -1));
     }
 
     [Theory]

@@ -75,7 +75,7 @@ public class ReplayTests
 
         // Played from the recorded wallet, the run ends with the live session's coins.
         Assert.Equal(recorded, Play(recording));
-        Assert.NotEqual(120, live.Get(StoreKeys.Coin, 0));
+        Assert.NotEqual(120, live.Read(StoreKeys.Coin, 0));
     }
 
     private static (Recording, List<string>) RecordPilotSession(int seed, int frames, IIntStore? store = null)
@@ -132,7 +132,7 @@ public class ReplayTests
 }
 
 /// <summary>The best run and the crashes are kept as recordings that replay to what happened.</summary>
-public class KeptRecordingTests : IDisposable
+public sealed class KeptRecordingTests : IDisposable
 {
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("tolvaro-kept-replays");
 

@@ -51,7 +51,7 @@ public class RunControlTests
         Assert.Equal(new Vector2(0f, 15f), first.F.Body.Velocity);
         Assert.True(first.F.Arrows.ActiveSelf);
         Assert.True(first.PauseButton.ActiveSelf);
-        Assert.Equal(1, store.Get(StoreKeys.Help1, 0));
+        Assert.Equal(1, store.Read(StoreKeys.Help1, 0));
         first.F.Host.RunFrames(1);
         Assert.Null(first.Help.GameObject.World);
 
@@ -127,7 +127,7 @@ public class RunControlTests
         button.Homebutton();
         Assert.Equal(1f, f.World.Time.Scale);
         Assert.False(f.Manage.Startgame);
-        Assert.Equal(17, store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(17, store.Read(StoreKeys.Coin, -1));
         f.Host.RunFrames(1);
         Assert.Equal(SceneNames.Menu, f.World.ActiveSceneName);
     }

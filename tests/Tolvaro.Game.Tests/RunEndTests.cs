@@ -17,8 +17,8 @@ public class RunEndTests
         f.Manage.Coin = 12;
         f.Player.Touch(f.Thing(Tags.End));
 
-        Assert.Equal(70, store.Get(StoreKeys.Bestscore, -1));
-        Assert.Equal(4, store.Get(StoreKeys.Bestjumpscore, -1));
+        Assert.Equal(70, store.Read(StoreKeys.Bestscore, -1));
+        Assert.Equal(4, store.Read(StoreKeys.Bestjumpscore, -1));
         Assert.False(store.Contains(StoreKeys.Coin));
         Assert.False(f.Arrows.ActiveSelf);
 
@@ -26,7 +26,7 @@ public class RunEndTests
         Assert.False(store.Contains(StoreKeys.Coin));
         Assert.False(f.Again.ActiveSelf);
         f.Host.RunSeconds(0.15f);
-        Assert.Equal(12, store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(12, store.Read(StoreKeys.Coin, -1));
         Assert.True(f.Again.ActiveSelf);
     }
 
@@ -44,8 +44,8 @@ public class RunEndTests
         f.Manage.Lose = true;
         f.Manage.Againmenu();
         Assert.Equal(after, f.Manage.Bestscore);
-        Assert.Equal(after, store.Get(StoreKeys.Bestscore, -1));
-        Assert.Equal(after, store.Get(StoreKeys.Bestjumpscore, -1));
+        Assert.Equal(after, store.Read(StoreKeys.Bestscore, -1));
+        Assert.Equal(after, store.Read(StoreKeys.Bestjumpscore, -1));
     }
 
     // Columns: seconds between the loss and the way out (-1: the run is still going), whether the best is stored then.
@@ -70,7 +70,7 @@ public class RunEndTests
 
         f.World.Exit();
 
-        Assert.Equal(12, store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(12, store.Read(StoreKeys.Coin, -1));
         Assert.Equal(bestStored, store.Contains(StoreKeys.Bestscore));
         Assert.Equal(bestStored ? 70 : 10, f.Manage.Bestscore);
         Assert.True(f.World.Log.Contains("storing the wallet on the way out: 12 coins"));
@@ -80,13 +80,13 @@ public class RunEndTests
     public void AWayOutBeforeTheProgressIsReadWritesNothingOverIt()
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.Coin, 40);
+        store.Write(StoreKeys.Coin, 40);
         var f = new PlayFixture(store: store);
         f.World.LoadSceneNow(PlayFixture.StartScene);
         Assert.Equal(0, f.Manage.Coin);
 
         f.World.Exit();
 
-        Assert.Equal(40, store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(40, store.Read(StoreKeys.Coin, -1));
     }
 }

@@ -36,7 +36,7 @@ public class SceneGradientTests
         Assert.NotNull(play.Get("Coinscore").GetComponent<UiTextGradient>());
         var panel = play.Manage.Pause!.Transform.Children.Select(c => c.GameObject).First(o => o.Name == "Panel");
         Assert.NotNull(panel.GetComponent<UiCornersGradient>());
-        var button = play.Get(Controls.ControlNames.Jumptap);
+        var button = play.Get(Controls.ControlNames.StartControl);
         Assert.NotNull(button.GetComponent<UiGradient>());
         Assert.NotNull(button.Transform.Children[0].GameObject.GetComponent<UiTextGradient>());
 
@@ -55,8 +55,8 @@ public class SceneGradientTests
         var rig = new ShopRig();
         var shop = rig.OpenShop();
         var title = shop.FindChild("Title")!.GetComponent<UiGradient>();
-        Assert.Equal((UiKit.TitleTop, UiKit.TitleBottom), (title?.Color1, title?.Color2));
+        Assert.Equal((UiKit.TitleTop, UiKit.TitleBottom), (title?.EndColor, title?.StartColor));
         var coins = shop.FindChild("Coinscore")!.GetComponent<UiTextGradient>();
-        Assert.Equal((UiKit.CoinTop, UiKit.CoinBottom), (coins?.Color1, coins?.Color2));
+        Assert.Equal((UiKit.CoinTop, UiKit.CoinBottom), (coins?.EndColor, coins?.StartColor));
     }
 }

@@ -15,7 +15,7 @@ public class SceneRunTests
     public void ARunNobodySteersEndsWithinTwentySeconds(int seed)
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.Help1, 1);
         var game = new SceneFixture(seed, store: store).Into(SceneNames.Play);
         game.Get("Jumpbutton").GetComponent<Buttons>()!.Jumpbutton();
         Assert.True(game.Manage.Startgame);

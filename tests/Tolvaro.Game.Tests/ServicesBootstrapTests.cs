@@ -57,9 +57,9 @@ public class ServicesBootstrapTests
     public void SoundSettingIsOnExactlyWhenTheStoredNumberIsOne(int? stored, bool on)
     {
         var rig = new ServicesRig();
-        if (stored is { } n) rig.World.Store.Set("QNT_Is_Sound", n);
+        if (stored is { } n) rig.World.Store.Write("QNT_Is_Sound", n);
         Assert.Equal(on, SettingsMenu.IsSound);
         SettingsMenu.IsSound = !on;
-        Assert.Equal(on ? 0 : 1, rig.World.Store.Get("QNT_Is_Sound", -1));
+        Assert.Equal(on ? 0 : 1, rig.World.Store.Read("QNT_Is_Sound", -1));
     }
 }

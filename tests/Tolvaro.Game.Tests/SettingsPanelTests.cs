@@ -31,7 +31,7 @@ public class SettingsPanelTests
         public Rig(int? stored = null, DeploymentSettings? settings = null)
         {
             Services = new ServicesRig(settings: settings);
-            if (stored is { } n) Services.World.Store.Set(StoreKeys.IsSound, n);
+            if (stored is { } n) Services.World.Store.Write(StoreKeys.IsSound, n);
             Music = Sound(ObjectNames.Menuaudio);
             Music.Loop = true;
             Click = Sound(ObjectNames.Coinaudio);
@@ -50,7 +50,7 @@ public class SettingsPanelTests
             return source;
         }
 
-        public int Stored => Services.World.Store.Get(StoreKeys.IsSound, -1);
+        public int Stored => Services.World.Store.Read(StoreKeys.IsSound, -1);
     }
 
     [Theory]
@@ -167,7 +167,7 @@ public class SettingsPanelTests
     public void WithoutAGameManagerThePanelShowsAndFlipsTheStoredChoice()
     {
         var world = new World(new WorldOptions { Seed = 1, Store = new MemoryStore(), Launch = new LaunchFlags { Headless = true } });
-        world.Store.Set(StoreKeys.IsSound, 0);
+        world.Store.Write(StoreKeys.IsSound, 0);
         var panel = world.Add(new GameObject("Settings"));
         panel.Hide();
         var icon = panel.AddChild(new GameObject("Icon")).AddComponent<UiImage>();
@@ -181,7 +181,7 @@ public class SettingsPanelTests
 
         settings.DoSound();
         host.RunFrames(1);
-        Assert.Equal(1, world.Store.Get(StoreKeys.IsSound, -1));
+        Assert.Equal(1, world.Store.Read(StoreKeys.IsSound, -1));
         Assert.Same(On, icon.Sprite);
         Assert.Equal(0, world.ExceptionCount);
     }

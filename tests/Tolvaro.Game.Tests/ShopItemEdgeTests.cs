@@ -39,7 +39,7 @@ public class ShopItemEdgeTests
     public void TheLockOfTheItemsOwnKindGoesEvenWithAStrayFlagOfAnotherKind(bool storedEarlier)
     {
         var (rig, item, capLock) = Item((b, l) => { b.CapLock = l; b.Unlockplayer = 1; },
-            s => { if (storedEarlier) s.Set(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 1); });
+            s => { if (storedEarlier) s.Write(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 1); });
         Assert.Equal(storedEarlier, capLock.IsRemoved);
         rig.Manage.Coin = 50;
         item.SelectCapbutton();
@@ -73,9 +73,9 @@ public class ShopItemEdgeTests
         });
         rig.Manage.Coin = 100;
         Assert.NotNull(Record.Exception(item.SelectCapbutton));
-        Assert.Equal(70, rig.Store.Get(StoreKeys.Coin, -1));
-        Assert.Equal(1, rig.Store.Get(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 0));
-        Assert.Equal(4, rig.Store.Get(StoreKeys.Cap, -1));
+        Assert.Equal(70, rig.Store.Read(StoreKeys.Coin, -1));
+        Assert.Equal(1, rig.Store.Read(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 0));
+        Assert.Equal(4, rig.Store.Read(StoreKeys.Cap, -1));
     }
 
     [Theory]

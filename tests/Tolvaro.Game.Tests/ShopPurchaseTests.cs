@@ -33,7 +33,7 @@ public class ShopPurchaseTests
     public void TappingAShopItemChargesStoresAndChoosesByTheRule(CosmeticKind kind, int item, int spare, bool boughtBefore)
     {
         string key = CosmeticPurchase.Key(kind, item);
-        var rig = new ShopRig(store => { if (boughtBefore) store.Set(key, 1); });
+        var rig = new ShopRig(store => { if (boughtBefore) store.Write(key, 1); });
         int price = ShopRig.Price(kind, item);
         int coins = price + spare;
         rig.Manage.Coin = coins;
@@ -50,11 +50,11 @@ public class ShopPurchaseTests
         int after = charged ? coins - price : coins;
         Assert.Equal(after, rig.Manage.Coin);
         Assert.Equal(chosen ? item : before, CosmeticPurchase.ChoiceOf(rig.Manage, kind));
-        Assert.Equal(chosen ? 1 : 0, rig.Store.Get(key, 0));
+        Assert.Equal(chosen ? 1 : 0, rig.Store.Read(key, 0));
         Assert.Equal(!chosen, ShopRig.Locked(tile));
         Assert.Equal(MenuView.CoinScorePrefix + after, rig.CoinLabel(shop));
         Assert.Equal(chosen, tile.FindChild("Chosen")!.ActiveSelf);
-        if (charged) Assert.Equal(after, rig.Store.Get(StoreKeys.Coin, -1));
+        if (charged) Assert.Equal(after, rig.Store.Read(StoreKeys.Coin, -1));
         else Assert.False(rig.Store.Contains(StoreKeys.Coin));
         // A tap that chooses stores all three choices; one that is refused stores none.
         foreach (var choiceKey in new[] { StoreKeys.Playernumber, StoreKeys.Sunglass, StoreKeys.Cap })
@@ -107,7 +107,7 @@ public class ShopPurchaseTests
         var tile = rig.Tile(CosmeticKind.Sunglass, 4);
         Assert.True(ShopRig.Locked(tile));
         // Bought meanwhile through another copy of the item (another panel, another session).
-        rig.Store.Set(CosmeticPurchase.Key(CosmeticKind.Sunglass, 4), 1);
+        rig.Store.Write(CosmeticPurchase.Key(CosmeticKind.Sunglass, 4), 1);
         rig.Tap(tile);
         rig.Frames();
         Assert.Equal(500, rig.Manage.Coin);
@@ -122,7 +122,7 @@ public class ShopPurchaseTests
         rig.Manage.Coin = 1000;
         rig.OpenShop();
         rig.TapItem(CosmeticKind.Skin, 3);
-        rig.Tap(rig.Shop!.FindChild(Controls.ControlNames.ShopClose)!);
+        rig.Tap(rig.Shop!.FindChild(Controls.ControlNames.ShopCloseButton)!);
         rig.Frames(2);
         Assert.Null(rig.Shop);
         rig.OpenShop();

@@ -39,7 +39,7 @@ internal sealed class ShopRig
     /// <summary>Taps the shop opener and lets the panel start.</summary>
     public GameObject OpenShop()
     {
-        Tap(ControlNames.Shopopener);
+        Tap(ControlNames.ShopOpener);
         Frames(2);
         return Shop!;
     }

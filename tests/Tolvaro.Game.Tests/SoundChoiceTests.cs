@@ -35,7 +35,7 @@ public class SoundChoiceTests
         var first = new SceneFixture(store: store).Into(SceneNames.Menu);
         Assert.True(Music(first).IsPlaying);
         Flip(first, how);
-        Assert.Equal(0, store.Get(StoreKeys.IsSound, -1));
+        Assert.Equal(0, store.Read(StoreKeys.IsSound, -1));
         Assert.Equal(1, first.Manage.Sound);
         Assert.False(Music(first).IsPlaying);
 
@@ -48,7 +48,7 @@ public class SoundChoiceTests
         Assert.Same(settings.SprSound[1], settings.ImgSound!.Sprite);
 
         Flip(second, how);
-        Assert.Equal(1, store.Get(StoreKeys.IsSound, -1));
+        Assert.Equal(1, store.Read(StoreKeys.IsSound, -1));
         Assert.Equal(0, second.Manage.Sound);
         Assert.True(Music(second).IsPlaying);
         second.Host.RunFrames(1);

@@ -23,7 +23,7 @@ public class StartControlLayoutTests
     public void TheBirdAndItsLedgeAreClearOfTheStartControlAndTheBanner(int width, int height)
     {
         var store = new MemoryStore();
-        store.Set(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.Help1, 1);
         var game = new SceneFixture(store: store, overlays: true).Into(SceneNames.Play);
         Presentation.Of(game.World).SetScreen(width, height);
         game.Seconds(1f); // the banner has loaded and shows
@@ -32,10 +32,10 @@ public class StartControlLayoutTests
         var bird = game.Manage.Player!.Transform.Position;
         var birdTop = camera.WorldToScreen(bird + new Vector3(0f, 0.5f, 0f));
         var ledgeBottom = camera.WorldToScreen(new Vector3(0f, StartPerch.Bottom, 0f));
-        var jump = game.Get(ControlNames.Jumptap).GetComponent<UiRect>()!.ScreenBox;
+        var jump = game.Get(ControlNames.StartControl).GetComponent<UiRect>()!.ScreenBox;
         var hint = game.Get("Hint").GetComponent<UiRect>()!.ScreenBox;
         var banner = game.World.FindComponent<AdOverlays>()!.BannerObject;
-        var pause = game.Get(ControlNames.Pausebutton).GetComponent<UiRect>()!.ScreenBox;
+        var pause = game.Get(ControlNames.PauseButton).GetComponent<UiRect>()!.ScreenBox;
 
         Assert.True(banner.ActiveInHierarchy);
         float bannerTop = banner.GetComponent<UiRect>()!.ScreenBox.Y;

@@ -58,14 +58,14 @@ public sealed class StoreNoticeTests : IDisposable
         Assert.False(overlay.Card.ActiveInHierarchy);
 
         // The same failure again is not shown again.
-        store.Set("Coin", 1);
+        store.Write("Coin", 1);
         host.RunFrames(2);
         Assert.Null(overlay.Showing);
 
         Directory.Delete(progress);
-        store.Set("Coin", 2);
+        store.Write("Coin", 2);
         files.Failing = new IOException("No space left on device", 28);
-        store.Set("Coin", 3);
+        store.Write("Coin", 3);
         host.RunFrames(1);
         Assert.Equal("The disk is full. The game keeps trying at each change.", overlay.ReasonText);
         Assert.True(overlay.Card.ActiveInHierarchy);

@@ -18,7 +18,7 @@ public class TapEffectAllocationTests
     {
         var rig = new ShopRig(store =>
         {
-            for (int n = CosmeticRange.Min(kind); n <= CosmeticRange.Min(kind) + 1; n++) store.Set(CosmeticPurchase.Key(kind, n), 1);
+            for (int n = CosmeticRange.Min(kind); n <= CosmeticRange.Min(kind) + 1; n++) store.Write(CosmeticPurchase.Key(kind, n), 1);
         });
         rig.Manage.Sound = 0; // the click plays
         rig.OpenShop();

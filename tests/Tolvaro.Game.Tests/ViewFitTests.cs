@@ -10,18 +10,18 @@ public class ViewFitTests
 {
     [Theory]
     // window, the snap the play camera is given: what rides on the camera follows the view wherever it shows
-    [InlineData(450, 1050, CameraFit.VerticalSnapMode.Bottom, CameraFit.HorizontalSnapMode.Center)]
-    [InlineData(450, 1050, CameraFit.VerticalSnapMode.Top, CameraFit.HorizontalSnapMode.Center)]
-    [InlineData(1600, 900, CameraFit.VerticalSnapMode.Middle, CameraFit.HorizontalSnapMode.Left)]
-    [InlineData(1600, 900, CameraFit.VerticalSnapMode.Middle, CameraFit.HorizontalSnapMode.Center)]
-    public void TheSkyTheEndAndTheSpawnPointsKeepToTheViewsEdges(int width, int height, CameraFit.VerticalSnapMode vertical, CameraFit.HorizontalSnapMode horizontal)
+    [InlineData(450, 1050, CameraFit.VerticalAlignment.Bottom, CameraFit.HorizontalAlignment.Center)]
+    [InlineData(450, 1050, CameraFit.VerticalAlignment.Top, CameraFit.HorizontalAlignment.Center)]
+    [InlineData(1600, 900, CameraFit.VerticalAlignment.Middle, CameraFit.HorizontalAlignment.Left)]
+    [InlineData(1600, 900, CameraFit.VerticalAlignment.Middle, CameraFit.HorizontalAlignment.Center)]
+    public void TheSkyTheEndAndTheSpawnPointsKeepToTheViewsEdges(int width, int height, CameraFit.VerticalAlignment vertical, CameraFit.HorizontalAlignment horizontal)
     {
         var play = new SceneFixture().Into(SceneNames.Play);
         Presentation.Of(play.World).SetScreen(width, height);
         var cameraObject = play.Get(ObjectNames.MainCamera);
         var fit = cameraObject.GetComponent<CameraFit>()!;
-        fit.Configure(vertical: vertical, horizontal: horizontal);
-        fit.OnValidate();
+        fit.VerticalSnap = vertical;
+        fit.HorizontalSnap = horizontal;
         play.Host.RunFrames(1);
 
         var camera = cameraObject.GetComponent<Camera>()!;

@@ -31,7 +31,7 @@ internal sealed class WheelRig
     {
         World = new World(new WorldOptions { Seed = 3, Store = new MemoryStore(), Launch = new LaunchFlags { Headless = true } });
         Host = new HeadlessHost(World);
-        World.Store.Set(StoreKeys.Coin, coins);
+        World.Store.Write(StoreKeys.Coin, coins);
         Manage = World.Add(new GameObject(ObjectNames.Manage)).AddComponent<Manage>();
         Host.RunFrames(1);
         // The logo's trip to the menu is not what these tests are about.
@@ -94,7 +94,7 @@ public class WheelTests
         Assert.Equal(final, rig.Disc.Transform.LocalRotation);
         Assert.Equal(WheelRig.Names[section], rig.Win.Text);
         Assert.Equal(30 + won, rig.Manage.Coin);
-        Assert.Equal(30 + won, rig.World.Store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(30 + won, rig.World.Store.Read(StoreKeys.Coin, -1));
         Assert.Equal("Coin Score :" + (30 + won), rig.Coins.Text);
         Assert.Equal(won == 0, rig.World.Log.Contains("None"));
         Assert.Equal([won], rig.Paid);
@@ -180,7 +180,7 @@ public class WheelTests
         rig.Spin(200);
         Assert.Equal(spins, rig.Wheel.Turning);
         Assert.Equal(spins ? 0 : coins, rig.Manage.Coin);
-        Assert.Equal(spins ? 0 : coins, rig.World.Store.Get(StoreKeys.Coin, coins));
+        Assert.Equal(spins ? 0 : coins, rig.World.Store.Read(StoreKeys.Coin, coins));
         Assert.Equal(!spins, rig.Button.ActiveSelf);
         Assert.Equal("Coin Score :" + (spins ? 0 : coins), rig.Coins.Text);
     }
@@ -237,7 +237,7 @@ public class WheelTests
 
         Assert.Equal(final, rig.Wheel.LastAngle);
         Assert.Equal(won, rig.Manage.Coin);
-        Assert.Equal(won, rig.World.Store.Get(StoreKeys.Coin, -1));
+        Assert.Equal(won, rig.World.Store.Read(StoreKeys.Coin, -1));
         Assert.Equal([won], rig.Paid);
         rig.Host.RunFrames(1);
         Assert.True(rig.Panel.IsRemoved);

@@ -89,7 +89,7 @@ public sealed partial class WayOutTests : IDisposable
         var log = File.ReadAllText(Path.Combine(Data, "tolvaro.log"));
         var said = WalletLine().Match(log);
         Assert.True(said.Success, log);
-        Assert.Equal(int.Parse(said.Groups[1].Value), new JsonFileStore(Data, new DebugLog()).Get("Coin", -1));
+        Assert.Equal(int.Parse(said.Groups[1].Value), new JsonFileStore(Data, new DebugLog()).Read("Coin", -1));
     }
 
     [Fact]

@@ -207,15 +207,15 @@ public sealed class WindowInputTests
         }
 
         Frame(-0.7f);
-        bool pressed = KeyBindings.Pressed(world.Input, KeyBindings.Control.Left);
+        bool pressed = KeyBindings.Pressed(world.Input, KeyBindings.PlayerAction.Left);
         Frame(-0.7f);
-        bool held = KeyBindings.Held(world.Input, KeyBindings.Control.Left) && !KeyBindings.Held(world.Input, KeyBindings.Control.Right);
+        bool held = KeyBindings.Held(world.Input, KeyBindings.PlayerAction.Left) && !KeyBindings.Held(world.Input, KeyBindings.PlayerAction.Right);
         Frame(0f);
 
         Assert.True(pressed);
         Assert.True(held);
-        Assert.True(KeyBindings.Released(world.Input, KeyBindings.Control.Left));
-        Assert.False(KeyBindings.Held(world.Input, KeyBindings.Control.Left));
+        Assert.True(KeyBindings.Released(world.Input, KeyBindings.PlayerAction.Left));
+        Assert.False(KeyBindings.Held(world.Input, KeyBindings.PlayerAction.Left));
     }
 
     [Theory]
@@ -243,7 +243,7 @@ public sealed class WindowInputTests
         var world = new World();
         world.Input.Queue(InputEvent.PadPress(PadButton.DpadRight));
         world.Step(1f / 60f);
-        var controls = Enum.GetValues<KeyBindings.Control>();
+        var controls = Enum.GetValues<KeyBindings.PlayerAction>();
         int seen = 0;
         void ReadAll()
         {

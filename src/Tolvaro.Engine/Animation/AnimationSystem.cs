@@ -10,6 +10,8 @@ internal interface IAnimated
 /// <summary>Advances a world's live animators and clip players after the routines, with scaled time.</summary>
 internal sealed class AnimationSystem : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.AfterRoutines, 200);
+
     private readonly List<IAnimated> _live = new();
     private readonly List<IAnimated> _stepping = new();
 
@@ -19,7 +21,7 @@ internal sealed class AnimationSystem : IFrameSystem
         if (system is null)
         {
             system = new AnimationSystem();
-            world.AddSystem(FramePhase.AfterRoutines, system);
+            world.AddSystem(system);
         }
         return system;
     }
@@ -31,7 +33,7 @@ internal sealed class AnimationSystem : IFrameSystem
 
     public void Remove(IAnimated item) => _live.Remove(item);
 
-    public void Step(World world)
+    public void Run(World world)
     {
         if (_live.Count == 0) return;
         float delta = world.Time.Delta;

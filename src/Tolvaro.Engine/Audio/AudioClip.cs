@@ -3,11 +3,13 @@ namespace Tolvaro.Engine.Audio;
 /// <summary>A sound as mono 32-bit float samples from -1 to 1, synthesised by the game.</summary>
 public sealed class AudioClip
 {
+    // A handle unique in the process, not world state: clips are synthesised once and played by every world,
+    // and the desktop's caches key on it. Only its uniqueness is ever read.
     private static int _nextId;
 
     public AudioClip(string name, int sampleRate, float[] samples)
     {
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         Name = name;
         SampleRate = sampleRate;
         Samples = samples;

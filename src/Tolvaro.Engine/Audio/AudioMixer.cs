@@ -11,6 +11,8 @@ namespace Tolvaro.Engine.Audio;
 /// </summary>
 public sealed class AudioMixer : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.AfterRoutines, 400);
+
     private readonly List<AudioVoice> _voices = new();
     private List<AudioCommand> _pending = new();
     private List<AudioCommand> _draining = new();
@@ -27,7 +29,7 @@ public sealed class AudioMixer : IFrameSystem
         var existing = world.GetSystem<AudioMixer>();
         if (existing is not null) return existing;
         var mixer = new AudioMixer();
-        world.AddSystem(FramePhase.AfterRoutines, mixer);
+        world.AddSystem(mixer);
         return mixer;
     }
 
@@ -130,7 +132,7 @@ public sealed class AudioMixer : IFrameSystem
         return CollectionsMarshal.AsSpan(_draining);
     }
 
-    public void Step(World world)
+    public void Run(World world)
     {
         float delta = world.Time.UnscaledDelta;
         for (int i = _voices.Count - 1; i >= 0; i--)

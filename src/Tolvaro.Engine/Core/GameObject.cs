@@ -27,6 +27,10 @@ public sealed class GameObject
     [field: KeepOnReuse]
     internal PooledTree? PoolTree { get; set; }
 
+    /// <summary>The template with variants whose turn this tree's build took, when built by <see cref="Template.Build()"/>.</summary>
+    [field: KeepOnReuse]
+    internal Template? TurnTakenOf { get; set; }
+
     /// <summary>Set once <see cref="Remove"/> was called; the object goes at the end of the frame.</summary>
     public bool IsRemoved { get; internal set; }
 

@@ -33,19 +33,26 @@ public sealed class Template
     public bool Pooled { get; init; }
 
     /// <summary>A fresh, detached copy of the next variant; <see cref="World.Spawn"/> puts it into a world.</summary>
-    public GameObject Build() => Build(NextVariant());
-
-    /// <summary>Set while a pool builds its pristine tree, which must not move any template's turn of variants.</summary>
-    [ThreadStatic]
-    internal static bool BuildingPristine;
+    public GameObject Build()
+    {
+        var root = Build(NextVariant());
+        // Marked so that a pool building its pristine tree can see the turn taken, and give it back.
+        if (Variants > 1) root.TurnTakenOf = this;
+        return root;
+    }
 
     internal int NextVariant()
     {
         if (Variants == 1) return 0;
-        if (BuildingPristine) throw new NotSupportedException($"its build takes a turn of '{Name}', whose variants take turns");
         int variant = _next;
         _next = (_next + 1) % Variants;
         return variant;
+    }
+
+    /// <summary>Undoes the last turn of variants (one a pristine build took, which no spawn may see).</summary>
+    internal void GiveBackTurn()
+    {
+        if (Variants > 1) _next = (_next + Variants - 1) % Variants;
     }
 
     internal GameObject Build(int variant)

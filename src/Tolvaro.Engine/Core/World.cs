@@ -28,7 +28,9 @@ public sealed class World
     private readonly List<GameObject> _removalScratch = new();
     private readonly List<GameObject> _treeScratch = new();
     private readonly List<GameObject> _teardownTree = new();
-    private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
+    private readonly Dictionary<FramePhase, List<(IFrameSystem System, int Order)>> _systems = new();
+    private FramePhase _runningPhase;
+    private int _runningIndex = -1;
     private string? _pendingScene;
     private bool _stepping;
     private bool _finishing;
@@ -46,7 +48,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         KeptScene = new Scene("(kept)");
         ActiveScene = new Scene("(none)");
-        foreach (var phase in Enum.GetValues<FramePhase>()) _systems[phase] = new List<IFrameSystem>();
+        foreach (var phase in Enum.GetValues<FramePhase>()) _systems[phase] = new List<(IFrameSystem, int)>();
         Input.ReportFault = (ex, step) => ReportException(ex, null, step);
     }
 
@@ -132,13 +134,31 @@ public sealed class World
 
     public int BehaviourCount => Lifecycle.BehaviourCount;
 
-    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[phase].Add(system);
+    /// <summary>Adds a system at the place it declares: after every system of its phase with a lower or equal order.</summary>
+    public void AddSystem(IFrameSystem system)
+    {
+        var place = system.Place;
+        var list = _systems[place.Phase];
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Order > place.Order) at--;
+        list.Insert(at, (system, place.Order));
+        // One added ahead of the system running now runs from the next frame; the rest of this pass goes on.
+        if (_runningIndex >= 0 && place.Phase == _runningPhase && at <= _runningIndex) _runningIndex++;
+    }
+
+    /// <summary>Adds a system; <paramref name="phase"/> must be the one it declares.</summary>
+    public void AddSystem(FramePhase phase, IFrameSystem system)
+    {
+        if (system.Place.Phase != phase)
+            throw new ArgumentException($"{system.GetType().Name} declares the {system.Place.Phase} phase, not {phase}", nameof(phase));
+        AddSystem(system);
+    }
 
     public T? GetSystem<T>() where T : class
     {
         foreach (var list in _systems.Values)
-            foreach (var s in list)
-                if (s is T t) return t;
+            foreach (var entry in list)
+                if (entry.System is T t) return t;
         return null;
     }
 
@@ -309,16 +329,25 @@ public sealed class World
     private void RunSystems(FramePhase phase)
     {
         var list = _systems[phase];
-        for (int i = 0; i < list.Count; i++)
+        _runningPhase = phase;
+        try
         {
-            try
+            for (_runningIndex = 0; _runningIndex < list.Count; _runningIndex++)
             {
-                list[i].Step(this);
+                var system = list[_runningIndex].System;
+                try
+                {
+                    system.Run(this);
+                }
+                catch (Exception ex)
+                {
+                    ReportException(ex, null, system.GetType().Name);
+                }
             }
-            catch (Exception ex)
-            {
-                ReportException(ex, null, list[i].GetType().Name);
-            }
+        }
+        finally
+        {
+            _runningIndex = -1;
         }
     }
 

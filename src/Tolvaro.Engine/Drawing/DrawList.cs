@@ -10,19 +10,19 @@ namespace Tolvaro.Engine.Drawing;
 /// </summary>
 public struct SpriteDraw
 {
-    public Texture Texture;
+    public Texture Texture { get; set; }
     /// <summary>Pixels of the texture to show, from its top-left.</summary>
-    public PixelRect Source;
-    public Vector2 TopLeft;
-    public Vector2 TopRight;
-    public Vector2 BottomRight;
-    public Vector2 BottomLeft;
+    public PixelRect Source { get; set; }
+    public Vector2 TopLeft { get; set; }
+    public Vector2 TopRight { get; set; }
+    public Vector2 BottomRight { get; set; }
+    public Vector2 BottomLeft { get; set; }
     /// <summary>World z of the object (depth in front of the camera once the view is applied).</summary>
-    public float Z;
+    public float Z { get; set; }
     /// <summary>Multiplied onto the texels (straight alpha).</summary>
-    public Color Tint;
-    public int SortingLayer;
-    public int Order;
+    public Color Tint { get; set; }
+    public int SortingLayer { get; set; }
+    public int Order { get; set; }
 
     /// <summary>Fully opaque texels under a fully opaque tint: drawn without blending.</summary>
     public readonly bool IsOpaque => Tint.A >= 1f && Texture.IsOpaque;
@@ -66,11 +66,11 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 /// </summary>
 public struct UiMeshDraw
 {
-    public Texture? Texture;
-    public int FirstVertex;
-    public int VertexCount;
+    public Texture? Texture { get; set; }
+    public int FirstVertex { get; set; }
+    public int VertexCount { get; set; }
     /// <summary>Pixels outside this rectangle are not drawn; null = no clipping.</summary>
-    public ScreenRect? Clip;
+    public ScreenRect? Clip { get; set; }
 
     public readonly int QuadCount => VertexCount / 4;
 }
@@ -118,7 +118,7 @@ public sealed class DrawList
     public Matrix4x4 Projection { get; internal set; } = Matrix4x4.Identity;
     public Matrix4x4 ViewProjection { get; internal set; } = Matrix4x4.Identity;
 
-    /// <summary>Sprites back to front: sorted by sorting layer, then order, then the order they were made in.</summary>
+    /// <summary>Sprites back to front: sorted by sorting layer, then order, then the order they joined the world in.</summary>
     public ReadOnlySpan<SpriteDraw> Sprites => _sprites.AsSpan(0, _spriteCount);
 
     public ReadOnlySpan<MeshVertex> UiVertices => _uiVertices.AsSpan(0, _uiVertexCount);

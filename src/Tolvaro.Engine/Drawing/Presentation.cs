@@ -11,10 +11,13 @@ namespace Tolvaro.Engine.Drawing;
 /// </summary>
 public sealed class Presentation : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.EndOfFrame, 300);
+
     private readonly List<Camera> _cameras = new();
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<IUiDrawSource> _uiSources = new();
     private bool _spritesUnsorted;
+    private long _lastSequence;
 
     private Presentation(bool drawn) => Drawn = drawn;
 
@@ -55,7 +58,7 @@ public sealed class Presentation : IFrameSystem
         var existing = world.GetSystem<Presentation>();
         if (existing is not null) return existing;
         var presentation = new Presentation(drawn: !world.Launch.Headless);
-        world.AddSystem(FramePhase.EndOfFrame, presentation);
+        world.AddSystem(presentation);
         TweenRunner.Of(world);
         AnimationSystem.Of(world);
         return presentation;
@@ -91,6 +94,9 @@ public sealed class Presentation : IFrameSystem
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
 
+    /// <summary>The next place in the order renderers joined this world (ties in layer and order draw in it).</summary>
+    internal long NextSequence() => ++_lastSequence;
+
     internal void AddSprite(SpriteRenderer renderer)
     {
         if (renderer.SlotIndex >= 0) return;
@@ -109,7 +115,7 @@ public sealed class Presentation : IFrameSystem
         renderer.SlotIndex = -1;
     }
 
-    void IFrameSystem.Step(World world)
+    void IFrameSystem.Run(World world)
     {
         if (Drawn) Build(world.Time.FrameCount);
     }

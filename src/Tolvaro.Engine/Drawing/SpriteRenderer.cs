@@ -1,17 +1,16 @@
 using System.Numerics;
 using Tolvaro.Engine.Core;
-using Tolvaro.Engine.Pooling;
 
 namespace Tolvaro.Engine.Drawing;
 
 /// <summary>
 /// Draws its object's sprite as a quad: the sprite's world size laid around its pivot and carried by
 /// the object's world matrix, so rotation turns it and a negative scale mirrors it.
-/// Drawn back to front by <see cref="SortingLayer"/>, then <see cref="Order"/>, then creation order.
+/// Drawn back to front by <see cref="SortingLayer"/>, then <see cref="Order"/>, then the order the renderers
+/// joined the world (a spawned tree's in tree order).
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
-    private static long _nextSequence;
     private int _sortingLayer;
     private int _order;
 
@@ -35,12 +34,11 @@ public sealed class SpriteRenderer : Component
         set { _order = value; SortKeyChanged = true; }
     }
 
-    /// <summary>Ties in layer and order keep this order: earlier renderers draw first.</summary>
-    [field: KeepOnReuse]
-    internal long Sequence { get; private set; } = Interlocked.Increment(ref _nextSequence);
-
-    /// <summary>A reused renderer draws as one made now, after the renderers made before it.</summary>
-    internal void TakeNewSequence() => Sequence = Interlocked.Increment(ref _nextSequence);
+    /// <summary>
+    /// Ties in layer and order keep this order: earlier renderers draw first. 0 until the renderer joins a
+    /// world; a reused one is given back the 0 of a fresh build, so it draws as one that joins now.
+    /// </summary>
+    internal long Sequence { get; private set; }
 
     internal bool SortKeyChanged { get; set; }
 
@@ -80,6 +78,11 @@ public sealed class SpriteRenderer : Component
         if (c != 0) return c;
         c = a._order.CompareTo(b._order);
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    protected internal override void OnCreated()
+    {
+        if (Sequence == 0) Sequence = Presentation.Of(World).NextSequence();
     }
 
     protected internal override void OnEnabled() => Presentation.Of(World).AddSprite(this);

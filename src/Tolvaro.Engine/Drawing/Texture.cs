@@ -6,6 +6,8 @@ namespace Tolvaro.Engine.Drawing;
 /// </summary>
 public sealed class Texture
 {
+    // A handle unique in the process, not world state: textures are painted once and drawn by every world,
+    // and the desktop's caches key on it. Only its uniqueness is ever read.
     private static int _nextId;
 
     public Texture(string name, int width, int height, byte[] rgba)

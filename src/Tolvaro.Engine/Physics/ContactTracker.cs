@@ -22,7 +22,7 @@ internal sealed class ContactTracker
     private const float OverlapDistance = 1.1920929E-06f;
 
     private readonly World _world;
-    private readonly CollidePhase _phase;
+    private readonly WatchedBroadPhase _phase;
     private readonly ContactListHead _aetherContacts;
     private readonly Dictionary<long, ContactPair> _byKey = new(256);
     private readonly List<ContactPair> _active = new(256);
@@ -34,7 +34,7 @@ internal sealed class ContactTracker
     private Contact? _aetherBegun;
     private Contact? _aetherEnded;
 
-    public ContactTracker(World world, CollidePhase phase, ContactManager aether)
+    public ContactTracker(World world, WatchedBroadPhase phase, ContactManager aether)
     {
         _world = world;
         _phase = phase;

@@ -46,7 +46,7 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(World world)
     {
         _world = world;
-        var phase = new CollidePhase();
+        var phase = new WatchedBroadPhase();
         // Gravity is ours, applied per body with its scale; Aether's stays zero.
         _space = new AetherWorld(phase) { Gravity = nkast.Aether.Physics2D.Common.Vector2.Zero };
         var manager = _space.ContactManager;
@@ -211,7 +211,7 @@ public sealed class PhysicsWorld
         _ => BodyType.Dynamic,
     };
 
-    private void ApplyRigid(PhysicsBody host)
+    private static void ApplyRigid(PhysicsBody host)
     {
         var rigid = host.Rigid!;
         var body = host.Body;

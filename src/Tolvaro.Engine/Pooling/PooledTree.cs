@@ -29,9 +29,6 @@ internal sealed class PooledTree
     /// <summary>Null until the first park.</summary>
     public TreeMap? Map { get; set; }
 
-    /// <summary>The tree's renderers in the order the pristine tree's were made, so they take new draw sequences in build order.</summary>
-    public SpriteRenderer[] RenderersInBuildOrder { get; set; } = [];
-
     /// <summary>Unusable for good (its shape changed in a way that cannot be undone, or it is still partly in a world).</summary>
     public bool Dropped { get; set; }
 

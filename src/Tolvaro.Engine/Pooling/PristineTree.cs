@@ -1,5 +1,4 @@
 using Tolvaro.Engine.Core;
-using Tolvaro.Engine.Drawing;
 namespace Tolvaro.Engine.Pooling;
 
 /// <summary>
@@ -14,22 +13,15 @@ internal sealed class PristineTree
         root.CollectTree(list);
         Members = list.ToArray();
         ParentIndex = PooledTree.ParentIndices(Members);
-        var renderers = new List<(long Sequence, int Member, int Component)>();
         var copiers = new List<Action<object, object, TreeMap>>();
         for (int i = 0; i < Members.Length; i++)
         {
             copiers.Add(StateCopier.For(Members[i].GetType()));
             copiers.Add(StateCopier.For(Members[i].Transform.GetType()));
             var components = Members[i].Components;
-            for (int c = 0; c < components.Count; c++)
-            {
-                copiers.Add(StateCopier.For(components[c].GetType()));
-                if (components[c] is SpriteRenderer r) renderers.Add((r.Sequence, i, c));
-            }
+            for (int c = 0; c < components.Count; c++) copiers.Add(StateCopier.For(components[c].GetType()));
         }
         _copiers = copiers.ToArray();
-        renderers.Sort();
-        RendererSlots = renderers.Select(r => (r.Member, r.Component)).ToArray();
     }
 
     // Each object's, its transform's and each component's copier, in the order Restore walks them.
@@ -37,9 +29,6 @@ internal sealed class PristineTree
 
     public GameObject[] Members { get; }
     public int[] ParentIndex { get; }
-
-    /// <summary>Where the renderers sit (object, component), in the order they were made.</summary>
-    public (int Member, int Component)[] RendererSlots { get; }
 
     public Stack<PooledTree> Parked { get; } = new();
 
@@ -66,10 +55,6 @@ internal sealed class PristineTree
     public void Pair(PooledTree tree)
     {
         tree.Map = MapTo(tree);
-        var renderers = new SpriteRenderer[RendererSlots.Length];
-        for (int i = 0; i < renderers.Length; i++)
-            renderers[i] = (SpriteRenderer)tree.Members[RendererSlots[i].Member].Components[RendererSlots[i].Component];
-        tree.RenderersInBuildOrder = renderers;
     }
 
     private TreeMap MapTo(PooledTree tree)
@@ -103,8 +88,6 @@ internal sealed class PristineTree
             var toComponents = to.Components;
             for (int c = 0; c < fromComponents.Count; c++) StateCopier.Copy(_copiers[k++], fromComponents[c], toComponents[c], map);
         }
-        var renderers = tree.RenderersInBuildOrder;
-        for (int i = 0; i < renderers.Length; i++) renderers[i].TakeNewSequence();
         return !map.Broken;
     }
 }

@@ -120,6 +120,30 @@ internal sealed class TemplatePools
         ParkedCount++;
     }
 
+    /// <summary>
+    /// Gives back every turn of another template's variants that a pristine build took (it is never spawned, so
+    /// the turn would skip a variant in play), and names one such template; null when it took none.
+    /// </summary>
+    private static Template? TakesTurns(GameObject root)
+    {
+        var tree = new List<GameObject>();
+        root.CollectTree(tree);
+        Template? turned = null;
+        foreach (var obj in tree)
+        {
+            if (obj.TurnTakenOf is not { } other) continue;
+            other.GiveBackTurn();
+            turned ??= other;
+        }
+        return turned;
+    }
+
+    private void Refuse(Template template, string why)
+    {
+        _refused.Add(template);
+        _world.Log.Error($"template '{template.Name}' cannot be pooled: {why}");
+    }
+
     private PristineTree? Pristine(Template template, int variant)
     {
         if (!_pristine.TryGetValue(template, out var variants))
@@ -130,18 +154,16 @@ internal sealed class TemplatePools
         if (variants[variant] is { } known) return known;
         try
         {
-            Template.BuildingPristine = true;
-            variants[variant] = new PristineTree(template.Build(variant));
+            var root = template.Build(variant);
+            if (TakesTurns(root) is { } turned)
+                Refuse(template, $"its build takes a turn of '{turned.Name}', whose variants take turns");
+            else
+                variants[variant] = new PristineTree(root);
         }
         catch (NotSupportedException ex)
         {
             // A class whose state cannot be carried over: the template is built fresh every time.
-            _refused.Add(template);
-            _world.Log.Error($"template '{template.Name}' cannot be pooled: {ex.Message}");
-        }
-        finally
-        {
-            Template.BuildingPristine = false;
+            Refuse(template, ex.Message);
         }
         return variants[variant];
     }

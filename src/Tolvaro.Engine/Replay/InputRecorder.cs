@@ -8,6 +8,8 @@ namespace Tolvaro.Engine.Replay;
 /// </summary>
 public sealed class InputRecorder : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.Input, 200);
+
     private InputRecorder(RecordingWriter writer) => Writer = writer;
 
     public RecordingWriter Writer { get; }
@@ -15,11 +17,11 @@ public sealed class InputRecorder : IFrameSystem
     public static InputRecorder Install(World world, RecordingWriter writer)
     {
         var recorder = new InputRecorder(writer);
-        world.AddSystem(FramePhase.Input, recorder);
+        world.AddSystem(recorder);
         return recorder;
     }
 
-    void IFrameSystem.Step(World world)
+    void IFrameSystem.Run(World world)
     {
         var presentation = world.GetSystem<Presentation>();
         int width = presentation?.ScreenWidth ?? Presentation.DefaultScreenWidth;

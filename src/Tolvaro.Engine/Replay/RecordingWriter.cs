@@ -8,7 +8,7 @@ namespace Tolvaro.Engine.Replay;
 /// and allocates nothing once the buffer has grown; files are written only by <see cref="SaveTo"/>,
 /// away from the frame.
 /// </summary>
-public sealed class RecordingWriter
+public sealed class RecordingWriter : IDisposable
 {
     private readonly MemoryStream _frames = new(64 * 1024);
     private readonly BinaryWriter _out;
@@ -25,6 +25,13 @@ public sealed class RecordingWriter
 
     public RecordingHeader Header { get; }
     public int FrameCount { get; private set; }
+
+    /// <summary>Lets the frame buffer go; the writer takes no more frames.</summary>
+    public void Dispose()
+    {
+        _out.Dispose();
+        _frames.Dispose();
+    }
 
     public void AppendFrame(float delta, int screenWidth, int screenHeight, IReadOnlyList<InputEvent> events)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tolvaro.Engine.Services;
 
 public enum LogLevel { Info, Warn, Error }
@@ -71,11 +73,21 @@ public sealed class DebugLog : IDisposable
     public void Error(string message) => Write(LogLevel.Error, message);
 
     // A line given as $"..." with values in it: the same text, built without a string.
-    public void Info(ref LogLine message) => Write(LogLevel.Info, ref message);
-    public void Warn(ref LogLine message) => Write(LogLevel.Warn, ref message);
-    public void Error(ref LogLine message) => Write(LogLevel.Error, ref message);
+    public void Info([InterpolatedStringHandlerArgument("")] ref LogLine message) => WriteLine(LogLevel.Info, ref message);
+    public void Warn([InterpolatedStringHandlerArgument("")] ref LogLine message) => WriteLine(LogLevel.Warn, ref message);
+    public void Error([InterpolatedStringHandlerArgument("")] ref LogLine message) => WriteLine(LogLevel.Error, ref message);
 
-    private void Write(LogLevel level, ref LogLine message)
+    private const int LineRoom = 256;
+
+    // Taken while a line is built and given back after, so a line built inside another (a value whose
+    // text logs) or on another thread gets a buffer of its own.
+    private char[]? _lineRoom;
+
+    internal char[] TakeLineRoom() => Interlocked.Exchange(ref _lineRoom, null) ?? new char[LineRoom];
+
+    internal void GiveBackLineRoom(char[] room) => Volatile.Write(ref _lineRoom, room);
+
+    private void WriteLine(LogLevel level, ref LogLine message)
     {
         try
         {

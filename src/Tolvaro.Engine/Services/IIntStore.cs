@@ -3,8 +3,8 @@ namespace Tolvaro.Engine.Services;
 /// <summary>The persistent store of whole numbers the game keeps its progress in.</summary>
 public interface IIntStore
 {
-    int Get(string key, int defaultValue);
-    void Set(string key, int value);
+    int Read(string key, int defaultValue);
+    void Write(string key, int value);
     bool Contains(string key);
 
     /// <summary>Every key that holds a whole number, with its value (what a replay starts from).</summary>
@@ -16,8 +16,8 @@ public sealed class MemoryStore : IIntStore
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
 
-    public int Get(string key, int defaultValue) => _values.GetValueOrDefault(key, defaultValue);
-    public void Set(string key, int value) => _values[key] = value;
+    public int Read(string key, int defaultValue) => _values.GetValueOrDefault(key, defaultValue);
+    public void Write(string key, int value) => _values[key] = value;
     public bool Contains(string key) => _values.ContainsKey(key);
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
 

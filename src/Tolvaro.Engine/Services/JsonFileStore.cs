@@ -102,12 +102,12 @@ public sealed class JsonFileStore : IIntStore
     /// <summary>Test seam: runs after the temp file is on disk and before it replaces the old file.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
-    public int Get(string key, int defaultValue)
+    public int Read(string key, int defaultValue)
     {
         lock (_gate) return TryRead(key, out int number) ? number : defaultValue;
     }
 
-    /// <summary>True when the key holds a whole number (what <see cref="Get"/> would return).</summary>
+    /// <summary>True when the key holds a whole number (what <see cref="Read"/> would return).</summary>
     public bool Contains(string key)
     {
         lock (_gate) return TryRead(key, out _);
@@ -156,7 +156,7 @@ public sealed class JsonFileStore : IIntStore
         return false;
     }
 
-    public void Set(string key, int value)
+    public void Write(string key, int value)
     {
         lock (_gate)
         {
@@ -299,7 +299,8 @@ public sealed class JsonFileStore : IIntStore
             _files.WriteNew(temp, stream => JsonSerializer.Serialize(stream, _values, WriteOptions));
             BeforeReplace?.Invoke(temp);
             _files.Replace(temp, TargetPath);
-            DirectorySync.Flush(folder);
+            // The new file is in place either way; only its survival of a power cut is in doubt.
+            if (DirectorySync.Flush(folder) is { } unsynced) _log.Warn($"progress saved, but its folder {folder} was not synced to disk: {unsynced}");
             if (_lastSaveFailure is not null) _log.Info($"progress saved again to {TargetPath}");
             _lastSaveFailure = null;
         }

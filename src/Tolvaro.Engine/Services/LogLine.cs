@@ -4,24 +4,19 @@ namespace Tolvaro.Engine.Services;
 
 /// <summary>
 /// A log line given as <c>$"..."</c>: the same text the string would be, formatted into a character
-/// buffer kept for the thread, so a line with numbers in it makes no string.
+/// buffer the log keeps, so a line with numbers in it makes no string.
 /// </summary>
 [InterpolatedStringHandler]
 public ref struct LogLine
 {
-    private const int Room = 256;
-
-    // Taken while a line is built and given back after, so a line built inside another (a value whose
-    // text logs) gets a buffer of its own.
-    [ThreadStatic] private static char[]? t_room;
-
+    private readonly DebugLog _log;
     private readonly char[] _room;
     private DefaultInterpolatedStringHandler _text;
 
-    public LogLine(int literalLength, int formattedCount)
+    public LogLine(int literalLength, int formattedCount, DebugLog log)
     {
-        _room = t_room ?? new char[Room];
-        t_room = null;
+        _log = log;
+        _room = log.TakeLineRoom();
         _text = new DefaultInterpolatedStringHandler(literalLength, formattedCount, null, _room);
     }
 
@@ -42,6 +37,6 @@ public ref struct LogLine
     internal void Done()
     {
         _text.Clear();
-        t_room = _room;
+        _log.GiveBackLineRoom(_room);
     }
 }

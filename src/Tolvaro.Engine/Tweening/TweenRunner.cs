@@ -6,6 +6,8 @@ namespace Tolvaro.Engine.Tweening;
 /// <summary>Advances a world's tweens after the routines, with scaled time (a time scale of 0 holds them).</summary>
 internal sealed class TweenRunner : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.AfterRoutines, 100);
+
     private readonly List<Tween> _running = new();
     private readonly List<Tween> _incoming = new();
     // Every tween in the two lists, by object, so the per-object questions need not scan them all.
@@ -20,7 +22,7 @@ internal sealed class TweenRunner : IFrameSystem
         if (runner is null)
         {
             runner = new TweenRunner();
-            world.AddSystem(FramePhase.AfterRoutines, runner);
+            world.AddSystem(runner);
         }
         return runner;
     }
@@ -76,7 +78,7 @@ internal sealed class TweenRunner : IFrameSystem
         return n;
     }
 
-    public void Step(World world)
+    public void Run(World world)
     {
         if (_running.Count == 0 && _incoming.Count == 0) return;
         MoveIncoming();

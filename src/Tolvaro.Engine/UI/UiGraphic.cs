@@ -11,8 +11,6 @@ namespace Tolvaro.Engine.UI;
 public abstract class UiGraphic : Component
 {
     private static readonly List<UiVertex> NoMesh = new(0);
-    [ThreadStatic] private static List<UiVertex>? s_scratch;
-    [ThreadStatic] private static UiGraphic? s_building;
     private List<UiVertex> _mesh = NoMesh;
     private MeshBuffers? _buffers;
     private Color _color = Color.White;
@@ -63,10 +61,9 @@ public abstract class UiGraphic : Component
         if (!_dirty && box == _builtFor && !IsStale) return _mesh;
         _dirty = false;
         _builtFor = box;
-        // Built, effects and all, in a list shared by the thread's widgets; then kept in one of the right size.
-        var built = s_building is null ? s_scratch ??= new List<UiVertex>(256) : new List<UiVertex>();
-        var outer = s_building;
-        s_building = this;
+        // Built, effects and all, in a list the world's widgets share; then kept in one of the right size.
+        var ui = GameObject.World?.GetSystem<UiSystem>();
+        var built = ui?.TakeMeshScratch() ?? new List<UiVertex>();
         built.Clear();
         try
         {
@@ -80,9 +77,9 @@ public abstract class UiGraphic : Component
         finally
         {
             _rebuilding = false;
-            s_building = outer;
         }
         Keep(built);
+        ui?.GiveBackMeshScratch(built);
         return _mesh;
     }
 

@@ -14,6 +14,8 @@ internal readonly record struct UiEntry(UiGraphic Graphic, UiLayout Layout, Grou
 /// </summary>
 public sealed class UiSystem : IFrameSystem, IUiDrawSource
 {
+    public FramePlace Place => new(FramePhase.Input, 300);
+
     private readonly Presentation _presentation;
     private readonly List<Canvas> _canvases = new();
     // Sized for a full menu with a panel open, so opening one does not grow them.
@@ -35,7 +37,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
         var existing = world.GetSystem<UiSystem>();
         if (existing is not null) return existing;
         var system = new UiSystem(world);
-        world.AddSystem(FramePhase.Input, system);
+        world.AddSystem(system);
         system._presentation.AddUiSource(system);
         return system;
     }
@@ -52,6 +54,25 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
     /// <summary>The widgets' vertex lists, kept as widgets go.</summary>
     internal MeshBuffers Buffers { get; } = new();
 
+    // A widget builds its mesh here before keeping it; one whose mesh effect rebuilds another widget finds it
+    // taken, and that one builds in a list of its own.
+    private List<UiVertex>? _meshScratch = new(256);
+
+    internal List<UiVertex>? TakeMeshScratch()
+    {
+        var scratch = _meshScratch;
+        _meshScratch = null;
+        return scratch;
+    }
+
+    internal void GiveBackMeshScratch(List<UiVertex> scratch)
+    {
+        if (_meshScratch is null || _meshScratch.Capacity < scratch.Capacity) _meshScratch = scratch;
+    }
+
+    /// <summary>The lines a label breaks its text into, used and cleared by each label in turn.</summary>
+    internal List<TextLine> TextLines { get; } = new(8);
+
     /// <summary>Widgets drawn in the last built frame.</summary>
     public int DrawnLastFrame { get; private set; }
 
@@ -61,9 +82,9 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
     /// <summary>The topmost widget that takes the pointer at a window position, or null. One in a non-interactable group counts: it covers what lies beneath, though it gets no events.</summary>
     public UiGraphic? WidgetAt(Vector2 screenPosition) => HitTest(screenPosition, out _);
 
-    void IFrameSystem.Step(World world) => _pointers.Dispatch(world.Input);
+    void IFrameSystem.Run(World world) => _pointers.Dispatch(world.Input);
 
-    public void AppendUi(DrawList list)
+    public void AppendUi(DrawList drawList)
     {
         CollectEntries();
         int drawn = 0;
@@ -79,7 +100,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
             var tint = graphic.StateTint;
             tint = tint with { A = tint.A * entry.Group.Alpha };
             float scale = canvas.ScaleFactor;
-            var toScreen = entry.Layout.ToCanvas * Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(canvas.ScreenOffsetX, list.ScreenHeight);
+            var toScreen = entry.Layout.ToCanvas * Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(canvas.ScreenOffsetX, drawList.ScreenHeight);
             int kept = 0;
             for (int q = 0; q + 3 < mesh.Count; q += 4)
             {
@@ -92,7 +113,7 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
                 if (_scratch[kept].Color.A > 0f || _scratch[kept + 1].Color.A > 0f || _scratch[kept + 2].Color.A > 0f || _scratch[kept + 3].Color.A > 0f) kept += 4;
             }
             if (kept == 0) continue;
-            list.AddUiMesh(graphic.MainTexture, _scratch.AsSpan(0, kept));
+            drawList.AddUiMesh(graphic.MainTexture, _scratch.AsSpan(0, kept));
             drawn++;
         }
         DrawnLastFrame = drawn;

@@ -19,7 +19,6 @@ public enum TextAlignment
 public sealed class UiText : UiGraphic
 {
     // Lines are needed only while a label lays itself out: one list for every label on the thread.
-    [ThreadStatic] private static List<TextLine>? s_lines;
     // The text is kept as characters so a label showing a number can change without a new string;
     // the string is made only when someone reads Text.
     private char[] _chars = [];
@@ -124,13 +123,16 @@ public sealed class UiText : UiGraphic
         {
             var font = ActiveFont;
             if (font is null) return 0;
-            var lines = s_lines ??= new List<TextLine>(8);
+            var lines = LineScratch();
             TextLayout.BreakLines(Content, font, Scale(font), float.PositiveInfinity, lines);
             float widest = 0;
             foreach (var line in lines) widest = MathF.Max(widest, line.Width);
             return widest;
         }
     }
+
+    // Lines are broken into a list the world's labels share (a label alone makes its own).
+    private List<TextLine> LineScratch() => GameObject?.World?.GetSystem<UiSystem>()?.TextLines ?? new List<TextLine>(8);
 
     private float Scale(FontAtlas font) => _fontSize / font.PixelSize;
 
@@ -139,6 +141,6 @@ public sealed class UiText : UiGraphic
         var font = ActiveFont;
         _builtWith = font;
         if (font is null || _length == 0) return;
-        TextLayout.Build(into, Content, font, Scale(font), _lineSpacing, _alignment, box, _wrap, Color, s_lines ??= new List<TextLine>(8));
+        TextLayout.Build(into, Content, font, Scale(font), _lineSpacing, _alignment, box, _wrap, Color, LineScratch());
     }
 }

@@ -9,9 +9,9 @@ namespace Tolvaro.Engine.UI;
 /// </summary>
 public struct UiVertex
 {
-    public Vector2 Position;
-    public Color Color;
-    public Vector2 Uv;
+    public Vector2 Position { get; set; }
+    public Color Color { get; set; }
+    public Vector2 Uv { get; set; }
 
     public UiVertex(Vector2 position, Color color, Vector2 uv)
     {

@@ -14,8 +14,8 @@ public static class ArtCatalog
     public const int SkinCount = 4;
     public const int SunglassCount = 10;
     public const int CapCount = 18;
-    public const float WorldPpu = 128f;
-    public const float BalloonPpu = 168f;
+    public const float WorldPixelsPerUnit = 128f;
+    public const float BalloonPixelsPerUnit = 168f;
 
     /// <summary>Balloon colours in order, with the name of what hangs from each.</summary>
     public static IReadOnlyList<(string Balloon, string Hanging)> BalloonPairs =>
@@ -88,12 +88,12 @@ public static class ArtCatalog
 
         // balloons are painted finer so that balloon, string and load stay under a unit;
         // the load's offset is from the balloon's centre to just below the string
-        var hangOffset = new Vector2(0, -(PickupPainter.BalloonHeight + PickupPainter.HangingSize) / 2f / BalloonPpu);
+        var hangOffset = new Vector2(0, -(PickupPainter.BalloonHeight + PickupPainter.HangingSize) / 2f / BalloonPixelsPerUnit);
         foreach (var b in PickupPainter.Balloons)
         {
-            yield return World($"balloon_{b.Name}", PickupPainter.BalloonWidth, PickupPainter.BalloonHeight, c => PickupPainter.PaintBalloon(c, b)) with { PixelsPerUnit = BalloonPpu };
+            yield return World($"balloon_{b.Name}", PickupPainter.BalloonWidth, PickupPainter.BalloonHeight, c => PickupPainter.PaintBalloon(c, b)) with { PixelsPerUnit = BalloonPixelsPerUnit };
             yield return World($"hanging_{b.Hanging.ToString().ToLowerInvariant()}", PickupPainter.HangingSize, PickupPainter.HangingSize,
-                c => PickupPainter.PaintHanging(c, b.Hanging)) with { Offset = hangOffset, PixelsPerUnit = BalloonPpu };
+                c => PickupPainter.PaintHanging(c, b.Hanging)) with { Offset = hangOffset, PixelsPerUnit = BalloonPixelsPerUnit };
         }
     }
 
@@ -167,7 +167,7 @@ public static class ArtCatalog
     private static string Snake(string name) =>
         string.Concat(name.Select((ch, i) => char.IsUpper(ch) && i > 0 ? "_" + char.ToLowerInvariant(ch) : char.ToLowerInvariant(ch).ToString()));
 
-    private static ArtPiece World(string name, int w, int h, Action<SKCanvas> paint) => new(name, w, h, paint) { PixelsPerUnit = WorldPpu };
+    private static ArtPiece World(string name, int w, int h, Action<SKCanvas> paint) => new(name, w, h, paint) { PixelsPerUnit = WorldPixelsPerUnit };
 
     private static ArtPiece Ui(string name, int w, int h, Action<SKCanvas> paint) => new(name, w, h, paint) { PixelsPerUnit = 100f };
 

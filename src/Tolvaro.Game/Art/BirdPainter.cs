@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using SkiaSharp;
 using static Tolvaro.Game.Art.Painter;
 
@@ -18,11 +19,11 @@ public static class BirdPainter
     public const float PixelsPerUnit = 128f;
 
     public static readonly SKPoint LeftEye = new(72, 58), RightEye = new(92, 57);
-    public const float EyeRx = 9.5f, EyeRy = 11.5f;
+    public const float EyeRadiusX = 9.5f, EyeRadiusY = 11.5f;
     public static readonly SKRect EyeArea = new(56, 40, 108, 74);
     public static readonly SKRect HeadTop = new(22, 0, 106, 52);
 
-    public static readonly BirdSkin[] Skins =
+    public static readonly ImmutableArray<BirdSkin> Skins =
     [
         new("#FFD23F", "#FFF1B8", "#F5A623", "#FF8A1F", BirdTuft.Curl, true),
         new("#4FB3FF", "#DDF1FF", "#2F7FD8", "#FFB02E", BirdTuft.Crest, false),
@@ -39,7 +40,7 @@ public static class BirdPainter
         Paint(c, skin, wingsUp: true, eyesOpen: true);
         foreach (var e in new[] { LeftEye, RightEye })
         {
-            using var white = Ellipse(e.X, e.Y, EyeRx, EyeRy);
+            using var white = Ellipse(e.X, e.Y, EyeRadiusX, EyeRadiusY);
             Flat(c, white, SKColors.White);
             using var cross = new SKPath();
             cross.MoveTo(e.X - 5, e.Y - 5); cross.LineTo(e.X + 5, e.Y + 5);
@@ -157,7 +158,7 @@ public static class BirdPainter
     {
         foreach (var e in new[] { LeftEye, RightEye })
         {
-            using var white = Ellipse(e.X, e.Y, EyeRx, EyeRy);
+            using var white = Ellipse(e.X, e.Y, EyeRadiusX, EyeRadiusY);
             Blob(c, white, SKColors.White, 2.5f, 0);
             using var pupil = Ellipse(e.X + 3, e.Y + 2, 5, 6.5f);
             Flat(c, pupil, Hex(angry ? "#C01030" : "#1E1A2E"));
@@ -181,7 +182,7 @@ public static class BirdPainter
         var body = Hex(skin.Body);
         foreach (var e in new[] { LeftEye, RightEye })
         {
-            using var lid = Ellipse(e.X, e.Y, EyeRx + 2.5f, EyeRy + 2.5f);
+            using var lid = Ellipse(e.X, e.Y, EyeRadiusX + 2.5f, EyeRadiusY + 2.5f);
             Flat(c, lid, body);
             using var arc = new SKPath();
             arc.MoveTo(e.X - 7, e.Y + 1); arc.QuadTo(e.X, e.Y + 7, e.X + 7, e.Y + 1);

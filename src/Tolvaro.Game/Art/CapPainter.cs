@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using SkiaSharp;
 using static Tolvaro.Game.Art.Painter;
 
@@ -14,7 +15,7 @@ public sealed record CapStyle(CapShape Shape, string Main, string Accent, CapPat
 public static class CapPainter
 {
     /// <summary>Caps 1 to 18, in shop order.</summary>
-    public static readonly CapStyle[] Caps =
+    public static readonly ImmutableArray<CapStyle> Caps =
     [
         new(CapShape.Baseball, "#E8423F", "#FFFFFF"),
         new(CapShape.Beanie, "#3FB56B", "#FFFFFF", CapPattern.Stripes),

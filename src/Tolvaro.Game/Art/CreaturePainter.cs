@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using SkiaSharp;
 using static Tolvaro.Game.Art.Painter;
 
@@ -11,14 +12,14 @@ public static class CreaturePainter
 {
     public const int Width = 128, Height = 112;
 
-    public static readonly FlyerStyle[] Friends =
+    public static readonly ImmutableArray<FlyerStyle> Friends =
     [
         new("#5CC8FF", "#E6F7FF", "#2E9BE0", "#FFB22E", false, Crest: true),
         new("#FF9F43", "#FFE9CF", "#E8731C", "#FFD23F", false),
         new("#4FD6B0", "#DFFAF1", "#22A585", "#FF8A3D", false, Crest: true),
     ];
 
-    public static readonly FlyerStyle[] Enemies =
+    public static readonly ImmutableArray<FlyerStyle> Enemies =
     [
         new("#E8324A", "#FFB3BC", "#A8142C", "#3A2A2A", true),
         new("#8E3FD1", "#D9B8F5", "#5A1E96", "#FFC53D", true, Horns: true),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using SkiaSharp;
 using Tolvaro.Engine.Drawing;
@@ -22,11 +23,11 @@ public static class FontBaker
     public static readonly string Characters = BuildCharacters();
 
     /// <summary>Bold sans faces we know, best first.</summary>
-    public static readonly string[] PreferredFiles =
-    {
+    public static readonly ImmutableArray<string> PreferredFiles =
+    [
         "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "FreeSansBold.ttf",
         "Arial Bold.ttf", "arialbd.ttf", "Ubuntu-B.ttf", "OpenSans-Bold.ttf",
-    };
+    ];
 
     private const int AtlasWidth = 1024;
     private const int Padding = 2;
@@ -182,8 +183,8 @@ public static class FontBaker
     public static FontAtlas BakeBuiltIn(float pixelSize = DefaultPixelSize)
     {
         int dot = Math.Max(1, (int)MathF.Round(pixelSize / 8f));
-        int cellW = FontsPixelGlyphs.Columns * dot, cellH = FontsPixelGlyphs.Rows * dot;
-        var chars = FontsPixelGlyphs.Characters.ToList();
+        int cellW = DotGlyphs.Columns * dot, cellH = DotGlyphs.Rows * dot;
+        var chars = DotGlyphs.Characters.ToList();
         var packer = new ShelfPacker(AtlasWidth, Padding);
         var places = new Dictionary<char, PixelRect>();
         foreach (char c in chars) places[c] = c == ' ' ? default : packer.Place(cellW, cellH);
@@ -194,13 +195,13 @@ public static class FontBaker
         {
             var at = places[c];
             if (at.Width == 0) continue;
-            for (int row = 0; row < FontsPixelGlyphs.Rows; row++)
-                for (int col = 0; col < FontsPixelGlyphs.Columns; col++)
-                    if (FontsPixelGlyphs.IsSet(c, col, row)) FillAlpha(rgba, at.X + col * dot, at.Y + row * dot, dot);
+            for (int row = 0; row < DotGlyphs.Rows; row++)
+                for (int col = 0; col < DotGlyphs.Columns; col++)
+                    if (DotGlyphs.IsSet(c, col, row)) FillAlpha(rgba, at.X + col * dot, at.Y + row * dot, dot);
         }
 
         var glyphs = new Dictionary<char, Engine.UI.Glyph>();
-        float advance = (FontsPixelGlyphs.Columns + 1) * dot;
+        float advance = (DotGlyphs.Columns + 1) * dot;
         foreach (char c in chars)
             glyphs[c] = new Engine.UI.Glyph(places[c], places[c].Width == 0 ? Vector2.Zero : new Vector2(0, cellH), advance);
         float ascent = cellH + dot;

@@ -11,6 +11,7 @@ namespace Tolvaro.Game.Art;
 /// </summary>
 public static class GameArt
 {
+    // Shared by every world: painted once behind a thread-safe lazy value and never changed after.
     private static readonly Lazy<Painted> Art = new(PaintAll, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private sealed record Painted(AtlasBuilder.Result Result, TimeSpan Took);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using SkiaSharp;
 using static Tolvaro.Game.Art.Painter;
 
@@ -15,7 +16,7 @@ public static class PickupPainter
 {
     public const int SpinFrames = 4;
 
-    public static readonly BalloonStyle[] Balloons =
+    public static readonly ImmutableArray<BalloonStyle> Balloons =
     [
         new("red", "#FF4A5A", HangingKind.Gift),
         new("blue", "#4AA8FF", HangingKind.Crate),

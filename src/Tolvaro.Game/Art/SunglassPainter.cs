@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using SkiaSharp;
 using static Tolvaro.Game.Art.Painter;
 
@@ -12,7 +13,7 @@ public sealed record SunglassStyle(LensShape Shape, string Frame, string LensTop
 public static class SunglassPainter
 {
     /// <summary>Sunglasses 1 to 10, in shop order.</summary>
-    public static readonly SunglassStyle[] Glasses =
+    public static readonly ImmutableArray<SunglassStyle> Glasses =
     [
         new(LensShape.Wayfarer, "#1E1E26", "#3A3A48", "#101016"),
         new(LensShape.Round, "#D83A3A", "#6FC3FF", "#2E6FD8"),

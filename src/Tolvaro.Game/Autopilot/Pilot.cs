@@ -16,6 +16,7 @@ namespace Tolvaro.Game.Autopilot;
 /// </summary>
 public sealed class Pilot : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.Input, 500);
     /// <summary>How long the pilot looks at a new screen before tapping on.</summary>
     public const float TapDelay = 1.2f;
     /// <summary>How long it looks between two taps inside the menu's panels.</summary>
@@ -25,13 +26,13 @@ public sealed class Pilot : IFrameSystem
     private readonly SteeringPlan _plan = new()
     {
         Gravity = 9.81f * Tuning.PlayerGravity,
-        TopSpeed = Tuning.PlayerHighspeed,
-        Braking = Tuning.PlayerSpeed + 3f,
+        TopSpeed = Tuning.PlayerTopSpeed,
+        Braking = Tuning.PlayerAcceleration + 3f,
     };
     private readonly List<Sighting> _course = new(128);
 
     private float _waited;
-    private Stage _stage;
+    private ScreenState _screen;
     private int _held;
     private float _lastX;
     private bool _inRun;
@@ -53,7 +54,7 @@ public sealed class Pilot : IFrameSystem
         return pilot;
     }
 
-    public void Step(World world)
+    public void Run(World world)
     {
         float dt = world.Time.UnscaledDelta;
         _controls.Track();
@@ -69,10 +70,10 @@ public sealed class Pilot : IFrameSystem
         }
         Hold(0);
         if (_controls.PauseShown) return;
-        var stage = _controls.Stage;
-        if (stage != _stage)
+        var screen = _controls.Screen;
+        if (screen != _screen)
         {
-            _stage = stage;
+            _screen = screen;
             _waited = 0f;
         }
         _waited += dt;
@@ -107,7 +108,7 @@ public sealed class Pilot : IFrameSystem
             _inRun = true;
             _lastLife = manage.Life;
             Tally.Runs++;
-            Tally.WriteChoices(world.Facts, manage);
+            PilotTally.WriteChoices(world.Facts, manage);
         }
         if (!_inRun) return;
         if (manage.Life < _lastLife) Tally.LivesLost += _lastLife - manage.Life;
@@ -123,10 +124,10 @@ public sealed class Pilot : IFrameSystem
     {
         var position = bird.Transform.Position2D;
         float vy = bird.GetComponent<RigidBody>()?.Velocity.Y ?? 0f;
-        float sideSpeed = dt > 0f ? SteeringPlan.WrappedDx(_lastX, position.X) / dt : 0f;
+        float sideSpeed = dt > 0f ? SteeringPlan.WrappedOffset(_lastX, position.X) / dt : 0f;
         _lastX = position.X;
         CourseView.Collect(bird.World!, _course);
-        var goal = _plan.ChooseGoal(position, vy, _course) ?? _plan.Evade(position, vy, _course) ?? _plan.Hover(position, _course);
+        var goal = _plan.ChooseGoal(position, vy, _course) ?? _plan.Evade(position, vy, _course) ?? SteeringPlan.UnderLowestBird(position, _course);
         Hold(goal is { } x ? _plan.Direction(position.X, sideSpeed, x) : 0);
     }
 
@@ -142,20 +143,20 @@ public sealed class Pilot : IFrameSystem
 /// <summary>The pilot's running totals, as they go into the report.</summary>
 public sealed class PilotTally
 {
-    public int Runs;
-    public int BestScore;
-    public int BestJumpScore;
+    public int Runs { get; set; }
+    public int BestScore { get; set; }
+    public int BestJumpScore { get; set; }
     /// <summary>Coins collected in this session (the wallet's growth).</summary>
-    public int Coins;
-    public int LivesLost;
+    public int Coins { get; set; }
+    public int LivesLost { get; set; }
     /// <summary>Cosmetics bought in this session.</summary>
-    public int Purchases;
+    public int Purchases { get; set; }
     /// <summary>Paid spins of the prize wheel, and the coins they paid out (before the stakes).</summary>
-    public int Spins;
-    public int WheelCoins;
+    public int Spins { get; set; }
+    public int WheelCoins { get; set; }
 
     /// <summary>The look the bird flies with now.</summary>
-    public void WriteChoices(RunFacts facts, Manage manage)
+    public static void WriteChoices(RunFacts facts, Manage manage)
     {
         facts.Set("skin", manage.Playernumber);
         facts.Set("sunglasses", manage.Sunglass);

@@ -17,37 +17,33 @@ internal static class ShopErrand
 {
     // Names and action labels made once: a visit's taps build no strings (the log line of a purchase aside).
     private static readonly CosmeticKind[] Kinds = Enum.GetValues<CosmeticKind>();
-    private static readonly string[] TabNames = [.. Kinds.Select(kind => $"Tab{(int)kind}")];
     private static readonly string[] OpenPage = [.. Kinds.Select(kind => $"open page {kind}")];
     private const int Numbers = 32;
-    private static readonly string[] ItemNames = [.. Enumerable.Range(0, Numbers).Select(n => $"Item{n}")];
     private static readonly string[][] Buy = [.. Kinds.Select(kind => Enumerable.Range(0, Numbers).Select(n => $"buy {kind} {n}").ToArray())];
-
-    private static string ItemName(int n) => (uint)n < Numbers ? ItemNames[n] : $"Item{n}";
 
     public static IEnumerable<string> Run(World world, PilotTally tally, PilotMemory memory)
     {
-        var manage = world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
-        var opener = world.Find(ControlNames.MenuPanel)?.FindChild(ControlNames.Shopopener);
+        var manage = MenuScreen.Manage(world);
+        var opener = MenuScreen.Opener(world, ControlNames.ShopOpener);
         if (manage is null || opener is null || !Tap(world, opener)) yield break;
         yield return "open shop";
 
-        var shop = world.Find(ControlNames.ShopPanel);
+        var shop = MenuScreen.Shop(world);
         if (shop is null) yield break;
-        var close = shop.FindChild(ControlNames.ShopClose);
+        var close = MenuScreen.ShopClose(shop);
         var pick = Cheapest(world, shop, manage.Coin);
         memory.ShopSeen = true;
         if (pick is { } item)
         {
-            if (shop.FindChild(TabNames[(int)item.Kind]) is { } tab && Tap(world, tab)) yield return OpenPage[(int)item.Kind];
-            shop.FindChild(ShopPage.PageNames[(int)item.Kind])?.GetComponent<TileScroller>()?.Reveal(item.Tile);
+            if (MenuScreen.ShopTab(shop, item.Kind) is { } tab && Tap(world, tab)) yield return OpenPage[(int)item.Kind];
+            MenuScreen.ShopPage(shop, item.Kind)?.GetComponent<TileScroller>()?.Reveal(item.Tile);
             yield return "scroll";
             int before = manage.Coin;
             if (Tap(world, item.Tile) && manage.Coin < before)
             {
                 tally.Purchases++;
                 tally.WriteTo(world.Facts);
-                tally.WriteChoices(world.Facts, manage);
+                PilotTally.WriteChoices(world.Facts, manage);
                 world.Log.Info($"pilot bought {item.Kind} {item.Number} for {before - manage.Coin} coins");
             }
             yield return (uint)item.Number < Numbers ? Buy[(int)item.Kind][item.Number] : $"buy {item.Kind} {item.Number}";
@@ -64,12 +60,12 @@ internal static class ShopErrand
         Item? best = null;
         foreach (var kind in Kinds)
         {
-            var page = shop.FindChild(ShopPage.PageNames[(int)kind]);
+            var page = MenuScreen.ShopPage(shop, kind);
             if (page is null) continue;
             for (int n = CosmeticRange.Min(kind); n <= CosmeticRange.Max(kind); n++)
             {
-                if (page.FindChild(ItemName(n)) is not { } tile || tile.GetComponent<Buttons>() is not { } item) continue;
-                bool owned = tile.FindChild("Lock") is null || world.Store.Get(CosmeticPurchase.Key(kind, n), 0) > 0;
+                if (MenuScreen.ShopTile(page, n) is not { } tile || tile.GetComponent<Buttons>() is not { } item) continue;
+                bool owned = !MenuScreen.ShowsLock(tile) || world.Store.Read(CosmeticPurchase.Key(kind, n), 0) > 0;
                 if (owned || item.Coin > coins || item.Coin < 0) continue;
                 if (best is null || item.Coin < best.Value.Price) best = new Item(kind, n, item.Coin, tile);
             }

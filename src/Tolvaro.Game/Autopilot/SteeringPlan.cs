@@ -18,7 +18,7 @@ public sealed class SteeringPlan
     public float Braking { get; init; } = 37f;
 
     /// <summary>Sideways distance from <paramref name="from"/> to <paramref name="to"/>, the short way round.</summary>
-    public static float WrappedDx(float from, float to)
+    public static float WrappedOffset(float from, float to)
     {
         float dx = to - from;
         while (dx > WrapPeriod / 2f) dx -= WrapPeriod;
@@ -48,7 +48,7 @@ public sealed class SteeringPlan
             if (!s.Friendly) continue;
             if (TimeToFallTo(player.Y, vy, s.Position.Y) is not { } t || t > 2.5f) continue;
             var at = s.Position + s.Velocity * t;
-            float dx = WrappedDx(player.X, at.X);
+            float dx = WrappedOffset(player.X, at.X);
             float reach = TopSpeed * MathF.Max(t - 0.08f, 0f) + 0.6f;
             if (MathF.Abs(dx) > reach) continue;
             float score = at.Y - 0.6f * t - 0.15f * MathF.Abs(dx) - EnemyPenalty(at, t, course);
@@ -64,7 +64,7 @@ public sealed class SteeringPlan
     /// <summary>
     /// With nothing in reach yet, get under the lowest bird above, so the next bounce finds it.
     /// </summary>
-    public float? Hover(Vector2 player, IReadOnlyList<Sighting> course)
+    public static float? UnderLowestBird(Vector2 player, IReadOnlyList<Sighting> course)
     {
         float lowest = float.PositiveInfinity;
         float? goal = null;
@@ -73,7 +73,7 @@ public sealed class SteeringPlan
             var s = course[i];
             if (!s.Friendly || s.Position.Y <= player.Y || s.Position.Y >= lowest) continue;
             lowest = s.Position.Y;
-            goal = player.X + WrappedDx(player.X, s.Position.X);
+            goal = player.X + WrappedOffset(player.X, s.Position.X);
         }
         return goal;
     }
@@ -87,7 +87,7 @@ public sealed class SteeringPlan
             if (s.Friendly || s.Position.Y > player.Y + 1f) continue;
             if (TimeToFallTo(player.Y, vy, s.Position.Y) is not { } t || t > 1.2f) continue;
             var at = s.Position + s.Velocity * t;
-            float dx = WrappedDx(player.X, at.X);
+            float dx = WrappedOffset(player.X, at.X);
             if (MathF.Abs(dx) < EnemyClearance) return player.X - MathF.Sign(dx == 0 ? 1 : dx) * (EnemyClearance + 0.4f);
         }
         return null;
@@ -110,7 +110,7 @@ public sealed class SteeringPlan
     /// <summary>-1 to hold left, +1 to hold right, 0 to let go (the bird brakes by itself).</summary>
     public int Direction(float playerX, float sideSpeed, float goalX)
     {
-        float dx = WrappedDx(playerX, goalX);
+        float dx = WrappedOffset(playerX, goalX);
         if (MathF.Abs(dx) < DeadZone) return 0;
         float stopping = sideSpeed * sideSpeed / (2f * Braking);
         bool closing = MathF.Sign(sideSpeed) == MathF.Sign(dx);

@@ -18,17 +18,17 @@ internal static class WheelErrand
 
     public static IEnumerable<string> Run(World world, PilotTally tally, PilotMemory memory)
     {
-        var manage = world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+        var manage = MenuScreen.Manage(world);
         if (manage is null || manage.Coin < PrizeWheel.Stake) yield break;
         memory.SpunLastTime = !memory.SpunLastTime;
         if (!memory.SpunLastTime) yield break;
-        var opener = world.Find(ControlNames.MenuPanel)?.FindChild(MenuOpeners.Wheelopener);
+        var opener = MenuScreen.Opener(world, MenuOpeners.Wheelopener);
         if (opener is null || !ShopErrand.Tap(world, opener)) yield break;
         yield return "open wheel";
 
-        var panel = world.Find(WheelPanel.Name);
+        var panel = MenuScreen.Wheel(world);
         var wheel = panel?.GetComponentInChildren<PrizeWheel>();
-        var spin = panel?.FindChild(WheelPanel.SpinName);
+        var spin = panel is null ? null : MenuScreen.WheelSpin(panel);
         if (panel is null || wheel is null || spin is null) yield break;
         int before = manage.Coin;
         wheel.Paid += won =>
@@ -44,6 +44,6 @@ internal static class WheelErrand
         }
         yield return "spin";
         for (int i = 0; i < MostLooks && wheel.Busy; i++) yield return "watch the wheel";
-        if (panel.FindChild("Close") is { } close && ShopErrand.Tap(world, close)) yield return "close wheel";
+        if (MenuScreen.WheelClose(panel) is { } close && ShopErrand.Tap(world, close)) yield return "close wheel";
     }
 }

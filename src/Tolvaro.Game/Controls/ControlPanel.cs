@@ -17,7 +17,7 @@ public sealed class ControlPanel
     private readonly World _world;
 
     private static readonly string[] Tapped =
-        [ControlNames.Helpbutton, ControlNames.Jumptap, ControlNames.Againbutton, ControlNames.Homebutton, ControlNames.Playbutton, ControlNames.Pausebutton, ControlNames.Resume, ControlNames.ShopClose];
+        [ControlNames.HelpButton, ControlNames.StartControl, ControlNames.AgainButton, ControlNames.HomeButton, ControlNames.PlayButton, ControlNames.PauseButton, ControlNames.ResumeButton, ControlNames.ShopCloseButton];
 
     // A control is tapped only from the frame after it shows: before that its behaviours have not started.
     private readonly Dictionary<string, long> _shownSince = new(StringComparer.Ordinal);
@@ -83,7 +83,7 @@ public sealed class ControlPanel
     public bool ShopShown => Shown(ControlNames.ShopPanel) is not null;
 
     /// <summary>What is on screen now (scene and panels), so a change of screen can be noticed.</summary>
-    public Stage Stage => new(_world.ActiveSceneName, HelpShown, AgainShown, Shown(ControlNames.Jumptap) is not null);
+    public ScreenState Screen => new(_world.ActiveSceneName, HelpShown, AgainShown, Shown(ControlNames.StartControl) is not null);
 
     /// <summary>The run is under way: started, not lost.</summary>
     public bool Running => _world.ActiveSceneName == SceneNames.Play && Manage is { Startgame: true, Lose: false };
@@ -98,17 +98,17 @@ public sealed class ControlPanel
     /// shop covers them.
     /// </summary>
     public bool Advance() => !PauseShown && !ShopShown && (
-        Click(ControlNames.Helpbutton) || Click(ControlNames.Jumptap) || Click(ControlNames.Againbutton) || Click(ControlNames.Playbutton));
+        Click(ControlNames.HelpButton) || Click(ControlNames.StartControl) || Click(ControlNames.AgainButton) || Click(ControlNames.PlayButton));
 
     /// <summary>From the again-menu back to the menu scene. False when the again-menu is not up.</summary>
-    public bool GoHome() => AgainShown && Click(ControlNames.Homebutton);
+    public bool GoHome() => AgainShown && Click(ControlNames.HomeButton);
 
     /// <summary>Closes the open shop, resumes a paused run, or else does what the on-screen pause button does wherever it is up.</summary>
     public bool TogglePause() =>
-        ShopShown ? Click(ControlNames.ShopClose) : PauseShown ? Click(ControlNames.Resume) : Click(ControlNames.Pausebutton);
+        ShopShown ? Click(ControlNames.ShopCloseButton) : PauseShown ? Click(ControlNames.ResumeButton) : Click(ControlNames.PauseButton);
 
     /// <summary>Pauses a running run; does nothing otherwise (nothing resumes by itself).</summary>
-    public bool PauseIfRunning() => !PauseShown && Running && Click(ControlNames.Pausebutton);
+    public bool PauseIfRunning() => !PauseShown && Running && Click(ControlNames.PauseButton);
 
     /// <summary>Sound on or off, effects and music alike; the next launch starts the same way.</summary>
     public void ToggleMute()
@@ -151,4 +151,4 @@ public sealed class ControlPanel
 }
 
 /// <summary>What the player sees, as far as moving the game on goes: the scene and which panels are up.</summary>
-public readonly record struct Stage(string Scene, bool Help, bool Again, bool StartControl);
+public readonly record struct ScreenState(string Scene, bool Help, bool Again, bool StartControl);

@@ -13,6 +13,7 @@ namespace Tolvaro.Game.Controls;
 /// </summary>
 public sealed class DesktopControls : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.Input, 400);
     private readonly World _world;
     private readonly ControlPanel _controls;
     private readonly FocusNavigator _focus;
@@ -34,7 +35,7 @@ public sealed class DesktopControls : IFrameSystem
         return controls;
     }
 
-    public void Step(World world)
+    public void Run(World world)
     {
         _controls.Track();
         var input = _world.Input;
@@ -49,16 +50,16 @@ public sealed class DesktopControls : IFrameSystem
         {
             LetGoOfArrows();
             // P and the pad's Start still resume from the pause panel; Escape there was its back key.
-            if (Pressed(input, Control.Pause) && !Pressed(input, Control.Back)) _controls.TogglePause();
+            if (Pressed(input, PlayerAction.Pause) && !Pressed(input, PlayerAction.Back)) _controls.TogglePause();
         }
         else
         {
-            Steer(input, Control.Left, right: false);
-            Steer(input, Control.Right, right: true);
-            if (Pressed(input, Control.Advance)) _controls.Advance();
-            if (Pressed(input, Control.Pause)) _controls.TogglePause();
+            Steer(input, PlayerAction.Left, right: false);
+            Steer(input, PlayerAction.Right, right: true);
+            if (Pressed(input, PlayerAction.Advance)) _controls.Advance();
+            if (Pressed(input, PlayerAction.Pause)) _controls.TogglePause();
         }
-        if (Pressed(input, Control.Mute)) Mute();
+        if (Pressed(input, PlayerAction.Mute)) Mute();
     }
 
     private void Mute()
@@ -81,7 +82,7 @@ public sealed class DesktopControls : IFrameSystem
         }
     }
 
-    private void Steer(InputState input, Control action, bool right)
+    private void Steer(InputState input, PlayerAction action, bool right)
     {
         int side = right ? 1 : 0;
         if (Released(input, action) && !Held(input, action))

@@ -17,6 +17,7 @@ namespace Tolvaro.Game.Controls;
 /// </summary>
 public sealed class FocusNavigator : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.AfterRoutines, 300);
     public const string RingName = "Focusring";
 
     /// <summary>How far the ring reaches past its button's edges, in canvas units.</summary>
@@ -75,13 +76,13 @@ public sealed class FocusNavigator : IFrameSystem
         // Its buttons start with the next frame; a key in the frame it opens belongs to what opened it.
         if (panel.OpenedInFrame >= _world.Time.FrameCount) return true;
 
-        Vector2 direction = Pressed(input, Control.Up) ? new(0, -1)
-            : Pressed(input, Control.Down) ? new(0, 1)
-            : Pressed(input, Control.Left) ? new(-1, 0)
-            : Pressed(input, Control.Right) ? new(1, 0)
+        Vector2 direction = Pressed(input, PlayerAction.Up) ? new(0, -1)
+            : Pressed(input, PlayerAction.Down) ? new(0, 1)
+            : Pressed(input, PlayerAction.Left) ? new(-1, 0)
+            : Pressed(input, PlayerAction.Right) ? new(1, 0)
             : default;
-        bool press = Pressed(input, Control.Advance);
-        bool back = Pressed(input, Control.Back);
+        bool press = Pressed(input, PlayerAction.Advance);
+        bool back = Pressed(input, PlayerAction.Back);
         float scroll = input.ScrollDelta;
         if (direction == default && !press && !back && scroll == 0f) return true;
         if (!panel.AboveAds && AdCover.BlocksControls(_world)) return true;
@@ -187,7 +188,7 @@ public sealed class FocusNavigator : IFrameSystem
         return -1;
     }
 
-    void IFrameSystem.Step(World world)
+    void IFrameSystem.Run(World world)
     {
         var panel = Topmost;
         // A panel's first focus is chosen once, when it comes to the top; later frames only read it.
@@ -230,8 +231,8 @@ public sealed class FocusNavigator : IFrameSystem
     }
 
     private static bool GameKeyPressed(InputState input) =>
-        Pressed(input, Control.Left) || Pressed(input, Control.Right) || Pressed(input, Control.Up) || Pressed(input, Control.Down)
-        || Pressed(input, Control.Advance) || Pressed(input, Control.Pause);
+        Pressed(input, PlayerAction.Left) || Pressed(input, PlayerAction.Right) || Pressed(input, PlayerAction.Up) || Pressed(input, PlayerAction.Down)
+        || Pressed(input, PlayerAction.Advance) || Pressed(input, PlayerAction.Pause);
 
     private static bool PointerUsed(InputState input)
     {

@@ -11,22 +11,22 @@ namespace Tolvaro.Game.Controls;
 public sealed class FocusPanel : Behaviour
 {
     /// <summary>Focused when the panel opens; the button nearest the top left when unset.</summary>
-    public Button? First;
+    public Button? First { get; set; }
 
     /// <summary>What Escape or the pad's east button clicks (usually the close button).</summary>
-    public Button? Back;
+    public Button? Back { get; set; }
 
     /// <summary>Runs on Escape instead of clicking <see cref="Back"/> (the main panel goes to its Quit button).</summary>
-    public Action? OnBack;
+    public Action? OnBack { get; set; }
 
     /// <summary>Takes the mouse wheel (positive away from the player); unset, the wheel moves the focus.</summary>
-    public Action<float>? OnScroll;
+    public Action<float>? OnScroll { get; set; }
 
     /// <summary>Told before an arrow moves the focus on from a button (a page of tiles scrolls the next row in).</summary>
-    public Action<Button, System.Numerics.Vector2>? BeforeMove;
+    public Action<Button, System.Numerics.Vector2>? BeforeMove { get; set; }
 
     /// <summary>The panel is part of a full-screen ad, and so takes keys while the ad covers the game.</summary>
-    public bool AboveAds;
+    public bool AboveAds { get; set; }
 
     /// <summary>The button that holds the focus now (it may be hidden for a moment, like a spinning wheel's button).</summary>
     public Button? Focused { get; internal set; }

@@ -1,55 +1,57 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using Tolvaro.Engine.Input;
 
 namespace Tolvaro.Game.Controls;
 
-/// <summary>The desktop's keys and gamepad buttons for each control.</summary>
+/// <summary>The desktop's keys and gamepad buttons for each player action.</summary>
 public static class KeyBindings
 {
-    public enum Control { Left, Right, Up, Down, Advance, Back, Pause, Mute }
+    public enum PlayerAction { Left, Right, Up, Down, Advance, Back, Pause, Mute }
 
-    public static readonly IReadOnlyDictionary<Control, Key[]> Keys = new Dictionary<Control, Key[]>
+    public static readonly FrozenDictionary<PlayerAction, ImmutableArray<Key>> Keys = new Dictionary<PlayerAction, ImmutableArray<Key>>
     {
-        [Control.Left] = [Key.Left, Key.A],
-        [Control.Right] = [Key.Right, Key.D],
-        [Control.Up] = [Key.Up, Key.W],
-        [Control.Down] = [Key.Down, Key.S],
-        [Control.Advance] = [Key.Space, Key.Enter],
-        [Control.Back] = [Key.Escape],
-        [Control.Pause] = [Key.Escape, Key.P],
-        [Control.Mute] = [Key.M],
-    };
+        [PlayerAction.Left] = [Key.Left, Key.A],
+        [PlayerAction.Right] = [Key.Right, Key.D],
+        [PlayerAction.Up] = [Key.Up, Key.W],
+        [PlayerAction.Down] = [Key.Down, Key.S],
+        [PlayerAction.Advance] = [Key.Space, Key.Enter],
+        [PlayerAction.Back] = [Key.Escape],
+        [PlayerAction.Pause] = [Key.Escape, Key.P],
+        [PlayerAction.Mute] = [Key.M],
+    }.ToFrozenDictionary();
 
-    public static readonly IReadOnlyDictionary<Control, PadButton[]> Pad = new Dictionary<Control, PadButton[]>
+    public static readonly FrozenDictionary<PlayerAction, ImmutableArray<PadButton>> PadButtons = new Dictionary<PlayerAction, ImmutableArray<PadButton>>
     {
-        [Control.Left] = [PadButton.DpadLeft],
-        [Control.Right] = [PadButton.DpadRight],
-        [Control.Up] = [PadButton.DpadUp],
-        [Control.Down] = [PadButton.DpadDown],
-        [Control.Advance] = [PadButton.South],
-        [Control.Back] = [PadButton.East],
-        [Control.Pause] = [PadButton.Start],
-        [Control.Mute] = [],
-    };
+        [PlayerAction.Left] = [PadButton.DpadLeft],
+        [PlayerAction.Right] = [PadButton.DpadRight],
+        [PlayerAction.Up] = [PadButton.DpadUp],
+        [PlayerAction.Down] = [PadButton.DpadDown],
+        [PlayerAction.Advance] = [PadButton.South],
+        [PlayerAction.Back] = [PadButton.East],
+        [PlayerAction.Pause] = [PadButton.Start],
+        [PlayerAction.Mute] = [],
+    }.ToFrozenDictionary();
 
     // Plain loops: these run every frame, and Any with a method group allocates a delegate per call.
-    public static bool Pressed(InputState input, Control action)
+    public static bool Pressed(InputState input, PlayerAction action)
     {
         foreach (var key in Keys[action]) if (input.WasPressed(key)) return true;
-        foreach (var button in Pad[action]) if (input.WasPressed(button)) return true;
+        foreach (var button in PadButtons[action]) if (input.WasPressed(button)) return true;
         return false;
     }
 
-    public static bool Released(InputState input, Control action)
+    public static bool Released(InputState input, PlayerAction action)
     {
         foreach (var key in Keys[action]) if (input.WasReleased(key)) return true;
-        foreach (var button in Pad[action]) if (input.WasReleased(button)) return true;
+        foreach (var button in PadButtons[action]) if (input.WasReleased(button)) return true;
         return false;
     }
 
-    public static bool Held(InputState input, Control action)
+    public static bool Held(InputState input, PlayerAction action)
     {
         foreach (var key in Keys[action]) if (input.IsHeld(key)) return true;
-        foreach (var button in Pad[action]) if (input.IsHeld(button)) return true;
+        foreach (var button in PadButtons[action]) if (input.IsHeld(button)) return true;
         return false;
     }
 }

@@ -37,9 +37,12 @@ public sealed class Notice : Behaviour
     public string Detail => _detail.Text;
     public bool Showing => _left > 0f;
 
+    /// <summary>The world's notice, built the first time one is shown and kept across loads.</summary>
     public static Notice Of(World world)
     {
-        if (world.Find(ObjectName)?.GetComponent<Notice>() is { } existing) return existing;
+        var slot = world.GetSystem<Slot>();
+        if (slot is null) world.AddSystem(slot = new Slot());
+        if (slot.Notice is { GameObject.IsRemoved: false } existing) return existing;
         var root = UiKit.Canvas(ObjectName, sortOrder: 20000);
         var notice = root.AddComponent<Notice>();
         notice._group = root.AddComponent<CanvasGroup>();
@@ -54,7 +57,19 @@ public sealed class Notice : Behaviour
         world.Add(root);
         world.Keep(root);
         notice._group.Alpha = 0f;
+        slot.Notice = notice;
         return notice;
+    }
+
+    // Holds the world's notice, so it is handed out rather than looked up by its object's name.
+    private sealed class Slot : IFrameSystem
+    {
+        public Notice? Notice { get; set; }
+
+        // It does nothing in the frame; last, where it stays out of every other system's way.
+        public FramePlace Place => new(FramePhase.EndOfFrame, 900);
+
+        public void Run(World world) { }
     }
 
     public void Show(string text) => Show(text, null);

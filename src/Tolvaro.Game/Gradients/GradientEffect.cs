@@ -20,7 +20,7 @@ public abstract class GradientEffect : Component, IMeshEffect
         for (int i = 0; i < vertices.Count; i++)
         {
             var vertex = vertices[i];
-            vertex.Color = GradientMath.Multiply(vertex.Color, ColorAt(vertex, i));
+            vertex.Color = GradientMath.Tint(vertex.Color, ColorAt(vertex, i));
             vertices[i] = vertex;
         }
     }

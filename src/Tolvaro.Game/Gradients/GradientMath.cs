@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
@@ -7,26 +8,29 @@ namespace Tolvaro.Game.Gradients;
 /// <summary>The maths the gradient effects share: directions, the widget-to-gradient matrix, colour mixing.</summary>
 public static class GradientMath
 {
-    private const float D = 0.017453292f;
+    private const float DegreesToRadians = 0.017453292f;
 
     /// <summary>Where each corner of a character's quad stands in the unit square, in the mesh's corner order.</summary>
-    private static readonly Vector2[] Ms_verticesPositions = [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)];
-
-    public static IReadOnlyList<Vector2> VerticePositions => Ms_verticesPositions;
+    public static ImmutableArray<Vector2> QuadCorners { get; } = [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)];
 
     /// <summary>Six numbers of a 2D affine map; note the minus before m01 when it multiplies a point.</summary>
     public readonly struct Matrix2x3(float m00, float m01, float m02, float m10, float m11, float m12)
     {
-        public readonly float M00 = m00, M01 = m01, M02 = m02, M10 = m10, M11 = m11, M12 = m12;
+        public float M00 { get; } = m00;
+        public float M01 { get; } = m01;
+        public float M02 { get; } = m02;
+        public float M10 { get; } = m10;
+        public float M11 { get; } = m11;
+        public float M12 { get; } = m12;
 
         public static Vector2 operator *(Matrix2x3 m, Vector2 p) =>
             new(m.M00 * p.X - m.M01 * p.Y + m.M02, m.M10 * p.X + m.M11 * p.Y + m.M12);
     }
 
-    public static Vector2 RotationDir(float angle) => new(MathF.Cos(angle * D), MathF.Sin(angle * D));
+    public static Vector2 Direction(float degrees) => new(MathF.Cos(degrees * DegreesToRadians), MathF.Sin(degrees * DegreesToRadians));
 
     /// <summary>The direction with its horizontal part scaled by height over width, made unit length; (0, 0) when it vanishes.</summary>
-    public static Vector2 CompensateAspectRatio(UiBox rect, Vector2 dir)
+    public static Vector2 CorrectForAspect(UiBox rect, Vector2 dir)
     {
         var scaled = new Vector2(dir.X * rect.Height / rect.Width, dir.Y);
         float length = scaled.Length();
@@ -34,7 +38,7 @@ public static class GradientMath
     }
 
     /// <summary>Maps a point of the rectangle to gradient space: its centred, normalised place turned by the direction, plus 0.5.</summary>
-    public static Matrix2x3 LocalPositionMatrix(UiBox rect, Vector2 dir)
+    public static Matrix2x3 ToGradientSpace(UiBox rect, Vector2 dir)
     {
         float ax = rect.X / rect.Width + 0.5f;
         float ay = rect.Y / rect.Height + 0.5f;
@@ -46,11 +50,11 @@ public static class GradientMath
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : (v - a) / (b - a);
 
     /// <summary>Bilinear mix, not clamped: a1..a2 along x on one side, b1..b2 on the other, then between them along y.</summary>
-    public static Color Bilerp(Color a1, Color a2, Color b1, Color b2, Vector2 t) =>
+    public static Color BilinearMix(Color a1, Color a2, Color b1, Color b2, Vector2 t) =>
         Color.Lerp(Color.Lerp(a1, a2, t.X), Color.Lerp(b1, b2, t.X), t.Y);
 
     /// <summary>Interpolates a vertex without clamping t; the colour in 8-bit steps, cut toward zero.</summary>
-    public static void Lerp(UiVertex a, UiVertex b, float t, ref UiVertex c)
+    public static void LerpVertex(UiVertex a, UiVertex b, float t, ref UiVertex c)
     {
         c.Position = a.Position + (b.Position - a.Position) * t;
         c.Uv = a.Uv + (b.Uv - a.Uv) * t;
@@ -60,7 +64,7 @@ public static class GradientMath
     }
 
     /// <summary>A vertex colour times a gradient colour, as 8-bit channels: nearest step, halves to even.</summary>
-    public static Color Multiply(Color vertex, Color gradient) => new(
+    public static Color Tint(Color vertex, Color gradient) => new(
         MultiplyChannel(vertex.R, gradient.R), MultiplyChannel(vertex.G, gradient.G),
         MultiplyChannel(vertex.B, gradient.B), MultiplyChannel(vertex.A, gradient.A));
 

@@ -5,6 +5,6 @@ namespace Tolvaro.Game.Gradients;
 /// <summary>A gradient between two colours, so the kit can fill either kind the same way.</summary>
 public interface ITwoColorGradient
 {
-    Color Color1 { get; set; }
-    Color Color2 { get; set; }
+    Color EndColor { get; set; }
+    Color StartColor { get; set; }
 }

@@ -20,10 +20,10 @@ public sealed class UiCornersGradient : GradientEffect
     protected override bool Prepare(UiBox rect)
     {
         if (!HasArea(rect)) return false;
-        _toGradient = GradientMath.LocalPositionMatrix(rect, new System.Numerics.Vector2(1f, 0f));
+        _toGradient = GradientMath.ToGradientSpace(rect, new System.Numerics.Vector2(1f, 0f));
         return true;
     }
 
     protected override Color ColorAt(in UiVertex vertex, int index) =>
-        GradientMath.Bilerp(_bottomLeft, _bottomRight, _topLeft, _topRight, _toGradient * vertex.Position);
+        GradientMath.BilinearMix(_bottomLeft, _bottomRight, _topLeft, _topRight, _toGradient * vertex.Position);
 }

@@ -4,34 +4,34 @@ using Tolvaro.Engine.UI;
 
 namespace Tolvaro.Game.Gradients;
 
-/// <summary>A two-colour linear gradient across the widget: angle 0 runs from colour 2 at the bottom to colour 1 at the top.</summary>
+/// <summary>A two-colour linear gradient across the widget: angle 0 runs from the start colour at the bottom to the end colour at the top.</summary>
 public sealed class UiGradient : GradientEffect, ITwoColorGradient
 {
-    private Color _color1 = Color.White;
-    private Color _color2 = Color.White;
+    private Color _endColor = Color.White;
+    private Color _startColor = Color.White;
     private GradientMath.Matrix2x3 _toGradient;
 
-    public Color Color1 { get => _color1; set => SetColor(ref _color1, value); }
-    public Color Color2 { get => _color2; set => SetColor(ref _color2, value); }
+    public Color EndColor { get => _endColor; set => SetColor(ref _endColor, value); }
+    public Color StartColor { get => _startColor; set => SetColor(ref _startColor, value); }
 
-    /// <summary>Degrees; 90 runs from colour 2 on the left to colour 1 on the right.</summary>
-    public float Angle;
+    /// <summary>Degrees; 90 runs from the start colour on the left to the end colour on the right.</summary>
+    public float Angle { get; set; }
 
     /// <summary>Clear to take the angle in the widget's real shape rather than its normalised square.</summary>
-    public bool IgnoreRatio = true;
+    public bool IgnoreAspectRatio { get; set; } = true;
 
     protected override bool Prepare(UiBox rect)
     {
         if (!HasArea(rect) || !float.IsFinite(Angle)) return false;
-        var dir = GradientMath.RotationDir(Angle);
-        if (!IgnoreRatio) dir = GradientMath.CompensateAspectRatio(rect, dir);
-        _toGradient = GradientMath.LocalPositionMatrix(rect, dir);
+        var dir = GradientMath.Direction(Angle);
+        if (!IgnoreAspectRatio) dir = GradientMath.CorrectForAspect(rect, dir);
+        _toGradient = GradientMath.ToGradientSpace(rect, dir);
         return true;
     }
 
     protected override Color ColorAt(in UiVertex vertex, int index)
     {
         float s = Math.Clamp((_toGradient * vertex.Position).Y, 0f, 1f);
-        return Color.Lerp(_color2, _color1, s);
+        return Color.Lerp(_startColor, _endColor, s);
     }
 }

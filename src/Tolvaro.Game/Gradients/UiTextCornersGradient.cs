@@ -19,5 +19,5 @@ public sealed class UiTextCornersGradient : GradientEffect
     protected override bool Prepare(UiBox rect) => true;
 
     protected override Color ColorAt(in UiVertex vertex, int index) =>
-        GradientMath.Bilerp(_bottomLeft, _bottomRight, _topLeft, _topRight, GradientMath.VerticePositions[index % 4]);
+        GradientMath.BilinearMix(_bottomLeft, _bottomRight, _topLeft, _topRight, GradientMath.QuadCorners[index % 4]);
 }

@@ -59,7 +59,7 @@ public sealed class Buttons : Behaviour
         }
         if (KindOfItem is { } kind)
         {
-            SetFlag(kind, World.Store.Get(CosmeticPurchase.Key(kind, Buttonnumber), Flag(kind)));
+            SetFlag(kind, World.Store.Read(CosmeticPurchase.Key(kind, Buttonnumber), Flag(kind)));
             Checkmylock();
         }
         if (Mymenu is not null) _menu = Mymenu.GetComponent<MenuView>();
@@ -209,7 +209,7 @@ public sealed class Buttons : Behaviour
         bool locked = SceneLookup.Exists(LockOf(kind));
         string key = CosmeticPurchase.Key(kind, Buttonnumber);
         // Read the store again: another copy of the panel, or an earlier session, may have bought it.
-        bool bought = locked && World.Store.Get(key, Flag(kind)) > 0;
+        bool bought = locked && World.Store.Read(key, Flag(kind)) > 0;
         var outcome = CosmeticPurchase.Decide(locked, bought, _manage.Coin, Coin);
         switch (outcome)
         {
@@ -224,7 +224,7 @@ public sealed class Buttons : Behaviour
                 goto case PurchaseOutcome.ChooseOwned;
             case PurchaseOutcome.ChooseOwned:
                 SetFlag(kind, 1);
-                World.Store.Set(key, 1);
+                World.Store.Write(key, 1);
                 break;
         }
         CosmeticPurchase.SetChoice(_manage, kind, Buttonnumber);

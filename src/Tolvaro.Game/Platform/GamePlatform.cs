@@ -28,6 +28,7 @@ public sealed class GamePlatformParts
 /// </summary>
 public sealed class GamePlatform : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.Input, 100);
     private readonly World _world;
     // Made once: a lambda handed over every frame would be a new object every frame.
     private readonly Action<Exception> _onCallbackError;
@@ -99,7 +100,7 @@ public sealed class GamePlatform : IFrameSystem
 
     private void RecordExit(int code) => ExitRequests.Add(code);
 
-    void IFrameSystem.Step(World world)
+    void IFrameSystem.Run(World world)
     {
         Crashes.Tick();
         Ads.Pump(world.Time.UnscaledDelta, _onCallbackError);

@@ -10,6 +10,7 @@ namespace Tolvaro.Game.Platform;
 /// </summary>
 internal sealed class PageOpenings : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.AfterRoutines, 500);
     private readonly List<(UrlOpening Opening, string What, string Address)> _waiting = new();
 
     /// <summary>The notice's first line for a page that could not be opened.</summary>
@@ -37,7 +38,7 @@ internal sealed class PageOpenings : IFrameSystem
         else _waiting.Add((opening, what, address));
     }
 
-    void IFrameSystem.Step(World world)
+    void IFrameSystem.Run(World world)
     {
         for (int i = _waiting.Count - 1; i >= 0; i--)
         {

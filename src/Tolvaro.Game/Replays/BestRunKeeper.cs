@@ -1,6 +1,5 @@
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Replay;
-using Tolvaro.Game.Common;
 using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Replays;
@@ -12,6 +11,7 @@ namespace Tolvaro.Game.Replays;
 /// </summary>
 public sealed class BestRunKeeper : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.EndOfFrame, 100);
     // The ending shown after the loss: the fall, the game-over panel 2.5 s later, its count-up (under
     // a second) and a moment to read the numbers; in the session's own time, whatever its frame rate.
     private const double EndingSeconds = 4.5;
@@ -49,7 +49,7 @@ public sealed class BestRunKeeper : IFrameSystem
     /// <summary>How many best runs were saved this session.</summary>
     public int Saved { get; private set; }
 
-    void IFrameSystem.Step(World world)
+    void IFrameSystem.Run(World world)
     {
         int frames = _recorder.Writer.FrameCount;
         // Every load makes a new scene, so playing again is a new run too.
@@ -76,8 +76,9 @@ public sealed class BestRunKeeper : IFrameSystem
 
     private void BeginRun(World world, int frames)
     {
-        // Manage lives across scenes: found once, kept while it stays.
-        if (_manage is null || _manage.GameObject.IsRemoved) _manage = SceneLookup.Find<Manage>(world, ObjectNames.Manage);
+        // The game manager lives across scenes: taken once, kept while it stays. It is the world's only one,
+        // so it is known by its kind, not by its object's name.
+        if (_manage is null || _manage.GameObject.IsRemoved) _manage = world.FindComponent<Manage>();
         _runStart = frames;
         _watchFrom = -1;
         _waiting.Clear();

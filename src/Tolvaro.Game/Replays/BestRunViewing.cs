@@ -9,6 +9,7 @@ namespace Tolvaro.Game.Replays;
 /// </summary>
 public sealed class BestRunViewing : IFrameSystem
 {
+    public FramePlace Place => new(FramePhase.EndOfFrame, 400);
     private Recording? _requested;
 
     public static BestRunViewing Of(World world)
@@ -32,5 +33,5 @@ public sealed class BestRunViewing : IFrameSystem
         return recording;
     }
 
-    void IFrameSystem.Step(World world) { }
+    void IFrameSystem.Run(World world) { }
 }

@@ -83,13 +83,13 @@ public sealed class Manage : Behaviour
     private void LoadProgress()
     {
         var store = World.Store;
-        Help1 = store.Get(StoreKeys.Help1, Help1);
-        Bestscore = store.Get(StoreKeys.Bestscore, Bestscore);
-        Bestjumpscore = store.Get(StoreKeys.Bestjumpscore, Bestjumpscore);
-        Coin = store.Get(StoreKeys.Coin, Coin);
-        Sunglass = store.Get(StoreKeys.Sunglass, Sunglass);
-        Cap = store.Get(StoreKeys.Cap, Cap);
-        Playernumber = store.Get(StoreKeys.Playernumber, Playernumber);
+        Help1 = store.Read(StoreKeys.Help1, Help1);
+        Bestscore = store.Read(StoreKeys.Bestscore, Bestscore);
+        Bestjumpscore = store.Read(StoreKeys.Bestjumpscore, Bestjumpscore);
+        Coin = store.Read(StoreKeys.Coin, Coin);
+        Sunglass = store.Read(StoreKeys.Sunglass, Sunglass);
+        Cap = store.Read(StoreKeys.Cap, Cap);
+        Playernumber = store.Read(StoreKeys.Playernumber, Playernumber);
         if (Playernumber == 0) Playernumber = 1;
     }
 
@@ -110,16 +110,16 @@ public sealed class Manage : Behaviour
         }
     }
 
-    public void Savehelp() => World.Store.Set(StoreKeys.Help1, Help1);
+    public void Savehelp() => World.Store.Write(StoreKeys.Help1, Help1);
 
     public void Saveplayer()
     {
-        World.Store.Set(StoreKeys.Sunglass, Sunglass);
-        World.Store.Set(StoreKeys.Cap, Cap);
-        World.Store.Set(StoreKeys.Playernumber, Playernumber);
+        World.Store.Write(StoreKeys.Sunglass, Sunglass);
+        World.Store.Write(StoreKeys.Cap, Cap);
+        World.Store.Write(StoreKeys.Playernumber, Playernumber);
     }
 
-    public void Savecion() => World.Store.Set(StoreKeys.Coin, Coin);
+    public void Savecion() => World.Store.Write(StoreKeys.Coin, Coin);
 
     /// <summary>The end of a run; the caller has set <see cref="Lose"/>.</summary>
     public void Againmenu()
@@ -128,8 +128,8 @@ public sealed class Manage : Behaviour
         World.Find(ObjectNames.ButtonsArrow)?.Hide();
         if (Score > Bestscore) Bestscore = Score;
         if (Jumpscore > Bestjumpscore) Bestjumpscore = Jumpscore;
-        World.Store.Set(StoreKeys.Bestscore, Bestscore);
-        World.Store.Set(StoreKeys.Bestjumpscore, Bestjumpscore);
+        World.Store.Write(StoreKeys.Bestscore, Bestscore);
+        World.Store.Write(StoreKeys.Bestjumpscore, Bestjumpscore);
     }
 
     private IEnumerator Activeagainmenu()

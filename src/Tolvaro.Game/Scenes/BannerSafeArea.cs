@@ -14,7 +14,7 @@ namespace Tolvaro.Game.Scenes;
 public sealed class BannerSafeArea : Behaviour
 {
     /// <summary>What must stay clear, in the node's own units around its pivot, at scale 1.</summary>
-    public UiBox Design;
+    public UiBox Design { get; set; }
 
     /// <summary>Room kept between the panel and the banner or the window's edges, canvas units.</summary>
     public const float Gap = 16f;

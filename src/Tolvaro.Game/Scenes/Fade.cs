@@ -6,8 +6,8 @@ namespace Tolvaro.Game.Scenes;
 /// <summary>Fades every picture of its object tree from its start alpha to nothing over <see cref="Seconds"/> (scaled time).</summary>
 public sealed class Fade : Behaviour
 {
-    public float Seconds = 0.5f;
-    public float Delay;
+    public float Seconds { get; set; } = 0.5f;
+    public float Delay { get; set; }
 
     private readonly List<SpriteRenderer> _renderers = new();
     private readonly List<float> _startAlpha = new();

@@ -11,8 +11,8 @@ namespace Tolvaro.Game.Scenes;
 /// </summary>
 public sealed class FitCaption : Behaviour
 {
-    public float Width;
-    public CaptionSet? Set;
+    public float Width { get; set; }
+    public CaptionSet? Set { get; set; }
 
     // The size the label was designed at, before any fitting.
     private float _natural;

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Tolvaro.Engine.Audio;
 using Tolvaro.Game.Run;
 using Tolvaro.Game.Sounds;
@@ -7,7 +8,7 @@ namespace Tolvaro.Game.Scenes;
 /// <summary>The clip each named sound object of "Manage" plays.</summary>
 public static class GameAudio
 {
-    private static readonly Dictionary<string, string> ClipOf = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, string> ClipOf = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         [ObjectNames.Menuaudio] = "menu",
         [ObjectNames.Coinaudio] = "coin",
@@ -20,7 +21,7 @@ public static class GameAudio
         [ObjectNames.Playeraudio] = "jump",
         [ObjectNames.Hearthaudio] = "heart",
         [ObjectNames.Stoneaudio] = "stone",
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> ObjectsWithSound => ClipOf.Keys;
 

@@ -130,7 +130,7 @@ public sealed class JumpChunkBuilder
         var zone = WorldKit.Child(chunk, new GameObject("Rope"));
         zone.Transform.LocalPosition = new Vector3(at.X, bottom, 0f);
         WorldKit.Cleanup(zone).Rope = true;
-        float ropeLength = WorldPainter.RopeHeight / ArtCatalog.WorldPpu;
+        float ropeLength = WorldPainter.RopeHeight / ArtCatalog.WorldPixelsPerUnit;
         WorldKit.Child(chunk, WorldKit.Sprite("Rope-line", "rope", at + new Vector2(0, ropeLength / 2f + 0.25f), Layers.Course, 0));
         Standing(chunk, at, enemy: false, rope: zone);
     }
@@ -139,7 +139,7 @@ public sealed class JumpChunkBuilder
     {
         var obj = WorldKit.Child(chunk, WorldKit.Sprite("Stone", "stone", at, Layers.Course, 1));
         obj.Tag = Tags.Stone;
-        WorldKit.Box(obj, new Vector2(WorldPainter.StoneWidth, WorldPainter.StoneHeight) / ArtCatalog.WorldPpu * 0.85f, trigger: false);
+        WorldKit.Box(obj, new Vector2(WorldPainter.StoneWidth, WorldPainter.StoneHeight) / ArtCatalog.WorldPixelsPerUnit * 0.85f, trigger: false);
         obj.AddComponent<CrumblingStone>();
     }
 
@@ -148,7 +148,7 @@ public sealed class JumpChunkBuilder
         var obj = WorldKit.Child(chunk, WorldKit.Sprite("Hammer", "hammer", at, Layers.Course, 3));
         obj.Tag = Tags.Enemy;
         WorldKit.Body(obj, BodyKind.Kinematic, 0f);
-        WorldKit.Box(obj, new Vector2(WorldPainter.HammerWidth, WorldPainter.HammerHeight) / ArtCatalog.WorldPpu * 0.8f, trigger: true);
+        WorldKit.Box(obj, new Vector2(WorldPainter.HammerWidth, WorldPainter.HammerHeight) / ArtCatalog.WorldPixelsPerUnit * 0.8f, trigger: true);
         var spin = obj.AddComponent<Spinner>();
         spin.Speed = 200f;
         spin.Hummer = true;

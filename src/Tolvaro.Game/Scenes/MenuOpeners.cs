@@ -30,9 +30,9 @@ public static class MenuOpeners
         });
 
         var focus = panel.AddComponent<FocusPanel>();
-        focus.First = panel.FindChild(ControlNames.Playbutton)!.GetComponent<Button>();
+        focus.First = panel.FindChild(ControlNames.PlayButton)!.GetComponent<Button>();
         // Back from the main panel lands on Quit rather than closing the game on a stray key.
-        var quit = panel.FindChild(ControlNames.Quitbutton)!.GetComponent<Button>()!;
+        var quit = panel.FindChild(ControlNames.QuitButton)!.GetComponent<Button>()!;
         focus.OnBack = () =>
         {
             if (focus.Focused == quit) quit.Click();

@@ -35,18 +35,18 @@ public static class MenuScene
         Scores(panel, menu);
 
         var play = new Buttons();
-        UiKit.LabelButton(panel, ControlNames.Playbutton, "Play", "green", UiKit.Center, PlayAt, new Vector2(520, 190), play.Playbutton, 96f)
+        UiKit.LabelButton(panel, ControlNames.PlayButton, "Play", "green", UiKit.Center, PlayAt, new Vector2(520, 190), play.Playbutton, 96f)
             .GameObject.Add(play);
         UiKit.Text(panel, "Hint", "Space / Enter", UiKit.Center, new Vector2(0, -245), new Vector2(600, 60), 44f);
 
         SoundToggle(panel);
         var quit = new Buttons();
-        UiKit.LabelButton(panel, ControlNames.Quitbutton, "Quit", "red", UiKit.TopRight, new Vector2(-140, -100), new Vector2(220, 110), quit.Exitgame, 54f)
+        UiKit.LabelButton(panel, ControlNames.QuitButton, "Quit", "red", UiKit.TopRight, new Vector2(-140, -100), new Vector2(220, 110), quit.Exitgame, 54f)
             .GameObject.Add(quit);
 
         var row = OpenerRow(panel);
         var shop = new Buttons { Mymenu = panel, Mymenutemplate = ShopPanel.Template(ShopPrices.Default) };
-        Opener(row, 0, ControlNames.Shopopener, "Shop", "icon_shop", shop.Playersbutton).GameObject.Add(shop);
+        Opener(row, 0, ControlNames.ShopOpener, "Shop", "icon_shop", shop.Playersbutton).GameObject.Add(shop);
         MenuOpeners.Add(canvas, panel, menu, row);
         BestRunButton.Add(world, panel);
         world.Add(canvas);
@@ -67,7 +67,7 @@ public static class MenuScene
     private static void SoundToggle(GameObject panel)
     {
         var sound = new Buttons { Checksoundsprite = true, Buttonsprite = [GameArt.Sprite("icon_sound_on"), GameArt.Sprite("icon_sound_off")] };
-        var toggle = UiKit.IconButton(panel, ControlNames.Soundbutton, "icon_sound_on", UiKit.TopLeft, new Vector2(110, -100), 130f, sound.Soundbutton);
+        var toggle = UiKit.IconButton(panel, ControlNames.SoundButton, "icon_sound_on", UiKit.TopLeft, new Vector2(110, -100), 130f, sound.Soundbutton);
         toggle.GameObject.Add(sound);
         toggle.GameObject.AddComponent<SoundToggleFollows>().Toggle = sound;
     }

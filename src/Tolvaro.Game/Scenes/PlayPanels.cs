@@ -122,7 +122,7 @@ public static class PlayPanels
         var jump = new Buttons { Arrow = arrows };
         root.Add(jump);
         var group = UiKit.Node(root, "Place", UiKit.Bottom, new Vector2(0, 470), new Vector2(620, 250));
-        var button = UiKit.LabelButton(group, ControlNames.Jumptap, "Tap to jump", "green", UiKit.Top, new Vector2(0, -85), new Vector2(620, 170), jump.Jumpbutton, 76f);
+        var button = UiKit.LabelButton(group, ControlNames.StartControl, "Tap to jump", "green", UiKit.Top, new Vector2(0, -85), new Vector2(620, 170), jump.Jumpbutton, 76f);
         UiKit.Text(group, "Hint", "Space / Enter", UiKit.Bottom, new Vector2(0, 28), new Vector2(600, 56), 44f, color: UiKit.Ink);
         var pulse = button.GameObject.AddComponent<ClipPlayer>();
         pulse.Clip = JumpPulse; // a clip holds no state of its own: one serves every load

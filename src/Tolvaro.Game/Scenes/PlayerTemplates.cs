@@ -37,8 +37,8 @@ public static class PlayerTemplates
         root.AddComponent<Animator>().AddState("idle", idle).AddState("flap", flap).AddTransition(JumpParameter, 1, "flap");
 
         var player = root.AddComponent<Player>();
-        player.Speed = Tuning.PlayerSpeed;
-        player.Highspeed = Tuning.PlayerHighspeed;
+        player.Speed = Tuning.PlayerAcceleration;
+        player.Highspeed = Tuning.PlayerTopSpeed;
         player.Hearthparticle = effects.HeartBurst;
         player.Feather = [effects.Hurt, effects.LastLife, effects.Fall];
         player.Eye = [Overlay(root, "Eye-closed", $"bird{skin}_eyes_closed", 1, shown: true), Overlay(root, "Eye-open", "bird_eyes_open", 1, shown: false)];

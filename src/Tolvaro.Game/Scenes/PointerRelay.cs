@@ -10,10 +10,10 @@ namespace Tolvaro.Game.Scenes;
 /// </summary>
 public sealed class PointerRelay : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    public Action? Down;
-    public Action? Up;
-    public Action? Enter;
-    public Action? Exit;
+    public Action? Down { get; set; }
+    public Action? Up { get; set; }
+    public Action? Enter { get; set; }
+    public Action? Exit { get; set; }
 
     public void OnPointerDown(PointerEventData e) => Down?.Invoke();
     public void OnPointerUp(PointerEventData e) => Up?.Invoke();

@@ -27,9 +27,9 @@ public static class SceneCamera
         camera.IsMain = true;
         camera.Background = Color.FromHex("#8FD3F4");
         // The whole area stays in view: a narrower window shows more above and below it, a wider one more at its sides.
-        obj.AddComponent<CameraFit>().Configure(CameraFit.Mode.Dynamic, CameraFit.VerticalSnapMode.Middle, CameraFit.HorizontalSnapMode.Center,
+        obj.AddComponent<CameraFit>().Configure(CameraFit.FitMode.Dynamic, CameraFit.VerticalAlignment.Middle, CameraFit.HorizontalAlignment.Center,
             mainWidth: mainArea.X, mainHeight: mainArea.Y, verticalSize: mainArea.Y / 2f, horizontalSize: mainArea.X / 2f,
-            verticalFov: VerticalFov, horizontalFov: CameraFit.AngleConversionByRatio(VerticalFov, mainArea.X / mainArea.Y));
+            verticalFov: VerticalFov, horizontalFov: CameraFit.ConvertFov(VerticalFov, mainArea.X / mainArea.Y));
         var sky = WorldKit.Child(obj, WorldKit.Sprite("Sky", "sky", layer: Layers.Sky));
         sky.Transform.LocalPosition = new Vector3(0f, 0f, -Z);
         var fit = obj.AddComponent<ViewFit>();

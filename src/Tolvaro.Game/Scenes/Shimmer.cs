@@ -6,9 +6,9 @@ namespace Tolvaro.Game.Scenes;
 /// <summary>Swings a gradient's angle from side to side; a <see cref="MeshRefresher"/> beside it shows each step.</summary>
 public sealed class Shimmer : Behaviour
 {
-    public UiGradient? Gradient;
-    public float Period = 2.4f;
-    public float Swing = 90f;
+    public UiGradient? Gradient { get; set; }
+    public float Period { get; set; } = 2.4f;
+    public float Swing { get; set; } = 90f;
 
     private float _t;
 

@@ -44,7 +44,7 @@ public static class ShopPanel
 
         UiKit.Title(content, "Shop", new Vector2(0, 790), new Vector2(600, 110), 92f);
         var close = new Buttons { Mymenu = root };
-        var closeButton = UiKit.IconButton(content, ControlNames.ShopClose, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Exitmenu);
+        var closeButton = UiKit.IconButton(content, ControlNames.ShopCloseButton, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Exitmenu);
         closeButton.GameObject.Add(close);
         UiKit.Image(content, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-275, 690), new Vector2(70, 70));
         menu.Coinscore = UiKit.Text(content, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);

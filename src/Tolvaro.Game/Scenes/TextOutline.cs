@@ -11,10 +11,10 @@ namespace Tolvaro.Game.Scenes;
 /// </summary>
 public sealed class TextOutline : Component, IMeshEffect
 {
-    public Color Color = UiKit.Cream;
+    public Color Color { get; set; } = UiKit.Cream;
 
     /// <summary>How far the rim reaches, in canvas units.</summary>
-    public float Width = 4f;
+    public float Width { get; set; } = 4f;
 
     private readonly List<UiVertex> _glyphs = new();
 

@@ -4,10 +4,10 @@ namespace Tolvaro.Game.Scenes;
 public static class Tuning
 {
     /// <summary>Sideways acceleration of the player's bird, units per second squared.</summary>
-    public const float PlayerSpeed = 34f;
+    public const float PlayerAcceleration = 34f;
 
     /// <summary>Top sideways speed, units per second: the 10-unit view is crossed in about a second.</summary>
-    public const float PlayerHighspeed = 9f;
+    public const float PlayerTopSpeed = 9f;
 
     /// <summary>Gravity scale of the player's bird: a bounce of 18 units/s climbs about 6.3 units in 0.7 s.</summary>
     public const float PlayerGravity = 2.6f;

@@ -12,7 +12,7 @@ namespace Tolvaro.Game.Scenes;
 public sealed class UiBurst : Behaviour
 {
     public const float Seconds = 0.8f;
-    public float Speed = 760f;
+    public float Speed { get; set; } = 760f;
 
     private readonly List<(UiRect Rect, UiGraphic Graphic, Vector2 Direction)> _pieces = new();
     private float _age;

@@ -40,7 +40,7 @@ public static partial class UiKit
     public static UiGradient Shimmer(UiText label)
     {
         var gradient = label.GetComponent<UiGradient>() ?? InkGradient(label);
-        gradient.Color1 = Color.FromHex("#C9A6FF");
+        gradient.EndColor = Color.FromHex("#C9A6FF");
         label.GameObject.AddComponent<MeshRefresher>().Graphic = label;
         label.GameObject.AddComponent<Shimmer>().Gradient = gradient;
         return gradient;
@@ -53,11 +53,11 @@ public static partial class UiKit
         AddGradient<UiTextGradient>(caption.GameObject, Color.White, Color.FromHex("#FFF0C8"));
     }
 
-    private static T AddGradient<T>(GameObject host, Color color1, Color color2) where T : Component, ITwoColorGradient, new()
+    private static T AddGradient<T>(GameObject host, Color end, Color start) where T : Component, ITwoColorGradient, new()
     {
         var gradient = host.AddComponent<T>();
-        gradient.Color1 = color1;
-        gradient.Color2 = color2;
+        gradient.EndColor = end;
+        gradient.StartColor = start;
         return gradient;
     }
 

@@ -15,16 +15,16 @@ public sealed class ViewFit : Behaviour
     public const float EndBelow = 1.3f;
     public const float TargetsAbove = 1.2f;
 
-    public Camera? Camera;
-    public GameObject? Sky;
-    public Vector2 SkySize = new(5.625f, 10f);
-    public GameObject? End;
-    public GameObject?[] Targets = [];
-    public float[] TargetX = [];
-    public GameObject? CoinTarget;
+    public Camera? Camera { get; set; }
+    public GameObject? Sky { get; set; }
+    public Vector2 SkySize { get; set; } = new(5.625f, 10f);
+    public GameObject? End { get; set; }
+    public GameObject?[] Targets { get; set; } = [];
+    public float[] TargetX { get; set; } = [];
+    public GameObject? CoinTarget { get; set; }
 
     /// <summary>The HUD's coin icon: coins fly to a point just below the target, so the target waits one unit above it.</summary>
-    public UiRect? CoinIcon;
+    public UiRect? CoinIcon { get; set; }
     public const float CoinAboveIcon = 1f;
 
     private Matrix4x4 _fittedTo;

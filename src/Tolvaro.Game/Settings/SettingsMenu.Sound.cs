@@ -19,7 +19,7 @@ public partial class SettingsMenu
     public static void UseStore(IIntStore store) => _soundStore = store;
 
     /// <summary>The choice as a given store holds it (a world reads its own, so worlds side by side keep apart).</summary>
-    public static bool IsSoundIn(IIntStore store) => store.Get(SoundKey, 1) == 1;
+    public static bool IsSoundIn(IIntStore store) => store.Read(SoundKey, 1) == 1;
 
-    public static void SetSoundIn(IIntStore store, bool on) => store.Set(SoundKey, on ? 1 : 0);
+    public static void SetSoundIn(IIntStore store, bool on) => store.Write(SoundKey, on ? 1 : 0);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Tolvaro.Engine.Audio;
 
 namespace Tolvaro.Game.Sounds;
@@ -8,9 +9,10 @@ namespace Tolvaro.Game.Sounds;
 /// </summary>
 public sealed class GameSounds
 {
-    private static readonly Lazy<GameSounds> SharedInstance = new(() => new GameSounds());
+    // Shared by every world: each clip is made once behind a thread-safe lazy value and never changed after.
+    private static readonly Lazy<GameSounds> SharedInstance = new(() => new GameSounds(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private readonly Dictionary<string, Lazy<AudioClip>> _clips;
+    private readonly FrozenDictionary<string, Lazy<AudioClip>> _clips;
 
     public GameSounds()
     {
@@ -29,7 +31,7 @@ public sealed class GameSounds
             ["stone"] = new(SoundEffects.StoneKnock),
             ["heart"] = new(SoundEffects.Heart),
             ["menu"] = new(Sounds.MenuTune.Build),
-        };
+        }.ToFrozenDictionary(StringComparer.Ordinal);
     }
 
     /// <summary>The clips every scene shares (clips are immutable, so one set serves every world).</summary>

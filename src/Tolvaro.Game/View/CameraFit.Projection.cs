@@ -6,63 +6,63 @@ namespace Tolvaro.Game.View;
 // Applying the rule to the camera: its size or field of view, and the snap's shifted projection.
 public sealed partial class CameraFit
 {
-    private void ChangeViewForCamera()
+    private void ApplyRule()
     {
-        if (_aspectCamera is null) return;
-        if (_aspectCamera.Orthographic) ChangeViewForOrthographicCamera();
-        else ChangeViewForPerspectiveCamera();
+        if (_camera is null) return;
+        if (_camera.Orthographic) ApplyOrthographic();
+        else ApplyPerspective();
     }
 
-    private void ChangeViewForOrthographicCamera()
+    private void ApplyOrthographic()
     {
-        if (_aspectCamera is not { } camera) return;
+        if (_camera is not { } camera) return;
         float s = ScreenAspect;
-        switch (_adjustMode)
+        switch (_mode)
         {
-            case Mode.FixedHeight:
+            case FitMode.FixedHeight:
                 SetSize(camera, _verticalSize);
                 camera.ResetProjectionMatrix();
                 break;
-            case Mode.FixedWidth:
+            case FitMode.FixedWidth:
                 SetSize(camera, _horizontalSize / s);
                 camera.ResetProjectionMatrix();
                 break;
-            case Mode.Dynamic:
+            case FitMode.Dynamic:
                 float byWidth = _horizontalSize / s;
                 SetSize(camera, _verticalSize > byWidth ? _verticalSize : byWidth);
                 float a = MainAreaAspectRatio;
-                SetScissorRectForAllModes(MathF.Min(s / a, 1f), MathF.Min(a / s, 1f), camera);
+                SnapArea(MathF.Min(s / a, 1f), MathF.Min(a / s, 1f), camera);
                 break;
         }
-        _cameraPrevSize = camera.OrthographicSize;
+        _lastCameraSize = camera.OrthographicSize;
     }
 
-    private void ChangeViewForPerspectiveCamera()
+    private void ApplyPerspective()
     {
-        if (_aspectCamera is not { } camera) return;
+        if (_camera is not { } camera) return;
         float s = ScreenAspect;
-        switch (_adjustMode)
+        switch (_mode)
         {
-            case Mode.FixedHeight:
-                SetFov(camera, _verticalFOV);
+            case FitMode.FixedHeight:
+                SetFov(camera, _verticalFov);
                 camera.ResetProjectionMatrix();
                 break;
-            case Mode.FixedWidth:
-                SetFov(camera, AngleConversionByRatio(_horizontalFOV, 1f / s));
+            case FitMode.FixedWidth:
+                SetFov(camera, ConvertFov(_horizontalFov, 1f / s));
                 camera.ResetProjectionMatrix();
                 break;
-            case Mode.Dynamic:
+            case FitMode.Dynamic:
                 float a = MainAreaAspectRatio;
                 float d = MathF.Min(s / a, 1f);
                 // Narrower than the area: the vertical angle grows so the area's whole width stays in view.
-                SetFov(camera, AngleConversionByRatio(_verticalFOV, 1f / d));
-                SetScissorRectForAllModes(d, MathF.Min(a / s, 1f), camera);
+                SetFov(camera, ConvertFov(_verticalFov, 1f / d));
+                SnapArea(d, MathF.Min(a / s, 1f), camera);
                 break;
         }
-        _cameraPrevFOV = camera.FieldOfView;
+        _lastCameraFov = camera.FieldOfView;
     }
 
-    // A fit from construction values (or a bad edit) would collapse the view: such values are not applied.
+    // A fit from broken scene values would collapse the view: such values are not applied.
     private static void SetSize(Camera camera, float size)
     {
         if (IsUsableSize(size)) camera.OrthographicSize = size;
@@ -73,55 +73,55 @@ public sealed partial class CameraFit
         if (IsUsableFov(fov)) camera.FieldOfView = fov;
     }
 
-    private void SetScissorRectForAllModes(float aspectDifference, float aspectDifferenceInverted, Camera camera)
+    private void SnapArea(float areaHeightShare, float areaWidthShare, Camera camera)
     {
         bool snapped = false;
-        if (aspectDifference < 1f)
+        if (areaHeightShare < 1f)
         {
             snapped = true;
-            float y = _verticalSnapMode switch
+            float y = _verticalSnap switch
             {
-                VerticalSnapMode.Top => 0.5f * aspectDifference - 0.5f,
-                VerticalSnapMode.Bottom => 0.5f - 0.5f * aspectDifference,
+                VerticalAlignment.Top => 0.5f * areaHeightShare - 0.5f,
+                VerticalAlignment.Bottom => 0.5f - 0.5f * areaHeightShare,
                 _ => 0f,
             };
-            ShiftProjection(camera, _verticalSnapMode != VerticalSnapMode.Middle, new ScreenRect(0f, y, 1f, 1f));
+            ShiftProjection(camera, _verticalSnap != VerticalAlignment.Middle, new ScreenRect(0f, y, 1f, 1f));
         }
-        if (aspectDifferenceInverted < 1f)
+        if (areaWidthShare < 1f)
         {
             snapped = true;
-            float x = _horizontalSnapMode switch
+            float x = _horizontalSnap switch
             {
-                HorizontalSnapMode.Right => 0.5f * aspectDifferenceInverted - 0.5f,
-                HorizontalSnapMode.Left => 0.5f - 0.5f * aspectDifferenceInverted,
+                HorizontalAlignment.Right => 0.5f * areaWidthShare - 0.5f,
+                HorizontalAlignment.Left => 0.5f - 0.5f * areaWidthShare,
                 _ => 0f,
             };
-            ShiftProjection(camera, _horizontalSnapMode != HorizontalSnapMode.Center, new ScreenRect(x, 0f, 1f, 1f));
+            ShiftProjection(camera, _horizontalSnap != HorizontalAlignment.Center, new ScreenRect(x, 0f, 1f, 1f));
         }
         // Equal aspects: no shift applies, so an older one must not linger over later changes.
         if (!snapped) camera.ResetProjectionMatrix();
     }
 
     // Starts from the plain projection, then moves the picture to its snapped side unless it stays centred.
-    private static void ShiftProjection(Camera camera, bool shifted, ScreenRect scissor)
+    private static void ShiftProjection(Camera camera, bool shifted, ScreenRect shown)
     {
         camera.ResetProjectionMatrix();
-        if (shifted) camera.ProjectionMatrix = SetScissorRect(scissor, camera.ProjectionMatrix);
+        if (shifted) camera.ProjectionMatrix = ProjectionShowing(shown, camera.ProjectionMatrix);
     }
 
     /// <summary>
-    /// The projection that shows the part of the picture inside <paramref name="targetScissor"/> (fractions of the
+    /// The projection that shows the part of the picture inside <paramref name="shown"/> (fractions of the
     /// viewport, from its bottom-left) over the whole viewport: a scale by (1/w, 1/h) and a shift in device
     /// coordinates, applied after the camera's projection (our matrices take row vectors, so it multiplies on the right).
     /// </summary>
-    internal static Matrix4x4 SetScissorRect(ScreenRect targetScissor, Matrix4x4 initialCameraProjectionMatrix)
+    internal static Matrix4x4 ProjectionShowing(ScreenRect shown, Matrix4x4 projection)
     {
-        float w = targetScissor.Width, h = targetScissor.Height;
+        float w = shown.Width, h = shown.Height;
         var shift = new Matrix4x4(
             1f / w, 0f, 0f, 0f,
             0f, 1f / h, 0f, 0f,
             0f, 0f, 1f, 0f,
-            1f / w - 1f - 2f * targetScissor.X / w, 1f / h - 1f - 2f * targetScissor.Y / h, 0f, 1f);
-        return initialCameraProjectionMatrix * shift;
+            1f / w - 1f - 2f * shown.X / w, 1f / h - 1f - 2f * shown.Y / h, 0f, 1f);
+        return projection * shift;
     }
 }

@@ -5,51 +5,68 @@ namespace Tolvaro.Game.View;
 
 /// <summary>
 /// Keeps a designed main area of the scene in view at any window shape by owning its camera's
-/// orthographic size (or field of view) and, in <see cref="Mode.Dynamic"/>, shifting the projection
+/// orthographic size (or field of view) and, in <see cref="FitMode.Dynamic"/>, shifting the projection
 /// so the area sits at the chosen edge. It applies its rule again whenever the window size, the
-/// camera's kind or the camera's size changes.
+/// camera's projection or the camera's size changes.
 /// </summary>
 public sealed partial class CameraFit : Behaviour
 {
-    public enum CameraType { Orthographic = 0, Perspective = 1 }
+    /// <summary>Which side of the area always fills the window; <see cref="Dynamic"/> keeps all of it in view.</summary>
+    public enum FitMode { FixedHeight = 0, FixedWidth = 1, Dynamic = 2 }
 
-    public enum Mode { FixedHeight = 0, FixedWidth = 1, Dynamic = 2 }
+    /// <summary>Where the area sits in a window taller than it.</summary>
+    public enum VerticalAlignment { Top = 0, Middle = 1, Bottom = 2 }
 
-    public enum VerticalSnapMode { Top = 0, Middle = 1, Bottom = 2 }
+    /// <summary>Where the area sits in a window wider than it.</summary>
+    public enum HorizontalAlignment { Left = 0, Center = 1, Right = 2 }
 
-    public enum HorizontalSnapMode { Left = 0, Center = 1, Right = 2 }
+    private enum Projection { Orthographic, Perspective }
 
-    private const float D = 0.017453292f;
-    private const float R = 57.29578f;
+    private const float DegreesToRadians = 0.017453292f;
+    private const float RadiansToDegrees = 57.29578f;
     private const float MinFov = 1f;
     private const float MaxFov = 179f;
 
-    private CameraType _ct = CameraType.Orthographic;
-    private Mode _adjustMode = Mode.FixedHeight;
-    private Mode _prevMode = Mode.FixedHeight;
-    private VerticalSnapMode _verticalSnapMode = VerticalSnapMode.Middle;
-    private HorizontalSnapMode _horizontalSnapMode = HorizontalSnapMode.Center;
-    private float _prevWidth;
+    private Projection _projection = Projection.Orthographic;
+    private FitMode _mode = FitMode.FixedHeight;
+    private VerticalAlignment _verticalSnap = VerticalAlignment.Middle;
+    private HorizontalAlignment _horizontalSnap = HorizontalAlignment.Center;
     private float _mainAreaWidth;
-    private float _prevHeight;
     private float _mainAreaHeight;
-    private Camera? _aspectCamera;
-    private float _prevVFOV;
-    private float _verticalFOV;
-    private float _prevHFOV;
-    private float _horizontalFOV;
-    private float _prevVSize;
+    private Camera? _camera;
+    private float _verticalFov;
+    private float _horizontalFov;
     private float _verticalSize;
-    private float _prevHSize;
     private float _horizontalSize;
-    private float _cameraPrevSize;
-    private float _cameraPrevFOV;
-    private float _cameraPrevPixelWidth;
-    private float _cameraPrevPixelHeight;
+    // What the fit last gave the camera, so a change made from outside is noticed.
+    private float _lastCameraSize;
+    private float _lastCameraFov;
+    private float _lastPixelWidth;
+    private float _lastPixelHeight;
 
-    public Mode AdjustMode => _adjustMode;
-    public VerticalSnapMode VerticalSnap => _verticalSnapMode;
-    public HorizontalSnapMode HorizontalSnap => _horizontalSnapMode;
+    public FitMode Mode => _mode;
+
+    /// <summary>Where a dynamic fit puts the area in a taller window; a change applies at once.</summary>
+    public VerticalAlignment VerticalSnap
+    {
+        get => _verticalSnap;
+        set
+        {
+            _verticalSnap = value;
+            ApplyRule();
+        }
+    }
+
+    /// <summary>Where a dynamic fit puts the area in a wider window; a change applies at once.</summary>
+    public HorizontalAlignment HorizontalSnap
+    {
+        get => _horizontalSnap;
+        set
+        {
+            _horizontalSnap = value;
+            ApplyRule();
+        }
+    }
 
     public float MainAreaWidth
     {
@@ -57,9 +74,9 @@ public sealed partial class CameraFit : Behaviour
         set
         {
             if (!float.IsFinite(value)) return;
-            _prevWidth = _mainAreaWidth = MathF.Max(value, 1f);
+            _mainAreaWidth = MathF.Max(value, 1f);
             VerticalSize = _verticalSize;
-            VerticalFOV = _verticalFOV;
+            VerticalFov = _verticalFov;
         }
     }
 
@@ -69,9 +86,9 @@ public sealed partial class CameraFit : Behaviour
         set
         {
             if (!float.IsFinite(value)) return;
-            _prevHeight = _mainAreaHeight = MathF.Max(value, 1f);
+            _mainAreaHeight = MathF.Max(value, 1f);
             HorizontalSize = _horizontalSize;
-            HorizontalFOV = _horizontalFOV;
+            HorizontalFov = _horizontalFov;
         }
     }
 
@@ -83,10 +100,8 @@ public sealed partial class CameraFit : Behaviour
             // Zero, negative or not-a-number sizes would collapse or flip the view.
             if (!IsUsableSize(value)) return;
             _verticalSize = value;
-            if (_adjustMode == Mode.Dynamic) _horizontalSize = MainAreaAspectRatio * value;
-            _prevVSize = value;
-            _prevHSize = _horizontalSize;
-            ChangeViewForOrthographicCamera();
+            if (_mode == FitMode.Dynamic) _horizontalSize = MainAreaAspectRatio * value;
+            ApplyOrthographic();
         }
     }
 
@@ -97,170 +112,105 @@ public sealed partial class CameraFit : Behaviour
         {
             if (!IsUsableSize(value)) return;
             _horizontalSize = value;
-            if (_adjustMode == Mode.Dynamic) _verticalSize = value / MainAreaAspectRatio;
-            _prevVSize = _verticalSize;
-            _prevHSize = value;
-            ChangeViewForOrthographicCamera();
+            if (_mode == FitMode.Dynamic) _verticalSize = value / MainAreaAspectRatio;
+            ApplyOrthographic();
         }
     }
 
-    public float VerticalFOV
+    public float VerticalFov
     {
-        get => _verticalFOV;
-        set => SetFovPair(value, MainAreaAspectRatio, 1f / MainAreaAspectRatio, ref _verticalFOV, ref _horizontalFOV);
+        get => _verticalFov;
+        set => SetFovPair(value, MainAreaAspectRatio, 1f / MainAreaAspectRatio, ref _verticalFov, ref _horizontalFov);
     }
 
-    public float HorizontalFOV
+    public float HorizontalFov
     {
-        get => _horizontalFOV;
-        set => SetFovPair(value, 1f / MainAreaAspectRatio, MainAreaAspectRatio, ref _horizontalFOV, ref _verticalFOV);
+        get => _horizontalFov;
+        set => SetFovPair(value, 1f / MainAreaAspectRatio, MainAreaAspectRatio, ref _horizontalFov, ref _verticalFov);
     }
 
-    private float MainAreaAspectRatio
-    {
-        get => _mainAreaWidth / _mainAreaHeight;
-        set
-        {
-            if (value > 1f)
-            {
-                _mainAreaWidth = value;
-                _mainAreaHeight = 1f;
-            }
-            else
-            {
-                _mainAreaWidth = 1f;
-                _mainAreaHeight = 1f / value;
-            }
-            _prevWidth = _mainAreaWidth;
-            _prevHeight = _mainAreaHeight;
-        }
-    }
+    private float MainAreaAspectRatio => _mainAreaWidth / _mainAreaHeight;
 
-    private float ScreenAspect => (float)_aspectCamera!.PixelWidth / (float)_aspectCamera.PixelHeight;
+    private float ScreenAspect => (float)_camera!.PixelWidth / (float)_camera.PixelHeight;
 
     /// <summary>The field of view along the other axis of a view whose sides stand in <paramref name="ratio"/>.</summary>
-    public static float AngleConversionByRatio(float degreeAngle, float ratio) =>
-        2f * MathF.Atan(MathF.Tan(degreeAngle * 0.5f * D) * ratio) * R;
+    public static float ConvertFov(float degrees, float ratio) =>
+        2f * MathF.Atan(MathF.Tan(degrees * 0.5f * DegreesToRadians) * ratio) * RadiansToDegrees;
 
     /// <summary>
-    /// Writes the stored scene values, as an editor stores them: nothing is applied and the copies stay,
-    /// so the scene start (or <see cref="OnValidate"/>) takes them up.
+    /// Sets the rule and the area before the fit starts. The values are taken as they are and applied at the
+    /// start; one that would collapse the view is then not passed on to the camera.
     /// </summary>
-    public void Configure(Mode? mode = null, VerticalSnapMode? vertical = null, HorizontalSnapMode? horizontal = null,
+    public void Configure(FitMode? mode = null, VerticalAlignment? vertical = null, HorizontalAlignment? horizontal = null,
         float? mainWidth = null, float? mainHeight = null, float? verticalSize = null, float? horizontalSize = null,
         float? verticalFov = null, float? horizontalFov = null)
     {
-        if (mode is { } m) _adjustMode = m;
-        if (vertical is { } v) _verticalSnapMode = v;
-        if (horizontal is { } h) _horizontalSnapMode = h;
+        if (mode is { } m) _mode = m;
+        if (vertical is { } v) _verticalSnap = v;
+        if (horizontal is { } h) _horizontalSnap = h;
         if (mainWidth is { } w) _mainAreaWidth = w;
         if (mainHeight is { } ht) _mainAreaHeight = ht;
         if (verticalSize is { } vs) _verticalSize = vs;
         if (horizontalSize is { } hs) _horizontalSize = hs;
-        if (verticalFov is { } vf) _verticalFOV = vf;
-        if (horizontalFov is { } hf) _horizontalFOV = hf;
+        if (verticalFov is { } vf) _verticalFov = vf;
+        if (horizontalFov is { } hf) _horizontalFov = hf;
     }
 
     protected override void OnCreated()
     {
-        _aspectCamera = GetComponent<Camera>();
-        _prevWidth = _mainAreaWidth;
-        _prevHeight = _mainAreaHeight;
-        _prevVSize = _verticalSize;
-        _prevHSize = _horizontalSize;
-        _prevHFOV = _horizontalFOV;
-        _prevVFOV = _verticalFOV;
-        _prevMode = _adjustMode;
-        if (_aspectCamera is null) return;
-        _ct = _aspectCamera.Orthographic ? CameraType.Orthographic : CameraType.Perspective;
-        _cameraPrevPixelWidth = _aspectCamera.PixelWidth;
-        _cameraPrevPixelHeight = _aspectCamera.PixelHeight;
+        _camera = GetComponent<Camera>();
+        if (_camera is null) return;
+        _projection = _camera.Orthographic ? Projection.Orthographic : Projection.Perspective;
+        _lastPixelWidth = _camera.PixelWidth;
+        _lastPixelHeight = _camera.PixelHeight;
     }
 
-    protected override void OnStart() => ChangeViewForCamera();
+    protected override void OnStart() => ApplyRule();
 
     protected override void OnFrame()
     {
-        var camera = _aspectCamera;
+        var camera = _camera;
         if (camera is null) return;
-        if (camera.PixelWidth != _cameraPrevPixelWidth || camera.PixelHeight != _cameraPrevPixelHeight)
+        if (camera.PixelWidth != _lastPixelWidth || camera.PixelHeight != _lastPixelHeight)
         {
-            _cameraPrevPixelWidth = camera.PixelWidth;
-            _cameraPrevPixelHeight = camera.PixelHeight;
-            ChangeViewForCamera();
+            _lastPixelWidth = camera.PixelWidth;
+            _lastPixelHeight = camera.PixelHeight;
+            ApplyRule();
         }
-        if (camera.Orthographic) CheckOrthographic(camera);
-        else CheckPerspective(camera);
+        if (camera.Orthographic) FollowOrthographic(camera);
+        else FollowPerspective(camera);
     }
 
-    private void CheckOrthographic(Camera camera)
+    private void FollowOrthographic(Camera camera)
     {
-        if (_ct == CameraType.Perspective)
+        if (_projection == Projection.Perspective)
         {
-            _ct = CameraType.Orthographic;
-            ChangeViewForCamera();
+            _projection = Projection.Orthographic;
+            ApplyRule();
         }
         float size = camera.OrthographicSize;
-        if (size == _cameraPrevSize) return;
-        float taken = _cameraPrevSize == _verticalSize ? size : size * ScreenAspect / MainAreaAspectRatio;
+        if (size == _lastCameraSize) return;
+        float taken = _lastCameraSize == _verticalSize ? size : size * ScreenAspect / MainAreaAspectRatio;
         // An outside size the fit cannot take (0, negative, not a number) is put back, not kept.
         if (IsUsableSize(taken)) VerticalSize = taken;
-        else ChangeViewForOrthographicCamera();
+        else ApplyOrthographic();
     }
 
-    private void CheckPerspective(Camera camera)
+    private void FollowPerspective(Camera camera)
     {
-        if (_ct == CameraType.Orthographic)
+        if (_projection == Projection.Orthographic)
         {
-            _ct = CameraType.Perspective;
-            ChangeViewForCamera();
+            _projection = Projection.Perspective;
+            ApplyRule();
         }
         float fov = camera.FieldOfView;
-        if (fov == _cameraPrevFOV) return;
+        if (fov == _lastCameraFov) return;
         if (!IsUsableFov(fov))
         {
-            ChangeViewForPerspectiveCamera();
+            ApplyPerspective();
             return;
         }
-        VerticalFOV = _cameraPrevFOV == _verticalFOV ? fov : AngleConversionByRatio(fov, ScreenAspect / MainAreaAspectRatio);
-    }
-
-    /// <summary>The editor's validation hook: dispatches the first edited value to its setter, or applies the rule again.</summary>
-    public void OnValidate()
-    {
-        _aspectCamera ??= GetComponent<Camera>();
-        if (_aspectCamera is null || _aspectCamera.PixelWidth == 0 || _aspectCamera.PixelHeight == 0) return;
-        if (_verticalSize != _prevVSize) VerticalSize = _verticalSize;
-        else if (_horizontalSize != _prevHSize) HorizontalSize = _horizontalSize;
-        else if (_mainAreaHeight != _prevHeight) MainAreaHeight = _mainAreaHeight;
-        else if (_mainAreaWidth != _prevWidth) MainAreaWidth = _mainAreaWidth;
-        else if (_horizontalFOV != _prevHFOV) HorizontalFOV = _horizontalFOV;
-        else if (_verticalFOV != _prevVFOV) VerticalFOV = _verticalFOV;
-        else if (_adjustMode != _prevMode) ResetPublicFields();
-        else ChangeViewForCamera();
-    }
-
-    /// <summary>The editor's reset hook.</summary>
-    public void Reset() => ResetPublicFields();
-
-    private void ResetPublicFields()
-    {
-        _aspectCamera ??= GetComponent<Camera>();
-        if (_aspectCamera is not { } camera) return;
-        MainAreaAspectRatio = ScreenAspect;
-        switch (_adjustMode)
-        {
-            case Mode.FixedHeight:
-            case Mode.Dynamic:
-                VerticalSize = camera.OrthographicSize;
-                VerticalFOV = camera.FieldOfView;
-                break;
-            case Mode.FixedWidth:
-                HorizontalSize = camera.OrthographicSize * MainAreaAspectRatio;
-                HorizontalFOV = AngleConversionByRatio(camera.FieldOfView, MainAreaAspectRatio);
-                break;
-        }
-        _prevMode = _adjustMode;
+        VerticalFov = _lastCameraFov == _verticalFov ? fov : ConvertFov(fov, ScreenAspect / MainAreaAspectRatio);
     }
 
     // Keeps both angles within 1..179: the set one if its partner fits, else the partner pinned at the limit.
@@ -270,11 +220,9 @@ public sealed partial class CameraFit : Behaviour
     {
         if (float.IsNaN(value)) return;
         float f = Math.Clamp(value, MinFov, MaxFov);
-        if (_adjustMode != Mode.Dynamic) fov = f;
-        else SetBothAngles(f, AngleConversionByRatio(f, ratio), back, ref fov, ref otherFov);
-        _prevVFOV = _verticalFOV;
-        _prevHFOV = _horizontalFOV;
-        ChangeViewForPerspectiveCamera();
+        if (_mode != FitMode.Dynamic) fov = f;
+        else SetBothAngles(f, ConvertFov(f, ratio), back, ref fov, ref otherFov);
+        ApplyPerspective();
     }
 
     private static void SetBothAngles(float set, float other, float back, ref float setField, ref float otherField)
@@ -287,12 +235,12 @@ public sealed partial class CameraFit : Behaviour
         else if (other < MinFov)
         {
             otherField = MinFov;
-            setField = AngleConversionByRatio(MinFov, back);
+            setField = ConvertFov(MinFov, back);
         }
         else if (other > MaxFov)
         {
             otherField = MaxFov;
-            setField = AngleConversionByRatio(MaxFov, back);
+            setField = ConvertFov(MaxFov, back);
         }
     }
 

@@ -1,20 +1,21 @@
+using System.Collections.Immutable;
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
 
 namespace Tolvaro.Game.Sounds;
 
 /// <summary>One scene object that carries a sound: its name, the clip it plays and whether it loops.</summary>
-public readonly record struct SoundObject(string ObjectName, string ClipName, bool Loop = false);
+public readonly record struct NamedSound(string ObjectName, string ClipName, bool Loop = false);
 
 /// <summary>
 /// The objects the game's behaviours look up by name to play their sounds, and the clip each one
 /// carries. The player's source starts on the jump; the player may set the hurt or fall clip on it
 /// before playing.
 /// </summary>
-public static class SoundObjects
+public static class NamedSounds
 {
-    public static IReadOnlyList<SoundObject> All { get; } = new SoundObject[]
-    {
+    public static IReadOnlyList<NamedSound> All { get; } = ImmutableArray.Create<NamedSound>(
+    [
         new("Menuaudio", "menu", Loop: true),
         new("Coinaudio", "coin"),
         new("Clickaudio", "click"),
@@ -26,10 +27,10 @@ public static class SoundObjects
         new("Playeraudio", "jump"),
         new("Hearthaudio", "heart"),
         new("Stoneaudio", "stone"),
-    };
+    ]);
 
     /// <summary>A fresh object named for its sound, with an audio source holding the clip.</summary>
-    public static GameObject Create(SoundObject sound, GameSounds? sounds = null)
+    public static GameObject Create(NamedSound sound, GameSounds? sounds = null)
     {
         var obj = new GameObject(sound.ObjectName);
         obj.Add(new AudioSource { Clip = (sounds ?? GameSounds.Shared).Get(sound.ClipName), Loop = sound.Loop });

@@ -1,15 +1,16 @@
+using System.Collections.Frozen;
 namespace Tolvaro.Game.Art;
 
 /// <summary>
 /// Our own 5 x 7 dot shapes for the built-in fallback font: enough to show every score, price and
 /// label when no font file can be read. Lower case is drawn with the capitals.
 /// </summary>
-internal static class FontsPixelGlyphs
+internal static class DotGlyphs
 {
     public const int Columns = 5;
     public const int Rows = 7;
 
-    private static readonly Dictionary<char, string> Shapes = new()
+    private static readonly FrozenDictionary<char, string> Shapes = new Dictionary<char, string>
     {
         [' '] = ".....|.....|.....|.....|.....|.....|.....",
         ['!'] = "..#..|..#..|..#..|..#..|..#..|.....|..#..",
@@ -83,7 +84,7 @@ internal static class FontsPixelGlyphs
         ['×'] = ".....|#...#|.#.#.|..#..|.#.#.|#...#|.....",
         ['·'] = ".....|.....|.....|..#..|.....|.....|.....",
         ['•'] = ".....|.....|.###.|.###.|.###.|.....|.....",
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>Every character the built-in font can show (lower case included, drawn as capitals).</summary>
     public static IEnumerable<char> Characters

@@ -9,7 +9,7 @@ namespace Tolvaro.Engine.Physics;
 /// for each pair's overlap first, and that pass is over once the step looks for new pairs after solving.
 /// Contact updates outside that pass come from the step's sweep for fast bodies.
 /// </summary>
-internal sealed class CollidePhase : DynamicTreeBroadPhase, IBroadPhase<FixtureProxy>
+internal sealed class WatchedBroadPhase : DynamicTreeBroadPhase, IBroadPhase<FixtureProxy>
 {
     public bool InCollide { get; private set; }
 

@@ -4,7 +4,7 @@ using Tolvaro.Game.Sounds;
 
 namespace Tolvaro.Game.Tests;
 
-public class SoundObjectTests
+public class NamedSoundTests
 {
     [Theory]
     [InlineData("Menuaudio", "menu", true)]
@@ -14,7 +14,7 @@ public class SoundObjectTests
     [InlineData("Stoneaudio", "stone", false)]
     public void Each_named_object_carries_its_clip(string objectName, string clipName, bool loops)
     {
-        var obj = SoundObjects.Create(objectName);
+        var obj = NamedSounds.Create(objectName);
         var source = obj.GetComponent<AudioSource>()!;
         Assert.Equal(objectName, obj.Name);
         Assert.Same(GameSounds.Shared.Get(clipName), source.Clip);
@@ -24,18 +24,18 @@ public class SoundObjectTests
     [Fact]
     public void Every_sound_object_names_a_real_clip_once_and_can_be_found_under_its_parent()
     {
-        Assert.Equal(SoundObjects.All.Count, SoundObjects.All.Select(s => s.ObjectName).Distinct().Count());
+        Assert.Equal(NamedSounds.All.Count, NamedSounds.All.Select(s => s.ObjectName).Distinct().Count());
         var world = new World(new WorldOptions { Seed = 1 });
         var manager = new GameObject("Manage");
-        SoundObjects.AddAllTo(manager);
+        NamedSounds.AddAllTo(manager);
         world.Add(manager);
-        foreach (var sound in SoundObjects.All)
+        foreach (var sound in NamedSounds.All)
         {
             var source = world.Find(sound.ObjectName)?.GetComponent<AudioSource>();
             Assert.NotNull(source);
             source.Play();
             Assert.True(source.IsPlaying, sound.ObjectName);
         }
-        Assert.Throws<KeyNotFoundException>(() => SoundObjects.Create("Trumpetaudio"));
+        Assert.Throws<KeyNotFoundException>(() => NamedSounds.Create("Trumpetaudio"));
     }
 }
