@@ -16,7 +16,7 @@ public class AboutLineTests
         store.Write(StoreKeys.Help1, 1);
         var game = new SceneFixture(store: store).Into(SceneNames.Menu);
         var panel = game.Get(SettingsPanel.Name);
-        panel.GetComponent<SettingsMenu>()!.DoShow();
+        panel.GetComponent<SettingsMenu>()!.Open();
         game.Host.RunFrames(2);
 
         var about = panel.FindChild(SettingsPanel.AboutName)!.GetComponent<UiText>()!;

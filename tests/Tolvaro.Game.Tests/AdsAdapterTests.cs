@@ -4,7 +4,6 @@ using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public class AdsAdapterTests
 {
     [Fact]
@@ -38,11 +37,11 @@ public class AdsAdapterTests
         var rig = new ServicesRig(new AdsScript { InitFailures = int.MaxValue, LatencySeconds = 0f });
         rig.Seconds(40f);
         rig.Adapter.ShowBanner(true);
-        rig.Adapter.ShowIniterstial();
-        rig.Adapter.RequestRewardVideo();
-        rig.Adapter.ShowVideoReward();
-        Assert.False(rig.Adapter.IsVideoRewardAvailable());
-        Assert.False(rig.Adapter.IsInterstitialReady());
+        rig.Adapter.ShowInterstitial();
+        rig.Adapter.RequestVideo();
+        rig.Adapter.ShowVideo();
+        Assert.False(rig.Adapter.IsVideoReady);
+        Assert.False(rig.Adapter.IsInterstitialReady);
         Assert.Null(rig.Network.Banner);
         Assert.Equal(0, rig.Network.RewardedLoads + rig.Network.InterstitialLoads);
         Assert.Equal(0, rig.Manage.Sound);
@@ -62,7 +61,7 @@ public class AdsAdapterTests
         Assert.False(banner.IsVisible);
 
         rig.Seconds(1.1f);
-        Assert.True(rig.Adapter.IsBannerReady());
+        Assert.True(rig.Adapter.IsBannerReady);
         Assert.True(banner.IsVisible);
         Assert.Equal(1, rig.Network.Stats.BannersShown);
 
@@ -79,7 +78,7 @@ public class AdsAdapterTests
     {
         var rig = new ServicesRig(new AdsScript { InitFailures = 1, LatencySeconds = 0f });
         rig.Adapter.ShowBanner(true);
-        Assert.False(rig.Adapter.IsBannerCallLoaded);
+        Assert.False(rig.Adapter.IsBannerRequested);
         rig.Seconds(15.2f);
         Assert.True(rig.Adapter.IsAdsEnabled);
 
@@ -93,15 +92,15 @@ public class AdsAdapterTests
     {
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, FillRate = 0 }).Ready();
         Assert.DoesNotContain(rig.World.Log.Recent, line => line.Contains("ads callback failed", StringComparison.Ordinal));
-        Assert.False(rig.Adapter.IsVideoRewardAvailable());
-        Assert.False(rig.Adapter.IsInterstitialReady());
+        Assert.False(rig.Adapter.IsVideoReady);
+        Assert.False(rig.Adapter.IsInterstitialReady);
         int rewarded = rig.Network.RewardedLoads, interstitials = rig.Network.InterstitialLoads;
 
         rig.Network.Script.FillRate = 1;
         rig.Seconds(RewardedVideos.RetrySeconds + 0.2f);
         Assert.Equal((rewarded + 1, interstitials + 1), (rig.Network.RewardedLoads, rig.Network.InterstitialLoads));
-        Assert.True(rig.Adapter.IsVideoRewardAvailable());
-        Assert.True(rig.Adapter.IsInterstitialReady());
+        Assert.True(rig.Adapter.IsVideoReady);
+        Assert.True(rig.Adapter.IsInterstitialReady);
         Assert.DoesNotContain(rig.World.Log.Recent, line => line.Contains("ads callback failed", StringComparison.Ordinal));
     }
 
@@ -110,10 +109,10 @@ public class AdsAdapterTests
     {
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, FillRate = 0 }).Ready();
         rig.Adapter.ShowBanner(true);
-        Assert.True(rig.Adapter.IsBannerCallLoaded);
+        Assert.True(rig.Adapter.IsBannerRequested);
         rig.Frames(2);
-        Assert.False(rig.Adapter.IsBannerCallLoaded);
-        Assert.False(rig.Adapter.IsBannerReady());
+        Assert.False(rig.Adapter.IsBannerRequested);
+        Assert.False(rig.Adapter.IsBannerReady);
         Assert.False(rig.Network.Banner!.IsVisible);
 
         rig.Network.Script.FillRate = 1;
@@ -127,19 +126,19 @@ public class AdsAdapterTests
     public void ClosingAnInterstitialLoadsTheNextOneAtOnce()
     {
         var rig = new ServicesRig().Ready();
-        Assert.True(rig.Adapter.IsInterstitialReady());
+        Assert.True(rig.Adapter.IsInterstitialReady);
         int loads = rig.Network.InterstitialLoads;
 
-        rig.Adapter.ShowIniterstial();
+        rig.Adapter.ShowInterstitial();
         Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing!.Kind);
-        Assert.False(rig.Adapter.IsInterstitialReady());
+        Assert.False(rig.Adapter.IsInterstitialReady);
         Assert.Equal(0, rig.Manage.Sound);
         rig.CloseAd();
 
         Assert.Null(rig.Network.Showing);
         Assert.Equal(loads + 1, rig.Network.InterstitialLoads);
         rig.Frames(1);
-        Assert.True(rig.Adapter.IsInterstitialReady());
+        Assert.True(rig.Adapter.IsInterstitialReady);
     }
 
     [Fact]
@@ -148,7 +147,7 @@ public class AdsAdapterTests
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, FillRate = 0 }).Ready();
         Assert.True(rig.World.Log.Contains("Load interstitial failed: no fill"));
         int loads = rig.Network.InterstitialLoads;
-        rig.Adapter.ShowIniterstial();
+        rig.Adapter.ShowInterstitial();
         Assert.Null(rig.Network.Showing);
         Assert.Equal(loads + 1, rig.Network.InterstitialLoads);
     }
@@ -158,7 +157,7 @@ public class AdsAdapterTests
     {
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, FillRate = 0 }).Ready();
         int loads = rig.Network.RewardedLoads;
-        rig.Adapter.ShowVideoReward();
+        rig.Adapter.ShowVideo();
         Assert.Equal(0, rig.Manage.Sound);
         Assert.Null(rig.Network.Showing);
         Assert.Equal(loads, rig.Network.RewardedLoads);
@@ -175,10 +174,10 @@ public class AdsAdapterTests
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, RewardAmount = amount }).Ready();
         var results = new List<bool>();
         int rewards = 0;
-        AdsAdapter.OnPlayVideoComplete += results.Add;
-        AdsAdapter.OnVideoRewarded += () => rewards++;
+        rig.Adapter.VideoEnded += results.Add;
+        rig.Adapter.VideoRewarded += () => rewards++;
 
-        rig.Adapter.ShowVideoReward();
+        rig.Adapter.ShowVideo();
         if (closedEarly is null) rig.WatchToEnd();
         else rig.Seconds(1f);
         rig.CloseAd();
@@ -190,12 +189,14 @@ public class AdsAdapterTests
     }
 
     [Theory]
-    [InlineData("ca-app-pub-3940256099942544/5224354917", true)]
-    [InlineData("ca-app-pub-394025609994254/5224354917", false)]
-    [InlineData("ca-app-pub-3940256099942544/522435491", false)]
-    [InlineData("ca-app-pub-3940256099942544-5224354917", false)]
-    [InlineData("ca-app-pub-39402560999425x4/5224354917", false)]
+    [InlineData("tolvaro-rewarded", true)]
+    [InlineData("house/rewarded_2.b", true)]
+    [InlineData("ca-app-pub-3940256099942544/5224354917", true)] // an older settings file's id still names a unit
     [InlineData("", false)]
+    [InlineData(" tolvaro-rewarded", false)]
+    [InlineData("tolvaro rewarded", false)]
+    [InlineData("tolvaro-rewarded\n", false)]
+    [InlineData("tolvaro-belohnung-ä", false)]
     public void UnitIdsOfAnyOtherFormFailToLoadWithAClearMessage(string unitId, bool loads)
     {
         var network = new HouseAdsNetwork(new AdsScript { LatencySeconds = 0f });
@@ -205,30 +206,20 @@ public class AdsAdapterTests
         network.Pump(0.1f, e => throw e);
         Assert.Equal(loads, ad is not null);
         Assert.Equal(loads, error is null);
-        if (!loads) Assert.Contains("is not of the form ca-app-pub-", error!.Message);
+        if (!loads) Assert.Contains("is not a unit name", error!.Message);
     }
 
     [Fact]
-    public void DemoSwitchServesTheTestUnitsAndOtherwiseTheProductionOnes()
+    public void TheAdapterLoadsTheUnitsOfItsOwnWorldsDeployment()
     {
-        var production = new DeploymentSettings { RewardedUnitId = "ca-app-pub-1111111111111111/2222222222" };
-        // The unit ids are class-wide: put the launch's defaults back even when an assertion fails,
-        // so no later world loads its ads from the test units.
-        try
-        {
-            AdUnits.Use(production);
-            Assert.Equal("ca-app-pub-1111111111111111/2222222222", AdUnits.RewardedVideoAdUnitId);
-            Assert.Equal(production.BannerUnitId, AdUnits.BannerAdUnitId);
-            Assert.Equal(production.InterstitialUnitId, AdUnits.InterstitalAdUnitId);
-            Assert.NotEqual("ca-app-pub-3940256099942544/1033173712", production.InterstitialUnitId);
-            AdUnits.Use(production with { DemoAds = true });
-            Assert.Equal(
-                ["ca-app-pub-3940256099942544/6300978111", "ca-app-pub-3940256099942544/1033173712", "ca-app-pub-3940256099942544/5224354917"],
-                new[] { AdUnits.BannerAdUnitId, AdUnits.InterstitalAdUnitId, AdUnits.RewardedVideoAdUnitId });
-        }
-        finally
-        {
-            AdUnits.Use(new DeploymentSettings());
-        }
+        var named = new ServicesRig(settings: new DeploymentSettings { BannerUnitId = "house-banner-2" }).Ready();
+        var plain = new ServicesRig().Ready();
+        Assert.Equal("house-banner-2", named.Network.Banner!.UnitId);
+        Assert.Equal(new DeploymentSettings().BannerUnitId, plain.Network.Banner!.UnitId);
+
+        // A unit the network does not know fails to load in that world only.
+        var broken = new ServicesRig(settings: new DeploymentSettings { RewardedUnitId = "" }).Ready();
+        Assert.False(broken.Adapter.IsVideoReady);
+        Assert.True(plain.Adapter.IsVideoReady);
     }
 }

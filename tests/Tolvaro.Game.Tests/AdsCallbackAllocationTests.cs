@@ -9,7 +9,6 @@ namespace Tolvaro.Game.Tests;
 /// reward, the close, the reload and its answer, all through the main-thread queue) allocates nothing:
 /// the network hands the spent ad out again and every callback is made once.
 /// </summary>
-[Collection(ServicesCollection.Name)]
 public class AdsCallbackAllocationTests
 {
     [Theory]
@@ -20,7 +19,7 @@ public class AdsCallbackAllocationTests
     {
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f }).Ready();
         int closes = 0, shown = 0;
-        AdsAdapter.OnPlayVideoComplete += _ => closes++;
+        rig.Adapter.VideoEnded += _ => closes++;
         Cycle(rig, kind, watchedToEnd, ref shown); // the first round makes the ads, their showings and the queue's room
         Cycle(rig, kind, watchedToEnd, ref shown);
 
@@ -38,8 +37,8 @@ public class AdsCallbackAllocationTests
     private static void Cycle(ServicesRig rig, FullScreenKind kind, bool watchedToEnd, ref int shown)
     {
         // No asserts in here: the test's own checks would count.
-        if (kind == FullScreenKind.Rewarded) rig.Adapter.ShowVideoReward();
-        else rig.Adapter.ShowIniterstial();
+        if (kind == FullScreenKind.Rewarded) rig.Adapter.ShowVideo();
+        else rig.Adapter.ShowInterstitial();
         shown += rig.Network.Showing?.Kind == kind ? 1 : 0;
         if (watchedToEnd) rig.WatchToEnd();
         else rig.Seconds(1f);
@@ -84,7 +83,7 @@ public class AdsCallbackAllocationTests
         Assert.Equal(1, closes); // the first showing's listener went with it
     }
 
-    private const string UnitId = "ca-app-pub-3940256099942544/5224354917";
+    private const string UnitId = "tolvaro-rewarded";
 
     private static void Pump(HouseAdsNetwork network)
     {

@@ -7,7 +7,6 @@ using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public class AdsGameOverTests
 {
     /// <summary>The again-menu's panel with its labels, the protect screen and the double-coin control.</summary>
@@ -31,7 +30,7 @@ public class AdsGameOverTests
 
         public GameOverScreen Screen { get; }
         public GameObject Protect { get; }
-        public string Coins => Screen.Coinscore!.Text;
+        public string Coins => Screen.CoinText!.Text;
     }
 
     private static (ServicesRig Rig, Panel Panel) GameOver(int coinScore, AdsScript? script = null)
@@ -52,15 +51,15 @@ public class AdsGameOverTests
     public void BestScoresShowAtOnceAndTheRunCountsUpHalfASecondLater()
     {
         var (rig, panel) = GameOver(7);
-        Assert.Equal("Best Score : 480", panel.Screen.Bestlevelscore!.Text);
-        Assert.Equal("Best Jump Score : 31", panel.Screen.Bestjumpscore!.Text);
-        Assert.Equal("Score : 0", panel.Screen.Levelscore!.Text);
-        Assert.Equal(("Jump Score : 0", "Coin Score : 0"), (panel.Screen.Jumpscore!.Text, panel.Coins));
+        Assert.Equal("Best Score : 480", panel.Screen.BestScoreText!.Text);
+        Assert.Equal("Best Jump Score : 31", panel.Screen.BestJumpScoreText!.Text);
+        Assert.Equal("Score : 0", panel.Screen.ScoreText!.Text);
+        Assert.Equal(("Jump Score : 0", "Coin Score : 0"), (panel.Screen.JumpScoreText!.Text, panel.Coins));
         rig.Seconds(0.45f);
-        Assert.Equal("Score : 0", panel.Screen.Levelscore.Text);
+        Assert.Equal("Score : 0", panel.Screen.ScoreText.Text);
         rig.Seconds(2f);
-        Assert.Equal("Score : 230", panel.Screen.Levelscore.Text);
-        Assert.Equal("Jump Score : 12", panel.Screen.Jumpscore!.Text);
+        Assert.Equal("Score : 230", panel.Screen.ScoreText.Text);
+        Assert.Equal("Jump Score : 12", panel.Screen.JumpScoreText!.Text);
         Assert.Equal("Coin Score : 7", panel.Coins);
     }
 
@@ -72,9 +71,9 @@ public class AdsGameOverTests
     public void TheOfferNeedsCoinsAndAReadyVideoAndSaysWhyWhenThereIsNone(int coins, bool filled, bool offered, string reads)
     {
         var (_, panel) = GameOver(coins, new AdsScript { LatencySeconds = 0f, FillRate = filled ? 1 : 0 });
-        Assert.Equal(offered ? 1f : 0.2f, panel.Screen.CvDouble!.Alpha);
-        Assert.Equal(offered, panel.Screen.BtDouble!.Interactable);
-        Assert.Equal(offered, panel.Screen.AnimVideo!.IsPlaying);
+        Assert.Equal(offered ? 1f : 0.2f, panel.Screen.OfferGroup!.Alpha);
+        Assert.Equal(offered, panel.Screen.OfferButton!.Interactable);
+        Assert.Equal(offered, panel.Screen.OfferPulse!.IsPlaying);
         Assert.Equal(reads, panel.Screen.OfferReads);
         // The reason sits outside the dimmed control, at full strength, and takes the caption's place.
         Assert.Equal(!offered, panel.Screen.OfferState!.GameObject.ActiveSelf);
@@ -96,7 +95,7 @@ public class AdsGameOverTests
         rig.Seconds(2f);
         int loads = rig.Network.RewardedLoads;
 
-        panel.Screen.BtDouble!.Click();
+        panel.Screen.OfferButton!.Click();
         if (ending != Ending.FailedToShow)
         {
             Assert.True(panel.Protect.ActiveSelf);
@@ -117,12 +116,12 @@ public class AdsGameOverTests
         Assert.Equal(0, rig.Manage.Sound);
         Assert.False(panel.Protect.ActiveSelf);
         Assert.Equal(["PlayVideo_DoubleCoin", doubled ? "PlayVideo_Complete" : "PlayVideo_Failed"], rig.Events);
-        Assert.Equal(!doubled, panel.Screen.BtDouble.Interactable);
+        Assert.Equal(!doubled, panel.Screen.OfferButton.Interactable);
         Assert.Equal(doubled ? GameOverScreen.DoubledText : GameOverScreen.OfferText, panel.Screen.OfferReads);
         // Every result, good or bad, starts the next load at once.
         Assert.Equal(loads + 1, rig.Network.RewardedLoads);
         rig.Frames(1);
-        Assert.True(rig.Videos.IsVideoReward);
+        Assert.True(rig.Videos.IsVideoReady);
     }
 
     // sound flag when the player asks for the video -> the coin sound of the doubling plays
@@ -140,7 +139,7 @@ public class AdsGameOverTests
         rig.Manage.Sound = sound;
         rig.Seconds(2f);
 
-        panel.Screen.BtDouble!.Click();
+        panel.Screen.OfferButton!.Click();
         rig.WatchToEnd();
         rig.CloseAd();
 
@@ -158,7 +157,7 @@ public class AdsGameOverTests
         panel.Screen.GameObject.Hide();
         rig.Events.Clear();
 
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         if (watched) rig.WatchToEnd();
         else rig.Seconds(1f);
         rig.CloseAd();
@@ -172,7 +171,7 @@ public class AdsGameOverTests
     {
         var (rig, panel) = GameOver(7);
         rig.Seconds(2f);
-        panel.Screen.DoPlayVideo();
+        panel.Screen.WatchToDouble();
         rig.WatchToEnd();
         rig.Network.Showing!.RequestClose();
         var shown = new List<string>();
@@ -191,16 +190,16 @@ public class AdsGameOverTests
     public void PressingWhenTheVideoIsNoLongerReadyDimsTheOfferAndStillLogs()
     {
         var (rig, panel) = GameOver(7);
-        Assert.True(panel.Screen.AnimVideo!.IsPlaying);
-        rig.Adapter.RequestRewardVideo();
-        panel.Screen.DoPlayVideo();
+        Assert.True(panel.Screen.OfferPulse!.IsPlaying);
+        rig.Adapter.RequestVideo();
+        panel.Screen.WatchToDouble();
         Assert.Null(rig.Network.Showing);
         Assert.False(panel.Protect.ActiveSelf);
-        Assert.Equal(0.2f, panel.Screen.CvDouble!.Alpha);
-        Assert.False(panel.Screen.BtDouble!.Interactable);
+        Assert.Equal(0.2f, panel.Screen.OfferGroup!.Alpha);
+        Assert.False(panel.Screen.OfferButton!.Interactable);
         Assert.Equal(GameOverScreen.NoVideoText, panel.Screen.OfferReads);
         // The withdrawn offer stops its pulse and its caption gives way to the reason.
-        Assert.False(panel.Screen.AnimVideo!.IsPlaying);
+        Assert.False(panel.Screen.OfferPulse!.IsPlaying);
         Assert.False(panel.Screen.OfferCaption!.GameObject.ActiveSelf);
         Assert.Equal(["PlayVideo_DoubleCoin"], rig.Events);
     }
@@ -209,13 +208,13 @@ public class AdsGameOverTests
     public void AVideoThePanelDidNotStartDoublesNothing()
     {
         var (rig, panel) = GameOver(7);
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         rig.WatchToEnd();
         rig.CloseAd();
         Assert.Equal(7, rig.Manage.CoinScore);
         Assert.Equal(100, rig.Manage.Coin);
         Assert.Equal(["PlayVideo_Complete"], rig.Events);
-        Assert.True(panel.Screen.BtDouble!.Interactable);
+        Assert.True(panel.Screen.OfferButton!.Interactable);
     }
 
     [Fact]
@@ -223,7 +222,7 @@ public class AdsGameOverTests
     {
         var (rig, panel) = GameOver(7);
         panel.Screen.GameObject.Hide();
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         rig.WatchToEnd();
         rig.CloseAd();
         Assert.Empty(rig.Events);

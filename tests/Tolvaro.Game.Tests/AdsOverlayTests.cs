@@ -9,7 +9,6 @@ using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public class AdsOverlayTests
 {
     private static (ServicesRig Rig, AdOverlays Overlays, Button GameButton) Scene()
@@ -51,7 +50,7 @@ public class AdsOverlayTests
         var beneath = gameButton.GameObject.AddComponent<Controls.FocusPanel>();
         int gameClicks = 0;
         gameButton.Clicked += () => gameClicks++;
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         rig.Frames(2);
 
         Key(rig, Tolvaro.Engine.Input.Key.Enter);
@@ -84,7 +83,7 @@ public class AdsOverlayTests
         Tap(rig, new Vector2(540, 960));
         Assert.Equal(1, gameClicks);
 
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         rig.Frames(1);
         Assert.True(overlays.FullScreen.ActiveInHierarchy);
         Assert.Equal("Reward in 5 s", overlays.CountdownText);
@@ -121,7 +120,7 @@ public class AdsOverlayTests
         controls.Track();
         rig.Frames(1);
 
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         Assert.False(controls.Advance());
         rig.WatchToEnd();
         rig.CloseAd();
@@ -134,8 +133,8 @@ public class AdsOverlayTests
     {
         var (rig, overlays, _) = Scene();
         var results = new List<bool>();
-        AdsAdapter.OnPlayVideoComplete += results.Add;
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Adapter.VideoEnded += results.Add;
+        rig.Videos.ShowVideo();
         rig.Seconds(1f);
         Tap(rig, Centre(overlays.CloseButton.GameObject));
         Tap(rig, Centre(overlays.ConfirmButton.GameObject));
@@ -156,7 +155,7 @@ public class AdsOverlayTests
         Assert.Equal(1920f, box.Y + box.Height, 1f);
         Assert.Equal(540f, box.X + box.Width / 2, 1f);
 
-        rig.Adapter.ShowIniterstial();
+        rig.Adapter.ShowInterstitial();
         rig.Frames(1);
         Assert.False(overlays.BannerObject.ActiveSelf);
         rig.CloseAd();
@@ -168,7 +167,7 @@ public class AdsOverlayTests
     {
         var (rig, overlays, _) = Scene();
         var creative = overlays.Creative;
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         rig.Frames(1);
         var seen = new List<Vector2> { creative.BirdAt };
         for (int i = 0; i < 8; i++)
@@ -189,9 +188,9 @@ public class AdsOverlayTests
         Tap(rig, Centre(overlays.ConfirmButton.GameObject));
         rig.Frames(1);
 
-        rig.Adapter.RequestRewardVideo();
+        rig.Adapter.RequestVideo();
         rig.Frames(2);
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         rig.Frames(1);
         Assert.InRange(creative.Clock, 0f, 0.05f);
     }
@@ -200,7 +199,7 @@ public class AdsOverlayTests
     public void TheInterstitialMovesToo()
     {
         var (rig, overlays, _) = Scene();
-        rig.Adapter.ShowIniterstial();
+        rig.Adapter.ShowInterstitial();
         rig.Frames(1);
         Assert.True(overlays.FullScreen.ActiveInHierarchy);
         var first = overlays.Creative.BirdAt;
@@ -218,7 +217,7 @@ public class AdsOverlayTests
         int gameClicks = 0;
         gameButton.Clicked += () => gameClicks++;
         Presentation.Of(rig.World).SetScreen(width, height);
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         rig.Frames(2);
         Assert.True(overlays.FullScreen.ActiveInHierarchy);
 

@@ -4,24 +4,24 @@ using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public class AdsRewardedDispatchTests
 {
     private sealed class Registrant
     {
         public readonly List<string> Heard = new();
         private readonly string _name;
-        public Registrant(string name) => _name = name;
+        private readonly RewardedVideoListener _results;
+        public Registrant(string name, RewardedVideoListener results) => (_name, _results) = (name, results);
         public void Success() => Heard.Add(_name + " success");
         public void Failed() => Heard.Add(_name + " failed");
         public void Rewarded() => Heard.Add(_name + " rewarded");
-        public void Register() => RewardedVideoListener.AddVideoCallBack(Success, Failed, Rewarded);
-        public void Unregister() => RewardedVideoListener.RemoveVideoCallBack(Success, Failed, Rewarded);
+        public void Register() => _results.AddCallbacks(Success, Failed, Rewarded);
+        public void Unregister() => _results.RemoveCallbacks(Success, Failed, Rewarded);
     }
 
     private static void Watch(ServicesRig rig, bool toTheEnd)
     {
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         if (toTheEnd) rig.WatchToEnd();
         rig.CloseAd();
         rig.Frames(1);
@@ -31,12 +31,12 @@ public class AdsRewardedDispatchTests
     public void OnlyTheNewestRecordIsToldAndAfterItLeavesTheOneBefore()
     {
         var rig = new ServicesRig().Ready();
-        var first = new Registrant("first");
-        var second = new Registrant("second");
+        var first = new Registrant("first", rig.Services.VideoResults);
+        var second = new Registrant("second", rig.Services.VideoResults);
         first.Register();
         second.Register();
         second.Register();
-        Assert.Equal(2, RewardedVideoListener.ListVideoCallBack.Count);
+        Assert.Equal(2, rig.Services.VideoResults.Callbacks.Count);
 
         Watch(rig, toTheEnd: true);
         Assert.Empty(first.Heard);
@@ -50,20 +50,20 @@ public class AdsRewardedDispatchTests
     [Fact]
     public void RecordsAreTheSameOnlyWhenAllThreeCallbacksAre()
     {
-        new ServicesRig();
-        var a = new Registrant("a");
-        var b = new Registrant("b");
-        RewardedVideoListener.AddVideoCallBack(a.Success, a.Failed, null);
-        RewardedVideoListener.AddVideoCallBack(a.Success, a.Failed, null);
-        RewardedVideoListener.AddVideoCallBack(a.Success, a.Failed, a.Rewarded);
-        RewardedVideoListener.AddVideoCallBack(b.Success, a.Failed, a.Rewarded);
-        Assert.Equal(3, RewardedVideoListener.ListVideoCallBack.Count);
+        var results = new ServicesRig().Services.VideoResults;
+        var a = new Registrant("a", results);
+        var b = new Registrant("b", results);
+        results.AddCallbacks(a.Success, a.Failed, null);
+        results.AddCallbacks(a.Success, a.Failed, null);
+        results.AddCallbacks(a.Success, a.Failed, a.Rewarded);
+        results.AddCallbacks(b.Success, a.Failed, a.Rewarded);
+        Assert.Equal(3, results.Callbacks.Count);
 
-        RewardedVideoListener.RemoveVideoCallBack(a.Success, a.Failed, b.Rewarded);
-        Assert.Equal(3, RewardedVideoListener.ListVideoCallBack.Count);
-        RewardedVideoListener.RemoveVideoCallBack(a.Success, a.Failed, null);
-        Assert.Equal(2, RewardedVideoListener.ListVideoCallBack.Count);
-        Assert.Equal(a.Rewarded, RewardedVideoListener.ListVideoCallBack[0].OnVideoRewarded);
+        results.RemoveCallbacks(a.Success, a.Failed, b.Rewarded);
+        Assert.Equal(3, results.Callbacks.Count);
+        results.RemoveCallbacks(a.Success, a.Failed, null);
+        Assert.Equal(2, results.Callbacks.Count);
+        Assert.Equal(a.Rewarded, results.Callbacks[0].OnRewarded);
     }
 
     [Theory]
@@ -73,15 +73,16 @@ public class AdsRewardedDispatchTests
     {
         var rig = new ServicesRig().Ready();
         var heard = new List<string>();
-        RewardedVideoListener.OnVideoComplete += () => heard.Add("complete");
-        RewardedVideoListener.OnVideoFailed += () => heard.Add("failed");
-        RewardedVideoListener.OnVideoCompleteFreeBoostIcon = () => heard.Add("hook");
+        var results = rig.Services.VideoResults;
+        results.VideoCompleted += () => heard.Add("complete");
+        results.VideoFailed += () => heard.Add("failed");
+        results.NextSuccessHook = () => heard.Add("hook");
 
         Watch(rig, success);
         Watch(rig, success);
 
         Assert.Equal(success ? ["hook", "complete", "complete"] : ["failed", "failed"], heard);
-        Assert.Null(RewardedVideoListener.OnVideoCompleteFreeBoostIcon);
+        Assert.Null(results.NextSuccessHook);
         Assert.Equal(success, rig.World.Log.Contains("Play video success !!!"));
     }
 
@@ -90,7 +91,7 @@ public class AdsRewardedDispatchTests
     {
         var rig = new ServicesRig().Ready();
         int soundWhenTold = -1;
-        RewardedVideoListener.OnVideoComplete += () => soundWhenTold = rig.Manage.Sound;
+        rig.Services.VideoResults.VideoCompleted += () => soundWhenTold = rig.Manage.Sound;
         Watch(rig, toTheEnd: true);
         Assert.Equal(1, soundWhenTold);
         Assert.Equal(0, rig.Manage.Sound);
@@ -119,7 +120,7 @@ public class AdsRewardedDispatchTests
         rig.Network.Script.FillRate = 1;
         rig.Seconds(10.1f);
         Assert.Equal(4, rig.Network.RewardedLoads);
-        Assert.True(rig.Videos.IsVideoReward);
+        Assert.True(rig.Videos.IsVideoReady);
         rig.Seconds(30f);
         Assert.Equal(4, rig.Network.RewardedLoads);
     }
@@ -133,7 +134,7 @@ public class AdsRewardedDispatchTests
 
         // A rewarded result asks for the next video at once, network or not.
         rig.Reachability.IsReachable = true;
-        rig.Services.AdsVideoRequestService.GetComponent<RewardedVideoListener>()!.PlayVideoFailed();
+        rig.Services.VideoResults.PlayVideoFailed();
         Assert.Equal(2, rig.Network.RewardedLoads);
         rig.Frames(1);
         rig.Seconds(10.1f);

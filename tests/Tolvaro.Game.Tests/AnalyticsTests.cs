@@ -13,9 +13,10 @@ using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public sealed class AnalyticsTests : IDisposable
 {
+    private static readonly string[] Shells = ["sh", "bash", "/bin/sh", "cmd.exe"];
+
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-analytics-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -25,10 +26,9 @@ public sealed class AnalyticsTests : IDisposable
 
     private World DiskWorld()
     {
-        GameServices.ResetClassWideState();
         var log = new DebugLog();
         var world = new World(new WorldOptions { Log = log, Store = new JsonFileStore(_folder, log), Seed = 1 });
-        GamePlatform.Install(world, new GamePlatformParts { Urls = new RecordingUrlOpener(), Http = new RecordingHttpGet(), Reachability = new FixedReachability(false) });
+        GamePlatform.Install(world, new GamePlatformParts { Urls = new RecordingUrlOpener(), Reachability = new FixedReachability(false) });
         return world;
     }
 
@@ -37,10 +37,10 @@ public sealed class AnalyticsTests : IDisposable
     {
         var rig = new ServicesRig().Ready();
         rig.Events.Clear();
-        ScreenHooks.Add(rig.World, ScreenArrival.ScreenType.PLAY, "Screen_Play");
+        ScreenArrival.Add(rig.World, GameScreen.Play, "Screen_Play");
         rig.Frames(1);
         Assert.Equal(["Screen_Play"], rig.Events);
-        Assert.True(rig.Adapter.IsBannerCallLoaded);
+        Assert.True(rig.Adapter.IsBannerRequested);
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class AnalyticsTests : IDisposable
         });
         world.LoadSceneNow("Play");
         new HeadlessHost(world).RunFrames(30);
-        GameServices.Instance(world).FireBaseManager.LogScreen("DoPlayAgain");
+        GameServices.Of(world).Analytics.LogEvent("DoPlayAgain");
 
         var lines = File.ReadAllLines(Path.Combine(_folder, AnalyticsSink.FileName));
         Assert.Equal(2, lines.Length);
@@ -75,11 +75,10 @@ public sealed class AnalyticsTests : IDisposable
         var rig = new ServicesRig();
         rig.World.Scenes.Register("Play", _ => { });
         var obj = new GameObject("Button");
-        var buttons = obj.AddComponent<Buttons>();
+        Action press = button == "play" ? obj.AddComponent<PlayButton>().Press : obj.AddComponent<AgainButton>().Press;
         rig.World.Add(obj);
         rig.Frames(1);
-        if (button == "play") buttons.Playbutton();
-        else buttons.Againbutton();
+        press();
         Assert.Equal([name], rig.Events);
     }
 
@@ -88,13 +87,13 @@ public sealed class AnalyticsTests : IDisposable
     {
         var warnings = new List<string>();
         var settings = DeploymentSettings.Parse(
-            """{ "support_address": "help@example.org", "demo_ads": "yes", "rewarded_unit_id": 5, "colour": "red" }""",
+            """{ "support_address": "help@example.org", "store_url": true, "rewarded_unit_id": 5, "colour": "red" }""",
             "settings.json", warnings.Add);
         Assert.Equal("help@example.org", settings.SupportAddress);
-        Assert.False(settings.DemoAds);
+        Assert.Equal(new DeploymentSettings().StoreUrl, settings.StoreUrl);
         Assert.Equal(new DeploymentSettings().RewardedUnitId, settings.RewardedUnitId);
         Assert.Equal(3, warnings.Count);
-        Assert.Contains(warnings, w => w.Contains("settings.json") && w.Contains("'demo_ads'"));
+        Assert.Contains(warnings, w => w.Contains("settings.json") && w.Contains("'store_url'"));
         Assert.Contains(warnings, w => w.Contains("'rewarded_unit_id'"));
         Assert.Contains(warnings, w => w.Contains("'colour'"));
 
@@ -123,6 +122,17 @@ public sealed class AnalyticsTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         return _folder;
+    }
+
+    // Older files carry the phone build's test-ads switch and mail relay: read without a word, changing nothing.
+    [Theory]
+    [InlineData("""{ "demo_ads": true, "relay_host": "relay.example.org", "relay_sender": "x@example.org" }""")]
+    [InlineData("""{ "demo_ads": "yes", "relay_host": 5, "relay_sender": null }""")]
+    public void RetiredFieldsAreReadQuietlyAndDoNothing(string json)
+    {
+        var warnings = new List<string>();
+        Assert.Equal(new DeploymentSettings(), DeploymentSettings.Parse(json, "settings.json", warnings.Add));
+        Assert.Empty(warnings);
     }
 
     [Fact]
@@ -164,7 +174,7 @@ public sealed class AnalyticsTests : IDisposable
         var start = DesktopUrlOpener.StartInfo("mailto:a@b.c?subject=a;b $(rm -rf ~) `x`");
         Assert.False(start.UseShellExecute);
         Assert.Equal(["mailto:a@b.c?subject=a;b $(rm -rf ~) `x`"], start.ArgumentList);
-        Assert.DoesNotContain(start.FileName, new[] { "sh", "bash", "/bin/sh", "cmd.exe" });
+        Assert.DoesNotContain(start.FileName, Shells);
     }
 
     [Theory]

@@ -72,15 +72,15 @@ public class BannerClearanceTests
         }
         Press(game, game.Get(ControlNames.ShopCloseButton));
 
-        Open(MenuOpeners.Wheelopener);
+        Open(MenuOpeners.WheelOpener);
         Check(WheelPanel.Name, "wheel");
         Press(game, game.Get(WheelPanel.Name).FindChild("Close")!);
 
-        Open(MenuOpeners.Settingsopener);
+        Open(MenuOpeners.SettingsOpener);
         Check(SettingsPanel.Name, "settings");
         Press(game, game.Get(SettingsPanel.Name).FindChild("Close")!);
 
-        Open(MenuOpeners.Coinshopopener);
+        Open(MenuOpeners.CoinShopOpener);
         Check(CoinShopPanel.Name, "coin shop");
         Press(game, game.Get(CoinShopPanel.Name).FindChild("Buy")!);
         Check(CoinShopPanel.NoticeName, "coin shop notice");

@@ -19,7 +19,7 @@ public class BounceTests
     public void BounceSwellsAndSpringsBackInSevenTenths()
     {
         var (_, host, label) = Label();
-        ButtonPop.AnimationBounce(label);
+        ButtonPop.Bounce(label);
         host.RunSeconds(0.1f);
         Assert.Equal(1.15f, label.Transform.LocalScale.X, 2);
         host.RunSeconds(0.55f);
@@ -33,11 +33,11 @@ public class BounceTests
     public void BounceOnASwollenObjectShrinksFirstAndTakesEightTenths()
     {
         var (_, host, label) = Label();
-        ButtonPop.AnimationBounce(label);
+        ButtonPop.Bounce(label);
         host.RunSeconds(0.1f);
         Assert.True(label.Transform.LocalScale.X >= 1.1f);
 
-        ButtonPop.AnimationBounce(label);
+        ButtonPop.Bounce(label);
         host.RunSeconds(0.1f);
         Assert.Equal(1f, label.Transform.LocalScale.X, 2);
         host.RunSeconds(0.1f);

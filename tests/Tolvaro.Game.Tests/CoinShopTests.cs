@@ -9,10 +9,11 @@ using Tolvaro.Game.Shop;
 namespace Tolvaro.Game.Tests;
 
 /// <summary>The coin shop on a rig with a scripted ads network: packs, the nothing-for-sale notice, and the video reward.</summary>
-[Collection(ServicesCollection.Name)]
 public class CoinShopTests
 {
     public enum Ending { WatchedToEnd, ClosedEarly, FailedToShow, NoneReady }
+
+    private static readonly int[] PackAmounts = [500, 1500];
 
     private static (ServicesRig rig, CoinShop shop, CoinPack[] packs, GameObject notice) Shop(AdsScript? script = null, int coins = 40)
     {
@@ -20,22 +21,22 @@ public class CoinShopTests
         rig.Manage.Coin = coins;
         var root = new GameObject("Coinshop");
         root.Hide();
-        var packs = new[] { 500, 1500 }.Select(amount =>
+        var packs = PackAmounts.Select(amount =>
         {
             var row = root.AddChild(new GameObject($"Pack{amount}"));
             var item = row.AddComponent<CoinPack>();
-            item.CoinAmount = amount;
-            item.LblCoin = row.AddChild(new GameObject("Amount")).AddComponent<UiText>();
-            item.LblPrice = row.AddChild(new GameObject("Price")).AddComponent<UiText>();
+            item.Coins = amount;
+            item.CoinsLabel = row.AddChild(new GameObject("Amount")).AddComponent<UiText>();
+            item.PriceLabel = row.AddChild(new GameObject("Price")).AddComponent<UiText>();
             return item;
         }).ToArray();
         var notice = root.AddChild(new GameObject("Protect"));
         notice.Hide();
         var shop = root.AddComponent<CoinShop>();
-        shop.CoinItems = packs;
-        shop.ImgProtect = notice;
-        shop.Coinscore = root.AddChild(new GameObject("Coins")).AddComponent<UiText>();
-        shop.Watchtext = root.AddChild(new GameObject("Said")).AddComponent<UiText>();
+        shop.Packs = packs;
+        shop.Notice = notice;
+        shop.CoinText = root.AddChild(new GameObject("Coins")).AddComponent<UiText>();
+        shop.WatchText = root.AddChild(new GameObject("Said")).AddComponent<UiText>();
         rig.World.Add(root);
         return (rig, shop, packs, notice);
     }
@@ -44,12 +45,12 @@ public class CoinShopTests
     public void PacksShowTheirCoinsAndPriceOnceTheShopOpens()
     {
         var (rig, shop, packs, _) = Shop();
-        Assert.All(packs, p => Assert.Equal("", p.LblPrice!.Text));
+        Assert.All(packs, p => Assert.Equal("", p.PriceLabel!.Text));
         shop.GameObject.Show();
         rig.Frames(1);
-        Assert.Equal(["500", "1500"], packs.Select(p => p.LblCoin!.Text));
-        Assert.All(packs, p => Assert.Equal("$", p.LblPrice!.Text));
-        Assert.Equal("Coin Score : 40", shop.Coinscore!.Text);
+        Assert.Equal(["500", "1500"], packs.Select(p => p.CoinsLabel!.Text));
+        Assert.All(packs, p => Assert.Equal("$", p.PriceLabel!.Text));
+        Assert.Equal("Coin Score : 40", shop.CoinText!.Text);
     }
 
     [Fact]
@@ -57,7 +58,7 @@ public class CoinShopTests
     {
         var (rig, shop, packs, notice) = Shop();
         shop.GameObject.Show();
-        shop.DoPurchase(packs[1]);
+        shop.Buy(packs[1]);
         Assert.True(notice.ActiveInHierarchy);
         Assert.Equal(40, rig.Manage.Coin);
         shop.CloseNotice();
@@ -76,7 +77,7 @@ public class CoinShopTests
         var (rig, shop, _, _) = Shop(script);
         shop.GameObject.Show();
         rig.Frames(1);
-        shop.DoWatch();
+        shop.Watch();
         switch (ending)
         {
             case Ending.WatchedToEnd:
@@ -94,8 +95,8 @@ public class CoinShopTests
         Assert.False(shop.Watching);
         Assert.Equal(paid ? 40 + CoinShop.WatchReward : 40, rig.Manage.Coin);
         Assert.Equal(paid ? 40 + CoinShop.WatchReward : -1, rig.World.Store.Read(StoreKeys.Coin, -1));
-        Assert.Equal(said, shop.Watchtext!.Text);
-        Assert.Equal("Coin Score : " + rig.Manage.Coin, shop.Coinscore!.Text);
+        Assert.Equal(said, shop.WatchText!.Text);
+        Assert.Equal("Coin Score : " + rig.Manage.Coin, shop.CoinText!.Text);
     }
 
     // sound flag -> the reward's coin sound plays (the reward comes while the video still holds the sound
@@ -114,7 +115,7 @@ public class CoinShopTests
         shop.GameObject.Show();
         rig.Frames(1);
 
-        shop.DoWatch();
+        shop.Watch();
         rig.WatchToEnd();
         rig.CloseAd();
 
@@ -129,16 +130,16 @@ public class CoinShopTests
         var (rig, shop, _, _) = Shop();
         shop.GameObject.Show();
         rig.Frames(1);
-        shop.DoWatch();
+        shop.Watch();
         var showing = rig.Network.Showing;
         Assert.NotNull(showing);
         int loads = rig.Network.RewardedLoads;
 
-        shop.DoWatch();
+        shop.Watch();
 
         Assert.Same(showing, rig.Network.Showing);
         Assert.Equal(loads, rig.Network.RewardedLoads);
-        Assert.Equal("", shop.Watchtext!.Text);
+        Assert.Equal("", shop.WatchText!.Text);
         rig.WatchToEnd();
         rig.CloseAd();
         Assert.Equal(40 + CoinShop.WatchReward, rig.Manage.Coin);
@@ -151,9 +152,9 @@ public class CoinShopTests
         shop.GameObject.Show();
         rig.Frames(1);
         int loads = rig.Network.RewardedLoads;
-        shop.DoWatch();
+        shop.Watch();
         Assert.Equal(loads + 1, rig.Network.RewardedLoads);
-        Assert.Equal(CoinShop.NoVideoText, shop.Watchtext!.Text);
+        Assert.Equal(CoinShop.NoVideoText, shop.WatchText!.Text);
     }
 
     [Fact]
@@ -162,7 +163,7 @@ public class CoinShopTests
         var (rig, shop, _, _) = Shop();
         shop.GameObject.Show();
         rig.Frames(1);
-        rig.Videos.ShowRewardedVideoAds();
+        rig.Videos.ShowVideo();
         rig.WatchToEnd();
         rig.CloseAd();
         Assert.Equal(40, rig.Manage.Coin);

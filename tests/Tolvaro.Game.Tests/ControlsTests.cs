@@ -251,9 +251,9 @@ public class ControlsTests
     {
         var game = PlayScene();
         game.Seconds(2f); // the ads network is up and a video has loaded
-        var videos = GameServices.Instance(game.World).AdsVideoRequestService;
-        Assert.True(videos.IsVideoReward);
-        videos.ShowRewardedVideoAds();
+        var videos = GameServices.Of(game.World).RewardedVideos;
+        Assert.True(videos.IsVideoReady);
+        videos.ShowVideo();
         game.Host.RunFrames(1);
         Assert.True(AdCover.BlocksControls(game.World));
         int soundDuringTheVideo = game.Manage.Sound;

@@ -86,7 +86,7 @@ public class CountUpTests
         var run = new Run(0, 95);
         run.World.Time.Scale = 0f;
         run.Host.RunSeconds(1f);
-        Assert.Equal(new[] { "Score : 0" }, run.Shown);
+        Assert.Equal(["Score : 0"], run.Shown);
         run.World.Time.Scale = 1f;
         run.Host.RunSeconds(1f);
         Assert.Equal("Score : 95", run.Shown[^1]);
@@ -107,7 +107,7 @@ public class HelperTests
         var label = owner.GameObject.AddChild(new GameObject("label")).AddComponent<UiText>();
         label.Text = "before";
 
-        var routine = ScoreCounter.StartCounterInt(40, 65, label, "Coin Score : ");
+        var routine = ScoreCounter.CountingUp(40, 65, label, "Coin Score : ");
         host.RunFrames(3);
         Assert.Equal("before", label.Text); // made, not started
 

@@ -9,7 +9,6 @@ using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public class CrashTests
 {
     [Fact]
@@ -63,7 +62,7 @@ public class CrashTests
         var obj = new GameObject("Crash test");
         var crash = obj.AddComponent<CrashTest>();
         rig.World.Add(obj);
-        crash.CrashOnAndroid();
+        crash.CrashMainThread();
         Assert.Equal([MainThreadErrorHandler.CrashExitCode], rig.Platform.ExitRequests);
         Assert.NotEqual(0, MainThreadErrorHandler.CrashExitCode);
         var line = JsonDocument.Parse(Assert.Single(rig.Platform.Crashes.File.Lines)).RootElement;
@@ -84,7 +83,7 @@ public class CrashTests
         var obj = new GameObject("Crash test");
         var crash = obj.AddComponent<CrashTest>();
         game.World.Add(obj);
-        crash.CrashOnAndroid();
+        crash.CrashMainThread();
 
         var platform = GamePlatform.Of(game.World);
         Assert.Equal([MainThreadErrorHandler.CrashExitCode], platform.ExitRequests);
@@ -96,7 +95,7 @@ public class CrashTests
     [Fact]
     public void AThrowingAdsCallbackIsReportedAndTheOthersStillRun()
     {
-        var queue = new MainThreadQueue();
+        var queue = new MainThreadCallbacks();
         var ran = new List<int>();
         var errors = new List<string>();
         queue.Post(() => ran.Add(1));

@@ -133,7 +133,7 @@ public sealed class DiagnosticsCapTests : IDisposable
         return (new CrashSink(new JsonLinesFile(null), () => new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero), () => clock.Seconds), clock);
     }
 
-    private static Exception Thrown(string message)
+    private static InvalidOperationException Thrown(string message)
     {
         try
         {

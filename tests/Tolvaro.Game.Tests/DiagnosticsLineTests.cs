@@ -14,7 +14,6 @@ namespace Tolvaro.Game.Tests;
 /// Analytics and crash lines are written by hand into a kept writer; they must read exactly as the
 /// serializer wrote them before (the same keys, order, escaping and numbers), byte for byte.
 /// </summary>
-[Collection(ServicesCollection.Name)]
 public sealed class DiagnosticsLineTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-lines-" + Guid.NewGuid().ToString("N"));
@@ -102,12 +101,11 @@ public sealed class DiagnosticsLineTests : IDisposable
     [InlineData(false)]
     public void AnEventAgainAndAgainAllocatesNothingOnceWarm(bool onDisk)
     {
-        GameServices.ResetClassWideState();
         var log = new DebugLog();
         var world = new World(new WorldOptions { Log = log, Store = onDisk ? new JsonFileStore(_folder, log) : null, Seed = 1 });
         var platform = GamePlatform.Install(world, new GamePlatformParts
         {
-            Urls = new RecordingUrlOpener(), Http = new RecordingHttpGet(), Reachability = new FixedReachability(false),
+            Urls = new RecordingUrlOpener(), Reachability = new FixedReachability(false),
         });
         // Well past the thousand lines and names kept in memory, so their room has grown to its size.
         Events(platform, 2500);
@@ -174,7 +172,7 @@ public sealed class DiagnosticsLineTests : IDisposable
         for (int i = 0; i < count; i++) platform.LogEvent(i % 2 == 0 ? "DoPlay" : "DoPlayAgain");
     }
 
-    private static Exception Thrown(string message)
+    private static InvalidOperationException Thrown(string message)
     {
         try
         {

@@ -48,10 +48,10 @@ public class MenuPanelOpenerTests
         var shop = rig.OpenShop();
         rig.TapItem(CosmeticKind.Cap, 3);
         int left = 500 - ShopRig.Price(CosmeticKind.Cap, 3);
-        Assert.NotEqual(MenuView.CoinScorePrefix + left, rig.CoinLabel(main));
+        Assert.NotEqual(MenuView.CoinScorePrefix + left, ShopRig.CoinLabel(main));
         rig.Tap(shop.FindChild(ControlNames.ShopCloseButton)!);
         rig.Frames();
-        Assert.Equal(MenuView.CoinScorePrefix + left, rig.CoinLabel(main));
+        Assert.Equal(MenuView.CoinScorePrefix + left, ShopRig.CoinLabel(main));
     }
 
     [Fact]
@@ -66,10 +66,11 @@ public class MenuPanelOpenerTests
             root.Transform.LocalScale = new Vector3(3f, 3f, 3f);
             return root;
         });
-        var opener = rig.World.Add(new GameObject("Spinopener")).Add(new Buttons { Mymenu = main, Mymenutemplate = template });
+        var opener = rig.World.Add(new GameObject("Spinopener"))
+            .Add(new PanelOpener { Underneath = main.GetComponent<MenuView>(), Panel = template, Canvas = rig.World.Find(ObjectNames.Canvas) });
         rig.Frames();
-        opener.Spinnerbutton();
-        opener.Spinnerbutton();
+        opener.Press();
+        opener.Press();
         rig.Frames();
         Assert.Equal(1, Copies(rig.World, "Wheelpanel"));
         var wheel = opener.OpenPanel!;
@@ -80,8 +81,8 @@ public class MenuPanelOpenerTests
         wheel.Remove();
         rig.Frames();
         Assert.Null(opener.OpenPanel);
-        Assert.Equal(MenuView.CoinScorePrefix + 180, rig.CoinLabel(main));
-        opener.Spinnerbutton();
+        Assert.Equal(MenuView.CoinScorePrefix + 180, ShopRig.CoinLabel(main));
+        opener.Press();
         Assert.NotNull(opener.OpenPanel);
     }
 
@@ -91,7 +92,7 @@ public class MenuPanelOpenerTests
         var rig = new ShopRig();
         rig.Manage.Sound = 0;
         var toggle = rig.Game.Get(ControlNames.SoundButton);
-        var buttons = toggle.GetComponent<Buttons>()!;
+        var sound = toggle.GetComponent<SoundToggle>()!;
         var image = toggle.GetComponent<UiImage>()!;
         var music = rig.Game.Get(ObjectNames.Menuaudio).GetComponent<AudioSource>()!;
         var click = rig.Game.Get(ObjectNames.Clickaudio).GetComponent<AudioSource>()!;
@@ -99,7 +100,7 @@ public class MenuPanelOpenerTests
 
         rig.Tap(toggle);
         Assert.Equal(1, rig.Manage.Sound);
-        Assert.Same(buttons.Buttonsprite[1], image.Sprite);
+        Assert.Same(sound.OffIcon, image.Sprite);
         Assert.False(music.IsPlaying);
         Assert.True(click.IsPlaying);
         // The player's mute is the one the next launch starts with.
@@ -108,7 +109,7 @@ public class MenuPanelOpenerTests
         click.Stop();
         rig.Tap(toggle);
         Assert.Equal(0, rig.Manage.Sound);
-        Assert.Same(buttons.Buttonsprite[0], image.Sprite);
+        Assert.Same(sound.OnIcon, image.Sprite);
         Assert.True(music.IsPlaying);
         Assert.True(click.IsPlaying);
         Assert.Equal(1, rig.Store.Read(StoreKeys.IsSound, -1));
@@ -121,18 +122,18 @@ public class MenuPanelOpenerTests
     {
         var rig = new ShopRig(store => store.Write(StoreKeys.IsSound, storedOn ? 1 : 0));
         var toggle = rig.Game.Get(ControlNames.SoundButton);
-        var buttons = toggle.GetComponent<Buttons>()!;
+        var sound = toggle.GetComponent<SoundToggle>()!;
         var image = toggle.GetComponent<UiImage>()!;
-        Assert.NotSame(buttons.Buttonsprite[0], buttons.Buttonsprite[1]);
+        Assert.NotSame(sound.OnIcon, sound.OffIcon);
         Assert.Equal(storedOn ? 0 : 1, rig.Manage.Sound);
-        Assert.Same(buttons.Buttonsprite[storedOn ? 0 : 1], image.Sprite);
+        Assert.Same((storedOn ? sound.OnIcon : sound.OffIcon), image.Sprite);
 
         rig.World.Input.Queue(InputEvent.Down(Key.M));
         rig.Frames(2);
         rig.World.Input.Queue(InputEvent.Up(Key.M));
         rig.Frames(2);
         Assert.Equal(storedOn ? 1 : 0, rig.Manage.Sound);
-        Assert.Same(buttons.Buttonsprite[storedOn ? 1 : 0], image.Sprite);
+        Assert.Same((storedOn ? sound.OffIcon : sound.OnIcon), image.Sprite);
     }
 
     [Fact]
@@ -183,7 +184,7 @@ public class MenuPanelOpenerTests
     {
         var rig = new ShopRig();
         var shop = rig.OpenShop();
-        rig.Tap(rig.ShopMenu.Shopbuttonsimage[2]!);
+        rig.Tap(rig.ShopMenu.Tabs[2]!.GameObject);
         rig.Frames();
         var page = rig.Page(CosmeticKind.Cap);
         var scroller = page.GetComponent<TileScroller>()!;
@@ -238,7 +239,7 @@ public class MenuPanelOpenerTests
         switch (control)
         {
             case "shop opener": rig.Tap(ControlNames.ShopOpener); break;
-            case "shop tab": rig.Tap(rig.ShopMenu.Shopbuttonsimage[1]!); break;
+            case "shop tab": rig.Tap(rig.ShopMenu.Tabs[1]!.GameObject); break;
             case "shop item": rig.TapItem(CosmeticKind.Cap, 3); break;
             case "wheel opener": rig.Tap("Wheelbutton"); break;
             default: rig.Tap(rig.Shop!.FindChild(ControlNames.ShopCloseButton)!); break;

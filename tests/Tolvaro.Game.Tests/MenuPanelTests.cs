@@ -11,17 +11,18 @@ public class MenuPanelTests
     private static (PlayFixture f, MenuView menu, GameObject canvas) Panel(bool hidden)
     {
         var f = new PlayFixture().Launch();
-        var canvas = f.Thing("");
-        canvas.Name = ObjectNames.Canvas;
+        // Any object will do: the view is handed its canvas rather than finding one by name.
+        var canvas = f.Thing("ui-root");
         var panel = f.Thing("panel", new Vector3(3f, 4f, 0f));
         panel.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         if (hidden) panel.Hide();
         var menu = panel.AddComponent<MenuView>();
-        menu.Levelscore = panel.AddChild(new GameObject("score")).AddComponent<UiText>();
-        menu.Bestlevelscore = panel.AddChild(new GameObject("best")).AddComponent<UiText>();
-        menu.Coinscore = panel.AddChild(new GameObject("coins")).AddComponent<UiText>();
-        menu.Jumpscore = panel.AddChild(new GameObject("jumps")).AddComponent<UiText>();
-        menu.Bestjumpscore = panel.AddChild(new GameObject("best-jumps")).AddComponent<UiText>();
+        menu.Canvas = canvas;
+        menu.ScoreText = panel.AddChild(new GameObject("score")).AddComponent<UiText>();
+        menu.BestScoreText = panel.AddChild(new GameObject("best")).AddComponent<UiText>();
+        menu.CoinText = panel.AddChild(new GameObject("coins")).AddComponent<UiText>();
+        menu.JumpScoreText = panel.AddChild(new GameObject("jumps")).AddComponent<UiText>();
+        menu.BestJumpScoreText = panel.AddChild(new GameObject("best-jumps")).AddComponent<UiText>();
         (f.Manage.Score, f.Manage.Bestscore, f.Manage.Coin, f.Manage.CoinScore) = (30, 90, 40, 2);
         (f.Manage.Jumpscore, f.Manage.Bestjumpscore) = (4, 11);
         return (f, menu, canvas);
@@ -35,43 +36,43 @@ public class MenuPanelTests
         Assert.Equal(canvas, menu.GameObject.Parent);
         Assert.Equal(new Vector3(3f, 4f, 0f), menu.Transform.LocalPosition);
         Assert.Equal(Vector3.One, menu.Transform.LocalScale);
-        Assert.Equal("Score : 30", menu.Levelscore!.Text);
-        Assert.Equal("Best Score : 90", menu.Bestlevelscore!.Text);
-        Assert.Equal("Coin Score : 40", menu.Coinscore!.Text);
-        Assert.Equal(("Jump Score : 4", "Best Jump Score : 11"), (menu.Jumpscore!.Text, menu.Bestjumpscore!.Text));
+        Assert.Equal("Score : 30", menu.ScoreText!.Text);
+        Assert.Equal("Best Score : 90", menu.BestScoreText!.Text);
+        Assert.Equal("Coin Score : 40", menu.CoinText!.Text);
+        Assert.Equal(("Jump Score : 4", "Best Jump Score : 11"), (menu.JumpScoreText!.Text, menu.BestJumpScoreText!.Text));
     }
 
     [Fact]
-    public void FirstShowingOfAPausePanelKeepsWhatShowscoreWrote()
+    public void FirstShowingOfAPausePanelKeepsWhatShowRunScoresWrote()
     {
         var (f, menu, canvas) = Panel(hidden: true);
-        menu.Showscore();
+        menu.ShowRunScores();
         menu.GameObject.Show();
         f.Host.RunFrames(1);
         // Its start-up still ran (placed under the canvas) but the run's figures stand.
         Assert.Equal(canvas, menu.GameObject.Parent);
-        Assert.Equal("Score : 30", menu.Levelscore!.Text);
-        Assert.Equal("Best Level Score : 90", menu.Bestlevelscore!.Text);
-        Assert.Equal("Coin Score : 2", menu.Coinscore!.Text);
-        Assert.Equal(("Jump Score : 4", "Best Jump Score : 11"), (menu.Jumpscore!.Text, menu.Bestjumpscore!.Text));
+        Assert.Equal("Score : 30", menu.ScoreText!.Text);
+        Assert.Equal("Best Level Score : 90", menu.BestScoreText!.Text);
+        Assert.Equal("Coin Score : 2", menu.CoinText!.Text);
+        Assert.Equal(("Jump Score : 4", "Best Jump Score : 11"), (menu.JumpScoreText!.Text, menu.BestJumpScoreText!.Text));
     }
 
     [Fact]
     public void ALaterPauseShowsTheFiguresOfThatMoment()
     {
         var (f, menu, _) = Panel(hidden: true);
-        menu.Showscore();
+        menu.ShowRunScores();
         menu.GameObject.Show();
         f.Host.RunFrames(1);
         menu.GameObject.Hide();
         (f.Manage.Score, f.Manage.Bestscore, f.Manage.CoinScore) = (35, 95, 3);
         (f.Manage.Jumpscore, f.Manage.Bestjumpscore) = (5, 12);
 
-        menu.Showscore();
+        menu.ShowRunScores();
         menu.GameObject.Show();
         f.Host.RunFrames(1);
         Assert.Equal(["Score : 35", "Best Level Score : 95", "Jump Score : 5", "Best Jump Score : 12", "Coin Score : 3"],
-            new[] { menu.Levelscore, menu.Bestlevelscore, menu.Jumpscore, menu.Bestjumpscore, menu.Coinscore }.Select(l => l!.Text));
+            new[] { menu.ScoreText, menu.BestScoreText, menu.JumpScoreText, menu.BestJumpScoreText, menu.CoinText }.Select(l => l!.Text));
     }
 
     [Theory]
@@ -81,22 +82,22 @@ public class MenuPanelTests
     public void EveryLabelGetsItsOwnPrefixAndFigure(bool paused, params string[] expected)
     {
         var (f, menu, _) = Panel(hidden: false);
-        menu.Jumpscore = menu.GameObject.AddChild(new GameObject("jump")).AddComponent<UiText>();
-        menu.Bestjumpscore = menu.GameObject.AddChild(new GameObject("best-jump")).AddComponent<UiText>();
+        menu.JumpScoreText = menu.GameObject.AddChild(new GameObject("jump")).AddComponent<UiText>();
+        menu.BestJumpScoreText = menu.GameObject.AddChild(new GameObject("best-jump")).AddComponent<UiText>();
         (f.Manage.Jumpscore, f.Manage.Bestjumpscore) = (6, 1234);
         f.Host.RunFrames(1);
-        if (paused) menu.Showscore();
-        Assert.Equal(expected, new[] { menu.Levelscore, menu.Bestlevelscore, menu.Jumpscore, menu.Bestjumpscore, menu.Coinscore }.Select(l => l!.Text));
+        if (paused) menu.ShowRunScores();
+        Assert.Equal(expected, new[] { menu.ScoreText, menu.BestScoreText, menu.JumpScoreText, menu.BestJumpScoreText, menu.CoinText }.Select(l => l!.Text));
     }
 
     [Fact]
     public void UnassignedLabelsAreSkipped()
     {
         var (f, menu, _) = Panel(hidden: false);
-        menu.Levelscore = null;
+        menu.ScoreText = null;
         f.Host.RunFrames(1);
-        menu.Showscore();
+        menu.ShowRunScores();
         Assert.Equal(0, f.World.ExceptionCount);
-        Assert.Equal("Coin Score : 2", menu.Coinscore!.Text);
+        Assert.Equal("Coin Score : 2", menu.CoinText!.Text);
     }
 }

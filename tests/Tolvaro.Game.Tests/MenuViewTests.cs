@@ -33,14 +33,14 @@ public class MenuViewTests
         var rig = new ShopRig(s => { s.Write(StoreKeys.Playernumber, skin); s.Write(StoreKeys.Sunglass, sunglass); s.Write(StoreKeys.Cap, cap); });
         rig.OpenShop();
         var menu = rig.ShopMenu;
-        OnlyEntryShown(menu.Playerimage, skin - 1);
-        OnlyEntryShown(menu.Selectplayers, skin - 1);
-        OnlyEntryShown(menu.Selectsunglass, sunglass);
-        OnlyEntryShown(menu.Caps, cap);
-        OnlyEntryShown(menu.Selectcap, cap);
-        var glasses = menu.Sunglass!.GetComponent<UiImage>()!;
+        OnlyEntryShown(menu.PreviewSkins, skin - 1);
+        OnlyEntryShown(menu.SkinMarkers, skin - 1);
+        OnlyEntryShown(menu.SunglassMarkers, sunglass);
+        OnlyEntryShown(menu.PreviewCaps, cap);
+        OnlyEntryShown(menu.CapMarkers, cap);
+        var glasses = menu.PreviewSunglass!.GetComponent<UiImage>()!;
         Assert.Equal(sunglass > 0, glasses.Enabled);
-        if (sunglass > 0) Assert.Same(menu.Sunglasssprite[sunglass], glasses.Sprite);
+        if (sunglass > 0) Assert.Same(menu.SunglassSprites[sunglass], glasses.Sprite);
     }
 
     [Theory]
@@ -54,15 +54,15 @@ public class MenuViewTests
         rig.Manage.Playernumber = skin;
         rig.OpenShop();
         var menu = rig.ShopMenu;
-        menu.Showselectplayer();
-        menu.Showselectsunglass();
-        menu.Showselectcaps();
+        menu.ShowSkinChoice();
+        menu.ShowSunglassChoice();
+        menu.ShowCapChoice();
         Assert.Equal(0, rig.World.ExceptionCount);
-        OnlyEntryShown(menu.Playerimage, 0);
-        OnlyEntryShown(menu.Selectsunglass, 0);
-        Assert.False(menu.Sunglass!.GetComponent<UiImage>()!.Enabled);
-        OnlyEntryShown(menu.Caps, 0);
-        OnlyEntryShown(menu.Selectcap, 0);
+        OnlyEntryShown(menu.PreviewSkins, 0);
+        OnlyEntryShown(menu.SunglassMarkers, 0);
+        Assert.False(menu.PreviewSunglass!.GetComponent<UiImage>()!.Enabled);
+        OnlyEntryShown(menu.PreviewCaps, 0);
+        OnlyEntryShown(menu.CapMarkers, 0);
         Assert.Equal(3, rig.World.Log.Recent.Count(l => l.Contains("showing the default", StringComparison.Ordinal)));
         // Each warning names the range the choice had to be in.
         Assert.True(rig.World.Log.Contains($"stored Skin choice {skin} is outside 1 to {CosmeticRange.Skins}"));
@@ -76,17 +76,17 @@ public class MenuViewTests
         var rig = new ShopRig();
         rig.OpenShop();
         var menu = rig.ShopMenu;
-        var glasses = menu.Sunglass!.GetComponent<UiImage>()!;
+        var glasses = menu.PreviewSunglass!.GetComponent<UiImage>()!;
         rig.Manage.Sunglass = 3;
-        menu.Showselectsunglass();
+        menu.ShowSunglassChoice();
         rig.Manage.Sunglass = 0;
-        menu.Showselectsunglass();
+        menu.ShowSunglassChoice();
         Assert.False(glasses.Enabled);
-        Assert.Same(menu.Sunglasssprite[3], glasses.Sprite);
+        Assert.Same(menu.SunglassSprites[3], glasses.Sprite);
         rig.Manage.Sunglass = 5;
-        menu.Showselectsunglass();
+        menu.ShowSunglassChoice();
         Assert.True(glasses.Enabled);
-        Assert.Same(menu.Sunglasssprite[5], glasses.Sprite);
+        Assert.Same(menu.SunglassSprites[5], glasses.Sprite);
     }
 
     [Fact]
@@ -95,14 +95,14 @@ public class MenuViewTests
         var rig = new ShopRig();
         rig.OpenShop();
         var menu = rig.ShopMenu;
-        menu.Sunglasssprite[6] = null;
+        menu.SunglassSprites[6] = null;
         rig.Manage.Sunglass = 6;
-        menu.Showselectsunglass();
-        Assert.False(menu.Sunglass!.GetComponent<UiImage>()!.Enabled);
+        menu.ShowSunglassChoice();
+        Assert.False(menu.PreviewSunglass!.GetComponent<UiImage>()!.Enabled);
 
-        var tab = menu.Shopbuttonsimage[1]!;
-        tab.GetComponent<Buttons>()!.Buttonsprite[1] = null;
-        rig.Tap(tab);
+        var tab = menu.Tabs[1]!;
+        tab.SelectedSprite = null;
+        rig.Tap(tab.GameObject);
         Assert.False(tab.GetComponent<UiImage>()!.Enabled);
     }
 
@@ -112,14 +112,15 @@ public class MenuViewTests
         var rig = new ShopRig();
         rig.OpenShop();
         var menu = rig.ShopMenu;
-        menu.Sunglasssprite = menu.Sunglasssprite[..6];
+        menu.SunglassSprites = menu.SunglassSprites[..6];
         rig.Manage.Sunglass = 6;
-        menu.Showselectsunglass();
-        Assert.False(menu.Sunglass!.GetComponent<UiImage>()!.Enabled);
+        menu.ShowSunglassChoice();
+        Assert.False(menu.PreviewSunglass!.GetComponent<UiImage>()!.Enabled);
 
-        var tab = menu.Shopbuttonsimage[1]!;
-        tab.GetComponent<Buttons>()!.Buttonsprite = [tab.GetComponent<Buttons>()!.Buttonsprite[0]];
-        rig.Tap(tab);
+        // A tab without its plain sprite goes blank once another page opens, rather than keeping the marked look.
+        var tab = menu.Tabs[0]!;
+        tab.NormalSprite = null;
+        rig.Tap(menu.Tabs[1]!.GameObject);
         Assert.False(tab.GetComponent<UiImage>()!.Enabled);
         Assert.Equal(0, rig.World.ExceptionCount);
     }
@@ -132,7 +133,7 @@ public class MenuViewTests
         var rig = new ShopRig();
         rig.OpenShop();
         var menu = rig.ShopMenu;
-        rig.Tap(menu.Shopbuttonsimage[page]!);
+        rig.Tap(menu.Tabs[page]!.GameObject);
         PageOpenAndTabMarked(menu, page);
     }
 
@@ -146,13 +147,13 @@ public class MenuViewTests
 
     private static void PageOpenAndTabMarked(MenuView menu, int page)
     {
-        OnlyEntryShown(menu.Shops, page);
+        OnlyEntryShown(menu.Pages, page);
         for (int i = 0; i < 3; i++)
         {
-            var tab = menu.Shopbuttonsimage[i]!;
+            var tab = menu.Tabs[i]!;
             float scale = i == page ? 1.2f : 1f;
             Assert.Equal(new System.Numerics.Vector3(scale, scale, 0f), tab.Transform.LocalScale);
-            Assert.Same(tab.GetComponent<Buttons>()!.Buttonsprite[i == page ? 1 : 0], tab.GetComponent<UiImage>()!.Sprite);
+            Assert.Same(i == page ? tab.SelectedSprite : tab.NormalSprite, tab.GetComponent<UiImage>()!.Sprite);
         }
     }
 
@@ -164,15 +165,15 @@ public class MenuViewTests
         var rig = new ShopRig();
         rig.OpenShop();
         var menu = rig.ShopMenu;
-        rig.Tap(menu.Shopbuttonsimage[2]!);
-        menu.Shopnumber = page;
-        menu.Showshopmenu();
-        var tab = menu.Shopbuttonsimage[0]!.GetComponent<Buttons>()!;
-        tab.Buttonnumber = page;
-        tab.Shopbutton();
+        rig.Tap(menu.Tabs[2]!.GameObject);
+        menu.OpenPage = page;
+        menu.ShowOpenPage();
+        var tab = menu.Tabs[0]!;
+        tab.Page = page;
+        tab.Press();
         Assert.Equal(0, rig.World.ExceptionCount);
-        OnlyEntryShown(menu.Shops, 2);
-        Assert.Same(menu.Shopbuttonsimage[2]!.GetComponent<Buttons>()!.Buttonsprite[1], menu.Shopbuttonsimage[2]!.GetComponent<UiImage>()!.Sprite);
+        OnlyEntryShown(menu.Pages, 2);
+        Assert.Same(menu.Tabs[2]!.SelectedSprite, menu.Tabs[2]!.GetComponent<UiImage>()!.Sprite);
     }
 
     [Fact]

@@ -7,10 +7,9 @@ using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public class PacingTests
 {
-    private static ScreenArrival Arrive(ServicesRig rig, ScreenArrival.ScreenType screen)
+    private static ScreenArrival Arrive(ServicesRig rig, GameScreen screen)
     {
         var obj = new GameObject("Screen");
         var hook = obj.AddComponent<ScreenArrival>();
@@ -43,10 +42,10 @@ public class PacingTests
         var rig = new ServicesRig().Ready();
         for (int i = 0; i < 5; i++)
         {
-            Arrive(rig, ScreenArrival.ScreenType.HOME);
+            Arrive(rig, GameScreen.Home);
             GameOver(rig);
         }
-        var counter = rig.Services.InterstialSystem.InterstitialCounter;
+        var counter = rig.Services.AdPacing.InterstitialCounter;
         Assert.Equal((0, 0), (counter.HomeCount, counter.GameOverCount));
         Assert.Equal(0, rig.Network.Stats.InterstitialsShown + rig.Network.Stats.RewardedShown);
     }
@@ -55,11 +54,11 @@ public class PacingTests
     public void APlayScreenAsksForTheBannerUnlessItIsSwitchedOff()
     {
         var rig = new ServicesRig().Ready();
-        rig.Services.AppConfigurationData.IsBannerEnabled = false;
-        Arrive(rig, ScreenArrival.ScreenType.PLAY);
+        rig.Services.AdPolicy.IsBannerEnabled = false;
+        Arrive(rig, GameScreen.Play);
         Assert.Equal(0, rig.Network.Banner!.Loads);
-        rig.Services.AppConfigurationData.IsBannerEnabled = true;
-        Arrive(rig, ScreenArrival.ScreenType.PLAY);
+        rig.Services.AdPolicy.IsBannerEnabled = true;
+        Arrive(rig, GameScreen.Play);
         rig.Frames(1);
         Assert.True(rig.Network.Banner.IsVisible);
     }
@@ -68,29 +67,29 @@ public class PacingTests
     public void HomeRuleShowsOnTheThirdArrivalOrTheFirstLaterOneWithAnAdReady()
     {
         var rig = new ServicesRig().Ready();
-        rig.Services.AppConfigurationData.IsEnabledInterstitialHomeScreen = true;
+        rig.Services.AdPolicy.InterstitialAtHome = true;
         // The game-over rule counts too, below its own threshold, so that its count can be seen to stay.
-        rig.Services.AppConfigurationData.IsEnabledInterstitialGameOver = true;
-        var counter = rig.Services.InterstialSystem.InterstitialCounter;
+        rig.Services.AdPolicy.InterstitialAtGameOver = true;
+        var counter = rig.Services.AdPacing.InterstitialCounter;
         GameOver(rig);
         Assert.Equal(1, counter.GameOverCount);
-        Arrive(rig, ScreenArrival.ScreenType.HOME);
-        Arrive(rig, ScreenArrival.ScreenType.HOME);
+        Arrive(rig, GameScreen.Home);
+        Arrive(rig, GameScreen.Home);
         Assert.Null(rig.Network.Showing);
 
         // Use up the ready one while the house has nothing to fill its reload with.
         rig.Network.Script.FillRate = 0;
-        rig.Adapter.ShowIniterstial();
+        rig.Adapter.ShowInterstitial();
         rig.CloseAd();
-        Assert.False(rig.Adapter.IsInterstitialReady());
-        Arrive(rig, ScreenArrival.ScreenType.HOME);
+        Assert.False(rig.Adapter.IsInterstitialReady);
+        Arrive(rig, GameScreen.Home);
         Assert.Null(rig.Network.Showing);
         Assert.Equal(3, counter.HomeCount);
 
         rig.Network.Script.FillRate = 1;
-        rig.Adapter.RequestInterstitialVideo();
+        rig.Adapter.RequestInterstitial();
         rig.Frames(1);
-        Arrive(rig, ScreenArrival.ScreenType.HOME);
+        Arrive(rig, GameScreen.Home);
         Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing?.Kind);
         Assert.Equal(0, counter.HomeCount);
         // The game-over count is its own: a home interstitial leaves it.
@@ -105,13 +104,13 @@ public class PacingTests
     public void HomeInterstitialComesOnTheArrivalThatReachesTheThreshold(int threshold, int arrivals, int[] shown)
     {
         var rig = new ServicesRig().Ready();
-        rig.Services.AppConfigurationData.IsEnabledInterstitialHomeScreen = true;
-        rig.Services.AppConfigurationData.NumArriveHomeBeforeDisplayInterstitial = threshold;
+        rig.Services.AdPolicy.InterstitialAtHome = true;
+        rig.Services.AdPolicy.HomeArrivalsPerInterstitial = threshold;
         var showed = new List<int>();
         for (int n = 1; n <= arrivals; n++)
         {
-            Assert.True(rig.Adapter.IsInterstitialReady());
-            Arrive(rig, ScreenArrival.ScreenType.HOME);
+            Assert.True(rig.Adapter.IsInterstitialReady);
+            Arrive(rig, GameScreen.Home);
             if (rig.Network.Showing is null) continue;
             showed.Add(n);
             rig.CloseAd();
@@ -127,12 +126,12 @@ public class PacingTests
     public void GameOverInterstitialComesOnTheGameOverThatReachesTheThreshold(int threshold, int gameOvers, int[] shown)
     {
         var rig = new ServicesRig().Ready();
-        rig.Services.AppConfigurationData.IsEnabledInterstitialGameOver = true;
-        rig.Services.AppConfigurationData.NumArriveGameOverBeforeDialplayInterstitial = threshold;
+        rig.Services.AdPolicy.InterstitialAtGameOver = true;
+        rig.Services.AdPolicy.GameOverArrivalsPerInterstitial = threshold;
         var showed = new List<int>();
         for (int n = 1; n <= gameOvers; n++)
         {
-            Assert.True(rig.Adapter.IsInterstitialReady());
+            Assert.True(rig.Adapter.IsInterstitialReady);
             var panel = GameOverPanel(rig);
             rig.Seconds(1.6f);
             panel.Remove();
@@ -149,16 +148,16 @@ public class PacingTests
     public void AGameOverCountPastItsThresholdShowsAtTheFirstReadyOneAndLeavesTheHomeCount()
     {
         var rig = new ServicesRig().Ready();
-        var config = rig.Services.AppConfigurationData;
-        config.IsEnabledInterstitialGameOver = true;
-        config.IsEnabledInterstitialHomeScreen = true;
-        config.NumArriveGameOverBeforeDialplayInterstitial = 1;
-        var counter = rig.Services.InterstialSystem.InterstitialCounter;
-        Arrive(rig, ScreenArrival.ScreenType.HOME);
+        var config = rig.Services.AdPolicy;
+        config.InterstitialAtGameOver = true;
+        config.InterstitialAtHome = true;
+        config.GameOverArrivalsPerInterstitial = 1;
+        var counter = rig.Services.AdPacing.InterstitialCounter;
+        Arrive(rig, GameScreen.Home);
 
         // Use up the ready one while the house has nothing to fill its reload with.
         rig.Network.Script.FillRate = 0;
-        rig.Adapter.ShowIniterstial();
+        rig.Adapter.ShowInterstitial();
         rig.CloseAd();
         GameOver(rig);
         GameOver(rig);
@@ -166,7 +165,7 @@ public class PacingTests
         Assert.Null(rig.Network.Showing);
 
         rig.Network.Script.FillRate = 1;
-        rig.Adapter.RequestInterstitialVideo();
+        rig.Adapter.RequestInterstitial();
         rig.Frames(1);
         GameOverPanel(rig);
         rig.Seconds(1.6f);
@@ -178,7 +177,7 @@ public class PacingTests
     public void GameOverRuleShowsOnTheFourthGameOverAfterTheDelay()
     {
         var rig = new ServicesRig().Ready();
-        rig.Services.AppConfigurationData.IsEnabledInterstitialGameOver = true;
+        rig.Services.AdPolicy.InterstitialAtGameOver = true;
         for (int i = 0; i < 3; i++) GameOver(rig);
         Assert.Equal(0, rig.Network.Stats.InterstitialsShown);
 
@@ -187,23 +186,23 @@ public class PacingTests
         Assert.Null(rig.Network.Showing);
         rig.Seconds(0.2f);
         Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing?.Kind);
-        Assert.Equal(0, rig.Services.InterstialSystem.InterstitialCounter.GameOverCount);
+        Assert.Equal(0, rig.Services.AdPacing.InterstitialCounter.GameOverCount);
     }
 
     [Fact]
     public void ArrivalsBeforeStartUpStayCounted()
     {
         var rig = new ServicesRig(new AdsScript { InitFailures = 1, LatencySeconds = 0f });
-        rig.Services.AppConfigurationData.IsEnabledInterstitialHomeScreen = true;
-        rig.Services.AppConfigurationData.IsEnabledInterstitialGameOver = true;
-        for (int i = 0; i < 3; i++) Arrive(rig, ScreenArrival.ScreenType.HOME);
+        rig.Services.AdPolicy.InterstitialAtHome = true;
+        rig.Services.AdPolicy.InterstitialAtGameOver = true;
+        for (int i = 0; i < 3; i++) Arrive(rig, GameScreen.Home);
         for (int i = 0; i < 3; i++) GameOver(rig);
         Assert.False(rig.Adapter.IsAdsEnabled);
-        var counter = rig.Services.InterstialSystem.InterstitialCounter;
+        var counter = rig.Services.AdPacing.InterstitialCounter;
         Assert.Equal((3, 3), (counter.HomeCount, counter.GameOverCount));
         rig.Seconds(15.2f);
         Assert.True(rig.Adapter.IsAdsEnabled);
-        Arrive(rig, ScreenArrival.ScreenType.HOME);
+        Arrive(rig, GameScreen.Home);
         Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing?.Kind);
         rig.CloseAd();
         rig.Frames(2);
@@ -217,19 +216,19 @@ public class PacingTests
     public void TheAutomaticVideoPlaysOnceAtTheFirstGameOverAndSkipsThatInterstitial()
     {
         var rig = new ServicesRig().Ready();
-        var config = rig.Services.AppConfigurationData;
-        config.IsPlayVideoRewardOnGameOver = true;
-        config.IsEnabledInterstitialGameOver = true;
-        config.NumArriveGameOverBeforeDialplayInterstitial = 1;
+        var config = rig.Services.AdPolicy;
+        config.PlayVideoAtGameOver = true;
+        config.InterstitialAtGameOver = true;
+        config.GameOverArrivalsPerInterstitial = 1;
 
         var panel = GameOverPanel(rig);
         Assert.Equal(FullScreenKind.Rewarded, rig.Network.Showing?.Kind);
-        Assert.False(config.IsPlayVideoRewardOnGameOver);
+        Assert.False(config.PlayVideoAtGameOver);
         rig.WatchToEnd();
         rig.CloseAd();
         rig.Seconds(1.6f);
         Assert.Null(rig.Network.Showing);
-        Assert.Equal(0, rig.Services.InterstialSystem.InterstitialCounter.GameOverCount);
+        Assert.Equal(0, rig.Services.AdPacing.InterstitialCounter.GameOverCount);
         panel.Remove();
         rig.Frames(1);
 
@@ -243,13 +242,13 @@ public class PacingTests
     public void HidingThePanelBeforeTheDelayStopsItsRule()
     {
         var rig = new ServicesRig().Ready();
-        rig.Services.AppConfigurationData.IsEnabledInterstitialGameOver = true;
-        rig.Services.AppConfigurationData.NumArriveGameOverBeforeDialplayInterstitial = 1;
+        rig.Services.AdPolicy.InterstitialAtGameOver = true;
+        rig.Services.AdPolicy.GameOverArrivalsPerInterstitial = 1;
         var panel = GameOverPanel(rig);
         rig.Seconds(1f);
         panel.Hide();
         rig.Seconds(1f);
-        Assert.Equal(0, rig.Services.InterstialSystem.InterstitialCounter.GameOverCount);
+        Assert.Equal(0, rig.Services.AdPacing.InterstitialCounter.GameOverCount);
         Assert.Null(rig.Network.Showing);
     }
 
@@ -266,7 +265,7 @@ public class PacingTests
         rig.Manage.GameObject.AddChild(audio);
         rig.Manage.Sound = 1 - sound;
         if (stored is { } n) rig.World.Store.Write("QNT_Is_Sound", n);
-        Arrive(rig, ScreenArrival.ScreenType.HOME);
+        Arrive(rig, GameScreen.Home);
         Assert.Equal(sound, rig.Manage.Sound);
         Assert.Equal(music, source.IsPlaying);
     }

@@ -215,7 +215,7 @@ public sealed class KeptRecordingTests : IDisposable
         var screen = playback.Find(Controls.ControlNames.AgainPanel)?.GetComponent<GameOverScreen>();
         Assert.True(screen is { GameObject.ActiveInHierarchy: true }, "the game-over panel is up at the end");
         Assert.True(recording.Marks[BestRun.Score] > 0);
-        Assert.Equal("Score : " + recording.Marks[BestRun.Score], screen!.Levelscore!.Text);
+        Assert.Equal("Score : " + recording.Marks[BestRun.Score], screen!.ScoreText!.Text);
     }
 
     [Fact]

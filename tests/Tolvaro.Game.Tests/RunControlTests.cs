@@ -12,7 +12,7 @@ public class RunControlTests
     private sealed class Overlay
     {
         public readonly PlayFixture F;
-        public readonly Buttons Jump;
+        public readonly JumpButton Jump;
         public readonly HelpOverlay Help;
         public readonly GameObject PauseButton;
 
@@ -23,12 +23,12 @@ public class RunControlTests
             var helpPanel = F.Thing("help");
             helpPanel.Hide();
             Help = helpPanel.AddComponent<HelpOverlay>();
-            Help.Pausebutton = PauseButton;
-            Help.Mymenu = helpPanel;
-            Help.Arrow = F.Arrows;
-            Jump = F.Thing("jump-button").AddComponent<Buttons>();
-            Jump.Help = helpPanel;
-            Jump.Arrow = F.Arrows;
+            Help.PauseButton = PauseButton;
+            Help.Panel = helpPanel;
+            Help.Arrows = F.Arrows;
+            Jump = F.Thing("jump-button").AddComponent<JumpButton>();
+            Jump.HelpPanel = helpPanel;
+            Jump.Arrows = F.Arrows;
             F.Host.RunFrames(1);
         }
     }
@@ -38,7 +38,7 @@ public class RunControlTests
     {
         var store = new MemoryStore();
         var first = new Overlay(store);
-        first.Jump.Jumpbutton();
+        first.Jump.Press();
         first.F.Host.RunFrames(1);
         Assert.True(first.Help.GameObject.ActiveSelf);
         Assert.Null(first.Jump.GameObject.World);
@@ -46,7 +46,7 @@ public class RunControlTests
         Assert.False(first.F.Manage.Startgame);
         Assert.NotEqual(new Vector2(0f, 15f), first.F.Body.Velocity);
 
-        first.Help.Helpbutton();
+        first.Help.StartRun();
         Assert.True(first.F.Manage.Startgame);
         Assert.Equal(new Vector2(0f, 15f), first.F.Body.Velocity);
         Assert.True(first.F.Arrows.ActiveSelf);
@@ -56,7 +56,7 @@ public class RunControlTests
         Assert.Null(first.Help.GameObject.World);
 
         var later = new Overlay(store);
-        later.Jump.Jumpbutton();
+        later.Jump.Press();
         later.F.Host.RunFrames(1);
         Assert.False(later.Help.GameObject.ActiveSelf);
         Assert.True(later.F.Manage.Startgame);
@@ -65,11 +65,10 @@ public class RunControlTests
         Assert.Null(later.Jump.GameObject.World);
     }
 
-    private static (PlayFixture f, Buttons button) Control(GameObject? panel = null)
+    private static (PlayFixture f, T button) Control<T>() where T : Behaviour, new()
     {
         var f = new PlayFixture().Launch();
-        var button = f.Thing("button").AddComponent<Buttons>();
-        button.Mymenu = panel;
+        var button = f.Thing("button").AddComponent<T>();
         f.Host.RunFrames(1);
         return (f, button);
     }
@@ -77,29 +76,29 @@ public class RunControlTests
     [Fact]
     public void PauseWritesThePanelAndFreezesUntilResume()
     {
-        var (f, button) = Control();
+        var (f, resume) = Control<ResumeButton>();
         var panel = f.PausePanel;
         var menu = panel.AddComponent<MenuView>();
-        menu.Levelscore = f.Thing("l1").AddComponent<UiText>();
-        menu.Bestlevelscore = f.Thing("l2").AddComponent<UiText>();
-        menu.Coinscore = f.Thing("l3").AddComponent<UiText>();
-        var pause = f.Thing("pause").AddComponent<Buttons>();
-        pause.Mymenu = panel;
+        menu.ScoreText = f.Thing("l1").AddComponent<UiText>();
+        menu.BestScoreText = f.Thing("l2").AddComponent<UiText>();
+        menu.CoinText = f.Thing("l3").AddComponent<UiText>();
+        var pause = f.Thing("pause").AddComponent<PauseButton>();
+        pause.Scores = menu;
         f.Host.RunFrames(1);
         (f.Manage.Score, f.Manage.Bestscore, f.Manage.CoinScore, f.Manage.Coin) = (30, 90, 2, 40);
 
-        pause.Pausegamebutton();
+        pause.Press();
         Assert.Equal(0f, f.World.Time.Scale);
         Assert.True(panel.ActiveSelf);
-        Assert.Equal("Score : 30", menu.Levelscore.Text);
-        Assert.Equal("Best Level Score : 90", menu.Bestlevelscore.Text);
-        Assert.Equal("Coin Score : 2", menu.Coinscore.Text);
+        Assert.Equal("Score : 30", menu.ScoreText.Text);
+        Assert.Equal("Best Level Score : 90", menu.BestScoreText.Text);
+        Assert.Equal("Coin Score : 2", menu.CoinText.Text);
         // The panel starts on its first showing; the first pause reads like every later one.
         f.Host.RunFrames(1);
-        Assert.Equal("Best Level Score : 90", menu.Bestlevelscore.Text);
-        Assert.Equal("Coin Score : 2", menu.Coinscore.Text);
+        Assert.Equal("Best Level Score : 90", menu.BestScoreText.Text);
+        Assert.Equal("Coin Score : 2", menu.CoinText.Text);
 
-        button.Resumegamebutton();
+        resume.Press();
         Assert.Equal(1f, f.World.Time.Scale);
         Assert.False(panel.ActiveSelf);
     }
@@ -107,9 +106,9 @@ public class RunControlTests
     [Fact]
     public void PauseIsIgnoredAfterTheLoss()
     {
-        var (f, button) = Control();
+        var (f, pause) = Control<PauseButton>();
         f.Manage.Lose = true;
-        button.Pausegamebutton();
+        pause.Press();
         Assert.Equal(1f, f.World.Time.Scale);
         Assert.False(f.PausePanel.ActiveSelf);
     }
@@ -119,12 +118,12 @@ public class RunControlTests
     {
         var store = new MemoryStore();
         var f = new PlayFixture(store: store).Launch();
-        var button = f.Thing("home").AddComponent<Buttons>();
+        var button = f.Thing("home").AddComponent<HomeButton>();
         f.Host.RunFrames(1);
         f.StartRun();
         f.Manage.Coin = 17;
         f.Manage.Pausegame();
-        button.Homebutton();
+        button.Press();
         Assert.Equal(1f, f.World.Time.Scale);
         Assert.False(f.Manage.Startgame);
         Assert.Equal(17, store.Read(StoreKeys.Coin, -1));
@@ -135,10 +134,10 @@ public class RunControlTests
     [Fact]
     public void AgainReloadsTheCurrentSceneAtNormalSpeed()
     {
-        var (f, button) = Control();
+        var (f, button) = Control<AgainButton>();
         var oldBird = f.Manage.Player!;
         f.World.Time.Scale = 0f;
-        button.Againbutton();
+        button.Press();
         Assert.Equal(1f, f.World.Time.Scale);
         f.Host.RunFrames(3); // load, level start, bird start
         Assert.Equal(SceneNames.Play, f.World.ActiveSceneName);
@@ -149,11 +148,17 @@ public class RunControlTests
     [Fact]
     public void PlayLoadsThePlaySceneWithTheClick()
     {
-        var (f, button) = Control();
-        button.Playbutton();
+        var (f, button) = Control<PlayButton>();
+        button.Press();
         Assert.True(f.Audio(ObjectNames.Clickaudio).IsPlaying);
         f.Host.RunFrames(1);
         Assert.Equal(SceneNames.Play, f.World.ActiveSceneName);
+    }
+
+    private static (PlayFixture f, Action press) Pressed<T>(Func<T, Action> press) where T : Behaviour, new()
+    {
+        var (f, button) = Control<T>();
+        return (f, press(button));
     }
 
     // button, sound flag -> the click sounds
@@ -168,15 +173,14 @@ public class RunControlTests
     [InlineData("resume", 1, false)]
     public void EveryButtonClicksOnlyWhileSoundIsOn(string which, int sound, bool clicks)
     {
-        var (f, button) = Control();
-        f.Manage.Sound = sound;
-        Action press = which switch
+        var (f, press) = which switch
         {
-            "play" => button.Playbutton,
-            "again" => button.Againbutton,
-            "home" => button.Homebutton,
-            _ => button.Resumegamebutton,
+            "play" => Pressed<PlayButton>(b => b.Press),
+            "again" => Pressed<AgainButton>(b => b.Press),
+            "home" => Pressed<HomeButton>(b => b.Press),
+            _ => Pressed<ResumeButton>(b => b.Press),
         };
+        f.Manage.Sound = sound;
         press();
         Assert.Equal(clicks, f.Audio(ObjectNames.Clickaudio).IsPlaying);
     }
@@ -184,9 +188,9 @@ public class RunControlTests
     [Fact]
     public void ExitAsksTheHostToClose()
     {
-        var (f, button) = Control();
+        var (f, button) = Control<QuitButton>();
         Assert.False(f.World.QuitRequested);
-        button.Exitgame();
+        button.Press();
         Assert.True(f.World.QuitRequested);
     }
 }

@@ -17,7 +17,7 @@ public class SceneRunTests
         var store = new MemoryStore();
         store.Write(StoreKeys.Help1, 1);
         var game = new SceneFixture(seed, store: store).Into(SceneNames.Play);
-        game.Get("Jumpbutton").GetComponent<Buttons>()!.Jumpbutton();
+        game.Get("Jumpbutton").GetComponent<JumpButton>()!.Press();
         Assert.True(game.Manage.Startgame);
         int frames = 0;
         while (!game.Manage.Lose && frames < 20 * 60)

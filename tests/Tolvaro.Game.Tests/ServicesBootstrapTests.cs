@@ -4,7 +4,6 @@ using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Tests;
 
-[Collection(ServicesCollection.Name)]
 public class ServicesBootstrapTests
 {
     [Fact]
@@ -12,18 +11,18 @@ public class ServicesBootstrapTests
     {
         var rig = new ServicesRig();
         rig.World.Scenes.Register("Menu", _ => { });
-        var again = GameServices.Instance(rig.World);
+        var again = GameServices.Of(rig.World);
         Assert.Same(rig.Services, again);
-        Assert.Equal(["FirebaseManager", "AdsVideoRequestService", "AdsAdapterService"], rig.Services.GameObject.Children.Select(c => c.Name));
+        Assert.Equal(["Analytics", "RewardedVideos", "AdsAdapter"], rig.Services.GameObject.Children.Select(c => c.Name));
 
         rig.World.LoadSceneNow("Menu");
         rig.Frames(2);
-        var after = GameServices.Instance(rig.World);
+        var after = GameServices.Of(rig.World);
         Assert.Same(rig.Services, after);
-        Assert.Same(rig.Adapter, after.AdsLevelPlayAdapter);
-        Assert.Same(rig.Services.InterstialSystem, after.InterstialSystem);
-        Assert.Single(rig.World.Find("AdsVideoRequestService")!.Components.OfType<RewardedVideoListener>());
-        Assert.Same(rig.Adapter, rig.Videos.AdmobMediatorVideo);
+        Assert.Same(rig.Adapter, after.AdsAdapter);
+        Assert.Same(rig.Services.AdPacing, after.AdPacing);
+        Assert.Single(rig.World.Find("RewardedVideos")!.Components.OfType<RewardedVideoListener>());
+        Assert.Same(rig.Adapter, rig.Videos.Adapter);
     }
 
     [Fact]
@@ -32,8 +31,8 @@ public class ServicesBootstrapTests
         var c = new AdPolicy();
         Assert.Equal(
             (true, false, false, false, 3, 4),
-            (c.IsBannerEnabled, c.IsPlayVideoRewardOnGameOver, c.IsEnabledInterstitialHomeScreen, c.IsEnabledInterstitialGameOver,
-             c.NumArriveHomeBeforeDisplayInterstitial, c.NumArriveGameOverBeforeDialplayInterstitial));
+            (c.IsBannerEnabled, c.PlayVideoAtGameOver, c.InterstitialAtHome, c.InterstitialAtGameOver,
+             c.HomeArrivalsPerInterstitial, c.GameOverArrivalsPerInterstitial));
     }
 
     [Fact]
@@ -42,7 +41,7 @@ public class ServicesBootstrapTests
         var old = new ServicesRig().Ready();
         var fresh = new ServicesRig().Ready();
         Assert.NotSame(old.Services, fresh.Services);
-        fresh.Videos.ShowRewardedVideoAds();
+        fresh.Videos.ShowVideo();
         fresh.WatchToEnd();
         fresh.CloseAd();
         Assert.Equal(2, fresh.Network.RewardedLoads);
@@ -58,8 +57,8 @@ public class ServicesBootstrapTests
     {
         var rig = new ServicesRig();
         if (stored is { } n) rig.World.Store.Write("QNT_Is_Sound", n);
-        Assert.Equal(on, SettingsMenu.IsSound);
-        SettingsMenu.IsSound = !on;
+        Assert.Equal(on, SettingsMenu.IsSoundIn(rig.World.Store));
+        SettingsMenu.SetSoundIn(rig.World.Store, !on);
         Assert.Equal(on ? 0 : 1, rig.World.Store.Read("QNT_Is_Sound", -1));
     }
 }

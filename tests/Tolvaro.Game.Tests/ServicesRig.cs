@@ -10,13 +10,6 @@ using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Tests;
 
-/// <summary>The service tests touch class-wide events and the bootstrap singleton: never in parallel.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ServicesCollection
-{
-    public const string Name = "Services statics";
-}
-
 /// <summary>A world with a scripted ads network, the game manager and the bootstrap, stepped by hand.</summary>
 public sealed class ServicesRig
 {
@@ -24,7 +17,6 @@ public sealed class ServicesRig
 
     public ServicesRig(AdsScript? script = null, bool online = true, bool autoplay = false, DeploymentSettings? settings = null)
     {
-        GameServices.ResetClassWideState();
         World = new World(new WorldOptions { Seed = 7, Launch = new LaunchFlags { Autoplay = autoplay, Headless = true } });
         Reachability = new FixedReachability(online);
         Platform = GamePlatform.Install(World, new GamePlatformParts
@@ -33,15 +25,13 @@ public sealed class ServicesRig
             Settings = settings,
             Reachability = Reachability,
             Urls = Urls,
-            Http = Http,
             Device = new DeviceInfo("Linux 6.1 test", "Test Box"),
             Clock = () => new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero),
         });
-        SettingsMenu.UseStore(World.Store);
         var manageObject = new GameObject("Manage");
         Manage = manageObject.AddComponent<Manage>();
         World.Keep(manageObject);
-        Services = GameServices.Instance(World);
+        Services = GameServices.Of(World);
         World.Step(Frame);
         // The logo's trip to the menu is not what these tests are about.
         Manage.StopAllRoutines();
@@ -53,10 +43,9 @@ public sealed class ServicesRig
     public GameServices Services { get; }
     public FixedReachability Reachability { get; }
     public RecordingUrlOpener Urls { get; } = new();
-    public RecordingHttpGet Http { get; } = new();
     public HouseAdsNetwork Network => Platform.Ads;
-    public AdsAdapter Adapter => Services.AdsLevelPlayAdapter;
-    public RewardedVideos Videos => Services.AdsVideoRequestService;
+    public AdsAdapter Adapter => Services.AdsAdapter;
+    public RewardedVideos Videos => Services.RewardedVideos;
     public List<string> Events => Platform.Analytics.Names;
 
     public void Frames(int n = 1)

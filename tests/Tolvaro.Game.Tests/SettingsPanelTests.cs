@@ -12,7 +12,6 @@ using Tolvaro.Game.Settings;
 namespace Tolvaro.Game.Tests;
 
 /// <summary>The settings panel on a bare rig: its sound switch and the three places it sends the player.</summary>
-[Collection(ServicesCollection.Name)]
 public class SettingsPanelTests
 {
     private static readonly AudioClip Beep = new("beep", 100, new float[100]);
@@ -39,8 +38,8 @@ public class SettingsPanelTests
             panel.Hide();
             Icon = panel.AddChild(new GameObject("Icon")).AddComponent<UiImage>();
             Settings = panel.AddComponent<SettingsMenu>();
-            Settings.SprSound = [On, Off];
-            Settings.ImgSound = Icon;
+            Settings.SoundIcons = [On, Off];
+            Settings.SoundIcon = Icon;
         }
 
         private AudioSource Sound(string name)
@@ -62,7 +61,7 @@ public class SettingsPanelTests
     {
         var rig = new Rig(stored);
         rig.Services.Manage.Sound = on ? 0 : 1;
-        rig.Settings.DoShow();
+        rig.Settings.Open();
         rig.Services.Frames(1);
         Assert.True(rig.Settings.GameObject.ActiveSelf);
         Assert.Same(on ? On : Off, rig.Icon.Sprite);
@@ -73,11 +72,11 @@ public class SettingsPanelTests
     {
         var rig = new Rig();
         rig.Music.Play();
-        rig.Settings.DoSound();
+        rig.Settings.ToggleSound();
         Expect(on: false, clicked: true);
 
         rig.Click.Stop();
-        rig.Settings.DoSound();
+        rig.Settings.ToggleSound();
         Expect(on: true, clicked: false);
 
         void Expect(bool on, bool clicked)
@@ -94,7 +93,7 @@ public class SettingsPanelTests
     public void AStoredTwoReadsAsOffAndTheNextSwitchStoresOne()
     {
         var rig = new Rig(stored: 2);
-        rig.Settings.DoSound();
+        rig.Settings.ToggleSound();
         Assert.Equal(1, rig.Stored);
         Assert.Equal(0, rig.Services.Manage.Sound);
     }
@@ -106,7 +105,7 @@ public class SettingsPanelTests
         rig.Music.Play();
         rig.Services.Frames(1);
         var voice = rig.Music.Voice;
-        rig.Settings.DoSound();
+        rig.Settings.ToggleSound();
         Assert.Same(voice, rig.Music.Voice);
     }
 
@@ -114,7 +113,7 @@ public class SettingsPanelTests
     public void TheIconFollowsASwitchMadeElsewhere()
     {
         var rig = new Rig();
-        rig.Settings.DoShow();
+        rig.Settings.Open();
         rig.Services.Frames(1);
         SoundSwitch.Choose(rig.Services.Manage, on: false);
         rig.Services.Frames(1);
@@ -125,9 +124,9 @@ public class SettingsPanelTests
     public void AMissingIconSpriteSwitchesTheImageOff()
     {
         var rig = new Rig(stored: 0);
-        rig.Settings.SprSound = [On, null];
+        rig.Settings.SoundIcons = [On, null];
         rig.Services.Manage.Sound = 1;
-        rig.Settings.DoShow();
+        rig.Settings.Open();
         Assert.False(rig.Icon.Enabled);
     }
 
@@ -138,9 +137,9 @@ public class SettingsPanelTests
     public void AShortIconListShowsWhatItHas(bool on)
     {
         var rig = new Rig(stored: on ? 1 : 0);
-        rig.Settings.SprSound = [On];
+        rig.Settings.SoundIcons = [On];
         rig.Services.Manage.Sound = on ? 0 : 1;
-        rig.Settings.DoShow();
+        rig.Settings.Open();
         rig.Services.Frames(1);
         Assert.Equal(on, rig.Icon.Enabled);
         Assert.Equal(on ? On : null, rig.Icon.Sprite);
@@ -155,10 +154,10 @@ public class SettingsPanelTests
     {
         var rig = new Rig(stored: sound == 0 ? 1 : 0);
         rig.Services.Manage.Sound = sound;
-        rig.Settings.DoShow();
+        rig.Settings.Open();
         Assert.Equal(heard, rig.Click.IsPlaying);
         rig.Click.Stop();
-        rig.Settings.DoClose();
+        rig.Settings.Close();
         Assert.Equal(heard, rig.Click.IsPlaying);
         Assert.False(rig.Settings.GameObject.ActiveSelf);
     }
@@ -172,14 +171,14 @@ public class SettingsPanelTests
         panel.Hide();
         var icon = panel.AddChild(new GameObject("Icon")).AddComponent<UiImage>();
         var settings = panel.AddComponent<SettingsMenu>();
-        settings.SprSound = [On, Off];
-        settings.ImgSound = icon;
-        settings.DoShow();
+        settings.SoundIcons = [On, Off];
+        settings.SoundIcon = icon;
+        settings.Open();
         var host = new HeadlessHost(world);
         host.RunFrames(1);
         Assert.Same(Off, icon.Sprite);
 
-        settings.DoSound();
+        settings.ToggleSound();
         host.RunFrames(1);
         Assert.Equal(1, world.Store.Read(StoreKeys.IsSound, -1));
         Assert.Same(On, icon.Sprite);
@@ -216,8 +215,8 @@ public class SettingsPanelTests
     public void AnAddressThatIsNotAWebPageIsLoggedAndNotOpened(string address)
     {
         var rig = new Rig(settings: new DeploymentSettings { PrivacyPolicyUrl = address, StoreUrl = address });
-        rig.Settings.DoTerm();
-        rig.Settings.DoRateUs();
+        rig.Settings.OpenPrivacyPolicy();
+        rig.Settings.OpenStorePage();
         Assert.Empty(rig.Services.Urls.Opened);
         // Each warning names the place it was for.
         Assert.True(rig.Services.World.Log.Contains($"privacy policy: '{address}' is not an absolute http or https address"));
@@ -276,9 +275,9 @@ public class SettingsPanelTests
     {
         switch (action)
         {
-            case "privacy": settings.DoTerm(); break;
-            case "rate": settings.DoRateUs(); break;
-            default: settings.DoSupport(); break;
+            case "privacy": settings.OpenPrivacyPolicy(); break;
+            case "rate": settings.OpenStorePage(); break;
+            default: settings.SendFeedback(); break;
         }
     }
 }

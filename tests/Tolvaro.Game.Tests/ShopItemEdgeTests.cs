@@ -10,12 +10,12 @@ namespace Tolvaro.Game.Tests;
 public class ShopItemEdgeTests
 {
     /// <summary>Item 4 at 30 coins, set up by <paramref name="data"/> with a lock object of its own, started.</summary>
-    private static (ShopRig rig, Buttons item, GameObject lockObject) Item(Action<Buttons, GameObject> data, Action<MemoryStore>? stored = null)
+    private static (ShopRig rig, CosmeticItemButton item, GameObject lockObject) Item(CosmeticKind kind, Action<CosmeticItemButton, GameObject> data, Action<MemoryStore>? stored = null)
     {
         var rig = new ShopRig(stored);
         var lockObject = rig.World.Add(new GameObject("lock"));
         var obj = rig.World.Add(new GameObject("item"));
-        var item = new Buttons { Buttonnumber = 4, Coin = 30 };
+        var item = new CosmeticItemButton { Kind = kind, Number = 4, Price = 30, Lock = lockObject };
         data(item, lockObject);
         obj.Add(item);
         rig.Frames();
@@ -25,10 +25,10 @@ public class ShopItemEdgeTests
     [Fact]
     public void AnItemWhoseFlagIsSetInTheEditorStartsUnlockedAndCostsNothing()
     {
-        var (rig, item, lockObject) = Item((b, l) => { b.PlayerLock = l; b.Unlockplayer = 1; });
+        var (rig, item, lockObject) = Item(CosmeticKind.Skin, (b, _) => b.Bought = true);
         Assert.True(lockObject.IsRemoved);
         rig.Manage.Coin = 0;
-        item.Selectplayerbutton();
+        item.Press();
         Assert.Equal(4, rig.Manage.Playernumber);
         Assert.Equal(0, rig.Manage.Coin);
     }
@@ -38,11 +38,12 @@ public class ShopItemEdgeTests
     [InlineData(true)]
     public void TheLockOfTheItemsOwnKindGoesEvenWithAStrayFlagOfAnotherKind(bool storedEarlier)
     {
-        var (rig, item, capLock) = Item((b, l) => { b.CapLock = l; b.Unlockplayer = 1; },
-            s => { if (storedEarlier) s.Write(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 1); });
+        // The skin of the same number is bought: a cap's lock must not read that flag.
+        var (rig, item, capLock) = Item(CosmeticKind.Cap, (_, _) => { },
+            s => { s.Write(CosmeticPurchase.Key(CosmeticKind.Skin, 4), 1); if (storedEarlier) s.Write(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 1); });
         Assert.Equal(storedEarlier, capLock.IsRemoved);
         rig.Manage.Coin = 50;
-        item.SelectCapbutton();
+        item.Press();
         Assert.True(capLock.IsRemoved);
         Assert.Equal(4, rig.Manage.Cap);
         Assert.Equal(storedEarlier ? 50 : 20, rig.Manage.Coin);
@@ -51,9 +52,9 @@ public class ShopItemEdgeTests
     [Fact]
     public void ANegativePriceIsRefusedWithALogLine()
     {
-        var (rig, item, lockObject) = Item((b, l) => { b.SunglassLock = l; b.Coin = -25; });
+        var (rig, item, lockObject) = Item(CosmeticKind.Sunglass, (b, _) => b.Price = -25);
         rig.Manage.Coin = 10;
-        item.SelectSunglassbutton();
+        item.Press();
         Assert.Equal(10, rig.Manage.Coin);
         Assert.False(lockObject.IsRemoved);
         Assert.Equal(0, rig.Manage.Sunglass);
@@ -63,16 +64,15 @@ public class ShopItemEdgeTests
     [Fact]
     public void AViewThatFailsAfterAPurchaseLeavesTheItemPaidForAndUnlockedInTheStore()
     {
-        GameObject panel = null!;
-        var (rig, item, _) = Item((b, l) =>
+        var (rig, item, _) = Item(CosmeticKind.Cap, (b, l) =>
         {
-            b.CapLock = l;
-            panel = l.World!.Add(new GameObject("broken-panel"));
-            panel.AddComponent<MenuView>().Caps = null!;
-            b.Mymenu = panel;
+            var panel = l.World!.Add(new GameObject("broken-panel"));
+            var view = panel.AddComponent<MenuView>();
+            view.PreviewCaps = null!;
+            b.Shop = view;
         });
         rig.Manage.Coin = 100;
-        Assert.NotNull(Record.Exception(item.SelectCapbutton));
+        Assert.NotNull(Record.Exception(item.Press));
         Assert.Equal(70, rig.Store.Read(StoreKeys.Coin, -1));
         Assert.Equal(1, rig.Store.Read(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 0));
         Assert.Equal(4, rig.Store.Read(StoreKeys.Cap, -1));
@@ -93,9 +93,9 @@ public class ShopItemEdgeTests
     [Fact]
     public void BuyingWithAFullWalletCannotWrap()
     {
-        var (rig, item, _) = Item((b, l) => b.PlayerLock = l);
+        var (rig, item, _) = Item(CosmeticKind.Skin, (_, _) => { });
         rig.Manage.Coin = int.MaxValue;
-        item.Selectplayerbutton();
+        item.Press();
         Assert.Equal(int.MaxValue - 30, rig.Manage.Coin);
     }
 }

@@ -52,7 +52,7 @@ public class ShopPurchaseTests
         Assert.Equal(chosen ? item : before, CosmeticPurchase.ChoiceOf(rig.Manage, kind));
         Assert.Equal(chosen ? 1 : 0, rig.Store.Read(key, 0));
         Assert.Equal(!chosen, ShopRig.Locked(tile));
-        Assert.Equal(MenuView.CoinScorePrefix + after, rig.CoinLabel(shop));
+        Assert.Equal(MenuView.CoinScorePrefix + after, ShopRig.CoinLabel(shop));
         Assert.Equal(chosen, tile.FindChild("Chosen")!.ActiveSelf);
         if (charged) Assert.Equal(after, rig.Store.Read(StoreKeys.Coin, -1));
         else Assert.False(rig.Store.Contains(StoreKeys.Coin));

@@ -28,6 +28,8 @@ internal sealed class ShopRig
 
     public void Tap(GameObject control)
     {
+        // A control of another rig's world would test nothing here.
+        if (control.World != World) throw new Xunit.Sdk.XunitException($"'{control.Name}' is not in this rig's world");
         var button = control.GetComponent<Button>() ?? throw new Xunit.Sdk.XunitException($"'{control.Name}' is no button");
         button.Click();
     }
@@ -70,5 +72,5 @@ internal sealed class ShopRig
 
     public static bool Locked(GameObject tile) => tile.FindChild("Lock") is { IsRemoved: false };
 
-    public string CoinLabel(GameObject panel) => panel.FindChild("Coinscore")!.GetComponent<UiText>()!.Text;
+    public static string CoinLabel(GameObject panel) => panel.FindChild("Coinscore")!.GetComponent<UiText>()!.Text;
 }

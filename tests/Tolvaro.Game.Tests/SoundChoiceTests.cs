@@ -15,7 +15,7 @@ public class SoundChoiceTests
     {
         if (how == Switch.SettingsToggle)
         {
-            game.Get("Settings").GetComponent<SettingsMenu>()!.DoSound();
+            game.Get("Settings").GetComponent<SettingsMenu>()!.ToggleSound();
             return;
         }
         game.Host.Feed(InputEvent.Down(Key.M));
@@ -43,15 +43,15 @@ public class SoundChoiceTests
         Assert.Equal(1, second.Manage.Sound);
         Assert.False(Music(second).IsPlaying);
         var settings = second.Get("Settings").GetComponent<SettingsMenu>()!;
-        settings.DoShow();
+        settings.Open();
         second.Host.RunFrames(1);
-        Assert.Same(settings.SprSound[1], settings.ImgSound!.Sprite);
+        Assert.Same(settings.SoundIcons[1], settings.SoundIcon!.Sprite);
 
         Flip(second, how);
         Assert.Equal(1, store.Read(StoreKeys.IsSound, -1));
         Assert.Equal(0, second.Manage.Sound);
         Assert.True(Music(second).IsPlaying);
         second.Host.RunFrames(1);
-        Assert.Same(settings.SprSound[0], settings.ImgSound!.Sprite);
+        Assert.Same(settings.SoundIcons[0], settings.SoundIcon!.Sprite);
     }
 }

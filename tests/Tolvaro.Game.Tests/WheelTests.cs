@@ -46,15 +46,15 @@ internal sealed class WheelRig
         Win = Panel.AddChild(new GameObject("Win")).AddComponent<UiText>();
         Coins = Panel.AddChild(new GameObject("Coins")).AddComponent<UiText>();
         Wheel = Disc.AddComponent<PrizeWheel>();
-        Wheel.Section = section;
-        Wheel.Prizename = Names;
-        Wheel.Wintext = Win;
-        Wheel.Coinscore = Coins;
-        Wheel.Button = Button;
-        Wheel.Menu = Panel;
+        Wheel.Sections = section;
+        Wheel.PrizeNames = Names;
+        Wheel.PrizeText = Win;
+        Wheel.CoinText = Coins;
+        Wheel.SpinControl = Button;
+        Wheel.Panel = Panel;
         Shimmer = Win.GameObject.AddComponent<ClipPlayer>();
         Shimmer.Clip = new ScalePulseClip("win", System.Numerics.Vector3.One, new System.Numerics.Vector3(1.1f, 1.1f, 1f), 0.9f);
-        Wheel.Winshimmer = Shimmer;
+        Wheel.WinShimmer = Shimmer;
         Wheel.Paid += Paid.Add;
         Host.RunFrames(1);
     }
@@ -62,7 +62,7 @@ internal sealed class WheelRig
     public void Spin(int steps)
     {
         Wheel.DrawSteps = () => steps;
-        Wheel.SpinButton();
+        Wheel.Spin();
     }
 
     /// <summary>Frames until the wheel has stopped and paid (a spin takes about 300 frames).</summary>
@@ -233,7 +233,7 @@ public class WheelTests
         rig.Spin(steps);
         rig.Host.RunFrames(30);
         Assert.True(rig.Wheel.Turning);
-        rig.Wheel.Exit();
+        rig.Wheel.Close();
 
         Assert.Equal(final, rig.Wheel.LastAngle);
         Assert.Equal(won, rig.Manage.Coin);
@@ -258,7 +258,7 @@ public class WheelTests
         rig.Spin(200);
         Assert.Equal(heard, rig.Click.IsPlaying);
         rig.Click.Stop();
-        rig.Wheel.Exit();
+        rig.Wheel.Close();
         Assert.Equal(heard, rig.Click.IsPlaying);
     }
 

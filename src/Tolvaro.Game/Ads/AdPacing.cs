@@ -1,4 +1,5 @@
 using Tolvaro.Game.Common;
+
 namespace Tolvaro.Game.Ads;
 
 /// <summary>When an ad shows without the player asking: interstitials at home and game over, the automatic video.</summary>
@@ -9,49 +10,47 @@ public sealed class AdPacing
     public AdPacing(GameServices services)
     {
         _services = services;
-        InterstitialCounter = new InterstitialCounter(services.AppConfigurationData);
+        InterstitialCounter = new InterstitialCounter(services.AdPolicy);
     }
 
-    public readonly InterstitialCounter InterstitialCounter;
+    public InterstitialCounter InterstitialCounter { get; }
 
-    private AdPolicy Config => _services.AppConfigurationData;
-    private AdsAdapter Adapter => _services.AdsLevelPlayAdapter;
+    private AdPolicy Policy => _services.AdPolicy;
+    private AdsAdapter Adapter => _services.AdsAdapter;
 
     public void ShowInterstitialAtHome()
     {
-        if (!Config.IsEnabledInterstitialHomeScreen) return;
-        InterstitialCounter.ArrivedHome();
+        if (!Policy.InterstitialAtHome) return;
+        InterstitialCounter.CountHomeArrival();
         if (!Adapter.IsAdsEnabled) return;
-        if (Adapter.IsInterstitialReady() && InterstitialCounter.IsAllowShowAtHome)
+        if (Adapter.IsInterstitialReady && InterstitialCounter.MayShowAtHome)
         {
-            Adapter.ShowIniterstial();
-            InterstitialCounter.ResetArriveHome();
+            Adapter.ShowInterstitial();
+            InterstitialCounter.ResetHome();
         }
     }
 
-    public bool ShowVideoReward()
+    public bool TryShowVideoAtGameOver()
     {
-        var videos = _services.AdsVideoRequestService;
-        if (videos.IsVideoReward && Config.IsPlayVideoRewardOnGameOver)
+        var videos = _services.RewardedVideos;
+        if (videos.IsVideoReady && Policy.PlayVideoAtGameOver)
         {
-            videos.ShowRewardedVideoAds();
-            Config.IsPlayVideoRewardOnGameOver = false;
+            videos.ShowVideo();
+            Policy.PlayVideoAtGameOver = false;
             return true;
         }
         return false;
     }
 
-    public void ShowInterstitialOrVideoAtGameOver()
+    public void ShowInterstitialAtGameOver()
     {
-        if (!Config.IsEnabledInterstitialGameOver) return;
-        InterstitialCounter.ArriveGameOver();
+        if (!Policy.InterstitialAtGameOver) return;
+        InterstitialCounter.CountGameOverArrival();
         if (!Adapter.IsAdsEnabled) return;
-        if (Adapter.IsInterstitialReady() && InterstitialCounter.IsAllowShowAtGameOver)
+        if (Adapter.IsInterstitialReady && InterstitialCounter.MayShowAtGameOver)
         {
-            Adapter.ShowIniterstial();
-            InterstitialCounter.ResetArriveGameOver();
+            Adapter.ShowInterstitial();
+            InterstitialCounter.ResetGameOver();
         }
     }
-
-    public void ShowInterstitialAtGameOver() => ShowInterstitialOrVideoAtGameOver();
 }

@@ -9,22 +9,27 @@ namespace Tolvaro.Game.Ads;
 /// <summary>
 /// The one piece that talks to the ads network: the banner at the bottom, interstitials and
 /// rewarded videos. It starts the network, loads, shows and reloads ads, and reports rewarded
-/// results through three class-wide events.
+/// results through its events (one adapter per world, so worlds side by side never hear each other).
 /// </summary>
 public sealed class AdsAdapter : Behaviour
 {
     public const float InitRetrySeconds = 15f;
 
-    public static event Action<bool>? OnPlayVideoComplete;
-    public static event Action? OnVideoRewarded;
-    public static event Action<bool>? OnVideoLoad;
+    /// <summary>A rewarded video has closed (or could not be shown); true when it earned its reward.</summary>
+    public event Action<bool>? VideoEnded;
 
-    private bool _isVideoReceivedRewarded;
-    private bool _isBannerCallLoaded;
+    /// <summary>A finished rewarded video earned its reward (told before the video closes).</summary>
+    public event Action? VideoRewarded;
+
+    /// <summary>A rewarded load came back: true with a video ready, false when it failed (or the video could not be shown).</summary>
+    public event Action<bool>? VideoLoaded;
+
+    private bool _videoRewarded;
+    private bool _bannerRequested;
     private bool _isBannerLoaded;
     private BannerView? _bannerView;
     private InterstitialAd? _interstitialAd;
-    private RewardedAd? _rewardedVideoAd;
+    private RewardedAd? _rewardedAd;
     private bool _isAdsEnabled;
 
     // Made once: a load, a showing and its callbacks then allocate nothing. Our requests carry no options.
@@ -39,43 +44,37 @@ public sealed class AdsAdapter : Behaviour
     private string _rewardLine = "";
 
     private HouseAdsNetwork Network => GamePlatform.Of(World).Ads;
+    // Our house network's unit names for this deployment.
+    private DeploymentSettings Units => GamePlatform.Of(World).Settings;
 
     public bool IsAdsEnabled => _isAdsEnabled;
-    internal bool IsBannerCallLoaded => _isBannerCallLoaded;
-
-    /// <summary>Drops every subscriber of the class-wide events (a new launch in the same process: tests).</summary>
-    internal static void ResetEvents()
-    {
-        OnPlayVideoComplete = null;
-        OnVideoRewarded = null;
-        OnVideoLoad = null;
-    }
+    internal bool IsBannerRequested => _bannerRequested;
 
     protected override void OnStart()
     {
         _interstitialLoaded = InterstitialLoaded;
         _rewardedLoaded = RewardedLoaded;
-        _interstitialClosed = CreateInterstitial;
-        _rewardedClosed = () => InvokeVideoRewardCallback(_isVideoReceivedRewarded);
+        _interstitialClosed = LoadInterstitial;
+        _rewardedClosed = () => EndVideo(_videoRewarded);
         // A video that cannot be shown still ends the showing for the game: sound back on and a failed
         // result, so nothing waits for a close that never comes.
         _rewardedFailed = _ =>
         {
-            WorldEvent.Raise(World, OnVideoLoad, false);
-            InvokeVideoRewardCallback(false);
+            VideoLoaded?.Invoke(false);
+            EndVideo(false);
         };
         _rewarded = OnRewarded;
-        InitAds();
+        StartNetwork();
     }
 
     protected override void OnDisabled()
     {
         _bannerView?.Destroy();
         _interstitialAd?.Destroy();
-        _rewardedVideoAd?.Destroy();
+        _rewardedAd?.Destroy();
     }
 
-    private void InitAds()
+    private void StartNetwork()
     {
         Network.Initialize(status =>
         {
@@ -87,7 +86,7 @@ public sealed class AdsAdapter : Behaviour
             else
             {
                 World.Log.Error($"Ads initialisation failed; trying again in {InitRetrySeconds} s");
-                CallAfter(InitRetrySeconds, InitAds);
+                CallAfter(InitRetrySeconds, StartNetwork);
             }
         });
     }
@@ -96,81 +95,81 @@ public sealed class AdsAdapter : Behaviour
     {
         _isAdsEnabled = true;
         CreateBanner();
-        CreateRewarded();
-        CreateInterstitial();
-        RequestInterstitialVideo();
+        LoadRewarded();
+        LoadInterstitial();
+        RequestInterstitial();
     }
 
-    public void RequestRewardVideo()
+    public void RequestVideo()
     {
-        if (_isAdsEnabled) CreateRewarded();
+        if (_isAdsEnabled) LoadRewarded();
     }
 
-    public void ShowVideoReward()
+    public void ShowVideo()
     {
-        if (!IsVideoRewardAvailable()) return;
-        _isVideoReceivedRewarded = false;
+        if (!IsVideoReady) return;
+        _videoRewarded = false;
         PauseSound();
-        _rewardedVideoAd!.Show(_rewarded!);
+        _rewardedAd!.Show(_rewarded!);
     }
 
-    public bool IsVideoRewardAvailable() => _isAdsEnabled && _rewardedVideoAd is not null && _rewardedVideoAd.CanShowAd();
+    public bool IsVideoReady => _isAdsEnabled && _rewardedAd is not null && _rewardedAd.CanShowAd();
 
     public void PauseSound() => World.FindComponent<Manage>()?.PauseSound();
 
-    public void RequestInterstitialVideo()
+    public void RequestInterstitial()
     {
-        if (_isAdsEnabled && !IsInterstitialReady()) CreateInterstitial();
+        if (_isAdsEnabled && !IsInterstitialReady) LoadInterstitial();
     }
 
-    public bool IsInterstitialReady() => _isAdsEnabled && _interstitialAd is not null && _interstitialAd.CanShowAd();
+    public bool IsInterstitialReady => _isAdsEnabled && _interstitialAd is not null && _interstitialAd.CanShowAd();
 
-    public void ShowIniterstial()
+    public void ShowInterstitial()
     {
-        if (IsInterstitialReady()) _interstitialAd!.Show();
-        else RequestInterstitialVideo();
+        if (IsInterstitialReady) _interstitialAd!.Show();
+        else RequestInterstitial();
     }
 
     public void LoadBanner()
     {
         if (!_isAdsEnabled) return;
-        _isBannerCallLoaded = true;
+        _bannerRequested = true;
         _bannerView?.Load(Request);
     }
 
-    public bool IsBannerReady() => _isBannerLoaded;
+    public bool IsBannerReady => _isBannerLoaded;
 
-    public void ShowBanner(bool isShow)
+    public void ShowBanner(bool shown)
     {
-        if (!isShow)
+        if (!shown)
         {
             _bannerView?.Hide();
             return;
         }
         if (_isBannerLoaded) _bannerView?.Show();
-        else if (!_isBannerCallLoaded) LoadBanner();
+        else if (!_bannerRequested) LoadBanner();
     }
 
     public void DestroyBanner()
     {
         if (_bannerView is null) return;
         _bannerView.Destroy();
-        _isBannerCallLoaded = false;
+        _bannerRequested = false;
         _isBannerLoaded = false;
     }
 
     private void CreateBanner()
     {
-        _bannerView = Network.CreateBanner(AdUnits.BannerAdUnitId, AdSize.Banner, AdPosition.Bottom);
+        _bannerView = Network.CreateBanner(Units.BannerUnitId, AdSize.Banner, AdPosition.Bottom);
         SubscribeBanner(_bannerView);
     }
 
-    private void CreateInterstitial()
+    private void LoadInterstitial()
     {
         // The old ad is done with (shown, or dropped for a fresh one): the network may hand it out again.
         _interstitialAd?.Destroy();
         _interstitialAd = null;
-        Network.LoadInterstitial(AdUnits.InterstitalAdUnitId, Request, _interstitialLoaded!);
+        Network.LoadInterstitial(Units.InterstitialUnitId, Request, _interstitialLoaded!);
     }
 
     private void InterstitialLoaded(InterstitialAd? ad, AdError? error)
@@ -184,11 +183,11 @@ public sealed class AdsAdapter : Behaviour
         ad!.ContentClosed += _interstitialClosed;
     }
 
-    private void CreateRewarded()
+    private void LoadRewarded()
     {
-        _rewardedVideoAd?.Destroy();
-        _rewardedVideoAd = null;
-        Network.LoadRewarded(AdUnits.RewardedVideoAdUnitId, Request, _rewardedLoaded!);
+        _rewardedAd?.Destroy();
+        _rewardedAd = null;
+        Network.LoadRewarded(Units.RewardedUnitId, Request, _rewardedLoaded!);
     }
 
     private void RewardedLoaded(RewardedAd? ad, AdError? error)
@@ -196,13 +195,13 @@ public sealed class AdsAdapter : Behaviour
         if (error is not null)
         {
             World.Log.Info("Load reward failed: " + error.Message);
-            WorldEvent.Raise(World, OnVideoLoad, false);
+            VideoLoaded?.Invoke(false);
             return;
         }
-        _rewardedVideoAd = ad;
+        _rewardedAd = ad;
         ad!.ContentClosed += _rewardedClosed;
         ad.ContentFailedToShow += _rewardedFailed;
-        WorldEvent.Raise(World, OnVideoLoad, true);
+        VideoLoaded?.Invoke(true);
     }
 
     private void SubscribeBanner(BannerView banner)
@@ -212,7 +211,7 @@ public sealed class AdsAdapter : Behaviour
             _isBannerLoaded = true;
             banner.Show();
         };
-        banner.LoadFailed += _ => BannerNeedReset();
+        banner.LoadFailed += _ => ForgetBanner();
     }
 
     private void OnRewarded(AdReward? reward)
@@ -220,10 +219,10 @@ public sealed class AdsAdapter : Behaviour
         World.Log.Info(RewardLine(reward));
         if (reward is not null && reward.Amount >= 1.0)
         {
-            _isVideoReceivedRewarded = true;
+            _videoRewarded = true;
             // Counted here, where the game grants it: a finished video whose amount earns nothing is not a reward.
             Network.Stats.RewardsGranted++;
-            WorldEvent.Raise(World, OnVideoRewarded);
+            VideoRewarded?.Invoke();
         }
     }
 
@@ -239,17 +238,17 @@ public sealed class AdsAdapter : Behaviour
         return _rewardLine;
     }
 
-    private void InvokeVideoRewardCallback(bool isReward)
+    private void EndVideo(bool rewarded)
     {
-        WorldEvent.Raise(World, OnPlayVideoComplete, isReward);
-        ResetGameSound();
+        VideoEnded?.Invoke(rewarded);
+        ResumeSound();
     }
 
-    private void ResetGameSound() => World.FindComponent<Manage>()?.ResumeSound();
+    private void ResumeSound() => World.FindComponent<Manage>()?.ResumeSound();
 
-    private void BannerNeedReset()
+    private void ForgetBanner()
     {
-        _isBannerCallLoaded = false;
+        _bannerRequested = false;
         _isBannerLoaded = false;
     }
 }

@@ -8,18 +8,19 @@ namespace Tolvaro.Game.Ads;
 /// <summary>Runs the game-over ad rule each time the game-over panel is shown.</summary>
 public sealed class GameOverAdRule : Behaviour
 {
-    public float delayAds = 1.5f;
-    private bool _isVideoRewardReady;
+    /// <summary>How long after the panel shows the interstitial comes, in game seconds.</summary>
+    public float DelaySeconds { get; set; } = 1.5f;
+    private bool _videoShown;
 
     protected override void OnEnabled()
     {
-        _isVideoRewardReady = GameServices.Instance(World).InterstialSystem.ShowVideoReward();
-        StartRoutine(DelayAds());
+        _videoShown = GameServices.Of(World).AdPacing.TryShowVideoAtGameOver();
+        StartRoutine(InterstitialLater());
     }
 
-    private IEnumerator DelayAds()
+    private IEnumerator InterstitialLater()
     {
-        yield return Wait.Seconds(delayAds);
-        if (!_isVideoRewardReady) GameServices.Instance(World).InterstialSystem.ShowInterstitialOrVideoAtGameOver();
+        yield return Wait.Seconds(DelaySeconds);
+        if (!_videoShown) GameServices.Of(World).AdPacing.ShowInterstitialAtGameOver();
     }
 }

@@ -3,20 +3,20 @@ namespace Tolvaro.Game.Ads;
 /// <summary>Arrivals at home and at game over since the last interstitial at each; in memory only.</summary>
 public sealed class InterstitialCounter
 {
-    private readonly AdPolicy _config;
-    private int _homeCounter;
-    private int _gameOverCounter;
+    private readonly AdPolicy _policy;
+    private int _homeArrivals;
+    private int _gameOverArrivals;
 
-    public InterstitialCounter(AdPolicy config) => _config = config;
+    public InterstitialCounter(AdPolicy config) => _policy = config;
 
-    public int HomeCount => _homeCounter;
-    public int GameOverCount => _gameOverCounter;
+    public int HomeCount => _homeArrivals;
+    public int GameOverCount => _gameOverArrivals;
 
-    public bool IsAllowShowAtHome => _homeCounter >= _config.NumArriveHomeBeforeDisplayInterstitial;
-    public bool IsAllowShowAtGameOver => _gameOverCounter >= _config.NumArriveGameOverBeforeDialplayInterstitial;
+    public bool MayShowAtHome => _homeArrivals >= _policy.HomeArrivalsPerInterstitial;
+    public bool MayShowAtGameOver => _gameOverArrivals >= _policy.GameOverArrivalsPerInterstitial;
 
-    public void ArrivedHome() => _homeCounter++;
-    public void ArriveGameOver() => _gameOverCounter++;
-    public void ResetArriveHome() => _homeCounter = 0;
-    public void ResetArriveGameOver() => _gameOverCounter = 0;
+    public void CountHomeArrival() => _homeArrivals++;
+    public void CountGameOverArrival() => _gameOverArrivals++;
+    public void ResetHome() => _homeArrivals = 0;
+    public void ResetGameOver() => _gameOverArrivals = 0;
 }

@@ -1,95 +1,86 @@
 using Tolvaro.Engine.Core;
-using Tolvaro.Game.Common;
 
 namespace Tolvaro.Game.Ads;
 
 /// <summary>
-/// Turns the adapter's raw rewarded-video result into the game's notices: two class-wide events,
-/// a one-shot success hook, and a list of callback records of which only the newest is told.
+/// Turns the adapter's raw rewarded-video result into the game's notices: two events, a one-shot
+/// success hook, and a list of callback records of which only the newest is told. One per world.
 /// </summary>
 public sealed class RewardedVideoListener : Behaviour
 {
-    /// <summary>Three callbacks registered together; any may be empty.</summary>
-    public sealed class VideoCallback
-    {
-        public Action? OnVideoSuccess;
-        public Action? OnVideoRewarded;
-        public Action? OnVideoFailed;
+    private readonly List<VideoCallback> _callbacks = new();
+    private RewardedVideos? _videos;
 
-        internal bool Matches(Action? onSuccess, Action? onFailed, Action? onVideoRewarded) =>
-            Equals(OnVideoSuccess, onSuccess) && Equals(OnVideoFailed, onFailed) && Equals(OnVideoRewarded, onVideoRewarded);
+    /// <summary>A rewarded video was watched to its end.</summary>
+    public event Action? VideoCompleted;
+
+    /// <summary>A rewarded video ended without its reward, or could not be shown.</summary>
+    public event Action? VideoFailed;
+
+    /// <summary>Run once, on the next success only; any result clears it.</summary>
+    public Action? NextSuccessHook { get; set; }
+
+    /// <summary>The callback records, oldest first; only the last is told.</summary>
+    public IReadOnlyList<VideoCallback> Callbacks => _callbacks;
+
+    /// <summary>Listens to <paramref name="adapter"/> and asks <paramref name="videos"/> for the next video after each result.</summary>
+    internal void Listen(AdsAdapter adapter, RewardedVideos videos)
+    {
+        _videos = videos;
+        adapter.VideoEnded += VideoEnded;
+        adapter.VideoRewarded += VideoRewarded;
     }
 
-    public static event Action? OnVideoComplete;
-    public static event Action? OnVideoFailed;
-    public static Action? OnVideoCompleteFreeBoostIcon;
-    public static List<VideoCallback> ListVideoCallBack { get; private set; } = new();
-
-    /// <summary>Forgets every subscriber and record (a new launch in the same process: tests).</summary>
-    internal static void ResetAll()
+    public void AddCallbacks(Action? onSuccess, Action? onFailed, Action? onRewarded)
     {
-        OnVideoComplete = null;
-        OnVideoFailed = null;
-        OnVideoCompleteFreeBoostIcon = null;
-        ListVideoCallBack = new List<VideoCallback>();
+        if (_callbacks.Exists(r => r.Matches(onSuccess, onFailed, onRewarded))) return;
+        _callbacks.Add(new VideoCallback(onSuccess, onRewarded, onFailed));
     }
 
-    public static void AddVideoCallBack(Action? onSuccess, Action? onFailed, Action? onVideoRewarded)
+    public void RemoveCallbacks(Action? onSuccess, Action? onFailed, Action? onRewarded)
     {
-        if (ListVideoCallBack.Exists(r => r.Matches(onSuccess, onFailed, onVideoRewarded))) return;
-        ListVideoCallBack.Add(new VideoCallback { OnVideoSuccess = onSuccess, OnVideoFailed = onFailed, OnVideoRewarded = onVideoRewarded });
+        int at = _callbacks.FindIndex(r => r.Matches(onSuccess, onFailed, onRewarded));
+        if (at >= 0) _callbacks.RemoveAt(at);
     }
 
-    public static void RemoveVideoCallBack(Action? onSuccess, Action? onFailed, Action? onVideoRewarded)
+    private void VideoEnded(bool rewarded)
     {
-        int at = ListVideoCallBack.FindIndex(r => r.Matches(onSuccess, onFailed, onVideoRewarded));
-        if (at >= 0) ListVideoCallBack.RemoveAt(at);
-    }
-
-    protected override void OnCreated()
-    {
-        AdsAdapter.OnPlayVideoComplete += OnAdmobVideoComplete;
-        AdsAdapter.OnVideoRewarded += OnVideoRewarded;
-    }
-
-    public void OnAdmobVideoComplete(bool isComplete)
-    {
-        if (isComplete) PlayVideoSuccess();
+        if (rewarded) PlayVideoSucceeded();
         else PlayVideoFailed();
     }
 
-    public void OnVideoRewarded()
+    private void VideoRewarded()
     {
-        if (ListVideoCallBack.Count > 0) ListVideoCallBack[^1].OnVideoRewarded?.Invoke();
+        if (_callbacks.Count > 0) _callbacks[^1].OnRewarded?.Invoke();
     }
 
-    private void PlayVideoSuccess()
+    private void PlayVideoSucceeded()
     {
         World.Log.Info("Play video success !!!");
-        if (OnVideoCompleteFreeBoostIcon is { } hook)
+        if (NextSuccessHook is { } hook)
         {
             hook();
-            OnVideoCompleteFreeBoostIcon = null;
+            NextSuccessHook = null;
         }
-        InvokeVideoCallBack(true);
+        Tell(true);
         RequestVideoAgain();
     }
 
     public void PlayVideoFailed()
     {
-        OnVideoCompleteFreeBoostIcon = null;
-        InvokeVideoCallBack(false);
+        NextSuccessHook = null;
+        Tell(false);
         RequestVideoAgain();
     }
 
-    private void InvokeVideoCallBack(bool isSuccess)
+    private void Tell(bool succeeded)
     {
-        WorldEvent.Raise(World, isSuccess ? OnVideoComplete : OnVideoFailed);
-        if (ListVideoCallBack.Count == 0) return;
-        var last = ListVideoCallBack[^1];
-        if (isSuccess) last.OnVideoSuccess?.Invoke();
-        else last.OnVideoFailed?.Invoke();
+        (succeeded ? VideoCompleted : VideoFailed)?.Invoke();
+        if (_callbacks.Count == 0) return;
+        var last = _callbacks[^1];
+        if (succeeded) last.OnSuccess?.Invoke();
+        else last.OnFailed?.Invoke();
     }
 
-    private void RequestVideoAgain() => GameServices.Instance(World).AdsVideoRequestService.RequestRewardedVideo();
+    private void RequestVideoAgain() => _videos?.RequestVideo();
 }

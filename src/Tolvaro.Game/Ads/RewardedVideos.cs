@@ -1,7 +1,6 @@
 using System.Collections;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Routines;
-using Tolvaro.Game.Common;
 using Tolvaro.Game.Platform;
 
 namespace Tolvaro.Game.Ads;
@@ -14,52 +13,51 @@ public sealed class RewardedVideos : Behaviour
 {
     public const float RetrySeconds = 10f;
 
-    public AdsAdapter? AdmobMediatorVideo;
+    /// <summary>The adapter the videos come from, set when the services are built.</summary>
+    public AdsAdapter Adapter { get; private set; } = null!;
 
-    public bool IsVideoReward => AdmobMediatorVideo!.IsVideoRewardAvailable();
-    public bool IsInterstitialVideo => AdmobMediatorVideo!.IsInterstitialReady();
+    public bool IsVideoReady => Adapter.IsVideoReady;
+    public bool IsInterstitialReady => Adapter.IsInterstitialReady;
 
-    protected override void OnCreated() => AdsAdapter.OnVideoLoad += OnVideoLoaded;
-
-    protected override void OnStart()
+    internal void Use(AdsAdapter adapter)
     {
-        GameObject.AddComponent<RewardedVideoListener>();
-        AdmobMediatorVideo = GameServices.Instance(World).AdsLevelPlayAdapter;
+        Adapter = adapter;
+        adapter.VideoLoaded += VideoLoadAnswered;
     }
 
-    public void ShowRewardedVideoAds()
-    {
-        World.Log.Info("call show video");
-        AdmobMediatorVideo!.ShowVideoReward();
-    }
-
-    public void ShowInterstitialVideoAds()
+    public void ShowVideo()
     {
         World.Log.Info("call show video");
-        AdmobMediatorVideo!.ShowIniterstial();
+        Adapter.ShowVideo();
     }
 
-    public void RequestRewardedVideo()
+    public void ShowInterstitial()
     {
-        if (!IsVideoReward) AdmobMediatorVideo!.RequestRewardVideo();
+        World.Log.Info("call show video");
+        Adapter.ShowInterstitial();
     }
 
-    public void RequestInterstitialVideo()
+    public void RequestVideo()
     {
-        if (!IsInterstitialVideo) AdmobMediatorVideo!.RequestInterstitialVideo();
+        if (!IsVideoReady) Adapter.RequestVideo();
     }
 
-    public void OnVideoLoaded(bool isLoad)
+    public void RequestInterstitial()
     {
-        if (IsVideoReward) return;
-        StartRoutine(DelayNextVideoRequest());
+        if (!IsInterstitialReady) Adapter.RequestInterstitial();
     }
 
-    public IEnumerator DelayNextVideoRequest()
+    private void VideoLoadAnswered(bool loaded)
+    {
+        if (IsVideoReady) return;
+        StartRoutine(RetryLoadsLater());
+    }
+
+    private IEnumerator RetryLoadsLater()
     {
         yield return Wait.Seconds(RetrySeconds);
         if (!GamePlatform.Of(World).Reachability.IsReachable) yield break;
-        if (!IsVideoReward) AdmobMediatorVideo!.RequestRewardVideo();
-        if (!IsInterstitialVideo) AdmobMediatorVideo!.RequestInterstitialVideo();
+        if (!IsVideoReady) Adapter.RequestVideo();
+        if (!IsInterstitialReady) Adapter.RequestInterstitial();
     }
 }

@@ -6,5 +6,5 @@ namespace Tolvaro.Game.Analytics;
 /// <summary>The one place the game logs analytics events through.</summary>
 public sealed class AnalyticsLog : Behaviour
 {
-    public void LogScreen(string log) => GamePlatform.Of(World).LogEvent(log);
+    public void LogEvent(string name) => GamePlatform.Of(World).LogEvent(name);
 }

@@ -9,28 +9,28 @@ public sealed class CrashTest : Behaviour
     public const string TestMessage = "test exception please ignore";
     public const string CrashMessage = "This is a test crash, ignore.";
 
-    private int _updatesBeforeException;
+    private int _framesBeforeError;
 
-    protected override void OnStart() => _updatesBeforeException = 0;
+    protected override void OnStart() => _framesBeforeError = 0;
 
-    protected override void OnFrame() => ThrowExceptionEvery60Updates();
+    protected override void OnFrame() => CountDownToTestError();
 
-    private void ThrowExceptionEvery60Updates()
+    private void CountDownToTestError()
     {
-        int n = _updatesBeforeException - 1;
+        int n = _framesBeforeError - 1;
         if (n >= 0)
         {
-            _updatesBeforeException = n;
+            _framesBeforeError = n;
             return;
         }
-        _updatesBeforeException = 60;
-        throw new Exception(TestMessage);
+        _framesBeforeError = 60;
+        throw new InvalidOperationException(TestMessage);
     }
 
     /// <summary>Hands an error to the main thread's handler, as if the main thread had failed with it.</summary>
-    public void CrashOnAndroid()
+    public void CrashMainThread()
     {
-        var error = new Exception(CrashMessage);
+        var error = new InvalidOperationException(CrashMessage);
         var bridge = GamePlatform.Of(World).Bridge;
         var thread = bridge.GetMainThread();
         bridge.Handler.UncaughtException(thread, error);

@@ -12,5 +12,5 @@ public sealed class ScreenViewLog : Behaviour
 
     public ScreenViewLog(string screenName) => _log = screenName;
 
-    protected override void OnStart() => GameServices.Instance(World).FireBaseManager.LogScreen(_log);
+    protected override void OnStart() => GameServices.Of(World).Analytics.LogEvent(_log);
 }

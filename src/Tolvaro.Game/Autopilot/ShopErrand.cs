@@ -64,10 +64,10 @@ internal static class ShopErrand
             if (page is null) continue;
             for (int n = CosmeticRange.Min(kind); n <= CosmeticRange.Max(kind); n++)
             {
-                if (MenuScreen.ShopTile(page, n) is not { } tile || tile.GetComponent<Buttons>() is not { } item) continue;
+                if (MenuScreen.ShopTile(page, n) is not { } tile || tile.GetComponent<CosmeticItemButton>() is not { } item) continue;
                 bool owned = !MenuScreen.ShowsLock(tile) || world.Store.Read(CosmeticPurchase.Key(kind, n), 0) > 0;
-                if (owned || item.Coin > coins || item.Coin < 0) continue;
-                if (best is null || item.Coin < best.Value.Price) best = new Item(kind, n, item.Coin, tile);
+                if (owned || item.Price > coins || item.Price < 0) continue;
+                if (best is null || item.Price < best.Value.Price) best = new Item(kind, n, item.Price, tile);
             }
         }
         return best;

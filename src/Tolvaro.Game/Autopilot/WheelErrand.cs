@@ -22,7 +22,7 @@ internal static class WheelErrand
         if (manage is null || manage.Coin < PrizeWheel.Stake) yield break;
         memory.SpunLastTime = !memory.SpunLastTime;
         if (!memory.SpunLastTime) yield break;
-        var opener = MenuScreen.Opener(world, MenuOpeners.Wheelopener);
+        var opener = MenuScreen.Opener(world, MenuOpeners.WheelOpener);
         if (opener is null || !ShopErrand.Tap(world, opener)) yield break;
         yield return "open wheel";
 

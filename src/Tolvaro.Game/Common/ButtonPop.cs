@@ -19,7 +19,7 @@ public static class ButtonPop
     private static readonly ScaleStep[] FromRest = [new(Pop, 0.1f, Ease.OutQuad), new(Vector3.One, 0.6f, Ease.OutElastic)];
 
     /// <summary>Swells the object to 1.15 and springs it back; a new bounce restarts a running one.</summary>
-    public static void AnimationBounce(GameObject button)
+    public static void Bounce(GameObject button)
     {
         bool swollen = button.Transform.LocalScale.X >= Swollen;
         if (Tweens.IsTweening(button)) Tweens.CancelAll(button);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.Services;
@@ -7,42 +6,41 @@ using Tolvaro.Game.Analytics;
 using Tolvaro.Game.Feedback;
 using Tolvaro.Game.Platform.Overlays;
 using Tolvaro.Game.Platform;
-using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Common;
 
 /// <summary>
-/// The service locator: built on first use, kept across scene loads, it creates the analytics,
-/// pacing, rewarded-video, ads and support-mail services once per launch and hands them out.
+/// The world's service hub: built on first use, kept across scene loads, it creates the analytics,
+/// pacing, rewarded-video, ads and support-mail services once per world and hands them out.
 /// </summary>
 public sealed class GameServices : Behaviour
 {
     public const string ObjectName = "GameSystem";
 
-    // One per world: our engine has no global world, and worlds side by side (tests) each get their own.
-    private static readonly ConditionalWeakTable<World, GameServices> instance = new();
+    public AdPolicy AdPolicy { get; private set; } = null!;
+    public AdPacing AdPacing { get; private set; } = null!;
+    public AnalyticsLog Analytics { get; private set; } = null!;
+    public AdsAdapter AdsAdapter { get; private set; } = null!;
+    public RewardedVideos RewardedVideos { get; private set; } = null!;
 
-    public AdPolicy AppConfigurationData = null!;
-    public AdPacing InterstialSystem = null!;
-    public AnalyticsLog FireBaseManager = null!;
-    public SupportMail HelpService = null!;
-    public AdsAdapter AdsLevelPlayAdapter = null!;
-    public RewardedVideos AdsVideoRequestService = null!;
+    /// <summary>The support mail the settings panel opens.</summary>
+    public SupportMail SupportMail { get; private set; } = null!;
 
-    /// <summary>The world's services, created on first use.</summary>
-    public static GameServices Instance(World world)
+    /// <summary>The rewarded-video results as the game hears them.</summary>
+    public RewardedVideoListener VideoResults { get; private set; } = null!;
+
+    /// <summary>The world's services, created on first use (and again if their object was removed).</summary>
+    public static GameServices Of(World world)
     {
-        if (instance.TryGetValue(world, out var current) && !current.GameObject.IsRemoved && current.GameObject.World == world) return current;
+        var slot = world.GetSystem<Slot>();
+        if (slot is null) world.AddSystem(slot = new Slot());
+        if (slot.Services is { GameObject.IsRemoved: false } existing) return existing;
 
         var platform = GamePlatform.Of(world);
-        AdUnits.Use(platform.Settings);
-        // The lasting sound choice follows the store of the launch on disk (a test binds its own).
-        if (world.Store is JsonFileStore) SettingsMenu.UseStore(world.Store);
-
         var obj = new GameObject(ObjectName);
         var system = obj.AddComponent<GameServices>();
+        slot.Services = system;
         world.Add(obj);
-        instance.AddOrUpdate(world, system);
         system.Initialize(platform);
         world.Keep(obj);
         // Without a window nobody sees the overlays: the pilot's videos close by themselves.
@@ -51,46 +49,41 @@ public sealed class GameServices : Behaviour
         return system;
     }
 
-    /// <summary>Forgets every class-wide subscriber and callback record (tests that want a clean slate).</summary>
-    internal static void ResetClassWideState()
-    {
-        AdsAdapter.ResetEvents();
-        RewardedVideoListener.ResetAll();
-    }
-
     private static Sprite? HouseArt(string name) => Tolvaro.Game.Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null;
 
     private void Initialize(GamePlatform platform)
     {
-        var firebase = new GameObject("FirebaseManager");
-        FireBaseManager = firebase.AddComponent<AnalyticsLog>();
-        GameObject.AddChild(firebase);
+        var analytics = new GameObject("Analytics");
+        Analytics = analytics.AddComponent<AnalyticsLog>();
+        GameObject.AddChild(analytics);
 
-        AppConfigurationData = new AdPolicy();
-        InterstialSystem = new AdPacing(this);
+        AdPolicy = new AdPolicy();
+        AdPacing = new AdPacing(this);
 
-        var requests = new GameObject("AdsVideoRequestService");
-        AdsVideoRequestService = requests.AddComponent<RewardedVideos>();
+        var requests = new GameObject("RewardedVideos");
+        RewardedVideos = requests.AddComponent<RewardedVideos>();
+        VideoResults = requests.AddComponent<RewardedVideoListener>();
         GameObject.AddChild(requests);
 
-        var adapter = new GameObject("AdsAdapterService");
+        var adapter = new GameObject("AdsAdapter");
         GameObject.AddChild(adapter);
-        AdsLevelPlayAdapter = adapter.AddComponent<AdsAdapter>();
+        AdsAdapter = adapter.AddComponent<AdsAdapter>();
+        RewardedVideos.Use(AdsAdapter);
+        VideoResults.Listen(AdsAdapter, RewardedVideos);
 
-        HelpService = new SupportMail(new HelpPlatform(platform, World));
-        HelpService.Initialize();
+        // A mail app that cannot be opened is told, with the address to write to by hand.
+        SupportMail = new SupportMail(platform.Settings.SupportAddress, platform.Device,
+            link => PageOpenings.Of(World).Watch(World, platform.Urls.Open(link), "mail app", PageOpenings.MailRecipient(link)));
     }
 
-    /// <summary>The mail module's view of our platform.</summary>
-    private sealed class HelpPlatform(GamePlatform platform, World world) : IFeedbackPlatform
+    // Holds the world's services, so they are handed out rather than searched for.
+    private sealed class Slot : IFrameSystem
     {
-        public string OsDescription => platform.Device.OsDescription;
-        public string DeviceModel => platform.Device.Model;
-        public string SupportAddress => platform.Settings.SupportAddress;
-        public string RelayHost => platform.Settings.RelayHost;
-        public string RelaySender => platform.Settings.RelaySender;
-        // A mail app that cannot be opened is told, with the address to write to by hand.
-        public void OpenUrl(string url) => PageOpenings.Of(world).Watch(world, platform.Urls.Open(url), "mail app", PageOpenings.MailRecipient(url));
-        public void HttpGet(Uri url) => platform.Http.Send(url);
+        public GameServices? Services { get; set; }
+
+        // It does nothing in the frame; last, where it stays out of every other system's way.
+        public FramePlace Place => new(FramePhase.EndOfFrame, 900);
+
+        public void Run(World world) { }
     }
 }

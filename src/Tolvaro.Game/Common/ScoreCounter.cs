@@ -7,10 +7,10 @@ namespace Tolvaro.Game.Common;
 public static class ScoreCounter
 {
     /// <summary>
-    /// A routine, not yet started, that counts <paramref name="lbl"/> from <paramref name="start"/> up to
+    /// A routine, not yet started, that counts <paramref name="label"/> from <paramref name="start"/> up to
     /// <paramref name="target"/> in about ten steps 0.07 s apart, each text <paramref name="preText"/> + number.
     /// A target below the start is shown at once.
     /// </summary>
-    public static IEnumerator StartCounterInt(int start, int target, UiText lbl, string preText) =>
-        CountUp.Run(start, target, number => lbl.SetText(preText, number));
+    public static IEnumerator CountingUp(int start, int target, UiText label, string preText) =>
+        CountUp.Run(start, target, number => label.SetText(preText, number));
 }

@@ -15,7 +15,7 @@ public static class MailQuery
         foreach (byte b in bytes)
         {
             if (b == 0x20) result.Append('+');
-            else if (b < 0x20 || b > 0x7E || Reserved.IndexOf((char)b) >= 0) result.Append('%').Append(b.ToString("x2"));
+            else if (b < 0x20 || b > 0x7E || Reserved.Contains((char)b, StringComparison.Ordinal)) result.Append('%').Append(b.ToString("x2"));
             else result.Append((char)b);
         }
         return result.Replace("+", "%20").ToString();

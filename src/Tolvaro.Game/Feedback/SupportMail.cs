@@ -1,67 +1,51 @@
+using Tolvaro.Game.Platform.Device;
+
 namespace Tolvaro.Game.Feedback;
 
 /// <summary>
-/// Composes support mails from one kept record and hands them to a channel. Repeated mails from
-/// the same record grow: each puts its text and a line feed in front of what was there.
+/// The support mail the settings panel opens in the player's mail app, as a <c>mailto:</c> link:
+/// our support address, the subject, and a body with the player's text, the game's version and the
+/// system. The text is kept: each further mail puts its own text and a line feed in front of it.
 /// </summary>
-public class SupportMail
+public sealed class SupportMail
 {
-    private IMailChannel? _helpFrameworkProvider;
-    private SupportMailInfo? _helpInfo;
-    private readonly IFeedbackPlatform _platform;
+    /// <summary>The build number support has always been sent.</summary>
+    public const string BuildNumber = "13";
 
-    public SupportMail() : this(FeedbackPlatform.Current) { }
+    private readonly DeviceInfo _device;
+    private readonly Action<string> _open;
 
-    /// <summary>A manager whose records and mail channel use <paramref name="platform"/>.</summary>
-    public SupportMail(IFeedbackPlatform platform) => _platform = platform;
-
-    /// <summary>The machine and deployment this manager's mails come from.</summary>
-    public IFeedbackPlatform Platform => _platform;
-
-    public void Initialize()
+    /// <summary>Mails to <paramref name="address"/> from <paramref name="device"/>, handed to <paramref name="open"/> as links.</summary>
+    public SupportMail(string address, DeviceInfo device, Action<string> open)
     {
-        _helpFrameworkProvider = new MailAppChannel(_platform);
-        _helpInfo = new SupportMailInfo(_platform);
+        Address = address;
+        _device = device;
+        _open = open;
     }
 
-    // Called before Initialize there is nothing to send and no one to tell: it does nothing.
-    public void SendMail()
-    {
-        if (_helpInfo is not null) _helpFrameworkProvider?.SendMail(_helpInfo);
-    }
+    public string Address { get; }
+    public string Subject { get; private set; } = "";
 
-    public void SendMail(string subject, string moreBody)
-    {
-        if (_helpInfo is null) Initialize();
-        _helpInfo!.Subject = subject;
-        _helpInfo.Content = moreBody + "\n" + _helpInfo.Content;
-        SendMail();
-    }
+    /// <summary>The player's part of the body, as the mails so far have left it.</summary>
+    public string Text { get; private set; } = "";
 
-    public void SendMail(string moreBody)
-    {
-        if (_helpInfo is null) Initialize();
-        _helpInfo!.Content = moreBody + "\n" + _helpInfo.Content;
-        SendMail();
-    }
+    /// <summary>The whole body: the text, then the version and the system.</summary>
+    public string Body =>
+        Text
+        + "\n\nBuild Version : " + GameVersion.Number
+        + " \nBuild Number : " + BuildNumber
+        + " \nOS : Android \nOS Version : " + _device.OsDescription
+        + " \nModel : " + _device.Model
+        + "\n\n\n";
 
-    public void SendMailNewContent(string mailTo, string subject, string body)
-    {
-        if (_helpInfo is null) return;
-        _helpInfo.Subject = subject;
-        _helpInfo.Content = body;
-        _helpInfo.MailAddress = mailTo;
-        SendMail();
-    }
+    /// <summary>The link for the mail as it stands: the address as the mail app expects it, subject and body escaped.</summary>
+    public string Link => "mailto:" + Address + "?subject=" + MailQuery.Escape(Subject) + "&body=" + MailQuery.Escape(Body);
 
-    public void ShareMailContent(string mailTo, string subject, string body)
+    /// <summary>Puts <paramref name="moreText"/> and a line feed in front of the kept text and opens the mail.</summary>
+    public void Send(string subject, string moreText)
     {
-        var share = new MailDraft(_platform) { MailAddress = mailTo, Subject = subject, Content = body };
-        _helpFrameworkProvider?.ShareMail(share);
+        Subject = subject;
+        Text = moreText + "\n" + Text;
+        _open(Link);
     }
-
-    public IMailChannel? GetVRNHelpFrameworkProvider() => _helpFrameworkProvider;
-    public void SetVRNHelpFrameworkProvider(IMailChannel? provider) => _helpFrameworkProvider = provider;
-    public SupportMailInfo? GetVRNHelpInfo() => _helpInfo;
-    public void SetVRNHelpInfo(SupportMailInfo? info) => _helpInfo = info;
 }

@@ -23,8 +23,8 @@ public static class GameOverPanel
     /// <param name="root">The again-menu (shown once per game over).</param>
     /// <param name="plate">Where the double-coin control sits.</param>
     /// <param name="art">Sprites by name; null leaves plain colours.</param>
-    public static GameOverScreen Dress(GameObject root, GameObject plate, UiText levelscore, UiText bestlevelscore, UiText jumpscore,
-        UiText bestjumpscore, UiText coinscore, Func<string, Sprite?>? art = null)
+    public static GameOverScreen Dress(GameObject root, GameObject plate, UiText scoreText, UiText bestScoreText, UiText jumpScoreText,
+        UiText bestJumpScoreText, UiText coinText, Func<string, Sprite?>? art = null)
     {
         art ??= _ => null;
         var control = new GameObject("Doublecoin");
@@ -95,15 +95,15 @@ public static class GameOverPanel
         protect.Hide();
 
         var screen = root.AddComponent<GameOverScreen>();
-        screen.Levelscore = levelscore;
-        screen.Bestlevelscore = bestlevelscore;
-        screen.Jumpscore = jumpscore;
-        screen.Bestjumpscore = bestjumpscore;
-        screen.Coinscore = coinscore;
+        screen.ScoreText = scoreText;
+        screen.BestScoreText = bestScoreText;
+        screen.JumpScoreText = jumpScoreText;
+        screen.BestJumpScoreText = bestJumpScoreText;
+        screen.CoinText = coinText;
         screen.ProtectScreen = protect;
-        screen.CvDouble = group;
-        screen.BtDouble = button;
-        screen.AnimVideo = pulse;
+        screen.OfferGroup = group;
+        screen.OfferButton = button;
+        screen.OfferPulse = pulse;
         screen.OfferCaption = text;
         screen.OfferState = stateText;
         root.AddComponent<GameOverAdRule>();

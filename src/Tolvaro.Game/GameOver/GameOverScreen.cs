@@ -1,10 +1,10 @@
 using System.Globalization;
 using Tolvaro.Engine.Animation;
-using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Ads;
 using Tolvaro.Game.Common;
+using Tolvaro.Game.Menu;
 using Tolvaro.Game.Platform;
 using Tolvaro.Game.Run;
 using Tolvaro.Game.Shop;
@@ -29,56 +29,62 @@ public sealed class GameOverScreen : Behaviour
     // The pilot reads the panel for a moment before it takes the offer, and again once the coins are doubled.
     internal const float PilotLooksSeconds = 1.5f;
 
-    public UiText? Levelscore;
-    public UiText? Bestlevelscore;
-    public UiText? Jumpscore;
-    public UiText? Bestjumpscore;
-    public UiText? Coinscore;
-    public GameObject? ProtectScreen;
-    public CanvasGroup? CvDouble;
-    public Button? BtDouble;
-    public ClipPlayer? AnimVideo;
+    public UiText? ScoreText { get; set; }
+    public UiText? BestScoreText { get; set; }
+    public UiText? JumpScoreText { get; set; }
+    public UiText? BestJumpScoreText { get; set; }
+    public UiText? CoinText { get; set; }
+    public GameObject? ProtectScreen { get; set; }
+    public CanvasGroup? OfferGroup { get; set; }
+    public Button? OfferButton { get; set; }
+    public ClipPlayer? OfferPulse { get; set; }
     /// <summary>The double-coin button's own caption, shown while the video is offered.</summary>
-    public UiText? OfferCaption;
+    public UiText? OfferCaption { get; set; }
     /// <summary>Beside the dimmed button, outside its fading: why there is no offer, in plain dark letters.</summary>
-    public UiText? OfferState;
-    public Manage? Manage;
-    private bool _isPlayDoubleScore;
+    public UiText? OfferState { get; set; }
+    private Manage? _manage;
+    private bool _doubling;
     private bool _pilotLooking;
+    // The results this panel listens to, kept so it leaves the same ones it joined.
+    private RewardedVideoListener? _videoResults;
 
     protected override void OnEnabled()
     {
-        RewardedVideoListener.OnVideoComplete += OnVideoComplete;
-        RewardedVideoListener.OnVideoFailed += OnVideoFailded;
+        _videoResults = GameServices.Of(World).VideoResults;
+        _videoResults.VideoCompleted += OnVideoComplete;
+        _videoResults.VideoFailed += OnVideoFailed;
     }
 
     protected override void OnDisabled()
     {
-        RewardedVideoListener.OnVideoComplete -= OnVideoComplete;
-        RewardedVideoListener.OnVideoFailed -= OnVideoFailded;
+        if (_videoResults is not null)
+        {
+            _videoResults.VideoCompleted -= OnVideoComplete;
+            _videoResults.VideoFailed -= OnVideoFailed;
+        }
     }
 
     protected override void OnStart()
     {
-        Manage = World.Find("Manage")?.GetComponent<Manage>();
+        _manage = KeptGame.Manage(World);
         // The panel binds its own button, so a scene only has to hand it over.
-        if (BtDouble is not null) BtDouble.Clicked += DoPlayVideo;
-        InitScores();
-        CallAfter(CountDelaySeconds, StartCounter);
-        CheckVideoReward();
+        if (OfferButton is not null) OfferButton.Clicked += WatchToDouble;
+        ShowStartingScores();
+        CallAfter(CountDelaySeconds, CountRunUp);
+        OfferIfVideoReady();
         // The pilot is a coin-hungry player: it takes the offer whenever there is one.
-        if (World.Launch.Autoplay && BtDouble is { Interactable: true }) PilotLooks(then: DoPlayVideo);
+        if (World.Launch.Autoplay && OfferButton is { Interactable: true }) PilotLooks(then: WatchToDouble);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private void InitScores()
+    private void ShowStartingScores()
     {
-        SetText(Bestjumpscore, "Best Jump Score : " + Number(Manage!.Bestjumpscore));
-        SetText(Bestlevelscore, "Best Score : " + Number(Manage.Bestscore));
-        SetText(Levelscore, "Score : 0");
-        SetText(Jumpscore, "Jump Score : 0");
-        SetText(Coinscore, "Coin Score : 0");
+        SetText(BestJumpScoreText, "Best Jump Score : " + Number(_manage!.Bestjumpscore));
+        SetText(BestScoreText, "Best Score : " + Number(_manage.Bestscore));
+        SetText(ScoreText, "Score : 0");
+        SetText(JumpScoreText, "Jump Score : 0");
+        SetText(CoinText, "Coin Score : 0");
     }
 
     private static void SetText(UiText? label, string text)
@@ -86,87 +92,87 @@ public sealed class GameOverScreen : Behaviour
         if (label is not null) label.Text = text;
     }
 
-    private void StartCounter()
+    private void CountRunUp()
     {
-        CountUp(0, Manage!.Score, Levelscore, "Score : ");
-        CountUp(0, Manage.Jumpscore, Jumpscore, "Jump Score : ");
-        CountUp(0, Manage.CoinScore, Coinscore, "Coin Score : ");
+        CountUp(0, _manage!.Score, ScoreText, "Score : ");
+        CountUp(0, _manage.Jumpscore, JumpScoreText, "Jump Score : ");
+        CountUp(0, _manage.CoinScore, CoinText, "Coin Score : ");
     }
 
-    private void CountUp(int start, int target, UiText? label, string preText)
+    private void CountUp(int start, int target, UiText? label, string prefix)
     {
-        if (label is not null) StartRoutine(ScoreCounter.StartCounterInt(start, target, label, preText));
+        if (label is not null) StartRoutine(ScoreCounter.CountingUp(start, target, label, prefix));
     }
 
-    private void CheckVideoReward()
+    private void OfferIfVideoReady()
     {
-        if (Manage!.CoinScore <= 0) SetActiveDoubleVideo(false, NoCoinsText);
-        else SetActiveDoubleVideo(GameServices.Instance(World).AdsVideoRequestService.IsVideoReward, NoVideoText);
+        if (_manage!.CoinScore <= 0) SetOffer(false, NoCoinsText);
+        else SetOffer(GameServices.Of(World).RewardedVideos.IsVideoReady, NoVideoText);
     }
 
     /// <param name="why">What the dimmed control says instead of its offer.</param>
-    private void SetActiveDoubleVideo(bool isActive, string why)
+    private void SetOffer(bool offered, string why)
     {
-        if (CvDouble is not null) CvDouble.Alpha = isActive ? OfferedAlpha : DimmedAlpha;
-        if (BtDouble is not null) BtDouble.Interactable = isActive;
-        if (isActive) AnimVideo?.Play();
-        else AnimVideo?.Stop();
-        if (OfferCaption is not null) OfferCaption.GameObject.SetActive(isActive);
+        if (OfferGroup is not null) OfferGroup.Alpha = offered ? OfferedAlpha : DimmedAlpha;
+        if (OfferButton is not null) OfferButton.Interactable = offered;
+        if (offered) OfferPulse?.Play();
+        else OfferPulse?.Stop();
+        if (OfferCaption is not null) OfferCaption.GameObject.SetActive(offered);
         if (OfferState is not null)
         {
             OfferState.Text = why;
-            OfferState.GameObject.SetActive(!isActive);
+            OfferState.GameObject.SetActive(!offered);
         }
     }
 
     /// <summary>What the double-coin control reads now.</summary>
     public string OfferReads => OfferState is { GameObject.ActiveSelf: true } ? OfferState.Text : OfferCaption?.Text ?? "";
 
-    public void DoPlayVideo()
+    public void WatchToDouble()
     {
         _pilotLooking = false;
-        var services = GameServices.Instance(World);
-        if (services.AdsVideoRequestService.IsVideoReward)
+        var services = GameServices.Of(World);
+        if (services.RewardedVideos.IsVideoReady)
         {
-            _isPlayDoubleScore = true;
+            _doubling = true;
             ProtectScreen?.Show();
-            services.AdsVideoRequestService.ShowRewardedVideoAds();
+            services.RewardedVideos.ShowVideo();
         }
         else
         {
-            SetActiveDoubleVideo(false, NoVideoText);
+            SetOffer(false, NoVideoText);
         }
-        services.FireBaseManager.LogScreen("PlayVideo_DoubleCoin");
+        services.Analytics.LogEvent("PlayVideo_DoubleCoin");
     }
 
     private void OnVideoComplete()
     {
-        if (_isPlayDoubleScore)
+        if (_doubling)
         {
-            SetActiveDoubleVideo(false, DoubledText);
-            StartScoreDoubleCounter();
+            SetOffer(false, DoubledText);
+            DoubleRunCoins();
             if (World.Launch.Autoplay) PilotLooks(then: null);
         }
         ProtectScreen?.Hide();
-        GameServices.Instance(World).FireBaseManager.LogScreen("PlayVideo_Complete");
+        GameServices.Of(World).Analytics.LogEvent("PlayVideo_Complete");
     }
 
-    private void OnVideoFailded()
+    private void OnVideoFailed()
     {
         ProtectScreen?.Hide();
-        GameServices.Instance(World).FireBaseManager.LogScreen("PlayVideo_Failed");
+        GameServices.Of(World).Analytics.LogEvent("PlayVideo_Failed");
     }
 
-    private void StartScoreDoubleCounter()
+    private void DoubleRunCoins()
     {
-        int c = Manage!.CoinScore;
-        Manage.Coin = CoinMath.Add(Manage.Coin, c);
+        int c = _manage!.CoinScore;
+        _manage.Coin = CoinMath.Add(_manage.Coin, c);
         // Stored at once: a player who quits from this panel keeps the reward.
-        Manage.Savecion();
+        _manage.Savecion();
         GamePlatform.Of(World).Ads.Stats.CoinsDoubled += c;
-        Manage.CoinScore = unchecked(2 * c);
-        CountUp(c, Manage.CoinScore, Coinscore, "Coin Score : ");
-        if (Manage.Sound == 0) World.Find("Manage")?.FindChild("Coinaudio")?.GetComponent<AudioSource>()?.Play();
+        _manage.CoinScore = unchecked(2 * c);
+        CountUp(c, _manage.CoinScore, CoinText, "Coin Score : ");
+        if (_manage.Sound == 0) KeptGame.SoundOf(_manage, ObjectNames.Coinaudio)?.Play();
     }
 
     /// <summary>The protect screen is up: a double-coin video is on and the panel takes no taps.</summary>

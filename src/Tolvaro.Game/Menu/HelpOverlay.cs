@@ -1,5 +1,4 @@
 using Tolvaro.Engine.Core;
-using Tolvaro.Game.Common;
 using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Menu;
@@ -8,25 +7,25 @@ namespace Tolvaro.Game.Menu;
 public sealed class HelpOverlay : Behaviour
 {
     private Manage _manage = null!;
-    public GameObject? Pausebutton;
-    public GameObject? Mymenu;
-    public GameObject? Arrow;
+    public GameObject? PauseButton { get; set; }
+    public GameObject? Panel { get; set; }
+    public GameObject? Arrows { get; set; }
 
     // Runs when the overlay is first shown: the pause control stays away while the help is up.
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        Pausebutton?.Hide();
+        _manage = KeptGame.Manage(World)!;
+        PauseButton?.Hide();
     }
 
-    public void Helpbutton()
+    public void StartRun()
     {
         _manage.Help1 = 1;
         _manage.Savehelp();
         _manage.Player?.GetComponent<Player>()?.Firstjump();
         _manage.Startgame = true;
-        Arrow?.Show();
-        Pausebutton?.Show();
-        Mymenu?.Remove();
+        Arrows?.Show();
+        PauseButton?.Show();
+        Panel?.Remove();
     }
 }

@@ -20,112 +20,114 @@ public sealed class MenuView : Behaviour
     public const string BestJumpScorePrefix = "Best Jump Score : ";
     public const string CoinScorePrefix = "Coin Score : ";
 
-    public UiText? Levelscore;
-    public UiText? Bestlevelscore;
-    public UiText? Jumpscore;
-    public UiText? Bestjumpscore;
-    public UiText? Coinscore;
+    public UiText? ScoreText { get; set; }
+    public UiText? BestScoreText { get; set; }
+    public UiText? JumpScoreText { get; set; }
+    public UiText? BestJumpScoreText { get; set; }
+    public UiText? CoinText { get; set; }
     private Manage? _manage;
-    public bool Showselectsshopmenu;
-    public GameObject?[] Playerimage = new GameObject?[CosmeticRange.Skins];
-    public GameObject?[] Selectplayers = new GameObject?[CosmeticRange.Skins];
-    public GameObject?[] Selectsunglass = new GameObject?[CosmeticRange.Sunglasses + 1];
-    public GameObject?[] Selectcap = new GameObject?[CosmeticRange.Caps + 1];
-    public bool Checkshop;
-    public int Shopnumber;
-    public GameObject?[] Shopbuttonsimage = new GameObject?[3];
-    public GameObject?[] Shops = new GameObject?[3];
-    public GameObject? Sunglass;
-    public GameObject?[] Caps = new GameObject?[CosmeticRange.Caps + 1];
-    public Sprite?[] Sunglasssprite = new Sprite?[CosmeticRange.Sunglasses + 1];
+    public bool ShowsChoices { get; set; }
+    public GameObject?[] PreviewSkins { get; set; } = new GameObject?[CosmeticRange.Skins];
+    public GameObject?[] SkinMarkers { get; set; } = new GameObject?[CosmeticRange.Skins];
+    public GameObject?[] SunglassMarkers { get; set; } = new GameObject?[CosmeticRange.Sunglasses + 1];
+    public GameObject?[] CapMarkers { get; set; } = new GameObject?[CosmeticRange.Caps + 1];
+    public bool OpensPage { get; set; }
+    public int OpenPage { get; set; }
+    public ShopTab?[] Tabs { get; set; } = new ShopTab?[3];
+    public GameObject?[] Pages { get; set; } = new GameObject?[3];
+    public GameObject? PreviewSunglass { get; set; }
+    public GameObject?[] PreviewCaps { get; set; } = new GameObject?[CosmeticRange.Caps + 1];
+    public Sprite?[] SunglassSprites { get; set; } = new Sprite?[CosmeticRange.Sunglasses + 1];
+
+    /// <summary>Where a spawned panel (the shop) places itself as it starts; panels built under the canvas leave it null.</summary>
+    public GameObject? Canvas { get; set; }
 
     // Set once the pause action has written the run's figures; the panel's own start-up must not undo them.
     private bool _runFiguresShown;
     // One warning per kind and panel for a stored choice outside its range, not one per refresh.
     private readonly bool[] _warnedChoice = new bool[3];
 
-    private Manage Game => _manage ??= SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+    private Manage Manage => _manage ??= KeptGame.Manage(World)!;
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        var canvas = World.Find(ObjectNames.Canvas);
-        if (canvas is not null && GameObject.Parent != canvas) Transform.SetParent(canvas.Transform, keepWorldPosition: false);
+        _manage = KeptGame.Manage(World)!;
+        if (Canvas is not null && GameObject.Parent != Canvas) Transform.SetParent(Canvas.Transform, keepWorldPosition: false);
         Transform.LocalScale = System.Numerics.Vector3.One;
 
-        Write(Levelscore, ScorePrefix, _manage.Score);
-        Write(Bestlevelscore, BestScorePrefix, _manage.Bestscore);
-        Write(Jumpscore, JumpScorePrefix, _manage.Jumpscore);
-        Write(Bestjumpscore, BestJumpScorePrefix, _manage.Bestjumpscore);
-        Write(Coinscore, CoinScorePrefix, _manage.Coin);
+        Write(ScoreText, ScorePrefix, _manage.Score);
+        Write(BestScoreText, BestScorePrefix, _manage.Bestscore);
+        Write(JumpScoreText, JumpScorePrefix, _manage.Jumpscore);
+        Write(BestJumpScoreText, BestJumpScorePrefix, _manage.Bestjumpscore);
+        Write(CoinText, CoinScorePrefix, _manage.Coin);
 
         // A pause panel starts only when it is first shown, just after the pause action wrote it:
         // keep the run's figures rather than flipping to the wallet on the first pause only.
-        if (_runFiguresShown) Showscore();
+        if (_runFiguresShown) ShowRunScores();
 
-        if (Showselectsshopmenu)
+        if (ShowsChoices)
         {
-            Showselectplayer();
-            Showselectcaps();
-            Showselectsunglass();
+            ShowSkinChoice();
+            ShowCapChoice();
+            ShowSunglassChoice();
         }
-        if (Checkshop) Showshopmenu();
+        if (OpensPage) ShowOpenPage();
     }
 
     /// <summary>The pause panel's labels: the best score as "Best Level Score" and the coins of this run.</summary>
-    public void Showscore()
+    public void ShowRunScores()
     {
-        var manage = Game;
+        var manage = Manage;
         _runFiguresShown = true;
-        Write(Levelscore, ScorePrefix, manage.Score);
-        Write(Bestlevelscore, BestLevelScorePrefix, manage.Bestscore);
-        Write(Jumpscore, JumpScorePrefix, manage.Jumpscore);
-        Write(Bestjumpscore, BestJumpScorePrefix, manage.Bestjumpscore);
-        Write(Coinscore, CoinScorePrefix, manage.CoinScore);
+        Write(ScoreText, ScorePrefix, manage.Score);
+        Write(BestScoreText, BestLevelScorePrefix, manage.Bestscore);
+        Write(JumpScoreText, JumpScorePrefix, manage.Jumpscore);
+        Write(BestJumpScoreText, BestJumpScorePrefix, manage.Bestjumpscore);
+        Write(CoinText, CoinScorePrefix, manage.CoinScore);
     }
 
-    public void ShowCoins() => Write(Coinscore, CoinScorePrefix, Game.Coin);
+    public void ShowCoins() => Write(CoinText, CoinScorePrefix, Manage.Coin);
 
-    public void Showselectplayer()
+    public void ShowSkinChoice()
     {
-        int p = Checked(CosmeticKind.Skin, Game.Playernumber);
-        ShowOnly(Playerimage, p - 1);
-        ShowOnly(Selectplayers, p - 1);
+        int p = Checked(CosmeticKind.Skin, Manage.Playernumber);
+        ShowOnly(PreviewSkins, p - 1);
+        ShowOnly(SkinMarkers, p - 1);
     }
 
-    public void Showselectsunglass()
+    public void ShowSunglassChoice()
     {
-        int s = Checked(CosmeticKind.Sunglass, Game.Sunglass);
-        ShowOnly(Selectsunglass, s);
-        var image = Sunglass?.GetComponent<UiImage>();
+        int s = Checked(CosmeticKind.Sunglass, Manage.Sunglass);
+        ShowOnly(SunglassMarkers, s);
+        var image = PreviewSunglass?.GetComponent<UiImage>();
         if (image is null) return;
         // "None" keeps the last sprite on the switched-off image; the object itself stays shown.
         if (s <= 0) image.Enabled = false;
-        else ImageSprite.Set(image, ImageSprite.Entry(Sunglasssprite, s));
+        else ImageSprite.Set(image, ImageSprite.Entry(SunglassSprites, s));
     }
 
-    public void Showselectcaps()
+    public void ShowCapChoice()
     {
-        int c = Checked(CosmeticKind.Cap, Game.Cap);
-        ShowOnly(Caps, c);
-        ShowOnly(Selectcap, c);
+        int c = Checked(CosmeticKind.Cap, Manage.Cap);
+        ShowOnly(PreviewCaps, c);
+        ShowOnly(CapMarkers, c);
     }
 
-    /// <summary>Shows shop page <see cref="Shopnumber"/> and marks its tab; a page number the shop lacks changes nothing.</summary>
-    public void Showshopmenu()
+    /// <summary>Shows shop page <see cref="OpenPage"/> and marks its tab; a page number the shop lacks changes nothing.</summary>
+    public void ShowOpenPage()
     {
-        int n = Shopnumber;
+        int n = OpenPage;
         if (!HasPage(n))
         {
             World.Log.Warn($"{GameObject.Name}: no shop page {n}; the open page stays");
             return;
         }
-        ShowOnly(Shops, n);
-        foreach (var tab in Shopbuttonsimage) tab?.GetComponent<Buttons>()?.Changeimage();
-        if (n < Shopbuttonsimage.Length) Shopbuttonsimage[n]?.GetComponent<Buttons>()?.Showbutton();
+        ShowOnly(Pages, n);
+        foreach (var tab in Tabs) tab?.ShowNormal();
+        if (n < Tabs.Length) Tabs[n]?.ShowSelected();
     }
 
-    public bool HasPage(int page) => page >= 0 && page < Shops.Length;
+    public bool HasPage(int page) => page >= 0 && page < Pages.Length;
 
     /// <summary>The stored choice, or the default when it lies outside its range (warned once).</summary>
     private int Checked(CosmeticKind kind, int value)

@@ -1,5 +1,5 @@
-using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
+using Tolvaro.Game.Analytics;
 using Tolvaro.Game.Common;
 using Tolvaro.Game.Run;
 using Tolvaro.Game.Settings;
@@ -9,25 +9,29 @@ namespace Tolvaro.Game.Navigation;
 /// <summary>Tells the ad rules which screen has just started.</summary>
 public sealed class ScreenArrival : Behaviour
 {
-    public enum ScreenType
-    {
-        LOADIN = 0,
-        HOME = 1,
-        PLAY = 2,
-    }
+    public const string ObjectName = "ScreenArrival";
 
-    public ScreenType Screen;
+    public GameScreen Screen { get; set; }
+
+    /// <summary>The services every scene carries: which screen it is for the ad rules, and its name for the analytics.</summary>
+    public static GameObject Add(World world, GameScreen screen, string screenName)
+    {
+        var obj = new GameObject(ObjectName);
+        obj.AddComponent<ScreenArrival>().Screen = screen;
+        obj.Add(new ScreenViewLog(screenName));
+        return world.Add(obj);
+    }
 
     protected override void OnStart()
     {
-        var services = GameServices.Instance(World);
+        var services = GameServices.Of(World);
         switch (Screen)
         {
-            case ScreenType.PLAY:
-                if (services.AppConfigurationData.IsBannerEnabled) services.AdsLevelPlayAdapter.ShowBanner(true);
+            case GameScreen.Play:
+                if (services.AdPolicy.IsBannerEnabled) services.AdsAdapter.ShowBanner(true);
                 break;
-            case ScreenType.HOME:
-                services.InterstialSystem.ShowInterstitialAtHome();
+            case GameScreen.Home:
+                services.AdPacing.ShowInterstitialAtHome();
                 ApplyStoredSound();
                 break;
         }
@@ -35,14 +39,13 @@ public sealed class ScreenArrival : Behaviour
 
     private void ApplyStoredSound()
     {
-        var manageObject = World.Find("Manage");
-        var manage = manageObject?.GetComponent<Manage>();
-        // The world's own store: in the game it is the one IsSound is bound to.
+        var manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage);
         bool on = SettingsMenu.IsSoundIn(World.Store);
         // Put on record on the first arrival, so the settings file shows the choice the game starts with.
         if (!World.Store.Contains(StoreKeys.IsSound)) SettingsMenu.SetSoundIn(World.Store, on);
-        if (manage is not null) manage.Sound = on ? 0 : 1;
+        if (manage is null) return;
+        manage.Sound = on ? 0 : 1;
         // Coming back from a run the tune plays on instead of starting over.
-        if (on && manageObject?.FindChild("Menuaudio")?.GetComponent<AudioSource>() is { IsPlaying: false } music) music.Play();
+        if (on && SoundSwitch.Music(manage) is { IsPlaying: false } music) music.Play();
     }
 }

@@ -12,16 +12,12 @@ public sealed record DeploymentSettings
 {
     public const string FileName = "settings.json";
 
-    public string BannerUnitId { get; init; } = "ca-app-pub-7305912846193577/4418250936";
-    public string InterstitialUnitId { get; init; } = "ca-app-pub-7305912846193577/8160374152";
-    public string RewardedUnitId { get; init; } = "ca-app-pub-7305912846193577/2985061743";
-
-    /// <summary>Serve the network's published test units instead of ours.</summary>
-    public bool DemoAds { get; init; }
+    // Units of our house ads network, by its own names.
+    public string BannerUnitId { get; init; } = "tolvaro-banner";
+    public string InterstitialUnitId { get; init; } = "tolvaro-interstitial";
+    public string RewardedUnitId { get; init; } = "tolvaro-rewarded";
 
     public string SupportAddress { get; init; } = "support@tolvaro.games";
-    public string RelayHost { get; init; } = "mail.tolvaro.games";
-    public string RelaySender { get; init; } = "noreply@tolvaro.games";
     public string PrivacyPolicyUrl { get; init; } = "https://tolvaro.games/privacy";
     public string StoreUrl { get; init; } = "https://tolvaro.games/store";
 
@@ -33,13 +29,13 @@ public sealed record DeploymentSettings
         ("banner_unit_id", (s, v) => Text(v) is { } t ? s with { BannerUnitId = t } : null),
         ("interstitial_unit_id", (s, v) => Text(v) is { } t ? s with { InterstitialUnitId = t } : null),
         ("rewarded_unit_id", (s, v) => Text(v) is { } t ? s with { RewardedUnitId = t } : null),
-        ("demo_ads", (s, v) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? s with { DemoAds = v.GetBoolean() } : null),
         ("support_address", (s, v) => Text(v) is { } t ? s with { SupportAddress = t } : null),
-        ("relay_host", (s, v) => Text(v) is { } t ? s with { RelayHost = t } : null),
-        ("relay_sender", (s, v) => Text(v) is { } t ? s with { RelaySender = t } : null),
         ("privacy_policy_url", (s, v) => Text(v) is { } t ? s with { PrivacyPolicyUrl = t } : null),
         ("store_url", (s, v) => Text(v) is { } t ? s with { StoreUrl = t } : null),
     ];
+
+    /// <summary>Keys older settings files carry (the phone build's test ads and web mail relay): read, and of no effect.</summary>
+    public static readonly IReadOnlyList<string> RetiredFields = ["demo_ads", "relay_host", "relay_sender"];
 
     private static string? Text(JsonElement v) => v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } t ? t : null;
 
@@ -86,6 +82,7 @@ public sealed record DeploymentSettings
                     settings = settings with { HouseAds = HouseAdsSettings.Parse(property.Value, fileName, warn) };
                     continue;
                 }
+                if (RetiredFields.Contains(property.Name)) continue;
                 var field = Array.Find(Fields, f => f.Name == property.Name);
                 if (field.Name is null)
                 {
@@ -93,7 +90,7 @@ public sealed record DeploymentSettings
                     continue;
                 }
                 var read = field.Read(settings, property.Value);
-                if (read is null) warn($"{fileName}: field '{property.Name}' must be {(property.Name == "demo_ads" ? "true or false" : "a non-empty string")}; keeping the built-in value");
+                if (read is null) warn($"{fileName}: field '{property.Name}' must be a non-empty string; keeping the built-in value");
                 else settings = read;
             }
         }

@@ -13,7 +13,6 @@ public sealed class GamePlatformParts
     public DeploymentSettings? Settings { get; init; }
     public AdsScript? Ads { get; init; }
     public IUrlOpener? Urls { get; init; }
-    public IHttpGet? Http { get; init; }
     public INetworkReachability? Reachability { get; init; }
     public DeviceInfo? Device { get; init; }
     public Action<int>? Exit { get; init; }
@@ -23,7 +22,7 @@ public sealed class GamePlatformParts
 /// <summary>
 /// The desktop stand-ins for the phone's services, one set per world: the house ads network,
 /// analytics and crash sinks, the main-thread error bridge, the URL opener, device details,
-/// reachability, web requests and the deployment settings. Once a frame it drains the ads
+/// reachability and the deployment settings. Once a frame it drains the ads
 /// network's callbacks on the main thread. Files go to the data folder (the progress store's).
 /// </summary>
 public sealed class GamePlatform : IFrameSystem
@@ -52,7 +51,6 @@ public sealed class GamePlatform : IFrameSystem
             () => world.Time.UnscaledElapsed);
         Bridge = new MainThreadBridge(new MainThreadErrorHandler(Crashes, parts.Exit ?? (folder is null ? RecordExit : null), world.Exit));
         Urls = parts.Urls ?? (folder is null ? new RecordingUrlOpener() : new DesktopUrlOpener(warn));
-        Http = parts.Http ?? (folder is null ? new RecordingHttpGet() : new BackgroundHttpGet(warn));
         Reachability = parts.Reachability ?? (folder is null ? new FixedReachability(true) : new SystemReachability());
         Device = parts.Device ?? DeviceInfo.FromSystem();
 
@@ -71,7 +69,6 @@ public sealed class GamePlatform : IFrameSystem
     public CrashSink Crashes { get; }
     public MainThreadBridge Bridge { get; }
     public IUrlOpener Urls { get; }
-    public IHttpGet Http { get; }
     public INetworkReachability Reachability { get; }
     public DeviceInfo Device { get; }
 

@@ -61,7 +61,7 @@ public sealed class Manage : Behaviour
     {
         World.Keep(GameObject);
         StartRoutine(Logo());
-        GameServices.Instance(World);
+        GameServices.Of(World);
         LoadProgress();
         // Coins count into the wallet as they are collected; a way out before the again-menu must not lose them.
         // Only after the read: storing before it would write the default over the stored wallet.

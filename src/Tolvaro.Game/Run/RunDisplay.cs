@@ -119,7 +119,7 @@ public sealed class RunDisplay : Behaviour
     public void ShowCoinscore()
     {
         if (Coinscore is null) return;
-        ButtonPop.AnimationBounce(Coinscore.GameObject);
+        ButtonPop.Bounce(Coinscore.GameObject);
         Coinscore.SetText(CoinscorePrefix, _manage.CoinScore);
     }
 }

@@ -53,25 +53,25 @@ public static class CoinShopPanel
             var amount = UiKit.Text(row, "Amount", "", new Vector2(0f, 0.5f), new Vector2(330, 18), new Vector2(240, 80), 64f);
             UiKit.Text(row, "Coins", "coins", new Vector2(0f, 0.5f), new Vector2(330, -42), new Vector2(240, 50), 38f);
             var item = row.AddComponent<CoinPack>();
-            item.CoinAmount = Packs[i];
-            item.Id = $"coins_{Packs[i]}";
-            item.LblCoin = amount;
-            var buy = UiKit.LabelButton(row, "Buy", "", "orange", new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(220, 130), () => shop!.DoPurchase(item), 64f);
-            item.LblPrice = buy.GameObject.FindChild("Label")!.GetComponent<UiText>();
+            item.Coins = Packs[i];
+            item.ProductId = $"coins_{Packs[i]}";
+            item.CoinsLabel = amount;
+            var buy = UiKit.LabelButton(row, "Buy", "", "orange", new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(220, 130), () => shop!.Buy(item), 64f);
+            item.PriceLabel = buy.GameObject.FindChild("Label")!.GetComponent<UiText>();
             items[i] = item;
             firstBuy ??= buy;
         }
 
-        RowButton.Build(plate, "Watchbutton", $"Watch: +{CoinShop.WatchReward} coins", "icon_video", "green", new Vector2(0, -410), new Vector2(720, 160), () => shop!.DoWatch());
+        RowButton.Build(plate, "Watchbutton", $"Watch: +{CoinShop.WatchReward} coins", "icon_video", "green", new Vector2(0, -410), new Vector2(720, 160), () => shop!.Watch());
         var said = UiKit.Text(plate, "Watchtext", "", UiKit.Center, new Vector2(0, -545), new Vector2(800, 60), 42f);
         said.GameObject.AddComponent<FitCaption>().Width = 780f;
 
         var notice = Notice(root, () => shop!.CloseNotice());
         shop = root.AddComponent<CoinShop>();
-        shop.CoinItems = items;
-        shop.ImgProtect = notice;
-        shop.Coinscore = coins;
-        shop.Watchtext = said;
+        shop.Packs = items;
+        shop.Notice = notice;
+        shop.CoinText = coins;
+        shop.WatchText = said;
         frame.Focus.First = firstBuy;
         root.Hide();
         return shop;

@@ -11,28 +11,30 @@ namespace Tolvaro.Game.Scenes;
 /// </summary>
 public static class MenuOpeners
 {
-    public const string Wheelopener = "Wheelbutton";
-    public const string Settingsopener = "Settingsbutton";
-    public const string Coinshopopener = "Coinshopbutton";
+    public const string WheelOpener = "Wheelbutton";
+    public const string SettingsOpener = "Settingsbutton";
+    public const string CoinShopOpener = "Coinshopbutton";
 
     public static void Add(GameObject canvas, GameObject panel, MenuView menu, GameObject row)
     {
         var settings = SettingsPanel.Build(canvas);
         var coinShop = CoinShopPanel.Build(canvas, menu.ShowCoins);
 
-        var wheel = new Buttons { Mymenu = panel, Mymenutemplate = WheelPanel.Template() };
-        MenuScene.Opener(row, 1, Wheelopener, "Wheel", "icon_wheel", wheel.Spinnerbutton).GameObject.Add(wheel);
-        MenuScene.Opener(row, 2, Settingsopener, "Settings", "icon_settings", settings.DoShow);
-        MenuScene.Opener(row, 3, Coinshopopener, "Coins", "coin_pack2", () =>
+        var wheel = new PanelOpener { Panel = WheelPanel.Template(), Canvas = canvas, Underneath = menu };
+        MenuScene.Opener(row, 1, WheelOpener, "Wheel", "icon_wheel", wheel.Press).GameObject.Add(wheel);
+        MenuScene.Opener(row, 2, SettingsOpener, "Settings", "icon_settings", settings.Open);
+        MenuScene.Opener(row, 3, CoinShopOpener, "Coins", "coin_pack2", () =>
         {
             PanelFrame.Click(panel);
             coinShop.GameObject.Show();
         });
+    }
 
+    public static void Keys(GameObject panel, Button play, Button quit)
+    {
         var focus = panel.AddComponent<FocusPanel>();
-        focus.First = panel.FindChild(ControlNames.PlayButton)!.GetComponent<Button>();
+        focus.First = play;
         // Back from the main panel lands on Quit rather than closing the game on a stray key.
-        var quit = panel.FindChild(ControlNames.QuitButton)!.GetComponent<Button>()!;
         focus.OnBack = () =>
         {
             if (focus.Focused == quit) quit.Click();

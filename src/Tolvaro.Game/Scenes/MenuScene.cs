@@ -26,7 +26,7 @@ public static class MenuScene
     public static void Build(World world)
     {
         world.Add(SceneCamera.Build(SceneCamera.PortraitArea).Camera);
-        ScreenHooks.Add(world, ScreenArrival.ScreenType.HOME, "Screen_Home");
+        ScreenArrival.Add(world, GameScreen.Home, "Screen_Home");
 
         var canvas = UiKit.Canvas();
         UiKit.Image(canvas, "Logo", "logo", UiKit.Top, new Vector2(0, -300), new Vector2(LogoPainter.Width, LogoPainter.Height) * 0.75f);
@@ -34,20 +34,21 @@ public static class MenuScene
         var menu = panel.AddComponent<MenuView>();
         Scores(panel, menu);
 
-        var play = new Buttons();
-        UiKit.LabelButton(panel, ControlNames.PlayButton, "Play", "green", UiKit.Center, PlayAt, new Vector2(520, 190), play.Playbutton, 96f)
-            .GameObject.Add(play);
+        var play = new PlayButton();
+        var playButton = UiKit.LabelButton(panel, ControlNames.PlayButton, "Play", "green", UiKit.Center, PlayAt, new Vector2(520, 190), play.Press, 96f);
+        playButton.GameObject.Add(play);
         UiKit.Text(panel, "Hint", "Space / Enter", UiKit.Center, new Vector2(0, -245), new Vector2(600, 60), 44f);
 
-        SoundToggle(panel);
-        var quit = new Buttons();
-        UiKit.LabelButton(panel, ControlNames.QuitButton, "Quit", "red", UiKit.TopRight, new Vector2(-140, -100), new Vector2(220, 110), quit.Exitgame, 54f)
-            .GameObject.Add(quit);
+        AddSoundToggle(panel);
+        var quit = new QuitButton();
+        var quitButton = UiKit.LabelButton(panel, ControlNames.QuitButton, "Quit", "red", UiKit.TopRight, new Vector2(-140, -100), new Vector2(220, 110), quit.Press, 54f);
+        quitButton.GameObject.Add(quit);
 
         var row = OpenerRow(panel);
-        var shop = new Buttons { Mymenu = panel, Mymenutemplate = ShopPanel.Template(ShopPrices.Default) };
-        Opener(row, 0, ControlNames.ShopOpener, "Shop", "icon_shop", shop.Playersbutton).GameObject.Add(shop);
+        var shop = new PanelOpener { Panel = ShopPanel.Template(ShopPrices.Default, canvas), Underneath = menu };
+        Opener(row, 0, ControlNames.ShopOpener, "Shop", "icon_shop", shop.Press).GameObject.Add(shop);
         MenuOpeners.Add(canvas, panel, menu, row);
+        MenuOpeners.Keys(panel, playButton, quitButton);
         BestRunButton.Add(world, panel);
         world.Add(canvas);
     }
@@ -55,19 +56,19 @@ public static class MenuScene
     private static void Scores(GameObject panel, MenuView menu)
     {
         var plate = UiKit.Panel(panel, "Scores", new Vector2(0, 240), new Vector2(860, 380)).GameObject;
-        menu.Bestlevelscore = UiKit.Text(plate, "Bestlevelscore", "", UiKit.Center, new Vector2(0, 110), new Vector2(760, 80), 60f);
-        menu.Bestjumpscore = UiKit.Text(plate, "Bestjumpscore", "", UiKit.Center, new Vector2(0, 0), new Vector2(760, 80), 60f);
+        menu.BestScoreText = UiKit.Text(plate, "Bestlevelscore", "", UiKit.Center, new Vector2(0, 110), new Vector2(760, 80), 60f);
+        menu.BestJumpScoreText = UiKit.Text(plate, "Bestjumpscore", "", UiKit.Center, new Vector2(0, 0), new Vector2(760, 80), 60f);
         UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-300, -110), new Vector2(80, 80));
-        menu.Coinscore = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(30, -110), new Vector2(600, 80), 60f);
-        UiKit.InkGradient(menu.Bestlevelscore);
-        UiKit.CoinGradient(menu.Coinscore);
+        menu.CoinText = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(30, -110), new Vector2(600, 80), 60f);
+        UiKit.InkGradient(menu.BestScoreText);
+        UiKit.CoinGradient(menu.CoinText);
     }
 
     /// <summary>The session's sound toggle: its icon shows whether sound plays.</summary>
-    private static void SoundToggle(GameObject panel)
+    private static void AddSoundToggle(GameObject panel)
     {
-        var sound = new Buttons { Checksoundsprite = true, Buttonsprite = [GameArt.Sprite("icon_sound_on"), GameArt.Sprite("icon_sound_off")] };
-        var toggle = UiKit.IconButton(panel, ControlNames.SoundButton, "icon_sound_on", UiKit.TopLeft, new Vector2(110, -100), 130f, sound.Soundbutton);
+        var sound = new SoundToggle { OnIcon = GameArt.Sprite("icon_sound_on"), OffIcon = GameArt.Sprite("icon_sound_off") };
+        var toggle = UiKit.IconButton(panel, ControlNames.SoundButton, "icon_sound_on", UiKit.TopLeft, new Vector2(110, -100), 130f, sound.Press);
         toggle.GameObject.Add(sound);
         toggle.GameObject.AddComponent<SoundToggleFollows>().Toggle = sound;
     }
@@ -78,7 +79,7 @@ public static class MenuScene
 
     /// <summary>
     /// One opener in slot 0 to 3 of the row: a round icon with its caption under it. Add the opener's
-    /// <see cref="Buttons"/> (or other behaviour) to the returned button's object.
+    /// <see cref="PanelOpener"/> (or other behaviour) to the returned button's object.
     /// </summary>
     public static Button Opener(GameObject row, int slot, string name, string caption, string icon, Action onClick)
     {

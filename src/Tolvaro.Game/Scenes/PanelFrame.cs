@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
+using Tolvaro.Game.Menu;
 using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
@@ -36,7 +36,7 @@ public sealed record PanelFrame(GameObject Root, GameObject Plate, Button Close,
     /// <summary>The click of a panel's own buttons that have no behaviour of their own, while sound is on.</summary>
     public static void Click(GameObject anywhere)
     {
-        if (anywhere.World?.Find(ObjectNames.Manage)?.GetComponent<Manage>() is { Sound: 0 } manage)
-            manage.GameObject.FindChild(ObjectNames.Clickaudio)?.GetComponent<AudioSource>()?.Play();
+        if (anywhere.World is { } world && KeptGame.Manage(world) is { Sound: 0 } manage)
+            KeptGame.SoundOf(manage, ObjectNames.Clickaudio)?.Play();
     }
 }

@@ -16,7 +16,7 @@ public static class PlayHud
     private static readonly string[] HeartNames = ["Heart0", "Heart1", "Heart2"];
 
     public sealed record Parts(List<GameObject> Hearts, UiText Score, UiText Jumpscore, UiText Coinscore, GameObject Arrows,
-        UiImage ArrowLeft, UiImage ArrowRight, GameObject Pausebutton, Buttons PauseControl);
+        UiImage ArrowLeft, UiImage ArrowRight, GameObject Pausebutton, PauseButton PauseControl);
 
     public static Parts Build(GameObject canvas)
     {
@@ -40,8 +40,8 @@ public static class PlayHud
         jumps.GameObject.AddComponent<TextOutline>();
         coins.GameObject.AddComponent<TextOutline>();
 
-        var pause = new Buttons();
-        var pauseButton = UiKit.IconButton(hud, "Pausebutton", "icon_pause", UiKit.TopRight, new Vector2(-85, -85), 124f, pause.Pausegamebutton);
+        var pause = new PauseButton();
+        var pauseButton = UiKit.IconButton(hud, "Pausebutton", "icon_pause", UiKit.TopRight, new Vector2(-85, -85), 124f, pause.Press);
         pauseButton.GameObject.Add(pause);
 
         var arrows = UiKit.Cover(canvas, ObjectNames.ButtonsArrow);

@@ -36,11 +36,11 @@ public static class PlayPanels
         var labels = new UiText[ScoreLineNames.Length];
         for (int i = 0; i < labels.Length; i++)
             labels[i] = UiKit.Text(panel, ScoreLineNames[i], "", UiKit.Center, new Vector2(0, top - i * 78), new Vector2(760, 70), 54f);
-        menu.Levelscore = labels[0];
-        menu.Bestlevelscore = labels[1];
-        menu.Jumpscore = labels[2];
-        menu.Bestjumpscore = labels[3];
-        menu.Coinscore = labels[4];
+        menu.ScoreText = labels[0];
+        menu.BestScoreText = labels[1];
+        menu.JumpScoreText = labels[2];
+        menu.BestJumpScoreText = labels[3];
+        menu.CoinText = labels[4];
         UiKit.CoinGradient(labels[4]);
         return menu;
     }
@@ -52,11 +52,11 @@ public static class PlayPanels
         var plate = UiKit.Panel(root, "Panel", new Vector2(0, 60), new Vector2(880, 900)).GameObject;
         UiKit.Title(plate, "Paused", new Vector2(0, 330), new Vector2(700, 120));
         ScoreLines(root, plate, 170);
-        var resume = new Buttons();
-        var resumeButton = UiKit.LabelButton(plate, "Resume", "Resume", "green", UiKit.Center, new Vector2(-190, -320), new Vector2(340, 150), resume.Resumegamebutton).GameObject;
+        var resume = new ResumeButton();
+        var resumeButton = UiKit.LabelButton(plate, "Resume", "Resume", "green", UiKit.Center, new Vector2(-190, -320), new Vector2(340, 150), resume.Press).GameObject;
         resumeButton.Add(resume);
-        var home = new Buttons();
-        var homeButton = UiKit.LabelButton(plate, "Home", "Home", "orange", UiKit.Center, new Vector2(190, -320), new Vector2(340, 150), home.Homebutton).GameObject;
+        var home = new HomeButton();
+        var homeButton = UiKit.LabelButton(plate, "Home", "Home", "orange", UiKit.Center, new Vector2(190, -320), new Vector2(340, 150), home.Press).GameObject;
         homeButton.Add(home);
         CaptionSet.Share(resumeButton, homeButton);
         Keys(root, first: resumeButton, back: resumeButton);
@@ -71,12 +71,12 @@ public static class PlayPanels
         var plate = UiKit.Panel(root, "Panel", new Vector2(0, 60), new Vector2(880, 980), "ui_panel_blue").GameObject;
         UiKit.Shimmer(UiKit.Title(plate, "Run over", new Vector2(0, 370), new Vector2(700, 120)));
         var lines = ScoreLines(root, plate, 200);
-        GameOverPanel.Dress(root, plate, lines.Levelscore!, lines.Bestlevelscore!, lines.Jumpscore!, lines.Bestjumpscore!, lines.Coinscore!, name => Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null);
-        var again = new Buttons();
-        var againButton = UiKit.LabelButton(plate, "Againbutton", "Again", "green", UiKit.Center, new Vector2(-190, -350), new Vector2(340, 150), again.Againbutton).GameObject;
+        GameOverPanel.Dress(root, plate, lines.ScoreText!, lines.BestScoreText!, lines.JumpScoreText!, lines.BestJumpScoreText!, lines.CoinText!, name => Art.GameArt.TryGetSprite(name, out var sprite) ? sprite : null);
+        var again = new AgainButton();
+        var againButton = UiKit.LabelButton(plate, "Againbutton", "Again", "green", UiKit.Center, new Vector2(-190, -350), new Vector2(340, 150), again.Press).GameObject;
         againButton.Add(again);
-        var home = new Buttons();
-        var homeButton = UiKit.LabelButton(plate, "Homebutton", "Home", "orange", UiKit.Center, new Vector2(190, -350), new Vector2(340, 150), home.Homebutton).GameObject;
+        var home = new HomeButton();
+        var homeButton = UiKit.LabelButton(plate, "Homebutton", "Home", "orange", UiKit.Center, new Vector2(190, -350), new Vector2(340, 150), home.Press).GameObject;
         homeButton.Add(home);
         CaptionSet.Share(againButton, homeButton);
         Keys(root, first: againButton, back: homeButton);
@@ -98,10 +98,10 @@ public static class PlayPanels
         }
         CaptionSet.Share(texts);
         var help = root.AddComponent<HelpOverlay>();
-        help.Mymenu = root;
-        help.Arrow = arrows;
-        help.Pausebutton = pauseButton;
-        var start = UiKit.LabelButton(plate, "Helpbutton", "Let's fly!", "green", UiKit.Center, new Vector2(0, -370), new Vector2(460, 160), help.Helpbutton);
+        help.Panel = root;
+        help.Arrows = arrows;
+        help.PauseButton = pauseButton;
+        var start = UiKit.LabelButton(plate, "Helpbutton", "Let's fly!", "green", UiKit.Center, new Vector2(0, -370), new Vector2(460, 160), help.StartRun);
         Keys(root, first: start.GameObject, back: null);
         root.Hide();
         return root;
@@ -119,10 +119,10 @@ public static class PlayPanels
     public static GameObject Jump(GameObject canvas, GameObject arrows)
     {
         var root = UiKit.Cover(canvas, "Jumpbutton");
-        var jump = new Buttons { Arrow = arrows };
+        var jump = new JumpButton { Arrows = arrows };
         root.Add(jump);
         var group = UiKit.Node(root, "Place", UiKit.Bottom, new Vector2(0, 470), new Vector2(620, 250));
-        var button = UiKit.LabelButton(group, ControlNames.StartControl, "Tap to jump", "green", UiKit.Top, new Vector2(0, -85), new Vector2(620, 170), jump.Jumpbutton, 76f);
+        var button = UiKit.LabelButton(group, ControlNames.StartControl, "Tap to jump", "green", UiKit.Top, new Vector2(0, -85), new Vector2(620, 170), jump.Press, 76f);
         UiKit.Text(group, "Hint", "Space / Enter", UiKit.Bottom, new Vector2(0, 28), new Vector2(600, 56), 44f, color: UiKit.Ink);
         var pulse = button.GameObject.AddComponent<ClipPlayer>();
         pulse.Clip = JumpPulse; // a clip holds no state of its own: one serves every load

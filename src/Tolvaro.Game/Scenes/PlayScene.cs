@@ -48,16 +48,16 @@ public static class PlayScene
         var barlifeObject = WorldKit.Child(camera, new GameObject(ObjectNames.Barlife));
         fit.CoinTarget = barlifeObject;
         world.Add(camera);
-        ScreenHooks.Add(world, ScreenArrival.ScreenType.PLAY, "Screen_Play");
+        ScreenArrival.Add(world, GameScreen.Play, "Screen_Play");
 
         var canvas = UiKit.Canvas();
         // Later siblings draw on top: the overlay first, then the panels.
         var hud = PlayHud.Build(canvas);
         var jumpControl = PlayPanels.Jump(canvas, hud.Arrows);
         var help = PlayPanels.Help(canvas, hud.Arrows, hud.Pausebutton);
-        jumpControl.GetComponent<Buttons>()!.Help = help;
+        jumpControl.GetComponent<JumpButton>()!.HelpPanel = help;
         var pause = PlayPanels.Pause(canvas);
-        hud.PauseControl.Mymenu = pause;
+        hud.PauseControl.Scores = pause.GetComponent<MenuView>();
         var again = PlayPanels.Again(canvas);
 
         // Counted coins fly into the HUD's coin icon wherever the window's shape puts it.

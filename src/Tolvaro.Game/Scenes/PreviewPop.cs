@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Tweening;
+using Tolvaro.Game.Menu;
 using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
@@ -17,7 +18,7 @@ public sealed class PreviewPop : Behaviour
 
     protected override void OnStart()
     {
-        _manage = World.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+        _manage = KeptGame.Manage(World);
         if (_manage is not null) _look = LookOf(_manage);
     }
 

@@ -2,6 +2,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Menu;
 using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
@@ -9,15 +10,15 @@ namespace Tolvaro.Game.Scenes;
 /// <summary>A locked item's price pill: orange while the wallet covers the price, grey while it does not.</summary>
 public sealed class PriceTag : Behaviour
 {
-    public int Price;
-    public UiImage? Pill;
-    public Sprite? Affordable;
-    public Sprite? TooDear;
+    public int Price { get; set; }
+    public UiImage? Pill { get; set; }
+    public Sprite? Affordable { get; set; }
+    public Sprite? TooDear { get; set; }
 
     private Manage? _manage;
     private bool? _shownAffordable;
 
-    protected override void OnStart() => _manage = World.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+    protected override void OnStart() => _manage = KeptGame.Manage(World);
 
     protected override void OnFrame()
     {

@@ -14,20 +14,20 @@ public static class SettingsPanel
     public static SettingsMenu Build(GameObject canvas)
     {
         SettingsMenu? settings = null;
-        var frame = PanelFrame.Build(canvas, Name, "Settings", new Vector2(880, 1000), () => settings!.DoClose());
+        var frame = PanelFrame.Build(canvas, Name, "Settings", new Vector2(880, 1000), () => settings!.Close());
         var plate = frame.Plate;
         var size = new Vector2(700, 160);
-        var sound = RowButton.Build(plate, "Soundbutton", "Sound", "icon_sound_on", "blue", new Vector2(0, 200), size, () => settings!.DoSound());
-        RowButton.Build(plate, "Privacybutton", "Privacy policy", "icon_privacy", "blue", new Vector2(0, 20), size, () => settings!.DoTerm());
-        RowButton.Build(plate, "Ratebutton", "Rate Tolvaro", "icon_rate", "orange", new Vector2(0, -160), size, () => settings!.DoRateUs());
-        RowButton.Build(plate, "Feedbackbutton", "Send feedback", "icon_mail", "green", new Vector2(0, -340), size, () => settings!.DoSupport());
+        var sound = RowButton.Build(plate, "Soundbutton", "Sound", "icon_sound_on", "blue", new Vector2(0, 200), size, () => settings!.ToggleSound());
+        RowButton.Build(plate, "Privacybutton", "Privacy policy", "icon_privacy", "blue", new Vector2(0, 20), size, () => settings!.OpenPrivacyPolicy());
+        RowButton.Build(plate, "Ratebutton", "Rate Tolvaro", "icon_rate", "orange", new Vector2(0, -160), size, () => settings!.OpenStorePage());
+        RowButton.Build(plate, "Feedbackbutton", "Send feedback", "icon_mail", "green", new Vector2(0, -340), size, () => settings!.SendFeedback());
         // The about line: what a player quotes in a bug report.
         UiKit.Text(plate, AboutName, GameVersion.AboutLine, new Vector2(0.5f, 0.5f), new Vector2(0, -450), new Vector2(700, 44), 34f,
             color: UiKit.Ink.WithAlpha(0.7f));
 
         settings = frame.Root.AddComponent<SettingsMenu>();
-        settings.SprSound = [GameArt.Sprite("icon_sound_on"), GameArt.Sprite("icon_sound_off")];
-        settings.ImgSound = sound.Icon;
+        settings.SoundIcons = [GameArt.Sprite("icon_sound_on"), GameArt.Sprite("icon_sound_off")];
+        settings.SoundIcon = sound.Icon;
         frame.Focus.First = sound.Button;
         frame.Root.Hide();
         return settings;

@@ -23,8 +23,8 @@ public static class ShopPage
     /// <summary>The four skins get two rows of larger tiles instead of one short row under a bare page.</summary>
     public static (int Columns, float Scale) LayoutOf(CosmeticKind kind) => kind == CosmeticKind.Skin ? (2, 1.45f) : (Columns, 1f);
 
-    /// <summary>A page under <paramref name="parent"/>, whose tiles refresh the shop panel <paramref name="root"/>.</summary>
-    public static GameObject Build(GameObject parent, GameObject root, MenuView menu, CosmeticKind kind, ShopPrices prices, Template burst)
+    /// <summary>A page under <paramref name="parent"/>, whose tiles refresh the shop's view <paramref name="menu"/>.</summary>
+    public static GameObject Build(GameObject parent, MenuView menu, CosmeticKind kind, ShopPrices prices, Template burst)
     {
         var (columns, scale) = LayoutOf(kind);
         var page = UiKit.Node(parent, PageNames[(int)kind], UiKit.Center, PageAt, PageSize);
@@ -44,7 +44,7 @@ public static class ShopPage
                 scroller.Rows.Add(row);
             }
             float x = (slot % columns - (columns - 1) / 2f) * ColumnSpacing * scale;
-            var marker = Tile(row!, x, scale, root, kind, n, prices.Price(kind, n), burst);
+            var marker = Tile(row!, x, scale, menu, kind, n, prices.Price(kind, n), burst);
             Markers(menu, kind)[kind == CosmeticKind.Skin ? n - 1 : n] = marker;
         }
         if (scroller.Rows.Count > scroller.VisibleRows) Arrows(page, scroller);
@@ -53,13 +53,13 @@ public static class ShopPage
 
     private static GameObject?[] Markers(MenuView menu, CosmeticKind kind) => kind switch
     {
-        CosmeticKind.Skin => menu.Selectplayers,
-        CosmeticKind.Sunglass => menu.Selectsunglass,
-        _ => menu.Selectcap,
+        CosmeticKind.Skin => menu.SkinMarkers,
+        CosmeticKind.Sunglass => menu.SunglassMarkers,
+        _ => menu.CapMarkers,
     };
 
     /// <summary>Builds the tile and returns its chosen marker.</summary>
-    private static GameObject Tile(GameObject row, float x, float scale, GameObject root, CosmeticKind kind, int number, int price, Template burst)
+    private static GameObject Tile(GameObject row, float x, float scale, MenuView shop, CosmeticKind kind, int number, int price, Template burst)
     {
         var tile = UiKit.Node(row, $"Item{number}", UiKit.Center, new Vector2(x, 0), TileSize);
         tile.Transform.LocalScale = new Vector3(scale, scale, 1f);
@@ -75,26 +75,12 @@ public static class ShopPage
         art.RaycastTarget = false;
         UiKit.Text(tile, "Owned", price > 0 ? "Owned" : "Free", UiKit.Center, new Vector2(0, -86), new Vector2(180, 50), 38f);
 
-        var buttons = new Buttons { Buttonnumber = number, Coin = price, Mymenu = root, Particle = burst };
-        if (price > 0)
-        {
-            var lockObject = Lock(tile, price);
-            switch (kind)
-            {
-                case CosmeticKind.Skin: buttons.PlayerLock = lockObject; break;
-                case CosmeticKind.Sunglass: buttons.SunglassLock = lockObject; break;
-                default: buttons.CapLock = lockObject; break;
-            }
-        }
+        var item = new CosmeticItemButton { Kind = kind, Number = number, Price = price, Shop = shop, Burst = burst };
+        if (price > 0) item.Lock = Lock(tile, price);
         var button = tile.AddComponent<Button>();
         button.TargetGraphic = back;
-        button.Clicked += kind switch
-        {
-            CosmeticKind.Skin => buttons.Selectplayerbutton,
-            CosmeticKind.Sunglass => buttons.SelectSunglassbutton,
-            _ => buttons.SelectCapbutton,
-        };
-        tile.Add(buttons);
+        button.Clicked += item.Press;
+        tile.Add(item);
         return marker.GameObject;
     }
 

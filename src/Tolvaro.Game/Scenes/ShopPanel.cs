@@ -22,13 +22,14 @@ public static class ShopPanel
     public static readonly Vector2 PlateSize = new(980, 1800);
     public static readonly string[] TabSprites = ["tab_birds", "tab_sunglasses", "tab_caps"];
 
-    public static Template Template(ShopPrices prices)
+    /// <param name="canvas">Where each copy places itself as it starts.</param>
+    public static Template Template(ShopPrices prices, GameObject? canvas)
     {
         var burst = UiBurst.Template();
-        return new Template(ControlNames.ShopPanel, () => Build(prices, burst));
+        return new Template(ControlNames.ShopPanel, () => Build(prices, burst, canvas));
     }
 
-    public static GameObject Build(ShopPrices prices, Template burst)
+    public static GameObject Build(ShopPrices prices, Template burst, GameObject? canvas)
     {
         var root = new GameObject(ControlNames.ShopPanel);
         root.AddComponent<UiRect>().Stretch();
@@ -38,32 +39,33 @@ public static class ShopPanel
         BannerSafeArea.Add(content, new UiBox(-PlateSize.X / 2f, PlateAt.Y - PlateSize.Y / 2f, PlateSize.X, PlateSize.Y));
         UiKit.Panel(content, "Plate", PlateAt, PlateSize);
         var menu = root.AddComponent<MenuView>();
-        menu.Showselectsshopmenu = true;
-        menu.Checkshop = true;
-        menu.Shopnumber = 0;
+        menu.ShowsChoices = true;
+        menu.OpensPage = true;
+        menu.OpenPage = 0;
+        menu.Canvas = canvas;
 
         UiKit.Title(content, "Shop", new Vector2(0, 790), new Vector2(600, 110), 92f);
-        var close = new Buttons { Mymenu = root };
-        var closeButton = UiKit.IconButton(content, ControlNames.ShopCloseButton, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Exitmenu);
+        var close = new PanelCloseButton { Panel = root };
+        var closeButton = UiKit.IconButton(content, ControlNames.ShopCloseButton, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Press);
         closeButton.GameObject.Add(close);
         UiKit.Image(content, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-275, 690), new Vector2(70, 70));
-        menu.Coinscore = UiKit.Text(content, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);
-        UiKit.CoinGradient(menu.Coinscore);
+        menu.CoinText = UiKit.Text(content, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);
+        UiKit.CoinGradient(menu.CoinText);
 
         Preview(content, menu);
-        Tabs(content, root, menu);
+        Tabs(content, menu);
         foreach (var kind in Enum.GetValues<CosmeticKind>())
-            menu.Shops[(int)kind] = ShopPage.Build(content, root, menu, kind, prices, burst);
+            menu.Pages[(int)kind] = ShopPage.Build(content, menu, kind, prices, burst);
 
         // Keys start on the first tab; the pages scroll under the mouse wheel themselves.
         var focus = root.AddComponent<FocusPanel>();
-        focus.First = menu.Shopbuttonsimage[0]!.GetComponent<Button>();
+        focus.First = menu.Tabs[0]!.GetComponent<Button>();
         focus.Back = closeButton;
         focus.OnScroll = _ => { };
         // Down from the window's last row (or up from its first) brings the next row of tiles in.
         focus.BeforeMove = (from, direction) =>
         {
-            if (direction.Y != 0f && (uint)menu.Shopnumber < (uint)menu.Shops.Length && menu.Shops[menu.Shopnumber]?.GetComponent<TileScroller>() is { } page)
+            if (direction.Y != 0f && (uint)menu.OpenPage < (uint)menu.Pages.Length && menu.Pages[menu.OpenPage]?.GetComponent<TileScroller>() is { } page)
                 page.StepPastEdge(from.GameObject, direction.Y > 0f ? 1 : -1);
         };
         return root;
@@ -76,16 +78,16 @@ public static class ShopPanel
         back.GetComponent<UiImage>()!.RaycastTarget = false;
         back.AddComponent<PreviewPop>();
         for (int skin = 1; skin <= CosmeticRange.Skins; skin++)
-            menu.Playerimage[skin - 1] = OnBird(back, $"Bird{skin}", GameArt.Bird(skin), Vector2.Zero);
+            menu.PreviewSkins[skin - 1] = OnBird(back, $"Bird{skin}", GameArt.Bird(skin), Vector2.Zero);
         OnBird(back, "Eyes", GameArt.Sprite("bird_eyes_open"), GameArt.Offset("bird_eyes_open"));
 
         var glasses = OnBird(back, "Sunglass", GameArt.Sunglass(1), GameArt.Offset("sunglass1"));
-        menu.Sunglass = glasses;
-        for (int n = 1; n <= CosmeticRange.Sunglasses; n++) menu.Sunglasssprite[n] = GameArt.Sunglass(n);
+        menu.PreviewSunglass = glasses;
+        for (int n = 1; n <= CosmeticRange.Sunglasses; n++) menu.SunglassSprites[n] = GameArt.Sunglass(n);
 
-        menu.Caps[0] = UiKit.Node(back, "Cap0", UiKit.Center, Vector2.Zero, Vector2.Zero);
+        menu.PreviewCaps[0] = UiKit.Node(back, "Cap0", UiKit.Center, Vector2.Zero, Vector2.Zero);
         for (int n = 1; n <= CosmeticRange.Caps; n++)
-            menu.Caps[n] = OnBird(back, $"Cap{n}", GameArt.Cap(n), GameArt.Offset($"cap{n}"));
+            menu.PreviewCaps[n] = OnBird(back, $"Cap{n}", GameArt.Cap(n), GameArt.Offset($"cap{n}"));
     }
 
     private static GameObject OnBird(GameObject back, string name, Sprite sprite, Vector2 offset)
@@ -97,19 +99,20 @@ public static class ShopPanel
         return node;
     }
 
-    private static void Tabs(GameObject parent, GameObject root, MenuView menu)
+    private static void Tabs(GameObject parent, MenuView menu)
     {
         for (int page = 0; page < TabSprites.Length; page++)
         {
-            var tab = new Buttons
+            var tab = new ShopTab
             {
-                Buttonnumber = page,
-                Mymenu = root,
-                Buttonsprite = [GameArt.Sprite(TabSprites[page]), GameArt.Sprite(TabSprites[page] + "_on")],
+                Page = page,
+                Shop = menu,
+                NormalSprite = GameArt.Sprite(TabSprites[page]),
+                SelectedSprite = GameArt.Sprite(TabSprites[page] + "_on"),
             };
-            var button = UiKit.IconButton(parent, $"Tab{page}", TabSprites[page], UiKit.Center, new Vector2((page - 1) * 270f, 205), 150f, tab.Shopbutton);
+            var button = UiKit.IconButton(parent, $"Tab{page}", TabSprites[page], UiKit.Center, new Vector2((page - 1) * 270f, 205), 150f, tab.Press);
             button.GameObject.Add(tab);
-            menu.Shopbuttonsimage[page] = button.GameObject;
+            menu.Tabs[page] = tab;
         }
     }
 }

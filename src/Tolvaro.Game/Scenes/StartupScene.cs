@@ -20,7 +20,7 @@ public static class StartupScene
     {
         world.Add(SceneCamera.Build(SceneCamera.PortraitArea).Camera);
         world.Add(ManageObject.Build(templates, clips));
-        ScreenHooks.Add(world, ScreenArrival.ScreenType.LOADIN, "Screen_Loading");
+        ScreenArrival.Add(world, GameScreen.Loading, "Screen_Loading");
 
         var canvas = UiKit.Canvas();
         UiKit.Shade(canvas, "Backdrop", Backdrop);

@@ -10,13 +10,13 @@ namespace Tolvaro.Game.Scenes;
 /// </summary>
 public sealed class TileScroller : Behaviour
 {
-    public List<GameObject> Rows = new();
-    public int VisibleRows = 3;
-    public float RowHeight = 260f;
+    public List<GameObject> Rows { get; set; } = new();
+    public int VisibleRows { get; set; } = 3;
+    public float RowHeight { get; set; } = 260f;
     /// <summary>Where the first visible row's centre sits in the page, canvas units from the page's centre.</summary>
-    public float TopY;
-    public GameObject? UpArrow;
-    public GameObject? DownArrow;
+    public float TopY { get; set; }
+    public GameObject? UpArrow { get; set; }
+    public GameObject? DownArrow { get; set; }
 
     public int First { get; private set; }
 

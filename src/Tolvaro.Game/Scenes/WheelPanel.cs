@@ -32,7 +32,7 @@ public static class WheelPanel
         var root = new GameObject(Name);
         root.AddComponent<UiRect>().Stretch();
         PrizeWheel? wheel = null;
-        var frame = PanelFrame.Build(root, "Panel", "Prize wheel", new Vector2(960, 1560), () => wheel!.Exit());
+        var frame = PanelFrame.Build(root, "Panel", "Prize wheel", new Vector2(960, 1560), () => wheel!.Close());
         var plate = frame.Plate;
 
         UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-250, 590), new Vector2(76, 76));
@@ -51,16 +51,16 @@ public static class WheelPanel
         var shimmer = win.GameObject.AddComponent<ClipPlayer>();
         shimmer.Clip = new ShimmerClip("win", UiKit.Ink, Color.FromHex("#E0309A"), 0.9f);
 
-        var spin = UiKit.LabelButton(plate, SpinName, "Spin for 20", "green", UiKit.Center, new Vector2(0, -560), new Vector2(540, 170), () => wheel!.SpinButton(), 76f);
+        var spin = UiKit.LabelButton(plate, SpinName, "Spin for 20", "green", UiKit.Center, new Vector2(0, -560), new Vector2(540, 170), () => wheel!.Spin(), 76f);
 
         wheel = disc.GameObject.AddComponent<PrizeWheel>();
-        wheel.Section = WheelPainter.Sections;
-        wheel.Prizename = Prizes;
-        wheel.Wintext = win;
-        wheel.Winshimmer = shimmer;
-        wheel.Coinscore = coins;
-        wheel.Button = spin.GameObject;
-        wheel.Menu = root;
+        wheel.Sections = WheelPainter.Sections;
+        wheel.PrizeNames = Prizes;
+        wheel.PrizeText = win;
+        wheel.WinShimmer = shimmer;
+        wheel.CoinText = coins;
+        wheel.SpinControl = spin.GameObject;
+        wheel.Panel = root;
         frame.Focus.First = spin;
         return root;
     }

@@ -3,6 +3,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Common;
+using Tolvaro.Game.Menu;
 using Tolvaro.Game.Platform;
 using Tolvaro.Game.Run;
 
@@ -17,11 +18,11 @@ public sealed partial class SettingsMenu : Behaviour
     public const string FeedbackSubject = "Feedback on Tolvaro";
 
     /// <summary>Entry 0: the sound-on icon; entry 1: the sound-off icon.</summary>
-    public Sprite?[] SprSound = new Sprite?[2];
-    public UiImage? ImgSound;
+    public Sprite?[] SoundIcons { get; set; } = new Sprite?[2];
+    public UiImage? SoundIcon { get; set; }
     private Manage? _manage;
-    private AudioSource? _click;
-    private AudioSource? _bg;
+    private AudioSource? _clickSound;
+    private AudioSource? _music;
     private bool? _iconOn;
     private bool _lookedUp;
 
@@ -33,18 +34,18 @@ public sealed partial class SettingsMenu : Behaviour
         if (_iconOn != SoundIsOn()) RefreshSoundIcon();
     }
 
-    private void Initailize()
+    private void FindKeptGame()
     {
-        var manageObject = World.Find(ObjectNames.Manage);
-        _manage = manageObject?.GetComponent<Manage>();
-        _click = manageObject?.FindChild(ObjectNames.Coinaudio)?.GetComponent<AudioSource>();
-        _bg = manageObject?.FindChild(ObjectNames.Menuaudio)?.GetComponent<AudioSource>();
+        _manage = KeptGame.Manage(World);
+        if (_manage is null) return;
+        _clickSound = KeptGame.SoundOf(_manage, ObjectNames.Coinaudio);
+        _music = KeptGame.SoundOf(_manage, ObjectNames.Menuaudio);
     }
 
     private void PlaySound()
     {
-        if (_manage is null) Initailize();
-        if (_manage is { Sound: 0 }) _click?.Play();
+        if (_manage is null) FindKeptGame();
+        if (_manage is { Sound: 0 }) _clickSound?.Play();
     }
 
     /// <summary>What plays now; the stored choice where there is no game manager.</summary>
@@ -54,7 +55,7 @@ public sealed partial class SettingsMenu : Behaviour
         if (_manage is null && !_lookedUp)
         {
             _lookedUp = true;
-            Initailize();
+            FindKeptGame();
         }
         return _manage is null ? IsSoundIn(World.Store) : SoundSwitch.IsOn(_manage);
     }
@@ -63,46 +64,46 @@ public sealed partial class SettingsMenu : Behaviour
     {
         bool on = SoundIsOn();
         _iconOn = on;
-        if (ImgSound is null) return;
-        var sprite = SprSound.Length > (on ? 0 : 1) ? SprSound[on ? 0 : 1] : null;
+        if (SoundIcon is null) return;
+        var sprite = SoundIcons.Length > (on ? 0 : 1) ? SoundIcons[on ? 0 : 1] : null;
         // No sprite: no picture, rather than a white square.
-        ImgSound.Enabled = sprite is not null;
-        ImgSound.Sprite = sprite;
+        SoundIcon.Enabled = sprite is not null;
+        SoundIcon.Sprite = sprite;
     }
 
-    public void DoShow()
+    public void Open()
     {
         PlaySound();
         GameObject.Show();
     }
 
-    public void DoClose()
+    public void Close()
     {
         PlaySound();
         GameObject.Hide();
     }
 
-    public void DoTerm()
+    public void OpenPrivacyPolicy()
     {
         PlaySound();
         WebPage.Open(World, GamePlatform.Of(World).Settings.PrivacyPolicyUrl, "privacy policy");
     }
 
-    public void DoRateUs() => WebPage.Open(World, GamePlatform.Of(World).Settings.StoreUrl, "store page");
+    public void OpenStorePage() => WebPage.Open(World, GamePlatform.Of(World).Settings.StoreUrl, "store page");
 
-    public void DoSupport()
+    public void SendFeedback()
     {
         PlaySound();
-        GameServices.Instance(World).HelpService.SendMail(FeedbackSubject, "");
+        GameServices.Of(World).SupportMail.Send(FeedbackSubject, "");
     }
 
-    public void DoSound()
+    public void ToggleSound()
     {
         bool on = !IsSoundIn(World.Store);
         SetSoundIn(World.Store, on);
         // The click goes by the old state: it sounds when switching off and stays silent when switching on.
         PlaySound();
-        if (_manage is not null) SoundSwitch.Choose(_manage, on, _bg);
+        if (_manage is not null) SoundSwitch.Choose(_manage, on, _music);
         RefreshSoundIcon();
     }
 }

@@ -1,5 +1,4 @@
 using Tolvaro.Engine.Core;
-using Tolvaro.Game.Common;
 using Tolvaro.Game.Menu;
 using Tolvaro.Game.Run;
 
@@ -8,13 +7,13 @@ namespace Tolvaro.Game.Settings;
 /// <summary>Keeps the menu's sound toggle showing what plays when sound is switched elsewhere (the settings, the M key).</summary>
 public sealed class SoundToggleFollows : Behaviour
 {
-    public Buttons? Toggle;
+    public SoundToggle? Toggle { get; set; }
     private Manage? _manage;
     private int _shown;
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage);
+        _manage = KeptGame.Manage(World);
         _shown = _manage?.Sound ?? 0;
     }
 
@@ -22,6 +21,6 @@ public sealed class SoundToggleFollows : Behaviour
     {
         if (_manage is null || _manage.Sound == _shown) return;
         _shown = _manage.Sound;
-        Toggle?.Showsoundsprite();
+        Toggle?.ShowState();
     }
 }

@@ -7,21 +7,21 @@ namespace Tolvaro.Game.Shop;
 /// <summary>One coin pack of the coin shop: how many coins it holds and its price label.</summary>
 public sealed class CoinPack : Behaviour
 {
-    public int CoinAmount;
+    public int Coins { get; set; }
 
     /// <summary>An identifier of the pack (a store product id, where there is a store).</summary>
-    public string Id { get; set; } = "";
+    public string ProductId { get; set; } = "";
 
-    internal UiText? LblCoin;
-    internal UiText? LblPrice;
+    internal UiText? CoinsLabel;
+    internal UiText? PriceLabel;
 
     protected override void OnCreated()
     {
-        if (LblCoin is not null) LblCoin.Text = CoinAmount.ToString(CultureInfo.InvariantCulture);
+        if (CoinsLabel is not null) CoinsLabel.Text = Coins.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void SetPrice(string price)
+    public void ShowPrice(string price)
     {
-        if (LblPrice is not null) LblPrice.Text = price;
+        if (PriceLabel is not null) PriceLabel.Text = price;
     }
 }

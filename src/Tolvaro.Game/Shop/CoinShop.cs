@@ -1,4 +1,3 @@
-using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Ads;
@@ -21,61 +20,67 @@ public sealed class CoinShop : Behaviour
     public const string UnfinishedText = "The video ended early - no coins";
     public static readonly string WatchedText = $"+{WatchReward} coins!";
 
-    internal CoinPack[] CoinItems = [];
-    internal GameObject? ImgProtect;
+    internal CoinPack[] Packs = [];
+    internal GameObject? Notice;
 
     /// <summary>The coins owned, rewritten after a reward (optional).</summary>
-    public UiText? Coinscore;
+    public UiText? CoinText { get; set; }
 
     /// <summary>A line under the watch control that says how the last video went (optional).</summary>
-    public UiText? Watchtext;
+    public UiText? WatchText { get; set; }
 
     private Manage? _manage;
     private bool _watching;
+    // The results this panel listens to, kept so it leaves the same ones it joined.
+    private RewardedVideoListener? _videoResults;
 
     /// <summary>A video asked for by this panel is showing; its reward is still to come.</summary>
     public bool Watching => _watching;
 
     protected override void OnEnabled()
     {
-        RewardedVideoListener.OnVideoComplete += OnVideoComplete;
-        RewardedVideoListener.OnVideoFailed += OnVideoFailed;
-        SetPrice();
-        Showcoins();
+        _videoResults = GameServices.Of(World).VideoResults;
+        _videoResults.VideoCompleted += OnVideoComplete;
+        _videoResults.VideoFailed += OnVideoFailed;
+        ShowPrices();
+        ShowCoins();
     }
 
     protected override void OnDisabled()
     {
-        RewardedVideoListener.OnVideoComplete -= OnVideoComplete;
-        RewardedVideoListener.OnVideoFailed -= OnVideoFailed;
+        if (_videoResults is not null)
+        {
+            _videoResults.VideoCompleted -= OnVideoComplete;
+            _videoResults.VideoFailed -= OnVideoFailed;
+        }
         _watching = false;
     }
 
-    private Manage? Manage => _manage ??= SceneLookup.Find<Manage>(World, ObjectNames.Manage);
+    private Manage? Manage => _manage ??= KeptGame.Manage(World);
 
-    public void SetPrice()
+    public void ShowPrices()
     {
-        foreach (var item in CoinItems) item.SetPrice(PriceText);
+        foreach (var item in Packs) item.ShowPrice(PriceText);
     }
 
     /// <summary>Nothing is sold here: the notice says so, and its own button closes it.</summary>
-    public void DoPurchase(CoinPack coinIem) => ImgProtect?.Show();
+    public void Buy(CoinPack pack) => Notice?.Show();
 
-    public void CloseNotice() => ImgProtect?.Hide();
+    public void CloseNotice() => Notice?.Hide();
 
-    public void DoWatch()
+    public void Watch()
     {
         if (_watching) return;
-        var videos = GameServices.Instance(World).AdsVideoRequestService;
-        if (!videos.IsVideoReward)
+        var videos = GameServices.Of(World).RewardedVideos;
+        if (!videos.IsVideoReady)
         {
             Say(NoVideoText);
-            videos.RequestRewardedVideo();
+            videos.RequestVideo();
             return;
         }
         _watching = true;
         Say("");
-        videos.ShowRewardedVideoAds();
+        videos.ShowVideo();
     }
 
     // Only a video watched to its end pays, and only the one this panel asked for.
@@ -85,9 +90,9 @@ public sealed class CoinShop : Behaviour
         _watching = false;
         manage.Coin = CoinMath.Add(manage.Coin, WatchReward);
         manage.Savecion();
-        Showcoins();
+        ShowCoins();
         Say(WatchedText);
-        if (manage.Sound == 0) manage.GameObject.FindChild(ObjectNames.Coinaudio)?.GetComponent<AudioSource>()?.Play();
+        if (manage.Sound == 0) KeptGame.SoundOf(manage, ObjectNames.Coinaudio)?.Play();
     }
 
     private void OnVideoFailed()
@@ -97,13 +102,13 @@ public sealed class CoinShop : Behaviour
         Say(UnfinishedText);
     }
 
-    private void Showcoins()
+    private void ShowCoins()
     {
-        if (Coinscore is not null && Manage is { } manage) Coinscore.Text = CountUp.Text(MenuView.CoinScorePrefix, manage.Coin);
+        if (CoinText is not null && Manage is { } manage) CoinText.Text = CountUp.Text(MenuView.CoinScorePrefix, manage.Coin);
     }
 
     private void Say(string text)
     {
-        if (Watchtext is not null) Watchtext.Text = text;
+        if (WatchText is not null) WatchText.Text = text;
     }
 }

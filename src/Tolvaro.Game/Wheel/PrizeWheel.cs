@@ -5,6 +5,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Routines;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Common;
+using Tolvaro.Game.Menu;
 using Tolvaro.Game.Run;
 using Tolvaro.Game.Shop;
 
@@ -29,22 +30,22 @@ public sealed class PrizeWheel : Behaviour
     // Fractions of the spin after which each stage begins, with its wait in frame times.
     private static readonly (float Share, float Frames)[] Stages = [(0.2f, 0.5f), (0.5f, 1f), (0.7f, 1.5f), (0.8f, 2f), (0.9f, 2.5f)];
 
-    private int _randVal;
-    public float TimeInterval;
+    private int _steps;
+    public float StepWait { get; set; }
     private int _finalAngle;
-    private bool _click;
-    public UiText? Wintext;
-    public int Section = 8;
-    private float _totalAngle;
-    public GameObject? Button;
-    public string[] Prizename = [];
+    private bool _busy;
+    public UiText? PrizeText { get; set; }
+    public int Sections { get; set; } = 8;
+    private float _sectionAngle;
+    public GameObject? SpinControl { get; set; }
+    public string[] PrizeNames { get; set; } = [];
     private Manage _manage = null!;
-    public GameObject? Menu;
-    private AudioSource? _clickaudio;
-    public UiText? Coinscore;
+    public GameObject? Panel { get; set; }
+    private AudioSource? _clickSound;
+    public UiText? CoinText { get; set; }
 
     /// <summary>Played on a win that pays coins, stopped when the next spin starts (optional).</summary>
-    public ClipPlayer? Winshimmer;
+    public ClipPlayer? WinShimmer { get; set; }
 
     /// <summary>How many half-section steps the next spin takes; tests choose it.</summary>
     internal Func<int>? DrawSteps;
@@ -59,7 +60,7 @@ public sealed class PrizeWheel : Behaviour
     public int LastAngle => _finalAngle;
 
     /// <summary>A paid spin is turning or showing its result; the spin button is away.</summary>
-    public bool Busy => _click;
+    public bool Busy => _busy;
 
     /// <summary>The wheel is turning (stake paid, no payout yet).</summary>
     public bool Turning => _spin is { IsDone: false };
@@ -69,70 +70,70 @@ public sealed class PrizeWheel : Behaviour
 
     protected override void OnStart()
     {
-        _clickaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Clickaudio);
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _clickSound = KeptGame.Sound(World, ObjectNames.Clickaudio);
+        _manage = KeptGame.Manage(World)!;
         // Equal sections must tile the turn exactly, or some resting angles would belong to no section.
-        _usable = Section >= 1 && 360 % Section == 0;
+        _usable = Sections >= 1 && 360 % Sections == 0;
         if (_usable)
         {
-            _totalAngle = 360 / Section;
+            _sectionAngle = 360 / Sections;
         }
         else
         {
-            World.Log.Error($"prize wheel: {Section} sections do not divide 360 degrees; the wheel cannot spin");
-            Button?.Hide();
+            World.Log.Error($"prize wheel: {Sections} sections do not divide 360 degrees; the wheel cannot spin");
+            SpinControl?.Hide();
         }
-        Showcoins();
+        ShowCoins();
     }
 
-    public void Showcoins()
+    public void ShowCoins()
     {
-        if (Coinscore is not null) Coinscore.Text = CountUp.Text(CoinPrefix, _manage.Coin);
+        if (CoinText is not null) CoinText.Text = CountUp.Text(CoinPrefix, _manage.Coin);
     }
 
-    public void SpinButton()
+    public void Spin()
     {
         PlayClick();
-        if (_click || !_usable) return;
+        if (_busy || !_usable) return;
         if (_manage.Coin < Stake) return;
         _manage.Coin = CoinMath.Subtract(_manage.Coin, Stake);
         _manage.Savecion();
-        Showcoins();
-        Winshimmer?.Stop();
-        if (Wintext is not null) Wintext.Text = _invitation ??= Wintext.Text;
-        _spin = StartRoutine(Spin());
-        Button?.Hide();
-        _click = true;
+        ShowCoins();
+        WinShimmer?.Stop();
+        if (PrizeText is not null) PrizeText.Text = _invitation ??= PrizeText.Text;
+        _spin = StartRoutine(SpinSteps());
+        SpinControl?.Hide();
+        _busy = true;
     }
 
     /// <summary>Closes the panel. A spin still turning is finished at once and paid, so no stake is lost.</summary>
-    public void Exit()
+    public void Close()
     {
         PlayClick();
         if (Turning)
         {
             _spin!.Stop();
-            for (_step++; _step < _randVal; _step++) Turn(_step);
+            for (_step++; _step < _steps; _step++) Turn(_step);
             Settle();
             // The panel goes with the wheel still turning: a notice says what the spin brought.
-            if (Wintext is { Text.Length: > 0 } said) Controls.Notice.Of(World).Show(said.Text);
+            if (PrizeText is { Text.Length: > 0 } said) Controls.Notice.Of(World).Show(said.Text);
         }
-        Menu?.Remove();
+        Panel?.Remove();
     }
 
     private void PlayClick()
     {
-        if (_manage.Sound == 0) _clickaudio?.Play();
+        if (_manage.Sound == 0) _clickSound?.Play();
     }
 
-    private IEnumerator Spin()
+    private IEnumerator SpinSteps()
     {
-        _randVal = DrawSteps?.Invoke() ?? World.Random.Range(FewestSteps, MostSteps);
-        TimeInterval = Time.Delta * 0.0001f * 2f;
-        for (_step = 0; _step < _randVal; _step++)
+        _steps = DrawSteps?.Invoke() ?? World.Random.Range(FewestSteps, MostSteps);
+        StepWait = Time.Delta * 0.0001f * 2f;
+        for (_step = 0; _step < _steps; _step++)
         {
             Turn(_step);
-            yield return Wait.Seconds(TimeInterval);
+            yield return Wait.Seconds(StepWait);
         }
         Settle();
     }
@@ -140,50 +141,50 @@ public sealed class PrizeWheel : Behaviour
     /// <summary>One half-section step, and the wait before the next as the stage of the spin has it.</summary>
     private void Turn(int i)
     {
-        Transform.LocalRotation += _totalAngle * 0.5f;
+        Transform.LocalRotation += _sectionAngle * 0.5f;
         // Every stage that has begun sets the wait anew; the last one wins.
         foreach (var (share, frames) in Stages)
-            if (i > R(_randVal * share)) TimeInterval = Time.Delta * frames;
+            if (i > Round(_steps * share)) StepWait = Time.Delta * frames;
     }
 
     /// <summary>Snaps the wheel onto a section and pays what that section holds.</summary>
     private void Settle()
     {
-        int a = R(Resting());
-        if (a % _totalAngle != 0f) Transform.LocalRotation += _totalAngle * 0.5f;
-        _finalAngle = R(Resting());
+        int a = Round(Resting());
+        if (a % _sectionAngle != 0f) Transform.LocalRotation += _sectionAngle * 0.5f;
+        _finalAngle = Round(Resting());
         // 360 (a rest from 359.5 on) or an angle off the half-section grid: go to the nearest boundary.
-        if (_finalAngle >= 360 || _finalAngle % _totalAngle != 0f)
-            _finalAngle = (int)(MathF.Round(_finalAngle / _totalAngle, MidpointRounding.ToEven) * _totalAngle) % 360;
+        if (_finalAngle >= 360 || _finalAngle % _sectionAngle != 0f)
+            _finalAngle = (int)(MathF.Round(_finalAngle / _sectionAngle, MidpointRounding.ToEven) * _sectionAngle) % 360;
         // At rest on its section exactly, and back within one turn, so many spins never wear the angle's precision down.
         Transform.LocalRotation = _finalAngle;
         World.Log.Info(_finalAngle.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        for (int j = 0; j < Section; j++)
+        for (int j = 0; j < Sections; j++)
         {
-            if (_totalAngle * j != _finalAngle) continue;
-            if (Wintext is not null) Wintext.Text = j < Prizename.Length ? Prizename[j] : "";
+            if (_sectionAngle * j != _finalAngle) continue;
+            if (PrizeText is not null) PrizeText.Text = j < PrizeNames.Length ? PrizeNames[j] : "";
             int won = j < Payout.Length ? Payout[j] : 0;
             if (won > 0)
             {
                 _manage.Coin = CoinMath.Add(_manage.Coin, won);
                 _manage.Savecion();
-                Showcoins();
-                Winshimmer?.Play();
+                ShowCoins();
+                WinShimmer?.Play();
             }
             else if (j < Payout.Length)
             {
                 World.Log.Info("None");
             }
             Paid?.Invoke(won);
-            StartRoutine(Activatethebutton());
+            StartRoutine(BringSpinBack());
         }
     }
 
-    private IEnumerator Activatethebutton()
+    private IEnumerator BringSpinBack()
     {
         yield return Wait.Seconds(ButtonBackSeconds);
-        Button?.Show();
-        _click = false;
+        SpinControl?.Show();
+        _busy = false;
     }
 
     /// <summary>The wheel's rotation read from 0 to under 360 degrees (the engine's grows without end).</summary>
@@ -196,5 +197,5 @@ public sealed class PrizeWheel : Behaviour
     }
 
     /// <summary>Nearest whole number, halves to the even one.</summary>
-    private static int R(float x) => (int)MathF.Round(x, MidpointRounding.ToEven);
+    private static int Round(float x) => (int)MathF.Round(x, MidpointRounding.ToEven);
 }

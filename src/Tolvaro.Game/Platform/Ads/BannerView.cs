@@ -34,7 +34,7 @@ public sealed class BannerView
         if (IsDestroyed) return;
         Loads++;
         _outcomes.Enqueue(_network.LoadError(UnitId));
-        _network.Queue.Post(_answer, _network.Script.LatencySeconds);
+        _network.Callbacks.Post(_answer, _network.Script.LatencySeconds);
     }
 
     private void Answer()

@@ -75,7 +75,7 @@ public abstract class FullScreenAd
     private protected void Post(Action call, float delaySeconds = 0f)
     {
         _queued++;
-        Network.Queue.Post(call, delaySeconds);
+        Network.Callbacks.Post(call, delaySeconds);
     }
 
     /// <summary>Call first thing in a callback given to <see cref="Post"/>.</summary>

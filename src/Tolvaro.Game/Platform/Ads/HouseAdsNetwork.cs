@@ -1,5 +1,3 @@
-using System.Text.RegularExpressions;
-
 namespace Tolvaro.Game.Platform.Ads;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Tolvaro.Game.Platform.Ads;
 /// follows an <see cref="AdsScript"/>. Every callback reaches the game through the main-thread
 /// queue, drained once a frame by <see cref="Pump"/>.
 /// </summary>
-public sealed partial class HouseAdsNetwork
+public sealed class HouseAdsNetwork
 {
     private readonly Random _fill;
     private int _initFailuresLeft;
@@ -29,7 +27,7 @@ public sealed partial class HouseAdsNetwork
     }
 
     public AdsScript Script { get; }
-    public MainThreadQueue Queue { get; } = new();
+    public MainThreadCallbacks Callbacks { get; } = new();
     public AdsStats Stats { get; } = new();
 
     /// <summary>The banner view, once created.</summary>
@@ -45,15 +43,22 @@ public sealed partial class HouseAdsNetwork
     public int InterstitialLoads { get; private set; }
     public int RewardedLoads { get; private set; }
 
-    /// <summary>"ca-app-pub-", a 16-digit account number, "/", a 10-digit unit number.</summary>
-    public static bool IsUnitId(string? unitId) => unitId is not null && UnitIdForm().IsMatch(unitId);
+    /// <summary>Our units are named in letters, digits and <c>- _ . /</c>; a blank or any other character is a mistake in the settings.</summary>
+    public static bool IsUnitId(string? unitId)
+    {
+        if (string.IsNullOrEmpty(unitId)) return false;
+        // A plain loop: every load asks, and it must not allocate.
+        foreach (char ch in unitId)
+            if (!char.IsAsciiLetterOrDigit(ch) && ch is not ('-' or '_' or '.' or '/')) return false;
+        return true;
+    }
 
     public void Initialize(Action<AdInitStatus?> onComplete)
     {
         InitAttempts++;
         bool fail = _initFailuresLeft > 0;
         if (fail) _initFailuresLeft--;
-        Queue.Post(() => onComplete(fail ? null : House), Script.LatencySeconds);
+        Callbacks.Post(() => onComplete(fail ? null : House), Script.LatencySeconds);
     }
 
     public BannerView CreateBanner(string unitId, AdSize size, AdPosition position)
@@ -92,7 +97,7 @@ public sealed partial class HouseAdsNetwork
     {
         AdError? error = null;
         if (!IsUnitId(unitId))
-            error = new AdError($"ad unit id '{unitId}' is not of the form ca-app-pub-<16 digits>/<10 digits>");
+            error = new AdError($"ad unit id '{unitId}' is not a unit name (letters, digits, - _ . /)");
         else if (_fill.NextDouble() >= Script.FillRate)
             error = NoFill;
         if (error is not null) Stats.LoadFailures++;
@@ -123,9 +128,6 @@ public sealed partial class HouseAdsNetwork
     public void Pump(float unscaledSeconds, Action<Exception> onError)
     {
         Showing?.Advance(unscaledSeconds);
-        Queue.Drain(unscaledSeconds, onError);
+        Callbacks.Drain(unscaledSeconds, onError);
     }
-
-    [GeneratedRegex("^ca-app-pub-[0-9]{16}/[0-9]{10}$", RegexOptions.CultureInvariant)]
-    private static partial Regex UnitIdForm();
 }

@@ -8,15 +8,13 @@ namespace Tolvaro.Game.Platform.Ads;
 /// </summary>
 public sealed record HouseAdsSettings
 {
-    // One place for the network's defaults: the script's own.
-    private static readonly AdsScript Defaults = new();
-
-    public int InitFailures { get; init; } = Defaults.InitFailures;
-    public float LatencySeconds { get; init; } = Defaults.LatencySeconds;
-    public double FillRate { get; init; } = Defaults.FillRate;
-    public int ShowFailures { get; init; } = Defaults.ShowFailures;
-    public float VideoSeconds { get; init; } = Defaults.VideoSeconds;
-    public double RewardAmount { get; init; } = Defaults.RewardAmount;
+    // One place for the network's defaults: the script's own (no failures unless asked for).
+    public int InitFailures { get; init; }
+    public float LatencySeconds { get; init; } = AdsScript.DefaultLatencySeconds;
+    public double FillRate { get; init; } = AdsScript.DefaultFillRate;
+    public int ShowFailures { get; init; }
+    public float VideoSeconds { get; init; } = AdsScript.DefaultVideoSeconds;
+    public double RewardAmount { get; init; } = AdsScript.DefaultRewardAmount;
 
     public AdsScript ToScript() => new()
     {

@@ -14,10 +14,3 @@ public sealed class RecordingUrlOpener : IUrlOpener
         return Answer(url);
     }
 }
-
-/// <summary>The headless request: keeps the URLs and sends nothing.</summary>
-public sealed class RecordingHttpGet : IHttpGet
-{
-    public List<Uri> Sent { get; } = new();
-    public void Send(Uri url) => Sent.Add(url);
-}

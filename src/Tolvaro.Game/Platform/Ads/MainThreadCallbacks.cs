@@ -4,7 +4,7 @@ namespace Tolvaro.Game.Platform.Ads;
 /// Callbacks waiting to reach the game. Anything may post, from any thread; they run on the
 /// main thread when the frame drains the queue, in the order they became due.
 /// </summary>
-public sealed class MainThreadQueue
+public sealed class MainThreadCallbacks
 {
     private readonly object _gate = new();
     private readonly List<(double Due, long Order, Action Call)> _waiting = new();

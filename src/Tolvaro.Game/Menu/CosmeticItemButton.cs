@@ -1,0 +1,116 @@
+using System.Numerics;
+using Tolvaro.Engine.Audio;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.UI;
+using Tolvaro.Game.Common;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.Shop;
+
+namespace Tolvaro.Game.Menu;
+
+/// <summary>A tile of the cosmetic shop: buys its item while locked and the wallet covers the price, chooses it once owned.</summary>
+public sealed class CosmeticItemButton : Behaviour
+{
+    private Manage _manage = null!;
+    private ClickSound _click;
+    private AudioSource? _buySound;
+
+    public CosmeticKind Kind { get; set; }
+    public int Number { get; set; }
+    public int Price { get; set; }
+
+    /// <summary>Covers the tile while the item is not bought; null on an item that is free.</summary>
+    public GameObject? Lock { get; set; }
+
+    /// <summary>Bought already (from the store at start, or set as scene data): the lock goes.</summary>
+    public bool Bought { get; set; }
+
+    /// <summary>The shop panel whose preview, markers and coins follow a choice.</summary>
+    public MenuView? Shop { get; set; }
+
+    /// <summary>The burst a purchase sets off over the tile; none, and a purchase is silent too.</summary>
+    public Template? Burst { get; set; }
+
+    protected override void OnStart()
+    {
+        _manage = KeptGame.Manage(World)!;
+        _click = ClickSound.Of(World);
+        if (Burst is not null) _buySound = KeptGame.Sound(World, ObjectNames.Buyaudio);
+        if (Lock is not null)
+        {
+            Bought = World.Store.Read(CosmeticPurchase.Key(Kind, Number), Bought ? 1 : 0) > 0;
+            RemoveLockIfBought();
+        }
+    }
+
+    /// <summary>
+    /// Buys or chooses the item. Coins, the bought flag and the choice are all stored before any view or
+    /// effect runs, so a failing refresh can never leave a charged player with the item still locked.
+    /// </summary>
+    public void Press()
+    {
+        _click.Play();
+        bool locked = SceneLookup.Exists(Lock);
+        string key = CosmeticPurchase.Key(Kind, Number);
+        // Read the store again: another copy of the panel, or an earlier session, may have bought it.
+        bool bought = locked && World.Store.Read(key, Bought ? 1 : 0) > 0;
+        var outcome = CosmeticPurchase.Decide(locked, bought, _manage.Coin, Price);
+        switch (outcome)
+        {
+            case PurchaseOutcome.TooFew:
+                return;
+            case PurchaseOutcome.BadPrice:
+                World.Log.Warn($"{GameObject.Name}: price {Price} is negative; the item is not sold");
+                return;
+            case PurchaseOutcome.Buy:
+                _manage.Coin = CoinMath.Subtract(_manage.Coin, Price);
+                _manage.Savecion();
+                goto case PurchaseOutcome.ChooseOwned;
+            case PurchaseOutcome.ChooseOwned:
+                Bought = true;
+                World.Store.Write(key, 1);
+                break;
+        }
+        CosmeticPurchase.SetChoice(_manage, Kind, Number);
+        _manage.Saveplayer();
+
+        if (outcome == PurchaseOutcome.Buy) PurchaseEffect();
+        RefreshShop();
+        if (outcome != PurchaseOutcome.Choose)
+        {
+            Shop?.ShowCoins();
+            RemoveLockIfBought();
+        }
+    }
+
+    private void RemoveLockIfBought()
+    {
+        if (Bought && SceneLookup.Exists(Lock)) Lock!.Remove();
+    }
+
+    private void PurchaseEffect()
+    {
+        if (Burst is not null)
+        {
+            // On the panel, where the item's tile is, so the burst shows over the tiles.
+            var parent = Shop?.Transform ?? Transform.Parent;
+            var copy = World.Spawn(Burst, Vector3.Zero, 0f, parent);
+            var at = GetComponent<UiRect>()?.CanvasBox;
+            var panel = parent?.GameObject.GetComponent<UiRect>()?.CanvasBox;
+            if (copy.GetComponent<UiRect>() is { } rect && at is { } tile && panel is { } p)
+                rect.AnchoredPosition = tile.Center - p.Center;
+        }
+        if (_manage.Sound == 0) _buySound?.Play();
+    }
+
+    private void RefreshShop()
+    {
+        if (Shop is null) return;
+        switch (Kind)
+        {
+            case CosmeticKind.Skin: Shop.ShowSkinChoice(); break;
+            case CosmeticKind.Sunglass: Shop.ShowSunglassChoice(); break;
+            default: Shop.ShowCapChoice(); break;
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using Tolvaro.Engine.Core;
+using Tolvaro.Game.Run;
+
+namespace Tolvaro.Game.Menu;
+
+/// <summary>
+/// The start-of-run control: makes the first jump and shows the steering arrows, or on the very first run
+/// shows the help instead. It removes itself either way.
+/// </summary>
+public sealed class JumpButton : Behaviour
+{
+    private Manage _manage = null!;
+
+    public GameObject? HelpPanel { get; set; }
+    public GameObject? Arrows { get; set; }
+
+    protected override void OnStart() => _manage = KeptGame.Manage(World)!;
+
+    public void Press()
+    {
+        if (_manage.Help1 <= 0)
+        {
+            HelpPanel?.Show();
+        }
+        else
+        {
+            _manage.Player?.GetComponent<Player>()?.Firstjump();
+            Arrows?.Show();
+            _manage.Startgame = true;
+        }
+        GameObject.Remove();
+    }
+}

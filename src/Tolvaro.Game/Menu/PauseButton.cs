@@ -1,0 +1,22 @@
+using Tolvaro.Engine.Core;
+using Tolvaro.Game.Run;
+
+namespace Tolvaro.Game.Menu;
+
+/// <summary>The run's pause control: writes the run's figures on the pause panel and freezes the run. Nothing once the run is lost.</summary>
+public sealed class PauseButton : Behaviour
+{
+    private Manage _manage = null!;
+
+    /// <summary>The pause panel's view, written before it shows.</summary>
+    public MenuView? Scores { get; set; }
+
+    protected override void OnStart() => _manage = KeptGame.Manage(World)!;
+
+    public void Press()
+    {
+        if (_manage.Lose) return;
+        Scores?.ShowRunScores();
+        _manage.Pausegame();
+    }
+}

@@ -1,0 +1,23 @@
+using Tolvaro.Engine.Core;
+using Tolvaro.Game.Run;
+
+namespace Tolvaro.Game.Menu;
+
+/// <summary>The pause panel's resume control.</summary>
+public sealed class ResumeButton : Behaviour
+{
+    private Manage _manage = null!;
+    private ClickSound _click;
+
+    protected override void OnStart()
+    {
+        _manage = KeptGame.Manage(World)!;
+        _click = ClickSound.Of(World);
+    }
+
+    public void Press()
+    {
+        _click.Play();
+        _manage.Resmuegame();
+    }
+}
