@@ -13,7 +13,7 @@ public class AboutLineTests
     public void TheSettingsPanelNamesTheVersionBelowItsButtonsInsideThePlate()
     {
         var store = new MemoryStore();
-        store.Write(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.HelpSeen, 1);
         var game = new SceneFixture(store: store).Into(SceneNames.Menu);
         var panel = game.Get(SettingsPanel.Name);
         panel.GetComponent<SettingsMenu>()!.Open();

@@ -90,11 +90,11 @@ public class AdsRewardedDispatchTests
     public void TheResultIsHandledBeforeSoundComesBack()
     {
         var rig = new ServicesRig().Ready();
-        int soundWhenTold = -1;
-        rig.Services.VideoResults.VideoCompleted += () => soundWhenTold = rig.Manage.Sound;
+        bool? soundWhenTold = null;
+        rig.Services.VideoResults.VideoCompleted += () => soundWhenTold = rig.Manage.Sound.On;
         Watch(rig, toTheEnd: true);
-        Assert.Equal(1, soundWhenTold);
-        Assert.Equal(0, rig.Manage.Sound);
+        Assert.Equal(false, soundWhenTold);
+        Assert.True(rig.Manage.Sound.On);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public class ArrowTests
     {
         var (f, arrows, right, _) = Pair();
         arrows.Press(true);
-        Assert.False(f.Manage.Moveright);
+        Assert.False(f.Manage.Run.SteerRight);
         Assert.Equal(ArrowColors.Free, right.Color);
         f.Host.RunSeconds(0.5f);
         Assert.Equal(0f, f.Player.CurrentSpeed);
@@ -45,8 +45,8 @@ public class ArrowTests
         Assert.Equal(0f, f.Player.CurrentSpeed);
 
         arrows.Release(false);
-        Assert.True(f.Manage.Moveright);
-        Assert.False(f.Manage.Moveleft);
+        Assert.True(f.Manage.Run.SteerRight);
+        Assert.False(f.Manage.Run.SteerLeft);
         Assert.Equal(ArrowColors.Free, left.Color);
         f.Host.RunSeconds(0.2f);
         Assert.True(f.Player.CurrentSpeed > 0f);
@@ -60,7 +60,7 @@ public class ArrowTests
         arrows.Press(false);
         arrows.PointerExit(false);
         arrows.PointerEnter(true);
-        Assert.Equal((true, false), (f.Manage.Moveright, f.Manage.Moveleft));
+        Assert.Equal((true, false), (f.Manage.Run.SteerRight, f.Manage.Run.SteerLeft));
         Assert.Equal((ArrowColors.Held, ArrowColors.Free), (right.Color, left.Color));
     }
 
@@ -70,16 +70,16 @@ public class ArrowTests
         var f = new PlayFixture().Launch();
         var image = f.Thing("").AddComponent<UiImage>();
         var arrow = image.GameObject.AddComponent<ArrowButton>();
-        arrow.Arrow = image;
+        arrow.Image = image;
         arrow.Right = false;
         f.Host.RunFrames(1);
 
         arrow.OnPointerDown(new PointerEventData(0, System.Numerics.Vector2.Zero, null));
-        Assert.True(f.Manage.Moveleft);
+        Assert.True(f.Manage.Run.SteerLeft);
         Assert.Equal(ArrowColors.Held, image.Color);
-        f.Manage.Moveright = true;
+        f.Manage.Run.SteerRight = true;
         arrow.OnPointerUp(new PointerEventData(0, System.Numerics.Vector2.Zero, null));
-        Assert.Equal((false, false), (f.Manage.Moveright, f.Manage.Moveleft));
+        Assert.Equal((false, false), (f.Manage.Run.SteerRight, f.Manage.Run.SteerLeft));
         Assert.Equal(ArrowColors.Free, image.Color);
     }
 
@@ -87,9 +87,9 @@ public class ArrowTests
     public void BirdStartClearsFlagsLeftFromTheLastRun()
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Moveright = true;
+        f.Manage.Run.SteerRight = true;
         f.EnterPlay();
-        Assert.False(f.Manage.Moveright);
+        Assert.False(f.Manage.Run.SteerRight);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class ArrowTests
         rect.AnchoredPosition = new System.Numerics.Vector2(900f, 200f);
         rect.Size = new System.Numerics.Vector2(200f, 200f);
         var arrow = arrowObj.AddComponent<ArrowButton>();
-        arrow.Arrow = arrowObj.AddComponent<UiImage>();
+        arrow.Image = arrowObj.AddComponent<UiImage>();
         arrow.Right = true;
         canvas.AddChild(arrowObj);
         f.World.Add(canvas);
@@ -116,13 +116,13 @@ public class ArrowTests
 
         f.Host.Feed(InputEvent.PointerPress(onArrow, 0));
         f.Host.RunSeconds(0.3f);
-        Assert.True(f.Manage.Moveright);
-        Assert.Equal(ArrowColors.Held, arrow.Arrow.Color);
+        Assert.True(f.Manage.Run.SteerRight);
+        Assert.Equal(ArrowColors.Held, arrow.Image.Color);
         Assert.True(f.Player.CurrentSpeed > 0f);
 
         f.Host.Feed(InputEvent.PointerRelease(onArrow, 0));
         f.Host.RunFrames(1);
-        Assert.False(f.Manage.Moveright);
-        Assert.Equal(ArrowColors.Free, arrow.Arrow.Color);
+        Assert.False(f.Manage.Run.SteerRight);
+        Assert.Equal(ArrowColors.Free, arrow.Image.Color);
     }
 }

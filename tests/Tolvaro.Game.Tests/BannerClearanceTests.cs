@@ -29,8 +29,8 @@ public class BannerClearanceTests
     public void EveryMenuPanelKeepsClearOfTheBanner(int width, int height)
     {
         var store = new MemoryStore();
-        store.Write(StoreKeys.Help1, 1);
-        store.Write(StoreKeys.Coin, 500);
+        store.Write(StoreKeys.HelpSeen, 1);
+        store.Write(StoreKeys.Coins, 500);
         var game = new SceneFixture(store: store, overlays: true).Into(SceneNames.Play);
         game.Seconds(1f);
         game.World.LoadSceneNow(SceneNames.Menu);

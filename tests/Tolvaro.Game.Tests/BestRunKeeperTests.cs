@@ -20,7 +20,7 @@ public sealed class BestRunKeeperTests : IDisposable
     private readonly World _world;
     private readonly InputRecorder _recorder;
     private readonly BestRunKeeper _keeper;
-    private readonly Manage _manage;
+    private readonly GameManager _manage;
 
     public BestRunKeeperTests()
     {
@@ -29,8 +29,9 @@ public sealed class BestRunKeeperTests : IDisposable
         _recorder = InputRecorder.Install(_world, new RecordingWriter(new RecordingHeader { GameVersion = RecordingVersion.Current, Seed = 1, Launch = new LaunchFlags() }));
         _keeper = BestRunKeeper.Install(_world, _recorder, _folder.FullName);
         var manager = new GameObject(ObjectNames.Manage);
-        _manage = manager.AddComponent<Manage>();
+        _manage = GameManager.AddTo(manager);
         _manage.Enabled = false;
+        _manage.Spawner.Enabled = false;
         _world.Keep(manager);
         _world.LoadSceneNow("Start");
         Frames(10);
@@ -48,8 +49,8 @@ public sealed class BestRunKeeperTests : IDisposable
     /// <summary>Loads the play scene with a fresh run, as the life bar resets it; returns the run's first frame.</summary>
     private int Play()
     {
-        _manage.Score = 0;
-        _manage.Lose = false;
+        _manage.Run.Score = 0;
+        _manage.Run.Lost = false;
         _world.LoadSceneNow(SceneNames.Play);
         Frames(1);
         return Frame;
@@ -58,8 +59,8 @@ public sealed class BestRunKeeperTests : IDisposable
     /// <summary>Loses the run with <paramref name="score"/>; returns the frame of the loss.</summary>
     private int Lose(int score)
     {
-        _manage.Score = score;
-        _manage.Lose = true;
+        _manage.Run.Score = score;
+        _manage.Run.Lost = true;
         Frames(1);
         return Frame;
     }
@@ -97,12 +98,12 @@ public sealed class BestRunKeeperTests : IDisposable
     [InlineData(true)]
     public void TheBestRunIsWatchedFromASecondBeforeItsFirstJump(bool runBeforeJumped)
     {
-        _manage.Startgame = runBeforeJumped;
+        _manage.Run.Started = runBeforeJumped;
         Play();
         // The life bar's start-up, a frame after the load.
-        _manage.Startgame = false;
+        _manage.Run.Started = false;
         Frames(200);
-        _manage.Startgame = true;
+        _manage.Run.Started = true;
         Frames(1);
         int jump = Frame;
         Frames(100);
@@ -122,7 +123,7 @@ public sealed class BestRunKeeperTests : IDisposable
     [InlineData(60, 50, false)]
     public void OnlyARunAboveTheBestItBeganWithIsKept(int best, int score, bool kept)
     {
-        _manage.Bestscore = best;
+        _manage.Progress.BestScore = best;
         Play();
         Lose(score);
         Frames(EndingFrames);
@@ -168,7 +169,7 @@ public sealed class BestRunKeeperTests : IDisposable
         Lose(50);
         Frames(EndingFrames);
         // The manager stores the new best at the loss.
-        _manage.Bestscore = 50;
+        _manage.Progress.BestScore = 50;
 
         Play();
         Lose(40);

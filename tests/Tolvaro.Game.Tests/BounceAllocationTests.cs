@@ -20,7 +20,7 @@ public class BounceAllocationTests
     private sealed class Climb
     {
         public readonly SceneFixture Game = new SceneFixture(seed: 3).Into(SceneNames.Play);
-        public readonly Manage Manage;
+        public readonly GameManager Manage;
         public readonly Player Player;
         private readonly GameObject _bird;
         private readonly GameObject _enemy;
@@ -30,10 +30,10 @@ public class BounceAllocationTests
         public Climb()
         {
             Manage = Game.Manage;
-            Manage.Sound = 1;
-            Player = Manage.Player!.GetComponent<Player>()!;
-            Player.Firstjump();
-            Manage.Startgame = true;
+            Manage.Sound.On = false;
+            Player = Manage.Run.Player!.GetComponent<Player>()!;
+            Player.FirstJump();
+            Manage.Run.Started = true;
             // Touches come from the test alone: the course, its coins and its birds never meet this bird.
             var colliders = new List<Collider>();
             Player.GameObject.GetComponentsInChildren(colliders);
@@ -64,10 +64,10 @@ public class BounceAllocationTests
 
         /// <summary>Grows the pool of every pooled template the scene can reach (through the fields of its
         /// behaviours and of what those templates build) to more trees than are ever alive at once.</summary>
-        private static void WarmPools(SceneFixture game, Manage manage)
+        private static void WarmPools(SceneFixture game, GameManager manage)
         {
             var found = new HashSet<Template>();
-            var queue = new Queue<object>([manage, manage.Player!.GetComponent<Player>()!, game.Get(ObjectNames.Barlife).GetComponent<RunDisplay>()!]);
+            var queue = new Queue<object>([manage.Spawner, manage.Run.Player!.GetComponent<Player>()!, game.Get(ObjectNames.RunDisplay).GetComponent<RunDisplay>()!]);
             var spawned = new List<GameObject>();
             while (queue.Count > 0)
             {
@@ -123,7 +123,7 @@ public class BounceAllocationTests
             if (_frame % Cycle == Cycle / 3) LandOnAStone();
             if (_frame % (3 * Cycle) == Cycle / 2)
             {
-                Manage.Life = Player.MaxLife;
+                Manage.Run.Lives = Player.MaxLife;
                 Player.Touch(_enemy);
                 Hurts++;
             }
@@ -138,18 +138,18 @@ public class BounceAllocationTests
         var climb = new Climb();
         var world = climb.Game.World;
         climb.Frames(600);
-        int jumps = climb.Manage.Jumpscore;
-        int score = climb.Manage.Score;
+        int jumps = climb.Manage.Run.JumpScore;
+        int score = climb.Manage.Run.Score;
         int stones = climb.StonesLandedOn;
         long reused = world.ReusedSpawns;
 
         long allocated = climb.MeasureFrames(20 * Cycle);
 
         // Every bounce out of the lock was counted and made its chunk, every hurt cost a life and its cooldown ended.
-        Assert.Equal(20, climb.Manage.Jumpscore - jumps);
-        Assert.Equal(200, climb.Manage.Score - score);
+        Assert.Equal(20, climb.Manage.Run.JumpScore - jumps);
+        Assert.Equal(200, climb.Manage.Run.Score - score);
         Assert.True(world.ReusedSpawns - reused >= 20 + 2 * 6, $"{world.ReusedSpawns - reused} spawns reused");
-        Assert.Equal(Player.MaxLife - 1, climb.Manage.Life);
+        Assert.Equal(Player.MaxLife - 1, climb.Manage.Run.Lives);
         Assert.True(climb.StonesLandedOn - stones >= 5, $"landed on {climb.StonesLandedOn - stones} stones");
         Assert.False(climb.Player.BounceLocked);
         Assert.Equal(0, world.ExceptionCount);

@@ -30,7 +30,7 @@ public class CleanupTests
     [Fact]
     public void LifetimeRemovesAndZeroMeansNone()
     {
-        var (f, timed) = Zone(0f, z => z.Destroythis = 0.5f);
+        var (f, timed) = Zone(0f, z => z.Lifetime = 0.5f);
         var forever = f.Thing("", Vector3.Zero).AddComponent<CleanupZone>();
         f.Host.RunSeconds(0.4f);
         Assert.NotNull(timed.GameObject.World);
@@ -51,7 +51,7 @@ public class CleanupTests
         {
             var rope = f.World.Add(new GameObject("rope")).AddComponent<CleanupZone>();
             rope.Transform.Position = new Vector3(0f, 20f - 12f, 0f);
-            (rope.Rope, rope.Auxiliarybird) = (true, t);
+            (rope.IsRope, rope.BirdTaken) = (true, t);
             return rope;
         }).ToList();
         f.World.Step(1f / 60f);
@@ -74,16 +74,16 @@ public class CleanupTests
         var f = new PlayFixture().Launch();
         var ropeObj = f.Thing("", new Vector3(0f, 3f, 0f));
         var rope = ropeObj.AddComponent<CleanupZone>();
-        rope.Rope = true;
+        rope.IsRope = true;
         var birdObj = f.Thing(Tags.Bird, new Vector3(0f, 2f, 0f));
         var bird = birdObj.AddComponent<Bird>();
         bird.Rope = ropeObj;
-        bird.Particle = f.Course.Counted("puff", "");
-        bird.Scoreparticle = f.Course.Counted("ten", "");
+        bird.Burst = f.Course.Counted("puff", "");
+        bird.ScorePop = f.Course.Counted("ten", "");
         f.Host.RunFrames(1);
 
-        bird.Touch(f.Manage.Player!);
-        Assert.True(rope.Auxiliarybird);
+        bird.Touch(f.Manage.Run.Player!);
+        Assert.True(rope.BirdTaken);
         Assert.True(birdObj.IsRemoved);
         Assert.Equal(1, f.Course.Count("puff"));
         Assert.Equal(1, f.Course.Count("ten"));
@@ -100,7 +100,7 @@ public class CleanupTests
     {
         var f = new PlayFixture().Launch();
         var zone = f.Thing("", Vector3.Zero).AddComponent<CleanupZone>();
-        zone.Destroyprefab = true;
+        zone.ClearsChunkBelow = true;
         var other = f.Thing(Tags.Jump, new Vector3(0f, otherY, 0f));
         zone.Overlap(other);
         Assert.Equal(removed, other.IsRemoved);

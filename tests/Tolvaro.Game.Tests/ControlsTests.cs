@@ -18,7 +18,7 @@ public class ControlsTests
     private static SceneFixture PlayScene(bool helpSeen = true)
     {
         var store = new MemoryStore();
-        if (helpSeen) store.Write(StoreKeys.Help1, 1);
+        if (helpSeen) store.Write(StoreKeys.HelpSeen, 1);
         return new SceneFixture(store: store).Into(SceneNames.Play);
     }
 
@@ -39,9 +39,9 @@ public class ControlsTests
     {
         var game = PlayScene();
         Tap(game, InputEvent.Down(key), InputEvent.Up(key));
-        Assert.True(game.Manage.Startgame);
-        Assert.True(game.Get(ObjectNames.ButtonsArrow).ActiveInHierarchy);
-        Assert.True(game.Manage.Player!.GetComponent<RigidBody>()!.Velocity.Y > 10f);
+        Assert.True(game.Manage.Run.Started);
+        Assert.True(game.Get(ObjectNames.SteeringArrows).ActiveInHierarchy);
+        Assert.True(game.Manage.Run.Player!.GetComponent<RigidBody>()!.Velocity.Y > 10f);
     }
 
     public static TheoryData<InputEvent, InputEvent> StartPresses => new()
@@ -58,10 +58,10 @@ public class ControlsTests
         var game = PlayScene(helpSeen: false);
         Tap(game, down, up);
         Assert.True(game.Get("Help").ActiveInHierarchy);
-        Assert.False(game.Manage.Startgame);
+        Assert.False(game.Manage.Run.Started);
         Tap(game, down, up);
-        Assert.True(game.Manage.Startgame);
-        Assert.Equal(1, game.Manage.Help1);
+        Assert.True(game.Manage.Run.Started);
+        Assert.True(game.Manage.Progress.HelpSeen);
     }
 
     [Theory]
@@ -75,13 +75,13 @@ public class ControlsTests
         StartRun(game);
         game.Host.Feed(InputEvent.Down(key));
         game.Host.RunFrames(10);
-        Assert.Equal(right, game.Manage.Moveright);
-        Assert.Equal(!right, game.Manage.Moveleft);
+        Assert.Equal(right, game.Manage.Run.SteerRight);
+        Assert.Equal(!right, game.Manage.Run.SteerLeft);
         var arrow = game.Get(right ? "Arrow-right" : "Arrow-left").GetComponent<UiImage>()!;
         Assert.Equal(ArrowColors.Held, arrow.Color);
         game.Host.Feed(InputEvent.Up(key));
         game.Host.RunFrames(1);
-        Assert.False(game.Manage.Moveright || game.Manage.Moveleft);
+        Assert.False(game.Manage.Run.SteerRight || game.Manage.Run.SteerLeft);
         Assert.Equal(ArrowColors.Free, arrow.Color);
     }
 
@@ -91,9 +91,9 @@ public class ControlsTests
         var game = PlayScene();
         game.Host.Feed(InputEvent.PadPress(PadButton.DpadRight));
         game.Host.RunFrames(3);
-        Assert.False(game.Manage.Moveright);
+        Assert.False(game.Manage.Run.SteerRight);
         StartRun(game);
-        Assert.True(game.Manage.Moveright);
+        Assert.True(game.Manage.Run.SteerRight);
     }
 
     [Theory]
@@ -147,12 +147,12 @@ public class ControlsTests
     public void MTogglesTheSoundFlagAndTheMusic()
     {
         var game = PlayScene();
-        var music = game.Get(ObjectNames.Menuaudio).GetComponent<AudioSource>()!;
+        var music = game.Get(ObjectNames.MenuMusic).GetComponent<AudioSource>()!;
         Tap(game, InputEvent.Down(Key.M), InputEvent.Up(Key.M));
-        Assert.Equal(1, game.Manage.Sound);
+        Assert.False(game.Manage.Sound.On);
         Assert.False(music.IsPlaying);
         Tap(game, InputEvent.Down(Key.M), InputEvent.Up(Key.M));
-        Assert.Equal(0, game.Manage.Sound);
+        Assert.True(game.Manage.Sound.On);
         Assert.True(music.IsPlaying);
     }
 
@@ -166,7 +166,7 @@ public class ControlsTests
         var panel = new ControlPanel(game.World);
         Tap(game, InputEvent.Down(Key.Enter), InputEvent.Up(Key.Enter));
         game.Host.RunFrames(2);
-        Assert.False(game.Manage.Startgame);
+        Assert.False(game.Manage.Run.Started);
         Assert.False(panel.AgainShown);
         Assert.True(game.Get("Jumpbutton").ActiveInHierarchy);
     }
@@ -184,14 +184,14 @@ public class ControlsTests
 
         game.Host.Feed(InputEvent.PointerMoveTo(right));
         game.Host.RunFrames(20);
-        bool steeredByHover = game.Manage.Moveright;
+        bool steeredByHover = game.Manage.Run.SteerRight;
 
         game.Host.Feed(InputEvent.PointerMoveTo(aside));
         game.Host.Feed(InputEvent.PointerPress(aside));
         game.Host.RunFrames(1);
         game.Host.Feed(InputEvent.PointerMoveTo(right));
         game.Host.RunFrames(5);
-        bool steeredBySlide = game.Manage.Moveright;
+        bool steeredBySlide = game.Manage.Run.SteerRight;
 
         // Let go over the arrow: the mouse still rests there, and that alone must not keep steering.
         game.Host.Feed(InputEvent.PointerRelease(right));
@@ -199,7 +199,7 @@ public class ControlsTests
 
         Assert.False(steeredByHover);
         Assert.True(steeredBySlide);
-        Assert.False(game.Manage.Moveright);
+        Assert.False(game.Manage.Run.SteerRight);
         Assert.Equal(ArrowColors.Free, game.Get("Arrow-right").GetComponent<UiImage>()!.Color);
     }
 
@@ -213,7 +213,7 @@ public class ControlsTests
         bool paused = game.Get("Pause").ActiveInHierarchy;
         // Space on the pause panel presses its focused button (Resume), never the jump beneath it.
         Tap(game, InputEvent.Down(Key.Space), InputEvent.Up(Key.Space));
-        bool jumpedUnderThePause = game.Manage.Startgame;
+        bool jumpedUnderThePause = game.Manage.Run.Started;
         bool resumedBySpace = !game.Get("Pause").ActiveInHierarchy;
         Tap(game, InputEvent.Down(key), InputEvent.Up(key));
         bool pausedAgain = game.Get("Pause").ActiveInHierarchy;
@@ -226,7 +226,7 @@ public class ControlsTests
         Assert.False(game.Get("Pause").ActiveInHierarchy);
         Assert.Equal(1f, game.World.Time.Scale);
         StartRun(game);
-        Assert.True(game.Manage.Startgame);
+        Assert.True(game.Manage.Run.Started);
     }
 
     [Fact]
@@ -256,12 +256,12 @@ public class ControlsTests
         videos.ShowVideo();
         game.Host.RunFrames(1);
         Assert.True(AdCover.BlocksControls(game.World));
-        int soundDuringTheVideo = game.Manage.Sound;
+        bool soundDuringTheVideo = game.Manage.Sound.On;
         foreach (var key in new[] { Key.M, Key.Space, Key.Escape })
             Tap(game, InputEvent.Down(key), InputEvent.Up(key));
 
-        Assert.Equal(soundDuringTheVideo, game.Manage.Sound);
-        Assert.False(game.Manage.Startgame);
+        Assert.Equal(soundDuringTheVideo, game.Manage.Sound.On);
+        Assert.False(game.Manage.Run.Started);
         Assert.False(game.Get("Pause").ActiveInHierarchy);
         Assert.Null(game.World.Find(Controls.Notice.ObjectName));
     }

@@ -73,12 +73,12 @@ public class CrashTests
     public void TheSimulatedCrashStoresTheWalletBeforeTheProgramEnds()
     {
         var store = new MemoryStore();
-        store.Write(StoreKeys.Help1, 1);
-        store.Write(StoreKeys.Coin, 40);
+        store.Write(StoreKeys.HelpSeen, 1);
+        store.Write(StoreKeys.Coins, 40);
         var game = new SceneFixture(store: store).Into(SceneNames.Play);
         // Coins collected in a run go into the wallet at once and are stored only at the again-menu.
-        game.Manage.Coin += 17;
-        Assert.Equal(40, store.Read(StoreKeys.Coin, 0));
+        game.Manage.Progress.SetCoinsForTests(game.Manage.Progress.Coins + 17);
+        Assert.Equal(40, store.Read(StoreKeys.Coins, 0));
 
         var obj = new GameObject("Crash test");
         var crash = obj.AddComponent<CrashTest>();
@@ -87,7 +87,7 @@ public class CrashTests
 
         var platform = GamePlatform.Of(game.World);
         Assert.Equal([MainThreadErrorHandler.CrashExitCode], platform.ExitRequests);
-        Assert.Equal(57, store.Read(StoreKeys.Coin, 0));
+        Assert.Equal(57, store.Read(StoreKeys.Coins, 0));
         Assert.True(game.World.HasExited);
         Assert.Contains(platform.Crashes.File.Lines, l => l.Contains("This is a test crash, ignore.", StringComparison.Ordinal));
     }

@@ -16,8 +16,8 @@ public class FocusTests
     private static SceneFixture Menu(int coins = 100)
     {
         var store = new MemoryStore();
-        store.Write(StoreKeys.Coin, coins);
-        store.Write(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.Coins, coins);
+        store.Write(StoreKeys.HelpSeen, 1);
         return new SceneFixture(store: store).Into(SceneNames.Menu);
     }
 
@@ -171,17 +171,17 @@ public class FocusTests
         var wheel = game.World.FindComponent<PrizeWheel>()!;
         Assert.Equal("Spinbutton", Focused(game));
         Tap(game, Key.Enter);
-        Assert.Equal(10, game.Manage.Coin);
+        Assert.Equal(10, game.Manage.Progress.Coins);
         Assert.True(wheel.Turning);
         // A second press while it turns neither pays nor stacks a spin.
         Tap(game, Key.Enter);
-        Assert.Equal(10, game.Manage.Coin);
+        Assert.Equal(10, game.Manage.Progress.Coins);
 
         Tap(game, Key.Escape);
         Assert.False(wheel.Turning);
-        Assert.Equal(10 + PrizeWheel.Payout[wheel.LastAngle / 45], game.Manage.Coin);
+        Assert.Equal(10 + PrizeWheel.Payout[wheel.LastAngle / 45], game.Manage.Progress.Coins);
         Assert.Null(game.World.FindComponent<PrizeWheel>());
-        Assert.Equal("Coin Score : " + game.Manage.Coin, game.Get("Coinscore").GetComponent<UiText>()!.Text);
+        Assert.Equal("Coin Score : " + game.Manage.Progress.Coins, game.Get("Coinscore").GetComponent<UiText>()!.Text);
         Assert.Equal("Wheelbutton", Focused(game));
     }
 
@@ -234,10 +234,10 @@ public class FocusTests
         var wheel = game.World.FindComponent<PrizeWheel>()!;
         Click(game, game.Get(Scenes.WheelPanel.SpinName));
         Assert.True(wheel.Turning);
-        Assert.Equal(10, game.Manage.Coin);
+        Assert.Equal(10, game.Manage.Progress.Coins);
         Click(game, game.Get(Scenes.WheelPanel.Name).FindChild("Close")!);
         Assert.Null(game.World.FindComponent<PrizeWheel>());
-        Assert.Equal(10 + PrizeWheel.Payout[wheel.LastAngle / 45], game.Manage.Coin);
+        Assert.Equal(10 + PrizeWheel.Payout[wheel.LastAngle / 45], game.Manage.Progress.Coins);
     }
 
     private static void Click(SceneFixture game, GameObject control)
@@ -268,11 +268,11 @@ public class FocusTests
     public void KeysReachEveryButtonOfTheGameOverPanelAndEscapeGoesHome()
     {
         var store = new MemoryStore();
-        store.Write(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.HelpSeen, 1);
         var game = new SceneFixture(store: store).Into(SceneNames.Play);
         Tap(game, Key.Space);
         // Coins in the run, so the panel offers to double them.
-        game.Manage.CoinScore = 5;
+        game.Manage.Run.CoinScore = 5;
         game.Seconds(20f);
         Assert.True(game.Get("Again").ActiveInHierarchy);
         Assert.Equal("Againbutton", Focused(game));
@@ -307,15 +307,15 @@ public class FocusTests
     public void SteeringKeysHeldWhenThePausePanelOpensAreLetGo()
     {
         var store = new MemoryStore();
-        store.Write(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.HelpSeen, 1);
         var game = new SceneFixture(store: store).Into(SceneNames.Play);
         Tap(game, Key.Space);
         game.Host.Feed(InputEvent.Down(Key.Left));
         game.Host.RunFrames(2);
-        Assert.True(game.Manage.Moveleft);
+        Assert.True(game.Manage.Run.SteerLeft);
         Tap(game, Key.Escape);
         Assert.True(game.Get("Pause").ActiveInHierarchy);
-        Assert.False(game.Manage.Moveleft);
+        Assert.False(game.Manage.Run.SteerLeft);
         // Escape on the pause panel resumes, as before.
         Tap(game, Key.Escape);
         Assert.False(game.Get("Pause").ActiveInHierarchy);

@@ -58,7 +58,7 @@ public class FramePathAllocationTests
     {
         var game = InARun();
         var panel = new ControlPanel(game.World);
-        var arrowsBefore = game.Get(ObjectNames.ButtonsArrow);
+        var arrowsBefore = game.Get(ObjectNames.SteeringArrows);
         Assert.True(panel.ArrowsShown);
 
         game.World.LoadSceneNow(SceneNames.Play); // a fresh play scene, arrows hidden until the first jump
@@ -70,9 +70,9 @@ public class FramePathAllocationTests
         for (int i = 0; i < 60 * 10 && !panel.Running; i++) game.Host.RunFrames(1);
         Assert.True(panel.Running);
         Assert.True(panel.ArrowsShown);
-        Assert.NotSame(arrowsBefore, game.Get(ObjectNames.ButtonsArrow));
+        Assert.NotSame(arrowsBefore, game.Get(ObjectNames.SteeringArrows));
 
-        game.Get(ObjectNames.ButtonsArrow).Remove();
+        game.Get(ObjectNames.SteeringArrows).Remove();
         game.Host.RunFrames(1);
         Assert.False(panel.ArrowsShown);
     }
@@ -85,12 +85,12 @@ public class FramePathAllocationTests
     public void TheScoreLabelCountsUpWithoutAllocating(int from, int to)
     {
         var f = new PlayFixture().Launch();
-        var score = f.Barlife.Score!;
-        f.Manage.Score = from;
-        f.Barlife.Showitem();
+        var score = f.Display.Score!;
+        f.Manage.Run.Score = from;
+        f.Display.Refresh();
         f.Host.RunSeconds(1f);
-        f.Manage.Score = to;
-        f.Barlife.Showitem(); // starting the count makes its routine; its steps make nothing
+        f.Manage.Run.Score = to;
+        f.Display.Refresh(); // starting the count makes its routine; its steps make nothing
         f.Host.RunFrames(1);
 
         long allocated = StepBytes.Count(60, () => f.Host.RunFrames(1));

@@ -29,22 +29,22 @@ internal sealed class CourseTemplates
     });
 
     /// <summary>The copies made so far, as the spawner left them: name, position and a flyer's side speed.</summary>
-    public List<Spawned> Log() => Made.Select(o => new Spawned(o.Name, o.Transform.Position, o.GetComponent<Bird>()?.MoveRight)).ToList();
+    public List<Spawned> Log() => Made.Select(o => new Spawned(o.Name, o.Transform.Position, o.GetComponent<Bird>()?.SideSpeed)).ToList();
 
     public int Count(string prefix) => Spawned.Where(p => p.Key.StartsWith(prefix, StringComparison.Ordinal)).Sum(p => p.Value);
 
     /// <summary>Fills the manager's lists with as many entries as the spawner needs.</summary>
-    public void Fill(Manage manage)
+    public void Fill(GameManager manage)
     {
-        manage.Jump = Enumerable.Range(0, 17).Select(i => Counted($"chunk{i}", Tags.Jump)).ToList();
-        manage.Birdsandenemies = Enumerable.Range(0, 5).Select(i => Counted($"flyer{i}", i < 3 ? Tags.Bird : Tags.Enemy, o =>
+        manage.Spawner.Chunks = Enumerable.Range(0, 17).Select(i => Counted($"chunk{i}", Tags.Jump)).ToList();
+        manage.Spawner.Flyers = Enumerable.Range(0, 5).Select(i => Counted($"flyer{i}", i < 3 ? Tags.Bird : Tags.Enemy, o =>
         {
             o.AddComponent<RigidBody>().GravityScale = 0f;
-            o.AddComponent<Bird>().Jump = true;
+            o.AddComponent<Bird>().Flying = true;
         })).ToList();
-        manage.Coins = Enumerable.Range(0, 4).Select(i => Counted($"coin{i}", "")).ToList();
-        manage.Balloon = Enumerable.Range(0, 4).Select(i => Counted(i < 3 ? $"balloon{i}" : "rareballoon", "")).ToList();
-        manage.Cloud = Counted("cloud", "");
+        manage.Spawner.Coins = Enumerable.Range(0, 4).Select(i => Counted($"coin{i}", "")).ToList();
+        manage.Spawner.Balloons = Enumerable.Range(0, 4).Select(i => Counted(i < 3 ? $"balloon{i}" : "rareballoon", "")).ToList();
+        manage.Spawner.Cloud = Counted("cloud", "");
     }
 }
 
@@ -55,22 +55,22 @@ internal readonly record struct Spawned(string Name, Vector3 At, float? MoveRigh
 internal sealed class SpawnerFixture
 {
     public readonly World World;
-    public readonly Manage Manage;
+    public readonly GameManager Manage;
     public readonly GameObject Camera;
     public readonly CourseTemplates Course = new();
 
     public SpawnerFixture(int seed = 3, float cameraY = 20f)
     {
         World = new World(new WorldOptions { Seed = seed });
-        Manage = World.Add(new GameObject(ObjectNames.Manage)).AddComponent<Manage>();
+        Manage = GameManager.AddTo(World.Add(new GameObject(ObjectNames.Manage)));
         Camera = World.Add(new GameObject(ObjectNames.MainCamera));
         Camera.Transform.Position = new Vector3(0f, cameraY, -10f);
-        Manage.Cam = Camera;
+        Manage.Run.Camera = Camera;
         for (int i = 0; i < 4; i++)
         {
-            var point = World.Add(new GameObject(ObjectNames.TargetPosition(i)));
+            var point = World.Add(new GameObject(ObjectNames.SpawnPoint(i)));
             point.Transform.Position = new Vector3(-6f + 4f * i, cameraY + 8f + i, 0f);
-            Manage.Targets[i] = point;
+            Manage.Spawner.SpawnPoints[i] = point;
         }
         Course.Fill(Manage);
     }
@@ -90,9 +90,9 @@ internal sealed class PlayFixture
     public readonly CourseTemplates Course = new();
     public readonly AudioClip Beep = new("beep", 100, new float[100]);
 
-    public Manage Manage = null!;
+    public GameManager Manage = null!;
     public GameObject Camera = null!;
-    public RunDisplay Barlife = null!;
+    public RunDisplay Display = null!;
     public GameObject Again = null!;
     public GameObject PausePanel = null!;
     public GameObject Arrows = null!;
@@ -101,7 +101,7 @@ internal sealed class PlayFixture
     /// <summary>Where the play scene's camera starts.</summary>
     public Vector3 CameraStart = new(0f, 0f, -10f);
 
-    public PlayFixture(int seed = 5, IIntStore? store = null, Action<Manage>? initial = null)
+    public PlayFixture(int seed = 5, IIntStore? store = null, Action<GameManager>? initial = null)
     {
         World = new World(new WorldOptions { Seed = seed, Store = store ?? new MemoryStore() });
         Host = new HeadlessHost(World);
@@ -111,23 +111,25 @@ internal sealed class PlayFixture
         World.Scenes.Register(StartScene, w =>
         {
             var obj = w.Add(new GameObject(ObjectNames.Manage));
-            obj.AddChild(Sound(ObjectNames.Menuaudio, loop: true));
-            Manage = obj.AddComponent<Manage>();
+            var music = obj.AddChild(Sound(ObjectNames.MenuMusic, loop: true));
+            Manage = GameManager.AddTo(obj);
+            Manage.Sound.Music = music.GetComponent<AudioSource>();
             Course.Fill(Manage);
             initial?.Invoke(Manage);
+            w.Add(new GameObject("Logo")).AddComponent<LogoTimer>();
         });
         World.Scenes.Register(SceneNames.Menu, _ => { });
         World.Scenes.Register(SceneNames.Play, BuildPlay);
     }
 
-    public Player Player => Manage.Player!.GetComponent<Player>()!;
-    public RigidBody Body => Manage.Player!.GetComponent<RigidBody>()!;
+    public Player Player => Manage.Run.Player!.GetComponent<Player>()!;
+    public RigidBody Body => Manage.Run.Player!.GetComponent<RigidBody>()!;
 
     /// <summary>Start-up, the logo pause, the menu, then the play scene up to the bird's start.</summary>
     public PlayFixture Launch()
     {
         World.LoadSceneNow(StartScene);
-        Host.RunSeconds(Manage.LogoSeconds + 0.1f);
+        Host.RunSeconds(LogoTimer.Seconds + 0.1f);
         if (World.ActiveSceneName != SceneNames.Menu) throw new InvalidOperationException("the logo pause did not lead to the menu");
         return EnterPlay();
     }
@@ -142,8 +144,8 @@ internal sealed class PlayFixture
     /// <summary>The first jump, as the start-of-run control makes it.</summary>
     public void StartRun()
     {
-        Player.Firstjump();
-        Manage.Startgame = true;
+        Player.FirstJump();
+        Manage.Run.Started = true;
     }
 
     private void BuildPlay(World w)
@@ -152,40 +154,53 @@ internal sealed class PlayFixture
         Camera.Transform.Position = CameraStart;
         Camera.AddComponent<CameraFollow>();
 
-        var bar = new GameObject(ObjectNames.Barlife);
+        var bar = new GameObject(ObjectNames.RunDisplay);
         bar.Transform.Position = new Vector3(-3f, 4f, 0f);
         for (int i = 0; i < 3; i++) bar.AddChild(new GameObject($"heart{i}"));
         bar.AddChild(Label("score"));
         bar.AddChild(Label("jumpscore"));
         bar.AddChild(Label("coinscore"));
-        Barlife = bar.AddComponent<RunDisplay>();
-        Barlife.Heart = bar.Children.Where(c => c.Name.StartsWith("heart", StringComparison.Ordinal)).ToList();
-        Barlife.Score = bar.FindChild("score")!.GetComponent<UiText>();
-        Barlife.Jumpscore = bar.FindChild("jumpscore")!.GetComponent<UiText>();
-        Barlife.Coinscore = bar.FindChild("coinscore")!.GetComponent<UiText>();
-        Barlife.Redbackground = Course.Counted("redflash", "");
+        Display = bar.AddComponent<RunDisplay>();
+        Display.Hearts = bar.Children.Where(c => c.Name.StartsWith("heart", StringComparison.Ordinal)).ToList();
+        Display.Score = bar.FindChild("score")!.GetComponent<UiText>();
+        Display.JumpScore = bar.FindChild("jumpscore")!.GetComponent<UiText>();
+        Display.CoinScore = bar.FindChild("coinscore")!.GetComponent<UiText>();
+        Display.RedFlash = Course.Counted("redflash", "");
         w.Add(bar);
 
+        var points = new List<GameObject?>();
         for (int i = 0; i < 4; i++)
         {
-            var point = w.Add(new GameObject(ObjectNames.TargetPosition(i)));
+            var point = w.Add(new GameObject(ObjectNames.SpawnPoint(i)));
             point.Transform.Position = new Vector3(-6f + 4f * i, 8f, 0f);
+            points.Add(point);
         }
-        foreach (var name in new[] { ObjectNames.Playeraudio, ObjectNames.Hearthaudio, ObjectNames.Stoneaudio, ObjectNames.Coinaudio,
-                     ObjectNames.Balloonaudio, ObjectNames.Clickaudio, ObjectNames.Birdaudio(1), ObjectNames.Birdaudio(2), ObjectNames.Birdaudio(3) })
-            w.Add(Sound(name, loop: false));
+        // This scene's own sources, handed to the manager as the game hands it its kept ones.
+        var sound = Manage.Sound;
+        sound.Player = Effect(w, ObjectNames.PlayerSound);
+        sound.Heart = Effect(w, ObjectNames.HeartSound);
+        sound.Stone = Effect(w, ObjectNames.StoneSound);
+        sound.Coin = Effect(w, ObjectNames.CoinSound);
+        sound.Balloon = Effect(w, ObjectNames.BalloonSound);
+        sound.Click = Effect(w, ObjectNames.ClickSound);
+        for (int n = 1; n <= GameSound.BirdCalls; n++) sound.SetBirdCall(n, Effect(w, ObjectNames.BirdCall(n)));
 
         Again = w.Add(new GameObject("Again"));
         Again.Hide();
         PausePanel = w.Add(new GameObject("Pause"));
         PausePanel.Hide();
-        Arrows = w.Add(new GameObject(ObjectNames.ButtonsArrow));
+        Arrows = w.Add(new GameObject(ObjectNames.SteeringArrows));
         Arrows.Hide();
 
+        Display.ViewCamera = Camera;
         var level = w.Add(new GameObject("Level")).AddComponent<RunSetup>();
-        level.Again = Again;
-        level.Pause = PausePanel;
-        level.Player = Skins;
+        level.Camera = Camera;
+        level.Display = Display;
+        level.SteeringArrows = Arrows;
+        level.SpawnPoints = points;
+        level.AgainPanel = Again;
+        level.PausePanel = PausePanel;
+        level.Skins = Skins;
     }
 
     private Template SkinTemplate(int number) => new($"bird{number}", () =>
@@ -194,14 +209,14 @@ internal sealed class PlayFixture
         bird.AddComponent<RigidBody>();
         bird.AddComponent<Animator>();
         var player = bird.AddComponent<Player>();
-        player.Speed = 10f;
-        player.Highspeed = 6f;
-        player.Eye = new List<GameObject> { bird.AddChild(new GameObject("eye-open")), bird.AddChild(new GameObject("eye-flying")) };
-        player.Eye[1].Hide();
-        player.Sunglass = Enumerable.Range(1, 10).Select(i => Hidden(bird, $"sunglass{i}")).ToList();
-        player.Cap = Enumerable.Range(1, 18).Select(i => Hidden(bird, $"cap{i}")).ToList();
-        player.Feather = new List<Template> { Course.Counted("feather-hurt", ""), Course.Counted("feather-last", ""), Course.Counted("feather-fall", "") };
-        player.Hearthparticle = Course.Counted("heart-effect", "");
+        player.Acceleration = 10f;
+        player.TopSpeed = 6f;
+        player.Eyes = new List<GameObject> { bird.AddChild(new GameObject("eye-open")), bird.AddChild(new GameObject("eye-flying")) };
+        player.Eyes[1].Hide();
+        player.SunglassesVariants = Enumerable.Range(1, 10).Select(i => Hidden(bird, $"sunglass{i}")).ToList();
+        player.CapVariants = Enumerable.Range(1, 18).Select(i => Hidden(bird, $"cap{i}")).ToList();
+        player.Feathers = new List<Template> { Course.Counted("feather-hurt", ""), Course.Counted("feather-last", ""), Course.Counted("feather-fall", "") };
+        player.HeartBurst = Course.Counted("heart-effect", "");
         return bird;
     });
 
@@ -211,6 +226,8 @@ internal sealed class PlayFixture
         child.Hide();
         return child;
     }
+
+    private AudioSource Effect(World w, string name) => w.Add(Sound(name, loop: false)).GetComponent<AudioSource>()!;
 
     private GameObject Sound(string name, bool loop)
     {

@@ -8,19 +8,19 @@ public class LevelStartTests
     [Fact]
     public void LevelStartHandsOverPanelsAndSpawnPoints()
     {
-        var f = new PlayFixture(initial: m => m.Playernumber = 3).Launch();
-        Assert.Same(f.Again, f.Manage.Again);
-        Assert.Same(f.PausePanel, f.Manage.Pause);
-        for (int i = 0; i < 4; i++) Assert.Equal(ObjectNames.TargetPosition(i), f.Manage.Targets[i]!.Name);
-        Assert.Equal("bird3", f.Manage.Player!.Name);
-        Assert.Equal(0f, f.Manage.Player.Transform.Position.X);
+        var f = new PlayFixture(initial: m => m.Progress.Skin = 3).Launch();
+        Assert.Same(f.Again, f.Manage.Run.AgainPanel);
+        Assert.Same(f.PausePanel, f.Manage.Run.PausePanel);
+        for (int i = 0; i < 4; i++) Assert.Equal(ObjectNames.SpawnPoint(i), f.Manage.Spawner.SpawnPoints[i]!.Name);
+        Assert.Equal("bird3", f.Manage.Run.Player!.Name);
+        Assert.Equal(0f, f.Manage.Run.Player.Transform.Position.X);
     }
 
     [Fact]
     public void SkinWithoutATemplateFallsBackToTheFirst()
     {
-        var f = new PlayFixture(initial: m => m.Playernumber = 9).Launch();
-        Assert.Equal("bird1", f.Manage.Player!.Name);
+        var f = new PlayFixture(initial: m => m.Progress.Skin = 9).Launch();
+        Assert.Equal("bird1", f.Manage.Run.Player!.Name);
     }
 
     // stored skin, skin templates in the scene (entry 0 unused) -> the bird that comes, or none; said in the log
@@ -31,18 +31,18 @@ public class LevelStartTests
     [InlineData(3, 1, null, true)]      // no skin at all but entry 0: no bird rather than a crash
     public void AStoredSkinWithoutATemplateFallsBackToSkinOneAndSaysSo(int stored, int templates, string? bird, bool warned)
     {
-        var f = new PlayFixture(initial: m => m.Playernumber = stored);
+        var f = new PlayFixture(initial: m => m.Progress.Skin = stored);
         f.Skins.RemoveRange(templates, f.Skins.Count - templates);
         f.Launch();
         Assert.Equal(0, f.World.ExceptionCount);
-        Assert.Equal(bird, f.Manage.Player?.Name);
+        Assert.Equal(bird, f.Manage.Run.Player?.Name);
         Assert.Equal(warned, f.World.Log.Recent.Any(line => line.Contains($"no bird skin {stored}; using skin 1", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void AShortSpawnPointListFromTheSceneIsFilledToFour()
     {
-        var f = new PlayFixture(initial: m => m.Targets = new List<Tolvaro.Engine.Core.GameObject?>()).Launch();
-        Assert.Equal(Enumerable.Range(0, 4).Select(ObjectNames.TargetPosition), f.Manage.Targets.Select(t => t!.Name));
+        var f = new PlayFixture(initial: m => m.Spawner.SpawnPoints = new List<Tolvaro.Engine.Core.GameObject?>()).Launch();
+        Assert.Equal(Enumerable.Range(0, 4).Select(ObjectNames.SpawnPoint), f.Manage.Spawner.SpawnPoints.Select(t => t!.Name));
     }
 }

@@ -38,8 +38,8 @@ public class MoverTests
         for (int i = 0; i < 200; i++)
         {
             var m = world.Add(new GameObject("cloud")).AddComponent<Drift>();
-            m.Cloud = true;
-            m.Changescale = true;
+            m.IsCloud = true;
+            m.RandomScale = true;
             m.SpeedRight = 99f;
             movers.Add(m);
         }
@@ -70,7 +70,7 @@ public class MoverTests
         obj.Transform.Position = new Vector3(x, 0f, 0f);
         var rotate = obj.AddComponent<Spinner>();
         rotate.Speed = 90f;
-        rotate.Hummer = true;
+        rotate.Hammer = true;
         host.RunSeconds(0.5f);
         Assert.Equal(rate * 0.5f, obj.Transform.LocalRotation, 2);
     }

@@ -263,10 +263,11 @@ public class PacingTests
         source.Clip = new AudioClip("tune", 8000, new float[8000]);
         source.Loop = true;
         rig.Manage.GameObject.AddChild(audio);
-        rig.Manage.Sound = 1 - sound;
+        rig.Manage.Sound.Music = source;
+        rig.Manage.Sound.On = sound != 0;
         if (stored is { } n) rig.World.Store.Write("QNT_Is_Sound", n);
         Arrive(rig, GameScreen.Home);
-        Assert.Equal(sound, rig.Manage.Sound);
+        Assert.Equal(sound == 0, rig.Manage.Sound.On);
         Assert.Equal(music, source.IsPlaying);
     }
 }

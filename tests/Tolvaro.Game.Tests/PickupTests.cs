@@ -8,6 +8,8 @@ namespace Tolvaro.Game.Tests;
 
 public class PickupTests
 {
+    private static readonly string[] BirdEffects = ["puff", "ten"];
+
     private static (PlayFixture f, Coin coin) CoinAbove()
     {
         var f = new PlayFixture().Launch();
@@ -22,29 +24,29 @@ public class PickupTests
     public void CoinCountsSixTenthsOfASecondAfterTheTouchAndOnlyOnce()
     {
         var (f, coin) = CoinAbove();
-        int wallet = f.Manage.Coin;
-        coin.Touch(f.Manage.Player!);
-        coin.Touch(f.Manage.Player!);
+        int wallet = f.Manage.Progress.Coins;
+        coin.Touch(f.Manage.Run.Player!);
+        coin.Touch(f.Manage.Run.Player!);
         Assert.False(coin.GetComponent<CircleCollider>()!.Enabled);
         Assert.Equal(f.Camera, coin.GameObject.Parent);
         Assert.Equal(new Vector3(1.2f, 1.2f, 1f), coin.Transform.LocalScale);
 
         f.Host.RunSeconds(0.55f);
-        Assert.Equal((wallet, 0), (f.Manage.Coin, f.Manage.CoinScore));
+        Assert.Equal((wallet, 0), (f.Manage.Progress.Coins, f.Manage.Run.CoinScore));
         f.Host.RunSeconds(0.1f);
-        Assert.Equal((wallet + 1, 1), (f.Manage.Coin, f.Manage.CoinScore));
+        Assert.Equal((wallet + 1, 1), (f.Manage.Progress.Coins, f.Manage.Run.CoinScore));
         Assert.Null(coin.GameObject.World);
-        Assert.Equal("Coin Score : 1", f.Barlife.Coinscore!.Text);
+        Assert.Equal("Coin Score : 1", f.Display.CoinScore!.Text);
     }
 
     [Fact]
     public void ACoinIntoAFullWalletKeepsItFullInsteadOfWrapping()
     {
         var (f, coin) = CoinAbove();
-        f.Manage.Coin = int.MaxValue;
-        coin.Touch(f.Manage.Player!);
+        f.Manage.Progress.SetCoinsForTests(int.MaxValue);
+        coin.Touch(f.Manage.Run.Player!);
         f.Host.RunSeconds(0.7f);
-        Assert.Equal(int.MaxValue, f.Manage.Coin);
+        Assert.Equal(int.MaxValue, f.Manage.Progress.Coins);
     }
 
     [Fact]
@@ -56,9 +58,9 @@ public class PickupTests
 
         // A view that has climbed: taking the coin along with the camera must not move it.
         f.Camera.Transform.Position = new Vector3(0f, 10f, -10f);
-        coin.Touch(f.Manage.Player!);
+        coin.Touch(f.Manage.Run.Player!);
         Assert.Equal(new Vector3(2f, 3f, 0f), coin.Transform.Position);
-        var goal = f.Barlife.Transform.Position - new Vector3(0f, 1f, 0f);
+        var goal = f.Display.Transform.Position - new Vector3(0f, 1f, 0f);
         float before = Vector3.Distance(coin.Transform.Position, goal);
         f.Host.RunFrames(1);
         float after = Vector3.Distance(coin.Transform.Position, goal);
@@ -78,17 +80,17 @@ public class PickupTests
         coin.Touch(f.Thing(Tags.Bird));
         f.Host.RunSeconds(1f);
         Assert.NotNull(coin.GameObject.World);
-        Assert.Equal(0, f.Manage.CoinScore);
+        Assert.Equal(0, f.Manage.Run.CoinScore);
     }
 
     [Fact]
     public void CoinOfALostRunStillCountsWhenItsTimeComes()
     {
         var (f, coin) = CoinAbove();
-        coin.Touch(f.Manage.Player!);
+        coin.Touch(f.Manage.Run.Player!);
         f.Player.Touch(f.Thing(Tags.End));
         f.Host.RunSeconds(0.7f);
-        Assert.Equal(1, f.Manage.CoinScore);
+        Assert.Equal(1, f.Manage.Run.CoinScore);
     }
 
     // x, flying -> scale x, launched, animator "Bird"
@@ -105,9 +107,9 @@ public class PickupTests
         body.GravityScale = 0f;
         var animator = obj.AddComponent<Animator>();
         var bird = obj.AddComponent<Bird>();
-        bird.Jump = flying;
-        bird.MoveRight = 2f;
-        bird.MoveUp = 0.5f;
+        bird.Flying = flying;
+        bird.SideSpeed = 2f;
+        bird.RiseSpeed = 0.5f;
         f.Host.RunFrames(1);
         Assert.Equal(scaleX, obj.Transform.LocalScale.X);
         Assert.Equal(launched ? new Vector2(2f, 0.5f) : Vector2.Zero, body.Velocity);
@@ -124,10 +126,10 @@ public class PickupTests
         var collider = obj.AddComponent<CircleCollider>();
         collider.Enabled = false;
         obj.AddComponent<Bird>();
-        f.Manage.Player!.Transform.Position = new Vector3(0f, 1.9f, 0f);
+        f.Manage.Run.Player!.Transform.Position = new Vector3(0f, 1.9f, 0f);
         f.Host.RunFrames(2);
         Assert.False(collider.Enabled);
-        f.Manage.Player.Transform.Position = new Vector3(0f, 2f, 0f);
+        f.Manage.Run.Player.Transform.Position = new Vector3(0f, 2f, 0f);
         f.Host.RunFrames(1);
         Assert.True(collider.Enabled);
 
@@ -135,7 +137,7 @@ public class PickupTests
         var flyer = f.Thing(Tags.Bird, new Vector3(0f, 1f, 0f));
         var flyerCollider = flyer.AddComponent<CircleCollider>();
         flyerCollider.Enabled = false;
-        flyer.AddComponent<Bird>().Jump = true;
+        flyer.AddComponent<Bird>().Flying = true;
         f.Host.RunFrames(2);
         Assert.False(flyerCollider.Enabled);
     }
@@ -146,9 +148,9 @@ public class PickupTests
         var f = new PlayFixture().Launch();
         var obj = f.Thing(Tags.Bird);
         var bird = obj.AddComponent<Bird>();
-        bird.Particle = f.Course.Counted("puff", "");
+        bird.Burst = f.Course.Counted("puff", "");
         f.Host.RunFrames(1);
-        bird.Touch(f.Manage.Player!);
+        bird.Touch(f.Manage.Run.Player!);
         Assert.False(obj.IsRemoved);
     }
 
@@ -164,12 +166,12 @@ public class PickupTests
         var f = new PlayFixture().Launch();
         var obj = f.Thing(Tags.Bird, new Vector3(1f, 2f, 0f));
         var bird = obj.AddComponent<Bird>();
-        if (puff) bird.Particle = f.Course.Counted("puff", "");
-        if (ten) bird.Scoreparticle = f.Course.Counted("ten", "");
+        if (puff) bird.Burst = f.Course.Counted("puff", "");
+        if (ten) bird.ScorePop = f.Course.Counted("ten", "");
         f.Host.RunFrames(1);
-        bird.Touch(toucher == Tags.Player ? f.Manage.Player! : f.Thing(toucher));
+        bird.Touch(toucher == Tags.Player ? f.Manage.Run.Player! : f.Thing(toucher));
         Assert.Equal(goes, obj.IsRemoved);
-        Assert.Equal(goes ? new[] { "puff", "ten" } : [], f.Course.Made.Select(o => o.Name));
+        Assert.Equal(goes ? BirdEffects : [], f.Course.Made.Select(o => o.Name));
         Assert.All(f.Course.Made, o => Assert.Equal(new Vector3(1f, 2f, 0f), o.Transform.Position));
     }
 
@@ -184,7 +186,7 @@ public class PickupTests
     public void APickUpPlaysItsSoundOnlyWhileSoundIsOn(string kind, int sound, bool plays)
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Sound = sound;
+        f.Manage.Sound.On = sound == 0;
         var obj = f.Thing("", new Vector3(1f, 2f, 0f));
         Action<GameObject> touch;
         string[] sounds;
@@ -192,22 +194,22 @@ public class PickupTests
         {
             case "coin":
                 touch = obj.AddComponent<Coin>().Touch;
-                sounds = [ObjectNames.Coinaudio];
+                sounds = [ObjectNames.CoinSound];
                 break;
             case "bird":
                 var bird = obj.AddComponent<Bird>();
-                bird.Particle = f.Course.Counted("puff", "");
-                bird.Scoreparticle = f.Course.Counted("ten", "");
+                bird.Burst = f.Course.Counted("puff", "");
+                bird.ScorePop = f.Course.Counted("ten", "");
                 touch = bird.Touch;
-                sounds = [ObjectNames.Birdaudio(1), ObjectNames.Birdaudio(2), ObjectNames.Birdaudio(3)];
+                sounds = [ObjectNames.BirdCall(1), ObjectNames.BirdCall(2), ObjectNames.BirdCall(3)];
                 break;
             default:
                 touch = obj.AddComponent<Balloon>().Touch;
-                sounds = [ObjectNames.Balloonaudio];
+                sounds = [ObjectNames.BalloonSound];
                 break;
         }
         f.Host.RunFrames(1);
-        touch(f.Manage.Player!);
+        touch(f.Manage.Run.Player!);
         Assert.Equal(plays, sounds.Any(name => f.Audio(name).IsPlaying));
     }
 
@@ -220,10 +222,10 @@ public class PickupTests
         var loadBody = load.AddComponent<RigidBody>();
         loadBody.GravityScale = 0f;
         var balloon = obj.AddComponent<Balloon>();
-        balloon.Loop = load;
-        balloon.Speeddown = 0.5f;
-        balloon.Particle = f.Course.Counted("pop", "");
-        balloon.Ten = f.Course.Counted("ten", "");
+        balloon.Hanging = load;
+        balloon.SinkSpeed = 0.5f;
+        balloon.PopBurst = f.Course.Counted("pop", "");
+        balloon.ScorePop = f.Course.Counted("ten", "");
         f.Host.RunSeconds(1f);
         Assert.Equal(4.5f, obj.Transform.Position.Y, 1);
 
@@ -232,11 +234,11 @@ public class PickupTests
         Assert.False(obj.IsRemoved);
         Assert.Equal(0f, loadBody.GravityScale);
 
-        balloon.Touch(f.Manage.Player!);
-        balloon.Touch(f.Manage.Player!); // a second contact in the same frame pops nothing more
+        balloon.Touch(f.Manage.Run.Player!);
+        balloon.Touch(f.Manage.Run.Player!); // a second contact in the same frame pops nothing more
         Assert.Equal(10f, loadBody.GravityScale);
         Assert.True(obj.IsRemoved);
         Assert.Equal((1, 1), (f.Course.Count("pop"), f.Course.Count("ten")));
-        Assert.True(f.Audio(ObjectNames.Balloonaudio).IsPlaying);
+        Assert.True(f.Audio(ObjectNames.BalloonSound).IsPlaying);
     }
 }

@@ -16,16 +16,16 @@ public class PilotShopTests
     {
         var store = new MemoryStore();
         int cheapest = ShopPrices.Default.Sunglasses[1];
-        store.Write(StoreKeys.Coin, cheapest + 3);
+        store.Write(StoreKeys.Coins, cheapest + 3);
         store.Write(CosmeticPurchase.Key(CosmeticKind.Cap, 1), 1);
         var game = new SceneFixture(autoplay: true, store: store);
         for (int i = 0; i < 60 * 20 && game.World.ActiveSceneName != SceneNames.Play; i++) game.Host.RunFrames(1, SceneFixture.Frame);
 
         Assert.Equal(SceneNames.Play, game.World.ActiveSceneName);
-        Assert.Equal(3, game.Manage.Coin);
+        Assert.Equal(3, game.Manage.Progress.Coins);
         Assert.Equal(1, store.Read(CosmeticPurchase.Key(CosmeticKind.Sunglass, 1), 0));
-        Assert.Equal(1, game.Manage.Sunglass);
-        Assert.Equal(0, game.Manage.Cap);
+        Assert.Equal(1, game.Manage.Progress.Sunglasses);
+        Assert.Equal(0, game.Manage.Progress.Cap);
         Assert.Equal(1, Fact(game.World, "purchases"));
         Assert.Equal(1, Fact(game.World, "sunglasses"));
         Assert.Equal(0, game.World.ExceptionCount);

@@ -35,7 +35,7 @@ public class PooledTemplateTests
     private static List<GameObject> PlayThrough(SceneFixture game, Template template)
     {
         var world = game.World;
-        var bird = game.Manage.Player!;
+        var bird = game.Manage.Run.Player!;
         var spawned = new List<GameObject>();
         for (int v = 0; v < template.Variants; v++)
             spawned.Add(world.Spawn(template, bird.Transform.Position + new Vector3(0.5f * v, 1.5f, 0f)));
@@ -192,25 +192,25 @@ public class PooledTemplateTests
     {
         var game = new SceneFixture(seed: 3).Into(SceneNames.Play);
         var manage = game.Manage;
-        manage.Sunglass = 2;
+        manage.Progress.Sunglasses = 2;
         game.World.LoadSceneNow(SceneNames.Play);
         game.Host.RunFrames(2);
-        var last = manage.Player!;
+        var last = manage.Run.Player!;
         var lastPlayer = last.GetComponent<Player>()!;
-        Assert.True(lastPlayer.Sunglass[1].ActiveSelf);
+        Assert.True(lastPlayer.SunglassesVariants[1].ActiveSelf);
         last.Remove(); // the run is lost
         game.Host.RunFrames(1);
 
-        manage.Sunglass = 0;
+        manage.Progress.Sunglasses = 0;
         game.World.LoadSceneNow(SceneNames.Play);
         game.Host.RunFrames(1); // the level starts and spawns the bird; the bird starts in the next frame
-        Assert.Null(manage.Player);
+        Assert.Null(manage.Run.Player);
         Assert.Same(game.World, last.World); // the same tree, back in the world
         game.Host.RunFrames(1);
 
-        Assert.Same(last, manage.Player);
+        Assert.Same(last, manage.Run.Player);
         Assert.False(last.IsRemoved);
-        Assert.All(lastPlayer.Sunglass, s => Assert.False(s.ActiveSelf));
+        Assert.All(lastPlayer.SunglassesVariants, s => Assert.False(s.ActiveSelf));
         Assert.False(lastPlayer.BounceLocked);
         Assert.Equal(0, game.World.ExceptionCount);
     }

@@ -60,7 +60,7 @@ public class ReplayTests
     [Fact]
     public void PlaybackRunsOnACopyOfTheProgressAndSendsNothing()
     {
-        var progress = new Dictionary<string, int> { [StoreKeys.Coin] = 120, [StoreKeys.Bestscore] = 30 };
+        var progress = new Dictionary<string, int> { [StoreKeys.Coins] = 120, [StoreKeys.BestScore] = 30 };
         var live = MemoryStore.From(progress);
         var (recording, recorded) = RecordPilotSession(seed: 2, frames: 60 * 60, live);
         var log = new DebugLog();
@@ -75,7 +75,7 @@ public class ReplayTests
 
         // Played from the recorded wallet, the run ends with the live session's coins.
         Assert.Equal(recorded, Play(recording));
-        Assert.NotEqual(120, live.Read(StoreKeys.Coin, 0));
+        Assert.NotEqual(120, live.Read(StoreKeys.Coins, 0));
     }
 
     private static (Recording, List<string>) RecordPilotSession(int seed, int frames, IIntStore? store = null)
@@ -124,8 +124,8 @@ public class ReplayTests
             var p = o.Position;
             text.Append(o.Name).Append(o.ActiveSelf ? '+' : '-').Append(p.X.ToString("R")).Append(',').Append(p.Y.ToString("R")).Append(';');
         }
-        var manage = world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
-        var numbers = manage is null ? "-" : $"score {manage.Score} coin {manage.Coin} run coins {manage.CoinScore} life {manage.Life} lose {manage.Lose}";
+        var manage = world.Find(ObjectNames.Manage)?.GetComponent<GameManager>();
+        var numbers = manage is null ? "-" : $"score {manage.Run.Score} coin {manage.Progress.Coins} run coins {manage.Run.CoinScore} life {manage.Run.Lives} lose {manage.Run.Lost}";
         var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..16];
         return $"{world.ActiveSceneName} {objects.Count} objects {numbers} {hash}";
     }
@@ -156,7 +156,7 @@ public sealed class KeptRecordingTests : IDisposable
         var world = LiveWorld(seed: 4, crashTest: false, out _, out var keeper);
         for (int i = 0; i < 60 * 240 || keeper.Pending; i++) world.Step(1 / 60f);
         keeper.Flush();
-        var best = world.Find(ObjectNames.Manage)!.GetComponent<Manage>()!.Bestscore;
+        var best = world.Find(ObjectNames.Manage)!.GetComponent<GameManager>()!.Progress.BestScore;
 
         var recording = BestRun.Load(_folder.FullName, new DebugLog())!;
         Assert.True(keeper.Saved >= 1, $"saved {keeper.Saved}");
@@ -167,13 +167,13 @@ public sealed class KeptRecordingTests : IDisposable
         var player = new ReplayPlayer(playback, recording);
         // The mark is the first frame of the run: the scene is loaded and its first step resets the run.
         player.SkipTo(recording.Marks[BestRun.RunStart] + 1);
-        var manage = playback.Find(ObjectNames.Manage)!.GetComponent<Manage>()!;
+        var manage = playback.Find(ObjectNames.Manage)!.GetComponent<GameManager>()!;
         Assert.Equal(SceneNames.Play, playback.ActiveSceneName);
-        Assert.Equal(0, manage.Score);
-        Assert.False(manage.Lose);
+        Assert.Equal(0, manage.Run.Score);
+        Assert.False(manage.Run.Lost);
         player.SkipTo(recording.Marks[BestRun.RunEnd]);
-        Assert.True(manage.Lose);
-        Assert.Equal(recording.Marks[BestRun.Score], manage.Score);
+        Assert.True(manage.Run.Lost);
+        Assert.Equal(recording.Marks[BestRun.Score], manage.Run.Score);
     }
 
     // Frames a second of the live session: a window without vsync may run faster than the physics.
@@ -200,15 +200,15 @@ public sealed class KeptRecordingTests : IDisposable
         var playback = SessionRecording.BuildPlaybackWorld(recording, new DebugLog());
         playback.LoadSceneNow(GameSetup.Install(playback));
         var player = new ReplayPlayer(playback, recording);
-        var manage = playback.Find(ObjectNames.Manage)!.GetComponent<Manage>()!;
+        var manage = playback.Find(ObjectNames.Manage)!.GetComponent<GameManager>()!;
 
         // Watching begins a second before the first jump, not with the two seconds of waiting before it.
         int from = recording.Marks[BestRun.WatchFrom];
         Assert.InRange(from, recording.Marks[BestRun.RunStart] + fps - 2, recording.Marks[BestRun.RunStart] + fps + 2);
         player.SkipTo(from);
-        Assert.False(manage.Startgame);
+        Assert.False(manage.Run.Started);
         player.SkipTo(from + fps + 2);
-        Assert.True(manage.Startgame);
+        Assert.True(manage.Run.Started);
         player.SkipTo(recording.FrameCount);
 
         // What the viewer sees last: the panel with the run's numbers counted up, not on their way.

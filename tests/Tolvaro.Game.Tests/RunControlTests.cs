@@ -43,15 +43,15 @@ public class RunControlTests
         Assert.True(first.Help.GameObject.ActiveSelf);
         Assert.Null(first.Jump.GameObject.World);
         Assert.False(first.PauseButton.ActiveSelf);
-        Assert.False(first.F.Manage.Startgame);
+        Assert.False(first.F.Manage.Run.Started);
         Assert.NotEqual(new Vector2(0f, 15f), first.F.Body.Velocity);
 
         first.Help.StartRun();
-        Assert.True(first.F.Manage.Startgame);
+        Assert.True(first.F.Manage.Run.Started);
         Assert.Equal(new Vector2(0f, 15f), first.F.Body.Velocity);
         Assert.True(first.F.Arrows.ActiveSelf);
         Assert.True(first.PauseButton.ActiveSelf);
-        Assert.Equal(1, store.Read(StoreKeys.Help1, 0));
+        Assert.Equal(1, store.Read(StoreKeys.HelpSeen, 0));
         first.F.Host.RunFrames(1);
         Assert.Null(first.Help.GameObject.World);
 
@@ -59,7 +59,7 @@ public class RunControlTests
         later.Jump.Press();
         later.F.Host.RunFrames(1);
         Assert.False(later.Help.GameObject.ActiveSelf);
-        Assert.True(later.F.Manage.Startgame);
+        Assert.True(later.F.Manage.Run.Started);
         Assert.True(later.F.Arrows.ActiveSelf);
         Assert.True(later.PauseButton.ActiveSelf);
         Assert.Null(later.Jump.GameObject.World);
@@ -85,7 +85,8 @@ public class RunControlTests
         var pause = f.Thing("pause").AddComponent<PauseButton>();
         pause.Scores = menu;
         f.Host.RunFrames(1);
-        (f.Manage.Score, f.Manage.Bestscore, f.Manage.CoinScore, f.Manage.Coin) = (30, 90, 2, 40);
+        (f.Manage.Run.Score, f.Manage.Progress.BestScore, f.Manage.Run.CoinScore) = (30, 90, 2);
+        f.Manage.Progress.SetCoinsForTests(40);
 
         pause.Press();
         Assert.Equal(0f, f.World.Time.Scale);
@@ -107,7 +108,7 @@ public class RunControlTests
     public void PauseIsIgnoredAfterTheLoss()
     {
         var (f, pause) = Control<PauseButton>();
-        f.Manage.Lose = true;
+        f.Manage.Run.Lost = true;
         pause.Press();
         Assert.Equal(1f, f.World.Time.Scale);
         Assert.False(f.PausePanel.ActiveSelf);
@@ -121,12 +122,12 @@ public class RunControlTests
         var button = f.Thing("home").AddComponent<HomeButton>();
         f.Host.RunFrames(1);
         f.StartRun();
-        f.Manage.Coin = 17;
-        f.Manage.Pausegame();
+        f.Manage.Progress.SetCoinsForTests(17);
+        f.Manage.Run.Pause();
         button.Press();
         Assert.Equal(1f, f.World.Time.Scale);
-        Assert.False(f.Manage.Startgame);
-        Assert.Equal(17, store.Read(StoreKeys.Coin, -1));
+        Assert.False(f.Manage.Run.Started);
+        Assert.Equal(17, store.Read(StoreKeys.Coins, -1));
         f.Host.RunFrames(1);
         Assert.Equal(SceneNames.Menu, f.World.ActiveSceneName);
     }
@@ -135,14 +136,14 @@ public class RunControlTests
     public void AgainReloadsTheCurrentSceneAtNormalSpeed()
     {
         var (f, button) = Control<AgainButton>();
-        var oldBird = f.Manage.Player!;
+        var oldBird = f.Manage.Run.Player!;
         f.World.Time.Scale = 0f;
         button.Press();
         Assert.Equal(1f, f.World.Time.Scale);
         f.Host.RunFrames(3); // load, level start, bird start
         Assert.Equal(SceneNames.Play, f.World.ActiveSceneName);
-        Assert.NotSame(oldBird, f.Manage.Player);
-        Assert.Equal(3, f.Manage.Life);
+        Assert.NotSame(oldBird, f.Manage.Run.Player);
+        Assert.Equal(3, f.Manage.Run.Lives);
     }
 
     [Fact]
@@ -150,7 +151,7 @@ public class RunControlTests
     {
         var (f, button) = Control<PlayButton>();
         button.Press();
-        Assert.True(f.Audio(ObjectNames.Clickaudio).IsPlaying);
+        Assert.True(f.Audio(ObjectNames.ClickSound).IsPlaying);
         f.Host.RunFrames(1);
         Assert.Equal(SceneNames.Play, f.World.ActiveSceneName);
     }
@@ -180,9 +181,9 @@ public class RunControlTests
             "home" => Pressed<HomeButton>(b => b.Press),
             _ => Pressed<ResumeButton>(b => b.Press),
         };
-        f.Manage.Sound = sound;
+        f.Manage.Sound.On = sound == 0;
         press();
-        Assert.Equal(clicks, f.Audio(ObjectNames.Clickaudio).IsPlaying);
+        Assert.Equal(clicks, f.Audio(ObjectNames.ClickSound).IsPlaying);
     }
 
     [Fact]

@@ -12,21 +12,21 @@ public class RunEndTests
         var f = new PlayFixture(store: store).Launch();
         f.StartRun();
         f.Arrows.Show();
-        f.Manage.Score = 70;
-        f.Manage.Jumpscore = 4;
-        f.Manage.Coin = 12;
+        f.Manage.Run.Score = 70;
+        f.Manage.Run.JumpScore = 4;
+        f.Manage.Progress.SetCoinsForTests(12);
         f.Player.Touch(f.Thing(Tags.End));
 
-        Assert.Equal(70, store.Read(StoreKeys.Bestscore, -1));
-        Assert.Equal(4, store.Read(StoreKeys.Bestjumpscore, -1));
-        Assert.False(store.Contains(StoreKeys.Coin));
+        Assert.Equal(70, store.Read(StoreKeys.BestScore, -1));
+        Assert.Equal(4, store.Read(StoreKeys.BestJumpScore, -1));
+        Assert.False(store.Contains(StoreKeys.Coins));
         Assert.False(f.Arrows.ActiveSelf);
 
         f.Host.RunSeconds(2.4f);
-        Assert.False(store.Contains(StoreKeys.Coin));
+        Assert.False(store.Contains(StoreKeys.Coins));
         Assert.False(f.Again.ActiveSelf);
         f.Host.RunSeconds(0.15f);
-        Assert.Equal(12, store.Read(StoreKeys.Coin, -1));
+        Assert.Equal(12, store.Read(StoreKeys.Coins, -1));
         Assert.True(f.Again.ActiveSelf);
     }
 
@@ -38,14 +38,14 @@ public class RunEndTests
     public void BestIsReplacedOnlyByAGreaterValueAndAlwaysWritten(int best, int run, int after)
     {
         var store = new MemoryStore();
-        var f = new PlayFixture(store: store, initial: m => { m.Bestscore = best; m.Bestjumpscore = best; }).Launch();
-        f.Manage.Score = run;
-        f.Manage.Jumpscore = run;
-        f.Manage.Lose = true;
-        f.Manage.Againmenu();
-        Assert.Equal(after, f.Manage.Bestscore);
-        Assert.Equal(after, store.Read(StoreKeys.Bestscore, -1));
-        Assert.Equal(after, store.Read(StoreKeys.Bestjumpscore, -1));
+        var f = new PlayFixture(store: store, initial: m => { m.Progress.BestScore = best; m.Progress.BestJumpScore = best; }).Launch();
+        f.Manage.Run.Score = run;
+        f.Manage.Run.JumpScore = run;
+        f.Manage.Run.Lost = true;
+        f.Manage.Run.End();
+        Assert.Equal(after, f.Manage.Progress.BestScore);
+        Assert.Equal(after, store.Read(StoreKeys.BestScore, -1));
+        Assert.Equal(after, store.Read(StoreKeys.BestJumpScore, -1));
     }
 
     // Columns: seconds between the loss and the way out (-1: the run is still going), whether the best is stored then.
@@ -56,23 +56,23 @@ public class RunEndTests
     public void EveryWayOutStoresTheCountedCoinsAndLeavesTheBestScoresToTheirOwnRule(float afterLoss, bool bestStored)
     {
         var store = new MemoryStore();
-        var f = new PlayFixture(store: store, initial: m => { m.Bestscore = 10; m.Coin = 5; }).Launch();
+        var f = new PlayFixture(store: store, initial: m => { m.Progress.BestScore = 10; m.Progress.SetCoinsForTests(5); }).Launch();
         f.StartRun();
         f.Arrows.Show();
-        f.Manage.Score = 70;
-        f.Manage.Coin = 12;
+        f.Manage.Run.Score = 70;
+        f.Manage.Progress.SetCoinsForTests(12);
         if (afterLoss >= 0)
         {
             f.Player.Touch(f.Thing(Tags.End));
             f.Host.RunSeconds(afterLoss);
         }
-        Assert.False(store.Contains(StoreKeys.Coin));
+        Assert.False(store.Contains(StoreKeys.Coins));
 
         f.World.Exit();
 
-        Assert.Equal(12, store.Read(StoreKeys.Coin, -1));
-        Assert.Equal(bestStored, store.Contains(StoreKeys.Bestscore));
-        Assert.Equal(bestStored ? 70 : 10, f.Manage.Bestscore);
+        Assert.Equal(12, store.Read(StoreKeys.Coins, -1));
+        Assert.Equal(bestStored, store.Contains(StoreKeys.BestScore));
+        Assert.Equal(bestStored ? 70 : 10, f.Manage.Progress.BestScore);
         Assert.True(f.World.Log.Contains("storing the wallet on the way out: 12 coins"));
     }
 
@@ -80,13 +80,13 @@ public class RunEndTests
     public void AWayOutBeforeTheProgressIsReadWritesNothingOverIt()
     {
         var store = new MemoryStore();
-        store.Write(StoreKeys.Coin, 40);
+        store.Write(StoreKeys.Coins, 40);
         var f = new PlayFixture(store: store);
         f.World.LoadSceneNow(PlayFixture.StartScene);
-        Assert.Equal(0, f.Manage.Coin);
+        Assert.Equal(0, f.Manage.Progress.Coins);
 
         f.World.Exit();
 
-        Assert.Equal(40, store.Read(StoreKeys.Coin, -1));
+        Assert.Equal(40, store.Read(StoreKeys.Coins, -1));
     }
 }

@@ -24,7 +24,7 @@ public class SceneChunkTests
         var chunk = Templates.Jumps[index].Build();
         Assert.Equal(Tags.Jump, chunk.Tag);
         var zone = chunk.GetComponent<CleanupZone>()!;
-        Assert.True(zone.Destroyprefab);
+        Assert.True(zone.ClearsChunkBelow);
         Assert.True(chunk.GetComponent<Collider>()!.IsTrigger);
 
         int cells = layout.Sum(row => row.Count(c => c != '.'));
@@ -60,7 +60,7 @@ public class SceneChunkTests
         if (piece.GetComponent<Bird>() is { } bird) return bird.Rope is not null ? 'R' : piece.Tag == Tags.Enemy ? 'E' : 'B';
         if (piece.GetComponent<Spinner>() is not null) return 'M';
         if (piece.GetComponent<Coin>() is not null) return 'C';
-        return piece.Tag switch { Tags.Hearth => 'H', Tags.Stone => 'S', _ => '?' };
+        return piece.Tag switch { Tags.Heart => 'H', Tags.Stone => 'S', _ => '?' };
     }
 
     [Fact]
@@ -82,11 +82,11 @@ public class SceneChunkTests
             var chunk = template.Build();
             foreach (var bird in chunk.Children.Select(c => c.GetComponent<Bird>()).OfType<Bird>())
             {
-                Assert.False(bird.Jump);
+                Assert.False(bird.Flying);
                 Assert.False(bird.GetComponent<Collider>()!.Enabled);
                 if (bird.Rope is not { } rope) continue;
                 ropes++;
-                Assert.True(rope.GetComponent<CleanupZone>()!.Rope);
+                Assert.True(rope.GetComponent<CleanupZone>()!.IsRope);
                 // Not above the chunk's own origin: the rope's zone fires no later than the chunk's.
                 Assert.True(rope.Transform.LocalPosition.Y <= 0f);
             }
@@ -122,7 +122,7 @@ public class SceneChunkOverlapTests
     public void ANewerChunkLandingOnAnOlderOneFromAboveClearsIt(float higherBy, bool olderRemoved)
     {
         var game = new SceneFixture().Into(SceneNames.Play);
-        var templates = game.Manage.Jump;
+        var templates = game.Manage.Spawner.Chunks;
         var older = game.World.Spawn(templates[0], new System.Numerics.Vector3(0f, 40f, 0f));
         game.Host.RunFrames(2);
         var newer = game.World.Spawn(templates[1], new System.Numerics.Vector3(0f, 40f + higherBy, 0f));

@@ -15,17 +15,17 @@ public class SceneRunTests
     public void ARunNobodySteersEndsWithinTwentySeconds(int seed)
     {
         var store = new MemoryStore();
-        store.Write(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.HelpSeen, 1);
         var game = new SceneFixture(seed, store: store).Into(SceneNames.Play);
         game.Get("Jumpbutton").GetComponent<JumpButton>()!.Press();
-        Assert.True(game.Manage.Startgame);
+        Assert.True(game.Manage.Run.Started);
         int frames = 0;
-        while (!game.Manage.Lose && frames < 20 * 60)
+        while (!game.Manage.Run.Lost && frames < 20 * 60)
         {
             game.Host.RunFrames(1);
             frames++;
         }
-        Assert.True(game.Manage.Lose, $"seed {seed}: still flying after 20 s at score {game.Manage.Score}");
+        Assert.True(game.Manage.Run.Lost, $"seed {seed}: still flying after 20 s at score {game.Manage.Run.Score}");
         Assert.Equal(0, game.World.ExceptionCount);
     }
 }

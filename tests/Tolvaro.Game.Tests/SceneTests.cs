@@ -16,9 +16,9 @@ public class SceneTests
 
     [Theory]
     [InlineData(ObjectNames.MainCamera)]
-    [InlineData(ObjectNames.Barlife)]
+    [InlineData(ObjectNames.RunDisplay)]
     [InlineData(ObjectNames.Canvas)]
-    [InlineData(ObjectNames.ButtonsArrow)]
+    [InlineData(ObjectNames.SteeringArrows)]
     [InlineData("Target-position0")]
     [InlineData("Target-position1")]
     [InlineData("Target-position2")]
@@ -29,17 +29,17 @@ public class SceneTests
     [InlineData("Again")]
     [InlineData("Help")]
     [InlineData(ObjectNames.Manage)]
-    [InlineData(ObjectNames.Menuaudio)]
-    [InlineData(ObjectNames.Coinaudio)]
-    [InlineData(ObjectNames.Clickaudio)]
-    [InlineData(ObjectNames.Buyaudio)]
+    [InlineData(ObjectNames.MenuMusic)]
+    [InlineData(ObjectNames.CoinSound)]
+    [InlineData(ObjectNames.ClickSound)]
+    [InlineData(ObjectNames.BuySound)]
     [InlineData("Birdaudio1")]
     [InlineData("Birdaudio2")]
     [InlineData("Birdaudio3")]
-    [InlineData(ObjectNames.Balloonaudio)]
-    [InlineData(ObjectNames.Playeraudio)]
-    [InlineData(ObjectNames.Hearthaudio)]
-    [InlineData(ObjectNames.Stoneaudio)]
+    [InlineData(ObjectNames.BalloonSound)]
+    [InlineData(ObjectNames.PlayerSound)]
+    [InlineData(ObjectNames.HeartSound)]
+    [InlineData(ObjectNames.StoneSound)]
     public void ThePlaySceneHoldsEveryObjectLookedUpByName(string name)
     {
         var play = new SceneFixture().Into(SceneNames.Play);
@@ -56,7 +56,7 @@ public class SceneTests
             Assert.True(child?.Parent == manage, $"{name} is not a child of Manage");
             Assert.NotNull(child!.GetComponent<AudioSource>()?.Clip);
         }
-        Assert.True(manage.FindChild(ObjectNames.Menuaudio)!.GetComponent<AudioSource>()!.Loop);
+        Assert.True(manage.FindChild(ObjectNames.MenuMusic)!.GetComponent<AudioSource>()!.Loop);
     }
 
     [Fact]
@@ -74,15 +74,15 @@ public class SceneTests
     [Fact]
     public void ManageCarriesTheTemplateListsTheSpawnerNeeds()
     {
-        var manage = ManageObject.Build(Templates, _ => null).GetComponent<Manage>()!;
-        Assert.Equal(JumpChunkLayouts.All.Length, manage.Jump.Count);
-        Assert.Equal(17, manage.Jump.Count);
-        Assert.True(manage.Birdsandenemies.Count >= 5);
-        Assert.Equal(4, manage.Coins.Count);
-        Assert.Equal(4, manage.Balloon.Count);
-        Assert.NotNull(manage.Cloud);
-        Assert.True(manage.Targets.Count >= 4);
-        Assert.Equal(1, manage.Playernumber);
+        var manage = ManageObject.Build(Templates, _ => null).GetComponent<GameManager>()!;
+        Assert.Equal(JumpChunkLayouts.All.Length, manage.Spawner.Chunks.Count);
+        Assert.Equal(17, manage.Spawner.Chunks.Count);
+        Assert.True(manage.Spawner.Flyers.Count >= 5);
+        Assert.Equal(4, manage.Spawner.Coins.Count);
+        Assert.Equal(4, manage.Spawner.Balloons.Count);
+        Assert.NotNull(manage.Spawner.Cloud);
+        Assert.True(manage.Spawner.SpawnPoints.Count >= 4);
+        Assert.Equal(1, manage.Progress.Skin);
     }
 
     [Fact]
@@ -94,11 +94,11 @@ public class SceneTests
             var a = template.Build();
             Assert.NotSame(a, template.Build());
             var bird = a.GetComponent<Bird>()!;
-            Assert.True(bird.Jump);
+            Assert.True(bird.Flying);
             Assert.True(a.GetComponent<Collider>()!.IsTrigger);
             Assert.NotEqual(BodyKind.Static, a.GetComponent<RigidBody>()!.Kind);
             // Friendly birds vanish with an effect; enemies stay.
-            Assert.Equal(a.Tag == Tags.Bird, bird.Particle is not null && bird.Scoreparticle is not null);
+            Assert.Equal(a.Tag == Tags.Bird, bird.Burst is not null && bird.ScorePop is not null);
             Assert.NotNull(a.GetComponent<CleanupZone>());
             tags.Add(a.Tag);
         }
@@ -119,14 +119,14 @@ public class SceneTests
         Assert.Equal(BodyKind.Dynamic, bird.GetComponent<RigidBody>()!.Kind);
         Assert.NotNull(bird.GetComponent<Collider>());
         var player = bird.GetComponent<Player>()!;
-        Assert.Equal(ArtCatalog.SunglassCount, player.Sunglass.Count);
-        Assert.Equal(ArtCatalog.CapCount, player.Cap.Count);
-        Assert.All(player.Sunglass.Concat(player.Cap), g => { Assert.False(g.ActiveSelf); Assert.Same(bird, g.Parent); });
-        Assert.Equal(2, player.Eye.Count);
-        Assert.True(player.Eye[0].ActiveSelf);
-        Assert.False(player.Eye[1].ActiveSelf);
-        Assert.Equal(3, player.Feather.Count);
-        Assert.NotNull(player.Hearthparticle);
+        Assert.Equal(ArtCatalog.SunglassCount, player.SunglassesVariants.Count);
+        Assert.Equal(ArtCatalog.CapCount, player.CapVariants.Count);
+        Assert.All(player.SunglassesVariants.Concat(player.CapVariants), g => { Assert.False(g.ActiveSelf); Assert.Same(bird, g.Parent); });
+        Assert.Equal(2, player.Eyes.Count);
+        Assert.True(player.Eyes[0].ActiveSelf);
+        Assert.False(player.Eyes[1].ActiveSelf);
+        Assert.Equal(3, player.Feathers.Count);
+        Assert.NotNull(player.HeartBurst);
         Assert.Equal($"bird{skin}_idle", bird.GetComponent<SpriteRenderer>()!.Sprite!.Name);
     }
 
@@ -137,12 +137,12 @@ public class SceneTests
         {
             var root = template.Build();
             var balloon = root.GetComponentInChildren<Balloon>()!;
-            Assert.NotNull(balloon.Loop);
-            Assert.NotSame(balloon.GameObject, balloon.Loop!.Parent);
-            Assert.Equal(0f, balloon.Loop.GetComponent<RigidBody>()!.GravityScale);
-            Assert.True(balloon.Speeddown > 0f);
-            Assert.NotNull(balloon.Particle);
-            Assert.NotNull(balloon.Ten);
+            Assert.NotNull(balloon.Hanging);
+            Assert.NotSame(balloon.GameObject, balloon.Hanging!.Parent);
+            Assert.Equal(0f, balloon.Hanging.GetComponent<RigidBody>()!.GravityScale);
+            Assert.True(balloon.SinkSpeed > 0f);
+            Assert.NotNull(balloon.PopBurst);
+            Assert.NotNull(balloon.ScorePop);
         }
     }
 
@@ -151,7 +151,7 @@ public class SceneTests
     {
         var effects = Templates.Effects;
         foreach (var template in new[] { effects.BirdFeathers, effects.Hurt, effects.LastLife, effects.Fall, effects.HeartBurst, effects.BalloonPop, effects.PlusTen, effects.RedFlash })
-            Assert.True(template.Build().GetComponent<CleanupZone>()!.Destroythis > 0f, template.Name);
+            Assert.True(template.Build().GetComponent<CleanupZone>()!.Lifetime > 0f, template.Name);
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public class SceneTests
         Assert.True(min.X <= at.X - 5f + 1e-3f && max.X >= at.X + 5f - 1e-3f, $"course cut: {min.X}..{max.X}");
         Assert.True(min.Y <= at.Y - 8f + 1e-3f && max.Y >= at.Y + 8f - 1e-3f, $"look-ahead cut: {min.Y}..{max.Y}");
         Assert.True(play.Get("End").Transform.Position.Y < min.Y);
-        Assert.True(play.Get(ObjectNames.TargetPosition(1)).Transform.Position.Y > max.Y);
+        Assert.True(play.Get(ObjectNames.SpawnPoint(1)).Transform.Position.Y > max.Y);
     }
 
     [Fact]
@@ -208,7 +208,7 @@ public class SceneTests
         float[] x = new float[4];
         for (int i = 0; i < 4; i++)
         {
-            var t = play.Get(ObjectNames.TargetPosition(i));
+            var t = play.Get(ObjectNames.SpawnPoint(i));
             Assert.Same(camera, t.Parent);
             Assert.True(t.Transform.Position.Y > camera.Transform.Position.Y + half);
             x[i] = t.Transform.Position.X;

@@ -29,17 +29,15 @@ public sealed class ServicesRig
             Clock = () => new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero),
         });
         var manageObject = new GameObject("Manage");
-        Manage = manageObject.AddComponent<Manage>();
+        Manage = GameManager.AddTo(manageObject);
         World.Keep(manageObject);
         Services = GameServices.Of(World);
         World.Step(Frame);
-        // The logo's trip to the menu is not what these tests are about.
-        Manage.StopAllRoutines();
     }
 
     public World World { get; }
     public GamePlatform Platform { get; }
-    public Manage Manage { get; }
+    public GameManager Manage { get; }
     public GameServices Services { get; }
     public FixedReachability Reachability { get; }
     public RecordingUrlOpener Urls { get; } = new();

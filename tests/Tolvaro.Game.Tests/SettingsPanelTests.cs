@@ -31,9 +31,11 @@ public class SettingsPanelTests
         {
             Services = new ServicesRig(settings: settings);
             if (stored is { } n) Services.World.Store.Write(StoreKeys.IsSound, n);
-            Music = Sound(ObjectNames.Menuaudio);
+            Music = Sound(ObjectNames.MenuMusic);
             Music.Loop = true;
-            Click = Sound(ObjectNames.Coinaudio);
+            Click = Sound(ObjectNames.CoinSound);
+            Services.Manage.Sound.Music = Music;
+            Services.Manage.Sound.Coin = Click;
             var panel = Services.World.Add(new GameObject("Settings"));
             panel.Hide();
             Icon = panel.AddChild(new GameObject("Icon")).AddComponent<UiImage>();
@@ -60,7 +62,7 @@ public class SettingsPanelTests
     public void ShowingThePanelShowsTheStoredChoice(int? stored, bool on)
     {
         var rig = new Rig(stored);
-        rig.Services.Manage.Sound = on ? 0 : 1;
+        rig.Services.Manage.Sound.On = on;
         rig.Settings.Open();
         rig.Services.Frames(1);
         Assert.True(rig.Settings.GameObject.ActiveSelf);
@@ -82,7 +84,7 @@ public class SettingsPanelTests
         void Expect(bool on, bool clicked)
         {
             Assert.Equal(on ? 1 : 0, rig.Stored);
-            Assert.Equal(on ? 0 : 1, rig.Services.Manage.Sound);
+            Assert.Equal(on, rig.Services.Manage.Sound.On);
             Assert.Equal(on, rig.Music.IsPlaying);
             Assert.Equal(clicked, rig.Click.IsPlaying);
             Assert.Same(on ? On : Off, rig.Icon.Sprite);
@@ -95,7 +97,7 @@ public class SettingsPanelTests
         var rig = new Rig(stored: 2);
         rig.Settings.ToggleSound();
         Assert.Equal(1, rig.Stored);
-        Assert.Equal(0, rig.Services.Manage.Sound);
+        Assert.True(rig.Services.Manage.Sound.On);
     }
 
     [Fact]
@@ -125,7 +127,7 @@ public class SettingsPanelTests
     {
         var rig = new Rig(stored: 0);
         rig.Settings.SoundIcons = [On, null];
-        rig.Services.Manage.Sound = 1;
+        rig.Services.Manage.Sound.On = false;
         rig.Settings.Open();
         Assert.False(rig.Icon.Enabled);
     }
@@ -138,7 +140,7 @@ public class SettingsPanelTests
     {
         var rig = new Rig(stored: on ? 1 : 0);
         rig.Settings.SoundIcons = [On];
-        rig.Services.Manage.Sound = on ? 0 : 1;
+        rig.Services.Manage.Sound.On = on;
         rig.Settings.Open();
         rig.Services.Frames(1);
         Assert.Equal(on, rig.Icon.Enabled);
@@ -153,7 +155,7 @@ public class SettingsPanelTests
     public void OpeningAndClosingThePanelClickUnlessMuted(int sound, bool heard)
     {
         var rig = new Rig(stored: sound == 0 ? 1 : 0);
-        rig.Services.Manage.Sound = sound;
+        rig.Services.Manage.Sound.On = sound == 0;
         rig.Settings.Open();
         Assert.Equal(heard, rig.Click.IsPlaying);
         rig.Click.Stop();

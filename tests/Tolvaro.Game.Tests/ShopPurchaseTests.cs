@@ -36,8 +36,8 @@ public class ShopPurchaseTests
         var rig = new ShopRig(store => { if (boughtBefore) store.Write(key, 1); });
         int price = ShopRig.Price(kind, item);
         int coins = price + spare;
-        rig.Manage.Coin = coins;
-        int before = CosmeticPurchase.ChoiceOf(rig.Manage, kind);
+        rig.Manage.Progress.SetCoinsForTests(coins);
+        int before = CosmeticPurchase.ChoiceOf(rig.Manage.Progress, kind);
         var shop = rig.OpenShop();
         var tile = rig.Tile(kind, item);
         Assert.Equal(!boughtBefore, ShopRig.Locked(tile));
@@ -48,16 +48,16 @@ public class ShopPurchaseTests
         bool charged = !boughtBefore && spare >= 0;
         bool chosen = boughtBefore || charged;
         int after = charged ? coins - price : coins;
-        Assert.Equal(after, rig.Manage.Coin);
-        Assert.Equal(chosen ? item : before, CosmeticPurchase.ChoiceOf(rig.Manage, kind));
+        Assert.Equal(after, rig.Manage.Progress.Coins);
+        Assert.Equal(chosen ? item : before, CosmeticPurchase.ChoiceOf(rig.Manage.Progress, kind));
         Assert.Equal(chosen ? 1 : 0, rig.Store.Read(key, 0));
         Assert.Equal(!chosen, ShopRig.Locked(tile));
         Assert.Equal(MenuView.CoinScorePrefix + after, ShopRig.CoinLabel(shop));
         Assert.Equal(chosen, tile.FindChild("Chosen")!.ActiveSelf);
-        if (charged) Assert.Equal(after, rig.Store.Read(StoreKeys.Coin, -1));
-        else Assert.False(rig.Store.Contains(StoreKeys.Coin));
+        if (charged) Assert.Equal(after, rig.Store.Read(StoreKeys.Coins, -1));
+        else Assert.False(rig.Store.Contains(StoreKeys.Coins));
         // A tap that chooses stores all three choices; one that is refused stores none.
-        foreach (var choiceKey in new[] { StoreKeys.Playernumber, StoreKeys.Sunglass, StoreKeys.Cap })
+        foreach (var choiceKey in new[] { StoreKeys.Skin, StoreKeys.Sunglasses, StoreKeys.Cap })
             Assert.Equal(chosen, rig.Store.Contains(choiceKey));
     }
 
@@ -66,17 +66,17 @@ public class ShopPurchaseTests
     {
         var rig = new ShopRig();
         int price = ShopRig.Price(CosmeticKind.Cap, 2);
-        rig.Manage.Coin = price * 3;
+        rig.Manage.Progress.SetCoinsForTests(price * 3);
         rig.OpenShop();
         rig.TapItem(CosmeticKind.Cap, 2);
         rig.TapItem(CosmeticKind.Cap, 0);
-        Assert.Equal(0, rig.Manage.Cap);
+        Assert.Equal(0, rig.Manage.Progress.Cap);
         rig.TapItem(CosmeticKind.Cap, 2);
-        Assert.Equal(2, rig.Manage.Cap);
-        Assert.Equal(price * 2, rig.Manage.Coin);
-        rig.Manage.Coin = 0;
+        Assert.Equal(2, rig.Manage.Progress.Cap);
+        Assert.Equal(price * 2, rig.Manage.Progress.Coins);
+        rig.Manage.Progress.SetCoinsForTests(0);
         rig.TapItem(CosmeticKind.Skin, 1);
-        Assert.Equal(1, rig.Manage.Playernumber);
+        Assert.Equal(1, rig.Manage.Progress.Skin);
     }
 
     [Theory]
@@ -85,7 +85,7 @@ public class ShopPurchaseTests
     public void AMouseClickOnATileBuysIt(CosmeticKind kind, int item)
     {
         var rig = new ShopRig();
-        rig.Manage.Coin = 1000;
+        rig.Manage.Progress.SetCoinsForTests(1000);
         rig.OpenShop();
         var tile = rig.Tile(kind, item);
         var box = tile.GetComponent<UiRect>()!.ScreenBox;
@@ -94,15 +94,15 @@ public class ShopPurchaseTests
         rig.Frames();
         rig.World.Input.Queue(InputEvent.PointerRelease(at));
         rig.Frames();
-        Assert.Equal(item, CosmeticPurchase.ChoiceOf(rig.Manage, kind));
-        Assert.Equal(1000 - ShopRig.Price(kind, item), rig.Manage.Coin);
+        Assert.Equal(item, CosmeticPurchase.ChoiceOf(rig.Manage.Progress, kind));
+        Assert.Equal(1000 - ShopRig.Price(kind, item), rig.Manage.Progress.Coins);
     }
 
     [Fact]
     public void AFlagStoredWhileTheShopIsOpenIsReadAgainBeforeCharging()
     {
         var rig = new ShopRig();
-        rig.Manage.Coin = 500;
+        rig.Manage.Progress.SetCoinsForTests(500);
         rig.OpenShop();
         var tile = rig.Tile(CosmeticKind.Sunglass, 4);
         Assert.True(ShopRig.Locked(tile));
@@ -110,8 +110,8 @@ public class ShopPurchaseTests
         rig.Store.Write(CosmeticPurchase.Key(CosmeticKind.Sunglass, 4), 1);
         rig.Tap(tile);
         rig.Frames();
-        Assert.Equal(500, rig.Manage.Coin);
-        Assert.Equal(4, rig.Manage.Sunglass);
+        Assert.Equal(500, rig.Manage.Progress.Coins);
+        Assert.Equal(4, rig.Manage.Progress.Sunglasses);
         Assert.False(ShopRig.Locked(tile));
     }
 
@@ -119,7 +119,7 @@ public class ShopPurchaseTests
     public void ASecondShopOpenedLaterStartsWithTheLockGone()
     {
         var rig = new ShopRig();
-        rig.Manage.Coin = 1000;
+        rig.Manage.Progress.SetCoinsForTests(1000);
         rig.OpenShop();
         rig.TapItem(CosmeticKind.Skin, 3);
         rig.Tap(rig.Shop!.FindChild(Controls.ControlNames.ShopCloseButton)!);
@@ -136,17 +136,17 @@ public class ShopPurchaseTests
     public void APurchasePlaysTheBuySoundUnlessMutedAndSpawnsItsBurstOverThePanel(int sound)
     {
         var rig = new ShopRig();
-        rig.Manage.Coin = 1000;
-        rig.Manage.Sound = sound;
+        rig.Manage.Progress.SetCoinsForTests(1000);
+        rig.Manage.Sound.On = sound == 0;
         var shop = rig.OpenShop();
-        var click = rig.Game.Get(ObjectNames.Clickaudio).GetComponent<AudioSource>()!;
+        var click = rig.Game.Get(ObjectNames.ClickSound).GetComponent<AudioSource>()!;
         var tile = rig.Tile(CosmeticKind.Cap, 1);
         click.Stop();
         rig.Tap(tile);
         bool heard = sound == 0;
         Assert.Equal(heard, click.IsPlaying);
-        Assert.Equal(heard, rig.Game.Get(ObjectNames.Buyaudio).GetComponent<AudioSource>()!.IsPlaying);
-        Assert.Equal(1, rig.Manage.Cap);
+        Assert.Equal(heard, rig.Game.Get(ObjectNames.BuySound).GetComponent<AudioSource>()!.IsPlaying);
+        Assert.Equal(1, rig.Manage.Progress.Cap);
         rig.Frames();
         var burst = shop.FindChild("Buyparticle");
         Assert.NotNull(burst);

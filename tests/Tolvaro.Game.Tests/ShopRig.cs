@@ -22,7 +22,7 @@ internal sealed class ShopRig
     }
 
     public World World => Game.World;
-    public Manage Manage => Game.Manage;
+    public GameManager Manage => Game.Manage;
 
     public static int Price(CosmeticKind kind, int number) => ShopPrices.Default.Price(kind, number);
 

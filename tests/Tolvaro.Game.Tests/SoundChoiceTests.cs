@@ -24,7 +24,7 @@ public class SoundChoiceTests
         game.Host.RunFrames(1);
     }
 
-    private static AudioSource Music(SceneFixture game) => game.Get(ObjectNames.Menuaudio).GetComponent<AudioSource>()!;
+    private static AudioSource Music(SceneFixture game) => game.Get(ObjectNames.MenuMusic).GetComponent<AudioSource>()!;
 
     [Theory]
     [InlineData(Switch.SettingsToggle)]
@@ -36,11 +36,11 @@ public class SoundChoiceTests
         Assert.True(Music(first).IsPlaying);
         Flip(first, how);
         Assert.Equal(0, store.Read(StoreKeys.IsSound, -1));
-        Assert.Equal(1, first.Manage.Sound);
+        Assert.False(first.Manage.Sound.On);
         Assert.False(Music(first).IsPlaying);
 
         var second = new SceneFixture(store: store).Into(SceneNames.Menu);
-        Assert.Equal(1, second.Manage.Sound);
+        Assert.False(second.Manage.Sound.On);
         Assert.False(Music(second).IsPlaying);
         var settings = second.Get("Settings").GetComponent<SettingsMenu>()!;
         settings.Open();
@@ -49,7 +49,7 @@ public class SoundChoiceTests
 
         Flip(second, how);
         Assert.Equal(1, store.Read(StoreKeys.IsSound, -1));
-        Assert.Equal(0, second.Manage.Sound);
+        Assert.True(second.Manage.Sound.On);
         Assert.True(Music(second).IsPlaying);
         second.Host.RunFrames(1);
         Assert.Same(settings.SoundIcons[0], settings.SoundIcon!.Sprite);

@@ -23,13 +23,13 @@ public class StartControlLayoutTests
     public void TheBirdAndItsLedgeAreClearOfTheStartControlAndTheBanner(int width, int height)
     {
         var store = new MemoryStore();
-        store.Write(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.HelpSeen, 1);
         var game = new SceneFixture(store: store, overlays: true).Into(SceneNames.Play);
         Presentation.Of(game.World).SetScreen(width, height);
         game.Seconds(1f); // the banner has loaded and shows
 
         var camera = game.Get(ObjectNames.MainCamera).GetComponent<Camera>()!;
-        var bird = game.Manage.Player!.Transform.Position;
+        var bird = game.Manage.Run.Player!.Transform.Position;
         var birdTop = camera.WorldToScreen(bird + new Vector3(0f, 0.5f, 0f));
         var ledgeBottom = camera.WorldToScreen(new Vector3(0f, StartPerch.Bottom, 0f));
         var jump = game.Get(ControlNames.StartControl).GetComponent<UiRect>()!.ScreenBox;

@@ -28,7 +28,7 @@ public class ViewFitTests
         var (min, max) = camera.VisibleBounds();
         float endTop = play.Get("End").Transform.Position.Y + 1f;
         Assert.InRange(min.Y - endTop, 0f, 1f);
-        for (int i = 0; i < 4; i++) Assert.True(play.Get(ObjectNames.TargetPosition(i)).Transform.Position.Y > max.Y);
+        for (int i = 0; i < 4; i++) Assert.True(play.Get(ObjectNames.SpawnPoint(i)).Transform.Position.Y > max.Y);
 
         var sky = play.Get("Sky").GetComponent<SpriteRenderer>()!;
         Assert.True(sky.TryGetQuad(out var quad));
@@ -50,7 +50,7 @@ public class ViewFitTests
         var camera = play.Get(ObjectNames.MainCamera).GetComponent<Camera>()!;
         var icon = play.Get("Coin-icon").GetComponent<UiRect>()!.ScreenPivot;
         // A flying coin heads for one unit below the target.
-        var goal = play.Get(ObjectNames.Barlife).Transform.Position - new Vector3(0f, 1f, 0f);
+        var goal = play.Get(ObjectNames.RunDisplay).Transform.Position - new Vector3(0f, 1f, 0f);
         var onScreen = camera.WorldToScreen(goal with { Z = 0f });
         Assert.True(Vector2.Distance(icon, onScreen) < 2f, $"coins head for {onScreen}, the icon is at {icon}");
     }

@@ -115,7 +115,7 @@ public sealed class AdsAdapter : Behaviour
 
     public bool IsVideoReady => _isAdsEnabled && _rewardedAd is not null && _rewardedAd.CanShowAd();
 
-    public void PauseSound() => World.FindComponent<Manage>()?.PauseSound();
+    public void PauseSound() => GameManager.Of(World)?.Sound.PauseForVideo();
 
     public void RequestInterstitial()
     {
@@ -244,7 +244,7 @@ public sealed class AdsAdapter : Behaviour
         ResumeSound();
     }
 
-    private void ResumeSound() => World.FindComponent<Manage>()?.ResumeSound();
+    private void ResumeSound() => GameManager.Of(World)?.Sound.ResumeAfterVideo();
 
     private void ForgetBanner()
     {

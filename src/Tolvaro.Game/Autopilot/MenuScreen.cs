@@ -17,7 +17,7 @@ internal static class MenuScreen
     private const int NamedItems = 32;
     private static readonly string[] ItemNames = [.. Enumerable.Range(0, NamedItems).Select(n => $"Item{n}")];
 
-    public static Manage? Manage(World world) => world.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+    public static GameManager? Manage(World world) => GameManager.Of(world);
 
     /// <summary>One of the menu panel's opener buttons (the shop's, the wheel's).</summary>
     public static GameObject? Opener(World world, string name) => world.Find(ControlNames.MenuPanel)?.FindChild(name);

@@ -62,7 +62,7 @@ public sealed class Pilot : IFrameSystem
         if (manage is null) return;
         FollowRun(world, manage);
 
-        if (_controls.Running && manage.Player is { IsRemoved: false } bird && !_controls.PauseShown)
+        if (_controls.Running && manage.Run.Player is { IsRemoved: false } bird && !_controls.PauseShown)
         {
             _waited = 0f;
             Fly(bird, world.Time.Delta);
@@ -79,7 +79,7 @@ public sealed class Pilot : IFrameSystem
         _waited += dt;
         if (!VisitMenu(world)) return;
         if (_waited < TapDelay) return;
-        if (_controls.AgainShown && _memory.WantsMenu(manage.Coin) && _controls.GoHome()) _waited = 0f;
+        if (_controls.AgainShown && _memory.WantsMenu(manage.Progress.Coins) && _controls.GoHome()) _waited = 0f;
         else if (_controls.Advance()) _waited = 0f;
     }
 
@@ -98,25 +98,25 @@ public sealed class Pilot : IFrameSystem
         return !_visit.Next();
     }
 
-    private void FollowRun(World world, Manage manage)
+    private void FollowRun(World world, GameManager manage)
     {
         bool inPlay = world.ActiveSceneName == SceneNames.Play;
         // The wallet as stored before this session, read once the game manager has loaded it.
-        if (world.ActiveSceneName == SceneNames.Menu) _walletAtStart ??= manage.Coin;
-        if (inPlay && manage.Startgame && !manage.Lose && !_inRun)
+        if (world.ActiveSceneName == SceneNames.Menu) _walletAtStart ??= manage.Progress.Coins;
+        if (inPlay && manage.Run.Started && !manage.Run.Lost && !_inRun)
         {
             _inRun = true;
-            _lastLife = manage.Life;
+            _lastLife = manage.Run.Lives;
             Tally.Runs++;
             PilotTally.WriteChoices(world.Facts, manage);
         }
         if (!_inRun) return;
-        if (manage.Life < _lastLife) Tally.LivesLost += _lastLife - manage.Life;
-        _lastLife = manage.Life;
-        Tally.BestScore = Math.Max(Tally.BestScore, manage.Score);
-        Tally.BestJumpScore = Math.Max(Tally.BestJumpScore, manage.Jumpscore);
-        Tally.Coins = manage.Coin - (_walletAtStart ?? 0);
-        if (!inPlay || !manage.Startgame || manage.Lose) _inRun = false;
+        if (manage.Run.Lives < _lastLife) Tally.LivesLost += _lastLife - manage.Run.Lives;
+        _lastLife = manage.Run.Lives;
+        Tally.BestScore = Math.Max(Tally.BestScore, manage.Run.Score);
+        Tally.BestJumpScore = Math.Max(Tally.BestJumpScore, manage.Run.JumpScore);
+        Tally.Coins = manage.Progress.Coins - (_walletAtStart ?? 0);
+        if (!inPlay || !manage.Run.Started || manage.Run.Lost) _inRun = false;
         Tally.WriteTo(world.Facts);
     }
 
@@ -156,11 +156,11 @@ public sealed class PilotTally
     public int WheelCoins { get; set; }
 
     /// <summary>The look the bird flies with now.</summary>
-    public static void WriteChoices(RunFacts facts, Manage manage)
+    public static void WriteChoices(RunFacts facts, GameManager manage)
     {
-        facts.Set("skin", manage.Playernumber);
-        facts.Set("sunglasses", manage.Sunglass);
-        facts.Set("cap", manage.Cap);
+        facts.Set("skin", manage.Progress.Skin);
+        facts.Set("sunglasses", manage.Progress.Sunglasses);
+        facts.Set("cap", manage.Progress.Cap);
     }
 
     // The totals last written, and where: only a change is written again.

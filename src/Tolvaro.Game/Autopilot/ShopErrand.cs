@@ -31,20 +31,20 @@ internal static class ShopErrand
         var shop = MenuScreen.Shop(world);
         if (shop is null) yield break;
         var close = MenuScreen.ShopClose(shop);
-        var pick = Cheapest(world, shop, manage.Coin);
+        var pick = Cheapest(world, shop, manage.Progress.Coins);
         memory.ShopSeen = true;
         if (pick is { } item)
         {
             if (MenuScreen.ShopTab(shop, item.Kind) is { } tab && Tap(world, tab)) yield return OpenPage[(int)item.Kind];
             MenuScreen.ShopPage(shop, item.Kind)?.GetComponent<TileScroller>()?.Reveal(item.Tile);
             yield return "scroll";
-            int before = manage.Coin;
-            if (Tap(world, item.Tile) && manage.Coin < before)
+            int before = manage.Progress.Coins;
+            if (Tap(world, item.Tile) && manage.Progress.Coins < before)
             {
                 tally.Purchases++;
                 tally.WriteTo(world.Facts);
                 PilotTally.WriteChoices(world.Facts, manage);
-                world.Log.Info($"pilot bought {item.Kind} {item.Number} for {before - manage.Coin} coins");
+                world.Log.Info($"pilot bought {item.Kind} {item.Number} for {before - manage.Progress.Coins} coins");
             }
             yield return (uint)item.Number < Numbers ? Buy[(int)item.Kind][item.Number] : $"buy {item.Kind} {item.Number}";
         }

@@ -22,7 +22,6 @@ public sealed class ControlPanel
     // A control is tapped only from the frame after it shows: before that its behaviours have not started.
     private readonly Dictionary<string, long> _shownSince = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Found> _found = new(StringComparer.Ordinal);
-    private readonly Found _manage = new();
 
     public ControlPanel(World world) => _world = world;
 
@@ -59,17 +58,10 @@ public sealed class ControlPanel
         }
     }
 
-    public Manage? Manage
-    {
-        get
-        {
-            // Kept across loads: found over the whole world, so no scene ties it.
-            var obj = _manage.Holds(_world, null, ObjectNames.Manage) ? _manage.Object : _manage.Remember(_world, null, _world.Find(ObjectNames.Manage));
-            return obj?.GetComponent<Manage>();
-        }
-    }
+    /// <summary>The game manager, kept across loads.</summary>
+    public GameManager? Manage => GameManager.Of(_world);
 
-    private SteeringArrows? Arrows => Shown(ObjectNames.ButtonsArrow)?.GetComponent<SteeringArrows>();
+    private SteeringArrows? Arrows => Shown(ObjectNames.SteeringArrows)?.GetComponent<SteeringArrows>();
 
     public bool ArrowsShown => Arrows is not null;
 
@@ -86,7 +78,7 @@ public sealed class ControlPanel
     public ScreenState Screen => new(_world.ActiveSceneName, HelpShown, AgainShown, Shown(ControlNames.StartControl) is not null);
 
     /// <summary>The run is under way: started, not lost.</summary>
-    public bool Running => _world.ActiveSceneName == SceneNames.Play && Manage is { Startgame: true, Lose: false };
+    public bool Running => _world.ActiveSceneName == SceneNames.Play && Manage?.Run is { Started: true, Lost: false };
 
     public void PressArrow(bool right) => Arrows?.Press(right);
 

@@ -66,7 +66,7 @@ public sealed class DesktopControls : IFrameSystem
     {
         _controls.ToggleMute();
         if (_controls.Manage is not { } manage) return;
-        string said = manage.Sound == 0 ? "Sound on" : "Sound off";
+        string said = manage.Sound.On ? "Sound on" : "Sound off";
         _world.Log.Info($"{said} (M key)");
         Notice.Of(_world).Show(said);
     }
@@ -100,5 +100,5 @@ public sealed class DesktopControls : IFrameSystem
         }
     }
 
-    private bool SteeringFlag(bool right) => _controls.Manage is { } m && (right ? m.Moveright : m.Moveleft);
+    private bool SteeringFlag(bool right) => _controls.Manage is { } m && (right ? m.Run.SteerRight : m.Run.SteerLeft);
 }

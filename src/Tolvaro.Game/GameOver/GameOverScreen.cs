@@ -42,7 +42,7 @@ public sealed class GameOverScreen : Behaviour
     public UiText? OfferCaption { get; set; }
     /// <summary>Beside the dimmed button, outside its fading: why there is no offer, in plain dark letters.</summary>
     public UiText? OfferState { get; set; }
-    private Manage? _manage;
+    private GameManager? _manage;
     private bool _doubling;
     private bool _pilotLooking;
     // The results this panel listens to, kept so it leaves the same ones it joined.
@@ -80,8 +80,8 @@ public sealed class GameOverScreen : Behaviour
 
     private void ShowStartingScores()
     {
-        SetText(BestJumpScoreText, "Best Jump Score : " + Number(_manage!.Bestjumpscore));
-        SetText(BestScoreText, "Best Score : " + Number(_manage.Bestscore));
+        SetText(BestJumpScoreText, "Best Jump Score : " + Number(_manage!.Progress.BestJumpScore));
+        SetText(BestScoreText, "Best Score : " + Number(_manage.Progress.BestScore));
         SetText(ScoreText, "Score : 0");
         SetText(JumpScoreText, "Jump Score : 0");
         SetText(CoinText, "Coin Score : 0");
@@ -94,9 +94,9 @@ public sealed class GameOverScreen : Behaviour
 
     private void CountRunUp()
     {
-        CountUp(0, _manage!.Score, ScoreText, "Score : ");
-        CountUp(0, _manage.Jumpscore, JumpScoreText, "Jump Score : ");
-        CountUp(0, _manage.CoinScore, CoinText, "Coin Score : ");
+        CountUp(0, _manage!.Run.Score, ScoreText, "Score : ");
+        CountUp(0, _manage.Run.JumpScore, JumpScoreText, "Jump Score : ");
+        CountUp(0, _manage.Run.CoinScore, CoinText, "Coin Score : ");
     }
 
     private void CountUp(int start, int target, UiText? label, string prefix)
@@ -106,7 +106,7 @@ public sealed class GameOverScreen : Behaviour
 
     private void OfferIfVideoReady()
     {
-        if (_manage!.CoinScore <= 0) SetOffer(false, NoCoinsText);
+        if (_manage!.Run.CoinScore <= 0) SetOffer(false, NoCoinsText);
         else SetOffer(GameServices.Of(World).RewardedVideos.IsVideoReady, NoVideoText);
     }
 
@@ -165,14 +165,13 @@ public sealed class GameOverScreen : Behaviour
 
     private void DoubleRunCoins()
     {
-        int c = _manage!.CoinScore;
-        _manage.Coin = CoinMath.Add(_manage.Coin, c);
+        int c = _manage!.Run.CoinScore;
         // Stored at once: a player who quits from this panel keeps the reward.
-        _manage.Savecion();
+        _manage.Progress.AddCoins(c);
         GamePlatform.Of(World).Ads.Stats.CoinsDoubled += c;
-        _manage.CoinScore = unchecked(2 * c);
-        CountUp(c, _manage.CoinScore, CoinText, "Coin Score : ");
-        if (_manage.Sound == 0) KeptGame.SoundOf(_manage, ObjectNames.Coinaudio)?.Play();
+        _manage.Run.CoinScore = unchecked(2 * c);
+        CountUp(c, _manage.Run.CoinScore, CoinText, "Coin Score : ");
+        if (_manage.Sound.On) KeptGame.SoundOf(_manage, ObjectNames.CoinSound)?.Play();
     }
 
     /// <summary>The protect screen is up: a double-coin video is on and the panel takes no taps.</summary>

@@ -11,7 +11,7 @@ namespace Tolvaro.Game.Menu;
 /// <summary>A tile of the cosmetic shop: buys its item while locked and the wallet covers the price, chooses it once owned.</summary>
 public sealed class CosmeticItemButton : Behaviour
 {
-    private Manage _manage = null!;
+    private GameManager _manage = null!;
     private ClickSound _click;
     private AudioSource? _buySound;
 
@@ -35,7 +35,7 @@ public sealed class CosmeticItemButton : Behaviour
     {
         _manage = KeptGame.Manage(World)!;
         _click = ClickSound.Of(World);
-        if (Burst is not null) _buySound = KeptGame.Sound(World, ObjectNames.Buyaudio);
+        if (Burst is not null) _buySound = KeptGame.Sound(World, ObjectNames.BuySound);
         if (Lock is not null)
         {
             Bought = World.Store.Read(CosmeticPurchase.Key(Kind, Number), Bought ? 1 : 0) > 0;
@@ -54,7 +54,7 @@ public sealed class CosmeticItemButton : Behaviour
         string key = CosmeticPurchase.Key(Kind, Number);
         // Read the store again: another copy of the panel, or an earlier session, may have bought it.
         bool bought = locked && World.Store.Read(key, Bought ? 1 : 0) > 0;
-        var outcome = CosmeticPurchase.Decide(locked, bought, _manage.Coin, Price);
+        var outcome = CosmeticPurchase.Decide(locked, bought, _manage.Progress.Coins, Price);
         switch (outcome)
         {
             case PurchaseOutcome.TooFew:
@@ -63,16 +63,15 @@ public sealed class CosmeticItemButton : Behaviour
                 World.Log.Warn($"{GameObject.Name}: price {Price} is negative; the item is not sold");
                 return;
             case PurchaseOutcome.Buy:
-                _manage.Coin = CoinMath.Subtract(_manage.Coin, Price);
-                _manage.Savecion();
+                _manage.Progress.TrySpend(Price);
                 goto case PurchaseOutcome.ChooseOwned;
             case PurchaseOutcome.ChooseOwned:
                 Bought = true;
                 World.Store.Write(key, 1);
                 break;
         }
-        CosmeticPurchase.SetChoice(_manage, Kind, Number);
-        _manage.Saveplayer();
+        CosmeticPurchase.SetChoice(_manage.Progress, Kind, Number);
+        _manage.Progress.SaveLook();
 
         if (outcome == PurchaseOutcome.Buy) PurchaseEffect();
         RefreshShop();
@@ -100,7 +99,7 @@ public sealed class CosmeticItemButton : Behaviour
             if (copy.GetComponent<UiRect>() is { } rect && at is { } tile && panel is { } p)
                 rect.AnchoredPosition = tile.Center - p.Center;
         }
-        if (_manage.Sound == 0) _buySound?.Play();
+        if (_manage.Sound.On) _buySound?.Play();
     }
 
     private void RefreshShop()

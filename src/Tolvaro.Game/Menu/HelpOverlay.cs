@@ -6,7 +6,7 @@ namespace Tolvaro.Game.Menu;
 /// <summary>The help overlay of the very first run: its button records that it was seen and starts the run.</summary>
 public sealed class HelpOverlay : Behaviour
 {
-    private Manage _manage = null!;
+    private GameManager _manage = null!;
     public GameObject? PauseButton { get; set; }
     public GameObject? Panel { get; set; }
     public GameObject? Arrows { get; set; }
@@ -20,10 +20,9 @@ public sealed class HelpOverlay : Behaviour
 
     public void StartRun()
     {
-        _manage.Help1 = 1;
-        _manage.Savehelp();
-        _manage.Player?.GetComponent<Player>()?.Firstjump();
-        _manage.Startgame = true;
+        _manage.Progress.MarkHelpSeen();
+        _manage.Run.Player?.GetComponent<Player>()?.FirstJump();
+        _manage.Run.Started = true;
         Arrows?.Show();
         PauseButton?.Show();
         Panel?.Remove();

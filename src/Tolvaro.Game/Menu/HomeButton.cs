@@ -6,7 +6,7 @@ namespace Tolvaro.Game.Menu;
 /// <summary>Leaves a run (paused or over) for the menu.</summary>
 public sealed class HomeButton : Behaviour
 {
-    private Manage _manage = null!;
+    private GameManager _manage = null!;
     private ClickSound _click;
 
     protected override void OnStart()
@@ -18,10 +18,10 @@ public sealed class HomeButton : Behaviour
     public void Press()
     {
         _click.Play();
-        _manage.Startgame = false;
+        _manage.Run.Started = false;
         World.Time.Scale = 1f;
         // Coins of an abandoned run are already in the wallet: store them, or a quit from the menu loses them.
-        _manage.Savecion();
+        _manage.Progress.SaveCoins();
         World.LoadScene(SceneNames.Menu);
     }
 }

@@ -9,7 +9,7 @@ namespace Tolvaro.Game.Menu;
 /// </summary>
 public sealed class JumpButton : Behaviour
 {
-    private Manage _manage = null!;
+    private GameManager _manage = null!;
 
     public GameObject? HelpPanel { get; set; }
     public GameObject? Arrows { get; set; }
@@ -18,15 +18,15 @@ public sealed class JumpButton : Behaviour
 
     public void Press()
     {
-        if (_manage.Help1 <= 0)
+        if (!_manage.Progress.HelpSeen)
         {
             HelpPanel?.Show();
         }
         else
         {
-            _manage.Player?.GetComponent<Player>()?.Firstjump();
+            _manage.Run.Player?.GetComponent<Player>()?.FirstJump();
             Arrows?.Show();
-            _manage.Startgame = true;
+            _manage.Run.Started = true;
         }
         GameObject.Remove();
     }

@@ -7,15 +7,15 @@ namespace Tolvaro.Game.Menu;
 
 /// <summary>
 /// How the menus reach the game manager and its sounds, which the start-up scene builds and keeps across
-/// loads: the one place that still finds them by name, so a handed-in way to reach them is one edit here.
+/// loads: the manager through its world (<see cref="GameManager.Of"/>); the sounds here still by name.
 /// </summary>
 internal static class KeptGame
 {
-    public static Manage? Manage(World world) => SceneLookup.Find<Manage>(world, ObjectNames.Manage);
+    public static GameManager? Manage(World world) => GameManager.Of(world);
 
     /// <summary>A sound found anywhere in the loaded scenes by its name.</summary>
     public static AudioSource? Sound(World world, string name) => SceneLookup.Find<AudioSource>(world, name);
 
     /// <summary>A sound among the manager's own children only.</summary>
-    public static AudioSource? SoundOf(Manage manage, string name) => manage.GameObject.FindChild(name)?.GetComponent<AudioSource>();
+    public static AudioSource? SoundOf(GameManager manage, string name) => manage.GameObject.FindChild(name)?.GetComponent<AudioSource>();
 }

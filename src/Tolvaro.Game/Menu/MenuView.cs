@@ -25,7 +25,7 @@ public sealed class MenuView : Behaviour
     public UiText? JumpScoreText { get; set; }
     public UiText? BestJumpScoreText { get; set; }
     public UiText? CoinText { get; set; }
-    private Manage? _manage;
+    private GameManager? _manage;
     public bool ShowsChoices { get; set; }
     public GameObject?[] PreviewSkins { get; set; } = new GameObject?[CosmeticRange.Skins];
     public GameObject?[] SkinMarkers { get; set; } = new GameObject?[CosmeticRange.Skins];
@@ -47,7 +47,7 @@ public sealed class MenuView : Behaviour
     // One warning per kind and panel for a stored choice outside its range, not one per refresh.
     private readonly bool[] _warnedChoice = new bool[3];
 
-    private Manage Manage => _manage ??= KeptGame.Manage(World)!;
+    private GameManager Manage => _manage ??= KeptGame.Manage(World)!;
 
     protected override void OnStart()
     {
@@ -55,11 +55,11 @@ public sealed class MenuView : Behaviour
         if (Canvas is not null && GameObject.Parent != Canvas) Transform.SetParent(Canvas.Transform, keepWorldPosition: false);
         Transform.LocalScale = System.Numerics.Vector3.One;
 
-        Write(ScoreText, ScorePrefix, _manage.Score);
-        Write(BestScoreText, BestScorePrefix, _manage.Bestscore);
-        Write(JumpScoreText, JumpScorePrefix, _manage.Jumpscore);
-        Write(BestJumpScoreText, BestJumpScorePrefix, _manage.Bestjumpscore);
-        Write(CoinText, CoinScorePrefix, _manage.Coin);
+        Write(ScoreText, ScorePrefix, _manage.Run.Score);
+        Write(BestScoreText, BestScorePrefix, _manage.Progress.BestScore);
+        Write(JumpScoreText, JumpScorePrefix, _manage.Run.JumpScore);
+        Write(BestJumpScoreText, BestJumpScorePrefix, _manage.Progress.BestJumpScore);
+        Write(CoinText, CoinScorePrefix, _manage.Progress.Coins);
 
         // A pause panel starts only when it is first shown, just after the pause action wrote it:
         // keep the run's figures rather than flipping to the wallet on the first pause only.
@@ -79,25 +79,25 @@ public sealed class MenuView : Behaviour
     {
         var manage = Manage;
         _runFiguresShown = true;
-        Write(ScoreText, ScorePrefix, manage.Score);
-        Write(BestScoreText, BestLevelScorePrefix, manage.Bestscore);
-        Write(JumpScoreText, JumpScorePrefix, manage.Jumpscore);
-        Write(BestJumpScoreText, BestJumpScorePrefix, manage.Bestjumpscore);
-        Write(CoinText, CoinScorePrefix, manage.CoinScore);
+        Write(ScoreText, ScorePrefix, manage.Run.Score);
+        Write(BestScoreText, BestLevelScorePrefix, manage.Progress.BestScore);
+        Write(JumpScoreText, JumpScorePrefix, manage.Run.JumpScore);
+        Write(BestJumpScoreText, BestJumpScorePrefix, manage.Progress.BestJumpScore);
+        Write(CoinText, CoinScorePrefix, manage.Run.CoinScore);
     }
 
-    public void ShowCoins() => Write(CoinText, CoinScorePrefix, Manage.Coin);
+    public void ShowCoins() => Write(CoinText, CoinScorePrefix, Manage.Progress.Coins);
 
     public void ShowSkinChoice()
     {
-        int p = Checked(CosmeticKind.Skin, Manage.Playernumber);
+        int p = Checked(CosmeticKind.Skin, Manage.Progress.Skin);
         ShowOnly(PreviewSkins, p - 1);
         ShowOnly(SkinMarkers, p - 1);
     }
 
     public void ShowSunglassChoice()
     {
-        int s = Checked(CosmeticKind.Sunglass, Manage.Sunglass);
+        int s = Checked(CosmeticKind.Sunglass, Manage.Progress.Sunglasses);
         ShowOnly(SunglassMarkers, s);
         var image = PreviewSunglass?.GetComponent<UiImage>();
         if (image is null) return;
@@ -108,7 +108,7 @@ public sealed class MenuView : Behaviour
 
     public void ShowCapChoice()
     {
-        int c = Checked(CosmeticKind.Cap, Manage.Cap);
+        int c = Checked(CosmeticKind.Cap, Manage.Progress.Cap);
         ShowOnly(PreviewCaps, c);
         ShowOnly(CapMarkers, c);
     }

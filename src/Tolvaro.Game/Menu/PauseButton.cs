@@ -6,7 +6,7 @@ namespace Tolvaro.Game.Menu;
 /// <summary>The run's pause control: writes the run's figures on the pause panel and freezes the run. Nothing once the run is lost.</summary>
 public sealed class PauseButton : Behaviour
 {
-    private Manage _manage = null!;
+    private GameManager _manage = null!;
 
     /// <summary>The pause panel's view, written before it shows.</summary>
     public MenuView? Scores { get; set; }
@@ -15,8 +15,8 @@ public sealed class PauseButton : Behaviour
 
     public void Press()
     {
-        if (_manage.Lose) return;
+        if (_manage.Run.Lost) return;
         Scores?.ShowRunScores();
-        _manage.Pausegame();
+        _manage.Run.Pause();
     }
 }

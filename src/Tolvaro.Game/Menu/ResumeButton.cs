@@ -6,7 +6,7 @@ namespace Tolvaro.Game.Menu;
 /// <summary>The pause panel's resume control.</summary>
 public sealed class ResumeButton : Behaviour
 {
-    private Manage _manage = null!;
+    private GameManager _manage = null!;
     private ClickSound _click;
 
     protected override void OnStart()
@@ -18,6 +18,6 @@ public sealed class ResumeButton : Behaviour
     public void Press()
     {
         _click.Play();
-        _manage.Resmuegame();
+        _manage.Run.Resume();
     }
 }

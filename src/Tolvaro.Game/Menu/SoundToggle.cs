@@ -10,7 +10,7 @@ namespace Tolvaro.Game.Menu;
 /// <summary>The menu's sound toggle: switches sound on or off and shows which, starting or stopping the menu tune to match.</summary>
 public sealed class SoundToggle : Behaviour
 {
-    private Manage _manage = null!;
+    private GameManager _manage = null!;
     private UiImage? _image;
     private AudioSource? _click;
     private AudioSource? _music;
@@ -21,9 +21,9 @@ public sealed class SoundToggle : Behaviour
     protected override void OnStart()
     {
         _manage = KeptGame.Manage(World)!;
-        _click = KeptGame.Sound(World, ObjectNames.Clickaudio);
+        _click = KeptGame.Sound(World, ObjectNames.ClickSound);
         _image = GetComponent<UiImage>();
-        _music = KeptGame.Sound(World, ObjectNames.Menuaudio);
+        _music = KeptGame.Sound(World, ObjectNames.MenuMusic);
         ShowState();
     }
 
@@ -38,12 +38,12 @@ public sealed class SoundToggle : Behaviour
 
     public void ShowState()
     {
-        if (_manage.Sound == 1)
+        if (!_manage.Sound.On)
         {
             ImageSprite.Set(_image, OffIcon);
             _music?.Stop();
         }
-        else if (_manage.Sound == 0)
+        else if (_manage.Sound.On)
         {
             ImageSprite.Set(_image, OnIcon);
             // Restarting a tune that already plays would jump it back to its first bar.

@@ -39,12 +39,12 @@ public sealed class ScreenArrival : Behaviour
 
     private void ApplyStoredSound()
     {
-        var manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage);
+        var manage = GameManager.Of(World);
         bool on = SettingsMenu.IsSoundIn(World.Store);
         // Put on record on the first arrival, so the settings file shows the choice the game starts with.
         if (!World.Store.Contains(StoreKeys.IsSound)) SettingsMenu.SetSoundIn(World.Store, on);
         if (manage is null) return;
-        manage.Sound = on ? 0 : 1;
+        manage.Sound.On = on;
         // Coming back from a run the tune plays on instead of starting over.
         if (on && SoundSwitch.Music(manage) is { IsPlaying: false } music) music.Play();
     }

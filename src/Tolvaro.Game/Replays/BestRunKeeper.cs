@@ -18,7 +18,7 @@ public sealed class BestRunKeeper : IFrameSystem
 
     private readonly InputRecorder _recorder;
     private readonly string _folder;
-    private Manage? _manage;
+    private GameManager? _manage;
     private Scene? _scene;
     private int _runStart = -1;
     private int _watchFrom = -1;
@@ -63,12 +63,12 @@ public sealed class BestRunKeeper : IFrameSystem
         }
         if (_runStart < 0 || _manage is null) return;
         if (_watchFrom < 0) WaitForTheFirstJump(world, frames);
-        if (_manage.Lose && !_wasLost && _manage.Score > _bestAtRunStart)
+        if (_manage.Run.Lost && !_wasLost && _manage.Run.Score > _bestAtRunStart)
         {
-            _pendingScore = _manage.Score;
+            _pendingScore = _manage.Run.Score;
             _saveAt = world.Time.UnscaledElapsed + EndingSeconds;
         }
-        _wasLost = _manage.Lose;
+        _wasLost = _manage.Run.Lost;
         // A video taken at the game over holds the ending, so the run ends on the panel again, not on the video.
         if (_saveAt >= 0 && world.GetSystem<Platform.GamePlatform>() is { Ads.IsCovering: true }) _saveAt += world.Time.UnscaledDelta;
         if (_saveAt >= 0 && world.Time.UnscaledElapsed >= _saveAt) Save(world, frames);
@@ -78,17 +78,17 @@ public sealed class BestRunKeeper : IFrameSystem
     {
         // The game manager lives across scenes: taken once, kept while it stays. It is the world's only one,
         // so it is known by its kind, not by its object's name.
-        if (_manage is null || _manage.GameObject.IsRemoved) _manage = world.FindComponent<Manage>();
+        if (_manage is null || _manage.GameObject.IsRemoved) _manage = world.FindComponent<GameManager>();
         _runStart = frames;
         _watchFrom = -1;
         _waiting.Clear();
-        _bestAtRunStart = _manage?.Bestscore ?? 0;
+        _bestAtRunStart = _manage?.Progress.BestScore ?? 0;
         _wasLost = false;
     }
 
     private void WaitForTheFirstJump(World world, int frames)
     {
-        if (_manage!.Startgame)
+        if (_manage!.Run.Started)
         {
             // Set before this run waited at all: left over from the run before (played again), until the
             // life bar clears it as the run's objects start. The first jump is the one after a wait.

@@ -7,23 +7,23 @@ namespace Tolvaro.Game.Run;
 /// <summary>One steering arrow, driven by the pointer pressed and released on its own control.</summary>
 public sealed class ArrowButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    public UiImage? Arrow;
-    private Manage _manage = null!;
-    public bool Right;
+    public UiImage? Image { get; set; }
+    private RunState _run = null!;
+    public bool Right { get; set; }
 
-    protected override void OnStart() => _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+    protected override void OnStart() => _run = GameManager.Of(World)!.Run;
 
-    public void OnPointerDown(PointerEventData eventData)
+    public void OnPointerDown(PointerEventData e)
     {
-        if (Arrow is not null) Arrow.Color = ArrowColors.Held;
-        if (Right) _manage.Moveright = true;
-        else _manage.Moveleft = true;
+        if (Image is not null) Image.Color = ArrowColors.Held;
+        if (Right) _run.SteerRight = true;
+        else _run.SteerLeft = true;
     }
 
-    public void OnPointerUp(PointerEventData eventData)
+    public void OnPointerUp(PointerEventData e)
     {
-        if (Arrow is not null) Arrow.Color = ArrowColors.Free;
-        _manage.Moveright = false;
-        _manage.Moveleft = false;
+        if (Image is not null) Image.Color = ArrowColors.Free;
+        _run.SteerRight = false;
+        _run.SteerLeft = false;
     }
 }

@@ -10,25 +10,23 @@ public sealed class Balloon : Behaviour
 {
     public const float DropGravityScale = 10f;
 
-    public Template? Particle;
-    public GameObject? Loop;
-    public float Speeddown;
-    public Template? Ten;
-    private RigidBody? _loopRgb2d;
-    private AudioSource? _balloonaudio;
-    private Manage _manage = null!;
+    public Template? PopBurst { get; set; }
+    public GameObject? Hanging { get; set; }
+    public float SinkSpeed { get; set; }
+    public Template? ScorePop { get; set; }
+    private RigidBody? _hangingBody;
+    private GameSound _sound = null!;
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        _loopRgb2d = Loop?.GetComponent<RigidBody>();
-        _balloonaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Balloonaudio);
+        _sound = GameManager.Of(World)!.Sound;
+        _hangingBody = Hanging?.GetComponent<RigidBody>();
     }
 
     protected override void OnFrame()
     {
         var p = Transform.Position;
-        Transform.Position = p with { Y = p.Y - Speeddown * Time.Delta };
+        Transform.Position = p with { Y = p.Y - SinkSpeed * Time.Delta };
     }
 
     protected override void OnTriggerBegin(GameObject other) => Touch(other);
@@ -36,11 +34,11 @@ public sealed class Balloon : Behaviour
     internal void Touch(GameObject other)
     {
         if (other.Tag != Tags.Player || GameObject.IsRemoved) return;
-        if (_manage.Sound == 0) _balloonaudio?.Play();
+        _sound.Play(_sound.Balloon);
         var at = Transform.Position;
-        if (Particle is not null) World.Spawn(Particle, at);
-        if (Ten is not null) World.Spawn(Ten, at);
-        if (_loopRgb2d is not null) _loopRgb2d.GravityScale = DropGravityScale;
+        if (PopBurst is not null) World.Spawn(PopBurst, at);
+        if (ScorePop is not null) World.Spawn(ScorePop, at);
+        if (_hangingBody is not null) _hangingBody.GravityScale = DropGravityScale;
         GameObject.Remove();
     }
 }

@@ -13,50 +13,52 @@ namespace Tolvaro.Game.Run;
 /// </summary>
 public sealed class Bird : Behaviour
 {
-    public Template? Particle;
-    public Template? Scoreparticle;
-    private Collider? _mycollider;
-    private Manage _manage = null!;
-    private Animator? _anim;
-    public bool Jump;
-    public float MoveRight;
-    public float MoveUp;
-    private AudioSource? _birdaudio;
-    public GameObject? Rope;
-    private CleanupZone? _myrope;
+    public Template? Burst { get; set; }
+    public Template? ScorePop { get; set; }
+    private Collider? _collider;
+    private RunState _run = null!;
+    private GameSound _sound = null!;
+    private Animator? _animator;
+    public bool Flying { get; set; }
+    public float SideSpeed { get; set; }
+    public float RiseSpeed { get; set; }
+    private AudioSource? _call;
+    public GameObject? Rope { get; set; }
+    private CleanupZone? _rope;
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        int call = World.Random.Range(1, 3);
-        _birdaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Birdaudio(call));
-        if (Rope is not null) _myrope = Rope.GetComponent<CleanupZone>();
-        _mycollider = GetComponent<Collider>();
-        _anim = GetComponent<Animator>();
+        var manager = GameManager.Of(World)!;
+        _run = manager.Run;
+        _sound = manager.Sound;
+        _call = _sound.BirdCall(World.Random.Range(1, 3));
+        if (Rope is not null) _rope = Rope.GetComponent<CleanupZone>();
+        _collider = GetComponent<Collider>();
+        _animator = GetComponent<Animator>();
 
-        if (!Jump) return;
+        if (!Flying) return;
         if (Transform.Position.X <= 0f) Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        _anim?.SetInteger("Bird", 1);
+        _animator?.SetInteger("Bird", 1);
         var body = GetComponent<RigidBody>();
-        if (body is not null) body.Velocity = new Vector2(MoveRight, MoveUp);
+        if (body is not null) body.Velocity = new Vector2(SideSpeed, RiseSpeed);
     }
 
     protected override void OnFrame()
     {
-        if (Jump || _mycollider is null || _mycollider.Enabled || !SceneLookup.Exists(_manage.Player)) return;
-        if (_manage.Player!.Transform.Position.Y >= Transform.Position.Y) _mycollider.Enabled = true;
+        if (Flying || _collider is null || _collider.Enabled || !SceneLookup.Exists(_run.Player)) return;
+        if (_run.Player!.Transform.Position.Y >= Transform.Position.Y) _collider.Enabled = true;
     }
 
     protected override void OnTriggerBegin(GameObject other) => Touch(other);
 
     internal void Touch(GameObject other)
     {
-        if (other.Tag != Tags.Player || Particle is null || Scoreparticle is null) return;
-        if (!Jump && _myrope is not null) _myrope.Auxiliarybird = true;
-        if (_manage.Sound == 0) _birdaudio?.Play();
+        if (other.Tag != Tags.Player || Burst is null || ScorePop is null) return;
+        if (!Flying && _rope is not null) _rope.BirdTaken = true;
+        _sound.Play(_call);
         var at = Transform.Position;
-        World.Spawn(Particle, at);
-        World.Spawn(Scoreparticle, at);
+        World.Spawn(Burst, at);
+        World.Spawn(ScorePop, at);
         GameObject.Remove();
     }
 }

@@ -12,28 +12,31 @@ public sealed class CleanupZone : Behaviour
 {
     public const float BelowView = 12f;
 
-    public float Destroythis;
-    private Manage _manage = null!;
-    private GameObject? _cam;
-    public bool Destroyprefab;
-    public bool Rope;
-    public bool Auxiliarybird;
+    public float Lifetime { get; set; }
+    private RunState? _run;
+    private WaveSpawner? _spawner;
+    private GameObject? _camera;
+    public bool ClearsChunkBelow { get; set; }
+    public bool IsRope { get; set; }
+    public bool BirdTaken { get; set; }
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        _cam = World.Find(ObjectNames.MainCamera);
+        var manager = GameManager.Of(World);
+        _run = manager?.Run;
+        _spawner = manager?.Spawner;
+        _camera = _run?.Camera;
         // An alarm, not a routine: one goes with every effect, bird and flash, and it makes nothing.
-        if (Destroythis > 0f) StartAlarm(Destroythis);
+        if (Lifetime > 0f) StartAlarm(Lifetime);
     }
 
     protected override void OnAlarm(int alarm) => GameObject.Remove();
 
     protected override void OnFrame()
     {
-        if (_cam is null || GameObject.IsRemoved) return;
-        if (Transform.Position.Y > _cam.Transform.Position.Y - BelowView) return;
-        if (Rope && !Auxiliarybird) _manage.Auxiliarybird();
+        if (_camera is null || GameObject.IsRemoved) return;
+        if (Transform.Position.Y > _camera.Transform.Position.Y - BelowView) return;
+        if (IsRope && !BirdTaken) _spawner?.SpawnReplacementBirds();
         GameObject.Remove();
     }
 
@@ -41,6 +44,6 @@ public sealed class CleanupZone : Behaviour
 
     internal void Overlap(GameObject other)
     {
-        if (other.Tag == Tags.Jump && Transform.Position.Y > other.Transform.Position.Y && Destroyprefab) other.Remove();
+        if (other.Tag == Tags.Jump && Transform.Position.Y > other.Transform.Position.Y && ClearsChunkBelow) other.Remove();
     }
 }

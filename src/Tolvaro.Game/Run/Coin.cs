@@ -13,24 +13,27 @@ public sealed class Coin : Behaviour
     public const float CountDelay = 0.6f;
     public const float FlyRate = 4f;
 
-    private bool _move;
+    private bool _collected;
     private CircleCollider? _collider;
-    private GameObject? _cam;
-    private Manage _manage = null!;
-    public GameObject? Target;
-    private RunDisplay? _showcoinscore;
-    private AudioSource? _coinaudio;
+    private GameObject? _camera;
+    private RunState _run = null!;
+    private PlayerProgress _progress = null!;
+    private GameSound _sound = null!;
+    public GameObject? Target { get; set; }
+    private RunDisplay? _display;
 
-    internal bool Collected => _move;
+    internal bool Collected => _collected;
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        _coinaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Coinaudio);
+        var manager = GameManager.Of(World)!;
+        _run = manager.Run;
+        _progress = manager.Progress;
+        _sound = manager.Sound;
         _collider = GetComponent<CircleCollider>();
-        _cam = World.Find(ObjectNames.MainCamera);
-        Target = World.Find(ObjectNames.Barlife);
-        _showcoinscore = Target?.GetComponent<RunDisplay>();
+        _camera = _run.Camera;
+        _display = _run.Display;
+        Target = _display?.GameObject;
     }
 
     protected override void OnTriggerBegin(GameObject other) => Touch(other);
@@ -38,19 +41,19 @@ public sealed class Coin : Behaviour
     internal void Touch(GameObject other)
     {
         // The collider is off after the first touch; a second contact of the same step must not count again.
-        if (other.Tag != Tags.Player || _move) return;
-        if (_manage.Sound == 0) _coinaudio?.Play();
+        if (other.Tag != Tags.Player || _collected) return;
+        _sound.Play(_sound.Coin);
         if (_collider is not null) _collider.Enabled = false;
-        if (_cam is not null) Transform.SetParent(_cam.Transform, keepWorldPosition: true);
+        if (_camera is not null) Transform.SetParent(_camera.Transform, keepWorldPosition: true);
         Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
-        _move = true;
+        _collected = true;
         // An alarm rather than a routine: every coin taken counts this way, and it makes nothing.
         StartAlarm(CountDelay);
     }
 
     protected override void OnFrame()
     {
-        if (!_move || Target is null) return;
+        if (!_collected || Target is null) return;
         float t = Math.Clamp(FlyRate * Time.Delta, 0f, 1f);
         var p = Transform.Position;
         var goal = Target.Transform.Position;
@@ -60,9 +63,9 @@ public sealed class Coin : Behaviour
 
     protected override void OnAlarm(int alarm)
     {
-        _manage.Coin = CoinMath.Add(_manage.Coin, 1);
-        _manage.CoinScore += 1;
-        _showcoinscore?.ShowCoinscore();
+        _progress.CollectRunCoin();
+        _run.CoinScore += 1;
+        _display?.ShowCoinScore();
         GameObject.Remove();
     }
 }

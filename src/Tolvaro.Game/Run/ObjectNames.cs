@@ -1,34 +1,35 @@
 namespace Tolvaro.Game.Run;
 
-/// <summary>Names of the scene objects the game classes look up.</summary>
+/// <summary>Names the scenes give their objects: data the pilot and the tests look up, and the sound objects' clips follow.</summary>
 public static class ObjectNames
 {
     public const string Manage = "Manage";
     public const string MainCamera = "Main Camera";
-    public const string Barlife = "Barlife";
+    public const string RunDisplay = "RunDisplay";
     public const string Canvas = "Canvas";
-    public const string ButtonsArrow = "Buttons-arrow";
-    public const string TargetPositionPrefix = "Target-position";
-    public const string Menuaudio = "Menuaudio";
-    public const string Coinaudio = "Coinaudio";
-    public const string Clickaudio = "Clickaudio";
-    public const string Buyaudio = "Buyaudio";
-    public const string BirdaudioPrefix = "Birdaudio";
-    public const string Balloonaudio = "Balloonaudio";
-    public const string Playeraudio = "Playeraudio";
-    public const string Hearthaudio = "Hearthaudio";
-    public const string Stoneaudio = "Stoneaudio";
+    public const string SteeringArrows = "Buttons-arrow";
+    public const string SpawnPointPrefix = "Target-position";
+    public const string MenuMusic = "Menuaudio";
+    public const string CoinSound = "Coinaudio";
+    public const string ClickSound = "Clickaudio";
+    public const string BuySound = "Buyaudio";
+    public const string BirdCallPrefix = "Birdaudio";
+    public const string BalloonSound = "Balloonaudio";
+    public const string PlayerSound = "Playeraudio";
+    public const string HeartSound = "Hearthaudio";
+    public const string StoneSound = "Stoneaudio";
 
     // Made once: every play scene names its four spawn points.
-    private static readonly string[] TargetPositionNames = [TargetPositionPrefix + "0", TargetPositionPrefix + "1", TargetPositionPrefix + "2", TargetPositionPrefix + "3"];
+    private static readonly string[] SpawnPointNames = [SpawnPointPrefix + "0", SpawnPointPrefix + "1", SpawnPointPrefix + "2", SpawnPointPrefix + "3"];
 
-    public static string TargetPosition(int index) => index is >= 0 and < 4
-        ? TargetPositionNames[index]
-        : TargetPositionPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    // Made once: every bird asks for one of the three as it starts.
-    private static readonly string[] BirdaudioNames = [BirdaudioPrefix + "1", BirdaudioPrefix + "2", BirdaudioPrefix + "3"];
+    public static string SpawnPoint(int index) => index is >= 0 and < 4
+        ? SpawnPointNames[index]
+        : SpawnPointPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public static string Birdaudio(int number) => number is >= 1 and <= 3
-        ? BirdaudioNames[number - 1]
-        : BirdaudioPrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // Made once: the manager names its three bird-call sources.
+    private static readonly string[] BirdCallNames = [BirdCallPrefix + "1", BirdCallPrefix + "2", BirdCallPrefix + "3"];
+
+    public static string BirdCall(int number) => number is >= 1 and <= 3
+        ? BirdCallNames[number - 1]
+        : BirdCallPrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -26,50 +26,50 @@ public sealed class Player : Behaviour
     private const int BounceLockAlarm = 0;
     private const int DamageAlarm = 1;
 
-    private RigidBody? _rgb2d;
-    private Manage _manage = null!;
-    public float Speed;
-    public float Highspeed;
-    private bool _oncejump;
-    private float _myspeed;
-    private GameObject? _cam;
-    private bool _damage;
-    private RunDisplay? _items;
-    public Template? Hearthparticle;
-    public List<Template> Feather = new();
-    private Animator? _anim;
-    public List<GameObject> Eye = new();
-    public List<GameObject> Sunglass = new();
-    public List<GameObject> Cap = new();
-    private AudioSource? _playeraudio;
-    private AudioSource? _hearthaudio;
-    private AudioSource? _stoneaudio;
+    private RigidBody? _body;
+    private RunState _run = null!;
+    private WaveSpawner _spawner = null!;
+    private GameSound _sound = null!;
+    public float Acceleration { get; set; }
+    public float TopSpeed { get; set; }
+    private bool _bounceLocked;
+    private float _speed;
+    private GameObject? _camera;
+    private bool _hurtCooldown;
+    private RunDisplay? _display;
+    public Template? HeartBurst { get; set; }
+    public List<Template> Feathers { get; set; } = new();
+    private Animator? _animator;
+    public List<GameObject> Eyes { get; set; } = new();
+    public List<GameObject> SunglassesVariants { get; set; } = new();
+    public List<GameObject> CapVariants { get; set; } = new();
 
-    internal float CurrentSpeed => _myspeed;
-    internal bool BounceLocked => _oncejump;
-    internal bool DamageCooldown => _damage;
+    internal float CurrentSpeed => _speed;
+    internal bool BounceLocked => _bounceLocked;
+    internal bool DamageCooldown => _hurtCooldown;
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        _playeraudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Playeraudio);
-        _hearthaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Hearthaudio);
-        _stoneaudio = SceneLookup.Find<AudioSource>(World, ObjectNames.Stoneaudio);
+        var manager = GameManager.Of(World)!;
+        _run = manager.Run;
+        _spawner = manager.Spawner;
+        _sound = manager.Sound;
 
-        _manage.Player = GameObject;
-        _rgb2d = GetComponent<RigidBody>();
-        _anim = GetComponent<Animator>();
+        _run.Player = GameObject;
+        _body = GetComponent<RigidBody>();
+        _animator = GetComponent<Animator>();
 
-        _cam = World.Find(ObjectNames.MainCamera);
-        _manage.Cam = _cam;
-        _items = SceneLookup.Find<RunDisplay>(World, ObjectNames.Barlife);
+        // The play scene handed the run its camera and display before it spawned this bird.
+        _camera = _run.Camera;
+        _display = _run.Display;
 
-        if (_manage.Sunglass > 0) ShowEntry(Sunglass, _manage.Sunglass - 1);
-        if (_manage.Cap > 0) ShowEntry(Cap, _manage.Cap - 1);
+        var look = manager.Progress;
+        if (look.Sunglasses > 0) ShowEntry(SunglassesVariants, look.Sunglasses - 1);
+        if (look.Cap > 0) ShowEntry(CapVariants, look.Cap - 1);
 
-        _myspeed = 0f;
-        _manage.Moveright = false;
-        _manage.Moveleft = false;
+        _speed = 0f;
+        _run.SteerRight = false;
+        _run.SteerLeft = false;
     }
 
     private void ShowEntry(List<GameObject> variants, int index)
@@ -79,13 +79,13 @@ public sealed class Player : Behaviour
         else World.Log.Warn($"{GameObject.Name}: no cosmetic variant {index + 1}");
     }
 
-    public void Firstjump()
+    public void FirstJump()
     {
-        PlayEffect(_playeraudio);
+        _sound.Play(_sound.Player);
         SetVelocity(FirstJumpSpeed);
-        _anim?.SetInteger("Player", 1);
-        if (Eye.Count > 0) Eye[0].Hide();
-        if (Eye.Count > 1) Eye[1].Show();
+        _animator?.SetInteger("Player", 1);
+        if (Eyes.Count > 0) Eyes[0].Hide();
+        if (Eyes.Count > 1) Eyes[1].Show();
     }
 
     protected override void OnFrame()
@@ -95,9 +95,9 @@ public sealed class Player : Behaviour
         else if (position.X <= -WrapEdge) Transform.Position = position with { X = WrapLanding };
 
         float dt = Time.Delta;
-        _myspeed = Steer(_myspeed, _manage.Moveright, _manage.Moveleft, Speed, Highspeed, dt);
+        _speed = Steer(_speed, _run.SteerRight, _run.SteerLeft, Acceleration, TopSpeed, dt);
         var moved = Transform.Position;
-        Transform.Position = moved with { X = moved.X + _myspeed * dt };
+        Transform.Position = moved with { X = moved.X + _speed * dt };
     }
 
     /// <summary>
@@ -134,21 +134,21 @@ public sealed class Player : Behaviour
 
     private void Bounce()
     {
-        if (!_oncejump)
+        if (!_bounceLocked)
         {
-            _manage.InstantiateJump();
+            _spawner.SpawnChunk();
             StartAlarm(BounceLockSeconds, BounceLockAlarm);
-            _manage.Jumpscore += 1;
-            _oncejump = true;
+            _run.JumpScore += 1;
+            _bounceLocked = true;
         }
-        float camY = _cam?.Transform.Position.Y ?? 0f;
+        float camY = _camera?.Transform.Position.Y ?? 0f;
         SetVelocity(Transform.Position.Y < camY - 2f ? LowBounceSpeed : BounceSpeed);
     }
 
     protected override void OnAlarm(int alarm)
     {
-        if (alarm == BounceLockAlarm) _oncejump = false;
-        else if (alarm == DamageAlarm) _damage = false;
+        if (alarm == BounceLockAlarm) _bounceLocked = false;
+        else if (alarm == DamageAlarm) _hurtCooldown = false;
     }
 
     protected override void OnTriggerBegin(GameObject other) => Touch(other);
@@ -162,7 +162,7 @@ public sealed class Player : Behaviour
         if (GameObject.IsRemoved) return;
         switch (other.Tag)
         {
-            case Tags.Hearth: TakeHeart(other); break;
+            case Tags.Heart: TakeHeart(other); break;
             case Tags.End: HitBottom(); break;
             case Tags.Bird: HitBird(); break;
             case Tags.Enemy: HitEnemy(); break;
@@ -171,26 +171,26 @@ public sealed class Player : Behaviour
 
     internal void Knock(GameObject other)
     {
-        if (other.Tag == Tags.Stone) PlayEffect(_stoneaudio);
+        if (other.Tag == Tags.Stone) _sound.Play(_sound.Stone);
     }
 
     private void TakeHeart(GameObject heart)
     {
-        PlayEffect(_hearthaudio);
-        _manage.Life = Math.Min(_manage.Life + 1, MaxLife);
-        _items?.Showitem();
+        _sound.Play(_sound.Heart);
+        _run.Lives = Math.Min(_run.Lives + 1, MaxLife);
+        _display?.Refresh();
         var at = heart.Transform.Position;
-        if (Hearthparticle is not null) World.Spawn(Hearthparticle, new Vector3(at.X, at.Y, Transform.Position.Z));
+        if (HeartBurst is not null) World.Spawn(HeartBurst, new Vector3(at.X, at.Y, Transform.Position.Z));
         heart.Remove();
     }
 
     private void HitBottom()
     {
-        PlayEffect(_playeraudio);
-        _manage.Life = 0;
-        _manage.Lose = true;
-        _manage.Againmenu();
-        _items?.Showitem();
+        _sound.Play(_sound.Player);
+        _run.Lives = 0;
+        _run.Lost = true;
+        _run.End();
+        _display?.Refresh();
         SpawnFeather(2);
         GameObject.Remove();
     }
@@ -198,46 +198,41 @@ public sealed class Player : Behaviour
     private void HitBird()
     {
         Bounce();
-        _manage.Score += 10;
-        _items?.Showitem();
+        _run.Score += 10;
+        _display?.Refresh();
     }
 
     private void HitEnemy()
     {
         Bounce();
-        if (!_damage)
+        if (!_hurtCooldown)
         {
-            _manage.Life -= 1;
-            PlayEffect(_playeraudio);
+            _run.Lives -= 1;
+            _sound.Play(_sound.Player);
             SpawnFeather(0);
-            _items?.Damageparticle();
-            if (_manage.Life <= 0)
+            _display?.FlashHurt();
+            if (_run.Lives <= 0)
             {
                 SpawnFeather(1);
-                _manage.Life = 0;
-                _items?.Showitem();
-                _manage.Lose = true;
-                _manage.Againmenu();
+                _run.Lives = 0;
+                _display?.Refresh();
+                _run.Lost = true;
+                _run.End();
                 GameObject.Remove();
             }
             StartAlarm(DamageCooldownSeconds, DamageAlarm);
-            _damage = true;
+            _hurtCooldown = true;
         }
-        _items?.Showitem();
+        _display?.Refresh();
     }
 
     private void SpawnFeather(int index)
     {
-        if (index < Feather.Count) World.Spawn(Feather[index], Transform.Position);
+        if (index < Feathers.Count) World.Spawn(Feathers[index], Transform.Position);
     }
 
     private void SetVelocity(float up)
     {
-        if (_rgb2d is not null) _rgb2d.Velocity = new Vector2(0f, up);
-    }
-
-    private void PlayEffect(AudioSource? source)
-    {
-        if (_manage.Sound == 0) source?.Play();
+        if (_body is not null) _body.Velocity = new Vector2(0f, up);
     }
 }

@@ -13,16 +13,10 @@ namespace Tolvaro.Game.Run;
 public sealed class RunDisplay : Behaviour
 {
     public const string ScorePrefix = "Score : ";
-    public const string JumpscorePrefix = "Jump Score : ";
-    public const string CoinscorePrefix = "Coin Score : ";
+    public const string JumpScorePrefix = "Jump Score : ";
+    public const string CoinScorePrefix = "Coin Score : ";
 
-    public List<GameObject> Heart = new();
-    private Manage _manage = null!;
-    public UiText? Score;
-    public UiText? Jumpscore;
-    public UiText? Coinscore;
-    public Template? Redbackground;
-    private GameObject? _cam;
+    private RunState _run = null!;
     private GameObject? _output;
     private int _lastScore;
     // The score label counting up to its target, a step each time the alarm rings.
@@ -31,44 +25,46 @@ public sealed class RunDisplay : Behaviour
     private int _countTarget;
     private int _countStep;
 
+    public List<GameObject> Hearts { get; set; } = new();
+    public UiText? Score { get; set; }
+    public UiText? JumpScore { get; set; }
+    public UiText? CoinScore { get; set; }
+    public Template? RedFlash { get; set; }
+
+    /// <summary>The play scene's camera: the red flash is laid over its view.</summary>
+    public GameObject? ViewCamera { get; set; }
+
     internal GameObject? LastFlash => _output;
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        _cam = World.Find(ObjectNames.MainCamera);
+        _run = GameManager.Of(World)!.Run;
+        _run.Begin();
 
-        _manage.Score = 0;
-        _manage.Jumpscore = 0;
-        _manage.CoinScore = 0;
-        _manage.Life = 3;
-        _manage.Lose = false;
-        _manage.Startgame = false;
-
-        Showitem();
-        if (Coinscore is not null) Coinscore.SetText(CoinscorePrefix, _manage.CoinScore);
+        Refresh();
+        if (CoinScore is not null) CoinScore.SetText(CoinScorePrefix, _run.CoinScore);
     }
 
-    public void Showitem()
+    public void Refresh()
     {
-        ShowHearts(_manage.Life);
+        ShowHearts(_run.Lives);
 
         if (Score is not null)
         {
             // A count still running towards an older score would write lower numbers over this one.
             StopAlarm(CountAlarm);
-            if (_lastScore == _manage.Score)
+            if (_lastScore == _run.Score)
             {
-                Score.SetText(ScorePrefix, _manage.Score);
+                Score.SetText(ScorePrefix, _run.Score);
             }
             else
             {
-                StartCount(_lastScore, _manage.Score);
-                _lastScore = _manage.Score;
+                StartCount(_lastScore, _run.Score);
+                _lastScore = _run.Score;
             }
         }
 
-        if (Jumpscore is not null) Jumpscore.SetText(JumpscorePrefix, _manage.Jumpscore);
+        if (JumpScore is not null) JumpScore.SetText(JumpScorePrefix, _run.JumpScore);
     }
 
     /// <summary>Counts the label from <paramref name="start"/> up to <paramref name="target"/> as
@@ -101,25 +97,25 @@ public sealed class RunDisplay : Behaviour
         if (life is < 0 or > 3) return;
         for (int i = 0; i < 3; i++)
         {
-            if (i < Heart.Count) Heart[i].SetActive(i < life);
+            if (i < Hearts.Count) Hearts[i].SetActive(i < life);
         }
     }
 
     /// <summary>The red flash when the bird is hurt; it moves with the view.</summary>
-    public void Damageparticle()
+    public void FlashHurt()
     {
-        if (Redbackground is null) return;
-        var cam = _cam?.Transform.Position ?? Vector3.Zero;
-        _output = World.Spawn(Redbackground, new Vector3(cam.X, cam.Y, Transform.Position.Z));
-        if (_cam is null) return;
-        _output.Transform.SetParent(_cam.Transform, keepWorldPosition: true);
-        if (_cam.GetComponent<Camera>() is { } camera) Scenes.EffectTemplates.FitFlash(_output, camera);
+        if (RedFlash is null) return;
+        var cam = ViewCamera?.Transform.Position ?? Vector3.Zero;
+        _output = World.Spawn(RedFlash, new Vector3(cam.X, cam.Y, Transform.Position.Z));
+        if (ViewCamera is null) return;
+        _output.Transform.SetParent(ViewCamera.Transform, keepWorldPosition: true);
+        if (ViewCamera.GetComponent<Camera>() is { } camera) Scenes.EffectTemplates.FitFlash(_output, camera);
     }
 
-    public void ShowCoinscore()
+    public void ShowCoinScore()
     {
-        if (Coinscore is null) return;
-        ButtonPop.Bounce(Coinscore.GameObject);
-        Coinscore.SetText(CoinscorePrefix, _manage.CoinScore);
+        if (CoinScore is null) return;
+        ButtonPop.Bounce(CoinScore.GameObject);
+        CoinScore.SetText(CoinScorePrefix, _run.CoinScore);
     }
 }

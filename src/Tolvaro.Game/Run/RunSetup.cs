@@ -4,42 +4,53 @@ using Tolvaro.Game.Common;
 
 namespace Tolvaro.Game.Run;
 
-/// <summary>Sets up a run at the play scene's start: panels to the manager, the bird, the spawn points.</summary>
+/// <summary>Sets up a run at the play scene's start: the scene's parts to the kept run and spawner, then the bird.</summary>
 public sealed class RunSetup : Behaviour
 {
     public static readonly Vector3 PlayerStart = new(0f, -3f, 0f);
 
-    private Manage _manage = null!;
-    private RunDisplay? _barlife;
-    public GameObject? Again;
-    public GameObject? Pause;
-    public List<Template> Player = new();
+    public GameObject? AgainPanel { get; set; }
+    public GameObject? PausePanel { get; set; }
+    public List<Template> Skins { get; set; } = new();
+
+    /// <summary>The steering arrows, hidden when the run ends.</summary>
+    public GameObject? SteeringArrows { get; set; }
+
+    public GameObject? Camera { get; set; }
+    public RunDisplay? Display { get; set; }
+
+    /// <summary>The four points flying birds come from, riding on the camera.</summary>
+    public List<GameObject?> SpawnPoints { get; set; } = new();
 
     protected override void OnStart()
     {
-        _barlife = SceneLookup.Find<RunDisplay>(World, ObjectNames.Barlife);
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
-        _manage.Again = Again;
-        _manage.Pause = Pause;
+        var manager = GameManager.Of(World)!;
+        var run = manager.Run;
+        run.AgainPanel = AgainPanel;
+        run.PausePanel = PausePanel;
+        run.SteeringArrows = SteeringArrows;
+        run.Camera = Camera;
+        run.Display = Display;
 
         // The last run's bird may be the very tree this spawn takes back from the pool: until the new bird's
         // start step names itself, it must read as gone, as a removed bird does.
-        _manage.Player = null;
-        var skin = SkinTemplate(_manage.Playernumber);
+        run.Player = null;
+        var skin = SkinTemplate(manager.Progress.Skin);
         if (skin is not null) World.Spawn(skin, PlayerStart);
 
-        for (int i = 0; i < 4; i++)
+        var points = manager.Spawner.SpawnPoints;
+        for (int i = 0; i < WaveSpawner.SpawnPointCount; i++)
         {
-            while (_manage.Targets.Count <= i) _manage.Targets.Add(null);
-            _manage.Targets[i] = World.Find(ObjectNames.TargetPosition(i));
+            while (points.Count <= i) points.Add(null);
+            points[i] = i < SpawnPoints.Count ? SpawnPoints[i] : null;
         }
     }
 
     /// <summary>The chosen skin; a stored number without a skin falls back to the first one instead of leaving the run birdless.</summary>
     private Template? SkinTemplate(int number)
     {
-        if (number >= 0 && number < Player.Count) return Player[number];
+        if (number >= 0 && number < Skins.Count) return Skins[number];
         World.Log.Warn($"no bird skin {number}; using skin 1");
-        return Player.Count > 1 ? Player[1] : null;
+        return Skins.Count > 1 ? Skins[1] : null;
     }
 }

@@ -10,15 +10,15 @@ namespace Tolvaro.Game.Run;
 /// </summary>
 public sealed class SteeringArrows : Behaviour
 {
-    public UiImage? ArrowRight;
-    public UiImage? ArrowLeft;
-    private Manage _manage = null!;
+    public UiImage? ArrowRight { get; set; }
+    public UiImage? ArrowLeft { get; set; }
+    private RunState _run = null!;
 
-    protected override void OnStart() => _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+    protected override void OnStart() => _run = GameManager.Of(World)!.Run;
 
     public void Press(bool isRight)
     {
-        if (!_manage.Startgame) return;
+        if (!_run.Started) return;
         Set(isRight, held: true);
     }
 
@@ -32,7 +32,7 @@ public sealed class SteeringArrows : Behaviour
     {
         var image = isRight ? ArrowRight : ArrowLeft;
         if (image is not null) image.Color = held ? ArrowColors.Held : ArrowColors.Free;
-        if (isRight) _manage.Moveright = held;
-        else _manage.Moveleft = held;
+        if (isRight) _run.SteerRight = held;
+        else _run.SteerLeft = held;
     }
 }

@@ -4,7 +4,7 @@ namespace Tolvaro.Game.Run;
 public static class Tags
 {
     public const string Player = "Player";
-    public const string Hearth = "Hearth";
+    public const string Heart = "Heart";
     public const string End = "End";
     public const string Bird = "Bird";
     public const string Enemy = "Enemy";

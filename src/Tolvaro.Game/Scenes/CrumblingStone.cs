@@ -13,9 +13,9 @@ namespace Tolvaro.Game.Scenes;
 /// </summary>
 public sealed class CrumblingStone : Behaviour
 {
-    public float HoldSeconds = 0.6f;
-    public float SinkSeconds = 0.5f;
-    public float SinkSpeed = 3f;
+    public float HoldSeconds { get; set; } = 0.6f;
+    public float SinkSeconds { get; set; } = 0.5f;
+    public float SinkSpeed { get; set; } = 3f;
 
     private bool _crumbling;
     // Rung once after the hold, then every frame while it sinks.

@@ -18,10 +18,10 @@ public sealed class EffectTemplates
         Hurt = Burst("Hurt", "feather1", 8, 3.2f, extra: "star");
         LastLife = Burst("Lastlife", "feather1", 14, 4.2f, extra: "star");
         Fall = Burst("Fall", "feather1", 10, 3.0f, upward: true);
-        HeartBurst = Burst("Hearthparticle", "heart_particle", 8, 2.4f, extra: "spark");
+        HeartBurst = Burst("HeartBurst", "heart_particle", 8, 2.4f, extra: "spark");
         BalloonPop = Burst("Pop", "puff", 6, 1.8f, extra: "spark");
         PlusTen = Rising("Plusten", "plus10");
-        RedFlash = new Template("Redbackground", BuildFlash) { Pooled = true };
+        RedFlash = new Template("RedFlash", BuildFlash) { Pooled = true };
     }
 
     public Template BirdFeathers { get; }
@@ -84,7 +84,7 @@ public sealed class EffectTemplates
     // Its middle is clear, so only the frame around it is drawn: four bands cut from the one picture.
     private static GameObject BuildFlash()
     {
-        var root = new GameObject("Redbackground");
+        var root = new GameObject("RedFlash");
         root.Transform.LocalScale = new Vector3(FlashScale, FlashScale, 1f);
         foreach (var band in FlashBands(GameArt.Sprite("flash_red")))
         {

@@ -33,12 +33,12 @@ public static class FlyerTemplates
         root.AddComponent<Animator>().AddState("glide", new SpriteFramesClip("glide", [GameArt.Sprite($"{art}_0")], 1f))
             .AddState("flap", flap).AddTransition(FlapParameter, 1, "flap");
         var bird = root.AddComponent<Bird>();
-        bird.Jump = true;
-        bird.MoveUp = Tuning.FlyerSink;
+        bird.Flying = true;
+        bird.RiseSpeed = Tuning.FlyerSink;
         if (tag == Tags.Bird)
         {
-            bird.Particle = effects.BirdFeathers;
-            bird.Scoreparticle = effects.PlusTen;
+            bird.Burst = effects.BirdFeathers;
+            bird.ScorePop = effects.PlusTen;
         }
         WorldKit.Cleanup(root, Tuning.FlyerLifetime);
         return root;

@@ -10,17 +10,17 @@ public static class GameAudio
 {
     private static readonly FrozenDictionary<string, string> ClipOf = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        [ObjectNames.Menuaudio] = "menu",
-        [ObjectNames.Coinaudio] = "coin",
-        [ObjectNames.Clickaudio] = "click",
-        [ObjectNames.Buyaudio] = "buy",
-        [ObjectNames.Birdaudio(1)] = "bird1",
-        [ObjectNames.Birdaudio(2)] = "bird2",
-        [ObjectNames.Birdaudio(3)] = "bird3",
-        [ObjectNames.Balloonaudio] = "balloon",
-        [ObjectNames.Playeraudio] = "jump",
-        [ObjectNames.Hearthaudio] = "heart",
-        [ObjectNames.Stoneaudio] = "stone",
+        [ObjectNames.MenuMusic] = "menu",
+        [ObjectNames.CoinSound] = "coin",
+        [ObjectNames.ClickSound] = "click",
+        [ObjectNames.BuySound] = "buy",
+        [ObjectNames.BirdCall(1)] = "bird1",
+        [ObjectNames.BirdCall(2)] = "bird2",
+        [ObjectNames.BirdCall(3)] = "bird3",
+        [ObjectNames.BalloonSound] = "balloon",
+        [ObjectNames.PlayerSound] = "jump",
+        [ObjectNames.HeartSound] = "heart",
+        [ObjectNames.StoneSound] = "stone",
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> ObjectsWithSound => ClipOf.Keys;

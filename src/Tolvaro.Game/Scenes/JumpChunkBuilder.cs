@@ -72,7 +72,7 @@ public sealed class JumpChunkBuilder
         WorldKit.Body(root, BodyKind.Static, 0f);
         float span = (layout.Length - 1) * RowPitch(layout.Length);
         WorldKit.Box(root, new Vector2(Columns * ColumnPitch + 1f, ZoneHeight), trigger: true);
-        WorldKit.Cleanup(root).Destroyprefab = true;
+        WorldKit.Cleanup(root).ClearsChunkBelow = true;
         for (int row = 0; row < layout.Length; row++)
             for (int col = 0; col < Columns; col++)
             {
@@ -112,12 +112,12 @@ public sealed class JumpChunkBuilder
         // Off until the player has climbed level with it, so it is landed on from above, not hit from below.
         WorldKit.Circle(obj, Tuning.BirdRadius, trigger: true).Enabled = false;
         var bird = obj.AddComponent<Bird>();
-        bird.Jump = false;
+        bird.Flying = false;
         bird.Rope = rope;
         if (!enemy)
         {
-            bird.Particle = _effects.BirdFeathers;
-            bird.Scoreparticle = _effects.PlusTen;
+            bird.Burst = _effects.BirdFeathers;
+            bird.ScorePop = _effects.PlusTen;
             WorldKit.Cleanup(obj);
         }
         return obj;
@@ -129,7 +129,7 @@ public sealed class JumpChunkBuilder
     {
         var zone = WorldKit.Child(chunk, new GameObject("Rope"));
         zone.Transform.LocalPosition = new Vector3(at.X, bottom, 0f);
-        WorldKit.Cleanup(zone).Rope = true;
+        WorldKit.Cleanup(zone).IsRope = true;
         float ropeLength = WorldPainter.RopeHeight / ArtCatalog.WorldPixelsPerUnit;
         WorldKit.Child(chunk, WorldKit.Sprite("Rope-line", "rope", at + new Vector2(0, ropeLength / 2f + 0.25f), Layers.Course, 0));
         Standing(chunk, at, enemy: false, rope: zone);
@@ -151,6 +151,6 @@ public sealed class JumpChunkBuilder
         WorldKit.Box(obj, new Vector2(WorldPainter.HammerWidth, WorldPainter.HammerHeight) / ArtCatalog.WorldPixelsPerUnit * 0.8f, trigger: true);
         var spin = obj.AddComponent<Spinner>();
         spin.Speed = 200f;
-        spin.Hummer = true;
+        spin.Hammer = true;
     }
 }

@@ -16,22 +16,23 @@ namespace Tolvaro.Game.Scenes;
 public sealed class JumpControlPlace : Behaviour
 {
     /// <summary>The control and its hint, as one node anchored to the canvas bottom.</summary>
-    public UiRect? Group;
+    public UiRect? Group { get; set; }
 
     /// <summary>The lowest world y of the ledge, with the bird above it.</summary>
-    public float LedgeBottom;
+    public float LedgeBottom { get; set; }
 
     /// <summary>Room kept above and below the control, canvas units.</summary>
     public const float Margin = 24f;
 
     public const float SmallestScale = 0.5f;
 
-    private Camera? _camera;
+    /// <summary>The play scene's camera, which puts the ledge on screen.</summary>
+    public Camera? Camera { get; set; }
+
     private AdOverlays? _ads;
 
     protected override void OnStart()
     {
-        _camera = World.Find(ObjectNames.MainCamera)?.GetComponent<Camera>();
         _ads = World.FindComponent<AdOverlays>();
         Place();
     }
@@ -40,8 +41,8 @@ public sealed class JumpControlPlace : Behaviour
 
     private void Place()
     {
-        if (Group?.Canvas is not { } canvas || _camera is null) return;
-        float ledge = canvas.FromScreen(_camera.WorldToScreen(new Vector3(0f, LedgeBottom, 0f))).Y;
+        if (Group?.Canvas is not { } canvas || Camera is null) return;
+        float ledge = canvas.FromScreen(Camera.WorldToScreen(new Vector3(0f, LedgeBottom, 0f))).Y;
         float floor = 0f;
         if (_ads?.BannerObject is { ActiveInHierarchy: true } banner)
             floor = MathF.Max(floor, canvas.FromScreen(new Vector2(0f, banner.GetComponent<UiRect>()!.ScreenBox.Y)).Y);

@@ -5,35 +5,46 @@ using Tolvaro.Game.Run;
 namespace Tolvaro.Game.Scenes;
 
 /// <summary>
-/// "Manage": the game manager with the template lists it spawns from, and every sound of the game as a
-/// named child, so the sounds outlive scene loads with it and are found by name in any scene.
+/// "Manage": the game manager, its run and its wave spawner with the template lists it spawns from, and every
+/// sound of the game as a named child handed to the manager's <see cref="GameSound"/>, so the sounds outlive
+/// scene loads with it.
 /// </summary>
 public static class ManageObject
 {
     public static readonly string[] EffectSounds =
     [
-        ObjectNames.Coinaudio, ObjectNames.Clickaudio, ObjectNames.Buyaudio,
-        ObjectNames.Birdaudio(1), ObjectNames.Birdaudio(2), ObjectNames.Birdaudio(3),
-        ObjectNames.Balloonaudio, ObjectNames.Playeraudio, ObjectNames.Hearthaudio, ObjectNames.Stoneaudio,
+        ObjectNames.CoinSound, ObjectNames.ClickSound, ObjectNames.BuySound,
+        ObjectNames.BirdCall(1), ObjectNames.BirdCall(2), ObjectNames.BirdCall(3),
+        ObjectNames.BalloonSound, ObjectNames.PlayerSound, ObjectNames.HeartSound, ObjectNames.StoneSound,
     ];
 
     public static GameObject Build(GameTemplates templates, Func<string, AudioClip?> clips)
     {
         var root = new GameObject(ObjectNames.Manage);
-        var manage = root.AddComponent<Manage>();
-        manage.Sound = 0;
-        manage.Playernumber = 1;
-        manage.Jump = templates.Jumps;
-        manage.Birdsandenemies = templates.Flyers;
-        manage.Coins = templates.Pickups.Coins;
-        manage.Balloon = templates.Pickups.Balloons;
-        manage.Cloud = templates.Pickups.Cloud;
-        manage.Targets = [null, null, null, null];
+        var manager = GameManager.AddTo(root);
+        manager.Progress.Skin = 1;
+        var spawner = manager.Spawner;
+        spawner.Chunks = templates.Jumps;
+        spawner.Flyers = templates.Flyers;
+        spawner.Coins = templates.Pickups.Coins;
+        spawner.Balloons = templates.Pickups.Balloons;
+        spawner.Cloud = templates.Pickups.Cloud;
+        spawner.SpawnPoints = [null, null, null, null];
 
-        var music = Sound(root, ObjectNames.Menuaudio, clips);
+        var sound = manager.Sound;
+        sound.On = true;
+        var music = Sound(root, ObjectNames.MenuMusic, clips);
         music.Loop = true;
         music.Volume = 0.55f;
-        foreach (var name in EffectSounds) Sound(root, name, clips);
+        sound.Music = music;
+        sound.Coin = Sound(root, ObjectNames.CoinSound, clips);
+        sound.Click = Sound(root, ObjectNames.ClickSound, clips);
+        sound.Buy = Sound(root, ObjectNames.BuySound, clips);
+        for (int n = 1; n <= GameSound.BirdCalls; n++) sound.SetBirdCall(n, Sound(root, ObjectNames.BirdCall(n), clips));
+        sound.Balloon = Sound(root, ObjectNames.BalloonSound, clips);
+        sound.Player = Sound(root, ObjectNames.PlayerSound, clips);
+        sound.Heart = Sound(root, ObjectNames.HeartSound, clips);
+        sound.Stone = Sound(root, ObjectNames.StoneSound, clips);
         return root;
     }
 

@@ -19,7 +19,7 @@ public sealed class PickupTemplates
     {
         Coins = CoinKinds.Select((kind, i) => new Template($"Coin{i + 1}", () => BuildCoin(kind)) { Pooled = true }).ToList();
         Balloons = BalloonKinds.Select(k => new Template($"Balloon-{k.Balloon}", () => BuildBalloon(k.Balloon, k.Hanging, effects)) { Pooled = true }).ToList();
-        Heart = new Template("Hearth", BuildHeart) { Pooled = true };
+        Heart = new Template("Heart", BuildHeart) { Pooled = true };
         // The three cloud pictures take turns.
         Cloud = new Template("Cloud", CloudPictures, BuildCloud) { Pooled = true };
     }
@@ -48,7 +48,7 @@ public sealed class PickupTemplates
 
     private static GameObject BuildHeart()
     {
-        var root = new GameObject("Hearth") { Tag = Tags.Hearth };
+        var root = new GameObject("Heart") { Tag = Tags.Heart };
         WorldKit.Circle(root, 0.3f, trigger: true);
         // The picture pulses, not the touch area: a collider that changes size is rebuilt every physics step.
         var picture = WorldKit.Child(root, WorldKit.Sprite("Picture", "heart", layer: Layers.Pickups));
@@ -71,10 +71,10 @@ public sealed class PickupTemplates
         fall.Velocity = new Vector2(0, -Tuning.BalloonSink);
         WorldKit.Circle(hang, 0.18f, trigger: true);
         var b = body.AddComponent<Balloon>();
-        b.Particle = effects.BalloonPop;
-        b.Ten = effects.PlusTen;
-        b.Loop = hang;
-        b.Speeddown = Tuning.BalloonSink;
+        b.PopBurst = effects.BalloonPop;
+        b.ScorePop = effects.PlusTen;
+        b.Hanging = hang;
+        b.SinkSpeed = Tuning.BalloonSink;
         WorldKit.Cleanup(hang);
         WorldKit.Cleanup(root);
         return root;
@@ -87,8 +87,8 @@ public sealed class PickupTemplates
         var root = WorldKit.Sprite("Cloud", $"cloud{variant + 1}", layer: Layers.Clouds);
         root.GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0.85f);
         var drift = root.AddComponent<Drift>();
-        drift.Cloud = true;
-        drift.Changescale = true;
+        drift.IsCloud = true;
+        drift.RandomScale = true;
         drift.SpeedUp = -0.3f;
         WorldKit.Cleanup(root);
         return root;

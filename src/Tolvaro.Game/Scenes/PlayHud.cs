@@ -15,8 +15,8 @@ public static class PlayHud
     private static readonly string[] EmptyHeartNames = ["Heart-empty0", "Heart-empty1", "Heart-empty2"];
     private static readonly string[] HeartNames = ["Heart0", "Heart1", "Heart2"];
 
-    public sealed record Parts(List<GameObject> Hearts, UiText Score, UiText Jumpscore, UiText Coinscore, GameObject Arrows,
-        UiImage ArrowLeft, UiImage ArrowRight, GameObject Pausebutton, PauseButton PauseControl);
+    public sealed record Parts(List<GameObject> Hearts, UiText Score, UiText JumpScore, UiText CoinScore, UiRect CoinIcon, GameObject Arrows,
+        UiImage ArrowLeft, UiImage ArrowRight, GameObject PauseButton, PauseButton PauseControl);
 
     public static Parts Build(GameObject canvas)
     {
@@ -30,7 +30,7 @@ public static class PlayHud
         }
         var score = UiKit.Text(hud, "Score", "Score : 0", UiKit.Top, new Vector2(0, -205), new Vector2(700, 100), 88f);
         var jumps = UiKit.Text(hud, "Jumpscore", "Jump Score : 0", UiKit.TopLeft, new Vector2(290, -300), new Vector2(500, 64), 48f, TextAlignment.MiddleLeft);
-        UiKit.Image(hud, "Coin-icon", "coin_icon", UiKit.TopRight, new Vector2(-72, -300), new Vector2(64, 64));
+        var coinIcon = UiKit.Image(hud, "Coin-icon", "coin_icon", UiKit.TopRight, new Vector2(-72, -300), new Vector2(64, 64));
         var coins = UiKit.Text(hud, "Coinscore", "Coin Score : 0", UiKit.TopRight, new Vector2(-365, -300), new Vector2(500, 64), 48f, TextAlignment.MiddleRight);
         UiKit.InkGradient(score);
         UiKit.CoinGradient(coins);
@@ -44,7 +44,7 @@ public static class PlayHud
         var pauseButton = UiKit.IconButton(hud, "Pausebutton", "icon_pause", UiKit.TopRight, new Vector2(-85, -85), 124f, pause.Press);
         pauseButton.GameObject.Add(pause);
 
-        var arrows = UiKit.Cover(canvas, ObjectNames.ButtonsArrow);
+        var arrows = UiKit.Cover(canvas, ObjectNames.SteeringArrows);
         var left = UiKit.Image(arrows, "Arrow-left", "arrow_left", UiKit.BottomLeft, new Vector2(180, 430), new Vector2(ArrowSize, ArrowSize));
         var right = UiKit.Image(arrows, "Arrow-right", "arrow_right", UiKit.BottomRight, new Vector2(-180, 430), new Vector2(ArrowSize, ArrowSize));
         var steer = arrows.AddComponent<SteeringArrows>();
@@ -54,7 +54,7 @@ public static class PlayHud
         Bind(right.GameObject, steer, isRight: true);
         arrows.Hide();
 
-        return new Parts(hearts, score, jumps, coins, arrows, left, right, pauseButton.GameObject, pause);
+        return new Parts(hearts, score, jumps, coins, coinIcon.GetComponent<UiRect>()!, arrows, left, right, pauseButton.GameObject, pause);
     }
 
     private static void Bind(GameObject arrow, SteeringArrows steer, bool isRight)

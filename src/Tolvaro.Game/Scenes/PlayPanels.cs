@@ -116,7 +116,7 @@ public static class PlayPanels
     }
 
     /// <summary>The control that makes the first jump; it removes itself when used. It keeps below the bird's ledge.</summary>
-    public static GameObject Jump(GameObject canvas, GameObject arrows)
+    public static GameObject Jump(GameObject canvas, GameObject arrows, Camera? camera)
     {
         var root = UiKit.Cover(canvas, "Jumpbutton");
         var jump = new JumpButton { Arrows = arrows };
@@ -130,6 +130,7 @@ public static class PlayPanels
         var place = root.AddComponent<JumpControlPlace>();
         place.Group = group.GetComponent<UiRect>();
         place.LedgeBottom = StartPerch.Bottom;
+        place.Camera = camera;
         return root;
     }
 }

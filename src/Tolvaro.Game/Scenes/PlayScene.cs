@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Menu;
 using Tolvaro.Game.Navigation;
@@ -43,38 +44,43 @@ public static class PlayScene
         fit.End = end;
         fit.TargetX = TargetX;
         var targets = new GameObject?[TargetX.Length];
-        for (int i = 0; i < targets.Length; i++) targets[i] = WorldKit.Child(camera, new GameObject(ObjectNames.TargetPosition(i)));
+        for (int i = 0; i < targets.Length; i++) targets[i] = WorldKit.Child(camera, new GameObject(ObjectNames.SpawnPoint(i)));
         fit.Targets = targets;
-        var barlifeObject = WorldKit.Child(camera, new GameObject(ObjectNames.Barlife));
-        fit.CoinTarget = barlifeObject;
+        var displayObject = WorldKit.Child(camera, new GameObject(ObjectNames.RunDisplay));
+        fit.CoinTarget = displayObject;
         world.Add(camera);
         ScreenArrival.Add(world, GameScreen.Play, "Screen_Play");
 
         var canvas = UiKit.Canvas();
         // Later siblings draw on top: the overlay first, then the panels.
         var hud = PlayHud.Build(canvas);
-        var jumpControl = PlayPanels.Jump(canvas, hud.Arrows);
-        var help = PlayPanels.Help(canvas, hud.Arrows, hud.Pausebutton);
+        var jumpControl = PlayPanels.Jump(canvas, hud.Arrows, camera.GetComponent<Camera>());
+        var help = PlayPanels.Help(canvas, hud.Arrows, hud.PauseButton);
         jumpControl.GetComponent<JumpButton>()!.HelpPanel = help;
         var pause = PlayPanels.Pause(canvas);
         hud.PauseControl.Scores = pause.GetComponent<MenuView>();
         var again = PlayPanels.Again(canvas);
 
         // Counted coins fly into the HUD's coin icon wherever the window's shape puts it.
-        fit.CoinIcon = canvas.FindChild("Coin-icon")?.GetComponent<UiRect>();
-        var barlife = barlifeObject.AddComponent<RunDisplay>();
-        barlife.Heart = hud.Hearts;
-        barlife.Score = hud.Score;
-        barlife.Jumpscore = hud.Jumpscore;
-        barlife.Coinscore = hud.Coinscore;
-        barlife.Redbackground = templates.Effects.RedFlash;
+        fit.CoinIcon = hud.CoinIcon;
+        var display = displayObject.AddComponent<RunDisplay>();
+        display.ViewCamera = camera;
+        display.Hearts = hud.Hearts;
+        display.Score = hud.Score;
+        display.JumpScore = hud.JumpScore;
+        display.CoinScore = hud.CoinScore;
+        display.RedFlash = templates.Effects.RedFlash;
         world.Add(canvas);
 
         var level = new GameObject("Level");
         var start = level.AddComponent<RunSetup>();
-        start.Again = again;
-        start.Pause = pause;
-        start.Player = templates.Players;
+        start.AgainPanel = again;
+        start.PausePanel = pause;
+        start.Skins = templates.Players;
+        start.Camera = camera;
+        start.Display = display;
+        start.SteeringArrows = hud.Arrows;
+        start.SpawnPoints = [.. targets];
         world.Add(level);
 
         world.Add(StartPerch.Build());

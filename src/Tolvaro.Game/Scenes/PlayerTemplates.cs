@@ -19,7 +19,7 @@ public static class PlayerTemplates
         for (int skin = 0; skin <= ArtCatalog.SkinCount; skin++)
         {
             int n = Math.Max(1, skin);
-            // Pooled: a new run takes back the last run's bird (Startgame forgets it before spawning).
+            // Pooled: a new run takes back the last run's bird (the run setup forgets it before spawning).
             list.Add(new Template($"Player{n}", () => Build(n, effects)) { Pooled = true });
         }
         return list;
@@ -37,13 +37,13 @@ public static class PlayerTemplates
         root.AddComponent<Animator>().AddState("idle", idle).AddState("flap", flap).AddTransition(JumpParameter, 1, "flap");
 
         var player = root.AddComponent<Player>();
-        player.Speed = Tuning.PlayerAcceleration;
-        player.Highspeed = Tuning.PlayerTopSpeed;
-        player.Hearthparticle = effects.HeartBurst;
-        player.Feather = [effects.Hurt, effects.LastLife, effects.Fall];
-        player.Eye = [Overlay(root, "Eye-closed", $"bird{skin}_eyes_closed", 1, shown: true), Overlay(root, "Eye-open", "bird_eyes_open", 1, shown: false)];
-        for (int i = 1; i <= ArtCatalog.SunglassCount; i++) player.Sunglass.Add(Overlay(root, $"Sunglass{i}", $"sunglass{i}", 2, shown: false));
-        for (int i = 1; i <= ArtCatalog.CapCount; i++) player.Cap.Add(Overlay(root, $"Cap{i}", $"cap{i}", 3, shown: false));
+        player.Acceleration = Tuning.PlayerAcceleration;
+        player.TopSpeed = Tuning.PlayerTopSpeed;
+        player.HeartBurst = effects.HeartBurst;
+        player.Feathers = [effects.Hurt, effects.LastLife, effects.Fall];
+        player.Eyes = [Overlay(root, "Eye-closed", $"bird{skin}_eyes_closed", 1, shown: true), Overlay(root, "Eye-open", "bird_eyes_open", 1, shown: false)];
+        for (int i = 1; i <= ArtCatalog.SunglassCount; i++) player.SunglassesVariants.Add(Overlay(root, $"Sunglass{i}", $"sunglass{i}", 2, shown: false));
+        for (int i = 1; i <= ArtCatalog.CapCount; i++) player.CapVariants.Add(Overlay(root, $"Cap{i}", $"cap{i}", 3, shown: false));
         return root;
     }
 

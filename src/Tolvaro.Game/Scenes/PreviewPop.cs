@@ -13,7 +13,7 @@ public sealed class PreviewPop : Behaviour
 
     private static readonly ScaleStep[] Steps = [new(new Vector3(Grow, Grow, 1f), 0.08f, Ease.OutQuad), new(Vector3.One, 0.22f, Ease.OutBack)];
 
-    private Manage? _manage;
+    private GameManager? _manage;
     private (int Skin, int Sunglass, int Cap) _look;
 
     protected override void OnStart()
@@ -33,5 +33,5 @@ public sealed class PreviewPop : Behaviour
         GameObject.ScaleThrough(Steps);
     }
 
-    private static (int, int, int) LookOf(Manage manage) => (manage.Playernumber, manage.Sunglass, manage.Cap);
+    private static (int, int, int) LookOf(GameManager manage) => (manage.Progress.Skin, manage.Progress.Sunglasses, manage.Progress.Cap);
 }

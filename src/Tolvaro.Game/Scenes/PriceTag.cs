@@ -15,7 +15,7 @@ public sealed class PriceTag : Behaviour
     public Sprite? Affordable { get; set; }
     public Sprite? TooDear { get; set; }
 
-    private Manage? _manage;
+    private GameManager? _manage;
     private bool? _shownAffordable;
 
     protected override void OnStart() => _manage = KeptGame.Manage(World);
@@ -23,7 +23,7 @@ public sealed class PriceTag : Behaviour
     protected override void OnFrame()
     {
         if (_manage is null || Pill is null) return;
-        bool affordable = _manage.Coin >= Price;
+        bool affordable = _manage.Progress.Coins >= Price;
         if (_shownAffordable == affordable) return;
         _shownAffordable = affordable;
         Pill.Sprite = affordable ? Affordable : TooDear;

@@ -15,7 +15,7 @@ public sealed class StartPerch : Behaviour
     /// <summary>The lowest world y of the ledge's picture.</summary>
     public static readonly float Bottom = Position.Y - 0.45f;
 
-    private Manage? _manage;
+    private RunState? _run;
 
     public static GameObject Build()
     {
@@ -26,10 +26,10 @@ public sealed class StartPerch : Behaviour
         return obj;
     }
 
-    protected override void OnStart() => _manage = World.Find(ObjectNames.Manage)?.GetComponent<Manage>();
+    protected override void OnStart() => _run = GameManager.Of(World)?.Run;
 
     protected override void OnFrame()
     {
-        if (_manage is { Startgame: true }) GameObject.Remove();
+        if (_run is { Started: true }) GameObject.Remove();
     }
 }

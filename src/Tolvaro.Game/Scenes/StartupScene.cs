@@ -5,6 +5,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Game.Art;
 using Tolvaro.Game.Navigation;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -29,6 +30,7 @@ public static class StartupScene
         pulse.Clip = new ScalePulseClip("breathe", Vector3.One, new Vector3(1.04f, 1.04f, 1f), 1.6f);
         pulse.PlayOnEnable = true;
         UiKit.InkGradient(UiKit.Text(canvas, "Tagline", "bounce your way up", UiKit.Center, new Vector2(0, -380), new Vector2(900, 90), 64f));
+        canvas.AddComponent<LogoTimer>();
         world.Add(canvas);
     }
 }

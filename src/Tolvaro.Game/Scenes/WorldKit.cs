@@ -58,7 +58,7 @@ public static class WorldKit
     public static CleanupZone Cleanup(GameObject obj, float lifetime = 0f)
     {
         var zone = obj.AddComponent<CleanupZone>();
-        zone.Destroythis = lifetime;
+        zone.Lifetime = lifetime;
         return zone;
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class SettingsMenu : Behaviour
     /// <summary>Entry 0: the sound-on icon; entry 1: the sound-off icon.</summary>
     public Sprite?[] SoundIcons { get; set; } = new Sprite?[2];
     public UiImage? SoundIcon { get; set; }
-    private Manage? _manage;
+    private GameManager? _manage;
     private AudioSource? _clickSound;
     private AudioSource? _music;
     private bool? _iconOn;
@@ -38,14 +38,14 @@ public sealed partial class SettingsMenu : Behaviour
     {
         _manage = KeptGame.Manage(World);
         if (_manage is null) return;
-        _clickSound = KeptGame.SoundOf(_manage, ObjectNames.Coinaudio);
-        _music = KeptGame.SoundOf(_manage, ObjectNames.Menuaudio);
+        _clickSound = KeptGame.SoundOf(_manage, ObjectNames.CoinSound);
+        _music = KeptGame.SoundOf(_manage, ObjectNames.MenuMusic);
     }
 
     private void PlaySound()
     {
         if (_manage is null) FindKeptGame();
-        if (_manage is { Sound: 0 }) _clickSound?.Play();
+        if (_manage is { Sound.On: true }) _clickSound?.Play();
     }
 
     /// <summary>What plays now; the stored choice where there is no game manager.</summary>

@@ -10,20 +10,20 @@ namespace Tolvaro.Game.Settings;
 public static class SoundSwitch
 {
     /// <summary>Sound is on now (effects and music may play).</summary>
-    public static bool IsOn(Manage manage) => manage.Sound == 0;
+    public static bool IsOn(GameManager manager) => manager.Sound.On;
 
     /// <summary>Stores the choice, gates the effects and starts the music (unless it already plays) or stops it.</summary>
-    public static void Choose(Manage manage, bool on, AudioSource? music = null)
+    public static void Choose(GameManager manager, bool on, AudioSource? music = null)
     {
-        SettingsMenu.SetSoundIn(manage.World.Store, on);
-        manage.Sound = on ? 0 : 1;
-        music ??= Music(manage);
+        SettingsMenu.SetSoundIn(manager.World.Store, on);
+        manager.Sound.On = on;
+        music ??= Music(manager);
         if (!on) music?.Stop();
         else if (music is { IsPlaying: false }) music.Play();
     }
 
     /// <summary>Switches to the other state from what plays now.</summary>
-    public static void Flip(Manage manage) => Choose(manage, !IsOn(manage));
+    public static void Flip(GameManager manager) => Choose(manager, !IsOn(manager));
 
-    public static AudioSource? Music(Manage manage) => manage.GameObject.FindChild(ObjectNames.Menuaudio)?.GetComponent<AudioSource>();
+    public static AudioSource? Music(GameManager manager) => manager.Sound.Music;
 }

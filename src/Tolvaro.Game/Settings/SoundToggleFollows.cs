@@ -8,19 +8,19 @@ namespace Tolvaro.Game.Settings;
 public sealed class SoundToggleFollows : Behaviour
 {
     public SoundToggle? Toggle { get; set; }
-    private Manage? _manage;
-    private int _shown;
+    private GameManager? _manage;
+    private bool _shown;
 
     protected override void OnStart()
     {
         _manage = KeptGame.Manage(World);
-        _shown = _manage?.Sound ?? 0;
+        _shown = _manage?.Sound.On ?? true;
     }
 
     protected override void OnFrame()
     {
-        if (_manage is null || _manage.Sound == _shown) return;
-        _shown = _manage.Sound;
+        if (_manage is null || _manage.Sound.On == _shown) return;
+        _shown = _manage.Sound.On;
         Toggle?.ShowState();
     }
 }

@@ -29,7 +29,7 @@ public sealed class CoinShop : Behaviour
     /// <summary>A line under the watch control that says how the last video went (optional).</summary>
     public UiText? WatchText { get; set; }
 
-    private Manage? _manage;
+    private GameManager? _manage;
     private bool _watching;
     // The results this panel listens to, kept so it leaves the same ones it joined.
     private RewardedVideoListener? _videoResults;
@@ -56,7 +56,7 @@ public sealed class CoinShop : Behaviour
         _watching = false;
     }
 
-    private Manage? Manage => _manage ??= KeptGame.Manage(World);
+    private GameManager? Manage => _manage ??= KeptGame.Manage(World);
 
     public void ShowPrices()
     {
@@ -88,11 +88,10 @@ public sealed class CoinShop : Behaviour
     {
         if (!_watching || Manage is not { } manage) return;
         _watching = false;
-        manage.Coin = CoinMath.Add(manage.Coin, WatchReward);
-        manage.Savecion();
+                manage.Progress.AddCoins(WatchReward);
         ShowCoins();
         Say(WatchedText);
-        if (manage.Sound == 0) KeptGame.SoundOf(manage, ObjectNames.Coinaudio)?.Play();
+        if (manage.Sound.On) KeptGame.SoundOf(manage, ObjectNames.CoinSound)?.Play();
     }
 
     private void OnVideoFailed()
@@ -104,7 +103,7 @@ public sealed class CoinShop : Behaviour
 
     private void ShowCoins()
     {
-        if (CoinText is not null && Manage is { } manage) CoinText.Text = CountUp.Text(MenuView.CoinScorePrefix, manage.Coin);
+        if (CoinText is not null && Manage is { } manage) CoinText.Text = CountUp.Text(MenuView.CoinScorePrefix, manage.Progress.Coins);
     }
 
     private void Say(string text)

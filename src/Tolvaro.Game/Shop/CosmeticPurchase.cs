@@ -31,8 +31,8 @@ public static class CosmeticPurchase
 
     public static string KeyPrefix(CosmeticKind kind) => kind switch
     {
-        CosmeticKind.Skin => StoreKeys.UnlockplayerPrefix,
-        CosmeticKind.Sunglass => StoreKeys.UnlockSunglassPrefix,
+        CosmeticKind.Skin => StoreKeys.UnlockSkinPrefix,
+        CosmeticKind.Sunglass => StoreKeys.UnlockSunglassesPrefix,
         _ => StoreKeys.UnlockCapPrefix,
     };
 
@@ -47,20 +47,20 @@ public static class CosmeticPurchase
 
     private static string MakeKey(CosmeticKind kind, int number) => KeyPrefix(kind) + number.ToString(CultureInfo.InvariantCulture);
 
-    public static int ChoiceOf(Manage manage, CosmeticKind kind) => kind switch
+    public static int ChoiceOf(PlayerProgress progress, CosmeticKind kind) => kind switch
     {
-        CosmeticKind.Skin => manage.Playernumber,
-        CosmeticKind.Sunglass => manage.Sunglass,
-        _ => manage.Cap,
+        CosmeticKind.Skin => progress.Skin,
+        CosmeticKind.Sunglass => progress.Sunglasses,
+        _ => progress.Cap,
     };
 
-    public static void SetChoice(Manage manage, CosmeticKind kind, int number)
+    public static void SetChoice(PlayerProgress progress, CosmeticKind kind, int number)
     {
         switch (kind)
         {
-            case CosmeticKind.Skin: manage.Playernumber = number; break;
-            case CosmeticKind.Sunglass: manage.Sunglass = number; break;
-            default: manage.Cap = number; break;
+            case CosmeticKind.Skin: progress.Skin = number; break;
+            case CosmeticKind.Sunglass: progress.Sunglasses = number; break;
+            default: progress.Cap = number; break;
         }
     }
 }

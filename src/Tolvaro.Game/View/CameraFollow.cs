@@ -8,7 +8,7 @@ namespace Tolvaro.Game.View;
 /// <summary>Follows the bird upward only: the view climbs with it and holds while it falls.</summary>
 public sealed class CameraFollow : Behaviour
 {
-    private Manage _manage = null!;
+    private RunState _run = null!;
     private Transform? _target;
     private bool _moveup;
     private Transform _trans = null!;
@@ -18,13 +18,13 @@ public sealed class CameraFollow : Behaviour
 
     protected override void OnStart()
     {
-        _manage = SceneLookup.Find<Manage>(World, ObjectNames.Manage)!;
+        _run = GameManager.Of(World)!.Run;
         _trans = Transform;
     }
 
     protected override void OnFrame()
     {
-        var bird = _manage.Player;
+        var bird = _run.Player;
         bool birdExists = SceneLookup.Exists(bird);
         bool targetExists = _target is not null && SceneLookup.Exists(_target.GameObject);
 

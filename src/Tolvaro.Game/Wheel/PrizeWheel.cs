@@ -39,7 +39,7 @@ public sealed class PrizeWheel : Behaviour
     private float _sectionAngle;
     public GameObject? SpinControl { get; set; }
     public string[] PrizeNames { get; set; } = [];
-    private Manage _manage = null!;
+    private GameManager _manage = null!;
     public GameObject? Panel { get; set; }
     private AudioSource? _clickSound;
     public UiText? CoinText { get; set; }
@@ -70,7 +70,7 @@ public sealed class PrizeWheel : Behaviour
 
     protected override void OnStart()
     {
-        _clickSound = KeptGame.Sound(World, ObjectNames.Clickaudio);
+        _clickSound = KeptGame.Sound(World, ObjectNames.ClickSound);
         _manage = KeptGame.Manage(World)!;
         // Equal sections must tile the turn exactly, or some resting angles would belong to no section.
         _usable = Sections >= 1 && 360 % Sections == 0;
@@ -88,16 +88,14 @@ public sealed class PrizeWheel : Behaviour
 
     public void ShowCoins()
     {
-        if (CoinText is not null) CoinText.Text = CountUp.Text(CoinPrefix, _manage.Coin);
+        if (CoinText is not null) CoinText.Text = CountUp.Text(CoinPrefix, _manage.Progress.Coins);
     }
 
     public void Spin()
     {
         PlayClick();
         if (_busy || !_usable) return;
-        if (_manage.Coin < Stake) return;
-        _manage.Coin = CoinMath.Subtract(_manage.Coin, Stake);
-        _manage.Savecion();
+        if (!_manage.Progress.TrySpend(Stake)) return;
         ShowCoins();
         WinShimmer?.Stop();
         if (PrizeText is not null) PrizeText.Text = _invitation ??= PrizeText.Text;
@@ -123,7 +121,7 @@ public sealed class PrizeWheel : Behaviour
 
     private void PlayClick()
     {
-        if (_manage.Sound == 0) _clickSound?.Play();
+        if (_manage.Sound.On) _clickSound?.Play();
     }
 
     private IEnumerator SpinSteps()
@@ -166,8 +164,7 @@ public sealed class PrizeWheel : Behaviour
             int won = j < Payout.Length ? Payout[j] : 0;
             if (won > 0)
             {
-                _manage.Coin = CoinMath.Add(_manage.Coin, won);
-                _manage.Savecion();
+                                _manage.Progress.AddCoins(won);
                 ShowCoins();
                 WinShimmer?.Play();
             }

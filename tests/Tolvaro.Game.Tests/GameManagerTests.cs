@@ -5,13 +5,43 @@ using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Tests;
 
-public class ManageTests
+public class GameManagerTests
 {
+    [Fact]
+    public void EachWorldReachesItsOwnManagerUntilItIsRemoved()
+    {
+        var first = new PlayFixture().Launch();
+        var second = new PlayFixture().Launch();
+        Assert.Same(first.Manage, GameManager.Of(first.World));
+        Assert.Same(second.Manage, GameManager.Of(second.World));
+
+        first.Manage.GameObject.Remove();
+        first.Host.RunFrames(1);
+        Assert.Null(GameManager.Of(first.World));
+        Assert.Same(second.Manage, GameManager.Of(second.World));
+    }
+
+    // wallet, price -> spent, wallet after, wallet stored
+    [Theory]
+    [InlineData(50, 50, true, 0, 0)]
+    [InlineData(49, 50, false, 49, -1)]
+    [InlineData(10, -5, false, 10, -1)]
+    public void SpendingTakesAndStoresOnlyWhatTheWalletHolds(int wallet, int price, bool spent, int after, int stored)
+    {
+        var store = new MemoryStore();
+        var progress = new PlayerProgress();
+        progress.UseStore(store);
+        progress.SetCoinsForTests(wallet);
+        Assert.Equal(spent, progress.TrySpend(price));
+        Assert.Equal(after, progress.Coins);
+        Assert.Equal(stored, store.Read(StoreKeys.Coins, -1));
+    }
+
     [Fact]
     public void FreshInstallStartsFromTheSceneValuesWithSkinOne()
     {
-        var f = new PlayFixture(initial: m => { m.Coin = 30; m.Cap = 2; }).Launch();
-        Assert.Equal((1, 30, 2, 0, 0), (f.Manage.Playernumber, f.Manage.Coin, f.Manage.Cap, f.Manage.Sunglass, f.Manage.Help1));
+        var f = new PlayFixture(initial: m => { m.Progress.SetCoinsForTests(30); m.Progress.Cap = 2; }).Launch();
+        Assert.Equal((1, 30, 2, 0, false), (f.Manage.Progress.Skin, f.Manage.Progress.Coins, f.Manage.Progress.Cap, f.Manage.Progress.Sunglasses, f.Manage.Progress.HelpSeen));
     }
 
     [Theory]
@@ -21,14 +51,14 @@ public class ManageTests
     public void StoredSkinZeroIsReadAsOne(int stored, int read)
     {
         var store = new MemoryStore();
-        store.Write(StoreKeys.Playernumber, stored);
-        store.Write(StoreKeys.Bestscore, 120);
-        store.Write(StoreKeys.Help1, 1);
+        store.Write(StoreKeys.Skin, stored);
+        store.Write(StoreKeys.BestScore, 120);
+        store.Write(StoreKeys.HelpSeen, 1);
         var f = new PlayFixture(store: store).Launch();
-        Assert.Equal(read, f.Manage.Playernumber);
-        Assert.Equal(120, f.Manage.Bestscore);
-        Assert.Equal(1, f.Manage.Help1);
-        Assert.Equal($"bird{read}", f.Manage.Player!.Name);
+        Assert.Equal(read, f.Manage.Progress.Skin);
+        Assert.Equal(120, f.Manage.Progress.BestScore);
+        Assert.True(f.Manage.Progress.HelpSeen);
+        Assert.Equal($"bird{read}", f.Manage.Run.Player!.Name);
     }
 
     [Fact]
@@ -40,7 +70,7 @@ public class ManageTests
         Assert.Equal(PlayFixture.StartScene, f.World.ActiveSceneName);
         f.Host.RunSeconds(0.2f);
         Assert.Equal(SceneNames.Menu, f.World.ActiveSceneName);
-        Assert.Same(f.Manage, f.World.Find(ObjectNames.Manage)!.GetComponent<Manage>());
+        Assert.Same(f.Manage, f.World.Find(ObjectNames.Manage)!.GetComponent<GameManager>());
         // Its start brought the services up, kept across the load like the manager.
         Assert.NotNull(f.World.Find(GameServices.ObjectName)?.GetComponent<GameServices>());
     }
@@ -71,7 +101,7 @@ public class ManageTests
         f.Host.RunSeconds(5f);
         Assert.Equal(2, f.Course.Count("coin"));
 
-        f.Manage.Lose = true;
+        f.Manage.Run.Lost = true;
         f.Host.RunSeconds(6f);
         Assert.Equal(2, f.Course.Count("coin"));
     }
@@ -99,29 +129,29 @@ public class ManageTests
         mover.SpeedUp = 1f;
         var coin = f.Thing("", new System.Numerics.Vector3(1f, 1f, 0f)).AddComponent<Coin>();
         f.Host.RunSeconds(4.5f);
-        coin.Touch(f.Manage.Player!);
+        coin.Touch(f.Manage.Run.Player!);
         float y = mover.Transform.Position.Y;
-        f.Manage.Moveright = true;
-        var bird = f.Manage.Player!.Transform;
+        f.Manage.Run.SteerRight = true;
+        var bird = f.Manage.Run.Player!.Transform;
         var birdAt = bird.Position;
         var cameraAt = f.Camera.Transform.Position;
 
-        f.Manage.Pausegame();
+        f.Manage.Run.Pause();
         Assert.True(f.PausePanel.ActiveSelf);
         f.Host.RunSeconds(10f);
         Assert.Equal(0, f.Course.Count("coin"));
-        Assert.Equal(0, f.Manage.CoinScore);
+        Assert.Equal(0, f.Manage.Run.CoinScore);
         Assert.Equal(y, mover.Transform.Position.Y);
         // Neither gravity nor a held arrow moves the bird, and the view stands.
         Assert.Equal(birdAt, bird.Position);
         Assert.Equal(cameraAt, f.Camera.Transform.Position);
 
-        f.Manage.Resmuegame();
+        f.Manage.Run.Resume();
         Assert.False(f.PausePanel.ActiveSelf);
         Assert.Equal(1f, f.World.Time.Scale);
         f.Host.RunSeconds(0.7f);
         Assert.Equal(1, f.Course.Count("coin"));
-        Assert.Equal(1, f.Manage.CoinScore);
+        Assert.Equal(1, f.Manage.Run.CoinScore);
         Assert.True(mover.Transform.Position.Y > y);
         Assert.True(bird.Position.X > birdAt.X);
     }
@@ -132,16 +162,16 @@ public class ManageTests
     public void RewardedVideoSilencesTheMusicAndRestoresTheSetting(int sound, bool playsAfter)
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Sound = sound;
-        var music = f.Manage.GameObject.FindChild(ObjectNames.Menuaudio)!.GetComponent<AudioSource>()!;
+        f.Manage.Sound.On = sound == 0;
+        var music = f.Manage.GameObject.FindChild(ObjectNames.MenuMusic)!.GetComponent<AudioSource>()!;
         if (sound == 0) music.Play();
 
-        f.Manage.PauseSound();
-        Assert.Equal(1, f.Manage.Sound);
+        f.Manage.Sound.PauseForVideo();
+        Assert.False(f.Manage.Sound.On);
         Assert.False(music.IsPlaying);
 
-        f.Manage.ResumeSound();
-        Assert.Equal(sound, f.Manage.Sound);
+        f.Manage.Sound.ResumeAfterVideo();
+        Assert.Equal(sound == 0, f.Manage.Sound.On);
         Assert.Equal(playsAfter, music.IsPlaying);
     }
 
@@ -150,11 +180,12 @@ public class ManageTests
     {
         var store = new MemoryStore();
         var f = new PlayFixture(store: store).Launch();
-        (f.Manage.Sunglass, f.Manage.Cap, f.Manage.Playernumber, f.Manage.Coin, f.Manage.Help1) = (4, 7, 2, 99, 1);
-        f.Manage.Saveplayer();
-        f.Manage.Savecion();
-        f.Manage.Savehelp();
-        Assert.Equal((4, 7, 2, 99, 1), (store.Read(StoreKeys.Sunglass, -1), store.Read(StoreKeys.Cap, -1),
-            store.Read(StoreKeys.Playernumber, -1), store.Read(StoreKeys.Coin, -1), store.Read(StoreKeys.Help1, -1)));
+        (f.Manage.Progress.Sunglasses, f.Manage.Progress.Cap, f.Manage.Progress.Skin) = (4, 7, 2);
+        f.Manage.Progress.SetCoinsForTests(99);
+        f.Manage.Progress.SaveLook();
+        f.Manage.Progress.SaveCoins();
+        f.Manage.Progress.MarkHelpSeen();
+        Assert.Equal((4, 7, 2, 99, 1), (store.Read(StoreKeys.Sunglasses, -1), store.Read(StoreKeys.Cap, -1),
+            store.Read(StoreKeys.Skin, -1), store.Read(StoreKeys.Coins, -1), store.Read(StoreKeys.HelpSeen, -1)));
     }
 }

@@ -1,59 +1,61 @@
 namespace Tolvaro.Game.Tests;
 
-public class BarlifeTests
+public class RunDisplayTests
 {
+    private static readonly bool[] OneHeartShown = [true, false, false];
+
     [Fact]
     public void RunStartsFromZeroWithThreeHearts()
     {
-        var f = new PlayFixture(initial: m => { m.Score = 80; m.Jumpscore = 4; m.Life = 1; m.Lose = true; m.Startgame = true; m.CoinScore = 5; }).Launch();
-        Assert.Equal((0, 0, 0, 3, false, false), (f.Manage.Score, f.Manage.Jumpscore, f.Manage.CoinScore, f.Manage.Life, f.Manage.Lose, f.Manage.Startgame));
-        Assert.Equal("Score : 0", f.Barlife.Score!.Text);
-        Assert.Equal("Jump Score : 0", f.Barlife.Jumpscore!.Text);
-        Assert.Equal("Coin Score : 0", f.Barlife.Coinscore!.Text);
-        Assert.All(f.Barlife.Heart, h => Assert.True(h.ActiveSelf));
+        var f = new PlayFixture(initial: m => { m.Run.Score = 80; m.Run.JumpScore = 4; m.Run.Lives = 1; m.Run.Lost = true; m.Run.Started = true; m.Run.CoinScore = 5; }).Launch();
+        Assert.Equal((0, 0, 0, 3, false, false), (f.Manage.Run.Score, f.Manage.Run.JumpScore, f.Manage.Run.CoinScore, f.Manage.Run.Lives, f.Manage.Run.Lost, f.Manage.Run.Started));
+        Assert.Equal("Score : 0", f.Display.Score!.Text);
+        Assert.Equal("Jump Score : 0", f.Display.JumpScore!.Text);
+        Assert.Equal("Coin Score : 0", f.Display.CoinScore!.Text);
+        Assert.All(f.Display.Hearts, h => Assert.True(h.ActiveSelf));
     }
 
     [Fact]
     public void NewScoreStopsTheRunningCountAndCountsOnFromTheLastTarget()
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Score = 100;
-        f.Barlife.Showitem();
+        f.Manage.Run.Score = 100;
+        f.Display.Refresh();
         f.Host.RunFrames(2);
-        f.Manage.Score = 105;
-        f.Barlife.Showitem();
+        f.Manage.Run.Score = 105;
+        f.Display.Refresh();
         // The label showed 0 when the second count began; that count starts at the first one's target.
-        Assert.Equal("Score : 100", f.Barlife.Score!.Text);
+        Assert.Equal("Score : 100", f.Display.Score!.Text);
         // The short second count ends first; a first count left running would end the label on 100.
         f.Host.RunSeconds(1f);
-        Assert.Equal("Score : 105", f.Barlife.Score.Text);
+        Assert.Equal("Score : 105", f.Display.Score.Text);
     }
 
     [Fact]
     public void UnchangedScoreIsWrittenAtOnce()
     {
         var f = new PlayFixture().Launch();
-        f.Barlife.Score!.Text = "stale";
-        f.Manage.Jumpscore = 3;
-        f.Barlife.Showitem();
-        Assert.Equal("Score : 0", f.Barlife.Score.Text);
-        Assert.Equal("Jump Score : 3", f.Barlife.Jumpscore!.Text);
+        f.Display.Score!.Text = "stale";
+        f.Manage.Run.JumpScore = 3;
+        f.Display.Refresh();
+        Assert.Equal("Score : 0", f.Display.Score.Text);
+        Assert.Equal("Jump Score : 3", f.Display.JumpScore!.Text);
     }
 
     [Fact]
     public void TheScoreLabelNeverCountsBackDownWhenTheScoreIsShownAgainMidCount()
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Score = 10;
-        f.Barlife.Showitem();
+        f.Manage.Run.Score = 10;
+        f.Display.Refresh();
         f.Host.RunFrames(2);
         // A heart or an enemy hit just after the bounce: the same score shown again while the count runs.
-        f.Barlife.Showitem();
-        var shown = new List<string> { f.Barlife.Score!.Text };
+        f.Display.Refresh();
+        var shown = new List<string> { f.Display.Score!.Text };
         for (int i = 0; i < 90; i++)
         {
             f.Host.RunFrames(1);
-            if (shown[^1] != f.Barlife.Score.Text) shown.Add(f.Barlife.Score.Text);
+            if (shown[^1] != f.Display.Score.Text) shown.Add(f.Display.Score.Text);
         }
         Assert.Equal(["Score : 10"], shown);
     }
@@ -66,20 +68,20 @@ public class BarlifeTests
     public void HeartsShowTheLives(int life, bool h0, bool h1, bool h2)
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Life = life;
-        f.Barlife.Showitem();
-        Assert.Equal(new[] { h0, h1, h2 }, f.Barlife.Heart.Select(h => h.ActiveSelf));
+        f.Manage.Run.Lives = life;
+        f.Display.Refresh();
+        Assert.Equal(new[] { h0, h1, h2 }, f.Display.Hearts.Select(h => h.ActiveSelf));
     }
 
     [Fact]
     public void LivesOutOfRangeLeaveTheHeartsAlone()
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Life = 1;
-        f.Barlife.Showitem();
-        f.Manage.Life = 7;
-        f.Barlife.Showitem();
-        Assert.Equal(new[] { true, false, false }, f.Barlife.Heart.Select(h => h.ActiveSelf));
+        f.Manage.Run.Lives = 1;
+        f.Display.Refresh();
+        f.Manage.Run.Lives = 7;
+        f.Display.Refresh();
+        Assert.Equal(OneHeartShown, f.Display.Hearts.Select(h => h.ActiveSelf));
     }
 
     [Fact]
@@ -88,11 +90,11 @@ public class BarlifeTests
         var f = new PlayFixture().Launch();
         // A camera that has climbed: the flash comes where the view is, not at the origin.
         f.Camera.Transform.Position = new System.Numerics.Vector3(0.5f, 12f, -10f);
-        f.Barlife.Damageparticle();
-        var flash = f.Barlife.LastFlash!;
+        f.Display.FlashHurt();
+        var flash = f.Display.LastFlash!;
         Assert.Equal(f.Camera, flash.Parent);
         Assert.Equal((0.5f, 12f), (flash.Transform.Position.X, flash.Transform.Position.Y));
-        Assert.Equal(f.Barlife.Transform.Position.Z, flash.Transform.Position.Z);
+        Assert.Equal(f.Display.Transform.Position.Z, flash.Transform.Position.Z);
 
         f.Camera.Transform.Position = new System.Numerics.Vector3(0f, 20f, -10f);
         Assert.Equal((0f, 20f), (flash.Transform.Position.X, flash.Transform.Position.Y));
@@ -102,10 +104,10 @@ public class BarlifeTests
     public void CountedCoinBouncesTheCoinLabel()
     {
         var f = new PlayFixture().Launch();
-        var label = f.Barlife.Coinscore!.GameObject;
-        f.Manage.CoinScore = 4;
-        f.Barlife.ShowCoinscore();
-        Assert.Equal("Coin Score : 4", f.Barlife.Coinscore.Text);
+        var label = f.Display.CoinScore!.GameObject;
+        f.Manage.Run.CoinScore = 4;
+        f.Display.ShowCoinScore();
+        Assert.Equal("Coin Score : 4", f.Display.CoinScore.Text);
         Assert.True(Tolvaro.Engine.Tweening.Tweens.IsTweening(label));
         f.Host.RunSeconds(0.1f);
         Assert.Equal(1.15f, label.Transform.LocalScale.X, 2);
