@@ -23,8 +23,8 @@ internal static class AllocationBreakdown
         var game = new GameAutoplay(headless);
         var world = game.World;
         var marks = new long[3];
-        world.AddSystem(FramePhase.Input, new PhaseMark(marks, 0));
-        world.AddSystem(FramePhase.AfterRoutines, new PhaseMark(marks, 1));
+        world.AddSystem(new PhaseMark(marks, 0));
+        world.AddSystem(new PhaseMark(marks, 1));
         for (int i = 0; i < GameBench.WarmupFrames; i++) game.Frame();
 
         int frames = GameBench.MeasuredFrames;

@@ -64,13 +64,4 @@ public class FramePlaceTests
         world.Step(1f / 60f);
         Assert.Equal(["ahead", "adder", "behind"], log);
     }
-
-    [Fact]
-    public void AddingASystemUnderAnotherPhaseThanItDeclaresIsRefused()
-    {
-        var world = new World();
-        var system = new Logged([], "input", new FramePlace(FramePhase.Input, 0));
-        Assert.Throws<ArgumentException>(() => world.AddSystem(FramePhase.EndOfFrame, system));
-        Assert.Null(world.GetSystem<Logged>());
-    }
 }

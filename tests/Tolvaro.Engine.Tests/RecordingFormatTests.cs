@@ -85,7 +85,7 @@ public class RecordingFormatTests
     public void EveryHeaderReadsBackAsWrittenWithAndWithoutFrames(string _, RecordingHeader header)
     {
         var empty = Recording.Parse(new RecordingWriter(header).ToBytes(), Version);
-        var writer = new RecordingWriter(header);
+        using var writer = new RecordingWriter(header);
         writer.AppendFrame(1 / 60f, 1080, 1920, []);
         var played = Recording.Parse(writer.ToBytes(), Version);
 
@@ -101,7 +101,7 @@ public class RecordingFormatTests
     [Fact]
     public void AQuietFrameCostsOneByte()
     {
-        var writer = new RecordingWriter(Header());
+        using var writer = new RecordingWriter(Header());
         writer.AppendFrame(1 / 60f, 1080, 1920, []);
         int first = writer.ToBytes().Length;
         for (int i = 0; i < 1000; i++) writer.AppendFrame(1 / 60f, 1080, 1920, []);
@@ -208,7 +208,7 @@ public class RecordingFormatTests
     public void RecordingASteadyWorldAllocatesNothingPerFrame()
     {
         var world = new World(new WorldOptions { Seed = 1 });
-        var recorder = InputRecorder.Install(world, new RecordingWriter(Header()));
+        using var recorder = InputRecorder.Install(world, new RecordingWriter(Header()));
         for (int i = 0; i < 200; i++) world.Step(1 / 60f);
 
         long allocated = StepBytes.Count(2000, () => world.Step(1 / 60f));

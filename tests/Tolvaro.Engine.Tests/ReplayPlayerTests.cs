@@ -34,7 +34,7 @@ public class ReplayPlayerTests
     private static (Recording Recording, List<string> Seen) Record()
     {
         var (world, witness) = NewWorld();
-        var recorder = InputRecorder.Install(world, new RecordingWriter(Header));
+        using var recorder = InputRecorder.Install(world, new RecordingWriter(Header));
         var screen = Presentation.Of(world);
         for (int frame = 0; frame < 12; frame++)
         {
@@ -87,7 +87,7 @@ public class ReplayPlayerTests
     public void AWorldWithoutAScreenIsRecordedAtTheDefaultSize()
     {
         var world = new World(new WorldOptions { Seed = 1 });
-        var recorder = InputRecorder.Install(world, new RecordingWriter(Header));
+        using var recorder = InputRecorder.Install(world, new RecordingWriter(Header));
         world.Step(1 / 60f);
 
         var frame = Recording.Parse(recorder.Writer.ToBytes(), "1.0.0").Frame(0);

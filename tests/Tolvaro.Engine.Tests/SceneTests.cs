@@ -6,15 +6,15 @@ public class SceneTests
 {
     private readonly List<string> _steps = new();
     private readonly World _world = TestWorld.Create();
-    private GameObject _manage = null!;
+    private GameObject _manager = null!;
 
     public SceneTests()
     {
         _world.Scenes.Register("Startup", w =>
         {
-            _manage = w.Add(new GameObject("Manage"));
-            _manage.Add(new Recorder(_steps, "manage"));
-            w.Keep(_manage);
+            _manager = w.Add(new GameObject("GameManager"));
+            _manager.Add(new Recorder(_steps, "manager"));
+            w.Keep(_manager);
             var panel = w.Add(new GameObject("Panel"));
             panel.AddChild(new GameObject("Logo")).Add(new Recorder(_steps, "logo"));
             panel.AddChild(new GameObject("Curtain")).Hide();
@@ -33,28 +33,28 @@ public class SceneTests
     public void LoadReplacesTheSceneAtTheEndOfTheFrameAndKeepsKeptObjects()
     {
         var stillThereInLateStep = false;
-        var manage = _manage.GetComponent<Recorder>()!;
-        manage.OnFrameDo = () =>
+        var manager = _manager.GetComponent<Recorder>()!;
+        manager.OnFrameDo = () =>
         {
             _world.LoadScene("Menu");
-            manage.OnFrameDo = null;
+            manager.OnFrameDo = null;
         };
         _world.Find("Logo")!.GetComponent<Recorder>()!.OnFrameDo = null;
         _steps.Clear();
-        _world.AddSystem(FramePhase.AfterRoutines, new Probe(w => stillThereInLateStep = w.Find("Logo") is not null && w.ActiveSceneName == "Startup"));
+        _world.AddSystem(new Probe(w => stillThereInLateStep = w.Find("Logo") is not null && w.ActiveSceneName == "Startup"));
 
         _world.Frames(1);
 
         Assert.True(stillThereInLateStep);
         Assert.Equal("Menu", _world.ActiveSceneName);
         Assert.Null(_world.Find("Logo"));
-        Assert.Same(_manage, _world.Find("Manage"));
+        Assert.Same(_manager, _world.Find("GameManager"));
         Assert.NotNull(_world.Find("MenuRoot"));
-        Assert.Equal(["manage:frame", "logo:frame", "manage:late", "logo:late", "logo:disabled", "logo:removed", "menu:created", "menu:enabled"], _steps);
+        Assert.Equal(["manager:frame", "logo:frame", "manager:late", "logo:late", "logo:disabled", "logo:removed", "menu:created", "menu:enabled"], _steps);
 
         _steps.Clear();
         _world.Frames(1);
-        Assert.Equal(["menu:start", "manage:frame", "menu:frame", "manage:late", "menu:late"], _steps);
+        Assert.Equal(["menu:start", "manager:frame", "menu:frame", "manager:late", "menu:late"], _steps);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class SceneTests
         Assert.Equal(1, _world.ExceptionCount);
         Assert.True(_world.Log.Contains("exception in building scene 'Broken':"));
         Assert.NotNull(_world.Find("Built"));
-        Assert.Same(_manage, _world.Find("Manage"));
+        Assert.Same(_manager, _world.Find("GameManager"));
     }
 
     /// <summary>Leaves a copy of itself behind each time it is removed.</summary>
@@ -125,7 +125,7 @@ public class SceneTests
     public void LoadSceneNowInsideAFrameWaitsForTheFrameToEnd()
     {
         var logo = _world.Find("Logo")!.GetComponent<Recorder>()!;
-        _manage.GetComponent<Recorder>()!.OnFrameDo = () => _world.LoadSceneNow("Menu");
+        _manager.GetComponent<Recorder>()!.OnFrameDo = () => _world.LoadSceneNow("Menu");
         _steps.Clear();
 
         _world.Frames(1);
@@ -166,7 +166,7 @@ public class SceneTests
     }
 
     [Theory]
-    [InlineData("Manage", "Manage")]
+    [InlineData("GameManager", "GameManager")]
     [InlineData("Logo", "Panel")]
     [InlineData("Curtain", "Panel")]
     [InlineData("Panel", "Panel")]
@@ -182,8 +182,8 @@ public class SceneTests
     [Fact]
     public void FindPrefersTheKeptObjectAndSkipsOnesRemovedThisFrame()
     {
-        var twin = _world.Add(new GameObject("Manage"));
-        Assert.Same(_manage, _world.Find("Manage"));
+        var twin = _world.Add(new GameObject("GameManager"));
+        Assert.Same(_manager, _world.Find("GameManager"));
 
         var leaving = _world.Add(new GameObject("Leaving"));
         leaving.Remove();
@@ -253,9 +253,9 @@ public class SceneTests
     public void FindComponentSkipsObjectsOnTheirWayOut()
     {
         var logo = _world.Find("Logo")!;
-        Assert.Same(_manage.GetComponent<Recorder>(), _world.FindComponent<Recorder>());
+        Assert.Same(_manager.GetComponent<Recorder>(), _world.FindComponent<Recorder>());
 
-        _manage.Remove();
+        _manager.Remove();
 
         Assert.Same(logo.GetComponent<Recorder>(), _world.FindComponent<Recorder>());
     }

@@ -82,7 +82,7 @@ public class StepExceptionTests
     {
         var world = TestWorld.Create();
         var steps = new List<string>();
-        world.AddSystem(FramePhase.Input, new BrokenSystem());
+        world.AddSystem(new BrokenSystem());
         world.Add("n", new Recorder(steps, "n"));
 
         world.Frames(2);

@@ -44,7 +44,7 @@ public class AdsAdapterTests
         Assert.False(rig.Adapter.IsInterstitialReady);
         Assert.Null(rig.Network.Banner);
         Assert.Equal(0, rig.Network.RewardedLoads + rig.Network.InterstitialLoads);
-        Assert.True(rig.Manage.Sound.On);
+        Assert.True(rig.Manager.Sound.On);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public class AdsAdapterTests
         rig.Adapter.ShowInterstitial();
         Assert.Equal(FullScreenKind.Interstitial, rig.Network.Showing!.Kind);
         Assert.False(rig.Adapter.IsInterstitialReady);
-        Assert.True(rig.Manage.Sound.On);
+        Assert.True(rig.Manager.Sound.On);
         rig.CloseAd();
 
         Assert.Null(rig.Network.Showing);
@@ -158,7 +158,7 @@ public class AdsAdapterTests
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f, FillRate = 0 }).Ready();
         int loads = rig.Network.RewardedLoads;
         rig.Adapter.ShowVideo();
-        Assert.True(rig.Manage.Sound.On);
+        Assert.True(rig.Manager.Sound.On);
         Assert.Null(rig.Network.Showing);
         Assert.Equal(loads, rig.Network.RewardedLoads);
     }

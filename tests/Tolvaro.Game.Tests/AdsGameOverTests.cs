@@ -36,12 +36,12 @@ public class AdsGameOverTests
     private static (ServicesRig Rig, Panel Panel) GameOver(int coinScore, AdsScript? script = null)
     {
         var rig = new ServicesRig(script ?? new AdsScript { LatencySeconds = 0f }).Ready();
-        rig.Manage.Run.Score = 230;
-        rig.Manage.Run.JumpScore = 12;
-        rig.Manage.Progress.BestScore = 480;
-        rig.Manage.Progress.BestJumpScore = 31;
-        rig.Manage.Run.CoinScore = coinScore;
-        rig.Manage.Progress.SetCoinsForTests(100);
+        rig.Manager.Run.Score = 230;
+        rig.Manager.Run.JumpScore = 12;
+        rig.Manager.Progress.BestScore = 480;
+        rig.Manager.Progress.BestJumpScore = 31;
+        rig.Manager.Run.CoinScore = coinScore;
+        rig.Manager.Progress.SetCoinsForTests(100);
         var panel = new Panel(rig);
         rig.Frames(1);
         return (rig, panel);
@@ -99,7 +99,7 @@ public class AdsGameOverTests
         if (ending != Ending.FailedToShow)
         {
             Assert.True(panel.Protect.ActiveSelf);
-            Assert.False(rig.Manage.Sound.On);
+            Assert.False(rig.Manager.Sound.On);
             if (ending == Ending.WatchedToEnd) rig.WatchToEnd();
             else rig.Seconds(1f);
             rig.CloseAd();
@@ -109,11 +109,11 @@ public class AdsGameOverTests
             rig.Frames(2);
         }
 
-        Assert.Equal(doubled ? 107 : 100, rig.Manage.Progress.Coins);
-        Assert.Equal(doubled ? 14 : 7, rig.Manage.Run.CoinScore);
+        Assert.Equal(doubled ? 107 : 100, rig.Manager.Progress.Coins);
+        Assert.Equal(doubled ? 14 : 7, rig.Manager.Run.CoinScore);
         Assert.Equal(doubled ? 107 : -1, rig.World.Store.Read("Coin", -1));
         Assert.Equal(doubled ? 7 : 0, rig.Network.Stats.CoinsDoubled);
-        Assert.True(rig.Manage.Sound.On);
+        Assert.True(rig.Manager.Sound.On);
         Assert.False(panel.Protect.ActiveSelf);
         Assert.Equal(["PlayVideo_DoubleCoin", doubled ? "PlayVideo_Complete" : "PlayVideo_Failed"], rig.Events);
         Assert.Equal(!doubled, panel.Screen.OfferButton.Interactable);
@@ -135,16 +135,16 @@ public class AdsGameOverTests
         var coinObject = new GameObject("Coinaudio");
         var coinSound = coinObject.AddComponent<AudioSource>();
         coinSound.Clip = new AudioClip("coin", 8000, new float[8000]);
-        rig.Manage.GameObject.AddChild(coinObject);
-        rig.Manage.Sound.Coin = coinSound;
-        rig.Manage.Sound.On = sound == 0;
+        rig.Manager.GameObject.AddChild(coinObject);
+        rig.Manager.Sound.Coin = coinSound;
+        rig.Manager.Sound.On = sound == 0;
         rig.Seconds(2f);
 
         panel.Screen.OfferButton!.Click();
         rig.WatchToEnd();
         rig.CloseAd();
 
-        Assert.Equal(14, rig.Manage.Run.CoinScore);
+        Assert.Equal(14, rig.Manager.Run.CoinScore);
         Assert.Equal(plays, coinSound.IsPlaying);
     }
 
@@ -164,7 +164,7 @@ public class AdsGameOverTests
         rig.CloseAd();
 
         Assert.Empty(rig.Events);
-        Assert.Equal((7, 100), (rig.Manage.Run.CoinScore, rig.Manage.Progress.Coins));
+        Assert.Equal((7, 100), (rig.Manager.Run.CoinScore, rig.Manager.Progress.Coins));
     }
 
     [Fact]
@@ -212,8 +212,8 @@ public class AdsGameOverTests
         rig.Videos.ShowVideo();
         rig.WatchToEnd();
         rig.CloseAd();
-        Assert.Equal(7, rig.Manage.Run.CoinScore);
-        Assert.Equal(100, rig.Manage.Progress.Coins);
+        Assert.Equal(7, rig.Manager.Run.CoinScore);
+        Assert.Equal(100, rig.Manager.Progress.Coins);
         Assert.Equal(["PlayVideo_Complete"], rig.Events);
         Assert.True(panel.Screen.OfferButton!.Interactable);
     }
@@ -233,12 +233,12 @@ public class AdsGameOverTests
     public void ThePilotTakesTheOfferAndTheVideoClosesItselfAfterTheReward()
     {
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f }, autoplay: true).Ready();
-        rig.Manage.Run.CoinScore = 5;
-        rig.Manage.Progress.SetCoinsForTests(20);
+        rig.Manager.Run.CoinScore = 5;
+        rig.Manager.Progress.SetCoinsForTests(20);
         _ = new Panel(rig);
         rig.Seconds(GameOverScreen.PilotLooksSeconds + rig.Network.Script.VideoSeconds + 2f);
         Assert.Null(rig.Network.Showing);
-        Assert.Equal(25, rig.Manage.Progress.Coins);
+        Assert.Equal(25, rig.Manager.Progress.Coins);
         Assert.Equal(["PlayVideo_DoubleCoin", "PlayVideo_Complete"], rig.Events);
         Assert.Equal(1, rig.Network.Stats.RewardsGranted);
     }
@@ -247,7 +247,7 @@ public class AdsGameOverTests
     public void ThePilotReadsThePanelBeforeTheOfferAndAgainOnceTheCoinsAreDoubled()
     {
         var rig = new ServicesRig(new AdsScript { LatencySeconds = 0f }, autoplay: true).Ready();
-        rig.Manage.Run.CoinScore = 5;
+        rig.Manager.Run.CoinScore = 5;
         var panel = new Panel(rig);
         rig.Frames(1);
         Assert.True(panel.Screen.PilotLooking);
@@ -258,7 +258,7 @@ public class AdsGameOverTests
         Assert.False(panel.Screen.PilotLooking);
 
         for (int i = 0; i < 2000 && rig.Network.Showing is not null; i++) rig.Frames(1);
-        Assert.Equal(10, rig.Manage.Run.CoinScore);
+        Assert.Equal(10, rig.Manager.Run.CoinScore);
         Assert.True(panel.Screen.PilotLooking);
         rig.Seconds(GameOverScreen.PilotLooksSeconds + 0.1f);
         Assert.False(panel.Screen.PilotLooking);

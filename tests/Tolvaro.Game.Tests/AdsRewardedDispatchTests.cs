@@ -91,10 +91,10 @@ public class AdsRewardedDispatchTests
     {
         var rig = new ServicesRig().Ready();
         bool? soundWhenTold = null;
-        rig.Services.VideoResults.VideoCompleted += () => soundWhenTold = rig.Manage.Sound.On;
+        rig.Services.VideoResults.VideoCompleted += () => soundWhenTold = rig.Manager.Sound.On;
         Watch(rig, toTheEnd: true);
         Assert.Equal(false, soundWhenTold);
-        Assert.True(rig.Manage.Sound.On);
+        Assert.True(rig.Manager.Sound.On);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public class ArrowTests
     {
         var (f, arrows, right, _) = Pair();
         arrows.Press(true);
-        Assert.False(f.Manage.Run.SteerRight);
+        Assert.False(f.Manager.Run.SteerRight);
         Assert.Equal(ArrowColors.Free, right.Color);
         f.Host.RunSeconds(0.5f);
         Assert.Equal(0f, f.Player.CurrentSpeed);
@@ -45,8 +45,8 @@ public class ArrowTests
         Assert.Equal(0f, f.Player.CurrentSpeed);
 
         arrows.Release(false);
-        Assert.True(f.Manage.Run.SteerRight);
-        Assert.False(f.Manage.Run.SteerLeft);
+        Assert.True(f.Manager.Run.SteerRight);
+        Assert.False(f.Manager.Run.SteerLeft);
         Assert.Equal(ArrowColors.Free, left.Color);
         f.Host.RunSeconds(0.2f);
         Assert.True(f.Player.CurrentSpeed > 0f);
@@ -60,7 +60,7 @@ public class ArrowTests
         arrows.Press(false);
         arrows.PointerExit(false);
         arrows.PointerEnter(true);
-        Assert.Equal((true, false), (f.Manage.Run.SteerRight, f.Manage.Run.SteerLeft));
+        Assert.Equal((true, false), (f.Manager.Run.SteerRight, f.Manager.Run.SteerLeft));
         Assert.Equal((ArrowColors.Held, ArrowColors.Free), (right.Color, left.Color));
     }
 
@@ -75,11 +75,11 @@ public class ArrowTests
         f.Host.RunFrames(1);
 
         arrow.OnPointerDown(new PointerEventData(0, System.Numerics.Vector2.Zero, null));
-        Assert.True(f.Manage.Run.SteerLeft);
+        Assert.True(f.Manager.Run.SteerLeft);
         Assert.Equal(ArrowColors.Held, image.Color);
-        f.Manage.Run.SteerRight = true;
+        f.Manager.Run.SteerRight = true;
         arrow.OnPointerUp(new PointerEventData(0, System.Numerics.Vector2.Zero, null));
-        Assert.Equal((false, false), (f.Manage.Run.SteerRight, f.Manage.Run.SteerLeft));
+        Assert.Equal((false, false), (f.Manager.Run.SteerRight, f.Manager.Run.SteerLeft));
         Assert.Equal(ArrowColors.Free, image.Color);
     }
 
@@ -87,9 +87,9 @@ public class ArrowTests
     public void BirdStartClearsFlagsLeftFromTheLastRun()
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Run.SteerRight = true;
+        f.Manager.Run.SteerRight = true;
         f.EnterPlay();
-        Assert.False(f.Manage.Run.SteerRight);
+        Assert.False(f.Manager.Run.SteerRight);
     }
 
     [Fact]
@@ -116,13 +116,13 @@ public class ArrowTests
 
         f.Host.Feed(InputEvent.PointerPress(onArrow, 0));
         f.Host.RunSeconds(0.3f);
-        Assert.True(f.Manage.Run.SteerRight);
+        Assert.True(f.Manager.Run.SteerRight);
         Assert.Equal(ArrowColors.Held, arrow.Image.Color);
         Assert.True(f.Player.CurrentSpeed > 0f);
 
         f.Host.Feed(InputEvent.PointerRelease(onArrow, 0));
         f.Host.RunFrames(1);
-        Assert.False(f.Manage.Run.SteerRight);
+        Assert.False(f.Manager.Run.SteerRight);
         Assert.Equal(ArrowColors.Free, arrow.Image.Color);
     }
 }

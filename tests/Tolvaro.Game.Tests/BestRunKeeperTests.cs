@@ -20,7 +20,7 @@ public sealed class BestRunKeeperTests : IDisposable
     private readonly World _world;
     private readonly InputRecorder _recorder;
     private readonly BestRunKeeper _keeper;
-    private readonly GameManager _manage;
+    private readonly GameManager _manager;
 
     public BestRunKeeperTests()
     {
@@ -28,10 +28,10 @@ public sealed class BestRunKeeperTests : IDisposable
         foreach (var scene in new[] { "Start", SceneNames.Menu, SceneNames.Play }) _world.Scenes.Register(scene, _ => { });
         _recorder = InputRecorder.Install(_world, new RecordingWriter(new RecordingHeader { GameVersion = RecordingVersion.Current, Seed = 1, Launch = new LaunchFlags() }));
         _keeper = BestRunKeeper.Install(_world, _recorder, _folder.FullName);
-        var manager = new GameObject(ObjectNames.Manage);
-        _manage = GameManager.AddTo(manager);
-        _manage.Enabled = false;
-        _manage.Spawner.Enabled = false;
+        var manager = new GameObject(ObjectNames.GameManager);
+        _manager = GameManager.AddTo(manager);
+        _manager.Enabled = false;
+        _manager.Spawner.Enabled = false;
         _world.Keep(manager);
         _world.LoadSceneNow("Start");
         Frames(10);
@@ -49,8 +49,8 @@ public sealed class BestRunKeeperTests : IDisposable
     /// <summary>Loads the play scene with a fresh run, as the life bar resets it; returns the run's first frame.</summary>
     private int Play()
     {
-        _manage.Run.Score = 0;
-        _manage.Run.Lost = false;
+        _manager.Run.Score = 0;
+        _manager.Run.Lost = false;
         _world.LoadSceneNow(SceneNames.Play);
         Frames(1);
         return Frame;
@@ -59,8 +59,8 @@ public sealed class BestRunKeeperTests : IDisposable
     /// <summary>Loses the run with <paramref name="score"/>; returns the frame of the loss.</summary>
     private int Lose(int score)
     {
-        _manage.Run.Score = score;
-        _manage.Run.Lost = true;
+        _manager.Run.Score = score;
+        _manager.Run.Lost = true;
         Frames(1);
         return Frame;
     }
@@ -98,12 +98,12 @@ public sealed class BestRunKeeperTests : IDisposable
     [InlineData(true)]
     public void TheBestRunIsWatchedFromASecondBeforeItsFirstJump(bool runBeforeJumped)
     {
-        _manage.Run.Started = runBeforeJumped;
+        _manager.Run.Started = runBeforeJumped;
         Play();
         // The life bar's start-up, a frame after the load.
-        _manage.Run.Started = false;
+        _manager.Run.Started = false;
         Frames(200);
-        _manage.Run.Started = true;
+        _manager.Run.Started = true;
         Frames(1);
         int jump = Frame;
         Frames(100);
@@ -123,7 +123,7 @@ public sealed class BestRunKeeperTests : IDisposable
     [InlineData(60, 50, false)]
     public void OnlyARunAboveTheBestItBeganWithIsKept(int best, int score, bool kept)
     {
-        _manage.Progress.BestScore = best;
+        _manager.Progress.BestScore = best;
         Play();
         Lose(score);
         Frames(EndingFrames);
@@ -169,7 +169,7 @@ public sealed class BestRunKeeperTests : IDisposable
         Lose(50);
         Frames(EndingFrames);
         // The manager stores the new best at the loss.
-        _manage.Progress.BestScore = 50;
+        _manager.Progress.BestScore = 50;
 
         Play();
         Lose(40);

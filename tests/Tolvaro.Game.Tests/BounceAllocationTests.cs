@@ -20,7 +20,7 @@ public class BounceAllocationTests
     private sealed class Climb
     {
         public readonly SceneFixture Game = new SceneFixture(seed: 3).Into(SceneNames.Play);
-        public readonly GameManager Manage;
+        public readonly GameManager Manager;
         public readonly Player Player;
         private readonly GameObject _bird;
         private readonly GameObject _enemy;
@@ -29,11 +29,11 @@ public class BounceAllocationTests
 
         public Climb()
         {
-            Manage = Game.Manage;
-            Manage.Sound.On = false;
-            Player = Manage.Run.Player!.GetComponent<Player>()!;
+            Manager = Game.Manager;
+            Manager.Sound.On = false;
+            Player = Manager.Run.Player!.GetComponent<Player>()!;
             Player.FirstJump();
-            Manage.Run.Started = true;
+            Manager.Run.Started = true;
             // Touches come from the test alone: the course, its coins and its birds never meet this bird.
             var colliders = new List<Collider>();
             Player.GameObject.GetComponentsInChildren(colliders);
@@ -41,7 +41,7 @@ public class BounceAllocationTests
             _bird = Game.World.Add(new GameObject("stand-in bird") { Tag = Tags.Bird });
             _enemy = Game.World.Add(new GameObject("stand-in enemy") { Tag = Tags.Enemy });
             _at = Player.Transform.Position;
-            WarmPools(Game, Manage);
+            WarmPools(Game, Manager);
         }
 
         /// <summary>The bird lands on the lowest stone of the course that still stands, which starts it crumbling.</summary>
@@ -64,10 +64,10 @@ public class BounceAllocationTests
 
         /// <summary>Grows the pool of every pooled template the scene can reach (through the fields of its
         /// behaviours and of what those templates build) to more trees than are ever alive at once.</summary>
-        private static void WarmPools(SceneFixture game, GameManager manage)
+        private static void WarmPools(SceneFixture game, GameManager manager)
         {
             var found = new HashSet<Template>();
-            var queue = new Queue<object>([manage.Spawner, manage.Run.Player!.GetComponent<Player>()!, game.Get(ObjectNames.RunDisplay).GetComponent<RunDisplay>()!]);
+            var queue = new Queue<object>([manager.Spawner, manager.Run.Player!.GetComponent<Player>()!, game.Get(ObjectNames.RunDisplay).GetComponent<RunDisplay>()!]);
             var spawned = new List<GameObject>();
             while (queue.Count > 0)
             {
@@ -123,7 +123,7 @@ public class BounceAllocationTests
             if (_frame % Cycle == Cycle / 3) LandOnAStone();
             if (_frame % (3 * Cycle) == Cycle / 2)
             {
-                Manage.Run.Lives = Player.MaxLife;
+                Manager.Run.Lives = Player.MaxLife;
                 Player.Touch(_enemy);
                 Hurts++;
             }
@@ -138,18 +138,18 @@ public class BounceAllocationTests
         var climb = new Climb();
         var world = climb.Game.World;
         climb.Frames(600);
-        int jumps = climb.Manage.Run.JumpScore;
-        int score = climb.Manage.Run.Score;
+        int jumps = climb.Manager.Run.JumpScore;
+        int score = climb.Manager.Run.Score;
         int stones = climb.StonesLandedOn;
         long reused = world.ReusedSpawns;
 
         long allocated = climb.MeasureFrames(20 * Cycle);
 
         // Every bounce out of the lock was counted and made its chunk, every hurt cost a life and its cooldown ended.
-        Assert.Equal(20, climb.Manage.Run.JumpScore - jumps);
-        Assert.Equal(200, climb.Manage.Run.Score - score);
+        Assert.Equal(20, climb.Manager.Run.JumpScore - jumps);
+        Assert.Equal(200, climb.Manager.Run.Score - score);
         Assert.True(world.ReusedSpawns - reused >= 20 + 2 * 6, $"{world.ReusedSpawns - reused} spawns reused");
-        Assert.Equal(Player.MaxLife - 1, climb.Manage.Run.Lives);
+        Assert.Equal(Player.MaxLife - 1, climb.Manager.Run.Lives);
         Assert.True(climb.StonesLandedOn - stones >= 5, $"landed on {climb.StonesLandedOn - stones} stones");
         Assert.False(climb.Player.BounceLocked);
         Assert.Equal(0, world.ExceptionCount);

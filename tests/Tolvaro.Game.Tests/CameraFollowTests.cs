@@ -10,7 +10,7 @@ public class CameraFollowTests
     public void CameraClimbsWithTheBirdAndNeverMovesDown()
     {
         var f = new PlayFixture().Launch();
-        var bird = f.Manage.Run.Player!;
+        var bird = f.Manager.Run.Player!;
         f.Body.GravityScale = 0f;
         f.Body.Velocity = Vector2.Zero;
 
@@ -35,7 +35,7 @@ public class CameraFollowTests
     {
         var f = new PlayFixture { CameraStart = new Vector3(0f, cameraY, -10f) };
         f.Launch();
-        var bird = f.Manage.Run.Player!;
+        var bird = f.Manager.Run.Player!;
         Assert.Equal(0f, bird.Transform.Position.X);
         Assert.Equal(-3f, bird.Transform.Position.Y, 1);
         // A camera below the bird climbs to it; one above holds.
@@ -50,7 +50,7 @@ public class CameraFollowTests
         f.Launch();
         f.Body.GravityScale = 0f;
         f.Body.Velocity = Vector2.Zero;
-        var bird = f.Manage.Run.Player!;
+        var bird = f.Manager.Run.Player!;
         var cam = f.Camera.GetComponent<CameraFollow>()!;
 
         // bird y for one frame (null: exactly the camera's own height) -> camera x, camera y, following
@@ -78,7 +78,7 @@ public class CameraFollowTests
         f.StartRun();
         f.Body.GravityScale = 0f;
         f.Body.Velocity = Vector2.Zero;
-        f.Manage.Run.Player!.Transform.Position = new Vector3(0f, 4f, 0f);
+        f.Manager.Run.Player!.Transform.Position = new Vector3(0f, 4f, 0f);
         f.Host.RunFrames(1);
         f.Player.Touch(f.Thing(Tags.End));
         f.Host.RunSeconds(1f);

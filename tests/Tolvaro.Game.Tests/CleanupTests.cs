@@ -45,7 +45,7 @@ public class CleanupTests
     {
         const int Seed = 13;
         var f = new SpawnerFixture(Seed, cameraY: 20f);
-        f.Manage.Enabled = false; // only its spawner is wanted here, not its start-up
+        f.Manager.Enabled = false; // only its spawner is wanted here, not its start-up
         bool[] taken = [false, true, true, false, true, false, false, true, false, true];
         var ropes = taken.Select(t =>
         {
@@ -82,7 +82,7 @@ public class CleanupTests
         bird.ScorePop = f.Course.Counted("ten", "");
         f.Host.RunFrames(1);
 
-        bird.Touch(f.Manage.Run.Player!);
+        bird.Touch(f.Manager.Run.Player!);
         Assert.True(rope.BirdTaken);
         Assert.True(birdObj.IsRemoved);
         Assert.Equal(1, f.Course.Count("puff"));

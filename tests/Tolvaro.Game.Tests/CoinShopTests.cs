@@ -18,7 +18,7 @@ public class CoinShopTests
     private static (ServicesRig rig, CoinShop shop, CoinPack[] packs, GameObject notice) Shop(AdsScript? script = null, int coins = 40)
     {
         var rig = new ServicesRig(script ?? new AdsScript { LatencySeconds = 0f }).Ready();
-        rig.Manage.Progress.SetCoinsForTests(coins);
+        rig.Manager.Progress.SetCoinsForTests(coins);
         var root = new GameObject("Coinshop");
         root.Hide();
         var packs = PackAmounts.Select(amount =>
@@ -60,7 +60,7 @@ public class CoinShopTests
         shop.GameObject.Show();
         shop.Buy(packs[1]);
         Assert.True(notice.ActiveInHierarchy);
-        Assert.Equal(40, rig.Manage.Progress.Coins);
+        Assert.Equal(40, rig.Manager.Progress.Coins);
         shop.CloseNotice();
         Assert.False(notice.ActiveSelf);
     }
@@ -93,10 +93,10 @@ public class CoinShopTests
                 break;
         }
         Assert.False(shop.Watching);
-        Assert.Equal(paid ? 40 + CoinShop.WatchReward : 40, rig.Manage.Progress.Coins);
+        Assert.Equal(paid ? 40 + CoinShop.WatchReward : 40, rig.Manager.Progress.Coins);
         Assert.Equal(paid ? 40 + CoinShop.WatchReward : -1, rig.World.Store.Read(StoreKeys.Coins, -1));
         Assert.Equal(said, shop.WatchText!.Text);
-        Assert.Equal("Coin Score : " + rig.Manage.Progress.Coins, shop.CoinText!.Text);
+        Assert.Equal("Coin Score : " + rig.Manager.Progress.Coins, shop.CoinText!.Text);
     }
 
     // sound flag -> the reward's coin sound plays (the reward comes while the video still holds the sound
@@ -110,9 +110,9 @@ public class CoinShopTests
         var coinObject = new GameObject(ObjectNames.CoinSound);
         var coinSound = coinObject.AddComponent<AudioSource>();
         coinSound.Clip = new AudioClip("coin", 8000, new float[8000]);
-        rig.Manage.GameObject.AddChild(coinObject);
-        rig.Manage.Sound.Coin = coinSound;
-        rig.Manage.Sound.On = sound == 0;
+        rig.Manager.GameObject.AddChild(coinObject);
+        rig.Manager.Sound.Coin = coinSound;
+        rig.Manager.Sound.On = sound == 0;
         shop.GameObject.Show();
         rig.Frames(1);
 
@@ -120,9 +120,9 @@ public class CoinShopTests
         rig.WatchToEnd();
         rig.CloseAd();
 
-        Assert.Equal(40 + CoinShop.WatchReward, rig.Manage.Progress.Coins);
+        Assert.Equal(40 + CoinShop.WatchReward, rig.Manager.Progress.Coins);
         Assert.Equal(plays, coinSound.IsPlaying);
-        Assert.Equal(sound == 0, rig.Manage.Sound.On);
+        Assert.Equal(sound == 0, rig.Manager.Sound.On);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public class CoinShopTests
         Assert.Equal("", shop.WatchText!.Text);
         rig.WatchToEnd();
         rig.CloseAd();
-        Assert.Equal(40 + CoinShop.WatchReward, rig.Manage.Progress.Coins);
+        Assert.Equal(40 + CoinShop.WatchReward, rig.Manager.Progress.Coins);
     }
 
     [Fact]
@@ -167,6 +167,6 @@ public class CoinShopTests
         rig.Videos.ShowVideo();
         rig.WatchToEnd();
         rig.CloseAd();
-        Assert.Equal(40, rig.Manage.Progress.Coins);
+        Assert.Equal(40, rig.Manager.Progress.Coins);
     }
 }

@@ -12,7 +12,7 @@ public class ContactTests
     {
         var f = new PlayFixture().Launch();
         before?.Invoke(f);
-        f.Manage.Run.Player!.AddComponent<CircleCollider>().Radius = 0.4f;
+        f.Manager.Run.Player!.AddComponent<CircleCollider>().Radius = 0.4f;
         f.Body.GravityScale = 0f;
         f.Body.Velocity = Vector2.Zero;
         f.StartRun();
@@ -22,7 +22,7 @@ public class ContactTests
 
     private static GameObject TriggerAtTheBird(PlayFixture f, string tag)
     {
-        var obj = f.Thing(tag, f.Manage.Run.Player!.Transform.Position);
+        var obj = f.Thing(tag, f.Manager.Run.Player!.Transform.Position);
         var c = obj.AddComponent<CircleCollider>();
         c.Radius = 0.5f;
         c.IsTrigger = true;
@@ -41,8 +41,8 @@ public class ContactTests
         bird.Burst = f.Course.Counted("puff", "");
         bird.ScorePop = f.Course.Counted("ten", "");
         f.Host.RunFrames(3);
-        Assert.Equal(10, f.Manage.Run.Score);
-        Assert.Equal(1, f.Manage.Run.JumpScore);
+        Assert.Equal(10, f.Manager.Run.Score);
+        Assert.Equal(1, f.Manager.Run.JumpScore);
         Assert.True(f.Body.Velocity.Y > 15f);
         Assert.Null(obj.World);
     }
@@ -53,7 +53,7 @@ public class ContactTests
         var f = WithCollider();
         TriggerAtTheBird(f, Tags.End);
         f.Host.RunFrames(3);
-        Assert.True(f.Manage.Run.Lost);
-        Assert.Null(f.Manage.Run.Player?.World);
+        Assert.True(f.Manager.Run.Lost);
+        Assert.Null(f.Manager.Run.Player?.World);
     }
 }

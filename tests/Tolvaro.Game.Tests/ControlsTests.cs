@@ -39,9 +39,9 @@ public class ControlsTests
     {
         var game = PlayScene();
         Tap(game, InputEvent.Down(key), InputEvent.Up(key));
-        Assert.True(game.Manage.Run.Started);
+        Assert.True(game.Manager.Run.Started);
         Assert.True(game.Get(ObjectNames.SteeringArrows).ActiveInHierarchy);
-        Assert.True(game.Manage.Run.Player!.GetComponent<RigidBody>()!.Velocity.Y > 10f);
+        Assert.True(game.Manager.Run.Player!.GetComponent<RigidBody>()!.Velocity.Y > 10f);
     }
 
     public static TheoryData<InputEvent, InputEvent> StartPresses => new()
@@ -58,10 +58,10 @@ public class ControlsTests
         var game = PlayScene(helpSeen: false);
         Tap(game, down, up);
         Assert.True(game.Get("Help").ActiveInHierarchy);
-        Assert.False(game.Manage.Run.Started);
+        Assert.False(game.Manager.Run.Started);
         Tap(game, down, up);
-        Assert.True(game.Manage.Run.Started);
-        Assert.True(game.Manage.Progress.HelpSeen);
+        Assert.True(game.Manager.Run.Started);
+        Assert.True(game.Manager.Progress.HelpSeen);
     }
 
     [Theory]
@@ -75,13 +75,13 @@ public class ControlsTests
         StartRun(game);
         game.Host.Feed(InputEvent.Down(key));
         game.Host.RunFrames(10);
-        Assert.Equal(right, game.Manage.Run.SteerRight);
-        Assert.Equal(!right, game.Manage.Run.SteerLeft);
+        Assert.Equal(right, game.Manager.Run.SteerRight);
+        Assert.Equal(!right, game.Manager.Run.SteerLeft);
         var arrow = game.Get(right ? "Arrow-right" : "Arrow-left").GetComponent<UiImage>()!;
         Assert.Equal(ArrowColors.Held, arrow.Color);
         game.Host.Feed(InputEvent.Up(key));
         game.Host.RunFrames(1);
-        Assert.False(game.Manage.Run.SteerRight || game.Manage.Run.SteerLeft);
+        Assert.False(game.Manager.Run.SteerRight || game.Manager.Run.SteerLeft);
         Assert.Equal(ArrowColors.Free, arrow.Color);
     }
 
@@ -91,9 +91,9 @@ public class ControlsTests
         var game = PlayScene();
         game.Host.Feed(InputEvent.PadPress(PadButton.DpadRight));
         game.Host.RunFrames(3);
-        Assert.False(game.Manage.Run.SteerRight);
+        Assert.False(game.Manager.Run.SteerRight);
         StartRun(game);
-        Assert.True(game.Manage.Run.SteerRight);
+        Assert.True(game.Manager.Run.SteerRight);
     }
 
     [Theory]
@@ -149,10 +149,10 @@ public class ControlsTests
         var game = PlayScene();
         var music = game.Get(ObjectNames.MenuMusic).GetComponent<AudioSource>()!;
         Tap(game, InputEvent.Down(Key.M), InputEvent.Up(Key.M));
-        Assert.False(game.Manage.Sound.On);
+        Assert.False(game.Manager.Sound.On);
         Assert.False(music.IsPlaying);
         Tap(game, InputEvent.Down(Key.M), InputEvent.Up(Key.M));
-        Assert.True(game.Manage.Sound.On);
+        Assert.True(game.Manager.Sound.On);
         Assert.True(music.IsPlaying);
     }
 
@@ -166,7 +166,7 @@ public class ControlsTests
         var panel = new ControlPanel(game.World);
         Tap(game, InputEvent.Down(Key.Enter), InputEvent.Up(Key.Enter));
         game.Host.RunFrames(2);
-        Assert.False(game.Manage.Run.Started);
+        Assert.False(game.Manager.Run.Started);
         Assert.False(panel.AgainShown);
         Assert.True(game.Get("Jumpbutton").ActiveInHierarchy);
     }
@@ -184,14 +184,14 @@ public class ControlsTests
 
         game.Host.Feed(InputEvent.PointerMoveTo(right));
         game.Host.RunFrames(20);
-        bool steeredByHover = game.Manage.Run.SteerRight;
+        bool steeredByHover = game.Manager.Run.SteerRight;
 
         game.Host.Feed(InputEvent.PointerMoveTo(aside));
         game.Host.Feed(InputEvent.PointerPress(aside));
         game.Host.RunFrames(1);
         game.Host.Feed(InputEvent.PointerMoveTo(right));
         game.Host.RunFrames(5);
-        bool steeredBySlide = game.Manage.Run.SteerRight;
+        bool steeredBySlide = game.Manager.Run.SteerRight;
 
         // Let go over the arrow: the mouse still rests there, and that alone must not keep steering.
         game.Host.Feed(InputEvent.PointerRelease(right));
@@ -199,7 +199,7 @@ public class ControlsTests
 
         Assert.False(steeredByHover);
         Assert.True(steeredBySlide);
-        Assert.False(game.Manage.Run.SteerRight);
+        Assert.False(game.Manager.Run.SteerRight);
         Assert.Equal(ArrowColors.Free, game.Get("Arrow-right").GetComponent<UiImage>()!.Color);
     }
 
@@ -213,7 +213,7 @@ public class ControlsTests
         bool paused = game.Get("Pause").ActiveInHierarchy;
         // Space on the pause panel presses its focused button (Resume), never the jump beneath it.
         Tap(game, InputEvent.Down(Key.Space), InputEvent.Up(Key.Space));
-        bool jumpedUnderThePause = game.Manage.Run.Started;
+        bool jumpedUnderThePause = game.Manager.Run.Started;
         bool resumedBySpace = !game.Get("Pause").ActiveInHierarchy;
         Tap(game, InputEvent.Down(key), InputEvent.Up(key));
         bool pausedAgain = game.Get("Pause").ActiveInHierarchy;
@@ -226,7 +226,7 @@ public class ControlsTests
         Assert.False(game.Get("Pause").ActiveInHierarchy);
         Assert.Equal(1f, game.World.Time.Scale);
         StartRun(game);
-        Assert.True(game.Manage.Run.Started);
+        Assert.True(game.Manager.Run.Started);
     }
 
     [Fact]
@@ -256,12 +256,12 @@ public class ControlsTests
         videos.ShowVideo();
         game.Host.RunFrames(1);
         Assert.True(AdCover.BlocksControls(game.World));
-        bool soundDuringTheVideo = game.Manage.Sound.On;
+        bool soundDuringTheVideo = game.Manager.Sound.On;
         foreach (var key in new[] { Key.M, Key.Space, Key.Escape })
             Tap(game, InputEvent.Down(key), InputEvent.Up(key));
 
-        Assert.Equal(soundDuringTheVideo, game.Manage.Sound.On);
-        Assert.False(game.Manage.Run.Started);
+        Assert.Equal(soundDuringTheVideo, game.Manager.Sound.On);
+        Assert.False(game.Manager.Run.Started);
         Assert.False(game.Get("Pause").ActiveInHierarchy);
         Assert.Null(game.World.Find(Controls.Notice.ObjectName));
     }

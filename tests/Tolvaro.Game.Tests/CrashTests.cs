@@ -77,7 +77,7 @@ public class CrashTests
         store.Write(StoreKeys.Coins, 40);
         var game = new SceneFixture(store: store).Into(SceneNames.Play);
         // Coins collected in a run go into the wallet at once and are stored only at the again-menu.
-        game.Manage.Progress.SetCoinsForTests(game.Manage.Progress.Coins + 17);
+        game.Manager.Progress.SetCoinsForTests(game.Manager.Progress.Coins + 17);
         Assert.Equal(40, store.Read(StoreKeys.Coins, 0));
 
         var obj = new GameObject("Crash test");

@@ -171,17 +171,17 @@ public class FocusTests
         var wheel = game.World.FindComponent<PrizeWheel>()!;
         Assert.Equal("Spinbutton", Focused(game));
         Tap(game, Key.Enter);
-        Assert.Equal(10, game.Manage.Progress.Coins);
+        Assert.Equal(10, game.Manager.Progress.Coins);
         Assert.True(wheel.Turning);
         // A second press while it turns neither pays nor stacks a spin.
         Tap(game, Key.Enter);
-        Assert.Equal(10, game.Manage.Progress.Coins);
+        Assert.Equal(10, game.Manager.Progress.Coins);
 
         Tap(game, Key.Escape);
         Assert.False(wheel.Turning);
-        Assert.Equal(10 + PrizeWheel.Payout[wheel.LastAngle / 45], game.Manage.Progress.Coins);
+        Assert.Equal(10 + PrizeWheel.Payout[wheel.LastAngle / 45], game.Manager.Progress.Coins);
         Assert.Null(game.World.FindComponent<PrizeWheel>());
-        Assert.Equal("Coin Score : " + game.Manage.Progress.Coins, game.Get("Coinscore").GetComponent<UiText>()!.Text);
+        Assert.Equal("Coin Score : " + game.Manager.Progress.Coins, game.Get("Coinscore").GetComponent<UiText>()!.Text);
         Assert.Equal("Wheelbutton", Focused(game));
     }
 
@@ -234,10 +234,10 @@ public class FocusTests
         var wheel = game.World.FindComponent<PrizeWheel>()!;
         Click(game, game.Get(Scenes.WheelPanel.SpinName));
         Assert.True(wheel.Turning);
-        Assert.Equal(10, game.Manage.Progress.Coins);
+        Assert.Equal(10, game.Manager.Progress.Coins);
         Click(game, game.Get(Scenes.WheelPanel.Name).FindChild("Close")!);
         Assert.Null(game.World.FindComponent<PrizeWheel>());
-        Assert.Equal(10 + PrizeWheel.Payout[wheel.LastAngle / 45], game.Manage.Progress.Coins);
+        Assert.Equal(10 + PrizeWheel.Payout[wheel.LastAngle / 45], game.Manager.Progress.Coins);
     }
 
     private static void Click(SceneFixture game, GameObject control)
@@ -272,7 +272,7 @@ public class FocusTests
         var game = new SceneFixture(store: store).Into(SceneNames.Play);
         Tap(game, Key.Space);
         // Coins in the run, so the panel offers to double them.
-        game.Manage.Run.CoinScore = 5;
+        game.Manager.Run.CoinScore = 5;
         game.Seconds(20f);
         Assert.True(game.Get("Again").ActiveInHierarchy);
         Assert.Equal("Againbutton", Focused(game));
@@ -312,10 +312,10 @@ public class FocusTests
         Tap(game, Key.Space);
         game.Host.Feed(InputEvent.Down(Key.Left));
         game.Host.RunFrames(2);
-        Assert.True(game.Manage.Run.SteerLeft);
+        Assert.True(game.Manager.Run.SteerLeft);
         Tap(game, Key.Escape);
         Assert.True(game.Get("Pause").ActiveInHierarchy);
-        Assert.False(game.Manage.Run.SteerLeft);
+        Assert.False(game.Manager.Run.SteerLeft);
         // Escape on the pause panel resumes, as before.
         Tap(game, Key.Escape);
         Assert.False(game.Get("Pause").ActiveInHierarchy);

@@ -86,10 +86,10 @@ public class FramePathAllocationTests
     {
         var f = new PlayFixture().Launch();
         var score = f.Display.Score!;
-        f.Manage.Run.Score = from;
+        f.Manager.Run.Score = from;
         f.Display.Refresh();
         f.Host.RunSeconds(1f);
-        f.Manage.Run.Score = to;
+        f.Manager.Run.Score = to;
         f.Display.Refresh(); // starting the count makes its routine; its steps make nothing
         f.Host.RunFrames(1);
 

@@ -12,13 +12,13 @@ public class GameManagerTests
     {
         var first = new PlayFixture().Launch();
         var second = new PlayFixture().Launch();
-        Assert.Same(first.Manage, GameManager.Of(first.World));
-        Assert.Same(second.Manage, GameManager.Of(second.World));
+        Assert.Same(first.Manager, GameManager.Of(first.World));
+        Assert.Same(second.Manager, GameManager.Of(second.World));
 
-        first.Manage.GameObject.Remove();
+        first.Manager.GameObject.Remove();
         first.Host.RunFrames(1);
         Assert.Null(GameManager.Of(first.World));
-        Assert.Same(second.Manage, GameManager.Of(second.World));
+        Assert.Same(second.Manager, GameManager.Of(second.World));
     }
 
     // wallet, price -> spent, wallet after, wallet stored
@@ -41,7 +41,7 @@ public class GameManagerTests
     public void FreshInstallStartsFromTheSceneValuesWithSkinOne()
     {
         var f = new PlayFixture(initial: m => { m.Progress.SetCoinsForTests(30); m.Progress.Cap = 2; }).Launch();
-        Assert.Equal((1, 30, 2, 0, false), (f.Manage.Progress.Skin, f.Manage.Progress.Coins, f.Manage.Progress.Cap, f.Manage.Progress.Sunglasses, f.Manage.Progress.HelpSeen));
+        Assert.Equal((1, 30, 2, 0, false), (f.Manager.Progress.Skin, f.Manager.Progress.Coins, f.Manager.Progress.Cap, f.Manager.Progress.Sunglasses, f.Manager.Progress.HelpSeen));
     }
 
     [Theory]
@@ -55,10 +55,10 @@ public class GameManagerTests
         store.Write(StoreKeys.BestScore, 120);
         store.Write(StoreKeys.HelpSeen, 1);
         var f = new PlayFixture(store: store).Launch();
-        Assert.Equal(read, f.Manage.Progress.Skin);
-        Assert.Equal(120, f.Manage.Progress.BestScore);
-        Assert.True(f.Manage.Progress.HelpSeen);
-        Assert.Equal($"bird{read}", f.Manage.Run.Player!.Name);
+        Assert.Equal(read, f.Manager.Progress.Skin);
+        Assert.Equal(120, f.Manager.Progress.BestScore);
+        Assert.True(f.Manager.Progress.HelpSeen);
+        Assert.Equal($"bird{read}", f.Manager.Run.Player!.Name);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class GameManagerTests
         Assert.Equal(PlayFixture.StartScene, f.World.ActiveSceneName);
         f.Host.RunSeconds(0.2f);
         Assert.Equal(SceneNames.Menu, f.World.ActiveSceneName);
-        Assert.Same(f.Manage, f.World.Find(ObjectNames.Manage)!.GetComponent<GameManager>());
+        Assert.Same(f.Manager, f.World.Find(ObjectNames.GameManager)!.GetComponent<GameManager>());
         // Its start brought the services up, kept across the load like the manager.
         Assert.NotNull(f.World.Find(GameServices.ObjectName)?.GetComponent<GameServices>());
     }
@@ -101,7 +101,7 @@ public class GameManagerTests
         f.Host.RunSeconds(5f);
         Assert.Equal(2, f.Course.Count("coin"));
 
-        f.Manage.Run.Lost = true;
+        f.Manager.Run.Lost = true;
         f.Host.RunSeconds(6f);
         Assert.Equal(2, f.Course.Count("coin"));
     }
@@ -129,29 +129,29 @@ public class GameManagerTests
         mover.SpeedUp = 1f;
         var coin = f.Thing("", new System.Numerics.Vector3(1f, 1f, 0f)).AddComponent<Coin>();
         f.Host.RunSeconds(4.5f);
-        coin.Touch(f.Manage.Run.Player!);
+        coin.Touch(f.Manager.Run.Player!);
         float y = mover.Transform.Position.Y;
-        f.Manage.Run.SteerRight = true;
-        var bird = f.Manage.Run.Player!.Transform;
+        f.Manager.Run.SteerRight = true;
+        var bird = f.Manager.Run.Player!.Transform;
         var birdAt = bird.Position;
         var cameraAt = f.Camera.Transform.Position;
 
-        f.Manage.Run.Pause();
+        f.Manager.Run.Pause();
         Assert.True(f.PausePanel.ActiveSelf);
         f.Host.RunSeconds(10f);
         Assert.Equal(0, f.Course.Count("coin"));
-        Assert.Equal(0, f.Manage.Run.CoinScore);
+        Assert.Equal(0, f.Manager.Run.CoinScore);
         Assert.Equal(y, mover.Transform.Position.Y);
         // Neither gravity nor a held arrow moves the bird, and the view stands.
         Assert.Equal(birdAt, bird.Position);
         Assert.Equal(cameraAt, f.Camera.Transform.Position);
 
-        f.Manage.Run.Resume();
+        f.Manager.Run.Resume();
         Assert.False(f.PausePanel.ActiveSelf);
         Assert.Equal(1f, f.World.Time.Scale);
         f.Host.RunSeconds(0.7f);
         Assert.Equal(1, f.Course.Count("coin"));
-        Assert.Equal(1, f.Manage.Run.CoinScore);
+        Assert.Equal(1, f.Manager.Run.CoinScore);
         Assert.True(mover.Transform.Position.Y > y);
         Assert.True(bird.Position.X > birdAt.X);
     }
@@ -162,16 +162,16 @@ public class GameManagerTests
     public void RewardedVideoSilencesTheMusicAndRestoresTheSetting(int sound, bool playsAfter)
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Sound.On = sound == 0;
-        var music = f.Manage.GameObject.FindChild(ObjectNames.MenuMusic)!.GetComponent<AudioSource>()!;
+        f.Manager.Sound.On = sound == 0;
+        var music = f.Manager.GameObject.FindChild(ObjectNames.MenuMusic)!.GetComponent<AudioSource>()!;
         if (sound == 0) music.Play();
 
-        f.Manage.Sound.PauseForVideo();
-        Assert.False(f.Manage.Sound.On);
+        f.Manager.Sound.PauseForVideo();
+        Assert.False(f.Manager.Sound.On);
         Assert.False(music.IsPlaying);
 
-        f.Manage.Sound.ResumeAfterVideo();
-        Assert.Equal(sound == 0, f.Manage.Sound.On);
+        f.Manager.Sound.ResumeAfterVideo();
+        Assert.Equal(sound == 0, f.Manager.Sound.On);
         Assert.Equal(playsAfter, music.IsPlaying);
     }
 
@@ -180,11 +180,11 @@ public class GameManagerTests
     {
         var store = new MemoryStore();
         var f = new PlayFixture(store: store).Launch();
-        (f.Manage.Progress.Sunglasses, f.Manage.Progress.Cap, f.Manage.Progress.Skin) = (4, 7, 2);
-        f.Manage.Progress.SetCoinsForTests(99);
-        f.Manage.Progress.SaveLook();
-        f.Manage.Progress.SaveCoins();
-        f.Manage.Progress.MarkHelpSeen();
+        (f.Manager.Progress.Sunglasses, f.Manager.Progress.Cap, f.Manager.Progress.Skin) = (4, 7, 2);
+        f.Manager.Progress.SetCoinsForTests(99);
+        f.Manager.Progress.SaveLook();
+        f.Manager.Progress.SaveCoins();
+        f.Manager.Progress.MarkHelpSeen();
         Assert.Equal((4, 7, 2, 99, 1), (store.Read(StoreKeys.Sunglasses, -1), store.Read(StoreKeys.Cap, -1),
             store.Read(StoreKeys.Skin, -1), store.Read(StoreKeys.Coins, -1), store.Read(StoreKeys.HelpSeen, -1)));
     }

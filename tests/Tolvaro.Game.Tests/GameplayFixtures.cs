@@ -34,17 +34,17 @@ internal sealed class CourseTemplates
     public int Count(string prefix) => Spawned.Where(p => p.Key.StartsWith(prefix, StringComparison.Ordinal)).Sum(p => p.Value);
 
     /// <summary>Fills the manager's lists with as many entries as the spawner needs.</summary>
-    public void Fill(GameManager manage)
+    public void Fill(GameManager manager)
     {
-        manage.Spawner.Chunks = Enumerable.Range(0, 17).Select(i => Counted($"chunk{i}", Tags.Jump)).ToList();
-        manage.Spawner.Flyers = Enumerable.Range(0, 5).Select(i => Counted($"flyer{i}", i < 3 ? Tags.Bird : Tags.Enemy, o =>
+        manager.Spawner.Chunks = Enumerable.Range(0, 17).Select(i => Counted($"chunk{i}", Tags.Jump)).ToList();
+        manager.Spawner.Flyers = Enumerable.Range(0, 5).Select(i => Counted($"flyer{i}", i < 3 ? Tags.Bird : Tags.Enemy, o =>
         {
             o.AddComponent<RigidBody>().GravityScale = 0f;
             o.AddComponent<Bird>().Flying = true;
         })).ToList();
-        manage.Spawner.Coins = Enumerable.Range(0, 4).Select(i => Counted($"coin{i}", "")).ToList();
-        manage.Spawner.Balloons = Enumerable.Range(0, 4).Select(i => Counted(i < 3 ? $"balloon{i}" : "rareballoon", "")).ToList();
-        manage.Spawner.Cloud = Counted("cloud", "");
+        manager.Spawner.Coins = Enumerable.Range(0, 4).Select(i => Counted($"coin{i}", "")).ToList();
+        manager.Spawner.Balloons = Enumerable.Range(0, 4).Select(i => Counted(i < 3 ? $"balloon{i}" : "rareballoon", "")).ToList();
+        manager.Spawner.Cloud = Counted("cloud", "");
     }
 }
 
@@ -55,24 +55,24 @@ internal readonly record struct Spawned(string Name, Vector3 At, float? MoveRigh
 internal sealed class SpawnerFixture
 {
     public readonly World World;
-    public readonly GameManager Manage;
+    public readonly GameManager Manager;
     public readonly GameObject Camera;
     public readonly CourseTemplates Course = new();
 
     public SpawnerFixture(int seed = 3, float cameraY = 20f)
     {
         World = new World(new WorldOptions { Seed = seed });
-        Manage = GameManager.AddTo(World.Add(new GameObject(ObjectNames.Manage)));
+        Manager = GameManager.AddTo(World.Add(new GameObject(ObjectNames.GameManager)));
         Camera = World.Add(new GameObject(ObjectNames.MainCamera));
         Camera.Transform.Position = new Vector3(0f, cameraY, -10f);
-        Manage.Run.Camera = Camera;
+        Manager.Run.Camera = Camera;
         for (int i = 0; i < 4; i++)
         {
             var point = World.Add(new GameObject(ObjectNames.SpawnPoint(i)));
             point.Transform.Position = new Vector3(-6f + 4f * i, cameraY + 8f + i, 0f);
-            Manage.Spawner.SpawnPoints[i] = point;
+            Manager.Spawner.SpawnPoints[i] = point;
         }
-        Course.Fill(Manage);
+        Course.Fill(Manager);
     }
 
     public IEnumerable<GameObject> Roots => World.ActiveScene.RootObjects;
@@ -90,7 +90,7 @@ internal sealed class PlayFixture
     public readonly CourseTemplates Course = new();
     public readonly AudioClip Beep = new("beep", 100, new float[100]);
 
-    public GameManager Manage = null!;
+    public GameManager Manager = null!;
     public GameObject Camera = null!;
     public RunDisplay Display = null!;
     public GameObject Again = null!;
@@ -110,20 +110,20 @@ internal sealed class PlayFixture
 
         World.Scenes.Register(StartScene, w =>
         {
-            var obj = w.Add(new GameObject(ObjectNames.Manage));
+            var obj = w.Add(new GameObject(ObjectNames.GameManager));
             var music = obj.AddChild(Sound(ObjectNames.MenuMusic, loop: true));
-            Manage = GameManager.AddTo(obj);
-            Manage.Sound.Music = music.GetComponent<AudioSource>();
-            Course.Fill(Manage);
-            initial?.Invoke(Manage);
+            Manager = GameManager.AddTo(obj);
+            Manager.Sound.Music = music.GetComponent<AudioSource>();
+            Course.Fill(Manager);
+            initial?.Invoke(Manager);
             w.Add(new GameObject("Logo")).AddComponent<LogoTimer>();
         });
         World.Scenes.Register(SceneNames.Menu, _ => { });
         World.Scenes.Register(SceneNames.Play, BuildPlay);
     }
 
-    public Player Player => Manage.Run.Player!.GetComponent<Player>()!;
-    public RigidBody Body => Manage.Run.Player!.GetComponent<RigidBody>()!;
+    public Player Player => Manager.Run.Player!.GetComponent<Player>()!;
+    public RigidBody Body => Manager.Run.Player!.GetComponent<RigidBody>()!;
 
     /// <summary>Start-up, the logo pause, the menu, then the play scene up to the bird's start.</summary>
     public PlayFixture Launch()
@@ -145,7 +145,7 @@ internal sealed class PlayFixture
     public void StartRun()
     {
         Player.FirstJump();
-        Manage.Run.Started = true;
+        Manager.Run.Started = true;
     }
 
     private void BuildPlay(World w)
@@ -176,7 +176,7 @@ internal sealed class PlayFixture
             points.Add(point);
         }
         // This scene's own sources, handed to the manager as the game hands it its kept ones.
-        var sound = Manage.Sound;
+        var sound = Manager.Sound;
         sound.Player = Effect(w, ObjectNames.PlayerSound);
         sound.Heart = Effect(w, ObjectNames.HeartSound);
         sound.Stone = Effect(w, ObjectNames.StoneSound);

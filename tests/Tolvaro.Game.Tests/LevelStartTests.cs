@@ -9,18 +9,18 @@ public class LevelStartTests
     public void LevelStartHandsOverPanelsAndSpawnPoints()
     {
         var f = new PlayFixture(initial: m => m.Progress.Skin = 3).Launch();
-        Assert.Same(f.Again, f.Manage.Run.AgainPanel);
-        Assert.Same(f.PausePanel, f.Manage.Run.PausePanel);
-        for (int i = 0; i < 4; i++) Assert.Equal(ObjectNames.SpawnPoint(i), f.Manage.Spawner.SpawnPoints[i]!.Name);
-        Assert.Equal("bird3", f.Manage.Run.Player!.Name);
-        Assert.Equal(0f, f.Manage.Run.Player.Transform.Position.X);
+        Assert.Same(f.Again, f.Manager.Run.AgainPanel);
+        Assert.Same(f.PausePanel, f.Manager.Run.PausePanel);
+        for (int i = 0; i < 4; i++) Assert.Equal(ObjectNames.SpawnPoint(i), f.Manager.Spawner.SpawnPoints[i]!.Name);
+        Assert.Equal("bird3", f.Manager.Run.Player!.Name);
+        Assert.Equal(0f, f.Manager.Run.Player.Transform.Position.X);
     }
 
     [Fact]
     public void SkinWithoutATemplateFallsBackToTheFirst()
     {
         var f = new PlayFixture(initial: m => m.Progress.Skin = 9).Launch();
-        Assert.Equal("bird1", f.Manage.Run.Player!.Name);
+        Assert.Equal("bird1", f.Manager.Run.Player!.Name);
     }
 
     // stored skin, skin templates in the scene (entry 0 unused) -> the bird that comes, or none; said in the log
@@ -35,7 +35,7 @@ public class LevelStartTests
         f.Skins.RemoveRange(templates, f.Skins.Count - templates);
         f.Launch();
         Assert.Equal(0, f.World.ExceptionCount);
-        Assert.Equal(bird, f.Manage.Run.Player?.Name);
+        Assert.Equal(bird, f.Manager.Run.Player?.Name);
         Assert.Equal(warned, f.World.Log.Recent.Any(line => line.Contains($"no bird skin {stored}; using skin 1", StringComparison.Ordinal)));
     }
 
@@ -43,6 +43,6 @@ public class LevelStartTests
     public void AShortSpawnPointListFromTheSceneIsFilledToFour()
     {
         var f = new PlayFixture(initial: m => m.Spawner.SpawnPoints = new List<Tolvaro.Engine.Core.GameObject?>()).Launch();
-        Assert.Equal(Enumerable.Range(0, 4).Select(ObjectNames.SpawnPoint), f.Manage.Spawner.SpawnPoints.Select(t => t!.Name));
+        Assert.Equal(Enumerable.Range(0, 4).Select(ObjectNames.SpawnPoint), f.Manager.Spawner.SpawnPoints.Select(t => t!.Name));
     }
 }

@@ -43,7 +43,7 @@ public class MenuPanelOpenerTests
     public void TheMainCoinLabelIsWrittenAgainWhenTheShopCloses()
     {
         var rig = new ShopRig();
-        rig.Manage.Progress.SetCoinsForTests(500);
+        rig.Manager.Progress.SetCoinsForTests(500);
         var main = rig.Game.Get(ControlNames.MenuPanel);
         var shop = rig.OpenShop();
         rig.TapItem(CosmeticKind.Cap, 3);
@@ -77,7 +77,7 @@ public class MenuPanelOpenerTests
         Assert.Equal(rig.World.Find(ObjectNames.Canvas), wheel.Parent);
         Assert.Equal(Vector3.One, wheel.Transform.LocalScale);
 
-        rig.Manage.Progress.SetCoinsForTests(180);
+        rig.Manager.Progress.SetCoinsForTests(180);
         wheel.Remove();
         rig.Frames();
         Assert.Null(opener.OpenPanel);
@@ -90,7 +90,7 @@ public class MenuPanelOpenerTests
     public void TheSoundToggleFlipsTheSessionSoundItsIconAndTheMusic()
     {
         var rig = new ShopRig();
-        rig.Manage.Sound.On = true;
+        rig.Manager.Sound.On = true;
         var toggle = rig.Game.Get(ControlNames.SoundButton);
         var sound = toggle.GetComponent<SoundToggle>()!;
         var image = toggle.GetComponent<UiImage>()!;
@@ -99,7 +99,7 @@ public class MenuPanelOpenerTests
         music.Play();
 
         rig.Tap(toggle);
-        Assert.False(rig.Manage.Sound.On);
+        Assert.False(rig.Manager.Sound.On);
         Assert.Same(sound.OffIcon, image.Sprite);
         Assert.False(music.IsPlaying);
         Assert.True(click.IsPlaying);
@@ -108,7 +108,7 @@ public class MenuPanelOpenerTests
 
         click.Stop();
         rig.Tap(toggle);
-        Assert.True(rig.Manage.Sound.On);
+        Assert.True(rig.Manager.Sound.On);
         Assert.Same(sound.OnIcon, image.Sprite);
         Assert.True(music.IsPlaying);
         Assert.True(click.IsPlaying);
@@ -125,14 +125,14 @@ public class MenuPanelOpenerTests
         var sound = toggle.GetComponent<SoundToggle>()!;
         var image = toggle.GetComponent<UiImage>()!;
         Assert.NotSame(sound.OnIcon, sound.OffIcon);
-        Assert.Equal(storedOn, rig.Manage.Sound.On);
+        Assert.Equal(storedOn, rig.Manager.Sound.On);
         Assert.Same((storedOn ? sound.OnIcon : sound.OffIcon), image.Sprite);
 
         rig.World.Input.Queue(InputEvent.Down(Key.M));
         rig.Frames(2);
         rig.World.Input.Queue(InputEvent.Up(Key.M));
         rig.Frames(2);
-        Assert.Equal(!storedOn, rig.Manage.Sound.On);
+        Assert.Equal(!storedOn, rig.Manager.Sound.On);
         Assert.Same((storedOn ? sound.OffIcon : sound.OnIcon), image.Sprite);
     }
 
@@ -230,10 +230,10 @@ public class MenuPanelOpenerTests
     public void EveryMenuControlClicksOnlyWhileSoundIsOn(string control, int sound, bool clicks)
     {
         var rig = new ShopRig();
-        rig.Manage.Progress.SetCoinsForTests(500);
+        rig.Manager.Progress.SetCoinsForTests(500);
         var click = rig.Game.Get(ObjectNames.ClickSound).GetComponent<AudioSource>()!;
         if (control.StartsWith("shop ", StringComparison.Ordinal) && control != "shop opener") rig.OpenShop();
-        rig.Manage.Sound.On = sound == 0;
+        rig.Manager.Sound.On = sound == 0;
         click.Stop();
 
         switch (control)

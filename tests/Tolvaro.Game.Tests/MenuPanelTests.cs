@@ -23,9 +23,9 @@ public class MenuPanelTests
         menu.CoinText = panel.AddChild(new GameObject("coins")).AddComponent<UiText>();
         menu.JumpScoreText = panel.AddChild(new GameObject("jumps")).AddComponent<UiText>();
         menu.BestJumpScoreText = panel.AddChild(new GameObject("best-jumps")).AddComponent<UiText>();
-        (f.Manage.Run.Score, f.Manage.Progress.BestScore, f.Manage.Run.CoinScore) = (30, 90, 2);
-        f.Manage.Progress.SetCoinsForTests(40);
-        (f.Manage.Run.JumpScore, f.Manage.Progress.BestJumpScore) = (4, 11);
+        (f.Manager.Run.Score, f.Manager.Progress.BestScore, f.Manager.Run.CoinScore) = (30, 90, 2);
+        f.Manager.Progress.SetCoinsForTests(40);
+        (f.Manager.Run.JumpScore, f.Manager.Progress.BestJumpScore) = (4, 11);
         return (f, menu, canvas);
     }
 
@@ -66,8 +66,8 @@ public class MenuPanelTests
         menu.GameObject.Show();
         f.Host.RunFrames(1);
         menu.GameObject.Hide();
-        (f.Manage.Run.Score, f.Manage.Progress.BestScore, f.Manage.Run.CoinScore) = (35, 95, 3);
-        (f.Manage.Run.JumpScore, f.Manage.Progress.BestJumpScore) = (5, 12);
+        (f.Manager.Run.Score, f.Manager.Progress.BestScore, f.Manager.Run.CoinScore) = (35, 95, 3);
+        (f.Manager.Run.JumpScore, f.Manager.Progress.BestJumpScore) = (5, 12);
 
         menu.ShowRunScores();
         menu.GameObject.Show();
@@ -85,7 +85,7 @@ public class MenuPanelTests
         var (f, menu, _) = Panel(hidden: false);
         menu.JumpScoreText = menu.GameObject.AddChild(new GameObject("jump")).AddComponent<UiText>();
         menu.BestJumpScoreText = menu.GameObject.AddChild(new GameObject("best-jump")).AddComponent<UiText>();
-        (f.Manage.Run.JumpScore, f.Manage.Progress.BestJumpScore) = (6, 1234);
+        (f.Manager.Run.JumpScore, f.Manager.Progress.BestJumpScore) = (6, 1234);
         f.Host.RunFrames(1);
         if (paused) menu.ShowRunScores();
         Assert.Equal(expected, new[] { menu.ScoreText, menu.BestScoreText, menu.JumpScoreText, menu.BestJumpScoreText, menu.CoinText }.Select(l => l!.Text));

@@ -51,7 +51,7 @@ public class MenuViewTests
     {
         var rig = new ShopRig(s => { s.Write(StoreKeys.Skin, skin); s.Write(StoreKeys.Sunglasses, sunglass); s.Write(StoreKeys.Cap, cap); });
         // A stored 0 reads as skin 1 at start-up; put the raw value back to reach the view.
-        rig.Manage.Progress.Skin = skin;
+        rig.Manager.Progress.Skin = skin;
         rig.OpenShop();
         var menu = rig.ShopMenu;
         menu.ShowSkinChoice();
@@ -77,13 +77,13 @@ public class MenuViewTests
         rig.OpenShop();
         var menu = rig.ShopMenu;
         var glasses = menu.PreviewSunglass!.GetComponent<UiImage>()!;
-        rig.Manage.Progress.Sunglasses = 3;
+        rig.Manager.Progress.Sunglasses = 3;
         menu.ShowSunglassChoice();
-        rig.Manage.Progress.Sunglasses = 0;
+        rig.Manager.Progress.Sunglasses = 0;
         menu.ShowSunglassChoice();
         Assert.False(glasses.Enabled);
         Assert.Same(menu.SunglassSprites[3], glasses.Sprite);
-        rig.Manage.Progress.Sunglasses = 5;
+        rig.Manager.Progress.Sunglasses = 5;
         menu.ShowSunglassChoice();
         Assert.True(glasses.Enabled);
         Assert.Same(menu.SunglassSprites[5], glasses.Sprite);
@@ -96,7 +96,7 @@ public class MenuViewTests
         rig.OpenShop();
         var menu = rig.ShopMenu;
         menu.SunglassSprites[6] = null;
-        rig.Manage.Progress.Sunglasses = 6;
+        rig.Manager.Progress.Sunglasses = 6;
         menu.ShowSunglassChoice();
         Assert.False(menu.PreviewSunglass!.GetComponent<UiImage>()!.Enabled);
 
@@ -113,7 +113,7 @@ public class MenuViewTests
         rig.OpenShop();
         var menu = rig.ShopMenu;
         menu.SunglassSprites = menu.SunglassSprites[..6];
-        rig.Manage.Progress.Sunglasses = 6;
+        rig.Manager.Progress.Sunglasses = 6;
         menu.ShowSunglassChoice();
         Assert.False(menu.PreviewSunglass!.GetComponent<UiImage>()!.Enabled);
 
@@ -181,11 +181,11 @@ public class MenuViewTests
     {
         var rig = new ShopRig();
         int price = ShopRig.Price(CosmeticKind.Sunglass, 5);
-        rig.Manage.Progress.SetCoinsForTests(price - 1);
+        rig.Manager.Progress.SetCoinsForTests(price - 1);
         rig.OpenShop();
         var pill = rig.Tile(CosmeticKind.Sunglass, 5).FindChild("Price")!.GetComponent<UiImage>()!;
         Assert.Same(Art.GameArt.Sprite("ui_button_grey"), pill.Sprite);
-        rig.Manage.Progress.SetCoinsForTests(price);
+        rig.Manager.Progress.SetCoinsForTests(price);
         rig.Frames();
         Assert.Same(Art.GameArt.Sprite("ui_button_orange"), pill.Sprite);
     }
@@ -201,7 +201,7 @@ public class MenuViewTests
         rig.TapItem(CosmeticKind.Sunglass, 0);
         rig.TapItem(CosmeticKind.Skin, 1);
         Assert.Equal(System.Numerics.Vector3.One, preview.Transform.LocalScale);
-        rig.Manage.Progress.SetCoinsForTests(100);
+        rig.Manager.Progress.SetCoinsForTests(100);
         rig.TapItem(CosmeticKind.Cap, 1);
         rig.Frames(3);
         Assert.True(preview.Transform.LocalScale.X > 1.02f);

@@ -1,5 +1,6 @@
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Sounds;
 
 namespace Tolvaro.Game.Tests;
@@ -26,7 +27,7 @@ public class NamedSoundTests
     {
         Assert.Equal(NamedSounds.All.Count, NamedSounds.All.Select(s => s.ObjectName).Distinct().Count());
         var world = new World(new WorldOptions { Seed = 1 });
-        var manager = new GameObject("Manage");
+        var manager = new GameObject(ObjectNames.GameManager);
         NamedSounds.AddAllTo(manager);
         world.Add(manager);
         foreach (var sound in NamedSounds.All)

@@ -262,12 +262,12 @@ public class PacingTests
         var source = audio.AddComponent<AudioSource>();
         source.Clip = new AudioClip("tune", 8000, new float[8000]);
         source.Loop = true;
-        rig.Manage.GameObject.AddChild(audio);
-        rig.Manage.Sound.Music = source;
-        rig.Manage.Sound.On = sound != 0;
+        rig.Manager.GameObject.AddChild(audio);
+        rig.Manager.Sound.Music = source;
+        rig.Manager.Sound.On = sound != 0;
         if (stored is { } n) rig.World.Store.Write("QNT_Is_Sound", n);
         Arrive(rig, GameScreen.Home);
-        Assert.Equal(sound == 0, rig.Manage.Sound.On);
+        Assert.Equal(sound == 0, rig.Manager.Sound.On);
         Assert.Equal(music, source.IsPlaying);
     }
 }

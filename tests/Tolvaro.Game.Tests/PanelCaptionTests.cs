@@ -33,7 +33,7 @@ public class OfferStateTests
     public void NoCoinsToDoubleFitsOnOneLineBesideTheBadge()
     {
         var game = new SceneFixture().Into(SceneNames.Play);
-        game.Manage.Run.CoinScore = 0;
+        game.Manager.Run.CoinScore = 0;
         game.Get("Again").Show();
         game.Host.RunFrames(2);
 

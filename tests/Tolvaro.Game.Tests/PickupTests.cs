@@ -24,17 +24,17 @@ public class PickupTests
     public void CoinCountsSixTenthsOfASecondAfterTheTouchAndOnlyOnce()
     {
         var (f, coin) = CoinAbove();
-        int wallet = f.Manage.Progress.Coins;
-        coin.Touch(f.Manage.Run.Player!);
-        coin.Touch(f.Manage.Run.Player!);
+        int wallet = f.Manager.Progress.Coins;
+        coin.Touch(f.Manager.Run.Player!);
+        coin.Touch(f.Manager.Run.Player!);
         Assert.False(coin.GetComponent<CircleCollider>()!.Enabled);
         Assert.Equal(f.Camera, coin.GameObject.Parent);
         Assert.Equal(new Vector3(1.2f, 1.2f, 1f), coin.Transform.LocalScale);
 
         f.Host.RunSeconds(0.55f);
-        Assert.Equal((wallet, 0), (f.Manage.Progress.Coins, f.Manage.Run.CoinScore));
+        Assert.Equal((wallet, 0), (f.Manager.Progress.Coins, f.Manager.Run.CoinScore));
         f.Host.RunSeconds(0.1f);
-        Assert.Equal((wallet + 1, 1), (f.Manage.Progress.Coins, f.Manage.Run.CoinScore));
+        Assert.Equal((wallet + 1, 1), (f.Manager.Progress.Coins, f.Manager.Run.CoinScore));
         Assert.Null(coin.GameObject.World);
         Assert.Equal("Coin Score : 1", f.Display.CoinScore!.Text);
     }
@@ -43,10 +43,10 @@ public class PickupTests
     public void ACoinIntoAFullWalletKeepsItFullInsteadOfWrapping()
     {
         var (f, coin) = CoinAbove();
-        f.Manage.Progress.SetCoinsForTests(int.MaxValue);
-        coin.Touch(f.Manage.Run.Player!);
+        f.Manager.Progress.SetCoinsForTests(int.MaxValue);
+        coin.Touch(f.Manager.Run.Player!);
         f.Host.RunSeconds(0.7f);
-        Assert.Equal(int.MaxValue, f.Manage.Progress.Coins);
+        Assert.Equal(int.MaxValue, f.Manager.Progress.Coins);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class PickupTests
 
         // A view that has climbed: taking the coin along with the camera must not move it.
         f.Camera.Transform.Position = new Vector3(0f, 10f, -10f);
-        coin.Touch(f.Manage.Run.Player!);
+        coin.Touch(f.Manager.Run.Player!);
         Assert.Equal(new Vector3(2f, 3f, 0f), coin.Transform.Position);
         var goal = f.Display.Transform.Position - new Vector3(0f, 1f, 0f);
         float before = Vector3.Distance(coin.Transform.Position, goal);
@@ -80,17 +80,17 @@ public class PickupTests
         coin.Touch(f.Thing(Tags.Bird));
         f.Host.RunSeconds(1f);
         Assert.NotNull(coin.GameObject.World);
-        Assert.Equal(0, f.Manage.Run.CoinScore);
+        Assert.Equal(0, f.Manager.Run.CoinScore);
     }
 
     [Fact]
     public void CoinOfALostRunStillCountsWhenItsTimeComes()
     {
         var (f, coin) = CoinAbove();
-        coin.Touch(f.Manage.Run.Player!);
+        coin.Touch(f.Manager.Run.Player!);
         f.Player.Touch(f.Thing(Tags.End));
         f.Host.RunSeconds(0.7f);
-        Assert.Equal(1, f.Manage.Run.CoinScore);
+        Assert.Equal(1, f.Manager.Run.CoinScore);
     }
 
     // x, flying -> scale x, launched, animator "Bird"
@@ -126,10 +126,10 @@ public class PickupTests
         var collider = obj.AddComponent<CircleCollider>();
         collider.Enabled = false;
         obj.AddComponent<Bird>();
-        f.Manage.Run.Player!.Transform.Position = new Vector3(0f, 1.9f, 0f);
+        f.Manager.Run.Player!.Transform.Position = new Vector3(0f, 1.9f, 0f);
         f.Host.RunFrames(2);
         Assert.False(collider.Enabled);
-        f.Manage.Run.Player.Transform.Position = new Vector3(0f, 2f, 0f);
+        f.Manager.Run.Player.Transform.Position = new Vector3(0f, 2f, 0f);
         f.Host.RunFrames(1);
         Assert.True(collider.Enabled);
 
@@ -150,7 +150,7 @@ public class PickupTests
         var bird = obj.AddComponent<Bird>();
         bird.Burst = f.Course.Counted("puff", "");
         f.Host.RunFrames(1);
-        bird.Touch(f.Manage.Run.Player!);
+        bird.Touch(f.Manager.Run.Player!);
         Assert.False(obj.IsRemoved);
     }
 
@@ -169,7 +169,7 @@ public class PickupTests
         if (puff) bird.Burst = f.Course.Counted("puff", "");
         if (ten) bird.ScorePop = f.Course.Counted("ten", "");
         f.Host.RunFrames(1);
-        bird.Touch(toucher == Tags.Player ? f.Manage.Run.Player! : f.Thing(toucher));
+        bird.Touch(toucher == Tags.Player ? f.Manager.Run.Player! : f.Thing(toucher));
         Assert.Equal(goes, obj.IsRemoved);
         Assert.Equal(goes ? BirdEffects : [], f.Course.Made.Select(o => o.Name));
         Assert.All(f.Course.Made, o => Assert.Equal(new Vector3(1f, 2f, 0f), o.Transform.Position));
@@ -186,7 +186,7 @@ public class PickupTests
     public void APickUpPlaysItsSoundOnlyWhileSoundIsOn(string kind, int sound, bool plays)
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Sound.On = sound == 0;
+        f.Manager.Sound.On = sound == 0;
         var obj = f.Thing("", new Vector3(1f, 2f, 0f));
         Action<GameObject> touch;
         string[] sounds;
@@ -209,7 +209,7 @@ public class PickupTests
                 break;
         }
         f.Host.RunFrames(1);
-        touch(f.Manage.Run.Player!);
+        touch(f.Manager.Run.Player!);
         Assert.Equal(plays, sounds.Any(name => f.Audio(name).IsPlaying));
     }
 
@@ -234,8 +234,8 @@ public class PickupTests
         Assert.False(obj.IsRemoved);
         Assert.Equal(0f, loadBody.GravityScale);
 
-        balloon.Touch(f.Manage.Run.Player!);
-        balloon.Touch(f.Manage.Run.Player!); // a second contact in the same frame pops nothing more
+        balloon.Touch(f.Manager.Run.Player!);
+        balloon.Touch(f.Manager.Run.Player!); // a second contact in the same frame pops nothing more
         Assert.Equal(10f, loadBody.GravityScale);
         Assert.True(obj.IsRemoved);
         Assert.Equal((1, 1), (f.Course.Count("pop"), f.Course.Count("ten")));

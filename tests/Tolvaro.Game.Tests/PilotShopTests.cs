@@ -22,10 +22,10 @@ public class PilotShopTests
         for (int i = 0; i < 60 * 20 && game.World.ActiveSceneName != SceneNames.Play; i++) game.Host.RunFrames(1, SceneFixture.Frame);
 
         Assert.Equal(SceneNames.Play, game.World.ActiveSceneName);
-        Assert.Equal(3, game.Manage.Progress.Coins);
+        Assert.Equal(3, game.Manager.Progress.Coins);
         Assert.Equal(1, store.Read(CosmeticPurchase.Key(CosmeticKind.Sunglass, 1), 0));
-        Assert.Equal(1, game.Manage.Progress.Sunglasses);
-        Assert.Equal(0, game.Manage.Progress.Cap);
+        Assert.Equal(1, game.Manager.Progress.Sunglasses);
+        Assert.Equal(0, game.Manager.Progress.Cap);
         Assert.Equal(1, Fact(game.World, "purchases"));
         Assert.Equal(1, Fact(game.World, "sunglasses"));
         Assert.Equal(0, game.World.ExceptionCount);

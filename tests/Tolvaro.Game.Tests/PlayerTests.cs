@@ -17,9 +17,9 @@ public class PlayerTests
     public void BirdStartsAtItsPlaceRegisteredAndDressed()
     {
         var f = new PlayFixture(initial: m => { m.Progress.Skin = 3; m.Progress.Sunglasses = 2; m.Progress.Cap = 18; }).Launch();
-        var bird = f.Manage.Run.Player!;
+        var bird = f.Manager.Run.Player!;
         Assert.Equal("bird3", bird.Name);
-        Assert.Equal(f.Camera, f.Manage.Run.Camera);
+        Assert.Equal(f.Camera, f.Manager.Run.Camera);
         Assert.True(bird.FindChild("sunglass2")!.ActiveSelf);
         Assert.True(bird.FindChild("cap18")!.ActiveSelf);
         Assert.Equal(1, bird.Children.Count(c => c.Name.StartsWith("sunglass", StringComparison.Ordinal) && c.ActiveSelf));
@@ -30,7 +30,7 @@ public class PlayerTests
     public void StoredCosmeticWithoutAVariantLeavesTheBirdBareButPlayable()
     {
         var f = new PlayFixture(initial: m => { m.Progress.Sunglasses = 11; m.Progress.Cap = 19; }).Launch();
-        var bird = f.Manage.Run.Player!;
+        var bird = f.Manager.Run.Player!;
         Assert.Equal(0, f.World.ExceptionCount);
         Assert.DoesNotContain(bird.Children, c => c.ActiveSelf && (c.Name.StartsWith("sunglass", StringComparison.Ordinal) || c.Name.StartsWith("cap", StringComparison.Ordinal)));
         Assert.Contains(f.World.Log.Recent, line => line.Contains("no cosmetic variant 19", StringComparison.Ordinal));
@@ -44,9 +44,9 @@ public class PlayerTests
         var f = new PlayFixture().Launch();
         f.Player.FirstJump();
         Assert.Equal(new Vector2(0f, 15f), f.Body.Velocity);
-        Assert.Equal(1, f.Manage.Run.Player!.GetComponent<Animator>()!.GetInteger("Player"));
-        Assert.False(f.Manage.Run.Player.FindChild("eye-open")!.ActiveSelf);
-        Assert.True(f.Manage.Run.Player.FindChild("eye-flying")!.ActiveSelf);
+        Assert.Equal(1, f.Manager.Run.Player!.GetComponent<Animator>()!.GetInteger("Player"));
+        Assert.False(f.Manager.Run.Player.FindChild("eye-open")!.ActiveSelf);
+        Assert.True(f.Manager.Run.Player.FindChild("eye-flying")!.ActiveSelf);
         Assert.True(f.Audio(ObjectNames.PlayerSound).IsPlaying);
     }
 
@@ -74,13 +74,13 @@ public class PlayerTests
     public void HeldArrowMovesTheBirdSidewaysUpToTheTopSpeed()
     {
         var f = Running();
-        f.Manage.Run.SteerRight = true;
-        float x0 = f.Manage.Run.Player!.Transform.Position.X;
+        f.Manager.Run.SteerRight = true;
+        float x0 = f.Manager.Run.Player!.Transform.Position.X;
         f.Host.RunSeconds(0.5f);
         Assert.Equal(5f, f.Player.CurrentSpeed, 1);
         f.Host.RunSeconds(0.25f);
         Assert.Equal(6f, f.Player.CurrentSpeed);
-        Assert.True(f.Manage.Run.Player.Transform.Position.X > x0 + 2f);
+        Assert.True(f.Manager.Run.Player.Transform.Position.X > x0 + 2f);
     }
 
     // x at the frame's start, arrow held at the top speed (6, so 0.1 a frame) -> x after the frame
@@ -96,11 +96,11 @@ public class PlayerTests
     public void WrapsAtTheSideEdges(float x, int arrow, float landed)
     {
         var f = Running();
-        var bird = f.Manage.Run.Player!;
+        var bird = f.Manager.Run.Player!;
         f.Body.GravityScale = 0f;
         if (arrow != 0)
         {
-            (f.Manage.Run.SteerRight, f.Manage.Run.SteerLeft) = (arrow > 0, arrow < 0);
+            (f.Manager.Run.SteerRight, f.Manager.Run.SteerLeft) = (arrow > 0, arrow < 0);
             f.Host.RunSeconds(1f);
             Assert.Equal(6f * arrow, f.Player.CurrentSpeed);
         }
@@ -119,13 +119,13 @@ public class PlayerTests
         f.Host.RunSeconds(0.2f);
         f.Player.Touch(bird);
         Assert.NotEqual(Vector2.Zero, f.Body.Velocity); // the second bounce still lifts
-        Assert.Equal(1, f.Manage.Run.JumpScore);
+        Assert.Equal(1, f.Manager.Run.JumpScore);
         Assert.Equal(1, f.Course.Count("chunk"));
-        Assert.Equal(20, f.Manage.Run.Score);
+        Assert.Equal(20, f.Manager.Run.Score);
 
         f.Host.RunSeconds(0.25f);
         f.Player.Touch(bird);
-        Assert.Equal(2, f.Manage.Run.JumpScore);
+        Assert.Equal(2, f.Manager.Run.JumpScore);
         Assert.Equal(2, f.Course.Count("chunk"));
 
         // Every bird hit shows on the display.
@@ -144,7 +144,7 @@ public class PlayerTests
     public void BounceIsHigherWellBelowTheCamera(float cameraY, float belowCamera, float speed)
     {
         var f = Running();
-        var bird = f.Manage.Run.Player!;
+        var bird = f.Manager.Run.Player!;
         f.Camera.Transform.Position = new Vector3(0f, cameraY, -10f);
         bird.Transform.Position = new Vector3(0f, f.Camera.Transform.Position.Y + belowCamera, 0f);
         f.Player.Touch(f.Thing(Tags.Bird));
@@ -158,10 +158,10 @@ public class PlayerTests
         var enemy = f.Thing(Tags.Enemy);
         f.Player.Touch(enemy);
         var feather = Assert.Single(f.Course.Made, o => o.Name == "feather-hurt");
-        Assert.Equal(f.Manage.Run.Player!.Transform.Position, feather.Transform.Position);
+        Assert.Equal(f.Manager.Run.Player!.Transform.Position, feather.Transform.Position);
         f.Host.RunSeconds(0.5f);
         f.Player.Touch(enemy);
-        Assert.Equal(2, f.Manage.Run.Lives);
+        Assert.Equal(2, f.Manager.Run.Lives);
         Assert.Equal(1, f.Course.Count("redflash"));
         Assert.Equal(1, f.Course.Count("feather-hurt"));
         Assert.Equal(new Vector2(0f, f.Body.Velocity.Y), f.Body.Velocity);
@@ -169,17 +169,17 @@ public class PlayerTests
 
         f.Host.RunSeconds(0.55f);
         f.Player.Touch(enemy);
-        Assert.Equal(1, f.Manage.Run.Lives);
+        Assert.Equal(1, f.Manager.Run.Lives);
         Assert.False(f.Display.Hearts[1].ActiveSelf);
         Assert.True(f.Display.Hearts[0].ActiveSelf);
 
         // The hit that leaves one life starts its cool-down too: the next one at once does not end the run.
         f.Host.RunSeconds(0.5f);
         f.Player.Touch(enemy);
-        Assert.Equal((1, false), (f.Manage.Run.Lives, f.Manage.Run.Lost));
+        Assert.Equal((1, false), (f.Manager.Run.Lives, f.Manager.Run.Lost));
         f.Host.RunSeconds(0.55f);
         f.Player.Touch(enemy);
-        Assert.Equal((0, true), (f.Manage.Run.Lives, f.Manage.Run.Lost));
+        Assert.Equal((0, true), (f.Manager.Run.Lives, f.Manager.Run.Lost));
     }
 
     [Fact]
@@ -187,12 +187,12 @@ public class PlayerTests
     {
         var f = Running();
         f.Arrows.Show();
-        f.Manage.Run.Lives = 1;
-        f.Manage.Run.Score = 70;
-        var bird = f.Manage.Run.Player!;
+        f.Manager.Run.Lives = 1;
+        f.Manager.Run.Score = 70;
+        var bird = f.Manager.Run.Player!;
         f.Player.Touch(f.Thing(Tags.Enemy));
-        Assert.Equal(0, f.Manage.Run.Lives);
-        Assert.True(f.Manage.Run.Lost);
+        Assert.Equal(0, f.Manager.Run.Lives);
+        Assert.True(f.Manager.Run.Lost);
         Assert.True(bird.IsRemoved);
         Assert.Equal(1, f.Course.Count("feather-last"));
         Assert.All(f.Display.Hearts, h => Assert.False(h.ActiveSelf));
@@ -210,13 +210,13 @@ public class PlayerTests
     {
         var f = Running();
         f.Arrows.Show();
-        f.Manage.Run.Lives = lives;
-        var at = f.Manage.Run.Player!.Transform.Position;
+        f.Manager.Run.Lives = lives;
+        var at = f.Manager.Run.Player!.Transform.Position;
         f.Player.Touch(f.Thing(Tags.End));
         Assert.Equal(at, Assert.Single(f.Course.Made, o => o.Name == "feather-fall").Transform.Position);
-        Assert.Equal(0, f.Manage.Run.Lives);
-        Assert.True(f.Manage.Run.Lost);
-        Assert.True(f.Manage.Run.Player!.IsRemoved);
+        Assert.Equal(0, f.Manager.Run.Lives);
+        Assert.True(f.Manager.Run.Lost);
+        Assert.True(f.Manager.Run.Player!.IsRemoved);
         Assert.All(f.Display.Hearts, h => Assert.False(h.ActiveSelf));
         Assert.False(f.Arrows.ActiveSelf);
     }
@@ -225,12 +225,12 @@ public class PlayerTests
     public void ALostBirdTakesNoFurtherContactsInTheSameFrame()
     {
         var f = Running();
-        f.Manage.Run.Score = 40;
+        f.Manager.Run.Score = 40;
         f.Player.Touch(f.Thing(Tags.End));
         f.Player.Touch(f.Thing(Tags.Bird));
         f.Player.Touch(f.Thing(Tags.Heart));
-        Assert.Equal(40, f.Manage.Run.Score);
-        Assert.Equal(0, f.Manage.Run.Lives);
+        Assert.Equal(40, f.Manager.Run.Score);
+        Assert.Equal(0, f.Manager.Run.Lives);
         Assert.Equal(40, f.World.Store.Read(StoreKeys.BestScore, -1));
     }
 
@@ -241,11 +241,11 @@ public class PlayerTests
     public void HeartGivesALifeBackUpToThree(int before, int after)
     {
         var f = Running();
-        f.Manage.Run.Lives = before;
+        f.Manager.Run.Lives = before;
         f.Display.Refresh();
         var heart = f.Thing(Tags.Heart, new Vector3(1f, 2f, 0f));
         f.Player.Touch(heart);
-        Assert.Equal(after, f.Manage.Run.Lives);
+        Assert.Equal(after, f.Manager.Run.Lives);
         Assert.True(heart.IsRemoved);
         Assert.Equal(1, f.Course.Count("heart-effect"));
         Assert.Equal(after >= 3, f.Display.Hearts[2].ActiveSelf);
@@ -265,7 +265,7 @@ public class PlayerTests
     public void EachContactPlaysItsSoundOnlyWhileSoundIsOn(string tag, string audio, int sound, bool plays)
     {
         var f = Running();
-        f.Manage.Sound.On = sound == 0;
+        f.Manager.Sound.On = sound == 0;
         f.Audio(ObjectNames.PlayerSound).Stop(); // the first jump's sound
         var thing = f.Thing(tag);
         if (tag == Tags.Stone) f.Player.Knock(thing);
@@ -283,11 +283,11 @@ public class PlayerTests
         f.Player.Eyes.RemoveRange(eyes, f.Player.Eyes.Count - eyes);
         f.Player.Feathers.RemoveRange(feathers, f.Player.Feathers.Count - feathers);
         f.StartRun();
-        f.Manage.Run.Lives = 1;
+        f.Manager.Run.Lives = 1;
         f.Player.Touch(f.Thing(Tags.Enemy));
         f.Player.Touch(f.Thing(Tags.End));
         Assert.Equal(0, f.World.ExceptionCount);
-        Assert.True(f.Manage.Run.Lost);
+        Assert.True(f.Manager.Run.Lost);
         Assert.Equal(new Vector2(0f, 20.5f), f.Body.Velocity); // it bounced off the enemy, well below the camera
     }
 
@@ -295,16 +295,16 @@ public class PlayerTests
     public void MutedSoundPlaysNoEffectsButKeepsTheRules()
     {
         var f = Running(m => m.Sound.On = false);
-        f.Manage.Sound.On = false;
+        f.Manager.Sound.On = false;
         f.Player.Touch(f.Thing(Tags.Heart));
         f.Player.Touch(f.Thing(Tags.Enemy));
         f.Player.Knock(f.Thing(Tags.Stone));
         Assert.False(f.Audio(ObjectNames.HeartSound).IsPlaying);
         Assert.False(f.Audio(ObjectNames.PlayerSound).IsPlaying);
         Assert.False(f.Audio(ObjectNames.StoneSound).IsPlaying);
-        Assert.Equal(2, f.Manage.Run.Lives);
+        Assert.Equal(2, f.Manager.Run.Lives);
 
-        f.Manage.Sound.On = true;
+        f.Manager.Sound.On = true;
         f.Player.Knock(f.Thing(Tags.Stone));
         Assert.True(f.Audio(ObjectNames.StoneSound).IsPlaying);
     }
@@ -314,7 +314,7 @@ public class PlayerTests
     {
         var f = Running();
         f.Player.Touch(f.Thing("Cloud"));
-        Assert.Equal((3, 0, 0), (f.Manage.Run.Lives, f.Manage.Run.Score, f.Manage.Run.JumpScore));
-        Assert.False(f.Manage.Run.Lost);
+        Assert.Equal((3, 0, 0), (f.Manager.Run.Lives, f.Manager.Run.Score, f.Manager.Run.JumpScore));
+        Assert.False(f.Manager.Run.Lost);
     }
 }

@@ -35,7 +35,7 @@ public class PooledTemplateTests
     private static List<GameObject> PlayThrough(SceneFixture game, Template template)
     {
         var world = game.World;
-        var bird = game.Manage.Run.Player!;
+        var bird = game.Manager.Run.Player!;
         var spawned = new List<GameObject>();
         for (int v = 0; v < template.Variants; v++)
             spawned.Add(world.Spawn(template, bird.Transform.Position + new Vector3(0.5f * v, 1.5f, 0f)));
@@ -191,24 +191,24 @@ public class PooledTemplateTests
     public void TheNextRunTakesBackTheLastRunsBirdWhichTheManagerForgetsUntilItStarts()
     {
         var game = new SceneFixture(seed: 3).Into(SceneNames.Play);
-        var manage = game.Manage;
-        manage.Progress.Sunglasses = 2;
+        var manager = game.Manager;
+        manager.Progress.Sunglasses = 2;
         game.World.LoadSceneNow(SceneNames.Play);
         game.Host.RunFrames(2);
-        var last = manage.Run.Player!;
+        var last = manager.Run.Player!;
         var lastPlayer = last.GetComponent<Player>()!;
         Assert.True(lastPlayer.SunglassesVariants[1].ActiveSelf);
         last.Remove(); // the run is lost
         game.Host.RunFrames(1);
 
-        manage.Progress.Sunglasses = 0;
+        manager.Progress.Sunglasses = 0;
         game.World.LoadSceneNow(SceneNames.Play);
         game.Host.RunFrames(1); // the level starts and spawns the bird; the bird starts in the next frame
-        Assert.Null(manage.Run.Player);
+        Assert.Null(manager.Run.Player);
         Assert.Same(game.World, last.World); // the same tree, back in the world
         game.Host.RunFrames(1);
 
-        Assert.Same(last, manage.Run.Player);
+        Assert.Same(last, manager.Run.Player);
         Assert.False(last.IsRemoved);
         Assert.All(lastPlayer.SunglassesVariants, s => Assert.False(s.ActiveSelf));
         Assert.False(lastPlayer.BounceLocked);

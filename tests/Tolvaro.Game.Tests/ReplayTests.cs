@@ -124,8 +124,8 @@ public class ReplayTests
             var p = o.Position;
             text.Append(o.Name).Append(o.ActiveSelf ? '+' : '-').Append(p.X.ToString("R")).Append(',').Append(p.Y.ToString("R")).Append(';');
         }
-        var manage = world.Find(ObjectNames.Manage)?.GetComponent<GameManager>();
-        var numbers = manage is null ? "-" : $"score {manage.Run.Score} coin {manage.Progress.Coins} run coins {manage.Run.CoinScore} life {manage.Run.Lives} lose {manage.Run.Lost}";
+        var manager = world.Find(ObjectNames.GameManager)?.GetComponent<GameManager>();
+        var numbers = manager is null ? "-" : $"score {manager.Run.Score} coin {manager.Progress.Coins} run coins {manager.Run.CoinScore} life {manager.Run.Lives} lose {manager.Run.Lost}";
         var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..16];
         return $"{world.ActiveSceneName} {objects.Count} objects {numbers} {hash}";
     }
@@ -156,7 +156,7 @@ public sealed class KeptRecordingTests : IDisposable
         var world = LiveWorld(seed: 4, crashTest: false, out _, out var keeper);
         for (int i = 0; i < 60 * 240 || keeper.Pending; i++) world.Step(1 / 60f);
         keeper.Flush();
-        var best = world.Find(ObjectNames.Manage)!.GetComponent<GameManager>()!.Progress.BestScore;
+        var best = world.Find(ObjectNames.GameManager)!.GetComponent<GameManager>()!.Progress.BestScore;
 
         var recording = BestRun.Load(_folder.FullName, new DebugLog())!;
         Assert.True(keeper.Saved >= 1, $"saved {keeper.Saved}");
@@ -167,13 +167,13 @@ public sealed class KeptRecordingTests : IDisposable
         var player = new ReplayPlayer(playback, recording);
         // The mark is the first frame of the run: the scene is loaded and its first step resets the run.
         player.SkipTo(recording.Marks[BestRun.RunStart] + 1);
-        var manage = playback.Find(ObjectNames.Manage)!.GetComponent<GameManager>()!;
+        var manager = playback.Find(ObjectNames.GameManager)!.GetComponent<GameManager>()!;
         Assert.Equal(SceneNames.Play, playback.ActiveSceneName);
-        Assert.Equal(0, manage.Run.Score);
-        Assert.False(manage.Run.Lost);
+        Assert.Equal(0, manager.Run.Score);
+        Assert.False(manager.Run.Lost);
         player.SkipTo(recording.Marks[BestRun.RunEnd]);
-        Assert.True(manage.Run.Lost);
-        Assert.Equal(recording.Marks[BestRun.Score], manage.Run.Score);
+        Assert.True(manager.Run.Lost);
+        Assert.Equal(recording.Marks[BestRun.Score], manager.Run.Score);
     }
 
     // Frames a second of the live session: a window without vsync may run faster than the physics.
@@ -200,15 +200,15 @@ public sealed class KeptRecordingTests : IDisposable
         var playback = SessionRecording.BuildPlaybackWorld(recording, new DebugLog());
         playback.LoadSceneNow(GameSetup.Install(playback));
         var player = new ReplayPlayer(playback, recording);
-        var manage = playback.Find(ObjectNames.Manage)!.GetComponent<GameManager>()!;
+        var manager = playback.Find(ObjectNames.GameManager)!.GetComponent<GameManager>()!;
 
         // Watching begins a second before the first jump, not with the two seconds of waiting before it.
         int from = recording.Marks[BestRun.WatchFrom];
         Assert.InRange(from, recording.Marks[BestRun.RunStart] + fps - 2, recording.Marks[BestRun.RunStart] + fps + 2);
         player.SkipTo(from);
-        Assert.False(manage.Run.Started);
+        Assert.False(manager.Run.Started);
         player.SkipTo(from + fps + 2);
-        Assert.True(manage.Run.Started);
+        Assert.True(manager.Run.Started);
         player.SkipTo(recording.FrameCount);
 
         // What the viewer sees last: the panel with the run's numbers counted up, not on their way.

@@ -43,11 +43,11 @@ public class RunControlTests
         Assert.True(first.Help.GameObject.ActiveSelf);
         Assert.Null(first.Jump.GameObject.World);
         Assert.False(first.PauseButton.ActiveSelf);
-        Assert.False(first.F.Manage.Run.Started);
+        Assert.False(first.F.Manager.Run.Started);
         Assert.NotEqual(new Vector2(0f, 15f), first.F.Body.Velocity);
 
         first.Help.StartRun();
-        Assert.True(first.F.Manage.Run.Started);
+        Assert.True(first.F.Manager.Run.Started);
         Assert.Equal(new Vector2(0f, 15f), first.F.Body.Velocity);
         Assert.True(first.F.Arrows.ActiveSelf);
         Assert.True(first.PauseButton.ActiveSelf);
@@ -59,7 +59,7 @@ public class RunControlTests
         later.Jump.Press();
         later.F.Host.RunFrames(1);
         Assert.False(later.Help.GameObject.ActiveSelf);
-        Assert.True(later.F.Manage.Run.Started);
+        Assert.True(later.F.Manager.Run.Started);
         Assert.True(later.F.Arrows.ActiveSelf);
         Assert.True(later.PauseButton.ActiveSelf);
         Assert.Null(later.Jump.GameObject.World);
@@ -85,8 +85,8 @@ public class RunControlTests
         var pause = f.Thing("pause").AddComponent<PauseButton>();
         pause.Scores = menu;
         f.Host.RunFrames(1);
-        (f.Manage.Run.Score, f.Manage.Progress.BestScore, f.Manage.Run.CoinScore) = (30, 90, 2);
-        f.Manage.Progress.SetCoinsForTests(40);
+        (f.Manager.Run.Score, f.Manager.Progress.BestScore, f.Manager.Run.CoinScore) = (30, 90, 2);
+        f.Manager.Progress.SetCoinsForTests(40);
 
         pause.Press();
         Assert.Equal(0f, f.World.Time.Scale);
@@ -108,7 +108,7 @@ public class RunControlTests
     public void PauseIsIgnoredAfterTheLoss()
     {
         var (f, pause) = Control<PauseButton>();
-        f.Manage.Run.Lost = true;
+        f.Manager.Run.Lost = true;
         pause.Press();
         Assert.Equal(1f, f.World.Time.Scale);
         Assert.False(f.PausePanel.ActiveSelf);
@@ -122,11 +122,11 @@ public class RunControlTests
         var button = f.Thing("home").AddComponent<HomeButton>();
         f.Host.RunFrames(1);
         f.StartRun();
-        f.Manage.Progress.SetCoinsForTests(17);
-        f.Manage.Run.Pause();
+        f.Manager.Progress.SetCoinsForTests(17);
+        f.Manager.Run.Pause();
         button.Press();
         Assert.Equal(1f, f.World.Time.Scale);
-        Assert.False(f.Manage.Run.Started);
+        Assert.False(f.Manager.Run.Started);
         Assert.Equal(17, store.Read(StoreKeys.Coins, -1));
         f.Host.RunFrames(1);
         Assert.Equal(SceneNames.Menu, f.World.ActiveSceneName);
@@ -136,14 +136,14 @@ public class RunControlTests
     public void AgainReloadsTheCurrentSceneAtNormalSpeed()
     {
         var (f, button) = Control<AgainButton>();
-        var oldBird = f.Manage.Run.Player!;
+        var oldBird = f.Manager.Run.Player!;
         f.World.Time.Scale = 0f;
         button.Press();
         Assert.Equal(1f, f.World.Time.Scale);
         f.Host.RunFrames(3); // load, level start, bird start
         Assert.Equal(SceneNames.Play, f.World.ActiveSceneName);
-        Assert.NotSame(oldBird, f.Manage.Run.Player);
-        Assert.Equal(3, f.Manage.Run.Lives);
+        Assert.NotSame(oldBird, f.Manager.Run.Player);
+        Assert.Equal(3, f.Manager.Run.Lives);
     }
 
     [Fact]
@@ -181,7 +181,7 @@ public class RunControlTests
             "home" => Pressed<HomeButton>(b => b.Press),
             _ => Pressed<ResumeButton>(b => b.Press),
         };
-        f.Manage.Sound.On = sound == 0;
+        f.Manager.Sound.On = sound == 0;
         press();
         Assert.Equal(clicks, f.Audio(ObjectNames.ClickSound).IsPlaying);
     }

@@ -8,7 +8,7 @@ public class RunDisplayTests
     public void RunStartsFromZeroWithThreeHearts()
     {
         var f = new PlayFixture(initial: m => { m.Run.Score = 80; m.Run.JumpScore = 4; m.Run.Lives = 1; m.Run.Lost = true; m.Run.Started = true; m.Run.CoinScore = 5; }).Launch();
-        Assert.Equal((0, 0, 0, 3, false, false), (f.Manage.Run.Score, f.Manage.Run.JumpScore, f.Manage.Run.CoinScore, f.Manage.Run.Lives, f.Manage.Run.Lost, f.Manage.Run.Started));
+        Assert.Equal((0, 0, 0, 3, false, false), (f.Manager.Run.Score, f.Manager.Run.JumpScore, f.Manager.Run.CoinScore, f.Manager.Run.Lives, f.Manager.Run.Lost, f.Manager.Run.Started));
         Assert.Equal("Score : 0", f.Display.Score!.Text);
         Assert.Equal("Jump Score : 0", f.Display.JumpScore!.Text);
         Assert.Equal("Coin Score : 0", f.Display.CoinScore!.Text);
@@ -19,10 +19,10 @@ public class RunDisplayTests
     public void NewScoreStopsTheRunningCountAndCountsOnFromTheLastTarget()
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Run.Score = 100;
+        f.Manager.Run.Score = 100;
         f.Display.Refresh();
         f.Host.RunFrames(2);
-        f.Manage.Run.Score = 105;
+        f.Manager.Run.Score = 105;
         f.Display.Refresh();
         // The label showed 0 when the second count began; that count starts at the first one's target.
         Assert.Equal("Score : 100", f.Display.Score!.Text);
@@ -36,7 +36,7 @@ public class RunDisplayTests
     {
         var f = new PlayFixture().Launch();
         f.Display.Score!.Text = "stale";
-        f.Manage.Run.JumpScore = 3;
+        f.Manager.Run.JumpScore = 3;
         f.Display.Refresh();
         Assert.Equal("Score : 0", f.Display.Score.Text);
         Assert.Equal("Jump Score : 3", f.Display.JumpScore!.Text);
@@ -46,7 +46,7 @@ public class RunDisplayTests
     public void TheScoreLabelNeverCountsBackDownWhenTheScoreIsShownAgainMidCount()
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Run.Score = 10;
+        f.Manager.Run.Score = 10;
         f.Display.Refresh();
         f.Host.RunFrames(2);
         // A heart or an enemy hit just after the bounce: the same score shown again while the count runs.
@@ -68,7 +68,7 @@ public class RunDisplayTests
     public void HeartsShowTheLives(int life, bool h0, bool h1, bool h2)
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Run.Lives = life;
+        f.Manager.Run.Lives = life;
         f.Display.Refresh();
         Assert.Equal(new[] { h0, h1, h2 }, f.Display.Hearts.Select(h => h.ActiveSelf));
     }
@@ -77,9 +77,9 @@ public class RunDisplayTests
     public void LivesOutOfRangeLeaveTheHeartsAlone()
     {
         var f = new PlayFixture().Launch();
-        f.Manage.Run.Lives = 1;
+        f.Manager.Run.Lives = 1;
         f.Display.Refresh();
-        f.Manage.Run.Lives = 7;
+        f.Manager.Run.Lives = 7;
         f.Display.Refresh();
         Assert.Equal(OneHeartShown, f.Display.Hearts.Select(h => h.ActiveSelf));
     }
@@ -105,7 +105,7 @@ public class RunDisplayTests
     {
         var f = new PlayFixture().Launch();
         var label = f.Display.CoinScore!.GameObject;
-        f.Manage.Run.CoinScore = 4;
+        f.Manager.Run.CoinScore = 4;
         f.Display.ShowCoinScore();
         Assert.Equal("Coin Score : 4", f.Display.CoinScore.Text);
         Assert.True(Tolvaro.Engine.Tweening.Tweens.IsTweening(label));

@@ -12,9 +12,9 @@ public class RunEndTests
         var f = new PlayFixture(store: store).Launch();
         f.StartRun();
         f.Arrows.Show();
-        f.Manage.Run.Score = 70;
-        f.Manage.Run.JumpScore = 4;
-        f.Manage.Progress.SetCoinsForTests(12);
+        f.Manager.Run.Score = 70;
+        f.Manager.Run.JumpScore = 4;
+        f.Manager.Progress.SetCoinsForTests(12);
         f.Player.Touch(f.Thing(Tags.End));
 
         Assert.Equal(70, store.Read(StoreKeys.BestScore, -1));
@@ -39,11 +39,11 @@ public class RunEndTests
     {
         var store = new MemoryStore();
         var f = new PlayFixture(store: store, initial: m => { m.Progress.BestScore = best; m.Progress.BestJumpScore = best; }).Launch();
-        f.Manage.Run.Score = run;
-        f.Manage.Run.JumpScore = run;
-        f.Manage.Run.Lost = true;
-        f.Manage.Run.End();
-        Assert.Equal(after, f.Manage.Progress.BestScore);
+        f.Manager.Run.Score = run;
+        f.Manager.Run.JumpScore = run;
+        f.Manager.Run.Lost = true;
+        f.Manager.Run.End();
+        Assert.Equal(after, f.Manager.Progress.BestScore);
         Assert.Equal(after, store.Read(StoreKeys.BestScore, -1));
         Assert.Equal(after, store.Read(StoreKeys.BestJumpScore, -1));
     }
@@ -59,8 +59,8 @@ public class RunEndTests
         var f = new PlayFixture(store: store, initial: m => { m.Progress.BestScore = 10; m.Progress.SetCoinsForTests(5); }).Launch();
         f.StartRun();
         f.Arrows.Show();
-        f.Manage.Run.Score = 70;
-        f.Manage.Progress.SetCoinsForTests(12);
+        f.Manager.Run.Score = 70;
+        f.Manager.Progress.SetCoinsForTests(12);
         if (afterLoss >= 0)
         {
             f.Player.Touch(f.Thing(Tags.End));
@@ -72,7 +72,7 @@ public class RunEndTests
 
         Assert.Equal(12, store.Read(StoreKeys.Coins, -1));
         Assert.Equal(bestStored, store.Contains(StoreKeys.BestScore));
-        Assert.Equal(bestStored ? 70 : 10, f.Manage.Progress.BestScore);
+        Assert.Equal(bestStored ? 70 : 10, f.Manager.Progress.BestScore);
         Assert.True(f.World.Log.Contains("storing the wallet on the way out: 12 coins"));
     }
 
@@ -83,7 +83,7 @@ public class RunEndTests
         store.Write(StoreKeys.Coins, 40);
         var f = new PlayFixture(store: store);
         f.World.LoadSceneNow(PlayFixture.StartScene);
-        Assert.Equal(0, f.Manage.Progress.Coins);
+        Assert.Equal(0, f.Manager.Progress.Coins);
 
         f.World.Exit();
 

@@ -122,7 +122,7 @@ public class SceneChunkOverlapTests
     public void ANewerChunkLandingOnAnOlderOneFromAboveClearsIt(float higherBy, bool olderRemoved)
     {
         var game = new SceneFixture().Into(SceneNames.Play);
-        var templates = game.Manage.Spawner.Chunks;
+        var templates = game.Manager.Spawner.Chunks;
         var older = game.World.Spawn(templates[0], new System.Numerics.Vector3(0f, 40f, 0f));
         game.Host.RunFrames(2);
         var newer = game.World.Spawn(templates[1], new System.Numerics.Vector3(0f, 40f + higherBy, 0f));

@@ -22,7 +22,7 @@ internal sealed class SceneFixture
     public World World { get; }
     public HeadlessHost Host { get; }
 
-    public GameManager Manage => World.Find(ObjectNames.Manage)!.GetComponent<GameManager>()!;
+    public GameManager Manager => World.Find(ObjectNames.GameManager)!.GetComponent<GameManager>()!;
 
     /// <summary>Waits out the logo pause (it would load the menu over any scene), then loads <paramref name="scene"/>.</summary>
     public SceneFixture Into(string scene)

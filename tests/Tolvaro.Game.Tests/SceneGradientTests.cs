@@ -13,7 +13,7 @@ public class SceneGradientTests
     public void TheGameOverTitleShimmersFromFrameToFrame()
     {
         var play = new SceneFixture(overlays: true).Into(SceneNames.Play); // a drawn world: headless ones build no meshes
-        var again = play.Manage.Run.AgainPanel!;
+        var again = play.Manager.Run.AgainPanel!;
         again.Show();
         var title = again.Transform.Children.Select(c => c.GameObject).First(o => o.Name == "Panel").Transform.Children
             .Select(c => c.GameObject).First(o => o.Name == "Title").GetComponent<UiText>()!;
@@ -34,7 +34,7 @@ public class SceneGradientTests
         var play = new SceneFixture(overlays: true).Into(SceneNames.Play); // a drawn world: headless ones build no meshes
         Assert.NotNull(play.Get("Score").GetComponent<UiGradient>());
         Assert.NotNull(play.Get("Coinscore").GetComponent<UiTextGradient>());
-        var panel = play.Manage.Run.PausePanel!.Transform.Children.Select(c => c.GameObject).First(o => o.Name == "Panel");
+        var panel = play.Manager.Run.PausePanel!.Transform.Children.Select(c => c.GameObject).First(o => o.Name == "Panel");
         Assert.NotNull(panel.GetComponent<UiCornersGradient>());
         var button = play.Get(Controls.ControlNames.StartControl);
         Assert.NotNull(button.GetComponent<UiGradient>());

@@ -18,14 +18,14 @@ public class SceneRunTests
         store.Write(StoreKeys.HelpSeen, 1);
         var game = new SceneFixture(seed, store: store).Into(SceneNames.Play);
         game.Get("Jumpbutton").GetComponent<JumpButton>()!.Press();
-        Assert.True(game.Manage.Run.Started);
+        Assert.True(game.Manager.Run.Started);
         int frames = 0;
-        while (!game.Manage.Run.Lost && frames < 20 * 60)
+        while (!game.Manager.Run.Lost && frames < 20 * 60)
         {
             game.Host.RunFrames(1);
             frames++;
         }
-        Assert.True(game.Manage.Run.Lost, $"seed {seed}: still flying after 20 s at score {game.Manage.Run.Score}");
+        Assert.True(game.Manager.Run.Lost, $"seed {seed}: still flying after 20 s at score {game.Manager.Run.Score}");
         Assert.Equal(0, game.World.ExceptionCount);
     }
 }

@@ -28,7 +28,7 @@ public class SceneTests
     [InlineData("Pause")]
     [InlineData("Again")]
     [InlineData("Help")]
-    [InlineData(ObjectNames.Manage)]
+    [InlineData(ObjectNames.GameManager)]
     [InlineData(ObjectNames.MenuMusic)]
     [InlineData(ObjectNames.CoinSound)]
     [InlineData(ObjectNames.ClickSound)]
@@ -49,14 +49,14 @@ public class SceneTests
     [Fact]
     public void SoundObjectsAreChildrenOfManageWithTheirClips()
     {
-        var manage = ManageObject.Build(Templates, GameAudio.Clip);
+        var manager = GameManagerObject.Build(Templates, GameAudio.Clip);
         foreach (var name in GameAudio.ObjectsWithSound)
         {
-            var child = manage.FindChild(name);
-            Assert.True(child?.Parent == manage, $"{name} is not a child of Manage");
+            var child = manager.FindChild(name);
+            Assert.True(child?.Parent == manager, $"{name} is not a child of the game manager");
             Assert.NotNull(child!.GetComponent<AudioSource>()?.Clip);
         }
-        Assert.True(manage.FindChild(ObjectNames.MenuMusic)!.GetComponent<AudioSource>()!.Loop);
+        Assert.True(manager.FindChild(ObjectNames.MenuMusic)!.GetComponent<AudioSource>()!.Loop);
     }
 
     [Fact]
@@ -67,22 +67,22 @@ public class SceneTests
         Assert.NotNull(game.World.Find("Logo"));
         game.Seconds(2.7f);
         Assert.Equal(SceneNames.Menu, game.World.ActiveSceneName);
-        Assert.NotNull(game.World.Find(ObjectNames.Manage));
+        Assert.NotNull(game.World.Find(ObjectNames.GameManager));
         Assert.NotNull(game.World.Find("Playbutton"));
     }
 
     [Fact]
     public void ManageCarriesTheTemplateListsTheSpawnerNeeds()
     {
-        var manage = ManageObject.Build(Templates, _ => null).GetComponent<GameManager>()!;
-        Assert.Equal(JumpChunkLayouts.All.Length, manage.Spawner.Chunks.Count);
-        Assert.Equal(17, manage.Spawner.Chunks.Count);
-        Assert.True(manage.Spawner.Flyers.Count >= 5);
-        Assert.Equal(4, manage.Spawner.Coins.Count);
-        Assert.Equal(4, manage.Spawner.Balloons.Count);
-        Assert.NotNull(manage.Spawner.Cloud);
-        Assert.True(manage.Spawner.SpawnPoints.Count >= 4);
-        Assert.Equal(1, manage.Progress.Skin);
+        var manager = GameManagerObject.Build(Templates, _ => null).GetComponent<GameManager>()!;
+        Assert.Equal(JumpChunkLayouts.All.Length, manager.Spawner.Chunks.Count);
+        Assert.Equal(17, manager.Spawner.Chunks.Count);
+        Assert.True(manager.Spawner.Flyers.Count >= 5);
+        Assert.Equal(4, manager.Spawner.Coins.Count);
+        Assert.Equal(4, manager.Spawner.Balloons.Count);
+        Assert.NotNull(manager.Spawner.Cloud);
+        Assert.True(manager.Spawner.SpawnPoints.Count >= 4);
+        Assert.Equal(1, manager.Progress.Skin);
     }
 
     [Fact]

@@ -28,8 +28,8 @@ public sealed class ServicesRig
             Device = new DeviceInfo("Linux 6.1 test", "Test Box"),
             Clock = () => new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero),
         });
-        var manageObject = new GameObject("Manage");
-        Manage = GameManager.AddTo(manageObject);
+        var manageObject = new GameObject(ObjectNames.GameManager);
+        Manager = GameManager.AddTo(manageObject);
         World.Keep(manageObject);
         Services = GameServices.Of(World);
         World.Step(Frame);
@@ -37,7 +37,7 @@ public sealed class ServicesRig
 
     public World World { get; }
     public GamePlatform Platform { get; }
-    public GameManager Manage { get; }
+    public GameManager Manager { get; }
     public GameServices Services { get; }
     public FixedReachability Reachability { get; }
     public RecordingUrlOpener Urls { get; } = new();

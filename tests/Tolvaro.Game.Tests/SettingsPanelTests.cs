@@ -34,8 +34,8 @@ public class SettingsPanelTests
             Music = Sound(ObjectNames.MenuMusic);
             Music.Loop = true;
             Click = Sound(ObjectNames.CoinSound);
-            Services.Manage.Sound.Music = Music;
-            Services.Manage.Sound.Coin = Click;
+            Services.Manager.Sound.Music = Music;
+            Services.Manager.Sound.Coin = Click;
             var panel = Services.World.Add(new GameObject("Settings"));
             panel.Hide();
             Icon = panel.AddChild(new GameObject("Icon")).AddComponent<UiImage>();
@@ -46,7 +46,7 @@ public class SettingsPanelTests
 
         private AudioSource Sound(string name)
         {
-            var source = Services.Manage.GameObject.AddChild(new GameObject(name)).AddComponent<AudioSource>();
+            var source = Services.Manager.GameObject.AddChild(new GameObject(name)).AddComponent<AudioSource>();
             source.Clip = Beep;
             return source;
         }
@@ -62,7 +62,7 @@ public class SettingsPanelTests
     public void ShowingThePanelShowsTheStoredChoice(int? stored, bool on)
     {
         var rig = new Rig(stored);
-        rig.Services.Manage.Sound.On = on;
+        rig.Services.Manager.Sound.On = on;
         rig.Settings.Open();
         rig.Services.Frames(1);
         Assert.True(rig.Settings.GameObject.ActiveSelf);
@@ -84,7 +84,7 @@ public class SettingsPanelTests
         void Expect(bool on, bool clicked)
         {
             Assert.Equal(on ? 1 : 0, rig.Stored);
-            Assert.Equal(on, rig.Services.Manage.Sound.On);
+            Assert.Equal(on, rig.Services.Manager.Sound.On);
             Assert.Equal(on, rig.Music.IsPlaying);
             Assert.Equal(clicked, rig.Click.IsPlaying);
             Assert.Same(on ? On : Off, rig.Icon.Sprite);
@@ -97,7 +97,7 @@ public class SettingsPanelTests
         var rig = new Rig(stored: 2);
         rig.Settings.ToggleSound();
         Assert.Equal(1, rig.Stored);
-        Assert.True(rig.Services.Manage.Sound.On);
+        Assert.True(rig.Services.Manager.Sound.On);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public class SettingsPanelTests
         var rig = new Rig();
         rig.Settings.Open();
         rig.Services.Frames(1);
-        SoundSwitch.Choose(rig.Services.Manage, on: false);
+        SoundSwitch.Choose(rig.Services.Manager, on: false);
         rig.Services.Frames(1);
         Assert.Same(Off, rig.Icon.Sprite);
     }
@@ -127,7 +127,7 @@ public class SettingsPanelTests
     {
         var rig = new Rig(stored: 0);
         rig.Settings.SoundIcons = [On, null];
-        rig.Services.Manage.Sound.On = false;
+        rig.Services.Manager.Sound.On = false;
         rig.Settings.Open();
         Assert.False(rig.Icon.Enabled);
     }
@@ -140,7 +140,7 @@ public class SettingsPanelTests
     {
         var rig = new Rig(stored: on ? 1 : 0);
         rig.Settings.SoundIcons = [On];
-        rig.Services.Manage.Sound.On = on;
+        rig.Services.Manager.Sound.On = on;
         rig.Settings.Open();
         rig.Services.Frames(1);
         Assert.Equal(on, rig.Icon.Enabled);
@@ -155,7 +155,7 @@ public class SettingsPanelTests
     public void OpeningAndClosingThePanelClickUnlessMuted(int sound, bool heard)
     {
         var rig = new Rig(stored: sound == 0 ? 1 : 0);
-        rig.Services.Manage.Sound.On = sound == 0;
+        rig.Services.Manager.Sound.On = sound == 0;
         rig.Settings.Open();
         Assert.Equal(heard, rig.Click.IsPlaying);
         rig.Click.Stop();

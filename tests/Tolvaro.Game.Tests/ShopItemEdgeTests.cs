@@ -27,10 +27,10 @@ public class ShopItemEdgeTests
     {
         var (rig, item, lockObject) = Item(CosmeticKind.Skin, (b, _) => b.Bought = true);
         Assert.True(lockObject.IsRemoved);
-        rig.Manage.Progress.SetCoinsForTests(0);
+        rig.Manager.Progress.SetCoinsForTests(0);
         item.Press();
-        Assert.Equal(4, rig.Manage.Progress.Skin);
-        Assert.Equal(0, rig.Manage.Progress.Coins);
+        Assert.Equal(4, rig.Manager.Progress.Skin);
+        Assert.Equal(0, rig.Manager.Progress.Coins);
     }
 
     [Theory]
@@ -42,22 +42,22 @@ public class ShopItemEdgeTests
         var (rig, item, capLock) = Item(CosmeticKind.Cap, (_, _) => { },
             s => { s.Write(CosmeticPurchase.Key(CosmeticKind.Skin, 4), 1); if (storedEarlier) s.Write(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 1); });
         Assert.Equal(storedEarlier, capLock.IsRemoved);
-        rig.Manage.Progress.SetCoinsForTests(50);
+        rig.Manager.Progress.SetCoinsForTests(50);
         item.Press();
         Assert.True(capLock.IsRemoved);
-        Assert.Equal(4, rig.Manage.Progress.Cap);
-        Assert.Equal(storedEarlier ? 50 : 20, rig.Manage.Progress.Coins);
+        Assert.Equal(4, rig.Manager.Progress.Cap);
+        Assert.Equal(storedEarlier ? 50 : 20, rig.Manager.Progress.Coins);
     }
 
     [Fact]
     public void ANegativePriceIsRefusedWithALogLine()
     {
         var (rig, item, lockObject) = Item(CosmeticKind.Sunglass, (b, _) => b.Price = -25);
-        rig.Manage.Progress.SetCoinsForTests(10);
+        rig.Manager.Progress.SetCoinsForTests(10);
         item.Press();
-        Assert.Equal(10, rig.Manage.Progress.Coins);
+        Assert.Equal(10, rig.Manager.Progress.Coins);
         Assert.False(lockObject.IsRemoved);
-        Assert.Equal(0, rig.Manage.Progress.Sunglasses);
+        Assert.Equal(0, rig.Manager.Progress.Sunglasses);
         Assert.Contains(rig.World.Log.Recent, l => l.Contains("price -25 is negative", StringComparison.Ordinal));
     }
 
@@ -71,7 +71,7 @@ public class ShopItemEdgeTests
             view.PreviewCaps = null!;
             b.Shop = view;
         });
-        rig.Manage.Progress.SetCoinsForTests(100);
+        rig.Manager.Progress.SetCoinsForTests(100);
         Assert.NotNull(Record.Exception(item.Press));
         Assert.Equal(70, rig.Store.Read(StoreKeys.Coins, -1));
         Assert.Equal(1, rig.Store.Read(CosmeticPurchase.Key(CosmeticKind.Cap, 4), 0));
@@ -94,8 +94,8 @@ public class ShopItemEdgeTests
     public void BuyingWithAFullWalletCannotWrap()
     {
         var (rig, item, _) = Item(CosmeticKind.Skin, (_, _) => { });
-        rig.Manage.Progress.SetCoinsForTests(int.MaxValue);
+        rig.Manager.Progress.SetCoinsForTests(int.MaxValue);
         item.Press();
-        Assert.Equal(int.MaxValue - 30, rig.Manage.Progress.Coins);
+        Assert.Equal(int.MaxValue - 30, rig.Manager.Progress.Coins);
     }
 }

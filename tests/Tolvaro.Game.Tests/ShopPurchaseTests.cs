@@ -36,8 +36,8 @@ public class ShopPurchaseTests
         var rig = new ShopRig(store => { if (boughtBefore) store.Write(key, 1); });
         int price = ShopRig.Price(kind, item);
         int coins = price + spare;
-        rig.Manage.Progress.SetCoinsForTests(coins);
-        int before = CosmeticPurchase.ChoiceOf(rig.Manage.Progress, kind);
+        rig.Manager.Progress.SetCoinsForTests(coins);
+        int before = CosmeticPurchase.ChoiceOf(rig.Manager.Progress, kind);
         var shop = rig.OpenShop();
         var tile = rig.Tile(kind, item);
         Assert.Equal(!boughtBefore, ShopRig.Locked(tile));
@@ -48,8 +48,8 @@ public class ShopPurchaseTests
         bool charged = !boughtBefore && spare >= 0;
         bool chosen = boughtBefore || charged;
         int after = charged ? coins - price : coins;
-        Assert.Equal(after, rig.Manage.Progress.Coins);
-        Assert.Equal(chosen ? item : before, CosmeticPurchase.ChoiceOf(rig.Manage.Progress, kind));
+        Assert.Equal(after, rig.Manager.Progress.Coins);
+        Assert.Equal(chosen ? item : before, CosmeticPurchase.ChoiceOf(rig.Manager.Progress, kind));
         Assert.Equal(chosen ? 1 : 0, rig.Store.Read(key, 0));
         Assert.Equal(!chosen, ShopRig.Locked(tile));
         Assert.Equal(MenuView.CoinScorePrefix + after, ShopRig.CoinLabel(shop));
@@ -66,17 +66,17 @@ public class ShopPurchaseTests
     {
         var rig = new ShopRig();
         int price = ShopRig.Price(CosmeticKind.Cap, 2);
-        rig.Manage.Progress.SetCoinsForTests(price * 3);
+        rig.Manager.Progress.SetCoinsForTests(price * 3);
         rig.OpenShop();
         rig.TapItem(CosmeticKind.Cap, 2);
         rig.TapItem(CosmeticKind.Cap, 0);
-        Assert.Equal(0, rig.Manage.Progress.Cap);
+        Assert.Equal(0, rig.Manager.Progress.Cap);
         rig.TapItem(CosmeticKind.Cap, 2);
-        Assert.Equal(2, rig.Manage.Progress.Cap);
-        Assert.Equal(price * 2, rig.Manage.Progress.Coins);
-        rig.Manage.Progress.SetCoinsForTests(0);
+        Assert.Equal(2, rig.Manager.Progress.Cap);
+        Assert.Equal(price * 2, rig.Manager.Progress.Coins);
+        rig.Manager.Progress.SetCoinsForTests(0);
         rig.TapItem(CosmeticKind.Skin, 1);
-        Assert.Equal(1, rig.Manage.Progress.Skin);
+        Assert.Equal(1, rig.Manager.Progress.Skin);
     }
 
     [Theory]
@@ -85,7 +85,7 @@ public class ShopPurchaseTests
     public void AMouseClickOnATileBuysIt(CosmeticKind kind, int item)
     {
         var rig = new ShopRig();
-        rig.Manage.Progress.SetCoinsForTests(1000);
+        rig.Manager.Progress.SetCoinsForTests(1000);
         rig.OpenShop();
         var tile = rig.Tile(kind, item);
         var box = tile.GetComponent<UiRect>()!.ScreenBox;
@@ -94,15 +94,15 @@ public class ShopPurchaseTests
         rig.Frames();
         rig.World.Input.Queue(InputEvent.PointerRelease(at));
         rig.Frames();
-        Assert.Equal(item, CosmeticPurchase.ChoiceOf(rig.Manage.Progress, kind));
-        Assert.Equal(1000 - ShopRig.Price(kind, item), rig.Manage.Progress.Coins);
+        Assert.Equal(item, CosmeticPurchase.ChoiceOf(rig.Manager.Progress, kind));
+        Assert.Equal(1000 - ShopRig.Price(kind, item), rig.Manager.Progress.Coins);
     }
 
     [Fact]
     public void AFlagStoredWhileTheShopIsOpenIsReadAgainBeforeCharging()
     {
         var rig = new ShopRig();
-        rig.Manage.Progress.SetCoinsForTests(500);
+        rig.Manager.Progress.SetCoinsForTests(500);
         rig.OpenShop();
         var tile = rig.Tile(CosmeticKind.Sunglass, 4);
         Assert.True(ShopRig.Locked(tile));
@@ -110,8 +110,8 @@ public class ShopPurchaseTests
         rig.Store.Write(CosmeticPurchase.Key(CosmeticKind.Sunglass, 4), 1);
         rig.Tap(tile);
         rig.Frames();
-        Assert.Equal(500, rig.Manage.Progress.Coins);
-        Assert.Equal(4, rig.Manage.Progress.Sunglasses);
+        Assert.Equal(500, rig.Manager.Progress.Coins);
+        Assert.Equal(4, rig.Manager.Progress.Sunglasses);
         Assert.False(ShopRig.Locked(tile));
     }
 
@@ -119,7 +119,7 @@ public class ShopPurchaseTests
     public void ASecondShopOpenedLaterStartsWithTheLockGone()
     {
         var rig = new ShopRig();
-        rig.Manage.Progress.SetCoinsForTests(1000);
+        rig.Manager.Progress.SetCoinsForTests(1000);
         rig.OpenShop();
         rig.TapItem(CosmeticKind.Skin, 3);
         rig.Tap(rig.Shop!.FindChild(Controls.ControlNames.ShopCloseButton)!);
@@ -136,8 +136,8 @@ public class ShopPurchaseTests
     public void APurchasePlaysTheBuySoundUnlessMutedAndSpawnsItsBurstOverThePanel(int sound)
     {
         var rig = new ShopRig();
-        rig.Manage.Progress.SetCoinsForTests(1000);
-        rig.Manage.Sound.On = sound == 0;
+        rig.Manager.Progress.SetCoinsForTests(1000);
+        rig.Manager.Sound.On = sound == 0;
         var shop = rig.OpenShop();
         var click = rig.Game.Get(ObjectNames.ClickSound).GetComponent<AudioSource>()!;
         var tile = rig.Tile(CosmeticKind.Cap, 1);
@@ -146,7 +146,7 @@ public class ShopPurchaseTests
         bool heard = sound == 0;
         Assert.Equal(heard, click.IsPlaying);
         Assert.Equal(heard, rig.Game.Get(ObjectNames.BuySound).GetComponent<AudioSource>()!.IsPlaying);
-        Assert.Equal(1, rig.Manage.Progress.Cap);
+        Assert.Equal(1, rig.Manager.Progress.Cap);
         rig.Frames();
         var burst = shop.FindChild("Buyparticle");
         Assert.NotNull(burst);

@@ -22,7 +22,7 @@ internal sealed class ShopRig
     }
 
     public World World => Game.World;
-    public GameManager Manage => Game.Manage;
+    public GameManager Manager => Game.Manager;
 
     public static int Price(CosmeticKind kind, int number) => ShopPrices.Default.Price(kind, number);
 

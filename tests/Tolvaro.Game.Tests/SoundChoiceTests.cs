@@ -36,11 +36,11 @@ public class SoundChoiceTests
         Assert.True(Music(first).IsPlaying);
         Flip(first, how);
         Assert.Equal(0, store.Read(StoreKeys.IsSound, -1));
-        Assert.False(first.Manage.Sound.On);
+        Assert.False(first.Manager.Sound.On);
         Assert.False(Music(first).IsPlaying);
 
         var second = new SceneFixture(store: store).Into(SceneNames.Menu);
-        Assert.False(second.Manage.Sound.On);
+        Assert.False(second.Manager.Sound.On);
         Assert.False(Music(second).IsPlaying);
         var settings = second.Get("Settings").GetComponent<SettingsMenu>()!;
         settings.Open();
@@ -49,7 +49,7 @@ public class SoundChoiceTests
 
         Flip(second, how);
         Assert.Equal(1, store.Read(StoreKeys.IsSound, -1));
-        Assert.True(second.Manage.Sound.On);
+        Assert.True(second.Manager.Sound.On);
         Assert.True(Music(second).IsPlaying);
         second.Host.RunFrames(1);
         Assert.Same(settings.SoundIcons[0], settings.SoundIcon!.Sprite);

@@ -14,11 +14,11 @@ public class SpawnerTests
     public void ScoreChoosesTheTier(int score, float jumpchance, float balloonchance)
     {
         var f = new SpawnerFixture();
-        f.Manage.Run.Score = score;
-        f.Manage.Spawner.SpawnReplacementBirds();
-        Assert.Equal(jumpchance, f.Manage.Spawner.CurrentFlyerChance);
-        f.Manage.Spawner.SpawnWave();
-        Assert.Equal(balloonchance, f.Manage.Spawner.CurrentBalloonChance);
+        f.Manager.Run.Score = score;
+        f.Manager.Spawner.SpawnReplacementBirds();
+        Assert.Equal(jumpchance, f.Manager.Spawner.CurrentFlyerChance);
+        f.Manager.Spawner.SpawnWave();
+        Assert.Equal(balloonchance, f.Manager.Spawner.CurrentBalloonChance);
     }
 
     [Theory]
@@ -40,9 +40,9 @@ public class SpawnerTests
     {
         const int Seed = 11;
         var f = new SpawnerFixture(Seed);
-        f.Manage.Run.Score = score;
+        f.Manager.Run.Score = score;
         const int Waves = 500;
-        for (int i = 0; i < Waves; i++) f.Manage.Spawner.SpawnReplacementBirds();
+        for (int i = 0; i < Waves; i++) f.Manager.Spawner.SpawnReplacementBirds();
 
         var model = WaveModel.Of(f, Seed);
         for (int i = 0; i < Waves; i++) model.Flyers(score);
@@ -60,7 +60,7 @@ public class SpawnerTests
         const int Seed = 21;
         var f = new SpawnerFixture(Seed);
         const int Waves = 1500;
-        for (int i = 0; i < Waves; i++) f.Manage.Spawner.SpawnWave();
+        for (int i = 0; i < Waves; i++) f.Manager.Spawner.SpawnWave();
 
         var model = WaveModel.Of(f, Seed);
         for (int i = 0; i < Waves; i++) model.Wave(0);
@@ -77,7 +77,7 @@ public class SpawnerTests
     {
         var f = new SpawnerFixture(seed: 2, cameraY: 20f);
         const int Waves = 300;
-        for (int i = 0; i < Waves; i++) f.Manage.Spawner.SpawnWave();
+        for (int i = 0; i < Waves; i++) f.Manager.Spawner.SpawnWave();
 
         Assert.Equal(Waves, f.Course.Count("coin"));
         Assert.Equal(Waves, f.Course.Count("cloud"));
@@ -109,13 +109,13 @@ public class SpawnerTests
     public void FlyersTakeTheSideSpeedOfTheirPointBeforeTheyStart()
     {
         var f = new SpawnerFixture(seed: 4);
-        for (int i = 0; i < 200; i++) f.Manage.Spawner.SpawnReplacementBirds();
+        for (int i = 0; i < 200; i++) f.Manager.Spawner.SpawnReplacementBirds();
         var byPoint = new Dictionary<int, List<float>>();
         foreach (var obj in f.Roots)
         {
             var bird = obj.GetComponent<Bird>();
             if (bird is null) continue;
-            int point = f.Manage.Spawner.SpawnPoints.FindIndex(t => t!.Transform.Position.X == obj.Transform.Position.X && t.Transform.Position.Y == obj.Transform.Position.Y);
+            int point = f.Manager.Spawner.SpawnPoints.FindIndex(t => t!.Transform.Position.X == obj.Transform.Position.X && t.Transform.Position.Y == obj.Transform.Position.Y);
             Assert.InRange(point, 0, 3);
             if (!byPoint.TryGetValue(point, out var list)) byPoint[point] = list = new List<float>();
             list.Add(bird.SideSpeed);
@@ -131,7 +131,7 @@ public class SpawnerTests
     public void JumpChunksComeAtTheCentreTwelveAboveTheCamera()
     {
         var f = new SpawnerFixture(seed: 9, cameraY: 7.5f);
-        for (int i = 0; i < 400; i++) f.Manage.Spawner.SpawnChunk();
+        for (int i = 0; i < 400; i++) f.Manager.Spawner.SpawnChunk();
         var chunks = f.Roots.Where(o => o.Tag == Tags.Jump).ToList();
         Assert.Equal(400, chunks.Count);
         Assert.All(chunks, c => Assert.Equal(new System.Numerics.Vector3(0f, 19.5f, 0f), c.Transform.Position));

@@ -29,7 +29,7 @@ public class StartControlLayoutTests
         game.Seconds(1f); // the banner has loaded and shows
 
         var camera = game.Get(ObjectNames.MainCamera).GetComponent<Camera>()!;
-        var bird = game.Manage.Run.Player!.Transform.Position;
+        var bird = game.Manager.Run.Player!.Transform.Position;
         var birdTop = camera.WorldToScreen(bird + new Vector3(0f, 0.5f, 0f));
         var ledgeBottom = camera.WorldToScreen(new Vector3(0f, StartPerch.Bottom, 0f));
         var jump = game.Get(ControlNames.StartControl).GetComponent<UiRect>()!.ScreenBox;

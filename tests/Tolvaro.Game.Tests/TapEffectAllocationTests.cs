@@ -20,7 +20,7 @@ public class TapEffectAllocationTests
         {
             for (int n = CosmeticRange.Min(kind); n <= CosmeticRange.Min(kind) + 1; n++) store.Write(CosmeticPurchase.Key(kind, n), 1);
         });
-        rig.Manage.Sound.On = true; // the click plays
+        rig.Manager.Sound.On = true; // the click plays
         rig.OpenShop();
         var first = rig.Tile(kind, CosmeticRange.Min(kind));
         var second = rig.Tile(kind, CosmeticRange.Min(kind) + 1);

@@ -25,7 +25,7 @@ internal sealed class WaveModel(int seed, IReadOnlyList<Vector3> points, float c
     };
 
     public static WaveModel Of(SpawnerFixture f, int seed) =>
-        new(seed, f.Manage.Spawner.SpawnPoints.Select(t => t!.Transform.Position).ToList(), f.Camera.Transform.Position.Y);
+        new(seed, f.Manager.Spawner.SpawnPoints.Select(t => t!.Transform.Position).ToList(), f.Camera.Transform.Position.Y);
 
     public void Wave(int score)
     {

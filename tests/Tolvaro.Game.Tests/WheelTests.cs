@@ -14,7 +14,7 @@ internal sealed class WheelRig
 {
     public readonly World World;
     public readonly HeadlessHost Host;
-    public readonly GameManager Manage;
+    public readonly GameManager Manager;
     public readonly GameObject Panel;
     public readonly GameObject Disc;
     public readonly GameObject Button;
@@ -32,7 +32,7 @@ internal sealed class WheelRig
         World = new World(new WorldOptions { Seed = 3, Store = new MemoryStore(), Launch = new LaunchFlags { Headless = true } });
         Host = new HeadlessHost(World);
         World.Store.Write(StoreKeys.Coins, coins);
-        Manage = GameManager.AddTo(World.Add(new GameObject(ObjectNames.Manage)));
+        Manager = GameManager.AddTo(World.Add(new GameObject(ObjectNames.GameManager)));
         Host.RunFrames(1);
 
         Click = World.Add(new GameObject(ObjectNames.ClickSound)).AddComponent<AudioSource>();
@@ -91,7 +91,7 @@ public class WheelTests
         Assert.Equal(final, rig.Wheel.LastAngle);
         Assert.Equal(final, rig.Disc.Transform.LocalRotation);
         Assert.Equal(WheelRig.Names[section], rig.Win.Text);
-        Assert.Equal(30 + won, rig.Manage.Progress.Coins);
+        Assert.Equal(30 + won, rig.Manager.Progress.Coins);
         Assert.Equal(30 + won, rig.World.Store.Read(StoreKeys.Coins, -1));
         Assert.Equal("Coin Score :" + (30 + won), rig.Coins.Text);
         Assert.Equal(won == 0, rig.World.Log.Contains("None"));
@@ -114,7 +114,7 @@ public class WheelTests
 
         Assert.Equal(final, rig.Wheel.LastAngle);
         Assert.Equal(said, rig.Win.Text);
-        Assert.Equal(30 + won, rig.Manage.Progress.Coins);
+        Assert.Equal(30 + won, rig.Manager.Progress.Coins);
         Assert.Equal([won], rig.Paid);
         // "None" is told only for an empty section of the table, not for one past it.
         Assert.Equal(section < PrizeWheel.Payout.Length && won == 0, rig.World.Log.Contains("None"));
@@ -177,7 +177,7 @@ public class WheelTests
         var rig = new WheelRig(coins);
         rig.Spin(200);
         Assert.Equal(spins, rig.Wheel.Turning);
-        Assert.Equal(spins ? 0 : coins, rig.Manage.Progress.Coins);
+        Assert.Equal(spins ? 0 : coins, rig.Manager.Progress.Coins);
         Assert.Equal(spins ? 0 : coins, rig.World.Store.Read(StoreKeys.Coins, coins));
         Assert.Equal(!spins, rig.Button.ActiveSelf);
         Assert.Equal("Coin Score :" + (spins ? 0 : coins), rig.Coins.Text);
@@ -190,7 +190,7 @@ public class WheelTests
         rig.Spin(200);
         rig.Host.RunFrames(10);
         rig.Spin(201);
-        Assert.Equal(40, rig.Manage.Progress.Coins);
+        Assert.Equal(40, rig.Manager.Progress.Coins);
         rig.RunToPayout();
         Assert.Equal(180, rig.Wheel.LastAngle);
         rig.Host.RunSeconds(1.6f);
@@ -199,7 +199,7 @@ public class WheelTests
         rig.Spin(201);
         rig.RunToPayout();
         Assert.Equal(45, rig.Wheel.LastAngle);
-        Assert.Equal(20 + 20, rig.Manage.Progress.Coins);
+        Assert.Equal(20 + 20, rig.Manager.Progress.Coins);
         Assert.Equal("p20", rig.Win.Text);
     }
 
@@ -234,7 +234,7 @@ public class WheelTests
         rig.Wheel.Close();
 
         Assert.Equal(final, rig.Wheel.LastAngle);
-        Assert.Equal(won, rig.Manage.Progress.Coins);
+        Assert.Equal(won, rig.Manager.Progress.Coins);
         Assert.Equal(won, rig.World.Store.Read(StoreKeys.Coins, -1));
         Assert.Equal([won], rig.Paid);
         rig.Host.RunFrames(1);
@@ -252,7 +252,7 @@ public class WheelTests
     public void SpinningAndClosingClickUnlessMuted(int sound, bool heard)
     {
         var rig = new WheelRig(coins: 20);
-        rig.Manage.Sound.On = sound == 0;
+        rig.Manager.Sound.On = sound == 0;
         rig.Spin(200);
         Assert.Equal(heard, rig.Click.IsPlaying);
         rig.Click.Stop();
@@ -284,7 +284,7 @@ public class WheelTests
         Assert.True(rig.World.Log.Contains("do not divide 360"));
         rig.Spin(200);
         Assert.False(rig.Wheel.Turning);
-        Assert.Equal(50, rig.Manage.Progress.Coins);
+        Assert.Equal(50, rig.Manager.Progress.Coins);
     }
 
     [Fact]
@@ -295,6 +295,6 @@ public class WheelTests
         rig.Spin(222);
         rig.RunToPayout();
         Assert.Equal(315, rig.Wheel.LastAngle);
-        Assert.Equal(int.MaxValue, rig.Manage.Progress.Coins);
+        Assert.Equal(int.MaxValue, rig.Manager.Progress.Coins);
     }
 }

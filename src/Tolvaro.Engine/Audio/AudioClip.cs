@@ -3,20 +3,14 @@ namespace Tolvaro.Engine.Audio;
 /// <summary>A sound as mono 32-bit float samples from -1 to 1, synthesised by the game.</summary>
 public sealed class AudioClip
 {
-    // A handle unique in the process, not world state: clips are synthesised once and played by every world,
-    // and the desktop's caches key on it. Only its uniqueness is ever read.
-    private static int _nextId;
-
     public AudioClip(string name, int sampleRate, float[] samples)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         Name = name;
         SampleRate = sampleRate;
         Samples = samples;
-        Id = Interlocked.Increment(ref _nextId);
     }
 
-    public int Id { get; }
     public string Name { get; }
     public int SampleRate { get; }
     public float[] Samples { get; }

@@ -146,14 +146,6 @@ public sealed class World
         if (_runningIndex >= 0 && place.Phase == _runningPhase && at <= _runningIndex) _runningIndex++;
     }
 
-    /// <summary>Adds a system; <paramref name="phase"/> must be the one it declares.</summary>
-    public void AddSystem(FramePhase phase, IFrameSystem system)
-    {
-        if (system.Place.Phase != phase)
-            throw new ArgumentException($"{system.GetType().Name} declares the {system.Place.Phase} phase, not {phase}", nameof(phase));
-        AddSystem(system);
-    }
-
     public T? GetSystem<T>() where T : class
     {
         foreach (var list in _systems.Values)

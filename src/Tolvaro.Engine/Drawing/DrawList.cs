@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tolvaro.Engine.Drawing;
@@ -207,6 +208,7 @@ public sealed class DrawList
     /// <summary>
     /// A summary of everything the renderer reads from the list: two lists with the same fingerprint draw
     /// the same picture (short of a hash collision), so a window may keep the one it shows.
+    /// Textures count by identity, so a fingerprint means something only within the process that made it.
     /// </summary>
     public int Fingerprint()
     {
@@ -220,7 +222,7 @@ public sealed class DrawList
         for (int i = 0; i < _spriteCount; i++)
         {
             ref readonly var s = ref _sprites[i];
-            hash.Add(s.Texture.Id);
+            hash.Add(RuntimeHelpers.GetHashCode(s.Texture));
             hash.Add(s.Texture.Version);
             hash.Add(s.Source);
             hash.Add(s.TopLeft);
@@ -233,7 +235,7 @@ public sealed class DrawList
         for (int i = 0; i < _uiMeshCount; i++)
         {
             ref readonly var m = ref _uiMeshes[i];
-            hash.Add(m.Texture?.Id ?? 0);
+            hash.Add(m.Texture is null ? 0 : RuntimeHelpers.GetHashCode(m.Texture));
             hash.Add(m.Texture?.Version ?? 0);
             hash.Add(m.FirstVertex);
             hash.Add(m.VertexCount);

@@ -6,10 +6,6 @@ namespace Tolvaro.Engine.Drawing;
 /// </summary>
 public sealed class Texture
 {
-    // A handle unique in the process, not world state: textures are painted once and drawn by every world,
-    // and the desktop's caches key on it. Only its uniqueness is ever read.
-    private static int _nextId;
-
     public Texture(string name, int width, int height, byte[] rgba)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture must not be empty");
@@ -18,10 +14,8 @@ public sealed class Texture
         Width = width;
         Height = height;
         Rgba = rgba;
-        Id = Interlocked.Increment(ref _nextId);
     }
 
-    public int Id { get; }
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }

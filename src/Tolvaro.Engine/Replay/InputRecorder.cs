@@ -5,8 +5,9 @@ namespace Tolvaro.Engine.Replay;
 /// <summary>
 /// Records each frame as the world received it: the time step, the screen size and the input
 /// events, read after the frame's input is applied. Install it before the first frame.
+/// It owns its writer: dispose it once the session has ended and the recording is saved.
 /// </summary>
-public sealed class InputRecorder : IFrameSystem
+public sealed class InputRecorder : IFrameSystem, IDisposable
 {
     public FramePlace Place => new(FramePhase.Input, 200);
 
@@ -20,6 +21,8 @@ public sealed class InputRecorder : IFrameSystem
         world.AddSystem(recorder);
         return recorder;
     }
+
+    public void Dispose() => Writer.Dispose();
 
     void IFrameSystem.Run(World world)
     {

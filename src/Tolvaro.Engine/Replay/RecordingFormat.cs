@@ -10,7 +10,7 @@ namespace Tolvaro.Engine.Replay;
 /// </summary>
 internal static class RecordingFormat
 {
-    public static readonly byte[] Magic = Encoding.ASCII.GetBytes("TOLVARO-REPLAY\n");
+    public static ReadOnlySpan<byte> Magic => "TOLVARO-REPLAY\n"u8;
     public const ushort Version = 1;
     public const int DigestLength = 32;
 

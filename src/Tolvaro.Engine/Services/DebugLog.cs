@@ -14,7 +14,6 @@ public sealed class DebugLog : IDisposable
     public const string DefaultFileName = "tolvaro.log";
     private const int KeptLines = 200;
     public const long DefaultRotateAtBytes = 1 << 20;
-    private static readonly string[] LevelNames = ["INFO", "WARN", "ERROR"];
     private readonly RecentLines _recent = new(KeptLines);
     private readonly object _gate = new();
     private readonly string? _path;
@@ -104,6 +103,13 @@ public sealed class DebugLog : IDisposable
 
     public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
 
+    private static string NameOf(LogLevel level) => level switch
+    {
+        LogLevel.Info => "INFO",
+        LogLevel.Warn => "WARN",
+        _ => "ERROR",
+    };
+
     private void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         var now = Clock();
@@ -142,7 +148,7 @@ public sealed class DebugLog : IDisposable
     private void Emit(DateTime now, LogLevel level, ReadOnlySpan<char> message)
     {
         // Written into the kept line's own buffer, so a line makes no string.
-        var line = _recent.Add(now, LevelNames[(int)level], message);
+        var line = _recent.Add(now, NameOf(level), message);
         WriteToFile(line);
         if (ToStderr) Console.Error.WriteLine(line);
     }

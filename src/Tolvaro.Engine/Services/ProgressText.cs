@@ -11,7 +11,7 @@ namespace Tolvaro.Engine.Services;
 /// </summary>
 internal static class ProgressText
 {
-    private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
+    private static ReadOnlySpan<byte> Bom => [0xEF, 0xBB, 0xBF];
 
     public sealed record Parsed(JsonObject? Values, IReadOnlyList<string> Duplicates, string? Damage);
 

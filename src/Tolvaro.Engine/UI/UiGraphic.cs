@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 namespace Tolvaro.Engine.UI;
@@ -10,8 +11,8 @@ namespace Tolvaro.Engine.UI;
 /// </summary>
 public abstract class UiGraphic : Component
 {
-    private static readonly List<UiVertex> NoMesh = new(0);
-    private List<UiVertex> _mesh = NoMesh;
+    // None until the first mesh with vertices: an empty widget holds no list.
+    private List<UiVertex>? _mesh;
     private MeshBuffers? _buffers;
     private Color _color = Color.White;
     private bool _dirty = true;
@@ -43,7 +44,7 @@ public abstract class UiGraphic : Component
     public UiBox Box => _rebuilding ? _builtFor : UiLayout.Of(GameObject).Box;
 
     /// <summary>The mesh as last built (effects applied).</summary>
-    public IReadOnlyList<UiVertex> Mesh => _mesh;
+    public IReadOnlyList<UiVertex> Mesh => _mesh ?? (IReadOnlyList<UiVertex>)[];
 
     /// <summary>Tells the widget its vertices changed: it rebuilds them (and runs its effects) before the next draw.</summary>
     public void SetVerticesDirty() => _dirty = true;
@@ -53,12 +54,12 @@ public abstract class UiGraphic : Component
     {
         _dirty = true;
         EnsureMesh(Box);
-        return _mesh;
+        return Mesh;
     }
 
-    internal List<UiVertex> EnsureMesh(UiBox box)
+    internal ReadOnlySpan<UiVertex> EnsureMesh(UiBox box)
     {
-        if (!_dirty && box == _builtFor && !IsStale) return _mesh;
+        if (!_dirty && box == _builtFor && !IsStale) return CollectionsMarshal.AsSpan(_mesh);
         _dirty = false;
         _builtFor = box;
         // Built, effects and all, in a list the world's widgets share; then kept in one of the right size.
@@ -80,16 +81,16 @@ public abstract class UiGraphic : Component
         }
         Keep(built);
         ui?.GiveBackMeshScratch(built);
-        return _mesh;
+        return CollectionsMarshal.AsSpan(_mesh);
     }
 
     private void Keep(List<UiVertex> built)
     {
-        if (ReferenceEquals(_mesh, NoMesh) && built.Count == 0) return; // the shared empty list is never written
-        if (_mesh.Capacity < built.Count)
+        if (_mesh is null && built.Count == 0) return;
+        if (_mesh is null || _mesh.Capacity < built.Count)
         {
             var buffers = GameObject.World is { } world ? UiSystem.Of(world).Buffers : null;
-            if (!ReferenceEquals(_mesh, NoMesh)) _buffers?.Return(_mesh);
+            if (_mesh is not null) _buffers?.Return(_mesh);
             _buffers = buffers;
             _mesh = buffers?.Rent(built.Count) ?? new List<UiVertex>(built.Count);
         }
@@ -100,9 +101,9 @@ public abstract class UiGraphic : Component
     protected internal override void OnRemoved()
     {
         base.OnRemoved();
-        if (ReferenceEquals(_mesh, NoMesh)) return;
+        if (_mesh is null) return;
         var mesh = _mesh;
-        _mesh = NoMesh;
+        _mesh = null;
         _dirty = true;
         _buffers?.Return(mesh);
         _buffers = null;

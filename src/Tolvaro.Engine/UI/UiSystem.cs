@@ -93,16 +93,16 @@ public sealed class UiSystem : IFrameSystem, IUiDrawSource
             if (entry.Group.Alpha <= 0f) continue;
             var graphic = entry.Graphic;
             var mesh = graphic.EnsureMesh(entry.Layout.Box);
-            if (mesh.Count == 0) continue;
+            if (mesh.Length == 0) continue;
             var canvas = entry.Layout.Canvas;
             if (canvas is null) continue;
-            if (_scratch.Length < mesh.Count) Array.Resize(ref _scratch, Math.Max(mesh.Count, _scratch.Length * 2));
+            if (_scratch.Length < mesh.Length) Array.Resize(ref _scratch, Math.Max(mesh.Length, _scratch.Length * 2));
             var tint = graphic.StateTint;
             tint = tint with { A = tint.A * entry.Group.Alpha };
             float scale = canvas.ScaleFactor;
             var toScreen = entry.Layout.ToCanvas * Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(canvas.ScreenOffsetX, drawList.ScreenHeight);
             int kept = 0;
-            for (int q = 0; q + 3 < mesh.Count; q += 4)
+            for (int q = 0; q + 3 < mesh.Length; q += 4)
             {
                 for (int k = 0; k < 4; k++)
                 {

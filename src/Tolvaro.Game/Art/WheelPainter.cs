@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using SkiaSharp;
 using static Tolvaro.Game.Art.Painter;
 
@@ -15,7 +16,7 @@ public static class WheelPainter
     public const int DiscSize = 512;
     public const int PointerWidth = 96, PointerHeight = 120;
 
-    private static readonly string[] SectionColors = ["#FF5A6E", "#FFC83D", "#4CCB5A", "#3FA2F0", "#B45CF0", "#FF9F2E", "#31C4D9", "#FF6FB5"];
+    private static readonly ImmutableArray<string> SectionColors = ["#FF5A6E", "#FFC83D", "#4CCB5A", "#3FA2F0", "#B45CF0", "#FF9F2E", "#31C4D9", "#FF6FB5"];
 
     /// <summary>How many coins the stack of a section shows; 0 for an empty section.</summary>
     public static int StackOf(int section) => section switch { 1 => 1, 3 => 2, 5 => 3, 7 => 4, _ => 0 };

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Tolvaro.Engine.Core;
 using Tolvaro.Game.Controls;
 using Tolvaro.Game.Run;
@@ -12,12 +13,12 @@ namespace Tolvaro.Game.Autopilot;
 /// </summary>
 internal static class MenuScreen
 {
-    private static readonly CosmeticKind[] Kinds = Enum.GetValues<CosmeticKind>();
-    private static readonly string[] TabNames = [.. Kinds.Select(kind => $"Tab{(int)kind}")];
+    private static readonly ImmutableArray<CosmeticKind> Kinds = [.. Enum.GetValues<CosmeticKind>()];
+    private static readonly ImmutableArray<string> TabNames = [.. Kinds.Select(kind => $"Tab{(int)kind}")];
     private const int NamedItems = 32;
-    private static readonly string[] ItemNames = [.. Enumerable.Range(0, NamedItems).Select(n => $"Item{n}")];
+    private static readonly ImmutableArray<string> ItemNames = [.. Enumerable.Range(0, NamedItems).Select(n => $"Item{n}")];
 
-    public static GameManager? Manage(World world) => GameManager.Of(world);
+    public static GameManager? Manager(World world) => GameManager.Of(world);
 
     /// <summary>One of the menu panel's opener buttons (the shop's, the wheel's).</summary>
     public static GameObject? Opener(World world, string name) => world.Find(ControlNames.MenuPanel)?.FindChild(name);

@@ -49,7 +49,7 @@ public sealed class Pilot : IFrameSystem
     {
         if (world.GetSystem<Pilot>() is { } existing) return existing;
         var pilot = new Pilot(world);
-        world.AddSystem(FramePhase.Input, pilot);
+        world.AddSystem(pilot);
         pilot.Tally.WriteTo(world.Facts);
         return pilot;
     }
@@ -58,11 +58,11 @@ public sealed class Pilot : IFrameSystem
     {
         float dt = world.Time.UnscaledDelta;
         _controls.Track();
-        var manage = _controls.Manage;
-        if (manage is null) return;
-        FollowRun(world, manage);
+        var manager = _controls.Manager;
+        if (manager is null) return;
+        FollowRun(world, manager);
 
-        if (_controls.Running && manage.Run.Player is { IsRemoved: false } bird && !_controls.PauseShown)
+        if (_controls.Running && manager.Run.Player is { IsRemoved: false } bird && !_controls.PauseShown)
         {
             _waited = 0f;
             Fly(bird, world.Time.Delta);
@@ -79,7 +79,7 @@ public sealed class Pilot : IFrameSystem
         _waited += dt;
         if (!VisitMenu(world)) return;
         if (_waited < TapDelay) return;
-        if (_controls.AgainShown && _memory.WantsMenu(manage.Progress.Coins) && _controls.GoHome()) _waited = 0f;
+        if (_controls.AgainShown && _memory.WantsMenu(manager.Progress.Coins) && _controls.GoHome()) _waited = 0f;
         else if (_controls.Advance()) _waited = 0f;
     }
 
@@ -98,25 +98,25 @@ public sealed class Pilot : IFrameSystem
         return !_visit.Next();
     }
 
-    private void FollowRun(World world, GameManager manage)
+    private void FollowRun(World world, GameManager manager)
     {
         bool inPlay = world.ActiveSceneName == SceneNames.Play;
         // The wallet as stored before this session, read once the game manager has loaded it.
-        if (world.ActiveSceneName == SceneNames.Menu) _walletAtStart ??= manage.Progress.Coins;
-        if (inPlay && manage.Run.Started && !manage.Run.Lost && !_inRun)
+        if (world.ActiveSceneName == SceneNames.Menu) _walletAtStart ??= manager.Progress.Coins;
+        if (inPlay && manager.Run.Started && !manager.Run.Lost && !_inRun)
         {
             _inRun = true;
-            _lastLife = manage.Run.Lives;
+            _lastLife = manager.Run.Lives;
             Tally.Runs++;
-            PilotTally.WriteChoices(world.Facts, manage);
+            PilotTally.WriteChoices(world.Facts, manager);
         }
         if (!_inRun) return;
-        if (manage.Run.Lives < _lastLife) Tally.LivesLost += _lastLife - manage.Run.Lives;
-        _lastLife = manage.Run.Lives;
-        Tally.BestScore = Math.Max(Tally.BestScore, manage.Run.Score);
-        Tally.BestJumpScore = Math.Max(Tally.BestJumpScore, manage.Run.JumpScore);
-        Tally.Coins = manage.Progress.Coins - (_walletAtStart ?? 0);
-        if (!inPlay || !manage.Run.Started || manage.Run.Lost) _inRun = false;
+        if (manager.Run.Lives < _lastLife) Tally.LivesLost += _lastLife - manager.Run.Lives;
+        _lastLife = manager.Run.Lives;
+        Tally.BestScore = Math.Max(Tally.BestScore, manager.Run.Score);
+        Tally.BestJumpScore = Math.Max(Tally.BestJumpScore, manager.Run.JumpScore);
+        Tally.Coins = manager.Progress.Coins - (_walletAtStart ?? 0);
+        if (!inPlay || !manager.Run.Started || manager.Run.Lost) _inRun = false;
         Tally.WriteTo(world.Facts);
     }
 
@@ -156,11 +156,11 @@ public sealed class PilotTally
     public int WheelCoins { get; set; }
 
     /// <summary>The look the bird flies with now.</summary>
-    public static void WriteChoices(RunFacts facts, GameManager manage)
+    public static void WriteChoices(RunFacts facts, GameManager manager)
     {
-        facts.Set("skin", manage.Progress.Skin);
-        facts.Set("sunglasses", manage.Progress.Sunglasses);
-        facts.Set("cap", manage.Progress.Cap);
+        facts.Set("skin", manager.Progress.Skin);
+        facts.Set("sunglasses", manager.Progress.Sunglasses);
+        facts.Set("cap", manager.Progress.Cap);
     }
 
     // The totals last written, and where: only a change is written again.

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Ads;
@@ -16,35 +17,35 @@ namespace Tolvaro.Game.Autopilot;
 internal static class ShopErrand
 {
     // Names and action labels made once: a visit's taps build no strings (the log line of a purchase aside).
-    private static readonly CosmeticKind[] Kinds = Enum.GetValues<CosmeticKind>();
-    private static readonly string[] OpenPage = [.. Kinds.Select(kind => $"open page {kind}")];
+    private static readonly ImmutableArray<CosmeticKind> Kinds = [.. Enum.GetValues<CosmeticKind>()];
+    private static readonly ImmutableArray<string> OpenPage = [.. Kinds.Select(kind => $"open page {kind}")];
     private const int Numbers = 32;
-    private static readonly string[][] Buy = [.. Kinds.Select(kind => Enumerable.Range(0, Numbers).Select(n => $"buy {kind} {n}").ToArray())];
+    private static readonly ImmutableArray<ImmutableArray<string>> Buy = [.. Kinds.Select(kind => Enumerable.Range(0, Numbers).Select(n => $"buy {kind} {n}").ToImmutableArray())];
 
     public static IEnumerable<string> Run(World world, PilotTally tally, PilotMemory memory)
     {
-        var manage = MenuScreen.Manage(world);
+        var manager = MenuScreen.Manager(world);
         var opener = MenuScreen.Opener(world, ControlNames.ShopOpener);
-        if (manage is null || opener is null || !Tap(world, opener)) yield break;
+        if (manager is null || opener is null || !Tap(world, opener)) yield break;
         yield return "open shop";
 
         var shop = MenuScreen.Shop(world);
         if (shop is null) yield break;
         var close = MenuScreen.ShopClose(shop);
-        var pick = Cheapest(world, shop, manage.Progress.Coins);
+        var pick = Cheapest(world, shop, manager.Progress.Coins);
         memory.ShopSeen = true;
         if (pick is { } item)
         {
             if (MenuScreen.ShopTab(shop, item.Kind) is { } tab && Tap(world, tab)) yield return OpenPage[(int)item.Kind];
             MenuScreen.ShopPage(shop, item.Kind)?.GetComponent<TileScroller>()?.Reveal(item.Tile);
             yield return "scroll";
-            int before = manage.Progress.Coins;
-            if (Tap(world, item.Tile) && manage.Progress.Coins < before)
+            int before = manager.Progress.Coins;
+            if (Tap(world, item.Tile) && manager.Progress.Coins < before)
             {
                 tally.Purchases++;
                 tally.WriteTo(world.Facts);
-                PilotTally.WriteChoices(world.Facts, manage);
-                world.Log.Info($"pilot bought {item.Kind} {item.Number} for {before - manage.Progress.Coins} coins");
+                PilotTally.WriteChoices(world.Facts, manager);
+                world.Log.Info($"pilot bought {item.Kind} {item.Number} for {before - manager.Progress.Coins} coins");
             }
             yield return (uint)item.Number < Numbers ? Buy[(int)item.Kind][item.Number] : $"buy {item.Kind} {item.Number}";
         }

@@ -18,8 +18,8 @@ internal static class WheelErrand
 
     public static IEnumerable<string> Run(World world, PilotTally tally, PilotMemory memory)
     {
-        var manage = MenuScreen.Manage(world);
-        if (manage is null || manage.Progress.Coins < PrizeWheel.Stake) yield break;
+        var manager = MenuScreen.Manager(world);
+        if (manager is null || manager.Progress.Coins < PrizeWheel.Stake) yield break;
         memory.SpunLastTime = !memory.SpunLastTime;
         if (!memory.SpunLastTime) yield break;
         var opener = MenuScreen.Opener(world, MenuOpeners.WheelOpener);
@@ -30,14 +30,14 @@ internal static class WheelErrand
         var wheel = panel?.GetComponentInChildren<PrizeWheel>();
         var spin = panel is null ? null : MenuScreen.WheelSpin(panel);
         if (panel is null || wheel is null || spin is null) yield break;
-        int before = manage.Progress.Coins;
+        int before = manager.Progress.Coins;
         wheel.Paid += won =>
         {
             tally.WheelCoins += won;
             tally.WriteTo(world.Facts);
             world.Log.Info($"pilot's spin paid {won} coins");
         };
-        if (ShopErrand.Tap(world, spin) && manage.Progress.Coins < before)
+        if (ShopErrand.Tap(world, spin) && manager.Progress.Coins < before)
         {
             tally.Spins++;
             tally.WriteTo(world.Facts);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Ads;
@@ -16,7 +17,7 @@ public sealed class ControlPanel
 {
     private readonly World _world;
 
-    private static readonly string[] Tapped =
+    private static readonly ImmutableArray<string> Tapped =
         [ControlNames.HelpButton, ControlNames.StartControl, ControlNames.AgainButton, ControlNames.HomeButton, ControlNames.PlayButton, ControlNames.PauseButton, ControlNames.ResumeButton, ControlNames.ShopCloseButton];
 
     // A control is tapped only from the frame after it shows: before that its behaviours have not started.
@@ -59,7 +60,7 @@ public sealed class ControlPanel
     }
 
     /// <summary>The game manager, kept across loads.</summary>
-    public GameManager? Manage => GameManager.Of(_world);
+    public GameManager? Manager => GameManager.Of(_world);
 
     private SteeringArrows? Arrows => Shown(ObjectNames.SteeringArrows)?.GetComponent<SteeringArrows>();
 
@@ -78,7 +79,7 @@ public sealed class ControlPanel
     public ScreenState Screen => new(_world.ActiveSceneName, HelpShown, AgainShown, Shown(ControlNames.StartControl) is not null);
 
     /// <summary>The run is under way: started, not lost.</summary>
-    public bool Running => _world.ActiveSceneName == SceneNames.Play && Manage?.Run is { Started: true, Lost: false };
+    public bool Running => _world.ActiveSceneName == SceneNames.Play && Manager?.Run is { Started: true, Lost: false };
 
     public void PressArrow(bool right) => Arrows?.Press(right);
 
@@ -105,7 +106,7 @@ public sealed class ControlPanel
     /// <summary>Sound on or off, effects and music alike; the next launch starts the same way.</summary>
     public void ToggleMute()
     {
-        if (Manage is { } manage) SoundSwitch.Flip(manage);
+        if (Manager is { } manager) SoundSwitch.Flip(manager);
     }
 
     // Only the active scene's own controls: objects kept across loads (the ad overlays) have buttons

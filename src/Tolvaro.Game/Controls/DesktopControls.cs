@@ -31,7 +31,7 @@ public sealed class DesktopControls : IFrameSystem
     {
         if (world.GetSystem<DesktopControls>() is { } existing) return existing;
         var controls = new DesktopControls(world);
-        world.AddSystem(FramePhase.Input, controls);
+        world.AddSystem(controls);
         return controls;
     }
 
@@ -65,8 +65,8 @@ public sealed class DesktopControls : IFrameSystem
     private void Mute()
     {
         _controls.ToggleMute();
-        if (_controls.Manage is not { } manage) return;
-        string said = manage.Sound.On ? "Sound on" : "Sound off";
+        if (_controls.Manager is not { } manager) return;
+        string said = manager.Sound.On ? "Sound on" : "Sound off";
         _world.Log.Info($"{said} (M key)");
         Notice.Of(_world).Show(said);
     }
@@ -100,5 +100,5 @@ public sealed class DesktopControls : IFrameSystem
         }
     }
 
-    private bool SteeringFlag(bool right) => _controls.Manage is { } m && (right ? m.Run.SteerRight : m.Run.SteerLeft);
+    private bool SteeringFlag(bool right) => _controls.Manager is { } m && (right ? m.Run.SteerRight : m.Run.SteerLeft);
 }

@@ -36,7 +36,7 @@ public sealed class FocusNavigator : IFrameSystem
     {
         if (world.GetSystem<FocusNavigator>() is { } existing) return existing;
         var navigator = new FocusNavigator(world);
-        world.AddSystem(FramePhase.AfterRoutines, navigator);
+        world.AddSystem(navigator);
         return navigator;
     }
 

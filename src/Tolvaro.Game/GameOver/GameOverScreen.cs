@@ -42,7 +42,7 @@ public sealed class GameOverScreen : Behaviour
     public UiText? OfferCaption { get; set; }
     /// <summary>Beside the dimmed button, outside its fading: why there is no offer, in plain dark letters.</summary>
     public UiText? OfferState { get; set; }
-    private GameManager? _manage;
+    private GameManager? _manager;
     private bool _doubling;
     private bool _pilotLooking;
     // The results this panel listens to, kept so it leaves the same ones it joined.
@@ -66,7 +66,7 @@ public sealed class GameOverScreen : Behaviour
 
     protected override void OnStart()
     {
-        _manage = KeptGame.Manage(World);
+        _manager = KeptGame.Manager(World);
         // The panel binds its own button, so a scene only has to hand it over.
         if (OfferButton is not null) OfferButton.Clicked += WatchToDouble;
         ShowStartingScores();
@@ -80,8 +80,8 @@ public sealed class GameOverScreen : Behaviour
 
     private void ShowStartingScores()
     {
-        SetText(BestJumpScoreText, "Best Jump Score : " + Number(_manage!.Progress.BestJumpScore));
-        SetText(BestScoreText, "Best Score : " + Number(_manage.Progress.BestScore));
+        SetText(BestJumpScoreText, "Best Jump Score : " + Number(_manager!.Progress.BestJumpScore));
+        SetText(BestScoreText, "Best Score : " + Number(_manager.Progress.BestScore));
         SetText(ScoreText, "Score : 0");
         SetText(JumpScoreText, "Jump Score : 0");
         SetText(CoinText, "Coin Score : 0");
@@ -94,9 +94,9 @@ public sealed class GameOverScreen : Behaviour
 
     private void CountRunUp()
     {
-        CountUp(0, _manage!.Run.Score, ScoreText, "Score : ");
-        CountUp(0, _manage.Run.JumpScore, JumpScoreText, "Jump Score : ");
-        CountUp(0, _manage.Run.CoinScore, CoinText, "Coin Score : ");
+        CountUp(0, _manager!.Run.Score, ScoreText, "Score : ");
+        CountUp(0, _manager.Run.JumpScore, JumpScoreText, "Jump Score : ");
+        CountUp(0, _manager.Run.CoinScore, CoinText, "Coin Score : ");
     }
 
     private void CountUp(int start, int target, UiText? label, string prefix)
@@ -106,7 +106,7 @@ public sealed class GameOverScreen : Behaviour
 
     private void OfferIfVideoReady()
     {
-        if (_manage!.Run.CoinScore <= 0) SetOffer(false, NoCoinsText);
+        if (_manager!.Run.CoinScore <= 0) SetOffer(false, NoCoinsText);
         else SetOffer(GameServices.Of(World).RewardedVideos.IsVideoReady, NoVideoText);
     }
 
@@ -165,13 +165,13 @@ public sealed class GameOverScreen : Behaviour
 
     private void DoubleRunCoins()
     {
-        int c = _manage!.Run.CoinScore;
+        int c = _manager!.Run.CoinScore;
         // Stored at once: a player who quits from this panel keeps the reward.
-        _manage.Progress.AddCoins(c);
+        _manager.Progress.AddCoins(c);
         GamePlatform.Of(World).Ads.Stats.CoinsDoubled += c;
-        _manage.Run.CoinScore = unchecked(2 * c);
-        CountUp(c, _manage.Run.CoinScore, CoinText, "Coin Score : ");
-        if (_manage.Sound.On) KeptGame.SoundOf(_manage, ObjectNames.CoinSound)?.Play();
+        _manager.Run.CoinScore = unchecked(2 * c);
+        CountUp(c, _manager.Run.CoinScore, CoinText, "Coin Score : ");
+        if (_manager.Sound.On) KeptGame.SoundOf(_manager, ObjectNames.CoinSound)?.Play();
     }
 
     /// <summary>The protect screen is up: a double-coin video is on and the panel takes no taps.</summary>

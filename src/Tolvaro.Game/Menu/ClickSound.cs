@@ -7,15 +7,15 @@ namespace Tolvaro.Game.Menu;
 /// <summary>The click of a pressed control, heard only while sound is on.</summary>
 internal readonly struct ClickSound
 {
-    private readonly GameManager _manage;
+    private readonly GameManager _manager;
     private readonly AudioSource? _source;
 
-    private ClickSound(GameManager manage, AudioSource? source) => (_manage, _source) = (manage, source);
+    private ClickSound(GameManager manager, AudioSource? source) => (_manager, _source) = (manager, source);
 
-    public static ClickSound Of(World world) => new(KeptGame.Manage(world)!, KeptGame.Sound(world, ObjectNames.ClickSound));
+    public static ClickSound Of(World world) => new(KeptGame.Manager(world)!, KeptGame.Sound(world, ObjectNames.ClickSound));
 
     public void Play()
     {
-        if (_manage.Sound.On) _source?.Play();
+        if (_manager.Sound.On) _source?.Play();
     }
 }

@@ -11,7 +11,7 @@ namespace Tolvaro.Game.Menu;
 /// <summary>A tile of the cosmetic shop: buys its item while locked and the wallet covers the price, chooses it once owned.</summary>
 public sealed class CosmeticItemButton : Behaviour
 {
-    private GameManager _manage = null!;
+    private GameManager _manager = null!;
     private ClickSound _click;
     private AudioSource? _buySound;
 
@@ -33,7 +33,7 @@ public sealed class CosmeticItemButton : Behaviour
 
     protected override void OnStart()
     {
-        _manage = KeptGame.Manage(World)!;
+        _manager = KeptGame.Manager(World)!;
         _click = ClickSound.Of(World);
         if (Burst is not null) _buySound = KeptGame.Sound(World, ObjectNames.BuySound);
         if (Lock is not null)
@@ -54,7 +54,7 @@ public sealed class CosmeticItemButton : Behaviour
         string key = CosmeticPurchase.Key(Kind, Number);
         // Read the store again: another copy of the panel, or an earlier session, may have bought it.
         bool bought = locked && World.Store.Read(key, Bought ? 1 : 0) > 0;
-        var outcome = CosmeticPurchase.Decide(locked, bought, _manage.Progress.Coins, Price);
+        var outcome = CosmeticPurchase.Decide(locked, bought, _manager.Progress.Coins, Price);
         switch (outcome)
         {
             case PurchaseOutcome.TooFew:
@@ -63,15 +63,15 @@ public sealed class CosmeticItemButton : Behaviour
                 World.Log.Warn($"{GameObject.Name}: price {Price} is negative; the item is not sold");
                 return;
             case PurchaseOutcome.Buy:
-                _manage.Progress.TrySpend(Price);
+                _manager.Progress.TrySpend(Price);
                 goto case PurchaseOutcome.ChooseOwned;
             case PurchaseOutcome.ChooseOwned:
                 Bought = true;
                 World.Store.Write(key, 1);
                 break;
         }
-        CosmeticPurchase.SetChoice(_manage.Progress, Kind, Number);
-        _manage.Progress.SaveLook();
+        CosmeticPurchase.SetChoice(_manager.Progress, Kind, Number);
+        _manager.Progress.SaveLook();
 
         if (outcome == PurchaseOutcome.Buy) PurchaseEffect();
         RefreshShop();
@@ -99,7 +99,7 @@ public sealed class CosmeticItemButton : Behaviour
             if (copy.GetComponent<UiRect>() is { } rect && at is { } tile && panel is { } p)
                 rect.AnchoredPosition = tile.Center - p.Center;
         }
-        if (_manage.Sound.On) _buySound?.Play();
+        if (_manager.Sound.On) _buySound?.Play();
     }
 
     private void RefreshShop()

@@ -9,24 +9,24 @@ namespace Tolvaro.Game.Menu;
 /// </summary>
 public sealed class JumpButton : Behaviour
 {
-    private GameManager _manage = null!;
+    private GameManager _manager = null!;
 
     public GameObject? HelpPanel { get; set; }
     public GameObject? Arrows { get; set; }
 
-    protected override void OnStart() => _manage = KeptGame.Manage(World)!;
+    protected override void OnStart() => _manager = KeptGame.Manager(World)!;
 
     public void Press()
     {
-        if (!_manage.Progress.HelpSeen)
+        if (!_manager.Progress.HelpSeen)
         {
             HelpPanel?.Show();
         }
         else
         {
-            _manage.Run.Player?.GetComponent<Player>()?.FirstJump();
+            _manager.Run.Player?.GetComponent<Player>()?.FirstJump();
             Arrows?.Show();
-            _manage.Run.Started = true;
+            _manager.Run.Started = true;
         }
         GameObject.Remove();
     }

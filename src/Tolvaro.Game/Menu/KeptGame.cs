@@ -11,11 +11,11 @@ namespace Tolvaro.Game.Menu;
 /// </summary>
 internal static class KeptGame
 {
-    public static GameManager? Manage(World world) => GameManager.Of(world);
+    public static GameManager? Manager(World world) => GameManager.Of(world);
 
     /// <summary>A sound found anywhere in the loaded scenes by its name.</summary>
     public static AudioSource? Sound(World world, string name) => SceneLookup.Find<AudioSource>(world, name);
 
     /// <summary>A sound among the manager's own children only.</summary>
-    public static AudioSource? SoundOf(GameManager manage, string name) => manage.GameObject.FindChild(name)?.GetComponent<AudioSource>();
+    public static AudioSource? SoundOf(GameManager manager, string name) => manager.GameObject.FindChild(name)?.GetComponent<AudioSource>();
 }

@@ -25,7 +25,7 @@ public sealed class MenuView : Behaviour
     public UiText? JumpScoreText { get; set; }
     public UiText? BestJumpScoreText { get; set; }
     public UiText? CoinText { get; set; }
-    private GameManager? _manage;
+    private GameManager? _manager;
     public bool ShowsChoices { get; set; }
     public GameObject?[] PreviewSkins { get; set; } = new GameObject?[CosmeticRange.Skins];
     public GameObject?[] SkinMarkers { get; set; } = new GameObject?[CosmeticRange.Skins];
@@ -47,19 +47,19 @@ public sealed class MenuView : Behaviour
     // One warning per kind and panel for a stored choice outside its range, not one per refresh.
     private readonly bool[] _warnedChoice = new bool[3];
 
-    private GameManager Manage => _manage ??= KeptGame.Manage(World)!;
+    private GameManager Manager => _manager ??= KeptGame.Manager(World)!;
 
     protected override void OnStart()
     {
-        _manage = KeptGame.Manage(World)!;
+        _manager = KeptGame.Manager(World)!;
         if (Canvas is not null && GameObject.Parent != Canvas) Transform.SetParent(Canvas.Transform, keepWorldPosition: false);
         Transform.LocalScale = System.Numerics.Vector3.One;
 
-        Write(ScoreText, ScorePrefix, _manage.Run.Score);
-        Write(BestScoreText, BestScorePrefix, _manage.Progress.BestScore);
-        Write(JumpScoreText, JumpScorePrefix, _manage.Run.JumpScore);
-        Write(BestJumpScoreText, BestJumpScorePrefix, _manage.Progress.BestJumpScore);
-        Write(CoinText, CoinScorePrefix, _manage.Progress.Coins);
+        Write(ScoreText, ScorePrefix, _manager.Run.Score);
+        Write(BestScoreText, BestScorePrefix, _manager.Progress.BestScore);
+        Write(JumpScoreText, JumpScorePrefix, _manager.Run.JumpScore);
+        Write(BestJumpScoreText, BestJumpScorePrefix, _manager.Progress.BestJumpScore);
+        Write(CoinText, CoinScorePrefix, _manager.Progress.Coins);
 
         // A pause panel starts only when it is first shown, just after the pause action wrote it:
         // keep the run's figures rather than flipping to the wallet on the first pause only.
@@ -77,27 +77,27 @@ public sealed class MenuView : Behaviour
     /// <summary>The pause panel's labels: the best score as "Best Level Score" and the coins of this run.</summary>
     public void ShowRunScores()
     {
-        var manage = Manage;
+        var manager = Manager;
         _runFiguresShown = true;
-        Write(ScoreText, ScorePrefix, manage.Run.Score);
-        Write(BestScoreText, BestLevelScorePrefix, manage.Progress.BestScore);
-        Write(JumpScoreText, JumpScorePrefix, manage.Run.JumpScore);
-        Write(BestJumpScoreText, BestJumpScorePrefix, manage.Progress.BestJumpScore);
-        Write(CoinText, CoinScorePrefix, manage.Run.CoinScore);
+        Write(ScoreText, ScorePrefix, manager.Run.Score);
+        Write(BestScoreText, BestLevelScorePrefix, manager.Progress.BestScore);
+        Write(JumpScoreText, JumpScorePrefix, manager.Run.JumpScore);
+        Write(BestJumpScoreText, BestJumpScorePrefix, manager.Progress.BestJumpScore);
+        Write(CoinText, CoinScorePrefix, manager.Run.CoinScore);
     }
 
-    public void ShowCoins() => Write(CoinText, CoinScorePrefix, Manage.Progress.Coins);
+    public void ShowCoins() => Write(CoinText, CoinScorePrefix, Manager.Progress.Coins);
 
     public void ShowSkinChoice()
     {
-        int p = Checked(CosmeticKind.Skin, Manage.Progress.Skin);
+        int p = Checked(CosmeticKind.Skin, Manager.Progress.Skin);
         ShowOnly(PreviewSkins, p - 1);
         ShowOnly(SkinMarkers, p - 1);
     }
 
     public void ShowSunglassChoice()
     {
-        int s = Checked(CosmeticKind.Sunglass, Manage.Progress.Sunglasses);
+        int s = Checked(CosmeticKind.Sunglass, Manager.Progress.Sunglasses);
         ShowOnly(SunglassMarkers, s);
         var image = PreviewSunglass?.GetComponent<UiImage>();
         if (image is null) return;
@@ -108,7 +108,7 @@ public sealed class MenuView : Behaviour
 
     public void ShowCapChoice()
     {
-        int c = Checked(CosmeticKind.Cap, Manage.Progress.Cap);
+        int c = Checked(CosmeticKind.Cap, Manager.Progress.Cap);
         ShowOnly(PreviewCaps, c);
         ShowOnly(CapMarkers, c);
     }

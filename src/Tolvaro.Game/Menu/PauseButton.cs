@@ -6,17 +6,17 @@ namespace Tolvaro.Game.Menu;
 /// <summary>The run's pause control: writes the run's figures on the pause panel and freezes the run. Nothing once the run is lost.</summary>
 public sealed class PauseButton : Behaviour
 {
-    private GameManager _manage = null!;
+    private GameManager _manager = null!;
 
     /// <summary>The pause panel's view, written before it shows.</summary>
     public MenuView? Scores { get; set; }
 
-    protected override void OnStart() => _manage = KeptGame.Manage(World)!;
+    protected override void OnStart() => _manager = KeptGame.Manager(World)!;
 
     public void Press()
     {
-        if (_manage.Run.Lost) return;
+        if (_manager.Run.Lost) return;
         Scores?.ShowRunScores();
-        _manage.Run.Pause();
+        _manager.Run.Pause();
     }
 }

@@ -6,18 +6,18 @@ namespace Tolvaro.Game.Menu;
 /// <summary>The pause panel's resume control.</summary>
 public sealed class ResumeButton : Behaviour
 {
-    private GameManager _manage = null!;
+    private GameManager _manager = null!;
     private ClickSound _click;
 
     protected override void OnStart()
     {
-        _manage = KeptGame.Manage(World)!;
+        _manager = KeptGame.Manager(World)!;
         _click = ClickSound.Of(World);
     }
 
     public void Press()
     {
         _click.Play();
-        _manage.Run.Resume();
+        _manager.Run.Resume();
     }
 }

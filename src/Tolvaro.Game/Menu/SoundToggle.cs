@@ -10,7 +10,7 @@ namespace Tolvaro.Game.Menu;
 /// <summary>The menu's sound toggle: switches sound on or off and shows which, starting or stopping the menu tune to match.</summary>
 public sealed class SoundToggle : Behaviour
 {
-    private GameManager _manage = null!;
+    private GameManager _manager = null!;
     private UiImage? _image;
     private AudioSource? _click;
     private AudioSource? _music;
@@ -20,7 +20,7 @@ public sealed class SoundToggle : Behaviour
 
     protected override void OnStart()
     {
-        _manage = KeptGame.Manage(World)!;
+        _manager = KeptGame.Manager(World)!;
         _click = KeptGame.Sound(World, ObjectNames.ClickSound);
         _image = GetComponent<UiImage>();
         _music = KeptGame.Sound(World, ObjectNames.MenuMusic);
@@ -32,18 +32,18 @@ public sealed class SoundToggle : Behaviour
     {
         _click?.Play();
         // The player's choice: stored too, so the next launch starts the same way.
-        SoundSwitch.Flip(_manage);
+        SoundSwitch.Flip(_manager);
         ShowState();
     }
 
     public void ShowState()
     {
-        if (!_manage.Sound.On)
+        if (!_manager.Sound.On)
         {
             ImageSprite.Set(_image, OffIcon);
             _music?.Stop();
         }
-        else if (_manage.Sound.On)
+        else if (_manager.Sound.On)
         {
             ImageSprite.Set(_image, OnIcon);
             // Restarting a tune that already plays would jump it back to its first bar.

@@ -39,13 +39,13 @@ public sealed class ScreenArrival : Behaviour
 
     private void ApplyStoredSound()
     {
-        var manage = GameManager.Of(World);
+        var manager = GameManager.Of(World);
         bool on = SettingsMenu.IsSoundIn(World.Store);
         // Put on record on the first arrival, so the settings file shows the choice the game starts with.
         if (!World.Store.Contains(StoreKeys.IsSound)) SettingsMenu.SetSoundIn(World.Store, on);
-        if (manage is null) return;
-        manage.Sound.On = on;
+        if (manager is null) return;
+        manager.Sound.On = on;
         // Coming back from a run the tune plays on instead of starting over.
-        if (on && SoundSwitch.Music(manage) is { IsPlaying: false } music) music.Play();
+        if (on && SoundSwitch.Music(manager) is { IsPlaying: false } music) music.Play();
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.Json;
 using Tolvaro.Game.Platform.Ads;
 
@@ -24,7 +25,7 @@ public sealed record DeploymentSettings
     /// <summary>How the house ads network behaves (fill, failures, latency, video length).</summary>
     public HouseAdsSettings HouseAds { get; init; } = new();
 
-    private static readonly (string Name, Func<DeploymentSettings, JsonElement, DeploymentSettings?> Read)[] Fields =
+    private static readonly ImmutableArray<(string Name, Func<DeploymentSettings, JsonElement, DeploymentSettings?> Read)> Fields =
     [
         ("banner_unit_id", (s, v) => Text(v) is { } t ? s with { BannerUnitId = t } : null),
         ("interstitial_unit_id", (s, v) => Text(v) is { } t ? s with { InterstitialUnitId = t } : null),
@@ -83,7 +84,7 @@ public sealed record DeploymentSettings
                     continue;
                 }
                 if (RetiredFields.Contains(property.Name)) continue;
-                var field = Array.Find(Fields, f => f.Name == property.Name);
+                var field = Fields.FirstOrDefault(f => f.Name == property.Name);
                 if (field.Name is null)
                 {
                     warn($"{fileName}: unknown field '{property.Name}' is ignored");

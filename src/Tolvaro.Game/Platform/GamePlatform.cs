@@ -84,7 +84,7 @@ public sealed class GamePlatform : IFrameSystem
         var existing = world.GetSystem<GamePlatform>();
         if (existing is not null) return existing;
         var platform = new GamePlatform(world, parts);
-        world.AddSystem(FramePhase.Input, platform);
+        world.AddSystem(platform);
         return platform;
     }
 

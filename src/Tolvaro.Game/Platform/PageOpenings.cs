@@ -28,7 +28,7 @@ internal sealed class PageOpenings : IFrameSystem
     {
         if (world.GetSystem<PageOpenings>() is { } existing) return existing;
         var watch = new PageOpenings();
-        world.AddSystem(FramePhase.AfterRoutines, watch);
+        world.AddSystem(watch);
         return watch;
     }
 

@@ -18,7 +18,7 @@ public sealed class BestRunKeeper : IFrameSystem
 
     private readonly InputRecorder _recorder;
     private readonly string _folder;
-    private GameManager? _manage;
+    private GameManager? _manager;
     private Scene? _scene;
     private int _runStart = -1;
     private int _watchFrom = -1;
@@ -39,7 +39,7 @@ public sealed class BestRunKeeper : IFrameSystem
     public static BestRunKeeper Install(World world, InputRecorder recorder, string folder)
     {
         var keeper = new BestRunKeeper(recorder, folder);
-        world.AddSystem(FramePhase.EndOfFrame, keeper);
+        world.AddSystem(keeper);
         return keeper;
     }
 
@@ -61,14 +61,14 @@ public sealed class BestRunKeeper : IFrameSystem
             if (_scene.Name == SceneNames.Play) BeginRun(world, frames);
             else _runStart = -1;
         }
-        if (_runStart < 0 || _manage is null) return;
+        if (_runStart < 0 || _manager is null) return;
         if (_watchFrom < 0) WaitForTheFirstJump(world, frames);
-        if (_manage.Run.Lost && !_wasLost && _manage.Run.Score > _bestAtRunStart)
+        if (_manager.Run.Lost && !_wasLost && _manager.Run.Score > _bestAtRunStart)
         {
-            _pendingScore = _manage.Run.Score;
+            _pendingScore = _manager.Run.Score;
             _saveAt = world.Time.UnscaledElapsed + EndingSeconds;
         }
-        _wasLost = _manage.Run.Lost;
+        _wasLost = _manager.Run.Lost;
         // A video taken at the game over holds the ending, so the run ends on the panel again, not on the video.
         if (_saveAt >= 0 && world.GetSystem<Platform.GamePlatform>() is { Ads.IsCovering: true }) _saveAt += world.Time.UnscaledDelta;
         if (_saveAt >= 0 && world.Time.UnscaledElapsed >= _saveAt) Save(world, frames);
@@ -78,17 +78,17 @@ public sealed class BestRunKeeper : IFrameSystem
     {
         // The game manager lives across scenes: taken once, kept while it stays. It is the world's only one,
         // so it is known by its kind, not by its object's name.
-        if (_manage is null || _manage.GameObject.IsRemoved) _manage = world.FindComponent<GameManager>();
+        if (_manager is null || _manager.GameObject.IsRemoved) _manager = world.FindComponent<GameManager>();
         _runStart = frames;
         _watchFrom = -1;
         _waiting.Clear();
-        _bestAtRunStart = _manage?.Progress.BestScore ?? 0;
+        _bestAtRunStart = _manager?.Progress.BestScore ?? 0;
         _wasLost = false;
     }
 
     private void WaitForTheFirstJump(World world, int frames)
     {
-        if (_manage!.Run.Started)
+        if (_manager!.Run.Started)
         {
             // Set before this run waited at all: left over from the run before (played again), until the
             // life bar clears it as the run's objects start. The first jump is the one after a wait.

@@ -16,7 +16,7 @@ public sealed class BestRunViewing : IFrameSystem
     {
         if (world.GetSystem<BestRunViewing>() is { } existing) return existing;
         var viewing = new BestRunViewing();
-        world.AddSystem(FramePhase.EndOfFrame, viewing);
+        world.AddSystem(viewing);
         return viewing;
     }
 

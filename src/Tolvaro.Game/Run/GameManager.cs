@@ -4,7 +4,7 @@ using Tolvaro.Game.Common;
 namespace Tolvaro.Game.Run;
 
 /// <summary>
-/// The long-lived manager on the kept object "Manage": it owns the player's progress and the session's sound,
+/// The long-lived manager on the kept object "GameManager": it owns the player's progress and the session's sound,
 /// and carries the run and the wave spawner beside it. Every scene reaches it through <see cref="Of"/>.
 /// </summary>
 public sealed class GameManager : Behaviour

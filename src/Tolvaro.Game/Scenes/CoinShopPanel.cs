@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
@@ -17,9 +18,9 @@ public static class CoinShopPanel
     public const string NoticeName = "Protect";
 
     /// <summary>Coins in each pack, smallest first.</summary>
-    public static readonly int[] Packs = [500, 1500, 4000];
+    public static readonly ImmutableArray<int> Packs = [500, 1500, 4000];
 
-    public static readonly string[] NoticeLines =
+    public static readonly ImmutableArray<string> NoticeLines =
     [
         "Coin packs cannot be bought",
         "in this desktop game.",

@@ -5,7 +5,7 @@ using Tolvaro.Game.Sounds;
 
 namespace Tolvaro.Game.Scenes;
 
-/// <summary>The clip each named sound object of "Manage" plays.</summary>
+/// <summary>The clip each named sound object of "GameManager" plays.</summary>
 public static class GameAudio
 {
     private static readonly FrozenDictionary<string, string> ClipOf = new Dictionary<string, string>(StringComparer.Ordinal)

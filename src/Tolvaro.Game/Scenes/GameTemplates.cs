@@ -12,7 +12,7 @@ public sealed class GameTemplates
         Flyers = FlyerTemplates.All(Effects);
         var chunks = new JumpChunkBuilder(Effects, Pickups);
         Jumps = chunks.All();
-        Opening = chunks.Template("Opening", PlayScene.Opening);
+        Opening = chunks.Template("Opening", [.. PlayScene.Opening]);
         Players = PlayerTemplates.Skins(Effects);
     }
 

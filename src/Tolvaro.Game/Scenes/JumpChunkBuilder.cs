@@ -35,7 +35,7 @@ public sealed class JumpChunkBuilder
         _pickups = pickups;
     }
 
-    public List<Template> All() => JumpChunkLayouts.All.Select((layout, i) => Template($"Jump{i}", layout)).ToList();
+    public List<Template> All() => JumpChunkLayouts.All.Select((layout, i) => Template($"Jump{i}", [.. layout])).ToList();
 
     public Template Template(string name, string[] layout)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Tolvaro.Game.Scenes;
 
 /// <summary>
@@ -20,7 +21,7 @@ public static class JumpChunkLayouts
     /// <summary>Every cell letter a layout may use besides '.'.</summary>
     public const string Legend = "BERHCSM";
 
-    public static readonly string[][] All =
+    public static readonly ImmutableArray<ImmutableArray<string>> All =
     [
         // 0: gentle zigzag
         [

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tolvaro.Engine.Animation;
 using Tolvaro.Engine.Core;
@@ -11,8 +12,8 @@ namespace Tolvaro.Game.Scenes;
 /// <summary>Coins, hearts, balloons with what hangs from them, and the drifting cloud.</summary>
 public sealed class PickupTemplates
 {
-    private static readonly string[] CoinKinds = ["gold", "silver", "big", "gem"];
-    private static readonly (string Balloon, string Hanging)[] BalloonKinds =
+    private static readonly ImmutableArray<string> CoinKinds = ["gold", "silver", "big", "gem"];
+    private static readonly ImmutableArray<(string Balloon, string Hanging)> BalloonKinds =
         [("red", "gift"), ("blue", "crate"), ("green", "star"), ("rare", "coinbag")];
 
     public PickupTemplates(EffectTemplates effects)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
@@ -12,8 +13,8 @@ public static class PlayHud
     public const float ArrowSize = 250f;
 
     // Names made once per game rather than on every load of the play scene.
-    private static readonly string[] EmptyHeartNames = ["Heart-empty0", "Heart-empty1", "Heart-empty2"];
-    private static readonly string[] HeartNames = ["Heart0", "Heart1", "Heart2"];
+    private static readonly ImmutableArray<string> EmptyHeartNames = ["Heart-empty0", "Heart-empty1", "Heart-empty2"];
+    private static readonly ImmutableArray<string> HeartNames = ["Heart0", "Heart1", "Heart2"];
 
     public sealed record Parts(List<GameObject> Hearts, UiText Score, UiText JumpScore, UiText CoinScore, UiRect CoinIcon, GameObject Arrows,
         UiImage ArrowLeft, UiImage ArrowRight, GameObject PauseButton, PauseButton PauseControl);

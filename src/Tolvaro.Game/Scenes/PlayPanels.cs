@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tolvaro.Engine.Animation;
 using Tolvaro.Engine.Core;
@@ -15,8 +16,8 @@ public static class PlayPanels
     public static readonly Color Dim = new(0.12f, 0.08f, 0.2f, 0.55f);
 
     // Made once per game rather than on every load of the play scene.
-    private static readonly string[] ScoreLineNames = ["Levelscore", "Bestlevelscore", "Jumpscore", "Bestjumpscore", "Coinscore"];
-    private static readonly string[] HelpLines =
+    private static readonly ImmutableArray<string> ScoreLineNames = ["Levelscore", "Bestlevelscore", "Jumpscore", "Bestjumpscore", "Coinscore"];
+    private static readonly ImmutableArray<string> HelpLines =
     [
         "Bounce off birds to climb:",
         "each one is worth 10 points.",
@@ -26,7 +27,7 @@ public static class PlayPanels
         "come back on the other.",
         "Don't fall off the bottom!",
     ];
-    private static readonly string[] HelpLineNames = HelpLines.Select((_, i) => $"Line{i}").ToArray();
+    private static readonly ImmutableArray<string> HelpLineNames = [.. HelpLines.Select((_, i) => $"Line{i}")];
     private static readonly ScalePulseClip JumpPulse = new("pulse", Vector3.One, new Vector3(1.06f, 1.06f, 1f), 1.1f);
 
     /// <summary>Score lines of a panel, written by its <see cref="MenuView"/>.</summary>

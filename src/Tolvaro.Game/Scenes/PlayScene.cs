@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
@@ -17,10 +18,10 @@ namespace Tolvaro.Game.Scenes;
 public static class PlayScene
 {
     // Spawn point 0 sends birds left and 3 right, so 0 waits beyond the right edge and 3 beyond the left.
-    public static readonly float[] TargetX = [6.4f, 2.2f, -2.2f, -6.4f];
+    public static readonly ImmutableArray<float> TargetX = [6.4f, 2.2f, -2.2f, -6.4f];
 
     /// <summary>Birds just above the start: one straight above gives a first bounce for free, the rest need a steer.</summary>
-    public static readonly string[] Opening =
+    public static readonly ImmutableArray<string> Opening =
     [
         ".B.....B.",
         ".........",
@@ -42,7 +43,7 @@ public static class PlayScene
         var end = WorldKit.Child(camera, new GameObject("End") { Tag = Tags.End });
         WorldKit.Box(end, new Vector2(40f, 2f), trigger: true);
         fit.End = end;
-        fit.TargetX = TargetX;
+        fit.TargetX = [.. TargetX];
         var targets = new GameObject?[TargetX.Length];
         for (int i = 0; i < targets.Length; i++) targets[i] = WorldKit.Child(camera, new GameObject(ObjectNames.SpawnPoint(i)));
         fit.Targets = targets;

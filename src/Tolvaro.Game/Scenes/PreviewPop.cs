@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Tweening;
@@ -11,27 +12,27 @@ public sealed class PreviewPop : Behaviour
 {
     public const float Grow = 1.12f;
 
-    private static readonly ScaleStep[] Steps = [new(new Vector3(Grow, Grow, 1f), 0.08f, Ease.OutQuad), new(Vector3.One, 0.22f, Ease.OutBack)];
+    private static readonly ImmutableArray<ScaleStep> Steps = [new(new Vector3(Grow, Grow, 1f), 0.08f, Ease.OutQuad), new(Vector3.One, 0.22f, Ease.OutBack)];
 
-    private GameManager? _manage;
+    private GameManager? _manager;
     private (int Skin, int Sunglass, int Cap) _look;
 
     protected override void OnStart()
     {
-        _manage = KeptGame.Manage(World);
-        if (_manage is not null) _look = LookOf(_manage);
+        _manager = KeptGame.Manager(World);
+        if (_manager is not null) _look = LookOf(_manager);
     }
 
     protected override void OnFrame()
     {
-        if (_manage is null) return;
-        var look = LookOf(_manage);
+        if (_manager is null) return;
+        var look = LookOf(_manager);
         if (look == _look) return;
         _look = look;
         Tweens.CancelAll(GameObject);
         Transform.LocalScale = Vector3.One;
-        GameObject.ScaleThrough(Steps);
+        GameObject.ScaleThrough(Steps.AsSpan());
     }
 
-    private static (int, int, int) LookOf(GameManager manage) => (manage.Progress.Skin, manage.Progress.Sunglasses, manage.Progress.Cap);
+    private static (int, int, int) LookOf(GameManager manager) => (manager.Progress.Skin, manager.Progress.Sunglasses, manager.Progress.Cap);
 }

@@ -15,15 +15,15 @@ public sealed class PriceTag : Behaviour
     public Sprite? Affordable { get; set; }
     public Sprite? TooDear { get; set; }
 
-    private GameManager? _manage;
+    private GameManager? _manager;
     private bool? _shownAffordable;
 
-    protected override void OnStart() => _manage = KeptGame.Manage(World);
+    protected override void OnStart() => _manager = KeptGame.Manager(World);
 
     protected override void OnFrame()
     {
-        if (_manage is null || Pill is null) return;
-        bool affordable = _manage.Progress.Coins >= Price;
+        if (_manager is null || Pill is null) return;
+        bool affordable = _manager.Progress.Coins >= Price;
         if (_shownAffordable == affordable) return;
         _shownAffordable = affordable;
         Pill.Sprite = affordable ? Affordable : TooDear;

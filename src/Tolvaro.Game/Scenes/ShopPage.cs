@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
@@ -18,7 +19,7 @@ public static class ShopPage
     public const float RowHeight = 262f;
     public static readonly Vector2 PageAt = new(0, -330);
     public static readonly Vector2 PageSize = new(Columns * ColumnSpacing, VisibleRows * RowHeight);
-    public static readonly string[] PageNames = ["Page-skins", "Page-sunglasses", "Page-caps"];
+    public static readonly ImmutableArray<string> PageNames = ["Page-skins", "Page-sunglasses", "Page-caps"];
 
     /// <summary>The four skins get two rows of larger tiles instead of one short row under a bare page.</summary>
     public static (int Columns, float Scale) LayoutOf(CosmeticKind kind) => kind == CosmeticKind.Skin ? (2, 1.45f) : (Columns, 1f);

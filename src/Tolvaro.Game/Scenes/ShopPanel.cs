@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
@@ -20,7 +21,7 @@ public static class ShopPanel
     public static readonly Vector2 PreviewAt = new(0, 455);
     public static readonly Vector2 PlateAt = new(0, -20);
     public static readonly Vector2 PlateSize = new(980, 1800);
-    public static readonly string[] TabSprites = ["tab_birds", "tab_sunglasses", "tab_caps"];
+    public static readonly ImmutableArray<string> TabSprites = ["tab_birds", "tab_sunglasses", "tab_caps"];
 
     /// <param name="canvas">Where each copy places itself as it starts.</param>
     public static Template Template(ShopPrices prices, GameObject? canvas)

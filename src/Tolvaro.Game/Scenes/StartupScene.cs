@@ -9,7 +9,7 @@ using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
 
-/// <summary>The start-up scene: "Manage" comes to life here, under the painted logo shown for the 2.5 s pause.</summary>
+/// <summary>The start-up scene: "GameManager" comes to life here, under the painted logo shown for the 2.5 s pause.</summary>
 public static class StartupScene
 {
     public const string Name = "Startup";
@@ -20,7 +20,7 @@ public static class StartupScene
     public static void Build(World world, GameTemplates templates, Func<string, AudioClip?> clips)
     {
         world.Add(SceneCamera.Build(SceneCamera.PortraitArea).Camera);
-        world.Add(ManageObject.Build(templates, clips));
+        world.Add(GameManagerObject.Build(templates, clips));
         ScreenArrival.Add(world, GameScreen.Loading, "Screen_Loading");
 
         var canvas = UiKit.Canvas();

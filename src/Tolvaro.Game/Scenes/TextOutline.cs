@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
@@ -18,7 +19,7 @@ public sealed class TextOutline : Component, IMeshEffect
 
     private readonly List<UiVertex> _glyphs = new();
 
-    private static readonly Vector2[] Directions =
+    private static readonly ImmutableArray<Vector2> Directions =
     [
         new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),

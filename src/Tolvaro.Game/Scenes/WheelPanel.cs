@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tolvaro.Engine.Animation;
 using Tolvaro.Engine.Core;
@@ -19,7 +20,7 @@ public static class WheelPanel
     public const string WheelName = "Wheel";
 
     /// <summary>Prize names by section; section j sits j × 45° clockwise from the top of the painted wheel.</summary>
-    public static readonly string[] Prizes = ["Try again", "20 coins", "No luck", "50 coins", "Oh no!", "100 coins", "So close!", "200 coins"];
+    public static readonly ImmutableArray<string> Prizes = ["Try again", "20 coins", "No luck", "50 coins", "Oh no!", "100 coins", "So close!", "200 coins"];
 
     public const string Welcome = "Win up to 200 coins!";
     public const float WheelSize = 700f;
@@ -55,7 +56,7 @@ public static class WheelPanel
 
         wheel = disc.GameObject.AddComponent<PrizeWheel>();
         wheel.Sections = WheelPainter.Sections;
-        wheel.PrizeNames = Prizes;
+        wheel.PrizeNames = [.. Prizes];
         wheel.PrizeText = win;
         wheel.WinShimmer = shimmer;
         wheel.CoinText = coins;

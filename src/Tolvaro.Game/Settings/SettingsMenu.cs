@@ -20,7 +20,7 @@ public sealed partial class SettingsMenu : Behaviour
     /// <summary>Entry 0: the sound-on icon; entry 1: the sound-off icon.</summary>
     public Sprite?[] SoundIcons { get; set; } = new Sprite?[2];
     public UiImage? SoundIcon { get; set; }
-    private GameManager? _manage;
+    private GameManager? _manager;
     private AudioSource? _clickSound;
     private AudioSource? _music;
     private bool? _iconOn;
@@ -36,28 +36,28 @@ public sealed partial class SettingsMenu : Behaviour
 
     private void FindKeptGame()
     {
-        _manage = KeptGame.Manage(World);
-        if (_manage is null) return;
-        _clickSound = KeptGame.SoundOf(_manage, ObjectNames.CoinSound);
-        _music = KeptGame.SoundOf(_manage, ObjectNames.MenuMusic);
+        _manager = KeptGame.Manager(World);
+        if (_manager is null) return;
+        _clickSound = KeptGame.SoundOf(_manager, ObjectNames.CoinSound);
+        _music = KeptGame.SoundOf(_manager, ObjectNames.MenuMusic);
     }
 
     private void PlaySound()
     {
-        if (_manage is null) FindKeptGame();
-        if (_manage is { Sound.On: true }) _clickSound?.Play();
+        if (_manager is null) FindKeptGame();
+        if (_manager is { Sound.On: true }) _clickSound?.Play();
     }
 
     /// <summary>What plays now; the stored choice where there is no game manager.</summary>
     private bool SoundIsOn()
     {
         // Looked up once: the icon asks every frame.
-        if (_manage is null && !_lookedUp)
+        if (_manager is null && !_lookedUp)
         {
             _lookedUp = true;
             FindKeptGame();
         }
-        return _manage is null ? IsSoundIn(World.Store) : SoundSwitch.IsOn(_manage);
+        return _manager is null ? IsSoundIn(World.Store) : SoundSwitch.IsOn(_manager);
     }
 
     private void RefreshSoundIcon()
@@ -103,7 +103,7 @@ public sealed partial class SettingsMenu : Behaviour
         SetSoundIn(World.Store, on);
         // The click goes by the old state: it sounds when switching off and stays silent when switching on.
         PlaySound();
-        if (_manage is not null) SoundSwitch.Choose(_manage, on, _music);
+        if (_manager is not null) SoundSwitch.Choose(_manager, on, _music);
         RefreshSoundIcon();
     }
 }

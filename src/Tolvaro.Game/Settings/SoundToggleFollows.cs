@@ -8,19 +8,19 @@ namespace Tolvaro.Game.Settings;
 public sealed class SoundToggleFollows : Behaviour
 {
     public SoundToggle? Toggle { get; set; }
-    private GameManager? _manage;
+    private GameManager? _manager;
     private bool _shown;
 
     protected override void OnStart()
     {
-        _manage = KeptGame.Manage(World);
-        _shown = _manage?.Sound.On ?? true;
+        _manager = KeptGame.Manager(World);
+        _shown = _manager?.Sound.On ?? true;
     }
 
     protected override void OnFrame()
     {
-        if (_manage is null || _manage.Sound.On == _shown) return;
-        _shown = _manage.Sound.On;
+        if (_manager is null || _manager.Sound.On == _shown) return;
+        _shown = _manager.Sound.On;
         Toggle?.ShowState();
     }
 }

@@ -29,7 +29,7 @@ public sealed class CoinShop : Behaviour
     /// <summary>A line under the watch control that says how the last video went (optional).</summary>
     public UiText? WatchText { get; set; }
 
-    private GameManager? _manage;
+    private GameManager? _manager;
     private bool _watching;
     // The results this panel listens to, kept so it leaves the same ones it joined.
     private RewardedVideoListener? _videoResults;
@@ -56,7 +56,7 @@ public sealed class CoinShop : Behaviour
         _watching = false;
     }
 
-    private GameManager? Manage => _manage ??= KeptGame.Manage(World);
+    private GameManager? Manager => _manager ??= KeptGame.Manager(World);
 
     public void ShowPrices()
     {
@@ -86,12 +86,12 @@ public sealed class CoinShop : Behaviour
     // Only a video watched to its end pays, and only the one this panel asked for.
     private void OnVideoComplete()
     {
-        if (!_watching || Manage is not { } manage) return;
+        if (!_watching || Manager is not { } manager) return;
         _watching = false;
-                manage.Progress.AddCoins(WatchReward);
+                manager.Progress.AddCoins(WatchReward);
         ShowCoins();
         Say(WatchedText);
-        if (manage.Sound.On) KeptGame.SoundOf(manage, ObjectNames.CoinSound)?.Play();
+        if (manager.Sound.On) KeptGame.SoundOf(manager, ObjectNames.CoinSound)?.Play();
     }
 
     private void OnVideoFailed()
@@ -103,7 +103,7 @@ public sealed class CoinShop : Behaviour
 
     private void ShowCoins()
     {
-        if (CoinText is not null && Manage is { } manage) CoinText.Text = CountUp.Text(MenuView.CoinScorePrefix, manage.Progress.Coins);
+        if (CoinText is not null && Manager is { } manager) CoinText.Text = CountUp.Text(MenuView.CoinScorePrefix, manager.Progress.Coins);
     }
 
     private void Say(string text)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Tolvaro.Game.Run;
 
@@ -42,8 +43,8 @@ public static class CosmeticPurchase
 
     // Every item's key made once: a tap in the shop reads and writes the store without building one.
     private const int KnownKeys = 32;
-    private static readonly string[][] Keys =
-        [.. Enum.GetValues<CosmeticKind>().Select(kind => Enumerable.Range(0, KnownKeys).Select(n => MakeKey(kind, n)).ToArray())];
+    private static readonly ImmutableArray<ImmutableArray<string>> Keys =
+        [.. Enum.GetValues<CosmeticKind>().Select(kind => Enumerable.Range(0, KnownKeys).Select(n => MakeKey(kind, n)).ToImmutableArray())];
 
     private static string MakeKey(CosmeticKind kind, int number) => KeyPrefix(kind) + number.ToString(CultureInfo.InvariantCulture);
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Tolvaro.Game.Sounds;
@@ -11,7 +12,7 @@ public readonly record struct SequencedNote(int Step, int Steps, int? Midi);
 /// </summary>
 public static class NoteSequence
 {
-    private static readonly int[] Semitones = { 9, 11, 0, 2, 4, 5, 7 }; // A B C D E F G
+    private static readonly ImmutableArray<int> Semitones = [9, 11, 0, 2, 4, 5, 7]; // A B C D E F G
 
     public static IReadOnlyList<SequencedNote> Parse(string text)
     {

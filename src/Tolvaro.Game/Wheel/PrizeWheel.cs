@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using Tolvaro.Engine.Animation;
 using Tolvaro.Engine.Audio;
@@ -25,10 +26,10 @@ public sealed class PrizeWheel : Behaviour
     public const string CoinPrefix = "Coin Score :";
 
     /// <summary>Coins added by the section at rest, by section index; a section past the table pays nothing.</summary>
-    public static readonly int[] Payout = [0, 20, 0, 50, 0, 100, 0, 200];
+    public static readonly ImmutableArray<int> Payout = [0, 20, 0, 50, 0, 100, 0, 200];
 
     // Fractions of the spin after which each stage begins, with its wait in frame times.
-    private static readonly (float Share, float Frames)[] Stages = [(0.2f, 0.5f), (0.5f, 1f), (0.7f, 1.5f), (0.8f, 2f), (0.9f, 2.5f)];
+    private static readonly ImmutableArray<(float Share, float Frames)> Stages = [(0.2f, 0.5f), (0.5f, 1f), (0.7f, 1.5f), (0.8f, 2f), (0.9f, 2.5f)];
 
     private int _steps;
     public float StepWait { get; set; }
@@ -39,7 +40,7 @@ public sealed class PrizeWheel : Behaviour
     private float _sectionAngle;
     public GameObject? SpinControl { get; set; }
     public string[] PrizeNames { get; set; } = [];
-    private GameManager _manage = null!;
+    private GameManager _manager = null!;
     public GameObject? Panel { get; set; }
     private AudioSource? _clickSound;
     public UiText? CoinText { get; set; }
@@ -71,7 +72,7 @@ public sealed class PrizeWheel : Behaviour
     protected override void OnStart()
     {
         _clickSound = KeptGame.Sound(World, ObjectNames.ClickSound);
-        _manage = KeptGame.Manage(World)!;
+        _manager = KeptGame.Manager(World)!;
         // Equal sections must tile the turn exactly, or some resting angles would belong to no section.
         _usable = Sections >= 1 && 360 % Sections == 0;
         if (_usable)
@@ -88,14 +89,14 @@ public sealed class PrizeWheel : Behaviour
 
     public void ShowCoins()
     {
-        if (CoinText is not null) CoinText.Text = CountUp.Text(CoinPrefix, _manage.Progress.Coins);
+        if (CoinText is not null) CoinText.Text = CountUp.Text(CoinPrefix, _manager.Progress.Coins);
     }
 
     public void Spin()
     {
         PlayClick();
         if (_busy || !_usable) return;
-        if (!_manage.Progress.TrySpend(Stake)) return;
+        if (!_manager.Progress.TrySpend(Stake)) return;
         ShowCoins();
         WinShimmer?.Stop();
         if (PrizeText is not null) PrizeText.Text = _invitation ??= PrizeText.Text;
@@ -121,7 +122,7 @@ public sealed class PrizeWheel : Behaviour
 
     private void PlayClick()
     {
-        if (_manage.Sound.On) _clickSound?.Play();
+        if (_manager.Sound.On) _clickSound?.Play();
     }
 
     private IEnumerator SpinSteps()
@@ -164,7 +165,7 @@ public sealed class PrizeWheel : Behaviour
             int won = j < Payout.Length ? Payout[j] : 0;
             if (won > 0)
             {
-                                _manage.Progress.AddCoins(won);
+                                _manager.Progress.AddCoins(won);
                 ShowCoins();
                 WinShimmer?.Play();
             }

@@ -136,48 +136,56 @@ internal static class GameLauncher
             bestRun = BestRunKeeper.Install(world, recorder, options.DataDir);
             CrashReplays.Install(world, recorder, options.DataDir);
         }
-        var peak = new PeakObjectCounter();
-        world.AddSystem(FramePhase.EndOfFrame, peak);
-
-        int code;
-        string? fatal = null;
+        // The recorder is the session's: it goes once the recording is saved, whichever way the run ended.
         try
         {
-            // A window opens first and shows its splash while the game is put into the world.
-            void Prepare()
-            {
-                var start = GameSetup.Install(world);
-                if (options.CrashTest || replay is { Header.CrashTest: true }) CrashTestScenes.Install(world);
-                world.LoadSceneNow(start);
-            }
-            if (options.Headless)
-            {
-                Prepare();
-                code = replay is null ? HeadlessRunner.Run(options, world) : HeadlessRunner.Replay(options, world, replay);
-            }
-            else
-            {
-                code = WindowRunner.Run(options, world, error, Prepare, replay);
-            }
-        }
-        catch (Exception ex)
-        {
-            // A fault outside the guarded steps: say so plainly and still leave a report behind.
-            fatal = ex.Message;
-            log.Error($"fatal: {ex}");
-            error.WriteLine($"tolvaro: stopped by an internal error: {ex.Message} (details in {Path.Combine(options.DataDir, DebugLog.DefaultFileName)})");
-            code = ExitFailure;
-        }
-        // Every way out passes here: the game stores what it still holds in memory.
-        world.Exit();
+            var peak = new PeakObjectCounter();
+            world.AddSystem(peak);
 
-        bestRun?.Flush();
-        if (recorder is not null && options.RecordPath is { } recordPath && !SaveRecording(recordPath, recorder, log, error))
-            code = code == ExitOk ? ExitFailure : code;
-        if (options.ReportPath is { } reportPath && !WriteReport(reportPath, world, peak, seed, fatal, store, log, error))
-            code = code == ExitOk ? ExitFailure : code;
-        log.Info($"Tolvaro exiting with code {code} after {world.Time.FrameCount} frames");
-        return code;
+            int code;
+            string? fatal = null;
+            try
+            {
+                // A window opens first and shows its splash while the game is put into the world.
+                void Prepare()
+                {
+                    var start = GameSetup.Install(world);
+                    if (options.CrashTest || replay is { Header.CrashTest: true }) CrashTestScenes.Install(world);
+                    world.LoadSceneNow(start);
+                }
+                if (options.Headless)
+                {
+                    Prepare();
+                    code = replay is null ? HeadlessRunner.Run(options, world) : HeadlessRunner.Replay(options, world, replay);
+                }
+                else
+                {
+                    code = WindowRunner.Run(options, world, error, Prepare, replay);
+                }
+            }
+            catch (Exception ex)
+            {
+                // A fault outside the guarded steps: say so plainly and still leave a report behind.
+                fatal = ex.Message;
+                log.Error($"fatal: {ex}");
+                error.WriteLine($"tolvaro: stopped by an internal error: {ex.Message} (details in {Path.Combine(options.DataDir, DebugLog.DefaultFileName)})");
+                code = ExitFailure;
+            }
+            // Every way out passes here: the game stores what it still holds in memory.
+            world.Exit();
+
+            bestRun?.Flush();
+            if (recorder is not null && options.RecordPath is { } recordPath && !SaveRecording(recordPath, recorder, log, error))
+                code = code == ExitOk ? ExitFailure : code;
+            if (options.ReportPath is { } reportPath && !WriteReport(reportPath, world, peak, seed, fatal, store, log, error))
+                code = code == ExitOk ? ExitFailure : code;
+            log.Info($"Tolvaro exiting with code {code} after {world.Time.FrameCount} frames");
+            return code;
+        }
+        finally
+        {
+            recorder?.Dispose();
+        }
     }
 
     private static bool TryLoadRecording(string path, DebugLog log, TextWriter error, out Recording? recording)

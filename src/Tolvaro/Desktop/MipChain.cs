@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using EngineTexture = Tolvaro.Engine.Drawing.Texture;
 
 namespace Tolvaro.Desktop;
@@ -11,7 +11,9 @@ namespace Tolvaro.Desktop;
 /// </summary>
 internal sealed class MipChain
 {
-    private static readonly ConcurrentDictionary<int, MipChain> Ready = new();
+    // Process-wide like the art it is made for; keyed by the texture without keeping it alive, so a chain
+    // made ahead for a texture the game drops goes with it.
+    private static readonly ConditionalWeakTable<EngineTexture, MipChain> Ready = new();
 
     private MipChain(int version, byte[] levels, int count)
     {
@@ -39,12 +41,12 @@ internal sealed class MipChain
         }, textures, preferLocal: false);
 
     /// <summary>Makes the chains now, across the cores, for the uploads to take.</summary>
-    internal static void Prepare(IEnumerable<EngineTexture> textures) => Parallel.ForEach(textures, texture => Ready[texture.Id] = Build(texture));
+    internal static void Prepare(IEnumerable<EngineTexture> textures) => Parallel.ForEach(textures, texture => Ready.AddOrUpdate(texture, Build(texture)));
 
     /// <summary>The chain made ahead for this very version of the texture, else one made now.</summary>
     public static MipChain For(EngineTexture texture)
     {
-        if (Ready.TryRemove(texture.Id, out var made) && made.Version == texture.Version) return made;
+        if (Ready.TryGetValue(texture, out var made) && Ready.Remove(texture) && made.Version == texture.Version) return made;
         return Build(texture);
     }
 

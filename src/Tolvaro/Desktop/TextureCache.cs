@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineTexture = Tolvaro.Engine.Drawing.Texture;
 
@@ -6,14 +7,16 @@ namespace Tolvaro.Desktop;
 
 /// <summary>
 /// GPU copies of the game's textures, uploaded on first use and again when their version changes,
-/// kept by texture id. Pixels go up premultiplied (drawn with premultiplied blending), so bilinear
+/// kept by the texture itself. Pixels go up premultiplied (drawn with premultiplied blending), so bilinear
 /// filtering and mipmaps do not pull dark fringes out of transparent texels.
 /// Textures the game has dropped are freed on the next <see cref="Sweep"/>.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<int, Entry> _entries = new();
-    private readonly List<int> _dead = new();
+    // The table finds a texture's entry without keeping the texture alive; the list remembers every GPU
+    // copy, so one whose texture has died (and left the table) is still freed.
+    private readonly ConditionalWeakTable<EngineTexture, Entry> _byTexture = new();
+    private readonly List<Entry> _entries = new();
 
     private sealed class Entry
     {
@@ -28,7 +31,7 @@ public sealed class TextureCache : IDisposable
     /// <summary>The GPU texture for a game texture, uploading it if it is new or changed.</summary>
     public Texture2D Get(EngineTexture texture)
     {
-        if (_entries.TryGetValue(texture.Id, out var entry))
+        if (_byTexture.TryGetValue(texture, out var entry))
         {
             if (entry.Version != texture.Version)
             {
@@ -39,27 +42,28 @@ public sealed class TextureCache : IDisposable
         }
         var gpu = default(Texture2D);
         Upload(texture, ref gpu, update: false);
-        _entries.Add(texture.Id, new Entry { Owner = new WeakReference<EngineTexture>(texture), Gpu = gpu, Version = texture.Version });
+        var made = new Entry { Owner = new WeakReference<EngineTexture>(texture), Gpu = gpu, Version = texture.Version };
+        _byTexture.Add(texture, made);
+        _entries.Add(made);
         return gpu;
     }
 
     /// <summary>Frees the GPU copies of textures nothing refers to any more.</summary>
     public void Sweep()
     {
-        _dead.Clear();
-        foreach (var (id, entry) in _entries)
-            if (!entry.Owner.TryGetTarget(out _)) _dead.Add(id);
-        foreach (var id in _dead)
+        _entries.RemoveAll(static entry =>
         {
-            Raylib.UnloadTexture(_entries[id].Gpu);
-            _entries.Remove(id);
-        }
+            if (entry.Owner.TryGetTarget(out _)) return false;
+            Raylib.UnloadTexture(entry.Gpu);
+            return true;
+        });
     }
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values) Raylib.UnloadTexture(entry.Gpu);
+        foreach (var entry in _entries) Raylib.UnloadTexture(entry.Gpu);
         _entries.Clear();
+        _byTexture.Clear();
     }
 
     private unsafe void Upload(EngineTexture texture, ref Texture2D gpu, bool update)

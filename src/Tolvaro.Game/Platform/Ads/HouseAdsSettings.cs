@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.Json;
 
 namespace Tolvaro.Game.Platform.Ads;
@@ -26,7 +27,7 @@ public sealed record HouseAdsSettings
         RewardAmount = RewardAmount,
     };
 
-    private static readonly (string Name, double Min, double Max, Func<HouseAdsSettings, double, HouseAdsSettings> Set)[] Fields =
+    private static readonly ImmutableArray<(string Name, double Min, double Max, Func<HouseAdsSettings, double, HouseAdsSettings> Set)> Fields =
     [
         ("init_failures", 0, 1_000_000, (s, v) => s with { InitFailures = (int)v }),
         ("latency_seconds", 0, 600, (s, v) => s with { LatencySeconds = (float)v }),
@@ -46,7 +47,7 @@ public sealed record HouseAdsSettings
         }
         foreach (var property in element.EnumerateObject())
         {
-            var field = Array.Find(Fields, f => f.Name == property.Name);
+            var field = Fields.FirstOrDefault(f => f.Name == property.Name);
             if (field.Name is null)
             {
                 warn($"{fileName}: unknown field 'house_ads.{property.Name}' is ignored");

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 
 namespace Tolvaro.Game.Platform.Device;
@@ -8,7 +9,7 @@ namespace Tolvaro.Game.Platform.Device;
 /// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
-    private static readonly string[] AllowedSchemes = ["mailto", "https", "http"];
+    private static readonly ImmutableArray<string> AllowedSchemes = ["mailto", "https", "http"];
     private readonly Action<string> _warn;
     private readonly string? _opener;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
 using Tolvaro.Game.Run;
@@ -5,13 +6,13 @@ using Tolvaro.Game.Run;
 namespace Tolvaro.Game.Scenes;
 
 /// <summary>
-/// "Manage": the game manager, its run and its wave spawner with the template lists it spawns from, and every
+/// "GameManager": the game manager, its run and its wave spawner with the template lists it spawns from, and every
 /// sound of the game as a named child handed to the manager's <see cref="GameSound"/>, so the sounds outlive
 /// scene loads with it.
 /// </summary>
-public static class ManageObject
+public static class GameManagerObject
 {
-    public static readonly string[] EffectSounds =
+    public static readonly ImmutableArray<string> EffectSounds =
     [
         ObjectNames.CoinSound, ObjectNames.ClickSound, ObjectNames.BuySound,
         ObjectNames.BirdCall(1), ObjectNames.BirdCall(2), ObjectNames.BirdCall(3),
@@ -20,7 +21,7 @@ public static class ManageObject
 
     public static GameObject Build(GameTemplates templates, Func<string, AudioClip?> clips)
     {
-        var root = new GameObject(ObjectNames.Manage);
+        var root = new GameObject(ObjectNames.GameManager);
         var manager = GameManager.AddTo(root);
         manager.Progress.Skin = 1;
         var spawner = manager.Spawner;
@@ -48,12 +49,12 @@ public static class ManageObject
         return root;
     }
 
-    private static AudioSource Sound(GameObject manage, string name, Func<string, AudioClip?> clips)
+    private static AudioSource Sound(GameObject manager, string name, Func<string, AudioClip?> clips)
     {
         var obj = new GameObject(name);
         var source = obj.AddComponent<AudioSource>();
         source.Clip = clips(name);
-        manage.AddChild(obj);
+        manager.AddChild(obj);
         return source;
     }
 }
