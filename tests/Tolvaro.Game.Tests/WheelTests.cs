@@ -37,6 +37,7 @@ internal sealed class WheelRig
 
         Click = World.Add(new GameObject(ObjectNames.ClickSound)).AddComponent<AudioSource>();
         Click.Clip = new AudioClip("click", 8000, new float[8000]);
+        Manager.Sound.Click = Click;
         Panel = World.Add(new GameObject("Spinner"));
         Disc = Panel.AddChild(new GameObject("Wheel"));
         Disc.Transform.LocalRotation = startAngle;

@@ -66,7 +66,7 @@ public sealed class GameOverScreen : Behaviour
 
     protected override void OnStart()
     {
-        _manager = KeptGame.Manager(World);
+        _manager = GameManager.Of(World);
         // The panel binds its own button, so a scene only has to hand it over.
         if (OfferButton is not null) OfferButton.Clicked += WatchToDouble;
         ShowStartingScores();
@@ -171,7 +171,7 @@ public sealed class GameOverScreen : Behaviour
         GamePlatform.Of(World).Ads.Stats.CoinsDoubled += c;
         _manager.Run.CoinScore = unchecked(2 * c);
         CountUp(c, _manager.Run.CoinScore, CoinText, "Coin Score : ");
-        if (_manager.Sound.On) KeptGame.SoundOf(_manager, ObjectNames.CoinSound)?.Play();
+        if (_manager.Sound.On) _manager.Sound.Coin?.Play();
     }
 
     /// <summary>The protect screen is up: a double-coin video is on and the panel takes no taps.</summary>

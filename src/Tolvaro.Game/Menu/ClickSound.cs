@@ -12,7 +12,11 @@ internal readonly struct ClickSound
 
     private ClickSound(GameManager manager, AudioSource? source) => (_manager, _source) = (manager, source);
 
-    public static ClickSound Of(World world) => new(KeptGame.Manager(world)!, KeptGame.Sound(world, ObjectNames.ClickSound));
+    public static ClickSound Of(World world)
+    {
+        var manager = GameManager.Of(world)!;
+        return new(manager, manager.Sound.Click);
+    }
 
     public void Play()
     {

@@ -33,9 +33,9 @@ public sealed class CosmeticItemButton : Behaviour
 
     protected override void OnStart()
     {
-        _manager = KeptGame.Manager(World)!;
+        _manager = GameManager.Of(World)!;
         _click = ClickSound.Of(World);
-        if (Burst is not null) _buySound = KeptGame.Sound(World, ObjectNames.BuySound);
+        if (Burst is not null) _buySound = _manager.Sound.Buy;
         if (Lock is not null)
         {
             Bought = World.Store.Read(CosmeticPurchase.Key(Kind, Number), Bought ? 1 : 0) > 0;

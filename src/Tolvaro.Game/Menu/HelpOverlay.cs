@@ -14,7 +14,7 @@ public sealed class HelpOverlay : Behaviour
     // Runs when the overlay is first shown: the pause control stays away while the help is up.
     protected override void OnStart()
     {
-        _manager = KeptGame.Manager(World)!;
+        _manager = GameManager.Of(World)!;
         PauseButton?.Hide();
     }
 

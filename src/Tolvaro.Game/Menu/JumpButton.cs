@@ -14,7 +14,7 @@ public sealed class JumpButton : Behaviour
     public GameObject? HelpPanel { get; set; }
     public GameObject? Arrows { get; set; }
 
-    protected override void OnStart() => _manager = KeptGame.Manager(World)!;
+    protected override void OnStart() => _manager = GameManager.Of(World)!;
 
     public void Press()
     {

@@ -47,11 +47,11 @@ public sealed class MenuView : Behaviour
     // One warning per kind and panel for a stored choice outside its range, not one per refresh.
     private readonly bool[] _warnedChoice = new bool[3];
 
-    private GameManager Manager => _manager ??= KeptGame.Manager(World)!;
+    private GameManager Manager => _manager ??= GameManager.Of(World)!;
 
     protected override void OnStart()
     {
-        _manager = KeptGame.Manager(World)!;
+        _manager = GameManager.Of(World)!;
         if (Canvas is not null && GameObject.Parent != Canvas) Transform.SetParent(Canvas.Transform, keepWorldPosition: false);
         Transform.LocalScale = System.Numerics.Vector3.One;
 

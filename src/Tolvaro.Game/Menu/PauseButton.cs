@@ -11,7 +11,7 @@ public sealed class PauseButton : Behaviour
     /// <summary>The pause panel's view, written before it shows.</summary>
     public MenuView? Scores { get; set; }
 
-    protected override void OnStart() => _manager = KeptGame.Manager(World)!;
+    protected override void OnStart() => _manager = GameManager.Of(World)!;
 
     public void Press()
     {

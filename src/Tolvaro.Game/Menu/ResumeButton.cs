@@ -11,7 +11,7 @@ public sealed class ResumeButton : Behaviour
 
     protected override void OnStart()
     {
-        _manager = KeptGame.Manager(World)!;
+        _manager = GameManager.Of(World)!;
         _click = ClickSound.Of(World);
     }
 

@@ -20,10 +20,10 @@ public sealed class SoundToggle : Behaviour
 
     protected override void OnStart()
     {
-        _manager = KeptGame.Manager(World)!;
-        _click = KeptGame.Sound(World, ObjectNames.ClickSound);
+        _manager = GameManager.Of(World)!;
+        _click = _manager.Sound.Click;
         _image = GetComponent<UiImage>();
-        _music = KeptGame.Sound(World, ObjectNames.MenuMusic);
+        _music = _manager.Sound.Music;
         ShowState();
     }
 

@@ -76,9 +76,8 @@ public sealed class BestRunKeeper : IFrameSystem
 
     private void BeginRun(World world, int frames)
     {
-        // The game manager lives across scenes: taken once, kept while it stays. It is the world's only one,
-        // so it is known by its kind, not by its object's name.
-        if (_manager is null || _manager.GameObject.IsRemoved) _manager = world.FindComponent<GameManager>();
+        // The game manager lives across scenes: taken once, kept while it stays.
+        if (_manager is null || _manager.GameObject.IsRemoved) _manager = GameManager.Of(world);
         _runStart = frames;
         _watchFrom = -1;
         _waiting.Clear();

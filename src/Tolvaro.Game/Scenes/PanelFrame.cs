@@ -36,7 +36,7 @@ public sealed record PanelFrame(GameObject Root, GameObject Plate, Button Close,
     /// <summary>The click of a panel's own buttons that have no behaviour of their own, while sound is on.</summary>
     public static void Click(GameObject anywhere)
     {
-        if (anywhere.World is { } world && KeptGame.Manager(world) is { Sound.On: true } manager)
-            KeptGame.SoundOf(manager, ObjectNames.ClickSound)?.Play();
+        if (anywhere.World is { } world && GameManager.Of(world) is { Sound.On: true } manager)
+            manager.Sound.Click?.Play();
     }
 }

@@ -19,7 +19,7 @@ public sealed class PreviewPop : Behaviour
 
     protected override void OnStart()
     {
-        _manager = KeptGame.Manager(World);
+        _manager = GameManager.Of(World);
         if (_manager is not null) _look = LookOf(_manager);
     }
 

@@ -18,7 +18,7 @@ public sealed class PriceTag : Behaviour
     private GameManager? _manager;
     private bool? _shownAffordable;
 
-    protected override void OnStart() => _manager = KeptGame.Manager(World);
+    protected override void OnStart() => _manager = GameManager.Of(World);
 
     protected override void OnFrame()
     {

@@ -36,10 +36,10 @@ public sealed partial class SettingsMenu : Behaviour
 
     private void FindKeptGame()
     {
-        _manager = KeptGame.Manager(World);
+        _manager = GameManager.Of(World);
         if (_manager is null) return;
-        _clickSound = KeptGame.SoundOf(_manager, ObjectNames.CoinSound);
-        _music = KeptGame.SoundOf(_manager, ObjectNames.MenuMusic);
+        _clickSound = _manager.Sound.Coin;
+        _music = _manager.Sound.Music;
     }
 
     private void PlaySound()

@@ -13,7 +13,7 @@ public sealed class SoundToggleFollows : Behaviour
 
     protected override void OnStart()
     {
-        _manager = KeptGame.Manager(World);
+        _manager = GameManager.Of(World);
         _shown = _manager?.Sound.On ?? true;
     }
 

@@ -56,7 +56,7 @@ public sealed class CoinShop : Behaviour
         _watching = false;
     }
 
-    private GameManager? Manager => _manager ??= KeptGame.Manager(World);
+    private GameManager? Manager => _manager ??= GameManager.Of(World);
 
     public void ShowPrices()
     {
@@ -91,7 +91,7 @@ public sealed class CoinShop : Behaviour
                 manager.Progress.AddCoins(WatchReward);
         ShowCoins();
         Say(WatchedText);
-        if (manager.Sound.On) KeptGame.SoundOf(manager, ObjectNames.CoinSound)?.Play();
+        if (manager.Sound.On) manager.Sound.Coin?.Play();
     }
 
     private void OnVideoFailed()

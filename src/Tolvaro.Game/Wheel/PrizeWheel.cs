@@ -71,8 +71,8 @@ public sealed class PrizeWheel : Behaviour
 
     protected override void OnStart()
     {
-        _clickSound = KeptGame.Sound(World, ObjectNames.ClickSound);
-        _manager = KeptGame.Manager(World)!;
+        _manager = GameManager.Of(World)!;
+        _clickSound = _manager.Sound.Click;
         // Equal sections must tile the turn exactly, or some resting angles would belong to no section.
         _usable = Sections >= 1 && 360 % Sections == 0;
         if (_usable)
