@@ -4,15 +4,11 @@ using Tolvaro.Game.Common;
 namespace Tolvaro.Game.Menu;
 
 /// <summary>The again-menu's replay control: the same scene again, at normal speed.</summary>
-public sealed class AgainButton : Behaviour
+public sealed class AgainButton : ClickControl
 {
-    private ClickSound _click;
-
-    protected override void OnStart() => _click = ClickSound.Of(World);
-
     public void Press()
     {
-        _click.Play();
+        Click.Play();
         World.Time.Scale = 1f;
         GameServices.Of(World).Analytics.LogEvent("DoPlayAgain");
         World.LoadScene(World.ActiveSceneName);

@@ -9,10 +9,8 @@ using Tolvaro.Game.Shop;
 namespace Tolvaro.Game.Menu;
 
 /// <summary>A tile of the cosmetic shop: buys its item while locked and the wallet covers the price, chooses it once owned.</summary>
-public sealed class CosmeticItemButton : Behaviour
+public sealed class CosmeticItemButton : ClickControl
 {
-    private GameManager _manager = null!;
-    private ClickSound _click;
     private AudioSource? _buySound;
 
     public CosmeticKind Kind { get; set; }
@@ -33,9 +31,8 @@ public sealed class CosmeticItemButton : Behaviour
 
     protected override void OnStart()
     {
-        _manager = GameManager.Of(World)!;
-        _click = ClickSound.Of(World);
-        if (Burst is not null) _buySound = _manager.Sound.Buy;
+        base.OnStart();
+        if (Burst is not null) _buySound = Manager.Sound.Buy;
         if (Lock is not null)
         {
             Bought = World.Store.Read(CosmeticPurchase.Key(Kind, Number), Bought ? 1 : 0) > 0;
@@ -49,12 +46,12 @@ public sealed class CosmeticItemButton : Behaviour
     /// </summary>
     public void Press()
     {
-        _click.Play();
+        Click.Play();
         bool locked = SceneLookup.Exists(Lock);
         string key = CosmeticPurchase.Key(Kind, Number);
         // Read the store again: another copy of the panel, or an earlier session, may have bought it.
         bool bought = locked && World.Store.Read(key, Bought ? 1 : 0) > 0;
-        var outcome = CosmeticPurchase.Decide(locked, bought, _manager.Progress.Coins, Price);
+        var outcome = CosmeticPurchase.Decide(locked, bought, Manager.Progress.Coins, Price);
         switch (outcome)
         {
             case PurchaseOutcome.TooFew:
@@ -63,15 +60,15 @@ public sealed class CosmeticItemButton : Behaviour
                 World.Log.Warn($"{GameObject.Name}: price {Price} is negative; the item is not sold");
                 return;
             case PurchaseOutcome.Buy:
-                _manager.Progress.TrySpend(Price);
+                Manager.Progress.TrySpend(Price);
                 goto case PurchaseOutcome.ChooseOwned;
             case PurchaseOutcome.ChooseOwned:
                 Bought = true;
                 World.Store.Write(key, 1);
                 break;
         }
-        CosmeticPurchase.SetChoice(_manager.Progress, Kind, Number);
-        _manager.Progress.SaveLook();
+        CosmeticPurchase.SetChoice(Manager.Progress, Kind, Number);
+        Manager.Progress.SaveLook();
 
         if (outcome == PurchaseOutcome.Buy) PurchaseEffect();
         RefreshShop();
@@ -99,7 +96,7 @@ public sealed class CosmeticItemButton : Behaviour
             if (copy.GetComponent<UiRect>() is { } rect && at is { } tile && panel is { } p)
                 rect.AnchoredPosition = tile.Center - p.Center;
         }
-        if (_manager.Sound.On) _buySound?.Play();
+        if (Manager.Sound.On) _buySound?.Play();
     }
 
     private void RefreshShop()

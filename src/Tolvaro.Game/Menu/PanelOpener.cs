@@ -8,9 +8,8 @@ namespace Tolvaro.Game.Menu;
 /// Opens a panel from its template over the menu, never a second copy while one is open (no second wheel
 /// stake, no stacked shops), and writes the coins of the panel underneath again when it goes.
 /// </summary>
-public sealed class PanelOpener : Behaviour
+public sealed class PanelOpener : ClickControl
 {
-    private ClickSound _click;
     private GameObject? _opened;
 
     /// <summary>The panel it spawns (a template: a new copy each time).</summary>
@@ -25,11 +24,9 @@ public sealed class PanelOpener : Behaviour
     /// <summary>The panel this opener spawned last, while it is still open.</summary>
     public GameObject? OpenPanel => SceneLookup.Exists(_opened) ? _opened : null;
 
-    protected override void OnStart() => _click = ClickSound.Of(World);
-
     public void Press()
     {
-        _click.Play();
+        Click.Play();
         if (OpenPanel is not null || Panel is null) return;
         _opened = World.Spawn(Panel, Vector3.Zero);
         if (Canvas is not null)

@@ -5,15 +5,11 @@ using Tolvaro.Game.Run;
 namespace Tolvaro.Game.Menu;
 
 /// <summary>The menu's play control: starts a run.</summary>
-public sealed class PlayButton : Behaviour
+public sealed class PlayButton : ClickControl
 {
-    private ClickSound _click;
-
-    protected override void OnStart() => _click = ClickSound.Of(World);
-
     public void Press()
     {
-        _click.Play();
+        Click.Play();
         GameServices.Of(World).Analytics.LogEvent("DoPlay");
         World.LoadScene(SceneNames.Play);
     }

@@ -4,20 +4,11 @@ using Tolvaro.Game.Run;
 namespace Tolvaro.Game.Menu;
 
 /// <summary>The pause panel's resume control.</summary>
-public sealed class ResumeButton : Behaviour
+public sealed class ResumeButton : ClickControl
 {
-    private GameManager _manager = null!;
-    private ClickSound _click;
-
-    protected override void OnStart()
-    {
-        _manager = GameManager.Of(World)!;
-        _click = ClickSound.Of(World);
-    }
-
     public void Press()
     {
-        _click.Play();
-        _manager.Run.Resume();
+        Click.Play();
+        Manager.Run.Resume();
     }
 }

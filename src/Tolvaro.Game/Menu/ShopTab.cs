@@ -6,17 +6,13 @@ using Tolvaro.Engine.UI;
 namespace Tolvaro.Game.Menu;
 
 /// <summary>One of the cosmetic shop's page tabs: opens its page, and looks larger while its page is open.</summary>
-public sealed class ShopTab : Behaviour
+public sealed class ShopTab : ClickControl
 {
-    private ClickSound _click;
-
     public int Page { get; set; }
     /// <summary>The shop whose page this tab opens.</summary>
     public MenuView? Shop { get; set; }
     public Sprite? NormalSprite { get; set; }
     public Sprite? SelectedSprite { get; set; }
-
-    protected override void OnStart() => _click = ClickSound.Of(World);
 
     public void Press()
     {
@@ -26,7 +22,7 @@ public sealed class ShopTab : Behaviour
             Shop.OpenPage = Page;
             Shop.ShowOpenPage();
         }
-        _click.Play();
+        Click.Play();
     }
 
     /// <summary>The open page's tab: larger, second sprite.</summary>
