@@ -4,6 +4,7 @@ namespace Tolvaro.Tests;
 
 /// <summary>The real program, headless, played by its own pilot for ten simulated minutes.</summary>
 [Collection(nameof(ProgramRuns))]
+[Trait(Category.Name, Category.Process)]
 public class AutoplayTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-autoplay-tests", Guid.NewGuid().ToString("N"));

@@ -5,6 +5,7 @@ namespace Tolvaro.Tests;
 
 /// <summary>--record and --replay through the real entry point.</summary>
 [Collection(nameof(ProgramRuns))]
+[Trait(Category.Name, Category.Process)]
 public class ReplayCliTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-replay-tests", Guid.NewGuid().ToString("N"));

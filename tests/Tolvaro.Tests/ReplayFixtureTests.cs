@@ -7,6 +7,7 @@ namespace Tolvaro.Tests;
 /// of the game changes on purpose, these change too: record them again with tools/replays/refresh-fixtures.sh.
 /// </summary>
 [Collection(nameof(ProgramRuns))]
+[Trait(Category.Name, Category.Process)]
 public class ReplayFixtureTests : IDisposable
 {
     private static readonly string Fixtures = Path.Combine(AppContext.BaseDirectory, "Replays");
