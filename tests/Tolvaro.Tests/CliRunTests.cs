@@ -4,18 +4,9 @@ using Tolvaro.Cli;
 
 namespace Tolvaro.Tests;
 
-/// <summary>
-/// The tests that run the game in this process, one after another: the game keeps some state class-wide (the
-/// sound setting's store, the ads' callbacks and settings), so two runs side by side would cross. Beside the
-/// other tests they run freely: each has its own data folder, and the program copies they start are their own.
-/// </summary>
-[CollectionDefinition(nameof(ProgramRuns))]
-public class ProgramRuns { }
-
 /// <summary>Runs the real entry point in-process, each in its own data folder.</summary>
-[Collection(nameof(ProgramRuns))]
 [Trait(Category.Name, Category.Process)]
-public class CliRunTests : IDisposable
+public sealed class CliRunTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-cli-tests", Guid.NewGuid().ToString("N"));
 

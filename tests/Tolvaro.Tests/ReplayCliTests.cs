@@ -4,9 +4,8 @@ using Tolvaro.Cli;
 namespace Tolvaro.Tests;
 
 /// <summary>--record and --replay through the real entry point.</summary>
-[Collection(nameof(ProgramRuns))]
 [Trait(Category.Name, Category.Process)]
-public class ReplayCliTests : IDisposable
+public sealed class ReplayCliTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-replay-tests", Guid.NewGuid().ToString("N"));
 

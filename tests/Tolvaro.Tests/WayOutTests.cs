@@ -6,7 +6,6 @@ using Tolvaro.Engine.Services;
 namespace Tolvaro.Tests;
 
 /// <summary>Every way out of a running game keeps the coins counted so far, and one data folder serves one copy of the game.</summary>
-[Collection(nameof(ProgramRuns))]
 [Trait(Category.Name, Category.Process)]
 public sealed partial class WayOutTests : IDisposable
 {

@@ -130,7 +130,7 @@ public sealed class WindowDisplay : IDisposable
     public void UseInThisProcess()
     {
         if (Name is null) return;
-        if (setenv("DISPLAY", Name, 1) != 0) throw new InvalidOperationException("setenv DISPLAY failed");
+        if (Setenv("DISPLAY", Name, 1) != 0) throw new InvalidOperationException("setenv DISPLAY failed");
         Environment.SetEnvironmentVariable("DISPLAY", Name);
     }
 
@@ -152,8 +152,8 @@ public sealed class WindowDisplay : IDisposable
 
     private static string? FindOnPath(string program) => Tool.Find(program);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int setenv(string name, string value, int overwrite);
+    [DllImport("libc", EntryPoint = "setenv", SetLastError = true)]
+    private static extern int Setenv(string name, string value, int overwrite);
 }
 
 /// <summary>

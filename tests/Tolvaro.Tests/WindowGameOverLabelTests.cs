@@ -7,7 +7,6 @@ using Tolvaro.Game;
 namespace Tolvaro.Tests;
 
 /// <summary>The game-over panel's double-coin caption, laid out as the window shows it.</summary>
-[Collection(nameof(ProgramRuns))] // builds the game in this process
 public sealed class WindowGameOverLabelTests
 {
     [Fact]
