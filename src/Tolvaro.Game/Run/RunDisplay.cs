@@ -93,6 +93,15 @@ public sealed class RunDisplay : Behaviour
         else StartAlarm(CountUp.StepSeconds, CountAlarm);
     }
 
+    // A pause freezes the count's scaled alarm: the label behind the pause panel shows the number the panel says.
+    protected override void OnLateFrame()
+    {
+        if (World.Time.Scale != 0f || Score is null || _counted >= _countTarget) return;
+        StopAlarm(CountAlarm);
+        _counted = _countTarget;
+        Score.SetText(ScorePrefix, _countTarget);
+    }
+
     protected override void OnAlarm(int alarm)
     {
         if (alarm == HeartAlarm)
@@ -144,6 +153,9 @@ public sealed class RunDisplay : Behaviour
         _output.Transform.SetParent(ViewCamera.Transform, keepWorldPosition: true);
         if (ViewCamera.GetComponent<Camera>() is { } camera) Scenes.EffectTemplates.FitFlash(_output, camera);
     }
+
+    /// <summary>Shows the run's coins as they are now, without the bounce of a pick-up (the doubled coins behind the game-over panel).</summary>
+    public void ShowCoinCount() => CoinScore?.SetText(CoinScorePrefix, _run.CoinScore);
 
     public void ShowCoinScore()
     {
