@@ -40,6 +40,9 @@ internal sealed class RunningGame : IDisposable
         throw new TimeoutException($"the game never logged \"{text}\"{(_process.HasExited ? $" (it exited with {_process.ExitCode})" : "")}");
     }
 
+    /// <summary>Whether the game's log says <paramref name="text"/> yet.</summary>
+    public bool HasLogged(string text) => File.Exists(_log) && ReadShared(_log).Contains(text);
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

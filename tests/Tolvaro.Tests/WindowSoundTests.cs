@@ -85,10 +85,17 @@ public sealed class WindowSoundTests(WindowDisplay display) : IDisposable
         game.WaitForLog("scene 'Menu' loaded");
         int start = recording.Mark();
         game.WaitForLog("scene 'Play' loaded");
-        recording.Listen(TimeSpan.FromSeconds(25));
-        var session = recording.Between(start, recording.Mark());
+        // A rewarded video stops the music on purpose: the session heard ends a moment before one starts.
+        int end = recording.Mark();
+        for (int i = 0; i < 50 && !game.HasLogged("call show video"); i++)
+        {
+            end = recording.Mark();
+            recording.Listen(TimeSpan.FromSeconds(0.5));
+        }
+        if (game.HasLogged("call show video")) end -= PulseSink.Rate;
+        var session = recording.Between(start, end);
 
-        Assert.True(session.Length > PulseSink.Rate * 20, "the recording is shorter than the session: the monitor was not heard");
+        Assert.True(session.Length > PulseSink.Rate * 10, "the recording is shorter than the session: the monitor was not heard");
         var levels = Levels(session);
         Assert.True(Median(levels) > HeardAbove, $"the tune is not heard through the session (median level {Median(levels):0})");
         // Bounce chains pile bird calls on the music: loud, but held under full scale.
