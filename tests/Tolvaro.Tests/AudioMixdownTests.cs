@@ -3,13 +3,15 @@ using Tolvaro.Engine.Audio;
 
 namespace Tolvaro.Tests;
 
-public class AudioMixdownTests
+public sealed class AudioMixdownTests : IDisposable
 {
     private const int Rate = AudioMixdown.SampleRate;
     private const int Latency = AudioLimiter.Latency;
     private static readonly int Fade = (int)(AudioMixdown.FadeSeconds * Rate);
 
     private readonly AudioMixdown _mix = new();
+
+    public void Dispose() => _mix.Dispose();
 
     private static AudioClip Constant(string name, float level, float seconds = 1f)
     {

@@ -33,7 +33,7 @@ internal sealed class RecordingOutput : IAudioOutput
     }
 }
 
-public class AudioPlaybackTests
+public sealed class AudioPlaybackTests : IDisposable
 {
     private readonly World _world = new(new WorldOptions { Seed = 1 });
     private readonly RecordingOutput _output = new();
@@ -49,6 +49,8 @@ public class AudioPlaybackTests
         _playback.Update(_world);
         _output.Take();
     }
+
+    public void Dispose() => _playback.Dispose();
 
     private static AudioClip Clip(string name, float seconds) => new(name, 100, new float[(int)(seconds * 100)]);
 
@@ -122,11 +124,11 @@ public class AudioPlaybackTests
         mixer.Muted = true;
         Frame();
         Frame();
-        Assert.Equal(new[] { "master 0" }, _output.Take());
+        Assert.Equal("master 0", Assert.Single(_output.Take()));
         mixer.Muted = false;
         mixer.MasterVolume = 0.5f;
         Frame();
-        Assert.Equal(new[] { "master 0.5" }, _output.Take());
+        Assert.Equal("master 0.5", Assert.Single(_output.Take()));
     }
 
     [Fact]
@@ -138,7 +140,7 @@ public class AudioPlaybackTests
         _output.Take();
         var next = new World(new WorldOptions { Seed = 2 });
         _playback.Update(next);
-        Assert.Equal(new[] { "stop all" }, _output.Take());
+        Assert.Equal("stop all", Assert.Single(_output.Take()));
     }
 
     [Fact]
