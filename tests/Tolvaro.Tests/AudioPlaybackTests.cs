@@ -50,7 +50,11 @@ public sealed class AudioPlaybackTests : IDisposable
         _output.Take();
     }
 
-    public void Dispose() => _playback.Dispose();
+    public void Dispose()
+    {
+        _playback.Dispose();
+        _output.Dispose();
+    }
 
     private static AudioClip Clip(string name, float seconds) => new(name, 100, new float[(int)(seconds * 100)]);
 
