@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Tolvaro.Engine.Audio;
 
 namespace Tolvaro.Game.Sounds;
@@ -28,7 +29,7 @@ public static class MenuTune
         "C3:2 G3:2 C3:2 G3:2  A2:2 E3:2 A2:2 E3:2  F2:2 C3:2 G2:2 D3:2  C3:2 G2:2 C3:2 .:2";
 
     /// <summary>The held chord under each half bar, as MIDI notes (the bass line's harmony).</summary>
-    private static readonly int[][] Chords =
+    private static readonly ImmutableArray<ImmutableArray<int>> Chords =
     [
         [60, 64, 67], [60, 64, 67], [57, 60, 64], [57, 60, 64], [53, 57, 60], [53, 57, 60], [55, 59, 62], [55, 59, 62],
         [60, 64, 67], [60, 64, 67], [57, 60, 64], [57, 60, 64], [53, 57, 60], [55, 59, 62], [60, 64, 67], [60, 64, 67],
