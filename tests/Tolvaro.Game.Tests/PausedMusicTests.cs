@@ -20,6 +20,8 @@ public class PausedMusicTests
 
     private static void Press(SceneFixture game, Key key)
     {
+        // A panel takes presses only once it has been up for a moment.
+        game.UntilSettled();
         game.Host.Feed(InputEvent.Down(key));
         game.Host.RunFrames(1);
         game.Host.Feed(InputEvent.Up(key));
