@@ -1,4 +1,5 @@
 using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Services;
 using Tolvaro.Game.Common;
 
 namespace Tolvaro.Game.Run;
@@ -81,9 +82,10 @@ public sealed class GameManager : Behaviour
     {
         public GameManager? Manager { get; set; }
 
-        // It does nothing in the frame; last, where it stays out of every other system's way.
+        // Last, where it stays out of every other system's way.
         public FramePlace Place => new(FramePhase.EndOfFrame, 910);
 
-        public void Run(World world) { }
+        // What the store's background writer found wrong reaches its listeners here, on the game's thread.
+        public void Run(World world) => (world.Store as JsonFileStore)?.DeliverNotices();
     }
 }

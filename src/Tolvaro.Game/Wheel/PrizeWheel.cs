@@ -107,7 +107,9 @@ public sealed class PrizeWheel : Behaviour
         // Where the wheel will rest is known now: the stake and the prize it buys are stored in one save, so
         // no way out (a kill included) can take the one without the other.
         _rest = RestAfter(Transform.LocalRotation, _steps);
-        if (!progress.StakeSpin(Stake, PrizeAt(_rest), _rest)) return;
+        int prize = PrizeAt(_rest);
+        if (!progress.StakeSpin(Stake, prize, _rest)) return;
+        World.Log.Info($"prize wheel: stake of {Stake} taken; the spin rests at {_rest} for {prize} coins");
         ShowCoins();
         WinShimmer?.Stop();
         if (PrizeText is not null) PrizeText.Text = _invitation ??= PrizeText.Text;
