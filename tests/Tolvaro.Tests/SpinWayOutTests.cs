@@ -112,3 +112,39 @@ public sealed partial class SpinWayOutTests(WindowDisplay display) : IDisposable
         Assert.Equal(0, (int)Stored()["SpinStake"]!);
     }
 }
+
+/// <summary>A window taken away from outside: the game leaves the normal way where X lets it, and stores the wallet either way.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class LostWindowTests(WindowDisplay display) : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-lost-window", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    // Columns: what happens to the window, the exit code, what the log says.
+    [SkippableTheory]
+    [InlineData("destroyed", 0, "window lost")]
+    // After a lost connection Xlib always ends the process with code 1: the wallet is stored just before.
+    [InlineData("connection cut", 1, "the connection to the display was lost")]
+    public void AWindowTakenAwayMidSpinStillPaysAndStores(string what, int exitCode, string said)
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "progress.json"), """{"Coin": 100, "Help1": 1}""");
+        using var game = new ProgramProcess(data, display.Name, "--autoplay", "--seed", "6", "--size", "270x480");
+        game.WaitForLog("stake of 20 taken");
+
+        bool done = what == "destroyed" ? X11WindowClose.Destroy(display.Name!, game.Pid) : X11WindowClose.KillClient(display.Name!, game.Pid);
+        Assert.True(done, "the game's window is on the display");
+        var (code, stderr) = game.WaitForExit();
+
+        Assert.True(code == exitCode, $"exit {code}: {stderr}");
+        Assert.Contains(said, game.Log());
+        Assert.Contains("paying the spin still turning on the way out", game.Log());
+        WayOutTests.AssertTheWalletWasStored(game);
+    }
+}
