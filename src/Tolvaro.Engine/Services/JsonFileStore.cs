@@ -173,6 +173,7 @@ public sealed partial class JsonFileStore : IIntStore, IDisposable
     /// </summary>
     public void WriteAll(params ReadOnlySpan<(string Key, int Value)> values)
     {
+        BackgroundWriter? writer;
         lock (_gate)
         {
             bool changed = false;
@@ -185,8 +186,9 @@ public sealed partial class JsonFileStore : IIntStore, IDisposable
             if (changed) _version++;
             else if (_lastSaveFailure is null) return;
             _saveDue = true;
+            writer = _writer;
         }
-        if (_writer is { } writer) writer.Wake();
+        if (writer is not null) writer.Wake();
         else SaveNow();
     }
 
@@ -226,12 +228,10 @@ public sealed partial class JsonFileStore : IIntStore, IDisposable
     public void Dispose()
     {
         BackgroundWriter? writer;
-        lock (_gate)
-        {
-            writer = _writer;
-            _writer = null;
-        }
+        lock (_gate) writer = _writer;
+        // Stopped before it is let go, so a notice of its last save is still held for the game's thread.
         writer?.Stop();
+        lock (_gate) _writer = null;
         Flush();
     }
 
