@@ -77,6 +77,8 @@ internal static class GameLauncher
                 log.Info($"{GameVersion.AboutLine} starting: {(options.Headless ? "headless" : "windowed")}, data in {options.DataDir}");
                 // A replay runs on the recording's own copy of the progress: the player's file is never opened.
                 if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log, files: files);
+                // Frames never wait on the disk; every way out below flushes what is pending.
+                store?.SaveInBackground();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -84,6 +86,7 @@ internal static class GameLauncher
                 return ExitFailure;
             }
             using (log)
+            using (store)
             {
                 if (folderLock.Warning is { } warning) log.Warn(warning);
                 return Play(options, log, store, error);
@@ -171,8 +174,9 @@ internal static class GameLauncher
                 error.WriteLine($"tolvaro: stopped by an internal error: {ex.Message} (details in {Path.Combine(options.DataDir, DebugLog.DefaultFileName)})");
                 code = ExitFailure;
             }
-            // Every way out passes here: the game stores what it still holds in memory.
+            // Every way out passes here: the game stores what it still holds in memory, and the store writes it.
             world.Exit();
+            store?.Flush();
 
             bestRun?.Flush();
             if (recorder is not null && options.RecordPath is { } recordPath && !SaveRecording(recordPath, recorder, log, error))
