@@ -5,8 +5,8 @@ using Tolvaro.Testing;
 namespace Tolvaro.Tests;
 
 /// <summary>--record and --replay through the real entry point.</summary>
-[Collection(nameof(ProgramRuns))]
-public class ReplayCliTests : IDisposable
+[Trait(Category.Name, Category.Process)]
+public sealed class ReplayCliTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-replay-tests", Guid.NewGuid().ToString("N"));
 

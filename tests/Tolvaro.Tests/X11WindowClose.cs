@@ -13,15 +13,43 @@ internal static unsafe class X11WindowClose
     private const nint AnyPropertyType = 0;
 
     [DllImport(X11)] private static extern nint XOpenDisplay(string name);
-    [DllImport(X11)] private static extern int XCloseDisplay(nint display);
+    [DllImport(X11)] private static extern void XCloseDisplay(nint display);
     [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
     [DllImport(X11)] private static extern nint XInternAtom(nint display, string name, int onlyIfExists);
     [DllImport(X11)] private static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint* children, out uint count);
     [DllImport(X11)] private static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete,
         nint type, out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* data);
     [DllImport(X11)] private static extern int XSendEvent(nint display, nint window, int propagate, nint mask, byte* ev);
-    [DllImport(X11)] private static extern int XFlush(nint display);
-    [DllImport(X11)] private static extern int XFree(void* data);
+    [DllImport(X11)] private static extern void XFlush(nint display);
+    [DllImport(X11)] private static extern void XFree(void* data);
+    // Their results say nothing of use here (a failure comes as an X error): declared void.
+    [DllImport(X11)] private static extern void XDestroyWindow(nint display, nint window);
+    [DllImport(X11)] private static extern void XKillClient(nint display, nint resource);
+    [DllImport(X11)] private static extern void XSync(nint display, int discard);
+
+    /// <summary>Destroys the program's window from outside, as a misbehaving tool or a crashed window manager may; false while it has none.</summary>
+    public static bool Destroy(string displayName, int pid) => OnWindow(displayName, pid, (display, window) => XDestroyWindow(display, window));
+
+    /// <summary>Cuts the program's connection to the display (xkill), as a display that goes away does; false while it has no window.</summary>
+    public static bool KillClient(string displayName, int pid) => OnWindow(displayName, pid, (display, window) => XKillClient(display, window));
+
+    private static bool OnWindow(string displayName, int pid, Action<nint, nint> act)
+    {
+        var display = XOpenDisplay(displayName);
+        if (display == 0) throw new InvalidOperationException($"cannot open display {displayName}");
+        try
+        {
+            var window = FindByPid(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", 0), pid, depth: 2);
+            if (window == 0) return false;
+            act(display, window);
+            XSync(display, 0);
+            return true;
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
 
     /// <summary>True once the program has a window on the display.</summary>
     public static bool HasWindow(string displayName, int pid)
@@ -55,7 +83,8 @@ internal static unsafe class X11WindowClose
             *(nint*)(ev + 40) = XInternAtom(display, "WM_PROTOCOLS", 0);
             *(int*)(ev + 48) = 32;
             *(nint*)(ev + 56) = XInternAtom(display, "WM_DELETE_WINDOW", 0);
-            XSendEvent(display, window, 0, 0, ev);
+            // Zero means the event could not be turned into the wire protocol: the close was never asked.
+            if (XSendEvent(display, window, 0, 0, ev) == 0) throw new InvalidOperationException("XSendEvent refused the close request");
             XFlush(display);
             return true;
         }

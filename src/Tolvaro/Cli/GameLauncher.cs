@@ -79,7 +79,9 @@ internal static class GameLauncher
                 // A replay runs on the recording's own copy of the progress: the player's file is never opened.
                 if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log, files: files) { Counts = StoreKeys.Counts };
                 // A full disk's last room goes to the progress: the log waits until a save works again.
-                log.Room = store as JsonFileStore;
+                log.Room = store;
+                // Frames never wait on the disk; every way out below flushes what is pending.
+                store?.SaveInBackground();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -87,6 +89,7 @@ internal static class GameLauncher
                 return ExitFailure;
             }
             using (log)
+            using (store)
             {
                 if (folderLock.Warning is { } warning) log.Warn(warning);
                 return Play(options, log, store, error);
@@ -174,8 +177,9 @@ internal static class GameLauncher
                 error.WriteLine($"tolvaro: stopped by an internal error: {ex.Message} (details in {Path.Combine(options.DataDir, DebugLog.DefaultFileName)})");
                 code = ExitFailure;
             }
-            // Every way out passes here: the game stores what it still holds in memory.
+            // Every way out passes here: the game stores what it still holds in memory, and the store writes it.
             world.Exit();
+            store?.Flush();
 
             bestRun?.Flush();
             if (recorder is not null && options.RecordPath is { } recordPath && !SaveRecording(recordPath, recorder, log, error))
