@@ -162,7 +162,7 @@ public sealed class LostWindowTests(WindowDisplay display) : IClassFixture<Windo
         Assert.True(done, "the game's window is on the display");
         var (code, stderr) = game.WaitForExit();
 
-        Assert.True(code == exitCode, $"exit {code}: {stderr} LOG {game.Log()}");
+        Assert.True(code == exitCode, $"exit {code}: {stderr}");
         Assert.Contains(said, game.Log());
         Assert.Contains("paying the spin still turning on the way out", game.Log());
         WayOutTests.AssertTheWalletWasStored(game);
