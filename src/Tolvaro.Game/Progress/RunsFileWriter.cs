@@ -1,0 +1,100 @@
+using Tolvaro.Engine.Replay;
+using Tolvaro.Engine.Services;
+
+namespace Tolvaro.Game.Progress;
+
+/// <summary>
+/// Appends runs to the runs file off the frame, one at a time and in order: each line is written and put on
+/// the disk before the next, so a kill or a power cut loses at most a run still on its way. A line cut short
+/// by a kill is left as a line of its own (the reader skips it). Past <see cref="RunsFile.MaxBytes"/> the
+/// file is folded and replaced whole, by temp file and rename.
+/// </summary>
+public sealed class RunsFileWriter
+{
+    private readonly string _path;
+    private readonly DebugLog _log;
+    private readonly long _maxBytes;
+    private readonly long _keptRunBytes;
+    private readonly object _gate = new();
+    private Task _writing = Task.CompletedTask;
+    private bool _tailChecked;
+    // Raised after a fold when the day totals alone are near the cap, so that a fold never follows every run.
+    private long _foldAt;
+
+    public RunsFileWriter(string path, DebugLog log, long maxBytes = RunsFile.MaxBytes, long keptRunBytes = RunsFile.KeptRunBytes)
+    {
+        _path = path;
+        _log = log;
+        _maxBytes = maxBytes;
+        _keptRunBytes = keptRunBytes;
+        _foldAt = maxBytes;
+    }
+
+    public string Path => _path;
+
+    /// <summary>Lines that could not be written (each named in the log).</summary>
+    public int Errors { get; private set; }
+
+    /// <summary>Folds done this session.</summary>
+    public int Folds { get; private set; }
+
+    /// <summary>Queues <paramref name="run"/>; returns at once.</summary>
+    public void Append(RunRecord run)
+    {
+        lock (_gate) _writing = _writing.ContinueWith(_ => Write(run), TaskScheduler.Default);
+    }
+
+    /// <summary>Waits for the queued runs to be on the disk (at exit, and in tests).</summary>
+    public void Flush()
+    {
+        Task writing;
+        lock (_gate) writing = _writing;
+        if (!writing.Wait(TimeSpan.FromSeconds(10))) _log.Warn($"runs file {_path}: still writing at exit");
+    }
+
+    private void Write(RunRecord run)
+    {
+        try
+        {
+            var line = RunsFile.Line(run);
+            long length;
+            using (var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read))
+            {
+                if (!_tailChecked) EndTornLine(stream);
+                stream.Write(line);
+                stream.Flush(flushToDisk: true);
+                length = stream.Length;
+            }
+            if (length > _foldAt) Fold();
+        }
+        catch (Exception ex)
+        {
+            // Whatever went wrong, the game plays on and the next run is tried again.
+            Errors++;
+            _log.Error($"cannot log the run in {_path}: {ex.Message}");
+        }
+    }
+
+    // A session killed in the middle of a line left it without its end: the next line must not run on from it.
+    private void EndTornLine(FileStream stream)
+    {
+        _tailChecked = true;
+        if (stream.Length == 0) return;
+        using var reader = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        reader.Seek(-1, SeekOrigin.End);
+        if (reader.ReadByte() == '\n') return;
+        stream.Write("\n"u8);
+        _log.Warn($"runs file {_path} ended in a line cut short; it is skipped");
+    }
+
+    private void Fold()
+    {
+        var contents = RunsFile.Read(_path);
+        var folded = RunsFile.Fold(contents, _keptRunBytes);
+        var bytes = RunsFile.ToBytes(folded);
+        RecordingWriter.WriteAtomically(_path, bytes);
+        Folds++;
+        _foldAt = Math.Max(_maxBytes, bytes.Length + (_maxBytes - _keptRunBytes));
+        _log.Info($"runs file folded: {contents.Runs.Count - folded.Runs.Count} runs into the totals of {folded.Days.Count} days, {contents.Skipped} unreadable lines dropped, {folded.Runs.Count} runs kept");
+    }
+}
