@@ -14,7 +14,7 @@ public static class RunsFile
 {
     public const string FileName = "runs.jsonl";
 
-    /// <summary>At this size the oldest runs are folded into day totals...</summary>
+    /// <summary>At this size (of runs; the day totals add a line of about 100 bytes per day played) the oldest runs are folded into day totals...</summary>
     public const long MaxBytes = 512 * 1024;
 
     /// <summary>...so that about this much of the newest runs stays, line by line.</summary>
@@ -152,7 +152,7 @@ public static class RunsFile
     /// The file folded: the oldest runs go into their days' totals so that about <paramref name="keptRunBytes"/>
     /// of the newest runs stay as lines. The cut falls between two days where it can, so a day is folded whole.
     /// </summary>
-    public static RunsFileContents Fold(RunsFileContents contents, long keptRunBytes = KeptRunBytes)
+    public static RunsFileContents Fold(RunsFileContents contents, long keptRunBytes = KeptRunBytes, long maxBytes = MaxBytes)
     {
         ArgumentNullException.ThrowIfNull(contents);
         var runs = contents.Runs;
@@ -165,7 +165,7 @@ public static class RunsFile
             kept += length;
             cut--;
         }
-        cut = DayBoundary(runs, cut, keptRunBytes, kept);
+        cut = DayBoundary(runs, cut, kept, keptRunBytes + (maxBytes - keptRunBytes) / 2);
 
         var days = new Dictionary<DateOnly, DayTotals>();
         foreach (var day in contents.Days) days[day.Day] = days.TryGetValue(day.Day, out var had) ? had.Merge(day) : day;
@@ -177,16 +177,16 @@ public static class RunsFile
         return new RunsFileContents(runs.Skip(cut).ToList(), days.Values.OrderBy(d => d.Day).ToList(), 0);
     }
 
-    // Moves the cut to the start of its day (keeping a little more), or else to its end (keeping less);
-    // only a file that is one day alone is cut inside the day.
-    private static int DayBoundary(IReadOnlyList<RunRecord> runs, int cut, long keptRunBytes, long kept)
+    // Moves the cut to the start of its day (keeping a little more, up to the most it may keep), or else to
+    // its end (keeping less); only runs that are all of one day are cut inside the day.
+    private static int DayBoundary(IReadOnlyList<RunRecord> runs, int cut, long kept, long mostKept)
     {
         if (cut == 0 || cut == runs.Count || runs[cut - 1].Day != runs[cut].Day) return cut;
         var day = runs[cut].Day;
         int start = cut;
         long more = kept;
         while (start > 0 && runs[start - 1].Day == day) more += Line(runs[--start]).Length;
-        if (start > 0 && more <= keptRunBytes + (MaxBytes - keptRunBytes) / 2) return start;
+        if (start > 0 && more <= mostKept) return start;
         int end = cut;
         while (end < runs.Count && runs[end].Day == day) end++;
         return end < runs.Count ? end : cut;

@@ -18,7 +18,7 @@ public sealed class RunsFileWriter
     private readonly object _gate = new();
     private Task _writing = Task.CompletedTask;
     private bool _tailChecked;
-    // Raised after a fold when the day totals alone are near the cap, so that a fold never follows every run.
+    // The cap is on the runs: after a fold the day totals it left count on top of it.
     private long _foldAt;
 
     public RunsFileWriter(string path, DebugLog log, long maxBytes = RunsFile.MaxBytes, long keptRunBytes = RunsFile.KeptRunBytes)
@@ -90,11 +90,11 @@ public sealed class RunsFileWriter
     private void Fold()
     {
         var contents = RunsFile.Read(_path);
-        var folded = RunsFile.Fold(contents, _keptRunBytes);
+        var folded = RunsFile.Fold(contents, _keptRunBytes, _maxBytes);
         var bytes = RunsFile.ToBytes(folded);
         RecordingWriter.WriteAtomically(_path, bytes);
         Folds++;
-        _foldAt = Math.Max(_maxBytes, bytes.Length + (_maxBytes - _keptRunBytes));
+        _foldAt = _maxBytes + folded.Days.Sum(d => (long)RunsFile.Line(d).Length);
         _log.Info($"runs file folded: {contents.Runs.Count - folded.Runs.Count} runs into the totals of {folded.Days.Count} days, {contents.Skipped} unreadable lines dropped, {folded.Runs.Count} runs kept");
     }
 }
