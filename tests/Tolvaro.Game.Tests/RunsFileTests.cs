@@ -20,7 +20,7 @@ public sealed class RunsFileTests : IDisposable
     [Fact]
     public void AppendedRunsReadBackInOrderWithEveryField()
     {
-        var writer = new RunsFileWriter(FilePath, _log);
+        using var writer = new RunsFileWriter(FilePath, _log);
         var first = Run("2027-01-05T06:01:02.345", 240, jump: 16, coins: 6, seconds: 11.25);
         var second = new RunRecord(first.EndedUtc.AddMinutes(1), 130, 9, 0, 8.5, Daily: true, Assisted: true);
 
@@ -47,7 +47,7 @@ public sealed class RunsFileTests : IDisposable
         Assert.Equal(1, torn.Skipped);
 
         var next = Run("2027-01-05T08:00:00.000", 90);
-        var writer = new RunsFileWriter(FilePath, _log);
+        using var writer = new RunsFileWriter(FilePath, _log);
         writer.Append(next);
         writer.Flush();
 
@@ -114,7 +114,7 @@ public sealed class RunsFileTests : IDisposable
     {
         // A small cap, so that a few hundred runs pass it several times.
         const long Max = 4096, Kept = 2048;
-        var writer = new RunsFileWriter(FilePath, _log, Max, Kept);
+        using var writer = new RunsFileWriter(FilePath, _log, Max, Kept);
         var start = new DateTime(2027, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         var written = new List<RunRecord>();
         for (int i = 0; i < 300; i++)
@@ -143,7 +143,7 @@ public sealed class RunsFileTests : IDisposable
     public void TheFoldDropsUnreadableLines()
     {
         File.WriteAllText(FilePath, "garbage\n" + new string('x', 600) + "\n");
-        var writer = new RunsFileWriter(FilePath, _log, maxBytes: 512, keptRunBytes: 256);
+        using var writer = new RunsFileWriter(FilePath, _log, maxBytes: 512, keptRunBytes: 256);
         writer.Append(Run("2027-01-05T06:00:00.000", 40));
         writer.Flush();
 
@@ -156,7 +156,7 @@ public sealed class RunsFileTests : IDisposable
     public void AFolderThatCannotTakeTheFileIsAnErrorInTheLogNotACrash()
     {
         Directory.CreateDirectory(FilePath);
-        var writer = new RunsFileWriter(FilePath, _log);
+        using var writer = new RunsFileWriter(FilePath, _log);
         writer.Append(Run("2027-01-05T06:00:00.000", 40));
         writer.Flush();
 

@@ -9,14 +9,17 @@ namespace Tolvaro.Game.Progress;
 /// by a kill is left as a line of its own (the reader skips it). Past <see cref="RunsFile.MaxBytes"/> the
 /// file is folded and replaced whole, by temp file and rename.
 /// </summary>
-public sealed class RunsFileWriter
+public sealed class RunsFileWriter : IDisposable
 {
     private readonly string _path;
     private readonly DebugLog _log;
     private readonly long _maxBytes;
     private readonly long _keptRunBytes;
     private readonly object _gate = new();
-    private Task _writing = Task.CompletedTask;
+    private readonly Queue<RunRecord> _queue = new();
+    private readonly Thread _thread;
+    private bool _writing;
+    private bool _stopping;
     private bool _tailChecked;
     // The cap is on the runs: after a fold the day totals it left count on top of it.
     private long _foldAt;
@@ -28,6 +31,10 @@ public sealed class RunsFileWriter
         _maxBytes = maxBytes;
         _keptRunBytes = keptRunBytes;
         _foldAt = maxBytes;
+        // Its own thread, started here: the frame that settles a run only queues it (the pool's first task
+        // cost that frame milliseconds).
+        _thread = new Thread(Loop) { IsBackground = true, Name = "runs writer" };
+        _thread.Start();
     }
 
     public string Path => _path;
@@ -41,15 +48,60 @@ public sealed class RunsFileWriter
     /// <summary>Queues <paramref name="run"/>; returns at once.</summary>
     public void Append(RunRecord run)
     {
-        lock (_gate) _writing = _writing.ContinueWith(_ => Write(run), TaskScheduler.Default);
+        lock (_gate)
+        {
+            _queue.Enqueue(run);
+            Monitor.PulseAll(_gate);
+        }
     }
 
     /// <summary>Waits for the queued runs to be on the disk (at exit, and in tests).</summary>
     public void Flush()
     {
-        Task writing;
-        lock (_gate) writing = _writing;
-        if (!writing.Wait(TimeSpan.FromSeconds(10))) _log.Warn($"runs file {_path}: still writing at exit");
+        lock (_gate)
+        {
+            long until = Environment.TickCount64 + 10_000;
+            while ((_queue.Count > 0 || _writing) && _thread.IsAlive)
+            {
+                long left = until - Environment.TickCount64;
+                if (left <= 0)
+                {
+                    _log.Warn($"runs file {_path}: still writing at exit");
+                    return;
+                }
+                Monitor.Wait(_gate, TimeSpan.FromMilliseconds(left));
+            }
+        }
+    }
+
+    /// <summary>Writes what is queued and ends the thread.</summary>
+    public void Dispose()
+    {
+        Flush();
+        lock (_gate)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+        _thread.Join(TimeSpan.FromSeconds(10));
+    }
+
+    private void Loop()
+    {
+        while (true)
+        {
+            RunRecord run;
+            lock (_gate)
+            {
+                _writing = false;
+                Monitor.PulseAll(_gate);
+                while (_queue.Count == 0 && !_stopping) Monitor.Wait(_gate);
+                if (_queue.Count == 0) return;
+                run = _queue.Dequeue();
+                _writing = true;
+            }
+            Write(run);
+        }
     }
 
     private void Write(RunRecord run)

@@ -94,7 +94,7 @@ public sealed class RunsLog : IFrameSystem
     private void OnExiting()
     {
         Settle();
-        _writer?.Flush();
+        _writer?.Dispose();
     }
 
     private void Settle()
