@@ -5,10 +5,12 @@ namespace Tolvaro.Game.Tests;
 /// <summary>What the progress chart and the top of runs read from a runs file.</summary>
 public sealed class DailyScoresTests
 {
-    // Two days folded into totals, then runs of three days, one of them also a folded day (split by a clock set back).
+    // Two days folded into totals (the best run of the first kept for the top, counted in its day already),
+    // then runs of three days, one of them also a folded day (split by a clock set back), and a torn line.
     private const string Fixture = """
         {"day":"2027-01-01","runs":4,"best":310,"median":125,"best_jump":21,"seconds":80,"coins":9}
         {"day":"2027-01-02","runs":2,"best":90,"median":75,"best_jump":6,"seconds":20,"coins":1}
+        {"time":"2027-01-01T18:00:00.000Z","score":310,"jump_score":21,"coins":4,"seconds":30,"daily":false,"assisted":false,"folded":true}
         {"time":"2027-01-03T08:00:00.000Z","score":120,"jump_score":8,"coins":2,"seconds":14,"daily":false,"assisted":false}
         {"time":"2027-01-03T09:00:00.000Z","score":40,"jump_score":3,"coins":0,"seconds":6,"daily":false,"assisted":false}
         {"time":"2027-01-03T23:59:59.999Z","score":200,"jump_score":14,"coins":3,"seconds":20,"daily":false,"assisted":false}
@@ -41,6 +43,14 @@ public sealed class DailyScoresTests
         var days = DailyScores.Between(RunsFile.Parse(Fixture), new DateOnly(2027, 1, 2), new DateOnly(2027, 1, 3));
 
         Assert.Equal([new DateOnly(2027, 1, 2), new DateOnly(2027, 1, 3)], days.Select(d => d.Day));
+    }
+
+    [Fact]
+    public void TheTopOfAFileTakesItsFoldedBestRunsAlong()
+    {
+        var top = BestRuns.Top(RunsFile.Parse(Fixture), 3);
+
+        Assert.Equal([(310, 1), (200, 3), (120, 2)], top.Select(r => (r.Score, r.EndedUtc.Day)));
     }
 
     [Fact]

@@ -94,6 +94,12 @@ public sealed class RunsFileTests : IDisposable
 
         Assert.Equal(runs[3..], folded.Runs);
         Assert.Equal([new DayTotals(new DateOnly(2027, 1, 1), 3, 300, 200, 20, 45, 6)], folded.Days);
+        // Six runs are all in the top ten: the folded ones stay as lines for it, and read back as they were.
+        Assert.Equal(runs[..3], folded.FoldedBest);
+        var read = RunsFile.Parse(Encoding.UTF8.GetString(RunsFile.ToBytes(folded)));
+        Assert.Equal(folded.Runs, read.Runs);
+        Assert.Equal(folded.Days, read.Days);
+        Assert.Equal(folded.FoldedBest, read.FoldedBest);
     }
 
     [Fact]
@@ -124,8 +130,9 @@ public sealed class RunsFileTests : IDisposable
             written.Add(run);
             writer.Append(run);
             writer.Flush();
-            long dayLines = RunsFile.Read(FilePath).Days.Sum(d => (long)RunsFile.Line(d).Length);
-            Assert.True(new FileInfo(FilePath).Length - dayLines <= Max, $"the runs passed their cap after run {i}");
+            var now = RunsFile.Read(FilePath);
+            long others = now.Days.Sum(d => (long)RunsFile.Line(d).Length) + now.FoldedBest.Sum(r => (long)RunsFile.Line(r, folded: true).Length);
+            Assert.True(new FileInfo(FilePath).Length - others <= Max, $"the runs passed their cap after run {i}");
         }
 
         var read = RunsFile.Read(FilePath);
@@ -137,6 +144,10 @@ public sealed class RunsFileTests : IDisposable
         // Whole days were folded: each folded day has its ten runs, with their best and their exact median.
         Assert.All(read.Days, d => Assert.Equal((10, 100, 55.0, 125.0), (d.Runs, d.Best, d.Median, d.Seconds)));
         Assert.Equal(read.Days.Select(d => d.Day).Order(), read.Days.Select(d => d.Day));
+        // The best runs outlive the folds that took their days.
+        Assert.Equal(BestRuns.Top(written), BestRuns.Top(read));
+        Assert.Contains(read.FoldedBest, r => r.EndedUtc < read.Runs[0].EndedUtc);
+        Assert.InRange(read.FoldedBest.Count, 1, BestRuns.TopCount);
     }
 
     [Fact]

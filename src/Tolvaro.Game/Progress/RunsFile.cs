@@ -25,8 +25,8 @@ public static class RunsFile
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
-    /// <summary>A run as one line, its end of line included.</summary>
-    public static byte[] Line(RunRecord run) => Write(json =>
+    /// <summary>A run as one line, its end of line included; <paramref name="folded"/> marks one its day's totals count already.</summary>
+    public static byte[] Line(RunRecord run, bool folded = false) => Write(json =>
     {
         json.WriteString("time", run.EndedUtc.ToString(TimeFormat, CultureInfo.InvariantCulture));
         json.WriteNumber("score", run.Score);
@@ -35,6 +35,7 @@ public static class RunsFile
         json.WriteNumber("seconds", Math.Round(run.Seconds, 2));
         json.WriteBoolean("daily", run.Daily);
         json.WriteBoolean("assisted", run.Assisted);
+        if (folded) json.WriteBoolean("folded", true);
     });
 
     /// <summary>A day's totals as one line, its end of line included.</summary>
@@ -73,22 +74,24 @@ public static class RunsFile
     {
         ArgumentNullException.ThrowIfNull(text);
         var runs = new List<RunRecord>();
+        var folded = new List<RunRecord>();
         var days = new List<DayTotals>();
         int skipped = 0;
         foreach (var raw in text.Split('\n'))
         {
             var line = raw.Trim();
             if (line.Length == 0) continue;
-            if (TryParseRun(line, out var run)) runs.Add(run);
+            if (TryParseRun(line, out var run, out bool isFolded)) (isFolded ? folded : runs).Add(run);
             else if (TryParseDay(line, out var day)) days.Add(day);
             else skipped++;
         }
-        return new RunsFileContents(runs, days, skipped);
+        return new RunsFileContents(runs, days, skipped) { FoldedBest = folded };
     }
 
-    private static bool TryParseRun(string line, out RunRecord run)
+    private static bool TryParseRun(string line, out RunRecord run, out bool folded)
     {
         run = default;
+        folded = false;
         try
         {
             using var doc = JsonDocument.Parse(line);
@@ -98,6 +101,7 @@ public static class RunsFile
                     DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var ended)) return false;
             if (!Int(o, "score", out int score) || !Int(o, "jump_score", out int jump) || !Int(o, "coins", out int coins)
                 || !Number(o, "seconds", out double seconds) || !Flag(o, "daily", out bool daily) || !Flag(o, "assisted", out bool assisted)) return false;
+            if (o.TryGetProperty("folded", out _) && !Flag(o, "folded", out folded)) return false;
             run = new RunRecord(ended, score, jump, coins, seconds, daily, assisted);
             return true;
         }
@@ -158,14 +162,14 @@ public static class RunsFile
         var runs = contents.Runs;
         int n = runs.Count;
         // From the newest back: the first run that no longer fits is the last one folded.
-        long kept = 0;
+        long keptBytes = 0;
         int cut = n;
-        while (cut > 0 && Line(runs[cut - 1]).Length is var length && kept + length <= keptRunBytes)
+        while (cut > 0 && Line(runs[cut - 1]).Length is var length && keptBytes + length <= keptRunBytes)
         {
-            kept += length;
+            keptBytes += length;
             cut--;
         }
-        cut = DayBoundary(runs, cut, kept, keptRunBytes + (maxBytes - keptRunBytes) / 2);
+        cut = DayBoundary(runs, cut, keptBytes, keptRunBytes + (maxBytes - keptRunBytes) / 2);
 
         var days = new Dictionary<DateOnly, DayTotals>();
         foreach (var day in contents.Days) days[day.Day] = days.TryGetValue(day.Day, out var had) ? had.Merge(day) : day;
@@ -174,7 +178,12 @@ public static class RunsFile
             var totals = DayTotals.Of(group.Key, group.ToList());
             days[group.Key] = days.TryGetValue(group.Key, out var had) ? had.Merge(totals) : totals;
         }
-        return new RunsFileContents(runs.Skip(cut).ToList(), days.Values.OrderBy(d => d.Day).ToList(), 0);
+        var kept = runs.Skip(cut).ToList();
+        // The best runs stay whole for the top of runs, however old: those it folds are kept as folded lines.
+        var best = BestRuns.Top(runs.Take(cut).Select(r => (Run: r, Kept: false)).Concat(contents.FoldedBest.Select(r => (Run: r, Kept: false)))
+            .Concat(kept.Select(r => (Run: r, Kept: true))), r => r.Run);
+        var foldedBest = best.Where(r => !r.Kept).Select(r => r.Run).OrderBy(r => r.EndedUtc).ToList();
+        return new RunsFileContents(kept, days.Values.OrderBy(d => d.Day).ToList(), 0) { FoldedBest = foldedBest };
     }
 
     // Moves the cut to the start of its day (keeping a little more, up to the most it may keep), or else to
@@ -192,16 +201,24 @@ public static class RunsFile
         return end < runs.Count ? end : cut;
     }
 
-    /// <summary>The whole file for <paramref name="contents"/>: the day totals first, then the runs in order.</summary>
+    /// <summary>The whole file for <paramref name="contents"/>: the day totals first, the folded best runs, then the runs in order.</summary>
     public static byte[] ToBytes(RunsFileContents contents)
     {
         ArgumentNullException.ThrowIfNull(contents);
         using var stream = new MemoryStream();
         foreach (var day in contents.Days) stream.Write(Line(day));
+        foreach (var run in contents.FoldedBest) stream.Write(Line(run, folded: true));
         foreach (var run in contents.Runs) stream.Write(Line(run));
         return stream.ToArray();
     }
 }
 
-/// <summary>A runs file as read: its runs in file order, its day totals, and how many lines were not understood.</summary>
-public sealed record RunsFileContents(IReadOnlyList<RunRecord> Runs, IReadOnlyList<DayTotals> Days, int Skipped);
+/// <summary>
+/// A runs file as read: its runs in file order, its day totals, and how many lines were not understood; and
+/// the best runs already folded into their days, kept as lines too (<c>"folded":true</c>) for the top of runs.
+/// </summary>
+public sealed record RunsFileContents(IReadOnlyList<RunRecord> Runs, IReadOnlyList<DayTotals> Days, int Skipped)
+{
+    /// <summary>Counted in <see cref="Days"/> already: only the top of runs reads them.</summary>
+    public IReadOnlyList<RunRecord> FoldedBest { get; init; } = [];
+}

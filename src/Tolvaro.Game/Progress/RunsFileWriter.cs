@@ -21,7 +21,7 @@ public sealed class RunsFileWriter : IDisposable
     private bool _writing;
     private bool _stopping;
     private bool _tailChecked;
-    // The cap is on the runs: after a fold the day totals it left count on top of it.
+    // The cap is on the runs: after a fold the day totals and folded best runs it left count on top of it.
     private long _foldAt;
 
     public RunsFileWriter(string path, DebugLog log, long maxBytes = RunsFile.MaxBytes, long keptRunBytes = RunsFile.KeptRunBytes)
@@ -146,7 +146,7 @@ public sealed class RunsFileWriter : IDisposable
         var bytes = RunsFile.ToBytes(folded);
         RecordingWriter.WriteAtomically(_path, bytes);
         Folds++;
-        _foldAt = _maxBytes + folded.Days.Sum(d => (long)RunsFile.Line(d).Length);
+        _foldAt = _maxBytes + folded.Days.Sum(d => (long)RunsFile.Line(d).Length) + folded.FoldedBest.Sum(r => (long)RunsFile.Line(r, folded: true).Length);
         _log.Info($"runs file folded: {contents.Runs.Count - folded.Runs.Count} runs into the totals of {folded.Days.Count} days, {contents.Skipped} unreadable lines dropped, {folded.Runs.Count} runs kept");
     }
 }
