@@ -4,6 +4,7 @@ using Tolvaro.Engine.Replay;
 using Tolvaro.Engine.Services;
 using Tolvaro.Game.Analytics;
 using Tolvaro.Game.Platform.Device;
+using Tolvaro.Game.Progress;
 using Tolvaro.Game.Replays;
 using Tolvaro.Game.Run;
 using Tolvaro.Game;
@@ -130,6 +131,8 @@ internal static class GameLauncher
             seed = replay.Header.Seed;
             log.Info($"replaying {options.ReplayPath}: seed {seed}, {replay.FrameCount} frames");
             world = SessionRecording.BuildPlaybackWorld(replay, log);
+            // Counted as the recorded session logged them, written nowhere.
+            RunsLog.Install(world, dataFolder: null);
         }
         else
         {
@@ -141,6 +144,7 @@ internal static class GameLauncher
             recorder = SessionRecording.Start(world, options.DataDir, new Tolvaro.Game.Platform.Device.SystemReachability().IsReachable, options.CrashTest);
             bestRun = BestRunKeeper.Install(world, recorder, options.DataDir);
             CrashReplays.Install(world, recorder, options.DataDir);
+            RunsLog.Install(world, options.DataDir);
         }
         // The recorder is the session's: it goes once the recording is saved, whichever way the run ended.
         try
