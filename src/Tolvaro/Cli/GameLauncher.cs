@@ -44,6 +44,11 @@ internal static class GameLauncher
             error.WriteLine($"tolvaro: cannot write the report {reportPath}: {unwritable}");
             return ExitBadArguments;
         }
+        if (options.FrameTimesPath is { } timesPath && RunReport.CannotWrite(timesPath) is { } noTimes)
+        {
+            error.WriteLine($"tolvaro: cannot write the frame times {timesPath}: {noTimes}");
+            return ExitBadArguments;
+        }
 
         GameSetup.PrepareInBackground();
         DataFolderLock folderLock;

@@ -126,6 +126,7 @@ internal static class DesktopHost
         private readonly FrameClock _clock = new(options.RunForFrames is not null);
         private readonly RestPace _pace = new();
         private readonly FrameBytes _frameBytes = new();
+        private readonly FrameTimes _frameTimes = new(keepEach: options.FrameTimesPath is not null);
         private int? _shownPicture;
         private readonly System.Diagnostics.Stopwatch _turn = System.Diagnostics.Stopwatch.StartNew();
         private readonly BestRunViewing _viewing = BestRunViewing.Of(world);
@@ -185,13 +186,29 @@ internal static class DesktopHost
                 {
                     Rest();
                 }
+                _frameTimes.Note(frame, elapsed * 1000, draws, world.ActiveSceneName);
                 if (frame == 0) world.Log.Info($"first frame shown {StartClock.SinceStart.TotalMilliseconds:F0} ms after start");
                 if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
                 if (framesLeft is not null) framesLeft--;
                 _frameBytes.End(world);
             }
             if (_frameBytes.Summary() is { } bytes) world.Log.Info(bytes);
+            if (_frameTimes.Summary() is { } times) world.Log.Info(times);
+            if (options.FrameTimesPath is { } timesPath) SaveFrameTimes(timesPath);
             world.Log.Info(_stopRequested ? "stopped on request (a signal)" : world.QuitRequested ? "quit from the game" : framesLeft is (<= 0) ? "timed run finished" : "window closed");
+        }
+
+        private void SaveFrameTimes(string path)
+        {
+            try
+            {
+                _frameTimes.WriteTo(path);
+                world.Log.Info($"frame times of {_frameTimes.Count} frames written to {path}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                world.Log.Error($"cannot write the frame times {path}: {ex.Message}");
+            }
         }
 
         /// <summary>Draws the last draw list again and runs <paramref name="beforeSwap"/> while its pixels are in the back buffer.</summary>

@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Text;
+
+namespace Tolvaro.Desktop;
+
+/// <summary>
+/// The time from one shown frame to the next, as the player sees it: only turns that draw and follow a turn
+/// that drew count (a resting window's skipped pictures are not late frames). The distribution is kept in
+/// 0.1 ms buckets (fixed memory, nothing made per frame); with a file, every frame's time is kept too and
+/// written at exit.
+/// </summary>
+internal sealed class FrameTimes(bool keepEach = false)
+{
+    private const double BucketMs = 0.1;
+    private const int Buckets = 10_000; // up to a second; longer ones share the last bucket (max stays exact)
+
+    private readonly long[] _histogram = new long[Buckets];
+    private readonly List<(long Frame, float Ms, string Scene)>? _each = keepEach ? new(64 * 1024) : null;
+    private readonly (long Frame, double Ms, string Scene)[] _worst = new (long, double, string)[5];
+    private long _count, _over20, _over33;
+    private double _max;
+    private bool _lastDrew;
+
+    public long Count => _count;
+
+    /// <summary>Notes one loop turn that took <paramref name="ms"/> since the last; <paramref name="drew"/> whether it showed a picture.</summary>
+    public void Note(long frame, double ms, bool drew, string scene)
+    {
+        bool counts = drew && _lastDrew;
+        _lastDrew = drew;
+        if (!counts || !double.IsFinite(ms) || ms < 0) return;
+        _count++;
+        _histogram[Math.Min(Buckets - 1, (int)(ms / BucketMs))]++;
+        if (ms > 20) _over20++;
+        if (ms > 33) _over33++;
+        if (ms > _max) _max = ms;
+        _each?.Add((frame, (float)ms, scene));
+        int low = 0;
+        for (int i = 1; i < _worst.Length; i++) if (_worst[i].Ms < _worst[low].Ms) low = i;
+        if (ms > _worst[low].Ms) _worst[low] = (frame, ms, scene);
+    }
+
+    /// <summary>The time at or under which <paramref name="share"/> of the frames came, to a bucket's width.</summary>
+    public double Percentile(double share)
+    {
+        if (_count == 0) return 0;
+        long rank = Math.Max(1, (long)Math.Ceiling(share * _count));
+        long seen = 0;
+        for (int i = 0; i < Buckets; i++)
+        {
+            seen += _histogram[i];
+            if (seen >= rank) return Math.Min(_max, (i + 1) * BucketMs);
+        }
+        return _max;
+    }
+
+    /// <summary>The log's line, or null when no frame counted.</summary>
+    public string? Summary()
+    {
+        if (_count == 0) return null;
+        var worst = _worst.Where(w => w.Scene is not null).OrderByDescending(w => w.Ms)
+            .Select(w => string.Create(CultureInfo.InvariantCulture, $"{w.Ms:F1} ms at frame {w.Frame} ({w.Scene})"));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frame times over {_count} shown frames: p50 {Percentile(0.50):F1} ms, p95 {Percentile(0.95):F1} ms, p99 {Percentile(0.99):F1} ms, " +
+            $"max {_max:F1} ms; {_over20} over 20 ms, {_over33} over 33 ms; worst: {string.Join(", ", worst)}");
+    }
+
+    /// <summary>Writes every counted frame (frame number, milliseconds, scene) and the summary as a last comment line.</summary>
+    public void WriteTo(string path)
+    {
+        var text = new StringBuilder("frame,ms,scene\n");
+        foreach (var (frame, ms, scene) in _each ?? [])
+            text.Append(CultureInfo.InvariantCulture, $"{frame},{ms:F2},{scene}\n");
+        if (Summary() is { } line) text.Append("# ").Append(line).Append('\n');
+        File.WriteAllText(path, text.ToString());
+    }
+}
