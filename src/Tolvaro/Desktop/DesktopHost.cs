@@ -129,8 +129,10 @@ internal static class DesktopHost
         private readonly FrameTimes _frameTimes = new(keepEach: options.FrameTimesPath is not null);
         private int? _shownPicture;
         private readonly System.Diagnostics.Stopwatch _turn = System.Diagnostics.Stopwatch.StartNew();
+        private long _lastTurnEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         private readonly BestRunViewing _viewing = BestRunViewing.Of(world);
         private volatile bool _stopRequested;
+        private bool _asleep;
         // What the window shows instead of the live world: a --replay, or the best run asked for on the menu.
         private readonly ReplayTheater? _commandLineReplay = commandLineReplay;
         private ReplayTheater? _theater = commandLineReplay;
@@ -148,7 +150,13 @@ internal static class DesktopHost
             _viewing.HostCanShow = _commandLineReplay is null;
             while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0) && _commandLineReplay is not { Left: true })
             {
-                if (DesktopWindow.IsAsleep && framesLeft is null)
+                bool asleep = DesktopWindow.IsAsleep && framesLeft is null;
+                if (asleep != _asleep)
+                {
+                    _asleep = asleep;
+                    world.Log.Info(asleep ? "window minimised: resting until it is shown again" : "window restored");
+                }
+                if (asleep)
                 {
                     // Minimised: no frames, no drawing, and no busy core; the clamp absorbs the gap on return.
                     Thread.Sleep(TimeSpan.FromSeconds(AsleepPollSeconds));
@@ -158,6 +166,7 @@ internal static class DesktopHost
                 _frameBytes.Begin(world);
                 double elapsed = _turn.Elapsed.TotalSeconds;
                 _turn.Restart();
+                long started = System.Diagnostics.Stopwatch.GetTimestamp();
                 ReadInput();
                 float delta = _clock.Next(elapsed);
                 if (_theater is null && _viewing.Take() is { } best) _theater = BestRunTheater.Open(best, world.Log);
@@ -171,6 +180,7 @@ internal static class DesktopHost
                     presentation.SetScreen(DesktopWindow.PixelWidth, DesktopWindow.PixelHeight);
                     world.Step(delta);
                 }
+                long stepped = System.Diagnostics.Stopwatch.GetTimestamp();
                 audio.Update(_theater?.World ?? world);
                 // A replay on screen always draws; the live world skips pictures the same as the one shown,
                 // and rests when paused or out of focus.
@@ -186,7 +196,10 @@ internal static class DesktopHost
                 {
                     Rest();
                 }
-                _frameTimes.Note(frame, elapsed * 1000, draws, world.ActiveSceneName);
+                long end = System.Diagnostics.Stopwatch.GetTimestamp();
+                _frameTimes.Note(frame, System.Diagnostics.Stopwatch.GetElapsedTime(_lastTurnEnd, end).TotalMilliseconds, draws, world.ActiveSceneName,
+                    System.Diagnostics.Stopwatch.GetElapsedTime(started, stepped).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(stepped, end).TotalMilliseconds);
+                _lastTurnEnd = end;
                 if (frame == 0) world.Log.Info($"first frame shown {StartClock.SinceStart.TotalMilliseconds:F0} ms after start");
                 if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
                 if (framesLeft is not null) framesLeft--;

@@ -4,8 +4,8 @@ using System.Text;
 namespace Tolvaro.Desktop;
 
 /// <summary>
-/// The time from one shown frame to the next, as the player sees it: only turns that draw and follow a turn
-/// that drew count (a resting window's skipped pictures are not late frames). The distribution is kept in
+/// The time from one shown frame to the next, as the player sees it (from the end of one loop turn to the end
+/// of the next): only turns that draw and follow a turn that drew count (a resting window's skipped pictures are not late frames). The distribution is kept in
 /// 0.1 ms buckets (fixed memory, nothing made per frame); with a file, every frame's time is kept too and
 /// written at exit.
 /// </summary>
@@ -16,15 +16,19 @@ internal sealed class FrameTimes(bool keepEach = false)
 
     private readonly long[] _histogram = new long[Buckets];
     private readonly List<(long Frame, float Ms, string Scene)>? _each = keepEach ? new(64 * 1024) : null;
-    private readonly (long Frame, double Ms, string Scene)[] _worst = new (long, double, string)[5];
+    private readonly (long Frame, double Ms, string Scene, double StepMs, double DrawMs)[] _worst = new (long, double, string, double, double)[5];
     private long _count, _over20, _over33;
     private double _max;
     private bool _lastDrew;
 
     public long Count => _count;
 
-    /// <summary>Notes one loop turn that took <paramref name="ms"/> since the last; <paramref name="drew"/> whether it showed a picture.</summary>
-    public void Note(long frame, double ms, bool drew, string scene)
+    /// <summary>
+    /// Notes one loop turn that ended <paramref name="ms"/> after the last; <paramref name="drew"/> whether it showed a
+    /// picture; of its time, <paramref name="stepMs"/> went to the input and the world's step, <paramref name="drawMs"/>
+    /// to the sound and the picture (its wait for the display included).
+    /// </summary>
+    public void Note(long frame, double ms, bool drew, string scene, double stepMs = 0, double drawMs = 0)
     {
         bool counts = drew && _lastDrew;
         _lastDrew = drew;
@@ -37,7 +41,7 @@ internal sealed class FrameTimes(bool keepEach = false)
         _each?.Add((frame, (float)ms, scene));
         int low = 0;
         for (int i = 1; i < _worst.Length; i++) if (_worst[i].Ms < _worst[low].Ms) low = i;
-        if (ms > _worst[low].Ms) _worst[low] = (frame, ms, scene);
+        if (ms > _worst[low].Ms) _worst[low] = (frame, ms, scene, stepMs, drawMs);
     }
 
     /// <summary>The time at or under which <paramref name="share"/> of the frames came, to a bucket's width.</summary>
@@ -59,7 +63,7 @@ internal sealed class FrameTimes(bool keepEach = false)
     {
         if (_count == 0) return null;
         var worst = _worst.Where(w => w.Scene is not null).OrderByDescending(w => w.Ms)
-            .Select(w => string.Create(CultureInfo.InvariantCulture, $"{w.Ms:F1} ms at frame {w.Frame} ({w.Scene})"));
+            .Select(w => string.Create(CultureInfo.InvariantCulture, $"{w.Ms:F1} ms at frame {w.Frame} ({w.Scene}; step {w.StepMs:F1}, draw {w.DrawMs:F1})"));
         return string.Create(CultureInfo.InvariantCulture,
             $"frame times over {_count} shown frames: p50 {Percentile(0.50):F1} ms, p95 {Percentile(0.95):F1} ms, p99 {Percentile(0.99):F1} ms, " +
             $"max {_max:F1} ms; {_over20} over 20 ms, {_over33} over 33 ms; worst: {string.Join(", ", worst)}");
