@@ -50,7 +50,8 @@ internal static class GameLauncher
             return ExitBadArguments;
         }
 
-        GameSetup.PrepareInBackground();
+        // The desktop's own code (renderer, input, audio) is compiled ahead with the game's.
+        GameSetup.PrepareInBackground(typeof(GameLauncher).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
         DataFolderLock folderLock;
         DebugLog log;
         JsonFileStore? store = null;

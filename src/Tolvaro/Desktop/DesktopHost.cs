@@ -62,6 +62,10 @@ internal static class DesktopHost
                 MipChain.PrepareInBackground(static () => GameArt.Textures.Where(t => t.Mipmapped));
                 MipChain.PrepareInBackground(static () => [GameSetup.FontTexture]);
                 prepare();
+                // Behind the splash: the first frames run compiled code instead of compiling it as they go.
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                bool compiled = GameSetup.WaitForCompiledCode(TimeSpan.FromSeconds(1));
+                world.Log.Info($"code compiled ahead {(compiled ? "" : "not yet ")}after waiting {waited.Elapsed.TotalMilliseconds:F0} ms");
                 if (icon is null && PaintedIcon(world.Log) is { } painted) WindowIcon.Apply(painted);
             }
             audio.Preload(GameSounds.Shared.Effects);

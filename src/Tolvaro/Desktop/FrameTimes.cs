@@ -19,6 +19,8 @@ internal sealed class FrameTimes(bool keepEach = false)
     private readonly (long Frame, double Ms, string Scene, double StepMs, double DrawMs)[] _worst = new (long, double, string, double, double)[5];
     private long _count, _over20, _over33;
     private double _max;
+    // The first picture replaces the splash, a still colour shown while the game starts (the log's "first frame
+    // shown" line times that): the distribution counts from it on.
     private bool _lastDrew;
 
     public long Count => _count;
