@@ -49,7 +49,7 @@ internal sealed class RecordingOutput : IAudioOutput
     }
 }
 
-public class AudioPlaybackTests
+public sealed class AudioPlaybackTests : IDisposable
 {
     private readonly World _world = new(new WorldOptions { Seed = 1 });
     private readonly RecordingOutput _output = new();
@@ -65,6 +65,12 @@ public class AudioPlaybackTests
         _world.Add(obj);
         _playback.Update(_world);
         _output.Take();
+    }
+
+    public void Dispose()
+    {
+        _playback.Dispose();
+        _output.Dispose();
     }
 
     private static AudioClip Clip(string name, float seconds) => new(name, 100, new float[(int)(seconds * 100)]);

@@ -3,8 +3,8 @@ using System.Text.Json.Nodes;
 namespace Tolvaro.Tests;
 
 /// <summary>The real program, headless, played by its own pilot for ten simulated minutes.</summary>
-[Collection(nameof(ProgramRuns))]
-public class AutoplayTests : IDisposable
+[Trait(Category.Name, Category.Process)]
+public sealed class AutoplayTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-autoplay-tests", Guid.NewGuid().ToString("N"));
 

@@ -4,12 +4,9 @@ using Tolvaro.Cli;
 
 namespace Tolvaro.Tests;
 
-[CollectionDefinition(nameof(ProgramRuns), DisableParallelization = true)]
-public class ProgramRuns { }
-
 /// <summary>Runs the real entry point in-process, each in its own data folder.</summary>
-[Collection(nameof(ProgramRuns))]
-public class CliRunTests : IDisposable
+[Trait(Category.Name, Category.Process)]
+public sealed class CliRunTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-cli-tests", Guid.NewGuid().ToString("N"));
 

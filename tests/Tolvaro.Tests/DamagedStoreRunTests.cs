@@ -9,7 +9,7 @@ namespace Tolvaro.Tests;
 /// A minute of autopilot play on each kind of damaged progress file: the run ends well, and the
 /// player's values, or an untouched copy of their file, are still on disk afterwards.
 /// </summary>
-[Collection(nameof(ProgramRuns))]
+[Trait(Category.Name, Category.Process)]
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class DamagedStoreRunTests : IDisposable
 {

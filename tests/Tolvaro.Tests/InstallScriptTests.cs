@@ -4,6 +4,7 @@ namespace Tolvaro.Tests;
 
 /// <summary>The Linux install and uninstall scripts, run in a throwaway home against a small stand-in release.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Trait(Category.Name, Category.Process)]
 public sealed class InstallScriptTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("tolvaro-install-tests").FullName;

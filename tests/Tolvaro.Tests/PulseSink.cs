@@ -36,6 +36,8 @@ public sealed class PulseSink : IDisposable
         start.Environment["XDG_RUNTIME_DIR"] = _folder;
         start.Environment["PULSE_RUNTIME_PATH"] = _folder;
         start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        // Nor an X display: this process's DISPLAY may be another test's server, gone when its tests end.
+        start.Environment.Remove("DISPLAY");
         _daemon = Process.Start(start)!;
         _daemon.ErrorDataReceived += (_, _) => { };
         _daemon.OutputDataReceived += (_, _) => { };
@@ -84,6 +86,7 @@ public sealed class PulseSink : IDisposable
             foreach (var a in new[] { "-d", SinkName + ".monitor", "--format=s16le", $"--rate={Rate}", "--channels=1", "--raw", "--latency-msec=20" })
                 start.ArgumentList.Add(a);
             start.Environment["PULSE_SERVER"] = server;
+            start.Environment.Remove("DISPLAY");
             _parec = Process.Start(start)!;
             _parec.ErrorDataReceived += (_, _) => { };
             _parec.BeginErrorReadLine();

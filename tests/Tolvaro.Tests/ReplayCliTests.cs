@@ -4,8 +4,8 @@ using Tolvaro.Cli;
 namespace Tolvaro.Tests;
 
 /// <summary>--record and --replay through the real entry point.</summary>
-[Collection(nameof(ProgramRuns))]
-public class ReplayCliTests : IDisposable
+[Trait(Category.Name, Category.Process)]
+public sealed class ReplayCliTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-replay-tests", Guid.NewGuid().ToString("N"));
 

@@ -6,8 +6,8 @@ namespace Tolvaro.Tests;
 /// Recorded sessions kept with the tests replay to the reports they were recorded with. When a rule
 /// of the game changes on purpose, these change too: record them again with tools/replays/refresh-fixtures.sh.
 /// </summary>
-[Collection(nameof(ProgramRuns))]
-public class ReplayFixtureTests : IDisposable
+[Trait(Category.Name, Category.Process)]
+public sealed class ReplayFixtureTests : IDisposable
 {
     private static readonly string Fixtures = Path.Combine(AppContext.BaseDirectory, "Replays");
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-fixture-tests", Guid.NewGuid().ToString("N"));

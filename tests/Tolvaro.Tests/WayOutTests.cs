@@ -6,7 +6,7 @@ using Tolvaro.Engine.Services;
 namespace Tolvaro.Tests;
 
 /// <summary>Every way out of a running game keeps the coins counted so far, and one data folder serves one copy of the game.</summary>
-[Collection(nameof(ProgramRuns))]
+[Trait(Category.Name, Category.Process)]
 public sealed partial class WayOutTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-way-out", Guid.NewGuid().ToString("N"));

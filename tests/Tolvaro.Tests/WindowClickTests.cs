@@ -1,8 +1,8 @@
 namespace Tolvaro.Tests;
 
 /// <summary>Real clicks from the X server into the real window.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class WindowClickTests(WindowDisplay display) : IDisposable
+[Trait(Category.Name, Category.Window)]
+public sealed class WindowClickTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-click-tests", Guid.NewGuid().ToString("N"));
 

@@ -6,27 +6,50 @@ namespace Tolvaro.Tests;
 
 /// <summary>
 /// An X display for window tests: the one in DISPLAY when it answers, or a private Xvfb on a free display number
-/// (Xvfb picks it and tells us through -displayfd), stopped when the tests are done.
+/// (Xvfb picks it and tells us through -displayfd), stopped when the tests are done. Each window test class has
+/// its own, so they run side by side; on a DISPLAY from outside they take turns instead.
 /// </summary>
 public sealed class WindowDisplay : IDisposable
 {
+    /// <summary>
+    /// DISPLAY as this process was given it, before <see cref="UseInThisProcess"/> points it at a private server
+    /// that the next test class must not take for its own.
+    /// </summary>
+    private static readonly string? Inherited = Environment.GetEnvironmentVariable("DISPLAY");
+
+    /// <summary>
+    /// Held by whoever opens windows on a DISPLAY from outside: a desktop's window manager gives new windows
+    /// the focus, so one test's window would take the keys another test presses.
+    /// </summary>
+    private static readonly SemaphoreSlim SharedTurn = new(1, 1);
+
     private readonly Process? _xvfb;
+    private readonly bool _holdsTurn;
 
     /// <summary>Set (to 1) where window tests must run, as on CI: a display that cannot be had fails them instead of skipping.</summary>
     public const string RequiredVariable = "TOLVARO_WINDOW_TESTS_REQUIRED";
 
-    public WindowDisplay() : this(Environment.GetEnvironmentVariable("DISPLAY"))
+    public WindowDisplay() : this(Inherited, takeTurns: true)
     {
     }
 
     /// <summary>A display for the given DISPLAY value (null or empty: none set).</summary>
-    internal WindowDisplay(string? existing)
+    internal WindowDisplay(string? existing) : this(existing, takeTurns: false)
+    {
+    }
+
+    private WindowDisplay(string? existing, bool takeTurns)
     {
         if (!string.IsNullOrEmpty(existing))
         {
             // A DISPLAY left over from a closed session would bring the whole test host down in raylib.
             if (Answers(existing))
             {
+                if (takeTurns)
+                {
+                    SharedTurn.Wait();
+                    _holdsTurn = true;
+                }
                 Name = existing;
                 return;
             }
@@ -107,12 +130,13 @@ public sealed class WindowDisplay : IDisposable
     public void UseInThisProcess()
     {
         if (Name is null) return;
-        if (setenv("DISPLAY", Name, 1) != 0) throw new InvalidOperationException("setenv DISPLAY failed");
+        if (Setenv("DISPLAY", Name, 1) != 0) throw new InvalidOperationException("setenv DISPLAY failed");
         Environment.SetEnvironmentVariable("DISPLAY", Name);
     }
 
     public void Dispose()
     {
+        if (_holdsTurn) SharedTurn.Release();
         if (_xvfb is null) return;
         try
         {
@@ -128,13 +152,29 @@ public sealed class WindowDisplay : IDisposable
 
     private static string? FindOnPath(string program) => Tool.Find(program);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int setenv(string name, string value, int overwrite);
+    [DllImport("libc", EntryPoint = "setenv", SetLastError = true)]
+    private static extern int Setenv(string name, string value, int overwrite);
 }
 
-/// <summary>Window tests share one display and never run beside each other: raylib has one window per process.</summary>
+/// <summary>
+/// The tests that open a raylib window in this process, on one display, alone: raylib has one window, one GL
+/// context (bound to the thread that made it) and one trace-log hook per process, and pointing this process at
+/// the display changes its environment under every other thread. They take about a second.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection : ICollectionFixture<WindowDisplay>
+public sealed class InProcessWindow : ICollectionFixture<WindowDisplay>
 {
-    public const string Name = "window";
+    public const string Name = "in-process window";
+}
+
+/// <summary>Test categories, so that the quick tests can run alone: --filter "Category!=Window&amp;Category!=Process".</summary>
+internal static class Category
+{
+    public const string Name = "Category";
+
+    /// <summary>Opens real windows: needs an X display.</summary>
+    public const string Window = "Window";
+
+    /// <summary>Runs the real program: launches, minutes of autoplay, a second copy, the install scripts.</summary>
+    public const string Process = "Process";
 }

@@ -1,8 +1,8 @@
 namespace Tolvaro.Tests;
 
 /// <summary>Which display the window tests open on, and that a dead one never reaches raylib.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class WindowDisplayTests(WindowDisplay display)
+[Trait(Category.Name, Category.Window)]
+public sealed class WindowDisplayTests(WindowDisplay display) : IClassFixture<WindowDisplay>
 {
     [Theory]
     [InlineData(":987")]        // no server behind it: a DISPLAY left from a closed session

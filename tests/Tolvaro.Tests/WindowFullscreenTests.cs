@@ -6,7 +6,8 @@ using Tolvaro.Engine.Services;
 namespace Tolvaro.Tests;
 
 /// <summary>The desktop window itself, in this process: its size on opening and the full-screen round trip.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(InProcessWindow.Name)]
+[Trait(Category.Name, Category.Window)]
 public sealed class WindowFullscreenTests(WindowDisplay display)
 {
     [SkippableFact]

@@ -4,8 +4,8 @@ using System.Text.Json.Nodes;
 namespace Tolvaro.Tests;
 
 /// <summary>The real program in a real window: start-up scene, a timed run, a screenshot.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class WindowProgramTests(WindowDisplay display) : IDisposable
+[Trait(Category.Name, Category.Window)]
+public sealed class WindowProgramTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-window-tests", Guid.NewGuid().ToString("N"));
 

@@ -36,7 +36,8 @@ public sealed class RendererWindow : IDisposable
 /// Draws small scenes through the renderer into a real window and reads the pixels back.
 /// The camera shows 10 units over 320 pixels: 32 pixels a unit, the world origin at pixel (90, 160).
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(InProcessWindow.Name)]
+[Trait(Category.Name, Category.Window)]
 public sealed class WindowRendererTests : IClassFixture<RendererWindow>, IDisposable
 {
     private const float PixelsPerUnit = 32f;

@@ -6,8 +6,8 @@ namespace Tolvaro.Tests;
 /// The game's sound as a player hears it: the real program in a real window, playing into a PulseAudio null
 /// sink whose monitor is recorded in real time, driven by real key presses (xdotool).
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class WindowSoundTests(WindowDisplay display) : IDisposable
+[Trait(Category.Name, Category.Window)]
+public sealed class WindowSoundTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-sound-tests", Guid.NewGuid().ToString("N"));
 

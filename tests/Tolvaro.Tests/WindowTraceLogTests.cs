@@ -5,7 +5,7 @@ using Tolvaro.Engine.Services;
 namespace Tolvaro.Tests;
 
 /// <summary>raylib's own messages land in our log, formatted, and only from warnings up.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(InProcessWindow.Name)]
 public sealed class WindowTraceLogTests
 {
     [Theory]

@@ -1,22 +1,22 @@
 namespace Tolvaro.Tests;
 
-/// <summary>A windowed game closed mid-run, by its close button or by the session, still stores the coins it had counted.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class WindowWayOutTests(WindowDisplay display) : IDisposable
+/// <summary>
+/// A windowed game closed mid-run, by its close button or by the session, still stores the coins it had counted.
+/// One class a way out, each on a display of its own: a run takes some seconds to reach play, so they run side by side.
+/// </summary>
+[Trait(Category.Name, Category.Window)]
+public abstract class WindowWayOutTests(WindowDisplay display, string way, string said) : IClassFixture<WindowDisplay>, IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-window-way-out", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        GC.SuppressFinalize(this);
     }
 
-    // Columns: the way out, what the log says of it.
-    [SkippableTheory]
-    [InlineData("close button", "window closed")]
-    [InlineData("TERM", "stopped on request (a signal)")]
-    [InlineData("INT", "stopped on request (a signal)")]
-    public void AWayOutMidRunEndsTheWindowAndStoresTheWallet(string way, string said)
+    [SkippableFact]
+    public void AWayOutMidRunEndsTheWindowAndStoresTheWallet()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         using var game = new ProgramProcess(Path.Combine(_folder, "data"), display.Name, "--autoplay", "--seed", "6", "--size", "270x480");
@@ -29,6 +29,24 @@ public sealed class WindowWayOutTests(WindowDisplay display) : IDisposable
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.Contains(said, game.Log());
         WayOutTests.AssertTheWalletWasStored(game);
+    }
+}
+
+public sealed class WindowCloseButtonTests(WindowDisplay display) : WindowWayOutTests(display, "close button", "window closed");
+
+public sealed class WindowTermSignalTests(WindowDisplay display) : WindowWayOutTests(display, "TERM", "stopped on request (a signal)");
+
+public sealed class WindowIntSignalTests(WindowDisplay display) : WindowWayOutTests(display, "INT", "stopped on request (a signal)");
+
+/// <summary>A second copy of the game on the same data folder, in a window, while the first plays on.</summary>
+[Trait(Category.Name, Category.Window)]
+public sealed class WindowSecondCopyTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-window-way-out", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
     [SkippableFact]

@@ -13,15 +13,15 @@ internal static unsafe class X11WindowClose
     private const nint AnyPropertyType = 0;
 
     [DllImport(X11)] private static extern nint XOpenDisplay(string name);
-    [DllImport(X11)] private static extern int XCloseDisplay(nint display);
+    [DllImport(X11)] private static extern void XCloseDisplay(nint display);
     [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
     [DllImport(X11)] private static extern nint XInternAtom(nint display, string name, int onlyIfExists);
     [DllImport(X11)] private static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint* children, out uint count);
     [DllImport(X11)] private static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete,
         nint type, out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* data);
     [DllImport(X11)] private static extern int XSendEvent(nint display, nint window, int propagate, nint mask, byte* ev);
-    [DllImport(X11)] private static extern int XFlush(nint display);
-    [DllImport(X11)] private static extern int XFree(void* data);
+    [DllImport(X11)] private static extern void XFlush(nint display);
+    [DllImport(X11)] private static extern void XFree(void* data);
 
     /// <summary>Sends the close request; false while the program has no window yet.</summary>
     public static bool Request(string displayName, int pid)
@@ -40,7 +40,8 @@ internal static unsafe class X11WindowClose
             *(nint*)(ev + 40) = XInternAtom(display, "WM_PROTOCOLS", 0);
             *(int*)(ev + 48) = 32;
             *(nint*)(ev + 56) = XInternAtom(display, "WM_DELETE_WINDOW", 0);
-            XSendEvent(display, window, 0, 0, ev);
+            // Zero means the event could not be turned into the wire protocol: the close was never asked.
+            if (XSendEvent(display, window, 0, 0, ev) == 0) throw new InvalidOperationException("XSendEvent refused the close request");
             XFlush(display);
             return true;
         }
