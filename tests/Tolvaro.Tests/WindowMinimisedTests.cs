@@ -4,8 +4,8 @@ using System.Globalization;
 namespace Tolvaro.Tests;
 
 /// <summary>A minimised game rests, and still hears the session's signals at once, storing the wallet on the way out.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class WindowMinimisedTests(WindowDisplay display) : IDisposable
+[Trait(Category.Name, Category.Window)]
+public sealed class WindowMinimisedTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-window-minimised", Guid.NewGuid().ToString("N"));
 
@@ -44,6 +44,28 @@ public sealed class WindowMinimisedTests(WindowDisplay display) : IDisposable
         WayOutTests.AssertTheWalletWasStored(game);
     }
 
+    /// <summary>The process's user and system time from /proc, in seconds.</summary>
+    private static double CpuSeconds(int pid)
+    {
+        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        // utime and stime are the 14th and 15th fields of the line, the 12th and 13th after the name.
+        long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+        return ticks / 100.0;
+    }
+}
+
+/// <summary>A minimised game shown again plays on where it was.</summary>
+[Trait(Category.Name, Category.Window)]
+public sealed class WindowRestoredTests(WindowDisplay display) : IClassFixture<WindowDisplay>, IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tolvaro-window-minimised", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
     [SkippableFact]
     public void ARestoredGamePlaysOn()
     {
@@ -71,15 +93,5 @@ public sealed class WindowMinimisedTests(WindowDisplay display) : IDisposable
         int n = 0;
         for (int at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal)) n++;
         return n;
-    }
-
-    /// <summary>The process's user and system time from /proc, in seconds.</summary>
-    private static double CpuSeconds(int pid)
-    {
-        var stat = File.ReadAllText($"/proc/{pid}/stat");
-        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        // utime and stime are the 14th and 15th fields of the line, the 12th and 13th after the name.
-        long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
-        return ticks / 100.0;
     }
 }

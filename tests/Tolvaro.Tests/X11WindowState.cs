@@ -15,12 +15,12 @@ internal static unsafe class X11WindowState
     private const int IconicState = 3;
 
     [DllImport(X11)] private static extern nint XOpenDisplay(string name);
-    [DllImport(X11)] private static extern int XCloseDisplay(nint display);
+    [DllImport(X11)] private static extern void XCloseDisplay(nint display);
     [DllImport(X11)] private static extern nint XInternAtom(nint display, string name, int onlyIfExists);
-    [DllImport(X11)] private static extern int XChangeProperty(nint display, nint window, nint property, nint type, int format, int mode, nint* data, int count);
-    [DllImport(X11)] private static extern int XUnmapWindow(nint display, nint window);
-    [DllImport(X11)] private static extern int XMapWindow(nint display, nint window);
-    [DllImport(X11)] private static extern int XFlush(nint display);
+    [DllImport(X11)] private static extern void XChangeProperty(nint display, nint window, nint property, nint type, int format, int mode, nint* data, int count);
+    [DllImport(X11)] private static extern void XUnmapWindow(nint display, nint window);
+    [DllImport(X11)] private static extern void XMapWindow(nint display, nint window);
+    [DllImport(X11)] private static extern void XFlush(nint display);
 
     /// <summary>Minimises the window of <paramref name="pid"/>; false while it has none.</summary>
     public static bool Minimise(string displayName, int pid) => Change(displayName, pid, iconic: true);
