@@ -14,6 +14,8 @@ public class FrameTimesTests
         times.Note(2, 33, drew: false, "Menu"); // a resting turn: nothing new on screen
         times.Note(3, 90, drew: true, "Menu"); // the first picture after a rest is no late frame
         times.Note(4, 17, drew: true, "Menu");
+        times.Break(); // minimised for a while
+        times.Note(5, 4000, drew: true, "Menu");
 
         Assert.Equal(2, times.Count);
         Assert.StartsWith("frame times over 2 shown frames:", times.Summary());

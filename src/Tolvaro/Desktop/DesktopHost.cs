@@ -165,6 +165,7 @@ internal static class DesktopHost
                     // Minimised: no frames, no drawing, and no busy core; the clamp absorbs the gap on return.
                     Thread.Sleep(TimeSpan.FromSeconds(AsleepPollSeconds));
                     Raylib.PollInputEvents();
+                    _frameTimes.Break();
                     continue;
                 }
                 _frameBytes.Begin(world);

@@ -46,6 +46,9 @@ internal sealed class FrameTimes(bool keepEach = false)
         if (ms > _worst[low].Ms) _worst[low] = (frame, ms, scene, stepMs, drawMs);
     }
 
+    /// <summary>Nothing was shown for a while (a minimised window): the next picture is no late frame.</summary>
+    public void Break() => _lastDrew = false;
+
     /// <summary>The time at or under which <paramref name="share"/> of the frames came, to a bucket's width.</summary>
     public double Percentile(double share)
     {
