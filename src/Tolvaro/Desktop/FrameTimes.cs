@@ -4,8 +4,9 @@ using System.Text;
 namespace Tolvaro.Desktop;
 
 /// <summary>
-/// The time from one shown frame to the next, as the player sees it (from the end of one loop turn to the end
-/// of the next): only turns that draw and follow a turn that drew count (a resting window's skipped pictures are not late frames). The distribution is kept in
+/// How long the player waits for each picture: from the end of the loop's last turn to the end of the turn that
+/// shows it (a resting turn that shows nothing new ends in its own wait, so the next picture counts only its own
+/// work). The first picture, which replaces the splash, is kept apart: it is the start-up's. The distribution is kept in
 /// 0.1 ms buckets (fixed memory, nothing made per frame); with a file, every frame's time is kept too and
 /// written at exit.
 /// </summary>
@@ -19,9 +20,8 @@ internal sealed class FrameTimes(bool keepEach = false)
     private readonly (long Frame, double Ms, string Scene, double StepMs, double DrawMs)[] _worst = new (long, double, string, double, double)[5];
     private long _count, _over20, _over33;
     private double _max;
-    // The first picture replaces the splash, a still colour shown while the game starts (the log's "first frame
-    // shown" line times that): the distribution counts from it on.
-    private bool _lastDrew;
+    private (double Ms, double StepMs, double DrawMs)? _first;
+    private bool _skipNext;
 
     public long Count => _count;
 
@@ -32,9 +32,17 @@ internal sealed class FrameTimes(bool keepEach = false)
     /// </summary>
     public void Note(long frame, double ms, bool drew, string scene, double stepMs = 0, double drawMs = 0)
     {
-        bool counts = drew && _lastDrew;
-        _lastDrew = drew;
-        if (!counts || !double.IsFinite(ms) || ms < 0) return;
+        if (!drew || !double.IsFinite(ms) || ms < 0) return;
+        if (_first is null)
+        {
+            _first = (ms, stepMs, drawMs);
+            return;
+        }
+        if (_skipNext)
+        {
+            _skipNext = false;
+            return;
+        }
         _count++;
         _histogram[Math.Min(Buckets - 1, (int)(ms / BucketMs))]++;
         if (ms > 20) _over20++;
@@ -47,7 +55,7 @@ internal sealed class FrameTimes(bool keepEach = false)
     }
 
     /// <summary>Nothing was shown for a while (a minimised window): the next picture is no late frame.</summary>
-    public void Break() => _lastDrew = false;
+    public void Break() => _skipNext = true;
 
     /// <summary>The time at or under which <paramref name="share"/> of the frames came, to a bucket's width.</summary>
     public double Percentile(double share)
@@ -71,7 +79,8 @@ internal sealed class FrameTimes(bool keepEach = false)
             .Select(w => string.Create(CultureInfo.InvariantCulture, $"{w.Ms:F1} ms at frame {w.Frame} ({w.Scene}; step {w.StepMs:F1}, draw {w.DrawMs:F1})"));
         return string.Create(CultureInfo.InvariantCulture,
             $"frame times over {_count} shown frames: p50 {Percentile(0.50):F1} ms, p95 {Percentile(0.95):F1} ms, p99 {Percentile(0.99):F1} ms, " +
-            $"max {_max:F1} ms; {_over20} over 20 ms, {_over33} over 33 ms; worst: {string.Join(", ", worst)}");
+            $"max {_max:F1} ms; {_over20} over 20 ms, {_over33} over 33 ms; worst: {string.Join(", ", worst)}; " +
+            $"the first picture, over the splash: {_first!.Value.Ms:F1} ms (step {_first.Value.StepMs:F1}, draw {_first.Value.DrawMs:F1})");
     }
 
     /// <summary>Writes every counted frame (frame number, milliseconds, scene) and the summary as a last comment line.</summary>
