@@ -1,6 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
@@ -22,14 +19,10 @@ public static class GameSetup
     // atlas is built behind a thread-safe lazy value and never changed after.
     private static readonly Lazy<(FontAtlas Atlas, string Source)> Font = new(BakeFont, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>
-    /// Starts the slow start-up work (painting the art, baking the font, compiling the code of the game, its engine
-    /// and <paramref name="alsoCompile"/>) on other cores, so the window and the world are built meanwhile.
-    /// </summary>
-    public static void PrepareInBackground(params Assembly[] alsoCompile)
+    /// <summary>Starts the slow start-up work (painting the art, baking the font) on other cores, so the window and the world are built meanwhile.</summary>
+    public static void PrepareInBackground()
     {
         GameArt.PreloadInBackground();
-        CodeWarmUp.Start([typeof(World).Assembly, typeof(GameSetup).Assembly, .. alsoCompile]);
         if (Font.IsValueCreated) return;
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
         {
@@ -43,12 +36,6 @@ public static class GameSetup
             }
         }, null);
     }
-
-    /// <summary>
-    /// Waits, at most <paramref name="limit"/>, for the code compiled ahead by <see cref="PrepareInBackground"/>:
-    /// a window does so behind its splash, so its first frame does not compile.
-    /// </summary>
-    public static bool WaitForCompiledCode(TimeSpan limit) => CodeWarmUp.Wait(limit);
 
     /// <summary>The texture of the game's font (baked on first use).</summary>
     public static Texture FontTexture => Font.Value.Atlas.Texture;
@@ -72,77 +59,6 @@ public static class GameSetup
         DesktopControls.Install(world);
         if (world.Launch.Autoplay) Pilot.Install(world);
         return StartupScene;
-    }
-
-    /// <summary>
-    /// Compiles every method of the given assemblies once per process on background threads, so the first frames,
-    /// the first scene loads and the first shop visit do not stop to compile the code they meet (over a thousand
-    /// methods, some 90 ms, in the very first frame). Compiling runs no code: nothing the game does changes.
-    /// </summary>
-    private static class CodeWarmUp
-    {
-        private static int _started;
-        private static readonly CountdownEvent Left = new(1);
-
-        public static void Start(Assembly[] assemblies)
-        {
-            if (Interlocked.Exchange(ref _started, 1) != 0) return;
-            foreach (var assembly in assemblies.Distinct())
-            {
-                Left.AddCount();
-                var thread = new Thread(() =>
-                {
-                    try
-                    {
-                        Compile(assembly);
-                    }
-                    finally
-                    {
-                        Left.Signal();
-                    }
-                }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
-                thread.Start();
-            }
-            Left.Signal();
-        }
-
-        /// <summary>Waits at most <paramref name="limit"/> for the compiling to end; false if it has not (or never began).</summary>
-        public static bool Wait(TimeSpan limit) => Volatile.Read(ref _started) != 0 && Left.Wait(limit);
-
-        [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "a warm-up only: a method trimmed away is simply not compiled ahead")]
-        private static void Compile(Assembly assembly)
-        {
-            Type[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException ex)
-            {
-                types = [.. ex.Types.OfType<Type>()];
-            }
-            const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-            foreach (var type in types)
-            {
-                if (type.ContainsGenericParameters) continue;
-                foreach (var method in type.GetMethods(All)) Prepare(method);
-                foreach (var constructor in type.GetConstructors(All)) Prepare(constructor);
-            }
-        }
-
-        private static void Prepare(MethodBase method)
-        {
-            // Nothing to compile in an abstract or native method; an open generic one needs its type arguments.
-            if (method.IsAbstract || method.ContainsGenericParameters || (method.Attributes & MethodAttributes.PinvokeImpl) != 0) return;
-            try
-            {
-                RuntimeHelpers.PrepareMethod(method.MethodHandle);
-            }
-            catch (Exception)
-            {
-                // Left to be compiled where it is first called, as always.
-            }
-        }
     }
 
     /// <summary>

@@ -50,8 +50,8 @@ internal static class GameLauncher
             return ExitBadArguments;
         }
 
-        // The desktop's own code (renderer, input, audio) is compiled ahead with the game's.
-        GameSetup.PrepareInBackground(typeof(GameLauncher).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
+        GameSetup.PrepareInBackground();
+        CodeWarmUp.Start([typeof(World).Assembly, typeof(GameSetup).Assembly, typeof(GameLauncher).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly]);
         DataFolderLock folderLock;
         DebugLog log;
         JsonFileStore? store = null;

@@ -64,7 +64,7 @@ internal static class DesktopHost
                 prepare();
                 // Behind the splash: the first frames run compiled code instead of compiling it as they go.
                 var waited = System.Diagnostics.Stopwatch.StartNew();
-                bool compiled = GameSetup.WaitForCompiledCode(TimeSpan.FromSeconds(1));
+                bool compiled = CodeWarmUp.Wait(TimeSpan.FromSeconds(1));
                 world.Log.Info($"code compiled ahead {(compiled ? "" : "not yet ")}after waiting {waited.Elapsed.TotalMilliseconds:F0} ms");
                 if (icon is null && PaintedIcon(world.Log) is { } painted) WindowIcon.Apply(painted);
             }
