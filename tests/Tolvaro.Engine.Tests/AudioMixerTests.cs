@@ -1,9 +1,27 @@
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Input;
 namespace Tolvaro.Engine.Tests;
 
 public class AudioMixerTests
 {
+    [Fact]
+    public void Out_of_focus_the_output_falls_silent_only_when_so_chosen_and_the_voices_play_on()
+    {
+        var f = new AudioFixture(clipSeconds: 5f, loop: true);
+        f.Source.Play();
+        f.World.Input.Queue(InputEvent.FocusLost);
+        f.Frames(1);
+        Assert.True(f.Mixer.Unfocused);
+        Assert.Equal(1f, f.Mixer.OutputVolume); // not chosen: it plays on
+        f.Mixer.MuteWhenUnfocused = true;
+        Assert.Equal(0f, f.Mixer.OutputVolume);
+        Assert.True(f.Source.IsPlaying);
+        f.World.Input.Queue(new InputEvent(InputKind.FocusGained));
+        f.Frames(1);
+        Assert.Equal(1f, f.Mixer.OutputVolume);
+    }
+
     [Fact]
     public void Commands_are_handed_out_once_in_order()
     {

@@ -68,6 +68,7 @@ public class AdsOverlayTests
 
     private static void Key(ServicesRig rig, Key key)
     {
+        PanelSettling.UntilSettled(rig.World, () => rig.Frames(1));
         rig.World.Input.Queue(InputEvent.Down(key));
         rig.Frames(1);
         rig.World.Input.Queue(InputEvent.Up(key));

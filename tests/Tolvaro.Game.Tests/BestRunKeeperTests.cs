@@ -162,6 +162,37 @@ public sealed class BestRunKeeperTests : IDisposable
         Assert.Equal((start, home, 70), (marks[BestRun.RunStart], marks[BestRun.RunEnd], marks[BestRun.Score]));
     }
 
+    // frames from the loss to the double-coin video: during the ending, just after the panel, long after the run was kept
+    [InlineData(60)]
+    [InlineData(200)]
+    [InlineData(400)]
+    [Theory]
+    public void ABestRunWithADoubleCoinVideoEndsAfterTheVideoAndItsDoubling(int videoAfter)
+    {
+        var ads = Platform.GamePlatform.Install(_world, new Platform.GamePlatformParts
+        {
+            Ads = new Platform.Ads.AdsScript { LatencySeconds = 0f, VideoSeconds = 2f, AutoCloseSeconds = 0f },
+        }).Ads;
+        Platform.Ads.RewardedAd? video = null;
+        ads.LoadRewarded("rewarded", new Platform.Ads.AdRequest(), (ad, _) => video = ad);
+        int start = Play();
+        Lose(90);
+        Frames(videoAfter);
+        Assert.NotNull(video);
+        video.Show(_ => { });
+        Frames(1);
+        Assert.True(ads.IsCovering);
+        while (ads.IsCovering) Frames(1);
+        int closed = Frame;
+        Frames(2 * EndingFrames);
+
+        Assert.Equal(1, _keeper.Saved);
+        var marks = Kept()!.Marks;
+        Assert.Equal((start, 90), (marks[BestRun.RunStart], marks[BestRun.Score]));
+        // The doubled count-up after the video is in the kept run, and the run ends soon after it.
+        Assert.InRange(marks[BestRun.RunEnd], closed + 120, closed + EndingFrames);
+    }
+
     [Fact]
     public void AWorseRunLaterInTheSessionLeavesTheBestAndABetterOneReplacesIt()
     {

@@ -24,6 +24,7 @@ public class ControlsTests
 
     private static void Tap(SceneFixture game, InputEvent down, InputEvent up)
     {
+        game.UntilSettled();
         game.Host.Feed(down);
         game.Host.RunFrames(1);
         game.Host.Feed(up);

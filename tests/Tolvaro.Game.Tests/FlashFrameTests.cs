@@ -114,3 +114,36 @@ public class FlashFrameTests
         Assert.True(corners.Min(c => c.Y) < min.Y && corners.Max(c => c.Y) > max.Y, "the flash stops short of the top or bottom of the view");
     }
 }
+
+/// <summary>The hurt flash as the real play scene shows it, at window shapes other than 9:16.</summary>
+public class SceneFlashFitTests
+{
+    [Theory]
+    [InlineData(450, 1050)]
+    [InlineData(900, 900)]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    public void AHurtInThePlaySceneFlashesPastEveryEdgeOfTheView(int width, int height)
+    {
+        var store = new Engine.Services.MemoryStore();
+        store.Write(StoreKeys.HelpSeen, 1);
+        var game = new SceneFixture(store: store).Into(SceneNames.Play);
+        var screen = Presentation.Of(game.World);
+        screen.SetScreen(width, height);
+        game.Host.RunFrames(2, SceneFixture.Frame);
+
+        game.Manager.Run.Display!.FlashHurt();
+        game.Host.RunFrames(1, SceneFixture.Frame);
+        screen.Build();
+
+        var camera = game.Get(ObjectNames.MainCamera).GetComponent<Camera>()!;
+        var (min, max) = camera.VisibleBounds();
+        var texture = GameArt.Sprite("flash_red").Texture;
+        var corners = screen.DrawList.Sprites.ToArray().Where(s => s.Texture == texture)
+            .SelectMany(s => new[] { s.TopLeft, s.TopRight, s.BottomRight, s.BottomLeft }).ToArray();
+        Assert.NotEmpty(corners);
+        string at = $"at {width}x{height}";
+        Assert.True(corners.Min(c => c.X) < min.X && corners.Max(c => c.X) > max.X, $"the flash stops short of a side of the view {at}");
+        Assert.True(corners.Min(c => c.Y) < min.Y && corners.Max(c => c.Y) > max.Y, $"the flash stops short of the top or bottom of the view {at}");
+    }
+}

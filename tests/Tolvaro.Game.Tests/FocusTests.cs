@@ -25,6 +25,7 @@ public class FocusTests
     {
         foreach (var key in keys)
         {
+            game.UntilSettled();
             game.Host.Feed(InputEvent.Down(key));
             game.Host.RunFrames(1);
             game.Host.Feed(InputEvent.Up(key));
@@ -82,12 +83,14 @@ public class FocusTests
         var game = Menu();
         foreach (var button in new[] { PadButton.DpadDown, PadButton.DpadRight, PadButton.South })
         {
+            game.UntilSettled();
             game.Host.Feed(InputEvent.PadPress(button));
             game.Host.RunFrames(1);
             game.Host.Feed(InputEvent.PadRelease(button));
             game.Host.RunFrames(1);
         }
         Assert.True(game.Get("Settings").ActiveSelf);
+        game.UntilSettled();
         game.Host.Feed(InputEvent.PadPress(PadButton.East));
         game.Host.RunFrames(2);
         Assert.False(game.Get("Settings").ActiveSelf);
@@ -137,6 +140,7 @@ public class FocusTests
                 Tap(game, Key.Escape);
                 return;
             }
+            game.UntilSettled();
             game.Host.Feed(InputEvent.PadPress(PadButton.East));
             game.Host.RunFrames(1);
             game.Host.Feed(InputEvent.PadRelease(PadButton.East));
@@ -284,6 +288,85 @@ public class FocusTests
         Tap(game, Key.Escape);
         game.Host.RunFrames(2);
         Assert.Equal(SceneNames.Menu, game.World.ActiveSceneName);
+    }
+
+    // frames between the two Enters (at 60 a second), whether the second one starts a new run
+    [InlineData(3, false)]
+    [InlineData(12, false)]
+    [InlineData(40, true)]
+    [Theory]
+    public void ASecondEnterSoonAfterHomeDoesNotPressTheMenusPlay(int framesBetween, bool plays)
+    {
+        var store = new MemoryStore();
+        store.Write(StoreKeys.HelpSeen, 1);
+        var game = new SceneFixture(store: store).Into(SceneNames.Play);
+        Tap(game, Key.Space);
+        game.Seconds(20f);
+        Tap(game, Key.Right);
+        Assert.Equal("Homebutton", Focused(game));
+        game.Host.Feed(InputEvent.Down(Key.Enter));
+        game.Host.RunFrames(1);
+        game.Host.Feed(InputEvent.Up(Key.Enter));
+        int waited = 1;
+        for (; game.World.ActiveSceneName != SceneNames.Menu && waited < 60; waited++) game.Host.RunFrames(1);
+        Assert.Equal(SceneNames.Menu, game.World.ActiveSceneName);
+        game.Host.RunFrames(Math.Max(1, framesBetween - waited));
+        game.Host.Feed(InputEvent.Down(Key.Enter));
+        game.Host.RunFrames(1);
+        game.Host.Feed(InputEvent.Up(Key.Enter));
+        game.Host.RunFrames(3);
+        Assert.Equal(plays ? SceneNames.Play : SceneNames.Menu, game.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void ThePanelUnderAClosedOneWaitsAMomentBeforeEnterPressesIt()
+    {
+        var game = Menu();
+        Tap(game, Key.Down, Key.Right, Key.Enter);
+        Assert.True(game.Get("Settings").ActiveSelf);
+        Tap(game, Key.Escape);
+        Assert.False(game.Get("Settings").ActiveSelf);
+        // Straight after the close the main panel is back on top, but its focused button is not pressed yet.
+        game.Host.Feed(InputEvent.Down(Key.Enter));
+        game.Host.RunFrames(1);
+        game.Host.Feed(InputEvent.Up(Key.Enter));
+        game.Host.RunFrames(1);
+        Assert.False(game.Get("Settings").ActiveSelf);
+        Tap(game, Key.Enter);
+        Assert.True(game.Get("Settings").ActiveSelf);
+    }
+
+    [Fact]
+    public void TheRingPulsesAfterAKeyThenHoldsStillUntilItMoves()
+    {
+        var game = Menu();
+        Tap(game, Key.Down);
+        var ring = Navigator(game).Topmost!.GameObject.FindChild("Wheelbutton")!.FindChild(FocusNavigator.RingName)!;
+        var scales = new HashSet<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            game.Host.RunFrames(1);
+            scales.Add(ring.Transform.LocalScale.X);
+        }
+        Assert.True(scales.Count > 5, "the ring swells after it shows");
+        game.Seconds(FocusNavigator.PulseSeconds);
+        var still = ring.Transform.LocalScale;
+        Assert.Equal(1f, still.X);
+        for (int i = 0; i < 60; i++)
+        {
+            game.Host.RunFrames(1);
+            Assert.Equal(still, ring.Transform.LocalScale);
+        }
+        Assert.True(Navigator(game).RingShown);
+        // Moving on to another button draws the eye again.
+        Tap(game, Key.Right);
+        scales.Clear();
+        for (int i = 0; i < 30; i++)
+        {
+            game.Host.RunFrames(1);
+            scales.Add(ring.Transform.LocalScale.X);
+        }
+        Assert.True(scales.Count > 5, "the ring swells again after it moves");
     }
 
     [Fact]

@@ -141,7 +141,7 @@ public class MenuPanelOpenerTests
     {
         var rig = new ShopRig();
         rig.OpenShop();
-        rig.Frames(3);
+        rig.Game.UntilSettled();
         rig.World.Input.Queue(InputEvent.Down(Key.Enter));
         rig.Frames(3);
         rig.World.Input.Queue(InputEvent.Up(Key.Enter));
@@ -152,6 +152,7 @@ public class MenuPanelOpenerTests
         rig.World.Input.Queue(InputEvent.Down(Key.Escape));
         rig.Frames(3);
         Assert.Null(rig.Shop);
+        rig.Game.UntilSettled();
         rig.World.Input.Queue(InputEvent.Down(Key.Enter));
         rig.Frames(3);
         Assert.Equal(SceneNames.Play, rig.World.ActiveSceneName);

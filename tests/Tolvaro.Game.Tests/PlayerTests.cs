@@ -187,7 +187,12 @@ public class PlayerTests
     {
         var f = Running();
         f.Arrows.Show();
-        f.Manager.Run.Lives = 1;
+        // Hurt twice before: a heart at a time.
+        for (int lives = 2; lives >= 1; lives--)
+        {
+            f.Manager.Run.Lives = lives;
+            f.Display.Refresh();
+        }
         f.Manager.Run.Score = 70;
         var bird = f.Manager.Run.Player!;
         f.Player.Touch(f.Thing(Tags.Enemy));
@@ -210,6 +215,11 @@ public class PlayerTests
     {
         var f = Running();
         f.Arrows.Show();
+        for (int left = 2; left >= lives; left--)
+        {
+            f.Manager.Run.Lives = left;
+            f.Display.Refresh();
+        }
         f.Manager.Run.Lives = lives;
         var at = f.Manager.Run.Player!.Transform.Position;
         f.Player.Touch(f.Thing(Tags.End));
@@ -217,6 +227,9 @@ public class PlayerTests
         Assert.Equal(0, f.Manager.Run.Lives);
         Assert.True(f.Manager.Run.Lost);
         Assert.True(f.Manager.Run.Player!.IsRemoved);
+        // The hearts left empty one after another.
+        Assert.Equal(lives - 1, f.Display.Hearts.Count(h => h.ActiveSelf));
+        f.Host.RunSeconds(3 * RunDisplay.HeartEmptySeconds + 0.05f);
         Assert.All(f.Display.Hearts, h => Assert.False(h.ActiveSelf));
         Assert.False(f.Arrows.ActiveSelf);
     }

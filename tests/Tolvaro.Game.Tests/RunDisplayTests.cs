@@ -70,7 +70,36 @@ public class RunDisplayTests
         var f = new PlayFixture().Launch();
         f.Manager.Run.Lives = life;
         f.Display.Refresh();
+        // Two or three hearts lost at once empty one after another.
+        f.Host.RunSeconds(3 * Run.RunDisplay.HeartEmptySeconds + 0.05f);
         Assert.Equal(new[] { h0, h1, h2 }, f.Display.Hearts.Select(h => h.ActiveSelf));
+    }
+
+    [Fact]
+    public void HeartsLostAtOnceEmptyOneAfterAnotherAndOneAtATimeAtOnce()
+    {
+        var f = new PlayFixture().Launch();
+        bool[] Shown() => f.Display.Hearts.Select(h => h.ActiveSelf).ToArray();
+        f.Manager.Run.Lives = 2;
+        f.Display.Refresh();
+        Assert.Equal([true, true, false], Shown());
+
+        f.Manager.Run.Lives = 3;
+        f.Display.Refresh();
+        f.Manager.Run.Lives = 0;
+        f.Display.Refresh();
+        Assert.Equal([true, true, false], Shown());
+        f.Host.RunSeconds(Run.RunDisplay.HeartEmptySeconds + 0.01f);
+        Assert.Equal([true, false, false], Shown());
+        // Told again in between (the loss refreshes too), the emptying keeps its pace.
+        f.Display.Refresh();
+        Assert.Equal([true, false, false], Shown());
+        f.Host.RunSeconds(Run.RunDisplay.HeartEmptySeconds);
+        Assert.Equal([false, false, false], Shown());
+        // A heart picked up in the next run shows at once.
+        f.Manager.Run.Lives = 1;
+        f.Display.Refresh();
+        Assert.Equal([true, false, false], Shown());
     }
 
     [Fact]
@@ -81,6 +110,7 @@ public class RunDisplayTests
         f.Display.Refresh();
         f.Manager.Run.Lives = 7;
         f.Display.Refresh();
+        f.Host.RunSeconds(3 * Run.RunDisplay.HeartEmptySeconds + 0.05f);
         Assert.Equal(OneHeartShown, f.Display.Hearts.Select(h => h.ActiveSelf));
     }
 

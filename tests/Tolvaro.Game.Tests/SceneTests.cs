@@ -1,3 +1,4 @@
+using Tolvaro.Engine.Input;
 using System.Numerics;
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
@@ -69,6 +70,56 @@ public class SceneTests
         Assert.Equal(SceneNames.Menu, game.World.ActiveSceneName);
         Assert.NotNull(game.World.Find(ObjectNames.GameManager));
         Assert.NotNull(game.World.Find("Playbutton"));
+    }
+
+    public static TheoryData<InputEvent> Skips => new()
+    {
+        InputEvent.Down(Key.Enter),
+        InputEvent.Down(Key.Left),
+        InputEvent.Down(Key.M),
+        InputEvent.PadPress(PadButton.South),
+        InputEvent.PointerPress(new System.Numerics.Vector2(100, 100)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Skips))]
+    public void AKeyOrAClickOnTheLogoSkipsToTheMenu(InputEvent skip)
+    {
+        var game = new SceneFixture();
+        game.Host.Feed(skip);
+        game.Host.RunFrames(3, SceneFixture.Frame);
+        Assert.Equal(SceneNames.Menu, game.World.ActiveSceneName);
+        Assert.False(game.World.QuitRequested);
+    }
+
+    [Fact]
+    public void FullScreenOnTheLogoDoesNotSkipIt()
+    {
+        var game = new SceneFixture();
+        game.Host.Feed(InputEvent.Down(Key.F11));
+        game.Seconds(1f);
+        Assert.Equal(GameSetup.StartupScene, game.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void EscapeTwiceOnTheLogoQuitsAndOnceSkipsToTheMenu()
+    {
+        var twice = new SceneFixture();
+        twice.Host.Feed(InputEvent.Down(Key.Escape));
+        twice.Host.RunFrames(1, SceneFixture.Frame);
+        twice.Host.Feed(InputEvent.Up(Key.Escape));
+        twice.Host.RunFrames(8, SceneFixture.Frame);
+        twice.Host.Feed(InputEvent.Down(Key.Escape));
+        twice.Host.RunFrames(1, SceneFixture.Frame);
+        Assert.True(twice.World.QuitRequested);
+
+        var once = new SceneFixture();
+        once.Host.Feed(InputEvent.Down(Key.Escape));
+        once.Host.RunFrames(1, SceneFixture.Frame);
+        once.Host.Feed(InputEvent.Up(Key.Escape));
+        once.Seconds(Run.LogoTimer.SecondEscapeSeconds + 0.1f);
+        Assert.Equal(SceneNames.Menu, once.World.ActiveSceneName);
+        Assert.False(once.World.QuitRequested);
     }
 
     [Fact]

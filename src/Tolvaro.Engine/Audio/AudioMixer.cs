@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Input;
 
 namespace Tolvaro.Engine.Audio;
 
@@ -55,8 +56,17 @@ public sealed class AudioMixer : IFrameSystem
     /// <summary>Silences the output while voices keep their state (sources still report playing).</summary>
     public bool Muted { get; set; }
 
-    /// <summary>What the backend sets its output to: 0 while muted, else the master volume.</summary>
-    public float OutputVolume => Muted ? 0f : _masterVolume;
+    /// <summary>
+    /// Falls silent while the window is out of focus (a player's setting; off by default). The backend fades the
+    /// output, and the voices play on, so the sound comes back where it stands.
+    /// </summary>
+    public bool MuteWhenUnfocused { get; set; }
+
+    /// <summary>The window lost focus and has not got it back (from the frame's input).</summary>
+    public bool Unfocused { get; private set; }
+
+    /// <summary>What the backend sets its output to: 0 while muted (or unfocused, when so chosen), else the master volume.</summary>
+    public float OutputVolume => Muted || (MuteWhenUnfocused && Unfocused) ? 0f : _masterVolume;
 
     /// <summary>Starts a clip; <paramref name="reuse"/>, a voice of the owner's that has played out, sounds it instead of a new one.</summary>
     internal AudioVoice Start(AudioClip clip, bool loop, float volume, AudioSource? owner, AudioVoice? reuse = null)
@@ -134,6 +144,11 @@ public sealed class AudioMixer : IFrameSystem
 
     public void Run(World world)
     {
+        foreach (var e in world.Input.Events)
+        {
+            if (e.Kind == InputKind.FocusLost) Unfocused = true;
+            else if (e.Kind == InputKind.FocusGained) Unfocused = false;
+        }
         float delta = world.Time.UnscaledDelta;
         for (int i = _voices.Count - 1; i >= 0; i--)
         {

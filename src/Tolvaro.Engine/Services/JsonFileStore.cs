@@ -12,7 +12,7 @@ namespace Tolvaro.Engine.Services;
 /// the game rewrites in part (a key written twice, a value it cannot use) is first copied to a
 /// <c>.original-</c> name. Keys and values this game does not know are written back untouched.
 /// </summary>
-public sealed class JsonFileStore : IIntStore
+public sealed partial class JsonFileStore : IIntStore, IDisposable
 {
     public const string DefaultFileName = "progress.json";
     private const string TempSuffix = ".tmp";
@@ -29,6 +29,14 @@ public sealed class JsonFileStore : IIntStore
     private string? _readFailure;
     private string? _pendingCopy;
     private string? _lastSaveFailure;
+
+    // The write path: one save on disk at a time; the in-memory values change under _gate meanwhile.
+    private readonly object _diskGate = new();
+    private long _version;
+    private bool _saveDue;
+    private BackgroundWriter? _writer;
+    private readonly List<StoreNotice> _undelivered = new();
+    private volatile bool _undeliveredAny;
 
     private string IsAFolder => $"{Path.GetFileName(TargetPath)} is a folder, not a file";
 
@@ -156,14 +164,92 @@ public sealed class JsonFileStore : IIntStore
         return false;
     }
 
-    public void Write(string key, int value)
+    public void Write(string key, int value) => WriteAll((key, value));
+
+    /// <summary>
+    /// Changes every key of <paramref name="values"/> and saves them together: one file holds all of them or
+    /// none, so no crash can land between the parts of one change (a price and the item it bought). A save
+    /// that failed before is tried again even when no value changes.
+    /// </summary>
+    public void WriteAll(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        BackgroundWriter? writer;
+        lock (_gate)
+        {
+            bool changed = false;
+            foreach (var (key, value) in values)
+            {
+                if (TryRead(key, out int current) && current == value) continue;
+                _values[key] = JsonValue.Create(value);
+                changed = true;
+            }
+            if (changed) _version++;
+            else if (_lastSaveFailure is null) return;
+            _saveDue = true;
+            writer = _writer;
+        }
+        if (writer is not null) writer.Wake();
+        else SaveNow();
+    }
+
+    /// <summary>
+    /// From now on a change is kept in memory at once and saved by a writer thread of the store's own, at most
+    /// <paramref name="delay"/> later, all the changes of that time in one save: a frame never waits on the disk.
+    /// <see cref="Flush"/> writes what is pending; <see cref="Dispose"/> does too, and stops the writer.
+    /// </summary>
+    public void SaveInBackground(TimeSpan? delay = null)
     {
         lock (_gate)
         {
-            if (TryRead(key, out int current) && current == value) return;
-            _values[key] = JsonValue.Create(value);
-            Save();
+            if (_writer is not null) return;
+            _writer = new BackgroundWriter(this, delay ?? DefaultSaveDelay);
         }
+    }
+
+    /// <summary>How long the background writer gathers changes before it saves them (a coin is on disk well within a second).</summary>
+    public static readonly TimeSpan DefaultSaveDelay = TimeSpan.FromMilliseconds(200);
+
+    /// <summary>True when a change (or a failed save) still waits to be written.</summary>
+    public bool HasUnsavedChanges
+    {
+        get { lock (_gate) return _saveDue; }
+    }
+
+    /// <summary>Writes whatever is pending now, on the calling thread (the way out), and hands on the writer's notices.</summary>
+    public void Flush()
+    {
+        bool due;
+        lock (_gate) due = _saveDue;
+        if (due) SaveNow();
+        DeliverNotices();
+    }
+
+    /// <summary>Writes what is pending and stops the background writer.</summary>
+    public void Dispose()
+    {
+        BackgroundWriter? writer;
+        lock (_gate) writer = _writer;
+        // Stopped before it is let go, so a notice of its last save is still held for the game's thread.
+        writer?.Stop();
+        lock (_gate) _writer = null;
+        Flush();
+    }
+
+    /// <summary>
+    /// Raises <see cref="NoticeAdded"/> for the notices the background writer found, on the calling thread
+    /// (the game's, once a frame), so that no listener is called from the writer's thread.
+    /// </summary>
+    public void DeliverNotices()
+    {
+        if (!_undeliveredAny) return;
+        StoreNotice[] notices;
+        lock (_gate)
+        {
+            notices = _undelivered.ToArray();
+            _undelivered.Clear();
+            _undeliveredAny = false;
+        }
+        foreach (var notice in notices) NoticeAdded?.Invoke(notice);
     }
 
     private void Load()
@@ -277,18 +363,53 @@ public sealed class JsonFileStore : IIntStore
 
     private string TempName() => Path.Combine(Path.GetDirectoryName(TargetPath)!, $"{Path.GetFileName(TargetPath)}.{Guid.NewGuid():N}{TempSuffix}");
 
-    private void Save()
+    /// <summary>
+    /// Saves the values as they are now. The disk is written outside the values' lock, so the game can read and
+    /// change them meanwhile; one save at a time, and a newer change stays due for the next.
+    /// </summary>
+    private void SaveNow()
     {
-        if (_readFailure is not null)
+        lock (_diskGate)
         {
-            ErrorCount++;
-            return;
+            byte[] text;
+            long version;
+            lock (_gate)
+            {
+                if (!_saveDue) return;
+                if (_readFailure is not null)
+                {
+                    ErrorCount++;
+                    _saveDue = false;
+                    return;
+                }
+                if (!KeepOriginal())
+                {
+                    SaveFailed($"The original cannot be copied to {Path.GetFileName(_pendingCopy)} first", "the original could not be kept first");
+                    return;
+                }
+                text = JsonSerializer.SerializeToUtf8Bytes(_values, WriteOptions);
+                version = _version;
+            }
+            var failure = WriteFile(text);
+            // Named outside the lock: telling a folder from a file asks the disk.
+            string? why = failure is null ? null : Why(failure);
+            lock (_gate)
+            {
+                if (failure is not null)
+                {
+                    SaveFailed(why!, failure.Message);
+                    return;
+                }
+                if (_lastSaveFailure is not null) _log.Info($"progress saved again to {TargetPath}");
+                _lastSaveFailure = null;
+                if (version == _version) _saveDue = false;
+            }
         }
-        if (!KeepOriginal())
-        {
-            SaveFailed($"The original cannot be copied to {Path.GetFileName(_pendingCopy)} first", "the original could not be kept first");
-            return;
-        }
+    }
+
+    /// <summary>Puts <paramref name="text"/> in place of the file: temp file, flush, rename, folder sync. Null when done.</summary>
+    private Exception? WriteFile(byte[] text)
+    {
         var folder = Path.GetDirectoryName(TargetPath)!;
         var temp = TempName();
         try
@@ -296,18 +417,17 @@ public sealed class JsonFileStore : IIntStore
             // The data folder, if it could not be made at start, is tried again and its own fault told. A linked
             // file's folder is never made: it may be a disk that is not mounted now.
             if (IsDataFolder(folder) && !Directory.Exists(folder)) _files.CreateFolder(folder);
-            _files.WriteNew(temp, stream => JsonSerializer.Serialize(stream, _values, WriteOptions));
+            _files.WriteNew(temp, stream => stream.Write(text));
             BeforeReplace?.Invoke(temp);
             _files.Replace(temp, TargetPath);
             // The new file is in place either way; only its survival of a power cut is in doubt.
             if (DirectorySync.Flush(folder) is { } unsynced) _log.Warn($"progress saved, but its folder {folder} was not synced to disk: {unsynced}");
-            if (_lastSaveFailure is not null) _log.Info($"progress saved again to {TargetPath}");
-            _lastSaveFailure = null;
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             ProgressPaths.TryDelete(temp);
-            SaveFailed(Why(ex), ex.Message);
+            return ex;
         }
     }
 
@@ -343,6 +463,13 @@ public sealed class JsonFileStore : IIntStore
         var notice = new StoreNotice(title, reason, TargetPath);
         if (_notices.Contains(notice)) return;
         _notices.Add(notice);
+        // The writer's own thread never calls a listener: the game hears of it at its next delivery.
+        if (_writer?.IsCurrentThread == true)
+        {
+            _undelivered.Add(notice);
+            _undeliveredAny = true;
+            return;
+        }
         NoticeAdded?.Invoke(notice);
     }
 

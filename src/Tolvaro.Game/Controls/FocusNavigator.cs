@@ -20,6 +20,9 @@ public sealed class FocusNavigator : IFrameSystem
     public FramePlace Place => new(FramePhase.AfterRoutines, 300);
     public const string RingName = "Focusring";
 
+    /// <summary>How long a panel is open before Enter or Escape presses its buttons.</summary>
+    public const double SettleSeconds = 0.25;
+
     /// <summary>How far the ring reaches past its button's edges, in canvas units.</summary>
     public const float RingMargin = 18f;
 
@@ -59,6 +62,23 @@ public sealed class FocusNavigator : IFrameSystem
         }
     }
 
+    /// <summary>
+    /// The topmost panel has been on top long enough for Enter and Escape to press its buttons (in unscaled
+    /// seconds, so a paused run counts too): a panel that has just opened, or come back from under another, waits.
+    /// </summary>
+    public bool Settled => NoteTop(Topmost) is null || _world.Time.UnscaledElapsed - _topSince >= SettleSeconds;
+
+    private FocusPanel? _top;
+    private double _topSince;
+
+    private FocusPanel? NoteTop(FocusPanel? panel)
+    {
+        if (panel == _top) return panel;
+        _top = panel;
+        _topSince = _world.Time.UnscaledElapsed;
+        return panel;
+    }
+
     /// <summary>The focus ring is up (keys are in use and the focused button is shown).</summary>
     public bool RingShown => _ring is { ActiveInHierarchy: true, IsRemoved: false };
 
@@ -81,8 +101,10 @@ public sealed class FocusNavigator : IFrameSystem
             : Pressed(input, PlayerAction.Left) ? new(-1, 0)
             : Pressed(input, PlayerAction.Right) ? new(1, 0)
             : default;
-        bool press = Pressed(input, PlayerAction.Advance);
-        bool back = Pressed(input, PlayerAction.Back);
+        // A press meant for the screen before (a second Enter on Home) must not land on this one's buttons.
+        bool settled = Settled;
+        bool press = settled && Pressed(input, PlayerAction.Advance);
+        bool back = settled && Pressed(input, PlayerAction.Back);
         float scroll = input.ScrollDelta;
         if (direction == default && !press && !back && scroll == 0f) return true;
         if (!panel.AboveAds && AdCover.BlocksControls(_world)) return true;
@@ -190,7 +212,7 @@ public sealed class FocusNavigator : IFrameSystem
 
     void IFrameSystem.Run(World world)
     {
-        var panel = Topmost;
+        var panel = NoteTop(Topmost);
         // A panel's first focus is chosen once, when it comes to the top; later frames only read it.
         if (panel != _settled)
         {
@@ -204,9 +226,21 @@ public sealed class FocusNavigator : IFrameSystem
             return;
         }
         if (_ring is null || _ring.IsRemoved) _ring = BuildRing();
-        if (_ring.Parent != focused.GameObject) focused.GameObject.AddChild(_ring);
+        var pulse = _ring.GetComponent<ClipPlayer>();
+        if (_ring.Parent != focused.GameObject)
+        {
+            focused.GameObject.AddChild(_ring);
+            // A ring that has just moved draws the eye once more.
+            if (_ring.ActiveInHierarchy) pulse?.Play();
+        }
         _ring.Show();
+        // A few swells catch the eye; a ring that kept pulsing would keep a still menu from ever resting.
+        if (pulse is { IsPlaying: true, Time: >= PulseSeconds }) pulse.Stop();
     }
+
+    /// <summary>How long the ring pulses after it shows or moves, then it holds still.</summary>
+    public const float PulseSeconds = 3f * PulsePeriod;
+    private const float PulsePeriod = 0.8f;
 
     private static GameObject BuildRing()
     {
@@ -225,7 +259,7 @@ public sealed class FocusNavigator : IFrameSystem
         }
         image.RaycastTarget = false;
         var pulse = ring.AddComponent<ClipPlayer>();
-        pulse.Clip = new ScalePulseClip("focus", Vector3.One, new Vector3(1.04f, 1.04f, 1f), 0.8f);
+        pulse.Clip = new ScalePulseClip("focus", Vector3.One, new Vector3(1.04f, 1.04f, 1f), PulsePeriod);
         pulse.PlayOnEnable = true;
         return ring;
     }

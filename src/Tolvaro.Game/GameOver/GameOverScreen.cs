@@ -151,6 +151,8 @@ public sealed class GameOverScreen : Behaviour
         {
             SetOffer(false, DoubledText);
             DoubleRunCoins();
+            // The HUD behind the panel says the same.
+            _manager!.Run.Display?.ShowCoinCount();
             if (World.Launch.Autoplay) PilotLooks(then: null);
         }
         ProtectScreen?.Hide();

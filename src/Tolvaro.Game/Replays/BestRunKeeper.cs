@@ -15,6 +15,8 @@ public sealed class BestRunKeeper : IFrameSystem
     // The ending shown after the loss: the fall, the game-over panel 2.5 s later, its count-up (under
     // a second) and a moment to read the numbers; in the session's own time, whatever its frame rate.
     private const double EndingSeconds = 4.5;
+    // After a double-coin video: the doubled count-up and a moment to read it.
+    private const double AfterVideoSeconds = 2.5;
 
     private readonly InputRecorder _recorder;
     private readonly string _folder;
@@ -26,6 +28,8 @@ public sealed class BestRunKeeper : IFrameSystem
     private readonly Queue<(int Frame, double At)> _waiting = new();
     private int _bestAtRunStart;
     private bool _wasLost;
+    private bool _wasVideo;
+    private bool _keptThisRun;
     private double _saveAt = -1;
     private int _pendingScore;
     private Task _writing = Task.CompletedTask;
@@ -70,7 +74,13 @@ public sealed class BestRunKeeper : IFrameSystem
         }
         _wasLost = _manager.Run.Lost;
         // A video taken at the game over holds the ending, so the run ends on the panel again, not on the video.
-        if (_saveAt >= 0 && world.GetSystem<Platform.GamePlatform>() is { Ads.IsCovering: true }) _saveAt += world.Time.UnscaledDelta;
+        var ads = world.GetSystem<Platform.GamePlatform>()?.Ads;
+        if (_saveAt >= 0 && ads is { IsCovering: true }) _saveAt += world.Time.UnscaledDelta;
+        // The run ends where the player's did: a video taken on the panel, even after the run was kept, and its doubling are in it.
+        bool video = ads?.Showing is { Kind: Platform.Ads.FullScreenKind.Rewarded };
+        if (_wasVideo && !video && _manager.Run.Lost && (_saveAt >= 0 || _keptThisRun))
+            _saveAt = Math.Max(_saveAt, world.Time.UnscaledElapsed + AfterVideoSeconds);
+        _wasVideo = video;
         if (_saveAt >= 0 && world.Time.UnscaledElapsed >= _saveAt) Save(world, frames);
     }
 
@@ -83,6 +93,8 @@ public sealed class BestRunKeeper : IFrameSystem
         _waiting.Clear();
         _bestAtRunStart = _manager?.Progress.BestScore ?? 0;
         _wasLost = false;
+        _wasVideo = false;
+        _keptThisRun = false;
     }
 
     private void WaitForTheFirstJump(World world, int frames)
@@ -130,7 +142,9 @@ public sealed class BestRunKeeper : IFrameSystem
                 log.Error($"cannot keep the best run in {path}: {ex.Message}");
             }
         }, TaskScheduler.Default);
-        Saved++;
+        // Kept again after a video, it is still the same best run.
+        if (!_keptThisRun) Saved++;
+        _keptThisRun = true;
     }
 
     /// <summary>Waits for a best run still being written (at exit).</summary>

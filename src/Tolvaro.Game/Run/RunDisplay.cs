@@ -24,6 +24,14 @@ public sealed class RunDisplay : Behaviour
     private int _counted;
     private int _countTarget;
     private int _countStep;
+    // The hearts shown, which after a fall trail the lives left by a heart at a time.
+    private const int HeartAlarm = 1;
+    private int _heartsShown = -1;
+    private int _heartsTarget;
+    private bool _emptying;
+
+    /// <summary>After a fall the hearts empty one after another, this far apart, so the end reads as an end and not a glitch.</summary>
+    public const float HeartEmptySeconds = 0.15f;
 
     public List<GameObject> Hearts { get; set; } = new();
     public UiText? Score { get; set; }
@@ -85,8 +93,24 @@ public sealed class RunDisplay : Behaviour
         else StartAlarm(CountUp.StepSeconds, CountAlarm);
     }
 
+    // A pause freezes the count's scaled alarm: the label behind the pause panel shows the number the panel says.
+    protected override void OnLateFrame()
+    {
+        if (World.Time.Scale != 0f || Score is null || _counted >= _countTarget) return;
+        StopAlarm(CountAlarm);
+        _counted = _countTarget;
+        Score.SetText(ScorePrefix, _countTarget);
+    }
+
     protected override void OnAlarm(int alarm)
     {
+        if (alarm == HeartAlarm)
+        {
+            SetHearts(_heartsShown - 1);
+            _emptying = _heartsShown > _heartsTarget;
+            if (_emptying) StartAlarm(HeartEmptySeconds, HeartAlarm);
+            return;
+        }
         _counted += _countStep;
         if (_counted > _countTarget) Score!.SetText(ScorePrefix, _countTarget);
         else ShowCount();
@@ -95,9 +119,27 @@ public sealed class RunDisplay : Behaviour
     private void ShowHearts(int life)
     {
         if (life is < 0 or > 3) return;
+        _heartsTarget = life;
+        if (_emptying && life < _heartsShown) return;
+        // More than one heart gone at once: the first now, the rest one after another.
+        if (_heartsShown > life + 1 && IsActiveAndEnabled)
+        {
+            SetHearts(_heartsShown - 1);
+            _emptying = true;
+            StartAlarm(HeartEmptySeconds, HeartAlarm);
+            return;
+        }
+        if (_emptying) StopAlarm(HeartAlarm);
+        _emptying = false;
+        SetHearts(life);
+    }
+
+    private void SetHearts(int shown)
+    {
+        _heartsShown = shown;
         for (int i = 0; i < 3; i++)
         {
-            if (i < Hearts.Count) Hearts[i].SetActive(i < life);
+            if (i < Hearts.Count) Hearts[i].SetActive(i < shown);
         }
     }
 
@@ -111,6 +153,9 @@ public sealed class RunDisplay : Behaviour
         _output.Transform.SetParent(ViewCamera.Transform, keepWorldPosition: true);
         if (ViewCamera.GetComponent<Camera>() is { } camera) Scenes.EffectTemplates.FitFlash(_output, camera);
     }
+
+    /// <summary>Shows the run's coins as they are now, without the bounce of a pick-up (the doubled coins behind the game-over panel).</summary>
+    public void ShowCoinCount() => CoinScore?.SetText(CoinScorePrefix, _run.CoinScore);
 
     public void ShowCoinScore()
     {

@@ -53,6 +53,15 @@ public static class PlayHud
         steer.ArrowRight = right;
         Bind(left.GameObject, steer, isRight: false);
         Bind(right.GameObject, steer, isRight: true);
+        // Between the arrows, at their height: what to hold, and which keys do the same.
+        var hintLabel = UiKit.Text(arrows, "Steeringhint", SteeringHint.Text, UiKit.Bottom, new Vector2(0, 430), new Vector2(470, 200), 38f);
+        hintLabel.Wrap = true;
+        hintLabel.GameObject.AddComponent<TextOutline>();
+        hintLabel.GameObject.Hide();
+        var hint = arrows.AddComponent<SteeringHint>();
+        hint.ArrowLeft = left;
+        hint.ArrowRight = right;
+        hint.Label = hintLabel.GameObject;
         arrows.Hide();
 
         return new Parts(hearts, score, jumps, coins, coinIcon.GetComponent<UiRect>()!, arrows, left, right, pauseButton.GameObject, pause);

@@ -4,6 +4,7 @@ using Tolvaro.Engine.Replay;
 using Tolvaro.Engine.Services;
 using Tolvaro.Game.Analytics;
 using Tolvaro.Game.Platform.Device;
+using Tolvaro.Game.Progress;
 using Tolvaro.Game.Replays;
 using Tolvaro.Game;
 
@@ -83,6 +84,8 @@ internal static class GameLauncher
                 log.Info($"{GameVersion.AboutLine} starting: {(options.Headless ? "headless" : "windowed")}, data in {options.DataDir}");
                 // A replay runs on the recording's own copy of the progress: the player's file is never opened.
                 if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log, files: files);
+                // Frames never wait on the disk; every way out below flushes what is pending.
+                store?.SaveInBackground();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -90,6 +93,7 @@ internal static class GameLauncher
                 return ExitFailure;
             }
             using (log)
+            using (store)
             {
                 if (folderLock.Warning is { } warning) log.Warn(warning);
                 return Play(options, log, store, error);
@@ -130,6 +134,8 @@ internal static class GameLauncher
             seed = replay.Header.Seed;
             log.Info($"replaying {options.ReplayPath}: seed {seed}, {replay.FrameCount} frames");
             world = SessionRecording.BuildPlaybackWorld(replay, log);
+            // Counted as the recorded session logged them, written nowhere.
+            RunsLog.Install(world, dataFolder: null);
         }
         else
         {
@@ -141,6 +147,7 @@ internal static class GameLauncher
             recorder = SessionRecording.Start(world, options.DataDir, new Tolvaro.Game.Platform.Device.SystemReachability().IsReachable, options.CrashTest);
             bestRun = BestRunKeeper.Install(world, recorder, options.DataDir);
             CrashReplays.Install(world, recorder, options.DataDir);
+            RunsLog.Install(world, options.DataDir);
         }
         // The recorder is the session's: it goes once the recording is saved, whichever way the run ended.
         try
@@ -177,8 +184,9 @@ internal static class GameLauncher
                 error.WriteLine($"tolvaro: stopped by an internal error: {ex.Message} (details in {Path.Combine(options.DataDir, DebugLog.DefaultFileName)})");
                 code = ExitFailure;
             }
-            // Every way out passes here: the game stores what it still holds in memory.
+            // Every way out passes here: the game stores what it still holds in memory, and the store writes it.
             world.Exit();
+            store?.Flush();
 
             bestRun?.Flush();
             if (recorder is not null && options.RecordPath is { } recordPath && !SaveRecording(recordPath, recorder, log, error))

@@ -76,10 +76,20 @@ internal static class DesktopHost
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, loop.Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, loop.Stop);
             using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, loop.Stop);
+            // A window destroyed from outside ends the loop too; a lost display still stores what it can.
+            X11ErrorWatch.TryInstall(() => StoreOnLostDisplay(world), world.Log.Warn);
             loop.Run();
             if (options.ScreenshotPath is { } path) return SaveScreenshot(path, loop, world, error) ? 0 : 1;
         }
         return 0;
+    }
+
+    /// <summary>The display is gone and Xlib ends the process when this returns: the way-out work is done here.</summary>
+    private static void StoreOnLostDisplay(World world)
+    {
+        world.Log.Error("the connection to the display was lost; storing progress before the game ends");
+        world.Exit();
+        (world.Store as JsonFileStore)?.Flush();
     }
 
     /// <summary>The start-up screen's backdrop, shown the moment the window opens; the start-up scene draws over it.</summary>
@@ -152,7 +162,7 @@ internal static class DesktopHost
             long? framesLeft = options.RunForFrames;
             long frame = 0;
             _viewing.HostCanShow = _commandLineReplay is null;
-            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0) && _commandLineReplay is not { Left: true })
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && !X11ErrorWatch.WindowFailed && framesLeft is not (<= 0) && _commandLineReplay is not { Left: true })
             {
                 bool asleep = DesktopWindow.IsAsleep && framesLeft is null;
                 if (asleep != _asleep)
@@ -213,7 +223,8 @@ internal static class DesktopHost
             if (_frameBytes.Summary() is { } bytes) world.Log.Info(bytes);
             if (_frameTimes.Summary() is { } times) world.Log.Info(times);
             if (options.FrameTimesPath is { } timesPath) SaveFrameTimes(timesPath);
-            world.Log.Info(_stopRequested ? "stopped on request (a signal)" : world.QuitRequested ? "quit from the game" : framesLeft is (<= 0) ? "timed run finished" : "window closed");
+            if (X11ErrorWatch.WindowFailed) world.Log.Error($"the window failed on the X server ({X11ErrorWatch.Describe()}); leaving the normal way");
+            world.Log.Info(_stopRequested ? "stopped on request (a signal)" : world.QuitRequested ? "quit from the game" : framesLeft is (<= 0) ? "timed run finished" : X11ErrorWatch.WindowFailed ? "window lost" : "window closed");
         }
 
         private void SaveFrameTimes(string path)

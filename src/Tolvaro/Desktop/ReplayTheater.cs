@@ -6,6 +6,7 @@ using Tolvaro.Engine.Input;
 using Tolvaro.Engine.Replay;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Platform;
+using Tolvaro.Game.Platform.Overlays;
 
 namespace Tolvaro.Desktop;
 
@@ -42,6 +43,25 @@ internal sealed class ReplayTheater : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>Plays one recorded frame, whatever the wall clock says.</summary>
+    internal bool StepFrame()
+    {
+        bool stepped = _player.StepFrame();
+        HideBanner();
+        return stepped;
+    }
+
+    private bool _bannerHidden;
+
+    // A replay shows no ads. The banner keeps its place, so the recorded layout and taps land as they did,
+    // but it is not drawn: the bar sits on its strip. The overlays come with the game's services, in its first frames.
+    private void HideBanner()
+    {
+        if (_bannerHidden || World.FindComponent<AdOverlays>() is not { } ads) return;
+        ads.BannerObject.Add(new CanvasGroup { Alpha = 0f });
+        _bannerHidden = true;
+    }
     public bool Paused { get; private set; }
     public bool Left { get; private set; }
     public int Speed => Speeds[_speed];
@@ -101,7 +121,7 @@ internal sealed class ReplayTheater : IDisposable
     {
         if (RunningAhead)
         {
-            for (int i = 0; i < SkipFramesPerDraw && RunningAhead; i++) _player.StepFrame();
+            for (int i = 0; i < SkipFramesPerDraw && RunningAhead; i++) StepFrame();
             return;
         }
         if (Paused || Ended) return;
@@ -113,7 +133,7 @@ internal sealed class ReplayTheater : IDisposable
             float next = _player.Recording.Frame(_player.Position).Delta;
             if (_owed + 1e-4 < next) break;
             _owed -= next;
-            _player.StepFrame();
+            StepFrame();
         }
     }
 
