@@ -20,14 +20,14 @@ internal static class HeadlessRunner
 
     private const long FramesAnHour = 3600 * 60;
 
-    /// <summary>Resident memory, the managed heap and its large objects, in MB.</summary>
+    /// <summary>Resident memory, the managed heap, its large objects and what the collector holds from the system, in MB.</summary>
     internal static string MemoryLine(long hours)
     {
         var gc = GC.GetGCMemoryInfo();
         long large = gc.GenerationInfo.Length > 3 ? gc.GenerationInfo[3].SizeAfterBytes : 0;
         const double Mb = 1024 * 1024;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"memory after {hours} simulated h: resident {Environment.WorkingSet / Mb:F1} MB, managed heap {GC.GetTotalMemory(false) / Mb:F1} MB, large objects {large / Mb:F1} MB");
+            $"memory after {hours} simulated h: resident {Environment.WorkingSet / Mb:F1} MB, managed heap {GC.GetTotalMemory(false) / Mb:F1} MB, large objects {large / Mb:F1} MB, committed by the collector {gc.TotalCommittedBytes / Mb:F1} MB");
     }
 
     public static int Run(LaunchOptions options, World world)
