@@ -43,6 +43,7 @@ public class CliParseTests
         { "--size 1080X1920", nameof(LaunchOptions.Size), new WindowSize(1080, 1920) },
         { "--fullscreen", nameof(LaunchOptions.Fullscreen), true },
         { "--screenshot /tmp/shot.png", nameof(LaunchOptions.ScreenshotPath), "/tmp/shot.png" },
+        { "--frame-times /tmp/times.csv", nameof(LaunchOptions.FrameTimesPath), "/tmp/times.csv" },
         { "--autoplay", nameof(LaunchOptions.Autoplay), true },
     };
 
@@ -107,6 +108,7 @@ public class CliParseTests
     [InlineData("--bogus", "--bogus")]
     [InlineData("--headless stray", "stray")]
     [InlineData("--headless --screenshot shot.png", "--screenshot needs a window and cannot be used with --headless")]
+    [InlineData("--headless --frame-times times.csv", "--frame-times times a window's frames and cannot be used with --headless")]
     [InlineData("--run-for 31536001", "at most 31536000 (one year)")]
     public void BadArgumentsExitWithCodeTwoAndNameTheCulprit(string commandLine, string culprit)
     {

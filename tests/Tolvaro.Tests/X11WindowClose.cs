@@ -73,7 +73,7 @@ internal static unsafe class X11WindowClose
         if (display == 0) throw new InvalidOperationException($"cannot open display {displayName}");
         try
         {
-            var window = FindByPid(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", 0), pid, depth: 2);
+            var window = Find(display, pid);
             if (window == 0) return false;
             // XClientMessageEvent on 64-bit: type, serial, send_event, display, window, message_type, format, data[5].
             byte* ev = stackalloc byte[192];
@@ -93,6 +93,9 @@ internal static unsafe class X11WindowClose
             XCloseDisplay(display);
         }
     }
+
+    /// <summary>The top-level window of <paramref name="pid"/> on an open display, or 0.</summary>
+    internal static nint Find(nint display, int pid) => FindByPid(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", 0), pid, depth: 2);
 
     private static nint FindByPid(nint display, nint window, nint pidAtom, int pid, int depth)
     {

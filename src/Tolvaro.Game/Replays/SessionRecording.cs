@@ -32,7 +32,8 @@ public static class SessionRecording
         };
         // The session sees the reachability it recorded, so the playback's ad retries follow the same path.
         GamePlatform.Install(world, new GamePlatformParts { Reachability = new FixedReachability(reachable) });
-        return InputRecorder.Install(world, new RecordingWriter(header));
+        // Spooled beside the progress, so a long session's input does not pile up in memory.
+        return InputRecorder.Install(world, new RecordingWriter(header, dataFolder));
     }
 
     /// <summary>A playback world with the game installed and started, ready for its first recorded frame.</summary>

@@ -46,8 +46,14 @@ internal static class GameLauncher
             error.WriteLine($"tolvaro: cannot write the report {reportPath}: {unwritable}");
             return ExitBadArguments;
         }
+        if (options.FrameTimesPath is { } timesPath && RunReport.CannotWrite(timesPath) is { } noTimes)
+        {
+            error.WriteLine($"tolvaro: cannot write the frame times {timesPath}: {noTimes}");
+            return ExitBadArguments;
+        }
 
         GameSetup.PrepareInBackground();
+        CodeWarmUp.Start([typeof(World).Assembly, typeof(GameSetup).Assembly, typeof(GameLauncher).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly]);
         DataFolderLock folderLock;
         DebugLog log;
         JsonFileStore? store = null;

@@ -57,6 +57,9 @@ internal sealed record LaunchOptions
     /// <summary>Play this recording back instead of a live session.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Write every shown frame's time to this file at exit.</summary>
+    public string? FrameTimesPath { get; init; }
+
     public const double FrameSeconds = 1.0 / 60.0;
 
     /// <summary>The longest --run-for: one year of simulated seconds.</summary>

@@ -62,6 +62,10 @@ internal static class DesktopHost
                 MipChain.PrepareInBackground(static () => GameArt.Textures.Where(t => t.Mipmapped));
                 MipChain.PrepareInBackground(static () => [GameSetup.FontTexture]);
                 prepare();
+                // Behind the splash: the first frames run compiled code instead of compiling it as they go.
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                bool compiled = CodeWarmUp.Wait(TimeSpan.FromSeconds(1));
+                world.Log.Info($"code compiled ahead {(compiled ? "" : "not yet ")}after waiting {waited.Elapsed.TotalMilliseconds:F0} ms");
                 if (icon is null && PaintedIcon(world.Log) is { } painted) WindowIcon.Apply(painted);
             }
             audio.Preload(GameSounds.Shared.Effects);
@@ -136,10 +140,13 @@ internal static class DesktopHost
         private readonly FrameClock _clock = new(options.RunForFrames is not null);
         private readonly RestPace _pace = new();
         private readonly FrameBytes _frameBytes = new();
+        private readonly FrameTimes _frameTimes = new(keepEach: options.FrameTimesPath is not null);
         private int? _shownPicture;
         private readonly System.Diagnostics.Stopwatch _turn = System.Diagnostics.Stopwatch.StartNew();
+        private long _lastTurnEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         private readonly BestRunViewing _viewing = BestRunViewing.Of(world);
         private volatile bool _stopRequested;
+        private bool _asleep;
         // What the window shows instead of the live world: a --replay, or the best run asked for on the menu.
         private readonly ReplayTheater? _commandLineReplay = commandLineReplay;
         private ReplayTheater? _theater = commandLineReplay;
@@ -157,19 +164,27 @@ internal static class DesktopHost
             _viewing.HostCanShow = _commandLineReplay is null;
             while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && !X11ErrorWatch.WindowFailed && framesLeft is not (<= 0) && _commandLineReplay is not { Left: true })
             {
-                if (DesktopWindow.IsAsleep && framesLeft is null)
+                bool asleep = DesktopWindow.IsAsleep && framesLeft is null;
+                if (asleep != _asleep)
+                {
+                    _asleep = asleep;
+                    world.Log.Info(asleep ? "window minimised: resting until it is shown again" : "window restored");
+                }
+                if (asleep)
                 {
                     // Minimised: no frames, no drawing, and no busy core; the clamp absorbs the gap on return.
                     Thread.Sleep(TimeSpan.FromSeconds(AsleepPollSeconds));
                     Raylib.PollInputEvents();
+                    _frameTimes.Break();
                     continue;
                 }
                 _frameBytes.Begin(world);
                 double elapsed = _turn.Elapsed.TotalSeconds;
                 _turn.Restart();
+                long started = System.Diagnostics.Stopwatch.GetTimestamp();
                 ReadInput();
                 // A window destroyed from outside loses the focus first: nothing more is drawn into it.
-                if (_focusLost && X11ErrorWatch.WindowGone(WindowHandle())) break;
+                if (_focusLost && X11ErrorWatch.WindowGone()) break;
                 float delta = _clock.Next(elapsed);
                 if (_theater is null && _viewing.Take() is { } best) _theater = BestRunTheater.Open(best, world.Log);
                 if (_theater is not null)
@@ -182,6 +197,7 @@ internal static class DesktopHost
                     presentation.SetScreen(DesktopWindow.PixelWidth, DesktopWindow.PixelHeight);
                     world.Step(delta);
                 }
+                long stepped = System.Diagnostics.Stopwatch.GetTimestamp();
                 audio.Update(_theater?.World ?? world);
                 // A replay on screen always draws; the live world skips pictures the same as the one shown,
                 // and rests when paused or out of focus.
@@ -197,14 +213,33 @@ internal static class DesktopHost
                 {
                     Rest();
                 }
+                long end = System.Diagnostics.Stopwatch.GetTimestamp();
+                _frameTimes.Note(frame, System.Diagnostics.Stopwatch.GetElapsedTime(_lastTurnEnd, end).TotalMilliseconds, draws, world.ActiveSceneName,
+                    System.Diagnostics.Stopwatch.GetElapsedTime(started, stepped).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(stepped, end).TotalMilliseconds);
+                _lastTurnEnd = end;
                 if (frame == 0) world.Log.Info($"first frame shown {StartClock.SinceStart.TotalMilliseconds:F0} ms after start");
                 if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
                 if (framesLeft is not null) framesLeft--;
                 _frameBytes.End(world);
             }
             if (_frameBytes.Summary() is { } bytes) world.Log.Info(bytes);
+            if (_frameTimes.Summary() is { } times) world.Log.Info(times);
+            if (options.FrameTimesPath is { } timesPath) SaveFrameTimes(timesPath);
             if (X11ErrorWatch.WindowFailed) world.Log.Error($"the window failed on the X server ({X11ErrorWatch.Describe()}); leaving the normal way");
             world.Log.Info(_stopRequested ? "stopped on request (a signal)" : world.QuitRequested ? "quit from the game" : framesLeft is (<= 0) ? "timed run finished" : X11ErrorWatch.WindowFailed ? "window lost" : "window closed");
+        }
+
+        private void SaveFrameTimes(string path)
+        {
+            try
+            {
+                _frameTimes.WriteTo(path);
+                world.Log.Info($"frame times of {_frameTimes.Count} frames written to {path}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                world.Log.Error($"cannot write the frame times {path}: {ex.Message}");
+            }
         }
 
         /// <summary>Draws the last draw list again and runs <paramref name="beforeSwap"/> while its pixels are in the back buffer.</summary>
@@ -224,9 +259,6 @@ internal static class DesktopHost
         }
 
         private bool _focusLost;
-
-        // On X11 the window's id.
-        private static unsafe nint WindowHandle() => (nint)Raylib.GetWindowHandle();
 
         private void ReadInput()
         {

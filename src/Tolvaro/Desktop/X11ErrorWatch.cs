@@ -25,7 +25,12 @@ internal static unsafe class X11ErrorWatch
     [DllImport(X11)] private static extern nint XSetErrorHandler(delegate* unmanaged[Cdecl]<nint, byte*, int> handler);
     [DllImport(X11)] private static extern nint XSetIOErrorHandler(delegate* unmanaged[Cdecl]<nint, int> handler);
     [DllImport(X11)] private static extern nint XOpenDisplay(nint name);
-    [DllImport(X11)] private static extern int XGetWindowAttributes(nint display, nint window, byte* attributes);
+    [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
+    [DllImport(X11)] private static extern nint XInternAtom(nint display, string name, int onlyIfExists);
+    [DllImport(X11)] private static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint* children, out uint count);
+    [DllImport(X11)] private static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete,
+        nint type, out nint actualType, out int format, out nuint items, out nuint bytesAfter, out byte* data);
+    [DllImport(X11)] private static extern void XFree(void* data);
 
     // A connection of our own for asking after the window: the library's own is not handed out.
     private static nint _asking;
@@ -62,21 +67,22 @@ internal static unsafe class X11ErrorWatch
     }
 
     /// <summary>
-    /// Asks the X server whether <paramref name="window"/> is still there; a window destroyed from outside
-    /// then counts as failed before anything is drawn into it (drawing into a destroyed window can crash
-    /// the software renderer). One round trip: asked when focus was lost, which a destroyed window's is.
+    /// Asks the X server whether this process still has its window; a window destroyed from outside then counts
+    /// as failed before anything is drawn into it (drawing into a destroyed window can crash the software
+    /// renderer). Asked when focus was lost, which a destroyed window's is. raylib hands out no X window id, so
+    /// the window is found by the process id the window system put on it.
     /// </summary>
-    public static bool WindowGone(nint window)
+    public static bool WindowGone()
     {
         // Without our handler Xlib's own would end the process at the first error.
-        if (!_installed || window == 0) return WindowFailed;
+        if (!_installed) return WindowFailed;
         try
         {
             if (_asking == 0) _asking = XOpenDisplay(0);
             if (_asking == 0) return WindowFailed;
-            // XWindowAttributes is 136 bytes on 64-bit; room to spare.
-            byte* attributes = stackalloc byte[256];
-            if (XGetWindowAttributes(_asking, window, attributes) == 0) Interlocked.Increment(ref _errors);
+            var root = XDefaultRootWindow(_asking);
+            var pidAtom = XInternAtom(_asking, "_NET_WM_PID", 0);
+            if (FindByPid(_asking, root, pidAtom, Environment.ProcessId, depth: 2) == 0) Interlocked.Increment(ref _errors);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -85,9 +91,35 @@ internal static unsafe class X11ErrorWatch
         return WindowFailed;
     }
 
+    private static nint FindByPid(nint display, nint window, nint pidAtom, int pid, int depth)
+    {
+        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, 0, out _, out int format, out nuint items, out _, out byte* data) == 0 && data is not null)
+        {
+            bool match = format == 32 && items == 1 && (int)*(nint*)data == pid;
+            XFree(data);
+            if (match) return window;
+        }
+        if (depth == 0 || XQueryTree(display, window, out _, out _, out nint* children, out uint count) == 0) return 0;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var found = FindByPid(display, children[i], pidAtom, pid, depth - 1);
+                if (found != 0) return found;
+            }
+            return 0;
+        }
+        finally
+        {
+            if (children is not null) XFree(children);
+        }
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnError(nint display, byte* error)
     {
+        // Our own asking connection may meet a window that went between two requests: that is no failure of ours.
+        if (display == _asking) return 0;
         // Xlib forbids requests from here: note the first failure, and let the frame loop act on it.
         if (Interlocked.Increment(ref _errors) == 1)
         {
