@@ -18,26 +18,33 @@ public static class SettingsPanel
 
     /// <summary>The row object of each volume, by <see cref="VolumeSetting"/>; its buttons are "Down" and "Up", its value "Value".</summary>
     public static readonly string[] VolumeRowNames = ["Mastervolume", "Musicvolume", "Effectsvolume"];
-    public static readonly string[] VolumeCaptions = ["Master volume", "Music", "Effects"];
+    public static readonly string[] VolumeCaptions = ["Volume", "Music", "Effects"];
 
-    private const float RowWidth = 700f, StepSize = 112f, Gap = 20f, ValueWidth = 140f, Space = 10f, SwitchWidth = 230f;
+    // The first row's centre, below the title.
+    private const float Top = 480f;
+    private const float RowWidth = 700f, StepSize = 112f, Gap = 20f, ValueWidth = 140f, Space = 10f;
 
     public static SettingsMenu Build(GameObject canvas)
     {
         SettingsMenu? settings = null;
-        var frame = PanelFrame.Build(canvas, Name, "Settings", new Vector2(880, 1450), () => settings!.Close());
+        var frame = PanelFrame.Build(canvas, Name, "Settings", new Vector2(880, 1480), () => settings!.Close());
         var plate = frame.Plate;
         var size = new Vector2(RowWidth, 140);
-        var sound = RowButton.Build(plate, "Soundbutton", "Sound", "icon_sound_on", "blue", new Vector2(0, 465), size, () => settings!.ToggleSound());
+        var sound = RowButton.Build(plate, "Soundbutton", "Sound", "icon_sound_on", "blue", new Vector2(0, Top), size, () => settings!.ToggleSound());
         var values = new UiText?[VolumeRowNames.Length];
-        float y = 465f - size.Y / 2f - Gap - StepSize / 2f;
+        var captions = new List<GameObject>();
+        float y = Top - size.Y / 2f - Gap - StepSize / 2f;
         for (int i = 0; i < VolumeRowNames.Length; i++, y -= StepSize + Gap)
         {
             var setting = (VolumeSetting)i;
-            values[i] = VolumeRow(plate, VolumeRowNames[i], VolumeCaptions[i], y, steps => settings!.StepVolume(setting, steps));
+            values[i] = VolumeRow(plate, VolumeRowNames[i], VolumeCaptions[i], y, steps => settings!.StepVolume(setting, steps), captions);
         }
-        var unfocused = SwitchRow(plate, UnfocusedName, "Mute when unfocused", y, () => settings!.ToggleMuteWhenUnfocused());
-        y -= StepSize / 2f + Gap + size.Y / 2f;
+        // The rows' captions read at one size, the one the longest needs.
+        CaptionSet.Share([.. captions]);
+        y += StepSize / 2f - size.Y / 2f;
+        var unfocused = UiKit.LabelButton(plate, UnfocusedName, SettingsMenu.UnfocusedText(false), "blue", UiKit.Center, new Vector2(0, y), size,
+            () => settings!.ToggleMuteWhenUnfocused(), 56f);
+        y -= size.Y + Gap;
         RowButton.Build(plate, "Privacybutton", "Privacy policy", "icon_privacy", "blue", new Vector2(0, y), size, () => settings!.OpenPrivacyPolicy());
         y -= size.Y + Gap;
         RowButton.Build(plate, "Ratebutton", "Rate Tolvaro", "icon_rate", "orange", new Vector2(0, y), size, () => settings!.OpenStorePage());
@@ -52,41 +59,32 @@ public static class SettingsPanel
         settings.SoundIcons = [GameArt.Sprite("icon_sound_on"), GameArt.Sprite("icon_sound_off")];
         settings.SoundIcon = sound.Icon;
         settings.VolumeValues = values;
-        settings.UnfocusedValue = unfocused;
+        settings.UnfocusedLabel = unfocused.GameObject.FindChild("Label")!.GetComponent<UiText>();
         frame.Focus.First = sound.Button;
         frame.Root.Hide();
         return settings;
     }
 
     /// <summary>A caption at the left, then "-", the value and "+": each button moves the volume one step.</summary>
-    private static UiText VolumeRow(GameObject plate, string name, string caption, float y, Action<int> step)
+    private static UiText VolumeRow(GameObject plate, string name, string caption, float y, Action<int> step, List<GameObject> captions)
     {
         var row = UiKit.Node(plate, name, UiKit.Center, new Vector2(0, y), new Vector2(RowWidth, StepSize));
         // From the right: "+", the value ("100%"), "-", and the caption in what is left.
         float up = RowWidth / 2f - StepSize / 2f;
         float value = up - StepSize / 2f - Space - ValueWidth / 2f;
         float down = value - ValueWidth / 2f - Space - StepSize / 2f;
-        Caption(row, caption, down - StepSize / 2f - 2f * Space + RowWidth / 2f);
+        captions.Add(Caption(row, caption, down - StepSize / 2f - 2f * Space + RowWidth / 2f));
         UiKit.LabelButton(row, "Down", "-", "blue", UiKit.Center, new Vector2(down, 0), new Vector2(StepSize, StepSize), () => step(-1), 72f);
-        var shown = UiKit.Text(row, "Value", "", UiKit.Center, new Vector2(value, 4f), new Vector2(ValueWidth, StepSize), 52f);
+        var shown = UiKit.Text(row, "Value", "", UiKit.Center, new Vector2(value, 4f), new Vector2(ValueWidth, StepSize), 46f);
         UiKit.LabelButton(row, "Up", "+", "blue", UiKit.Center, new Vector2(up, 0), new Vector2(StepSize, StepSize), () => step(1), 72f);
         return shown;
     }
 
-    /// <summary>A caption at the left and an On / Off button at the right; returns the button's caption.</summary>
-    private static UiText SwitchRow(GameObject plate, string name, string caption, float y, Action toggle)
-    {
-        var row = UiKit.Node(plate, name, UiKit.Center, new Vector2(0, y), new Vector2(RowWidth, StepSize));
-        Caption(row, caption, 430f);
-        var button = UiKit.LabelButton(row, "Switch", SettingsMenu.Off, "blue", UiKit.Center, new Vector2(RowWidth / 2f - SwitchWidth / 2f, 0),
-            new Vector2(SwitchWidth, StepSize), toggle, 56f);
-        return button.GameObject.FindChild("Label")!.GetComponent<UiText>()!;
-    }
-
-    private static void Caption(GameObject row, string caption, float width)
+    private static GameObject Caption(GameObject row, string caption, float width)
     {
         var label = UiKit.Text(row, "Caption", caption, UiKit.Center, new Vector2(-RowWidth / 2f + width / 2f, 4f), new Vector2(width, StepSize), 52f,
             TextAlignment.MiddleLeft);
         label.GameObject.AddComponent<FitCaption>().Width = width;
+        return label.GameObject;
     }
 }
