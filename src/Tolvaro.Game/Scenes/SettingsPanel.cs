@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
@@ -16,9 +17,15 @@ public static class SettingsPanel
     public const string AboutName = "About";
     public const string UnfocusedName = "Unfocusedbutton";
 
-    /// <summary>The row object of each volume, by <see cref="VolumeSetting"/>; its buttons are "Down" and "Up", its value "Value".</summary>
-    public static readonly string[] VolumeRowNames = ["Mastervolume", "Musicvolume", "Effectsvolume"];
-    public static readonly string[] VolumeCaptions = ["Volume", "Music", "Effects"];
+    /// <summary>
+    /// The row object of each volume, by <see cref="VolumeSetting"/>; its buttons are the name with "down" and "up"
+    /// ("Mastervolumedown"), its value label "Value".
+    /// </summary>
+    public static ImmutableArray<string> VolumeRowNames { get; } = ["Mastervolume", "Musicvolume", "Effectsvolume"];
+    public static ImmutableArray<string> VolumeCaptions { get; } = ["Volume", "Music", "Effects"];
+
+    public static string DownName(VolumeSetting setting) => VolumeRowNames[(int)setting] + "down";
+    public static string UpName(VolumeSetting setting) => VolumeRowNames[(int)setting] + "up";
 
     // The first row's centre, below the title.
     private const float Top = 480f;
@@ -74,9 +81,9 @@ public static class SettingsPanel
         float value = up - StepSize / 2f - Space - ValueWidth / 2f;
         float down = value - ValueWidth / 2f - Space - StepSize / 2f;
         captions.Add(Caption(row, caption, down - StepSize / 2f - 2f * Space + RowWidth / 2f));
-        UiKit.LabelButton(row, "Down", "-", "blue", UiKit.Center, new Vector2(down, 0), new Vector2(StepSize, StepSize), () => step(-1), 72f);
+        UiKit.LabelButton(row, name + "down", "-", "blue", UiKit.Center, new Vector2(down, 0), new Vector2(StepSize, StepSize), () => step(-1), 72f);
         var shown = UiKit.Text(row, "Value", "", UiKit.Center, new Vector2(value, 4f), new Vector2(ValueWidth, StepSize), 46f);
-        UiKit.LabelButton(row, "Up", "+", "blue", UiKit.Center, new Vector2(up, 0), new Vector2(StepSize, StepSize), () => step(1), 72f);
+        UiKit.LabelButton(row, name + "up", "+", "blue", UiKit.Center, new Vector2(up, 0), new Vector2(StepSize, StepSize), () => step(1), 72f);
         return shown;
     }
 
