@@ -57,6 +57,28 @@ public sealed class PreferencesFileTests : IDisposable
         Assert.Equal(30, JsonNode.Parse(File.ReadAllText(FilePath))![Preferences.EffectsVolumeKey]!.GetValue<int>());
     }
 
+    [Fact]
+    public void AWindowedGameShowsADamagedPreferencesFileOnTheProgressNoticesCardAfterTheProgressOwn()
+    {
+        File.WriteAllText(FilePath, "{\"MasterVolume\": ");
+        var progressFolder = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(Path.Combine(progressFolder, JsonFileStore.DefaultFileName));
+        using var progress = new JsonFileStore(progressFolder, _log);
+        using var preferences = Open();
+        var world = new World(new WorldOptions { Seed = 1, Log = _log, Store = progress, Launch = new LaunchFlags { Headless = false } });
+        Preferences.Install(world, preferences);
+        var host = new Tolvaro.Engine.Hosting.HeadlessHost(world);
+
+        Tolvaro.Game.Common.GameServices.Of(world);
+        host.RunFrames(1);
+        var overlay = world.FindComponent<Tolvaro.Game.Platform.Overlays.StoreNoticeOverlay>()!;
+        Assert.Equal("Progress cannot be saved", overlay.TitleText);
+        host.RunSeconds(Tolvaro.Game.Platform.Overlays.StoreNoticeOverlay.ShowSeconds + 0.1f);
+
+        Assert.Equal("Preferences file was damaged", overlay.TitleText);
+        Assert.Equal(FilePath, overlay.PathText);
+    }
+
     // Columns: the key, the value in the file (JSON), what the log says it holds.
     [Theory]
     [InlineData(Preferences.MusicVolumeKey, "150", "150, not a volume from 0 to 100 in steps of 10")]
