@@ -4,6 +4,7 @@ using Tolvaro.Engine.Replay;
 using Tolvaro.Engine.Services;
 using Tolvaro.Game.Analytics;
 using Tolvaro.Game.Platform.Device;
+using Tolvaro.Game.Progress;
 using Tolvaro.Game.Replays;
 using Tolvaro.Game.Settings;
 using Tolvaro.Game;
@@ -149,6 +150,8 @@ internal static class GameLauncher
             seed = replay.Header.Seed;
             log.Info($"replaying {options.ReplayPath}: seed {seed}, {replay.FrameCount} frames");
             world = SessionRecording.BuildPlaybackWorld(replay, log);
+            // Counted as the recorded session logged them, written nowhere.
+            RunsLog.Install(world, dataFolder: null);
         }
         else
         {
@@ -162,6 +165,7 @@ internal static class GameLauncher
             recorder = SessionRecording.Start(world, options.DataDir, new Tolvaro.Game.Platform.Device.SystemReachability().IsReachable, options.CrashTest);
             bestRun = BestRunKeeper.Install(world, recorder, options.DataDir);
             CrashReplays.Install(world, recorder, options.DataDir);
+            RunsLog.Install(world, options.DataDir);
         }
         // Before the game is put in: its first sounds already play at the player's volumes.
         Preferences.Install(world, preferences);
