@@ -180,6 +180,23 @@ public class PreferencesTests
         Assert.Equal(0.55f * 0.7f, start.Volume, 4);
     }
 
+    [Fact]
+    public void APlaybackPlaysAtTheVolumesItIsGivenAndWritesThemNowhereElse()
+    {
+        var world = new World(new WorldOptions { Seed = 3, Store = new MemoryStore(), Launch = new LaunchFlags { Headless = true } });
+        var recorder = Tolvaro.Game.Replays.SessionRecording.Start(world, dataFolder: null, reachable: true);
+        world.LoadSceneNow(GameSetup.Install(world));
+        world.Step(1 / 60f);
+        var recording = Tolvaro.Engine.Replay.Recording.Parse(recorder.Writer.ToBytes(), Tolvaro.Game.Replays.RecordingVersion.Current);
+        var copy = new MemoryStore();
+        copy.Write(Preferences.MusicVolumeKey, 20);
+
+        var playback = Tolvaro.Game.Replays.SessionRecording.OpenPlayback(recording, new DebugLog(), copy);
+
+        Assert.Equal(0.2f, AudioMixer.Of(playback).BusVolume(AudioBus.Music), 3);
+        Assert.Same(copy, Preferences.Of(playback).Store);
+    }
+
     // Columns: the switch on the panel, the output while focused, once the window loses focus, once it has it back.
     [Theory]
     [InlineData(false, 1f, 1f, 1f)]

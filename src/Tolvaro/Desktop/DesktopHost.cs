@@ -169,7 +169,7 @@ internal static class DesktopHost
                 _turn.Restart();
                 ReadInput();
                 float delta = _clock.Next(elapsed);
-                if (_theater is null && _viewing.Take() is { } best) _theater = BestRunTheater.Open(best, world.Log);
+                if (_theater is null && _viewing.Take() is { } best) _theater = BestRunTheater.Open(best, world);
                 if (_theater is not null)
                 {
                     _theater.Play(delta);
