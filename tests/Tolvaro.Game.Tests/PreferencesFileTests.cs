@@ -88,7 +88,7 @@ public sealed class PreferencesFileTests : IDisposable
     [InlineData(Preferences.MusicVolumeKey, "7.5", "7.5")]
     [InlineData(Preferences.MuteWhenUnfocusedKey, "2", "2, neither 0 (off) nor 1 (on)")]
     [InlineData(Preferences.MuteWhenUnfocusedKey, "true", "true")]
-    public void AValueTheGameCannotUseIsToldReadAsItsDefaultAndTheFileKeptBeforeItIsWrittenOver(string key, string value, string told)
+    public void AValueTheGameCannotUseIsToldReadAsItsDefaultAndTheFileKeptBeforeThatValueIsWrittenOver(string key, string value, string told)
     {
         var original = $"{{\"MasterVolume\": 40, \"{key}\": {value}, \"Brightness\": 3}}";
         File.WriteAllText(FilePath, original);
@@ -105,14 +105,22 @@ public sealed class PreferencesFileTests : IDisposable
         // Nothing is written only for reading it.
         Assert.Equal(original, File.ReadAllText(FilePath));
 
+        // Another setting's change leaves the value as it was, and so needs no copy.
         preferences.SetVolume(VolumeSetting.Effects, 60);
         store.Flush();
-
-        var kept = Assert.Single(Directory.GetFiles(_folder, Preferences.FileName + ".original-*"));
-        Assert.Equal(original, File.ReadAllText(kept));
         var now = JsonNode.Parse(File.ReadAllText(FilePath))!;
         Assert.Equal(60, now[Preferences.EffectsVolumeKey]!.GetValue<int>());
+        Assert.Equal(JsonNode.Parse(value)!.ToJsonString(), now[key]!.ToJsonString());
         Assert.Equal(3, now["Brightness"]!.GetValue<int>());
+        Assert.Empty(Directory.GetFiles(_folder, Preferences.FileName + ".original-*"));
+
+        // Choosing that setting writes over it: the file as it was is kept first.
+        if (key == Preferences.MuteWhenUnfocusedKey) preferences.SetMuteWhenUnfocused(true);
+        else preferences.SetVolume(VolumeSetting.Music, 50);
+        store.Flush();
+        var kept = Assert.Single(Directory.GetFiles(_folder, Preferences.FileName + ".original-*"));
+        Assert.Equal(original, File.ReadAllText(kept));
+        Assert.Equal(3, JsonNode.Parse(File.ReadAllText(FilePath))!["Brightness"]!.GetValue<int>());
     }
 
     [Fact]

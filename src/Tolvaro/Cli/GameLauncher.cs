@@ -6,6 +6,7 @@ using Tolvaro.Game.Analytics;
 using Tolvaro.Game.Platform.Device;
 using Tolvaro.Game.Progress;
 using Tolvaro.Game.Replays;
+using Tolvaro.Game.Run;
 using Tolvaro.Game.Settings;
 using Tolvaro.Game;
 
@@ -80,7 +81,9 @@ internal static class GameLauncher
                 // First line of every run: a bug report then always names the build.
                 log.Info($"{GameVersion.AboutLine} starting: {(options.Headless ? "headless" : "windowed")}, data in {options.DataDir}");
                 // A replay runs on the recording's own copy of the progress: the player's file is never opened.
-                if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log, files: files);
+                if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log, files: files) { Counts = StoreKeys.Counts };
+                // A full disk's last room goes to the progress: the log waits until a save works again.
+                log.Room = store;
                 // Frames never wait on the disk; every way out below flushes what is pending.
                 store?.SaveInBackground();
                 preferences = OpenPreferences(options, log, files, out preferencesFile);
