@@ -19,6 +19,7 @@ public sealed class AudioMixer : IFrameSystem
     private List<AudioCommand> _draining = new();
     private int _nextVoiceId;
     private float _masterVolume = 1f;
+    private readonly float[] _busVolumes = [1f, 1f];
 
     private AudioMixer()
     {
@@ -53,6 +54,27 @@ public sealed class AudioMixer : IFrameSystem
         }
     }
 
+    /// <summary>The volume of one group of voices from 0 to 1 (a voice's own volume is scaled by it).</summary>
+    public float BusVolume(AudioBus bus) => _busVolumes[(int)bus];
+
+    /// <summary>
+    /// Sets a group's volume (clamped; NaN ignored); its voices sounding now change at once, through the same
+    /// volume commands as a source's own volume.
+    /// </summary>
+    public void SetBusVolume(AudioBus bus, float volume)
+    {
+        if (float.IsNaN(volume)) return;
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (_busVolumes[(int)bus] == volume) return;
+        _busVolumes[(int)bus] = volume;
+        foreach (var voice in _voices)
+            if (BusOf(voice) == bus) Queue(AudioCommand.VolumeChanged(voice, volume));
+    }
+
+    private static AudioBus BusOf(AudioVoice voice) => voice.Owner?.Bus ?? AudioBus.Effects;
+
+    private float GainOf(AudioVoice voice) => _busVolumes[(int)BusOf(voice)];
+
     /// <summary>Silences the output while voices keep their state (sources still report playing).</summary>
     public bool Muted { get; set; }
 
@@ -82,7 +104,7 @@ public sealed class AudioMixer : IFrameSystem
             voice = new AudioVoice(++_nextVoiceId, clip, loop, volume, owner);
         }
         _voices.Add(voice);
-        Queue(AudioCommand.Started(voice));
+        Queue(AudioCommand.Started(voice, GainOf(voice)));
         return voice;
     }
 
@@ -111,7 +133,7 @@ public sealed class AudioMixer : IFrameSystem
     {
         if (!voice.IsActive || voice.Volume == volume) return;
         voice.Volume = volume;
-        Queue(AudioCommand.VolumeChanged(voice));
+        Queue(AudioCommand.VolumeChanged(voice, GainOf(voice)));
     }
 
     public void StopAll()
@@ -135,7 +157,7 @@ public sealed class AudioMixer : IFrameSystem
         {
             HasBackend = true;
             _pending.Clear();
-            for (int i = 0; i < _voices.Count; i++) _pending.Add(AudioCommand.Started(_voices[i]));
+            for (int i = 0; i < _voices.Count; i++) _pending.Add(AudioCommand.Started(_voices[i], GainOf(_voices[i])));
         }
         (_pending, _draining) = (_draining, _pending);
         _pending.Clear();

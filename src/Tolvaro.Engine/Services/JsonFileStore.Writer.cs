@@ -20,7 +20,7 @@ public sealed partial class JsonFileStore
             _store = store;
             _delay = delay;
             // A background thread: the way out flushes what is pending, and a kill loses at most the last delay.
-            _thread = new Thread(Loop) { IsBackground = true, Name = "progress writer" };
+            _thread = new Thread(Loop) { IsBackground = true, Name = $"{store.What} writer" };
             _thread.Start();
         }
 
@@ -68,7 +68,7 @@ public sealed partial class JsonFileStore
                 catch (Exception ex)
                 {
                     // A fault of the writer must not end the process; the change stays due for the next try.
-                    _store._log.Error($"progress writer: {ex}");
+                    _store._log.Error($"{_store.What} writer: {ex}");
                 }
             }
         }

@@ -46,22 +46,23 @@ public sealed partial class JsonFileStore : IIntStore, IStorageRoom, IDisposable
 
     private string IsAFolder => $"{Path.GetFileName(TargetPath)} is a folder, not a file";
 
-    public JsonFileStore(string folder, DebugLog log, string fileName = DefaultFileName, StoreFiles? files = null)
-        : this(folder, log, fileName, files, () => DateTime.UtcNow)
+    public JsonFileStore(string folder, DebugLog log, string fileName = DefaultFileName, StoreFiles? files = null, StoreSubject? subject = null)
+        : this(folder, log, fileName, files, () => DateTime.UtcNow, subject)
     {
     }
 
     /// <summary>With the clock that stamps set-aside and kept copies' names (tests fix it).</summary>
-    internal JsonFileStore(string folder, DebugLog log, string fileName, StoreFiles? files, Func<DateTime> utcNow)
+    internal JsonFileStore(string folder, DebugLog log, string fileName, StoreFiles? files, Func<DateTime> utcNow, StoreSubject? subject = null)
     {
         _utcNow = utcNow;
+        Subject = subject ?? StoreSubject.Progress;
         _log = log;
         _files = files ?? StoreFiles.Real;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
         TargetPath = ProgressPaths.FollowLink(FilePath);
         if (!CreateFolder()) return;
-        if (TargetPath != FilePath) _log.Info($"progress file {FilePath} is a link to {TargetPath}; reading and saving there");
+        if (TargetPath != FilePath) _log.Info($"{What} file {FilePath} is a link to {TargetPath}; reading and saving there");
         RemoveLeftoverTempFiles();
         Load();
         if (_readFailure is null && _lastSaveFailure is null) ProbeFolder();
@@ -88,6 +89,11 @@ public sealed partial class JsonFileStore : IIntStore, IStorageRoom, IDisposable
 
     public string Folder { get; }
     public string FilePath { get; }
+
+    /// <summary>What the file holds, as the log and the notices name it.</summary>
+    public StoreSubject Subject { get; }
+
+    private string What => Subject.Name;
 
     /// <summary>The file really read and written: <see cref="FilePath"/>, or where it links to (the link itself is kept).</summary>
     public string TargetPath { get; }
@@ -170,17 +176,32 @@ public sealed partial class JsonFileStore : IIntStore, IStorageRoom, IDisposable
         if (!_values.TryGetPropertyValue(key, out var node)) return false;
         bool whole = AsWholeNumber(node, out number);
         if (whole && !(number < 0 && Counts.Contains(key))) return true;
-        if (_warnedKeys.Add(key))
-        {
-            // The game will write its own value over this one: the file as it is now is kept first.
-            _unusable[key] = node;
-            bool keptBefore = KeptCopyPath is not null;
-            var copy = PlanCopy();
-            var what = whole ? ProgressText.WhyNotACount(number) : ProgressText.WhyNotAWholeNumber(node);
-            _log.Warn($"progress file {TargetPath}: \"{key}\" holds {what}; using the game's default for it" + (keptBefore ? "" : $"; {copy}"));
-        }
+        if (_warnedKeys.Add(key)) WarnUnusable(key, node, whole ? ProgressText.WhyNotACount(number) : ProgressText.WhyNotAWholeNumber(node));
         number = 0;
         return false;
+    }
+
+    // The game will write its own value over this one: the file as it is now is kept first.
+    private void WarnUnusable(string key, JsonNode? node, string what)
+    {
+        _unusable[key] = node;
+        bool keptBefore = KeptCopyPath is not null;
+        var copy = PlanCopy();
+        _log.Warn($"{What} file {TargetPath}: \"{key}\" holds {what}; using the game's default for it" + (keptBefore ? "" : $"; {copy}"));
+    }
+
+    /// <summary>
+    /// The whole number under <paramref name="key"/> is not one the game can use (a volume of 150): the caller
+    /// uses its default, the log says so once, and the file is kept as it is before a save first writes over
+    /// that value, as for a value that is not a whole number.
+    /// </summary>
+    public void Reject(string key, string what)
+    {
+        lock (_gate)
+        {
+            if (!_values.TryGetPropertyValue(key, out var node) || !_warnedKeys.Add(key)) return;
+            WarnUnusable(key, node, what);
+        }
     }
 
     public void Write(string key, int value) => WriteAll((key, value));
@@ -276,7 +297,7 @@ public sealed partial class JsonFileStore : IIntStore, IStorageRoom, IDisposable
         if (Directory.Exists(TargetPath))
         {
             // Nothing to read, and every save will fail until the folder is moved: say so now, not after a run.
-            _log.Error($"progress file {TargetPath} is a folder; starting from defaults, and saves will fail until it is moved");
+            _log.Error($"{What} file {TargetPath} is a folder; starting from defaults, and saves will fail until it is moved");
             _lastSaveFailure = IsAFolder;
             Notice(CannotSave, $"{IsAFolder}. {KeepsTrying}");
             return;
@@ -290,8 +311,8 @@ public sealed partial class JsonFileStore : IIntStore, IStorageRoom, IDisposable
             var what = $"{Path.GetFileName(TargetPath)} is {FileKinds.Describe(kind)}, not a file";
             _readFailure = what;
             ErrorCount++;
-            _log.Error($"progress file {TargetPath} is {FileKinds.Describe(kind)}, not a file; it is not opened, the game plays with defaults, and nothing is saved over it this session");
-            Notice("Progress cannot be read", $"{what}. {NotSavedThisSession}");
+            _log.Error($"{What} file {TargetPath} is {FileKinds.Describe(kind)}, not a file; it is not opened, the game plays with defaults, and nothing is saved over it this session");
+            Notice($"{Subject.Title} cannot be read", $"{what}. {NotSavedThisSession}");
             return;
         }
 
@@ -310,8 +331,8 @@ public sealed partial class JsonFileStore : IIntStore, IStorageRoom, IDisposable
             _readFailure = ex.Message;
             ErrorCount++;
             var why = ex is UnauthorizedAccessException ? "No permission to read it" : ex.Message;
-            _log.Error($"progress file {TargetPath} cannot be read ({ex.Message}); playing with defaults, and nothing is saved over it this session");
-            Notice("Progress cannot be read", $"{why}. {NotSavedThisSession}");
+            _log.Error($"{What} file {TargetPath} cannot be read ({ex.Message}); playing with defaults, and nothing is saved over it this session");
+            Notice($"{Subject.Title} cannot be read", $"{why}. {NotSavedThisSession}");
             return;
         }
 
@@ -327,7 +348,7 @@ public sealed partial class JsonFileStore : IIntStore, IStorageRoom, IDisposable
         {
             // Such text would be written back with replacement characters: the file as it is is kept first.
             _copyAtFirstSave = true;
-            _log.Warn($"progress file {TargetPath} holds text that is not valid UTF-8; the game keeps its values, and {PlanCopy()}");
+            _log.Warn($"{What} file {TargetPath} holds text that is not valid UTF-8; the game keeps its values, and {PlanCopy()}");
         }
         if (parsed.Duplicates.Count > 0)
         {
@@ -336,7 +357,7 @@ public sealed partial class JsonFileStore : IIntStore, IStorageRoom, IDisposable
             _copyAtFirstSave = true;
             _pendingCopy = CopyName();
             var kept = KeepOriginal();
-            _log.Warn($"progress file {TargetPath} names {names} more than once; the last value of each is used"
+            _log.Warn($"{What} file {TargetPath} names {names} more than once; the last value of each is used"
                 + (kept ? $", and the original is kept as {KeptCopyPath}" : $"; the original could not be copied yet, and is copied before the first save"));
         }
     }
@@ -348,17 +369,17 @@ public sealed partial class JsonFileStore : IIntStore, IStorageRoom, IDisposable
         {
             _files.Move(TargetPath, aside);
             SetAsidePath = aside;
-            _log.Error($"progress file {TargetPath} could not be read ({reason}); moved it to {aside} and starting from defaults");
+            _log.Error($"{What} file {TargetPath} could not be read ({reason}); moved it to {aside} and starting from defaults");
             // A player whose coins are suddenly gone must see why, and where the old file went.
-            Notice("Progress file was damaged", $"It was kept as {Path.GetFileName(aside)} and the game starts afresh");
+            Notice($"{Subject.Title} file was damaged", $"It was kept as {Path.GetFileName(aside)} and {Subject.FreshStart}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Writing now would overwrite the only copy of whatever the file holds.
             _readFailure = ex.Message;
             ErrorCount++;
-            _log.Error($"progress file {TargetPath} could not be read ({reason}) nor moved aside ({ex.Message}); starting from defaults, progress will not be saved this session");
-            Notice("Progress file is damaged", $"It cannot be moved aside ({ex.Message}). {NotSavedThisSession}");
+            _log.Error($"{What} file {TargetPath} could not be read ({reason}) nor moved aside ({ex.Message}); starting from defaults, {What} will not be saved this session");
+            Notice($"{Subject.Title} file is damaged", $"It cannot be moved aside ({ex.Message}). {NotSavedThisSession}");
         }
     }
 
@@ -500,7 +521,7 @@ public sealed partial class JsonFileStore : IIntStore, IStorageRoom, IDisposable
                     SaveFailed(why!, failure.Message);
                     return;
                 }
-                if (_lastSaveFailure is not null) _log.Info($"progress saved again to {TargetPath}");
+                if (_lastSaveFailure is not null) _log.Info($"{What} saved again to {TargetPath}");
                 _lastSaveFailure = null;
                 if (version == _version) _saveDue = false;
             }
@@ -521,7 +542,7 @@ public sealed partial class JsonFileStore : IIntStore, IStorageRoom, IDisposable
             BeforeReplace?.Invoke(temp);
             _files.Replace(temp, TargetPath);
             // The new file is in place either way; only its survival of a power cut is in doubt.
-            if (DirectorySync.Flush(folder) is { } unsynced) _log.Warn($"progress saved, but its folder {folder} was not synced to disk: {unsynced}");
+            if (DirectorySync.Flush(folder) is { } unsynced) _log.Warn($"{What} saved, but its folder {folder} was not synced to disk: {unsynced}");
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -548,13 +569,13 @@ public sealed partial class JsonFileStore : IIntStore, IStorageRoom, IDisposable
     private void SaveFailed(string why, string detail)
     {
         ErrorCount++;
-        _log.Error($"could not save progress to {TargetPath}: {detail}");
+        _log.Error($"could not save {What} to {TargetPath}: {detail}");
         if (why == _lastSaveFailure) return;
         _lastSaveFailure = why;
         Notice(CannotSave, $"{why}. {KeepsTrying}");
     }
 
-    private const string CannotSave = "Progress cannot be saved";
+    private string CannotSave => $"{Subject.Title} cannot be saved";
     private const string DiskFull = "The disk is full";
     private const string KeepsTrying = "The game keeps trying at each change.";
     private const string NotSavedThisSession = "This session starts fresh and is not saved; the file is left untouched.";
@@ -586,7 +607,7 @@ public sealed partial class JsonFileStore : IIntStore, IStorageRoom, IDisposable
         {
             foreach (var leftover in Directory.EnumerateFiles(folder, $"{Path.GetFileName(TargetPath)}.*{TempSuffix}"))
             {
-                if (ProgressPaths.TryDelete(leftover)) _log.Info($"removed unfinished progress write {leftover}");
+                if (ProgressPaths.TryDelete(leftover)) _log.Info($"removed unfinished {What} write {leftover}");
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -36,10 +36,14 @@ public static class SessionRecording
         return InputRecorder.Install(world, new RecordingWriter(header, dataFolder));
     }
 
-    /// <summary>A playback world with the game installed and started, ready for its first recorded frame.</summary>
-    public static World OpenPlayback(Recording recording, DebugLog log)
+    /// <summary>
+    /// A playback world with the game installed and started, ready for its first recorded frame; it plays at
+    /// <paramref name="preferences"/> (the volumes), never the player's own store, which a replayed press would change.
+    /// </summary>
+    public static World OpenPlayback(Recording recording, DebugLog log, MemoryStore? preferences = null)
     {
         var world = BuildPlaybackWorld(recording, log);
+        if (preferences is not null) Settings.Preferences.Install(world, preferences);
         var start = GameSetup.Install(world);
         if (recording.Header.CrashTest) CrashTestScenes.Install(world);
         world.LoadSceneNow(start);

@@ -113,6 +113,8 @@ internal static class CommandLine
             RunForSeconds = result.GetValue(runFor),
             Seed = result.GetValue(seed),
             DataDir = Path.GetFullPath(result.GetValue(dataDir) ?? DataFolder.Default(environment)),
+            // A data folder given on the command line holds everything, preferences too.
+            ConfigDir = result.GetValue(dataDir) is null ? Path.GetFullPath(DataFolder.Config(environment)) : null,
             ReportPath = result.GetValue(report) is { } r ? Path.GetFullPath(r) : null,
             LogToStderr = result.GetValue(logStderr),
             Size = result.GetValue(size),

@@ -37,6 +37,12 @@ internal sealed record LaunchOptions
     /// <summary>Absolute folder of progress.json, tolvaro.log and the other files the game writes.</summary>
     public required string DataDir { get; init; }
 
+    /// <summary>Absolute folder of preferences.json; null keeps it in <see cref="DataDir"/> (as --data-dir does).</summary>
+    public string? ConfigDir { get; init; }
+
+    /// <summary>The folder the preferences are read from and saved to.</summary>
+    public string PreferencesDir => ConfigDir ?? DataDir;
+
     /// <summary>Where to write the JSON run summary at exit, if anywhere.</summary>
     public string? ReportPath { get; init; }
 

@@ -186,7 +186,7 @@ internal static class DesktopHost
                 // A window destroyed from outside loses the focus first: nothing more is drawn into it.
                 if (_focusLost && X11ErrorWatch.WindowGone()) break;
                 float delta = _clock.Next(elapsed);
-                if (_theater is null && _viewing.Take() is { } best) _theater = BestRunTheater.Open(best, world.Log);
+                if (_theater is null && _viewing.Take() is { } best) _theater = BestRunTheater.Open(best, world);
                 if (_theater is not null)
                 {
                     _theater.Play(delta);
