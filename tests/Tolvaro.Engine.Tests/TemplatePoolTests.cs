@@ -210,6 +210,36 @@ public class TemplatePoolTests
     }
 
     [Fact]
+    public void AParkedTreeLetsGoOfWhatItPointedAtInPlaySoAWarmPoolKeepsNoOldSceneAlive()
+    {
+        var (world, host) = NewWorld();
+        var template = Pair();
+        var first = world.Spawn(template, Vector3.Zero);
+        host.RunFrames(1);
+        var elsewhere = PointAtSomethingElsewhere(first.GetComponent<Counter>()!);
+        first.Remove();
+        host.RunFrames(1);
+        Assert.Equal(1, world.ParkedCount);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(elsewhere.IsAlive);
+        var again = world.Spawn(template, Vector3.Zero);
+        Assert.Same(first, again);
+        Assert.Same(again.FindChild("Child"), again.GetComponent<Counter>()!.Buddy);
+    }
+
+    // Out of line, so nothing of the test's own frame holds the object.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PointAtSomethingElsewhere(Counter counter)
+    {
+        var outside = new GameObject("Elsewhere");
+        counter.Buddy = outside;
+        return new WeakReference(outside);
+    }
+
+    [Fact]
     public void AParkedTreeOutlivesASceneLoadAndAStrayRemoveOrAttachOfItsObjects()
     {
         var (world, host) = NewWorld();

@@ -116,6 +116,13 @@ internal sealed class TemplatePools
             tree.Dropped = true;
             return;
         }
+        // Given the pristine state now as well as when taken: until then its fields would keep what it last
+        // pointed at (the camera, the display, the whole scene it played in), and a warming pool holds many.
+        if (!pristine.Restore(tree))
+        {
+            tree.Dropped = true;
+            return;
+        }
         pristine.Parked.Push(tree);
         ParkedCount++;
     }
