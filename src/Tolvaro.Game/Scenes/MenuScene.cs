@@ -39,7 +39,7 @@ public static class MenuScene
         playButton.GameObject.Add(play);
         UiKit.Text(panel, "Hint", "Space / Enter", UiKit.Center, new Vector2(0, -245), new Vector2(600, 60), 44f);
 
-        AddSoundToggle(panel);
+        var sound = AddSoundToggle(panel);
         var quit = new QuitButton();
         var quitButton = UiKit.LabelButton(panel, ControlNames.QuitButton, "Quit", "red", UiKit.TopRight, new Vector2(-140, -100), new Vector2(220, 110), quit.Press, 54f);
         quitButton.GameObject.Add(quit);
@@ -48,7 +48,10 @@ public static class MenuScene
         var shop = new PanelOpener { Panel = ShopPanel.Template(ShopPrices.Default, canvas), Underneath = menu };
         Opener(row, 0, ControlNames.ShopOpener, "Shop", "icon_shop", shop.Press).GameObject.Add(shop);
         MenuOpeners.Add(canvas, panel, menu, row);
-        MenuOpeners.Keys(panel, playButton, quitButton);
+        var focus = MenuOpeners.Keys(panel, playButton, quitButton);
+        var corners = panel.AddComponent<CornerButtons>();
+        corners.Own = focus;
+        corners.Buttons = [sound, quitButton.GameObject];
         BestRunButton.Add(world, panel);
         world.Add(canvas);
     }
@@ -65,12 +68,13 @@ public static class MenuScene
     }
 
     /// <summary>The session's sound toggle: its icon shows whether sound plays.</summary>
-    private static void AddSoundToggle(GameObject panel)
+    private static GameObject AddSoundToggle(GameObject panel)
     {
         var sound = new SoundToggle { OnIcon = GameArt.Sprite("icon_sound_on"), OffIcon = GameArt.Sprite("icon_sound_off") };
         var toggle = UiKit.IconButton(panel, ControlNames.SoundButton, "icon_sound_on", UiKit.TopLeft, new Vector2(110, -100), 130f, sound.Press);
         toggle.GameObject.Add(sound);
         toggle.GameObject.AddComponent<SoundToggleFollows>().Toggle = sound;
+        return toggle.GameObject;
     }
 
     /// <summary>The row the openers sit in, below play.</summary>

@@ -10,17 +10,20 @@ public static class SettingsPanel
 {
     public const string Name = "Settings";
     public const string AboutName = "About";
+    public const float PlateHeight = 1060f;
 
     public static SettingsMenu Build(GameObject canvas)
     {
         SettingsMenu? settings = null;
-        var frame = PanelFrame.Build(canvas, Name, "Settings", new Vector2(880, 1000), () => settings!.Close());
+        // Above the openers row, so none of the menu pokes out half covered below it.
+        var frame = PanelFrame.Build(canvas, Name, "Settings", new Vector2(880, PlateHeight), () => settings!.Close(), plateY: 180f);
         var plate = frame.Plate;
         var size = new Vector2(700, 160);
         var sound = RowButton.Build(plate, "Soundbutton", "Sound", "icon_sound_on", "blue", new Vector2(0, 200), size, () => settings!.ToggleSound());
-        RowButton.Build(plate, "Privacybutton", "Privacy policy", "icon_privacy", "blue", new Vector2(0, 20), size, () => settings!.OpenPrivacyPolicy());
-        RowButton.Build(plate, "Ratebutton", "Rate Tolvaro", "icon_rate", "orange", new Vector2(0, -160), size, () => settings!.OpenStorePage());
-        RowButton.Build(plate, "Feedbackbutton", "Send feedback", "icon_mail", "green", new Vector2(0, -340), size, () => settings!.SendFeedback());
+        var privacy = RowButton.Build(plate, "Privacybutton", "Privacy policy", "icon_privacy", "blue", new Vector2(0, 20), size, () => settings!.OpenPrivacyPolicy());
+        var rate = RowButton.Build(plate, "Ratebutton", "Rate Tolvaro", "icon_rate", "orange", new Vector2(0, -160), size, () => settings!.OpenStorePage());
+        var feedback = RowButton.Build(plate, "Feedbackbutton", "Send feedback", "icon_mail", "green", new Vector2(0, -340), size, () => settings!.SendFeedback());
+        CaptionSet.Share(sound.Button.GameObject, privacy.Button.GameObject, rate.Button.GameObject, feedback.Button.GameObject);
         // The about line: what a player quotes in a bug report.
         UiKit.Text(plate, AboutName, GameVersion.AboutLine, new Vector2(0.5f, 0.5f), new Vector2(0, -450), new Vector2(700, 44), 34f,
             color: UiKit.Ink.WithAlpha(0.7f));
