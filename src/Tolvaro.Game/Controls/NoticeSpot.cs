@@ -1,0 +1,27 @@
+using System.Numerics;
+using Tolvaro.Engine.Core;
+
+namespace Tolvaro.Game.Controls;
+
+/// <summary>
+/// Where a scene wants its notices: the centre of the notice's plate, from an anchor of the window. A scene
+/// without one gets them low in the window, under the menu's openers and above the banner's strip.
+/// </summary>
+public sealed class NoticeSpot : Behaviour
+{
+    public static readonly Vector2 LowAnchor = new(0.5f, 0f), TopAnchor = new(0.5f, 1f);
+    public static readonly Vector2 Low = new(0, 256);
+
+    public Vector2 Anchor { get; set; } = LowAnchor;
+    public Vector2 At { get; set; } = Low;
+
+    public static GameObject Add(World world, Vector2 anchor, Vector2 at)
+    {
+        var obj = new GameObject("Noticespot");
+        var spot = obj.AddComponent<NoticeSpot>();
+        spot.Anchor = anchor;
+        spot.At = at;
+        world.Add(obj);
+        return obj;
+    }
+}
