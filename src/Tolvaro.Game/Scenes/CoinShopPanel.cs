@@ -40,8 +40,9 @@ public static class CoinShopPanel
         }, "ui_panel_blue");
         root = frame.Root;
         var plate = frame.Plate;
-        UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-250, 480), new Vector2(76, 76));
+        var coinIcon = UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-250, 480), new Vector2(76, 76));
         var coins = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(60, 480), new Vector2(540, 80), 58f, TextAlignment.MiddleLeft);
+        IconBeside.Add(coinIcon, coins);
         UiKit.CoinGradient(coins);
 
         var items = new CoinPack[Packs.Length];

@@ -61,8 +61,9 @@ public static class MenuScene
         var plate = UiKit.Panel(panel, "Scores", new Vector2(0, 240), new Vector2(860, 380)).GameObject;
         menu.BestScoreText = UiKit.Text(plate, "Bestlevelscore", "", UiKit.Center, new Vector2(0, 110), new Vector2(760, 80), 60f);
         menu.BestJumpScoreText = UiKit.Text(plate, "Bestjumpscore", "", UiKit.Center, new Vector2(0, 0), new Vector2(760, 80), 60f);
-        UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-300, -110), new Vector2(80, 80));
+        var coinIcon = UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-300, -110), new Vector2(80, 80));
         menu.CoinText = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(30, -110), new Vector2(600, 80), 60f);
+        IconBeside.Add(coinIcon, menu.CoinText);
         UiKit.InkGradient(menu.BestScoreText);
         UiKit.CoinGradient(menu.CoinText);
     }
