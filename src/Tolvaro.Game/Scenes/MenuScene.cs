@@ -29,7 +29,7 @@ public static class MenuScene
         ScreenArrival.Add(world, GameScreen.Home, "Screen_Home");
 
         var canvas = UiKit.Canvas();
-        UiKit.Image(canvas, "Logo", "logo", UiKit.Top, new Vector2(0, -300), new Vector2(LogoPainter.Width, LogoPainter.Height) * 0.75f);
+        Logo(canvas);
         var panel = UiKit.Cover(canvas, ControlNames.MenuPanel);
         var menu = panel.AddComponent<MenuView>();
         Scores(panel, menu);
@@ -54,6 +54,20 @@ public static class MenuScene
         corners.Buttons = [sound, quitButton.GameObject];
         BestRunButton.Add(world, panel);
         world.Add(canvas);
+    }
+
+    public const float LogoScale = 0.75f;
+
+    /// <summary>The title logo, with the player's own bird in its disc.</summary>
+    private static void Logo(GameObject canvas)
+    {
+        var logo = UiKit.Image(canvas, "Logo", "logo_frame", UiKit.Top, new Vector2(0, -300), new Vector2(LogoPainter.Width, LogoPainter.Height) * LogoScale);
+        // The bird's bird-space square where the logo paints its own, from the logo's centre (y up).
+        float side = BirdPainter.Size * LogoPainter.BirdScale;
+        var at = new Vector2(LogoPainter.BirdLeft + side / 2f - LogoPainter.Width / 2f, LogoPainter.Height / 2f - (LogoPainter.BirdTop + side / 2f)) * LogoScale;
+        var bird = UiKit.Image(logo.GameObject, "Logobird", "bird1_jump", UiKit.Center, at, new Vector2(side, side) * LogoScale);
+        bird.RaycastTarget = false;
+        bird.GameObject.AddComponent<LogoBird>();
     }
 
     private static void Scores(GameObject panel, MenuView menu)
