@@ -15,13 +15,12 @@ public sealed class NoticeSpot : Behaviour
     public Vector2 Anchor { get; set; } = LowAnchor;
     public Vector2 At { get; set; } = Low;
 
-    public static GameObject Add(World world, Vector2 anchor, Vector2 at)
+    /// <summary>Puts the scene's spot on <paramref name="holder"/>, an object the scene has anyway.</summary>
+    public static NoticeSpot Add(GameObject holder, Vector2 anchor, Vector2 at)
     {
-        var obj = new GameObject("Noticespot");
-        var spot = obj.AddComponent<NoticeSpot>();
+        var spot = holder.AddComponent<NoticeSpot>();
         spot.Anchor = anchor;
         spot.At = at;
-        world.Add(obj);
-        return obj;
+        return spot;
     }
 }

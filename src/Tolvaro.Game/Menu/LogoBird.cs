@@ -1,7 +1,9 @@
 using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Art;
 using Tolvaro.Game.Run;
+using Tolvaro.Game.Shop;
 
 namespace Tolvaro.Game.Menu;
 
@@ -10,10 +12,14 @@ public sealed class LogoBird : Behaviour
 {
     private UiImage? _image;
     private int _shown = -1;
+    // Looked up once: a skin put on in the shop swaps the picture without building its name again.
+    private Sprite[] _birds = [];
 
     protected override void OnStart()
     {
         _image = GetComponent<UiImage>();
+        _birds = new Sprite[CosmeticRange.Skins];
+        for (int i = 0; i < _birds.Length; i++) _birds[i] = GameArt.Bird(i + 1, jump: true);
         Follow();
     }
 
@@ -26,6 +32,7 @@ public sealed class LogoBird : Behaviour
         int skin = manager.Progress.Skin;
         if (skin == _shown) return;
         _shown = skin;
-        _image.Sprite = GameArt.Bird(skin, jump: true);
+        // A stored skin out of range shows the default bird, as the shop's preview does (it names the fault).
+        _image.Sprite = _birds[CosmeticRange.Contains(CosmeticKind.Skin, skin) ? skin - 1 : 0];
     }
 }

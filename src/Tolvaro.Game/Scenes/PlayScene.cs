@@ -74,7 +74,7 @@ public static class PlayScene
         display.RedFlash = templates.Effects.RedFlash;
         world.Add(canvas);
         // The run's notices go just under its scores: the bottom holds the arrows and the start control.
-        NoticeSpot.Add(world, NoticeSpot.TopAnchor, PlayHud.NoticeAt);
+        NoticeSpot.Add(canvas, NoticeSpot.TopAnchor, PlayHud.NoticeAt);
 
         var level = new GameObject("Level");
         var start = level.AddComponent<RunSetup>();
