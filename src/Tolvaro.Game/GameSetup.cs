@@ -55,9 +55,49 @@ public static class GameSetup
         world.Scenes.Register(StartupScene, w => Scenes.StartupScene.Build(w, templates, clips));
         world.Scenes.Register(SceneNames.Menu, MenuScene.Build);
         world.Scenes.Register(SceneNames.Play, w => PlayScene.Build(w, templates));
+        world.AddSystem(new BuildAheadPacer(templates));
         DesktopControls.Install(world);
         if (world.Launch.Autoplay) Pilot.Install(world);
         return StartupScene;
+    }
+
+    /// <summary>
+    /// Builds the course's trees ahead a little each frame from the first one on, behind the start-up logo, so
+    /// the first play scene finds them built instead of building them all in its one frame (about 0.1 s of
+    /// work). A fixed number of trees a frame, so frames repeat byte for byte. The trees are pristine builds:
+    /// when they are built changes nothing a run does.
+    /// </summary>
+    private sealed class BuildAheadPacer(GameTemplates templates) : IFrameSystem
+    {
+        // Steps of one tree per variant; a jump chunk, the dearest, takes about a millisecond.
+        private const int StepsAFrame = 2;
+
+        private IEnumerator<(Template Template, int Trees)>? _plan;
+        private int _built;
+        private bool _done;
+
+        public FramePlace Place => new(FramePhase.EndOfFrame, 900);
+
+        public void Run(World world)
+        {
+            if (_done) return;
+            _plan ??= templates.AheadPlan().GetEnumerator();
+            for (int step = 0; step < StepsAFrame; step++)
+            {
+                if (_built == 0 || _built >= _plan.Current.Trees)
+                {
+                    if (!_plan.MoveNext())
+                    {
+                        _done = true;
+                        _plan.Dispose();
+                        _plan = null;
+                        return;
+                    }
+                    _built = 0;
+                }
+                world.BuildAhead(_plan.Current.Template, ++_built);
+            }
+        }
     }
 
     private static (FontAtlas, string) BakeFont()

@@ -144,6 +144,50 @@ public class AnimationTests
         Assert.Same(Idle1, renderer.Sprite);
     }
 
+    /// <summary>A clip that hides another object at its first step (its first sample is the one of Play).</summary>
+    private sealed class HidingClip(GameObject hides) : AnimationClip("hiding")
+    {
+        public int Samples { get; private set; }
+        public override float Length => 1f;
+
+        public override void Sample(GameObject target, float time)
+        {
+            if (++Samples == 2) hides.Hide();
+        }
+    }
+
+    [Fact]
+    public void AnAnimationHiddenDuringTheStepStopsThereAndTheRestGoOn()
+    {
+        var fx = new PresentationFixture();
+        var first = new GameObject("first");
+        var firstPlayer = first.AddComponent<ClipPlayer>();
+        var hidden = new GameObject("hidden");
+        var hiddenSprite = hidden.AddComponent<SpriteRenderer>();
+        var hiddenPlayer = hidden.AddComponent<ClipPlayer>();
+        var last = new GameObject("last");
+        var lastSprite = last.AddComponent<SpriteRenderer>();
+        var lastPlayer = last.AddComponent<ClipPlayer>();
+        foreach (var o in new[] { first, hidden, last }) fx.World.Add(o);
+        var frames = new SpriteFramesClip("frames", [Idle0, Idle1, Fly0, Fly1], 10f);
+        var clip = new HidingClip(hidden);
+        firstPlayer.Play(clip);
+        hiddenPlayer.Play(frames);
+        lastPlayer.Play(frames);
+
+        fx.Host.RunFrames(7);
+
+        // The first clip hid the second in the first step: it stays where it was; the one after it goes on.
+        Assert.Same(Idle0, hiddenSprite.Sprite);
+        Assert.Same(Idle1, lastSprite.Sprite);
+        Assert.Equal(8, clip.Samples);
+        hidden.Show();
+        fx.Host.RunFrames(7);
+        Assert.Same(Idle1, hiddenSprite.Sprite);
+        Assert.Same(Fly0, lastSprite.Sprite);
+        Assert.Equal(15, clip.Samples);
+    }
+
     private static void AssertScale(float expected, GameObject obj)
     {
         var s = obj.Transform.LocalScale;

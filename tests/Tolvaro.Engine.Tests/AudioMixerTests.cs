@@ -1,9 +1,65 @@
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Input;
 namespace Tolvaro.Engine.Tests;
 
 public class AudioMixerTests
 {
+    [Fact]
+    public void Out_of_focus_the_output_falls_silent_only_when_so_chosen_and_the_voices_play_on()
+    {
+        var f = new AudioFixture(clipSeconds: 5f, loop: true);
+        f.Source.Play();
+        f.World.Input.Queue(InputEvent.FocusLost);
+        f.Frames(1);
+        Assert.True(f.Mixer.Unfocused);
+        Assert.Equal(1f, f.Mixer.OutputVolume); // not chosen: it plays on
+        f.Mixer.MuteWhenUnfocused = true;
+        Assert.Equal(0f, f.Mixer.OutputVolume);
+        Assert.True(f.Source.IsPlaying);
+        f.World.Input.Queue(new InputEvent(InputKind.FocusGained));
+        f.Frames(1);
+        Assert.Equal(1f, f.Mixer.OutputVolume);
+    }
+
+    [Fact]
+    public void A_groups_volume_scales_the_volumes_its_voices_start_and_change_at_and_leaves_the_other_group_alone()
+    {
+        var f = new AudioFixture(clipSeconds: 5f, loop: true);
+        var music = new GameObject("Music").Add(new AudioSource { Clip = AudioFixture.MakeClip("tune", 5f), Loop = true, Bus = AudioBus.Music, Volume = 0.5f });
+        f.World.Add(music.GameObject);
+        f.Mixer.DrainCommands();
+        f.Mixer.SetBusVolume(AudioBus.Music, 0.4f);
+        f.Source.Play();
+        music.Play();
+        Assert.Equal(new[] { 1f, 0.2f }, f.Drain().Select(c => MathF.Round(c.Volume, 4)));
+
+        f.Mixer.SetBusVolume(AudioBus.Effects, 0.5f);
+        var changed = Assert.Single(f.Drain());
+        Assert.Equal((AudioCommandKind.SetVolume, f.Source.Voice!.Id, 0.5f), (changed.Kind, changed.VoiceId, changed.Volume));
+
+        music.Volume = 0.25f;
+        Assert.Equal(0.1f, Assert.Single(f.Drain()).Volume, 4);
+        // The source keeps its own volume; the group's stays the mixer's.
+        Assert.Equal((0.25f, 1f), (music.Voice!.Volume, f.Source.Volume));
+
+        f.Mixer.SetBusVolume(AudioBus.Effects, 0.5f);
+        f.Mixer.SetBusVolume(AudioBus.Music, float.NaN);
+        Assert.Empty(f.Drain());
+        f.Mixer.SetBusVolume(AudioBus.Music, 3f);
+        Assert.Equal(1f, f.Mixer.BusVolume(AudioBus.Music));
+    }
+
+    [Fact]
+    public void A_backend_that_attaches_late_starts_the_voices_at_their_groups_volume()
+    {
+        var f = new AudioFixture(clipSeconds: 5f, loop: true);
+        f.Source.Bus = AudioBus.Music;
+        f.Source.Play();
+        f.Mixer.SetBusVolume(AudioBus.Music, 0.3f);
+        Assert.Equal(0.3f, Assert.Single(f.Drain()).Volume, 4);
+    }
+
     [Fact]
     public void Commands_are_handed_out_once_in_order()
     {

@@ -107,12 +107,21 @@ public class FocusTests
 
         // However far the arrows go, the focus stays on the settings panel's own buttons.
         var reached = new HashSet<string>();
-        foreach (var key in new[] { Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Up, Key.Right, Key.Up, Key.Up, Key.Up, Key.Left })
+        Key[] keys =
+        [
+            Key.Down, Key.Right, Key.Down, Key.Left, Key.Down, Key.Right, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down,
+            Key.Up, Key.Right, Key.Up, Key.Up, Key.Up, Key.Up, Key.Up, Key.Up, Key.Up, Key.Up, Key.Up, Key.Left,
+        ];
+        foreach (var key in keys)
         {
             Tap(game, key);
             reached.Add(Focused(game)!);
         }
-        string[] own = ["Close", "Feedbackbutton", "Privacybutton", "Ratebutton", "Soundbutton"];
+        string[] own =
+        [
+            "Close", "Effectsvolumedown", "Effectsvolumeup", "Feedbackbutton", "Mastervolumedown", "Mastervolumeup", "Musicvolumedown", "Musicvolumeup",
+            "Privacybutton", "Ratebutton", "Soundbutton", "Unfocusedbutton",
+        ];
         Assert.Equal(own, reached.Order(StringComparer.Ordinal));
 
         Tap(game, Key.Escape);

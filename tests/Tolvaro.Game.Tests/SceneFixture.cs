@@ -11,9 +11,11 @@ internal sealed class SceneFixture
     public const float Frame = 1f / 60f;
 
     /// <param name="overlays">Launch as a windowed game does, with the house ads drawn over the scenes.</param>
-    public SceneFixture(int seed = 1, bool autoplay = false, IIntStore? store = null, bool overlays = false)
+    /// <param name="preferences">The preferences' store, as the launcher installs it (else they are kept in memory).</param>
+    public SceneFixture(int seed = 1, bool autoplay = false, IIntStore? store = null, bool overlays = false, IIntStore? preferences = null)
     {
         World = new World(new WorldOptions { Seed = seed, Store = store, Launch = new LaunchFlags { Autoplay = autoplay, Headless = !overlays } });
+        if (preferences is not null) Tolvaro.Game.Settings.Preferences.Install(World, preferences);
         Host = new HeadlessHost(World);
         World.LoadSceneNow(GameSetup.Install(World));
         Host.RunFrames(2, Frame);

@@ -15,10 +15,11 @@ internal sealed class ShopRig
     public readonly MemoryStore Store = new();
     public readonly SceneFixture Game;
 
-    public ShopRig(Action<MemoryStore>? stored = null)
+    /// <param name="store">A store of the test's own in place of <see cref="Store"/>.</param>
+    public ShopRig(Action<MemoryStore>? stored = null, IIntStore? store = null)
     {
         stored?.Invoke(Store);
-        Game = new SceneFixture(store: Store).Into(SceneNames.Menu);
+        Game = new SceneFixture(store: store ?? Store).Into(SceneNames.Menu);
     }
 
     public World World => Game.World;

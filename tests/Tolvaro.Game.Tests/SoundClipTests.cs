@@ -106,6 +106,22 @@ public class SoundClipTests
     }
 
     [Fact]
+    public void The_menu_tune_never_falls_silent_between_notes()
+    {
+        // Below a 16-bit step at the quietest level it plays at, a sample is heard as digital silence; a gap
+        // of 10 ms in the output must mean a dropout, never the tune itself.
+        var s = Sounds.MenuTune.Samples;
+        const float Silent = 0.5f / (32767f * 0.25f);
+        int longest = 0, run = 0;
+        for (int i = 0; i < s.Length * 2; i++)
+        {
+            run = Math.Abs(s[i % s.Length]) < Silent ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        Assert.True(longest < Sounds.MenuTune.SampleRate / 100, $"the tune is silent for {longest * 1000.0 / Sounds.MenuTune.SampleRate:0.0} ms");
+    }
+
+    [Fact]
     public void Clips_are_built_once_and_shared()
     {
         var sounds = new GameSounds();

@@ -27,9 +27,9 @@ internal sealed class WheelRig
 
     public static readonly string[] Names = ["n0", "p20", "n2", "p50", "n4", "p100", "n6", "p200"];
 
-    public WheelRig(int coins, float startAngle = 0f, int section = 8)
+    public WheelRig(int coins, float startAngle = 0f, int section = 8, IIntStore? store = null)
     {
-        World = new World(new WorldOptions { Seed = 3, Store = new MemoryStore(), Launch = new LaunchFlags { Headless = true } });
+        World = new World(new WorldOptions { Seed = 3, Store = store ?? new MemoryStore(), Launch = new LaunchFlags { Headless = true } });
         Host = new HeadlessHost(World);
         World.Store.Write(StoreKeys.Coins, coins);
         Manager = GameManager.AddTo(World.Add(new GameObject(ObjectNames.GameManager)));

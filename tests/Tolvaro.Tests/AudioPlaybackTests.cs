@@ -7,7 +7,6 @@ namespace Tolvaro.Tests;
 /// <summary>An output that writes down what it is asked to do.</summary>
 internal sealed class RecordingOutput : IAudioOutput
 {
-    private readonly List<string> _soundNames = new();
     public List<string> Calls { get; } = new();
     public Func<string, bool> Fails { get; set; } = _ => false;
 
@@ -17,27 +16,12 @@ internal sealed class RecordingOutput : IAudioOutput
         Calls.Add(call);
     }
 
-    public int? LoadSound(AudioClip clip)
-    {
-        Note($"load {clip.Name}");
-        _soundNames.Add(clip.Name);
-        return _soundNames.Count - 1;
-    }
+    public void Start(int voice, AudioClip clip, float volume, bool loop, float offset) =>
+        Note($"start {voice} {clip.Name} {volume}{(loop ? " loop" : "")} {offset}");
 
-    public int? LoadAlias(int sound)
-    {
-        Note($"alias {sound}");
-        _soundNames.Add(_soundNames[sound]);
-        return _soundNames.Count - 1;
-    }
-
-    public void Play(int sound, float volume) => Note($"play {sound} {volume}");
-    public void Stop(int sound) => Note($"stop {sound}");
-    public void SetVolume(int sound, float volume) => Note($"volume {sound} {volume}");
-    public int? StartLoop(AudioClip clip, float volume, float offset) { Note($"loop {clip.Name} {volume} {offset}"); return 1; }
-    public void FeedLoop(int loop) => Note($"feed {loop}");
-    public void SetLoopVolume(int loop, float volume) => Note($"loop volume {loop} {volume}");
-    public void StopLoop(int loop) => Note($"stop loop {loop}");
+    public void Stop(int voice) => Note($"stop {voice}");
+    public void SetVolume(int voice, float volume) => Note($"volume {voice} {volume}");
+    public void StopAll() => Note("stop all");
     public void SetMasterVolume(float volume) => Note($"master {volume}");
     public void Dispose() => Note("dispose");
 
@@ -55,11 +39,10 @@ public sealed class AudioPlaybackTests : IDisposable
     private readonly RecordingOutput _output = new();
     private readonly AudioPlayback _playback;
     private readonly AudioSource _source;
-    private double _now;
 
     public AudioPlaybackTests()
     {
-        _playback = new AudioPlayback(_output, _world.Log, () => _now);
+        _playback = new AudioPlayback(_output, _world.Log);
         var obj = new GameObject("Coinaudio");
         _source = obj.Add(new AudioSource { Clip = Clip("coin", 1f) });
         _world.Add(obj);
@@ -77,74 +60,61 @@ public sealed class AudioPlaybackTests : IDisposable
 
     private void Frame()
     {
-        _now += 0.1;
         _world.Step(0.1f);
         _playback.Update(_world);
     }
 
     [Fact]
-    public void A_clip_is_uploaded_once_and_overlapping_plays_get_copies_up_to_the_cap()
+    public void Overlapping_plays_of_one_clip_each_reach_the_output_as_a_voice_of_their_own()
     {
-        for (int i = 0; i < AudioPlayback.CopiesPerClip + 2; i++) _source.PlayOneShot(_source.Clip!);
+        for (int i = 0; i < AudioMixdown.VoicesPerClip + 2; i++) _source.PlayOneShot(_source.Clip!);
         Frame();
-        var calls = _output.Take();
-        Assert.Single(calls, c => c.StartsWith("load", StringComparison.Ordinal));
-        Assert.Equal(AudioPlayback.CopiesPerClip - 1, calls.Count(c => c.StartsWith("alias", StringComparison.Ordinal)));
-        // The two plays beyond the cap cut the oldest copies, 0 and then 1.
-        Assert.Equal(new[] { "stop 0", "stop 1" }, calls.Where(c => c.StartsWith("stop", StringComparison.Ordinal)));
-        Assert.Equal(AudioPlayback.CopiesPerClip + 2, calls.Count(c => c.StartsWith("play", StringComparison.Ordinal)));
-
-        _now += 2; // everything has played out
-        _source.PlayOneShot(_source.Clip!);
-        Frame();
-        Assert.Equal(new[] { "play 0 1" }, _output.Take());
-        Assert.Equal(1, _playback.ClipsLoaded);
+        var starts = _output.Take("start");
+        Assert.Equal(AudioMixdown.VoicesPerClip + 2, starts.Count);
+        Assert.Equal(starts.Count, starts.Select(c => c.Split(' ')[1]).Distinct().Count());
     }
 
     [Fact]
-    public void Preloaded_clips_are_not_uploaded_again_on_play()
+    public void Preloading_makes_the_clips_and_sends_nothing_to_the_device()
     {
-        var jump = Clip("jump", 0.5f);
-        _playback.Preload(new[] { jump, _source.Clip!, new AudioClip("empty", 100, Array.Empty<float>()) });
-        Assert.Equal(new[] { "load jump", "load coin" }, _output.Take());
-        _source.PlayOneShot(jump);
-        Frame();
-        Assert.Equal(new[] { "play 0 1" }, _output.Take());
+        int made = AudioPlayback.Preload(new[] { Clip("jump", 0.5f), _source.Clip!, new AudioClip("empty", 100, Array.Empty<float>()) });
+        Assert.Equal(2, made);
+        Assert.Empty(_output.Take());
     }
 
     [Fact]
-    public void Stopping_a_voice_whose_copy_was_taken_over_leaves_the_new_voice_alone()
+    public void Stopping_a_voice_stops_that_voice_only()
     {
         _source.Play();
         Frame();
         var first = _source.Voice!;
-        _now += 2; // by the device's clock the clip is over and its copy free, though the game's voice still runs
         var other = new GameObject("Other");
         var otherSource = other.Add(new AudioSource { Clip = _source.Clip });
         _world.Add(other);
         otherSource.Play();
         Frame();
         _output.Take();
-        Assert.True(first.IsActive);
         _source.Stop();
         Frame();
-        Assert.DoesNotContain("stop 0", _output.Take());
+        Assert.Equal(new[] { $"stop {first.Id}" }, _output.Take());
     }
 
     [Fact]
-    public void A_loop_gets_a_stream_fed_every_frame_until_stopped()
+    public void A_loop_starts_once_and_needs_nothing_from_later_frames_until_it_changes()
     {
         _source.Loop = true;
         _source.Volume = 0.5f;
         _source.Play();
         Frame();
-        Assert.Equal(new[] { "loop coin 0.5 0", "feed 1" }, _output.Take());
+        int id = _source.Voice!.Id;
+        Assert.Equal(new[] { $"start {id} coin 0.5 loop 0" }, _output.Take());
         Frame();
-        Assert.Equal(new[] { "feed 1" }, _output.Take());
+        Frame();
+        Assert.Empty(_output.Take());
         _source.Volume = 0.25f;
         _source.Stop();
         Frame();
-        Assert.Equal(new[] { "loop volume 1 0.25", "stop loop 1" }, _output.Take());
+        Assert.Equal(new[] { $"volume {id} 0.25", $"stop {id}" }, _output.Take());
         Frame();
         Assert.Empty(_output.Take());
     }
@@ -158,11 +128,11 @@ public sealed class AudioPlaybackTests : IDisposable
         mixer.Muted = true;
         Frame();
         Frame();
-        Assert.Equal(new[] { "master 0" }, _output.Take());
+        Assert.Equal("master 0", Assert.Single(_output.Take()));
         mixer.Muted = false;
         mixer.MasterVolume = 0.5f;
         Frame();
-        Assert.Equal(new[] { "master 0.5" }, _output.Take());
+        Assert.Equal("master 0.5", Assert.Single(_output.Take()));
     }
 
     [Fact]
@@ -174,14 +144,13 @@ public sealed class AudioPlaybackTests : IDisposable
         _output.Take();
         var next = new World(new WorldOptions { Seed = 2 });
         _playback.Update(next);
-        Assert.Contains("stop loop 1", _output.Take());
-        Assert.Equal(0, _playback.LoopsPlaying);
+        Assert.Equal("stop all", Assert.Single(_output.Take()));
     }
 
     [Fact]
     public void Device_failures_are_logged_a_few_times_and_never_thrown()
     {
-        _output.Fails = call => call.StartsWith("play", StringComparison.Ordinal);
+        _output.Fails = call => call.StartsWith("start", StringComparison.Ordinal);
         for (int i = 0; i < 20; i++)
         {
             _source.Play();
@@ -228,7 +197,7 @@ public class RaylibAudioTests
     public void A_device_that_breaks_mid_game_turns_into_silence()
     {
         var world = new World(new WorldOptions { Seed = 1 });
-        var output = new RecordingOutput { Fails = call => call.StartsWith("feed", StringComparison.Ordinal) };
+        var output = new RecordingOutput { Fails = call => call.StartsWith("master", StringComparison.Ordinal) };
         var obj = new GameObject("Menuaudio");
         obj.Add(new AudioSource { Clip = new AudioClip("menu", 100, new float[100]), Loop = true, PlayOnEnable = true });
         world.Add(obj);

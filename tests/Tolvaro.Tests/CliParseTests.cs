@@ -20,7 +20,7 @@ public class CliParseTests
     {
         var options = ParseGood("");
 
-        Assert.Equal(new LaunchOptions { DataDir = "/home/kiwi/.local/share/tolvaro" }, options);
+        Assert.Equal(new LaunchOptions { DataDir = "/home/kiwi/.local/share/tolvaro", ConfigDir = "/home/kiwi/.config/tolvaro" }, options);
         Assert.Null(options.RunForFrames);
     }
 
@@ -43,6 +43,7 @@ public class CliParseTests
         { "--size 1080X1920", nameof(LaunchOptions.Size), new WindowSize(1080, 1920) },
         { "--fullscreen", nameof(LaunchOptions.Fullscreen), true },
         { "--screenshot /tmp/shot.png", nameof(LaunchOptions.ScreenshotPath), "/tmp/shot.png" },
+        { "--frame-times /tmp/times.csv", nameof(LaunchOptions.FrameTimesPath), "/tmp/times.csv" },
         { "--autoplay", nameof(LaunchOptions.Autoplay), true },
     };
 
@@ -72,6 +73,51 @@ public class CliParseTests
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome, ["HOME"] = home };
 
         Assert.Equal(expected, DataFolder.Default(k => env.GetValueOrDefault(k)));
+    }
+
+    // XDG_CONFIG_HOME, HOME, the folder the preferences are kept in
+    [Theory]
+    [InlineData("/cfg", "/home/kiwi", "/cfg/tolvaro")]
+    [InlineData(null, "/home/kiwi", "/home/kiwi/.config/tolvaro")]
+    [InlineData("", "/home/kiwi", "/home/kiwi/.config/tolvaro")]
+    [InlineData("relative/cfg", "/home/kiwi", "/home/kiwi/.config/tolvaro")]
+    public void DefaultConfigFolderFollowsXdg(string? xdgConfigHome, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdgConfigHome, ["HOME"] = home };
+
+        Assert.Equal(expected, DataFolder.Config(k => env.GetValueOrDefault(k), DesktopSystem.Linux));
+        Assert.Equal(expected, ParseWith(env, "").PreferencesDir);
+    }
+
+    // system, XDG_CONFIG_HOME, APPDATA, HOME, the folder chosen
+    [Theory]
+    [InlineData(nameof(DesktopSystem.Windows), null, "/c/Users/kiwi/AppData/Roaming", "/c/Users/kiwi", "/c/Users/kiwi/AppData/Roaming/tolvaro")]
+    [InlineData(nameof(DesktopSystem.Windows), "/d/cfg", "/c/Users/kiwi/AppData/Roaming", "/c/Users/kiwi", "/d/cfg/tolvaro")]
+    [InlineData(nameof(DesktopSystem.MacOs), null, null, "/Users/kiwi", "/Users/kiwi/Library/Application Support/tolvaro")]
+    [InlineData(nameof(DesktopSystem.Linux), null, "/c/ignored", "/home/kiwi", "/home/kiwi/.config/tolvaro")]
+    public void EachDesktopSystemKeepsThePreferencesWhereItsProgramsDo(string system, string? xdg, string? appData, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["APPDATA"] = appData, ["HOME"] = home };
+
+        Assert.Equal(expected, DataFolder.Config(k => env.GetValueOrDefault(k), Enum.Parse<DesktopSystem>(system)));
+    }
+
+    [Fact]
+    public void AGivenDataFolderKeepsThePreferencesToo()
+    {
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = "/cfg", ["HOME"] = "/home/kiwi" };
+
+        var options = ParseWith(env, "--data-dir /srv/saves");
+
+        Assert.Null(options.ConfigDir);
+        Assert.Equal("/srv/saves", options.PreferencesDir);
+    }
+
+    private static LaunchOptions ParseWith(Dictionary<string, string?> env, string commandLine)
+    {
+        var parsed = CommandLine.Parse(Split(commandLine), k => env.GetValueOrDefault(k));
+        Assert.Empty(parsed.Errors);
+        return Assert.IsType<LaunchOptions>(parsed.Options);
     }
 
     // system, XDG_DATA_HOME, LOCALAPPDATA, HOME, the folder chosen
@@ -107,6 +153,7 @@ public class CliParseTests
     [InlineData("--bogus", "--bogus")]
     [InlineData("--headless stray", "stray")]
     [InlineData("--headless --screenshot shot.png", "--screenshot needs a window and cannot be used with --headless")]
+    [InlineData("--headless --frame-times times.csv", "--frame-times times a window's frames and cannot be used with --headless")]
     [InlineData("--run-for 31536001", "at most 31536000 (one year)")]
     public void BadArgumentsExitWithCodeTwoAndNameTheCulprit(string commandLine, string culprit)
     {

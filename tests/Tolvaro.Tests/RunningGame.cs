@@ -9,13 +9,13 @@ internal sealed class RunningGame : IDisposable
     private readonly string _log;
     private readonly string _display;
 
-    public RunningGame(string folder, string display, string? pulseServer = null)
+    public RunningGame(string folder, string display, string? pulseServer = null, params string[] extra)
     {
         _display = display;
         var data = Path.Combine(folder, "data");
         _log = Path.Combine(data, "tolvaro.log");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "tolvaro.dll"), "--data-dir", data, "--size", "360x640", "--seed", "3" })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "tolvaro.dll"), "--data-dir", data, "--size", "360x640", "--seed", "3" }.Concat(extra))
             start.ArgumentList.Add(a);
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["DISPLAY"] = display;
@@ -39,6 +39,9 @@ internal sealed class RunningGame : IDisposable
         }
         throw new TimeoutException($"the game never logged \"{text}\"{(_process.HasExited ? $" (it exited with {_process.ExitCode})" : "")}");
     }
+
+    /// <summary>Whether the game's log says <paramref name="text"/> yet.</summary>
+    public bool HasLogged(string text) => File.Exists(_log) && ReadShared(_log).Contains(text);
 
     private static string ReadShared(string path)
     {

@@ -35,6 +35,78 @@ public sealed class WindowSoundTests(WindowDisplay display) : IClassFixture<Wind
 
     private static double Median(double[] levels) => levels.Order().ElementAt(levels.Length / 2);
 
+    // Digital silence: runs of exact zero samples, from the first sound on.
+    private const int LongestGap = PulseSink.Rate / 100; // 10 ms
+    private const int DeliberateSilence = PulseSink.Rate / 2;
+
+    /// <summary>Where each run of zero samples longer than <paramref name="longerThan"/> begins, and how long it is.</summary>
+    private static List<(int At, int Length)> Silences(short[] samples, int longerThan)
+    {
+        var runs = new List<(int, int)>();
+        int first = Array.FindIndex(samples, s => s != 0);
+        if (first < 0) return runs;
+        int start = -1;
+        for (int i = first; i <= samples.Length; i++)
+        {
+            bool zero = i < samples.Length && samples[i] == 0;
+            if (zero && start < 0) start = i;
+            else if (!zero && start >= 0)
+            {
+                if (i - start > longerThan) runs.Add((start, i - start));
+                start = -1;
+            }
+        }
+        return runs;
+    }
+
+    /// <summary>The loudest sample of the last half millisecond before <paramref name="at"/>: what a stop leaves as a tick.</summary>
+    private static int StepBefore(short[] samples, int at)
+    {
+        int largest = 0;
+        for (int i = Math.Max(0, at - PulseSink.Rate / 2000); i < at; i++) largest = Math.Max(largest, Math.Abs((int)samples[i]));
+        return largest;
+    }
+
+    // A stop faded over 10-30 ms ends far below this; a cut mid-wave leaves 0.02-0.14 of full scale.
+    private const int StepAtStop = FullScale / 100;
+
+    private static int Clipped(short[] samples) => samples.Count(s => s >= FullScale - 1 || s <= -FullScale);
+
+    private static string Seconds(int samples) => $"{samples / (double)PulseSink.Rate:0.000} s";
+
+    [SkippableFact]
+    public void AnAutoplayedSessionWithBouncePileUpsAndTheFirstPlayNeitherClipsNorDropsOut()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        using var pulse = new PulseSink();
+        Skip.If(pulse.SkipReason is not null, pulse.SkipReason);
+        using var recording = pulse.Record();
+        using var game = new RunningGame(_folder, display.Name!, pulse.Server, "--autoplay");
+        game.WaitForLog("scene 'Menu' loaded");
+        int start = recording.Mark();
+        game.WaitForLog("scene 'Play' loaded");
+        // A rewarded video stops the music on purpose: the session heard ends a moment before one starts.
+        int end = recording.Mark();
+        for (int i = 0; i < 50 && !game.HasLogged("call show video"); i++)
+        {
+            end = recording.Mark();
+            recording.Listen(TimeSpan.FromSeconds(0.5));
+        }
+        if (game.HasLogged("call show video")) end -= PulseSink.Rate;
+        var session = recording.Between(start, end);
+
+        Assert.True(session.Length > PulseSink.Rate * 10, "the recording is shorter than the session: the monitor was not heard");
+        var levels = Levels(session);
+        Assert.True(Median(levels) > HeardAbove, $"the tune is not heard through the session (median level {Median(levels):0})");
+        // Bounce chains pile bird calls on the music: loud, but held under full scale.
+        int peak = session.Max(s => Math.Abs((int)s));
+        Assert.True(peak > FullScale * 0.6, $"the session never got loud (peak {peak}): no pile-up was heard");
+        int clipped = Clipped(session);
+        Assert.True(clipped == 0, $"{clipped} samples at full scale: a pile-up clipped");
+        var gaps = Silences(session, LongestGap);
+        Assert.True(gaps.Count == 0, "the tune dropped out: " + string.Join(", ", gaps.Select(g => $"{g.Length * 1000.0 / PulseSink.Rate:0.0} ms at {Seconds(g.At)}")));
+    }
+
     [SkippableFact]
     public void TheMenuTuneIsHeardMAndTheSoundButtonSilenceItAndBringItBackABounceIsHeardOverItAndNothingClips()
     {
@@ -79,8 +151,18 @@ public sealed class WindowSoundTests(WindowDisplay display) : IClassFixture<Wind
         Assert.True(Median(toggledOn) > HeardAbove, $"the sound button did not bring the tune back (median level {Median(toggledOn):0})");
         Assert.True(run.Max() > 1.5 * playMusic.Max(),
             $"the jump and the bounce are not heard over the music (loudest {run.Max():0} against the music's {playMusic.Max():0})");
-        int clipped = everything.Count(s => s >= FullScale - 1 || s <= -FullScale);
+        int clipped = Clipped(everything);
         Assert.True(clipped == 0, $"{clipped} samples at full scale: the output clipped");
         Assert.True(everything.Length > PulseSink.Rate * 5, "the recording is shorter than the test: the monitor was not heard");
+
+        // The only gaps in the tune are the two times it was switched off (M, then the button), each faded out;
+        // the first Play and its scene build included, nothing else drops out.
+        var gaps = Silences(everything, LongestGap);
+        var dropouts = gaps.Where(g => g.Length < DeliberateSilence).ToList();
+        Assert.True(dropouts.Count == 0, "the tune dropped out: " + string.Join(", ", dropouts.Select(g => $"{g.Length * 1000.0 / PulseSink.Rate:0.0} ms at {Seconds(g.At)}")));
+        var stops = gaps.Where(g => g.Length >= DeliberateSilence).ToList();
+        Assert.True(stops.Count == 2, $"expected the two switch-offs as silences, heard {stops.Count}");
+        foreach (var (at, _) in stops)
+            Assert.True(StepBefore(everything, at) < StepAtStop, $"the sound stopped with a step of {StepBefore(everything, at)} at {Seconds(at)}, not a fade");
     }
 }

@@ -22,6 +22,49 @@ internal static unsafe class X11WindowClose
     [DllImport(X11)] private static extern int XSendEvent(nint display, nint window, int propagate, nint mask, byte* ev);
     [DllImport(X11)] private static extern void XFlush(nint display);
     [DllImport(X11)] private static extern void XFree(void* data);
+    // Their results say nothing of use here (a failure comes as an X error): declared void.
+    [DllImport(X11)] private static extern void XDestroyWindow(nint display, nint window);
+    [DllImport(X11)] private static extern void XKillClient(nint display, nint resource);
+    [DllImport(X11)] private static extern void XSync(nint display, int discard);
+
+    /// <summary>Destroys the program's window from outside, as a misbehaving tool or a crashed window manager may; false while it has none.</summary>
+    public static bool Destroy(string displayName, int pid) => OnWindow(displayName, pid, (display, window) => XDestroyWindow(display, window));
+
+    /// <summary>Cuts the program's connection to the display (xkill), as a display that goes away does; false while it has no window.</summary>
+    public static bool KillClient(string displayName, int pid) => OnWindow(displayName, pid, (display, window) => XKillClient(display, window));
+
+    private static bool OnWindow(string displayName, int pid, Action<nint, nint> act)
+    {
+        var display = XOpenDisplay(displayName);
+        if (display == 0) throw new InvalidOperationException($"cannot open display {displayName}");
+        try
+        {
+            var window = FindByPid(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", 0), pid, depth: 2);
+            if (window == 0) return false;
+            act(display, window);
+            XSync(display, 0);
+            return true;
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    /// <summary>True once the program has a window on the display.</summary>
+    public static bool HasWindow(string displayName, int pid)
+    {
+        var display = XOpenDisplay(displayName);
+        if (display == 0) throw new InvalidOperationException($"cannot open display {displayName}");
+        try
+        {
+            return FindByPid(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", 0), pid, depth: 2) != 0;
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
 
     /// <summary>Sends the close request; false while the program has no window yet.</summary>
     public static bool Request(string displayName, int pid)
@@ -30,7 +73,7 @@ internal static unsafe class X11WindowClose
         if (display == 0) throw new InvalidOperationException($"cannot open display {displayName}");
         try
         {
-            var window = FindByPid(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", 0), pid, depth: 2);
+            var window = Find(display, pid);
             if (window == 0) return false;
             // XClientMessageEvent on 64-bit: type, serial, send_event, display, window, message_type, format, data[5].
             byte* ev = stackalloc byte[192];
@@ -50,6 +93,9 @@ internal static unsafe class X11WindowClose
             XCloseDisplay(display);
         }
     }
+
+    /// <summary>The top-level window of <paramref name="pid"/> on an open display, or 0.</summary>
+    internal static nint Find(nint display, int pid) => FindByPid(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", 0), pid, depth: 2);
 
     private static nint FindByPid(nint display, nint window, nint pidAtom, int pid, int depth)
     {

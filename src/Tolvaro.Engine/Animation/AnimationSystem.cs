@@ -12,8 +12,10 @@ internal sealed class AnimationSystem : IFrameSystem
 {
     public FramePlace Place => new(FramePhase.AfterRoutines, 200);
 
-    private readonly List<IAnimated> _live = new();
-    private readonly List<IAnimated> _stepping = new();
+    // Stepped in place: an item removed during the step leaves a hole, filled in once the step is over.
+    private readonly List<IAnimated?> _live = new();
+    private bool _stepping;
+    private int _holes;
 
     public static AnimationSystem Of(World world)
     {
@@ -31,27 +33,50 @@ internal sealed class AnimationSystem : IFrameSystem
         if (!_live.Contains(item)) _live.Add(item);
     }
 
-    public void Remove(IAnimated item) => _live.Remove(item);
+    public void Remove(IAnimated item)
+    {
+        int at = _live.IndexOf(item);
+        if (at < 0) return;
+        if (!_stepping)
+        {
+            _live.RemoveAt(at);
+            return;
+        }
+        _live[at] = null;
+        _holes++;
+    }
 
     public void Run(World world)
     {
         if (_live.Count == 0) return;
         float delta = world.Time.Delta;
-        // A clip may hide or remove objects; step over a copy so the list can change meanwhile.
-        _stepping.AddRange(_live);
-        for (int i = 0; i < _stepping.Count; i++)
+        // A clip may hide or remove objects: those leave holes; animations that start meanwhile wait for the next frame.
+        int count = _live.Count;
+        _stepping = true;
+        try
         {
-            var item = _stepping[i];
-            if (item is Component { IsActiveAndEnabled: false }) continue;
-            try
+            for (int i = 0; i < count; i++)
             {
-                item.Advance(delta);
-            }
-            catch (Exception ex)
-            {
-                world.ReportException(ex, item as Component, "animation");
+                var item = _live[i];
+                if (item is null || item is Component { IsActiveAndEnabled: false }) continue;
+                try
+                {
+                    item.Advance(delta);
+                }
+                catch (Exception ex)
+                {
+                    world.ReportException(ex, item as Component, "animation");
+                }
             }
         }
-        _stepping.Clear();
+        finally
+        {
+            _stepping = false;
+            if (_holes > 0)
+            {
+                _live.RemoveAll(static item => item is null);
+                _holes = 0;
+            }
+        }
     }
 }

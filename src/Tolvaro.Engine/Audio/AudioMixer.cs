@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Input;
 
 namespace Tolvaro.Engine.Audio;
 
@@ -18,6 +19,7 @@ public sealed class AudioMixer : IFrameSystem
     private List<AudioCommand> _draining = new();
     private int _nextVoiceId;
     private float _masterVolume = 1f;
+    private readonly float[] _busVolumes = [1f, 1f];
 
     private AudioMixer()
     {
@@ -52,11 +54,41 @@ public sealed class AudioMixer : IFrameSystem
         }
     }
 
+    /// <summary>The volume of one group of voices from 0 to 1 (a voice's own volume is scaled by it).</summary>
+    public float BusVolume(AudioBus bus) => _busVolumes[(int)bus];
+
+    /// <summary>
+    /// Sets a group's volume (clamped; NaN ignored); its voices sounding now change at once, through the same
+    /// volume commands as a source's own volume.
+    /// </summary>
+    public void SetBusVolume(AudioBus bus, float volume)
+    {
+        if (float.IsNaN(volume)) return;
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (_busVolumes[(int)bus] == volume) return;
+        _busVolumes[(int)bus] = volume;
+        foreach (var voice in _voices)
+            if (BusOf(voice) == bus) Queue(AudioCommand.VolumeChanged(voice, volume));
+    }
+
+    private static AudioBus BusOf(AudioVoice voice) => voice.Owner?.Bus ?? AudioBus.Effects;
+
+    private float GainOf(AudioVoice voice) => _busVolumes[(int)BusOf(voice)];
+
     /// <summary>Silences the output while voices keep their state (sources still report playing).</summary>
     public bool Muted { get; set; }
 
-    /// <summary>What the backend sets its output to: 0 while muted, else the master volume.</summary>
-    public float OutputVolume => Muted ? 0f : _masterVolume;
+    /// <summary>
+    /// Falls silent while the window is out of focus (a player's setting; off by default). The backend fades the
+    /// output, and the voices play on, so the sound comes back where it stands.
+    /// </summary>
+    public bool MuteWhenUnfocused { get; set; }
+
+    /// <summary>The window lost focus and has not got it back (from the frame's input).</summary>
+    public bool Unfocused { get; private set; }
+
+    /// <summary>What the backend sets its output to: 0 while muted (or unfocused, when so chosen), else the master volume.</summary>
+    public float OutputVolume => Muted || (MuteWhenUnfocused && Unfocused) ? 0f : _masterVolume;
 
     /// <summary>Starts a clip; <paramref name="reuse"/>, a voice of the owner's that has played out, sounds it instead of a new one.</summary>
     internal AudioVoice Start(AudioClip clip, bool loop, float volume, AudioSource? owner, AudioVoice? reuse = null)
@@ -72,7 +104,7 @@ public sealed class AudioMixer : IFrameSystem
             voice = new AudioVoice(++_nextVoiceId, clip, loop, volume, owner);
         }
         _voices.Add(voice);
-        Queue(AudioCommand.Started(voice));
+        Queue(AudioCommand.Started(voice, GainOf(voice)));
         return voice;
     }
 
@@ -101,7 +133,7 @@ public sealed class AudioMixer : IFrameSystem
     {
         if (!voice.IsActive || voice.Volume == volume) return;
         voice.Volume = volume;
-        Queue(AudioCommand.VolumeChanged(voice));
+        Queue(AudioCommand.VolumeChanged(voice, GainOf(voice)));
     }
 
     public void StopAll()
@@ -125,7 +157,7 @@ public sealed class AudioMixer : IFrameSystem
         {
             HasBackend = true;
             _pending.Clear();
-            for (int i = 0; i < _voices.Count; i++) _pending.Add(AudioCommand.Started(_voices[i]));
+            for (int i = 0; i < _voices.Count; i++) _pending.Add(AudioCommand.Started(_voices[i], GainOf(_voices[i])));
         }
         (_pending, _draining) = (_draining, _pending);
         _pending.Clear();
@@ -134,6 +166,11 @@ public sealed class AudioMixer : IFrameSystem
 
     public void Run(World world)
     {
+        foreach (var e in world.Input.Events)
+        {
+            if (e.Kind == InputKind.FocusLost) Unfocused = true;
+            else if (e.Kind == InputKind.FocusGained) Unfocused = false;
+        }
         float delta = world.Time.UnscaledDelta;
         for (int i = _voices.Count - 1; i >= 0; i--)
         {

@@ -15,6 +15,9 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
 
+    /// <summary>The group whose volume the source's voices follow (effects unless told).</summary>
+    public AudioBus Bus { get; set; }
+
     /// <summary>Read when <see cref="Play"/> starts the clip.</summary>
     public bool Loop { get; set; }
 

@@ -5,6 +5,9 @@ public interface IIntStore
 {
     int Read(string key, int defaultValue);
     void Write(string key, int value);
+
+    /// <summary>Changes several keys as one: a save holds all of them or none.</summary>
+    void WriteAll(params ReadOnlySpan<(string Key, int Value)> values);
     bool Contains(string key);
 
     /// <summary>Every key that holds a whole number, with its value (what a replay starts from).</summary>
@@ -18,6 +21,11 @@ public sealed class MemoryStore : IIntStore
 
     public int Read(string key, int defaultValue) => _values.GetValueOrDefault(key, defaultValue);
     public void Write(string key, int value) => _values[key] = value;
+
+    public void WriteAll(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, value) in values) _values[key] = value;
+    }
     public bool Contains(string key) => _values.ContainsKey(key);
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
 

@@ -12,7 +12,7 @@ namespace Tolvaro.Engine.Services;
 /// the game rewrites in part (a key written twice, a value it cannot use) is first copied to a
 /// <c>.original-</c> name. Keys and values this game does not know are written back untouched.
 /// </summary>
-public sealed class JsonFileStore : IIntStore
+public sealed partial class JsonFileStore : IIntStore, IStorageRoom, IDisposable
 {
     public const string DefaultFileName = "progress.json";
     private const string TempSuffix = ".tmp";
@@ -29,25 +29,40 @@ public sealed class JsonFileStore : IIntStore
     private string? _readFailure;
     private string? _pendingCopy;
     private string? _lastSaveFailure;
+    // The file as it was read: a copy kept of it once stands for every later session that finds it unchanged.
+    private byte[]? _readBytes;
+    // Values the game could not use, as read: the original needs keeping only once one of them is written over.
+    private readonly Dictionary<string, JsonNode?> _unusable = new(StringComparer.Ordinal);
+    // Text any save would change (not UTF-8): the original is kept at the first save whatever it writes.
+    private bool _copyAtFirstSave;
+
+    // The write path: one save on disk at a time; the in-memory values change under _gate meanwhile.
+    private readonly object _diskGate = new();
+    private long _version;
+    private bool _saveDue;
+    private BackgroundWriter? _writer;
+    private readonly List<StoreNotice> _undelivered = new();
+    private volatile bool _undeliveredAny;
 
     private string IsAFolder => $"{Path.GetFileName(TargetPath)} is a folder, not a file";
 
-    public JsonFileStore(string folder, DebugLog log, string fileName = DefaultFileName, StoreFiles? files = null)
-        : this(folder, log, fileName, files, () => DateTime.UtcNow)
+    public JsonFileStore(string folder, DebugLog log, string fileName = DefaultFileName, StoreFiles? files = null, StoreSubject? subject = null)
+        : this(folder, log, fileName, files, () => DateTime.UtcNow, subject)
     {
     }
 
     /// <summary>With the clock that stamps set-aside and kept copies' names (tests fix it).</summary>
-    internal JsonFileStore(string folder, DebugLog log, string fileName, StoreFiles? files, Func<DateTime> utcNow)
+    internal JsonFileStore(string folder, DebugLog log, string fileName, StoreFiles? files, Func<DateTime> utcNow, StoreSubject? subject = null)
     {
         _utcNow = utcNow;
+        Subject = subject ?? StoreSubject.Progress;
         _log = log;
         _files = files ?? StoreFiles.Real;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
         TargetPath = ProgressPaths.FollowLink(FilePath);
         if (!CreateFolder()) return;
-        if (TargetPath != FilePath) _log.Info($"progress file {FilePath} is a link to {TargetPath}; reading and saving there");
+        if (TargetPath != FilePath) _log.Info($"{What} file {FilePath} is a link to {TargetPath}; reading and saving there");
         RemoveLeftoverTempFiles();
         Load();
         if (_readFailure is null && _lastSaveFailure is null) ProbeFolder();
@@ -75,6 +90,11 @@ public sealed class JsonFileStore : IIntStore
     public string Folder { get; }
     public string FilePath { get; }
 
+    /// <summary>What the file holds, as the log and the notices name it.</summary>
+    public StoreSubject Subject { get; }
+
+    private string What => Subject.Name;
+
     /// <summary>The file really read and written: <see cref="FilePath"/>, or where it links to (the link itself is kept).</summary>
     public string TargetPath { get; }
 
@@ -87,6 +107,9 @@ public sealed class JsonFileStore : IIntStore
     /// <summary>Reads and saves that failed (each save is tried again at the next change).</summary>
     public int ErrorCount { get; private set; }
 
+    /// <summary>True from a save that failed for lack of room until a save works again.</summary>
+    public bool OutOfSpace => _lastSaveFailure == DiskFull;
+
     /// <summary>True while saves are withheld because the file on disk could not be read.</summary>
     public bool SavesWithheld => _readFailure is not null;
 
@@ -95,6 +118,12 @@ public sealed class JsonFileStore : IIntStore
     {
         get { lock (_gate) return _notices.ToArray(); }
     }
+
+    /// <summary>
+    /// Keys that hold counts (coins, scores): a negative number in one is a bad value like a text, so the
+    /// game's default is used and the original is kept before the game writes its own.
+    /// </summary>
+    public IReadOnlySet<string> Counts { get; init; } = new HashSet<string>();
 
     /// <summary>Raised with each new entry of <see cref="Notices"/>.</summary>
     public event Action<StoreNotice>? NoticeAdded;
@@ -121,7 +150,7 @@ public sealed class JsonFileStore : IIntStore
             foreach (var (key, node) in _values)
             {
                 // Quietly: a key the game never reads is no reason to warn or to keep a copy.
-                if (AsWholeNumber(node, out int number)) values[key] = number;
+                if (AsWholeNumber(node, out int number) && !(number < 0 && Counts.Contains(key))) values[key] = number;
             }
             return values;
         }
@@ -145,25 +174,122 @@ public sealed class JsonFileStore : IIntStore
     {
         number = 0;
         if (!_values.TryGetPropertyValue(key, out var node)) return false;
-        if (AsWholeNumber(node, out number)) return true;
-        if (_warnedKeys.Add(key))
-        {
-            // The game will write its own value over this one: the file as it is now is kept first.
-            if (KeptCopyPath is null) _pendingCopy ??= CopyName();
-            _log.Warn($"progress file {TargetPath}: \"{key}\" holds {ProgressText.WhyNotAWholeNumber(node)}; using the game's default for it"
-                + (KeptCopyPath is null ? $"; the original file is copied to {_pendingCopy} before the first save" : ""));
-        }
+        bool whole = AsWholeNumber(node, out number);
+        if (whole && !(number < 0 && Counts.Contains(key))) return true;
+        if (_warnedKeys.Add(key)) WarnUnusable(key, node, whole ? ProgressText.WhyNotACount(number) : ProgressText.WhyNotAWholeNumber(node));
+        number = 0;
         return false;
     }
 
-    public void Write(string key, int value)
+    // The game will write its own value over this one: the file as it is now is kept first.
+    private void WarnUnusable(string key, JsonNode? node, string what)
+    {
+        _unusable[key] = node;
+        bool keptBefore = KeptCopyPath is not null;
+        var copy = PlanCopy();
+        _log.Warn($"{What} file {TargetPath}: \"{key}\" holds {what}; using the game's default for it" + (keptBefore ? "" : $"; {copy}"));
+    }
+
+    /// <summary>
+    /// The whole number under <paramref name="key"/> is not one the game can use (a volume of 150): the caller
+    /// uses its default, the log says so once, and the file is kept as it is before a save first writes over
+    /// that value, as for a value that is not a whole number.
+    /// </summary>
+    public void Reject(string key, string what)
     {
         lock (_gate)
         {
-            if (TryRead(key, out int current) && current == value) return;
-            _values[key] = JsonValue.Create(value);
-            Save();
+            if (!_values.TryGetPropertyValue(key, out var node) || !_warnedKeys.Add(key)) return;
+            WarnUnusable(key, node, what);
         }
+    }
+
+    public void Write(string key, int value) => WriteAll((key, value));
+
+    /// <summary>
+    /// Changes every key of <paramref name="values"/> and saves them together: one file holds all of them or
+    /// none, so no crash can land between the parts of one change (a price and the item it bought). A save
+    /// that failed before is tried again even when no value changes.
+    /// </summary>
+    public void WriteAll(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        BackgroundWriter? writer;
+        lock (_gate)
+        {
+            bool changed = false;
+            foreach (var (key, value) in values)
+            {
+                if (TryRead(key, out int current) && current == value) continue;
+                _values[key] = JsonValue.Create(value);
+                changed = true;
+            }
+            if (changed) _version++;
+            else if (_lastSaveFailure is null) return;
+            _saveDue = true;
+            writer = _writer;
+        }
+        if (writer is not null) writer.Wake();
+        else SaveNow();
+    }
+
+    /// <summary>
+    /// From now on a change is kept in memory at once and saved by a writer thread of the store's own, at most
+    /// <paramref name="delay"/> later, all the changes of that time in one save: a frame never waits on the disk.
+    /// <see cref="Flush"/> writes what is pending; <see cref="Dispose"/> does too, and stops the writer.
+    /// </summary>
+    public void SaveInBackground(TimeSpan? delay = null)
+    {
+        lock (_gate)
+        {
+            if (_writer is not null) return;
+            _writer = new BackgroundWriter(this, delay ?? DefaultSaveDelay);
+        }
+    }
+
+    /// <summary>How long the background writer gathers changes before it saves them (a coin is on disk well within a second).</summary>
+    public static readonly TimeSpan DefaultSaveDelay = TimeSpan.FromMilliseconds(200);
+
+    /// <summary>True when a change (or a failed save) still waits to be written.</summary>
+    public bool HasUnsavedChanges
+    {
+        get { lock (_gate) return _saveDue; }
+    }
+
+    /// <summary>Writes whatever is pending now, on the calling thread (the way out), and hands on the writer's notices.</summary>
+    public void Flush()
+    {
+        bool due;
+        lock (_gate) due = _saveDue;
+        if (due) SaveNow();
+        DeliverNotices();
+    }
+
+    /// <summary>Writes what is pending and stops the background writer.</summary>
+    public void Dispose()
+    {
+        BackgroundWriter? writer;
+        lock (_gate) writer = _writer;
+        // Stopped before it is let go, so a notice of its last save is still held for the game's thread.
+        writer?.Stop();
+        lock (_gate) _writer = null;
+        Flush();
+    }
+
+    /// <summary>
+    /// Raises <see cref="NoticeAdded"/> for the notices the background writer found, on the calling thread
+    /// (the game's, once a frame), so that no listener is called from the writer's thread.
+    /// </summary>
+    public void DeliverNotices()
+    {
+        if (!_undeliveredAny) return;
+        StoreNotice[] notices;
+        lock (_gate)
+        {
+            notices = _undelivered.ToArray();
+            _undelivered.Clear();
+            _undeliveredAny = false;
+        }
+        foreach (var notice in notices) NoticeAdded?.Invoke(notice);
     }
 
     private void Load()
@@ -171,12 +297,24 @@ public sealed class JsonFileStore : IIntStore
         if (Directory.Exists(TargetPath))
         {
             // Nothing to read, and every save will fail until the folder is moved: say so now, not after a run.
-            _log.Error($"progress file {TargetPath} is a folder; starting from defaults, and saves will fail until it is moved");
+            _log.Error($"{What} file {TargetPath} is a folder; starting from defaults, and saves will fail until it is moved");
             _lastSaveFailure = IsAFolder;
             Notice(CannotSave, $"{IsAFolder}. {KeepsTrying}");
             return;
         }
-        if (!File.Exists(TargetPath)) return;
+        var kind = FileKinds.Of(TargetPath);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            // Opening a pipe for reading waits for a writer that may never come; a device may never end.
+            // Saving would replace it: the session is played in memory and the thing left as it is.
+            var what = $"{Path.GetFileName(TargetPath)} is {FileKinds.Describe(kind)}, not a file";
+            _readFailure = what;
+            ErrorCount++;
+            _log.Error($"{What} file {TargetPath} is {FileKinds.Describe(kind)}, not a file; it is not opened, the game plays with defaults, and nothing is saved over it this session");
+            Notice($"{Subject.Title} cannot be read", $"{what}. {NotSavedThisSession}");
+            return;
+        }
 
         byte[] bytes;
         try
@@ -193,8 +331,8 @@ public sealed class JsonFileStore : IIntStore
             _readFailure = ex.Message;
             ErrorCount++;
             var why = ex is UnauthorizedAccessException ? "No permission to read it" : ex.Message;
-            _log.Error($"progress file {TargetPath} cannot be read ({ex.Message}); playing with defaults, and nothing is saved over it this session");
-            Notice("Progress cannot be read", $"{why}. {NotSavedThisSession}");
+            _log.Error($"{What} file {TargetPath} cannot be read ({ex.Message}); playing with defaults, and nothing is saved over it this session");
+            Notice($"{Subject.Title} cannot be read", $"{why}. {NotSavedThisSession}");
             return;
         }
 
@@ -205,12 +343,21 @@ public sealed class JsonFileStore : IIntStore
             return;
         }
         _values = parsed.Values;
+        _readBytes = bytes;
+        if (parsed.BadText)
+        {
+            // Such text would be written back with replacement characters: the file as it is is kept first.
+            _copyAtFirstSave = true;
+            _log.Warn($"{What} file {TargetPath} holds text that is not valid UTF-8; the game keeps its values, and {PlanCopy()}");
+        }
         if (parsed.Duplicates.Count > 0)
         {
-            var names = string.Join(", ", parsed.Duplicates.Select(n => $"\"{n}\""));
+            var names = string.Join(", ", parsed.Duplicates.Take(5).Select(n => $"\"{ProgressText.Quote(n)}\""))
+                + (parsed.Duplicates.Count > 5 ? $" and {parsed.Duplicates.Count - 5} more" : "");
+            _copyAtFirstSave = true;
             _pendingCopy = CopyName();
             var kept = KeepOriginal();
-            _log.Warn($"progress file {TargetPath} names {names} more than once; the last value of each is used"
+            _log.Warn($"{What} file {TargetPath} names {names} more than once; the last value of each is used"
                 + (kept ? $", and the original is kept as {KeptCopyPath}" : $"; the original could not be copied yet, and is copied before the first save"));
         }
     }
@@ -222,27 +369,47 @@ public sealed class JsonFileStore : IIntStore
         {
             _files.Move(TargetPath, aside);
             SetAsidePath = aside;
-            _log.Error($"progress file {TargetPath} could not be read ({reason}); moved it to {aside} and starting from defaults");
+            _log.Error($"{What} file {TargetPath} could not be read ({reason}); moved it to {aside} and starting from defaults");
             // A player whose coins are suddenly gone must see why, and where the old file went.
-            Notice("Progress file was damaged", $"It was kept as {Path.GetFileName(aside)} and the game starts afresh");
+            Notice($"{Subject.Title} file was damaged", $"It was kept as {Path.GetFileName(aside)} and {Subject.FreshStart}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Writing now would overwrite the only copy of whatever the file holds.
             _readFailure = ex.Message;
             ErrorCount++;
-            _log.Error($"progress file {TargetPath} could not be read ({reason}) nor moved aside ({ex.Message}); starting from defaults, progress will not be saved this session");
-            Notice("Progress file is damaged", $"It cannot be moved aside ({ex.Message}). {NotSavedThisSession}");
+            _log.Error($"{What} file {TargetPath} could not be read ({reason}) nor moved aside ({ex.Message}); starting from defaults, {What} will not be saved this session");
+            Notice($"{Subject.Title} file is damaged", $"It cannot be moved aside ({ex.Message}). {NotSavedThisSession}");
         }
+    }
+
+    /// <summary>Makes sure the file as read is kept before the first save; says where.</summary>
+    private string PlanCopy()
+    {
+        if (KeptCopyPath is null && _pendingCopy is null && SameCopyKept() is { } earlier) KeptCopyPath = earlier;
+        if (KeptCopyPath is not null) return $"the original file is kept as {KeptCopyPath}";
+        _pendingCopy ??= CopyName();
+        return $"the original file is copied to {_pendingCopy} before the first save that writes over it";
     }
 
     /// <summary>Copies the file as it was read to <see cref="_pendingCopy"/>; true when that copy is on disk.</summary>
     private bool KeepOriginal()
     {
         if (_pendingCopy is null) return true;
+        // A value left as it was is not lost: no copy is made for it (and none each session it stays).
+        if (!_copyAtFirstSave && !WritesOverUnusable()) return true;
+        if (SameCopyKept() is { } earlier)
+        {
+            // An earlier session kept this very file: one copy of each original is enough.
+            KeptCopyPath = earlier;
+            _pendingCopy = null;
+            return true;
+        }
         try
         {
-            _files.Copy(TargetPath, _pendingCopy);
+            // A save this session may have rewritten the file already: the copy is then made from the bytes first read.
+            if (_readBytes is null || OnDiskAsRead()) _files.Copy(TargetPath, _pendingCopy);
+            else _files.WriteNew(_pendingCopy, stream => stream.Write(_readBytes));
             KeptCopyPath = _pendingCopy;
             _pendingCopy = null;
             return true;
@@ -258,6 +425,46 @@ public sealed class JsonFileStore : IIntStore
             _log.Error($"cannot copy {TargetPath} to {_pendingCopy}: {ex.Message}");
             return false;
         }
+    }
+
+    private bool OnDiskAsRead()
+    {
+        try
+        {
+            return _files.ReadAllBytes(TargetPath).AsSpan().SequenceEqual(_readBytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The copy itself then meets the same fault and says so.
+            return true;
+        }
+    }
+
+    private bool WritesOverUnusable()
+    {
+        foreach (var (key, node) in _unusable)
+        {
+            if (!_values.TryGetPropertyValue(key, out var now) || !ReferenceEquals(now, node)) return true;
+        }
+        return false;
+    }
+
+    private string? SameCopyKept()
+    {
+        if (_readBytes is null) return null;
+        try
+        {
+            foreach (var copy in Directory.EnumerateFiles(Path.GetDirectoryName(TargetPath)!, $"{Path.GetFileName(TargetPath)}.original-*"))
+            {
+                if (FileKinds.Of(copy) != FileKind.Regular || new FileInfo(copy).Length != _readBytes.Length) continue;
+                if (_files.ReadAllBytes(copy).AsSpan().SequenceEqual(_readBytes)) return copy;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A copy that cannot be compared is no copy to rely on: a new one is made.
+        }
+        return null;
     }
 
     // A folder that refuses new files is found at start, so the player knows before playing a whole session for nothing.
@@ -277,18 +484,53 @@ public sealed class JsonFileStore : IIntStore
 
     private string TempName() => Path.Combine(Path.GetDirectoryName(TargetPath)!, $"{Path.GetFileName(TargetPath)}.{Guid.NewGuid():N}{TempSuffix}");
 
-    private void Save()
+    /// <summary>
+    /// Saves the values as they are now. The disk is written outside the values' lock, so the game can read and
+    /// change them meanwhile; one save at a time, and a newer change stays due for the next.
+    /// </summary>
+    private void SaveNow()
     {
-        if (_readFailure is not null)
+        lock (_diskGate)
         {
-            ErrorCount++;
-            return;
+            byte[] text;
+            long version;
+            lock (_gate)
+            {
+                if (!_saveDue) return;
+                if (_readFailure is not null)
+                {
+                    ErrorCount++;
+                    _saveDue = false;
+                    return;
+                }
+                if (!KeepOriginal())
+                {
+                    SaveFailed($"The original cannot be copied to {Path.GetFileName(_pendingCopy)} first", "the original could not be kept first");
+                    return;
+                }
+                text = JsonSerializer.SerializeToUtf8Bytes(_values, WriteOptions);
+                version = _version;
+            }
+            var failure = WriteFile(text);
+            // Named outside the lock: telling a folder from a file asks the disk.
+            string? why = failure is null ? null : Why(failure);
+            lock (_gate)
+            {
+                if (failure is not null)
+                {
+                    SaveFailed(why!, failure.Message);
+                    return;
+                }
+                if (_lastSaveFailure is not null) _log.Info($"{What} saved again to {TargetPath}");
+                _lastSaveFailure = null;
+                if (version == _version) _saveDue = false;
+            }
         }
-        if (!KeepOriginal())
-        {
-            SaveFailed($"The original cannot be copied to {Path.GetFileName(_pendingCopy)} first", "the original could not be kept first");
-            return;
-        }
+    }
+
+    /// <summary>Puts <paramref name="text"/> in place of the file: temp file, flush, rename, folder sync. Null when done.</summary>
+    private Exception? WriteFile(byte[] text)
+    {
         var folder = Path.GetDirectoryName(TargetPath)!;
         var temp = TempName();
         try
@@ -296,18 +538,17 @@ public sealed class JsonFileStore : IIntStore
             // The data folder, if it could not be made at start, is tried again and its own fault told. A linked
             // file's folder is never made: it may be a disk that is not mounted now.
             if (IsDataFolder(folder) && !Directory.Exists(folder)) _files.CreateFolder(folder);
-            _files.WriteNew(temp, stream => JsonSerializer.Serialize(stream, _values, WriteOptions));
+            _files.WriteNew(temp, stream => stream.Write(text));
             BeforeReplace?.Invoke(temp);
             _files.Replace(temp, TargetPath);
             // The new file is in place either way; only its survival of a power cut is in doubt.
-            if (DirectorySync.Flush(folder) is { } unsynced) _log.Warn($"progress saved, but its folder {folder} was not synced to disk: {unsynced}");
-            if (_lastSaveFailure is not null) _log.Info($"progress saved again to {TargetPath}");
-            _lastSaveFailure = null;
+            if (DirectorySync.Flush(folder) is { } unsynced) _log.Warn($"{What} saved, but its folder {folder} was not synced to disk: {unsynced}");
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             ProgressPaths.TryDelete(temp);
-            SaveFailed(Why(ex), ex.Message);
+            return ex;
         }
     }
 
@@ -319,7 +560,7 @@ public sealed class JsonFileStore : IIntStore
         _ when Directory.Exists(TargetPath) => IsAFolder,
         UnauthorizedAccessException => "Its folder does not allow writing",
         DirectoryNotFoundException => $"Its folder {Path.GetDirectoryName(TargetPath)} does not exist",
-        IOException { HResult: NoSpace or QuotaFull } => "The disk is full",
+        IOException { HResult: NoSpace or QuotaFull } => DiskFull,
         IOException { HResult: ReadOnlyDisk } => "The disk is read-only",
         _ => ex.Message,
     };
@@ -328,13 +569,14 @@ public sealed class JsonFileStore : IIntStore
     private void SaveFailed(string why, string detail)
     {
         ErrorCount++;
-        _log.Error($"could not save progress to {TargetPath}: {detail}");
+        _log.Error($"could not save {What} to {TargetPath}: {detail}");
         if (why == _lastSaveFailure) return;
         _lastSaveFailure = why;
         Notice(CannotSave, $"{why}. {KeepsTrying}");
     }
 
-    private const string CannotSave = "Progress cannot be saved";
+    private string CannotSave => $"{Subject.Title} cannot be saved";
+    private const string DiskFull = "The disk is full";
     private const string KeepsTrying = "The game keeps trying at each change.";
     private const string NotSavedThisSession = "This session starts fresh and is not saved; the file is left untouched.";
 
@@ -343,6 +585,13 @@ public sealed class JsonFileStore : IIntStore
         var notice = new StoreNotice(title, reason, TargetPath);
         if (_notices.Contains(notice)) return;
         _notices.Add(notice);
+        // The writer's own thread never calls a listener: the game hears of it at its next delivery.
+        if (_writer?.IsCurrentThread == true)
+        {
+            _undelivered.Add(notice);
+            _undeliveredAny = true;
+            return;
+        }
         NoticeAdded?.Invoke(notice);
     }
 
@@ -358,7 +607,7 @@ public sealed class JsonFileStore : IIntStore
         {
             foreach (var leftover in Directory.EnumerateFiles(folder, $"{Path.GetFileName(TargetPath)}.*{TempSuffix}"))
             {
-                if (ProgressPaths.TryDelete(leftover)) _log.Info($"removed unfinished progress write {leftover}");
+                if (ProgressPaths.TryDelete(leftover)) _log.Info($"removed unfinished {What} write {leftover}");
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -45,7 +45,11 @@ public sealed class GameServices : Behaviour
         world.Keep(obj);
         // Without a window nobody sees the overlays: the pilot's videos close by themselves.
         if (!world.Launch.Headless) AdOverlays.Install(world, platform.Ads, HouseArt);
-        if (!world.Launch.Headless && world.Store is JsonFileStore store) StoreNoticeOverlay.Install(world, store);
+        if (!world.Launch.Headless && world.Store is JsonFileStore store)
+        {
+            var notices = StoreNoticeOverlay.Install(world, store);
+            if (world.GetSystem<Tolvaro.Game.Settings.Preferences>()?.Store is JsonFileStore preferences) notices.Follow(preferences);
+        }
         return system;
     }
 

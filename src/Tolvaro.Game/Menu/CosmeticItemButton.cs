@@ -35,23 +35,23 @@ public sealed class CosmeticItemButton : ClickControl
         if (Burst is not null) _buySound = Manager.Sound.Buy;
         if (Lock is not null)
         {
-            Bought = World.Store.Read(CosmeticPurchase.Key(Kind, Number), Bought ? 1 : 0) > 0;
+            Bought = Manager.Progress.Owns(Kind, Number, Bought);
             RemoveLockIfBought();
         }
     }
 
     /// <summary>
-    /// Buys or chooses the item. Coins, the bought flag and the choice are all stored before any view or
-    /// effect runs, so a failing refresh can never leave a charged player with the item still locked.
+    /// Buys or chooses the item. Coins, the bought flag and the choice are stored in one save before any view
+    /// or effect runs, so neither a crash nor a failing refresh can leave a charged player with the item locked.
     /// </summary>
     public void Press()
     {
         Click.Play();
         bool locked = SceneLookup.Exists(Lock);
-        string key = CosmeticPurchase.Key(Kind, Number);
+        var progress = Manager.Progress;
         // Read the store again: another copy of the panel, or an earlier session, may have bought it.
-        bool bought = locked && World.Store.Read(key, Bought ? 1 : 0) > 0;
-        var outcome = CosmeticPurchase.Decide(locked, bought, Manager.Progress.Coins, Price);
+        bool bought = locked && progress.Owns(Kind, Number, Bought);
+        var outcome = CosmeticPurchase.Decide(locked, bought, progress.Coins, Price);
         switch (outcome)
         {
             case PurchaseOutcome.TooFew:
@@ -60,15 +60,17 @@ public sealed class CosmeticItemButton : ClickControl
                 World.Log.Warn($"{GameObject.Name}: price {Price} is negative; the item is not sold");
                 return;
             case PurchaseOutcome.Buy:
-                Manager.Progress.TrySpend(Price);
-                goto case PurchaseOutcome.ChooseOwned;
+                if (!progress.Buy(Kind, Number, Price)) return;
+                Bought = true;
+                break;
             case PurchaseOutcome.ChooseOwned:
                 Bought = true;
-                World.Store.Write(key, 1);
+                progress.Choose(Kind, Number, owned: true);
+                break;
+            default:
+                progress.Choose(Kind, Number);
                 break;
         }
-        CosmeticPurchase.SetChoice(Manager.Progress, Kind, Number);
-        Manager.Progress.SaveLook();
 
         if (outcome == PurchaseOutcome.Buy) PurchaseEffect();
         RefreshShop();

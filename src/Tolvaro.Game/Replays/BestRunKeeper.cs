@@ -124,7 +124,8 @@ public sealed class BestRunKeeper : IFrameSystem
         };
         _saveAt = -1;
         _bestAtRunStart = Math.Max(_bestAtRunStart, _pendingScore);
-        var bytes = _recorder.Writer.ToBytes(marks);
+        // Only the cut is taken in the frame; the session's frames are streamed to the file on another thread.
+        var cut = _recorder.Writer.Cut();
         var path = BestRun.PathIn(_folder);
         var log = world.Log;
         int score = _pendingScore;
@@ -133,10 +134,10 @@ public sealed class BestRunKeeper : IFrameSystem
         {
             try
             {
-                RecordingWriter.WriteAtomically(path, bytes);
+                cut.SaveTo(path, marks);
                 log.Info($"best run ({score} points) kept in {path}");
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 log.Error($"cannot keep the best run in {path}: {ex.Message}");
             }

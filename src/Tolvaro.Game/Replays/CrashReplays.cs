@@ -44,7 +44,8 @@ public sealed class CrashReplays
         try
         {
             Directory.CreateDirectory(_folder);
-            RecordingWriter.WriteAtomically(Path.Combine(_folder, name), _recorder.Writer.ToBytes());
+            // Streamed from the session's spool: the whole session, a few kilobytes in memory at a time.
+            _recorder.Writer.Cut().SaveTo(Path.Combine(_folder, name));
             DropOld();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

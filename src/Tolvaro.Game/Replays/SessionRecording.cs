@@ -17,19 +17,9 @@ public static class SessionRecording
     /// <summary>Starts recording <paramref name="world"/>; call before its first frame and before the game is installed.</summary>
     public static InputRecorder Start(World world, string? dataFolder, bool reachable, bool crashTest = false)
     {
-        string? settings = null;
-        if (dataFolder is not null)
-        {
-            var path = Path.Combine(dataFolder, DeploymentSettings.FileName);
-            try
-            {
-                if (File.Exists(path)) settings = File.ReadAllText(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                world.Log.Warn($"replay: {path} cannot be read for the recording ({ex.Message})");
-            }
-        }
+        // The same text the settings are loaded from, by the same rules (no pipe opened, a size cap); what is
+        // wrong with the file is told once, where the settings are loaded.
+        string? settings = dataFolder is null ? null : DeploymentSettings.ReadText(dataFolder, _ => { });
         var header = new RecordingHeader
         {
             GameVersion = RecordingVersion.Current,
@@ -42,13 +32,18 @@ public static class SessionRecording
         };
         // The session sees the reachability it recorded, so the playback's ad retries follow the same path.
         GamePlatform.Install(world, new GamePlatformParts { Reachability = new FixedReachability(reachable) });
-        return InputRecorder.Install(world, new RecordingWriter(header));
+        // Spooled beside the progress, so a long session's input does not pile up in memory.
+        return InputRecorder.Install(world, new RecordingWriter(header, dataFolder));
     }
 
-    /// <summary>A playback world with the game installed and started, ready for its first recorded frame.</summary>
-    public static World OpenPlayback(Recording recording, DebugLog log)
+    /// <summary>
+    /// A playback world with the game installed and started, ready for its first recorded frame; it plays at
+    /// <paramref name="preferences"/> (the volumes), never the player's own store, which a replayed press would change.
+    /// </summary>
+    public static World OpenPlayback(Recording recording, DebugLog log, MemoryStore? preferences = null)
     {
         var world = BuildPlaybackWorld(recording, log);
+        if (preferences is not null) Settings.Preferences.Install(world, preferences);
         var start = GameSetup.Install(world);
         if (recording.Header.CrashTest) CrashTestScenes.Install(world);
         world.LoadSceneNow(start);

@@ -1,4 +1,5 @@
 using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Services;
 using Tolvaro.Game.Common;
 
 namespace Tolvaro.Game.Run;
@@ -45,7 +46,7 @@ public sealed class GameManager : Behaviour
     {
         World.Keep(GameObject);
         GameServices.Of(World);
-        Progress.Load();
+        if (Progress.Load() is { } spin) TellSpinPaid(spin);
         // Coins count into the wallet as they are collected; a way out before the again-panel must not lose them.
         // Only after the read: storing before it would write the default over the stored wallet.
         World.Exiting += StoreWalletOnExit;
@@ -58,21 +59,33 @@ public sealed class GameManager : Behaviour
         if (world.GetSystem<Slot>() is { } slot && slot.Manager == this) slot.Manager = null;
     }
 
-    // The best scores keep their own rule (stored when a run is lost); only the wallet is at stake here.
+    // The best scores keep their own rule (stored when a run is lost); only the wallet is at stake here,
+    // with a wheel spin still turning: it is paid now, as if it had come to rest.
     private void StoreWalletOnExit()
     {
-        World.Log.Info($"storing the wallet on the way out: {Progress.Coins} coins");
-        Progress.SaveCoins();
+        if (Progress.Spin is { } spin) World.Log.Info($"paying the spin still turning on the way out: {spin.Prize} coins");
+        World.Log.Info($"storing the wallet on the way out: {Progress.Coins + (Progress.Spin?.Prize ?? 0)} coins");
+        Progress.SaveOnExit();
     }
+
+    /// <summary>The last session ended (killed) with the wheel turning: its prize is paid now, and the player told.</summary>
+    private void TellSpinPaid(PendingSpin spin)
+    {
+        World.Log.Info($"paid the prize-wheel spin left by the last session: {spin.Prize} coins for a stake of {spin.Stake}");
+        Controls.Notice.Of(World).Show(SpinPaidTitle, spin.Prize > 0 ? $"+{spin.Prize} coins are in your wallet" : "It won nothing this time");
+    }
+
+    public const string SpinPaidTitle = "Last spin paid";
 
     /// <summary>The world's place for its manager: one per world, so worlds side by side (tests) each have their own.</summary>
     private sealed class Slot : IFrameSystem
     {
         public GameManager? Manager { get; set; }
 
-        // It does nothing in the frame; last, where it stays out of every other system's way.
+        // Last, where it stays out of every other system's way.
         public FramePlace Place => new(FramePhase.EndOfFrame, 910);
 
-        public void Run(World world) { }
+        // What the store's background writer found wrong reaches its listeners here, on the game's thread.
+        public void Run(World world) => (world.Store as JsonFileStore)?.DeliverNotices();
     }
 }

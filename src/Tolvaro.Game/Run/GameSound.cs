@@ -10,8 +10,12 @@ public sealed class GameSound
 {
     public const int BirdCalls = 3;
 
+    /// <summary>The share of its volume the music keeps under the pause panel.</summary>
+    public const float LoweredMusicShare = 0.35f;
+
     private readonly AudioSource?[] _birdCalls = new AudioSource?[BirdCalls];
     private bool _onBeforeVideo = true;
+    private float? _musicVolumeBeforeLowering;
 
     /// <summary>Effects and music may play.</summary>
     public bool On { get; set; } = true;
@@ -41,6 +45,25 @@ public sealed class GameSound
     public void Play(AudioSource? source)
     {
         if (On) source?.Play();
+    }
+
+    /// <summary>The music plays on quieter (under the pause panel).</summary>
+    public bool MusicLowered => _musicVolumeBeforeLowering is not null;
+
+    /// <summary>Lowers the music, which keeps playing, or brings it back to its own volume.</summary>
+    public void LowerMusic(bool lower)
+    {
+        if (Music is null || lower == MusicLowered) return;
+        if (lower)
+        {
+            _musicVolumeBeforeLowering = Music.Volume;
+            Music.Volume *= LoweredMusicShare;
+        }
+        else
+        {
+            Music.Volume = _musicVolumeBeforeLowering!.Value;
+            _musicVolumeBeforeLowering = null;
+        }
     }
 
     /// <summary>Silences the music for a rewarded video.</summary>

@@ -37,6 +37,7 @@ public static class GameManagerObject
         var music = Sound(root, ObjectNames.MenuMusic, clips);
         music.Loop = true;
         music.Volume = 0.55f;
+        music.Bus = AudioBus.Music;
         sound.Music = music;
         sound.Coin = Sound(root, ObjectNames.CoinSound, clips);
         sound.Click = Sound(root, ObjectNames.ClickSound, clips);

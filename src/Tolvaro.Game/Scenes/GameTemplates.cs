@@ -27,24 +27,30 @@ public sealed class GameTemplates
 
     /// <summary>
     /// Builds the course's pooled trees ahead, a few more of each than long autopilot sessions ever had alive at
-    /// once (chunks 4, flyers 5, feathers and score pops 7, pickups 2), so a run builds none of them. Each world
-    /// pays for it once, at its first play scene; the bird's skins are left to be built as they are chosen.
+    /// once (<see cref="AheadPlan"/>), so a run builds none of them. The start-up spreads it over its frames;
+    /// the first play scene builds whatever is still missing. The bird's skins are left to be built as they are chosen.
     /// </summary>
     public void BuildAhead(World world)
     {
-        foreach (var chunk in Jumps) world.BuildAhead(chunk, 4);
-        foreach (var flyer in Flyers) world.BuildAhead(flyer, 6);
-        foreach (var coin in Pickups.Coins) world.BuildAhead(coin, 3);
-        foreach (var balloon in Pickups.Balloons) world.BuildAhead(balloon, 3);
-        world.BuildAhead(Pickups.Heart, 3);
-        world.BuildAhead(Pickups.Cloud, 2);
-        world.BuildAhead(Effects.BirdFeathers, 8);
-        world.BuildAhead(Effects.PlusTen, 8);
-        world.BuildAhead(Effects.Hurt, 2);
-        world.BuildAhead(Effects.LastLife, 2);
-        world.BuildAhead(Effects.Fall, 2);
-        world.BuildAhead(Effects.HeartBurst, 3);
-        world.BuildAhead(Effects.BalloonPop, 3);
-        world.BuildAhead(Effects.RedFlash, 2);
+        foreach (var (template, trees) in AheadPlan()) world.BuildAhead(template, trees);
+    }
+
+    /// <summary>Each pooled template of the course and how many trees of each variant to build ahead.</summary>
+    public IEnumerable<(Template Template, int Trees)> AheadPlan()
+    {
+        foreach (var chunk in Jumps) yield return (chunk, 4);
+        foreach (var flyer in Flyers) yield return (flyer, 6);
+        foreach (var coin in Pickups.Coins) yield return (coin, 3);
+        foreach (var balloon in Pickups.Balloons) yield return (balloon, 3);
+        yield return (Pickups.Heart, 3);
+        yield return (Pickups.Cloud, 2);
+        yield return (Effects.BirdFeathers, 8);
+        yield return (Effects.PlusTen, 8);
+        yield return (Effects.Hurt, 2);
+        yield return (Effects.LastLife, 2);
+        yield return (Effects.Fall, 2);
+        yield return (Effects.HeartBurst, 3);
+        yield return (Effects.BalloonPop, 3);
+        yield return (Effects.RedFlash, 2);
     }
 }

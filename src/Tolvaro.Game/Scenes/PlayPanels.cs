@@ -7,6 +7,7 @@ using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
 using Tolvaro.Game.GameOver;
 using Tolvaro.Game.Menu;
+using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Scenes;
 
@@ -49,6 +50,7 @@ public static class PlayPanels
     public static GameObject Pause(GameObject canvas)
     {
         var root = UiKit.Cover(canvas, "Pause");
+        root.Add(new LowerMusicWhileShown());
         UiKit.Shade(root, "Dim", Dim);
         var plate = UiKit.Panel(root, "Panel", new Vector2(0, 60), new Vector2(880, 900)).GameObject;
         UiKit.Title(plate, "Paused", new Vector2(0, 330), new Vector2(700, 120));

@@ -10,8 +10,9 @@ using Tolvaro.Game.Run;
 namespace Tolvaro.Game.Settings;
 
 /// <summary>
-/// The settings panel: opens and closes itself, switches sound on and off (and remembers it), and sends the
-/// player to the privacy policy, the store page and a feedback mail.
+/// The settings panel: opens and closes itself, switches sound on and off (and remembers it), sets the volumes
+/// and the unfocused mute (kept in the preferences), and sends the player to the privacy policy, the store page
+/// and a feedback mail.
 /// </summary>
 public sealed partial class SettingsMenu : Behaviour
 {
@@ -26,7 +27,11 @@ public sealed partial class SettingsMenu : Behaviour
     private bool? _iconOn;
     private bool _lookedUp;
 
-    protected override void OnEnabled() => RefreshSoundIcon();
+    protected override void OnEnabled()
+    {
+        RefreshSoundIcon();
+        RefreshLevels();
+    }
 
     // Sound can also change from elsewhere (the M key, the menu's toggle): the icon follows what plays.
     protected override void OnFrame()

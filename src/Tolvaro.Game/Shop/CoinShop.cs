@@ -89,7 +89,7 @@ public sealed class CoinShop : Behaviour
     {
         if (!_watching || Manager is not { } manager) return;
         _watching = false;
-                manager.Progress.AddCoins(WatchReward);
+        manager.Progress.AddCoins(WatchReward);
         ShowCoins();
         Say(WatchedText);
         if (manager.Sound.On) manager.Sound.Coin?.Play();

@@ -54,16 +54,6 @@ public static class CosmeticPurchase
         CosmeticKind.Sunglass => progress.Sunglasses,
         _ => progress.Cap,
     };
-
-    public static void SetChoice(PlayerProgress progress, CosmeticKind kind, int number)
-    {
-        switch (kind)
-        {
-            case CosmeticKind.Skin: progress.Skin = number; break;
-            case CosmeticKind.Sunglass: progress.Sunglasses = number; break;
-            default: progress.Cap = number; break;
-        }
-    }
 }
 
 /// <summary>Coin sums that stop at the ends of the int range instead of wrapping round.</summary>

@@ -1,10 +1,12 @@
+using System.Collections.Immutable;
 using Tolvaro.Engine.Audio;
 
 namespace Tolvaro.Game.Sounds;
 
 /// <summary>
-/// The menu's looping tune: a chiptune melody over a bouncing bass and a soft beat, eight bars
-/// of C - Am - F - G at 140 beats a minute. The loop is a whole number of samples and everything
+/// The menu's looping tune: a chiptune melody over a bouncing bass, a soft beat and a quiet held
+/// chord, eight bars of C - Am - F - G at 140 beats a minute. The held chord never stops, so the
+/// tune never falls to silence between notes and any gap a player hears is the output's fault. The loop is a whole number of samples and everything
 /// that rings past its end wraps to the start, so it repeats without a seam.
 /// </summary>
 public static class MenuTune
@@ -26,6 +28,13 @@ public static class MenuTune
         "C3:2 G3:2 C3:2 G3:2  A2:2 E3:2 A2:2 E3:2  F2:2 C3:2 F2:2 C3:2  G2:2 D3:2 G2:2 D3:2 " +
         "C3:2 G3:2 C3:2 G3:2  A2:2 E3:2 A2:2 E3:2  F2:2 C3:2 G2:2 D3:2  C3:2 G2:2 C3:2 .:2";
 
+    /// <summary>The held chord under each half bar, as MIDI notes (the bass line's harmony).</summary>
+    private static readonly ImmutableArray<ImmutableArray<int>> Chords =
+    [
+        [60, 64, 67], [60, 64, 67], [57, 60, 64], [57, 60, 64], [53, 57, 60], [53, 57, 60], [55, 59, 62], [55, 59, 62],
+        [60, 64, 67], [60, 64, 67], [57, 60, 64], [57, 60, 64], [53, 57, 60], [55, 59, 62], [60, 64, 67], [60, 64, 67],
+    ];
+
     public static AudioClip Build()
     {
         var b = new SynthBuffer(LoopSamples, SampleRate, wraps: true);
@@ -44,6 +53,11 @@ public static class MenuTune
             if (note.Midi is not int midi) continue;
             b.AddTone(note.Step * step, note.Steps * step * 0.85f, Pitch.Steady(Pitch.Note(midi)), WaveShape.Triangle, new Envelope(0.004f, 0.25f, 0.6f, 0.04f), 0.5f);
         }
+        // Each half bar's chord rings a little into the next, which fades in under it: no gap anywhere.
+        float half = StepsPerBar / 2 * step;
+        for (int h = 0; h < Chords.Length; h++)
+            foreach (int midi in Chords[h])
+                b.AddTone(h * half, half + 0.08f, Pitch.Steady(Pitch.Note(midi)), WaveShape.Triangle, new Envelope(0.06f, 0f, 1f, 0.12f), 0.05f, lowPassHz: 1800f);
         int totalSteps = StepsPerBar * Bars;
         for (int s = 0; s < totalSteps; s++)
         {

@@ -14,8 +14,9 @@ namespace Tolvaro.Game.Wheel;
 
 /// <summary>
 /// The prize wheel: a spin costs <see cref="Stake"/> coins, turns the wheel in half-section steps that slow
-/// down in five stages, and pays by the section that comes to rest under the pointer. Every paid spin pays
-/// out and brings the spin button back, even when the panel is closed while the wheel still turns.
+/// down in five stages, and pays by the section that comes to rest under the pointer. Where it rests is drawn
+/// when it starts, and stored with the stake in one save, so every paid spin pays out whatever ends it: the
+/// panel closed while the wheel turns, the game quit (the way out pays it), or a kill (the next start pays it).
 /// </summary>
 public sealed class PrizeWheel : Behaviour
 {
@@ -40,6 +41,8 @@ public sealed class PrizeWheel : Behaviour
     private int _steps;
     public float StepWait { get; set; }
     private int _finalAngle;
+    // Where the spin in hand rests, decided (and stored with its stake) when it starts.
+    private int _rest;
     private bool _busy;
     public UiText? PrizeText { get; set; }
     public int Sections { get; set; } = 8;
@@ -72,6 +75,9 @@ public sealed class PrizeWheel : Behaviour
     /// <summary>The wheel is turning (stake paid, no payout yet).</summary>
     public bool Turning => _spin is { IsDone: false };
 
+    /// <summary>The angle the spin in hand rests at (decided when it is staked).</summary>
+    public int RestingAngle => _rest;
+
     /// <summary>Raised after each payout with the coins won (0 for an empty section).</summary>
     public event Action<int>? Paid;
 
@@ -101,8 +107,15 @@ public sealed class PrizeWheel : Behaviour
     public void Spin()
     {
         PlayClick();
-        if (_busy || !_usable) return;
-        if (!_manager.Progress.TrySpend(Stake)) return;
+        var progress = _manager.Progress;
+        if (_busy || !_usable || progress.Spin is not null || progress.Coins < Stake) return;
+        _steps = DrawSteps?.Invoke() ?? World.Random.Range(FewestSteps, MostSteps);
+        // Where the wheel will rest is known now: the stake and the prize it buys are stored in one save, so
+        // no way out (a kill included) can take the one without the other.
+        _rest = RestAfter(Transform.LocalRotation, _steps);
+        int prize = PrizeAt(_rest);
+        if (!progress.StakeSpin(Stake, prize, _rest)) return;
+        World.Log.Info($"prize wheel: stake of {Stake} taken; the spin rests at {_rest} for {prize} coins");
         ShowCoins();
         WinShimmer?.Stop();
         if (PrizeText is not null) PrizeText.Text = _invitation ??= PrizeText.Text;
@@ -126,6 +139,19 @@ public sealed class PrizeWheel : Behaviour
         Panel?.Remove();
     }
 
+    // Hidden or taken away mid-spin any other way, its routine stops: the prize is paid all the same.
+    protected override void OnDisabled()
+    {
+        if (_spin is null || _manager is null) return;
+        _spin = null;
+        _manager.Progress.SettleSpin();
+        _finalAngle = _rest;
+        Transform.LocalRotation = _rest;
+        _busy = false;
+        SpinControl?.Show();
+        ShowCoins();
+    }
+
     private void PlayClick()
     {
         if (_manager.Sound.On) _clickSound?.Play();
@@ -133,7 +159,6 @@ public sealed class PrizeWheel : Behaviour
 
     private IEnumerator SpinSteps()
     {
-        _steps = DrawSteps?.Invoke() ?? World.Random.Range(FewestSteps, MostSteps);
         StepWait = Time.Delta * 0.0001f * 2f;
         for (_step = 0; _step < _steps; _step++)
         {
@@ -152,15 +177,12 @@ public sealed class PrizeWheel : Behaviour
             if (i > Round(_steps * share)) StepWait = Time.Delta * frames;
     }
 
-    /// <summary>Snaps the wheel onto a section and pays what that section holds.</summary>
+    /// <summary>Snaps the wheel onto the section it was staked to rest at and pays what that section holds.</summary>
     private void Settle()
     {
-        int a = Round(Resting());
-        if (a % _sectionAngle != 0f) Transform.LocalRotation += _sectionAngle * 0.5f;
-        _finalAngle = Round(Resting());
-        // 360 (a rest from 359.5 on) or an angle off the half-section grid: go to the nearest boundary.
-        if (_finalAngle >= 360 || _finalAngle % _sectionAngle != 0f)
-            _finalAngle = (int)(MathF.Round(_finalAngle / _sectionAngle, MidpointRounding.ToEven) * _sectionAngle) % 360;
+        _spin = null;
+        var paid = _manager.Progress.SettleSpin();
+        _finalAngle = _rest;
         // At rest on its section exactly, and back within one turn, so many spins never wear the angle's precision down.
         Transform.LocalRotation = _finalAngle;
         World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{RestsAt}{_finalAngle} degrees"));
@@ -168,10 +190,9 @@ public sealed class PrizeWheel : Behaviour
         {
             if (_sectionAngle * j != _finalAngle) continue;
             if (PrizeText is not null) PrizeText.Text = j < PrizeNames.Length ? PrizeNames[j] : "";
-            int won = j < Payout.Length ? Payout[j] : 0;
+            int won = paid?.Prize ?? 0;
             if (won > 0)
             {
-                                _manager.Progress.AddCoins(won);
                 ShowCoins();
                 WinShimmer?.Play();
             }
@@ -184,6 +205,29 @@ public sealed class PrizeWheel : Behaviour
         }
     }
 
+    /// <summary>Coins paid by the section at <paramref name="rest"/> degrees (a section past the table pays nothing).</summary>
+    private int PrizeAt(int rest)
+    {
+        int j = (int)(rest / _sectionAngle);
+        return j < Payout.Length ? Payout[j] : 0;
+    }
+
+    /// <summary>
+    /// The angle, on a section boundary from 0 to under 360, that a wheel at <paramref name="rotation"/> rests at
+    /// after <paramref name="steps"/> half-section steps: the same float sums as the turning itself, then the snap.
+    /// </summary>
+    private int RestAfter(float rotation, int steps)
+    {
+        for (int i = 0; i < steps; i++) rotation += _sectionAngle * 0.5f;
+        int a = Round(Resting(rotation));
+        if (a % _sectionAngle != 0f) rotation += _sectionAngle * 0.5f;
+        int rest = Round(Resting(rotation));
+        // 360 (a rest from 359.5 on) or an angle off the half-section grid: go to the nearest boundary.
+        if (rest >= 360 || rest % _sectionAngle != 0f)
+            rest = (int)(MathF.Round(rest / _sectionAngle, MidpointRounding.ToEven) * _sectionAngle) % 360;
+        return rest;
+    }
+
     private IEnumerator BringSpinBack()
     {
         yield return Wait.Seconds(ButtonBackSeconds);
@@ -191,10 +235,10 @@ public sealed class PrizeWheel : Behaviour
         _busy = false;
     }
 
-    /// <summary>The wheel's rotation read from 0 to under 360 degrees (the engine's grows without end).</summary>
-    private float Resting()
+    /// <summary>A rotation read from 0 to under 360 degrees (the engine's grows without end).</summary>
+    private static float Resting(float rotation)
     {
-        float angle = Transform.LocalRotation % 360f;
+        float angle = rotation % 360f;
         if (angle < 0f) angle += 360f;
         // A tiny negative remainder can round up to 360 itself.
         return angle >= 360f ? 0f : angle;

@@ -71,11 +71,17 @@ internal static class CommandLine
             HelpName = "FILE",
             CustomParser = r => ParseNonEmpty(r, "--replay"),
         };
+        var frameTimes = new Option<string?>("--frame-times")
+        {
+            Description = "Write the time of every shown frame to FILE at exit (the log gets their distribution anyway).",
+            HelpName = "FILE",
+            CustomParser = r => ParseNonEmpty(r, "--frame-times"),
+        };
         var crashTest = new Option<bool>("--crash-test") { Description = "Raise test errors in every scene to check crash reporting." };
 
         var root = new RootCommand("Tolvaro: a small bird climbs an endless sky by bouncing off other birds.")
         {
-            headless, runFor, seed, dataDir, report, logStderr, size, fullscreen, screenshot, autoplay, crashTest, record, replay,
+            headless, runFor, seed, dataDir, report, logStderr, size, fullscreen, screenshot, autoplay, crashTest, record, replay, frameTimes,
         };
         root.Validators.Add(r =>
         {
@@ -92,6 +98,8 @@ internal static class CommandLine
         {
             if (command.GetValue(headless) && command.GetValue(screenshot) is not null)
                 command.AddError("--screenshot needs a window and cannot be used with --headless");
+            if (command.GetValue(headless) && command.GetValue(frameTimes) is not null)
+                command.AddError("--frame-times times a window's frames and cannot be used with --headless");
         });
 
         foreach (var version in root.Options.OfType<VersionOption>()) version.Action = new PrintVersion();
@@ -105,6 +113,8 @@ internal static class CommandLine
             RunForSeconds = result.GetValue(runFor),
             Seed = result.GetValue(seed),
             DataDir = Path.GetFullPath(result.GetValue(dataDir) ?? DataFolder.Default(environment)),
+            // A data folder given on the command line holds everything, preferences too.
+            ConfigDir = result.GetValue(dataDir) is null ? Path.GetFullPath(DataFolder.Config(environment)) : null,
             ReportPath = result.GetValue(report) is { } r ? Path.GetFullPath(r) : null,
             LogToStderr = result.GetValue(logStderr),
             Size = result.GetValue(size),
@@ -114,6 +124,7 @@ internal static class CommandLine
             CrashTest = result.GetValue(crashTest),
             RecordPath = result.GetValue(record) is { } rec ? Path.GetFullPath(rec) : null,
             ReplayPath = result.GetValue(replay) is { } rep ? Path.GetFullPath(rep) : null,
+            FrameTimesPath = result.GetValue(frameTimes) is { } ft ? Path.GetFullPath(ft) : null,
         };
         return new ParsedCommandLine(result, options);
     }

@@ -36,4 +36,30 @@ internal static class DataFolder
             ? Path.Combine(home, "Library", "Application Support", AppFolderName)
             : Path.Combine(home, ".local", "share", AppFolderName);
     }
+
+    /// <summary>
+    /// Where the preferences are kept when no --data-dir is given: the XDG config folder (<c>~/.config/tolvaro</c>),
+    /// on Windows the roaming application data, on macOS the data folder itself.
+    /// </summary>
+    public static string Config(Func<string, string?> environment) => Config(environment, Current);
+
+    public static string Config(Func<string, string?> environment, DesktopSystem system)
+    {
+        // As for the data folder, a relative XDG_CONFIG_HOME is to be ignored.
+        var xdg = environment("XDG_CONFIG_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
+
+        if (system == DesktopSystem.Windows)
+        {
+            var roaming = environment("APPDATA");
+            if (string.IsNullOrEmpty(roaming) || !Path.IsPathRooted(roaming))
+                roaming = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            return Path.Combine(roaming, AppFolderName);
+        }
+        if (system == DesktopSystem.MacOs) return Default(environment, system);
+
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".config", AppFolderName);
+    }
 }

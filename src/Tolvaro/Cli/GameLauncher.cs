@@ -4,7 +4,10 @@ using Tolvaro.Engine.Replay;
 using Tolvaro.Engine.Services;
 using Tolvaro.Game.Analytics;
 using Tolvaro.Game.Platform.Device;
+using Tolvaro.Game.Progress;
 using Tolvaro.Game.Replays;
+using Tolvaro.Game.Run;
+using Tolvaro.Game.Settings;
 using Tolvaro.Game;
 
 namespace Tolvaro.Cli;
@@ -44,11 +47,19 @@ internal static class GameLauncher
             error.WriteLine($"tolvaro: cannot write the report {reportPath}: {unwritable}");
             return ExitBadArguments;
         }
+        if (options.FrameTimesPath is { } timesPath && RunReport.CannotWrite(timesPath) is { } noTimes)
+        {
+            error.WriteLine($"tolvaro: cannot write the frame times {timesPath}: {noTimes}");
+            return ExitBadArguments;
+        }
 
         GameSetup.PrepareInBackground();
+        CodeWarmUp.Start([typeof(World).Assembly, typeof(GameSetup).Assembly, typeof(GameLauncher).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly]);
         DataFolderLock folderLock;
         DebugLog log;
         JsonFileStore? store = null;
+        JsonFileStore? preferencesFile = null;
+        IIntStore preferences;
         try
         {
             CreateDataFolder(options.DataDir, files ?? StoreFiles.Real);
@@ -76,7 +87,12 @@ internal static class GameLauncher
                 // First line of every run: a bug report then always names the build.
                 log.Info($"{GameVersion.AboutLine} starting: {(options.Headless ? "headless" : "windowed")}, data in {options.DataDir}");
                 // A replay runs on the recording's own copy of the progress: the player's file is never opened.
-                if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log, files: files);
+                if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log, files: files) { Counts = StoreKeys.Counts };
+                // A full disk's last room goes to the progress: the log waits until a save works again.
+                log.Room = store;
+                // Frames never wait on the disk; every way out below flushes what is pending.
+                store?.SaveInBackground();
+                preferences = OpenPreferences(options, log, files, out preferencesFile);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -84,9 +100,11 @@ internal static class GameLauncher
                 return ExitFailure;
             }
             using (log)
+            using (store)
+            using (preferencesFile)
             {
                 if (folderLock.Warning is { } warning) log.Warn(warning);
-                return Play(options, log, store, error);
+                return Play(options, log, store, preferences, preferencesFile, error);
             }
         }
     }
@@ -110,7 +128,24 @@ internal static class GameLauncher
         }
     }
 
-    private static int Play(LaunchOptions options, DebugLog log, JsonFileStore? store, TextWriter error)
+    /// <summary>
+    /// The preferences file, beside the progress under --data-dir, else in the config folder. A replay plays at the
+    /// player's volumes but never writes them: it gets a copy in memory.
+    /// </summary>
+    private static IIntStore OpenPreferences(LaunchOptions options, DebugLog log, StoreFiles? files, out JsonFileStore? file)
+    {
+        var preferences = new JsonFileStore(options.PreferencesDir, log, Preferences.FileName, files, Preferences.Subject);
+        if (options.ReplayPath is null)
+        {
+            preferences.SaveInBackground();
+            file = preferences;
+            return preferences;
+        }
+        file = null;
+        using (preferences) return MemoryStore.From(preferences.Snapshot());
+    }
+
+    private static int Play(LaunchOptions options, DebugLog log, JsonFileStore? store, IIntStore preferences, JsonFileStore? preferencesFile, TextWriter error)
     {
         Recording? replay = null;
         if (options.ReplayPath is { } replayPath && !TryLoadRecording(replayPath, log, error, out replay)) return ExitFailure;
@@ -124,6 +159,8 @@ internal static class GameLauncher
             seed = replay.Header.Seed;
             log.Info($"replaying {options.ReplayPath}: seed {seed}, {replay.FrameCount} frames");
             world = SessionRecording.BuildPlaybackWorld(replay, log);
+            // Counted as the recorded session logged them, written nowhere.
+            RunsLog.Install(world, dataFolder: null);
         }
         else
         {
@@ -131,11 +168,16 @@ internal static class GameLauncher
             log.Info($"seed {seed}");
             foreach (var notice in store!.Notices) error.WriteLine($"tolvaro: {notice}");
             store.NoticeAdded += notice => error.WriteLine($"tolvaro: {notice}");
+            foreach (var notice in preferencesFile!.Notices) error.WriteLine($"tolvaro: {notice}");
+            preferencesFile.NoticeAdded += notice => error.WriteLine($"tolvaro: {notice}");
             world = BuildWorld(options, log, store, seed);
             recorder = SessionRecording.Start(world, options.DataDir, new Tolvaro.Game.Platform.Device.SystemReachability().IsReachable, options.CrashTest);
             bestRun = BestRunKeeper.Install(world, recorder, options.DataDir);
             CrashReplays.Install(world, recorder, options.DataDir);
+            RunsLog.Install(world, options.DataDir);
         }
+        // Before the game is put in: its first sounds already play at the player's volumes.
+        Preferences.Install(world, preferences);
         // The recorder is the session's: it goes once the recording is saved, whichever way the run ended.
         try
         {
@@ -171,8 +213,10 @@ internal static class GameLauncher
                 error.WriteLine($"tolvaro: stopped by an internal error: {ex.Message} (details in {Path.Combine(options.DataDir, DebugLog.DefaultFileName)})");
                 code = ExitFailure;
             }
-            // Every way out passes here: the game stores what it still holds in memory.
+            // Every way out passes here: the game stores what it still holds in memory, and the store writes it.
             world.Exit();
+            store?.Flush();
+            preferencesFile?.Flush();
 
             bestRun?.Flush();
             if (recorder is not null && options.RecordPath is { } recordPath && !SaveRecording(recordPath, recorder, log, error))

@@ -18,6 +18,18 @@ internal static class HeadlessRunner
         return 0;
     }
 
+    private const long FramesAnHour = 3600 * 60;
+
+    /// <summary>Resident memory, the managed heap, its large objects and what the collector holds from the system, in MB.</summary>
+    internal static string MemoryLine(long hours)
+    {
+        var gc = GC.GetGCMemoryInfo();
+        long large = gc.GenerationInfo.Length > 3 ? gc.GenerationInfo[3].SizeAfterBytes : 0;
+        const double Mb = 1024 * 1024;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"memory after {hours} simulated h: resident {Environment.WorkingSet / Mb:F1} MB, managed heap {GC.GetTotalMemory(false) / Mb:F1} MB, large objects {large / Mb:F1} MB, committed by the collector {gc.TotalCommittedBytes / Mb:F1} MB");
+    }
+
     public static int Run(LaunchOptions options, World world)
     {
         var host = new HeadlessHost(world);
@@ -28,10 +40,13 @@ internal static class HeadlessRunner
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Cancel);
 
         long? framesLeft = options.RunForFrames;
+        long frames = 0;
         while (!stop.IsCancellationRequested && !world.QuitRequested && framesLeft is not (<= 0))
         {
             host.RunFrames(1, (float)LaunchOptions.FrameSeconds);
             if (framesLeft is not null) framesLeft--;
+            // A long session's memory, once a simulated hour: it must stay flat.
+            if (++frames % FramesAnHour == 0) world.Log.Info(MemoryLine(frames / FramesAnHour));
         }
         if (stop.IsCancellationRequested) world.Log.Info("headless run stopped on request");
         return 0;

@@ -37,6 +37,12 @@ internal sealed record LaunchOptions
     /// <summary>Absolute folder of progress.json, tolvaro.log and the other files the game writes.</summary>
     public required string DataDir { get; init; }
 
+    /// <summary>Absolute folder of preferences.json; null keeps it in <see cref="DataDir"/> (as --data-dir does).</summary>
+    public string? ConfigDir { get; init; }
+
+    /// <summary>The folder the preferences are read from and saved to.</summary>
+    public string PreferencesDir => ConfigDir ?? DataDir;
+
     /// <summary>Where to write the JSON run summary at exit, if anywhere.</summary>
     public string? ReportPath { get; init; }
 
@@ -56,6 +62,9 @@ internal sealed record LaunchOptions
 
     /// <summary>Play this recording back instead of a live session.</summary>
     public string? ReplayPath { get; init; }
+
+    /// <summary>Write every shown frame's time to this file at exit.</summary>
+    public string? FrameTimesPath { get; init; }
 
     public const double FrameSeconds = 1.0 / 60.0;
 

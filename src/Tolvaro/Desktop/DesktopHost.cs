@@ -62,6 +62,10 @@ internal static class DesktopHost
                 MipChain.PrepareInBackground(static () => GameArt.Textures.Where(t => t.Mipmapped));
                 MipChain.PrepareInBackground(static () => [GameSetup.FontTexture]);
                 prepare();
+                // Behind the splash: the first frames run compiled code instead of compiling it as they go.
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                bool compiled = CodeWarmUp.Wait(TimeSpan.FromSeconds(1));
+                world.Log.Info($"code compiled ahead {(compiled ? "" : "not yet ")}after waiting {waited.Elapsed.TotalMilliseconds:F0} ms");
                 if (icon is null && PaintedIcon(world.Log) is { } painted) WindowIcon.Apply(painted);
             }
             audio.Preload(GameSounds.Shared.Effects);
@@ -72,10 +76,20 @@ internal static class DesktopHost
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, loop.Stop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, loop.Stop);
             using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, loop.Stop);
+            // A window destroyed from outside ends the loop too; a lost display still stores what it can.
+            X11ErrorWatch.TryInstall(() => StoreOnLostDisplay(world), world.Log.Warn);
             loop.Run();
             if (options.ScreenshotPath is { } path) return SaveScreenshot(path, loop, world, error) ? 0 : 1;
         }
         return 0;
+    }
+
+    /// <summary>The display is gone and Xlib ends the process when this returns: the way-out work is done here.</summary>
+    private static void StoreOnLostDisplay(World world)
+    {
+        world.Log.Error("the connection to the display was lost; storing progress before the game ends");
+        world.Exit();
+        (world.Store as JsonFileStore)?.Flush();
     }
 
     /// <summary>The start-up screen's backdrop, shown the moment the window opens; the start-up scene draws over it.</summary>
@@ -126,10 +140,13 @@ internal static class DesktopHost
         private readonly FrameClock _clock = new(options.RunForFrames is not null);
         private readonly RestPace _pace = new();
         private readonly FrameBytes _frameBytes = new();
+        private readonly FrameTimes _frameTimes = new(keepEach: options.FrameTimesPath is not null);
         private int? _shownPicture;
         private readonly System.Diagnostics.Stopwatch _turn = System.Diagnostics.Stopwatch.StartNew();
+        private long _lastTurnEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         private readonly BestRunViewing _viewing = BestRunViewing.Of(world);
         private volatile bool _stopRequested;
+        private bool _asleep;
         // What the window shows instead of the live world: a --replay, or the best run asked for on the menu.
         private readonly ReplayTheater? _commandLineReplay = commandLineReplay;
         private ReplayTheater? _theater = commandLineReplay;
@@ -145,21 +162,31 @@ internal static class DesktopHost
             long? framesLeft = options.RunForFrames;
             long frame = 0;
             _viewing.HostCanShow = _commandLineReplay is null;
-            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && framesLeft is not (<= 0) && _commandLineReplay is not { Left: true })
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested && !_stopRequested && !X11ErrorWatch.WindowFailed && framesLeft is not (<= 0) && _commandLineReplay is not { Left: true })
             {
-                if (DesktopWindow.IsAsleep && framesLeft is null)
+                bool asleep = DesktopWindow.IsAsleep && framesLeft is null;
+                if (asleep != _asleep)
+                {
+                    _asleep = asleep;
+                    world.Log.Info(asleep ? "window minimised: resting until it is shown again" : "window restored");
+                }
+                if (asleep)
                 {
                     // Minimised: no frames, no drawing, and no busy core; the clamp absorbs the gap on return.
                     Thread.Sleep(TimeSpan.FromSeconds(AsleepPollSeconds));
                     Raylib.PollInputEvents();
+                    _frameTimes.Break();
                     continue;
                 }
                 _frameBytes.Begin(world);
                 double elapsed = _turn.Elapsed.TotalSeconds;
                 _turn.Restart();
+                long started = System.Diagnostics.Stopwatch.GetTimestamp();
                 ReadInput();
+                // A window destroyed from outside loses the focus first: nothing more is drawn into it.
+                if (_focusLost && X11ErrorWatch.WindowGone()) break;
                 float delta = _clock.Next(elapsed);
-                if (_theater is null && _viewing.Take() is { } best) _theater = BestRunTheater.Open(best, world.Log);
+                if (_theater is null && _viewing.Take() is { } best) _theater = BestRunTheater.Open(best, world);
                 if (_theater is not null)
                 {
                     _theater.Play(delta);
@@ -170,6 +197,7 @@ internal static class DesktopHost
                     presentation.SetScreen(DesktopWindow.PixelWidth, DesktopWindow.PixelHeight);
                     world.Step(delta);
                 }
+                long stepped = System.Diagnostics.Stopwatch.GetTimestamp();
                 audio.Update(_theater?.World ?? world);
                 // A replay on screen always draws; the live world skips pictures the same as the one shown,
                 // and rests when paused or out of focus.
@@ -185,13 +213,33 @@ internal static class DesktopHost
                 {
                     Rest();
                 }
+                long end = System.Diagnostics.Stopwatch.GetTimestamp();
+                _frameTimes.Note(frame, System.Diagnostics.Stopwatch.GetElapsedTime(_lastTurnEnd, end).TotalMilliseconds, draws, world.ActiveSceneName,
+                    System.Diagnostics.Stopwatch.GetElapsedTime(started, stepped).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(stepped, end).TotalMilliseconds);
+                _lastTurnEnd = end;
                 if (frame == 0) world.Log.Info($"first frame shown {StartClock.SinceStart.TotalMilliseconds:F0} ms after start");
                 if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
                 if (framesLeft is not null) framesLeft--;
                 _frameBytes.End(world);
             }
             if (_frameBytes.Summary() is { } bytes) world.Log.Info(bytes);
-            world.Log.Info(_stopRequested ? "stopped on request (a signal)" : world.QuitRequested ? "quit from the game" : framesLeft is (<= 0) ? "timed run finished" : "window closed");
+            if (_frameTimes.Summary() is { } times) world.Log.Info(times);
+            if (options.FrameTimesPath is { } timesPath) SaveFrameTimes(timesPath);
+            if (X11ErrorWatch.WindowFailed) world.Log.Error($"the window failed on the X server ({X11ErrorWatch.Describe()}); leaving the normal way");
+            world.Log.Info(_stopRequested ? "stopped on request (a signal)" : world.QuitRequested ? "quit from the game" : framesLeft is (<= 0) ? "timed run finished" : X11ErrorWatch.WindowFailed ? "window lost" : "window closed");
+        }
+
+        private void SaveFrameTimes(string path)
+        {
+            try
+            {
+                _frameTimes.WriteTo(path);
+                world.Log.Info($"frame times of {_frameTimes.Count} frames written to {path}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                world.Log.Error($"cannot write the frame times {path}: {ex.Message}");
+            }
         }
 
         /// <summary>Draws the last draw list again and runs <paramref name="beforeSwap"/> while its pixels are in the back buffer.</summary>
@@ -210,9 +258,12 @@ internal static class DesktopHost
             }
         }
 
+        private bool _focusLost;
+
         private void ReadInput()
         {
             _events.Clear();
+            _focusLost = false;
             _translator.Translate(_input.Read(DesktopWindow.WindowToPixels), _events);
             foreach (var e in _events)
             {
@@ -223,6 +274,7 @@ internal static class DesktopHost
                     continue;
                 }
                 if (e.Kind is InputKind.FocusLost or InputKind.FocusGained) world.Log.Info(e.Kind == InputKind.FocusLost ? "window lost focus" : "window has focus again");
+                if (e.Kind == InputKind.FocusLost) _focusLost = true;
                 world.Input.Queue(e);
             }
             if (_translator.FullscreenToggleRequested) window.ToggleFullscreen();

@@ -28,7 +28,9 @@ internal sealed class DesktopWindow : IDisposable
             throw new WindowUnavailableException("no display to open a window on (DISPLAY is not set); use --headless to run without one");
 
         RaylibTraceLog.RouteTo(log);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+        // Always-run: without it raylib's event poll waits while the window is minimised, and the loop would never
+        // reach its own rest, its stop flag or a signal's way out until the window is shown again.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var start = options.Size is { } asked ? (asked.Width, asked.Height) : (WindowSizing.MinWidth, WindowSizing.MinHeight);

@@ -3,28 +3,19 @@ using Tolvaro.Engine.Audio;
 namespace Tolvaro.Desktop;
 
 /// <summary>
-/// What playback needs from a sound device, in handles: loaded sounds (one per clip, plus aliases
-/// that share its samples so a clip can overlap itself) and looping streams.
+/// What playback needs from a sound device, by the world's voice ids. Stops and volume changes are the
+/// output's to make smooth; none of these calls may wait on the device.
 /// </summary>
 internal interface IAudioOutput : IDisposable
 {
-    /// <summary>Uploads a clip; returns a sound handle, or null when the device refuses it.</summary>
-    int? LoadSound(AudioClip clip);
+    /// <summary>Starts a clip <paramref name="offset"/> seconds in; a loop repeats without a seam until stopped.</summary>
+    void Start(int voice, AudioClip clip, float volume, bool loop, float offset);
 
-    /// <summary>Another playable copy of a loaded sound, sharing its samples.</summary>
-    int? LoadAlias(int sound);
+    void Stop(int voice);
+    void SetVolume(int voice, float volume);
 
-    void Play(int sound, float volume);
-    void Stop(int sound);
-    void SetVolume(int sound, float volume);
+    /// <summary>Silences every voice (another world takes over).</summary>
+    void StopAll();
 
-    /// <summary>Starts a clip looping without a seam, <paramref name="offset"/> seconds in; null when refused.</summary>
-    int? StartLoop(AudioClip clip, float volume, float offset);
-
-    /// <summary>Keeps a loop's buffers filled; called every frame.</summary>
-    void FeedLoop(int loop);
-
-    void SetLoopVolume(int loop, float volume);
-    void StopLoop(int loop);
     void SetMasterVolume(float volume);
 }

@@ -32,7 +32,11 @@ internal sealed class RaylibAudio : IDisposable
         try
         {
             AlsaErrorSilencer.During(Raylib.InitAudioDevice);
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(log, new RaylibAudioOutput());
+            if (Raylib.IsAudioDeviceReady())
+            {
+                if (RaylibAudioOutput.Open() is { } output) return new RaylibAudio(log, output);
+                Raylib.CloseAudioDevice();
+            }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -44,13 +48,13 @@ internal sealed class RaylibAudio : IDisposable
     /// <summary>A player on another output (tests, or a different device layer).</summary>
     internal static RaylibAudio On(IAudioOutput? output, DebugLog log) => new(log, output);
 
-    /// <summary>Uploads clips now (say, every game sound at start-up) rather than on their first play.</summary>
+    /// <summary>Makes clips now (say, every game sound at start-up) rather than on their first play.</summary>
     public void Preload(IEnumerable<AudioClip> clips)
     {
         if (_playback is null) return;
         try
         {
-            _playback.Preload(clips);
+            AudioPlayback.Preload(clips);
         }
         catch (Exception ex)
         {

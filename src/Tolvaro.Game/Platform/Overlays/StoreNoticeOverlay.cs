@@ -8,7 +8,7 @@ using Tolvaro.Game.Scenes;
 namespace Tolvaro.Game.Platform.Overlays;
 
 /// <summary>
-/// Tells the player, once each, when their progress cannot be read or saved: a small card at the top
+/// Tells the player, once each, when their progress (or preferences) cannot be read or saved: a small card at the top
 /// of the window with what is wrong and which file, shown for a few seconds over whatever scene is on.
 /// It takes no pointer, so nothing beneath it stops working. Kept across scene loads.
 /// </summary>
@@ -24,7 +24,7 @@ public sealed class StoreNoticeOverlay : Behaviour
     private const float Margin = 40f;
 
     private readonly Queue<StoreNotice> _waiting = new();
-    private JsonFileStore _store = null!;
+    private readonly List<JsonFileStore> _stores = new();
     private GameObject _card = null!;
     private UiText _title = null!;
     private UiText _reason = null!;
@@ -43,13 +43,20 @@ public sealed class StoreNoticeOverlay : Behaviour
     {
         var root = UiKit.Canvas(ObjectName, CanvasOrder);
         var overlay = root.AddComponent<StoreNoticeOverlay>();
-        overlay._store = store;
         overlay.Build(root);
         world.Keep(root);
-        foreach (var notice in store.Notices) overlay._waiting.Enqueue(notice);
-        store.NoticeAdded += overlay.Enqueue;
-        overlay.ShowNext();
+        overlay.Follow(store);
         return overlay;
+    }
+
+    /// <summary>Tells the notices of another store's file too (the preferences beside the progress), in the same card.</summary>
+    public void Follow(JsonFileStore store)
+    {
+        if (_stores.Contains(store)) return;
+        _stores.Add(store);
+        foreach (var notice in store.Notices) _waiting.Enqueue(notice);
+        store.NoticeAdded += Enqueue;
+        if (Showing is null) ShowNext();
     }
 
     private void Build(GameObject root)
@@ -96,5 +103,8 @@ public sealed class StoreNoticeOverlay : Behaviour
         if (width > room && width > 0) _path.FontSize *= room / width;
     }
 
-    protected override void OnRemoved() => _store.NoticeAdded -= Enqueue;
+    protected override void OnRemoved()
+    {
+        foreach (var store in _stores) store.NoticeAdded -= Enqueue;
+    }
 }
