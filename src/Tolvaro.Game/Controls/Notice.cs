@@ -77,9 +77,10 @@ public sealed class Notice : Behaviour
     {
         bool two = !string.IsNullOrEmpty(detail);
         _plate.Size = two ? DetailPlateSize : PlateSize;
-        // Over nothing that matters, where the scene says: by default low in the window, where the panels
-        // keep only their empty lower margin; the run's just under its scores.
-        var spot = World.FindComponent<NoticeSpot>();
+        // Over nothing that matters, where the panel on top or the scene says: by default low in the window,
+        // where the panels keep only their empty lower margin; the run's just under its scores.
+        var spot = FocusNavigator.Of(World).Topmost?.GetComponent<NoticeSpot>()
+            ?? (World.FindComponent<NoticeSpot>() is { OfPanel: false } scene ? scene : null);
         _plate.Anchor(spot?.Anchor ?? NoticeSpot.LowAnchor);
         _plate.AnchoredPosition = spot?.At ?? NoticeSpot.Low;
         var label = _label.GameObject.GetComponent<UiRect>()!;

@@ -12,6 +12,12 @@ public sealed class NoticeSpot : Behaviour
     public static readonly Vector2 LowAnchor = new(0.5f, 0f), TopAnchor = new(0.5f, 1f);
     public static readonly Vector2 Low = new(0, 256);
 
+    /// <summary>Just above the window's bottom edge: under a tall panel's plate.</summary>
+    public static readonly Vector2 Lowest = new(0, 112);
+
+    /// <summary>The spot of a panel, used while that panel is on top (rather than the scene's).</summary>
+    public bool OfPanel { get; set; }
+
     public Vector2 Anchor { get; set; } = LowAnchor;
     public Vector2 At { get; set; } = Low;
 

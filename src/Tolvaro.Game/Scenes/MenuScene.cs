@@ -49,9 +49,9 @@ public static class MenuScene
         Opener(row, 0, ControlNames.ShopOpener, "Shop", "icon_shop", shop.Press).GameObject.Add(shop);
         MenuOpeners.Add(canvas, panel, menu, row);
         var focus = MenuOpeners.Keys(panel, playButton, quitButton);
-        var corners = panel.AddComponent<CornerButtons>();
-        corners.Own = focus;
-        corners.Buttons = [sound, quitButton.GameObject];
+        var covered = panel.AddComponent<CoveredControls>();
+        covered.Own = focus;
+        covered.Buttons = [sound, quitButton.GameObject, row];
         BestRunButton.Add(world, panel);
         world.Add(canvas);
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Controls;
 using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Scenes;
@@ -69,6 +70,8 @@ public static class SettingsPanel
         settings.VolumeValues = values;
         settings.UnfocusedLabel = unfocused.GameObject.FindChild("Label")!.GetComponent<UiText>();
         frame.Focus.First = sound.Button;
+        // The plate reaches low: a notice (a page that cannot be opened) goes under it.
+        NoticeSpot.Add(frame.Root, NoticeSpot.LowAnchor, NoticeSpot.Lowest).OfPanel = true;
         frame.Root.Hide();
         return settings;
     }

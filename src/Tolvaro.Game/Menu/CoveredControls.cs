@@ -4,14 +4,15 @@ using Tolvaro.Game.Controls;
 namespace Tolvaro.Game.Menu;
 
 /// <summary>
-/// Hides the main panel's corner buttons (sound and quit) while another panel is on top: the tall panels
-/// reach the corners, and a dimmed button poking out beside a panel's own close button reads as a second one.
+/// Hides the main panel's controls that a panel over it half covers (sound and quit in the corners, the row of
+/// openers under a tall panel) while another panel is on top: a dimmed button poking out beside a panel's own
+/// close button reads as a second one.
 /// </summary>
-public sealed class CornerButtons : Behaviour
+public sealed class CoveredControls : Behaviour
 {
     private bool _covered;
 
-    /// <summary>The main panel's own focus: the corners show while it, or nothing, takes the keys.</summary>
+    /// <summary>The main panel's own focus: the controls show while it, or nothing, takes the keys.</summary>
     public FocusPanel? Own { get; set; }
 
     public IReadOnlyList<GameObject> Buttons { get; set; } = [];
