@@ -5,13 +5,17 @@
 # file and the log show spent (a newly set unlock's price, a logged 20-coin stake). A spin left pending is paid
 # at the next start. Every 100 rounds the game also runs to its own end, which must settle any spin.
 # The pilot owns the whole shop after a dozen rounds; FRESH_EVERY > 0 starts a new player (an empty folder) every
-# that many rounds, so purchases and spins keep happening. A developer's tool (not run by CI); needs python3.
-#   tools/soak/kill-soak.sh [ROUNDS=1000] [WORK_DIR=/tmp/tolvaro-soak] [FRESH_EVERY=0]
+# that many rounds, so purchases and spins keep happening. Headless, a spin turns and is paid within
+# milliseconds; WINDOW=1 (with DISPLAY set, e.g. Xvfb) plays in a window at real speed and kills after 4 to 10 s,
+# mostly while the pilot's first spin turns, so spins left pending are paid at the next start.
+# A developer's tool (not run by CI); needs python3.
+#   [WINDOW=1] tools/soak/kill-soak.sh [ROUNDS=1000] [WORK_DIR=/tmp/tolvaro-soak] [FRESH_EVERY=0]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 rounds=${1:-1000}
 work=${2:-/tmp/tolvaro-soak}
 fresh=${3:-0}
+if [ "${WINDOW:-0}" = 1 ]; then look=(--size 270x480); least=4000 most=10000; else look=(--headless); least=50 most=3000; fi
 rm -rf "$work" && mkdir -p "$work/data"
 dotnet build -c Release src/Tolvaro -o "$work/bin" -v q -nologo >"$work/build.log" || { cat "$work/build.log"; exit 1; }
 game="$work/bin/tolvaro"
@@ -57,7 +61,7 @@ if not bad:
     paid_line = re.search(r"paid the prize-wheel spin left by the last session: (\d+) coins for a stake of (\d+)", log)
     prize = 0
     if g(prev, "SpinStake") > 0:
-        if paid_line and (int(paid_line[1]), int(paid_line[2])) != spin(prev)[:2]:
+        if paid_line and (int(paid_line[2]), int(paid_line[1])) != spin(prev)[:2]:
             bad.append(f"the pending spin {spin(prev)} was paid as {paid_line[1]} coins for {paid_line[2]}")
         # Paid for sure when the file no longer holds that spin (the payment and its removal are one save).
         if spin(cur) != spin(prev):
@@ -83,10 +87,15 @@ EOF
 
 fail() { echo "round $i: $1; the round's log:"; tail -n 30 "$work/round.err"; exit 1; }
 
+# In a window the pilot spins at once only with the stake in hand: a headless session earns it first.
+if [ "${WINDOW:-0}" = 1 ]; then
+  i=0; "$game" --headless --autoplay --seed 0 --data-dir "$work/data" --run-for 20000 --log-stderr >/dev/null 2>"$work/round.err"
+  check clean || fail "progress went backwards over an orderly run"
+fi
 for ((i = 1; i <= rounds; i++)); do
-  "$game" --headless --autoplay --seed "$i" --data-dir "$work/data" --log-stderr >/dev/null 2>"$work/round.err" &
+  "$game" "${look[@]}" --autoplay --seed "$i" --data-dir "$work/data" --log-stderr >/dev/null 2>"$work/round.err" &
   pid=$!
-  ms=$((50 + RANDOM % 2951))
+  ms=$((least + (RANDOM * 32768 + RANDOM) % (most - least + 1)))
   sleep "$(printf '%d.%03d' $((ms / 1000)) $((ms % 1000)))"
   kill -KILL "$pid" 2>/dev/null || true
   rc=0; { wait "$pid"; } 2>/dev/null || rc=$?
