@@ -11,6 +11,12 @@ if (args.Contains("--where"))
     AllocationBreakdown.Run(headless: false, allFrames);
     return 0;
 }
+// "runs" times what logging a finished run costs a frame.
+if (args.Contains("runs"))
+{
+    RunsFileBench.Run();
+    return 0;
+}
 if (args.Contains("timeline"))
 {
     Timeline.Run();

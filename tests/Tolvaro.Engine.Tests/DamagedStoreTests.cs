@@ -1,5 +1,6 @@
 using System.Text;
 using Tolvaro.Engine.Services;
+using Tolvaro.Testing;
 
 namespace Tolvaro.Engine.Tests;
 
@@ -27,7 +28,7 @@ public sealed class DamagedStoreTests : IDisposable
     }
 
     /// <summary>Where the player's original is after a save: the file itself untouched, set aside, copied, or rewritten with its other values.</summary>
-    public enum Kept { Untouched, CorruptCopy, OriginalCopy, Rewritten, Link, Folder }
+    public enum Kept { Untouched, CorruptCopy, OriginalCopy, Rewritten, Link, Folder, Pipe }
 
     /// <param name="Make">Damages the folder; returns the file operations to use (null: the real ones).</param>
     /// <param name="StartCoin">"Coin" as the game reads it, -1 for the game's default.</param>
@@ -53,6 +54,12 @@ public sealed class DamagedStoreTests : IDisposable
         ["an unreadable file"] = new(t => t.UnreadableFile(), -1, Kept.Untouched, "cannot be read", false, "Progress cannot be read"),
         ["an I/O error"] = new(t => t.Valid(new FaultyFiles { OnRead = FaultyFiles.InputOutput(t.ProgressFile) }), -1, Kept.Untouched, "Input/output error", false, "Progress cannot be read"),
         ["a full disk"] = new(t => t.Valid(new FaultyFiles { OnWrite = FaultyFiles.NoSpace(t.ProgressFile) }), 5, Kept.Untouched, "No space left on device", false, "Progress cannot be saved"),
+        ["a key that is not UTF-8"] = new(t => t.Write([.. "{\"Co"u8, 0xFF, .. "in\": 3, \"Coin\": 12}"u8]), -1, Kept.CorruptCopy, "(a key in it is not valid UTF-8 text)", true, "Progress file was damaged"),
+        ["a value that is not UTF-8"] = new(t => t.Write([.. "{\"Coin\": 7, \"Bestscore\": 40, \"Note\": \"caf"u8, 0xC3, 0x28, 0xC0, 0xAF, .. "\"}"u8]), 7, Kept.OriginalCopy, "holds text that is not valid UTF-8", true, null),
+        ["a negative count"] = new(t => t.Write("{\"Coin\": -500, \"Bestscore\": 40}"), -1, Kept.OriginalCopy, "\"Coin\" holds -500, a negative count; using the game's default", true, null),
+        ["a number too large to read"] = new(t => t.Write("{\"Coin\": 1e400, \"Bestscore\": 40}"), -1, Kept.OriginalCopy, "holds 1e400, a number too large to be read at all", true, null),
+        ["a named pipe in its place"] = new(t => t.Pipe(), -1, Kept.Pipe, "is a named pipe (FIFO), not a file; it is not opened", false, "Progress cannot be read"),
+        ["a device in its place"] = new(t => t.Device(), -1, Kept.Link, "is a character device, not a file; it is not opened", false, "Progress cannot be read"),
         ["damage that cannot be moved aside"] = new(t => t.Damaged(new FaultyFiles { OnMove = FaultyFiles.Denied(t.ProgressFile) }), -1, Kept.Untouched, "nor moved aside", false, "Progress file is damaged"),
     };
 
@@ -66,7 +73,7 @@ public sealed class DamagedStoreTests : IDisposable
         var files = row.Make(this);
         var linkBefore = new FileInfo(ProgressFile).LinkTarget;
 
-        var store = new JsonFileStore(_folder, _log, files: files);
+        var store = new JsonFileStore(_folder, _log, files: files) { Counts = new HashSet<string> { "Coin" } };
 
         Assert.Equal(row.StartCoin, store.Read("Coin", -1));
         if (row.Log is null) Assert.DoesNotContain(_log.Recent, l => l.Contains(" WARN ") || l.Contains(" ERROR "));
@@ -113,6 +120,10 @@ public sealed class DamagedStoreTests : IDisposable
             case Kept.Link:
                 Assert.Equal(linkBefore, new FileInfo(ProgressFile).LinkTarget);
                 break;
+            case Kept.Pipe:
+                Assert.Equal(FileKind.Pipe, FileKinds.Of(ProgressFile));
+                Assert.Equal(["progress.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+                break;
             case Kept.Folder:
                 Assert.True(Directory.Exists(ProgressFile));
                 Assert.Equal("kept", File.ReadAllText(Path.Combine(ProgressFile, "note.txt")));
@@ -149,6 +160,19 @@ public sealed class DamagedStoreTests : IDisposable
     {
         Directory.CreateDirectory(ProgressFile);
         File.WriteAllText(Path.Combine(ProgressFile, "note.txt"), "kept");
+        return null;
+    }
+
+    private StoreFiles? Pipe()
+    {
+        SpecialFiles.MakePipe(ProgressFile);
+        return null;
+    }
+
+    // A link to /dev/zero: read, it would never end.
+    private StoreFiles? Device()
+    {
+        File.CreateSymbolicLink(ProgressFile, "/dev/zero");
         return null;
     }
 

@@ -15,6 +15,32 @@ public sealed class DebugLogTests : IDisposable
     private string LogFile => Path.Combine(_folder, "tolvaro.log");
 
     [Fact]
+    public void ControlCharactersFromOutsideAreWrittenOutAndEachEntryStaysOneLine()
+    {
+        // A settings file's address with a forged log line and a terminal escape in it.
+        var url = "https://tolvaro.games/privacy\n2026-01-01T00:00:00.000Z ERROR forged\r\u001b[2J\u2028end";
+        var stderr = new StringWriter();
+        var original = Console.Error;
+        Console.SetError(stderr);
+        try
+        {
+            using var log = new DebugLog(LogFile, toStderr: true);
+            log.Info($"opening {url}");
+            log.Warn("tab\there");
+        }
+        finally
+        {
+            Console.SetError(original);
+        }
+
+        var lines = File.ReadAllLines(LogFile);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith(@"INFO opening https://tolvaro.games/privacy\n2026-01-01T00:00:00.000Z ERROR forged\r\u001b[2J\u2028end", lines[0]);
+        Assert.EndsWith(@"WARN tab\there", lines[1]);
+        Assert.Equal(lines, stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
     public void LinesGoToTheLogFileInTheDataFolderAndToStderrWhenAsked()
     {
         var stderr = new StringWriter();

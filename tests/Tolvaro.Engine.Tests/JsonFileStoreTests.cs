@@ -18,7 +18,7 @@ public sealed class JsonFileStoreTests : IDisposable
     [Fact]
     public void ValuesSurviveAReopen()
     {
-        var store = Open();
+        var store = new JsonFileStore(_folder, _log);
         store.Write("Coin", 120);
         store.Write("Bestscore", -3);
         store.Write("Coin", 121);
@@ -36,7 +36,7 @@ public sealed class JsonFileStoreTests : IDisposable
     [Fact]
     public void AFreshFolderGivesDefaultsAndNoFileUntilTheFirstWrite()
     {
-        var store = Open();
+        var store = new JsonFileStore(_folder, _log);
 
         Assert.Equal(1, store.Read("Playernumber", 1));
         Assert.False(File.Exists(ProgressFile));
@@ -49,7 +49,7 @@ public sealed class JsonFileStoreTests : IDisposable
         var leftover = Path.Combine(_folder, "progress.json.3f2a9c.tmp");
         File.WriteAllText(leftover, "{\"Coin\": 99, \"Best");
 
-        var store = Open();
+        var store = new JsonFileStore(_folder, _log);
 
         Assert.Equal(5, store.Read("Coin", 0));
         Assert.False(File.Exists(leftover));
@@ -58,7 +58,7 @@ public sealed class JsonFileStoreTests : IDisposable
     [Fact]
     public void AWriteCutOffBeforeTheRenameLeavesTheOldFileWhole()
     {
-        var store = Open();
+        var store = new JsonFileStore(_folder, _log);
         store.Write("Coin", 5);
         string? tempSeen = null;
         store.BeforeReplace = temp =>
@@ -96,7 +96,7 @@ public sealed class JsonFileStoreTests : IDisposable
     {
         File.WriteAllText(ProgressFile, contents);
 
-        var store = Open();
+        var store = new JsonFileStore(_folder, _log);
 
         Assert.Equal(3, store.Read("Coin", 3));
         Assert.False(File.Exists(ProgressFile));
@@ -165,7 +165,7 @@ public sealed class JsonFileStoreTests : IDisposable
         File.CreateSymbolicLink(ProgressFile, other);
         File.CreateSymbolicLink(other, ProgressFile);
 
-        var store = Open();
+        var store = new JsonFileStore(_folder, _log);
         store.Write("Coin", 4);
 
         Assert.Equal(4, store.Read("Coin", 0));
@@ -181,7 +181,7 @@ public sealed class JsonFileStoreTests : IDisposable
             {"Coin": 5, "Future": {"list": [1, 2], "on": true}, "Name": "Kiwi", "Ratio": 0.5, "Huge": 3000000000, "Nothing": null}
             """);
 
-        var store = Open();
+        var store = new JsonFileStore(_folder, _log);
         store.Write("Coin", 6);
 
         var written = JsonNode.Parse(File.ReadAllText(ProgressFile))!.AsObject();
@@ -204,7 +204,7 @@ public sealed class JsonFileStoreTests : IDisposable
     {
         File.WriteAllText(ProgressFile, $"{{\"Coin\": {json}}}");
 
-        var store = Open();
+        var store = new JsonFileStore(_folder, _log);
 
         Assert.Equal(-1, store.Read("Coin", -1));
         Assert.True(_log.Contains("\"Coin\" holds"), "an unreadable value is named in the log");
@@ -309,6 +309,101 @@ public sealed class JsonFileStoreFaultTests : IDisposable
         Assert.Equal(Original, copyAtReplace);
         Assert.Equal(Original, File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, "*.original-*"))));
         Assert.True(_log.Contains($"the original file is copied to {store.KeptCopyPath} before the first save"));
+    }
+
+    [Fact]
+    public void ADamagedFileIsToldByPlaceNeverByWhatItHolds()
+    {
+        File.WriteAllText(ProgressFile, "{\"Coin\": 5, \"Token\": hunter2}");
+
+        new JsonFileStore(_folder, _log).Read("Coin", 0);
+
+        var line = Assert.Single(_log.Recent, l => l.Contains("could not be read ("));
+        Assert.Contains("(it is not valid JSON at LineNumber: 0 | BytePositionInLine: 21)", line);
+        Assert.DoesNotContain("'h'", line);
+    }
+
+    [Fact]
+    public void WhileProgressCannotBeSavedForLackOfRoomTheLogFileDoesNotGrow()
+    {
+        var logFile = Path.Combine(_folder, "tolvaro.log");
+        var files = new FaultyFiles();
+        using var log = new DebugLog(logFile);
+        var store = new JsonFileStore(_folder, log, files: files);
+        log.Room = store;
+        store.Write("Coin", 1);
+        Assert.False(store.OutOfSpace);
+
+        files.OnWrite = FaultyFiles.NoSpace(ProgressFile);
+        store.Write("Coin", 2);
+        Assert.True(store.OutOfSpace);
+        long held = new FileInfo(logFile).Length;
+        for (int i = 0; i < 50; i++) log.Warn($"a frame fault {i}");
+        store.Write("Coin", 3);
+
+        Assert.Equal(held, new FileInfo(logFile).Length);
+        Assert.True(log.Contains("a frame fault 49"), "the lines are still kept in memory");
+
+        files.OnWrite = null;
+        store.Write("Coin", 4);
+        Assert.False(store.OutOfSpace);
+        log.Info("after");
+        var lines = File.ReadAllLines(logFile);
+        Assert.Contains(lines, l => l.Contains("progress saves again: ") && l.Contains(" log lines were not written while the disk was full"));
+        Assert.EndsWith("INFO after", lines[^1]);
+        Assert.DoesNotContain(lines, l => l.Contains("a frame fault"));
+    }
+
+    [Fact]
+    public void AValueLeftUnusableAndNeverWrittenOverMakesNoCopyHoweverManySessions()
+    {
+        File.WriteAllText(ProgressFile, "{\"Coin\": 5, \"Sunglass\": \"blue\", \"Bestscore\": 40}");
+
+        for (int session = 0; session < 3; session++)
+        {
+            var store = new JsonFileStore(_folder, _log);
+            Assert.Equal(0, store.Read("Sunglass", 0));
+            store.Write("Coin", 6 + session);
+        }
+
+        Assert.Empty(Directory.GetFiles(_folder, "*.original-*"));
+        Assert.Equal("blue", (string)JsonNode.Parse(File.ReadAllText(ProgressFile))!["Sunglass"]!);
+    }
+
+    [Fact]
+    public void TheSameOriginalFoundAgainIsKeptOnceNotOnceASession()
+    {
+        const string Original = "{\"Coin\": \"353\", \"Bestscore\": 40}";
+        var clock = new DateTime(2026, 12, 23, 4, 5, 6, DateTimeKind.Utc);
+        for (int session = 0; session < 3; session++)
+        {
+            // The player (or a sync tool) puts the same file back before each session.
+            File.WriteAllText(ProgressFile, Original);
+            var at = clock.AddMinutes(session);
+            var store = new JsonFileStore(_folder, _log, JsonFileStore.DefaultFileName, null, () => at);
+            Assert.Equal(0, store.Read("Coin", 0));
+            store.Write("Coin", 1);
+            Assert.Equal(ProgressFile + ".original-20261223T040506Z", store.KeptCopyPath);
+        }
+
+        Assert.Equal(Original, File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, "*.original-*"))));
+        Assert.True(_log.Contains($"the original file is kept as {ProgressFile}.original-20261223T040506Z"), string.Join("\n", _log.Recent));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void ASaveKeepsTheModeThePlayerGaveTheFile()
+    {
+        File.WriteAllText(ProgressFile, "{\"Coin\": 5}");
+        const UnixFileMode ReadOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        File.SetUnixFileMode(ProgressFile, ReadOnly);
+        var store = new JsonFileStore(_folder, _log);
+
+        store.Write("Coin", 6);
+
+        Assert.Equal(0, store.ErrorCount);
+        Assert.Equal(6, new JsonFileStore(_folder, _log).Read("Coin", 0));
+        Assert.Equal(ReadOnly, File.GetUnixFileMode(ProgressFile));
     }
 
     // Columns: the player's file, "Coin" as the game reads it, what the log says of the file at first.

@@ -3,6 +3,7 @@ using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Input;
 using Tolvaro.Engine.Replay;
 using Tolvaro.Engine.Services;
+using Tolvaro.Testing;
 
 namespace Tolvaro.Engine.Tests;
 
@@ -124,6 +125,12 @@ public class RecordingFormatTests
         // Counts beyond the file are damage, not a reason to reserve gigabytes.
         { "a damaged frame count", b => Splice(b, FrameCountOffset(), [0xFF, 0xFF, 0xFF, 0xFF, 0x07]), "is cut short or damaged" },
         { "a damaged mark count", b => Splice(b, b.Length - 33, [0xFF, 0xFF, 0xFF, 0xFF, 0x07]), "is cut short or damaged" },
+        // Length fields of the header's texts: negative, not a number at all, or beyond the file.
+        { "a negative version length", b => Splice(b, VersionLengthOffset(), [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]), "is damaged: its header is not one a recording has (claims a negative game version length)" },
+        { "an overlong version length", b => Splice(b, VersionLengthOffset(), [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01]), "is damaged: its header is not one a recording has (has a game version length that is no number)" },
+        { "a version length beyond the file", b => Splice(b, VersionLengthOffset(), [0xFF, 0xFF, 0xFF, 0x07]), "is damaged: its header is not one a recording has (claims a game version of 16777215 bytes)" },
+        { "a settings length beyond the file", b => Splice(b, SettingsLengthOffset(), [0xFF, 0xFF, 0xFF, 0xFF, 0x07]), "claims a settings text of 2147483647 bytes" },
+        { "a negative settings length", b => Splice(b, SettingsLengthOffset(), [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]), "claims a negative settings text length" },
         { "empty", _ => [], "not a Tolvaro recording" },
         { "another file", _ => "{\"Coin\": 5}"u8.ToArray(), "not a Tolvaro recording" },
         { "a later format", b => WithFormat(b, 9), "format 9" },
@@ -138,6 +145,84 @@ public class RecordingFormatTests
         var refused = Assert.Throws<RecordingRefusedException>(() => Recording.Parse(bytes, Version, "r.tlvreplay"));
 
         Assert.Contains(says, refused.Message);
+    }
+
+    [Fact]
+    public void AWholeRecordingClaimingMoreFramesThanAnySessionRecordsIsRefused()
+    {
+        // Ten million quiet frames, checksum and all: every check of the file passes but its size.
+        var frames = new RecordingWriter(Header()).ToBytes();
+        using var file = new MemoryStream();
+        file.Write(frames.AsSpan(0, FrameCountOffset()));
+        using (var w = new BinaryWriter(file, System.Text.Encoding.UTF8, leaveOpen: true)) w.Write7BitEncodedInt(10_000_000);
+        file.Write(new byte[10_000_000]);
+        file.WriteByte(0);
+        file.Write(System.Security.Cryptography.SHA256.HashData(file.ToArray()));
+
+        var refused = Assert.Throws<RecordingRefusedException>(() => Recording.Parse(file.ToArray(), Version, "r.tlvreplay"));
+
+        Assert.Equal($"r.tlvreplay claims 10000000 frames, more than a recording may hold ({Recording.MaxFrames}, ten hours at 60 frames a second)", refused.Message);
+    }
+
+    [Fact]
+    public void AFullWriterKeepsNoMoreFramesAndWhatItSavesReadsBack()
+    {
+        var writer = new RecordingWriter(Header());
+        for (int i = 0; i < Recording.MaxFrames; i++) writer.AppendFrame(1 / 60f, 1080, 1920, []);
+        Assert.False(writer.IsFull);
+
+        writer.AppendFrame(1 / 60f, 1080, 1920, [InputEvent.Down(Key.Space)]);
+
+        Assert.True(writer.IsFull);
+        Assert.Equal(Recording.MaxFrames, writer.FrameCount);
+        Assert.Equal(Recording.MaxFrames, Recording.Parse(writer.ToBytes(), Version).FrameCount);
+    }
+
+    // Columns: what lies at the path, what the refusal says after the path.
+    public static TheoryData<string, string> NotRecordings => new()
+    {
+        { "a folder", " is a folder, not a recording" },
+        { "a named pipe", " is a named pipe (FIFO), not a recording" },
+        { "a link to /dev/zero", " is a character device, not a recording" },
+        { "a large file that is no recording", " is not a Tolvaro recording" },
+        { "a recording's start on a file beyond the cap", " is 65 MB, larger than a recording may be (64 MB); it is not read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRecordings))]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void WhatIsNoRecordingIsRefusedInOneLineWithoutReadingItWhole(string what, string says)
+    {
+        var folder = TestWorld.TempFolder();
+        try
+        {
+            var path = Path.Combine(folder, "run.tlvreplay");
+            switch (what)
+            {
+                case "a folder": Directory.CreateDirectory(path); break;
+                case "a named pipe": SpecialFiles.MakePipe(path); break;
+                case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                case "a large file that is no recording":
+                    // Sparse: two gigabytes on paper, nothing on disk.
+                    using (var big = File.Create(path)) big.SetLength(2L << 30);
+                    break;
+                default:
+                    using (var big = File.Create(path))
+                    {
+                        big.Write(Written().ToBytes().AsSpan(0, 40));
+                        big.SetLength(Recording.MaxFileBytes + (1 << 20));
+                    }
+                    break;
+            }
+
+            var refused = Assert.Throws<RecordingRefusedException>(() => Recording.Load(path, Version));
+
+            Assert.Equal(path + says, refused.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
@@ -237,6 +322,11 @@ public class RecordingFormatTests
 
     // The frame count, frame 0 (flags, time step, screen), frame 1 (flags, its two key events), frame 2's flags.
     private static int DeltaOfFrame2() => FrameCountOffset() + 1 + (1 + 4 + 2 + 2) + (1 + 1 + 3 + 3) + 1;
+
+    private static int VersionLengthOffset() => RecordingMagicLength() + 2;
+
+    // The seed and the flags byte, then the settings text's length.
+    private static int SettingsLengthOffset() => SeedOffset() + 4 + 1;
 
     // Magic, the format's two bytes, then the version as a length byte and its characters.
     private static int SeedOffset() => RecordingMagicLength() + 2 + 1 + Version.Length;

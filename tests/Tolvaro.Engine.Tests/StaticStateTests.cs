@@ -10,6 +10,7 @@ public class StaticStateTests
     {
         ["Tolvaro.Engine.Core.Lifecycle.KnownSteps"] = "which frame steps a behaviour class overrides: a fact of the class",
         ["Tolvaro.Engine.Pooling.StateCopier.Copiers"] = "one compiled field copier per class, stateless",
+        ["Tolvaro.Engine.Pooling.Closures.Fields"] = "the reference fields of each closure class, stateless",
         ["Tolvaro.Engine.Routines.Wait.Scaled"] = "one immutable wait per length, bounded",
         ["Tolvaro.Engine.Routines.Wait.Unscaled"] = "one immutable wait per length, bounded",
     };

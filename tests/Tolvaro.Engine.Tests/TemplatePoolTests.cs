@@ -449,6 +449,62 @@ public class TemplatePoolTests
         Assert.False(again.FindChild("Skin")!.ActiveSelf);
     }
 
+    // Columns: how the callback reaches an object of its own tree.
+    [Theory]
+    [InlineData("a lambda capturing the object")]
+    [InlineData("a lambda in a lambda")]
+    [InlineData("a multicast list whose last entry is outside")]
+    public void ATreeWhoseCallbackReachesItsOwnObjectsIsBuiltFreshSoTheCallbackActsOnTheNewTree(string how)
+    {
+        var (world, host) = NewWorld();
+        var outside = new List<string>();
+        var template = new Template("Balloon", () =>
+        {
+            var root = new GameObject("Balloon");
+            var skin = root.AddChild(new GameObject("Skin"));
+            var popper = root.AddComponent<Popper>();
+            switch (how)
+            {
+                case "a lambda capturing the object": popper.Pop = () => skin.Hide(); break;
+                case "a lambda in a lambda":
+                    Action hide = () => skin.Hide();
+                    popper.Pop = () => hide();
+                    break;
+                default:
+                    popper.Pop = skin.Hide;
+                    popper.Pop += () => outside.Add("popped");
+                    break;
+            }
+            return root;
+        }) { Pooled = true };
+
+        var (first, again) = SpawnRemoveSpawn(world, host, template);
+
+        Assert.NotSame(first, again);
+        again.GetComponent<Popper>()!.Pop!();
+        Assert.False(again.FindChild("Skin")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ATreeWhoseLambdaCapturesOnlyWhatLiesOutsideItIsStillReused()
+    {
+        var (world, host) = NewWorld();
+        var said = new List<string>();
+        var template = new Template("Balloon", () =>
+        {
+            var root = new GameObject("Balloon");
+            root.AddChild(new GameObject("Skin"));
+            root.AddComponent<Popper>().Pop = () => said.Add("pop");
+            return root;
+        }) { Pooled = true };
+
+        var (first, again) = SpawnRemoveSpawn(world, host, template);
+
+        Assert.Same(first, again);
+        again.GetComponent<Popper>()!.Pop!();
+        Assert.Equal(["pop"], said);
+    }
+
     [Fact]
     public void ATreeThatTakesATurnOfAnotherTemplatesVariantsIsNotPooledSoTheTurnsStayAsTheyWere()
     {

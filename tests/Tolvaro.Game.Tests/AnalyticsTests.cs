@@ -110,12 +110,79 @@ public sealed class AnalyticsTests : IDisposable
             """{ "house_ads": { "fill_rate": 0.25, "init_failures": 2, "video_seconds": -1, "reward_amount": 0.5 } }""",
             "settings.json", warnings.Add);
         var script = settings.HouseAds.ToScript();
-        Assert.Equal((0.25, 2, 5f, 0.5), (script.FillRate, script.InitFailures, script.VideoSeconds, script.RewardAmount));
-        Assert.Contains("'house_ads.video_seconds'", Assert.Single(warnings));
+        // Half a coin is no reward: a whole video would grant nothing.
+        Assert.Equal((0.25, 2, 5f, AdsScript.DefaultRewardAmount), (script.FillRate, script.InitFailures, script.VideoSeconds, script.RewardAmount));
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("'house_ads.video_seconds'", warnings[0]);
+        Assert.Contains("'house_ads.reward_amount' must be a whole number from 1 to 1000000; keeping the built-in value", warnings[1]);
 
         File.WriteAllText(Path.Combine(DiskFolder(), DeploymentSettings.FileName), """{ "house_ads": { "init_failures": 3 } }""");
         var world = DiskWorld();
         Assert.Equal(3, GamePlatform.Of(world).Ads.Script.InitFailures);
+    }
+
+    // Columns: reward_amount as written, the reward the network grants.
+    [Theory]
+    [InlineData("3", 3.0)]
+    [InlineData("2.0", 2.0)]
+    [InlineData("0", AdsScript.DefaultRewardAmount)]
+    [InlineData("0.5", AdsScript.DefaultRewardAmount)]
+    [InlineData("1.5", AdsScript.DefaultRewardAmount)]
+    [InlineData("-4", AdsScript.DefaultRewardAmount)]
+    public void ARewardIsAWholeNumberOfAtLeastOne(string written, double granted)
+    {
+        var warnings = new List<string>();
+        var settings = DeploymentSettings.Parse($$"""{ "house_ads": { "reward_amount": {{written}} } }""", "settings.json", warnings.Add);
+
+        Assert.Equal(granted, settings.HouseAds.ToScript().RewardAmount);
+        Assert.Equal(granted == AdsScript.DefaultRewardAmount ? 1 : 0, warnings.Count);
+    }
+
+    [Fact]
+    public void AnAddressLongerThanAnyBrowserTakesIsRefusedAtLoadAndNamedShortly()
+    {
+        var warnings = new List<string>();
+        var huge = "https://tolvaro.games/" + new string('a', 10_000_000);
+        var fine = "https://tolvaro.games/" + new string('b', DeploymentSettings.MaxTextLength - 22);
+        var json = JsonSerializer.Serialize(new Dictionary<string, string> { ["privacy_policy_url"] = huge, ["store_url"] = fine, [huge] = "x" });
+
+        var settings = DeploymentSettings.Parse(json, "settings.json", warnings.Add);
+
+        Assert.Equal(new DeploymentSettings().PrivacyPolicyUrl, settings.PrivacyPolicyUrl);
+        Assert.Equal(fine, settings.StoreUrl);
+        Assert.Equal(2, warnings.Count);
+        Assert.Equal("settings.json: field 'privacy_policy_url' is 10000022 characters long, more than an address may be (2000); keeping the built-in value", warnings[0]);
+        Assert.Equal("settings.json: unknown field 'https://tolvaro.games/aaaaaaaaaaaaaaaaaa...' is ignored", warnings[1]);
+    }
+
+    [Fact]
+    public void ABrokenSettingsFileIsToldByPlaceNeverByWhatItHolds()
+    {
+        var warnings = new List<string>();
+
+        DeploymentSettings.Parse("{ \"store_url\": hunter2 }", "settings.json", warnings.Add);
+
+        Assert.Equal("settings.json: not valid JSON (at line 1, byte 16); using the built-in settings", Assert.Single(warnings));
+    }
+
+    // Columns: what lies where settings.json should be, what the one warning says of it.
+    [Theory]
+    [InlineData("a folder", "is a folder, not a file; it is not read, and the built-in settings are used")]
+    [InlineData("a named pipe", "is a named pipe (FIFO), not a file; it is not read, and the built-in settings are used")]
+    [InlineData("a file too large", "is 262145 bytes, more than a settings file may be (262144); it is not read, and the built-in settings are used")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void ASettingsFileThatIsNoFileToReadGetsOneWarningAndTheBuiltInSettings(string what, string says)
+    {
+        var path = Path.Combine(DiskFolder(), DeploymentSettings.FileName);
+        if (what == "a folder") Directory.CreateDirectory(path);
+        else if (what == "a named pipe") Tolvaro.Testing.SpecialFiles.MakePipe(path);
+        else File.WriteAllText(path, "{" + new string(' ', DeploymentSettings.MaxFileBytes - 1) + "}");
+        var warnings = new List<string>();
+
+        var settings = DeploymentSettings.Load(_folder, warnings.Add);
+
+        Assert.Equal(new DeploymentSettings(), settings);
+        Assert.Equal($"{path}: {says}", Assert.Single(warnings));
     }
 
     private string DiskFolder()

@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Services;
+using Tolvaro.Game.Platform.Device;
 using Tolvaro.Game.Platform.Diagnostics;
 using Tolvaro.Game.Platform;
 
@@ -34,6 +37,45 @@ public sealed class DiagnosticsCapTests : IDisposable
         Assert.Equal(299, JsonDocument.Parse(newest[^1]).RootElement.GetProperty("n").GetInt32());
         Assert.Equal(JsonDocument.Parse(newest[0]).RootElement.GetProperty("n").GetInt32() - 1,
             JsonDocument.Parse(older[^1]).RootElement.GetProperty("n").GetInt32());
+    }
+
+    /// <summary>Saves fail as on a full disk while <see cref="Full"/> is set.</summary>
+    private sealed class FillingDisk : StoreFiles
+    {
+        public bool Full { get; set; }
+
+        public override void WriteNew(string path, Action<Stream> write)
+        {
+            if (Full) throw new IOException($"No space left on device : '{path}'", 28);
+            base.WriteNew(path, write);
+        }
+    }
+
+    [Fact]
+    public void WhileProgressCannotBeSavedForLackOfRoomAnalyticsLinesStayInMemory()
+    {
+        var disk = new FillingDisk();
+        var log = new DebugLog();
+        var store = new JsonFileStore(_folder, log, files: disk);
+        var world = new World(new WorldOptions { Log = log, Store = store, Seed = 1 });
+        GamePlatform.Install(world, new GamePlatformParts { Urls = new RecordingUrlOpener(), Reachability = new FixedReachability(false) });
+        var analytics = GamePlatform.Of(world).Analytics;
+        var path = Path.Combine(_folder, AnalyticsSink.FileName);
+        analytics.LogEvent("DoPlay");
+        long before = new FileInfo(path).Length;
+
+        disk.Full = true;
+        store.Write("Coin", 5);
+        for (int i = 0; i < 100; i++) analytics.LogEvent("DoPlayAgain");
+
+        Assert.Equal(before, new FileInfo(path).Length);
+        Assert.Equal(100, analytics.File.HeldBack);
+        Assert.Equal(101, analytics.Count);
+
+        disk.Full = false;
+        store.Write("Coin", 6);
+        analytics.LogEvent("DoHome");
+        Assert.Contains("DoHome", File.ReadAllLines(path)[^1]);
     }
 
     [Fact]

@@ -78,6 +78,32 @@ public class ReplayTests
         Assert.NotEqual(120, live.Read(StoreKeys.Coins, 0));
     }
 
+    [Fact]
+    public void APlaybackWorldThatIsDroppedIsCollected()
+    {
+        // A minute of pilot play: runs, game-over panels and the ads they show, with their events.
+        var (recording, _) = RecordPilotSession(seed: 12, frames: 60 * 60);
+
+        var dropped = PlayAndDrop(recording);
+        for (int i = 0; i < 3 && dropped.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(dropped.IsAlive, "nothing class-wide keeps a watched run's world alive");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PlayAndDrop(Recording recording)
+    {
+        var world = SessionRecording.OpenPlayback(recording, new DebugLog());
+        var player = new ReplayPlayer(world, recording);
+        while (player.StepFrame()) { }
+        world.Exit();
+        return new WeakReference(world);
+    }
+
     private static (Recording, List<string>) RecordPilotSession(int seed, int frames, IIntStore? store = null)
     {
         var world = NewWorld(seed, autoplay: true, store);

@@ -230,6 +230,22 @@ public class SettingsPanelTests
         Assert.Equal(address, notice.Detail);
     }
 
+    [Fact]
+    public void ALongAddressThatCannotBeOpenedIsCutOnTheNotice()
+    {
+        var address = "https://tolvaro.games/" + new string('p', DeploymentSettings.MaxTextLength - 22);
+        var rig = new Rig(settings: new DeploymentSettings { StoreUrl = address });
+        rig.Services.Urls.Answer = _ => UrlOpening.Failed("xdg-open could not be started");
+
+        rig.Settings.OpenStorePage();
+        rig.Services.Frames(2);
+
+        var notice = Controls.Notice.Of(rig.Services.World);
+        Assert.True(notice.Showing);
+        Assert.Equal(PageOpenings.ShownLength, notice.Detail.Length);
+        Assert.Equal(address[..(PageOpenings.ShownLength - 3)] + "...", notice.Detail);
+    }
+
     public enum Answer { Opened, RefusedAtOnce, RefusedLater, NoWordBack }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Tolvaro.Cli;
 using Tolvaro.Engine.Services;
+using Tolvaro.Testing;
 
 namespace Tolvaro.Tests;
 
@@ -61,7 +62,7 @@ public sealed class DamagedStoreRunTests : IDisposable
             access.HasFlag(FileAccess.Write) ? throw Refused(path) : base.OpenLock(path, mode, access);
     }
 
-    public enum Kept { Untouched, CorruptCopy, OriginalCopy, Values, Link, Folder }
+    public enum Kept { Untouched, CorruptCopy, OriginalCopy, Values, Link, Folder, Pipe }
 
     private const string Player = "{\"Coin\": 500, \"Bestscore\": 40, \"Help1\": 1}";
 
@@ -83,6 +84,10 @@ public sealed class DamagedStoreRunTests : IDisposable
         { "a read-only folder", Kept.Untouched },
         { "a read-only disk", Kept.Untouched },
         { "an unreadable file", Kept.Untouched },
+        { "a negative wallet", Kept.OriginalCopy },
+        { "a key that is not UTF-8", Kept.CorruptCopy },
+        { "a value that is not UTF-8", Kept.OriginalCopy },
+        { "a named pipe in its place", Kept.Pipe },
     };
 
     [Theory]
@@ -92,7 +97,7 @@ public sealed class DamagedStoreRunTests : IDisposable
         Directory.CreateDirectory(Data);
         var files = Damage(damage);
         var link = new FileInfo(Progress).LinkTarget;
-        var original = link is null && File.Exists(Progress) ? File.ReadAllBytes(Progress) : null;
+        var original = link is null && FileKinds.Of(Progress) == FileKind.Regular ? File.ReadAllBytes(Progress) : null;
         if (damage == "an unreadable file" && !Environment.IsPrivilegedProcess) File.SetUnixFileMode(Progress, UnixFileMode.None);
         if (damage == "a read-only folder" && !Environment.IsPrivilegedProcess) File.SetUnixFileMode(Data, (UnixFileMode)0b101_000_000);
         var report = Path.Combine(_folder, "run.json");
@@ -137,6 +142,11 @@ public sealed class DamagedStoreRunTests : IDisposable
             case Kept.Link:
                 Assert.Equal(link, new FileInfo(Progress).LinkTarget);
                 Assert.True(Stored("Help1") == 1, "the progress went to the link's target");
+                break;
+            case Kept.Pipe:
+                Assert.Equal(FileKind.Pipe, FileKinds.Of(Progress));
+                Assert.True((int)summary["store_errors"]! >= 1);
+                Assert.Contains("Progress cannot be read: progress.json is a named pipe (FIFO), not a file", error.ToString());
                 break;
             case Kept.Folder:
                 Assert.Equal("kept", File.ReadAllText(Path.Combine(Progress, "note.txt")));
@@ -191,6 +201,10 @@ public sealed class DamagedStoreRunTests : IDisposable
             case "duplicate keys": Write("{\"Coin\": 5, \"Coin\": 500, \"Bestscore\": 40}"); break;
             case "a string value": Write("{\"Coin\": \"500\", \"Bestscore\": 40}"); break;
             case "a huge number": Write("{\"Coin\": 99999999999, \"Bestscore\": 40}"); break;
+            case "a negative wallet": Write("{\"Coin\": -500, \"Bestscore\": 40}"); break;
+            case "a key that is not UTF-8": File.WriteAllBytes(Progress, [.. "{\"Co"u8, 0xC0, 0xAF, .. "in\": 500}"u8]); break;
+            case "a value that is not UTF-8": File.WriteAllBytes(Progress, [.. "{\"Coin\": 500, \"Bestscore\": 40, \"Note\": \"caf"u8, 0xC3, 0x28, .. "\"}"u8]); break;
+            case "a named pipe in its place": SpecialFiles.MakePipe(Progress); break;
             case "a byte order mark": File.WriteAllBytes(Progress, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(Player)]); break;
             case "a folder in its place":
                 Directory.CreateDirectory(Progress);

@@ -149,6 +149,98 @@ public sealed class InstallScriptTests : IDisposable
         Assert.False(Directory.Exists(appDir));
     }
 
+    // Columns: how the manifest is tampered with, what the uninstall must say of it.
+    [Theory]
+    [InlineData("a folder in the install linked to the home folder", "refused")]
+    [InlineData("a folder in the install linked to the progress folder", "refused")]
+    [InlineData("a file in the install that is a link", "a link, not a file the installer wrote")]
+    [InlineData("a folder in the install linked two levels deep", "refused")]
+    [InlineData("the menu folder linked elsewhere", "refused")]
+    [InlineData("an absolute folder elsewhere", "left")]
+    [InlineData("an empty folder in the home folder", "left")]
+    [InlineData("the progress folder", "left")]
+    [InlineData("the install folder is a link", "is a link, not the folder the installer made")]
+    public void ATamperedManifestRemovesNothingThatResolvesOutsideTheInstallersPlaces(string tampering, string says)
+    {
+        var home = Path.Combine(_root, "home");
+        var share = Path.Combine(home, ".local", "share");
+        var appDir = Path.Combine(share, "tolvaro-game");
+        var progress = Path.Combine(share, "tolvaro", "progress.json");
+        var important = Path.Combine(home, "important.txt");
+        var elsewhere = Path.Combine(_root, "elsewhere");
+        Directory.CreateDirectory(Path.GetDirectoryName(progress)!);
+        Directory.CreateDirectory(elsewhere);
+        File.WriteAllText(progress, "{\"Coin\": 120}");
+        File.WriteAllText(important, "mine");
+        Assert.Equal(0, Sh(Path.Combine(MakeRelease("release"), "install.sh"), home, null).Code);
+        var manifest = Path.Combine(appDir, "installed-files.txt");
+        // What must still be there afterwards, beside the progress and the important file.
+        var kept = new List<string>();
+        void Add(params string[] lines) => File.AppendAllLines(manifest, lines);
+        switch (tampering)
+        {
+            case "a folder in the install linked to the home folder":
+                Directory.CreateSymbolicLink(Path.Combine(appDir, "fonts", "more"), home);
+                Add($"f {appDir}/fonts/more/important.txt");
+                break;
+            case "a folder in the install linked to the progress folder":
+                Directory.CreateSymbolicLink(Path.Combine(appDir, "saves"), Path.GetDirectoryName(progress)!);
+                Add($"f {appDir}/saves/progress.json");
+                break;
+            case "a file in the install that is a link":
+                File.CreateSymbolicLink(Path.Combine(appDir, "notes.txt"), important);
+                Add($"f {appDir}/notes.txt");
+                break;
+            case "a folder in the install linked two levels deep":
+                Directory.CreateDirectory(Path.Combine(elsewhere, "inner"));
+                File.WriteAllText(Path.Combine(elsewhere, "inner", "keep.txt"), "mine");
+                kept.Add(Path.Combine(elsewhere, "inner", "keep.txt"));
+                Directory.CreateSymbolicLink(Path.Combine(appDir, "icons", "deep"), elsewhere);
+                Add($"f {appDir}/icons/deep/inner/keep.txt");
+                break;
+            case "the menu folder linked elsewhere":
+                // The player's own menu entry in a folder the menu folder now leads to.
+                var menu = Path.Combine(share, "applications");
+                Directory.Delete(menu, recursive: true);
+                File.WriteAllText(Path.Combine(elsewhere, "tolvaro.desktop"), "mine");
+                kept.Add(Path.Combine(elsewhere, "tolvaro.desktop"));
+                Directory.CreateSymbolicLink(menu, elsewhere);
+                break;
+            case "an absolute folder elsewhere":
+                Directory.CreateDirectory(Path.Combine(elsewhere, "empty"));
+                kept.Add(Path.Combine(elsewhere, "empty"));
+                Add($"d {elsewhere}/empty");
+                break;
+            case "an empty folder in the home folder":
+                Directory.CreateDirectory(Path.Combine(home, "Documents"));
+                kept.Add(Path.Combine(home, "Documents"));
+                Add($"d {home}/Documents");
+                break;
+            case "the progress folder":
+                Directory.CreateDirectory(Path.Combine(share, "tolvaro", "backups"));
+                kept.Add(Path.Combine(share, "tolvaro", "backups"));
+                Add($"d {share}/tolvaro/backups", $"d {share}/tolvaro");
+                break;
+            case "the install folder is a link":
+                var moved = Path.Combine(_root, "moved-install");
+                Directory.Move(appDir, moved);
+                Directory.CreateSymbolicLink(appDir, home);
+                File.Copy(Path.Combine(moved, "installed-files.txt"), Path.Combine(home, "installed-files.txt"));
+                File.Copy(Path.Combine(moved, "uninstall.sh"), Path.Combine(home, "uninstall.sh"));
+                File.Copy(Path.Combine(moved, "paths.sh"), Path.Combine(home, "paths.sh"));
+                File.AppendAllLines(Path.Combine(home, "installed-files.txt"), [$"f {appDir}/important.txt"]);
+                break;
+        }
+
+        var (code, output) = Sh(Path.Combine(appDir, "uninstall.sh"), home, null);
+
+        Assert.Contains(says, output);
+        if (says != "left") Assert.NotEqual(0, code);
+        Assert.Equal("mine", File.ReadAllText(important));
+        Assert.Equal("{\"Coin\": 120}", File.ReadAllText(progress));
+        foreach (var path in kept) Assert.True(File.Exists(path) || Directory.Exists(path), $"{path} is kept:\n{output}");
+    }
+
     [Fact]
     public void ThePlayersOwnTolvaroCommandAndAForeignFolderAreLeftAlone()
     {

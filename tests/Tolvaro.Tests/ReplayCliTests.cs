@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Tolvaro.Cli;
+using Tolvaro.Testing;
 
 namespace Tolvaro.Tests;
 
@@ -48,6 +49,28 @@ public sealed class ReplayCliTests : IDisposable
 
         Assert.Equal(GameLauncher.ExitBadArguments, code);
         Assert.Contains(says, error.ToString());
+    }
+
+    // Columns: what is given to --replay, what the one line says of it.
+    [Theory]
+    [InlineData("a folder", "is a folder, not a recording")]
+    [InlineData("a named pipe", "is a named pipe (FIFO), not a recording")]
+    [InlineData("/dev/zero", "is a character device, not a recording")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void WhatIsNoRecordingIsRefusedInOneLineWithExitCodeOne(string what, string says)
+    {
+        var data = Path.Combine(_folder, "data");
+        var path = Path.Combine(_folder, "run.tlvreplay");
+        Directory.CreateDirectory(_folder);
+        if (what == "a folder") Directory.CreateDirectory(path);
+        else if (what == "a named pipe") SpecialFiles.MakePipe(path);
+        else path = what;
+        var error = new StringWriter();
+
+        int code = GameLauncher.Run(["--headless", "--replay", path, "--data-dir", data], new StringWriter(), error, _ => null);
+
+        Assert.Equal(GameLauncher.ExitFailure, code);
+        Assert.Equal($"tolvaro: {path} {says}", Assert.Single(error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)));
     }
 
     [Fact]

@@ -75,4 +75,28 @@ public sealed class WindowSecondCopyTests(WindowDisplay display) : IClassFixture
         Assert.Equal(0, first.WaitForExit().Code);
         WayOutTests.AssertTheWalletWasStored(first);
     }
+
+    [SkippableFact]
+    public void TheSecondCopysWindowTakesNoFocusFromTheRunOfTheFirst()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        var data = Path.Combine(_folder, "data");
+        using var first = new ProgramProcess(data, display.Name, "--autoplay", "--seed", "6", "--size", "270x480");
+        first.WaitForLog("scene 'Play' loaded");
+        Assert.DoesNotContain("window lost focus", first.Log());
+
+        using var second = new ProgramProcess(data, display.Name);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (second.IsRunning && !X11WindowClose.HasWindow(display.Name!, second.Pid) && watch.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
+        Assert.True(second.IsRunning, "the second copy shows its window");
+        // Long enough for a focus change to reach the first copy's frame loop.
+        Thread.Sleep(1500);
+        var log = first.Log();
+        X11WindowClose.Request(display.Name!, second.Pid);
+        Assert.Equal(1, second.WaitForExit().Code);
+
+        Assert.DoesNotContain("window lost focus", log);
+        first.Signal("TERM");
+        Assert.Equal(0, first.WaitForExit().Code);
+    }
 }

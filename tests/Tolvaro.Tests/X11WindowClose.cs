@@ -51,6 +51,21 @@ internal static unsafe class X11WindowClose
         }
     }
 
+    /// <summary>True once the program has a window on the display.</summary>
+    public static bool HasWindow(string displayName, int pid)
+    {
+        var display = XOpenDisplay(displayName);
+        if (display == 0) throw new InvalidOperationException($"cannot open display {displayName}");
+        try
+        {
+            return FindByPid(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", 0), pid, depth: 2) != 0;
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
     /// <summary>Sends the close request; false while the program has no window yet.</summary>
     public static bool Request(string displayName, int pid)
     {

@@ -22,9 +22,45 @@ internal sealed class TreeMap
     {
         if (value is null) return null;
         if (_pairs.TryGetValue(value, out var mapped)) return mapped;
-        // A callback bound to an object of the pristine tree would act on the wrong tree.
-        if (value is Delegate d && d.Target is { } target && _pairs.ContainsKey(target)) Broken = true;
+        // A callback that reaches an object of the pristine tree would act on the wrong tree.
+        if (value is Delegate d && ReachesTree(d, 0)) Broken = true;
         return value;
+    }
+
+    // How deep closures inside closures are followed; deeper ones are taken to reach the tree.
+    private const int ClosureDepth = 8;
+
+    // Closures already looked into during one check: a closure holds its own cached lambdas, a cycle.
+    private HashSet<object>? _seen;
+
+    /// <summary>
+    /// True when a callback (any entry of a multicast one) is bound to an object of the pristine tree, or
+    /// is a lambda whose captured variables (its closure object, and closures it holds) hold one.
+    /// </summary>
+    private bool ReachesTree(Delegate callback, int depth)
+    {
+        if (callback.HasSingleTarget) return TargetReachesTree(callback.Target, depth);
+        foreach (var entry in callback.GetInvocationList())
+            if (TargetReachesTree(entry.Target, depth)) return true;
+        return false;
+    }
+
+    private bool TargetReachesTree(object? target, int depth)
+    {
+        if (target is null) return false;
+        if (_pairs.ContainsKey(target)) return true;
+        if (!Closures.IsClosure(target.GetType())) return false;
+        if (depth == 0) _seen?.Clear();
+        _seen ??= new HashSet<object>(ReferenceEqualityComparer.Instance);
+        if (!_seen.Add(target)) return false;
+        if (depth >= ClosureDepth) return true;
+        foreach (var field in Closures.ReferenceFields(target.GetType()))
+        {
+            var captured = field.GetValue(target);
+            if (captured is null) continue;
+            if (captured is Delegate inner ? ReachesTree(inner, depth + 1) : TargetReachesTree(captured, depth + 1)) return true;
+        }
+        return false;
     }
 
     /// <summary>A collection's element: values as they are (never boxed), references mapped.</summary>

@@ -45,12 +45,23 @@ public sealed class Recording
         return new RecordedFrame(_deltas[index], _widths[index], _heights[index], _events.AsMemory(start, end - start));
     }
 
+    /// <summary>The largest file read as a recording.</summary>
+    public static long MaxFileBytes => RecordingFormat.MaxFileBytes;
+
+    /// <summary>The most frames a recording may hold.</summary>
+    public static int MaxFrames => RecordingFormat.MaxFrames;
+
     public static Recording Load(string path, string gameVersion)
     {
+        // A pipe or a device is never opened: a pipe waits for a writer, /dev/zero never ends.
+        var kind = FileKinds.Of(path);
+        if (kind is not (FileKind.Regular or FileKind.Missing))
+            throw new RecordingRefusedException($"{path} is {FileKinds.Describe(kind)}, not a recording");
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            bytes = ReadCapped(stream, path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -59,11 +70,35 @@ public sealed class Recording
         return Parse(bytes, gameVersion, path);
     }
 
+    // The magic first, then the size against the cap, and only then the rest: a large file that is no
+    // recording costs a few bytes of reading, and one that claims to be is refused by its size.
+    private static byte[] ReadCapped(Stream stream, string name)
+    {
+        var magic = RecordingFormat.Magic;
+        var start = new byte[magic.Length];
+        if (stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) < start.Length || !start.AsSpan().SequenceEqual(magic))
+            throw NotARecording(name);
+        long length = stream.Length;
+        if (length > RecordingFormat.MaxFileBytes) throw TooLarge(name, length);
+        var bytes = new byte[length];
+        start.CopyTo(bytes, 0);
+        int read = magic.Length + stream.ReadAtLeast(bytes.AsSpan(magic.Length), bytes.Length - magic.Length, throwOnEndOfStream: false);
+        // A file that grew while it was read is not the one measured: refused rather than read on unbounded.
+        if (stream.ReadByte() >= 0) throw new RecordingRefusedException($"{name} changed while it was read");
+        return read == bytes.Length ? bytes : bytes[..read];
+    }
+
+    private static RecordingRefusedException NotARecording(string name) => new($"{name} is not a Tolvaro recording");
+
+    private static RecordingRefusedException TooLarge(string name, long length) =>
+        new($"{name} is {length / (1 << 20)} MB, larger than a recording may be ({RecordingFormat.MaxFileBytes >> 20} MB); it is not read");
+
     public static Recording Parse(byte[] bytes, string gameVersion, string name = "the recording")
     {
         var magic = RecordingFormat.Magic;
         if (bytes.Length < magic.Length || !bytes.AsSpan(0, magic.Length).SequenceEqual(magic))
-            throw new RecordingRefusedException($"{name} is not a Tolvaro recording");
+            throw NotARecording(name);
+        if (bytes.Length > RecordingFormat.MaxFileBytes) throw TooLarge(name, bytes.Length);
 
         using var reader = new BinaryReader(new MemoryStream(bytes, writable: false), Encoding.UTF8);
         reader.BaseStream.Position = magic.Length;
@@ -73,14 +108,18 @@ public sealed class Recording
             ushort format = reader.ReadUInt16();
             if (format != RecordingFormat.Version)
                 throw new RecordingRefusedException($"{name} is in recording format {format}; this Tolvaro plays format {RecordingFormat.Version} only");
-            var version = reader.ReadString();
+            var version = ReadText(reader, RecordingFormat.MaxVersionBytes, "game version");
             if (!string.Equals(version, gameVersion, StringComparison.Ordinal))
-                throw new RecordingRefusedException($"{name} was made by Tolvaro {version}; this is Tolvaro {gameVersion}, whose rules may differ, so it is not replayed");
-            header = ReadHeader(reader, version);
+                throw new RecordingRefusedException($"{name} was made by Tolvaro {Shown(version)}; this is Tolvaro {gameVersion}, whose rules may differ, so it is not replayed");
+            header = ReadHeader(reader, version, name);
         }
         catch (EndOfStreamException)
         {
             throw new RecordingRefusedException($"{name} is cut short: its header is incomplete");
+        }
+        catch (FormatException ex)
+        {
+            throw new RecordingRefusedException($"{name} is damaged: its header is not one a recording has ({ex.Message})");
         }
 
         bool intact = bytes.Length >= RecordingFormat.DigestLength && DigestMatches(bytes);
@@ -88,7 +127,7 @@ public sealed class Recording
         {
             // The frames end where the checksum begins, intact or not: a whole file with a changed byte
             // then reads to its end and is told apart from one cut short.
-            var recording = ReadFrames(reader, header, bytes.Length - RecordingFormat.DigestLength);
+            var recording = ReadFrames(reader, header, bytes.Length - RecordingFormat.DigestLength, name);
             if (!intact) throw new RecordingRefusedException($"{name} is damaged: its contents do not match its checksum");
             return recording;
         }
@@ -106,17 +145,51 @@ public sealed class Recording
         return digest.AsSpan().SequenceEqual(bytes.AsSpan(body));
     }
 
-    private static RecordingHeader ReadHeader(BinaryReader r, string version)
+    /// <summary>
+    /// A length-prefixed UTF-8 text of at most <paramref name="maxBytes"/>: a negative or overlong
+    /// length is damage, found before anything is allocated for it.
+    /// </summary>
+    private static string ReadText(BinaryReader r, int maxBytes, string what)
+    {
+        int length = Read7BitLength(r, what);
+        if (length > maxBytes || length > r.BaseStream.Length - r.BaseStream.Position)
+            throw new FormatException($"claims a {what} of {length} bytes");
+        var bytes = r.ReadBytes(length);
+        if (bytes.Length < length) throw new EndOfStreamException();
+        return Encoding.UTF8.GetString(bytes);
+    }
+
+    private static int Read7BitLength(BinaryReader r, string what)
+    {
+        int length;
+        try
+        {
+            length = r.Read7BitEncodedInt();
+        }
+        catch (FormatException)
+        {
+            throw new FormatException($"has a {what} length that is no number");
+        }
+        if (length < 0) throw new FormatException($"claims a negative {what} length");
+        return length;
+    }
+
+    // A version read from a file is shown only as far as it looks like one.
+    private static string Shown(string version) =>
+        version.Length > 0 && version.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '+' or '_') ? version : "another version";
+
+    private static RecordingHeader ReadHeader(BinaryReader r, string version, string name)
     {
         int seed = r.ReadInt32();
         byte flags = r.ReadByte();
-        string? settings = (flags & RecordingFormat.FlagHasSettings) != 0 ? r.ReadString() : null;
+        string? settings = (flags & RecordingFormat.FlagHasSettings) != 0 ? ReadText(r, RecordingFormat.MaxSettingsBytes, "settings text") : null;
         int count = r.Read7BitEncodedInt();
-        if (count < 0 || count > 100_000) throw new RecordingRefusedException("the recording's progress table is damaged");
+        if (count < 0 || count > RecordingFormat.MaxProgressKeys || count > r.BaseStream.Length - r.BaseStream.Position)
+            throw new RecordingRefusedException($"{name}: the recording's progress table is damaged");
         var progress = new Dictionary<string, int>(count, StringComparer.Ordinal);
         for (int i = 0; i < count; i++)
         {
-            var key = r.ReadString();
+            var key = ReadText(r, RecordingFormat.MaxKeyBytes, "progress key");
             progress[key] = r.ReadInt32();
         }
         return new RecordingHeader
@@ -135,11 +208,14 @@ public sealed class Recording
         };
     }
 
-    private static Recording ReadFrames(BinaryReader r, RecordingHeader header, long end)
+    private static Recording ReadFrames(BinaryReader r, RecordingHeader header, long end, string name)
     {
         int frames = r.Read7BitEncodedInt();
         // Every frame takes at least its flags byte: a count beyond what is left is damage, not a huge allocation.
         if (frames < 0 || frames > end - r.BaseStream.Position) throw new FormatException("its frame count does not fit the file");
+        // A whole, checked file may still claim more than any session records: days of frames to play.
+        if (frames > RecordingFormat.MaxFrames)
+            throw new RecordingRefusedException($"{name} claims {frames} frames, more than a recording may hold ({RecordingFormat.MaxFrames}, ten hours at 60 frames a second)");
         var deltas = new float[frames];
         var widths = new int[frames];
         var heights = new int[frames];
@@ -163,7 +239,9 @@ public sealed class Recording
             if ((flags & RecordingFormat.HasEvents) != 0)
             {
                 int n = r.Read7BitEncodedInt();
-                if (n < 0 || n > end - r.BaseStream.Position) throw new FormatException($"frame {i} claims {n} events");
+                if (n < 0 || n > end - r.BaseStream.Position || n > RecordingFormat.MaxEventsPerFrame) throw new FormatException($"frame {i} claims {n} events");
+                if (events.Count + n > RecordingFormat.MaxEvents)
+                    throw new RecordingRefusedException($"{name} claims more input events than a recording may hold ({RecordingFormat.MaxEvents})");
                 for (int k = 0; k < n; k++) events.Add(ReadEvent(r, i));
             }
             deltas[i] = delta;
@@ -172,12 +250,12 @@ public sealed class Recording
         }
         starts[frames] = events.Count;
         int markCount = r.Read7BitEncodedInt();
-        if (markCount < 0 || markCount > end - r.BaseStream.Position) throw new FormatException("its marks are damaged");
+        if (markCount < 0 || markCount > end - r.BaseStream.Position || markCount > RecordingFormat.MaxMarks) throw new FormatException("its marks are damaged");
         var marks = new Dictionary<string, int>(markCount, StringComparer.Ordinal);
         for (int i = 0; i < markCount; i++)
         {
-            var name = r.ReadString();
-            marks[name] = r.ReadInt32();
+            var mark = ReadText(r, RecordingFormat.MaxKeyBytes, "mark name");
+            marks[mark] = r.ReadInt32();
         }
         if (r.BaseStream.Position != end) throw new FormatException("it has bytes after its last frame");
         return new Recording(header, deltas, widths, heights, starts, events.ToArray(), marks);

@@ -14,6 +14,18 @@ internal static class RecordingFormat
     public const ushort Version = 1;
     public const int DigestLength = 32;
 
+    // What a recording may claim. A file, a frame count or a text beyond these is refused before it is
+    // read or allocated: ten hours at 60 frames a second, with room for a pointer event in every frame.
+    public const long MaxFileBytes = 64L << 20;
+    public const int MaxFrames = 10 * 60 * 60 * 60;
+    public const int MaxEvents = 4 * MaxFrames;
+    public const int MaxEventsPerFrame = 1024;
+    public const int MaxVersionBytes = 64;
+    public const int MaxKeyBytes = 256;
+    public const int MaxSettingsBytes = 1 << 20;
+    public const int MaxProgressKeys = 100_000;
+    public const int MaxMarks = 1024;
+
     public const byte NewDelta = 1;
     public const byte NewScreen = 2;
     public const byte HasEvents = 4;

@@ -23,8 +23,22 @@ public sealed class RecordingWriter : IDisposable
         _headerBytes = EncodeHeader(header);
     }
 
+    // The largest a frame can be: flags, time step, screen size, and its events with positions and wheel.
+    private static long MostBytes(int events) => 1 + 4 + 10 + 5 + events * 22L;
+
     public RecordingHeader Header { get; }
     public int FrameCount { get; private set; }
+
+    /// <summary>
+    /// True once the recording holds all a recording may (ten hours of frames, or its size): later frames
+    /// are not kept, so what is saved is still a recording that replays, only of the first hours.
+    /// </summary>
+    public bool IsFull { get; private set; }
+
+    private int _eventCount;
+
+    // Room kept for the frame count, the marks and the checksum after the frames.
+    private const long TailRoom = RecordingFormat.MaxMarks * (RecordingFormat.MaxKeyBytes + 8L) + 64;
 
     /// <summary>Lets the frame buffer go; the writer takes no more frames.</summary>
     public void Dispose()
@@ -35,6 +49,15 @@ public sealed class RecordingWriter : IDisposable
 
     public void AppendFrame(float delta, int screenWidth, int screenHeight, IReadOnlyList<InputEvent> events)
     {
+        if (IsFull) return;
+        if (FrameCount >= RecordingFormat.MaxFrames || events.Count > RecordingFormat.MaxEventsPerFrame
+            || _eventCount + events.Count > RecordingFormat.MaxEvents
+            || _headerBytes.Length + _frames.Length + MostBytes(events.Count) + TailRoom > RecordingFormat.MaxFileBytes)
+        {
+            IsFull = true;
+            return;
+        }
+        _eventCount += events.Count;
         byte flags = 0;
         if (BitConverter.SingleToInt32Bits(delta) != BitConverter.SingleToInt32Bits(_lastDelta)) flags |= RecordingFormat.NewDelta;
         if (screenWidth != _lastWidth || screenHeight != _lastHeight) flags |= RecordingFormat.NewScreen;
@@ -138,9 +161,20 @@ public sealed class RecordingWriter : IDisposable
         if (header.SettingsText is not null) flags |= RecordingFormat.FlagHasSettings;
         if (header.CrashTest) flags |= RecordingFormat.FlagCrashTest;
         w.Write(flags);
-        if (header.SettingsText is { } settings) w.Write(settings);
-        w.Write7BitEncodedInt(header.Progress.Count);
-        foreach (var (key, value) in header.Progress.OrderBy(p => p.Key, StringComparer.Ordinal))
+        if (header.SettingsText is { } settings)
+        {
+            if (System.Text.Encoding.UTF8.GetByteCount(settings) > RecordingFormat.MaxSettingsBytes)
+                throw new ArgumentException($"settings text longer than a recording holds ({RecordingFormat.MaxSettingsBytes} bytes)", nameof(header));
+            w.Write(settings);
+        }
+        // A key no reader could take back (hand-made, overlong) is one the game never reads: it is left out.
+        var progress = header.Progress
+            .Where(p => System.Text.Encoding.UTF8.GetByteCount(p.Key) <= RecordingFormat.MaxKeyBytes)
+            .OrderBy(p => p.Key, StringComparer.Ordinal)
+            .Take(RecordingFormat.MaxProgressKeys)
+            .ToList();
+        w.Write7BitEncodedInt(progress.Count);
+        foreach (var (key, value) in progress)
         {
             w.Write(key);
             w.Write(value);

@@ -60,6 +60,14 @@ public sealed class DebugLog : IDisposable
     public static DebugLog InFolder(string folder, bool toStderr = false) => new(Path.Combine(folder, DefaultFileName), toStderr);
 
     public bool ToStderr { get; set; }
+
+    /// <summary>
+    /// The progress store's disk: while it is out of room the file is not written (the lines are still kept
+    /// and go to stderr when asked), and how many were held back is said when room comes back.
+    /// </summary>
+    public IStorageRoom? Room { get; set; }
+
+    private int _heldBack;
     public int ErrorCount { get; private set; }
 
     public IReadOnlyCollection<string> Recent
@@ -147,10 +155,37 @@ public sealed class DebugLog : IDisposable
 
     private void Emit(DateTime now, LogLevel level, ReadOnlySpan<char> message)
     {
+        // A line break or terminal escape in a value from outside (a settings file's address) must not
+        // start a line of its own, nor steer the terminal: one entry is one line, its controls written out.
+        if (HasControls(message)) message = Escaped(message);
         // Written into the kept line's own buffer, so a line makes no string.
         var line = _recent.Add(now, NameOf(level), message);
         WriteToFile(line);
         if (ToStderr) Console.Error.WriteLine(line);
+    }
+
+    private static bool IsControl(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+
+    private static bool HasControls(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+            if (IsControl(c)) return true;
+        return false;
+    }
+
+    /// <summary>The text with each control character as its escape (\n, \t, \u001b...).</summary>
+    internal static string Escaped(ReadOnlySpan<char> text)
+    {
+        var escaped = new System.Text.StringBuilder(text.Length + 16);
+        foreach (var c in text)
+        {
+            if (!IsControl(c)) escaped.Append(c);
+            else if (c == '\n') escaped.Append("\\n");
+            else if (c == '\r') escaped.Append("\\r");
+            else if (c == '\t') escaped.Append("\\t");
+            else escaped.Append(System.Globalization.CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+        }
+        return escaped.ToString();
     }
 
     // A full disk or a vanished folder must not turn a log line into a crash of the frame loop:
@@ -158,6 +193,22 @@ public sealed class DebugLog : IDisposable
     private void WriteToFile(ReadOnlySpan<char> line)
     {
         if (_file is null) return;
+        if (Room is { OutOfSpace: true })
+        {
+            if (_heldBack++ == 0)
+            {
+                var held = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} WARN the disk is full: log lines are not written to the file until progress saves again";
+                _recent.Add(held);
+                Console.Error.WriteLine(held);
+            }
+            return;
+        }
+        if (_heldBack > 0)
+        {
+            var back = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} INFO progress saves again: {_heldBack} log line{(_heldBack == 1 ? " was" : "s were")} not written while the disk was full";
+            _heldBack = 0;
+            WriteToFile(back);
+        }
         try
         {
             // A fault repeating every frame must not fill the disk: the file rolls over at its size, not only at start.

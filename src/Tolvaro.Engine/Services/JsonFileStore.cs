@@ -12,7 +12,7 @@ namespace Tolvaro.Engine.Services;
 /// the game rewrites in part (a key written twice, a value it cannot use) is first copied to a
 /// <c>.original-</c> name. Keys and values this game does not know are written back untouched.
 /// </summary>
-public sealed partial class JsonFileStore : IIntStore, IDisposable
+public sealed partial class JsonFileStore : IIntStore, IStorageRoom, IDisposable
 {
     public const string DefaultFileName = "progress.json";
     private const string TempSuffix = ".tmp";
@@ -29,6 +29,12 @@ public sealed partial class JsonFileStore : IIntStore, IDisposable
     private string? _readFailure;
     private string? _pendingCopy;
     private string? _lastSaveFailure;
+    // The file as it was read: a copy kept of it once stands for every later session that finds it unchanged.
+    private byte[]? _readBytes;
+    // Values the game could not use, as read: the original needs keeping only once one of them is written over.
+    private readonly Dictionary<string, JsonNode?> _unusable = new(StringComparer.Ordinal);
+    // Text any save would change (not UTF-8): the original is kept at the first save whatever it writes.
+    private bool _copyAtFirstSave;
 
     // The write path: one save on disk at a time; the in-memory values change under _gate meanwhile.
     private readonly object _diskGate = new();
@@ -95,6 +101,9 @@ public sealed partial class JsonFileStore : IIntStore, IDisposable
     /// <summary>Reads and saves that failed (each save is tried again at the next change).</summary>
     public int ErrorCount { get; private set; }
 
+    /// <summary>True from a save that failed for lack of room until a save works again.</summary>
+    public bool OutOfSpace => _lastSaveFailure == DiskFull;
+
     /// <summary>True while saves are withheld because the file on disk could not be read.</summary>
     public bool SavesWithheld => _readFailure is not null;
 
@@ -103,6 +112,12 @@ public sealed partial class JsonFileStore : IIntStore, IDisposable
     {
         get { lock (_gate) return _notices.ToArray(); }
     }
+
+    /// <summary>
+    /// Keys that hold counts (coins, scores): a negative number in one is a bad value like a text, so the
+    /// game's default is used and the original is kept before the game writes its own.
+    /// </summary>
+    public IReadOnlySet<string> Counts { get; init; } = new HashSet<string>();
 
     /// <summary>Raised with each new entry of <see cref="Notices"/>.</summary>
     public event Action<StoreNotice>? NoticeAdded;
@@ -129,7 +144,7 @@ public sealed partial class JsonFileStore : IIntStore, IDisposable
             foreach (var (key, node) in _values)
             {
                 // Quietly: a key the game never reads is no reason to warn or to keep a copy.
-                if (AsWholeNumber(node, out int number)) values[key] = number;
+                if (AsWholeNumber(node, out int number) && !(number < 0 && Counts.Contains(key))) values[key] = number;
             }
             return values;
         }
@@ -153,14 +168,18 @@ public sealed partial class JsonFileStore : IIntStore, IDisposable
     {
         number = 0;
         if (!_values.TryGetPropertyValue(key, out var node)) return false;
-        if (AsWholeNumber(node, out number)) return true;
+        bool whole = AsWholeNumber(node, out number);
+        if (whole && !(number < 0 && Counts.Contains(key))) return true;
         if (_warnedKeys.Add(key))
         {
             // The game will write its own value over this one: the file as it is now is kept first.
-            if (KeptCopyPath is null) _pendingCopy ??= CopyName();
-            _log.Warn($"progress file {TargetPath}: \"{key}\" holds {ProgressText.WhyNotAWholeNumber(node)}; using the game's default for it"
-                + (KeptCopyPath is null ? $"; the original file is copied to {_pendingCopy} before the first save" : ""));
+            _unusable[key] = node;
+            bool keptBefore = KeptCopyPath is not null;
+            var copy = PlanCopy();
+            var what = whole ? ProgressText.WhyNotACount(number) : ProgressText.WhyNotAWholeNumber(node);
+            _log.Warn($"progress file {TargetPath}: \"{key}\" holds {what}; using the game's default for it" + (keptBefore ? "" : $"; {copy}"));
         }
+        number = 0;
         return false;
     }
 
@@ -262,7 +281,19 @@ public sealed partial class JsonFileStore : IIntStore, IDisposable
             Notice(CannotSave, $"{IsAFolder}. {KeepsTrying}");
             return;
         }
-        if (!File.Exists(TargetPath)) return;
+        var kind = FileKinds.Of(TargetPath);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            // Opening a pipe for reading waits for a writer that may never come; a device may never end.
+            // Saving would replace it: the session is played in memory and the thing left as it is.
+            var what = $"{Path.GetFileName(TargetPath)} is {FileKinds.Describe(kind)}, not a file";
+            _readFailure = what;
+            ErrorCount++;
+            _log.Error($"progress file {TargetPath} is {FileKinds.Describe(kind)}, not a file; it is not opened, the game plays with defaults, and nothing is saved over it this session");
+            Notice("Progress cannot be read", $"{what}. {NotSavedThisSession}");
+            return;
+        }
 
         byte[] bytes;
         try
@@ -291,9 +322,18 @@ public sealed partial class JsonFileStore : IIntStore, IDisposable
             return;
         }
         _values = parsed.Values;
+        _readBytes = bytes;
+        if (parsed.BadText)
+        {
+            // Such text would be written back with replacement characters: the file as it is is kept first.
+            _copyAtFirstSave = true;
+            _log.Warn($"progress file {TargetPath} holds text that is not valid UTF-8; the game keeps its values, and {PlanCopy()}");
+        }
         if (parsed.Duplicates.Count > 0)
         {
-            var names = string.Join(", ", parsed.Duplicates.Select(n => $"\"{n}\""));
+            var names = string.Join(", ", parsed.Duplicates.Take(5).Select(n => $"\"{ProgressText.Quote(n)}\""))
+                + (parsed.Duplicates.Count > 5 ? $" and {parsed.Duplicates.Count - 5} more" : "");
+            _copyAtFirstSave = true;
             _pendingCopy = CopyName();
             var kept = KeepOriginal();
             _log.Warn($"progress file {TargetPath} names {names} more than once; the last value of each is used"
@@ -322,13 +362,33 @@ public sealed partial class JsonFileStore : IIntStore, IDisposable
         }
     }
 
+    /// <summary>Makes sure the file as read is kept before the first save; says where.</summary>
+    private string PlanCopy()
+    {
+        if (KeptCopyPath is null && _pendingCopy is null && SameCopyKept() is { } earlier) KeptCopyPath = earlier;
+        if (KeptCopyPath is not null) return $"the original file is kept as {KeptCopyPath}";
+        _pendingCopy ??= CopyName();
+        return $"the original file is copied to {_pendingCopy} before the first save that writes over it";
+    }
+
     /// <summary>Copies the file as it was read to <see cref="_pendingCopy"/>; true when that copy is on disk.</summary>
     private bool KeepOriginal()
     {
         if (_pendingCopy is null) return true;
+        // A value left as it was is not lost: no copy is made for it (and none each session it stays).
+        if (!_copyAtFirstSave && !WritesOverUnusable()) return true;
+        if (SameCopyKept() is { } earlier)
+        {
+            // An earlier session kept this very file: one copy of each original is enough.
+            KeptCopyPath = earlier;
+            _pendingCopy = null;
+            return true;
+        }
         try
         {
-            _files.Copy(TargetPath, _pendingCopy);
+            // A save this session may have rewritten the file already: the copy is then made from the bytes first read.
+            if (_readBytes is null || OnDiskAsRead()) _files.Copy(TargetPath, _pendingCopy);
+            else _files.WriteNew(_pendingCopy, stream => stream.Write(_readBytes));
             KeptCopyPath = _pendingCopy;
             _pendingCopy = null;
             return true;
@@ -344,6 +404,46 @@ public sealed partial class JsonFileStore : IIntStore, IDisposable
             _log.Error($"cannot copy {TargetPath} to {_pendingCopy}: {ex.Message}");
             return false;
         }
+    }
+
+    private bool OnDiskAsRead()
+    {
+        try
+        {
+            return _files.ReadAllBytes(TargetPath).AsSpan().SequenceEqual(_readBytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The copy itself then meets the same fault and says so.
+            return true;
+        }
+    }
+
+    private bool WritesOverUnusable()
+    {
+        foreach (var (key, node) in _unusable)
+        {
+            if (!_values.TryGetPropertyValue(key, out var now) || !ReferenceEquals(now, node)) return true;
+        }
+        return false;
+    }
+
+    private string? SameCopyKept()
+    {
+        if (_readBytes is null) return null;
+        try
+        {
+            foreach (var copy in Directory.EnumerateFiles(Path.GetDirectoryName(TargetPath)!, $"{Path.GetFileName(TargetPath)}.original-*"))
+            {
+                if (FileKinds.Of(copy) != FileKind.Regular || new FileInfo(copy).Length != _readBytes.Length) continue;
+                if (_files.ReadAllBytes(copy).AsSpan().SequenceEqual(_readBytes)) return copy;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A copy that cannot be compared is no copy to rely on: a new one is made.
+        }
+        return null;
     }
 
     // A folder that refuses new files is found at start, so the player knows before playing a whole session for nothing.
@@ -439,7 +539,7 @@ public sealed partial class JsonFileStore : IIntStore, IDisposable
         _ when Directory.Exists(TargetPath) => IsAFolder,
         UnauthorizedAccessException => "Its folder does not allow writing",
         DirectoryNotFoundException => $"Its folder {Path.GetDirectoryName(TargetPath)} does not exist",
-        IOException { HResult: NoSpace or QuotaFull } => "The disk is full",
+        IOException { HResult: NoSpace or QuotaFull } => DiskFull,
         IOException { HResult: ReadOnlyDisk } => "The disk is read-only",
         _ => ex.Message,
     };
@@ -455,6 +555,7 @@ public sealed partial class JsonFileStore : IIntStore, IDisposable
     }
 
     private const string CannotSave = "Progress cannot be saved";
+    private const string DiskFull = "The disk is full";
     private const string KeepsTrying = "The game keeps trying at each change.";
     private const string NotSavedThisSession = "This session starts fresh and is not saved; the file is left untouched.";
 

@@ -28,7 +28,23 @@ public class StoreFiles
         using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
     }
 
-    public virtual void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
+    /// <summary>Puts <paramref name="source"/> in the place of <paramref name="destination"/>, with the mode the old file had.</summary>
+    public virtual void Replace(string source, string destination)
+    {
+        // A player who made the file read-only (or private) keeps it so: the new file takes the old one's mode.
+        if (!OperatingSystem.IsWindows() && FileKinds.Of(destination) == FileKind.Regular)
+        {
+            try
+            {
+                File.SetUnixFileMode(source, File.GetUnixFileMode(destination));
+            }
+            catch (FileNotFoundException)
+            {
+                // Gone meanwhile: the new file keeps the usual mode.
+            }
+        }
+        File.Move(source, destination, overwrite: true);
+    }
 
     public virtual void Move(string source, string destination) => File.Move(source, destination);
 

@@ -1,5 +1,7 @@
 using System.Collections.Immutable;
+using System.Text;
 using System.Text.Json;
+using Tolvaro.Engine.Services;
 using Tolvaro.Game.Platform.Ads;
 
 namespace Tolvaro.Game.Platform;
@@ -12,6 +14,12 @@ namespace Tolvaro.Game.Platform;
 public sealed record DeploymentSettings
 {
     public const string FileName = "settings.json";
+
+    /// <summary>The largest settings file read; a few addresses and numbers are far less.</summary>
+    public const int MaxFileBytes = 256 << 10;
+
+    /// <summary>The longest address or id taken from the file: one longer is no address a browser or a notice can use.</summary>
+    public const int MaxTextLength = 2000;
 
     // Units of our house ads network, by its own names.
     public string BannerUnitId { get; init; } = "tolvaro-banner";
@@ -38,23 +46,55 @@ public sealed record DeploymentSettings
     /// <summary>Keys older settings files carry (the phone build's test ads and web mail relay): read, and of no effect.</summary>
     public static readonly IReadOnlyList<string> RetiredFields = ["demo_ads", "relay_host", "relay_sender"];
 
-    private static string? Text(JsonElement v) => v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } t ? t : null;
+    private static string? Text(JsonElement v) =>
+        v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 and <= MaxTextLength } t ? t : null;
 
     /// <summary>The settings in <paramref name="folder"/>, or the defaults; problems go to <paramref name="warn"/>.</summary>
-    public static DeploymentSettings Load(string folder, Action<string> warn)
+    public static DeploymentSettings Load(string folder, Action<string> warn) =>
+        ReadText(folder, warn) is { } text ? Parse(text, Path.Combine(folder, FileName), warn) : new DeploymentSettings();
+
+    /// <summary>
+    /// The settings file's text, or null when there is none to use: missing, not a regular file (a pipe
+    /// is never opened: it would wait for a writer), larger than <see cref="MaxFileBytes"/>, or unreadable.
+    /// </summary>
+    public static string? ReadText(string folder, Action<string> warn)
     {
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return new DeploymentSettings();
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) return null;
+        if (kind != FileKind.Regular)
+        {
+            warn($"{path}: is {FileKinds.Describe(kind)}, not a file; it is not read, and the built-in settings are used");
+            return null;
+        }
         try
         {
-            return Parse(File.ReadAllText(path), path, warn);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                warn($"{path}: is {stream.Length} bytes, more than a settings file may be ({MaxFileBytes}); it is not read, and the built-in settings are used");
+                return null;
+            }
+            var bytes = new byte[MaxFileBytes + 1];
+            int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+            if (read > MaxFileBytes)
+            {
+                warn($"{path}: grew past {MaxFileBytes} bytes while it was read; using the built-in settings");
+                return null;
+            }
+            var text = bytes.AsSpan(0, read);
+            if (text.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+            return Encoding.UTF8.GetString(text);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             warn($"{path}: cannot be read ({ex.Message}); using the built-in settings");
-            return new DeploymentSettings();
+            return null;
         }
     }
+
+    /// <summary>Text from the file as a warning shows it: never more than a line's worth.</summary>
+    internal static string Quote(string text) => text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 40), "...");
 
     public static DeploymentSettings Parse(string json, string fileName, Action<string> warn)
     {
@@ -66,7 +106,8 @@ public sealed record DeploymentSettings
         }
         catch (JsonException ex)
         {
-            warn($"{fileName}: not valid JSON ({ex.Message}); using the built-in settings");
+            // The parser's message quotes what it found: only the place is said.
+            warn($"{fileName}: not valid JSON (at line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1}); using the built-in settings");
             return settings;
         }
         using (document)
@@ -87,11 +128,13 @@ public sealed record DeploymentSettings
                 var field = Fields.FirstOrDefault(f => f.Name == property.Name);
                 if (field.Name is null)
                 {
-                    warn($"{fileName}: unknown field '{property.Name}' is ignored");
+                    warn($"{fileName}: unknown field '{Quote(property.Name)}' is ignored");
                     continue;
                 }
                 var read = field.Read(settings, property.Value);
-                if (read is null) warn($"{fileName}: field '{property.Name}' must be a non-empty string; keeping the built-in value");
+                if (read is null && property.Value.ValueKind == JsonValueKind.String && property.Value.GetString()!.Length > MaxTextLength)
+                    warn($"{fileName}: field '{property.Name}' is {property.Value.GetString()!.Length} characters long, more than an address may be ({MaxTextLength}); keeping the built-in value");
+                else if (read is null) warn($"{fileName}: field '{property.Name}' must be a non-empty string; keeping the built-in value");
                 else settings = read;
             }
         }

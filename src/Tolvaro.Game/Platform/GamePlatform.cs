@@ -46,7 +46,8 @@ public sealed class GamePlatform : IFrameSystem
         // Seeded from the world but drawing nothing from it, so the game's own random numbers stay as they were.
         Ads = new HouseAdsNetwork(script, world.Random.Seed);
 
-        Analytics = new AnalyticsSink(new JsonLinesFile(folder is null ? null : Path.Combine(folder, AnalyticsSink.FileName), warn), parts.Clock);
+        Analytics = new AnalyticsSink(new JsonLinesFile(folder is null ? null : Path.Combine(folder, AnalyticsSink.FileName), warn,
+            room: world.Store as IStorageRoom), parts.Clock);
         Crashes = new CrashSink(new JsonLinesFile(folder is null ? null : Path.Combine(folder, CrashSink.FileName), warn), parts.Clock,
             () => world.Time.UnscaledElapsed);
         Bridge = new MainThreadBridge(new MainThreadErrorHandler(Crashes, parts.Exit ?? (folder is null ? RecordExit : null), world.Exit));

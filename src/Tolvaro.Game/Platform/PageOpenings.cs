@@ -51,6 +51,11 @@ internal sealed class PageOpenings : IFrameSystem
 
     private static void Settle(World world, UrlOpening opening, string what, string address)
     {
-        if (opening.HasFailed) Notice.Of(world).Show(Heading(what), address);
+        if (opening.HasFailed) Notice.Of(world).Show(Heading(what), Shown(address));
     }
+
+    /// <summary>The longest address a notice lays out; a longer one is cut (the log has it whole).</summary>
+    public const int ShownLength = 200;
+
+    internal static string Shown(string address) => address.Length <= ShownLength ? address : string.Concat(address.AsSpan(0, ShownLength - 3), "...");
 }

@@ -17,19 +17,9 @@ public static class SessionRecording
     /// <summary>Starts recording <paramref name="world"/>; call before its first frame and before the game is installed.</summary>
     public static InputRecorder Start(World world, string? dataFolder, bool reachable, bool crashTest = false)
     {
-        string? settings = null;
-        if (dataFolder is not null)
-        {
-            var path = Path.Combine(dataFolder, DeploymentSettings.FileName);
-            try
-            {
-                if (File.Exists(path)) settings = File.ReadAllText(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                world.Log.Warn($"replay: {path} cannot be read for the recording ({ex.Message})");
-            }
-        }
+        // The same text the settings are loaded from, by the same rules (no pipe opened, a size cap); what is
+        // wrong with the file is told once, where the settings are loaded.
+        string? settings = dataFolder is null ? null : DeploymentSettings.ReadText(dataFolder, _ => { });
         var header = new RecordingHeader
         {
             GameVersion = RecordingVersion.Current,

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace Tolvaro.Game.Run;
 
 /// <summary>Keys of the progress kept in the persistent store.</summary>
@@ -24,4 +26,7 @@ public static class StoreKeys
 
     /// <summary>Sound setting: exactly 1 means on.</summary>
     public const string IsSound = "QNT_Is_Sound";
+
+    /// <summary>Keys that count something: a negative number in one is a bad value, not a debt.</summary>
+    public static readonly FrozenSet<string> Counts = new[] { Coins, BestScore, BestJumpScore }.ToFrozenSet(StringComparer.Ordinal);
 }

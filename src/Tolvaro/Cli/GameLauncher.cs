@@ -4,7 +4,9 @@ using Tolvaro.Engine.Replay;
 using Tolvaro.Engine.Services;
 using Tolvaro.Game.Analytics;
 using Tolvaro.Game.Platform.Device;
+using Tolvaro.Game.Progress;
 using Tolvaro.Game.Replays;
+using Tolvaro.Game.Run;
 using Tolvaro.Game;
 
 namespace Tolvaro.Cli;
@@ -76,7 +78,9 @@ internal static class GameLauncher
                 // First line of every run: a bug report then always names the build.
                 log.Info($"{GameVersion.AboutLine} starting: {(options.Headless ? "headless" : "windowed")}, data in {options.DataDir}");
                 // A replay runs on the recording's own copy of the progress: the player's file is never opened.
-                if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log, files: files);
+                if (options.ReplayPath is null) store = new JsonFileStore(options.DataDir, log, files: files) { Counts = StoreKeys.Counts };
+                // A full disk's last room goes to the progress: the log waits until a save works again.
+                log.Room = store;
                 // Frames never wait on the disk; every way out below flushes what is pending.
                 store?.SaveInBackground();
             }
@@ -127,6 +131,8 @@ internal static class GameLauncher
             seed = replay.Header.Seed;
             log.Info($"replaying {options.ReplayPath}: seed {seed}, {replay.FrameCount} frames");
             world = SessionRecording.BuildPlaybackWorld(replay, log);
+            // Counted as the recorded session logged them, written nowhere.
+            RunsLog.Install(world, dataFolder: null);
         }
         else
         {
@@ -138,6 +144,7 @@ internal static class GameLauncher
             recorder = SessionRecording.Start(world, options.DataDir, new Tolvaro.Game.Platform.Device.SystemReachability().IsReachable, options.CrashTest);
             bestRun = BestRunKeeper.Install(world, recorder, options.DataDir);
             CrashReplays.Install(world, recorder, options.DataDir);
+            RunsLog.Install(world, options.DataDir);
         }
         // The recorder is the session's: it goes once the recording is saved, whichever way the run ended.
         try

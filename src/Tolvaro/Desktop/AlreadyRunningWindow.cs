@@ -6,8 +6,9 @@ namespace Tolvaro.Desktop;
 
 /// <summary>
 /// A small window that tells a player who started the game a second time (from a desktop menu,
-/// where nobody reads standard error) that it is already running. It goes at a key, a click,
-/// its close button or after a few seconds. Without a display it shows nothing.
+/// where nobody reads standard error) that it is already running. It takes no focus from the
+/// running copy; it goes at a click, a key once the player gives it the focus, its close button or
+/// after a few seconds. Without a display it shows nothing.
 /// </summary>
 internal static class AlreadyRunningWindow
 {
@@ -25,7 +26,8 @@ internal static class AlreadyRunningWindow
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow);
+            // Shown without taking the focus: the running copy would pause its run on losing it.
+            Raylib.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.UnfocusedWindow);
             Raylib.InitWindow(Width, Height, "Tolvaro is already running");
             if (!Raylib.IsWindowReady()) return;
             Raylib.SetTargetFPS(30);

@@ -168,6 +168,8 @@ internal static class DesktopHost
                 double elapsed = _turn.Elapsed.TotalSeconds;
                 _turn.Restart();
                 ReadInput();
+                // A window destroyed from outside loses the focus first: nothing more is drawn into it.
+                if (_focusLost && X11ErrorWatch.WindowGone(WindowHandle())) break;
                 float delta = _clock.Next(elapsed);
                 if (_theater is null && _viewing.Take() is { } best) _theater = BestRunTheater.Open(best, world.Log);
                 if (_theater is not null)
@@ -221,9 +223,15 @@ internal static class DesktopHost
             }
         }
 
+        private bool _focusLost;
+
+        // On X11 the window's id.
+        private static unsafe nint WindowHandle() => (nint)Raylib.GetWindowHandle();
+
         private void ReadInput()
         {
             _events.Clear();
+            _focusLost = false;
             _translator.Translate(_input.Read(DesktopWindow.WindowToPixels), _events);
             foreach (var e in _events)
             {
@@ -234,6 +242,7 @@ internal static class DesktopHost
                     continue;
                 }
                 if (e.Kind is InputKind.FocusLost or InputKind.FocusGained) world.Log.Info(e.Kind == InputKind.FocusLost ? "window lost focus" : "window has focus again");
+                if (e.Kind == InputKind.FocusLost) _focusLost = true;
                 world.Input.Queue(e);
             }
             if (_translator.FullscreenToggleRequested) window.ToggleFullscreen();

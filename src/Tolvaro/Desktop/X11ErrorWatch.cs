@@ -24,6 +24,12 @@ internal static unsafe class X11ErrorWatch
 
     [DllImport(X11)] private static extern nint XSetErrorHandler(delegate* unmanaged[Cdecl]<nint, byte*, int> handler);
     [DllImport(X11)] private static extern nint XSetIOErrorHandler(delegate* unmanaged[Cdecl]<nint, int> handler);
+    [DllImport(X11)] private static extern nint XOpenDisplay(nint name);
+    [DllImport(X11)] private static extern int XGetWindowAttributes(nint display, nint window, byte* attributes);
+
+    // A connection of our own for asking after the window: the library's own is not handed out.
+    private static nint _asking;
+    private static bool _installed;
 
     /// <summary>True once an X request failed: the window can no longer be trusted, and the loop ends.</summary>
     public static bool WindowFailed => Volatile.Read(ref _errors) > 0;
@@ -44,6 +50,7 @@ internal static unsafe class X11ErrorWatch
             _onConnectionLost = onConnectionLost;
             XSetErrorHandler(&OnError);
             XSetIOErrorHandler(&OnConnectionLost);
+            _installed = true;
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -52,6 +59,30 @@ internal static unsafe class X11ErrorWatch
             log($"X errors: no X11 library ({ex.Message}); a window destroyed from outside ends the game at once");
             return false;
         }
+    }
+
+    /// <summary>
+    /// Asks the X server whether <paramref name="window"/> is still there; a window destroyed from outside
+    /// then counts as failed before anything is drawn into it (drawing into a destroyed window can crash
+    /// the software renderer). One round trip: asked when focus was lost, which a destroyed window's is.
+    /// </summary>
+    public static bool WindowGone(nint window)
+    {
+        // Without our handler Xlib's own would end the process at the first error.
+        if (!_installed || window == 0) return WindowFailed;
+        try
+        {
+            if (_asking == 0) _asking = XOpenDisplay(0);
+            if (_asking == 0) return WindowFailed;
+            // XWindowAttributes is 136 bytes on 64-bit; room to spare.
+            byte* attributes = stackalloc byte[256];
+            if (XGetWindowAttributes(_asking, window, attributes) == 0) Interlocked.Increment(ref _errors);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No X library: nothing to ask.
+        }
+        return WindowFailed;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -27,14 +27,16 @@ public sealed record HouseAdsSettings
         RewardAmount = RewardAmount,
     };
 
-    private static readonly ImmutableArray<(string Name, double Min, double Max, Func<HouseAdsSettings, double, HouseAdsSettings> Set)> Fields =
+    // Counts and the reward are whole numbers: half a failure or half a coin is a typing error, which would
+    // otherwise play a whole video for nothing.
+    private static readonly ImmutableArray<(string Name, double Min, double Max, bool Whole, Func<HouseAdsSettings, double, HouseAdsSettings> Set)> Fields =
     [
-        ("init_failures", 0, 1_000_000, (s, v) => s with { InitFailures = (int)v }),
-        ("latency_seconds", 0, 600, (s, v) => s with { LatencySeconds = (float)v }),
-        ("fill_rate", 0, 1, (s, v) => s with { FillRate = v }),
-        ("show_failures", 0, 1_000_000, (s, v) => s with { ShowFailures = (int)v }),
-        ("video_seconds", 0, 600, (s, v) => s with { VideoSeconds = (float)v }),
-        ("reward_amount", 0, 1_000_000, (s, v) => s with { RewardAmount = v }),
+        ("init_failures", 0, 1_000_000, true, (s, v) => s with { InitFailures = (int)v }),
+        ("latency_seconds", 0, 600, false, (s, v) => s with { LatencySeconds = (float)v }),
+        ("fill_rate", 0, 1, false, (s, v) => s with { FillRate = v }),
+        ("show_failures", 0, 1_000_000, true, (s, v) => s with { ShowFailures = (int)v }),
+        ("video_seconds", 0, 600, false, (s, v) => s with { VideoSeconds = (float)v }),
+        ("reward_amount", 1, 1_000_000, true, (s, v) => s with { RewardAmount = v }),
     ];
 
     internal static HouseAdsSettings Parse(JsonElement element, string fileName, Action<string> warn)
@@ -50,13 +52,14 @@ public sealed record HouseAdsSettings
             var field = Fields.FirstOrDefault(f => f.Name == property.Name);
             if (field.Name is null)
             {
-                warn($"{fileName}: unknown field 'house_ads.{property.Name}' is ignored");
+                warn($"{fileName}: unknown field 'house_ads.{DeploymentSettings.Quote(property.Name)}' is ignored");
                 continue;
             }
-            if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetDouble(out double v) && v >= field.Min && v <= field.Max)
+            if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetDouble(out double v) && v >= field.Min && v <= field.Max
+                && (!field.Whole || v == Math.Floor(v)))
                 settings = field.Set(settings, v);
             else
-                warn($"{fileName}: field 'house_ads.{property.Name}' must be a number from {field.Min} to {field.Max}; keeping the built-in value");
+                warn($"{fileName}: field 'house_ads.{property.Name}' must be {(field.Whole ? "a whole number" : "a number")} from {field.Min} to {field.Max}; keeping the built-in value");
         }
         return settings;
     }

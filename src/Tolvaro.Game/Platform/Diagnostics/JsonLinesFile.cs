@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 using Microsoft.Win32.SafeHandles;
+using Tolvaro.Engine.Services;
 
 namespace Tolvaro.Game.Platform.Diagnostics;
 
@@ -27,14 +28,20 @@ public sealed class JsonLinesFile : IDisposable
     private readonly long _maxBytes;
     private SafeFileHandle? _handle;
     private bool _fileBroken;
+    private readonly IStorageRoom? _room;
 
-    public JsonLinesFile(string? path, Action<string>? warn = null, long maxBytes = DefaultMaxBytes)
+    /// <param name="room">The progress store's disk: while it is out of room, lines are kept in memory only.</param>
+    public JsonLinesFile(string? path, Action<string>? warn = null, long maxBytes = DefaultMaxBytes, IStorageRoom? room = null)
     {
         Path = path;
         _warn = warn;
         _maxBytes = maxBytes;
+        _room = room;
         _json = new Utf8JsonWriter(_buffer);
     }
+
+    /// <summary>Lines kept in memory only because the disk was out of room, this run.</summary>
+    public int HeldBack { get; private set; }
 
     public string? Path { get; }
 
@@ -82,6 +89,12 @@ public sealed class JsonLinesFile : IDisposable
     {
         _lines.Add(_buffer.WrittenSpan);
         if (Path is null || _fileBroken) return;
+        // The last room on the disk is for the player's progress, not for our own records.
+        if (_room is { OutOfSpace: true })
+        {
+            HeldBack++;
+            return;
+        }
         _buffer.GetSpan(1)[0] = (byte)'\n';
         _buffer.Advance(1);
         var line = _buffer.WrittenSpan;
