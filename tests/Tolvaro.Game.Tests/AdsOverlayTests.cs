@@ -208,6 +208,32 @@ public class AdsOverlayTests
         Assert.NotEqual(first, overlays.Creative.BirdAt);
     }
 
+    // Over a run, the video's backdrop hides the course and the HUD whole: none of the game is drawn under it.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void AVideoOverARunLetsNothingOfTheGameShowThrough(int width, int height)
+    {
+        var store = new Engine.Services.MemoryStore();
+        store.Write(Run.StoreKeys.HelpSeen, 1);
+        var game = new SceneFixture(store: store, overlays: true).Into(Run.SceneNames.Play);
+        Presentation.Of(game.World).SetScreen(width, height);
+        game.Seconds(1f);
+        Assert.NotEmpty(Presentation.Of(game.World).DrawList.Sprites.ToArray());
+
+        Common.GameServices.Of(game.World).RewardedVideos.ShowVideo();
+        game.Seconds(1f);
+        var overlays = game.World.FindComponent<AdOverlays>()!;
+        Assert.True(overlays.FullScreen.ActiveInHierarchy);
+        var list = Presentation.Of(game.World).DrawList;
+        Assert.Empty(list.Sprites.ToArray());
+        // The first thing drawn is the backdrop itself: the HUD's meshes are left out under it.
+        var first = list.UiVertices[0];
+        var shade = overlays.FullScreen.FindChild("Shade")!.GetComponent<UiImage>()!.Color;
+        Assert.Equal(1f, first.Color.A);
+        Assert.Equal(shade.R, first.Color.R);
+    }
+
     // A full-screen ad keeps its controls by its picture, in the designed area's portrait column, at any
     // window shape, while its backdrop still covers the window and takes every tap beside the column.
     [Theory]

@@ -14,6 +14,7 @@ public class CoinShopTests
     public enum Ending { WatchedToEnd, ClosedEarly, FailedToShow, NoneReady }
 
     private static readonly int[] PackAmounts = [500, 1500];
+    private static readonly int[] PackCents = [99, 1250];
 
     private static (ServicesRig rig, CoinShop shop, CoinPack[] packs, GameObject notice) Shop(AdsScript? script = null, int coins = 40)
     {
@@ -21,11 +22,12 @@ public class CoinShopTests
         rig.Manager.Progress.SetCoinsForTests(coins);
         var root = new GameObject("Coinshop");
         root.Hide();
-        var packs = PackAmounts.Select(amount =>
+        var packs = PackAmounts.Select((amount, i) =>
         {
             var row = root.AddChild(new GameObject($"Pack{amount}"));
             var item = row.AddComponent<CoinPack>();
             item.Coins = amount;
+            item.PriceCents = PackCents[i];
             item.CoinsLabel = row.AddChild(new GameObject("Amount")).AddComponent<UiText>();
             item.PriceLabel = row.AddChild(new GameObject("Price")).AddComponent<UiText>();
             return item;
@@ -42,6 +44,22 @@ public class CoinShopTests
     }
 
     [Fact]
+    public void TheBuiltCoinShopPricesItsPacksAndTheyFitTheirButtons()
+    {
+        var rig = new ShopRig();
+        rig.Tap(Scenes.MenuOpeners.CoinShopOpener);
+        rig.Frames(3);
+        var panel = rig.Game.Get(Scenes.CoinShopPanel.Name);
+        var labels = Enumerable.Range(1, 3).Select(i => panel.FindChild($"Pack{i}")!.FindChild("Buy")!.FindChild("Label")!.GetComponent<UiText>()!).ToList();
+        Assert.Equal(["$0.99", "$2.99", "$6.99"], labels.Select(l => l.Text));
+        foreach (var label in labels)
+        {
+            float button = label.GameObject.Parent!.GetComponent<UiRect>()!.Size.X;
+            Assert.True(label.PreferredWidth <= button - 2f * Scenes.UiKit.ButtonMargin, $"'{label.Text}' is {label.PreferredWidth} wide on a {button} button");
+        }
+    }
+
+    [Fact]
     public void PacksShowTheirCoinsAndPriceOnceTheShopOpens()
     {
         var (rig, shop, packs, _) = Shop();
@@ -49,7 +67,8 @@ public class CoinShopTests
         shop.GameObject.Show();
         rig.Frames(1);
         Assert.Equal(["500", "1500"], packs.Select(p => p.CoinsLabel!.Text));
-        Assert.All(packs, p => Assert.Equal("$", p.PriceLabel!.Text));
+        // The symbol and the amount from the pack's data.
+        Assert.Equal(["$0.99", "$12.50"], packs.Select(p => p.PriceLabel!.Text));
         Assert.Equal("Coin Score : 40", shop.CoinText!.Text);
     }
 

@@ -299,6 +299,35 @@ public class FocusTests
         Assert.Equal(SceneNames.Menu, game.World.ActiveSceneName);
     }
 
+    [Fact]
+    public void AfterTheDoubleCoinVideoTheFocusLeavesTheSpentOfferForTheNextButton()
+    {
+        var store = new MemoryStore();
+        store.Write(StoreKeys.HelpSeen, 1);
+        var game = new SceneFixture(store: store).Into(SceneNames.Play);
+        Tap(game, Key.Space);
+        game.Manager.Run.CoinScore = 5;
+        game.Seconds(20f);
+        Tap(game, Key.Up);
+        Assert.Equal("Doublecoin", Focused(game));
+        Tap(game, Key.Enter);
+        var ads = Platform.GamePlatform.Of(game.World).Ads;
+        game.Seconds(ads.Script.VideoSeconds + 0.1f);
+        var showing = ads.Showing;
+        Assert.NotNull(showing);
+        showing.RequestClose();
+        showing.ConfirmClose();
+        game.Host.RunFrames(2);
+
+        var offer = game.Get("Doublecoin").GetComponent<Button>()!;
+        Assert.False(offer.Interactable);
+        Assert.Equal(10, game.Manager.Run.CoinScore);
+        Assert.Equal("Againbutton", Focused(game));
+        // The spent offer is not reached again by the keys.
+        Tap(game, Key.Up);
+        Assert.NotEqual("Doublecoin", Focused(game));
+    }
+
     // frames between the two Enters (at 60 a second), whether the second one starts a new run
     [InlineData(3, false)]
     [InlineData(12, false)]

@@ -95,7 +95,10 @@ public class WheelTests
         Assert.Equal(30 + won, rig.Manager.Progress.Coins);
         Assert.Equal(30 + won, rig.World.Store.Read(StoreKeys.Coins, -1));
         Assert.Equal("Coin Score :" + (30 + won), rig.Coins.Text);
-        Assert.Equal(won == 0, rig.World.Log.Contains("None"));
+        Assert.Equal(won == 0, rig.World.Log.Contains(PrizeWheel.PaysNothing));
+        // The log says what its lines are: where the wheel stopped, and which section paid nothing.
+        Assert.True(rig.World.Log.Contains($"prize wheel: rests at {final} degrees"));
+        Assert.Equal(won == 0, rig.World.Log.Contains($"prize wheel: section {section} pays nothing"));
         Assert.Equal([won], rig.Paid);
         Assert.Equal(won > 0, rig.Shimmer.IsPlaying);
     }
@@ -117,8 +120,8 @@ public class WheelTests
         Assert.Equal(said, rig.Win.Text);
         Assert.Equal(30 + won, rig.Manager.Progress.Coins);
         Assert.Equal([won], rig.Paid);
-        // "None" is told only for an empty section of the table, not for one past it.
-        Assert.Equal(section < PrizeWheel.Payout.Length && won == 0, rig.World.Log.Contains("None"));
+        // An empty section is told only for one of the table, not for one past it.
+        Assert.Equal(section < PrizeWheel.Payout.Length && won == 0, rig.World.Log.Contains(PrizeWheel.PaysNothing));
         Assert.Equal(0, rig.World.ExceptionCount);
     }
 

@@ -19,9 +19,9 @@ xdotool windowfocus "$W"; sleep 0.5
 eval "$(xdotool getwindowgeometry --shell "$W")"
 shot() { import -window root -crop "${WIDTH}x${HEIGHT}+${X}+${Y}" "$out/$1"; }
 key() { xdotool key --window "$W" "$@"; sleep 0.4; }
-rests() { grep -cE 'INFO [0-9]+$' "$data/tolvaro.log" || true; }
+rests() { grep -cE 'prize wheel: rests at [0-9]+ degrees$' "$data/tolvaro.log" || true; }
 # The wheel logs its resting angle after each spin.
-rest_after() { for _ in $(seq 1 80); do [ "$(rests)" -gt "$1" ] && break; sleep 0.25; done; grep -E 'INFO [0-9]+$' "$data/tolvaro.log" | tail -1 | awk '{print $3}'; }
+rest_after() { for _ in $(seq 1 80); do [ "$(rests)" -gt "$1" ] && break; sleep 0.25; done; grep -oE 'prize wheel: rests at [0-9]+ degrees$' "$data/tolvaro.log" | tail -1 | awk '{print $5}'; }
 
 key Down; key Left; key Return; sleep 0.5          # the shop opener, then the shop
 key Down; key Right; key Return; sleep 0.4         # the second skin's tile: bought

@@ -161,6 +161,7 @@ public static class ArtCatalog
         yield return Ui("wheel_disc", WheelPainter.DiscSize, WheelPainter.DiscSize, WheelPainter.PaintDisc);
         yield return Ui("wheel_pointer", WheelPainter.PointerWidth, WheelPainter.PointerHeight, WheelPainter.PaintPointer);
         yield return Ui("logo", LogoPainter.Width, LogoPainter.Height, LogoPainter.PaintLogo);
+        yield return Ui("logo_frame", LogoPainter.Width, LogoPainter.Height, LogoPainter.PaintFrame);
         yield return new ArtPiece("app_icon", 64, 64, c => LogoPainter.PaintIcon(c, 64)) { OwnTexture = true };
     }
 

@@ -8,7 +8,15 @@ public static class LogoPainter
 {
     public const int Width = 800, Height = 600;
 
-    public static void PaintLogo(SKCanvas c)
+    /// <summary>Where the bird sits in the logo: the top-left of its bird-space square, and that square's scale.</summary>
+    public const float BirdLeft = Width / 2f - 128, BirdTop = 200 - 140, BirdScale = 2f;
+
+    public static void PaintLogo(SKCanvas c) => PaintLogo(c, withBird: true);
+
+    /// <summary>The logo without its bird: the menu lays the player's own bird over it.</summary>
+    public static void PaintFrame(SKCanvas c) => PaintLogo(c, withBird: false);
+
+    private static void PaintLogo(SKCanvas c, bool withBird)
     {
         float cx = Width / 2f, cy = 200;
         // sunburst
@@ -33,11 +41,14 @@ public static class LogoPainter
             Flat(c, hill, Hex("#6BD66B"));
             c.Restore();
         }
-        c.Save();
-        c.Translate(cx - 128, cy - 140);
-        c.Scale(2f);
-        BirdPainter.Paint(c, BirdPainter.Skins[0], wingsUp: true);
-        c.Restore();
+        if (withBird)
+        {
+            c.Save();
+            c.Translate(BirdLeft, BirdTop);
+            c.Scale(BirdScale);
+            BirdPainter.Paint(c, BirdPainter.Skins[0], wingsUp: true);
+            c.Restore();
+        }
         PaintTitle(c, cx, 470, 1.55f);
     }
 

@@ -151,10 +151,27 @@ public sealed class FocusNavigator : IFrameSystem
     public Button? FocusOf(FocusPanel panel)
     {
         var focused = panel.Focused;
-        if (focused is { GameObject.IsRemoved: false } && InPanel(panel, focused)) return focused;
+        if (focused is { GameObject.IsRemoved: false } && InPanel(panel, focused))
+        {
+            // A button hidden for a moment keeps the focus; one still shown but switched off (a spent offer)
+            // hands it on to the next button that works.
+            if (focused.Interactable || !focused.IsActiveAndEnabled) return focused;
+            if (NextAfter(panel, focused) is { } next) return panel.Focused = next;
+            return focused;
+        }
         var first = panel.First is { } f && CanTake(panel, f) ? f : null;
         panel.Focused = first ?? (Reachable(panel) is { Count: > 0 } all ? all[0] : null);
         return panel.Focused;
+    }
+
+    /// <summary>The first reachable button after <paramref name="from"/> in reading order, else the first of all.</summary>
+    private Button? NextAfter(FocusPanel panel, Button from)
+    {
+        var all = Reachable(panel);
+        var at = Centre(from);
+        foreach (var button in all)
+            if (ReadingOrder(Centre(button), at) > 0) return button;
+        return all.Count > 0 ? all[0] : null;
     }
 
     private void Move(FocusPanel panel, Vector2 direction)

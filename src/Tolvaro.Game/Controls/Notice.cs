@@ -7,7 +7,7 @@ using Tolvaro.Game.Scenes;
 namespace Tolvaro.Game.Controls;
 
 /// <summary>
-/// A short line of text on a soft plate near the top of the window ("Sound off"), shown for a moment and
+/// A short line of text on a soft plate where the scene keeps room for it ("Sound off"), shown for a moment and
 /// faded out; with a second, smaller line (an address) it is wider and stays longer, to be read. Kept across
 /// scene loads, on a canvas above the game's panels and below the full-screen ads.
 /// </summary>
@@ -20,8 +20,6 @@ public sealed class Notice : Behaviour
     public const float DetailShownSeconds = 5f;
 
     private static readonly Vector2 PlateSize = new(520, 120), DetailPlateSize = new(980, 200);
-    // The two-line notice sits higher, over the logo, clear of a panel's title.
-    private static readonly Vector2 PlateAt = new(0, -420), DetailPlateAt = new(0, -250);
     private static readonly Vector2 LabelSize = new(500, 110), HeadingSize = new(DetailWidth, 80);
     private const float LineFont = 64f, HeadingFont = 50f, DetailFont = 40f, DetailWidth = 940f;
 
@@ -48,7 +46,7 @@ public sealed class Notice : Behaviour
         notice._group = root.AddComponent<CanvasGroup>();
         notice._group.BlocksPointer = false;
         notice._group.Interactable = false;
-        var plate = UiKit.Image(root, "Plate", "ui_white", UiKit.Top, PlateAt, PlateSize);
+        var plate = UiKit.Image(root, "Plate", "ui_white", NoticeSpot.LowAnchor, NoticeSpot.Low, PlateSize);
         plate.Color = new Color(0.12f, 0.08f, 0.2f, 0.78f);
         plate.RaycastTarget = false;
         notice._plate = plate.GameObject.GetComponent<UiRect>()!;
@@ -79,7 +77,12 @@ public sealed class Notice : Behaviour
     {
         bool two = !string.IsNullOrEmpty(detail);
         _plate.Size = two ? DetailPlateSize : PlateSize;
-        _plate.AnchoredPosition = two ? DetailPlateAt : PlateAt;
+        // Over nothing that matters, where the panel on top or the scene says: by default low in the window,
+        // where the panels keep only their empty lower margin; the run's just under its scores.
+        var spot = FocusNavigator.Of(World).Topmost?.GetComponent<NoticeSpot>()
+            ?? (World.FindComponent<NoticeSpot>() is { OfPanel: false } scene ? scene : null);
+        _plate.Anchor(spot?.Anchor ?? NoticeSpot.LowAnchor);
+        _plate.AnchoredPosition = spot?.At ?? NoticeSpot.Low;
         var label = _label.GameObject.GetComponent<UiRect>()!;
         label.Size = two ? HeadingSize : LabelSize;
         label.AnchoredPosition = two ? new Vector2(0, 40) : Vector2.Zero;

@@ -20,6 +20,9 @@ public static class CoinShopPanel
     /// <summary>Coins in each pack, smallest first.</summary>
     public static readonly ImmutableArray<int> Packs = [500, 1500, 4000];
 
+    /// <summary>What each pack would cost where there is a store, in cents (shown; nothing is sold here).</summary>
+    public static readonly ImmutableArray<int> PackPrices = [99, 299, 699];
+
     public static readonly ImmutableArray<string> NoticeLines =
     [
         "Coin packs cannot be bought",
@@ -40,8 +43,9 @@ public static class CoinShopPanel
         }, "ui_panel_blue");
         root = frame.Root;
         var plate = frame.Plate;
-        UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-250, 480), new Vector2(76, 76));
+        var coinIcon = UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-250, 480), new Vector2(76, 76));
         var coins = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(60, 480), new Vector2(540, 80), 58f, TextAlignment.MiddleLeft);
+        IconBeside.Add(coinIcon, coins);
         UiKit.CoinGradient(coins);
 
         var items = new CoinPack[Packs.Length];
@@ -56,6 +60,7 @@ public static class CoinShopPanel
             var item = row.AddComponent<CoinPack>();
             item.Coins = Packs[i];
             item.ProductId = $"coins_{Packs[i]}";
+            item.PriceCents = PackPrices[i];
             item.CoinsLabel = amount;
             var buy = UiKit.LabelButton(row, "Buy", "", "orange", new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(220, 130), () => shop!.Buy(item), 64f);
             item.PriceLabel = buy.GameObject.FindChild("Label")!.GetComponent<UiText>();

@@ -30,7 +30,7 @@ public static class MenuOpeners
         });
     }
 
-    public static void Keys(GameObject panel, Button play, Button quit)
+    public static FocusPanel Keys(GameObject panel, Button play, Button quit)
     {
         var focus = panel.AddComponent<FocusPanel>();
         focus.First = play;
@@ -40,5 +40,6 @@ public static class MenuOpeners
             if (focus.Focused == quit) quit.Click();
             else focus.Focused = quit;
         };
+        return focus;
     }
 }

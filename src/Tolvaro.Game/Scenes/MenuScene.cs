@@ -29,7 +29,7 @@ public static class MenuScene
         ScreenArrival.Add(world, GameScreen.Home, "Screen_Home");
 
         var canvas = UiKit.Canvas();
-        UiKit.Image(canvas, "Logo", "logo", UiKit.Top, new Vector2(0, -300), new Vector2(LogoPainter.Width, LogoPainter.Height) * 0.75f);
+        Logo(canvas);
         var panel = UiKit.Cover(canvas, ControlNames.MenuPanel);
         var menu = panel.AddComponent<MenuView>();
         Scores(panel, menu);
@@ -39,7 +39,7 @@ public static class MenuScene
         playButton.GameObject.Add(play);
         UiKit.Text(panel, "Hint", "Space / Enter", UiKit.Center, new Vector2(0, -245), new Vector2(600, 60), 44f);
 
-        AddSoundToggle(panel);
+        var sound = AddSoundToggle(panel);
         var quit = new QuitButton();
         var quitButton = UiKit.LabelButton(panel, ControlNames.QuitButton, "Quit", "red", UiKit.TopRight, new Vector2(-140, -100), new Vector2(220, 110), quit.Press, 54f);
         quitButton.GameObject.Add(quit);
@@ -48,9 +48,26 @@ public static class MenuScene
         var shop = new PanelOpener { Panel = ShopPanel.Template(ShopPrices.Default, canvas), Underneath = menu };
         Opener(row, 0, ControlNames.ShopOpener, "Shop", "icon_shop", shop.Press).GameObject.Add(shop);
         MenuOpeners.Add(canvas, panel, menu, row);
-        MenuOpeners.Keys(panel, playButton, quitButton);
+        var focus = MenuOpeners.Keys(panel, playButton, quitButton);
+        var covered = panel.AddComponent<CoveredControls>();
+        covered.Own = focus;
+        covered.Buttons = [sound, quitButton.GameObject, row];
         BestRunButton.Add(world, panel);
         world.Add(canvas);
+    }
+
+    public const float LogoScale = 0.75f;
+
+    /// <summary>The title logo, with the player's own bird in its disc.</summary>
+    private static void Logo(GameObject canvas)
+    {
+        var logo = UiKit.Image(canvas, "Logo", "logo_frame", UiKit.Top, new Vector2(0, -300), new Vector2(LogoPainter.Width, LogoPainter.Height) * LogoScale);
+        // The bird's bird-space square where the logo paints its own, from the logo's centre (y up).
+        float side = BirdPainter.Size * LogoPainter.BirdScale;
+        var at = new Vector2(LogoPainter.BirdLeft + side / 2f - LogoPainter.Width / 2f, LogoPainter.Height / 2f - (LogoPainter.BirdTop + side / 2f)) * LogoScale;
+        var bird = UiKit.Image(logo.GameObject, "Logobird", "bird1_jump", UiKit.Center, at, new Vector2(side, side) * LogoScale);
+        bird.RaycastTarget = false;
+        bird.GameObject.AddComponent<LogoBird>();
     }
 
     private static void Scores(GameObject panel, MenuView menu)
@@ -58,19 +75,21 @@ public static class MenuScene
         var plate = UiKit.Panel(panel, "Scores", new Vector2(0, 240), new Vector2(860, 380)).GameObject;
         menu.BestScoreText = UiKit.Text(plate, "Bestlevelscore", "", UiKit.Center, new Vector2(0, 110), new Vector2(760, 80), 60f);
         menu.BestJumpScoreText = UiKit.Text(plate, "Bestjumpscore", "", UiKit.Center, new Vector2(0, 0), new Vector2(760, 80), 60f);
-        UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-300, -110), new Vector2(80, 80));
+        var coinIcon = UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-300, -110), new Vector2(80, 80));
         menu.CoinText = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(30, -110), new Vector2(600, 80), 60f);
+        IconBeside.Add(coinIcon, menu.CoinText);
         UiKit.InkGradient(menu.BestScoreText);
         UiKit.CoinGradient(menu.CoinText);
     }
 
     /// <summary>The session's sound toggle: its icon shows whether sound plays.</summary>
-    private static void AddSoundToggle(GameObject panel)
+    private static GameObject AddSoundToggle(GameObject panel)
     {
         var sound = new SoundToggle { OnIcon = GameArt.Sprite("icon_sound_on"), OffIcon = GameArt.Sprite("icon_sound_off") };
         var toggle = UiKit.IconButton(panel, ControlNames.SoundButton, "icon_sound_on", UiKit.TopLeft, new Vector2(110, -100), 130f, sound.Press);
         toggle.GameObject.Add(sound);
         toggle.GameObject.AddComponent<SoundToggleFollows>().Toggle = sound;
+        return toggle.GameObject;
     }
 
     /// <summary>The row the openers sit in, below play.</summary>

@@ -16,13 +16,13 @@ public sealed record PanelFrame(GameObject Root, GameObject Plate, Button Close,
 
     /// <summary>
     /// A panel covering <paramref name="parent"/>; the close button (top right of the plate) runs
-    /// <paramref name="onClose"/>, and Escape clicks it.
+    /// <paramref name="onClose"/>, and Escape clicks it. The plate's centre sits <paramref name="plateY"/> above the canvas centre.
     /// </summary>
-    public static PanelFrame Build(GameObject parent, string name, string title, Vector2 plateSize, Action onClose, string plateSprite = "ui_panel")
+    public static PanelFrame Build(GameObject parent, string name, string title, Vector2 plateSize, Action onClose, string plateSprite = "ui_panel", float plateY = 20f)
     {
         var root = UiKit.Cover(parent, name);
         UiKit.Shade(root, "Dim", Dim);
-        var plate = UiKit.Panel(root, "Plate", new Vector2(0, 20), plateSize, plateSprite).GameObject;
+        var plate = UiKit.Panel(root, "Plate", new Vector2(0, plateY), plateSize, plateSprite).GameObject;
         BannerSafeArea.Add(plate, new UiBox(-plateSize.X / 2f, -plateSize.Y / 2f, plateSize.X, plateSize.Y));
         UiKit.Title(plate, title, new Vector2(0, plateSize.Y / 2f - 95f), new Vector2(plateSize.X - 2f * CloseSize - 40f, 110), 88f)
             .GameObject.AddComponent<FitCaption>().Width = plateSize.X - 2f * CloseSize - 60f;

@@ -12,6 +12,9 @@ public static class PlayHud
 {
     public const float ArrowSize = 250f;
 
+    /// <summary>Where a notice's plate is centred in a run, from the top: under the jump and coin scores.</summary>
+    public static readonly Vector2 NoticeAt = new(0, -440);
+
     // Names made once per game rather than on every load of the play scene.
     private static readonly ImmutableArray<string> EmptyHeartNames = ["Heart-empty0", "Heart-empty1", "Heart-empty2"];
     private static readonly ImmutableArray<string> HeartNames = ["Heart0", "Heart1", "Heart2"];

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Drawing;
 using Tolvaro.Engine.UI;
+using Tolvaro.Game.Controls;
 using Tolvaro.Game.Menu;
 using Tolvaro.Game.Navigation;
 using Tolvaro.Game.Run;
@@ -72,6 +73,8 @@ public static class PlayScene
         display.CoinScore = hud.CoinScore;
         display.RedFlash = templates.Effects.RedFlash;
         world.Add(canvas);
+        // The run's notices go just under its scores: the bottom holds the arrows and the start control.
+        NoticeSpot.Add(canvas, NoticeSpot.TopAnchor, PlayHud.NoticeAt);
 
         var level = new GameObject("Level");
         var start = level.AddComponent<RunSetup>();

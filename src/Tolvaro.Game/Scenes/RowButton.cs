@@ -18,7 +18,8 @@ public static class RowButton
         float left = IconSize + 40f;
         labelRect.AnchoredPosition = new Vector2(left / 2f, 6f);
         labelRect.Size = new Vector2(size.X - left, size.Y);
-        label.GetComponent<FitCaption>()!.Width = size.X - left - UiKit.ButtonMargin;
+        // A margin at both ends of the caption's room: a long caption never runs into the button's rim.
+        label.GetComponent<FitCaption>()!.Width = size.X - left - 2f * UiKit.ButtonMargin;
         var image = UiKit.Image(button.GameObject, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(24f + IconSize / 2f, 4f), new Vector2(IconSize, IconSize));
         image.RaycastTarget = false;
         return (button, image);

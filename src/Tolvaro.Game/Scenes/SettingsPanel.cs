@@ -3,6 +3,7 @@ using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Art;
+using Tolvaro.Game.Controls;
 using Tolvaro.Game.Settings;
 
 namespace Tolvaro.Game.Scenes;
@@ -52,12 +53,13 @@ public static class SettingsPanel
         var unfocused = UiKit.LabelButton(plate, UnfocusedName, SettingsMenu.UnfocusedText(false), "blue", UiKit.Center, new Vector2(0, y), size,
             () => settings!.ToggleMuteWhenUnfocused(), 56f);
         y -= size.Y + Gap;
-        RowButton.Build(plate, "Privacybutton", "Privacy policy", "icon_privacy", "blue", new Vector2(0, y), size, () => settings!.OpenPrivacyPolicy());
+        var privacy = RowButton.Build(plate, "Privacybutton", "Privacy policy", "icon_privacy", "blue", new Vector2(0, y), size, () => settings!.OpenPrivacyPolicy());
         y -= size.Y + Gap;
-        RowButton.Build(plate, "Ratebutton", "Rate Tolvaro", "icon_rate", "orange", new Vector2(0, y), size, () => settings!.OpenStorePage());
+        var rate = RowButton.Build(plate, "Ratebutton", "Rate Tolvaro", "icon_rate", "orange", new Vector2(0, y), size, () => settings!.OpenStorePage());
         y -= size.Y + Gap;
-        RowButton.Build(plate, "Feedbackbutton", "Send feedback", "icon_mail", "green", new Vector2(0, y), size, () => settings!.SendFeedback());
+        var feedback = RowButton.Build(plate, "Feedbackbutton", "Send feedback", "icon_mail", "green", new Vector2(0, y), size, () => settings!.SendFeedback());
         y -= size.Y / 2f + Gap + 22f;
+        CaptionSet.Share(sound.Button.GameObject, privacy.Button.GameObject, rate.Button.GameObject, feedback.Button.GameObject);
         // The about line: what a player quotes in a bug report.
         UiKit.Text(plate, AboutName, GameVersion.AboutLine, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(700, 44), 34f,
             color: UiKit.Ink.WithAlpha(0.7f));
@@ -68,6 +70,8 @@ public static class SettingsPanel
         settings.VolumeValues = values;
         settings.UnfocusedLabel = unfocused.GameObject.FindChild("Label")!.GetComponent<UiText>();
         frame.Focus.First = sound.Button;
+        // The plate reaches low: a notice (a page that cannot be opened) goes under it.
+        NoticeSpot.Add(frame.Root, NoticeSpot.LowAnchor, NoticeSpot.Lowest).OfPanel = true;
         frame.Root.Hide();
         return settings;
     }

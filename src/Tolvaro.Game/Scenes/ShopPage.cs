@@ -21,18 +21,29 @@ public static class ShopPage
     public static readonly Vector2 PageSize = new(Columns * ColumnSpacing, VisibleRows * RowHeight);
     public static readonly ImmutableArray<string> PageNames = ["Page-skins", "Page-sunglasses", "Page-caps"];
 
-    /// <summary>The four skins get two rows of larger tiles instead of one short row under a bare page.</summary>
-    public static (int Columns, float Scale) LayoutOf(CosmeticKind kind) => kind == CosmeticKind.Skin ? (2, 1.45f) : (Columns, 1f);
+    /// <summary>
+    /// The four skins get two rows of larger tiles instead of one short row under a bare page, reaching as
+    /// low as the other pages' scroll arrows so the plate has no empty lower part. Rows: how many show at once;
+    /// Drop: how far below the page's centre the rows are centred.
+    /// </summary>
+    public static (int Columns, float Scale, int Rows, float Drop) LayoutOf(CosmeticKind kind) =>
+        kind == CosmeticKind.Skin ? (2, 1.7f, 2, 45f) : (Columns, 1f, VisibleRows, 0f);
+
+    /// <summary>The scroll arrows' size: at least 44 pixels at 540x960, where the shop is shown shrunk.</summary>
+    public const float ArrowSize = 128f;
+
+    /// <summary>How far either arrow sits from the page's middle while both show; a lone one is centred.</summary>
+    public const float ArrowSpread = 84f;
 
     /// <summary>A page under <paramref name="parent"/>, whose tiles refresh the shop's view <paramref name="menu"/>.</summary>
     public static GameObject Build(GameObject parent, MenuView menu, CosmeticKind kind, ShopPrices prices, Template burst)
     {
-        var (columns, scale) = LayoutOf(kind);
+        var (columns, scale, rows, drop) = LayoutOf(kind);
         var page = UiKit.Node(parent, PageNames[(int)kind], UiKit.Center, PageAt, PageSize);
         var scroller = page.AddComponent<TileScroller>();
         scroller.RowHeight = RowHeight * scale;
-        scroller.VisibleRows = Math.Max(1, (int)(PageSize.Y / scroller.RowHeight));
-        scroller.TopY = (scroller.VisibleRows - 1) / 2f * scroller.RowHeight;
+        scroller.VisibleRows = rows;
+        scroller.TopY = (scroller.VisibleRows - 1) / 2f * scroller.RowHeight - drop;
 
         int first = CosmeticRange.Min(kind), last = CosmeticRange.Max(kind);
         GameObject? row = null;
@@ -113,9 +124,10 @@ public static class ShopPage
     /// <summary>Up and down arrows under a page with more rows than fit.</summary>
     private static void Arrows(GameObject page, TileScroller scroller)
     {
-        float y = -PageSize.Y / 2f - 64f;
-        scroller.UpArrow = Arrow(page, "Scroll-up", new Vector2(-70, y), 90f, scroller.ScrollUp);
-        scroller.DownArrow = Arrow(page, "Scroll-down", new Vector2(70, y), -90f, scroller.ScrollDown);
+        float y = -PageSize.Y / 2f - 74f;
+        scroller.UpArrow = Arrow(page, "Scroll-up", new Vector2(-ArrowSpread, y), 90f, scroller.ScrollUp);
+        scroller.DownArrow = Arrow(page, "Scroll-down", new Vector2(ArrowSpread, y), -90f, scroller.ScrollDown);
+        scroller.ArrowSpread = ArrowSpread;
         // Keys scroll by stepping off the window's edge row instead.
         scroller.UpArrow.AddComponent<Controls.MouseOnly>();
         scroller.DownArrow.AddComponent<Controls.MouseOnly>();
@@ -123,7 +135,7 @@ public static class ShopPage
 
     private static GameObject Arrow(GameObject page, string name, Vector2 at, float turn, Action onClick)
     {
-        var button = UiKit.IconButton(page, name, "arrow_right", UiKit.Center, at, 100f, onClick);
+        var button = UiKit.IconButton(page, name, "arrow_right", UiKit.Center, at, ArrowSize, onClick);
         button.GameObject.Transform.LocalRotation = turn;
         return button.GameObject;
     }

@@ -49,8 +49,9 @@ public static class ShopPanel
         var close = new PanelCloseButton { Panel = root };
         var closeButton = UiKit.IconButton(content, ControlNames.ShopCloseButton, "icon_close", UiKit.Center, new Vector2(395, 790), 120f, close.Press);
         closeButton.GameObject.Add(close);
-        UiKit.Image(content, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-275, 690), new Vector2(70, 70));
+        var coinIcon = UiKit.Image(content, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-275, 690), new Vector2(70, 70));
         menu.CoinText = UiKit.Text(content, "Coinscore", "", UiKit.Center, new Vector2(40, 690), new Vector2(560, 70), 54f);
+        IconBeside.Add(coinIcon, menu.CoinText);
         UiKit.CoinGradient(menu.CoinText);
 
         Preview(content, menu);

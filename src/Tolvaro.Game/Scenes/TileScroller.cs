@@ -18,6 +18,9 @@ public sealed class TileScroller : Behaviour
     public GameObject? UpArrow { get; set; }
     public GameObject? DownArrow { get; set; }
 
+    /// <summary>How far each arrow sits from the page's middle while both show.</summary>
+    public float ArrowSpread { get; set; }
+
     public int First { get; private set; }
 
     public int LastFirst => Math.Max(0, Rows.Count - VisibleRows);
@@ -86,7 +89,16 @@ public sealed class TileScroller : Behaviour
             if (shown && Rows[i].GetComponent<UiRect>() is { } rect)
                 rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, TopY - (i - First) * RowHeight);
         }
-        UpArrow?.SetActive(First > 0);
-        DownArrow?.SetActive(First < LastFirst);
+        bool up = First > 0, down = First < LastFirst;
+        UpArrow?.SetActive(up);
+        DownArrow?.SetActive(down);
+        // Both side by side about the middle; one alone in the middle.
+        Place(UpArrow, down ? -ArrowSpread : 0f);
+        Place(DownArrow, up ? ArrowSpread : 0f);
+    }
+
+    private static void Place(GameObject? arrow, float x)
+    {
+        if (arrow?.GetComponent<UiRect>() is { } rect) rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
     }
 }

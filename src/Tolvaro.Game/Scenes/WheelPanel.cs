@@ -36,8 +36,9 @@ public static class WheelPanel
         var frame = PanelFrame.Build(root, "Panel", "Prize wheel", new Vector2(960, 1560), () => wheel!.Close());
         var plate = frame.Plate;
 
-        UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-250, 590), new Vector2(76, 76));
+        var coinIcon = UiKit.Image(plate, "Coin-icon", "coin_icon", UiKit.Center, new Vector2(-250, 590), new Vector2(76, 76));
         var coins = UiKit.Text(plate, "Coinscore", "", UiKit.Center, new Vector2(60, 590), new Vector2(540, 80), 58f, TextAlignment.MiddleLeft);
+        IconBeside.Add(coinIcon, coins);
         UiKit.CoinGradient(coins);
 
         var disc = UiKit.Image(plate, WheelName, "wheel_disc", UiKit.Center, new Vector2(0, 110), new Vector2(WheelSize, WheelSize));

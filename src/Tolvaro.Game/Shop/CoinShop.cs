@@ -13,6 +13,7 @@ namespace Tolvaro.Game.Shop;
 /// </summary>
 public sealed class CoinShop : Behaviour
 {
+    /// <summary>The currency symbol before every pack's price.</summary>
     public const string PriceText = "$";
     public const int WatchReward = 25;
     public const string NoVideoText = "No video ready yet - try again soon";
@@ -60,7 +61,7 @@ public sealed class CoinShop : Behaviour
 
     public void ShowPrices()
     {
-        foreach (var item in Packs) item.ShowPrice(PriceText);
+        foreach (var item in Packs) item.ShowPrice(item.PriceText);
     }
 
     /// <summary>Nothing is sold here: the notice says so, and its own button closes it.</summary>

@@ -26,6 +26,12 @@ public sealed class PrizeWheel : Behaviour
     public const float ButtonBackSeconds = 1.5f;
     public const string CoinPrefix = "Coin Score :";
 
+    /// <summary>How the log tells a spin that landed on an empty section ("prize wheel: section 4 pays nothing").</summary>
+    public const string PaysNothing = "pays nothing";
+
+    /// <summary>How the log tells where a spin came to rest ("prize wheel: rests at 270 degrees").</summary>
+    public const string RestsAt = "prize wheel: rests at ";
+
     /// <summary>Coins added by the section at rest, by section index; a section past the table pays nothing.</summary>
     public static readonly ImmutableArray<int> Payout = [0, 20, 0, 50, 0, 100, 0, 200];
 
@@ -179,7 +185,7 @@ public sealed class PrizeWheel : Behaviour
         _finalAngle = _rest;
         // At rest on its section exactly, and back within one turn, so many spins never wear the angle's precision down.
         Transform.LocalRotation = _finalAngle;
-        World.Log.Info(_finalAngle.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{RestsAt}{_finalAngle} degrees"));
         for (int j = 0; j < Sections; j++)
         {
             if (_sectionAngle * j != _finalAngle) continue;
@@ -192,7 +198,7 @@ public sealed class PrizeWheel : Behaviour
             }
             else if (j < Payout.Length)
             {
-                World.Log.Info("None");
+                World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"prize wheel: section {j} {PaysNothing}"));
             }
             Paid?.Invoke(won);
             StartRoutine(BringSpinBack());

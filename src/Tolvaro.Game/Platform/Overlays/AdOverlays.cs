@@ -80,7 +80,8 @@ public sealed class AdOverlays : Behaviour
         _fullScreen.Add(new CanvasGroup { BlocksPointer = true, Interactable = true });
         // The shade takes every pointer that misses the buttons, so none reaches the game; it reaches
         // past the column's sides to cover a wide window edge to edge.
-        var shade = Image(_fullScreen, "Shade", null, new Color(0.05f, 0.04f, 0.12f, 0.96f));
+        // Opaque: nothing of the game behind (the HUD's score beside the countdown) shows through.
+        var shade = Image(_fullScreen, "Shade", null, new Color(0.05f, 0.04f, 0.12f, 1f));
         var shadeRect = shade.GetComponent<UiRect>()!;
         shadeRect.Stretch();
         shadeRect.Size = new Vector2(2f * UiKit.ShadeOverhang, 0f);
