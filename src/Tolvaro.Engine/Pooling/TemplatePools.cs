@@ -123,6 +123,13 @@ internal sealed class TemplatePools
             tree.Dropped = true;
             return;
         }
+        // A stale reference to it must still read it as removed, as it did before the park.
+        foreach (var member in tree.Members)
+        {
+            member.IsRemoved = true;
+            var components = member.Components;
+            for (int c = 0; c < components.Count; c++) components[c].IsRemoved = true;
+        }
         pristine.Parked.Push(tree);
         ParkedCount++;
     }
