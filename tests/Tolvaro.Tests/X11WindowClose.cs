@@ -10,18 +10,12 @@ internal static unsafe class X11WindowClose
 {
     private const string X11 = "libX11.so.6";
     private const int ClientMessage = 33;
-    private const nint AnyPropertyType = 0;
 
     [DllImport(X11)] private static extern nint XOpenDisplay(string name);
     [DllImport(X11)] private static extern void XCloseDisplay(nint display);
-    [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
     [DllImport(X11)] private static extern nint XInternAtom(nint display, string name, int onlyIfExists);
-    [DllImport(X11)] private static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint* children, out uint count);
-    [DllImport(X11)] private static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete,
-        nint type, out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* data);
     [DllImport(X11)] private static extern int XSendEvent(nint display, nint window, int propagate, nint mask, byte* ev);
     [DllImport(X11)] private static extern void XFlush(nint display);
-    [DllImport(X11)] private static extern void XFree(void* data);
     // Their results say nothing of use here (a failure comes as an X error): declared void.
     [DllImport(X11)] private static extern void XDestroyWindow(nint display, nint window);
     [DllImport(X11)] private static extern void XKillClient(nint display, nint resource);
@@ -39,7 +33,7 @@ internal static unsafe class X11WindowClose
         if (display == 0) throw new InvalidOperationException($"cannot open display {displayName}");
         try
         {
-            var window = FindByPid(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", 0), pid, depth: 2);
+            var window = Find(display, pid);
             if (window == 0) return false;
             act(display, window);
             XSync(display, 0);
@@ -58,7 +52,7 @@ internal static unsafe class X11WindowClose
         if (display == 0) throw new InvalidOperationException($"cannot open display {displayName}");
         try
         {
-            return FindByPid(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", 0), pid, depth: 2) != 0;
+            return Find(display, pid) != 0;
         }
         finally
         {
@@ -95,29 +89,5 @@ internal static unsafe class X11WindowClose
     }
 
     /// <summary>The top-level window of <paramref name="pid"/> on an open display, or 0.</summary>
-    internal static nint Find(nint display, int pid) => FindByPid(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", 0), pid, depth: 2);
-
-    private static nint FindByPid(nint display, nint window, nint pidAtom, int pid, int depth)
-    {
-        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, AnyPropertyType, out _, out int format, out nuint items, out _, out byte* data) == 0 && data is not null)
-        {
-            bool match = format == 32 && items == 1 && (int)*(nint*)data == pid;
-            XFree(data);
-            if (match) return window;
-        }
-        if (depth == 0 || XQueryTree(display, window, out _, out _, out nint* children, out uint count) == 0) return 0;
-        try
-        {
-            for (int i = 0; i < count; i++)
-            {
-                var found = FindByPid(display, children[i], pidAtom, pid, depth - 1);
-                if (found != 0) return found;
-            }
-            return 0;
-        }
-        finally
-        {
-            if (children is not null) XFree(children);
-        }
-    }
+    internal static nint Find(nint display, int pid) => Tolvaro.Desktop.X11ErrorWatch.WindowOf(display, pid);
 }

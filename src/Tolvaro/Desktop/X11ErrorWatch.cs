@@ -80,9 +80,7 @@ internal static unsafe class X11ErrorWatch
         {
             if (_asking == 0) _asking = XOpenDisplay(0);
             if (_asking == 0) return WindowFailed;
-            var root = XDefaultRootWindow(_asking);
-            var pidAtom = XInternAtom(_asking, "_NET_WM_PID", 0);
-            if (FindByPid(_asking, root, pidAtom, Environment.ProcessId, depth: 2) == 0) Interlocked.Increment(ref _errors);
+            if (WindowOf(_asking, Environment.ProcessId) == 0) Interlocked.Increment(ref _errors);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -90,6 +88,10 @@ internal static unsafe class X11ErrorWatch
         }
         return WindowFailed;
     }
+
+    /// <summary>The top-level window of process <paramref name="pid"/> on an open display, or 0.</summary>
+    internal static nint WindowOf(nint display, int pid) =>
+        FindByPid(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", 0), pid, depth: 2);
 
     private static nint FindByPid(nint display, nint window, nint pidAtom, int pid, int depth)
     {
