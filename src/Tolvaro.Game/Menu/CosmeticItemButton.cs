@@ -1,9 +1,13 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tolvaro.Engine.Audio;
 using Tolvaro.Engine.Core;
+using Tolvaro.Engine.Tweening;
 using Tolvaro.Engine.UI;
 using Tolvaro.Game.Common;
+using Tolvaro.Game.Controls;
 using Tolvaro.Game.Run;
+using Tolvaro.Game.Scenes;
 using Tolvaro.Game.Shop;
 
 namespace Tolvaro.Game.Menu;
@@ -11,6 +15,21 @@ namespace Tolvaro.Game.Menu;
 /// <summary>A tile of the cosmetic shop: buys its item while locked and the wallet covers the price, chooses it once owned.</summary>
 public sealed class CosmeticItemButton : ClickControl
 {
+    /// <summary>What a press that the wallet cannot cover says, in the shop and at the prize wheel.</summary>
+    public const string TooFewCoins = "Not enough coins";
+
+    /// <summary>How long the price shakes when the wallet cannot cover it.</summary>
+    public const float ShakeSeconds = 0.32f;
+
+    // Squeezed and stretched in turn, each smaller, back to rest: a "no" the eye reads on the price itself.
+    private static readonly ImmutableArray<ScaleStep> Shake =
+    [
+        new(new Vector3(1.16f, 0.9f, 1f), 0.06f, Ease.OutQuad),
+        new(new Vector3(0.9f, 1.08f, 1f), 0.08f, Ease.InOutQuad),
+        new(new Vector3(1.07f, 0.96f, 1f), 0.08f, Ease.InOutQuad),
+        new(Vector3.One, 0.1f, Ease.OutQuad),
+    ];
+
     private AudioSource? _buySound;
 
     public CosmeticKind Kind { get; set; }
@@ -55,6 +74,7 @@ public sealed class CosmeticItemButton : ClickControl
         switch (outcome)
         {
             case PurchaseOutcome.TooFew:
+                RefuseTooFew(World, Lock?.GetComponentInChildren<PriceTag>()?.GameObject);
                 return;
             case PurchaseOutcome.BadPrice:
                 World.Log.Warn($"{GameObject.Name}: price {Price} is negative; the item is not sold");
@@ -79,6 +99,23 @@ public sealed class CosmeticItemButton : ClickControl
             Shop?.ShowCoins();
             RemoveLockIfBought();
         }
+    }
+
+    /// <summary>
+    /// Says why nothing was bought or staked: <paramref name="price"/> (the price shown, if any) shakes and the
+    /// notice says "Not enough coins". Nothing is charged or saved.
+    /// </summary>
+    public static void RefuseTooFew(World world, GameObject? price)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (price is { IsRemoved: false })
+        {
+            // A press during a shake starts it again from rest, so quick presses never leave the price bent.
+            if (Tweens.IsTweening(price)) Tweens.CancelAll(price);
+            price.Transform.LocalScale = Vector3.One;
+            price.ScaleThrough(Shake.AsSpan());
+        }
+        Notice.Of(world).Show(TooFewCoins);
     }
 
     private void RemoveLockIfBought()

@@ -108,7 +108,13 @@ public sealed class PrizeWheel : Behaviour
     {
         PlayClick();
         var progress = _manager.Progress;
-        if (_busy || !_usable || progress.Spin is not null || progress.Coins < Stake) return;
+        if (_busy || !_usable || progress.Spin is not null) return;
+        if (progress.Coins < Stake)
+        {
+            // The button carries the price ("Spin for 20"): it shakes, and the notice says why.
+            CosmeticItemButton.RefuseTooFew(World, SpinControl);
+            return;
+        }
         _steps = DrawSteps?.Invoke() ?? World.Random.Range(FewestSteps, MostSteps);
         // Where the wheel will rest is known now: the stake and the prize it buys are stored in one save, so
         // no way out (a kill included) can take the one without the other.
