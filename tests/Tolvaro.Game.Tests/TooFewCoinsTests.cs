@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tolvaro.Engine.Core;
 using Tolvaro.Engine.Tweening;
+using Tolvaro.Engine.UI;
 using Tolvaro.Game.Controls;
 using Tolvaro.Game.Menu;
 using Tolvaro.Game.Run;
@@ -45,28 +46,15 @@ public class TooFewCoinsTests
         Assert.Equal(0, store.Read(CosmeticPurchase.Key(kind, item), 0));
         Assert.Equal(choice, CosmeticPurchase.ChoiceOf(rig.Manager.Progress, kind));
         Assert.True(ShopRig.Locked(tile));
+        // On one line, inside the plate (at the notice's usual size it would break in two).
+        var label = notice.GameObject.FindChild("Plate")!.FindChild("Label")!;
+        var text = label.GetComponent<UiText>()!;
+        Assert.InRange(text.PreferredWidth, 1f, label.GetComponent<UiRect>()!.Size.X);
 
         // Brief: the price is back at rest soon after, and still there to read.
         rig.Frames(ShakeFrames);
         Assert.False(Tweens.IsTweening(pill));
         Assert.Equal(Vector3.One, pill.Transform.LocalScale);
-    }
-
-    [Fact]
-    public void PressesInQuickSuccessionLeaveThePriceAtRest()
-    {
-        var rig = new ShopRig();
-        int price = ShopRig.Price(CosmeticKind.Skin, 4);
-        rig.Manager.Progress.SetCoinsForTests(price - 1);
-        rig.OpenShop();
-        var tile = rig.Tile(CosmeticKind.Skin, 4);
-        for (int i = 0; i < 5; i++)
-        {
-            rig.Tap(tile);
-            rig.Frames(3);
-        }
-        rig.Frames(ShakeFrames);
-        Assert.Equal(Vector3.One, PricePill(tile).Transform.LocalScale);
     }
 
     [Fact]

@@ -96,16 +96,18 @@ public sealed class Notice : Behaviour
         }
         else
         {
-            _label.FontSize = LineFont;
+            // One line stays one line: a long one is set smaller rather than broken over the plate's edge
+            // (a little inside the label, so rounding never tips it over into a second line).
+            FitLine(_label, LineFont, LabelSize.X - 10f);
         }
         _left = (two ? DetailShownSeconds : ShownSeconds) + FadeSeconds;
         _group.Alpha = 1f;
     }
 
-    private static void FitLine(UiText line, float size)
+    private static void FitLine(UiText line, float size, float width = DetailWidth)
     {
         line.FontSize = size;
-        if (line.PreferredWidth > DetailWidth) line.FontSize = size * DetailWidth / line.PreferredWidth;
+        if (line.PreferredWidth > width) line.FontSize = size * width / line.PreferredWidth;
     }
 
     protected override void OnFrame()
