@@ -27,7 +27,9 @@ public sealed class WindowKeptTests(WindowDisplay display) : IClassFixture<Windo
         {
             first.WaitForLog("first frame shown");
             Assert.Contains("(the default size)", first.Log());
-            Xdotool(xdotool!, display.Name!, first.Pid, "windowsize", "%1", "400", "720", "windowmove", "%1", "100", "60");
+            var window = Xdotool(xdotool!, display.Name!, "search", "--sync", "--pid", first.Pid.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            Xdotool(xdotool!, display.Name!, "windowsize", window, "400", "720");
+            Xdotool(xdotool!, display.Name!, "windowmove", window, "100", "60");
             // The window server's answer reaches the game's event poll on its next turns.
             Thread.Sleep(1500);
             first.Signal("TERM");
@@ -39,19 +41,29 @@ public sealed class WindowKeptTests(WindowDisplay display) : IClassFixture<Windo
              (int)kept[Preferences.WindowYKey]!, (int)kept[Preferences.FullscreenKey]!));
 
         using var second = new ProgramProcess(data, display.Name, "--seed", "3");
-        second.WaitForLog("first frame shown");
-        Assert.Contains("window 400x720 at 100,60 (the kept window on monitor 0)", second.Log());
+        // The log is the first launch's too: wait for the second one's first frame.
+        var watch = Stopwatch.StartNew();
+        while (Count(second.Log(), "first frame shown") < 2 && second.IsRunning && watch.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(50);
+        var opened = Opened(second.Log());
+        Assert.Equal(2, opened.Length);
+        Assert.EndsWith("window 400x720 at 100,60 (the kept window on monitor 0)", opened[1]);
         second.Signal("TERM");
         Assert.Equal(0, second.WaitForExit().Code);
     }
 
-    private static void Xdotool(string xdotool, string displayName, int pid, params string[] then)
+    private static int Count(string log, string text) => log.Split('\n').Count(line => line.Contains(text, StringComparison.Ordinal));
+
+    private static string[] Opened(string log) =>
+        log.Split('\n').Where(line => line.Contains(" INFO monitors: ", StringComparison.Ordinal)).Select(line => line.TrimEnd()).ToArray();
+
+    private static string Xdotool(string xdotool, string displayName, params string[] args)
     {
         var run = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "search", "--sync", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture) }.Concat(then)) run.ArgumentList.Add(a);
+        foreach (var a in args) run.ArgumentList.Add(a);
         run.Environment["DISPLAY"] = displayName;
         using var p = Process.Start(run)!;
-        p.StandardOutput.ReadToEnd();
+        var output = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(TimeSpan.FromSeconds(20))) p.Kill();
+        return output;
     }
 }
