@@ -30,6 +30,11 @@ public sealed class Preferences : IFrameSystem
     public const string MusicVolumeKey = "MusicVolume";
     public const string EffectsVolumeKey = "EffectsVolume";
     public const string MuteWhenUnfocusedKey = "MuteWhenUnfocused";
+    public const string WindowWidthKey = "WindowWidth";
+    public const string WindowHeightKey = "WindowHeight";
+    public const string WindowXKey = "WindowX";
+    public const string WindowYKey = "WindowY";
+    public const string FullscreenKey = "Fullscreen";
 
     public const int MaxVolume = 100;
     public const int VolumeStep = 10;
@@ -54,6 +59,7 @@ public sealed class Preferences : IFrameSystem
         _mixer = AudioMixer.Of(world);
         for (int i = 0; i < _volumes.Length; i++) _volumes[i] = ReadVolume(VolumeKeys[i]);
         MuteWhenUnfocused = ReadSwitch(MuteWhenUnfocusedKey, DefaultMuteWhenUnfocused);
+        Window = ReadWindow();
         Apply();
     }
 
@@ -98,6 +104,35 @@ public sealed class Preferences : IFrameSystem
         Apply();
     }
 
+    /// <summary>
+    /// The window as it was left: its windowed size and place (in screen coordinates) and whether it was full screen;
+    /// null until a window has been kept, or when a part of it is missing or unusable (told in the log).
+    /// Whether it still fits the monitors is the window's own question.
+    /// </summary>
+    public StoredWindow? Window { get; private set; }
+
+    private StoredWindow? ReadWindow()
+    {
+        if (!_store.Contains(WindowWidthKey) && !_store.Contains(WindowHeightKey)) return null;
+        int width = _store.Read(WindowWidthKey, 0), height = _store.Read(WindowHeightKey, 0);
+        if (width <= 0 || height <= 0)
+        {
+            Reject(width <= 0 ? WindowWidthKey : WindowHeightKey, $"{(width <= 0 ? width : height)}, not a window size");
+            return null;
+        }
+        if (!_store.Contains(WindowXKey) || !_store.Contains(WindowYKey)) return null;
+        return new StoredWindow(width, height, _store.Read(WindowXKey, 0), _store.Read(WindowYKey, 0), ReadSwitch(FullscreenKey, false));
+    }
+
+    /// <summary>Keeps the window as one save (size, place and full screen together); an unchanged window writes nothing.</summary>
+    public void SetWindow(StoredWindow window)
+    {
+        if (Window == window) return;
+        Window = window;
+        _store.WriteAll((WindowWidthKey, window.Width), (WindowHeightKey, window.Height), (WindowXKey, window.X), (WindowYKey, window.Y),
+            (FullscreenKey, window.Fullscreen ? 1 : 0));
+    }
+
     // The mixer carries the volumes to the audio thread as volume commands; the quick mute stays the sound switch's.
     private void Apply()
     {
@@ -134,3 +169,6 @@ public sealed class Preferences : IFrameSystem
     // What the store's background writer found wrong reaches its listeners on the game's thread.
     void IFrameSystem.Run(World world) => (_store as JsonFileStore)?.DeliverNotices();
 }
+
+/// <summary>The window a player left: its windowed size and top-left corner, and whether it was full screen.</summary>
+public readonly record struct StoredWindow(int Width, int Height, int X, int Y, bool Fullscreen);

@@ -10,6 +10,7 @@ using Tolvaro.Engine.Services;
 using Tolvaro.Game;
 using Tolvaro.Game.Art;
 using Tolvaro.Game.Replays;
+using Tolvaro.Game.Settings;
 using Tolvaro.Game.Sounds;
 using EngineTexture = Tolvaro.Engine.Drawing.Texture;
 
@@ -24,6 +25,9 @@ internal static class DesktopHost
 {
     /// <summary>How long a minimised window sleeps between looks at its events.</summary>
     private const double AsleepPollSeconds = 0.1;
+
+    /// <summary>Frames between looks at whether the window was moved or resized (kept then, in case the way out is abrupt).</summary>
+    private const int KeepWindowEveryFrames = 60;
 
     /// <summary>Frames between sweeps of GPU textures the game no longer holds.</summary>
     private const int SweepEveryFrames = 600;
@@ -42,7 +46,7 @@ internal static class DesktopHost
         try
         {
             // The painted icon waits for the art: until then the window wears the plain one.
-            window = DesktopWindow.Open(options, world.Log, icon ?? (prepare is null ? PaintedIcon(world.Log) : null));
+            window = DesktopWindow.Open(options, world.Log, icon ?? (prepare is null ? PaintedIcon(world.Log) : null), kept: Preferences.Of(world).Window);
             ShowSplash(world.Log);
         }
         catch (WindowUnavailableException ex)
@@ -79,9 +83,16 @@ internal static class DesktopHost
             // A window destroyed from outside ends the loop too; a lost display still stores what it can.
             X11ErrorWatch.TryInstall(() => StoreOnLostDisplay(world), world.Log.Warn);
             loop.Run();
+            KeepWindow(window, world);
             if (options.ScreenshotPath is { } path) return SaveScreenshot(path, loop, world, error) ? 0 : 1;
         }
         return 0;
+    }
+
+    /// <summary>The window as it is now goes into the preferences, for the next launch to open the same way.</summary>
+    private static void KeepWindow(DesktopWindow window, World world)
+    {
+        if (window.ToKeep() is { } kept) Preferences.Of(world).SetWindow(kept);
     }
 
     /// <summary>The display is gone and Xlib ends the process when this returns: the way-out work is done here.</summary>
@@ -219,6 +230,7 @@ internal static class DesktopHost
                 _lastTurnEnd = end;
                 if (frame == 0) world.Log.Info($"first frame shown {StartClock.SinceStart.TotalMilliseconds:F0} ms after start");
                 if (++frame % SweepEveryFrames == 0) renderer.Textures.Sweep();
+                if (frame % KeepWindowEveryFrames == 0) KeepWindow(window, world);
                 if (framesLeft is not null) framesLeft--;
                 _frameBytes.End(world);
             }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tolvaro.Cli;
 using Tolvaro.Engine.Services;
+using Tolvaro.Game.Settings;
 using EngineTexture = Tolvaro.Engine.Drawing.Texture;
 
 namespace Tolvaro.Desktop;
@@ -21,7 +22,7 @@ internal sealed class DesktopWindow : IDisposable
     private DesktopWindow(DebugLog log) => _log = log;
 
     /// <summary>Opens the window, or says plainly why it cannot.</summary>
-    public static DesktopWindow Open(LaunchOptions options, DebugLog log, EngineTexture? icon, bool vsync = true)
+    public static DesktopWindow Open(LaunchOptions options, DebugLog log, EngineTexture? icon, bool vsync = true, StoredWindow? kept = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -40,13 +41,13 @@ internal sealed class DesktopWindow : IDisposable
         var window = new DesktopWindow(log);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing is the window's job
         Raylib.SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
-        window.PlaceOnMonitor(options.Size);
+        var place = window.PlaceOnMonitor(options, kept);
         WindowIcon.Apply(icon);
         // Vsync paces a real display; where there is none (a virtual one, a driver that ignores it) cap the
         // rate at the monitor's so an idle game does not spin. Timed runs go as fast as frames can be drawn.
         if (options.RunForSeconds is null) Raylib.SetTargetFPS(RefreshRate(Raylib.GetCurrentMonitor()));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (options.Fullscreen) window.ToggleFullscreen();
+        if (place.Fullscreen) window.ToggleFullscreen();
         return window;
     }
 
@@ -86,16 +87,34 @@ internal sealed class DesktopWindow : IDisposable
         _log.Info("full screen on");
     }
 
-    private void PlaceOnMonitor(WindowSize? asked)
+    private WindowPlace PlaceOnMonitor(LaunchOptions options, StoredWindow? kept)
     {
-        int monitor = Raylib.GetCurrentMonitor();
-        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        var origin = Raylib.GetMonitorPosition(monitor);
-        var (w, h) = asked is { } a ? (a.Width, a.Height) : WindowSizing.LargestPortrait(mw, mh);
-        Raylib.SetWindowSize(w, h);
-        var (x, y) = WindowSizing.Centred((int)origin.X, (int)origin.Y, mw, mh, w, h);
-        Raylib.SetWindowPosition(x, y);
-        _log.Info($"monitor {monitor}: {mw}x{mh}; window {w}x{h}");
+        var monitors = new MonitorArea[Math.Max(0, Raylib.GetMonitorCount())];
+        for (int i = 0; i < monitors.Length; i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            monitors[i] = new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        var place = WindowSizing.Choose(kept, monitors, options.Size, options.Fullscreen);
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        string screens = string.Join(", ", monitors.Select(m => $"{m.Width}x{m.Height} at {m.X},{m.Y}"));
+        _log.Info($"monitors: {(screens.Length > 0 ? screens : "none reported")}; window {place.Width}x{place.Height} at {place.X},{place.Y} ({place.Why})");
+        return place;
+    }
+
+    /// <summary>
+    /// The window to keep for the next launch: its windowed size and place (the ones full screen gives back), or
+    /// null while it is minimised and its size says nothing.
+    /// </summary>
+    public StoredWindow? ToKeep()
+    {
+        if (_windowed is { } old) return new StoredWindow(old.W, old.H, old.X, old.Y, Fullscreen: true);
+        if (Raylib.IsWindowMinimized() || !Raylib.IsWindowReady()) return null;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= 0 || h <= 0) return null;
+        var position = Raylib.GetWindowPosition();
+        return new StoredWindow(w, h, (int)position.X, (int)position.Y, Fullscreen: false);
     }
 
     private static int RefreshRate(int monitor)
