@@ -277,16 +277,22 @@ public class FocusTests
         Assert.Single(wheels);
     }
 
-    [Fact]
-    public void KeysReachEveryButtonOfTheGameOverPanelAndEscapeGoesHome()
+    // A run lost with coins in it, so the game-over panel offers to double them.
+    private static SceneFixture LostRunWithCoins()
     {
         var store = new MemoryStore();
         store.Write(StoreKeys.HelpSeen, 1);
         var game = new SceneFixture(store: store).Into(SceneNames.Play);
         Tap(game, Key.Space);
-        // Coins in the run, so the panel offers to double them.
         game.Manager.Run.CoinScore = 5;
         game.Seconds(20f);
+        return game;
+    }
+
+    [Fact]
+    public void KeysReachEveryButtonOfTheGameOverPanelAndEscapeGoesHome()
+    {
+        var game = LostRunWithCoins();
         Assert.True(game.Get("Again").ActiveInHierarchy);
         Assert.Equal("Againbutton", Focused(game));
         Tap(game, Key.Right);
@@ -302,12 +308,7 @@ public class FocusTests
     [Fact]
     public void AfterTheDoubleCoinVideoTheFocusLeavesTheSpentOfferForTheNextButton()
     {
-        var store = new MemoryStore();
-        store.Write(StoreKeys.HelpSeen, 1);
-        var game = new SceneFixture(store: store).Into(SceneNames.Play);
-        Tap(game, Key.Space);
-        game.Manager.Run.CoinScore = 5;
-        game.Seconds(20f);
+        var game = LostRunWithCoins();
         Tap(game, Key.Up);
         Assert.Equal("Doublecoin", Focused(game));
         Tap(game, Key.Enter);
