@@ -25,15 +25,9 @@ public sealed class BestRunKeeperTests : IDisposable
     public BestRunKeeperTests()
     {
         _world = new World(new WorldOptions { Seed = 1, Store = new MemoryStore(), Log = _log });
-        foreach (var scene in new[] { "Start", SceneNames.Menu, SceneNames.Play }) _world.Scenes.Register(scene, _ => { });
         _recorder = InputRecorder.Install(_world, new RecordingWriter(new RecordingHeader { GameVersion = RecordingVersion.Current, Seed = 1, Launch = new LaunchFlags() }));
         _keeper = BestRunKeeper.Install(_world, _recorder, _folder.FullName);
-        var manager = new GameObject(ObjectNames.GameManager);
-        _manager = GameManager.AddTo(manager);
-        _manager.Enabled = false;
-        _manager.Spawner.Enabled = false;
-        _world.Keep(manager);
-        _world.LoadSceneNow("Start");
+        _manager = IdleManagerRig.Start(_world);
         Frames(10);
     }
 

@@ -23,14 +23,8 @@ public sealed class RunsLogTests : IDisposable
     private void Build(bool replay)
     {
         _world = new World(new WorldOptions { Seed = 1, Store = new MemoryStore(), Log = new DebugLog(), Launch = new LaunchFlags { Replay = replay } });
-        foreach (var scene in new[] { "Start", SceneNames.Menu, SceneNames.Play }) _world.Scenes.Register(scene, _ => { });
         _log = RunsLog.Install(_world, _folder.FullName, () => Now);
-        var manager = new GameObject(ObjectNames.GameManager);
-        _manager = GameManager.AddTo(manager);
-        _manager.Enabled = false;
-        _manager.Spawner.Enabled = false;
-        _world.Keep(manager);
-        _world.LoadSceneNow("Start");
+        _manager = IdleManagerRig.Start(_world);
         Frames(10);
     }
 
