@@ -12,6 +12,6 @@ public abstract class ClickControl : Behaviour
     protected override void OnStart()
     {
         Manager = GameManager.Of(World)!;
-        Click = ClickSound.Of(World);
+        Click = ClickSound.Of(Manager);
     }
 }

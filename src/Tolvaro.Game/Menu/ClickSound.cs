@@ -1,5 +1,4 @@
 using Tolvaro.Engine.Audio;
-using Tolvaro.Engine.Core;
 using Tolvaro.Game.Run;
 
 namespace Tolvaro.Game.Menu;
@@ -12,11 +11,7 @@ internal readonly struct ClickSound
 
     private ClickSound(GameManager manager, AudioSource? source) => (_manager, _source) = (manager, source);
 
-    public static ClickSound Of(World world)
-    {
-        var manager = GameManager.Of(world)!;
-        return new(manager, manager.Sound.Click);
-    }
+    public static ClickSound Of(GameManager manager) => new(manager, manager.Sound.Click);
 
     public void Play()
     {
